@@ -203,8 +203,12 @@ public static class GalleryItems
     {
         var card = Card(screen, "Kinds", "Card kinds", 848, 104, 408, 600, 20);
         var a = card.Placement;
-        // the gallery shows a pack of one hero and a pack of three, whatever the shop lists
-        Game.User.UserLocal.characterCardGroup = static pack => pack switch { 1 => (true, new[] { 501 }), 2 => (true, new[] { 501, 131, 162 }), _ => (false, null) };
+        // the gallery shows a pack of one hero and a pack of three: the shop lists these two groups only
+        Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2?[]
+        {
+            new() { GroupIndex = 1, CharIndexes = new[] { 501 } },
+            new() { GroupIndex = 2, CharIndexes = new[] { 501, 131, 162 } },
+        }, DateTime.MinValue);
         (UserItemType type, int index, long amount, string caption)[] shown =
         {
             (UserItemType.POINT, (int)UserItemPointType.GOLD, 128_450, "currency"),

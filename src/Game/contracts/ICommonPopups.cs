@@ -11,6 +11,9 @@ public interface ICommonPopups
     /// <summary>The list of the items a purchase or an offer gave, under <paramref name="title"/>.</summary>
     void OpenItemsInfoPopup(LevelReward? reward, string? title);
 
+    /// <summary>Whether a won battle opened a defense mission still to be told (its unlock popup then opens).</summary>
+    bool HasNewSpecialMission();
+
     /// <summary>The choice popup of a choice mail (its number, item kind, item id and amount): the player picks, then claims.</summary>
     void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount);
 

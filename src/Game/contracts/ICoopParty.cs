@@ -61,6 +61,9 @@ public interface ICoopParty
     /// <summary>Sets whether the next co-op match is a random one.</summary>
     void SetRandomMatch(bool random);
 
+    /// <summary>A co-op room's next game short of fatigue: the notice (its text's string id) offers charging first or starting at once.</summary>
+    void OpenFatigueNotice(int textID, Action startNow, Action charge);
+
     /// <summary>A party invitation event of the online service: the event name and its arguments as read.</summary>
     void TakePartyInviteEvent(string name, object?[] args);
 

@@ -67,6 +67,12 @@ public interface IGameBuffs
     /// </summary>
     IReadOnlyList<(int heroID, int priceKind)> UnlockSubstituteHeroes();
 
+    /// <summary>Adds the stats of the local player's running game buffs to a bonus map: a party's in battle, the party screen's overall.</summary>
+    void GetGameBuffStatus(Dictionary<FormulaItemType, float> buffStatus);
+
+    /// <summary>The buffs the items of a reward grant.</summary>
+    void ResetFromServer(Item.RewardItemStruct?[]? rewardItemStructs);
+
     /// <summary>Adds the stats of a source's buff of a kind to a bonus map.</summary>
     void AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats);
 

@@ -92,6 +92,12 @@ public interface ILiveOps
     /// <summary>Whether the live operations let the AI PvP run now.</summary>
     bool aIPvpEnabled { get; }
 
+    /// <summary>Asks the cafe activity event to reward one posted article, comment or vote (kind 0, 1, 2; the id).</summary>
+    void CafeEventTryReward(int kind, int id);
+
+    /// <summary>Whether the vision quest of a server id is open now; none while it is not in the schedule (offline every quest is open).</summary>
+    bool? IsVisionQuestOpen(int visionQuestServerID);
+
     /// <summary>The player's own record of the defense battle event is read anew at the next live-tables answer.</summary>
     void ResetDefenseBattleUserInfo();
 }

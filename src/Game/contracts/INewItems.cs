@@ -1,5 +1,6 @@
 using Game.App;
 using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Contracts;
 
@@ -50,4 +51,13 @@ public interface INewItems
 
     /// <summary>The marks kept on the device for the user who just logged in are read.</summary>
     void LoadNewInfo();
+
+    /// <summary>A reward is about to be applied: what it brings the player held none of is marked new.</summary>
+    void ResetFromServer(ProtocolGame.ItemReward? reward);
+
+    /// <summary>A currency update that checks for new items, before its amounts are written over what is held.</summary>
+    void ResetFromServerByMoney(ProtocolGame.Money? money, UserMoney? held);
+
+    /// <summary>A reward made a hero the local player did not have.</summary>
+    void AddNewHeroOfReward(int heroRecordID);
 }

@@ -13,6 +13,18 @@ public interface INotices
     /// <summary>Queues a notice of a kind.</summary>
     void AddNotice(int noticeType);
 
+    /// <summary>A daily dungeon reward waits to be received.</summary>
+    void DailyDungeonRewardWaiting();
+
+    /// <summary>Lists a received game invitation (PvP or co-op) among the notices.</summary>
+    void AddGameInviteNotice(Invitation? invitation);
+
+    /// <summary>Takes an invitation off the notices (its waiting entry and its view).</summary>
+    void RemoveInvitation(Invitation? invitation);
+
+    /// <summary>A reward made a cover combinable that was not before: the combine notice for its cover record id.</summary>
+    void AddCoverCombineNotice(int coverRecordID);
+
     /// <summary>Queues a quest's notice (notice kind, quest id).</summary>
     void AddQuestNotice(int noticeType, int questID);
 

@@ -6,7 +6,7 @@ namespace Game.Contracts;
 
 /// <summary>What the other folders ask of the PvP side: the kind of battle chosen, the friendly match invitation and the online service's PvP events.</summary>
 [Contract("features/pvp")]
-public interface IPvp
+public partial interface IPvp
 {
     /// <summary>The kind of PvP battle being set up (it stays until the next choice, through the battle's end).</summary>
     PvpType selectedPvpType { get; }

@@ -22,6 +22,18 @@ public interface IRewardPopups
     /// </summary>
     void OpenItemLimitPopup(Action? onOk, int[]? intParameter);
 
+    /// <summary>The holding-limit warning of a retry or repeat from a result board: OK goes on, Go takes <paramref name="onMove"/>.</summary>
+    void OpenItemLimitPopupWithMove(Action onOk, Action onMove);
+
+    /// <summary>Whether opened contents wait to be told (the contents unlock popup then opens).</summary>
+    bool HasUnlockContent();
+
+    /// <summary>Presents the newly opened contents, unless a dialogue is up.</summary>
+    void OpenContentsUnlockPopup();
+
+    /// <summary>Announces, once per player, that hero gear has opened (at a mission's end when asked); true when it opened.</summary>
+    bool OpenCharacterContentsUnlockPopup(bool missionEnd);
+
     /// <summary>The reward box screen for a taken clan box of a level: the box opens and deals the reward's items.</summary>
     void OpenClanBoxPopup(LevelReward? reward, int clanBoxLevel);
 

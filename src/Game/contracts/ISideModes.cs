@@ -17,6 +17,12 @@ public interface ISideModes
     /// <summary>The daily dungeon screen on one stage's party setup (area, stage, card list shown).</summary>
     void ShowDailyDungeonMapInfo(int areaID, int stageID, bool showCardList);
 
+    /// <summary>The daily dungeon's receive popup for its daily reward (or its weekly one), calling <paramref name="onEnd"/> when it is closed.</summary>
+    void OpenDailyDungeonReceiveRewardPopup(bool isDailyReward, Action? onEnd);
+
+    /// <summary>A new simulation battle season began while no start request was in flight: an open simulation battle screen returns to its floors.</summary>
+    void HandleOnSimulationSeasonChanged();
+
     /// <summary>The stage the daily dungeon screen shows; none while it is not open.</summary>
     MapStageInfo? dailyDungeonStage { get; }
 

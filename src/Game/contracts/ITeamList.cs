@@ -12,6 +12,9 @@ public interface ITeamList
     /// <summary>Sorts the heroes for a camp: the party's members first when asked, then the PvP party's, the daily dungeon's bonus heroes and the dispatched last.</summary>
     void SortPartyType(UserPartyType partyType, bool partyPriority, bool pvpPartyPriority, bool showDailyDungeonBonusPoint, bool dispatchPriority);
 
+    /// <summary>Heroes a reward brought: the hero list is sorted again for the current party's type.</summary>
+    void HandleOnNewCharactersArrived();
+
     /// <summary>The hero at a place of the sorted list; none past its end.</summary>
     UserCharacter? GetUserCharacterByIndex(int index);
 

@@ -12,7 +12,7 @@ namespace Game.Contracts;
 /// player to a screen. Tutorial types are the numbers of <see cref="UI.Framework.Tutorial.TutorialType"/>.
 /// </summary>
 [Contract("features/tutorial")]
-public interface ITutorialGate
+public partial interface ITutorialGate
 {
     /// <summary>Whether a tutorial or guide runs now.</summary>
     bool isPlaying { get; }

@@ -41,10 +41,6 @@ public sealed partial class AnalysisLogKQ
     private readonly Dictionary<string, CurrencyPerTxnData> _currencySpentPerTxnDic = new(StringComparer.Ordinal);
     private long _downLoadID = INVALID_ID;
 
-    /// <summary>The code of a rotation slot's item ("rotation" is put before it); installed by the shop.</summary>
-    [Seam("features/shop")]
-    public static Func<int, string?>? rotationSlotItemCode;
-
     private static UserMoney? _Money => UserManager.Instance.localUser?.money;
 
     // ---- launch and download ----
@@ -270,7 +266,7 @@ public sealed partial class AnalysisLogKQ
     {
         if (shopCategoryType == ShopCategoryType.ROTATION)
         {
-            var code = SeamCheck.Required(AnalysisLogKQ.rotationSlotItemCode)(index);
+            var code = _shop.RotationSlotItem(index) is { } item ? ParamTypes.UserItemToString(item.itemType, item.itemID) : null;
             return string.IsNullOrEmpty(code) ? string.Empty : "rotation_" + code;
         }
         return ParamTypes.ShopCategoryTypeString(shopCategoryType) + "_" + index.ToString(CultureInfo.InvariantCulture);

@@ -19,6 +19,7 @@ namespace Game.Services;
 public sealed partial class AnalysisLogKQ
 {
     private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
 
     public const long INVALID_ID = -1;
     public const string SESSION_START = "session_start";

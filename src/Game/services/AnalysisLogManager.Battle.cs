@@ -118,7 +118,7 @@ public sealed partial class AnalysisLogManager
             var logic = LevelManager.instance.levelLogic;
             long gameNo = logic is LevelLogicAbstract.IZephraMultiplay multi ? multi.GetSmallestGameNumber() : logic?.gameNo ?? long.MaxValue;
             var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
-            var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? SeamCheck.Required(AnalysisLogManager.selectedPvpType)() : null;
+            var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? (Enum?)_pvp.selectedPvpType : null;
             _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, pvpType, gameNo, party));
         }
         _analysisAdjust?.GameEnd(stageInfo_, modeType_);

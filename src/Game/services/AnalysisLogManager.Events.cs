@@ -17,6 +17,9 @@ namespace Game.Services;
 // upgrades, feature engagement and currencies. Each goes to the senders that take it; a missing sender is skipped.
 public sealed partial class AnalysisLogManager
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IPvp _pvp => ContractRegistry.Get<Game.Contracts.IPvp>();
+
     public static class CustomEventName
     {
         public static class Patch { public const string START = "PatchStart", SKIP = "PatchSkip", END = "PatchEnd"; }
@@ -30,14 +33,6 @@ public sealed partial class AnalysisLogManager
     }
 
     public const float RESUME_ENTER_GAME_WINDOW = 3f;
-
-    /// <summary>Whether the first-run tutorial is over; party changes count only after it. Installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool>? isTutorialCompleteAll;
-
-    /// <summary>The PvP kind of the battle being played (an enumeration value of the PvP feature); installed by it.</summary>
-    [Seam("features/pvp")]
-    public static Func<Enum?>? selectedPvpType;
 
     private void _Kq(Action<AnalysisLogKQ> call)
     {
@@ -278,7 +273,7 @@ public sealed partial class AnalysisLogManager
     /// <summary>A party slot update answer; a cleared slot and changes during the first-run tutorial are not counted.</summary>
     public void ChangePartyInfo(UserPartySlotType partySlotType, long characterIndex)
     {
-        if (characterIndex == 0 || SeamCheck.Required(AnalysisLogManager.isTutorialCompleteAll)() != true) return;
+        if (characterIndex == 0 || !_tutorialGate.isTutorialCompleteAll) return;
         _KqaFeatureEngagement(partySlotType is >= UserPartySlotType.SUPPORT_1 and <= UserPartySlotType.SUPPORT_3
             ? FeatureEngagementType.TEAM_ADD_SUPPORT : FeatureEngagementType.TEAM_ADD_CHARACTER);
     }

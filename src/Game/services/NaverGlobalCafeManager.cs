@@ -39,6 +39,9 @@ public interface ICafeSdk
 /// </summary>
 public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.ILiveOps _liveOps => ContractRegistry.Get<Game.Contracts.ILiveOps>();
+
     static NaverGlobalCafeManager() => ResetRegistry.Join(nameof(NaverGlobalCafeManager), static () => instance._Reset());
 
     public const string SCREENSHOT_FILE = "/QXScreenShot.png";
@@ -52,14 +55,6 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     /// <summary>Whether the SDK may be called: only on Android and iOS.</summary>
     public static bool runsOnPhone { get; internal set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
     public static bool runsOnAndroid { get; internal set; } = OperatingSystem.IsAndroid();
-
-    /// <summary>Whether the player has finished the tutorial; the daily opening waits for it.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> isTutorialCompleteAll { get; set; } = null!;
-
-    /// <summary>Asks the cafe activity event to reward one posted article, comment or vote (kind 0, 1, 2; the id).</summary>
-    [Seam("features/liveops")]
-    public static Action<int, int>? tryReward { get; set; }
 
     public const int POSTED_ARTICLE = 0, POSTED_COMMENT = 1, VOTED = 2;
 
@@ -191,7 +186,8 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     {
         if (!isInit) return;
         var last = ReadShownDate(KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty));
-        if (isTutorialCompleteAll == null || !SeamCheck.Required(isTutorialCompleteAll)()) return;
+        // the daily opening waits for the end of the tutorial
+        if (!_tutorialGate.isTutorialCompleteAll) return;
         var today = ServerTime.localNow.Date;
         if (today == last) return;
         KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, today.ToString("d", CultureInfo.CurrentCulture));
@@ -227,7 +223,8 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     private static void _TryReward(Queue<int>? queue, int kind)
     {
         if (queue == null || !queue.TryDequeue(out int id)) return;
-        SeamCheck.Required(NaverGlobalCafeManager.tryReward)(kind, id);
+        // the cafe activity event claims the reward of one posted article, comment or vote
+        _liveOps.CafeEventTryReward(kind, id);
     }
 
     /// <summary>The whole screen as a PNG over the last one, then the portal's article writer opened with it.</summary>

@@ -18,6 +18,8 @@ public enum SimulationCombatRewardState { REWARD = 0, REWARD_WAITING = 1, PROGRE
 /// </summary>
 public sealed class SimulationCombatInfo
 {
+    private static Game.Contracts.ISideModes _sideModes => Game.App.ContractRegistry.Get<Game.Contracts.ISideModes>();
+
     public sealed class SimulationCombatClearInfo
     {
         public int stageID;
@@ -122,10 +124,6 @@ public sealed class SimulationCombatInfo
     public const int CLAER_CONDITION_CHECK_DUPLICATE_COUNT = 10;
     public const int CLEAR_CONDITION_SLOTS_PER_STAGE = 3;
 
-    /// <summary>Told when a new season begins while no start request is in flight; an open simulation battle screen returns to its floors.</summary>
-    [Seam("features/side_modes")]
-    public static Action? delegateOnSeasonChanged;
-
     private int[] _clearConditionIndexArray = Array.Empty<int>();
 
     public MapAreaInfo? simulationCombatAreaInfo { get; private set; }
@@ -182,7 +180,7 @@ public sealed class SimulationCombatInfo
         if (n == currentRewardNum) return;
         CreateCurrentSeasonRewardInfo(n);
         _SetCurrentSeasonClearConditionIndexArray(n);
-        if (!requestGameStart) SeamCheck.Required(SimulationCombatInfo.delegateOnSeasonChanged)();
+        if (!requestGameStart) _sideModes.HandleOnSimulationSeasonChanged();
         currentRewardNum = n;
     }
 

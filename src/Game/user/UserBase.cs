@@ -19,6 +19,9 @@ namespace Game.User;
 /// </summary>
 public partial class UserBase
 {
+    private static Game.Contracts.IQuestProgress _questProgress => ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.INewItems _newItems => ContractRegistry.Get<Game.Contracts.INewItems>();
+
     private int _userLevel;
     private int _userExp;
     private int _titleSkinRecordID = -1;
@@ -155,10 +158,6 @@ public partial class UserBase
         if (isLocalUser) CalculateAllCharactersOverall();
     }
 
-    /// <summary>Told of each hero a reward unlocks for the local player, as the hero is made.</summary>
-    [Seam("features/newitem")]
-    public static Action<int>? onNewLocalHero;
-
     protected void _ResetFromServer(Character.Info? info, bool fromRewardInfo)
     {
         if (info == null) return;
@@ -168,7 +167,7 @@ public partial class UserBase
             hero = new UserCharacter();
             hero.Initialize(this, info.CharIndex);
             newCharacterList?.Add(info.CharIndex);
-            if (fromRewardInfo && isLocalUser) SeamCheck.Required(UserBase.onNewLocalHero)(info.CharIndex);
+            if (fromRewardInfo && isLocalUser) _newItems.AddNewHeroOfReward(info.CharIndex);
             if (fromRewardInfo) hero.equipmentMgr?.SetUpForNewCharacter();
         }
         hero.ResetFromServer(info);
@@ -393,16 +392,13 @@ public partial class UserBase
 
     public void SetUserExp(int exp) => _userExp = exp;
 
-    /// <summary>A user's level was set; the quests count the local player's.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<UserBase>? questUserLevel;
-
     public void SetUserLevel(int level)
     {
         int old = _userLevel;
         _userLevel = level;
         delegateOnChangeUserLevel?.Invoke(old, level);
-        SeamCheck.Required(UserBase.questUserLevel)(this);
+        // the quests count the local player's level
+        if (ReferenceEquals(this, UserManager.Instance.localUser)) _questProgress.CollectQuest(QuestTaskType.USER_LEVEL);
         // the first level a login sets is no level-up
         if (isLocalUser && old > 0 && level != old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }

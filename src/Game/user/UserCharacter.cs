@@ -112,6 +112,9 @@ public sealed class UserCharacter
 
     private bool _isLocalUsers => masterUser != null && masterUser.isLocalUser;
 
+    // the quests count the local player's own heroes: the very user object the login filled
+    private bool _isLocalHero => masterUser != null && ReferenceEquals(masterUser, UserManager.Instance.localUser);
+
     /// <summary>An owned hero.</summary>
     public void Initialize(UserBase masterUser, int heroRecordID)
     {
@@ -162,7 +165,7 @@ public sealed class UserCharacter
         if (calculate) skin.CalculateOverall();
         skinDic[skinID] = skin;
         _RefreshSortValues();
-        SeamCheck.Required(UserCharacter.questSkinAdded)(this);
+        if (_isLocalHero) _questProgress.CollectQuest(QuestTaskType.SKIN_HOLDING);
         return skin;
     }
 
@@ -226,20 +229,17 @@ public sealed class UserCharacter
         _baseWaveTicketUseTime = info.BaseWaveTicketUseTime;
     }
 
-    /// <summary>A hero's level was set, or a skin added to it; the quests count the local player's heroes.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<UserCharacter>? questLevelSet;
-
-    [Game.App.Seam("features/quest")]
-    public static Action<UserCharacter>? questSkinAdded;
-
     public void SetLevel(int level)
     {
         int old = _level;
         _level = level;
         if (old != level) RefreshEquipSkinSkillLinkInfo();
         _RefreshSortValues();
-        SeamCheck.Required(UserCharacter.questLevelSet)(this);
+        if (_isLocalHero)
+        {
+            _questProgress.CollectQuest(QuestTaskType.CHARACTER_LEVEL);
+            _questProgress.CollectQuest(QuestTaskType.CHARACTER_LEVEL_BY_FAMILY);
+        }
     }
 
     // ---- skins ----

@@ -131,6 +131,8 @@ public sealed class UserCharacterSkin
 /// </summary>
 public sealed partial class UserCharacterSkinStatus
 {
+    private static Game.Contracts.IGameBuffs _gameBuffs => Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>();
+
     public static class OverallFactor
     {
         public const float MAX_HP = 0.03f;
@@ -181,10 +183,6 @@ public sealed partial class UserCharacterSkinStatus
     public IReadOnlyDictionary<FormulaItemType, float> accountBuffAdditions => _accountBuffAdditionFormulaItemsValueDic;
     public IReadOnlyDictionary<FormulaItemType, float> teamEffectAdditions => _teamEffectAdditionFormulaItemsValueDic;
     public IReadOnlyDictionary<FormulaItemType, float> familyEffectAdditions => _familyEffectAdditionFormulaItemsValueDic;
-
-    /// <summary>Adds the stats of the running game buffs, the same ones a battle of the local player's party adds.</summary>
-    [Seam("features/buff")]
-    public static Action<Dictionary<FormulaItemType, float>>? gameBuffStatus;
 
     public void Initialize(UserCharacterSkin masterCharacterSkin)
     {
@@ -288,7 +286,8 @@ public sealed partial class UserCharacterSkinStatus
         // Other users' heroes keep the buff additions their last real-time packet carried.
         if (_hero?.masterUser == null || !_hero.masterUser.isLocalUser) return;
         _accountBuffAdditionFormulaItemsValueDic.Clear();
-        SeamCheck.Required(UserCharacterSkinStatus.gameBuffStatus)(_accountBuffAdditionFormulaItemsValueDic);
+        // the same running game buffs a battle of the local player's party adds
+        _gameBuffs.GetGameBuffStatus(_accountBuffAdditionFormulaItemsValueDic);
     }
 
     /// <summary>The party's active team effects, each at its level, as a battle of the party adds them.</summary>

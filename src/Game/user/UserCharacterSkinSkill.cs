@@ -88,9 +88,7 @@ public static class UserCharacterSkinSkillEquipSlotTypeUtil
 /// <summary>One skill of a skin: its slot, its skill records, its level and the levels the skin link adds.</summary>
 public sealed class UserCharacterSkinSkill
 {
-    /// <summary>A skill's level-up succeeded; the quests count it.</summary>
-    [Seam("features/quest")]
-    public static Action<UserCharacterSkinSkill>? onLevelUp;
+    private static Game.Contracts.IQuestProgress _questProgress => ContractRegistry.Get<Game.Contracts.IQuestProgress>();
 
     private UserCharacterSkinSkillSlotType _userCharacterSkillSlotType = UserCharacterSkinSkillSlotType.MAX;
     private HeroSkinSkillSlotInfo? _skillSlotInfo;
@@ -296,7 +294,7 @@ public sealed class UserCharacterSkinSkill
         else masterSkin?.OverallUpdate();
         _delegateOnSuccessUpdateSkillExp?.Invoke();
         // the quests hear of the level-up once the screen that asked for it has taken the answer
-        SeamCheck.Required(UserCharacterSkinSkill.onLevelUp)(this);
+        _questProgress.HandleOnUpgradeSkill(this);
     }
 
     private void _HandleOnFailAddSkillLevel(ClientErrorType errorType, int errorCode)

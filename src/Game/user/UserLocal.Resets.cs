@@ -14,13 +14,6 @@ public sealed partial class UserLocal
     private readonly List<UserCharacterResetInfo> _skillResetList = new();
     private readonly List<UserCharacterResetInfo> _gearResetList = new();
 
-    /// <summary>
-    /// The heroes of a character card group of the shop: whether the shop holds the group, and its heroes. A group
-    /// the shop has not listed is not held, and then every hero qualifies.
-    /// </summary>
-    [Game.App.Seam("features/shop")]
-    public static Func<int, (bool held, IReadOnlyCollection<int>? heroes)> characterCardGroup = null!;
-
     public IReadOnlyList<UserCharacterResetInfo> skillResetList => _skillResetList;
     public IReadOnlyList<UserCharacterResetInfo> gearResetList => _gearResetList;
 
@@ -49,7 +42,7 @@ public sealed partial class UserLocal
     {
         var resetEvent = ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent();
         if (resetEvent == null) return null;
-        var (held, heroes) = SeamCheck.Required(characterCardGroup)(resetEvent.cardGroupInfoGroupIndex);
+        var (held, heroes) = _shop.CharacterCardGroup(resetEvent.cardGroupInfoGroupIndex);
         if (held && (heroes == null || !heroes.Contains(heroRecordID))) return null;
         foreach (var record in records)
         {

@@ -17,34 +17,19 @@ public sealed partial class UserLocal
     /// <summary>Group to the heroes still to present, in arrival order; rewards use group 0.</summary>
     private SortedDictionary<int, List<int>?>? _newCharDic;
 
-    /// <summary>The hooks the other holders of a reward install: new-item marks, quests, buffs, the party screen's sort.</summary>
-    [Seam("features/newitem")]
-    public static Action<ProtocolGame.ItemReward>? onItemRewardNewItems;
-    [Seam("features/quest")]
-    public static Action<ProtocolGame.ItemReward>? onItemRewardUnlocks;
-    [Seam("features/buff")]
-    public static Action<Item.RewardItemStruct?[]?>? onItemRewardBuffs;
-    [Seam("features/quest")]
-    public static Action<ProtocolGame.ItemReward>? onItemRewardCounted;
-    [Seam("features/team")]
-    public static Action? onNewCharactersArrived;
-    /// <summary>The party editor rebuilds its hero list for the current party once the login fill has set the parties.</summary>
-    [Seam("features/team")]
-    public static Action<UserPartyType>? onLoginPartiesApplied;
-
     /// <summary>Spreads an item reward over the model: marks, quest hooks, buffs, money, equipment, items, skins, quest counts.</summary>
     public void ResetFromServer(ProtocolGame.ItemReward? reward)
     {
         if (reward == null) return;
-        SeamCheck.Required(UserLocal.onItemRewardNewItems)(reward);
-        SeamCheck.Required(UserLocal.onItemRewardUnlocks)(reward);
-        SeamCheck.Required(UserLocal.onItemRewardBuffs)(reward.ItemStructs);
+        _newItems.ResetFromServer(reward);
+        _questProgress.HandleOnUnlockItem(reward);
+        _gameBuffs.ResetFromServer(reward.ItemStructs);
         money?.ResetFromServer(reward.Money, true);
         inventory?.ResetFromServer(reward.EquipmentCommons);
         inventory?.ResetFromServer(reward.EquipmentUniques);
         ResetFromServer(reward.ItemStructs);
         _ResetSkinInfosFromServer(reward.Skins);
-        SeamCheck.Required(UserLocal.onItemRewardCounted)(reward);
+        _questProgress.HandleOnGetReward(reward);
     }
 
     /// <summary>The reward items that are not money, equipment or skins, by kind.</summary>
@@ -95,7 +80,8 @@ public sealed partial class UserLocal
                     break;
             }
         }
-        if (_newCharDic is { Count: > 0 }) SeamCheck.Required(UserLocal.onNewCharactersArrived)();
+        // heroes a reward brought re-sort the party editor's hero list
+        if (_newCharDic is { Count: > 0 }) _teamList.HandleOnNewCharactersArrived();
     }
 
     /// <summary>What the premium services and attendance items do with their reward entry; their owners fill these in.</summary>
@@ -115,8 +101,11 @@ public sealed partial class UserLocal
     public int IsCharacterCountByCardPack(int cardPackIndex) => GetInfoByCardPack(cardPackIndex)?.Count ?? 0;
 
     /// <summary>The heroes of the shop's character card group, or none when the shop holds no such group.</summary>
-    public IReadOnlyCollection<int>? GetInfoByCardPack(int cardPackIndex)
-        => SeamCheck.Required(characterCardGroup)(cardPackIndex) is (true, var heroes) ? heroes : null;
+    public IReadOnlyCollection<int>? GetInfoByCardPack(int cardPackIndex) => CardPackHeroes(cardPackIndex);
+
+    /// <summary>The heroes of the shop's character card group, or none when the shop holds no such group; for a view without the player's account.</summary>
+    public static IReadOnlyCollection<int>? CardPackHeroes(int cardPackIndex)
+        => _shop.CharacterCardGroup(cardPackIndex) is (true, var heroes) ? heroes : null;
 
     /// <summary>Whether the player lacks some hero of the card group; false when the group or its list is missing.</summary>
     public bool IsNotHasCharacterByCardPack(int cardPackIndex)

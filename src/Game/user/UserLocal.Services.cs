@@ -14,6 +14,7 @@ namespace Game.User;
 public sealed partial class UserLocal
 {
     private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
 
     public UserGameContentMgr gameContentMgr { get; } = new();
     public UserItemLimitMgr limitMgr { get; } = new();
@@ -85,10 +86,6 @@ public sealed partial class UserLocal
         return item;
     }
 
-    /// <summary>The real-time ranking reward of a login or refresh answer names the rewarded league; the PvP manager keeps it.</summary>
-    [Game.App.Seam("features/pvp")]
-    public static Action<ProtocolGame.ExtraInfo>? realPvpRankingReward;
-
     /// <summary>The attendance and premium-service counters of the login and daily attendance answers.</summary>
     private void _ResetServiceFromServer(ProtocolGame.ExtraInfo info)
     {
@@ -100,7 +97,8 @@ public sealed partial class UserLocal
                 attendance.ResetFromServer(info);
                 break;
             case NetworkGameExtraType.REAL_PVP_RANKING_REWARD:
-                SeamCheck.Required(UserLocal.realPvpRankingReward)(info);
+                // the rewarded league of the real-time ranking is the PvP side's to keep
+                _pvp.ResetFromServerData(info);
                 break;
             case NetworkGameExtraType.TROPHY_REWARD:
                 simulationCombatInfo.ResetFromServer(info);

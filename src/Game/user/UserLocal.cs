@@ -16,6 +16,10 @@ namespace Game.User;
 public sealed partial class UserLocal : UserBase
 {
     private static Game.Contracts.IVisionQuestProgress _visionQuestProgress => Game.App.ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+    private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+    private static Game.Contracts.INewItems _newItems => Game.App.ContractRegistry.Get<Game.Contracts.INewItems>();
+    private static Game.Contracts.IGameBuffs _gameBuffs => Game.App.ContractRegistry.Get<Game.Contracts.IGameBuffs>();
 
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
     public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }
@@ -158,7 +162,8 @@ public sealed partial class UserLocal : UserBase
         {
             current.RefreshAvailableTeamEffectList();
             current._CalculatePartyOverall();
-            SeamCheck.Required(onLoginPartiesApplied)(current.partyType);
+            // after login the party editor's shown list, its owned count and the party type it was built for match the current party
+            _teamList.SortPartyType(current.partyType, true, false, false, false);
         }
         partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
         _ResetFromServer(answer.battleSupporterUseInfos);

@@ -29,6 +29,8 @@ public enum ShopPriceType
 public sealed class UserMoney
 {
     private static Game.Contracts.IQuestEventContext _questEventContext => Game.App.ContractRegistry.Get<Game.Contracts.IQuestEventContext>();
+    private static Game.Contracts.IQuestProgress _questProgress => Game.App.ContractRegistry.Get<Game.Contracts.IQuestProgress>();
+    private static Game.Contracts.INewItems _newItems => Game.App.ContractRegistry.Get<Game.Contracts.INewItems>();
 
     public const int INVALID_ID = -1;
 
@@ -123,14 +125,11 @@ public sealed class UserMoney
         completeResetLoginData = true;
     }
 
-    /// <summary>Told of a currency update that checks for new items, before its amounts are written.</summary>
-    [Seam("features/newitem")]
-    public static Action<ProtocolGame.Money, UserMoney>? onCheckNewMoney;
-
     public void ResetFromServer(ProtocolGame.Money? money, bool checkNewItem_)
     {
         if (money == null) return;
-        if (checkNewItem_) SeamCheck.Required(UserMoney.onCheckNewMoney)(money, this);
+        // before the amounts are written: what the player held none of comes in new
+        if (checkNewItem_) _newItems.ResetFromServerByMoney(money, this);
         SetGem(money);
         if (money.Gold.HasValue) SetGold(money.Gold.Value);
         if (money.FatigueItem.HasValue) SetFatigueItem(money.FatigueItem.Value);
@@ -230,7 +229,7 @@ public sealed class UserMoney
         if (money?.FreeGem is long free) _freeGem = free;
         delegateOnChangeGem?.Invoke(old, totalGem);
         // the gems count as one point, under the free gem's type
-        SeamCheck.Required(UserMoney.questPointChanged)(this, UserItemPointType.FREE_GEM, old, totalGem);
+        if (_isLocalMoney) _questProgress.HandleOnPointItemSpending(UserItemPointType.FREE_GEM, old, totalGem);
     }
 
     public void SetFatigueItem(int amount) => _Set(ref _fatigueItem, amount, delegateOnChangeFatigueItem, UserItemPointType.FATIGUE_ITEM);
@@ -253,24 +252,15 @@ public sealed class UserMoney
     public void SetSkipMissionTicket(int amount) => _Set(ref _skipMissionTicket, amount, delegateOnChangeSkipMissionTicket, UserItemPointType.SKIP_MISSION_TICKET);
     public void SetSuperSkinCoin(int amount) => _Set(ref _superSkinCoin, amount, delegateOnSuperSkinCoin, UserItemPointType.SUPER_SKIN_COIN);
 
-    /// <summary>A point amount changed (the money, the point type, old, new); the quests count what was spent.</summary>
-    [Seam("features/quest")]
-    public static Action<UserMoney, UserItemPointType, long, long>? questPointChanged;
-
-    /// <summary>A family card amount changed (the money, the card's item type, the family, old, new).</summary>
-    [Seam("features/quest")]
-    public static Action<UserMoney, UserItemType, int, long, long>? questCardChanged;
-
-    /// <summary>A hero's skin-coin amount changed (the money, the hero, old, new).</summary>
-    [Seam("features/quest")]
-    public static Action<UserMoney, int, long, long>? questSkinCoinChanged;
+    // only the local player's own spending counts for the quests
+    private bool _isLocalMoney => ReferenceEquals(this, UserManager.Instance.localUser?.money);
 
     private void _Set(ref long field, long value, Action<long, long>? callback, UserItemPointType type)
     {
         long old = field;
         field = value;
         callback?.Invoke(old, value);
-        SeamCheck.Required(UserMoney.questPointChanged)(this, type, old, value);
+        if (_isLocalMoney) _questProgress.HandleOnPointItemSpending(type, old, value);
     }
 
     private void _Set(ref int field, int value, Action<int, int>? callback, UserItemPointType type)
@@ -278,7 +268,7 @@ public sealed class UserMoney
         int old = field;
         field = value;
         callback?.Invoke(old, value);
-        SeamCheck.Required(UserMoney.questPointChanged)(this, type, old, value);
+        if (_isLocalMoney) _questProgress.HandleOnPointItemSpending(type, old, value);
     }
 
     // ---- cards and skin coins ----
@@ -297,7 +287,7 @@ public sealed class UserMoney
         skinCoinDic.TryGetValue(heroID, out int old);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
-        SeamCheck.Required(UserMoney.questSkinCoinChanged)(this, heroID, old, count);
+        if (_isLocalMoney) _questProgress.HandleOnSkinCoinSpending(heroID, old, count);
     }
 
     public void AddFamilySilverCard(int familyID, int amount)
@@ -324,7 +314,7 @@ public sealed class UserMoney
         int count = unchecked(old + amount);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
-        SeamCheck.Required(UserMoney.questSkinCoinChanged)(this, heroID, old, count);
+        if (_isLocalMoney) _questProgress.HandleOnSkinCoinSpending(heroID, old, count);
     }
 
     private void _SetCard(UserItemType cardType, Dictionary<int, int>? dic, int familyID, int value, Action<int, int, int>? callback,
@@ -346,7 +336,7 @@ public sealed class UserMoney
         _SetCheckExchangeable(cardType, INVALID_ID, old < count, old);
         callback?.Invoke(familyID, old, count);
         // cards a reward adds are a gain the quests do not count; only a count the server sets can be spending
-        if (!add) SeamCheck.Required(UserMoney.questCardChanged)(this, cardType, familyID, old, count);
+        if (!add && _isLocalMoney) _questProgress.HandleOnCardItemSpending(cardType, familyID, old, count);
     }
 
     /// <summary>

@@ -310,7 +310,8 @@ public sealed class AvatarManagerTests : IDisposable
         hero.masterUser = UserManager.Instance.localUser;
         var (skill, skillEffects) = StatusEffectAccountSkill();
         hero.masterUser!.accountSkillMgr!.AddSkillLevel(skill, 1);
-        AvatarManager.addGameBuffStatus = d => d[FormulaItemType.ATTACK_POWER] = 10f;
+        using var buffs = new ProviderScope().Answer<IGameBuffs>(
+            (nameof(IGameBuffs.GetGameBuffStatus), (Dictionary<FormulaItemType, float> d) => { d[FormulaItemType.ATTACK_POWER] = 10f; }));
         {
             var unit = Assert.IsAssignableFrom<AvatarUnitBase>(M.CreateAvatarByUserCharacter(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO,
                 AvatarControllerType.AI, hero, Hero(23301), Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
@@ -363,7 +364,8 @@ public sealed class AvatarManagerTests : IDisposable
         var party = Party(true);
         var (skill, skillEffects) = StatusEffectAccountSkill();
         if (skilled) party.masterPartyMgr!.masterUser!.accountSkillMgr!.AddSkillLevel(skill, 1);
-        AvatarManager.addGameBuffStatus = d => d[FormulaItemType.ATTACK_POWER] = 10f;
+        using var buffs = new ProviderScope().Answer<IGameBuffs>(
+            (nameof(IGameBuffs.GetGameBuffStatus), (Dictionary<FormulaItemType, float> d) => { d[FormulaItemType.ATTACK_POWER] = 10f; }));
         var data = AvatarManager.BuildPartyCreateData(type, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, party, null)!;
         Assert.Equal(buffed, data.mainCharacterDataList[0].additionalFormulaItemDic!.ContainsKey(FormulaItemType.ATTACK_POWER));
         Assert.Equal(skilled ? skillEffects : Array.Empty<int>(), data.additionStatusEffectIDArray); // no stage chosen: no family effect

@@ -117,10 +117,9 @@ public sealed class AvatarSyncTests : IDisposable
         var ally = Unit(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarControllerType.AI);
         var owner = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI);
         var copy = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.REMOTE);
-        var counted = new List<(ushort, SkillSlotType)>();
-        var installed = AvatarFormula.questKill;
-        AvatarFormula.questKill = (victim, slot) => counted.Add((victim.uniqueID, slot));
-        try
+        var counted = new List<(int unitType, SkillSlotType slot)>();
+        using (new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnMonsterKill),
+                   (int unitType, SkillSlotType slot, int _, Game.Data.Tables.HeroSkinClassType? _) => counted.Add((unitType, slot)))))
         {
             var s = owner.formula!.currentStatus!;
             s.SetKilldAvatar((byLocalPlayer ? player : ally).uniqueID, SkillSlotType.SKILL_2, 0, 0f, 0f);
@@ -130,16 +129,12 @@ public sealed class AvatarSyncTests : IDisposable
             Carry(owner, copy);
             Assert.True(copy.formula!.currentStatus!.isDead);
             Assert.Equal(kills, counted.Count);
-            if (kills > 0) Assert.Equal((copy.uniqueID, SkillSlotType.SKILL_2), counted[0]);
+            if (kills > 0) Assert.Equal(((int)copy.unitType, SkillSlotType.SKILL_2), counted[0]);
             // a second record of the same death pays nothing again
             owner.formula.RequestSync(AvatarFormulaZephraSyncFlags.HP);
             owner.IsChangedZephraSyncData();
             Carry(owner, copy);
             Assert.Equal(kills, counted.Count);
-        }
-        finally
-        {
-            AvatarFormula.questKill = installed;
         }
     }
 

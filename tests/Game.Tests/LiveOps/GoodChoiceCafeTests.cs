@@ -123,7 +123,7 @@ public sealed class GoodChoiceCafeTests : IDisposable
 
         Assert.False(Cafe_.CafeEventTryReciveReward(Cafe.POSTED_ARTICLE, 4242));
         // reported twice before any answer, the first time by the cafe service: two claims for the one event
-        Game.Services.NaverGlobalCafeManager.tryReward!(Game.Services.NaverGlobalCafeManager.POSTED_COMMENT, 4242);
+        Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().CafeEventTryReward(Game.Services.NaverGlobalCafeManager.POSTED_COMMENT, 4242);
         Assert.Equal(1, Cafe_.queuedClaims);
         Assert.True(Cafe_.CafeEventTryReciveReward(Cafe.POSTED_COMMENT, 4242));
         Assert.Equal(2, Cafe_.queuedClaims);

@@ -606,7 +606,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
         OpenMenu();
         var guide = LevelUpGuideManager.instance;
         int pendingAtNotice = 0;
-        using var notice = new ProviderScope().Hook(() => Game.User.Progress.UserDailyDungeonRankInfo.addRewardNotice, () => pendingAtNotice = guide.guideIDExecuteFrom);
+        using var notice = new ProviderScope().Answer<Game.Contracts.INotices>(
+            (nameof(Game.Contracts.INotices.DailyDungeonRewardWaiting), () => { pendingAtNotice = guide.guideIDExecuteFrom; }));
         var rank = Game.User.UserManager.Instance.localUser!.dailyDungeonRankInfo!;
         rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
         rank.curDayNo = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow); // the day's ranking is known

@@ -200,8 +200,8 @@ public sealed class NoticeQueueTests : IDisposable
     {
         _f = Lobby();
         var refused = new List<(long, InviteRejectReasonType)>();
-        var before = InvitationRelay.rejectPvpInvite;
-        InvitationRelay.rejectPvpInvite = (from, r) => refused.Add((from, r));
+        var pvp = new ProviderScope().Answer<Game.Contracts.IPvp>(
+            (nameof(Game.Contracts.IPvp.PVPInviteReject), (long from, InviteRejectReasonType r) => refused.Add((from, r))));
         try
         {
             var first = new Invitation();
@@ -227,7 +227,7 @@ public sealed class NoticeQueueTests : IDisposable
         }
         finally
         {
-            InvitationRelay.rejectPvpInvite = before;
+            pvp.Dispose();
             ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         }
     }

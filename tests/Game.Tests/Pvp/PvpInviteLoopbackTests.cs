@@ -31,6 +31,8 @@ namespace Game.Tests.Pvp;
 public sealed class PvpInviteLoopbackTests : IDisposable
 {
     private const long FRIEND = 9;
+    // the notice list's answers to an invitation go to the PvP side's contract
+    private static Game.Contracts.IPvp Pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
     private const int AREA = 1201, STAGE = 1201001;
     private readonly VirtualTicker _ticker = new();
     private readonly BattleFixture _fx;
@@ -191,7 +193,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
         var invitation = ReceiveInvitation();
         Assert.Same(invitation, NoticeManager.Instance.invitationInfoList[0]);
         // the notice's accept
-        InvitationRelay.confirmPvpInvite(FRIEND);
+        Pvp.PVPConfirmInvite(FRIEND);
         using var match = AcceptOn(_matchPeer);
         Assert.Equal(Hex(H(U7 + U9)), Hex(Expect(match, Match.CQ_MatchStartFriend).Body));
         Assert.Empty(_hub.CallsOf("PVPInviteConfirm"));
@@ -208,7 +210,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
     public void A_regist_retry_after_joining_an_invitation_asks_the_game_server_again_and_then_gives_the_join_up()
     {
         ReceiveInvitation();
-        InvitationRelay.confirmPvpInvite(FRIEND);
+        Pvp.PVPConfirmInvite(FRIEND);
         using var match = AcceptOn(_matchPeer);
         Expect(match, Match.CQ_MatchStartFriend);
         match.Send(Match.SA_MatchStartFriend, H("00 00 00 00"));
@@ -237,7 +239,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
 
         ReceiveInvitation();
         // the notice's refusal
-        InvitationRelay.rejectPvpInvite(FRIEND, InviteRejectReasonType.NONE);
+        Pvp.PVPInviteReject(FRIEND, InviteRejectReasonType.NONE);
         Assert.Equal($"PVPInviteReject({LOCAL_ID},Ab,{FRIEND},8)", Heard("PVPInviteReject").ToString());
         Assert.Null(Invites.GetInviteData(FRIEND));
         Assert.Equal(0, NoticeManager.Instance.GetInvitationCount());
@@ -247,7 +249,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
     public void A_withdrawn_invitation_already_accepted_cancels_the_search_on_the_match_server_without_a_word_back()
     {
         ReceiveInvitation();
-        InvitationRelay.confirmPvpInvite(FRIEND);
+        Pvp.PVPConfirmInvite(FRIEND);
         using var match = AcceptOn(_matchPeer);
         Expect(match, Match.CQ_MatchStartFriend);
         _hub.Send("PVPInviteCancel", FRIEND);
@@ -270,7 +272,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
         Until(() => _heard.Contains("cancel"));
 
         ReceiveInvitation();
-        InvitationRelay.confirmPvpInvite(FRIEND);
+        Pvp.PVPConfirmInvite(FRIEND);
         using var match = AcceptOn(_matchPeer);
         Expect(match, Match.CQ_MatchStartFriend);
         match.Send(Match.SA_MatchStartFriend, H("00 00 00 00"));

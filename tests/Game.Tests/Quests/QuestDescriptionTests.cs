@@ -80,15 +80,8 @@ public sealed class QuestDescriptionTests
     {
         var row = Row(1, T.SERVICE_EVENT_SHOP_BUY_QUEST, extra: "\"IntValues\":" + values).Replace("\"DescriptionID\":100", "\"DescriptionID\":102");
         using var fx = new QuestFixture(row, extraStrings: Strings);
-        var titleOf = Game.User.ShopRelay.shopGoodsTitleOf;
-        Game.User.ShopRelay.shopGoodsTitleOf = static index => index switch { 7 => "Pack", 8 => "Gems", 9 => "", _ => null };
-        try
-        {
-            Assert.Equal(expected, fx.Quest(1).GetDescription());
-        }
-        finally
-        {
-            Game.User.ShopRelay.shopGoodsTitleOf = titleOf;
-        }
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.GoodsTitleOf),
+            static (int index) => index switch { 7 => "Pack", 8 => "Gems", 9 => "", _ => (string?)null }));
+        Assert.Equal(expected, fx.Quest(1).GetDescription());
     }
 }

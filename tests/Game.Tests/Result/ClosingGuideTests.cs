@@ -14,14 +14,21 @@ namespace Game.Tests.Result;
 public sealed class ClosingGuideTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Func<int, int, bool> _storyClear = UILGRLayoutResultBoradBase.isStoryMissionClear;
-    private readonly Func<bool> _freeTierUp = UILGRLayoutResultBoradBase.canFreeTierUp;
+    private ProviderScope? _tutorial;
 
     public void Dispose()
     {
-        UILGRLayoutResultBoradBase.isStoryMissionClear = _storyClear;
-        UILGRLayoutResultBoradBase.canFreeTierUp = _freeTierUp;
+        _tutorial?.Dispose();
         _fx.Dispose();
+    }
+
+    // the tutorial's answers: whether story mission 1-2 is cleared, and whether it still offers the free tier-up
+    private void _Tutorial(Func<int, int, bool> storyClear, bool freeTierUp)
+    {
+        _tutorial?.Dispose();
+        _tutorial = new ProviderScope().Answer<ITutorialGate>(
+            (nameof(ITutorialGate.IsStoryMissionClear), storyClear),
+            (nameof(ITutorialGate.canFreeTierUp), () => freeTierUp));
     }
 
     /// <summary>The party's first hero fights in the avatar's first slot, at the given tier.</summary>
@@ -59,8 +66,7 @@ public sealed class ClosingGuideTests : IDisposable
         LevelLogicResultType outcome, bool storyCleared, bool freeTierUp, int tier, bool beginnerOpen, Guide guide)
     {
         _fx.Select(LevelModeType.SCENARIO, outcome);
-        UILGRLayoutResultBoradBase.isStoryMissionClear = (area, stage) => storyCleared && (area, stage) == (1, 2);
-        UILGRLayoutResultBoradBase.canFreeTierUp = () => freeTierUp;
+        _Tutorial((area, stage) => storyCleared && (area, stage) == (1, 2), freeTierUp);
         MainHeroAtTier(tier);
         // an area that does not exist is a beginner stage nobody has cleared
         var values = GameData.instance.globalValueRecord!;
@@ -78,8 +84,7 @@ public sealed class ClosingGuideTests : IDisposable
     public void The_tier_up_guide_leads_to_the_lobby_home_and_marks_the_guide_to_follow()
     {
         var logic = _fx.Select(LevelModeType.SCENARIO, LevelLogicResultType.LOSE);
-        UILGRLayoutResultBoradBase.isStoryMissionClear = (_, _) => true;
-        UILGRLayoutResultBoradBase.canFreeTierUp = () => true;
+        _Tutorial((_, _) => true, true);
         MainHeroAtTier(1);
         var board = _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);
         _fx.RunToEnd(board);

@@ -21,12 +21,19 @@ internal sealed class TestCoopLevelLogic : TestLevelLogic, ILevelLogicCooperatio
 public sealed class CoopResultBoardTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Action<int, Action, Action>? _coopNotice = CoopNextGame.openFatigueNotice;
+    private ProviderScope? _coop;
 
     public void Dispose()
     {
-        CoopNextGame.openFatigueNotice = _coopNotice;
+        _coop?.Dispose();
         _fx.Dispose();
+    }
+
+    // the co-op side's fatigue notice, answered by the case
+    private void _FatigueNotice(Action<int, Action, Action> notice)
+    {
+        _coop?.Dispose();
+        _coop = new ProviderScope().Answer<ICoopParty>((nameof(ICoopParty.OpenFatigueNotice), notice));
     }
 
     private TestCoopLevelLogic Room(LevelLogicResultType result)
@@ -73,7 +80,7 @@ public sealed class CoopResultBoardTests : IDisposable
         var fatigue = _fx.local.gamePlayBoardMgr.GetCoin(Game.User.UserGameCoinType.FATIGUE);
         _fx.local.gamePlayBoardMgr.Clear();
         (int text, Action start, Action charge)? notice = null;
-        CoopNextGame.openFatigueNotice = (text, start, charge) => notice = (text, start, charge);
+        _FatigueNotice((text, start, charge) => notice = (text, start, charge));
         var board = Board(result);
         _fx.RunToEnd(board);
 
@@ -106,11 +113,11 @@ public sealed class CoopResultBoardTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_co_op_notice_short_fatigue_opens_the_fatigue_layer_and_casts_no_vote_yet()
+    public void Charging_first_from_the_notice_opens_the_fatigue_layer_and_casts_no_vote_yet()
     {
         var logic = Room(LevelLogicResultType.WIN);
         _fx.local.gamePlayBoardMgr.Clear();
-        CoopNextGame.openFatigueNotice = null;
+        _FatigueNotice(static (_, _, charge) => charge());
         var board = Board(LevelLogicResultType.WIN);
         _fx.RunToEnd(board);
         MissionBoardFixture.Press(board.replayView);

@@ -8,18 +8,24 @@ public sealed class GuideChoiceTests : IDisposable
 {
     private const int NONE = -1;
     private readonly ResultFixture _fx = new();
-    private readonly (Func<bool>, Func<bool>, Func<int>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>) _saved =
-        (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
-         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
-         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide);
+    private ProviderScope? _quests;
+    private ProviderScope? _tutorial;
 
     public void Dispose()
     {
-        (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
-         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
-         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide) = _saved;
+        _tutorial?.Dispose();
+        _quests?.Dispose();
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
+    }
+
+    // the quests' answers: which special guides they still allow, and whether the hero ticket's game-guide quest is done
+    private void _Quests(Func<int, bool> allows, bool ticketQuestDone = true)
+    {
+        _quests?.Dispose();
+        _quests = new ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.CanPlayableSpecialGuid), allows),
+            (nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int t) => t != 5 || ticketQuestDone));
     }
 
     // (outcome, tutorial playing, tutorial paused, paused guide, active guide, guides the tutorial allows, guides the quests allow,
@@ -46,13 +52,13 @@ public sealed class GuideChoiceTests : IDisposable
     public void The_board_chooses_the_guide_that_follows_it(LevelLogicResultType outcome, bool playing, bool paused, int pausedGuide, int active,
         int[] tutorialAllows, int[] questAllows, bool ticketQuestDone, int chosen)
     {
-        ResultGuideSource.isTutorialPlaying = () => playing;
-        ResultGuideSource.isTutorialPaused = () => paused;
-        ResultGuideSource.pausedSpecialGuide = () => pausedGuide;
-        ResultGuideSource.isSpecialGuideActive = t => t == active;
-        ResultGuideSource.tutorialAllowsSpecialGuide = t => tutorialAllows.Contains(t);
-        ResultGuideSource.questAllowsSpecialGuide = t => questAllows.Contains(t);
-        ResultGuideSource.isGuideQuestComplete = t => t != 5 || ticketQuestDone;
+        _tutorial = new ProviderScope().Answer<ITutorialGate>(
+            (nameof(ITutorialGate.isPlaying), () => playing),
+            (nameof(ITutorialGate.IsTutorialPause), () => paused),
+            (nameof(ITutorialGate.GetPausingSpecialGuideTutorialType), () => pausedGuide),
+            (nameof(ITutorialGate.IsActiveSpecialGuide), (int t, bool _) => t == active),
+            (nameof(ITutorialGate.SpecialGuideMayPlay), (int t) => tutorialAllows.Contains(t)));
+        _Quests(t => questAllows.Contains(t), ticketQuestDone);
         _fx.Select(LevelModeType.SCENARIO, outcome);
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
         Assert.Equal(chosen != NONE, board.HasNextTutorialGuide());
@@ -63,9 +69,10 @@ public sealed class GuideChoiceTests : IDisposable
     public void A_guide_to_follow_switches_the_repeat_off_and_starts_when_the_board_ends()
     {
         var started = new List<int>();
-        ResultGuideSource.tutorialAllowsSpecialGuide = t => t == 29;
-        ResultGuideSource.questAllowsSpecialGuide = t => t == 29;
-        ResultGuideSource.playSpecialGuide = t => { started.Add(t); return true; };
+        _tutorial = new ProviderScope().Answer<ITutorialGate>(
+            (nameof(ITutorialGate.SpecialGuideMayPlay), (int t) => t == 29),
+            (nameof(ITutorialGate.PlaySpecialGuide), (int t) => { started.Add(t); return true; }));
+        _Quests(t => t == 29);
         _fx.Select(LevelModeType.SCENARIO);
         MissionBoardFixture.SetRepeat(true);
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);

@@ -18,7 +18,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
     private const string RESULT = "Assets/GameResources/UI/Views/Result/";
     private const int QUEST_AREA = 1001, QUEST_STAGE = 1001001;
     private readonly ResultFixture _fx = new();
-    private readonly Func<int, bool?> _questOpen = VisionQuestFollowUps.isQuestOpen;
+    private ProviderScope? _liveOps;
     private readonly Func<bool> _overItemLimit = UILGRLayoutWaveBattleClearBoard.isOverItemLimit;
     private MapStageInfo? _questStage;
 
@@ -27,12 +27,19 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
     public void Dispose()
     {
         if (_questStage != null) _questStage.NextScene = null;
-        VisionQuestFollowUps.isQuestOpen = _questOpen;
+        _liveOps?.Dispose();
         UILGRLayoutWaveBattleClearBoard.hasFatigue = UILGRLayoutWaveBattleClearBoard.HasFatigueForLastStage;
         UILGRLayoutWaveBattleClearBoard.isOverItemLimit = _overItemLimit;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
+    }
+
+    // the live operations' schedule: whether the quest just played is open (none: not in the schedule)
+    private void _QuestOpen(bool? open)
+    {
+        _liveOps?.Dispose();
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.IsVisionQuestOpen), (int _) => open));
     }
 
     /// <summary>A won board of that kind with the repeat on, played to its end; and its cancel button.</summary>
@@ -48,7 +55,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
             case Kind.VISION_QUEST:
                 _questStage = GameData.instance.mapRecord!.FindStageInfo(QUEST_STAGE)!;
                 _questStage.NextScene = new[] { QUEST_AREA, QUEST_STAGE };
-                VisionQuestFollowUps.isQuestOpen = static _ => true;
+                _QuestOpen(true);
                 _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, QUEST_AREA, QUEST_STAGE);
                 break;
             case Kind.TEAM_TRAINING:

@@ -13,21 +13,11 @@ namespace Game.Tests.Result;
 public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
-    private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
-    private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
-    private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
-    private readonly Action _openContentsUnlockPopup = UILGRLayoutResultBoradBase.openContentsUnlockPopup;
     private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
-        UILGRLayoutResultBoradBase.questProgress = _questProgress;
-        UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
-        UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
-        UILGRLayoutResultBoradBase.openContentsUnlockPopup = _openContentsUnlockPopup;
         UIManager.Instance.DeactivateUILayer(UILayerType.DIALOGUE, true);
         UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
@@ -126,7 +116,7 @@ public sealed class ResultScheduleTests : IDisposable
         // an announcement stops a repeated mission: the player reads it; and it is told only once
         Assert.False(LevelManager.instance.repeatMission);
         UIManager.Instance.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
-        Assert.False(UILGRLayoutResultBoradBase.openGearUnlockPopup(true));
+        Assert.False(ContractRegistry.Get<IRewardPopups>().OpenCharacterContentsUnlockPopup(true));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
     }
 
@@ -194,8 +184,8 @@ public sealed class ResultScheduleTests : IDisposable
     public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
     {
         var log = new List<string>();
-        UILGRLayoutResultBoradBase.hasContentsUnlock = static () => true;
-        UILGRLayoutResultBoradBase.openContentsUnlockPopup = static () => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP));
+        using var unlocks = new ProviderScope().Answer<IRewardPopups>((nameof(IRewardPopups.HasUnlockContent), static () => true),
+            (nameof(IRewardPopups.OpenContentsUnlockPopup), static () => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP))));
         UILayerFactory.Register(UILayerType.CONTENTS_UNLOCK_POPUP, "Assets/GameResources/UI/Dev/LayerDemoFirst.prefab",
             () => new LoggingLayer(UILayerType.CONTENTS_UNLOCK_POPUP, log, false));
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
@@ -327,7 +317,9 @@ public sealed class ResultScheduleTests : IDisposable
         reward.itemRewards.Add(Gem(5));
         logic.SetLevelReward(reward);
         bool? sent = null;
-        UILGRLayoutResultBoradBase.questProgress = s => sent = s;
+        using var quests = new ProviderScope().Answer<IQuestProgress>(
+            (nameof(IQuestProgress.RequestUpdateProgress), () => { sent = true; }),
+            (nameof(IQuestProgress.CancelProgressQuest), () => { sent = false; }));
         var board = Clear();
         _fx.RunToEnd(board);
         Assert.False(sent);
@@ -339,7 +331,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void A_mail_list_that_never_answers_holds_the_board_30_s_at_most()
     {
         _fx.Select(LevelModeType.SCENARIO);
-        UILGRLayoutResultBoradBase.refreshMailList = static _ => { };
+        using var mail = new ProviderScope().Answer<IMailBox>((nameof(IMailBox.RequestResetMailList), static (Action? _, Action? _) => { }));
         var board = Clear();
         Skip(board);
         float took = SecondsToEnd(board, 40f);
@@ -407,10 +399,8 @@ public sealed class ResultScheduleTests : IDisposable
     [Fact]
     public void A_hero_unlock_item_is_told_alone_as_a_list_of_one()
     {
-        var saved = UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted;
-        try
+        using (new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.IsCompletedForcedSpecialGuide), static () => false)))
         {
-            UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => false;
             var logic = _fx.Select(LevelModeType.SCENARIO);
             var reward = new LevelReward();
             reward.itemRewards.Add(Gem(5));
@@ -431,7 +421,6 @@ public sealed class ResultScheduleTests : IDisposable
             ui.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, true);
             SecondsToEnd(board, 5f);
         }
-        finally { UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = saved; }
     }
 
     // (a special guide follows the board, quest unlock notices allowed on the result)
@@ -440,12 +429,11 @@ public sealed class ResultScheduleTests : IDisposable
     [InlineData(true, false)]
     public void Quest_unlock_notices_may_show_on_the_result_only_when_no_guide_follows(bool guideFollows, bool allowed)
     {
-        var saved = (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide);
-        try
+        // a paused mission guide is taken up after a win; it does not start here
+        using (new ProviderScope().Answer<ITutorialGate>(
+                   (nameof(ITutorialGate.GetPausingSpecialGuideTutorialType), () => guideFollows ? 24 : UILayerAbstract.TutorialTypeNone),
+                   (nameof(ITutorialGate.PlaySpecialGuide), static (int _) => false)))
         {
-            // a paused mission guide is taken up after a win; it does not start here
-            ResultGuideSource.pausedSpecialGuide = () => guideFollows ? 24 : UILayerAbstract.TutorialTypeNone;
-            ResultGuideSource.playSpecialGuide = static _ => false;
             _fx.Select(LevelModeType.SCENARIO);
             Assert.False(Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
             var board = Clear();
@@ -453,6 +441,5 @@ public sealed class ResultScheduleTests : IDisposable
             SecondsToEnd(board);
             Assert.Equal(allowed, Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
         }
-        finally { (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide) = saved; }
     }
 }

@@ -7,13 +7,20 @@ namespace Game.Tests.Result;
 public sealed class TeamTrainingAndVisionQuestBoardTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Func<int, bool?> _questOpen = VisionQuestFollowUps.isQuestOpen;
+    private ProviderScope? _liveOps;
 
     public void Dispose()
     {
-        VisionQuestFollowUps.isQuestOpen = _questOpen;
+        _liveOps?.Dispose();
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
+    }
+
+    // the live operations' schedule: whether the quest just played is open (none: not in the schedule)
+    private void _QuestOpen(bool? open)
+    {
+        _liveOps?.Dispose();
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.IsVisionQuestOpen), (int _) => open));
     }
 
     [Fact]
@@ -40,7 +47,7 @@ public sealed class TeamTrainingAndVisionQuestBoardTests : IDisposable
     public void A_vision_quest_clear_board_offers_replay_and_next_stage_only_while_the_quest_is_scheduled_and_plays_them_while_open(
         bool? open, bool replay, bool next, LevelLogicStateType after)
     {
-        VisionQuestFollowUps.isQuestOpen = _ => open;
+        _QuestOpen(open);
         var logic = _fx.Select(LevelModeType.VISION_QUEST);
         var board = _fx.Open<UILGRLayoutVisionQuestClearBoard>("Assets/GameResources/UI/Views/Result/ResultVisionQuestClearBoard.prefab");
         Assert.Equal(replay, ResultFixture.Shown(board.replayView));

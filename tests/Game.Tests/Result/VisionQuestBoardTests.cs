@@ -11,7 +11,7 @@ public sealed class VisionQuestBoardTests : IDisposable
     private const string CLEAR = "Assets/GameResources/UI/Views/Result/ResultVisionQuestClearBoard.prefab";
     private const int AREA = 1001, STAGE = 1001001;
     private readonly ResultFixture _fx = new();
-    private readonly Func<int, bool?> _questOpen = VisionQuestFollowUps.isQuestOpen;
+    private ProviderScope? _liveOps;
     private readonly MapStageInfo _stage;
 
     public VisionQuestBoardTests() => _stage = GameData.instance.mapRecord!.FindStageInfo(STAGE)!;
@@ -19,16 +19,23 @@ public sealed class VisionQuestBoardTests : IDisposable
     public void Dispose()
     {
         _stage.NextScene = null;
-        VisionQuestFollowUps.isQuestOpen = _questOpen;
+        _liveOps?.Dispose();
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
+    }
+
+    // the live operations' schedule: whether the quest just played is open (none: not in the schedule)
+    private void _QuestOpen(bool? open)
+    {
+        _liveOps?.Dispose();
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.IsVisionQuestOpen), (int _) => open));
     }
 
     /// <summary>A won quest stage whose next scene is the given stage (the shipped quest has one stage only).</summary>
     private TestLevelLogic Won(int nextArea, int nextStage, bool repeat, bool? open = true)
     {
         _stage.NextScene = new[] { nextArea, nextStage };
-        VisionQuestFollowUps.isQuestOpen = _ => open;
+        _QuestOpen(open);
         var logic = _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, AREA, STAGE);
         MissionBoardFixture.SetRepeat(repeat);
         return logic;

@@ -18,8 +18,6 @@ public sealed class AnalyticsEventTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
-    private readonly Func<bool>? _tutorialDone = AnalysisLogManager.isTutorialCompleteAll;
-    private readonly Func<int, string?>? _rotation = AnalysisLogKQ.rotationSlotItemCode;
 
     public AnalyticsEventTests()
     {
@@ -32,8 +30,6 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public void Dispose()
     {
-        AnalysisLogManager.isTutorialCompleteAll = _tutorialDone;
-        AnalysisLogKQ.rotationSlotItemCode = _rotation;
         _front.UnInitialize();
         _fx.Dispose();
         World.Reset();
@@ -119,7 +115,7 @@ public sealed class AnalyticsEventTests : IDisposable
     [InlineData(true, UserPartySlotType.MAIN_2, 0, null)]
     public void A_party_change_counts_after_the_tutorial_and_not_for_a_cleared_slot(bool tutorialDone, UserPartySlotType slot, long hero, string? feature)
     {
-        AnalysisLogManager.isTutorialCompleteAll = () => tutorialDone;
+        using var tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isTutorialCompleteAll), () => tutorialDone));
         _front.ChangePartyInfo(slot, hero);
         if (feature == null) Assert.Empty(_handed);
         else Assert.Equal(feature, Only("feature_engagement")["feature"]);
@@ -211,11 +207,12 @@ public sealed class AnalyticsEventTests : IDisposable
     [Fact]
     public void A_rotation_buy_whose_slot_is_gone_keeps_the_balances_but_sends_nothing()
     {
-        AnalysisLogKQ.rotationSlotItemCode = _ => null;
+        (UserItemType, int)? slotItem = null;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.RotationSlotItem), (int _) => slotItem));
         _front.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, 4);
         _front.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, 4);
         Assert.Empty(_handed);
-        AnalysisLogKQ.rotationSlotItemCode = _ => "valorium";
+        slotItem = (UserItemType.EQUIP_COMMON, 3101);
         Assert.Equal("rotation_valorium", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.ROTATION, 4));
         Assert.Equal("gem_3", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.GEM, 3));
     }

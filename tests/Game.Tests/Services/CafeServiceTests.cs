@@ -42,12 +42,12 @@ public sealed class CafeServiceTests : IDisposable
 
     private readonly SceneFixture _f = new();
     private readonly ScriptedSdk _sdk = new();
-    private readonly Func<bool> _tutorial = NaverGlobalCafeManager.isTutorialCompleteAll;
+    private readonly ProviderScope _tutorial;
     private bool _tutorialDone = true;
     private readonly List<(int kind, int id)> _rewards = new();
 
     // the live operations' own claim goes back after each case
-    private readonly Action<int, int>? _tryReward = NaverGlobalCafeManager.tryReward;
+    private readonly ProviderScope _liveOps;
 
     public CafeServiceTests()
     {
@@ -55,8 +55,8 @@ public sealed class CafeServiceTests : IDisposable
         GameConfigInfo.NaverCafe.cafeId = 1234;
         NaverGlobalCafeManager.runsOnPhone = true;
         NaverGlobalCafeManager.runsOnAndroid = false;
-        NaverGlobalCafeManager.isTutorialCompleteAll = () => _tutorialDone;
-        NaverGlobalCafeManager.tryReward = (kind, id) => _rewards.Add((kind, id));
+        _tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isTutorialCompleteAll), () => _tutorialDone));
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.CafeEventTryReward), (int kind, int id) => _rewards.Add((kind, id))));
     }
 
     public void Dispose()
@@ -65,8 +65,8 @@ public sealed class CafeServiceTests : IDisposable
         GameConfigInfo.NaverCafe.cafeId = GameConfigInfo.NaverCafe.communityId = 0;
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();
-        NaverGlobalCafeManager.isTutorialCompleteAll = _tutorial;
-        NaverGlobalCafeManager.tryReward = _tryReward;
+        _tutorial.Dispose();
+        _liveOps.Dispose();
         _f.Dispose();
     }
 

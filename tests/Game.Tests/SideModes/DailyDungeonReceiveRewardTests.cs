@@ -44,7 +44,8 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         info.Initialize();
         info.ResetFromServer(new Ulmo.Shared.Protocol.Game.DailyDungeonSummaryInfo { CurWeekNo = 10, DailyDungeonRewardFlag = (Ulmo.Shared.Protocol.Game.DailyDungeonRewardFlag)server });
         var seen = new List<bool>();
-        UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = (d, _) => seen.Add(d);
+        using var popups = new ProviderScope().Answer<Game.Contracts.ISideModes>(
+            (nameof(Game.Contracts.ISideModes.OpenDailyDungeonReceiveRewardPopup), (bool d, Action? _) => seen.Add(d)));
         Assert.Equal(opened, info.CheckReward(null));
         Assert.Equal(daily is { } d ? new[] { d } : [], seen);
         Assert.Equal(left, info.rewardFlag);

@@ -108,7 +108,7 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.Equal((UILayerLobbySimulationBattle.UIType.ENTER, 1, true), (layer.currentUIType, layer.selectStageIndex, layer.isForce));
         UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
-        SimulationCombatInfo.delegateOnSeasonChanged!();
+        Game.App.ContractRegistry.Get<Game.Contracts.ISideModes>().HandleOnSimulationSeasonChanged();
         Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
     }

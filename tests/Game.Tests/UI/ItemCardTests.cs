@@ -50,11 +50,18 @@ public sealed class ItemCardTests : IDisposable
         return w;
     }
 
-    private readonly Func<int, (bool, IReadOnlyCollection<int>?)> _shopCardGroups = Game.User.UserLocal.characterCardGroup;
+    private ProviderScope? _shop;
+
+    // the shop's character card groups, answered by the case
+    private void _CardGroups(Func<int, (bool, IReadOnlyCollection<int>?)> groups)
+    {
+        _shop?.Dispose();
+        _shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup), groups));
+    }
 
     public void Dispose()
     {
-        Game.User.UserLocal.characterCardGroup = _shopCardGroups;
+        _shop?.Dispose();
         CultureInfo.CurrentCulture = _culture;
         World.Reset();
         _fx.Dispose();
@@ -142,7 +149,7 @@ public sealed class ItemCardTests : IDisposable
     [Fact]
     public void An_unlock_ticket_of_one_hero_tilts_its_portrait_and_the_next_item_leaves_no_trace()
     {
-        Game.User.UserLocal.characterCardGroup = pack => (true, pack == 1 ? new[] { 501 } : new[] { 501, 131, 162 });
+        _CardGroups(pack => (true, pack == 1 ? new[] { 501 } : new[] { 501, 131, 162 }));
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1, 0);
         _card.SetView(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1, 0);
         Assert.Equal(UIData.CHARACTER_UNLOCK_FRAME, _card.itemSprite!.SpriteName);

@@ -161,7 +161,8 @@ public class DailyDungeonRankTests : IDisposable
         info.Initialize();
         info.rewardFlag = UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD;
         var shown = new List<bool>();
-        UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = (daily, _) => shown.Add(daily);
+        using var popups = new ProviderScope().Answer<Game.Contracts.ISideModes>(
+            (nameof(Game.Contracts.ISideModes.OpenDailyDungeonReceiveRewardPopup), (bool daily, Action? _) => shown.Add(daily)));
         Assert.True(info.CheckReward(null));
         Assert.True(info.CheckReward(null));
         Assert.False(info.CheckReward(null));

@@ -20,19 +20,21 @@ public sealed class HeroRankingResetTests : IDisposable
     private static readonly DateTime EventStart = Now.Date.AddDays(-15);
     private static readonly DateTime EventEnd = Now.Date.AddDays(15);
     private readonly Func<DateTime> _clock = CharacterResetEventOperationContext.utcNow;
-    private readonly Func<int, (bool, IReadOnlyCollection<int>?)> _cardGroups = UserLocal.characterCardGroup;
+    // the shop's card groups: none held unless a case says otherwise
+    private Func<int, (bool, IReadOnlyCollection<int>?)> _cardGroups = static _ => (false, null);
+    private readonly ProviderScope _shop;
 
     public HeroRankingResetTests()
     {
         CharacterResetEventOperationContext.utcNow = static () => Now;
-        UserLocal.characterCardGroup = static _ => (false, null);
+        _shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup), (int group) => _cardGroups(group)));
     }
 
     public void Dispose()
     {
         ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([]);
         CharacterResetEventOperationContext.utcNow = _clock;
-        UserLocal.characterCardGroup = _cardGroups;
+        _shop.Dispose();
         _fx.Dispose();
     }
 
@@ -105,8 +107,8 @@ public sealed class HeroRankingResetTests : IDisposable
             case "event without times, a record": Record(HERO, EventStart, 0); break;
             case "event without times, another hero's record": Record(131, EventStart, 0); break;
             case "every skill at level 1": _fx.User.ResetSkill(HERO); break;
-            case "hero outside the event's card group": UserLocal.characterCardGroup = static g => (g == 4, new[] { 131 }); break;
-            case "hero inside the event's card group": UserLocal.characterCardGroup = static g => (g == 4, new[] { HERO }); break;
+            case "hero outside the event's card group": _cardGroups = static g => (g == 4, new[] { 131 }); break;
+            case "hero inside the event's card group": _cardGroups = static g => (g == 4, new[] { HERO }); break;
         }
         Assert.Equal(offered, _fx.User.CheckCharacterSkillResetEnable(HERO));
     }

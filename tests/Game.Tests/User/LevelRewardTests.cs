@@ -42,7 +42,6 @@ public sealed class LevelRewardTests : IDisposable
     public void Dispose()
     {
         Game.Tests.Clans.ClanTestData.Leave();
-        R.updateSpecialGuideData = null;
         // puts back the hooks a test replaced
         Game.App.SeamCheck.Reinstall();
         _w.Dispose();
@@ -73,7 +72,7 @@ public sealed class LevelRewardTests : IDisposable
         Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(UserManager.Instance.localUser!.userID));
         ClanManager.instance.localUserClannerInfo!.ResetFromServerData(40, null, null, null);
         int guideRefreshes = 0;
-        R.updateSpecialGuideData = () => guideRefreshes++;
+        using var guides = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.UpdateSpecialGuideData), () => { guideRefreshes++; }));
 
         var reward = new R();
         reward.ResetFromServer(Answer<ProtocolGame.SA_MissionEnd>(MissionEnd));
@@ -136,7 +135,7 @@ public sealed class LevelRewardTests : IDisposable
     public void An_answer_without_an_item_reward_leaves_the_lists_empty_and_refreshes_no_guide()
     {
         int guideRefreshes = 0;
-        R.updateSpecialGuideData = () => guideRefreshes++;
+        using var guides = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.UpdateSpecialGuideData), () => { guideRefreshes++; }));
         var reward = new R();
         reward.itemRewards.Add(new R.ItemReward());
         reward.ResetFromServer(Answer<ProtocolGame.SA_MissionEnd>("""{"ErrorCode":0}"""));
@@ -171,7 +170,7 @@ public sealed class LevelRewardTests : IDisposable
     {
         _w.Local.pvpRankInfo!.rankPoint = held;
         (int, int)? checkedPoints = null;
-        R.checkPvpGradeUpDown = (n, o) => checkedPoints = (n, o);
+        using var pvp = new ProviderScope().Answer<Game.Contracts.IPvp>((nameof(Game.Contracts.IPvp.CheckPVPGradeUpDwon), (int n, int o) => { checkedPoints = (n, o); }));
         var reward = new R();
         reward.ResetFromServer(Answer<ProtocolGame.SA_RealPvpGameEnd>("{\"ErrorCode\":0,\"RankInfo\":{\"RankPoint\":" + after + "}}"));
         Assert.Equal(shown, Line(reward));
@@ -203,7 +202,7 @@ public sealed class LevelRewardTests : IDisposable
     {
         var shops = new R();
         shops.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Item.ItemStruct { ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, Index = 1, Amount = 500 } }, 4, false);
-        R.findShopPackageContents = (type, id) => type == T.PACKAGE && id == 4 ? shops : null;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.FindPackageContents), (T type, int id) => type == T.PACKAGE && id == 4 ? shops : null));
 
         var shown = R.GetGachaOrPackageReward(T.PACKAGE, 4)!;
         Assert.Same(shops, shown);

@@ -17,9 +17,10 @@ public class MoneyAndPartyTests
     {
         using var fx = new UserFixture();
         var counted = new List<(UserItemType, int, long, long)>();
-        using var providers = new Game.Tests.ProviderScope()
-            .Hook(() => UserMoney.questCardChanged, (_, type, family, old, now) => counted.Add((type, family, old, now)));
-        var m = NewMoney();
+        using var providers = new Game.Tests.ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.HandleOnCardItemSpending), (UserItemType type, int family, long old, long now) => counted.Add((type, family, old, now))));
+        // the quests hear of the local player's own money only
+        var m = UserManager.Instance.localUser!.money!;
         var seen = new List<(int, int, int)>();
         m.delegateOnChangeFamilySilverCard += (f, o, n) => seen.Add((f, o, n));
         m.delegateOnChangeSkinCoin += (h, o, n) => seen.Add((h, o, n));

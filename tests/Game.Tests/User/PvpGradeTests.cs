@@ -48,7 +48,7 @@ public sealed class PvpGradeTests : IDisposable
     [InlineData(1600, 900, UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_DOWN, 1)]
     public void A_battles_new_points_keep_the_grade_popup(int held, int after, UILayerLobbyPvpPopup.RealPVPGradePopupType type, int grade)
     {
-        LevelReward.checkPvpGradeUpDown!(after, held);
+        Game.App.ContractRegistry.Get<Game.Contracts.IPvp>().CheckPVPGradeUpDwon(after, held);
         Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
         Assert.Equal((type, grade), (UILayerLobbyPvpPopup.type, UILayerLobbyPvpPopup.displayGradeInfo));
     }

@@ -30,10 +30,13 @@ public sealed class RewardApplicationTests : IDisposable
         var seen = new List<string>();
         long Gold() => Local.money!.gold;
         int Cards() => Local.money!.GetFamilySilverCard(2);
-        UserLocal.onItemRewardNewItems = _ => seen.Add($"marks {Gold()}");
-        UserLocal.onItemRewardUnlocks = _ => seen.Add($"unlocks {Gold()}");
-        UserLocal.onItemRewardBuffs = items => seen.Add($"buffs {items!.Length}");
-        UserLocal.onItemRewardCounted = _ => seen.Add($"counted {Gold()} {Cards()}");
+        using var marks = new ProviderScope().Answer<Game.Contracts.INewItems>(
+            (nameof(Game.Contracts.INewItems.ResetFromServer), (ProtocolGame.ItemReward? _) => seen.Add($"marks {Gold()}")));
+        using var buffs = new ProviderScope().Answer<Game.Contracts.IGameBuffs>(
+            (nameof(Game.Contracts.IGameBuffs.ResetFromServer), (Item.RewardItemStruct?[]? items) => seen.Add($"buffs {items!.Length}")));
+        using var quests = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.HandleOnUnlockItem), (ProtocolGame.ItemReward? _) => seen.Add($"unlocks {Gold()}")),
+            (nameof(Game.Contracts.IQuestProgress.HandleOnGetReward), (ProtocolGame.ItemReward? _) => seen.Add($"counted {Gold()} {Cards()}")));
         Local.money!.SetGold(10);
         Local.ResetFromServer(new ProtocolGame.ItemReward
         {

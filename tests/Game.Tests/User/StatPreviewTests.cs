@@ -153,14 +153,10 @@ public sealed class StatPreviewTests : IDisposable
     public void A_buff_that_raises_defense_reaches_the_hit_points_by_defense_without_an_overall()
     {
         var stone = WearHitPointsByDefense();
-        var shipped = UserCharacterSkinStatus.gameBuffStatus;
-        try
-        {
-            UserCharacterSkinStatus.gameBuffStatus = d => d[T.PHYSICAL_DEFENSE_ADD] = 100f;
-            Status.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(false);
-            Assert.Equal(Defense, stone.FindFormulaItemCalculatedValueByIndex(0), 2);
-        }
-        finally { UserCharacterSkinStatus.gameBuffStatus = shipped; }
+        using var buffs = new ProviderScope().Answer<Game.Contracts.IGameBuffs>(
+            (nameof(Game.Contracts.IGameBuffs.GetGameBuffStatus), (Dictionary<T, float> d) => { d[T.PHYSICAL_DEFENSE_ADD] = 100f; }));
+        Status.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(false);
+        Assert.Equal(Defense, stone.FindFormulaItemCalculatedValueByIndex(0), 2);
     }
 
     // the hero's physical toughness, and so its defense, grows with its level

@@ -15,19 +15,23 @@ public sealed class CoopInvitationTests : IDisposable
     private const long FRIEND = 9, STRANGER = 11;
     private readonly VelmoraFixture _f = new();
     private readonly List<Invitation> _notices = new();
-    private readonly Action<Invitation> _keptAdd = InvitationRelay.addInviteNotice;
+    private readonly ProviderScope _noticeList;
 
     public CoopInvitationTests()
     {
         FriendsManager.instance.Initialize();
         FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = FRIEND, NickName = "Zed" } });
         // the notice list as installed, with each invitation it is given counted
-        InvitationRelay.addInviteNotice = i => { _notices.Add(i); _keptAdd(i); };
+        _noticeList = new ProviderScope().Answer<Game.Contracts.INotices>((nameof(Game.Contracts.INotices.AddGameInviteNotice), (Invitation? i) =>
+        {
+            _notices.Add(i!);
+            Game.App.ContractRegistry.GetRegistered<Game.Contracts.INotices>().AddGameInviteNotice(i);
+        }));
     }
 
     public void Dispose()
     {
-        InvitationRelay.addInviteNotice = _keptAdd;
+        _noticeList.Dispose();
         FriendsManager.instance.UnInitialize();
         _f.Dispose();
     }

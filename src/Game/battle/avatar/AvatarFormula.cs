@@ -21,17 +21,7 @@ namespace Game.Battle.Avatar;
 /// </summary>
 public sealed class AvatarFormula : IPoolObject
 {
-    /// <summary>A hit applied to an avatar's current character (caster, target, slot, dodged, damage applied, critical); the quests install it.</summary>
-    [Seam("features/quest")]
-    public static Action<AvatarAbstract?, AvatarAbstract, SkillSlotType, bool, int, bool>? questDamage { get; set; }
-
-    /// <summary>A unit the local player's hit killed, and the slot of that hit; the quests install it.</summary>
-    [Seam("features/quest")]
-    public static Action<Unit.AvatarUnitBase, SkillSlotType>? questKill { get; set; }
-
-    /// <summary>Health the local player's current character regained; the quests install it.</summary>
-    [Seam("features/quest")]
-    public static Action<int>? questRecovered { get; set; }
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     // one status per character slot, indexed by the slot: six entries need no hashing
     private readonly CharacterStatus?[] _statuseDic = new CharacterStatus?[(int)CharacterSlotType.MAX];
@@ -612,7 +602,8 @@ public sealed class AvatarFormula : IPoolObject
         if (isCurrent)
         {
             ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
-            if (masterAvatar != null) SeamCheck.Required(AvatarFormula.questDamage)(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
+            if (masterAvatar != null)
+                _questProgress.HandleOnHit(casterAvatar != null && casterAvatar.IsLocalPlayer(), masterAvatar.IsLocalPlayer(), data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
         }
         return damage;
     }
@@ -674,13 +665,21 @@ public sealed class AvatarFormula : IPoolObject
         if (victim == null || !victim.IsAvatarUnit()) return;
         if (casterAvatar!.IsLocalPlayer())
         {
-            if (victim is Unit.AvatarUnitBase unitKilled) SeamCheck.Required(AvatarFormula.questKill)(unitKilled, skillSlotType);
+            if (victim is Unit.AvatarUnitBase unitKilled) _CountKill(unitKilled, skillSlotType);
             Game.Services.AnalysisLogManager.instance.MonsterKill();
             LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
         }
         if (casterAvatar is not Unit.AvatarUnitBase || victim is not Unit.AvatarUnitBase killed) return;
         SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
         if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
+    }
+
+    // the kill counts for the quests by the victim's unit type and its current character's hero, and an elite's by its skin class
+    private static void _CountKill(Unit.AvatarUnitBase victim, SkillSlotType skillSlotType)
+    {
+        int skin = victim.currentCharacter?.skinID ?? -1;
+        var eliteClass = victim.unitType == AvatarUnitType.ELITE ? Game.User.UserData.Skin(skin)?.heroClassType : null;
+        _questProgress.HandleOnMonsterKill((int)victim.unitType, skillSlotType, Game.User.UserData.HeroFromSkin(skin)?.id ?? -1, eliteClass);
     }
 
     public void RecoveryHPOfCurrentStatus(int value)

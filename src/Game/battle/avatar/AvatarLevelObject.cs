@@ -18,6 +18,8 @@ namespace Game.Battle.Avatar;
 /// </summary>
 public sealed class AvatarLevelObject : AvatarAbstract
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public const float VALIDATION_RETRY_DELAY = 5.0f;
     private static readonly Color MISSING_NAME_COLOR = new(255, 0, 255, 255);
 
@@ -153,10 +155,6 @@ public sealed class AvatarLevelObject : AvatarAbstract
         _requestVaildation = true;
     }
 
-    /// <summary>An item box the local player broke; the quests install it.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<LevelObjectItemBox>? questBoxBroken { get; set; }
-
     protected override int _OnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, ref FormulaDamageData formulaDamageData,
         int criticalSoundFxID, int criticalCameraShakingID)
     {
@@ -177,7 +175,7 @@ public sealed class AvatarLevelObject : AvatarAbstract
         {
             if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox box)
             {
-                SeamCheck.Required(AvatarLevelObject.questBoxBroken)(box);
+                _questProgress.HandleOnDestructionItemBox(box.IsEmptyBox());
                 Game.Services.AnalysisLogManager.instance.ObjectDestroy();
                 LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
             }

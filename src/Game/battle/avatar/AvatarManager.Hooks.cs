@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.User;
@@ -6,13 +7,11 @@ namespace Game.Battle.Avatar;
 
 public sealed partial class AvatarManager
 {
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     public const int AI_EVENT_ELITE_UNIT_SPAWN = 0;
     public const int AI_EVENT_BOSS_UNIT_SPAWN = 1;
     public const int CHATTER_ENCOUNTER_ELITE = 13;
-
-    /// <summary>Adds the local player's running game buffs to a party's stat bonuses; the game buffs install it.</summary>
-    [Game.App.Seam("features/buff")]
-    public static Action<Dictionary<FormulaItemType, float>>? addGameBuffStatus { get; set; }
 
     /// <summary>Fires an AI event (<see cref="AI_EVENT_BOSS_UNIT_SPAWN"/>, <see cref="AI_EVENT_ELITE_UNIT_SPAWN"/>); the AI installs it.</summary>
     [Game.App.Seam("battle/ai")]

@@ -177,7 +177,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     {
         if (userParty == null) return null;
         var statusDic = new Dictionary<FormulaItemType, float>();
-        if (avatarType == AvatarType.UNIT_LOCAL) SeamCheck.Required(AvatarManager.addGameBuffStatus)(statusDic);
+        if (avatarType == AvatarType.UNIT_LOCAL) _gameBuffs.GetGameBuffStatus(statusDic);
         int buffs = statusDic.Count;
         userParty.GetTeamEffectStatus(statusDic);
         int team = statusDic.Count - buffs;

@@ -13,6 +13,8 @@ namespace Game.Battle.Skill;
 /// </summary>
 public sealed partial class CharacterStatus : IPoolObject
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public enum StatusCategoryType { BASIC = 0, START = 0, EQUIPMENT = 1, IMPACT = 2, MAX = 3 }
 
     /// <summary>Least unscaled seconds between two HP blocks.</summary>
@@ -412,7 +414,7 @@ public sealed partial class CharacterStatus : IPoolObject
         if (current && _avatar!.IsLocalPlayer())
         {
             // a hit's damage is no recovery: the quests count heals only, by what was given
-            if (value >= 1) SeamCheck.Required(AvatarFormula.questRecovered)(value);
+            if (value >= 1) _questProgress.CollectQuest(QuestTaskType.RECOVERY_AMOUNT, value);
             Game.Services.AnalysisLogManager.instance.Recovery(value);
         }
         return true;

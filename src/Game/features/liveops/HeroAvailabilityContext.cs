@@ -14,6 +14,7 @@ namespace Game.Features.LiveOps;
 public sealed class HeroAvailabilityContext
 {
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
+    private static IShop _shop => ContractRegistry.Get<IShop>();
 
     /// <summary>One operation: the card group it releases and its window.</summary>
     public sealed class HeroAvailabilityContextInfo
@@ -100,7 +101,7 @@ public sealed class HeroAvailabilityContext
 
     private void _SetAvailableRecordIDList(int cardGroupIndex)
     {
-        if (SeamCheck.Required(UserLocal.characterCardGroup)(cardGroupIndex) is not (true, { } heroes)) return;
+        if (_shop.CharacterCardGroup(cardGroupIndex) is not (true, { } heroes)) return;
         foreach (int id in heroes)
             if (!_heroAvailableRecordIDList!.Contains(id)) _heroAvailableRecordIDList.Add(id);
     }

@@ -8,6 +8,16 @@ public sealed partial class ServiceOperationManager : ILiveOps
 {
     void ILiveOps.ResetDefenseBattleUserInfo() => defenseBattleOperationContext.ResetUserDynamicBattleInfo();
 
+    void ILiveOps.CafeEventTryReward(int kind, int id) => eventNaverCafeActivitiesContext.CafeEventTryReciveReward((CafeEventType)kind, id);
+
+    // offline there are no schedules, and every quest answers as scheduled and open, as the other schedules do
+    bool? ILiveOps.IsVisionQuestOpen(int visionQuestServerID)
+    {
+        if (!NetworkManager.instance.isNetworkMode) return true;
+        if (visionQuestServerID == 0) return null;
+        return visionQuestOperationContext.GetVisionQuestInfo(visionQuestServerID)?.IsOpenTime();
+    }
+
     void ILiveOps.RequestDueTablesForShop(Action<bool> onSuccess, Action<ClientErrorType, int> onFail)
     {
         if (!IsNeedRequestDynamicInfo()) return;

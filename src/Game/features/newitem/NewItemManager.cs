@@ -67,17 +67,6 @@ public sealed class NewItemManager : INewItems
     public bool IsNewValorium(long serverID) => _newValoriumSet.Contains(serverID);
     public bool IsNewAI(int recordID) => _newAIList.Contains(recordID);
 
-    [ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        UserLocal.onItemRewardNewItems = static reward => Instance.ResetFromServer(reward);
-        // before a currency update is written: what the player held none of comes in new
-        UserMoney.onCheckNewMoney = static (money, held) => Instance.ResetFromServerByMoney(money, held);
-        UserBase.onNewLocalHero = static heroRecordID => Instance.AddNewHeroOfReward(heroRecordID);
-    }
-
     public void Initialize() => HandleOnLogOut();
 
     public void UnInitialize() => HandleOnLogOut();

@@ -258,6 +258,7 @@ public sealed class UILNNoticeView : Component
 {
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
+    private static IPvp _pvp => ContractRegistry.Get<IPvp>();
 
     public const float SHOW_SECONDS = 3f;
     public const float SLIDE_SECONDS = 0.2f, MOVE_SECONDS = 0.15f, FADE_SECONDS = 0.3f;
@@ -470,7 +471,7 @@ public sealed class UILNNoticeView : Component
     public void _OnRejectParty(InviteRejectReasonType reason)
     {
         if (uiData?.invitation is not { } inv) return;
-        if (inv.invitationType == Invitation.InvitationType.PVP) SeamCheck.Required(InvitationRelay.rejectPvpInvite)(inv.fromUserNo, reason);
+        if (inv.invitationType == Invitation.InvitationType.PVP) _pvp.PVPInviteReject(inv.fromUserNo, reason);
         else _coopParty.RejectInvitation(inv, InviteRejectReasonType.NONE);
     }
 
@@ -521,7 +522,7 @@ public sealed class UILNNoticeView : Component
         }
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
-            SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
+            _pvp.CancelMatchOnServer();
             _coopParty.CancelWaiting();
             _RunMove(data);
         }, null);

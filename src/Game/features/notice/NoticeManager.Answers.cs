@@ -27,6 +27,8 @@ public sealed partial class NoticeManager : INotices
 
     void INotices.FreeBoxReady() => AddNotice(NoticeType.SHOP_NORMAL_QUORREL_BOX);
 
+    void INotices.DailyDungeonRewardWaiting() => AddNotice(NoticeType.DAILY_DUNGEON_REWARD);
+
     void INotices.GuideWaiting(bool special) => AddNotice(special ? NoticeType.SPECIAL_GUIDE_NEW : NoticeType.GUIDE_NEW);
 
     void INotices.ShowLevelOpenNotice(UserCharacterSkin? skin, int startLevel) => UILayerOpenNoticePopup.LevelShowOpenNotice(skin, startLevel);

@@ -12,6 +12,8 @@ namespace Game.Features.Notice;
 
 public sealed partial class NoticeManager
 {
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+
     public const int CONFIRM_TITLE = 9400814;
     public const int LEAVE_COOP_BATTLE_TEXT = 9210120;
     public const int JOIN_DURING_BATTLE_TITLE = 9210121, JOIN_DURING_BATTLE_TEXT = 9210122;
@@ -216,7 +218,7 @@ public sealed partial class NoticeManager
     private void _MoveIfScenario(NoticeUIData data)
     {
         if (data.invitation == null || data.invitation == _invitation) return;
-        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
+        _pvp.CancelMatchOnServer();
         if (UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         switch (_Scene)
         {
@@ -272,8 +274,8 @@ public sealed partial class NoticeManager
     private void _ComfirmPvpInvite(NoticeUIData data)
     {
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
-        SeamCheck.Required(InvitationRelay.cancelPvpMatch)();
-        void confirm() => SeamCheck.Required(InvitationRelay.confirmPvpInvite)(invitation.fromUserNo);
+        _pvp.CancelMatchOnServer();
+        void confirm() => _pvp.PVPConfirmInvite(invitation.fromUserNo);
         if (_coopParty.isPartyConnected)
             _coopParty.ShowBreakPartyWarning(() =>
             {

@@ -12,6 +12,8 @@ internal sealed class CommonPopupsAnswers : ICommonPopups
 
     public void OpenItemsInfoPopup(LevelReward? reward, string? title) => UILayerLobbyItemsInfoPopup.OpenPopup(reward, title);
 
+    public bool HasNewSpecialMission() => UILayerSpecialMissionUnLockPopup.HasNewMission();
+
     public void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount)
         => UILayerLobbyChoicePopup.Show(new ChoiceMail(mailNo, itemType, itemID, itemAmount));
 

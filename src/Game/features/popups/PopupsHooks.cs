@@ -14,8 +14,6 @@ internal static class PopupsHooks
     {
         SeamCheck.Register(Install);
         PopupMessageManager.openUseSubstitutePopup = UILayerLobbyUseSubstitutePopup.ShowPopup;
-        // a won battle that opened a defense mission marks it new; the result boards then tell it
-        Game.UI.Battle.Result.UILGRLayoutResultBoradBase.hasNewSpecialMission = UILayerSpecialMissionUnLockPopup.HasNewMission;
         PopupMessageManager.openResetPopup = static (type_, hero_) => UILayerResetPopup.OpenPopup((ResetPopupType)type_, hero_);
     }
 }

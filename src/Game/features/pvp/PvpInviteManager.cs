@@ -20,6 +20,7 @@ namespace Game.Features.Pvp;
 public sealed class PvpInviteManager
 {
     private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
 
     public const int STRING_NOTICE_TITLE = 9400814;
     public const int STRING_CANCEL_FROM_MASTER = 8161570;
@@ -93,7 +94,7 @@ public sealed class PvpInviteManager
     public void RemoveInviteData(long fromUserID)
     {
         if (GetInviteData(fromUserID) is not { } data) return;
-        SeamCheck.Required(InvitationRelay.removeInviteNotice)(data);
+        _notices.RemoveInvitation(data);
         inviteDataDic!.Remove(fromUserID);
     }
 
@@ -118,7 +119,7 @@ public sealed class PvpInviteManager
         if (inviteDataDic.TryGetValue(fromUserNo, out var data))
         {
             // the renewed invitation takes the place of its first notice rather than standing beside it
-            SeamCheck.Required(InvitationRelay.removeInviteNotice)(data);
+            _notices.RemoveInvitation(data);
         }
         else
         {
@@ -148,7 +149,7 @@ public sealed class PvpInviteManager
                 InviteReject(fromUserNo, InviteRejectReasonType.IN_GAME_BATTLE);
                 return;
             }
-            SeamCheck.Required(InvitationRelay.addInviteNotice)(data);
+            _notices.AddGameInviteNotice(data);
             return;
         }
         InviteReject(fromUserNo, RejectReasonOfMode(LevelManager.instance.levelLogic?.modeType));

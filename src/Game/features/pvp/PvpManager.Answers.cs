@@ -22,5 +22,16 @@ public sealed partial class PvpManager : IPvp
 
     void IPvp.CancelRealPvpMatch() => RealPvpMatchingManager.instance.CancelMatch();
 
+    void IPvp.PVPConfirmInvite(long fromUserNo) => RealPvpMatchingManager.instance.PVPConfirmInvite(fromUserNo);
+
+    void IPvp.PVPInviteReject(long fromUserNo, Game.User.InviteRejectReasonType reason) => RealPvpMatchingManager.instance.PVPInviteReject(fromUserNo, reason);
+
+    bool IPvp.CancelMatchOnServer()
+    {
+        if (!Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.MATCH)) return false;
+        RealPvpMatchingManager.instance.CancelMatch();
+        return true;
+    }
+
     void IPvp.TakeOnlineEvent(string name, object?[] args) => PvpOnlineEvents.Dispatch(name, args);
 }

@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
 using Game.Net;
@@ -8,27 +6,9 @@ using Game.User;
 
 namespace Game.Features.Pvp;
 
-/// <summary>
-/// The online service's PvP events (the friend invitations go to the matching, a taken AI ranking marks it stale)
-/// and the notice list's answers to a PvP invitation.
-/// </summary>
+/// <summary>The online service's PvP events: the friend invitations go to the matching, a taken AI ranking marks it stale.</summary>
 internal static class PvpOnlineEvents
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "an invitation may arrive as soon as the online service is connected")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        InvitationRelay.confirmPvpInvite = static fromUserNo => RealPvpMatchingManager.instance.PVPConfirmInvite(fromUserNo);
-        InvitationRelay.rejectPvpInvite = static (fromUserNo, reason) => RealPvpMatchingManager.instance.PVPInviteReject(fromUserNo, reason);
-        InvitationRelay.cancelPvpMatch = static () =>
-        {
-            if (!Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.MATCH)) return false;
-            RealPvpMatchingManager.instance.CancelMatch();
-            return true;
-        };
-    }
-
     internal static void Dispatch(string name, object?[] a)
     {
         var matching = RealPvpMatchingManager.instance;

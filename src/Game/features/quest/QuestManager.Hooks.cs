@@ -151,22 +151,21 @@ public sealed partial class QuestManager
         P.RequestUpdateProgressTutorialOnly();
     }
 
-    /// <summary>The local player killed a unit: its unit type, the hero record of its current character, its skin class when it has a skin.</summary>
-    public void HandleOnMonsterKill(AvatarUnitType unitType_, SkillSlotType skillSlotType_, int heroRecordID_, HeroSkinClassType? eliteClassType_)
+    /// <summary>The local player killed a unit: its unit type, the hero record of its current character, its skin class when it is an elite with a skin.</summary>
+    public void HandleOnMonsterKill(int unitType_, SkillSlotType skillSlotType_, int heroRecordID_, HeroSkinClassType? eliteClassType_)
     {
-        P.CollectQuest(QuestTaskType.MONSTER_KILL_BY_UNIT_TYPE, (int)unitType_);
+        P.CollectQuest(QuestTaskType.MONSTER_KILL_BY_UNIT_TYPE, unitType_);
         if (skillSlotType_ is SkillSlotType.TAG_IN or SkillSlotType.TAG_OUT) P.CollectQuest(QuestTaskType.TAG_SKILL_ENEMY_KILL);
         P.CollectQuest(QuestTaskType.VARIOUS_SPECIES_MONSTER_KILL, heroRecordID_);
         P.CollectQuest(QuestTaskType.MONSTER_KILL, heroRecordID_);
-        if (unitType_ == AvatarUnitType.ELITE && eliteClassType_ is { } classType)
+        if (eliteClassType_ is { } classType)
             P.CollectQuest(QuestTaskType.ELITE_MONSTER_KILL_BY_CLASS_TYPE, (int)classType);
     }
 
-    public void HandleOnDestructionItemBox(LevelObjectItemBox? levelItemBox_)
+    public void HandleOnDestructionItemBox(bool emptyBox_)
     {
-        if (levelItemBox_ == null) return;
         P.CollectQuest(QuestTaskType.BOX_DESTRUCTION);
-        if (levelItemBox_.IsEmptyBox()) P.CollectQuest(QuestTaskType.EMPTY_BOX_DESTRUCTION);
+        if (emptyBox_) P.CollectQuest(QuestTaskType.EMPTY_BOX_DESTRUCTION);
     }
 
     public void HandleOnCollisionItem(LevelObjectItemEffectType? effectType_)
@@ -179,18 +178,37 @@ public sealed partial class QuestManager
         }
     }
 
-    public void HandleOnDamageCurrentStatus(AvatarAbstract? castAvatar_, AvatarAbstract? targetAvatar_, SkillSlotType skillSlotType_, bool canDodge_, int appliedDamage_, bool canCritical_)
+    public void HandleOnHit(bool byLocalPlayer_, bool onLocalPlayer_, SkillSlotType skillSlotType_, bool dodged_, int appliedDamage_, bool critical_)
     {
-        if (targetAvatar_ != null && targetAvatar_.IsLocalPlayer())
+        if (onLocalPlayer_)
         {
             if (appliedDamage_ > 0) P.CollectQuest(QuestTaskType.DAMAGE_RECEIVED, appliedDamage_);
-            if (canDodge_) P.CollectQuest(QuestTaskType.ATTAIN_MISS);
+            if (dodged_) P.CollectQuest(QuestTaskType.ATTAIN_MISS);
         }
-        if (castAvatar_ != null && castAvatar_.IsLocalPlayer())
+        if (byLocalPlayer_)
         {
             if (appliedDamage_ > 0 && Game.Battle.Skill.Stats.SkillSlotTypeUtil.IsTagSlot(skillSlotType_)) P.CollectQuest(QuestTaskType.TAG_SKILL_DAMAGE_AMOUNT, appliedDamage_);
-            if (canCritical_) P.CollectQuest(QuestTaskType.ATTAIN_CRITICAL_HIT);
+            if (critical_) P.CollectQuest(QuestTaskType.ATTAIN_CRITICAL_HIT);
         }
+    }
+
+    // each use marks the battle for the clear-without quests and counts for the use quests
+    public void HandleOnUseTag()
+    {
+        inGameData.SetActiveTag();
+        P.CollectQuest(QuestTaskType.USE_TAG);
+    }
+
+    public void HandleOnUseSkill()
+    {
+        inGameData.SetActiveSkill();
+        P.CollectQuest(QuestTaskType.USE_SKILL);
+    }
+
+    public void HandleOnUseSupporter()
+    {
+        inGameData.SetActiveSupporter();
+        P.CollectQuest(QuestTaskType.USE_SUPPORTER);
     }
 
     public void HandleOnChangeClannerGrade(int oldGrade_, int newGrade_) { }

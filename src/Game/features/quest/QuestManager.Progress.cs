@@ -12,6 +12,18 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.CancelProgressQuest() => questProgress.CancelProgressQuest();
 
+    void IQuestProgress.RequestUpdateProgress() => questProgress.RequestUpdateProgress();
+
+    /// <summary>The tutorial types whose game-guide quests hand out mail: silver card, hero choice ticket, hero ticket purchase.</summary>
+    private static readonly int[] MailGuideTutorialTypes = { 29, 8, 5 };
+
+    bool IQuestProgress.AreMailGuideQuestsComplete()
+    {
+        foreach (int type in MailGuideTutorialTypes)
+            if (!IsCompleteTutorialGameGuidQusetByTutorialType(type)) return false;
+        return true;
+    }
+
     QuestStateType? IQuestProgress.StateOf(int questID) => GetDataSearchByID(questID)?.stateType;
 
     bool IQuestProgress.IsGoalReached(int questID)

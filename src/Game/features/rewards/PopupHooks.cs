@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.UI.Battle.Result;
 
 namespace Game.Features.Rewards;
 
@@ -12,13 +11,6 @@ internal static class PopupHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        // a retry or repeat from a result board stops at a holding limit; only these callers pass a leave action
-        UILGRLayoutMissionClearBoard.openItemLimitPopup = static (ok, move)
-            => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, ok, null, move);
-        // the board opens the contents popup only while opened contents wait to be told
-        UILGRLayoutResultBoradBase.hasContentsUnlock = UILayerContentsUnLockPopup.HasUnlockContent;
-        UILGRLayoutResultBoradBase.openContentsUnlockPopup = UILayerContentsUnLockPopup.OpenContentsUnlockPopup;
-        UILGRLayoutResultBoradBase.openGearUnlockPopup = UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup;
         Game.UI.Framework.UIManager.openUserLevelUpPopup = UILayerLobbyUserLevelUpPopup.OpenPopup;
     }
 }

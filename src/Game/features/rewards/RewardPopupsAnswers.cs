@@ -16,6 +16,16 @@ internal sealed class RewardPopupsAnswers : IRewardPopups
 
     public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, onOk, intParameter, null);
 
+    // a retry or repeat from a result board stops at a holding limit; only these callers pass a leave action
+    public void OpenItemLimitPopupWithMove(Action onOk, Action onMove) => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, onOk, null, onMove);
+
+    // the board opens the contents popup only while opened contents wait to be told
+    public bool HasUnlockContent() => UILayerContentsUnLockPopup.HasUnlockContent();
+
+    public void OpenContentsUnlockPopup() => UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
+
+    public bool OpenCharacterContentsUnlockPopup(bool missionEnd) => UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup(missionEnd);
+
     public void OpenClanBoxPopup(LevelReward? reward, int clanBoxLevel) => UILayerZorbixBox.OpenClanBoxPopup(reward, clanBoxLevel);
 
     public void OpenUserLevelUpResultPopup() => UILayerUserLevelUpPopup.OpenPopup();

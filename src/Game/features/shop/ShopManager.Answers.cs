@@ -10,6 +10,17 @@ namespace Game.Features.Shop;
 // What the other folders ask of the shop; the start of the lobby is the manager's own public one.
 public sealed partial class ShopManager : IShop
 {
+    (bool held, IReadOnlyCollection<int>? heroes) IShop.CharacterCardGroup(int groupIndex)
+        => characterGroupMgr.FindCharacterCardGroup(groupIndex) is { } group ? (true, group.heroRecordIDList) : (false, null);
+
+    // a reward's package contents are read from the catalogue, which a reward may ask before the shop starts
+    User.Rewards.LevelReward? IShop.FindPackageContents(UserItemType itemType, int packageID) => FindPackageContents(itemType, packageID);
+
+    string? IShop.GoodsTitleOf(int shopIndex) => GetDataSearchByID(shopIndex)?.GetTitle();
+
+    (UserItemType itemType, int itemID)? IShop.RotationSlotItem(int slot)
+        => rotationShopMgr.FindRotationData(slot)?.recordItemInfo is { } item ? (item.ItemType, item.ItemID) : null;
+
     public ShopMenuType MenuOf(ShopCategoryType category) => UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(category);
 
     public void OpenStarterPackQuickBuy(UILayerType back)

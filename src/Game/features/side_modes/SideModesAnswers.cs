@@ -16,6 +16,13 @@ internal sealed class SideModesAnswers : ISideModes
 
     public void ShowDailyDungeonMapInfo(int areaID, int stageID, bool showCardList) => UILayerLobbyDailyDungeon.ShowMapInfo(areaID, stageID, showCardList);
 
+    public void OpenDailyDungeonReceiveRewardPopup(bool isDailyReward, Action? onEnd) => UILayerLobbyDailyDungeonPopup.OpenReceiveRewardPopup(isDailyReward, onEnd);
+
+    public void HandleOnSimulationSeasonChanged()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is SimulationBattle.UILayerLobbySimulationBattle { } layer && layer.IsActive()) layer.ChangeData();
+    }
+
     public MapStageInfo? dailyDungeonStage
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as UILayerLobbyDailyDungeon)?.currentStageInfo;
 

@@ -56,6 +56,14 @@ public sealed class UITeamController : ITeamList
 
     int ITeamList.HeroIDAt(int listIndex) => listIndex >= 0 && listIndex < userCharacterList.Count ? userCharacterList[listIndex] : -1;
 
+    void ITeamList.HandleOnNewCharactersArrived()
+    {
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is not { } party) return;
+        SortPartyType(party.partyType, true, false, false, false);
+        // a reward's re-sort is not a screen's order for its next opening of the list
+        ForgetFreshSort();
+    }
+
     public SortType currentSortType { get; set; } = SortType.OVERALL;
     public HeroFormationType currentSortCampType { get; set; } = HeroFormationType.HERO;
     public HeroSkinClassType currentSortClassType { get; set; } = HeroSkinClassType.WARRIOR;

@@ -16,8 +16,6 @@ internal static class TutorialHooks
         Game.App.SeamCheck.Register(Install);
         // the way home leaves the tutorial's layer open while a tutorial plays
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
-        Game.Services.NaverGlobalCafeManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
-        Game.Services.AnalysisLogManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         // a marker that joins or shows again may be the target a guide still looks for
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
@@ -35,9 +33,6 @@ internal static class TutorialHooks
             tutorial.delegateOnCompleteSpecialGuide = onComplete;
             return true;
         };
-        // the heroes keep their lines to themselves while a tutorial speaks
-        Game.Battle.Presentation.Chatter.IngameCharacterChatter.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
-        Game.User.Rewards.LevelReward.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
         // a slot tap must not break the guides that buy a hero ticket or choose a hero
         UIPartySlotView.isSlotGuideRunning = static ()
             => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || TutorialManager.instance.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);

@@ -46,6 +46,14 @@ public sealed partial class TutorialManager : ITutorialGate
 
     void ITutorialGate.SkipGuideNotice() => LevelUpGuideManager.instance.skipNotice = true;
 
+    // a guide the tables give no contents never starts, so it must not stop a repeat or hold a board's choice
+    int ITutorialGate.NextForcedSpecialGuideWithContents()
+        => FindNextForcedSpecialGuideTutorialType() is var next && HasSpecialGuideContents(next) ? next : UI.Framework.UILayerAbstract.TutorialTypeNone;
+
+    bool ITutorialGate.SpecialGuideMayPlay(int tutorialType) => CanPlayableSpecialGuid(tutorialType) && HasSpecialGuideContents(tutorialType);
+
+    void ITutorialGate.UpdateSpecialGuideData() => LevelUpGuideManager.instance.UpdateSpecialGuideData();
+
     void ITutorialGate.ResetFromLogin(Login.SA_Login answer)
     {
         ResetTutorialStepFromServer(answer.Tutorial);

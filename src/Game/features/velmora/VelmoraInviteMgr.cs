@@ -21,6 +21,7 @@ namespace Game.Features.Velmora;
 public sealed class VelmoraInviteMgr
 {
     private static IOnline _online => ContractRegistry.Get<IOnline>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
 
     public const int STRING_NO_ANSWER = 8162070;
     public const int STRING_NOTICE_TITLE = 9400814;
@@ -240,7 +241,7 @@ public sealed class VelmoraInviteMgr
                 return;
             }
             _invitationDic[fromUserNo_] = invitation;
-            SeamCheck.Required(InvitationRelay.addInviteNotice)(invitation);
+            _notices.AddGameInviteNotice(invitation);
             EngineLog.Info("VelmoraInviteMgr: invitation of " + fromUserNo_ + " match " + matchID_);
         }
         FindInviteUserData(fromUserNo_, fromNick_).isInviteCancel = false;
@@ -291,7 +292,7 @@ public sealed class VelmoraInviteMgr
     public Invitation? RemoveInvitation(long fromUserNo_)
     {
         if (!_invitationDic.Remove(fromUserNo_, out var invitation)) return null;
-        SeamCheck.Required(InvitationRelay.removeInviteNotice)(invitation);
+        _notices.RemoveInvitation(invitation);
         if (_InLobby) delegateOnInvitationRemove?.Invoke();
         return invitation;
     }

@@ -11,6 +11,9 @@ public sealed partial class VelmoraManager : ICoopParty
 
     bool ICoopParty.isPartyConnected => partyMgr.IsConnectParty();
 
+    void ICoopParty.OpenFatigueNotice(int textID, Action startNow, Action charge)
+        => UI.UILayerCoopNoticePopup.OpenPopup(UI.UILayerCoopNoticePopup.PopupType.FATIGUE, charge, startNow, Game.Data.Strings.StringRecord.Get(textID));
+
     bool ICoopParty.isLocalReady => partyMgr.IsConnectParty() && partyMgr.IsLocalReady();
 
     void ICoopParty.ShowBreakPartyWarning(Action yes) => partyMgr.ShowBreakPartyWarningPopup(yes, null);

@@ -16,9 +16,6 @@ public static class VelmoraPartyCardHooks
     {
         SeamCheck.Register(Install);
         UIUserPartyInfoView.coopState = new State();
-        // a co-op room's next game short of fatigue: the notice offers charging first or starting at once
-        Game.UI.Battle.Result.CoopNextGame.openFatigueNotice = static (text, startNow, charge)
-            => UI.UILayerCoopNoticePopup.OpenPopup(UI.UILayerCoopNoticePopup.PopupType.FATIGUE, charge, startNow, Game.Data.Strings.StringRecord.Get(text));
     }
 
     /// <summary>A member of the co-op party as a card shows him; none for none.</summary>

@@ -14,6 +14,8 @@ namespace Game.User.Items;
 /// </summary>
 public sealed class UserEquipmentCover
 {
+    private static Game.Contracts.INotices _notices => ContractRegistry.Get<Game.Contracts.INotices>();
+
     /// <summary>The copy count travels as a signed 16-bit number.</summary>
     public const int MAX_COVER_COUNT = short.MaxValue;
 
@@ -27,10 +29,6 @@ public sealed class UserEquipmentCover
     public UserCharacter? equippedCharacter { get; set; }
     public CoverItemRecord.CoverInfo? coverInfo { get; set; }
     public List<FormulaItem>? formulaItemStatusList { get; set; }
-
-    /// <summary>A reward made a cover combinable that was not before: the lobby's combine notice for the cover record id.</summary>
-    [Seam("features/notice")]
-    public static Action<int> delegateOnBecameCombinable = null!;
 
     private static CoverItemRecord.CoverBaseInfo? _baseInfo => GameData.instance.coverItemRecord?.baseInfo;
 
@@ -113,7 +111,7 @@ public sealed class UserEquipmentCover
         coverInfo = _Find(fromServerInfo.Index);
         long sum = (long)Math.Max(0, coverCount) + fromServerInfo.Amount;
         coverCount = (int)Math.Clamp(sum, 0, MAX_COVER_COUNT);
-        if (!couldBefore && IsCanCombine()) SeamCheck.Required(delegateOnBecameCombinable)(coverRecordID);
+        if (!couldBefore && IsCanCombine()) _notices.AddCoverCombineNotice(coverRecordID);
     }
 
     public void ResetFromServer(Cover.CoverInfo? fromServerInfo) => ResetFromServer(fromServerInfo, null, null);

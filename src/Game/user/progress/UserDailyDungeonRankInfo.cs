@@ -20,6 +20,8 @@ namespace Game.User.Progress;
 public sealed class UserDailyDungeonRankInfo
 {
     private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static INotices _notices => ContractRegistry.Get<INotices>();
+    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
 
     public enum DailyDungeonRewardFlag : byte
     {
@@ -437,19 +439,11 @@ public sealed class UserDailyDungeonRankInfo
         OptionManager.instance.SaveDailyDungeonStageIDList(_dailyDungeonIDsSBB.bindedString);
     }
 
-    /// <summary>Puts the daily dungeon's reward notice among the lobby's notices.</summary>
-    [Seam("features/notice")]
-    public static Action addRewardNotice = null!;
-
     /// <summary>When the lobby home opens: a reward waiting to be received gets its notice.</summary>
     public void ShowRewardNotice()
     {
-        if (HasReward()) SeamCheck.Required(addRewardNotice)();
+        if (HasReward()) _notices.DailyDungeonRewardWaiting();
     }
-
-    /// <summary>Hook through which the daily dungeon screen shows the receive popup (daily part when true).</summary>
-    [Seam("features/side_modes")]
-    public static Action<bool, Action?>? delegateOpenReceiveRewardPopup;
 
     /// <summary>Shows the next waiting reward: the daily one before the weekly one.</summary>
     public bool CheckReward(Action? delegateEndReceiveReward)
@@ -458,15 +452,15 @@ public sealed class UserDailyDungeonRankInfo
         {
             case DailyDungeonRewardFlag.DAILY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
+                _sideModes.OpenDailyDungeonReceiveRewardPopup(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.WEEKLY_REWARD;
-                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
+                _sideModes.OpenDailyDungeonReceiveRewardPopup(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(false, delegateEndReceiveReward);
+                _sideModes.OpenDailyDungeonReceiveRewardPopup(false, delegateEndReceiveReward);
                 return true;
             default:
                 return false;

@@ -12,9 +12,7 @@ namespace Game.User.Progress;
 /// </summary>
 public sealed class UserPVPRankInfo
 {
-    /// <summary>The grade of a point count in the current season's table (or the previous one's); installed by the PvP manager.</summary>
-    [Game.App.Seam("features/pvp")]
-    public static Func<int, bool, int>? calculatePvpGrade;
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
 
     public UserBase? ownedUser { get; set; }
     public int currentLeagueNumber { get; set; }
@@ -81,7 +79,7 @@ public sealed class UserPVPRankInfo
         nextPvpOpenTime = now.AddSeconds(info.NextStartRemainSec);
     }
 
-    private void _SetGrade() => grade = SeamCheck.Required(UserPVPRankInfo.calculatePvpGrade)(rankPoint, false);
+    private void _SetGrade() => grade = _pvp.CalculatePvpGrade(rankPoint, false);
 
     public void ResetFromServer(ProtocolGame.PvpCountInfo? info)
     {
@@ -169,6 +167,8 @@ public sealed class UserPVPRankInfo
 /// <summary>The local player's result of the previous real-time PvP season.</summary>
 public sealed class UserPrevPVPRankInfo
 {
+    private static Game.Contracts.IPvp _pvp => Game.App.ContractRegistry.Get<Game.Contracts.IPvp>();
+
     public UserBase? ownedUser { get; set; }
     public long rank { get; set; }
     public double rankPercent { get; set; }
@@ -187,6 +187,6 @@ public sealed class UserPrevPVPRankInfo
         rank = info.Rank;
         rankPercent = info.RankPercent;
         rankPoint = info.RankPoint;
-        gradeID = SeamCheck.Required(UserPVPRankInfo.calculatePvpGrade)(info.RankPoint, true);
+        gradeID = _pvp.CalculatePvpGrade(info.RankPoint, true);
     }
 }

@@ -13,13 +13,9 @@ namespace Game.User.Rewards;
 // The fills from the reward-giving answers, each measured against the user model as it was before the answer.
 public sealed partial class LevelReward
 {
-    /// <summary>The PvP manager's grade check for a change of rank points (new points first); installed by it.</summary>
-    [Game.App.Seam("features/pvp")]
-    public static Action<int, int>? checkPvpGradeUpDown;
-
-    /// <summary>The level-up guide's refresh after new items; installed by the guide.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Action? updateSpecialGuideData;
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IShop _shop => ContractRegistry.Get<Game.Contracts.IShop>();
+    private static Game.Contracts.IPvp _pvp => ContractRegistry.Get<Game.Contracts.IPvp>();
 
     /// <summary>A reward read from an answer's items against the user model as it is now; none for no items.</summary>
     public static LevelReward? FromServer(ProtocolGame.ItemReward? reward)
@@ -187,7 +183,8 @@ public sealed partial class LevelReward
         }
         if (reward.SendMailItemStructs != null) _ResetFromServerSendMail(reward.SendMailItemStructs);
         itemRewards.AddRange(sendMailRewards);
-        SeamCheck.Required(LevelReward.updateSpecialGuideData)();
+        // the level-up guides' special-guide list follows the new items
+        _tutorialGate.UpdateSpecialGuideData();
     }
 
     private void _ResetFromServer(ItemArea.RewardItemStruct?[] items, bool isFailed)
@@ -287,7 +284,7 @@ public sealed partial class LevelReward
     {
         if (rankInfo == null) return;
         int held = UserManager.Instance.localUser?.pvpRankInfo?.rankPoint ?? 0;
-        SeamCheck.Required(LevelReward.checkPvpGradeUpDown)(rankInfo.RankPoint, held);
+        _pvp.CheckPVPGradeUpDwon(rankInfo.RankPoint, held);
         if (rankInfo.RankPoint == held) return;
         itemRewards.Add(new ItemReward(UserItemType.REAL_PVP_RANK_POINT, -1, rankInfo.RankPoint - held, 0, RewardOriginType.NONE));
     }

@@ -175,10 +175,6 @@ public sealed partial class LevelReward
         public bool isLevelUp { get; set; }
     }
 
-    /// <summary>The shop's package and gacha package contents by type and id; installed by the shop.</summary>
-    [Seam("features/shop")]
-    public static Func<UserItemType, int, LevelReward?>? findShopPackageContents;
-
     public List<CharacterReward> characterRewards { get; } = new();
     public List<ItemReward> itemRewards { get; } = new();
     public TeamTraningInfo teamTrainingResult { get; } = new();
@@ -259,7 +255,7 @@ public sealed partial class LevelReward
             }
             case UserItemType.PACKAGE_GACHA:
             case UserItemType.PACKAGE:
-                return SeamCheck.Required(LevelReward.findShopPackageContents)(itemType, packageID);
+                return _shop.FindPackageContents(itemType, packageID);
             default:
                 return null;
         }

@@ -117,9 +117,9 @@ public sealed class PvpBattleRequestTests : IDisposable
         NPPGamePvpUserSearch.draw = (min, _) => min;
         // on the network only the families and heroes the live service releases are open: here every shipped one
         var hub = Game.Features.LiveOps.ServiceOperationManager.instance;
-        var cardGroup = UserLocal.characterCardGroup;
         hub.activeFamilyCardContext.SetVisibleFamilies(_fx.Data.familyRecord!.Infos!.Where(f => f != null).Select(f => f!.ID));
-        UserLocal.characterCardGroup = _ => (true, _fx.Data.heroRecord!.GetHeroDicEnumerator().Select(h => h.Key).ToArray());
+        using var shop = new Game.Tests.ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup),
+            (int _) => ((bool, IReadOnlyCollection<int>?))(true, _fx.Data.heroRecord!.GetHeroDicEnumerator().Select(h => h.Key).ToArray())));
         hub.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 1 }]);
         (string kind, long enemy)? heard = null;
         try
@@ -132,7 +132,6 @@ public sealed class PvpBattleRequestTests : IDisposable
             hub.activeFamilyCardContext.SetVisibleFamilies(null);
             hub.heroAvailabilityContext.UnInitialize();
             hub.heroAvailabilityContext.Initialize();
-            UserLocal.characterCardGroup = cardGroup;
         }
 
         Assert.Equal(("SUCCESS", 777L), heard);

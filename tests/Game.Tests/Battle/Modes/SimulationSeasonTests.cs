@@ -11,17 +11,19 @@ public sealed class SimulationSeasonTests : IDisposable
     private static readonly DateTime Monday = new(2026, 12, 28, 0, 0, 0, DateTimeKind.Utc);
     private readonly BattleFixture _fx;
     private int _told;
+    private readonly ProviderScope _sideModes;
 
     public SimulationSeasonTests()
     {
         World.Reset();
         _fx = new BattleFixture();
         ServerTime.ResetServerTime(Monday, 0);
-        SimulationCombatInfo.delegateOnSeasonChanged = () => _told++;
+        _sideModes = new ProviderScope().Answer<Game.Contracts.ISideModes>((nameof(Game.Contracts.ISideModes.HandleOnSimulationSeasonChanged), () => { _told++; }));
     }
 
     public void Dispose()
     {
+        _sideModes.Dispose();
         _fx.Dispose();
         Game.App.ResetRegistry.ResetAll();
         World.Reset();

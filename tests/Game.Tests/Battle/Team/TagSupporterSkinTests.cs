@@ -164,13 +164,13 @@ public sealed class TagSupporterSkinTests : IDisposable
     [Fact]
     public void A_transformation_counts_toward_the_skin_quest_whichever_unit_makes_it()
     {
-        var seen = new List<AvatarUnitBase.PlayerAid>();
-        using var scope = new Game.Tests.ProviderScope().Hook(() => AvatarUnitBase.questAidUsed, aid => seen.Add(aid));
+        var seen = new List<QuestTaskType>();
+        using var scope = new Game.Tests.ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CollectQuest), (QuestTaskType task) => seen.Add(task)));
         var unit = Party();
         SkinTimes(30f, 5f, unit);
         Assert.False(unit.IsLocalPlayer());
         Assert.True(unit.ApplySkinTransform(false));
-        Assert.Equal(new[] { AvatarUnitBase.PlayerAid.SKIN }, seen);
+        Assert.Single(seen, QuestTaskType.USE_SKIN);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ namespace Game.Battle.Avatar.States;
 /// </summary>
 public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarUnitStateMoveReservation
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+
     public AvatarUnitStateSkill(AvatarUnitPilot pilot)
     {
         InitializeSkillState(pilot, AvatarUnitStateType.SKILL, AvatarUnitStatePriority.SKILL);
@@ -44,7 +46,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         if (unit != null && unit.IsLocalPlayer())
         {
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
-            SeamCheck.Required(AvatarUnitBase.questAidUsed)(AvatarUnitBase.PlayerAid.SKILL);
+            _questProgress.HandleOnUseSkill();
         }
         return true;
     }

@@ -12,6 +12,9 @@ namespace Game.Battle.Avatar.Unit;
 // completed phases of it raise the damage the unit deals.
 public partial class AvatarUnitBase
 {
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+
     private int _highestLoggedComboCount;
 
     /// <summary>Writes the team-play milestones (leader casts, best combos, potions, bursts, summons); development runs switch it on.</summary>
@@ -19,17 +22,6 @@ public partial class AvatarUnitBase
 
     /// <summary>Told on every change of the player's combo count (HUD displays, the tutorial).</summary>
     public static event Action<AvatarUnitBase, int>? delegateOnChangeComboCount;
-
-    /// <summary>Counts a quest progress of the local player's combo (daily combo, attained combo); the quests install it.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<int>? collectComboQuest { get; set; }
-
-    /// <summary>The aids a battle can be cleared without: the quests note each use by the local player.</summary>
-    public enum PlayerAid { TAG = 0, SKILL = 1, SUPPORTER = 2, SKIN = 3 }
-
-    /// <summary>The local player tagged, used a skill or called a supporter; the quests install it.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<PlayerAid>? questAidUsed { get; set; }
 
     public void IncreaseComboCount()
     {
@@ -46,7 +38,12 @@ public partial class AvatarUnitBase
         delegateOnChangeComboCount?.Invoke(this, count);
         AnalysisLogManager.instance.SetComboCount(count);
         LevelManager.instance.levelLogic?.clearConditionManager?.SetComboCount(count);
-        if (count > 0 && IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.collectComboQuest)(count);
+        if (count > 0 && IsLocalPlayer())
+        {
+            // the local player's combos count for the daily and the attained-combo quests
+            _questProgress.CollectQuest(QuestTaskType.DAILY_COMBO, count);
+            _questProgress.CollectQuest(QuestTaskType.ATTAIN_COMBO, count);
+        }
     }
 
     /// <summary>Ends the combo.</summary>

@@ -97,7 +97,7 @@ public partial class AvatarUnitBase
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
         // every unit's transformation counts toward the skin quest, as the stage's clear condition does
-        SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SKIN);
+        _questProgress.CollectQuest(QuestTaskType.USE_SKIN);
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;

@@ -29,10 +29,6 @@ public partial class AvatarUnitBase
     /// <summary>Writes <c>supporter U called</c> for each call (development runs switch it on).</summary>
     public static bool logSupporters { get; set; }
 
-    /// <summary>Whether the game buff that keeps a friend's hero for the whole battle runs; installed by the buff feature.</summary>
-    [Game.App.Seam("features/buff")]
-    public static Func<bool> battleSupportBuffActive { get; set; } = null!;
-
     /// <summary>
     /// A supporter was called: (unit, party slot, the supporter, or none when its creation gave no unit). The HUD
     /// starts its call cool time from it.
@@ -113,7 +109,7 @@ public partial class AvatarUnitBase
         SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CALL_SUPPORTER, this);
         // any calling unit counts, as the stage's conditions are written
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
-        if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SUPPORTER);
+        if (IsLocalPlayer()) _questProgress.HandleOnUseSupporter();
     }
 
     public float _GetSupporterSummonTime()
@@ -124,7 +120,8 @@ public partial class AvatarUnitBase
 
     public float _GetFriendSummonTime()
     {
-        if (SeamCheck.Required(battleSupportBuffActive)()) return FRIEND_SUMMON_TIME_WITH_BUFF;
+        // the base's period buff keeps a friend's hero on the field for the whole battle
+        if (_gameBuffs.ContainsBuffByType(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE)) return FRIEND_SUMMON_TIME_WITH_BUFF;
         float t = GameData.instance.globalValueRecord?.friendSummonTime ?? 0f;
         return formula?.currentStatus is { } s ? t * s.GetFormulaItemValue(FormulaItemType.FRIEND_CALL_TIME) : t;
     }

@@ -73,7 +73,7 @@ public partial class AvatarUnitBase
             (this as AvatarUnitLocal)?.SwitchGuideFx(tagInCharacterSlotType);
             AvatarManager.instance.playerTagCallback?.Invoke();
             // the tag counts once the body has changed, also when the pilot refused the entrance
-            SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.TAG);
+            _questProgress.HandleOnUseTag();
             Game.Services.AnalysisLogManager.instance.Tag(tagInCharacterSlotType);
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Tag(tagInCharacterSlotType);
         }

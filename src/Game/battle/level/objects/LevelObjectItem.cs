@@ -24,9 +24,7 @@ namespace Game.Battle.Level.Objects;
 /// </summary>
 public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevelItem
 {
-    /// <summary>The effect of an item the local player picked up; the quests install it.</summary>
-    [Seam("features/quest")]
-    public static Action<LevelObjectItemEffectType>? questPickUp { get; set; }
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public const float MOVE_SPEED = 5.0f;
     private const float FLY_MIN_DISTANCE = 0.1f;
@@ -234,7 +232,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
             Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont(Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID),
                 picker.GetPosition(), null, true, new Vector3(0f, picker.GetHeight(), 0f), Color.White);
         if (EngineLog.HasAudience) EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
-        if (picker.IsLocalPlayer()) SeamCheck.Required(LevelObjectItem.questPickUp)(info.ItemEffectType);
+        if (picker.IsLocalPlayer()) _questProgress.HandleOnCollisionItem(info.ItemEffectType);
     }
 
     private void _PlayCompleteEffects()

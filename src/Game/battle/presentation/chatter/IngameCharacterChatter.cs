@@ -20,6 +20,8 @@ public enum SpeechBubblePositionType { PLAYING_CHARACTER = 0, TAG_SLOT_1 = 1, TA
 /// </summary>
 public sealed class IngameCharacterChatter
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const float UPDATE_TERM = 0.1f;
     /// <summary>A conversation longer than this is taken for a loop in the table and cut.</summary>
     public const int MAX_CHAIN_STEPS = 16;
@@ -38,10 +40,6 @@ public sealed class IngameCharacterChatter
 
     /// <summary>Where a chosen line goes; the battle layer's balloon unless a test listens.</summary>
     public static Action<int, SpeechBubblePositionType, SpeechBubbleType, float, Character?, int>? delegateOnShowLine;
-
-    /// <summary>Whether a tutorial is on screen (the chatter keeps quiet then); installed by the tutorial.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<bool>? isTutorialPlaying;
 
     public IngameCharacterChatter() => _compare = _CompareRows;
 
@@ -90,7 +88,7 @@ public sealed class IngameCharacterChatter
 
     public void Update()
     {
-        if (_IsBusy() || (SeamCheck.Required(IngameCharacterChatter.isTutorialPlaying)())) return;
+        if (_IsBusy() || _tutorialGate.isPlaying) return;
         if (_lastSensingTime > Time.Now) return;
         _PlaySuitableDialogue();
         _lastSensingTime = Time.Now + UPDATE_TERM;

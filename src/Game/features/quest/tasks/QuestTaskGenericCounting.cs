@@ -155,6 +155,8 @@ public sealed class QuestTaskOneConditionMoreAndOneCounting : QuestTaskAbstract
 /// <summary>An event counts one when its value is any of the row's conditions.</summary>
 public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
 {
+    private static Game.Contracts.IShop _shop => ContractRegistry.Get<Game.Contracts.IShop>();
+
     private StringBuilderBinder? _descriptionSBB;
     private List<string>? _descriptionStringList;
 
@@ -210,7 +212,7 @@ public sealed class QuestTaskOneOfManyConditionsOneCounting : QuestTaskAbstract
         {
             int index = quest_.info!.GetIntValueByIndex(i);
             if (index == -1) continue;
-            var title = SeamCheck.Required(Game.User.ShopRelay.shopGoodsTitleOf)(index);
+            var title = _shop.GoodsTitleOf(index);
             if (title == null || _descriptionStringList.Contains(title)) continue;
             _descriptionStringList.Add(title);
             if (title.Length == 0) continue;

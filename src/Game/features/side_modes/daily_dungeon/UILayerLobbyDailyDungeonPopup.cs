@@ -24,14 +24,6 @@ public sealed class UILayerLobbyDailyDungeonPopup : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_DAILY_DUNGEON_POPUP;
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the rank info must reach the popup from the first answer on, tests included")]
-    internal static void InstallHooks()
-    {
-        SeamCheck.Register(InstallHooks);
-        UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = OpenReceiveRewardPopup;
-    }
-
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;

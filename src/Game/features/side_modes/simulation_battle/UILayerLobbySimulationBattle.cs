@@ -54,17 +54,6 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
 
     public override int GetHelperTutorialType() => mapInfoLayout is { isActive: true } ? TUTORIAL_HELP_SIMULATION_READY : TUTORIAL_HELP_SIMULATION;
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "a season may turn before the screen is first opened")]
-    internal static void InstallSeasonWatch()
-    {
-        SeamCheck.Register(InstallSeasonWatch);
-        SimulationCombatInfo.delegateOnSeasonChanged = static () =>
-        {
-            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is UILayerLobbySimulationBattle { } layer && layer.IsActive()) layer.ChangeData();
-        };
-    }
-
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;

@@ -15,15 +15,10 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public static class CoopNextGame
 {
+    private static Game.Contracts.ICoopParty _coopParty => Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>();
+
     /// <summary>The caption beside the count-down.</summary>
     public const int DEADLINE_CAPTION_TEXT = 9190249;
-
-    /// <summary>
-    /// Opens the co-op notice about short fatigue with its label text and its two choices, start at once and charge
-    /// fatigue first; the co-op feature installs it (without it the charge is taken, as both end in the same vote).
-    /// </summary>
-    [Game.App.Seam("features/velmora")]
-    public static Action<int, Action, Action>? openFatigueNotice;
 
     /// <summary>Casts the local player's vote for another game with the room; the board then waits on the others.</summary>
     public static void CastRetryVote(UILGRLayoutResultBoradBase board, ILevelLogicCooperationNextGame room, Action refresh)
@@ -42,8 +37,7 @@ public static class CoopNextGame
         // the notice's two choices: start at once, or charge first and then start
         void delegateOnJustStart() => CastRetryVote(board, room, refresh);
         void delegateOnChargeFatigue() => UILayerLobbyFatigue.OpenFatigueLayer(area, stage, refresh, delegateOnJustStart);
-        if (openFatigueNotice != null) SeamCheck.Required(openFatigueNotice)(StringRecord.StringID.ONE_MORE_PLAY, delegateOnJustStart, delegateOnChargeFatigue);
-        else delegateOnChargeFatigue();
+        _coopParty.OpenFatigueNotice(StringRecord.StringID.ONE_MORE_PLAY, delegateOnJustStart, delegateOnChargeFatigue);
     }
 
     /// <summary>

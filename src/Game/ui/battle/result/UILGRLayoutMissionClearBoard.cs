@@ -20,6 +20,8 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 {
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+
     public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
     public const int START_GAME_SOUND_ID = AudioRecord.ID.UI_START_GAME;
     public const int OPEN_POPUP_SOUND_ID = AudioRecord.ID.UI_OPEN_POPUP;
@@ -41,13 +43,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     /// <summary>Whether the stage just played may still be played this season.</summary>
     private static bool canPlaySimulationBattle()
         => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
-
-    /// <summary>
-    /// Opens the holding-limit popup with its OK and move-to-lobby choices (the rewards feature installs it; a board
-    /// run without it goes on as the OK would).
-    /// </summary>
-    [Seam("features/rewards")]
-    public static Action<Action, Action>? openItemLimitPopup;
 
     public float repeatTimer => _timer;
     public bool notEnoughFatigue => _notEnoughFatigue;
@@ -387,18 +382,8 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     private void _OpenItemLimit(Action ok) => _OpenItemLimitPopup(ok, _OnMobby);
 
-    /// <summary>The holding-limit popup with its OK and move choices; without that screen the OK goes on at once.</summary>
-    internal static void _OpenItemLimitPopup(Action ok, Action move)
-    {
-        if (openItemLimitPopup != null) SeamCheck.Required(openItemLimitPopup)(ok, move);
-        else
-        {
-            // without the item-limit screen the warnings count as confirmed, as its OK would confirm them
-            var limits = UserManager.Instance.localUser?.limitMgr;
-            limits?.SetUserLimitCheck(limits.resultList?.ToArray());
-            ok();
-        }
-    }
+    /// <summary>The holding-limit popup with its OK and move choices.</summary>
+    internal static void _OpenItemLimitPopup(Action ok, Action move) => _rewardPopups.OpenItemLimitPopupWithMove(ok, move);
 
     private static void _StartOver(LevelLogicAbstract.NextSceneType next)
     {

@@ -5,48 +5,7 @@ using Game.UI.Framework;
 
 namespace Game.UI.Battle.Result;
 
-/// <summary>
-/// What the result boards ask of the tutorial and its guide quests to choose the special guide that follows a
-/// board. The tutorial installs the answers.
-/// </summary>
-public static class ResultGuideSource
-{
-    [Game.App.Seam("features/tutorial")]
-    public static Func<bool> isTutorialPlaying = null!;
-    [Game.App.Seam("features/tutorial")]
-    public static Func<bool> isTutorialPaused = null!;
-    /// <summary>Resumes the paused tutorial; whether it resumed.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<bool> resumeTutorial = null!;
-    /// <summary>The paused special guide's type, or none.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<int> pausedSpecialGuide = null!;
-    /// <summary>The next forced special guide whose quest is not complete, or none.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<int> nextForcedSpecialGuide = null!;
-    /// <summary>The tutorial lets that special guide play now.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<int, bool> tutorialAllowsSpecialGuide = null!;
-    /// <summary>The quests say that special guide can still be played.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Func<int, bool> questAllowsSpecialGuide = null!;
-    /// <summary>The game-guide quest of a tutorial type is complete.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Func<int, bool> isGuideQuestComplete = null!;
-    /// <summary>That special guide is the active one.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<int, bool> isSpecialGuideActive = null!;
-    /// <summary>Rebuilds the level-up guide's special-guide list from the guide table and the quests.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Action? updateSpecialGuideData;
-    /// <summary>Starts a special guide; whether it started.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Func<int, bool> playSpecialGuide = null!;
-    /// <summary>Registers the tutorial's completion callback of the event-quest guide.</summary>
-    [Game.App.Seam("features/tutorial")]
-    public static Action? registerEventQuestGuideCompletion;
-}
-
+// The special guide that follows a board: what the tutorial lets play, and for each guide what its game-guide quest says.
 public partial class UILGRLayoutResultBoradBase
 {
     public const int GUIDE_BUY_CHAR_TICKET = 5, GUIDE_EVENT_QUEST = 14;
@@ -67,12 +26,12 @@ public partial class UILGRLayoutResultBoradBase
         if (logic == null) return false;
         if (logic.resultType == LevelLogicResultType.WIN)
         {
-            _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.pausedSpecialGuide)();
+            _nextSpecialGuideTutorialType = _tutorialGate.GetPausingSpecialGuideTutorialType();
             if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone && logic.firstClear)
-                _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.nextForcedSpecialGuide)();
+                _nextSpecialGuideTutorialType = _tutorialGate.NextForcedSpecialGuideWithContents();
             if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone)
             {
-                SeamCheck.Required(ResultGuideSource.updateSpecialGuideData)();
+                _tutorialGate.UpdateSpecialGuideData();
                 foreach (int guide in WinGuideOrder)
                 {
                     _nextSpecialGuideTutorialType = GetRunableSpecialGuideID(guide);
@@ -80,18 +39,25 @@ public partial class UILGRLayoutResultBoradBase
                 }
             }
         }
-        else if (SeamCheck.Required(ResultGuideSource.isTutorialPaused)() && Array.Exists(ResumeAfterLossGuides, g => SeamCheck.Required(ResultGuideSource.isSpecialGuideActive)(g)))
-            _nextSpecialGuideTutorialType = SeamCheck.Required(ResultGuideSource.pausedSpecialGuide)();
+        else if (_tutorialGate.IsTutorialPause() && _AnyActive(ResumeAfterLossGuides))
+            _nextSpecialGuideTutorialType = _tutorialGate.GetPausingSpecialGuideTutorialType();
         return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
+    }
+
+    private static bool _AnyActive(int[] guides)
+    {
+        foreach (int guide in guides)
+            if (_tutorialGate.IsActiveSpecialGuide(guide, false)) return true;
+        return false;
     }
 
     /// <summary>The type itself when its special guide can run now, else none.</summary>
     public int GetRunableSpecialGuideID(int tutorialType)
     {
-        if (SeamCheck.Required(ResultGuideSource.isTutorialPlaying)() || !SeamCheck.Required(ResultGuideSource.tutorialAllowsSpecialGuide)(tutorialType)) return UILayerAbstract.TutorialTypeNone;
+        if (_tutorialGate.isPlaying || !_tutorialGate.SpecialGuideMayPlay(tutorialType)) return UILayerAbstract.TutorialTypeNone;
         if (tutorialType == GUIDE_BUY_CHAR_TICKET)
-            return SeamCheck.Required(ResultGuideSource.isGuideQuestComplete)(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
-        return SeamCheck.Required(ResultGuideSource.questAllowsSpecialGuide)(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
+            return _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
+        return _questProgress.CanPlayableSpecialGuid(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
     }
 
     /// <summary>Resumes or starts the chosen guide; false when none runs.</summary>
@@ -99,11 +65,11 @@ public partial class UILGRLayoutResultBoradBase
     {
         var logic = LevelManager.instance.levelLogic;
         if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
-        if (SeamCheck.Required(ResultGuideSource.isTutorialPaused)() && _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone)
-            return SeamCheck.Required(ResultGuideSource.resumeTutorial)();
+        if (_tutorialGate.IsTutorialPause() && _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone)
+            return _tutorialGate.ResumeTutorial();
         if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
-        if (!SeamCheck.Required(ResultGuideSource.playSpecialGuide)(_nextSpecialGuideTutorialType)) return false;
-        if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) SeamCheck.Required(ResultGuideSource.registerEventQuestGuideCompletion)();
+        if (!_tutorialGate.PlaySpecialGuide(_nextSpecialGuideTutorialType)) return false;
+        if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) _tutorialGate.SetdelegateOnCompleteSpecialGuideEventQuset();
         return true;
     }
 }

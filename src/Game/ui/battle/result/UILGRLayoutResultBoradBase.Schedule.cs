@@ -29,37 +29,8 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>A mail list that never answers must not hold the board: the schedule goes on after this long.</summary>
     public const float MAIL_REFRESH_WAIT_LIMIT = 30f;
 
-    /// <summary>
-    /// Asks the mail box for a fresh list and calls back when it answered, on success or failure alike. Installed
-    /// by the mail feature; without it there is nothing to wait for.
-    /// </summary>
-    [Seam("features/mail")]
-    public static Action<Action>? refreshMailList;
-
-    /// <summary>Whether the game-guide quests that hand out mail are all complete; then the mail is not refreshed.</summary>
-    [Seam("features/quest")]
-    public static Func<bool> mailGuideQuestsComplete = null!;
-
-    /// <summary>The battle's quest progress: sent (true) or dropped (false); installed by the quest feature.</summary>
-    [Seam("features/quest")]
-    public static Action<bool>? questProgress;
-
-    /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
-    [Seam("features/rewards")]
-    public static Func<bool> hasContentsUnlock = null!;
-    [Seam("features/popups")]
-    public static Func<bool> hasNewSpecialMission = null!;
-
-    /// <summary>Presents the newly unlocked contents, unless a dialogue is up; installed with the popup.</summary>
-    [Seam("features/rewards")]
-    public static Action openContentsUnlockPopup = null!;
-
-    /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
-    [Seam("features/rewards")]
-    public static Func<bool, bool> openGearUnlockPopup = null!;
-
     // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
-    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || SeamCheck.Required(openGearUnlockPopup)(true);
+    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || _rewardPopups.OpenCharacterContentsUnlockPopup(true);
 
     [Engine.Content.NonContent] private bool popupOpen;
 
@@ -80,11 +51,14 @@ public partial class UILGRLayoutResultBoradBase
         // a board without a stage view has nothing to wait for here
         while (stageInfo != null && !stageInfo.isDone) yield return null;
 
-        if (!SeamCheck.Required(mailGuideQuestsComplete)() && refreshMailList != null)
+        // until the game-guide quests that hand out mail are all done, their mail may have arrived
+        if (!_questProgress.AreMailGuideQuestsComplete())
         {
             bool answered = false;
             UILayerWaiting.Show();
-            SeamCheck.Required(refreshMailList)(() => answered = true);
+            // the answer or its failure alike lets the board go on
+            Action onAnswer = () => answered = true;
+            _mailBox.RequestResetMailList(onAnswer, onAnswer);
             double askedAt = Time.RealSinceStartup;
             while (!answered)
             {
@@ -147,7 +121,9 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_times);
         // a guide that follows the board takes the player elsewhere; without one the quests may tell what they opened
         if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) _notices.SetUnlockNotiInGameQuest(true);
-        SeamCheck.Required(UILGRLayoutResultBoradBase.questProgress)(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
+        // a defense test's progress must not count: it drops what it counted, any other battle sends it
+        if (LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI) _questProgress.CancelProgressQuest();
+        else _questProgress.RequestUpdateProgress();
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
 
@@ -178,12 +154,12 @@ public partial class UILGRLayoutResultBoradBase
             levels.userLevelOld = local.userLevel;
             yield return UILayerType.USER_LEVEL_UP_POPUP;
         }
-        if (!SeamCheck.Required(forcedSpecialGuideCompleted)() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
+        if (!_tutorialGate.IsCompletedForcedSpecialGuide() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
             yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
-        if (SeamCheck.Required(hasContentsUnlock)()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
-        if (SeamCheck.Required(hasNewSpecialMission)()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
+        if (_rewardPopups.HasUnlockContent()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
+        if (_commonPopups.HasNewSpecialMission()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
     }
 
     private bool _AnyHeroLevelUp()
@@ -204,7 +180,7 @@ public partial class UILGRLayoutResultBoradBase
         else if (type == UILayerType.CHARACTER_LVUP) _ShowOpenLevelUpPopup();
         else if (type == UILayerType.LOBBY_REWARD_POPUP) _ShowHeroUnlockItemPopup();
         else if (type == UILayerType.USER_LEVEL_UP_POPUP) _rewardPopups.OpenUserLevelUpResultPopup();
-        else if (type == UILayerType.CONTENTS_UNLOCK_POPUP) SeamCheck.Required(openContentsUnlockPopup)();
+        else if (type == UILayerType.CONTENTS_UNLOCK_POPUP) _rewardPopups.OpenContentsUnlockPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }
@@ -219,10 +195,6 @@ public partial class UILGRLayoutResultBoradBase
             new(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE),
         }, null, false);
     }
-
-    /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> forcedSpecialGuideCompleted = null!;
 
     /// <summary>The current party's main heroes whose level rose in the battle, each with the level it started from.</summary>
     public List<(UserCharacter hero, int startLevel)> LevelledPartyHeroes()
@@ -333,22 +305,14 @@ public partial class UILGRLayoutResultBoradBase
     public const int TIER_GUIDE_BUTTON_TEXT = 8140137;
     public const string LOG_GUIDE = ": closing guide ";
 
-    /// <summary>Whether the story mission of an area and stage number is cleared; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<int, int, bool> isStoryMissionClear = null!;
-
-    /// <summary>Whether the tutorial grants a free tier-up now; installed by the tutorial.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> canFreeTierUp = null!;
-
     private void _ClosingGuideStep()
     {
         if (popupOpen) return;
         if (_PlaySpecialGuide() || eventPopupSkip) return;
         popupOpen = false;
         var outcome = _Outcome();
-        bool storyCleared = SeamCheck.Required(isStoryMissionClear)(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
-        if (outcome == LevelLogicResultType.LOSE && storyCleared && SeamCheck.Required(canFreeTierUp)() && _MainHeroAtFirstTier())
+        bool storyCleared = _tutorialGate.IsStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
+        if (outcome == LevelLogicResultType.LOSE && storyCleared && _tutorialGate.canFreeTierUp && _MainHeroAtFirstTier())
         {
             EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
             PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),

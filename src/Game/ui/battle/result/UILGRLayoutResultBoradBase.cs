@@ -32,6 +32,10 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
 
     public const float TAP_GUARD_SECONDS = 0.4f;
     public const int SKIP_SOUND_ID = AudioRecord.ID.UI_TAB_SOUND;

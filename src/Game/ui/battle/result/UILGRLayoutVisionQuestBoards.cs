@@ -13,14 +13,10 @@ namespace Game.UI.Battle.Result;
 /// <summary>The follow-ups both vision-quest boards share.</summary>
 public static class VisionQuestFollowUps
 {
-    /// <summary>
-    /// Whether the quest of a server id is open now; null while it is not in the schedule. The live operations,
-    /// which hold the schedules, install it.
-    /// </summary>
-    [Seam("features/liveops")]
-    public static Func<int, bool?> isQuestOpen = null!;
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
 
-    public static bool? QuestOpen() => SeamCheck.Required(isQuestOpen)(LevelManager.instance.visionQuestServerID);
+    /// <summary>Whether the quest just played is open now; null while it is not in the live operations' schedule.</summary>
+    public static bool? QuestOpen() => _liveOps.IsVisionQuestOpen(LevelManager.instance.visionQuestServerID);
 
     public static void Replay()
     {

@@ -215,7 +215,7 @@ public class UIUserItemView : UIViewBase
                 break;
             case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM:
                 // a pack of one hero shows that hero; a pack of several shows the pack's own icon
-                var heroes = SeamCheck.Required(Game.User.UserLocal.characterCardGroup)(index) is (true, var pack) ? pack : null;
+                var heroes = Game.User.UserLocal.CardPackHeroes(index);
                 if (heroes is { Count: >= 2 }) _IconLookup(type, index, name);
                 else if (heroes is { Count: 1 }) SetUnlockCharacter(heroes.First());
                 break;
