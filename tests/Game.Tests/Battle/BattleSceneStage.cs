@@ -53,6 +53,17 @@ internal sealed class BattleSceneStage : IDisposable
             ResourceManagementType.UNTIL_SCENE_END)!;
     }
 
+    /// <summary>The player's party from <paramref name="d"/> at the origin, taken as the battle's local player.</summary>
+    public AvatarUnitLocal Party(AvatarCreateData d)
+    {
+        d.avatarType = AvatarType.UNIT_LOCAL;
+        d.avatarGroupType = AvatarGroupType.PARTY;
+        var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = unit;
+        return unit;
+    }
+
     public void Dispose()
     {
         // the local player's hits raised the battle's combo statistics, which no battle start here cleared

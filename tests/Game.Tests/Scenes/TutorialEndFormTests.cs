@@ -17,39 +17,28 @@ namespace Game.Tests.Scenes;
 /// <summary>The first battle's end brings the first hero back in its own body, whatever form the win found it in.</summary>
 public sealed class TutorialEndFormTests : IDisposable
 {
-    private const string BattleScene = "Assets/Scenes/Battle/BattleStage01.scene";
-    private readonly SceneFixture _f = new();
-
-    private sealed class StillLogic : LevelLogicAbstract
-    {
-        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
-    }
+    private readonly BattleSceneStage _stage = new();
+    private SceneFixture _f => _stage.F;
 
     public void Dispose()
     {
         TutorialManager.instance.isTutorialCompleteAll = true;
         TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NONE;
         AvatarManager.instance.player = null;
-        _f.Dispose();
+        _stage.Dispose();
     }
 
     [Fact]
     public void A_win_that_finds_the_first_hero_transformed_gives_its_body_back_and_leaves_the_battle()
     {
-        _f.StartRootObject();
-        LevelManager.instance.PrepareLevelLogic(new StillLogic());
-        LevelManager.instance.lastSelectedStageScenePath = BattleScene;
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
-        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true }, 30));
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        _stage.Load();
+        var d = new AvatarCreateData { controllerType = AvatarControllerType.LOCAL };
         var main = AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.MAIN_1);
         main.isSelectSkin = true;
         d.mainCharacterDataList.Add(main);
         d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 131, CharacterSlotType.MAIN_2));
         d.skinCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.SKIN_1, 50102));
-        var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
-        AvatarManager.instance.player = unit;
+        var unit = _stage.Party(d);
         _f.Frames(2);
         unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Time.Now - 1f);
         // the first hero's form lasts its own 20 s, far past the frames below: a tag to the hero in play is refused
