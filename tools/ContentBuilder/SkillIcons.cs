@@ -57,9 +57,21 @@ public static class SkillIcons
         Directory.CreateDirectory(Path.GetDirectoryName(switchFile)!);
         File.WriteAllBytes(switchFile, Icon(SkinSwitchMark, new Color(106, 112, 131)).Encode());
         written.Add(switchFile);
+        var emptyFile = Path.Combine(content, RestrictionEmptyPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(emptyFile)!);
+        File.WriteAllBytes(emptyFile, Icon(RestrictionEmptyMark, new Color(106, 112, 131)).Encode());
+        written.Add(emptyFile);
         return written;
     }
 
+
+    /// <summary>
+    /// The daily dungeon's icon for a day that restricts nothing, where a restriction skill's icon stands on other
+    /// days: the neutral colour, as it belongs to no class, with an empty ring (nothing set on the party).
+    /// </summary>
+    public const string RestrictionEmptyPath = "Assets/GameResources/Textures/DailyDungeonRestrictionEmpty.png";
+
+    private static bool RestrictionEmptyMark(Vector2 p) => MathF.Abs(p.Length() - 0.42f) < 0.1f;
 
     // two arrows that turn into each other: the look switched between the default and the skin
     private static bool SkinSwitchMark(Vector2 p)

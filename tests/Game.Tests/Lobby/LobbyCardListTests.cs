@@ -83,21 +83,55 @@ public sealed class LobbyCardListTests
     }
 
     [Theory]
-    [InlineData("hero", false)]
-    [InlineData("valorium", false)]
-    [InlineData("none", true)]
-    [InlineData("second close", true)]
-    public void The_floating_panel_closes_with_a_list_only(string out_, bool panelStays)
+    [InlineData("hero")]
+    [InlineData("valorium")]
+    [InlineData("none")]
+    [InlineData("second close of the hero list")]
+    [InlineData("second close of the valorium list")]
+    public void A_close_takes_the_floating_panel_down_for_the_last_list_opened_even_when_it_is_away_already(string out_)
     {
         using var lobby = new HeroLobby();
         var lobbyManager = LobbyManager.instance;
         var layer = lobbyManager.cardListLayer!;
-        if (out_ is "hero" or "second close") lobbyManager.ShowChacarterList(false, false, false);
-        if (out_ == "valorium") lobbyManager.ShowValoriumList(true, false);
-        if (out_ == "second close") layer.CloseImmediately();
+        if (out_.Contains("hero")) lobbyManager.ShowChacarterList(false, false, false);
+        if (out_.Contains("valorium")) lobbyManager.ShowValoriumList(true, false);
+        if (out_.StartsWith("second close", StringComparison.Ordinal)) layer.CloseImmediately();
+        var opened = out_ == "none" ? UILayerLobbyCardList.CardDataType.NONE
+            : out_.Contains("hero") ? UILayerLobbyCardList.CardDataType.CHARACTER : UILayerLobbyCardList.CardDataType.VALORIUM;
 
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
         layer.CloseImmediately();
-        Assert.Equal(panelStays, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        // with no list ever opened the close has nothing to act on
+        Assert.Equal(opened == UILayerLobbyCardList.CardDataType.NONE, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        Assert.Equal(opened, layer.currentDataType);
+        Assert.False(lobbyManager.IsShowCharacterList() || lobbyManager.IsShowValoriumList());
+    }
+
+    [Fact]
+    public void A_second_close_of_the_hero_list_gives_the_lobby_frame_its_help_button_back()
+    {
+        using var lobby = new HeroLobby();
+        var lobbyManager = LobbyManager.instance;
+        if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN);
+        var help = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)).eventHandlerLayout!.helpButton!;
+        lobbyManager.ShowChacarterList(false, false, false);
+        Assert.False(help.Object.ActiveSelf);
+        lobbyManager.HideCharacterListImmediately();
+        Assert.True(help.Object.ActiveSelf);
+        help.Object.SetActive(false);
+        // a screen leaving clears its callbacks, which closes the list again
+        lobbyManager.ResetCharacaterListCallBack();
+        Assert.True(help.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_list_sliding_away_is_no_longer_shown()
+    {
+        using var lobby = new HeroLobby();
+        var lobbyManager = LobbyManager.instance;
+        lobbyManager.ShowChacarterListImmediately(false, false);
+        lobbyManager.HideCharacterList();
+        Assert.True(lobbyManager.cardListLayer!.characterListLayout!.isActive);
+        Assert.False(lobbyManager.IsShowCharacterList());
     }
 }

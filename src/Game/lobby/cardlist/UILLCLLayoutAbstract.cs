@@ -92,8 +92,14 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public virtual int GetDataCount() => -1;
 
+    /// <summary>The list is sliding away: still drawn until its slide ends, but no longer out for the screens.</summary>
+    public bool isLeaving => isActive && !_lastMoveActive;
+
+    private bool _lastMoveActive = true;
+
     public void MoveEffect(float startY_, float endY_, float duration_, bool active_)
     {
+        _lastMoveActive = active_;
         _moveTweener ??= Object.AddComponent<TweenPosition>();
         _moveTweener.ClearOnFinished();
         if (duration_ > 0f)

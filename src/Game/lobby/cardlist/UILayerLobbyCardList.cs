@@ -34,7 +34,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
 
     /// <summary>Whether the hero list is out; a list sliding away is no longer out.</summary>
-    public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
+    public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true, isLeaving: false };
 
     /// <summary>The interface root the lists lie under.</summary>
     public GuiRoot? root { get; private set; }
@@ -63,7 +63,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     }
 
     /// <summary>Whether the valorium list is out.</summary>
-    public bool isShowValoriumList => currentDataType == CardDataType.VALORIUM && valoriumListLayout is { isActive: true };
+    public bool isShowValoriumList => currentDataType == CardDataType.VALORIUM && valoriumListLayout is { isActive: true, isLeaving: false };
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
@@ -146,8 +146,9 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     {
         bool anyActive = characterListLayout is { isActive: true } || valoriumListLayout is { isActive: true };
         if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
+        // the last list opened stays the one a close acts on: a second close (a screen clearing its callbacks)
+        // still takes the dragged card's floating panel down and gives the lobby frame its help button back
         var type = currentDataType;
-        currentDataType = CardDataType.NONE;
         if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER)
         {
@@ -168,8 +169,6 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
             }
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         }
-        // with no list out (a screen clearing its callbacks, a second close) the floating panel another
-        // screen opened stays
         EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
 

@@ -22,6 +22,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static IModeScreens _modeScreens => ContractRegistry.Get<IModeScreens>();
@@ -193,6 +194,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        // the list is built for this party's camp, its members first and the day's bonus heroes marked, before the
+        // player opens it; a sort another screen left behind would offer the other camp's heroes
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, true, false);
         _isNeedCheckReward = true;
         if (masterLayer != null)
         {
