@@ -376,7 +376,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
 
     public void OnClickOpenCardListView()
     {
-        if (UILayerLobbyTeam.Lobby.IsShowCharacterList() || !UITouchBlocker.TryLock(0.4f)) return;
+        if (UILayerLobbyTeam.Lobby.IsShowCharacterList()) return;
         _SortHeroList();
         UILayerLobbyTeam.Lobby.ResetCharacterCardList();
         OpenCharacterList();
@@ -442,7 +442,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         if (!_IsOwner()) return;
         bool counts = dragged_.viewType switch
         {
-            UIViewBase.ViewType.LIST => UILayerLobbyTeam.Lobby.IsDragCharacterList(),
+            UIViewBase.ViewType.LIST => UILayerLobbyTeam.Lobby.IsDragCharacterList() && dragged_ is Game.UI.Framework.UICharacterView,
             UIViewBase.ViewType.SLOT => dragged_.dataIndex is >= 0 and < UILLTLayoutPartyInfo.SLOT_COUNT && _Party?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
             _ => false,
         };
