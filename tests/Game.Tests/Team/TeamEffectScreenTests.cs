@@ -341,4 +341,55 @@ public sealed class TeamEffectScreenTests
         Assert.Equal(0, row._effectListNow);
         Assert.True(row._emptyObject.ActiveSelf);
     }
+
+    // the list is put away at once between the taps; no frame passes, so a lock of the earlier tap would still hold
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_card_list_button_opens_the_list_each_time_it_is_closed_even_right_after_another_tap(bool anotherButtonFirst)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var screen = _Open(lobby);
+        var layout = screen.teamEffectLayout!;
+        var lobbyList = Game.Lobby.LobbyManager.instance;
+        UITouchBlocker.Reset();
+        if (anotherButtonFirst) Assert.True(UITouchBlocker.TryLock(0.4f));
+        layout.OnClickOpenCardListView();
+        Assert.True(lobbyList.IsShowCharacterList());
+        lobbyList.HideCharacterListImmediately();
+        Assert.False(lobbyList.IsShowCharacterList());
+        layout.OnClickOpenCardListView();
+        Assert.True(lobbyList.IsShowCharacterList());
+    }
+
+    // what is lifted out of the list and held over the second main slot, and whether that slot lights
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_drag_from_the_list_lights_the_slot_under_it_only_for_a_hero_card(bool heroCard, bool lights)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var screen = _Open(lobby);
+        var layout = screen.teamEffectLayout!;
+        Engine.Gui.GuiTouch finger = new();
+        UILLTLayoutPartyInfo.currentTouch = () => finger;
+        try
+        {
+            layout.OnClickOpenCardListView();
+            lobby.f.Frames(20);
+            int index = Game.Features.Team.UITeamController.Instance.userCharacterList.IndexOf(305);
+            Game.Tests.Lobby.CardListLift.Lift(index);
+            var list = Assert.IsType<Game.Lobby.UILayerLobbyCardList>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)).characterListLayout!;
+            // a list view that is no hero card: a stone of the other list the card-list layer holds
+            UIViewBase dragged = heroCard ? list.ViewShowing(index)! : new Engine.SceneObject("Stone").AddComponent<UIViewBase>();
+            dragged.viewType = UIViewBase.ViewType.LIST;
+            Assert.Equal(heroCard, dragged is UICharacterView);
+            layout._OnDragOver(layout.characterListView[1]!.view, dragged);
+            Assert.Equal(Enumerable.Range(0, UILLTLayoutPartyInfo.SLOT_COUNT).Select(i => lights && i == 1), layout.equipFxs.Select(fx => fx!.ActiveSelf));
+        }
+        finally
+        {
+            UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
+        }
+    }
 }
