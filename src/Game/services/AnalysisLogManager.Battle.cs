@@ -50,9 +50,6 @@ public sealed partial class AnalysisLogManager
 
     public void UsePotion() => _analysisInGame?.UsePotion();
 
-    /// <summary>Battle ends reported.</summary>
-    public int gameEndCount { get; private set; }
-
     /// <summary>The play server paused the real-time game.</summary>
     public void InGameDisconnect() => _disconnectCount++;
 
@@ -94,7 +91,6 @@ public sealed partial class AnalysisLogManager
     public void GameEnd(MapStageInfo? stageInfo_, LevelModeType modeType_, MapAreaInfo.CampType campType_,
         bool isMulti_, LevelLogicResultType resultType_, int conditionCount_)
     {
-        gameEndCount++;
         EngineLog.Info($"AnalysisLogManager: game end {LevelModeTypeUtil.TypeToString(modeType_)} {resultType_} multi {isMulti_} conditions {conditionCount_}");
         if (stageInfo_ == null) return;
         string word = LevelModeTypeUtil.IsPVPMode(modeType_)
