@@ -14,8 +14,6 @@ public sealed partial class AnalysisLogManager
     public int comboCount { get; private set; }
     public int highestComboCount { get; private set; }
     public int comboDamage { get; private set; }
-    public int madePotionCount { get; private set; }
-    public int usedPotionCount { get; private set; }
     /// <summary>Units the local player killed; kept for the battle, no sender reports it.</summary>
     public int monsterKillCount { get; private set; }
     /// <summary>Item-box destructibles the local player broke; kept for the battle, no sender reports it.</summary>
@@ -47,20 +45,10 @@ public sealed partial class AnalysisLogManager
 
     public void ObjectDestroy() => objectDestroyCount++;
 
-    public void MakePotion()
-    {
-        madePotionCount++;
-        _analysisInGame?.MakePotion();
-    }
+    // the potions of a battle are counted once, by the collector, whose battle-end record carries them
+    public void MakePotion() => _analysisInGame?.MakePotion();
 
-    public void UsePotion()
-    {
-        usedPotionCount++;
-        _analysisInGame?.UsePotion();
-    }
-
-    /// <summary>Battle ends reported.</summary>
-    public int gameEndCount { get; private set; }
+    public void UsePotion() => _analysisInGame?.UsePotion();
 
     /// <summary>The play server paused the real-time game.</summary>
     public void InGameDisconnect() => _disconnectCount++;
@@ -91,7 +79,7 @@ public sealed partial class AnalysisLogManager
         _totalFPS = 0d;
         _fpsCount = 0;
         if (stageInfo_ == null) return;
-        // the collector of a new battle counts from nothing: kills, boxes, combos and potions of the last one stay out
+        // the collector of a new battle counts from nothing: kills, boxes and combos of the last one stay out
         ResetBattleStatistics();
         _Safe(() => _InGameStart(modeType_, stageInfo_));
         var name = BattleEventName(LevelModeTypeUtil.IsPVPMode(modeType_) ? "BattleStart" : "MissionStart", modeType_, campType_, isMulti_);
@@ -103,7 +91,6 @@ public sealed partial class AnalysisLogManager
     public void GameEnd(MapStageInfo? stageInfo_, LevelModeType modeType_, MapAreaInfo.CampType campType_,
         bool isMulti_, LevelLogicResultType resultType_, int conditionCount_)
     {
-        gameEndCount++;
         EngineLog.Info($"AnalysisLogManager: game end {LevelModeTypeUtil.TypeToString(modeType_)} {resultType_} multi {isMulti_} conditions {conditionCount_}");
         if (stageInfo_ == null) return;
         string word = LevelModeTypeUtil.IsPVPMode(modeType_)
@@ -156,6 +143,6 @@ public sealed partial class AnalysisLogManager
     /// <summary>A new battle starts its statistics from nothing (its start does it; test fixtures too).</summary>
     public void ResetBattleStatistics()
     {
-        comboCount = highestComboCount = comboDamage = madePotionCount = usedPotionCount = monsterKillCount = objectDestroyCount = 0;
+        comboCount = highestComboCount = comboDamage = monsterKillCount = objectDestroyCount = 0;
     }
 }

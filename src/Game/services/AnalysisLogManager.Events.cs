@@ -312,14 +312,7 @@ public sealed partial class AnalysisLogManager
     public void MailboxCashIn() => _KqaFeatureEngagement(FeatureEngagementType.ECON_INBOX_CASH_IN);
     public void SeasonRankingCashIn() => _KqaFeatureEngagement(FeatureEngagementType.ECON_SEASON_RANKING_CASH_IN);
 
-    /// <summary>Simulation combat rewards received.</summary>
-    public int claimedSimulationRewards { get; private set; }
-
-    public void ClaimVrBattleReward()
-    {
-        claimedSimulationRewards++;
-        _KqaFeatureEngagement(FeatureEngagementType.ECON_CLAIM_VR_BATTLE_REWARDS);
-    }
+    public void ClaimVrBattleReward() => _KqaFeatureEngagement(FeatureEngagementType.ECON_CLAIM_VR_BATTLE_REWARDS);
 
     /// <summary>
     /// A card exchange by the kind of card received. The two codes stand crossed (a silver card received reports

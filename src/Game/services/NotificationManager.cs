@@ -72,14 +72,14 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public static bool IsBaseNotification(int id) => id is >= 1101 and <= 1104 or >= 1201 and <= 1205;
 
     /// <summary>
-    /// Starts the platform's service and takes the queue in hand. Without a platform (a desktop) nothing else
-    /// happens: the queue is edited but neither stored nor handed over until a resume.
+    /// Starts the platform's service, if there is one, and takes the queue in hand: the stored queue is read back
+    /// on every platform, so a desktop run keeps the reminders of the last one and its quit stores them again
+    /// (without a platform nothing is handed over to be shown).
     /// </summary>
     public void Initialzie()
     {
         impl ??= OperatingSystem.IsAndroid() ? new NotificationImplementAOS() : OperatingSystem.IsIOS() ? new NotificationImplementIOS() : null;
-        if (impl == null) return;
-        impl.Initialize();
+        impl?.Initialize();
         _OnAwakeApplication();
     }
 

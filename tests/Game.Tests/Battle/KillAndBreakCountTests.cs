@@ -97,10 +97,10 @@ public sealed class KillAndBreakCountTests : IDisposable
         var stats = AnalysisLogManager.instance;
         Assert.Equal((1, 1), (stats.monsterKillCount, stats.objectDestroyCount));
 
-        // the next battle's start: its kills, boxes, combos and potions are its own
+        // the next battle's start: its kills, boxes and combos are its own
         stats.GameStart(new Game.Data.Tables.MapStageInfo(), LevelModeType.SCENARIO, Game.Data.Tables.MapAreaInfo.CampType.HERO, false);
 
-        Assert.Equal((0, 0, 0, 0), (stats.monsterKillCount, stats.objectDestroyCount, stats.highestComboCount, stats.usedPotionCount));
+        Assert.Equal((0, 0, 0), (stats.monsterKillCount, stats.objectDestroyCount, stats.highestComboCount));
     }
 
     [Fact]

@@ -242,6 +242,18 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void Claiming_one_mail_from_the_box_reports_one_cash_in()
+    {
+        var manager = MailBoxManager.instance;
+        manager.ResetFromServer([Info(1), Info(2)]);
+        using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        bool done = false;
+        manager.RequestReceiveRewardInfo(manager.GetDataSearchByMailNo(1), () => done = true);
+        Assert.True(done);
+        Assert.Equal(["econ_inbox_cash_in"], capture.Values("feature_engagement", "feature"));
+    }
+
+    [Fact]
     public void Receiving_all_offline_shows_what_the_mails_paid_once_and_takes_them_out_of_the_box()
     {
         var manager = MailBoxManager.instance;

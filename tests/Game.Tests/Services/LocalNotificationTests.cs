@@ -112,19 +112,27 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_platform_the_start_leaves_the_queue_unstored_until_a_resume()
+    public void Without_a_platform_a_restart_reads_the_stored_queue_back_and_a_quit_stores_it_again()
     {
-        var m = new NotificationManager { localNow = () => _now, options = () => _options };
-        m.Initialzie();
-        m.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
-        m.OnApplicationPause(true);
-        Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
-        Assert.Empty(m.confirmedAtLastPause);
+        NotificationManager Desktop()
+        {
+            var m = new NotificationManager { localNow = () => _now, options = () => _options };
+            m.Initialzie();
+            return m;
+        }
+        var first = Desktop();
+        first.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
+        first.Register(1203, 8110300, 8190134, 7200, NotificationChannelType.BASE);
+        first.OnApplicationQuit();
 
-        m.OnApplicationPause(false);
-        m.OnApplicationPause(true);
-        Assert.True(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
-        Assert.Equal(new[] { 1202 }, m.confirmedAtLastPause.Select(e => e.id));
+        // the next run cancels one reminder and quits without ever pausing: the cancelled one must not come back
+        var second = Desktop();
+        Assert.Equal(new[] { 1202, 1203 }, second.queue.Select(e => e.id));
+        second.Cancel(1203);
+        second.OnApplicationQuit();
+
+        var third = Desktop();
+        Assert.Equal(new[] { 1202 }, third.queue.Select(e => e.id));
     }
 
     private sealed class RecordingPlatform : NotificationImplementAbstract

@@ -35,11 +35,13 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     public const int ITEM_TO_HAS_CHARACTER_MAIL_TEXT = 8130784;
     public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
 
-    /// <summary>Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).</summary>
+    /// <summary>
+    /// Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).
+    /// The cash-in itself is the claim request's to report, once per claim, so it is not repeated here.
+    /// </summary>
     public static void ReportCurrencyEarned(LevelReward? reward, MailBoxData? mail)
     {
         var analytics = Game.Services.AnalysisLogManager.instance;
-        analytics.MailboxCashIn();
         if (mail == null) return;
         var info = mail.GetMailInfo();
         analytics.CurrencyEarnedMailBox(reward, true, mail.itemType, mail.mailType, info != null, info?.MsgArgs);

@@ -25,23 +25,28 @@ public sealed class TeamTrainingTests : IDisposable
     private const long GAME_NO = 4711;
     private readonly BattleFixture _fx;
     private LoopbackSession? _wire;
+    private Game.Tests.Services.AnalyticsCapture? _capture;
+
+    // the team effects' level changes as the analytics were told them: "from>to"
+    private List<string> LevelUps() => _capture!.Values("upgrade_object", "from_level")
+        .Zip(_capture.Values("upgrade_object", "to_level"), (from, to) => from + ">" + to).ToList();
 
     public TeamTrainingTests()
     {
         World.Reset();
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
-        AnalysisLogManager.instance.teamEffectLevelUps.Clear();
         // the development login trains every training area; these missions start from an account that has trained none
         Teams.UnInitialize();
         Teams.Initialize();
+        _capture = new Game.Tests.Services.AnalyticsCapture("upgrade_object");
     }
 
     public void Dispose()
     {
+        _capture?.Dispose();
         _wire?.Dispose();
         AvatarManager.instance.UnInitialize();
-        AnalysisLogManager.instance.teamEffectLevelUps.Clear();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
         Game.App.ResetRegistry.ResetAll();
@@ -101,7 +106,7 @@ public sealed class TeamTrainingTests : IDisposable
         var info = Assert.IsType<UserTeamTrainningMgr.UserTeamEffectInfo>(Teams.GetTeamEffectInfo(AREA));
         Assert.Equal(1, info.recordInfo!.ID);
         Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
-        Assert.Equal((1, 1, 2), Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps));
+        Assert.Equal(["1>2"], LevelUps());
         var sent = NPPGameTeamTrainningEnd.lastRequest;
         Assert.Equal((true, 0), (sent.clear, sent.addExpRate));
     }
@@ -110,9 +115,9 @@ public sealed class TeamTrainingTests : IDisposable
     public void A_later_won_mission_that_changes_the_level_sends_one_level_up_event_and_measures_the_reward_from_before()
     {
         PlayOnline(1001, 100);
-        Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps);
+        Assert.Single(LevelUps());
         var logic = PlayOnline(1002, 200);
-        Assert.Equal(new[] { (1, 1, 2), (1, 2, 3) }, AnalysisLogManager.instance.teamEffectLevelUps);
+        Assert.Equal(["1>2", "2>3"], LevelUps());
         var training = Assert.IsType<LevelReward>(logic.reward).teamTrainingResult;
         Assert.Equal((2, 0, 200L, true), (training.startLevel, training.startExp, training.addExp, training.isLevelUp));
     }
@@ -151,7 +156,7 @@ public sealed class TeamTrainingTests : IDisposable
     {
         Play(1001, true);
         Assert.Equal(Untrained(), Held());
-        Assert.Empty(AnalysisLogManager.instance.teamEffectLevelUps);
+        Assert.Empty(LevelUps());
     }
 
     public static TheoryData<int, int, int, int> Levels => new()

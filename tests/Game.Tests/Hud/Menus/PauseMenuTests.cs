@@ -90,17 +90,25 @@ public sealed class PauseMenuTests : IDisposable
         { LevelModeType.IF_SCENARIO, PvpType.NONE, UILayerType.LOBBY_VELMORA },
     };
 
+    // the analytics front end notes every battle end it reports, with or without a stage to send
+    private static bool GameEndReport(LogNotice entry) => entry.Text.StartsWith("AnalysisLogManager: game end", StringComparison.Ordinal);
+
     [Theory, MemberData(nameof(ReturnCases))]
     public void A_confirmed_exit_remembers_the_mode_s_lobby_screen_reports_the_battle_and_ends_it(LevelModeType mode, PvpType pvp, UILayerType screen)
     {
         PvpManager.instance.SetPvpType(pvp);
         var logic = _k.Battle(mode);
         var menu = Open();
-        int reported = AnalysisLogManager.instance.gameEndCount;
-        menu._HandleOnClickQuitPopupOK();
-        _k.f.Frame(1);
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            menu._HandleOnClickQuitPopupOK();
+            _k.f.Frame(1);
+        }
+        finally { EngineLog.RemoveSink(log); }
         Assert.Equal(screen, LobbyManager.instance.lobbyActiveLayerType);
-        Assert.Equal(reported + 1, AnalysisLogManager.instance.gameEndCount);
+        Assert.Single(log.Items, GameEndReport);
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
         Assert.False(menu.isActive);
         Assert.Equal(1f, Time.Scale);
@@ -112,11 +120,13 @@ public sealed class PauseMenuTests : IDisposable
         PvpManager.instance.SetPvpType(PvpType.FRIEND_REAL);
         var logic = _k.Battle(LevelModeType.REAL_PVP, multiplay: true);
         var before = LobbyManager.instance.lobbyActiveLayerType;
-        int reported = AnalysisLogManager.instance.gameEndCount;
-        Open()._HandleOnClickQuitPopupOK();
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try { Open()._HandleOnClickQuitPopupOK(); }
+        finally { EngineLog.RemoveSink(log); }
         Assert.Equal(before, LobbyManager.instance.lobbyActiveLayerType);
         // the loss is reported once, by the result state; the pause menu adds no exit report of its own
-        Assert.Equal(reported + 1, AnalysisLogManager.instance.gameEndCount);
+        Assert.Single(log.Items, GameEndReport);
         Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
     }
