@@ -185,6 +185,29 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Null(Layer.selectHistoryInfo);
     }
 
+    // a cleared PvP mission counts for the quests only when the server accepted the game's end: a refused end
+    // would count a clear the server never recorded
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_game_scored_without_play_counts_its_cleared_mission_only_when_its_end_is_accepted(int endError, bool counted)
+    {
+        var reports = new List<(int, int, bool, Game.Contracts.LevelModeType)>();
+        int resets = 0;
+        using var quests = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.ResetInGameData), () => { resets++; }),
+            (nameof(Game.Contracts.IQuestProgress.HandleOnSuccesMissionEnd),
+                (int area, int stage, bool cleared, Game.Contracts.LevelModeType mode, bool ticket) => reports.Add((area, stage, cleared, mode))));
+        _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":556}";
+        _answers["/GamePvp/AIPvpGameEnd"] = "{\"ErrorCode\":" + endError + "}";
+        ToRevenge();
+        Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+        Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        _f.Frames(2);
+        Assert.Equal((counted ? 1 : 0, counted ? 1 : 0), (resets, reports.Count));
+        if (counted) Assert.Equal((true, Game.Contracts.LevelModeType.PVP), (reports[0].Item3, reports[0].Item4));
+    }
+
     [Fact]
     public void A_games_end_reports_the_currencies_it_brought_as_a_battle_ends()
     {
