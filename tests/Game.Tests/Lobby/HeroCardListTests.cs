@@ -213,24 +213,80 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
-    public void On_the_daily_dungeon_party_setup_a_card_over_a_slot_lights_it_only_for_an_owned_hero()
+    public void On_the_daily_dungeon_party_setup_a_card_over_a_slot_lights_it_only_for_an_owned_hero_card_in_a_card_drag()
     {
         int unowned = OpenWithAnUnownedHero();
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
         var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
         layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
         var slots = layer.mapInfoBoard!.partySlotView!;
         int owned = Enumerable.Range(0, Shown.Count).First(i => HeroLobby.user.FindUserCharacterByHeroRecordID(Shown[i]) != null);
         var target = slots.GetSlot(3)!;
-        var targetView = target.view;
-        var card = List.ViewAt(0)!;
-        Assert.Equal(UIViewBase.ViewType.LIST, card.viewType);
-        foreach (var (index, lit) in new[] { (unowned, false), (owned, true) })
+        var heroCard = List.ViewAt(0)!;
+        var plainView = CardListLift.Card(owned);
+        Assert.Equal(UIViewBase.ViewType.LIST, heroCard.viewType);
+        plainView.viewType = UIViewBase.ViewType.LIST;
+        foreach (var (card, index, cardDrag, lit) in new (UIViewBase, int, bool, bool)[]
         {
+            (heroCard, owned, true, true),
+            (heroCard, unowned, true, false),
+            (heroCard, owned, false, false),   // the list took the gesture as a scroll, or no drag at all
+            (plainView, owned, true, false),   // a list view that is not a hero card
+        })
+        {
+            List.OnPressList();
+            if (cardDrag) CardListLift.Lift(owned);
+            else Assert.False(LobbyManager.instance.IsDragCharacterList());
+            slots.ResetTouchInfo();
             slots.SetHighlight(3, false);
             card.dataIndex = index;
-            slots.onDragOver!(targetView, card);
+            slots.onDragOver!(target.view, card);
             Assert.Equal(lit, target.highlight!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void On_the_daily_dungeon_party_setup_only_the_finger_that_lifted_the_card_puts_out_the_slot_and_ends_the_drag()
+    {
+        OpenWithAnUnownedHero();
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
+        layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var board = layer.mapInfoBoard!;
+        var slots = board.partySlotView!;
+        var target = slots.GetSlot(3)!;
+        Engine.Gui.GuiTouch holder = new(), other = new();
+        // the dispatcher numbers its fingers; the slot view tells them apart by that number
+        typeof(Engine.Gui.GuiTouch).GetProperty(nameof(Engine.Gui.GuiTouch.Id))!.SetValue(other, holder.Id + 1);
+        Engine.Gui.GuiTouch? now = holder;
+        var saved = UIPartySlotView.currentTouch;
+        UIPartySlotView.currentTouch = () => now;
+        try
+        {
+            // (drag recorded, finger that acts, highlight left on, drag state afterwards)
+            foreach (var (recorded, finger, stillLit, state) in new (bool, Engine.Gui.GuiTouch, bool, UIPartySlotView.TouchState)[]
+            {
+                (true, holder, false, UIPartySlotView.TouchState.END),
+                (true, other, true, UIPartySlotView.TouchState.START),
+                (false, holder, false, UIPartySlotView.TouchState.NORMAL),
+            })
+            {
+                slots.ResetTouchInfo();
+                now = holder;
+                if (recorded) slots.RecordTouch();
+                slots.SetHighlight(3, true);
+                now = finger;
+                slots.onDragOut!(target.view);
+                Assert.Equal(stillLit, target.highlight!.Object.ActiveSelf);
+                board.OnCardListDragEnd();
+                Assert.Equal(state, slots.touchStateInfo);
+            }
+        }
+        finally
+        {
+            UIPartySlotView.currentTouch = saved;
         }
     }
 

@@ -182,7 +182,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         partySlotView.delegateOnDragStartCharacterSlot = _ => _OpenCardList();
         partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
         partySlotView.onDragOver = _OnDragOver;
-        partySlotView.onDragOut = _ => _SetEquipFxAll(false);
+        // another finger leaving a slot says nothing of the drag the recorded touch holds
+        partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) _SetEquipFxAll(false); };
         partySlotView.onPress = (view, pressed) =>
         {
             if (pressed || view.dataIndex < 0 || view.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
@@ -330,8 +331,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     /// <summary>A card let go away from the slots: the drag is over, so the next slot drag may start with any finger.</summary>
     public void OnCardListDragEnd()
     {
+        // only the drag this screen owns ends here: no recorded touch, or another finger, leaves the floating hero alone
+        if (partySlotView == null || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
-        if (partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         partySlotView.SetTouchStateInfo(UIPartySlotView.TouchState.END);
         masterLayer?.Refresh();
     }
@@ -365,10 +367,12 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
     {
         if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
-        // a card of the hero list counts only for a hero the player owns; a dragged slot only when it holds one
+        // a card of the hero list counts only while the list is in a card drag (not a scroll), for a hero card of a hero
+        // the player owns; a dragged slot only when it holds one
         bool heroExists = dragged_.viewType switch
         {
-            UIViewBase.ViewType.LIST => SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragged_.dataIndex) != null,
+            UIViewBase.ViewType.LIST => _lobbyMoves.IsDragCharacterList() && dragged_ is UICharacterView
+                && SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragged_.dataIndex) != null,
             UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
             _ => false,
         };
