@@ -61,8 +61,28 @@ public static class SkillIcons
         Directory.CreateDirectory(Path.GetDirectoryName(emptyFile)!);
         File.WriteAllBytes(emptyFile, Icon(RestrictionEmptyMark, new Color(106, 112, 131)).Encode());
         written.Add(emptyFile);
+        foreach (var (id, mark) in RestrictionSkills)
+        {
+            var file = Path.Combine(content, PathOf(id));
+            File.WriteAllBytes(file, Icon(mark, RestrictionColour).Encode());
+            written.Add(file);
+        }
         return written;
     }
+
+    /// <summary>
+    /// The daily dungeon's restriction skills: they belong to no hero, so they wear a warning red with a mark of what
+    /// they take away (crossed tag arrows: no tagging; a bar under a plus: max HP down).
+    /// </summary>
+    public static readonly (int skillID, Func<Vector2, bool> mark)[] RestrictionSkills =
+    [
+        (92010001, p => Chevron(p, new(-0.52f, 0f), -1f, 0.11f) || Chevron(p, new(0.52f, 0f), 1f, 0.11f)
+            || Segment(p, new(-0.5f, -0.5f), new(0.5f, 0.5f)) < 0.09f),
+        (92010002, p => (MathF.Abs(p.X) < 0.09f && p.Y > 0.02f && p.Y < 0.58f) || (MathF.Abs(p.Y - 0.3f) < 0.09f && MathF.Abs(p.X) < 0.28f)
+            || (MathF.Abs(p.Y + 0.32f) < 0.1f && MathF.Abs(p.X) < 0.48f)),
+    ];
+
+    private static readonly Color RestrictionColour = new(178, 52, 52);
 
 
     /// <summary>

@@ -1,3 +1,6 @@
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.DailyDungeon;
 using Game.Features.Team;
@@ -40,6 +43,45 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         var team = UITeamController.Instance;
         Assert.Equal(camp, team.currentShowPartyType);
         Assert.Equal((true, false, true, false), (team._partyPriority, team._pvpPartyPriority, team._showDailyDungeonBonusPoint, team._dispatchPriority));
+    }
+
+    [Fact]
+    public void Each_day_names_its_restriction_with_its_icon_and_tooltip_and_a_day_without_one_offers_none()
+    {
+        var layer = OpenDailyDungeon();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        var days = layer.areaInfoArray!;
+        var restrictionIndexes = days.Select(a => rank.FindRestrictionIndexByIndex((int)a.dayOfWeek)).ToList();
+        Assert.Contains(restrictionIndexes, i => i >= 0);
+        Assert.Contains(restrictionIndexes, i => i < 0);
+        for (int d = 0; d < days.Length; d++)
+        {
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
+            layer.SetCurrentAreaIndex(d);
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+            var board = layer.mapInfoBoard!;
+            Assert.True(board.isActive);
+            var skill = restrictionIndexes[d] < 0 ? null
+                : GameData.instance.skillRecord!.FindSkillInfo(days[d].FindDedicatedSkillIDsByIndex(restrictionIndexes[d]));
+            Assert.True(restrictionIndexes[d] < 0 || skill != null, $"day {days[d].dayOfWeek}: its restriction names no skill");
+
+            Assert.Equal(StringRecord.Get(skill?.skillNameID ?? UILLDDLayoutMapInfo.STRING_NO_RESTRICTION), board.restrictionLabel!.Text);
+            var icon = board.restrictionTexture!.TexturePath;
+            Assert.Equal(UIData.GetCharacterSkillTexutre(skill?.skillTextureID ?? UILLDDLayoutMapInfo.TEXTURE_NO_RESTRICTION), icon);
+            Assert.NotNull(icon);
+
+            UITouchBlocker.Reset();
+            board.restrictionView!.OnClickView!(board.restrictionView);
+            Assert.Equal(skill != null, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+            if (skill == null) continue;
+            var tooltip = (UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
+            var text = tooltip.itemNameLayout!.itemNameLabel!.Text;
+            Assert.StartsWith(StringRecord.Get(skill.skillNameID), text);
+            Assert.False(string.IsNullOrEmpty(StringRecord.Get(skill.summaryDescID)));
+            Assert.Contains(StringRecord.Get(skill.summaryDescID), text);
+            UILayerLobbyToolTip.Close();
+            UITouchBlocker.Reset();
+        }
     }
 
     [Fact]
