@@ -213,29 +213,11 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
     {
         _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":557}";
         _answers["/GamePvp/AIPvpGameEnd"] = "{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":300}]}}";
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        bool made = analytics.analysisKQ == null;
-        if (made)
-        {
-            analytics.Initialzie();
-            analytics.InitialzieOnLoadTableCompleted();
-            analytics.analysisKQ!.StartSession("1010");
-        }
-        var before = analytics.analysisKQ!.handedOver;
-        var earned = new List<string?>();
-        try
-        {
-            analytics.analysisKQ.handedOver = (name, data) => { if (name == "currency_earned_per_txn") earned.Add(data["earn_event"] as string); };
-            ToRevenge();
-            Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
-            Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
-            Assert.Equal(["combat_end_none"], earned);
-        }
-        finally
-        {
-            analytics.analysisKQ!.handedOver = before;
-            if (made) analytics.UnInitialize();
-        }
+        using var capture = new Game.Tests.Services.AnalyticsCapture("currency_earned_per_txn");
+        ToRevenge();
+        Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+        Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal(["combat_end_none"], capture.Values("currency_earned_per_txn", "earn_event"));
     }
 
     [Fact]
