@@ -166,10 +166,12 @@ public sealed class ApplicationManager : Component
         NaverGlobalCafeManager.instance.Initialize();
         currentMarketType = infoData.marketType;
         PlatformManager.instance.Initialize();
+        // the stored reminders are read back against the local clock, so its offset from UTC comes first: read back
+        // before it, a reminder due within the offset west of UTC was taken for past and lost
+        ServerTime.SetLocalTimeOffset();
         NotificationManager.instance.Initialzie();
         ResolutionManager.instance.Initialize();
         NetworkManager.instance.Initialize();
-        ServerTime.SetLocalTimeOffset();
         ObjectPoolInitialize();
 
         delegateOnStartUpStep?.Invoke(2);
