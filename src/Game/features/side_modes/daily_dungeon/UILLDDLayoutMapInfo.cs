@@ -68,7 +68,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
     private static User.Progress.UserDailyDungeonRankInfo? _rank => UserManager.Instance.localUser?.dailyDungeonRankInfo;
 
-    public string bonusPointRateText => _bonusPointRateSBB.bindedString;
+    public string bonusPointRateText => _bonusPointRateSBB.sharedString;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -563,8 +563,13 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _restrictionSkillInfo = index < 0 || area == null ? null : GameData.instance.skillRecord?.FindSkillInfo(area.FindDedicatedSkillIDsByIndex(index));
         if (restrictionLabel != null)
         {
-            if (_restrictionSkillInfo == null) restrictionLabel.Text = StringRecord.Get(STRING_NO_RESTRICTION);
-            else if (_restrictionSkillInfo.skillNameID != -1) restrictionLabel.Text = StringRecord.Get(_restrictionSkillInfo.skillNameID);
+            int name = _restrictionSkillInfo == null ? STRING_NO_RESTRICTION : _restrictionSkillInfo.skillNameID;
+            // a skill without a name keeps whatever the label showed before
+            if (name != -1)
+            {
+                _restrictionSBB.Clear().Append(StringRecord.Get(name));
+                SideModeWidgets.SetText(restrictionLabel, _restrictionSBB);
+            }
         }
         if (restrictionTexture == null) return;
         int texture = _restrictionSkillInfo == null ? TEXTURE_NO_RESTRICTION : _restrictionSkillInfo.skillTextureID;
@@ -632,7 +637,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         if (bonusPointRateLabel != null)
         {
             AppendBonusRate(_bonusPointRateSBB, rank?.GetBonusPointRate() ?? 1f);
-            SideModeWidgets.SetText(bonusPointRateLabel, _bonusPointRateSBB);
+            bonusPointRateLabel.SetText(bonusPointRateText, false);
             int count = rank?.GetBonusPointCharacterCount() ?? 0;
             if (bonusPointRateLabelColors != null && count >= 0 && count < bonusPointRateLabelColors.Length) bonusPointRateLabel.Color = bonusPointRateLabelColors[count];
         }
@@ -684,12 +689,12 @@ public sealed class UILLDDBonusPointCharacterView : Component
     public void SetBlock(bool isUsed_)
     {
         isUsed = isUsed_;
-        if (backGroundSprite != null) backGroundSprite.Color = isUsed_ ? activateBGColor : deactivateBGColor;
-        SideModeWidgets.Show(equipObject, isUsed_);
+        if (backGroundSprite != null) backGroundSprite.Color = isUsed ? activateBGColor : deactivateBGColor;
+        SideModeWidgets.Show(equipObject, isUsed);
         if (characterTexture != null)
         {
-            characterTexture.SetTextureColor(isUsed_ ? activateTextureColor : deactivateTextureColor);
-            characterTexture.Object.Placement.LocalScale = System.Numerics.Vector3.One * (isUsed_ ? 1f : 0.9f);
+            characterTexture.SetTextureColor(isUsed ? activateTextureColor : deactivateTextureColor);
+            characterTexture.Object.Placement.LocalScale = System.Numerics.Vector3.One * (isUsed ? 1f : 0.9f);
         }
     }
 }
