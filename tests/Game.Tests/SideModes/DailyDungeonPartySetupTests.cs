@@ -11,7 +11,7 @@ using Game.User;
 
 namespace Game.Tests.SideModes;
 
-/// <summary>The daily dungeon's party setup: the hero list it offers and the day's restriction icon.</summary>
+/// <summary>The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, and its bonus heroes.</summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
     private readonly HeroLobby _lobby = new();
@@ -54,6 +54,9 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         var restrictionIndexes = days.Select(a => rank.FindRestrictionIndexByIndex((int)a.dayOfWeek)).ToList();
         Assert.Contains(restrictionIndexes, i => i >= 0);
         Assert.Contains(restrictionIndexes, i => i < 0);
+        // shipped days both with and without a map effect, so the view is seen to hide as well as show
+        Assert.Contains(days, a => a.mapEffect == null);
+        Assert.Contains(days, a => a.mapEffect != null);
         for (int d = 0; d < days.Length; d++)
         {
             layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
@@ -61,6 +64,7 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
             var board = layer.mapInfoBoard!;
             Assert.True(board.isActive);
+            Assert.Equal(days[d].mapEffect != null, board.mapEffectView!.Object.ActiveSelf);
             var skill = restrictionIndexes[d] < 0 ? null
                 : GameData.instance.skillRecord!.FindSkillInfo(days[d].FindDedicatedSkillIDsByIndex(restrictionIndexes[d]));
             Assert.True(restrictionIndexes[d] < 0 || skill != null, $"day {days[d].dayOfWeek}: its restriction names no skill");
@@ -81,6 +85,54 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             Assert.Contains(StringRecord.Get(skill.summaryDescID), text);
             UILayerLobbyToolTip.Close();
             UITouchBlocker.Reset();
+        }
+    }
+
+    [Fact]
+    public void Only_bonus_heroes_in_main_slots_raise_the_rate_colour_its_label_mark_their_slots_and_light_their_portraits()
+    {
+        var layer = OpenDailyDungeon();
+        layer.SetCurrentAreaIndex(Array.IndexOf(layer.areaInfoArray!, layer.todayAreaInfo));
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var board = layer.mapInfoBoard!;
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        int[] bonus = [rank.FindBonusPointHeroIDByIndex(0), rank.FindBonusPointHeroIDByIndex(1)];
+        var heroes = bonus.Select(id => HeroLobby.user.FindUserCharacterByHeroRecordID(id)).ToArray();
+        Assert.All(heroes, Assert.NotNull);
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+
+        // bonus hero 0 and 1 placed in these slots (null = out of the party); rows run in an order where each
+        // changes what the screen shows, so a drag end that re-reads nothing fails the next row
+        (UserPartySlotType? a, UserPartySlotType? b, string rate, int colour)[] rows =
+        [
+            (null, null, "+0%", 0),
+            (UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_3, "+25%", 2),
+            (UserPartySlotType.MAIN_2, UserPartySlotType.SUPPORT_1, "+10%", 1),
+            (UserPartySlotType.SUPPORT_2, UserPartySlotType.MAIN_1, "+10%", 1),
+            (UserPartySlotType.SUPPORT_1, UserPartySlotType.SUPPORT_3, "+0%", 0),
+        ];
+        foreach (var row in rows)
+        {
+            for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.SUPPORT_3; s++) party.RemoveCharacter(s);
+            if (row.a is { } sa) party.InsertCharacter(sa, heroes[0]);
+            if (row.b is { } sb) party.InsertCharacter(sb, heroes[1]);
+            board.partySlotView!.delegateOnDragEndCharacterSlot!(party.partyIndex);
+
+            var label = board.bonusPointRateLabel!;
+            Assert.Equal(row.rate, label.Text);
+            Assert.Equal(row.rate, board.bonusPointRateText);
+            Assert.Equal(board.bonusPointRateLabelColors![row.colour], label.Color);
+            UserPartySlotType?[] placed = [row.a, row.b];
+            for (int s = (int)UserPartySlotType.MAIN_1; s <= (int)UserPartySlotType.MAIN_3; s++)
+                Assert.Equal(placed.Contains((UserPartySlotType)s), board.partySlotView.GetSlot(s)!.bonusMark!.Object.ActiveSelf);
+            for (int i = 0; i < 2; i++)
+            {
+                var view = board.bonusPointCharacterViews[i]!;
+                bool main = placed[i] is { } p && UserPartySlotTypeUtil.IsMain(p);
+                Assert.Equal(main, view.isUsed);
+                Assert.Equal(main ? view.activateTextureColor : view.deactivateTextureColor, view.characterTexture!.textureColor);
+                Assert.Equal(main, view.equipObject!.ActiveSelf);
+            }
         }
     }
 
