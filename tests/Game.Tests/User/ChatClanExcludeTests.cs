@@ -14,6 +14,8 @@ public sealed class ChatClanExcludeTests : IDisposable
 
     public ChatClanExcludeTests()
     {
+        // the shop as a start leaves it: another class's shop answers may still hold skin goods in this process
+        Game.Features.Shop.ShopManager.instance.Initialize();
         var list = new Game.Data.Tables.SkinListRecord { ExcludeSkins = [new() { SkinID = 50102 }] };
         list.HandleOnLoadComplete(null);
         Game.Data.Tables.GameData.instance.skinListRecord = list;
