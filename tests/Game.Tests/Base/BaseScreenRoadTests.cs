@@ -248,6 +248,17 @@ public sealed class MissionResultTests
 {
     private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";
 
+    /// <summary>Slot 0 of a level 1 dispatch, its run of mission 101 by the first hero over ten hours ago.</summary>
+    private static (Game.Features.Base.Model.DispatchSlot slot, Game.User.UserCharacter hero) _FinishedRun(BaseScreens screens)
+    {
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
+        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        screens.Frames(3);
+        return (slot, hero);
+    }
+
     [Fact]
     public void Gold_entries_merge_into_the_first_and_hero_experience_never_shows_as_a_card()
     {
@@ -268,11 +279,7 @@ public sealed class MissionResultTests
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
         using var loop = new LoopbackSession();
-        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-        var slot = Model.dispatchHandler[0]!;
-        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
-        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
-        screens.Frames(3);
+        var (slot, hero) = _FinishedRun(screens);
         Assert.Equal(DispatchSlotState.MISSION_COMPLETE, slot.state);
 
         loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":false,\"UptTime\":" + At(ServerTime.utcNow)
@@ -330,11 +337,7 @@ public sealed class MissionResultTests
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
         using var loop = new LoopbackSession();
-        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-        var slot = Model.dispatchHandler[0]!;
-        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
-        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
-        screens.Frames(3);
+        var (slot, hero) = _FinishedRun(screens);
         loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":true,\"UptTime\":" + At(ServerTime.utcNow)
             + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100}]}}");
         Layer.OpenDispatchMissionPopup();
