@@ -94,9 +94,10 @@ public sealed class CoopPartyConnectAtCloseLoopbackTests : IDisposable
 
         Assert.False(V.partyMgr.isServerConnecting);
         Assert.False(M.IsConnected(ServerType.PARTY));
-        // the server sees the half-made connection closed by the client
+        // the server sees the half-made connection closed by the client; the connect may have got as far as the
+        // client's key request before the close, so what it sent first is read past
         using (var abandoned = _c.partyPeer.Accept())
-            Assert.Throws<System.IO.EndOfStreamException>(() => abandoned.Read());
+            Assert.True(abandoned.WaitClosed());
         using var party = _c.CreatePartyWithMember();
         Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
     }
