@@ -25,4 +25,26 @@ public class ProviderScopeTests
         Assert.Same(lobby, ContractRegistry.Get<ILobbyFrame>());
         Assert.Empty(ContractRegistry.overridden);
     }
+
+    private static int _resets;
+
+    static ProviderScopeTests() => ResetRegistry.Join(nameof(ProviderScopeTests), () => _resets++);
+
+    [Fact]
+    public void A_fresh_scope_resets_the_game_at_both_ends_and_its_own_reset_keeps_its_hooks()
+    {
+        Func<long> userNo = () => 42;
+        int before = _resets;
+        using (var scope = ProviderScope.Fresh().Hook(() => LogHandler.localUserNo, userNo))
+        {
+            Assert.Equal(before + 1, _resets);
+            scope.Reset();
+            Assert.Equal(before + 2, _resets);
+            // a reset alone puts the load's installer back; the scope's hook goes back in after it
+            Assert.Same(userNo, LogHandler.localUserNo);
+        }
+        Assert.Equal(before + 3, _resets);
+        Assert.NotNull(LogHandler.localUserNo);
+        Assert.NotSame(userNo, LogHandler.localUserNo);
+    }
 }

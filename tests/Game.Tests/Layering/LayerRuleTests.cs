@@ -38,9 +38,9 @@ public class LayerRuleTests
 
     public static TheoryData<string, string, string?> Additions => new()
     {
-        { "ui/framework/UIManager.cs", "using Game.Features.Tutorial;", "the interface framework names no feature, lobby, battle, login scene or contract" },
-        { "ui/framework/UIManager.cs", "var l = Game.Battle.Level.LevelManager.instance;", "the interface framework names no feature, lobby, battle, login scene or contract" },
-        { "ui/framework/UIManager.cs", "using Game.Net.LoginScene;", "the interface framework names no feature, lobby, battle, login scene or contract" },
+        { "ui/framework/UIManager.cs", "using Game.Features.Tutorial;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "var l = Game.Battle.Level.LevelManager.instance;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "using Game.Net.LoginScene;", "the interface framework names no feature, lobby, battle or login scene" },
         { "ui/framework/UIManager.cs", "using Game.Net;", null },
         { "net/NetworkManager.cs", "using Game.UI.Framework;", "net and data name no interface" },
         { "net/NetworkManager.cs", "SceneManager.instance.GoToLoginScene();", "net and data name no interface" },
@@ -71,7 +71,7 @@ public class LayerRuleTests
         { "user/UserManager.cs", "var c = Features.Clan.ClanManager.instance;", "net, data and the user model name no feature" },
         { "user/UserManager.cs", "using Game.Contracts;", null },
         { "ui/battle/UILayerGame.cs", "using Game.Features.Quest;", "the battle interface names no feature" },
-        { "ui/framework/UIManager.cs", "using Game.Contracts;", "the interface framework names no feature, lobby, battle, login scene or contract" },
+        { "ui/framework/UIManager.cs", "using Game.Contracts;", null },
         { "contracts/IClan.cs", "using Game.Features.Clan;", "the contracts name only the foundation, the user model, data, net and the interface framework" },
         { "contracts/IClan.cs", "SceneManager Scenes();", "the contracts name only the foundation, the user model, data, net and the interface framework" },
         { "contracts/IClan.cs", "using Game.User;", null },

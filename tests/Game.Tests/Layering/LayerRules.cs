@@ -46,10 +46,11 @@ public static partial class LayerRules
     /// <summary>The short list; paths are relative to src/Game with forward slashes.</summary>
     public static readonly Rule[] Rules =
     {
-        new("the interface framework names no feature, lobby, battle, login scene or contract",
+        // the framework asks a feature what its shared views show by the feature's contract, as data and net do
+        new("the interface framework names no feature, lobby, battle or login scene",
             p => Under(p, "ui/framework/"),
             (p, n, root) => InNamespace(n, "Game.Features") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Battle")
-                      || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene") || InNamespace(n, "Game.Contracts")),
+                      || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene")),
         new("the contracts name only the foundation, the user model, data, net and the interface framework",
             p => Under(p, "contracts/"),
             (p, n, root) => InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Features")
