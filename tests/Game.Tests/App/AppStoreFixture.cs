@@ -14,6 +14,10 @@ internal sealed class AppStoreFixture : IDisposable
     private readonly ApplicationManager? _previousApp = ApplicationManager.existingInstance;
     public string DataRoot { get; }
     public MemoryLogSink Log { get; } = new();
+    private readonly ProviderScope _scope;
+
+    /// <summary>What the fixture's tests replace; a <see cref="Restart"/> keeps it.</summary>
+    public ProviderScope Scope => _scope;
 
     public AppStoreFixture()
     {
@@ -22,7 +26,7 @@ internal sealed class AppStoreFixture : IDisposable
         Directory.CreateDirectory(DataRoot);
         EnginePaths.DataRoot = DataRoot;
         KeyValueStore.ResetDefault();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         EngineLog.AddSink(Log);
     }
 
@@ -34,7 +38,7 @@ internal sealed class AppStoreFixture : IDisposable
     public void Restart()
     {
         KeyValueStore.ResetDefault();
-        ResetRegistry.ResetAll();
+        _scope.Reset();
     }
 
     /// <summary>No local user object at all (before the user model starts).</summary>
@@ -56,7 +60,7 @@ internal sealed class AppStoreFixture : IDisposable
         // in the world, its start would run the whole start-up (a fresh network channel among it) in the next test
         if (ApplicationManager.existingInstance is { } app && !ReferenceEquals(app, _previousApp)) SceneObject.DestroyNow(app.Object);
         EngineLog.RemoveSink(Log);
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         KeyValueStore.ResetDefault();
         EnginePaths.DataRoot = _previousRoot;
         try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -79,7 +79,7 @@ public sealed class ContractRegistryTests
     [Fact]
     public void Every_contract_of_the_game_has_its_provider_in_the_registration_list()
     {
-        ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         GameServices.Build();
         var rows = ContractRegistry.Report(typeof(GameServices).Assembly);
         Assert.NotEmpty(rows);

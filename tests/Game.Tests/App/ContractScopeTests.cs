@@ -18,7 +18,7 @@ public static class ContractScopeTests
         [Fact]
         public void The_friends_ask_the_real_clan()
         {
-            ResetRegistry.ResetAll();
+            using var fresh = ProviderScope.Fresh();
             Assert.Empty(ContractRegistry.overridden);
             Assert.Same(ClanManager.instance, ContractRegistry.Get<IClan>());
             // after the reset the player has no clan, so nobody is a member of it
@@ -48,7 +48,8 @@ public static class ContractScopeTests
         [Fact]
         public void A_reset_inside_the_scope_keeps_the_fake()
         {
-            ResetRegistry.ResetAll();
+            // a scope of the test's own, inside the class's: its reset leaves the class's fake where it is
+            new ProviderScope().Reset().Dispose();
             Assert.True(FriendsManager.instance.IsClanner(2003));
             Assert.Equal(new[] { typeof(IClan) }, ContractRegistry.overridden);
         }

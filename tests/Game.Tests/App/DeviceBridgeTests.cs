@@ -21,17 +21,18 @@ public sealed class DeviceBridgeTests : IDisposable
 
     private readonly RecordingClass _plugin = new();
     private readonly List<string> _opened = new();
+    private readonly ProviderScope _scope = new();
 
     public DeviceBridgeTests()
     {
         AOSProxy.ResetForTests();
-        AOSProxy.classFactory = name => { _opened.Add(name); return _plugin; };
+        _scope.Hook(() => AOSProxy.classFactory, name => { _opened.Add(name); return _plugin; });
     }
 
     public void Dispose()
     {
         AOSProxy.ResetForTests();
-        AOSProxy.classFactory = null;
+        _scope.Dispose();
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
     }
 
@@ -68,7 +69,7 @@ public sealed class DeviceBridgeTests : IDisposable
     [Fact]
     public void Without_the_platform_bridge_a_call_fails_loudly()
     {
-        AOSProxy.classFactory = null;
+        _scope.Hook(() => AOSProxy.classFactory, null);
         Assert.Throws<PlatformNotSupportedException>(() => AOSProxy.GetTimeOffset());
     }
 
@@ -120,22 +121,13 @@ public sealed class DeviceBridgeTests : IDisposable
     public void On_ios_a_toast_goes_through_the_portals_sdk_and_without_the_native_side_no_notification_kind_is_allowed()
     {
         var sdk = new ToastSdk();
-        var (before, phone) = (NaverGlobalCafeManager.sdk, NaverGlobalCafeManager.runsOnPhone);
-        NativeProxy.useIOSBridge = true;
-        NaverGlobalCafeManager.sdk = sdk;
-        NaverGlobalCafeManager.runsOnPhone = true;
-        try
-        {
-            NativeProxy.ShowToast("saved");
-            Assert.Equal(["saved"], sdk.toasts);
-            Assert.False(NativeProxy.AreNotificationsEnabled());
-            Assert.Empty(_opened);
-        }
-        finally
-        {
-            NativeProxy.useIOSBridge = OperatingSystem.IsIOS();
-            (NaverGlobalCafeManager.sdk, NaverGlobalCafeManager.runsOnPhone) = (before, phone);
-        }
+        _scope.Hook(() => NativeProxy.useIOSBridge, true)
+            .Hook(() => NaverGlobalCafeManager.sdk, sdk)
+            .Hook(() => NaverGlobalCafeManager.runsOnPhone, true);
+        NativeProxy.ShowToast("saved");
+        Assert.Equal(["saved"], sdk.toasts);
+        Assert.False(NativeProxy.AreNotificationsEnabled());
+        Assert.Empty(_opened);
     }
 
     private sealed class ToastSdk : ICafeSdk

@@ -232,6 +232,8 @@ public sealed class SpeechBalloonTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
 
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
+
     public SpeechBalloonTests()
     {
         World.Reset();
@@ -241,15 +243,14 @@ public sealed class SpeechBalloonTests : IDisposable
     public void Dispose()
     {
         EngineLog.RemoveSink(_log);
-        SpeechBalloon.scriptString = SpeechBalloon.DialogueLine;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 
     private static readonly Engine.Gui.Atlas BalloonAtlas = Engine.Gui.Atlas.Parse(
         """{ "sprites": { "balloon": { "shape": "rounded", "width": 64, "height": 40, "border": [10, 6, 14, 8] } } }""", "balloon-test");
 
-    private static SpeechBalloon Balloon(string? line, Engine.Gui.Pivot pivot, int width = 120, int height = 60)
+    private SpeechBalloon Balloon(string? line, Engine.Gui.Pivot pivot, int width = 120, int height = 60)
     {
         var root = Engine.Gui.GuiRoot.Create("BalloonRoot");
         var owner = new SceneObject("Balloon");
@@ -263,7 +264,7 @@ public sealed class SpeechBalloonTests : IDisposable
         text.Placement.SetParent(owner.Placement, false);
         var label = text.AddComponent<Engine.Gui.Label>();
         label.FontSize = 20;
-        if (line != null) SpeechBalloon.scriptString = id => id == 3 ? line : string.Empty;
+        if (line != null) _scope.Hook(() => SpeechBalloon.scriptString, id => id == 3 ? line : string.Empty);
         var balloon = owner.AddComponent<SpeechBalloon>();
         balloon.speech = label;
         balloon.balloonBody = sprite;
@@ -298,7 +299,7 @@ public sealed class SpeechBalloonTests : IDisposable
     [Fact]
     public void A_balloon_shows_its_line_of_the_cut_scenes_dialogue_script()
     {
-        ResetRegistry.ResetAll();
+        _scope.Reset();
         Game.Data.Tables.GameData.Renew();
         Game.Data.Tables.GameData.instance.LoadAllRecords();
         Game.Battle.Presentation.Dialogue.CutSceneManager.instance.LoadDialogueScript(1010010, false);

@@ -14,14 +14,13 @@ public sealed class PerfOverlayTests : IDisposable
     public PerfOverlayTests()
     {
         World.Reset();
-        PerfCheck.batterySource = () => _battery;
+        _env.Scope.Hook(() => PerfCheck.batterySource, () => _battery);
         _perf = new SceneObject("PerfCheck").AddComponent<PerfCheck>();
         _perf.Reset(0f);
     }
 
     public void Dispose()
     {
-        PerfCheck.batterySource = DesktopBattery.Read;
         World.Reset();
         _env.Dispose();
     }

@@ -24,9 +24,10 @@ public class ResetRegistryTests
     [MemberData(nameof(Members))]
     public void A_member_that_was_used_is_back_to_a_fresh_run_after_the_reset(string name, Action use, Func<bool> fresh)
     {
+        using var scope = new ProviderScope();
         use();
         Assert.Contains(name, ResetRegistry.members);
-        ResetRegistry.ResetAll();
+        scope.Reset();
         Assert.True(fresh(), name + " kept the last run's state");
     }
 
@@ -36,7 +37,7 @@ public class ResetRegistryTests
         int first = 0, second = 0;
         ResetRegistry.Join("tests: twice", () => first++);
         ResetRegistry.Join("tests: twice", () => second++);
-        ResetRegistry.ResetAll();
+        new ProviderScope().Reset().Dispose();
         Assert.Equal((0, 1), (first, second));
         Assert.Single(ResetRegistry.members, m => m == "tests: twice");
     }

@@ -35,6 +35,7 @@ public sealed class SceneObjectUtilityTests : IDisposable
 
     private readonly CodeTemplates _templates = new();
     private readonly MemoryLogSink _log = new();
+    private readonly ProviderScope _scope = new();
 
     public SceneObjectUtilityTests()
     {
@@ -44,12 +45,12 @@ public sealed class SceneObjectUtilityTests : IDisposable
         camera.Placement.LocalPosition = new Vector3(1, 2, 3);
         camera.Placement.LocalScale = new Vector3(2, 2, 2);
         _templates.Templates[54001] = camera;
-        SceneObjectExtension.templates = _templates;
+        _scope.Hook(() => SceneObjectExtension.templates, _templates);
     }
 
     public void Dispose()
     {
-        SceneObjectExtension.templates = null;
+        _scope.Dispose();
         EngineLog.RemoveSink(_log);
         World.Reset();
     }

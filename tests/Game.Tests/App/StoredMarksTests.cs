@@ -8,27 +8,14 @@ public sealed class StoredMarksTests : IDisposable
     private readonly AppStoreFixture _env = new();
     private static PlayerPrefsManager Front => PlayerPrefsManager.Instance;
 
-    public StoredMarksTests() => SetClocks();
+    // a restart keeps the fixed clocks: the fixture's scope puts them back after its reset
+    public StoredMarksTests() => _env.Scope
+        .Hook(() => PlayerPrefsReportData.utcNow, () => new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Utc))
+        .Hook(() => PlayerPrefsDontShowTodayData.localNow, () => new DateTime(2025, 3, 10, 9, 30, 0));
 
-    // a restart puts the program's own clocks back, so each run of a test sets its fixed ones again
-    private static void SetClocks()
-    {
-        PlayerPrefsReportData.utcNow = () => new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-        PlayerPrefsDontShowTodayData.localNow = () => new DateTime(2025, 3, 10, 9, 30, 0);
-    }
+    private void Restart() => _env.Restart();
 
-    private void Restart()
-    {
-        _env.Restart();
-        SetClocks();
-    }
-
-    public void Dispose()
-    {
-        PlayerPrefsDontShowTodayData.localNow = () => Engine.Time.LocalNow;
-        PlayerPrefsReportData.utcNow = static () => Game.Net.ServerTime.utcNow;
-        _env.Dispose();
-    }
+    public void Dispose() => _env.Dispose();
 
     private static void Login(long id)
     {
@@ -208,7 +195,7 @@ public sealed class StoredMarksTests : IDisposable
         Assert.True(Front.CanReport("M"));
         Assert.Equal(1, Front.GetTodayChatReportCount());
 
-        PlayerPrefsReportData.utcNow = () => now.AddDays(1);
+        _env.Scope.Hook(() => PlayerPrefsReportData.utcNow, () => now.AddDays(1));
         Assert.True(Front.CanReport("N"));
         Assert.Equal(0, Front.GetTodayChatReportCount());
         Front.SetTodayChatReport(1, now.AddDays(1), "M");
