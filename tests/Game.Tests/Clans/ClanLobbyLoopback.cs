@@ -23,9 +23,11 @@ internal sealed class ClanLobbyLoopback : IDisposable
     public readonly WebSocketProtocolHandler online = new();
     private readonly Dictionary<string, string> _answers = new();
 
+    private readonly ProviderScope _scope;
+
     public ClanLobbyLoopback()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         loop = new LoopbackSession();
@@ -37,7 +39,7 @@ internal sealed class ClanLobbyLoopback : IDisposable
     {
         loop.Dispose();
         f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     /// <summary>Answers "/Clan/&lt;action&gt;" with the fixture of that name, or of the name given.</summary>

@@ -31,9 +31,11 @@ public sealed class GachaShopLoopbackTests : IDisposable
     private readonly LoopbackSession _loop;
     private readonly ShopServer _server;
 
+    private readonly ProviderScope _scope;
+
     public GachaShopLoopbackTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
@@ -55,7 +57,7 @@ public sealed class GachaShopLoopbackTests : IDisposable
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     /// <summary>The box on sale: a family card gacha in the hero menu, for gems.</summary>

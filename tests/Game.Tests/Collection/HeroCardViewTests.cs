@@ -19,9 +19,11 @@ public sealed class HeroCardViewTests : IDisposable
     private readonly Func<int, bool, int?> _shippedPlacing = UIUserView.rankPlacingOf;
     private int? _placing = 100;
 
+    private readonly ProviderScope _scope;
+
     public HeroCardViewTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         UserManager.Instance.Initialize();
@@ -32,7 +34,7 @@ public sealed class HeroCardViewTests : IDisposable
     public void Dispose()
     {
         UIUserView.rankPlacingOf = _shippedPlacing;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

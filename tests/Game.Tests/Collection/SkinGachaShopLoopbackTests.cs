@@ -32,9 +32,11 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
     private readonly LoopbackSession _loop;
     private readonly ShopServer _server;
 
+    private readonly ProviderScope _scope;
+
     public SkinGachaShopLoopbackTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
@@ -56,7 +58,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     /// <summary>The skin shard box on sale in the hero menu, for gems.</summary>

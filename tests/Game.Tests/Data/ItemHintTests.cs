@@ -38,9 +38,11 @@ public class ItemHintTests : IDisposable
           { "Type": 3, "Acquire": { "Rewards": [ { "ItemType": "COVER_GACHA", "ItemID": 8 } ] } } ] }
         """;
 
+    private readonly ProviderScope _scope;
+
     public ItemHintTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         var data = GameData.instance;
         data.mapRecord = Indexed<MapRecord>(Map);
         data.itemProbabilityRecord = Indexed<ItemProbabilityRecord>(Probabilities);
@@ -49,7 +51,7 @@ public class ItemHintTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
     }
 

@@ -15,9 +15,11 @@ public sealed class NormalGuideViewTests : IDisposable
     private readonly TableFixture _tables = new();
     private readonly MemoryLogSink _log = new();
 
+    private readonly ProviderScope _scope;
+
     public NormalGuideViewTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         EngineLog.AddSink(_log);
         _tables.TableList((GameData.DataType.LEVEL_UP_GUIDE, "LevelUpGuide"));
         // a string set gives the level guides their title and description
@@ -31,7 +33,7 @@ public sealed class NormalGuideViewTests : IDisposable
     {
         EngineLog.RemoveSink(_log);
         _tables.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UINormalGuideView Entry()

@@ -14,9 +14,11 @@ internal sealed class ChoiceScreen : IDisposable
 {
     public SceneFixture f { get; }
 
+    private readonly ProviderScope _scope;
+
     public ChoiceScreen()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         // the offline mail list: five silver family card choices of family group 1, which a server's live tables name
@@ -27,7 +29,7 @@ internal sealed class ChoiceScreen : IDisposable
     public void Dispose()
     {
         f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     public static UIManager UI => UIManager.Instance;

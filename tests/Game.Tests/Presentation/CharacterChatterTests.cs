@@ -18,9 +18,11 @@ public sealed class CharacterChatterTests : IDisposable
     private readonly BodyFixture _f = new();
     private readonly List<(int stringID, SpeechBubblePositionType position)> _shown = new();
 
+    private readonly ProviderScope _scope;
+
     public CharacterChatterTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         IngameCharacterChatter.delegateOnShowLine = (s, p, _, _, _, _) => _shown.Add((s, p));
@@ -29,7 +31,7 @@ public sealed class CharacterChatterTests : IDisposable
     public void Dispose()
     {
         IngameCharacterChatter.delegateOnShowLine = null;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

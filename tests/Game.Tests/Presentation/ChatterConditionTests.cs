@@ -16,9 +16,11 @@ public sealed class ChatterConditionTests : IDisposable
     private readonly BodyFixture _f = new();
     private readonly CharacterChatRecord _chat;
 
+    private readonly ProviderScope _scope;
+
     public ChatterConditionTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _chat = GameData.instance.characterChatRecord!;
@@ -26,7 +28,7 @@ public sealed class ChatterConditionTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

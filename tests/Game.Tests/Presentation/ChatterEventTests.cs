@@ -15,16 +15,18 @@ public sealed class ChatterEventTests : IDisposable
 {
     private readonly BodyFixture _f = new();
 
+    private readonly ProviderScope _scope;
+
     public ChatterEventTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -15,16 +15,18 @@ public sealed class CutSceneManagerTests : IDisposable
     private readonly BodyFixture _f = new();
     private const int COMIC = 1101001;
 
+    private readonly ProviderScope _scope;
+
     public CutSceneManagerTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -23,9 +23,11 @@ public sealed class DialogueLayoutTests : IDisposable
     private readonly UILDLayoutDialogueBase _layout;
     private int _closed;
 
+    private readonly ProviderScope _scope;
+
     public DialogueLayoutTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         OptionManager.instance.SaveDialog(true, false);
@@ -45,7 +47,7 @@ public sealed class DialogueLayoutTests : IDisposable
         DialogueScreenEffector.startTask = _startBefore;
         UILDLayoutDialogueBase.realDelta = _deltaBefore;
         OptionManager.instance.SaveDialog(true, false);
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -13,16 +13,18 @@ public sealed class DialogueDataTests : IDisposable
 {
     private readonly BodyFixture _f = new();
 
+    private readonly ProviderScope _scope;
+
     public DialogueDataTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -112,9 +114,11 @@ public sealed class DialogueManagerTests : IDisposable
     private readonly List<IEnumerator> _tasks = new();
     private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
 
+    private readonly ProviderScope _scope;
+
     public DialogueManagerTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         DialogueScreenEffector.startTask = t => { _tasks.Add(t); return null; };
@@ -123,7 +127,7 @@ public sealed class DialogueManagerTests : IDisposable
     public void Dispose()
     {
         DialogueScreenEffector.startTask = _startBefore;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -13,9 +13,11 @@ public sealed class SpeechBalloonTests : IDisposable
     private readonly BodyFixture _f = new();
     private readonly UILGLayoutSpeechBalloon _balloon;
 
+    private readonly ProviderScope _scope;
+
     public SpeechBalloonTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _balloon = new SceneObject("SpeechBalloon").AddComponent<UILGLayoutSpeechBalloon>();
@@ -33,7 +35,7 @@ public sealed class SpeechBalloonTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -22,9 +22,11 @@ public sealed class UserDetailLoopbackTests : IDisposable
     private bool _emptyParty;
     private int _rankPoint;
 
+    private readonly ProviderScope _scope;
+
     public UserDetailLoopbackTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
@@ -49,7 +51,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
     {
         _loop.Dispose();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private int Calls(string path) => _loop.Server.Calls.Count(c => c.Path == "/" + path);

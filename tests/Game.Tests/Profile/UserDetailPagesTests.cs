@@ -33,9 +33,11 @@ public sealed class UserDetailPagesTests : IDisposable
     private bool _ownsSecondSkin = true, _emptyParty;
     private int _startError = (int)Ulmo.Shared.Protocol.Game.ErrorCode.Fail;
 
+    private readonly ProviderScope _scope;
+
     public UserDetailPagesTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
@@ -78,7 +80,7 @@ public sealed class UserDetailPagesTests : IDisposable
         Game.Data.Tables.GameData.instance.skinListRecord = _skinList;
         _loop.Dispose();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILayerPopupUserDetail Popup => (UILayerPopupUserDetail)UIManager.Instance.GetUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL)!;

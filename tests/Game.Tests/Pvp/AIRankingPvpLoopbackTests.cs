@@ -37,9 +37,11 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         + ",\"NickName\":\"Raider\",\"UserLevel\":30,\"FamilyIndex\":-1,\"Characters\":[{\"CharNo\":1,\"CharIndex\":501,\"Level\":30,\"TierUnlock\":5,\"SkinIndex\":5011}]},"
         + "\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}}";
 
+    private readonly ProviderScope _scope;
+
     public AIRankingPvpLoopbackTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
@@ -55,7 +57,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
     {
         _loop.Dispose();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private int Calls(string path) => _loop.Server.Calls.Count(c => c.Path == "/GamePvp/" + path || c.Path == "/Party/" + path);

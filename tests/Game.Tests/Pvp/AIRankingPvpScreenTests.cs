@@ -17,9 +17,11 @@ public sealed class AIRankingPvpScreenTests : IDisposable
 {
     private readonly SceneFixture _f;
 
+    private readonly ProviderScope _scope;
+
     public AIRankingPvpScreenTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         ServedRanking.Apply(Model);
@@ -28,7 +30,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UserAIRankingPVP Model => UserManager.Instance.localUser!.aiRankingPVP;

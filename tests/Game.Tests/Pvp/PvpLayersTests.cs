@@ -20,9 +20,11 @@ public sealed class PvpLayersTests : IDisposable
 {
     private readonly SceneFixture _f;
 
+    private readonly ProviderScope _scope;
+
     public PvpLayersTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -31,7 +33,7 @@ public sealed class PvpLayersTests : IDisposable
     {
         PvpManager.instance.pvpRankTableRetryRefreshTime = PvpManager.RANK_TABLE_RETRY_REFRESH_SECONDS;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes

@@ -18,9 +18,11 @@ internal sealed class RankingSeasonScreen : IDisposable
     public readonly AIPVPConfigRecord.Info season;
     private readonly AIPVPConfigRecord.LeagueInfo?[]? _leagues;
 
+    private readonly ProviderScope _scope;
+
     public RankingSeasonScreen()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         var model = UserManager.Instance.localUser!.aiRankingPVP;
@@ -40,6 +42,6 @@ internal sealed class RankingSeasonScreen : IDisposable
     {
         RestoreLeagues();
         f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 }

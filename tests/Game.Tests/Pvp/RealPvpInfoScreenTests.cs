@@ -15,9 +15,11 @@ public sealed class RealPvpInfoScreenTests : IDisposable
 {
     private readonly SceneFixture _f;
 
+    private readonly ProviderScope _scope;
+
     public RealPvpInfoScreenTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -25,7 +27,7 @@ public sealed class RealPvpInfoScreenTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private T Open<T>(UILayerType type) where T : UILayerAbstract

@@ -16,16 +16,18 @@ public sealed class QuestBattleEventTests : IDisposable
 {
     private readonly BodyFixture _f = new();
 
+    private readonly ProviderScope _scope;
+
     public QuestBattleEventTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

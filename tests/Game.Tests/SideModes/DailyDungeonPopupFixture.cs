@@ -15,9 +15,11 @@ internal sealed class DailyDungeonPopupFixture : IDisposable
 {
     public SceneFixture Scene { get; }
 
+    private readonly ProviderScope _scope;
+
     public DailyDungeonPopupFixture()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         Scene = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -25,7 +27,7 @@ internal sealed class DailyDungeonPopupFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     public static UserDailyDungeonRankInfo Rank => UserManager.Instance.localUser!.dailyDungeonRankInfo!;

@@ -18,9 +18,11 @@ public sealed class DailyDungeonStartTests : IDisposable
     private const string START = "/GameDailyDungeon/DailyDungeonStart";
     private readonly SceneFixture _f;
 
+    private readonly ProviderScope _scope;
+
     public DailyDungeonStartTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -28,7 +30,7 @@ public sealed class DailyDungeonStartTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static Game.User.Progress.UserDailyDungeonRankInfo Rank => UserManager.Instance.localUser!.dailyDungeonRankInfo!;

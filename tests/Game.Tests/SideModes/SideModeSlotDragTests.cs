@@ -25,9 +25,11 @@ public sealed class SideModeSlotDragTests : IDisposable
     private readonly GuiTouch _first = Finger(3), _second = Finger(4);
     private GuiTouch? _now;
 
+    private readonly ProviderScope _scope;
+
     public SideModeSlotDragTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         UIPartySlotView.currentTouch = () => _now;
@@ -37,7 +39,7 @@ public sealed class SideModeSlotDragTests : IDisposable
     {
         UIPartySlotView.currentTouch = static () => GuiInput.CurrentTouch;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     // the toolkit numbers only the pointers it tracks itself

@@ -19,15 +19,17 @@ public sealed class InvitationTests : IDisposable
             { "ID": 4001, "LogicDifficultType": "EXTREME" }, { "ID": 4002, "LogicDifficultType": "HARD" } ] } ] }
         """;
 
+    private readonly ProviderScope _scope;
+
     public InvitationTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.instance.mapRecord = Indexed<MapRecord>(Map);
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
     }
 

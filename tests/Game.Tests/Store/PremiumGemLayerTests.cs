@@ -22,9 +22,11 @@ public sealed class PremiumGemLayerTests : IDisposable
 {
     private readonly SceneFixture _f;
 
+    private readonly ProviderScope _scope;
+
     public PremiumGemLayerTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -32,7 +34,7 @@ public sealed class PremiumGemLayerTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILLUGPLayoutUseGem UseGem => ((UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!;

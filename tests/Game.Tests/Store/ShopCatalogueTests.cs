@@ -17,9 +17,11 @@ public sealed class ShopCatalogueTests : IDisposable
     private static readonly DateTime Now = new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
     private readonly ShopConfigRecord? _shippedConfig = GameData.instance.shopConfigRecord;
 
+    private readonly ProviderScope _scope;
+
     public ShopCatalogueTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         ServerTime.ResetServerTime(Now, 9);
         GameData.instance.shopConfigRecord = null;
     }
@@ -28,7 +30,7 @@ public sealed class ShopCatalogueTests : IDisposable
     {
         GameData.instance.shopConfigRecord = _shippedConfig;
         ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static ShopManager Shop => ShopManager.instance;

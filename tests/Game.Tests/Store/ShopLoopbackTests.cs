@@ -29,9 +29,11 @@ public sealed class ShopLoopbackTests : IDisposable
     private readonly ShopServer _server;
     private readonly Func<int> _day = LobbyScene.currentServiceDay;
 
+    private readonly ProviderScope _scope;
+
     public ShopLoopbackTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
@@ -51,7 +53,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UserMoney Money => UserManager.Instance.localUser!.money!;

@@ -14,9 +14,11 @@ public sealed class ShopPackageItemsTests : IDisposable
 {
     private const int ATTEND = 7001;
 
+    private readonly ProviderScope _scope;
+
     public ShopPackageItemsTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         var attend = new DailyAttendItemRecord
         {
             Infos = [new() { ID = ATTEND, ShopShowingProduct = [new() { ItemType = UserItemType.POINT, ItemID = 2, Amount = 30 }, null, new() { ItemType = UserItemType.POINT, ItemID = 1, Amount = 500 }] }],
@@ -25,7 +27,7 @@ public sealed class ShopPackageItemsTests : IDisposable
         GameData.instance.dailyAttendItemRecord = attend;
     }
 
-    public void Dispose() => ResetRegistry.ResetAll();
+    public void Dispose() => _scope.Dispose();
 
     private static LevelReward Pack(params (UserItemType type, int index, int amount)[] items)
     {
