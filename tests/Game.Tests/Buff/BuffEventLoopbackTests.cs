@@ -15,11 +15,12 @@ namespace Game.Tests.Buff;
 public sealed class BuffEventLoopbackTests : IDisposable
 {
     private readonly LoopbackSession _session;
+    private readonly ProviderScope _scope;
 
     public BuffEventLoopbackTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.instance.LoadAllRecords();
         _session = new LoopbackSession();
     }
@@ -27,7 +28,7 @@ public sealed class BuffEventLoopbackTests : IDisposable
     public void Dispose()
     {
         _session.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     // the server's clock is read from the answer, so the events run from an hour before it to a day after

@@ -11,14 +11,15 @@ public abstract class BuffFixture : IDisposable
     protected DateTime Now = Nine;
     protected readonly GameBuffManager M;
     protected readonly Engine.MemoryLogSink Log = new();
+    protected readonly ProviderScope Scope;
 
     protected bool Logged(string text) => Log.Items.Any(n => n.Text.Contains(text, StringComparison.Ordinal));
 
     protected BuffFixture()
     {
-        ResetRegistry.ResetAll();
+        Scope = ProviderScope.Fresh();
         GameData.instance.LoadAllRecords();
-        GameBuff.now = () => Now;
+        Scope.Hook(() => GameBuff.now, () => Now);
         M = GameBuffManager.instance;
         Engine.EngineLog.AddSink(Log);
     }
@@ -26,7 +27,6 @@ public abstract class BuffFixture : IDisposable
     public virtual void Dispose()
     {
         Engine.EngineLog.RemoveSink(Log);
-        GameBuff.now = static () => Game.Net.ServerTime.utcNow;
-        ResetRegistry.ResetAll();
+        Scope.Dispose();
     }
 }

@@ -122,15 +122,12 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Manager.RequestClanJoin(2, false, "Lanterns", () => applied = true, null);
         VirtualFrames.RunUntil(() => applied);
         var events = Manager.clanEventController!;
-        var inLobby = ClanEventController.isLobbyScene;
-        ClanEventController.isLobbyScene = static () => false;
-        try
+        using (new ProviderScope().Hook(() => ClanEventController.isLobbyScene, static () => false))
         {
             _c.online.OnApplicationResult(1);
             Assert.True(events.GetClanEvent(ClanEventType.CLAN_JOIN));
             Assert.True(Manager.IsShowNew());
         }
-        finally { ClanEventController.isLobbyScene = inLobby; }
         Answer("ClannerLogin");
         Answer("ClanLogin");
         Answer("ApplicationListRead");

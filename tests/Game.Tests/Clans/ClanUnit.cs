@@ -19,11 +19,12 @@ internal sealed class ClanUnit : IDisposable
     public readonly TableFixture fx = new();
     private readonly Game.Tests.User.TempDataRoot _data = new();
     public bool inLobby = true;
+    public readonly ProviderScope scope;
 
     public ClanUnit(string? table = null, string? tableList = null, bool gameBuffs = false, string? strings = null)
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        scope = ProviderScope.Fresh();
         if (tableList != null) fx.Table("Table", tableList);
         else if (gameBuffs) fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"), (GameData.DataType.GAME_BUFF, "GameBuff"));
         else fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
@@ -35,13 +36,9 @@ internal sealed class ClanUnit : IDisposable
         UserManager.Instance.localUser!.userID = Me;
         PlayerPrefsManager.Instance.LoadByUserID();
         ClanTestData.Fresh();
-        _lobbyScene = ClanEventController.isLobbyScene;
-        ClanEventController.isLobbyScene = () => inLobby;
+        scope.Hook(() => ClanEventController.isLobbyScene, () => inLobby);
         ServerTime.ResetServerTime(Now, 0);
     }
-
-    // the scene question is the process's own: a unit left standing in for it tells a later lobby it is elsewhere
-    private readonly Func<bool> _lobbyScene;
 
     public static string ShippedTable() => File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/ClanConfig.asset.json"));
 
@@ -51,9 +48,9 @@ internal sealed class ClanUnit : IDisposable
 
     public void Dispose()
     {
-        ClanEventController.isLobbyScene = _lobbyScene;
         ClanManager.instance.HandleOnLogOut();
-        ResetRegistry.ResetAll();
+        // the scene question is the process's own: a unit left standing in for it would tell a later lobby it is elsewhere
+        scope.Dispose();
         UserManager.Instance.Initialize();
         fx.Dispose();
         _data.Dispose();

@@ -13,10 +13,12 @@ namespace Game.Tests.Collection;
 /// <summary>The family effect card, its stat lines and the family icon's dots, over the shipped tables and a fresh player.</summary>
 public sealed class FamilyViewTests : IDisposable
 {
+    private readonly ProviderScope _scope;
+
     public FamilyViewTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.instance.LoadAllRecords();
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.familyEffectMgr!.Initialize(UserManager.Instance.localUser);
@@ -25,7 +27,7 @@ public sealed class FamilyViewTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

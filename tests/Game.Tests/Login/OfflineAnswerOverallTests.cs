@@ -18,6 +18,8 @@ public sealed class OfflineAnswerOverallTests : IDisposable
 {
     private readonly TableFixture _fx = new(shippedContent: true);
 
+    private readonly ProviderScope _scope;
+
     public OfflineAnswerOverallTests()
     {
         World.Reset();
@@ -25,13 +27,13 @@ public sealed class OfflineAnswerOverallTests : IDisposable
         var network = NetworkManager.instance;
         network.isNetworkMode = false;
         network.SetServerURI("");
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         UserManager.Instance.Initialize();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }

@@ -35,10 +35,12 @@ public sealed class EventCutSceneTests : IDisposable
     private readonly KitLogic _logic = new();
     private readonly LightProbes _probes = new();
 
+    private readonly ProviderScope _scope;
+
     public EventCutSceneTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         SequenceProbeClip.calls.Clear();
         // one clip over the first half second, a particle system that starts switched off, a game-clock sequence
         _memory.Add("Assets/Tests/Sequence.prefab", """
@@ -67,7 +69,7 @@ public sealed class EventCutSceneTests : IDisposable
         RenderSettings.Reset();
         AssetStore.Default.RemoveSource(_memory);
         ResourceManager.instance.resourceCache.Clear();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }

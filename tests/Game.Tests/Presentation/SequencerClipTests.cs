@@ -15,10 +15,12 @@ public sealed class SequencerClipTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly Func<bool> _inBattle = SequencerClipRules.inBattle;
 
+    private readonly ProviderScope _scope;
+
     public SequencerClipTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         SequencerClipRules.inBattle = () => true;
     }
 
@@ -26,7 +28,7 @@ public sealed class SequencerClipTests : IDisposable
     {
         SequencerClipRules.inBattle = _inBattle;
         AudioFacade.instance.initialized = false;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }

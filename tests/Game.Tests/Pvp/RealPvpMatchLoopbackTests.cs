@@ -39,11 +39,13 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
     private static RealPvpMatchingManager Matching => RealPvpMatchingManager.instance;
 
+    private readonly ProviderScope _scope;
+
     public RealPvpMatchLoopbackTests()
     {
         Zephra.Infra.Static.Ticker = _ticker;
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx = new BattleFixture();
         M.Initialize();
         PvpManager.instance.UnInitialize();
@@ -73,7 +75,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         _playPeer.Dispose();
         PvpManager.instance.SetPvpType(PvpType.NONE);
         _fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         // the ranked road leaves the PvP level loading on the root; it must not run on into the next case
         World.Reset();
         Zephra.Infra.Static.Ticker = null!;

@@ -21,10 +21,12 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     private readonly IDisposable _questStates;
     private readonly IDisposable _guideNotices;
 
+    private readonly ProviderScope _scope;
+
     public LevelUpGuideManagerTests()
     {
         _guides = LevelUpGuideManager.instance;
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx = new BattleFixture();
         _guides.Initialize();
         _questStates = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.StateOf),
@@ -37,7 +39,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     {
         _guideNotices.Dispose();
         _questStates.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
     }
 
