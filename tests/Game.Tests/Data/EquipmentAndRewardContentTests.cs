@@ -275,11 +275,10 @@ public class EquipmentAndRewardContentTests : IDisposable
     [Fact]
     public void The_first_stage_elite_set_gives_its_assigned_ability_then_one_or_two_drawn_ones()
     {
-        var previous = EliteSpawnRecord.randomRange;
-        try
+        using (var scope = new ProviderScope())
         {
             var rng = new LocalRandom(20);
-            EliteSpawnRecord.randomRange = rng.Range;
+            scope.Hook(() => EliteSpawnRecord.randomRange, rng.Range);
             var abilities = new List<int>();
             for (int i = 0; i < 20; i++)
             {
@@ -291,6 +290,5 @@ public class EquipmentAndRewardContentTests : IDisposable
                 Assert.All(abilities.Skip(1), a => Assert.InRange(a, 2, 4));
             }
         }
-        finally { EliteSpawnRecord.randomRange = previous; }
     }
 }

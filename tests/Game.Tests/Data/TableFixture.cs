@@ -10,8 +10,6 @@ namespace Game.Tests.Data;
 internal sealed class TableFixture : IDisposable
 {
     private readonly AssetStore _previousStore;
-    private readonly Func<string> _previousLanguage;
-    private readonly Action<string> _previousSave;
     private readonly string _dir;
 
     public MemoryLogSink Log { get; } = new();
@@ -19,19 +17,19 @@ internal sealed class TableFixture : IDisposable
     public string Language { get; set; } = "en";
     public GameData Data { get; }
 
+    private readonly ProviderScope _scope = new();
+
     public TableFixture(bool shippedContent = false)
     {
         _previousStore = AssetStore.Default;
-        _previousLanguage = GameData.optionLanguageCode;
-        _previousSave = GameData.saveOptionLanguageCode;
         _dir = Path.Combine(Path.GetTempPath(), "tables-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         var store = new AssetStore();
         store.AddSource(new FolderAssetSource(_dir, "fixture"));
         if (shippedContent) store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         AssetStore.Default = store;
-        GameData.optionLanguageCode = () => Language;
-        GameData.saveOptionLanguageCode = code => SavedLanguages.Add(code);
+        _scope.Hook(() => GameData.optionLanguageCode, () => Language);
+        _scope.Hook(() => GameData.saveOptionLanguageCode, code => SavedLanguages.Add(code));
         EngineLog.AddSink(Log);
         Data = GameData.Renew();
     }
@@ -59,8 +57,7 @@ internal sealed class TableFixture : IDisposable
     {
         EngineLog.RemoveSink(Log);
         AssetStore.Default = _previousStore;
-        GameData.optionLanguageCode = _previousLanguage;
-        GameData.saveOptionLanguageCode = _previousSave;
+        _scope.Dispose();
         GameData.Renew();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

@@ -21,17 +21,19 @@ public sealed class AIItemRequestTests : IDisposable
     private readonly INetworkDialogs? _shipped = NetworkDialogs.current;
     private readonly List<string> _heard = new();
 
+    private readonly ProviderScope _scope = new();
+
     public AIItemRequestTests()
     {
         _fx.Inventory.ResetEquipmentAIInfosFromServer(new[] { new EquipmentAI.Info { EquipIndex = 101, Amount = 3 }, new EquipmentAI.Info { EquipIndex = 102, Amount = 0 } });
         _fx.Hero(501).equipmentMgr!.aiItemSlot!.SetupForNewCharacter();
         // the shipped indicator keeps working; the calls are written down around it
-        NetworkDialogs.current = new Recorder(_shipped, _heard);
+        _scope.Hook(() => NetworkDialogs.current, new Recorder(_shipped, _heard));
     }
 
     public void Dispose()
     {
-        NetworkDialogs.current = _shipped;
+        _scope.Dispose();
         _fx.Dispose();
     }
 

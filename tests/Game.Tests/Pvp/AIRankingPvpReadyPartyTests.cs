@@ -522,10 +522,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         defense.RemoveCharacter(UserPartySlotType.SUPPORT_3);
         var deck = OpenDeck();
         var (first, second) = (new Engine.Gui.GuiTouch(), new Engine.Gui.GuiTouch());
-        var kept = UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
-        try
+        using (var scope = new ProviderScope())
         {
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => first);
             var main1 = deck.characterListView[0]!;
             var empty = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
             if (earlier == "a removal asked")
@@ -541,7 +540,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             }
             var before = DeckSlots(defense);
 
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => second;
+            scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => second);
             var main2 = deck.characterListView[1]!;
             main2.OnDragStartView!(main2);
             Assert.Equal(taken ? 1 : earlier == "a removal asked" ? -1 : 0, deck.draggedSlot);
@@ -549,10 +548,6 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             var after = DeckSlots(defense);
             if (taken) (before[1], before[3]) = (before[3], before[1]);
             Assert.Equal(before, after);
-        }
-        finally
-        {
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
         }
     }
 
@@ -565,10 +560,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         defense.RemoveCharacter(UserPartySlotType.SUPPORT_3);
         var deck = OpenDeck();
         var finger = new Engine.Gui.GuiTouch();
-        var kept = UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
-        try
+        using (var scope = new ProviderScope())
         {
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => finger;
+            scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => finger);
             var empty = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
             empty.OnDragStartView!(empty);
             using (new Game.Tests.UI.FingersDown(fingers))
@@ -578,14 +572,10 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             }
             Assert.Equal(state, deck.touchStateInfo);
             // with the drag forgotten, another finger's drag starts at once
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => new Engine.Gui.GuiTouch();
+            scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => new Engine.Gui.GuiTouch());
             var main1 = deck.characterListView[0]!;
             main1.OnDragStartView!(main1);
             Assert.Equal(fingers == 1 ? 0 : (int)UserPartySlotType.SUPPORT_3, deck.draggedSlot);
-        }
-        finally
-        {
-            UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
         }
     }
 

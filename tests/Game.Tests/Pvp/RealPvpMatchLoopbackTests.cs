@@ -43,9 +43,8 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
 
     public RealPvpMatchLoopbackTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
         World.Reset();
-        _scope = ProviderScope.Fresh();
+        _scope = ProviderScope.Fresh().Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         _fx = new BattleFixture();
         M.Initialize();
         PvpManager.instance.UnInitialize();
@@ -78,7 +77,6 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         _scope.Dispose();
         // the ranked road leaves the PvP level loading on the root; it must not run on into the next case
         World.Reset();
-        Zephra.Infra.Static.Ticker = null!;
     }
 
     // frames at about the pace of the wire: the requests' tasks resume on frames, while the real-time connections

@@ -323,13 +323,12 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     {
         Tap(_panel._openCardListView);
         var (first, second) = (new GuiTouch(), new GuiTouch());
-        var kept = Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch;
-        try
+        using (var scope = new ProviderScope())
         {
-            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            scope.Hook(() => Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => first);
             var leader = _panel._mainSlots[0]!;
             leader.OnDragStartView!(leader);
-            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => second;
+            scope.Hook(() => Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => second);
             var target = _panel._mainSlots[1]!;
             target.OnDragOverView!(target, leader);
             Assert.DoesNotContain(true, Lit(_panel));
@@ -337,13 +336,9 @@ public sealed class RealPvpPartyPanelTests : IDisposable
             _panel.OnDropSlotAtListView(leader);
             leader.OnDragEndView!(leader);
             Assert.Equal(UIPartySlotView.TouchState.START, _panel.touchStateInfo);
-            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = () => first;
+            scope.Hook(() => Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => first);
             target.OnDragOverView!(target, leader);
             Assert.True(Lit(_panel)[1]);
-        }
-        finally
-        {
-            Game.Features.Pvp.Ranking.UILLARPPLayoutAIRankingDefenseDeck.currentTouch = kept;
         }
         _lobby.f.Frames(3);
         Assert.NotEqual(-1, Parties.currentParty!.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));

@@ -19,18 +19,19 @@ public sealed class DefenseBattleCardListTests : IDisposable
     private readonly Engine.Gui.GuiTouch _finger = new();
     private DateTime _clock = ServerTime.utcNow;
 
+    private readonly ProviderScope _scope = new();
+
     public DefenseBattleCardListTests()
     {
         _f = LobbyBoot.Start();
-        UIPartySlotView.currentTouch = () => _finger;
-        GameBuff.now = () => _clock;
+        _scope.Hook(() => UIPartySlotView.currentTouch, () => _finger);
+        _scope.Hook(() => GameBuff.now, () => _clock);
         UITouchBlocker.Reset();
     }
 
     public void Dispose()
     {
-        UIPartySlotView.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
-        GameBuff.now = static () => ServerTime.utcNow;
+        _scope.Dispose();
         _f.Dispose();
     }
 

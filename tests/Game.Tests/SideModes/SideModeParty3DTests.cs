@@ -21,16 +21,18 @@ public sealed class SideModeParty3DTests : IDisposable
     private readonly SceneFixture _f;
     private readonly Engine.Gui.GuiTouch _finger = new();
 
+    private readonly ProviderScope _scope = new();
+
     public SideModeParty3DTests()
     {
         _f = LobbyBoot.Start();
-        UIPartySlotView.currentTouch = () => _finger;
+        _scope.Hook(() => UIPartySlotView.currentTouch, () => _finger);
         UITouchBlocker.Reset();
     }
 
     public void Dispose()
     {
-        UIPartySlotView.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -32,12 +32,11 @@ public sealed class SideModeSlotDragTests : IDisposable
         _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
-        UIPartySlotView.currentTouch = () => _now;
+        _scope.Hook(() => UIPartySlotView.currentTouch, () => _now);
     }
 
     public void Dispose()
     {
-        UIPartySlotView.currentTouch = static () => GuiInput.CurrentTouch;
         _f.Dispose();
         _scope.Dispose();
     }

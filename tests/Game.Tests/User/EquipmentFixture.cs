@@ -24,6 +24,8 @@ internal sealed class EquipmentFixture : IDisposable
     public static int BaseSkill501 => UserFixture.SkillID(5011, SkillSlotType.SKILL_1);
     public static int ReplaceSkill501 => UserFixture.SkillID(5011, SkillSlotType.SKILL_2);
 
+    private readonly ProviderScope _scope = new();
+
     public EquipmentFixture(bool login = true)
     {
         var data = GameData.instance;
@@ -122,13 +124,11 @@ internal sealed class EquipmentFixture : IDisposable
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();
         UserInventory.ResetDevServerIDs();
-        UserEquipmentValorium.upgradeTimeBuffPercent = () => buffPercent;
+        _scope.Hook(() => UserEquipmentValorium.upgradeTimeBuffPercent, () => buffPercent);
         if (login) User.ResetFromServer(UserFixture.DevelopmentAnswer());
     }
 
     public float buffPercent { get; set; }
-    private readonly Func<float> _shippedBuff = UserEquipmentValorium.upgradeTimeBuffPercent;
-
     public UserLocal User => UserManager.Instance.localUser!;
     public UserInventory Inventory => User.inventory!;
     public UserCharacter Hero(int id) => User.FindUserCharacterByHeroRecordID(id)!;
@@ -166,7 +166,7 @@ internal sealed class EquipmentFixture : IDisposable
 
     public void Dispose()
     {
-        UserEquipmentValorium.upgradeTimeBuffPercent = _shippedBuff;
+        _scope.Dispose();
         Users.Dispose();
     }
 }

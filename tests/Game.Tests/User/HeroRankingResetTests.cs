@@ -19,21 +19,22 @@ public sealed class HeroRankingResetTests : IDisposable
     private static readonly DateTime Now = new(2026, 3, 4, 3, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime EventStart = Now.Date.AddDays(-15);
     private static readonly DateTime EventEnd = Now.Date.AddDays(15);
-    private readonly Func<DateTime> _clock = CharacterResetEventOperationContext.utcNow;
     // the shop's card groups: none held unless a case says otherwise
     private Func<int, (bool, IReadOnlyCollection<int>?)> _cardGroups = static _ => (false, null);
     private readonly ProviderScope _shop;
 
+    private readonly ProviderScope _scope = new();
+
     public HeroRankingResetTests()
     {
-        CharacterResetEventOperationContext.utcNow = static () => Now;
+        _scope.Hook(() => CharacterResetEventOperationContext.utcNow, static () => Now);
         _shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.CharacterCardGroup), (int group) => _cardGroups(group)));
     }
 
     public void Dispose()
     {
         ServiceOperationManager.instance.characterResetEventOperationContext.ResetFromServerData([]);
-        CharacterResetEventOperationContext.utcNow = _clock;
+        _scope.Dispose();
         _shop.Dispose();
         _fx.Dispose();
     }

@@ -13,18 +13,18 @@ public sealed class RewardConnectionTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
     private readonly ProgressWorld _w = new();
-    private readonly Func<DateTime> _savedNow = GameBuff.now;
+    private readonly ProviderScope _scope = new();
 
     public RewardConnectionTests()
     {
-        GameBuff.now = () => Now;
+        _scope.Hook(() => GameBuff.now, () => Now);
         GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         ShopManager.instance.characterGroupMgr.Initialize();
     }
 
     public void Dispose()
     {
-        GameBuff.now = _savedNow;
+        _scope.Dispose();
         GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         ShopManager.instance.characterGroupMgr.UnInitialize();
         _w.Dispose();
