@@ -22,11 +22,13 @@ internal sealed class ExchangeFixture : IDisposable
 
     public TableFixture Tables { get; }
 
+    private readonly ProviderScope _scope;
+
     /// <param name="templates">Whether the shipped resource table and templates are there, so the layouts make their card lists.</param>
     public ExchangeFixture(int families = 2, bool templates = false)
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         QuestManager.instance.UnInitialize();
         Tables = new TableFixture(shippedContent: templates);
         if (templates) Tables.TableList((GameData.DataType.FAMILY, "Family"), (GameData.DataType.CARD_EXCHANGE_ITEM, "CardExchangeItem"), (GameData.DataType.RESOURCE, "Resource"));
@@ -78,5 +80,6 @@ internal sealed class ExchangeFixture : IDisposable
         NetworkManager.instance.isNetworkMode = false;
         Tables.Dispose();
         World.Reset();
+        _scope.Dispose();
     }
 }

@@ -113,10 +113,12 @@ public sealed class ErrorPopupTests : IDisposable
 {
     private readonly TableFixture _fx = new();
 
+    private readonly ProviderScope _scope;
+
     public ErrorPopupTests()
     {
         // no interface is up: the popups report that they have no layer, which shows they were reached
-        Game.App.ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"), (GameData.DataType.CLAN_CONFIG, "ClanConfig"));
         _fx.Table("GameConfig", "{\"Root\":{\"NickNameLength\":[2,12]}}");
         _fx.Table("ClanConfig", "{\"BaseInfo\":{\"ClanNameLength\":[2,8]}}");
@@ -130,7 +132,11 @@ public sealed class ErrorPopupTests : IDisposable
         _fx.Data.LoadAllRecords();
     }
 
-    public void Dispose() => _fx.Dispose();
+    public void Dispose()
+    {
+        _fx.Dispose();
+        _scope.Dispose();
+    }
 
     [Theory]
     [InlineData(E.UNKNOWN_ERROR, "Alice", 101000001, null, P.OK, "Unknown error.\nAlice", "101x000001")]

@@ -18,10 +18,12 @@ public sealed class FriendsLoopbackTests : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly Dictionary<string, Func<ReceivedCall, string>> _answers = new();
 
+    private readonly ProviderScope _scope;
+
     public FriendsLoopbackTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
         _fx.Table("GameConfig", "{\"Root\":{\"FriendInitMaxCount\":2,\"FriendMaxRequestCount\":1,\"FriendRequestExpireSec\":60}}");
         _fx.Table("String_en", "{\"Strings\":[]}");
@@ -41,6 +43,7 @@ public sealed class FriendsLoopbackTests : IDisposable
         UserManager.Instance.Initialize();
         _fx.Dispose();
         _data.Dispose();
+        _scope.Dispose();
     }
 
     private static FriendsManager Friends => FriendsManager.instance;

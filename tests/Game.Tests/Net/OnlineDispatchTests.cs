@@ -16,10 +16,12 @@ public sealed class OnlineDispatchTests : IDisposable
     private const long Me = 1010;
     private readonly WebSocketProtocolHandler _handler = new();
 
+    private readonly ProviderScope _scope;
+
     public OnlineDispatchTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
@@ -36,6 +38,7 @@ public sealed class OnlineDispatchTests : IDisposable
         FriendsManager.instance.UnInitialize();
         _data.Dispose();
         ObjectPoolManager.UnRegistObjectPools();
+        _scope.Dispose();
     }
 
     private static ChatManager Chat => ChatManager.instance;

@@ -16,10 +16,12 @@ public sealed class ChatStoreTests : IDisposable
     private const long Me = 1010;
     private readonly Game.Tests.User.TempDataRoot _data = new();
 
+    private readonly ProviderScope _scope;
+
     public ChatStoreTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
@@ -36,6 +38,7 @@ public sealed class ChatStoreTests : IDisposable
         FriendsManager.instance.UnInitialize();
         ObjectPoolManager.UnRegistObjectPools();
         _data.Dispose();
+        _scope.Dispose();
     }
 
     private static ChatManager Chat => ChatManager.instance;

@@ -12,9 +12,11 @@ public sealed class FriendRecordTests : IDisposable
 {
     private readonly TableFixture _fx = new();
 
+    private readonly ProviderScope _scope;
+
     public FriendRecordTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"), (GameData.DataType.EXPERIENCE, "Experience"));
         _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60,\"FriendInitMaxCount\":10}}");
         _fx.Table("Experience", "{\"Infos\":[{\"ID\":1,\"LevelInfos\":[{\"Level\":1,\"RequireExp\":10,\"FriendMaxUpAdd\":20},{\"Level\":2,\"RequireExp\":20},"
@@ -28,6 +30,7 @@ public sealed class FriendRecordTests : IDisposable
     {
         UserManager.Instance.Initialize();
         _fx.Dispose();
+        _scope.Dispose();
     }
 
     public static TheoryData<string, double?, int, bool> Expiry() => new()

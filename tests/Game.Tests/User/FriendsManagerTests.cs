@@ -16,9 +16,11 @@ public sealed class FriendsManagerTests : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly MemoryLogSink _log = new();
 
+    private readonly ProviderScope _scope;
+
     public FriendsManagerTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
@@ -33,6 +35,7 @@ public sealed class FriendsManagerTests : IDisposable
         ObjectPoolManager.UnRegistObjectPools();
         UserManager.Instance.Initialize();
         _data.Dispose();
+        _scope.Dispose();
     }
 
     private static FriendsManager Friends => FriendsManager.instance;

@@ -12,9 +12,11 @@ public sealed class RecentlyMetUsersTests : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly MemoryLogSink _log = new();
 
+    private readonly ProviderScope _scope;
+
     public RecentlyMetUsersTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
         FriendsManager.instance.Initialize();
@@ -27,6 +29,7 @@ public sealed class RecentlyMetUsersTests : IDisposable
         FriendsManager.instance.UnInitialize();
         UserManager.Instance.Initialize();
         _data.Dispose();
+        _scope.Dispose();
     }
 
     private static void Known(params long[] ids)
