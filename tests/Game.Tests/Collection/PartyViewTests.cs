@@ -17,7 +17,7 @@ public sealed class PartyNameTests
     [InlineData(UserPartyType.AI_DEFENSE, 1, "_1")]
     public void A_party_name_is_its_camp_and_number(UserPartyType type, int index, string name)
     {
-        Game.App.ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         Assert.Equal(name, UIPartyDetailInfoView._GetPartyString(type, index));

@@ -149,7 +149,7 @@ public class ItemHintTests : IDisposable
     public void The_shipped_content_names_the_stages_that_drop_covers()
     {
         using var shipped = new TableFixture(shippedContent: true);
-        ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         GameData.instance.LoadAllRecords();
         // stage 1-2 drops the cover itself, stage 1-3 the cover's gacha: the cover's popup leads to both
         var hints = GetItemHintInfo(UserItemType.COVER, 13101);

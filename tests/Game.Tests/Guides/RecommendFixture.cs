@@ -63,6 +63,7 @@ public sealed class RecordingRecommendMoves : IRecommendMoves
 /// </summary>
 public sealed class RecommendFixture : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private static readonly string[] Members =
     [
         "MainScenario", "IfScenario", "VisionQuest", "SimulationBattle", "TeamTrainning", "DefenseBattle", "RealPvp",
@@ -128,6 +129,6 @@ public sealed class RecommendFixture : IDisposable
         RecommendMenuManager.moves = _moves;
         EngineLog.RemoveSink(log);
         tables.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 }

@@ -10,6 +10,7 @@ namespace Game.Tests.Hero;
 /// <summary>The hero model view over the shipped models: one model at a time, the special idle and the head turn.</summary>
 public sealed class HeroModelViewTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private const int HERO = 162;
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly SceneObject _holder = new("ModelViewHolder");
@@ -26,7 +27,7 @@ public sealed class HeroModelViewTests : IDisposable
     {
         SceneObject.DestroyNow(_holder);
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static int Model => GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(HERO)!.defaultSkinID)!.modelResource;

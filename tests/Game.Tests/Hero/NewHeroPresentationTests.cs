@@ -14,6 +14,7 @@ namespace Game.Tests.Hero;
 /// <summary>The new-hero popup in the offline lobby: what opens it, where it draws, the drag and the one hide callback.</summary>
 public sealed class NewHeroPresentationTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private const int HERO = 162;
     private readonly SceneFixture _f = LobbyBoot.Start();
 
@@ -26,7 +27,7 @@ public sealed class NewHeroPresentationTests : IDisposable
     {
         SceneManager.instance.currentScene = null;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILayerNewCharacter Layer => (UILayerNewCharacter)UIManager.Instance.GetUILayer(UILayerType.NEW_CHARACTER)!;

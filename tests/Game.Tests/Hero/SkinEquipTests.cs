@@ -34,19 +34,13 @@ public sealed class SkinEquipTests
         var user = HeroLobby.user;
         user.SuccessUpdateCompleteSkinChange(hero.heroRecord!.defaultSkinID);
         int redraws = 0;
-        var redraw = Game.UI.Framework.UILobbyFrame.refreshMain;
-        Game.UI.Framework.UILobbyFrame.refreshMain = () => redraws++;
-        try
+        using (var scope = new ProviderScope().Hook(() => Game.UI.Framework.UILobbyFrame.refreshMain, () => redraws++))
         {
             bool done = false;
             hero.RequestCharacterSkinEquip(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN, () => done = true, null);
             Assert.True(lobby.f.RunUntil(() => done, 300));
             Assert.Equal(HeroLobby.SECOND_SKIN, user.titleSkinRecordID);
             Assert.True(redraws >= 1);
-        }
-        finally
-        {
-            Game.UI.Framework.UILobbyFrame.refreshMain = redraw;
         }
     }
 }

@@ -10,6 +10,7 @@ namespace Game.Tests.LiveOps;
 /// <summary>A logged-in player whose live tables come from a game server on loopback, one answer at a time.</summary>
 internal sealed class LiveOpsLoopback : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     public const string Path = "/" + NPPServiceOperationDynamicTableInfo.URL;
     public LobbyRequestFixture Fx { get; } = new();
     public LoopbackSession Loop { get; }
@@ -43,6 +44,6 @@ internal sealed class LiveOpsLoopback : IDisposable
         EngineLog.RemoveSink(Log);
         Loop.Dispose();
         Fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 }

@@ -11,6 +11,7 @@ namespace Game.Tests.LiveOps;
 /// <summary>Which hero reset event is open: strictly inside its window, the first listed, a missing bound open on its side.</summary>
 public sealed class ResetEventWindowTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private static readonly DateTime Start = new(2030, 5, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime End = new(2030, 5, 8, 0, 0, 0, DateTimeKind.Utc);
     private DateTime _now = Start.AddDays(1);
@@ -21,7 +22,7 @@ public sealed class ResetEventWindowTests : IDisposable
     public void Dispose()
     {
         CharacterResetEventOperationContext.utcNow = static () => ServerTime.utcNow;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static Server Event(int id, DateTime? start, DateTime? end) => new() { ServiceOperationIdx = id, LimitStartTime = start, LimitEndTime = end };

@@ -17,6 +17,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
 {
     private LoopbackGameServer? _server;
     private TableFixture _fx = null!;
+    private ProviderScope _scope = null!;
 
     public Task InitializeAsync()
     {
@@ -27,26 +28,28 @@ public sealed class LoginRequestTests : IAsyncLifetime
         _fx.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).ToArray());
         foreach (var h in heroes) _fx.Table("Hero/" + h.id, $"{{\"ID\":{h.id},\"Type\":{h.type},\"DefaultSkinID\":{h.skin}}}");
         _fx.Table("String_en", "{\"Strings\":[]}");
-        _ResetNetwork();
+        _OfflineNetwork();
+        _scope = ProviderScope.Fresh();
+        UserManager.Instance.Initialize();
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        _ResetNetwork();
+        _OfflineNetwork();
+        _scope.Dispose();
+        UserManager.Instance.Initialize();
         if (_server != null) await _server.DisposeAsync();
         _fx.Dispose();
         World.Reset();
     }
 
-    private static void _ResetNetwork()
+    private static void _OfflineNetwork()
     {
         var network = NetworkManager.instance;
         network.isNetworkMode = false;
         network.SetServerURI("");
         network.authorizeCryptoComplete = false;
-        ResetRegistry.ResetAll();
-        UserManager.Instance.Initialize();
     }
 
     private LoopbackGameServer _Connect()

@@ -135,36 +135,37 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         var connect = LoginSceneHooks.connectOnlineService;
         var changeNickName = LoginSceneHooks.changeNickName;
         LoginSceneHooks.connectOnlineService = () => heard.Add("connect");
-        LoginSceneHooks.changeNickName = nick => heard.Add("nickname " + nick);
-        try
+        using (var scope = new ProviderScope().Hook(() => LoginSceneHooks.changeNickName, nick => heard.Add("nickname " + nick)))
         {
-            SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
-            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 900));
-            // the answer's lines wait for the login's end before they join the chat lists
-            var chat = Game.Features.Chat.ChatManager.instance;
-            Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+            try
+            {
+                SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
+                Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 900));
+                // the answer's lines wait for the login's end before they join the chat lists
+                var chat = Game.Features.Chat.ChatManager.instance;
+                Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
 
-            var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
-            layout.SetNickNameText("Ranger7");
-            layout._HandleOnClickCreateNicKName();
-            PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
-                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
-            Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
+                var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+                layout.SetNickNameText("Ranger7");
+                layout._HandleOnClickCreateNicKName();
+                PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                    .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
+                Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
 
-            Assert.Equal(["nickname Ranger7", "connect"], heard);
-            // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)
-            var paths = _server.Calls.Select(c => c.Path).ToList();
-            int Index(string path) => paths.IndexOf(path);
-            Assert.True(Index("/Login/CreateNickName") >= 0 && Index("/Login/CreateNickName") < Index("/ServiceOperation/DynamicTableInfo"), string.Join(", ", paths));
-            Assert.True(Index("/ServiceOperation/DynamicTableInfo") < Index("/Friend/Login"), string.Join(", ", paths));
-            Assert.True(Index("/Friend/Login") < Index("/Clan/ClannerLogin"), string.Join(", ", paths));
-            Assert.Equal(1, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
-            Assert.Equal(2, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.WHISPER));
-        }
-        finally
-        {
-            LoginSceneHooks.connectOnlineService = connect;
-            LoginSceneHooks.changeNickName = changeNickName;
+                Assert.Equal(["nickname Ranger7", "connect"], heard);
+                // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)
+                var paths = _server.Calls.Select(c => c.Path).ToList();
+                int Index(string path) => paths.IndexOf(path);
+                Assert.True(Index("/Login/CreateNickName") >= 0 && Index("/Login/CreateNickName") < Index("/ServiceOperation/DynamicTableInfo"), string.Join(", ", paths));
+                Assert.True(Index("/ServiceOperation/DynamicTableInfo") < Index("/Friend/Login"), string.Join(", ", paths));
+                Assert.True(Index("/Friend/Login") < Index("/Clan/ClannerLogin"), string.Join(", ", paths));
+                Assert.Equal(1, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+                Assert.Equal(2, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.WHISPER));
+            }
+            finally
+            {
+                LoginSceneHooks.connectOnlineService = connect;
+            }
         }
     }
 

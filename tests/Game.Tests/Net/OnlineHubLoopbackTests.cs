@@ -16,11 +16,12 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     private LoopbackOnlineHub _hub = null!;
     private double _now = 10.0;
     private readonly List<WebSocketServiceSample> _opened = new();
+    private ProviderScope _scope = null!;
 
     public Task InitializeAsync()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         EngineLog.AddSink(_log);
         _hub = new LoopbackOnlineHub();
         return Task.CompletedTask;
@@ -32,6 +33,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
         EngineLog.RemoveSink(_log);
         await _hub.DisposeAsync();
         WebSocketNetworkManager.instance.DisConnect();
+        _scope.Dispose();
     }
 
     /// <summary>Hears the notices and events, and answers a close as the application does (a planned reopen).</summary>

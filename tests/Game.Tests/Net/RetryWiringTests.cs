@@ -27,6 +27,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
     private AssetStore _previousStore = null!;
     private string _previousRoot = null!;
     private string _dataRoot = null!;
+    private ProviderScope _scope = null!;
     private LoopbackGameServer _server = null!;
 
     private static readonly (int id, string text)[] Texts =
@@ -49,7 +50,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
         EnginePaths.DataRoot = _dataRoot;
         KeyValueStore.ResetDefault();
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         World.InputSource = _host.Input;
         EngineLog.AddSink(_log);
         GameData.Renew();
@@ -76,7 +77,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
         await _server.DisposeAsync();
         UserManager.Instance.UnInitialize();
         UIManager.Instance.UnInitialize();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
         EngineLog.RemoveSink(_log);
         AssetStore.Default = _previousStore;

@@ -9,10 +9,11 @@ namespace Game.Tests.Popups;
 public abstract class LobbyPopupTest : IDisposable
 {
     private protected readonly SceneFixture _f;
+    private readonly ProviderScope _scope;
 
     private protected LobbyPopupTest()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
     }
@@ -20,6 +21,6 @@ public abstract class LobbyPopupTest : IDisposable
     public virtual void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 }

@@ -313,8 +313,7 @@ public sealed class FxManagerTests : IDisposable
     public void A_listener_that_plays_an_effect_itself_still_hears_every_object_of_the_first()
     {
         var heard = new List<SceneObject>();
-        Character.fxPlayer = FxManager.instance;
-        try
+        using (var scope = new ProviderScope().Hook(() => Character.fxPlayer, FxManager.instance))
         {
             _body.delegateOnPlayFX = o =>
             {
@@ -326,6 +325,5 @@ public sealed class FxManagerTests : IDisposable
             Near(new Vector3(1, 0, 1), heard[0].Placement.Position);
             Near(new Vector3(1, 0, 3), heard[1].Placement.Position);
         }
-        finally { Character.fxPlayer = null; }
     }
 }

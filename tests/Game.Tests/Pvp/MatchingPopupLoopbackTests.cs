@@ -27,6 +27,7 @@ namespace Game.Tests.Pvp;
 /// </summary>
 public sealed class MatchingPopupLoopbackTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private const int AREA = 801, STAGE = 801001;
     private readonly SceneFixture _f;
     private readonly LoopbackSession _session;
@@ -56,7 +57,7 @@ public sealed class MatchingPopupLoopbackTests : IDisposable
         _matchPeer.Dispose();
         PvpManager.instance.SetPvpType(PvpType.NONE);
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     // the lobby's frames run the real-time managers; the peer keeps to real time

@@ -51,11 +51,12 @@ public sealed class PvpInviteLoopbackTests : IDisposable
     private static RealPvpMatchingManager Matching => RealPvpMatchingManager.instance;
     private static PvpInviteManager Invites => Matching.inviteMgr!;
 
+    private readonly ProviderScope _scope;
+
     public PvpInviteLoopbackTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh().Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         _fx = new BattleFixture();
         M.Initialize();
         PvpManager.instance.UnInitialize();
@@ -92,9 +93,8 @@ public sealed class PvpInviteLoopbackTests : IDisposable
         SceneManager.instance.currentScene = null;
         PvpManager.instance.SetPvpType(PvpType.NONE);
         _fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
-        Zephra.Infra.Static.Ticker = null!;
     }
 
     // frames at the pace of the wire: the requests resume on frames, the hub and the real-time connections on their threads

@@ -42,7 +42,7 @@ public sealed class PvpInviteTests : IDisposable
     public PvpInviteTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx = new BattleFixture();
         _fx.User.userID = 7;
         _fx.User.nickName = "Ab";
@@ -59,6 +59,7 @@ public sealed class PvpInviteTests : IDisposable
     }
 
     private readonly IDisposable _online;
+    private readonly ProviderScope _scope;
 
     public void Dispose()
     {
@@ -70,7 +71,7 @@ public sealed class PvpInviteTests : IDisposable
         OptionManager.instance.SaveMultiplayInvitationNotification(true, false);
         SceneManager.instance.currentScene = null;
         _fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static void In(SceneType type) => SceneManager.instance.currentScene = new Scene(type);

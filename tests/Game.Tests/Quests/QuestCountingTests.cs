@@ -78,8 +78,7 @@ public sealed class QuestCountingTests
         fx.Manager.AddServiceEventQuest(QuestCategoryType.SERVICE_EVENT_QUEST, quest);
         fx.Manager.GetTask(T.GAME_PLAY)!.AddActiveQuest(quest);
         bool running = false;
-        QuestHooks.isEventActive = _ => running;
-        try
+        using (var scope = new ProviderScope().Hook(() => QuestHooks.isEventActive, _ => running))
         {
             fx.Progress.CollectQuest(T.GAME_PLAY);
             fx.Progress.StartServerTableCollect();
@@ -88,7 +87,6 @@ public sealed class QuestCountingTests
             fx.Progress.CollectQuest(T.GAME_PLAY);
             Assert.Equal((1, 3), (quest.currentCount, fx.Quest(1).currentCount));
         }
-        finally { QuestHooks.isEventActive = static _ => false; }
     }
 
     [Fact]

@@ -13,20 +13,19 @@ namespace Game.Tests.Quests;
 /// </summary>
 internal sealed class QuestFixture : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
+
+    /// <summary>What the fixture's test replaces; the fixture's end puts it back.</summary>
+    public ProviderScope Scope => _scope;
     public static readonly DateTime Noon = new(2026, 6, 10, 12, 0, 0, DateTimeKind.Utc);
 
     public TableFixture Tables { get; }
     public QuestManager Manager => QuestManager.instance;
     public QuestProgress Progress => QuestManager.instance.questProgress;
 
-    // the hooks the wiring installs once for the run; a test that swaps one gets the run's answer back
-    private readonly Func<int, bool> _isEventActive = QuestHooks.isEventActive;
-    private readonly Func<long, bool> _isInCoopRoom = QuestTaskPartyMissionClear.isInCoopRoom;
-
     public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "", string? mapJson = null,
         params (GameData.DataType kind, string path, string json)[] tables)
     {
-        ResetRegistry.ResetAll();
         NetworkManager.instance.isNetworkMode = false;
         ServerTime.ResetServerTime(Noon, 0);
         Tables = new TableFixture();
@@ -56,9 +55,7 @@ internal sealed class QuestFixture : IDisposable
 
     public void Dispose()
     {
-        QuestHooks.isEventActive = _isEventActive;
-        QuestTaskPartyMissionClear.isInCoopRoom = _isInCoopRoom;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         Tables.Dispose();
     }
 }

@@ -74,21 +74,16 @@ public sealed class QuestMissionClearTests
             Row(3, T.CLEAR_IFSCENARIO_WITH_GUILD, extra: "\"IntValues\":[0]"));
         long self = UserManager.Instance.localUser!.userID;
         using var friends = new ProviderScope().Answer<Game.Contracts.IFriends>((nameof(Game.Contracts.IFriends.FriendUserIDs), () => (IReadOnlyList<long>)[self, 7, 8, 9]));
-        QuestTaskPartyMissionClear.isInCoopRoom = id => id is 7 or 8 || id == self;
-        try
+        using (var scope = new ProviderScope().Hook(() => QuestTaskPartyMissionClear.isInCoopRoom, id => id is 7 or 8 || id == self))
         {
             fx.Progress.CollectQuest(T.CLEAR_IFSCENARIO_BY_DIFFICULT, 1, 401);
             fx.Progress.CollectQuest(T.CLEAR_IFSCENARIO_BY_DIFFICULT, 0, 401);
             fx.Progress.CollectQuest(T.CLEAR_IFSCENARIO_WITH_FRIEND, (int)QuestTaskPartyMissionClear.CheckType.FRIEND);
             fx.Progress.CollectQuest(T.CLEAR_IFSCENARIO_WITH_GUILD, (int)QuestTaskPartyMissionClear.CheckType.GUILD);
             Assert.Equal((1, 1, 1), (fx.Quest(1).currentCount, fx.Quest(2).currentCount, fx.Quest(3).currentCount));
-            QuestTaskPartyMissionClear.isInCoopRoom = id => id == 7;
+            scope.Hook(() => QuestTaskPartyMissionClear.isInCoopRoom, id => id == 7);
             fx.Progress.CollectQuest(T.CLEAR_IFSCENARIO_WITH_FRIEND, (int)QuestTaskPartyMissionClear.CheckType.FRIEND);
             Assert.Equal(1, fx.Quest(2).currentCount);
-        }
-        finally
-        {
-            QuestTaskPartyMissionClear.isInCoopRoom = static _ => false;
         }
     }
 

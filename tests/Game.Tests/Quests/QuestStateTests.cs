@@ -166,22 +166,22 @@ public sealed class QuestStateTests
     public void An_event_quest_repeats_after_the_first_period_boundary_past_its_last_update(double nowDay, bool due)
     {
         var start = Noon;
-        var installed = QuestHooks.eventRepeatInfo;
-        QuestHooks.eventRepeatInfo = (_, _) => (true, null, start);
-        try
+        using (var scope = new ProviderScope().Hook(() => QuestHooks.eventRepeatInfo, (_, _) => (true, null, start)))
         {
-            var quest = new QuestData();
-            quest.Initialize(new ServiceOperation.QuestEventTableInfo { EventNo = 1, ServiceOperationIdx = 9, Value = 5, ResetDay = 3, ItemType = Item.ItemType.POINT });
-            quest.info!.RepeatType = QuestRepeatType.EVENT_QUEST_CUSTOM;
-            quest.stateType = S.COMPLETE;
-            quest.uptTime = start.AddDays(4);
-            ServerTime.ResetServerTime(start.AddDays(nowDay), 0);
-            Assert.Equal(due, quest._CheckRepeatQuest());
-        }
-        finally
-        {
-            QuestHooks.eventRepeatInfo = installed;
-            ServerTime.ResetServerTime(Noon, 0);
+            try
+            {
+                var quest = new QuestData();
+                quest.Initialize(new ServiceOperation.QuestEventTableInfo { EventNo = 1, ServiceOperationIdx = 9, Value = 5, ResetDay = 3, ItemType = Item.ItemType.POINT });
+                quest.info!.RepeatType = QuestRepeatType.EVENT_QUEST_CUSTOM;
+                quest.stateType = S.COMPLETE;
+                quest.uptTime = start.AddDays(4);
+                ServerTime.ResetServerTime(start.AddDays(nowDay), 0);
+                Assert.Equal(due, quest._CheckRepeatQuest());
+            }
+            finally
+            {
+                ServerTime.ResetServerTime(Noon, 0);
+            }
         }
     }
 }

@@ -11,12 +11,13 @@ namespace Game.Tests.SideModes;
 /// <summary>The daily dungeon's row of day cards in the offline lobby.</summary>
 public sealed class DailyDungeonStageTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
 
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     [Fact]

@@ -11,12 +11,13 @@ namespace Game.Tests.SideModes;
 /// <summary>The hero-list button of a mode's party setup wears the camp of the party being set up.</summary>
 public sealed class SideModeCardListButtonTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private SceneFixture? _f;
 
     public void Dispose()
     {
         _f?.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     public static TheoryData<UILayerType, UserPartyType, Engine.Color, Engine.Color> Camps

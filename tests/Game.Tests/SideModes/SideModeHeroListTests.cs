@@ -18,16 +18,16 @@ namespace Game.Tests.SideModes;
 /// </summary>
 public sealed class SideModeHeroListTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private SceneFixture? _f;
     private readonly Engine.Gui.GuiTouch _finger = new();
 
-    public SideModeHeroListTests() => UIPartySlotView.currentTouch = () => _finger;
+    public SideModeHeroListTests() => _scope.Hook(() => UIPartySlotView.currentTouch, () => _finger);
 
     public void Dispose()
     {
-        UIPartySlotView.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
         _f?.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UserParty party => UserManager.Instance.localUser!.partyMgr!.currentParty!;
@@ -38,7 +38,7 @@ public sealed class SideModeHeroListTests : IDisposable
     /// <summary>The screen's party setup, on its first floor for the simulation battle.</summary>
     private SideModePartySetup OpenSetup(UILayerType screen)
     {
-        ResetRegistry.ResetAll();
+        _scope.Reset();
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         // another order first, as the screen before may leave the list

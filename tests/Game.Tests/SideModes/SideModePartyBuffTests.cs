@@ -16,12 +16,13 @@ namespace Game.Tests.SideModes;
 /// <summary>The party's buff summary on the simulation, team training and wave battle party setups.</summary>
 public sealed class SideModePartyBuffTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private SceneFixture? _f;
 
     public void Dispose()
     {
         _f?.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UserPartyMgr Parties => UserManager.Instance.localUser!.partyMgr!;

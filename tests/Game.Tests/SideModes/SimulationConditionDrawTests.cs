@@ -10,6 +10,7 @@ namespace Game.Tests.SideModes;
 /// <summary>The season's draw of the floors' random clear conditions, on the shipped five floors with groups of a chosen size.</summary>
 public sealed class SimulationConditionDrawTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private readonly List<(MapStageInfo stage, Group[]? groups)> _kept = new();
 
@@ -23,7 +24,7 @@ public sealed class SimulationConditionDrawTests : IDisposable
     {
         foreach (var (stage, groups) in _kept) stage.RandomClearConditions = groups;
         _fx.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

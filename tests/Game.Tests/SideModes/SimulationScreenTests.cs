@@ -71,8 +71,7 @@ public sealed class SimulationScreenTests : IDisposable
         var layer = OpenFloors();
         var box = layer.missionListLayout!.stageBoxes[0];
         bool ready = false;
-        UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = _ => (ready, false, 0.5f);
-        try
+        using (var scope = new ProviderScope().Hook(() => UISimulationBattleStageBoxView.completeCheckProcessOfAreaID, _ => (ready, false, 0.5f)))
         {
             box.SetView(box.areaInfo, box.stageInfo, 0);
             Assert.False(box.isLock);
@@ -84,10 +83,6 @@ public sealed class SimulationScreenTests : IDisposable
             Assert.False(box.isLoading);
             Assert.All(new[] { box.stageNumberLabel!, box.recommendedOverallLabel!, box.recommendedOverallValueLabel! }, l => Assert.Equal(box.unLockColor, l.Color));
             Assert.Equal(box.unLockColor, box.mapTypeView.mapTypeSprite.Color);
-        }
-        finally
-        {
-            UISimulationBattleStageBoxView.completeCheckProcessOfAreaID = UISimulationBattleStageBoxView.AreaResourcesOf;
         }
     }
 

@@ -13,6 +13,7 @@ namespace Game.Tests.SideModes;
 /// <summary>Team training's choice, party setup and needed-hero popup in the offline lobby (team effect 2 untrained there).</summary>
 public sealed class TeamTrainingSelectionTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f;
     private readonly UILayerLobbyTeamTrainning _layer;
 
@@ -25,7 +26,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private UILLTTLayoutSelectTeamTrainning Select => _layer.selectTeamTrainningLayout!;

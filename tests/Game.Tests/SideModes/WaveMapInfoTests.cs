@@ -14,12 +14,13 @@ namespace Game.Tests.SideModes;
 /// <summary>The wave battle's party setup: its record and clear time, its ticket marks, and where its start goes.</summary>
 public sealed class WaveMapInfoTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private SceneFixture? _f;
 
     public void Dispose()
     {
         _f?.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     public static TheoryData<int, string> ClearTimes => new()

@@ -16,6 +16,7 @@ namespace Game.Tests.SideModes;
 /// <summary>The wave shop's purchase confirmation: what it refuses before any request, and a purchase that closes it.</summary>
 public sealed class WaveShopPurchaseTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f;
 
     public WaveShopPurchaseTests()
@@ -28,7 +29,7 @@ public sealed class WaveShopPurchaseTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private UILLWBPLayoutShopBuyConfirm Confirm(int shopIndex)

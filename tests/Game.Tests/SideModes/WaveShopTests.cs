@@ -15,6 +15,7 @@ namespace Game.Tests.SideModes;
 /// <summary>The wave popups in the offline lobby: the popup stack, the shop's list and the top ranking's empty answer.</summary>
 public sealed class WaveShopTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f;
 
     public WaveShopTests()
@@ -25,7 +26,7 @@ public sealed class WaveShopTests : IDisposable
     public void Dispose()
     {
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILayerLobbyWaveBattlePopup Popup => (UILayerLobbyWaveBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP)!;

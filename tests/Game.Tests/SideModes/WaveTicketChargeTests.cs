@@ -19,6 +19,7 @@ namespace Game.Tests.SideModes;
 /// </summary>
 public sealed class WaveTicketChargeTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private const string START = "GameWaveBattle/WaveBattleStart";
 
     private readonly SceneFixture _f;
@@ -40,7 +41,7 @@ public sealed class WaveTicketChargeTests : IDisposable
     {
         _loop.Dispose();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private UILLWBLayoutMapInfo Board => _layer.mapInfoBoard!;

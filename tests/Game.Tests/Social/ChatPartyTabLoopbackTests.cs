@@ -20,6 +20,7 @@ namespace Game.Tests.Social;
 /// </summary>
 public sealed class ChatPartyTabLoopbackTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
     // the co-op roads refuse offline: a loopback game server makes the client online
@@ -31,7 +32,7 @@ public sealed class ChatPartyTabLoopbackTests : IDisposable
         _partyPeer.Dispose();
         _session.Dispose();
         _f.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UserLocal Me => UserManager.Instance.localUser!;

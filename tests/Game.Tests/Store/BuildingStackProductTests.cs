@@ -26,6 +26,7 @@ namespace Game.Tests.Store;
 /// <summary>The quick buy's building-stack layout: its two forms, the buff's time left, the rotating icon and the mail item's use.</summary>
 public sealed class BuildingStackProductTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private SceneFixture? _f;
     private LoopbackSession? _loop;
 
@@ -33,7 +34,7 @@ public sealed class BuildingStackProductTests : IDisposable
     {
         _loop?.Dispose();
         _f?.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static UILayerLobbyQuickBuyPopup Layer => (UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!;

@@ -368,15 +368,12 @@ public sealed class ShopCatalogueTests : IDisposable
         tutorial.SetupForTutorialItem(7);
         Assert.Equal((30, 0, 2, ShopPriceType.GEM), (tutorial.price, tutorial.currentBuyCount, tutorial.maxBuyCount, tutorial.priceType));
 
-        var open = RotationShopMgr.isOpenFamily;
-        RotationShopMgr.isOpenFamily = _ => false;
-        try
+        using (var scope = new ProviderScope().Hook(() => RotationShopMgr.isOpenFamily, _ => false))
         {
             Shop.rotationShopMgr.ResetFromServer([new ShopProtocol.RotationShopInfo { SlotNo = 1, SlotItemInfoID = 8 }]);
             Assert.True(Shop.rotationShopMgr.isMismatchData);
             Assert.Equal(UserItemType.FAMILY_GOLD_CARD, Shop.GetDataSearchByID(ShopCategoryType.ROTATION, 1)!.rewardItem!.itemType);
         }
-        finally { RotationShopMgr.isOpenFamily = open; }
     }
 
     [Fact]

@@ -238,9 +238,7 @@ public sealed class ShopLoopbackTests : IDisposable
     [InlineData(false)]
     public void A_guest_is_asked_before_every_buy_and_only_the_first_button_buys(bool buy)
     {
-        var guest = ShopBuyDeal.isGuestAccount;
-        ShopBuyDeal.isGuestAccount = static () => true;
-        try
+        using (var scope = new ProviderScope().Hook(() => ShopBuyDeal.isGuestAccount, static () => true))
         {
             var shop = Open();
             Menu(shop, ShopMenuType.CHARACTER);
@@ -260,7 +258,6 @@ public sealed class ShopLoopbackTests : IDisposable
             Assert.Equal(buy ? buys + 1 : buys, Buys);
             Assert.Equal(!buy, shop.buyLayout.isActive);                   // a refused question leaves the popup on its product
         }
-        finally { ShopBuyDeal.isGuestAccount = guest; }
     }
 
     [Fact]

@@ -8,8 +8,9 @@ namespace Game.Tests.User;
 
 public class DailyDungeonRankTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     // puts back the popup hook a test replaced
-    public void Dispose() => Game.App.ResetRegistry.ResetAll();
+    public void Dispose() => _scope.Dispose();
 
     // Week 120: Tuesday's heroes are drawn from seed 2 + 120 × 7 = 842, the handicaps from seed 120.
     // The expected draws are those of the runtime's own seeded generator, which runs the same subtractive steps,

@@ -11,6 +11,7 @@ namespace Game.Tests.User;
 /// <summary>An item reward spread over the player's model: its order, the heroes it creates, the entries it ignores, a stage's ranges, mileage.</summary>
 public sealed class RewardApplicationTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly ProgressWorld _w = new();
     private UserLocal Local => _w.Local;
 
@@ -18,7 +19,7 @@ public sealed class RewardApplicationTests : IDisposable
     {
         _w.Dispose();
         // puts back the reward hooks a test replaced
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static Item.RewardItemStruct Item(UserItemType type, int index, int amount)
