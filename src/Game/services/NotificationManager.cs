@@ -36,13 +36,11 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     /// <summary>The platform's notification service: Android's over its bridge, iOS's that does nothing; none elsewhere.</summary>
     public NotificationImplementAbstract? impl { get; internal set; }
 
-    public const int STRING_PUSHALARM_TITLE = 8190165, STRING_BASENOTIFICATION = 8190032;
-
     /// <summary>A channel's display name; its id is the value's name.</summary>
     public static string GetChannelName(NotificationChannelType channel) => channel switch
     {
-        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(STRING_PUSHALARM_TITLE),
-        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(STRING_BASENOTIFICATION),
+        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.PUSHALARM_TITLE),
+        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.BASENOTIFICATION),
         _ => string.Empty,
     };
 
