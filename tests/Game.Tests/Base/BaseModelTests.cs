@@ -244,7 +244,10 @@ public sealed class ProductionComponentTests : BaseModelCase
         Producer._UpdateState();
         Assert.Equal((FacilityState.READY, 0), (Producer.state, Producer.stackedProductCount));
         var (before, after) = Around(() => Produce(20));
-        Assert.InRange(Reminder(1103)!.fireDate, before.AddSeconds(40), after.AddSeconds(40));
+        var reminder = Reminder(1103)!;
+        Assert.InRange(reminder.fireDate, before.AddSeconds(40), after.AddSeconds(40));
+        // the game's title over the research facility's text, on the base channel with one badge
+        Assert.Equal((8110300, 8190133, (int)NotificationChannelType.BASE, 1), (reminder.titleID, reminder.messageID, reminder.notiChannelID, reminder.badges));
         Produce(61);
         Assert.Null(Reminder(1103));
     }
@@ -363,7 +366,9 @@ public sealed class DispatchSlotTests : BaseModelCase
     public void A_cancel_and_a_finished_collection_free_the_slot_and_withdraw_its_reminder()
     {
         var (before, after) = Around(() => Begin(5));
-        Assert.InRange(Reminder(1202)!.fireDate, before.AddSeconds(300), after.AddSeconds(300));
+        var reminder = Reminder(1202)!;
+        Assert.InRange(reminder.fireDate, before.AddSeconds(300), after.AddSeconds(300));
+        Assert.Equal((8110300, 8190134, (int)NotificationChannelType.BASE), (reminder.titleID, reminder.messageID, reminder.notiChannelID));
         Slot.Cancel();
         Assert.Equal((DispatchSlotState.READY, 0, BaseTables.MISSION), (Slot.state, Slot.rewardStackCount, Slot.missionID));
         Assert.Null(Reminder(1202));
