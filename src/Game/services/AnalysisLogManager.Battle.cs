@@ -11,14 +11,6 @@ namespace Game.Services;
 // disconnect count of the battle, and the publisher's battle-end record.
 public sealed partial class AnalysisLogManager
 {
-    public int comboCount { get; private set; }
-    public int highestComboCount { get; private set; }
-    public int comboDamage { get; private set; }
-    /// <summary>Units the local player killed; kept for the battle, no sender reports it.</summary>
-    public int monsterKillCount { get; private set; }
-    /// <summary>Item-box destructibles the local player broke; kept for the battle, no sender reports it.</summary>
-    public int objectDestroyCount { get; private set; }
-
     private float _minFPS = float.MaxValue;
     private float _maxFPS;
     private float _averageFPS;
@@ -33,17 +25,15 @@ public sealed partial class AnalysisLogManager
     public (float min, float max, float average, ulong count) frameRate => (_minFPS, _maxFPS, _averageFPS, _fpsCount);
     public int disconnectCount => _disconnectCount;
 
-    public void SetComboCount(int count)
-    {
-        comboCount = count;
-        if (count > highestComboCount) highestComboCount = count;
-    }
+    // The battle tells of the player's kills, broken level objects and combos; no sender takes them (the clear
+    // conditions keep their own counts), so they are accepted and go no further.
+    public void SetComboCount(int count) { }
 
-    public void SetComboDamage(int damage) => comboDamage = damage;
+    public void SetComboDamage(int damage) { }
 
-    public void MonsterKill() => monsterKillCount++;
+    public void MonsterKill() { }
 
-    public void ObjectDestroy() => objectDestroyCount++;
+    public void ObjectDestroy() { }
 
     // the potions of a battle are counted once, by the collector, whose battle-end record carries them
     public void MakePotion() => _analysisInGame?.MakePotion();
@@ -79,10 +69,9 @@ public sealed partial class AnalysisLogManager
         _totalFPS = 0d;
         _fpsCount = 0;
         if (stageInfo_ == null) return;
-        // the collector of a new battle counts from nothing: kills, boxes and combos of the last one stay out
-        ResetBattleStatistics();
         _Safe(() => _InGameStart(modeType_, stageInfo_));
-        var name = BattleEventName(LevelModeTypeUtil.IsPVPMode(modeType_) ? "BattleStart" : "MissionStart", modeType_, campType_, isMulti_);
+        var name = BattleEventName(LevelModeTypeUtil.IsPVPMode(modeType_) ? CustomEventName.Level.BATTLE_START : CustomEventName.Level.MISSION_START,
+            modeType_, campType_, isMulti_);
         analysisUnity?.GameStartLog(name, stageInfo_.id);
         analysis3rdParty?.GameStartLog(name, stageInfo_.id);
     }
@@ -94,8 +83,18 @@ public sealed partial class AnalysisLogManager
         EngineLog.Info($"AnalysisLogManager: game end {LevelModeTypeUtil.TypeToString(modeType_)} {resultType_} multi {isMulti_} conditions {conditionCount_}");
         if (stageInfo_ == null) return;
         string word = LevelModeTypeUtil.IsPVPMode(modeType_)
-            ? resultType_ switch { LevelLogicResultType.INVALID => "BattleInvalid", LevelLogicResultType.NONE => "BattleExit", _ => "BattleEnd" }
-            : resultType_ switch { LevelLogicResultType.WIN => "MissionSuccess", LevelLogicResultType.LOSE => "MissionFail", _ => "MissionExit" };
+            ? resultType_ switch
+            {
+                LevelLogicResultType.INVALID => CustomEventName.Level.BATTLE_INVALID,
+                LevelLogicResultType.NONE => CustomEventName.Level.BATTLE_EXIT,
+                _ => CustomEventName.Level.BATTLE_END,
+            }
+            : resultType_ switch
+            {
+                LevelLogicResultType.WIN => CustomEventName.Level.MISSION_SUCCESS,
+                LevelLogicResultType.LOSE => CustomEventName.Level.MISSION_FAIL,
+                _ => CustomEventName.Level.MISSION_EXIT,
+            };
         var name = BattleEventName(word, modeType_, campType_, isMulti_);
         int average = FrameRateToInt(_averageFPS);
         analysisUnity?.GameEndLog(name, stageInfo_.id, FrameRateToInt(_minFPS), FrameRateToInt(_maxFPS), average, isMulti_);
@@ -138,11 +137,5 @@ public sealed partial class AnalysisLogManager
         _fpsCount++;
         _totalFPS += sample;
         _averageFPS = (float)(_totalFPS / _fpsCount);
-    }
-
-    /// <summary>A new battle starts its statistics from nothing (its start does it; test fixtures too).</summary>
-    public void ResetBattleStatistics()
-    {
-        comboCount = highestComboCount = comboDamage = monsterKillCount = objectDestroyCount = 0;
     }
 }

@@ -36,26 +36,6 @@ public static class NativeProxy
     /// <summary>The screen part the interface may use, in pixels; the whole screen where the device has no safe area.</summary>
     public static RectF GetSafeArea() => useIOSBridge ? IOSProxy.GetSafeArea() : new RectF(0, 0, Screen.Width, Screen.Height);
 
-    /// <summary>
-    /// The first IPv6 address of a host as text; empty when it has none or cannot be resolved. The iOS side
-    /// answers for itself; elsewhere the platform's resolver does.
-    /// </summary>
-    public static string GetIpv6HostAddress(string hostName)
-    {
-        if (useIOSBridge) return IOSProxy.GetIpv6HostAddress(hostName);
-        if (string.IsNullOrWhiteSpace(hostName)) return string.Empty;
-        try
-        {
-            foreach (var a in GetHostAddresses(hostName.Trim()))
-                if (a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6) return a.ToString();
-        }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
-        {
-            Game.App.LogManager.LogError("NativeProxy::GetIpv6HostAddress {0}: {1}", hostName, e.Message);
-        }
-        return string.Empty;
-    }
-
     /// <summary>Whether the device bridge is used; only on Android.</summary>
     public static bool useAndroidBridge { get; internal set; } = OperatingSystem.IsAndroid();
 

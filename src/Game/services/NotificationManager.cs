@@ -10,8 +10,8 @@ namespace Game.Services;
 /// Local notifications (reminders that a base facility or a dispatch has finished). Features register and cancel
 /// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, filters it by the
 /// notification options and hands what remains to the platform's implementation. A desktop has no notification
-/// service and so no implementation: it starts without taking the queue in hand, and after a resume the filtered
-/// list is only counted. A stored queue is read back whenever the queue is taken in hand.
+/// service and so no implementation: it still takes the queue in hand at start and on resume, reading the stored
+/// queue back, and stores it again on pause and quit, but hands nothing over to be shown.
 /// </summary>
 public sealed class NotificationManager : Singleton<NotificationManager>
 {
@@ -20,13 +20,8 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public const int NIGHT_TIME_BEGIN = 22;
     public const int NIGHT_TIME_END = 4;
 
-    /// <summary>One registered notification as the tests and the platform layer read it.</summary>
-    public readonly record struct Scheduled(int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel);
-
     private readonly List<NotificationEvent> _eventQueue = new(10);
     private readonly List<NotificationEvent> _eventQueueTemp = new(10);
-    /// <summary>The delay each registration asked for, as the platform layer hands it over.</summary>
-    private readonly Dictionary<int, int> _delays = new();
     private bool _isManaged;
 
     /// <summary>The device's push-notification token; a desktop has none, so it stays empty unless a platform sets it.</summary>
@@ -41,18 +36,13 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     /// <summary>The platform's notification service: Android's over its bridge, iOS's that does nothing; none elsewhere.</summary>
     public NotificationImplementAbstract? impl { get; internal set; }
 
-    public const int STRING_PUSHALARM_TITLE = 8190165, STRING_BASENOTIFICATION = 8190032;
-
     /// <summary>A channel's display name; its id is the value's name.</summary>
     public static string GetChannelName(NotificationChannelType channel) => channel switch
     {
-        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(STRING_PUSHALARM_TITLE),
-        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(STRING_BASENOTIFICATION),
+        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.PUSHALARM_TITLE),
+        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.BASENOTIFICATION),
         _ => string.Empty,
     };
-
-    /// <summary>Times the notification texts were asked to follow a language change.</summary>
-    public int localizationCount { get; private set; }
 
     /// <summary>Device local now on the server's offset; tests move it.</summary>
     internal Func<DateTime> localNow = static () => ServerTime.localNow;
@@ -85,7 +75,6 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     public void Localization()
     {
-        localizationCount++;
         impl?.Localization();
     }
 
@@ -121,18 +110,6 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         foreach (var e in _eventQueue) e.CleanUp();
     }
 
-    public bool TryGetScheduled(int id, out Scheduled scheduled)
-    {
-        foreach (var e in _eventQueue)
-        {
-            if (e.id != id || e.IsEmpty()) continue;
-            scheduled = new Scheduled(e.titleID, e.messageID, _delays.TryGetValue(id, out int delay) ? delay : e.WakeLockTimeAt(localNow()), (NotificationChannelType)e.notiChannelID);
-            return true;
-        }
-        scheduled = default;
-        return false;
-    }
-
     /// <summary>Vibrates once when the vibration option is on; a desktop has nothing to vibrate.</summary>
     public void Vibrate()
     {
@@ -145,7 +122,6 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     private void _Register(int id, int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel)
     {
         GetEvent(id).SetUp(titleStringID, messageStringID, localNow().AddSeconds(delaySeconds), 1, (int)channel);
-        _delays[id] = delaySeconds;
     }
 
     /// <summary>A stored record: Base64 of the record's text form; none for text that is not Base64 or not a record.</summary>

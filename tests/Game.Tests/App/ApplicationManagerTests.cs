@@ -263,4 +263,38 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.Equal(app.GetDeviceUID(), app.GetDeviceUID());
         Assert.Equal("ZZ", app.GetDeviceCountryCode());
     }
+
+    [Fact]
+    public void A_reminder_stored_west_of_utc_and_due_within_the_offset_is_read_back_at_start()
+    {
+        var notices = Game.Services.NotificationManager.instance;
+        // the last run went to the background: it stored its queue and let go of it
+        notices.OnApplicationPause(true);
+        var savedZone = Environment.GetEnvironmentVariable("TZ");
+        try
+        {
+            Environment.SetEnvironmentVariable("TZ", "America/Bogota");
+            TimeZoneInfo.ClearCachedData();
+            // a new process: the local clock's offset is not known yet
+            Game.Net.ServerTime.SetLocalTimeOffset(0);
+            // due three hours from now on the device, whose clock is five hours behind UTC
+            var reminder = new Game.Services.NotificationEvent(1104);
+            reminder.SetUp(8110300, 8190134, Engine.Time.UtcNow.AddHours(-5 + 3), 1, (int)Game.Services.NotificationChannelType.BASE);
+            KeyValueStore.Default.SetString(Game.Services.NotificationManager.PP_KEY, reminder.SerializedString);
+
+            var app = ApplicationManager.instance;
+            Frames(3);
+
+            Assert.True(app.initialized);
+            Assert.Contains(notices.queue, e => e.id == 1104 && !e.IsEmpty());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TZ", savedZone);
+            TimeZoneInfo.ClearCachedData();
+            Game.Net.ServerTime.SetLocalTimeOffset();
+            notices.Cancel(1104);
+            KeyValueStore.Default.DeleteKey(Game.Services.NotificationManager.PP_KEY);
+        }
+    }
 }

@@ -30,6 +30,18 @@ public abstract class BaseModelCase : IDisposable
         Base = BaseTables.Install();
     }
 
+    /// <summary>The reminder of an id the queue holds, with the local time span its registration fell in; none once cancelled.</summary>
+    protected static NotificationEvent? Reminder(int id)
+        => NotificationManager.instance.queue.FirstOrDefault(e => e.id == id && !e.IsEmpty());
+
+    /// <summary>Runs a step that registers reminders and gives the local times just before and after it.</summary>
+    protected static (DateTime before, DateTime after) Around(Action step)
+    {
+        var before = ServerTime.localNow;
+        step();
+        return (before, ServerTime.localNow);
+    }
+
     public void Dispose()
     {
         BaseManagement.instance.Uninitialize();
@@ -231,11 +243,13 @@ public sealed class ProductionComponentTests : BaseModelCase
         Base.ResetFromServer(new[] { BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, Start.AddSeconds(30)) });
         Producer._UpdateState();
         Assert.Equal((FacilityState.READY, 0), (Producer.state, Producer.stackedProductCount));
-        Produce(20);
-        Assert.True(NotificationManager.instance.TryGetScheduled(1103, out var n));
-        Assert.Equal(40, n.delaySeconds);
+        var (before, after) = Around(() => Produce(20));
+        var reminder = Reminder(1103)!;
+        Assert.InRange(reminder.fireDate, before.AddSeconds(40), after.AddSeconds(40));
+        // the game's title over the research facility's text, on the base channel with one badge
+        Assert.Equal((8110300, 8190133, (int)NotificationChannelType.BASE, 1), (reminder.titleID, reminder.messageID, reminder.notiChannelID, reminder.badges));
         Produce(61);
-        Assert.False(NotificationManager.instance.TryGetScheduled(1103, out _));
+        Assert.Null(Reminder(1103));
     }
 
     [Theory]
@@ -351,17 +365,18 @@ public sealed class DispatchSlotTests : BaseModelCase
     [Fact]
     public void A_cancel_and_a_finished_collection_free_the_slot_and_withdraw_its_reminder()
     {
-        Begin(5);
-        Assert.True(NotificationManager.instance.TryGetScheduled(1202, out var n));
-        Assert.Equal(300, n.delaySeconds);
+        var (before, after) = Around(() => Begin(5));
+        var reminder = Reminder(1202)!;
+        Assert.InRange(reminder.fireDate, before.AddSeconds(300), after.AddSeconds(300));
+        Assert.Equal((8110300, 8190134, (int)NotificationChannelType.BASE), (reminder.titleID, reminder.messageID, reminder.notiChannelID));
         Slot.Cancel();
         Assert.Equal((DispatchSlotState.READY, 0, BaseTables.MISSION), (Slot.state, Slot.rewardStackCount, Slot.missionID));
-        Assert.False(NotificationManager.instance.TryGetScheduled(1202, out _));
+        Assert.Null(Reminder(1202));
 
         Begin(11);
         Slot._OnEndDispatch(new Building.SA_EndDispatch { TotalSuccessCount = 3, NeedToDeleteSocket = true }, null);
         Assert.Equal((DispatchSlotState.READY, -1, DispatchResultType.SUCCESS, 3), (Slot.state, Slot.missionID, Slot.result, Slot.resultTotalCount));
-        Assert.False(NotificationManager.instance.TryGetScheduled(1202, out _));
+        Assert.Null(Reminder(1202));
 
         Begin(11);
         Slot._OnEndDispatch(new Building.SA_EndDispatch { TotalExcellentCount = 1, UptTime = Start.AddMinutes(11) }, null);

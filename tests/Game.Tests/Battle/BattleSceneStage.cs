@@ -66,8 +66,6 @@ internal sealed class BattleSceneStage : IDisposable
 
     public void Dispose()
     {
-        // the local player's hits raised the battle's combo statistics, which no battle start here cleared
-        Game.Services.AnalysisLogManager.instance.ResetBattleStatistics();
         F.Dispose();
     }
 }

@@ -11,7 +11,7 @@ using Game.Tests.Battle.LevelObjects;
 
 namespace Game.Tests.Battle;
 
-/// <summary>The battle statistics and the clear conditions each count a kill or a broken box of the local player once.</summary>
+/// <summary>The clear conditions count a kill or a broken box of the local player once.</summary>
 public sealed class KillAndBreakCountTests : IDisposable
 {
     private readonly BattleFixture _fx;
@@ -20,7 +20,6 @@ public sealed class KillAndBreakCountTests : IDisposable
     public KillAndBreakCountTests()
     {
         World.Reset();
-        AnalysisLogManager.instance.ResetBattleStatistics();
         _fx = new BattleFixture();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
         _logic.Initialize();
@@ -32,7 +31,6 @@ public sealed class KillAndBreakCountTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         World.Reset();
-        AnalysisLogManager.instance.ResetBattleStatistics();
     }
 
     private static AvatarUnitBase Unit(AvatarType type, AvatarGroupType group, AvatarControllerType controller)
@@ -71,36 +69,19 @@ public sealed class KillAndBreakCountTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void What_the_local_player_kills_or_breaks_counts_once_in_both_tallies(string hitter, string target, int damage, int kills, int broken)
+    public void What_the_local_player_kills_or_breaks_counts_once(string hitter, string target, int damage, int kills, int broken)
     {
         var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
         var ally = Unit(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarControllerType.AI);
         AvatarAbstract victim = target == "crate" ? Crate() : Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI);
         AvatarAbstract? caster = hitter switch { "player" => player, "ally" => ally, _ => null };
-        var stats = AnalysisLogManager.instance;
         var clear = _logic.clearConditionManager!;
 
         Hit(caster, victim, damage);
         // a further blow on what already fell counts nothing more
         Hit(caster, victim, damage);
 
-        Assert.Equal((kills, broken), (stats.monsterKillCount, stats.objectDestroyCount));
         Assert.Equal((kills, broken), (clear.GetMonsterKillCount(), clear.GetObjectDestroyCount()));
-    }
-
-    [Fact]
-    public void A_battle_with_a_stage_starts_its_statistics_from_nothing()
-    {
-        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
-        Hit(player, Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarControllerType.AI), 1_000_000);
-        Hit(player, Crate(), 5);
-        var stats = AnalysisLogManager.instance;
-        Assert.Equal((1, 1), (stats.monsterKillCount, stats.objectDestroyCount));
-
-        // the next battle's start: its kills, boxes and combos are its own
-        stats.GameStart(new Game.Data.Tables.MapStageInfo(), LevelModeType.SCENARIO, Game.Data.Tables.MapAreaInfo.CampType.HERO, false);
-
-        Assert.Equal((0, 0, 0), (stats.monsterKillCount, stats.objectDestroyCount, stats.highestComboCount));
     }
 
     [Fact]

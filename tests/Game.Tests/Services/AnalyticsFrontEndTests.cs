@@ -70,9 +70,12 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     public void A_battle_that_ends_before_its_first_sample_reports_the_untouched_figures_and_a_tutorial_resets_nothing()
     {
         _front.SampleFrameRate(10f);
+        _front.InGameDisconnect();
         _front.GameStart(Stage, LevelModeType.TUTORIAL, MapAreaInfo.CampType.HERO, false);
-        Assert.Equal(1UL, _front.frameRate.count);
+        Assert.Equal((1UL, 1), (_front.frameRate.count, _front.disconnectCount));
         _front.GameStart(Stage, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false);
+        // the last battle's disconnects are not this one's
+        Assert.Equal(0, _front.disconnectCount);
         _front.GameEnd(Stage, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.LOSE, 0);
         var end = _front.analysisUnity!.lastEvents.Last();
         Assert.Equal("MissionFail_DAILY_DUNGEON", end.name);

@@ -163,8 +163,8 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NotificationChannelType.PUSH, NotificationManager.STRING_PUSHALARM_TITLE)]
-    [InlineData(NotificationChannelType.BASE, NotificationManager.STRING_BASENOTIFICATION)]
+    [InlineData(NotificationChannelType.PUSH, 8190165)]
+    [InlineData(NotificationChannelType.BASE, 8190032)]
     [InlineData(NotificationChannelType.MAX, -1)]
     public void A_channel_is_shown_by_its_own_name(NotificationChannelType channel, int stringID)
         => Assert.Equal(stringID < 0 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), NotificationManager.GetChannelName(channel));

@@ -46,14 +46,6 @@ public sealed class NativeBridgeTests : IDisposable
         Assert.Equal(NativeProxy.GetSafeArea(), UISafeArea.getSafeArea());
     }
 
-    [Theory]
-    [InlineData("::1", "::1")]
-    [InlineData("2001:db8::7", "2001:db8::7")]
-    [InlineData("127.0.0.1", "")]
-    [InlineData("", "")]
-    [InlineData("   ", "")]
-    public void The_ipv6_address_of_a_host(string host, string expected) => Assert.Equal(expected, NativeProxy.GetIpv6HostAddress(host));
-
     [Fact]
     public void The_ios_side_this_client_lacks_answers_its_defaults()
     {

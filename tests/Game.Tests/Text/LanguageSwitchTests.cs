@@ -54,13 +54,20 @@ public sealed class LanguageSwitchTests : IDisposable
         cancel.stringRecordID = 8110020;
         World.Frame(1f / 60f);
         Assert.Equal(("OK", "Cancel"), (ok.Text, cancel.Text));
-        int notices = NotificationManager.instance.localizationCount;
-
-        OptionManager.instance.SaveLanguageCode("fr", true);
-        _fx.Data.ChangeLocalization("fr");
+        var notices = NotificationManager.instance;
+        var kept = notices.impl;
+        var platform = new CountingPlatform();
+        notices.impl = platform;
+        try
+        {
+            OptionManager.instance.SaveLanguageCode("fr", true);
+            _fx.Data.ChangeLocalization("fr");
+        }
+        finally { notices.impl = kept; }
 
         Assert.Equal(("Valider", "Annuler"), (ok.Text, cancel.Text));
-        Assert.Equal(notices + 1, NotificationManager.instance.localizationCount);
+        // the platform's notification channels are named in the new language
+        Assert.Equal(1, platform.localizations);
         Assert.Equal("fr", _store.Store.GetString(OptionManager.OPTION_LOCALIZATION, ""));
     }
 
@@ -80,5 +87,11 @@ public sealed class LanguageSwitchTests : IDisposable
         OptionManager.instance.LoadLanguageCode();
         _fx.Data.Reload();
         Assert.Equal("en", OptionManager.instance.languageISOCode);
+    }
+
+    private sealed class CountingPlatform : NotificationImplementAbstract
+    {
+        public int localizations;
+        protected override void _Localization() => localizations++;
     }
 }

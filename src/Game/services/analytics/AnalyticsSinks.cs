@@ -3,6 +3,7 @@ using Game.Battle.Level;
 using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
+using EventName = Game.Services.AnalysisLogManager.CustomEventName;
 
 namespace Game.Services.Analytics;
 
@@ -89,22 +90,22 @@ public sealed class AnalysisUnity : AnalyticsCallSink
 
     public void SetUserID(string id) { userID = id ?? string.Empty; Record($"SetUserID {userID}"); }
 
-    public void PatchStart() => _Send(new AnalyticsCustomEvent("PatchStart")
+    public void PatchStart() => _Send(new AnalyticsCustomEvent(EventName.Patch.START)
         .Add("DeviceModel", DeviceInfo.DeviceModel)
         .Add("SystemMemory", DeviceInfo.SystemMemorySize)
         .Add("GraphicsType", DeviceInfo.GraphicsDeviceType)
         .Add("GraphicsMemory", DeviceInfo.GraphicsMemorySize));
 
-    public void PatchSkip(int durationStartToSkip) => _Send(new AnalyticsCustomEvent("PatchSkip").Add("Duration", durationStartToSkip));
-    public void PatchEnd(int durationStartToEnd) => _Send(new AnalyticsCustomEvent("PatchEnd").Add("Duration", durationStartToEnd));
-    public void PlatformLoginStart(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginStart").Add("PlatformType", platformType.ToString()));
-    public void PlatformLoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginSuccess").Add("PlatformType", platformType.ToString()));
+    public void PatchSkip(int durationStartToSkip) => _Send(new AnalyticsCustomEvent(EventName.Patch.SKIP).Add("Duration", durationStartToSkip));
+    public void PatchEnd(int durationStartToEnd) => _Send(new AnalyticsCustomEvent(EventName.Patch.END).Add("Duration", durationStartToEnd));
+    public void PlatformLoginStart(PlatformType platformType) => _Send(new AnalyticsCustomEvent(EventName.Platform.START).Add("PlatformType", platformType.ToString()));
+    public void PlatformLoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent(EventName.Platform.SUCCESS).Add("PlatformType", platformType.ToString()));
 
     /// <summary>The game server's login, under the platform login's event name, as the service has always received it.</summary>
-    public void LoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginSuccess").Add("PlatformType", platformType.ToString()));
+    public void LoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent(EventName.Platform.SUCCESS).Add("PlatformType", platformType.ToString()));
 
-    public void TutorialStepLog(int tutorialID) => _Send(new AnalyticsCustomEvent("TutorialStep").Add("ID", tutorialID));
-    public void TutorialSkip(int tutorialID) => _Send(new AnalyticsCustomEvent("TutorialSkip").Add("ID", tutorialID));
+    public void TutorialStepLog(int tutorialID) => _Send(new AnalyticsCustomEvent(EventName.Tutorial.STEP).Add("ID", tutorialID));
+    public void TutorialSkip(int tutorialID) => _Send(new AnalyticsCustomEvent(EventName.Tutorial.SKIP).Add("ID", tutorialID));
     public void CustomEvent(string eventName) => _Send(new AnalyticsCustomEvent(eventName));
 
     public void GameStartLog(string eventName, int stageID)
@@ -309,15 +310,15 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
     }
 
     public void CreateNickName() { Record("CreateNickName"); if (_App is { } s) s.LogEvent(s.signUpEventName); }
-    public void PlatformLoginStart(PlatformType type) { Record($"PlatformLoginStart {type}"); _App?.SetUserProperty("PlatformLoginStart", type.ToString()); }
-    public void PlatformLoginSuccess(PlatformType type) { Record($"PlatformLoginSuccess {type}"); _App?.SetUserProperty("PlatformLoginSuccess", type.ToString()); }
-    public void TutorialStart() { Record("TutorialStart"); _App?.LogEvent("TutorialStart"); }
-    public void TutorialStepLog(int tutorialID) { Record($"TutorialStep {tutorialID}"); _App?.LogEvent("TutorialStep", "tutorial_id", tutorialID); }
-    public void TutorialSkip(int tutorialID) { Record($"TutorialSkip {tutorialID}"); _App?.LogEvent("TutorialSkip", "tutorial_id", tutorialID); }
-    public void TutorialEnd() { Record("TutorialEnd"); _App?.LogEvent("TutorialEnd"); }
+    public void PlatformLoginStart(PlatformType type) { Record($"PlatformLoginStart {type}"); _App?.SetUserProperty(EventName.Platform.START, type.ToString()); }
+    public void PlatformLoginSuccess(PlatformType type) { Record($"PlatformLoginSuccess {type}"); _App?.SetUserProperty(EventName.Platform.SUCCESS, type.ToString()); }
+    public void TutorialStart() { Record("TutorialStart"); _App?.LogEvent(EventName.Tutorial.START); }
+    public void TutorialStepLog(int tutorialID) { Record($"TutorialStep {tutorialID}"); _App?.LogEvent(EventName.Tutorial.STEP, "tutorial_id", tutorialID); }
+    public void TutorialSkip(int tutorialID) { Record($"TutorialSkip {tutorialID}"); _App?.LogEvent(EventName.Tutorial.SKIP, "tutorial_id", tutorialID); }
+    public void TutorialEnd() { Record("TutorialEnd"); _App?.LogEvent(EventName.Tutorial.END); }
     public void CustomEvent(string eventName) { Record($"CustomEvent {eventName}"); _App?.LogEvent(eventName); }
-    public void PatchSkip(int duration) { Record($"PatchSkip {duration}"); _App?.LogEvent("PatchSkip", "duration", duration); }
-    public void PatchEnd(int duration) { Record($"PatchEnd {duration}"); _App?.LogEvent("PatchEnd", "duration", duration); }
+    public void PatchSkip(int duration) { Record($"PatchSkip {duration}"); _App?.LogEvent(EventName.Patch.SKIP, "duration", duration); }
+    public void PatchEnd(int duration) { Record($"PatchEnd {duration}"); _App?.LogEvent(EventName.Patch.END, "duration", duration); }
     public void GameStartLog(string name, int stageID) { Record($"GameStartLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
     public void GameEndLog(string name, int stageID) { Record($"GameEndLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
 

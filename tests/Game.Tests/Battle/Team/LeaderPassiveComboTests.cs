@@ -119,11 +119,11 @@ public sealed class LeaderPassiveComboTests : IDisposable
         other.IncreaseComboCount();
         other.IncreaseComboCount();
         Assert.Equal(2, other.comboCount);
-        Assert.Equal(0, AnalysisLogManager.instance.highestComboCount);
+        Assert.Equal(0, _f.logic.clearConditionManager!.GetComboCount());
 
         player.IncreaseComboCount();
         float changed = player.lastChangedComboCountTime;
-        Assert.Equal(1, AnalysisLogManager.instance.highestComboCount);
+        Assert.Equal(1, _f.logic.clearConditionManager!.GetComboCount());
         Assert.Equal(1f, player.GetRemainResetComoboNormalizedTime(), 4);
         _f.Wait(duration / 2f);
         Assert.InRange(player.GetRemainResetComoboNormalizedTime(), 0.4f, 0.6f);

@@ -31,8 +31,6 @@ internal sealed class TeamFixture : IDisposable
     public TeamFixture(bool inGame = true, MapStageInfo? stage = null)
     {
         ResetRegistry.ResetAll();
-        // as a battle's start does: another class's battle must not lend this one its highest combo
-        Game.Services.AnalysisLogManager.instance.ResetBattleStatistics();
         Data = GameData.Renew();
         Data.LoadAllRecords();
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(4);

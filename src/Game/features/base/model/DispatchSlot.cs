@@ -8,6 +8,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
 using Building = Ulmo.Shared.Protocol.Building;
+using StringID = Game.Data.Strings.StringRecord.StringID;
 
 namespace Game.Features.Base.Model;
 
@@ -24,7 +25,8 @@ public sealed class DispatchSlot
     private static INotices _notices => ContractRegistry.Get<INotices>();
 
     public const int DISPATCH_SLOT_MAX = 3;
-    public const int NOTIFICATION_FIRST = 1201, NOTIFICATION_LAST = 1205, NOTIFICATION_TITLE = 8110300, NOTIFICATION_MESSAGE = 8190134;
+    private const int NOTIFICATION_FIRST = (int)NotificationEventType.DISPATCH_1, NOTIFICATION_LAST = (int)NotificationEventType.DISPATCH_5;
+    private const int NOTIFICATION_TITLE = StringID.GAME_TITLE, NOTIFICATION_MESSAGE = StringID.NOTIFICATION_MISSION_STRING;
 
     private readonly UserCharacter?[] _settingHeroes = new UserCharacter?[DISPATCH_SLOT_MAX];
     private readonly UserCharacter?[] _dispatchedHeroes = new UserCharacter?[DISPATCH_SLOT_MAX];

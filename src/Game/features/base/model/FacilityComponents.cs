@@ -9,6 +9,7 @@ using Game.User;
 using Game.User.Rewards;
 using Building = Ulmo.Shared.Protocol.Building;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using StringID = Game.Data.Strings.StringRecord.StringID;
 
 namespace Game.Features.Base.Model;
 
@@ -21,7 +22,7 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static INotices _notices => ContractRegistry.Get<INotices>();
 
-    public const int NOTIFICATION_TITLE = 8110300;
+    private const int NOTIFICATION_TITLE = StringID.GAME_TITLE;
 
     public int stackedProductCount { get; private set; }
     public DateTime workCompleteTime { get; private set; } = BaseClock.MIN;
@@ -41,9 +42,12 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     /// <summary>The production buff, the lobby notice, the local notification and its message, by producing type.</summary>
     public static (GameBuffType buff, int notice, int notificationID, int message) Producing(FacilityComponentType type) => type switch
     {
-        FacilityComponentType.VALORIUM_COUPLER => (GameBuffType.COMPLEX_VALORIUM_ACUIRE_PERIOD_PERCENT, 9, 1103, 8190133),
-        FacilityComponentType.RELIC_RESTORE => (GameBuffType.COMPLEX_COVER_ACQUIRE_PERIOD_PERCENT, 10, 1102, 8190132),
-        FacilityComponentType.DISTRIBUTION_MANAGEMENT => (GameBuffType.DISTRIBUTION_MANAGEMENT_PERIOD_PERCENT, 11, 1101, 8190131),
+        FacilityComponentType.VALORIUM_COUPLER => (GameBuffType.COMPLEX_VALORIUM_ACUIRE_PERIOD_PERCENT, 9,
+            (int)NotificationEventType.FACILITY_RESEARCH, StringID.NOTIFICATION_RESEARCH_STRING),
+        FacilityComponentType.RELIC_RESTORE => (GameBuffType.COMPLEX_COVER_ACQUIRE_PERIOD_PERCENT, 10,
+            (int)NotificationEventType.FACILITY_RELIC, StringID.NOTIFICATION_RELIC_STRING),
+        FacilityComponentType.DISTRIBUTION_MANAGEMENT => (GameBuffType.DISTRIBUTION_MANAGEMENT_PERIOD_PERCENT, 11,
+            (int)NotificationEventType.FACILITY_COMMUNICATION, StringID.NOTIFICATION_COMMUNICATION_STRING),
         _ => (GameBuffType.NONE, -1, -1, -1),
     };
 
