@@ -8,20 +8,20 @@ namespace Game.Tests.Data;
 
 public class EliteSpawnRecordTests : IDisposable
 {
-    private readonly Func<int, int, int> _previous = EliteSpawnRecord.randomRange;
+    private readonly ProviderScope _scope = new();
     private readonly List<(int min, int max)> _asked = new();
 
-    public void Dispose() => EliteSpawnRecord.randomRange = _previous;
+    public void Dispose() => _scope.Dispose();
 
     /// <summary>Answers the draws from a script, in order, and notes the ranges asked for.</summary>
     private void Script(params int[] answers)
     {
         var queue = new Queue<int>(answers);
-        EliteSpawnRecord.randomRange = (min, max) =>
+        _scope.Hook(() => EliteSpawnRecord.randomRange, (min, max) =>
         {
             _asked.Add((min, max));
             return queue.Dequeue();
-        };
+        });
     }
 
     private static EliteSpawnRecord Table(int min, int max, string pick, string assigned = "[ 1 ]")
@@ -113,7 +113,7 @@ public class EliteSpawnRecordTests : IDisposable
         List<int> Run(int seed)
         {
             var rng = new LocalRandom(seed);
-            EliteSpawnRecord.randomRange = rng.Range;
+            _scope.Hook(() => EliteSpawnRecord.randomRange, rng.Range);
             var color = ColorType.BLACK;
             return Pick(table, ref color);
         }

@@ -78,8 +78,6 @@ public sealed class RecommendFixture : IDisposable
         typeof(BUY_SKIN_CONDITION),
     ];
 
-    private readonly IRecommendFacts? _facts = RecommendMenuManager.facts;
-    private readonly IRecommendMoves? _moves = RecommendMenuManager.moves;
     private readonly TableFixture tables = new();
     public readonly FakeRecommendFacts facts = new();
     public readonly RecordingRecommendMoves moves = new();
@@ -91,7 +89,7 @@ public sealed class RecommendFixture : IDisposable
     /// <param name="points">Points that differ from the default, by menu and condition value; a null point leaves the row out.</param>
     public RecommendFixture(int showCount = 3, int conditionGold = 5000, int conditionFatigue = 10, params (RecommendMenuType menu, int condition, int? point)[] points)
     {
-        ResetRegistry.ResetAll();
+        _scope.Reset();
         EngineLog.AddSink(log);
         UserManager.Instance.Initialize();
         var json = "{\"BaseMenuSlotInfos\":[],\"DefaultShowCount\":" + showCount;
@@ -111,8 +109,8 @@ public sealed class RecommendFixture : IDisposable
             json += $",\"{Members[m]}\":{{\"MenuSpriteName\":\"sprite{m}\",\"MenuNameStringID\":{8131900 + m},\"ConditionInfo\":[{string.Join(",", rows)}]{extra}}}";
         }
         GameData.instance.recommendMenuRecord = RecordJson.Indexed<RecommendMenuRecord>(json + "}");
-        RecommendMenuManager.facts = facts;
-        RecommendMenuManager.moves = moves;
+        _scope.Hook(() => RecommendMenuManager.facts, facts);
+        _scope.Hook(() => RecommendMenuManager.moves, moves);
         RecommendMenuManager.instance.Initialize();
     }
 
@@ -125,8 +123,6 @@ public sealed class RecommendFixture : IDisposable
     public void Dispose()
     {
         RecommendMenuManager.instance.UnInitialize();
-        RecommendMenuManager.facts = _facts;
-        RecommendMenuManager.moves = _moves;
         EngineLog.RemoveSink(log);
         tables.Dispose();
         _scope.Dispose();

@@ -36,10 +36,10 @@ public sealed class HeroFirstEntryTests
     private static HeroFirstEnterGuides.Entry Entry(int heroRecordID, bool hasAllSkin = true)
         => new(HeroLobby.user, HeroLobby.Hero(heroRecordID), hasAllSkin, true);
 
-    private static RecordingGuides Install()
+    private static RecordingGuides Install(HeroLobby lobby)
     {
         var host = new RecordingGuides();
-        HeroFirstEnterGuides.host = host;
+        lobby.scope.Hook(() => HeroFirstEnterGuides.host, host);
         return host;
     }
 
@@ -59,7 +59,7 @@ public sealed class HeroFirstEntryTests
     public void A_level_up_guide_picks_exactly_one_guide_and_an_unknown_one_plays_nothing(int guideID, TutorialType? expected)
     {
         using var lobby = new HeroLobby();
-        var host = Install();
+        var host = Install(lobby);
         host.guideIDExecuteFrom = guideID;
         Assert.Equal(expected, HeroFirstEnterGuides.Start(Entry(HeroLobby.TWO_SKIN_HERO)));
         Assert.Equal(expected is { } t ? [t] : Array.Empty<TutorialType>(), host.played);
@@ -70,7 +70,7 @@ public sealed class HeroFirstEntryTests
     public void The_skip_flag_suppresses_one_entry_only()
     {
         using var lobby = new HeroLobby();
-        var host = Install();
+        var host = Install(lobby);
         host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
         Assert.Null(HeroFirstEnterGuides.Start(Entry(HeroLobby.TWO_SKIN_HERO)));
         Assert.False(host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer);
@@ -82,7 +82,7 @@ public sealed class HeroFirstEntryTests
     public void A_single_skin_hero_short_of_the_guide_coins_skips_the_skin_guide_for_the_book_guide()
     {
         using var lobby = new HeroLobby();
-        var host = Install();
+        var host = Install(lobby);
         host.threshold = 1000;
         GiveBooks();
         HeroLobby.user.money!.SetSkinCoin(ONE_SKIN_HERO, 999);
@@ -98,7 +98,7 @@ public sealed class HeroFirstEntryTests
     public void With_another_hero_at_the_level_cap_the_book_guide_is_marked_done_and_ends_the_chain()
     {
         using var lobby = new HeroLobby();
-        var host = Install();
+        var host = Install(lobby);
         GiveBooks();
         var other = HeroLobby.user.GetUserCharacterList()!.First(h => h.heroRecordID != HeroLobby.TWO_SKIN_HERO);
         other.SetLevel(GameData.instance.experienceRecord!.GetExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID)!.maxLevel);

@@ -762,13 +762,12 @@ public sealed class HeroGearScreenTests
         using var lobby = new HeroLobby();
         // the stage that opens gear, cleared on the villain side: either side counts
         HeroLobby.user.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, UILayerLobbyCharacterGear.GEAR_OPEN_AREA, UILayerLobbyCharacterGear.GEAR_OPEN_STAGE, 1);
-        var installed = HeroFirstEnterGuides.host;
         var guides = new GuideRecorder { isTutorialPlaying = tutorialPlaying, guideIDExecuteFrom = 90400 };
         Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(hintPending, false);
         try
         {
             var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-            HeroFirstEnterGuides.host = guides;
+            lobby.scope.Hook(() => HeroFirstEnterGuides.host, guides);
             info.SetUIType(CharacterInfoUIType.GEAR, -1);
             lobby.f.Frames(3);
             Assert.Equal(plays, guides.played.Contains(TutorialType.GEAR_FIRST));
@@ -778,7 +777,6 @@ public sealed class HeroGearScreenTests
         }
         finally
         {
-            HeroFirstEnterGuides.host = installed;
             Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(false, false);
         }
     }

@@ -15,6 +15,8 @@ internal sealed class HeroLobby : IDisposable
     public const int TWO_SKIN_HERO = 501;
     public const int SECOND_SKIN = 50102;
     public readonly SceneFixture f = new();
+    /// <summary>What a test replaces for the lobby's life.</summary>
+    public readonly ProviderScope scope = new();
 
     public HeroLobby(string devLoginAnswer = "default-skins")
     {
@@ -66,6 +68,7 @@ internal sealed class HeroLobby : IDisposable
         Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = null;
         if (_shippedSkinList != null) Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
         _shippedSkinList = null;
+        scope.Dispose();
         f.Dispose();
     }
 }

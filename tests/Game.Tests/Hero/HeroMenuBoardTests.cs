@@ -62,7 +62,7 @@ public sealed class HeroMenuBoardTests
     {
         using var lobby = new HeroLobby();
         // the development account has not cleared the stages that open valorium, AI and cover
-        UILLCILayoutMenuBoard.isFeatureUnlocked = static _ => true;
+        lobby.scope.Hook(() => UILLCILayoutMenuBoard.isFeatureUnlocked, static _ => true);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         // opening the tab took the tap guard; this tap comes later in play
         UITouchBlocker.Reset();
@@ -196,7 +196,7 @@ public sealed class HeroMenuBoardGearTests
     private static (HeroLobby lobby, UILayerLobbyCharacterInfo info, UILLCILayoutMenuBoard board) GearBoard(int gearLevel_, int heroLevel_ = 30)
     {
         var lobby = new HeroLobby();
-        UILLCILayoutMenuBoard.isFeatureUnlocked = static _ => true;
+        lobby.scope.Hook(() => UILLCILayoutMenuBoard.isFeatureUnlocked, static _ => true);
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         hero.SetLevel(heroLevel_);
         HeroLobby.user.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentUnique.Info { EquipNo = GEAR_SERVER_ID, EquipIndex = 70001, Level = gearLevel_ });

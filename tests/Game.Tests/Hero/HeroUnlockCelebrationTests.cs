@@ -27,7 +27,7 @@ public sealed class HeroUnlockCelebrationTests
     public void A_new_unlock_keeps_its_lock_mark_until_the_burst_then_saves_the_first_phase_and_loops()
     {
         using var lobby = new HeroLobby();
-        Board.isFeatureUnlocked = static f => f == Board.UnlockFeature.VALORIUM;
+        lobby.scope.Hook(() => Board.isFeatureUnlocked, static f => f == Board.UnlockFeature.VALORIUM);
         Flags.SaveValoriumFirstUnlockFirstFx(true, true);
         Flags.SaveValoriumFirstUnlockSecondFx(true, true);
         try
@@ -56,7 +56,7 @@ public sealed class HeroUnlockCelebrationTests
     public void With_only_a_loop_pending_the_loop_starts_at_once_with_no_wait()
     {
         using var lobby = new HeroLobby();
-        Board.isFeatureUnlocked = static _ => true;
+        lobby.scope.Hook(() => Board.isFeatureUnlocked, static _ => true);
         Flags.SaveAIFirstUnlockSecondFx(true, true);
         try
         {
@@ -71,7 +71,7 @@ public sealed class HeroUnlockCelebrationTests
     public void The_gear_loop_moves_with_the_board_and_is_replaced_rather_than_doubled()
     {
         using var lobby = new HeroLobby();
-        Board.isFeatureUnlocked = static _ => true;
+        lobby.scope.Hook(() => Board.isFeatureUnlocked, static _ => true);
         Flags.SaveGearFirstUnlockSecondFx(true, true);
         try
         {

@@ -17,13 +17,9 @@ public sealed class ResetEventWindowTests : IDisposable
     private DateTime _now = Start.AddDays(1);
     private readonly CharacterResetEventOperationContext _context = new();
 
-    public ResetEventWindowTests() => CharacterResetEventOperationContext.utcNow = () => _now;
+    public ResetEventWindowTests() => _scope.Hook(() => CharacterResetEventOperationContext.utcNow, () => _now);
 
-    public void Dispose()
-    {
-        CharacterResetEventOperationContext.utcNow = static () => ServerTime.utcNow;
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private static Server Event(int id, DateTime? start, DateTime? end) => new() { ServiceOperationIdx = id, LimitStartTime = start, LimitEndTime = end };
 

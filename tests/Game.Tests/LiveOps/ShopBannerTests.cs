@@ -18,6 +18,7 @@ public sealed class ShopBannerTests : IAsyncLifetime
     private BundleServer _server = null!;
     private readonly GameShopBannerMainOperationContext _banners = new();
     private int _refreshes;
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
 
     public async Task InitializeAsync()
     {
@@ -26,19 +27,17 @@ public sealed class ShopBannerTests : IAsyncLifetime
         var png = new PngImage(8, 4, new byte[8 * 4 * 4]).Encode();
         await File.WriteAllBytesAsync(Path.Combine(_fx.CdnDir, "bg.png"), png);
         await File.WriteAllBytesAsync(Path.Combine(_fx.CdnDir, "main.png"), png);
-        ResourceBundleDirectDownloadHelper.rootProvider = () => Path.Combine(_fx.Dir, "data", ResourceBundleDirectDownloadHelper.DirectoryName);
+        _scope.Hook(() => ResourceBundleDirectDownloadHelper.rootProvider, () => Path.Combine(_fx.Dir, "data", ResourceBundleDirectDownloadHelper.DirectoryName));
         _server = _fx.StartServer();
-        GameShopBannerMainOperationContext.isLobbyScene = static () => true;
+        _scope.Hook(() => GameShopBannerMainOperationContext.isLobbyScene, static () => true);
         ServerTime.ResetServerTime(Start);
         _banners.AddRefreshCallBack(() => _refreshes++);
     }
 
     public async Task DisposeAsync()
     {
-        GameShopBannerMainOperationContext.isLobbyScene = static () => SceneManager.instance.IsLobbyScene();
-        ResourceBundleDirectDownloadHelper.rootProvider = () => Path.Combine(Engine.EnginePaths.DataRoot, ResourceBundleDirectDownloadHelper.DirectoryName);
         ResourceManager.instance.UnloadAssets(ResourceManagementType.UNTIL_SCENE_END, false, null);
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         await _fx.DisposeAsync();
     }
 

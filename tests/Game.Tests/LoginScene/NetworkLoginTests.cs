@@ -33,6 +33,7 @@ public sealed class NetworkLoginTests : IAsyncLifetime
     private readonly SceneFixture _f = new();
     private readonly LoopbackGameServer _server = new();
     private readonly MarketType _market = ApplicationManager.currentMarketType;
+    private readonly ProviderScope _scope = new();
 
     public Task InitializeAsync()
     {
@@ -45,7 +46,7 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         NetworkManager.SERVER_URI = null;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
-        AOSProxy.classFactory = null;
+        _scope.Dispose();
         NotificationManager.instance.pushToken = string.Empty;
         ApplicationManager.currentMarketType = _market;
         var network = NetworkManager.instance;
@@ -67,7 +68,7 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         var login = SceneObject.FindFirst<Scene>()!;
 
         AOSProxy.ResetForTests();
-        AOSProxy.classFactory = _ => new Device();
+        _scope.Hook(() => AOSProxy.classFactory, _ => new Device());
         NativeProxy.useAndroidBridge = true;
         NotificationManager.instance.pushToken = "push-token-1";
         ApplicationManager.currentMarketType = MarketType.GOOGLE_PLAY_STORE;
@@ -132,40 +133,32 @@ public sealed class NetworkLoginTests : IAsyncLifetime
 
         // the online service is the hub's, which this test does not start: its two calls are heard here
         var heard = new List<string>();
-        var connect = LoginSceneHooks.connectOnlineService;
-        var changeNickName = LoginSceneHooks.changeNickName;
-        LoginSceneHooks.connectOnlineService = () => heard.Add("connect");
-        using (var scope = new ProviderScope().Hook(() => LoginSceneHooks.changeNickName, nick => heard.Add("nickname " + nick)))
+        using (new ProviderScope()
+            .Hook(() => LoginSceneHooks.connectOnlineService, () => heard.Add("connect"))
+            .Hook(() => LoginSceneHooks.changeNickName, nick => heard.Add("nickname " + nick)))
         {
-            try
-            {
-                SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
-                Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 900));
-                // the answer's lines wait for the login's end before they join the chat lists
-                var chat = Game.Features.Chat.ChatManager.instance;
-                Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+            SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 900));
+            // the answer's lines wait for the login's end before they join the chat lists
+            var chat = Game.Features.Chat.ChatManager.instance;
+            Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
 
-                var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
-                layout.SetNickNameText("Ranger7");
-                layout._HandleOnClickCreateNicKName();
-                PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
-                    .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
-                Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
+            var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+            layout.SetNickNameText("Ranger7");
+            layout._HandleOnClickCreateNicKName();
+            PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
+            Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
 
-                Assert.Equal(["nickname Ranger7", "connect"], heard);
-                // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)
-                var paths = _server.Calls.Select(c => c.Path).ToList();
-                int Index(string path) => paths.IndexOf(path);
-                Assert.True(Index("/Login/CreateNickName") >= 0 && Index("/Login/CreateNickName") < Index("/ServiceOperation/DynamicTableInfo"), string.Join(", ", paths));
-                Assert.True(Index("/ServiceOperation/DynamicTableInfo") < Index("/Friend/Login"), string.Join(", ", paths));
-                Assert.True(Index("/Friend/Login") < Index("/Clan/ClannerLogin"), string.Join(", ", paths));
-                Assert.Equal(1, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
-                Assert.Equal(2, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.WHISPER));
-            }
-            finally
-            {
-                LoginSceneHooks.connectOnlineService = connect;
-            }
+            Assert.Equal(["nickname Ranger7", "connect"], heard);
+            // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)
+            var paths = _server.Calls.Select(c => c.Path).ToList();
+            int Index(string path) => paths.IndexOf(path);
+            Assert.True(Index("/Login/CreateNickName") >= 0 && Index("/Login/CreateNickName") < Index("/ServiceOperation/DynamicTableInfo"), string.Join(", ", paths));
+            Assert.True(Index("/ServiceOperation/DynamicTableInfo") < Index("/Friend/Login"), string.Join(", ", paths));
+            Assert.True(Index("/Friend/Login") < Index("/Clan/ClannerLogin"), string.Join(", ", paths));
+            Assert.Equal(1, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+            Assert.Equal(2, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.WHISPER));
         }
     }
 

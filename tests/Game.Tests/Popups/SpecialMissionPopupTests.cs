@@ -122,12 +122,13 @@ public sealed class SpecialMissionPopupTests : IDisposable
 /// <summary>A won battle that opens a defense mission: the mark it leaves brings the popup up on the clear board.</summary>
 public sealed class SpecialMissionResultRoadTests : IDisposable
 {
+    private readonly ProviderScope _scope = new();
     private readonly ResultFixture _fx = new();
     private readonly DefenseBattleOperationContext _context = ServiceOperationManager.instance.defenseBattleOperationContext;
 
     public void Dispose()
     {
-        DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
+        _scope.Dispose();
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
         _context.random = null;
@@ -143,7 +144,7 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
         _context.ResetUserDynamicBattleInfo();
         _context.random = new LocalRandom(3);
         _context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = now.AddDays(-1), LimitEndTime = now.AddDays(1) } });
-        DefenseBattleOperationContext.openRequest = static (mode, area, ok, _) => NPPGameDefenseBattleOpen.Request(mode, area, ok, null);
+        _scope.Hook(() => DefenseBattleOperationContext.openRequest, static (mode, area, ok, _) => NPPGameDefenseBattleOpen.Request(mode, area, ok, null));
         _fx.local.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = 1 });
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
         // the battle is set up first; its result then makes the defense battle

@@ -13,7 +13,7 @@ public sealed class MeshHidingTests : IDisposable
     private static readonly Vector3 CameraAt = new(0, 0, -20);
     // the game's own source (the local player's position) comes back after each test: a scene test after this one
     // stands a real hero before its scenery
-    private readonly Func<Vector3?> _heroSourceBefore = HideMeshObject.heroPositionSource;
+    private readonly ProviderScope _scope = new();
 
     public MeshHidingTests()
     {
@@ -24,7 +24,7 @@ public sealed class MeshHidingTests : IDisposable
 
     public void Dispose()
     {
-        HideMeshObject.heroPositionSource = _heroSourceBefore;
+        _scope.Dispose();
         HideMeshManager.CleanUp();
         Time.Scale = 1f;
         World.Reset();
@@ -164,7 +164,7 @@ public sealed class MeshHidingTests : IDisposable
         Assert.Equal(0, HideMeshManager.count);
     }
 
-    private static HideMeshObject Single(out MeshRenderer mr)
+    private HideMeshObject Single(out MeshRenderer mr)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
@@ -177,7 +177,7 @@ public sealed class MeshHidingTests : IDisposable
         mr.SharedMaterial = new Material("Wall", "Lit/Rim");
         var h = o.AddComponent<HideMeshObject>();
         // the hero stands in front of the wall, seen from the camera behind it (the camera looks along +Z)
-        HideMeshObject.heroPositionSource = () => Vector3.Zero;
+        _scope.Hook(() => HideMeshObject.heroPositionSource, () => Vector3.Zero);
         return h;
     }
 
@@ -213,7 +213,7 @@ public sealed class MeshHidingTests : IDisposable
         for (int i = 0; i < 14; i++) h.Step(0.02f);
         float stood = mr.SharedMaterial!.GetFloat("_Alpha");
         Assert.InRange(stood, 0.31f, 0.99f);
-        HideMeshObject.heroPositionSource = () => new Vector3(10, 0, 0);
+        _scope.Hook(() => HideMeshObject.heroPositionSource, () => new Vector3(10, 0, 0));
         int guard = 0;
         while (!(!h.isHidden && h.isFading) && guard++ < 20) h.Step(0.02f);
         Assert.False(h.isHidden);
@@ -232,7 +232,7 @@ public sealed class MeshHidingTests : IDisposable
         var mr = o.AddComponent<MeshRenderer>();
         mr.SharedMaterial = new Material("Wall", "Lit/Rim");
         var h = o.AddComponent<HideMeshObject>();
-        HideMeshObject.heroPositionSource = () => new Vector3(0, 0, 5);
+        _scope.Hook(() => HideMeshObject.heroPositionSource, () => new Vector3(0, 0, 5));
         for (int i = 0; i < 30; i++) World.Frame(0.02f);
         Assert.False(h.isHidden);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };

@@ -11,7 +11,7 @@ internal static class SideModeLobbyBoot
 {
     public static SceneFixture Open(UILayerType screen)
     {
-        ResetRegistry.ResetAll();
+        // the scene fixture starts the game's state afresh and leaves it so
         var f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         // a wave battle runs only while a server's live tables schedule one

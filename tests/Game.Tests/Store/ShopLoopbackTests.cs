@@ -27,7 +27,6 @@ public sealed class ShopLoopbackTests : IDisposable
     private readonly SceneFixture _f;
     private readonly LoopbackSession _loop;
     private readonly ShopServer _server;
-    private readonly Func<int> _day = LobbyScene.currentServiceDay;
 
     private readonly ProviderScope _scope;
 
@@ -48,7 +47,6 @@ public sealed class ShopLoopbackTests : IDisposable
 
     public void Dispose()
     {
-        LobbyScene.currentServiceDay = _day;
         Game.Tests.Tutorials.ForcedGuides.Close();
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
@@ -929,7 +927,7 @@ public sealed class ShopLoopbackTests : IDisposable
     {
         int today = LobbyScene.currentServiceDay();
         int asked = 0;
-        LobbyScene.currentServiceDay = () => turnAt >= 0 && asked++ >= turnAt ? today + 1 : today;
+        _scope.Hook(() => LobbyScene.currentServiceDay, () => turnAt >= 0 && asked++ >= turnAt ? today + 1 : today);
         account();
         int ready = _f.Messages.Count(m => m == "LobbyScene: lobby ready");
         SceneManager.instance.GoToLobbyScene();

@@ -11,6 +11,7 @@ namespace Game.Tests.Text;
 /// <summary>The language goes through the options: a switch reaches the labels, a fallback reaches the store once.</summary>
 public sealed class LanguageSwitchTests : IDisposable
 {
+    private readonly ProviderScope _scope = new();
     private readonly AppStoreFixture _store = new();
     private readonly TableFixture _fx = new();
 
@@ -18,8 +19,8 @@ public sealed class LanguageSwitchTests : IDisposable
     {
         World.Reset();
         // the real road: the options say which language, and store the fallback
-        GameData.optionLanguageCode = GameData.OptionLanguageFromOptions;
-        GameData.saveOptionLanguageCode = GameData.SaveOptionLanguageThroughOptions;
+        _scope.Hook(() => GameData.optionLanguageCode, GameData.OptionLanguageFromOptions);
+        _scope.Hook(() => GameData.saveOptionLanguageCode, GameData.SaveOptionLanguageThroughOptions);
         _fx.Table("Experience", TableFixture.MinimalExperience);
         _fx.Table("Table", """
             {"TableInfos":[{"GameDataType":"EXPERIENCE","Path":"Experience"}],
@@ -31,6 +32,8 @@ public sealed class LanguageSwitchTests : IDisposable
 
     public void Dispose()
     {
+        // the table fixture replaced the language hooks first: this class's go back before its
+        _scope.Dispose();
         _fx.Dispose();
         OptionManager.instance.SaveLanguageCode("", false);
         _store.Dispose();

@@ -70,7 +70,7 @@ public sealed class ShippedStringRowTests
     public void The_enumeration_texts_that_shipped_play_reaches_have_shipped_rows()
     {
         using var shipped = new TableFixture(shippedContent: true);
-        ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         GameData.instance.LoadAllRecords();
         var strings = GameData.instance.stringRecord!;
         var empty = new List<string>();

@@ -55,7 +55,7 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.True(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
         Assert.True(Manager.canFreeTierUp);
 
-        Game.App.ResetRegistry.ResetAll();
+        using var laterRun = ProviderScope.Fresh();
 
         // a later run in the same process starts as a fresh program does: no step built until its own login answer,
         // and not yet counted as all complete

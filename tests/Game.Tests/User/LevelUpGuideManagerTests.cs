@@ -197,7 +197,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     public void After_a_lost_battle_the_shipped_guides_offer_growth_in_the_other_categories()
     {
         // a player who has opened gear, valorium and covers
-        LevelUpGuideManager.isCategoryUnlocked = static _ => true;
+        _scope.Hook(() => LevelUpGuideManager.isCategoryUnlocked, static _ => true);
         _guides.UpdateGuideData(false);
         for (var c = Category.NORMAL_GUIDE_SKILL; c <= Category.NORMAL_GUIDE_COVER; c++)
         {

@@ -10,11 +10,12 @@ namespace Game.Tests.User;
 /// </summary>
 public sealed class PartyEditingTests : IDisposable
 {
+    private readonly ProviderScope _scope = new();
     private readonly EquipmentFixture _fx = new();
 
     public void Dispose()
     {
-        UserPartyMgr.hideWaiting = null;
+        _scope.Dispose();
         _fx.Dispose();
     }
 
@@ -101,7 +102,7 @@ public sealed class PartyEditingTests : IDisposable
     public void Removing_from_an_empty_slot_only_takes_the_waiting_indicator_down()
     {
         int hidden = 0;
-        UserPartyMgr.hideWaiting = () => hidden++;
+        _scope.Hook(() => UserPartyMgr.hideWaiting, () => hidden++);
         var p = new Probe();
         Party(0).RequestRemovePartySlot(Slot.SUPPORT_3, p.Ok, p.Fail);
         Assert.Equal((1, 0), (hidden, p.Heard.Count));

@@ -69,7 +69,7 @@ public sealed class RewardApplicationTests : IDisposable
     public void Items_without_an_id_do_nothing_and_the_client_only_kinds_are_logged()
     {
         int refreshes = 0;
-        UserLocal.onBuffRefreshed = () => refreshes++;
+        _scope.Hook(() => UserLocal.onBuffRefreshed, () => refreshes++);
         Local.ResetFromServer(new Item.RewardItemStruct?[]
         {
             Item(UserItemType.BUFF_ITEM, -1, 1),
