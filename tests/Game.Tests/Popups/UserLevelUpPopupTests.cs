@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Rewards;
 using Game.Tests.Lobby;
@@ -171,7 +172,7 @@ public sealed class UserLevelUpPopupTests : IDisposable
         _f = LobbyBoot.Start();
         var user = UserManager.Instance.localUser!;
         user.SetUserLevel(7);
-        UIManager.openUserLevelUpPopup(4);
+        Game.App.ContractRegistry.Get<IRewardPopups>().OpenUserLevelUpPopup(4);
         var popup = ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layoutLobbyUserLevelUpPopup!;
         Assert.Equal(4, popup.preLevel);
         Assert.True(_f.RunUntil(() => popup.label_Lv!.Text == "7", 300));
