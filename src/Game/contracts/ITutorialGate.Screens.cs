@@ -1,0 +1,34 @@
+using Game.UI.Framework;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the interface framework's shared views and the screens ask of the tutorial as they run: the guide playing
+/// now, the guides a tap must not break, the help and first-entry guides they start, and the tutorial's own layer.
+/// </summary>
+public partial interface ITutorialGate
+{
+    /// <summary>The special guide that plays now, -1 for none.</summary>
+    int currentSpecialGuideID { get; }
+
+    /// <summary>Plays the help guide of a tutorial type (the lobby's help button); true when it started.</summary>
+    bool PlayHelpGuide(int tutorialType);
+
+    /// <summary>
+    /// Plays a special guide unless a tutorial plays or waits paused; true when it started, and
+    /// <paramref name="onComplete"/> then runs when the guide completes.
+    /// </summary>
+    bool PlaySpecialGuideWhenIdle(int tutorialType, Action? onComplete);
+
+    /// <summary>Lets touches through the tutorial's cover (true) or holds them again (false); nothing without its layer.</summary>
+    void EnableUITouch(bool on);
+
+    /// <summary>Whether the way home leaves a layer of the back-key stack open (the tutorial's own, while a tutorial plays).</summary>
+    bool KeepsOnGoingHome(UILayerType layer);
+
+    /// <summary>
+    /// Asks, after a won battle, whether the player wants to see a team effect that has just unlocked; false when
+    /// nothing opened, so the caller goes on to the next follow-up.
+    /// </summary>
+    bool AskTeamEffectUnlock();
+}

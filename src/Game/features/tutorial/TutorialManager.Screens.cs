@@ -1,0 +1,28 @@
+using Game.Contracts;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+
+namespace Game.Features.Tutorial;
+
+// What the screens ask of the tutorial as they run; the guide playing now is the manager's own public member.
+public sealed partial class TutorialManager
+{
+    bool ITutorialGate.PlayHelpGuide(int tutorialType) => ForcePlaySpecailGuide(tutorialType, TutorialCategoryType.HELP);
+
+    bool ITutorialGate.PlaySpecialGuideWhenIdle(int tutorialType, Action? onComplete)
+    {
+        if (isPlaying || IsTutorialPause() || !PlaySpecialGuide(tutorialType)) return false;
+        delegateOnCompleteSpecialGuide = onComplete;
+        return true;
+    }
+
+    void ITutorialGate.EnableUITouch(bool on)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.EnableUITouch(on);
+    }
+
+    // the way home leaves the tutorial's layer open while a tutorial plays
+    bool ITutorialGate.KeepsOnGoingHome(UILayerType layer) => layer == UILayerType.TUTORIAL && isPlaying;
+
+    bool ITutorialGate.AskTeamEffectUnlock() => TeamEffectUnlockQuestion.Ask();
+}
