@@ -26,6 +26,9 @@ public partial interface ITutorialGate
     /// <summary>Whether the way home leaves a layer of the back-key stack open (the tutorial's own, while a tutorial plays).</summary>
     bool KeepsOnGoingHome(UILayerType layer);
 
+    /// <summary>Marks (shown) or unmarks a hero card's buy button as the target of the ticket-buy guide.</summary>
+    void MarkBuyGuideTarget(UIViewBase? buyView, bool shown);
+
     /// <summary>
     /// Asks, after a won battle, whether the player wants to see a team effect that has just unlocked; false when
     /// nothing opened, so the caller goes on to the next follow-up.

@@ -19,16 +19,5 @@ internal static class TutorialHooks
         UIPartySlotView.isSlotGuideRunning = static ()
             => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || TutorialManager.instance.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
         UIUserItemView.isFreeTutorialRunning = static () => TutorialManager.instance.IsFreeItemGuideActive();
-        UICharacterView.isBuyTicketGuideActive = static showFadePopup => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, showFadePopup);
-        UICharacterView.markBuyGuideTarget = static (buyView, shown) =>
-        {
-            if (shown)
-            {
-                buyView?.Object.GetComponent<TutorialObjectMarker>()?.SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, true, TutorialObjectMarker.DEFAULT_ID);
-                return;
-            }
-            TutorialManager.instance.UnregisterTutorialObject(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, TutorialObjectMarker.DEFAULT_ID);
-            TutorialManager.instance.HideCurrentEventTutorialIconObject();
-        };
     }
 }

@@ -4,7 +4,8 @@ using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
 
-// What the screens ask of the tutorial as they run; the guide playing now is the manager's own public member.
+// What the shared views and the screens ask of the tutorial as they run; the guide playing now is the manager's
+// own public member.
 public sealed partial class TutorialManager
 {
     bool ITutorialGate.PlayHelpGuide(int tutorialType) => ForcePlaySpecailGuide(tutorialType, TutorialCategoryType.HELP);
@@ -23,6 +24,17 @@ public sealed partial class TutorialManager
 
     // the way home leaves the tutorial's layer open while a tutorial plays
     bool ITutorialGate.KeepsOnGoingHome(UILayerType layer) => layer == UILayerType.TUTORIAL && isPlaying;
+
+    void ITutorialGate.MarkBuyGuideTarget(UIViewBase? buyView, bool shown)
+    {
+        if (shown)
+        {
+            buyView?.Object.GetComponent<TutorialObjectMarker>()?.SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, true, TutorialObjectMarker.DEFAULT_ID);
+            return;
+        }
+        UnregisterTutorialObject(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, TutorialObjectMarker.DEFAULT_ID);
+        HideCurrentEventTutorialIconObject();
+    }
 
     bool ITutorialGate.AskTeamEffectUnlock() => TeamEffectUnlockQuestion.Ask();
 }

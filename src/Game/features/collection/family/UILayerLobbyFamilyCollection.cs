@@ -148,6 +148,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int STRING_MAX_TOTAL = 8173000, STRING_TOTAL_OF = 8173001, STRING_LEVEL_UP = 8173002, STRING_DETAIL = 8173003,
         STRING_NONE = 8173004, STRING_NOT_COMPLETED = 8173008, STRING_LOW_OVERALL = 8173009, STRING_NEXT_NEEDS = 8173016, STRING_MAX_LEVEL = 9200084;
@@ -895,13 +896,13 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
             return;
         }
         // the preview closes this screen and comes back to it
-        SeamCheck.Required(UICharacterView.openPreview)(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        _heroScreens.OpenUnownedPreview(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
     }
 
     private void _OnClickBuyView()
     {
         SetUnownedPanel(false);
-        SeamCheck.Required(UICharacterView.openBuy)(_selectedHeroID);
+        _heroScreens.OpenCharacterBuyPopup(_selectedHeroID);
     }
 
     private void _Exit() => SetUnownedPanel(false);
