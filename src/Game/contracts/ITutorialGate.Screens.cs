@@ -26,6 +26,12 @@ public partial interface ITutorialGate
     /// <summary>Whether the way home leaves a layer of the back-key stack open (the tutorial's own, while a tutorial plays).</summary>
     bool KeepsOnGoingHome(UILayerType layer);
 
+    /// <summary>Whether a guide runs that a party slot's tap must not break (buying a hero ticket, choosing a hero).</summary>
+    bool isSlotGuideRunning { get; }
+
+    /// <summary>Whether the guide that hands out an item for free runs (its price views then show it free).</summary>
+    bool IsFreeItemGuideActive();
+
     /// <summary>Marks (shown) or unmarks a hero card's buy button as the target of the ticket-buy guide.</summary>
     void MarkBuyGuideTarget(UIViewBase? buyView, bool shown);
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
@@ -15,9 +14,5 @@ internal static class TutorialHooks
         Game.App.SeamCheck.Register(Install);
         // a marker that joins or shows again may be the target a guide still looks for
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
-        // a slot tap must not break the guides that buy a hero ticket or choose a hero
-        UIPartySlotView.isSlotGuideRunning = static ()
-            => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || TutorialManager.instance.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
-        UIUserItemView.isFreeTutorialRunning = static () => TutorialManager.instance.IsFreeItemGuideActive();
     }
 }

@@ -4,8 +4,8 @@ using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
 
-// What the shared views and the screens ask of the tutorial as they run; the guide playing now is the manager's
-// own public member.
+// What the shared views and the screens ask of the tutorial as they run; the guide playing now and the free-item
+// guide are the manager's own public members.
 public sealed partial class TutorialManager
 {
     bool ITutorialGate.PlayHelpGuide(int tutorialType) => ForcePlaySpecailGuide(tutorialType, TutorialCategoryType.HELP);
@@ -24,6 +24,10 @@ public sealed partial class TutorialManager
 
     // the way home leaves the tutorial's layer open while a tutorial plays
     bool ITutorialGate.KeepsOnGoingHome(UILayerType layer) => layer == UILayerType.TUTORIAL && isPlaying;
+
+    // a slot tap must not break the guides that buy a hero ticket or choose a hero
+    bool ITutorialGate.isSlotGuideRunning
+        => IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
 
     void ITutorialGate.MarkBuyGuideTarget(UIViewBase? buyView, bool shown)
     {
