@@ -8,7 +8,6 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;

@@ -9,7 +9,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Rewards;

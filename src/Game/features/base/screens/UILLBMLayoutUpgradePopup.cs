@@ -9,7 +9,6 @@ using Game.Features.Base.Model;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Base.Screens;

@@ -6,7 +6,6 @@ using Game.Data.Tables;
 using Game.Features.Base.Model;
 using Game.Net;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Base.Screens;
