@@ -66,4 +66,10 @@ public interface IHeroScreens
 
     /// <summary>The hero information screen, open already, turns to a view (the skill view through its own way in); nothing when the screen is not there.</summary>
     void ShowInformationView(CharacterInfoUIType view);
+
+    /// <summary>The buy popup of a hero the player lacks.</summary>
+    void OpenCharacterBuyPopup(int heroID);
+
+    /// <summary>The preview of a hero the player lacks over the layer that offered it, returning to that layer with its parameters.</summary>
+    void OpenUnownedPreview(HeroRecord hero, UILayerType returnLayer, int[]? parameters);
 }

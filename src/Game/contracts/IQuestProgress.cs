@@ -80,4 +80,7 @@ public partial interface IQuestProgress
 
     /// <summary>The achievement screen, open already, at a category; nothing when the screen is not there.</summary>
     void ShowAchievementCategory(AchievementCategoryType category);
+
+    /// <summary>The new-hero popup opened for a hero: the hero-collection quests recount the collected heroes.</summary>
+    void HandleOnNewCharacterPopup(int heroID);
 }

@@ -42,4 +42,7 @@ public interface IRewardPopups
 
     /// <summary>The account level-up result popup after a battle or a mission skip: the new level and what it raised; nothing while a dialogue is shown.</summary>
     void OpenUserLevelUpResultPopup();
+
+    /// <summary>The lobby's account level-up popup on the rise from a level.</summary>
+    void OpenUserLevelUpPopup(int fromLevel);
 }

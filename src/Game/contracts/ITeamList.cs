@@ -37,6 +37,15 @@ public interface ITeamList
 
     /// <summary>The team screen, open already, opens a hero's information over it (in a skin, -1: the one it wears; at the menu board when asked); false when the team screen is not there.</summary>
     bool OpenCharacterInfoOverTeam(UserCharacter hero, int skinID, bool enterMenuBoard);
+
+    /// <summary>The owned hero at a place of the shown list, dropped on a party slot, goes there; the changed party's index on success.</summary>
+    void ListToSlot(int listIndex, UserPartySlotType slot, Action<int> onSuccess, Action<Game.Net.ClientErrorType, int> onFail);
+
+    /// <summary>A party slot dropped on another swaps the two; the changed party's index on success.</summary>
+    void SlotToSlot(UserPartySlotType target, UserPartySlotType dropped, Action<int> onSuccess, Action<Game.Net.ClientErrorType, int> onFail);
+
+    /// <summary>A dragged hero follows the finger in its shown skin.</summary>
+    void ShowDragPicture(UserCharacter hero);
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>

@@ -32,6 +32,7 @@ public sealed class LobbyScene : Component, IScene
     private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
     public const string POST_PROCESS_NAME = "LobbyPostProcess";
     public const int POST_PROCESS_RESOURCE_ID = 54011;
@@ -360,7 +361,7 @@ public sealed class LobbyScene : Component, IScene
         if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
         if (user.preUserLevel >= user.userLevel) return;
         EngineLog.Info("LobbyScene: level up from " + user.preUserLevel + " to " + user.userLevel);
-        SeamCheck.Required(UIManager.openUserLevelUpPopup)(user.preUserLevel);
+        _rewardPopups.OpenUserLevelUpPopup(user.preUserLevel);
     }
 
     /// <summary>

@@ -86,32 +86,24 @@ public sealed class BaseOverviewTests
     public void A_first_visit_with_nothing_built_plays_the_base_guide_and_its_end_stores_the_flag()
     {
         using var screens = new BaseScreens();
-        var play = Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide;
         var asked = new List<int>();
         Action? done = null;
-        Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = (type, then) =>
+        using var guide = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.PlaySpecialGuideWhenIdle), (int type, Action? then) =>
         {
             asked.Add(type);
             done = then;
             return true;
-        };
-        try
-        {
-            OptionManager.instance.SaveFirstEnterBaseManagement(false, true);
-            Assert.Equal(0, Model.buildingCount);
-            Layer.baseManagement!.StartFirstEnterDialogue();
-            Assert.Equal([(int)Game.UI.Framework.Tutorial.TutorialType.BASE_FIRST], asked);
-            Assert.False(OptionManager.instance.firstEnterBaseManagerment);
-            done!();
-            Assert.True(OptionManager.instance.firstEnterBaseManagerment);
-            // once the flag is stored the guide is not asked again
-            Layer.baseManagement.StartFirstEnterDialogue();
-            Assert.Single(asked);
-        }
-        finally
-        {
-            Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = play;
-        }
+        }));
+        OptionManager.instance.SaveFirstEnterBaseManagement(false, true);
+        Assert.Equal(0, Model.buildingCount);
+        Layer.baseManagement!.StartFirstEnterDialogue();
+        Assert.Equal([(int)Game.UI.Framework.Tutorial.TutorialType.BASE_FIRST], asked);
+        Assert.False(OptionManager.instance.firstEnterBaseManagerment);
+        done!();
+        Assert.True(OptionManager.instance.firstEnterBaseManagerment);
+        // once the flag is stored the guide is not asked again
+        Layer.baseManagement.StartFirstEnterDialogue();
+        Assert.Single(asked);
     }
 }
 

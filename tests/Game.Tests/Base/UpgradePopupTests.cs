@@ -284,20 +284,12 @@ public sealed class ComponentUpgradeViewTests
             2 => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level, upgradeStart: now.AddHours(-2), upgradeEnd: now.AddHours(-1)),
             _ => BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, level),
         });
-        var playing = Game.UI.Framework.Tutorial.UITutorial.isPlaying;
-        Game.UI.Framework.Tutorial.UITutorial.isPlaying = () => tutorial;
-        try
-        {
-            View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
-            Assert.Equal(caption, View._upgradeLabel!.stringRecordID);
-            Assert.Equal(level == 0 ? UIBaseComponentUpgradeView.BUILD_EFFECT : UIBaseComponentUpgradeView.UPGRADE_EFFECT, View._upgradeTitleLabel!.stringRecordID);
-            Assert.Equal(level == 0, View._buildInfoLabel!.Object.ActiveSelf);
-            Assert.Equal(mark, View._upgradeNoticeObject!.ActiveSelf);
-        }
-        finally
-        {
-            Game.UI.Framework.Tutorial.UITutorial.isPlaying = playing;
-        }
+        using var playing = new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), () => tutorial));
+        View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
+        Assert.Equal(caption, View._upgradeLabel!.stringRecordID);
+        Assert.Equal(level == 0 ? UIBaseComponentUpgradeView.BUILD_EFFECT : UIBaseComponentUpgradeView.UPGRADE_EFFECT, View._upgradeTitleLabel!.stringRecordID);
+        Assert.Equal(level == 0, View._buildInfoLabel!.Object.ActiveSelf);
+        Assert.Equal(mark, View._upgradeNoticeObject!.ActiveSelf);
     }
 
     [Fact]

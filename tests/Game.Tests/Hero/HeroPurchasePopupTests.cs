@@ -177,25 +177,21 @@ public sealed class HeroPurchasePopupTests
     public void During_the_tutorial_the_unlock_popup_offers_only_the_free_button(bool playing, int guide, bool free)
     {
         using var lobby = new HeroLobby();
-        var (wasPlaying, wasGuide) = (Game.UI.Framework.Tutorial.UITutorial.isPlaying, Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID);
-        // the tutorial's own answers, as it installs them
-        Game.UI.Framework.Tutorial.UITutorial.isPlaying = () => playing;
-        Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID = () => guide;
-        try
-        {
-            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
-            lobby.f.Frames(3);
-            var plain = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterBuyLayout!;
-            Assert.Equal(free, plain.isFreeShown);
-            Assert.Equal(!free, plain.buyView!.Object.ActiveSelf);
-            if (!free) return;
-            plain.buyView_Free!.OnClick.Invoke();
-            lobby.f.Frames(3);
-            // the free button closes the popup and sends nothing: the waiting layer never came up
-            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
-            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
-        }
-        finally { (Game.UI.Framework.Tutorial.UITutorial.isPlaying, Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID) = (wasPlaying, wasGuide); }
+        // the tutorial's own answers
+        using var tutorial = new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+            (nameof(Game.Contracts.ITutorialGate.isPlaying), () => playing),
+            (nameof(Game.Contracts.ITutorialGate.currentSpecialGuideID), () => guide));
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+        lobby.f.Frames(3);
+        var plain = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterBuyLayout!;
+        Assert.Equal(free, plain.isFreeShown);
+        Assert.Equal(!free, plain.buyView!.Object.ActiveSelf);
+        if (!free) return;
+        plain.buyView_Free!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        // the free button closes the popup and sends nothing: the waiting layer never came up
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
     // every hero has an unlock event that takes ten of the payment kind

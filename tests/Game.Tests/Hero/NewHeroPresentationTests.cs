@@ -177,21 +177,24 @@ public sealed class NewHeroPresentationTests : IDisposable
         user.newCharacterList!.Add(HERO);
         user.AddNewCharDic(HERO, 0);
         var counted = new List<int>();
-        var count = UIManager.onNewCharacterPopup;
-        UIManager.onNewCharacterPopup = id => { counted.Add(id); count?.Invoke(id); };
-        try
-        {
-            var reward = new Game.User.Rewards.LevelReward();
-            reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(UserItemType.POINT, 1, 100, 0, RewardOriginType.NONE));
-            Game.Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
-            _f.Frames(3);
-            UITouchBlocker.Reset();
-            Game.Features.Rewards.UILayerLobbyRewardPopup.ClosePopup();
-            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER) && Layer.heroRecordID == HERO, 300));
-            Assert.Equal([HERO], counted);     // the quests recount the collected heroes for it
-        }
-        finally { UIManager.onNewCharacterPopup = count; }
+        using var quests = CountingQuests(counted);
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(UserItemType.POINT, 1, 100, 0, RewardOriginType.NONE));
+        Game.Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        Game.Features.Rewards.UILayerLobbyRewardPopup.ClosePopup();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER) && Layer.heroRecordID == HERO, 300));
+        Assert.Equal([HERO], counted);     // the quests recount the collected heroes for it
     }
+
+    /// <summary>The quests note each new-hero popup's hero in <paramref name="counted"/> and count it as they do.</summary>
+    internal static ProviderScope CountingQuests(List<int> counted)
+        => new ProviderScope().Answer<Game.Contracts.IQuestProgress>((nameof(Game.Contracts.IQuestProgress.HandleOnNewCharacterPopup), (int id) =>
+        {
+            counted.Add(id);
+            Game.App.ContractRegistry.GetRegistered<Game.Contracts.IQuestProgress>().HandleOnNewCharacterPopup(id);
+        }));
 
     // which opener -> the new hero waits for the popup's hide animation either way
     [Theory]
@@ -250,8 +253,7 @@ public sealed class NewHeroPresentationTests : IDisposable
         user.newCharacterList!.Add(HERO);
         user.AddNewCharDic(HERO, 0);
         var counted = new List<int>();
-        var count = UIManager.onNewCharacterPopup;
-        using var scope = new ProviderScope().Hook(() => UIManager.onNewCharacterPopup, id => { counted.Add(id); count?.Invoke(id); });
+        using var scope = CountingQuests(counted);
         if (road == "gacha")
         {
             UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_GACHA);

@@ -1,9 +1,9 @@
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Rewards;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Tests.Popups;
@@ -136,18 +136,14 @@ public sealed class UserLevelUpPopupTests : IDisposable
     public void The_popup_opened_under_the_paid_unlock_guide_takes_the_touches_through_its_cover(bool playing, int guide, bool enabled)
     {
         _f = LobbyBoot.Start();
-        var (isPlaying, current, enable) = (UITutorial.isPlaying, UITutorial.currentSpecialGuideID, UITutorial.enableUITouch);
         var asked = new List<bool>();
-        UITutorial.isPlaying = () => playing;
-        UITutorial.currentSpecialGuideID = () => guide;
-        UITutorial.enableUITouch = asked.Add;
-        try
-        {
-            UILayerLobbyUserLevelUpPopup.OpenPopup(1);
-            Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
-            Assert.Equal(enabled ? new[] { true } : Array.Empty<bool>(), asked);
-        }
-        finally { (UITutorial.isPlaying, UITutorial.currentSpecialGuideID, UITutorial.enableUITouch) = (isPlaying, current, enable); }
+        using var tutorial = new ProviderScope().Answer<ITutorialGate>(
+            (nameof(ITutorialGate.isPlaying), () => playing),
+            (nameof(ITutorialGate.currentSpecialGuideID), () => guide),
+            (nameof(ITutorialGate.EnableUITouch), (Action<bool>)asked.Add));
+        UILayerLobbyUserLevelUpPopup.OpenPopup(1);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.Equal(enabled ? new[] { true } : Array.Empty<bool>(), asked);
     }
 
     /// <summary>The back key over the popup closes it and goes no further: the lobby under it asks nothing.</summary>
@@ -171,7 +167,7 @@ public sealed class UserLevelUpPopupTests : IDisposable
         _f = LobbyBoot.Start();
         var user = UserManager.Instance.localUser!;
         user.SetUserLevel(7);
-        UIManager.openUserLevelUpPopup(4);
+        Game.App.ContractRegistry.Get<IRewardPopups>().OpenUserLevelUpPopup(4);
         var popup = ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layoutLobbyUserLevelUpPopup!;
         Assert.Equal(4, popup.preLevel);
         Assert.True(_f.RunUntil(() => popup.label_Lv!.Text == "7", 300));

@@ -13,13 +13,11 @@ namespace Game.Tests.Result;
 public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
         UIManager.Instance.DeactivateUILayer(UILayerType.DIALOGUE, true);
-        UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         UILayerFactory.Unregister(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
@@ -104,7 +102,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void A_won_battle_that_opened_gear_announces_it_once(LevelLogicResultType result, bool gearOpened, bool teamEffectAsks, bool repeat, bool announced)
     {
         OptionManager.instance.SaveGearFirstUnlock(gearOpened, false);
-        UIManager.teamEffectUnlockQuestion = () => teamEffectAsks;
+        using var question = new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.AskTeamEffectUnlock), () => teamEffectAsks));
         _fx.Select(LevelModeType.SCENARIO, result);
         MissionBoardFixture.SetRepeat(repeat);
         var board = Clear();
@@ -132,7 +130,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void The_gear_announcement_takes_the_back_key_first_and_gives_the_board_back_when_it_closes(bool byCloseButton)
     {
         OptionManager.instance.SaveGearFirstUnlock(true, false);
-        UIManager.teamEffectUnlockQuestion = () => false;
+        using var question = new ProviderScope().Answer<ITutorialGate>((nameof(ITutorialGate.AskTeamEffectUnlock), () => false));
         var logic = _fx.Select(LevelModeType.SCENARIO);
         var board = Clear();
         Skip(board);

@@ -332,14 +332,12 @@ public sealed class SideModeScreenTests : IDisposable
     {
         ReachLobby();
         var asked = new List<int>();
-        var play = Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide;
-        Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = (type, _) => { asked.Add(type); return false; };
-        try
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+                   (nameof(Game.Contracts.ITutorialGate.PlaySpecialGuideWhenIdle), (int type, Action? _) => { asked.Add(type); return false; })))
         {
             UILayerLobbyDailyDungeon.ShowDaySelect();
             Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
         }
-        finally { Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = play; }
         Assert.Equal([UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST], asked);
         var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
         Assert.NotNull(list.OnDragStartView);

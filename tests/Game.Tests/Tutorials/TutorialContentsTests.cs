@@ -144,21 +144,16 @@ public sealed class TutorialContentsTests : IDisposable
     public void The_get_character_event_shows_the_hero_counts_it_as_collected_and_ends_once_the_popup_is_closed()
     {
         var counted = new List<int>();
-        var count = Game.UI.Framework.UIManager.onNewCharacterPopup;
-        Game.UI.Framework.UIManager.onNewCharacterPopup = id => { counted.Add(id); count?.Invoke(id); };
-        try
-        {
-            Play(Events(Event("Hero", "TutorialEventGetCharacter", "\"_heroID\": 162")));
-            var ui = Game.UI.Framework.UIManager.Instance;
-            Assert.True(ui.IsUILayerActive(Game.UI.Framework.UILayerType.NEW_CHARACTER));
-            Assert.Equal([162], counted);
-            _f.Frames(2);
-            Assert.Empty(_ends);
-            ui.DeactivateUILayer(Game.UI.Framework.UILayerType.NEW_CHARACTER, false);
-            Assert.True(_f.RunUntil(() => _ends.Count == 1, 300));
-            Assert.Equal([true], _ends);
-        }
-        finally { Game.UI.Framework.UIManager.onNewCharacterPopup = count; }
+        using var quests = Game.Tests.Hero.NewHeroPresentationTests.CountingQuests(counted);
+        Play(Events(Event("Hero", "TutorialEventGetCharacter", "\"_heroID\": 162")));
+        var ui = Game.UI.Framework.UIManager.Instance;
+        Assert.True(ui.IsUILayerActive(Game.UI.Framework.UILayerType.NEW_CHARACTER));
+        Assert.Equal([162], counted);
+        _f.Frames(2);
+        Assert.Empty(_ends);
+        ui.DeactivateUILayer(Game.UI.Framework.UILayerType.NEW_CHARACTER, false);
+        Assert.True(_f.RunUntil(() => _ends.Count == 1, 300));
+        Assert.Equal([true], _ends);
     }
 
     [Fact]

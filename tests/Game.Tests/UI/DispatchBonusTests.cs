@@ -46,7 +46,7 @@ public sealed class DispatchBonusTests : IDisposable
     [Theory, MemberData(nameof(Rewards))]
     public void The_distinguishing_components_level_raises_a_dispatch_reward_of_its_kinds(int? level, UserItemType type, int id, int amount, bool raised, int after)
     {
-        using var hooks = new ProviderScope().Hook(() => UIUserItemView.baseComponentLevelOf, t => t == FacilityComponentType.DISTINGUISH ? level : 9);
+        using var hooks = new ProviderScope().Answer<Game.Contracts.IBase>((nameof(Game.Contracts.IBase.ComponentLevelOf), (FacilityComponentType t) => t == FacilityComponentType.DISTINGUISH ? level : 9));
         var view = new SceneObject("Reward").AddComponent<UIUserItemView>();
         var label = new SceneObject("Amount").AddComponent<Label>();
         label.Color = Color.White;

@@ -15,7 +15,6 @@ public sealed class HeroCardTests : IDisposable
 {
     private readonly UserFixture _fx = new();
     private readonly UICharacterView _card;
-    private readonly Func<int, bool>? _onSale = UICharacterView.isSkinOnSale;
     private readonly Func<UICharacterView, int, IHeroCardIndicator?>? _create = UICharacterView.createIndicator;
 
     public HeroCardTests()
@@ -49,7 +48,6 @@ public sealed class HeroCardTests : IDisposable
 
     public void Dispose()
     {
-        UICharacterView.isSkinOnSale = _onSale;
         UICharacterView.createIndicator = _create;
         _fx.Dispose();
     }
@@ -159,9 +157,11 @@ public sealed class HeroCardTests : IDisposable
     {
         GameData.instance.familyRecord = RecordJson.Indexed<FamilyRecord>("""{"Infos":[{"ID":1,"Visible":true,"HeroIDs":[501]}]}""");
         var hero = GameData.instance.heroRecord!.GetHeroData(501);
-        UICharacterView.isSkinOnSale = id => id == 5011;
+        int onSale = 5011;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
+            (int id) => id == onSale ? new Game.Contracts.SkinOnSale(501, 0, null, 0) : (Game.Contracts.SkinOnSale?)null));
         Assert.False(_card.FindSkin(hero));
-        UICharacterView.isSkinOnSale = id => id == 5012;
+        onSale = 5012;
         Assert.True(_card.FindSkin(hero));
     }
 

@@ -11,7 +11,7 @@ namespace Game.Tests.UI;
 public sealed class PartySlotViewTests : IDisposable
 {
     private readonly SceneFixture _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_WAVE_BATTLE);
-    private readonly Func<bool> _guide = UIPartySlotView.isSlotGuideRunning, _moving = UIPartySlotView.is3DMoving;
+    private readonly Func<bool> _moving = UIPartySlotView.is3DMoving;
     private readonly UIPartySlotView _slots;
 
     public PartySlotViewTests()
@@ -26,7 +26,6 @@ public sealed class PartySlotViewTests : IDisposable
 
     public void Dispose()
     {
-        UIPartySlotView.isSlotGuideRunning = _guide;
         UIPartySlotView.is3DMoving = _moving;
         _f.Dispose();
         ResetRegistry.ResetAll();
@@ -50,7 +49,7 @@ public sealed class PartySlotViewTests : IDisposable
     public void The_lobby_hooks_answer_for_a_plain_lobby_nothing_moving_and_no_guide()
     {
         Assert.False(UIPartySlotView.is3DMoving());
-        Assert.False(UIPartySlotView.isSlotGuideRunning());
+        Assert.False(ContractRegistry.Get<Game.Contracts.ITutorialGate>().isSlotGuideRunning);
     }
 
     [Fact]
@@ -59,10 +58,9 @@ public sealed class PartySlotViewTests : IDisposable
         int tapped = -1;
         _slots.delegateOnClickCharacterSlot = i => tapped = i;
         var slot = _slots.GetSlot(1)!.view;
-        UIPartySlotView.isSlotGuideRunning = static () => true;
-        slot.OnClick();
+        using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isSlotGuideRunning), static () => true)))
+            slot.OnClick();
         Assert.Equal(-1, tapped);
-        UIPartySlotView.isSlotGuideRunning = _guide;
         slot.OnClick();
         Assert.Equal(1, tapped);
         UIPartySlotView.is3DMoving = static () => true;
@@ -175,8 +173,8 @@ public sealed class PartySlotViewTests : IDisposable
     {
         LobbyHeroList.show();
         _f.Frames(30);
-        int index = Enumerable.Range(0, 200).First(i => UIPartySlotView.editor.HeroAt(i) is { } h && party.FindSlot(h.heroServerID) == UserPartySlotType.MAX);
-        int hero = UIPartySlotView.editor.HeroAt(index)!.heroRecordID;
+        int index = Enumerable.Range(0, 200).First(i => ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(i) is { } h && party.FindSlot(h.heroServerID) == UserPartySlotType.MAX);
+        int hero = ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index)!.heroRecordID;
         if (lifted) Game.Tests.Lobby.CardListLift.Lift(index);
         if (!listOut)
         {

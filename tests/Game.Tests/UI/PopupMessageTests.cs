@@ -246,32 +246,25 @@ public class PopupMessageTests
     public void The_skin_purchase_guide_marks_the_confirm_button_of_a_two_button_box_and_a_later_question_drops_the_mark()
     {
         using var fx = new OverlayFixture();
-        var previous = UITutorial.isActiveSpecialGuide;
         bool skinGuide = true;
-        UITutorial.isActiveSpecialGuide = (type, _) => skinGuide && type == (int)TutorialType.SKIN_BUY;
-        try
-        {
-            const TutorialObjectMarkerType confirm = TutorialObjectMarkerType.LOBBY_MESSAGE_POPUP_TWO_TYPE_FIRST_BUTTON;
-            PopupMessageManager.ShowOneButton("", "not a question", "", null);
-            Assert.False(TutorialObjectRegistry.IsRegistered(confirm, TutorialObjectMarker.DEFAULT_ID));
+        using var guide = new ProviderScope().Answer<Game.Contracts.ITutorialGate>(
+            (nameof(Game.Contracts.ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => skinGuide && type == (int)TutorialType.SKIN_BUY));
+        const TutorialObjectMarkerType confirm = TutorialObjectMarkerType.LOBBY_MESSAGE_POPUP_TWO_TYPE_FIRST_BUTTON;
+        PopupMessageManager.ShowOneButton("", "not a question", "", null);
+        Assert.False(TutorialObjectRegistry.IsRegistered(confirm, TutorialObjectMarker.DEFAULT_ID));
 
-            PopupMessageManager.ShowTwoButton("", "buy the skin?", "", null, null);
-            var firstButton = Layer(UILayerType.POPUP_MESSAGE_1).messageBoxLayout!.twoTypeFirstButtonView!;
-            Assert.Same(firstButton.Object.GetComponent<TutorialObjectMarker>(), TutorialObjectRegistry.Find(confirm, TutorialObjectMarker.DEFAULT_ID));
+        PopupMessageManager.ShowTwoButton("", "buy the skin?", "", null, null);
+        var firstButton = Layer(UILayerType.POPUP_MESSAGE_1).messageBoxLayout!.twoTypeFirstButtonView!;
+        Assert.Same(firstButton.Object.GetComponent<TutorialObjectMarker>(), TutorialObjectRegistry.Find(confirm, TutorialObjectMarker.DEFAULT_ID));
 
-            // the same layer asked again once the guide is over
-            skinGuide = false;
-            PopupMessageManager.ShowOneButton("", "x", "", null);
-            PopupMessageManager.ShowOneButton("", "y", "", null);
-            PopupMessageManager.ShowTwoButton("", "another question", "", null, null);
-            Assert.Equal("another question", Layer(UILayerType.POPUP_MESSAGE_1).description);
-            Assert.False(TutorialObjectRegistry.IsRegistered(confirm, TutorialObjectMarker.DEFAULT_ID));
-            Assert.Empty(fx.Errors);
-        }
-        finally
-        {
-            UITutorial.isActiveSpecialGuide = previous;
-        }
+        // the same layer asked again once the guide is over
+        skinGuide = false;
+        PopupMessageManager.ShowOneButton("", "x", "", null);
+        PopupMessageManager.ShowOneButton("", "y", "", null);
+        PopupMessageManager.ShowTwoButton("", "another question", "", null, null);
+        Assert.Equal("another question", Layer(UILayerType.POPUP_MESSAGE_1).description);
+        Assert.False(TutorialObjectRegistry.IsRegistered(confirm, TutorialObjectMarker.DEFAULT_ID));
+        Assert.Empty(fx.Errors);
     }
     [Theory]
     [InlineData(false, false, true)]

@@ -34,7 +34,7 @@ public sealed class CoopTeamPopupTests : IDisposable
     {
         var party = Parties.currentParty!;
         for (int i = 0; i < 64; i++)
-            if (UIPartySlotView.editor.HeroAt(i) is { } hero && party.FindSlot(hero.heroRecordID) is UserPartySlotType.MAX or UserPartySlotType.NONE) return i;
+            if (Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(i) is { } hero && party.FindSlot(hero.heroRecordID) is UserPartySlotType.MAX or UserPartySlotType.NONE) return i;
         throw new InvalidOperationException("the offline account has no hero outside its party");
     }
 
@@ -82,7 +82,7 @@ public sealed class CoopTeamPopupTests : IDisposable
         Assert.Equal(UILLVZPLayoutTeam.MOVE_OBJECT_Y, team.moveObject!.Placement.LocalPosition.Y, 1);
         Assert.False(team.Object.FindChild("Box")!.FindChild("OpenCardList")!.ActiveSelf);
         int index = OutsiderIndex();
-        var hero = UIPartySlotView.editor.HeroAt(index)!;
+        var hero = Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().GetUserCharacterByIndex(index)!;
         var party = Parties.currentParty!;
         var slots = team.partySlotView!;
         Game.Tests.Lobby.CardListLift.Lift(index);

@@ -8,6 +8,8 @@ namespace Game.Features.Hero;
 /// <summary>What the other folders open of the hero screens.</summary>
 internal sealed class HeroScreensAnswers : IHeroScreens
 {
+    private static ILobbyMoves _lobbyMoves => Game.App.ContractRegistry.Get<ILobbyMoves>();
+
     public static readonly HeroScreensAnswers instance = new();
 
     private static UILayerLobbyCharacterInfo? _InformationScreen => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo;
@@ -93,5 +95,18 @@ internal sealed class HeroScreensAnswers : IHeroScreens
             info.menuBoard?.PlaySkinLevelUpFx(fxID);
         else if (screen == UILayerType.LOBBY_CHARACTER_SKIN && UIManager.Instance.GetUILayer(screen) is Growth.UILayerLobbyCharacterSkin skin)
             skin.PlaySkinLevelUpFx(fxID);
+    }
+
+    public void OpenCharacterBuyPopup(int heroID) => UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID);
+
+    // the hero lists close and the screen that offered the hero steps aside for the preview, which comes back to it
+    public void OpenUnownedPreview(HeroRecord hero, UILayerType returnLayer, int[]? parameters)
+    {
+        var ui = UIManager.Instance;
+        _lobbyMoves.HideCharacterListImmediately();
+        if (returnLayer == UILayerType.LOBBY_TEAM_EFFECT && ui.IsUILayerActive(UILayerType.LOBBY_TEAM)) ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, false);
+        else if (returnLayer == UILayerType.LOBBY_VELMORA) ui.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
+        ui.DeactivateUILayer(returnLayer, false);
+        UILayerCharacterPreview.OpenChracterPreviewPopup(hero, returnLayer, parameters);
     }
 }

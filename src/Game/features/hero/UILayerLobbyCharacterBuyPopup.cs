@@ -239,6 +239,8 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 /// <summary>Unlocks a hero with hero-unlock tickets; during the tutorial a free button stands in for the price.</summary>
 public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int TUTORIAL_GUIDE_PAID = 90600;
 
     private int _heroID = -1;
@@ -276,8 +278,8 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
             _heroSkinInfo = UserData.Skin(hero.defaultSkinID);
         }
         // the tutorial's own unlock costs nothing, except in the guide that teaches paying for a hero
-        bool free = SeamCheck.Required(UI.Framework.Tutorial.UITutorial.isPlaying)()
-            && SeamCheck.Required(UI.Framework.Tutorial.UITutorial.currentSpecialGuideID)() != TUTORIAL_GUIDE_PAID;
+        bool free = _tutorialGate.isPlaying
+            && _tutorialGate.currentSpecialGuideID != TUTORIAL_GUIDE_PAID;
         buyView?.Object.SetActive(!free);
         buyView_Free?.Object.SetActive(free);
     }

@@ -20,6 +20,7 @@ namespace Game.Features.Hero;
 public sealed class UILayerNewCharacter : UILayerAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress _questProgress => ContractRegistry.Get<IQuestProgress>();
 
     public delegate void onHideCallback();
 
@@ -52,7 +53,7 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.NEW_CHARACTER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.NEW_CHARACTER) is not UILayerNewCharacter layer) return;
         layer.SetCharacter(i_charIndex, onHideCallback_);
-        SeamCheck.Required(UIManager.onNewCharacterPopup)(i_charIndex);
+        _questProgress.HandleOnNewCharacterPopup(i_charIndex);
         layer._PlacePanel();
     }
 

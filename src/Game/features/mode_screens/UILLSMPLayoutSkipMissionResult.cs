@@ -207,7 +207,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)
             {
-                SeamCheck.Required(UIManager.openUserLevelUpPopup)(user.preUserLevel);
+                _rewardPopups.OpenUserLevelUpPopup(user.preUserLevel);
                 yield return _WaitFor(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
                 yield return Wait.RealSeconds(FOLLOW_UP_GAP);
             }

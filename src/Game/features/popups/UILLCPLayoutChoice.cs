@@ -8,7 +8,6 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
@@ -28,6 +27,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     private static IShop _shop => ContractRegistry.Get<IShop>();
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
     private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
     public enum ChoiceType
     {
@@ -790,7 +790,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
 
     private void _Exit()
     {
-        if (SeamCheck.Required(UITutorial.isPlaying)() || _currentChoiceType == ChoiceType.MAX) return;
+        if (_tutorialGate.isPlaying || _currentChoiceType == ChoiceType.MAX) return;
         if (_currentChoiceType == ChoiceType.CHOICE_COVER)
         {
             switch (_currentCoverShowType)

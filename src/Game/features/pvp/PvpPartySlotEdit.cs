@@ -14,6 +14,8 @@ namespace Game.Features.Pvp;
 /// </summary>
 public sealed class PvpPartySlotEdit
 {
+    private static Game.Contracts.ITeamList _teamList => ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public readonly UIViewBase?[] slotViews;
     public readonly Sprite?[] highlights;
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
@@ -115,7 +117,7 @@ public sealed class PvpPartySlotEdit
         touchStateInfo = UIPartySlotView.TouchState.START;
         int heroRecordID = SeamCheck.Required(LobbyHeroList.heroOfCard)(dataIndex);
         if (heroRecordID != -1 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) is { } hero)
-            SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+            _teamList.ShowDragPicture(hero);
     }
 
     /// <summary>The list's drag let go: the picture goes; a new drag may start.</summary>
@@ -138,7 +140,7 @@ public sealed class PvpPartySlotEdit
         else if (_touchInfo != null) return;
         _touchInfo = _CurrentTouch();
         touchStateInfo = UIPartySlotView.TouchState.START;
-        if (_HeroIn(view.dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_HeroIn(view.dataIndex) is { } hero) _teamList.ShowDragPicture(hero);
         if (opensList) _openCardList();
     }
 

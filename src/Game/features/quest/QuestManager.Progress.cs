@@ -70,4 +70,6 @@ public sealed partial class QuestManager : IQuestProgress
     {
         if (Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_ACHIEVEMENT) is UI.UILayerLobbyAchievement layer) layer.ChangeCategory(category);
     }
+
+    void IQuestProgress.HandleOnNewCharacterPopup(int heroID) => CollectCharacter();
 }

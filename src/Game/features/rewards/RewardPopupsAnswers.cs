@@ -31,4 +31,6 @@ internal sealed class RewardPopupsAnswers : IRewardPopups
     public void OpenUserLevelUpResultPopup() => UILayerUserLevelUpPopup.OpenPopup();
 
     public void ShowDailyReward(bool showMenu, Action? onHidden) => UILayerLobbyDailyReward.Show(showMenu, onHidden == null ? null : () => onHidden());
+
+    public void OpenUserLevelUpPopup(int fromLevel) => UILayerLobbyUserLevelUpPopup.OpenPopup(fromLevel);
 }

@@ -9,7 +9,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Rewards;
@@ -267,6 +266,8 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 /// <summary>The account level-up on entering the lobby: the level counts up from the one before, with a celebration.</summary>
 public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     /// <summary>The special guide during which the popup must take the player's touches to be closed.</summary>
     public const int PAID_UNLOCK_GUIDE_ID = 90600;
 
@@ -283,7 +284,7 @@ public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) is UILayerLobbyUserLevelUpPopup layer) layer.ShowPopup(preLevel_);
-        if (SeamCheck.Required(UITutorial.isPlaying)() && SeamCheck.Required(UITutorial.currentSpecialGuideID)() == PAID_UNLOCK_GUIDE_ID) SeamCheck.Required(UITutorial.enableUITouch)(true);
+        if (_tutorialGate.isPlaying && _tutorialGate.currentSpecialGuideID == PAID_UNLOCK_GUIDE_ID) _tutorialGate.EnableUITouch(true);
     }
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, false);

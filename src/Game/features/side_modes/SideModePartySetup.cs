@@ -270,7 +270,7 @@ public sealed class SideModePartySetup
         // the camera's move to the editing place holds the drags until it is over
         if (SeamCheck.Required(UIPartySlotView.is3DMoving)()) return;
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
-        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_teamList.GetUserCharacterByIndex(dragIndex_) is { } hero) _teamList.ShowDragPicture(hero);
     }
 
     /// <summary>

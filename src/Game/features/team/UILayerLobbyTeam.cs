@@ -246,7 +246,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void HideDraggedSkill() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
 
-        public static bool IsBuyTicketGuideActive(bool showMessage_) => SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(showMessage_);
+        public static bool IsBuyTicketGuideActive(bool showMessage_)
+            => _tutorialGate.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, showMessage_);
 
         /// <summary>The choice-ticket guide leads the player to its own card: a hero tap opens nothing meanwhile.</summary>
         public static bool IsChoiceTicketGuideActive()

@@ -547,4 +547,13 @@ public sealed class UITeamController : ITeamList
         team.OpenCharacterInfoLayer(hero, skinID, enterMenuBoard);
         return true;
     }
+
+    // the shared party slots of the map infos edit through the same party edits as the team screen
+    void ITeamList.ListToSlot(int listIndex, UserPartySlotType slot, Action<int> onSuccess, Action<ClientErrorType, int> onFail)
+        => ListToSlot(listIndex, slot, onSuccess, onFail);
+
+    void ITeamList.SlotToSlot(UserPartySlotType target, UserPartySlotType dropped, Action<int> onSuccess, Action<ClientErrorType, int> onFail)
+        => SlotToSlot(target, dropped, onSuccess, onFail);
+
+    void ITeamList.ShowDragPicture(UserCharacter hero) => ShowDragged(hero);
 }

@@ -236,7 +236,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         AudioFacade.instance.Play(AUDIO_HELP);
         // the help page of the screen on top, played as a help guide
         int type = UIManager.Instance.GetTopLayerHelperTutorialType();
-        if (type != -1) SeamCheck.Required(UI.Framework.Tutorial.UITutorial.playHelpGuide)(type);
+        if (type != -1) _tutorialGate.PlayHelpGuide(type);
     }
 
     public void OnClickHomeView()

@@ -16,13 +16,7 @@ public sealed class UILayerUnlockPopupData : UILayerDataBase
 
 public sealed partial class UIManager
 {
-    /// <summary>Opens the lobby's account level-up popup on the rise from a level; installed with the popup.</summary>
-    [Game.App.Seam("features/rewards")]
-    public static Action<int> openUserLevelUpPopup { get; set; } = null!;
-
-    /// <summary>The new-hero popup opens for a hero; the quests recount the collected heroes.</summary>
-    [Game.App.Seam("features/quest")]
-    public static Action<int>? onNewCharacterPopup { get; set; }
+    private static Game.Contracts.IQuestProgress _questProgress => ContractRegistry.Get<Game.Contracts.IQuestProgress>();
 
     /// <summary>
     /// Opens the popup of the next new hero a reward brought; when none is left, the announcement of a family
@@ -36,7 +30,8 @@ public sealed partial class UIManager
         if (heroID == 0) return OpenFamilyEffectUnlockPopup();
         // each hero's popup opens the next one a moment after it hides, so the chain ends where the queue does
         ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID) { onHide = _OpenNextNewCharPopup });
-        SeamCheck.Required(UIManager.onNewCharacterPopup)(heroID);
+        // the quests recount the collected heroes
+        _questProgress.HandleOnNewCharacterPopup(heroID);
         return true;
     }
 

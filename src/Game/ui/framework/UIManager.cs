@@ -14,6 +14,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public sealed partial class UIManager
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int LAYER_SLOT_COUNT = (int)UILayerType.MAX;
     /// <summary>The name the interface root object is looked up and made under.</summary>
     public const string UI_ROOT_NAME = ResourceRecord.ResourceName.UI_ROOT;
@@ -270,13 +272,6 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>
-    /// Whether the way home leaves a layer of the back-key stack open; the tutorial installs it (its layer stays
-    /// while a tutorial plays).
-    /// </summary>
-    [Seam("features/tutorial")]
-    public static Func<UILayerType, bool>? keepOnGoingHome;
-
     /// <summary>Closes what the back-key stack holds, bottom first (the lobby's way home).</summary>
     public void DeActiveAllActiveGroup()
     {
@@ -285,7 +280,8 @@ public sealed partial class UIManager
         foreach (var type in types)
         {
             if (type == UILayerType.LOBBY_CARDLIST) delegateOnHideCardListLayerLists?.Invoke();
-            else if (SeamCheck.Required(UIManager.keepOnGoingHome)(type) == true) continue;
+            // the tutorial's own layer stays while a tutorial plays
+            else if (_tutorialGate.KeepsOnGoingHome(type)) continue;
             else DeactivateUILayer(type, false);
         }
     }

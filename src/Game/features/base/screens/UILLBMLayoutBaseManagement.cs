@@ -107,7 +107,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     {
         var b = BaseManagement.instance;
         if (OptionManager.instance.firstEnterBaseManagerment || b.buildingCount != 0 || b.IsShowNew()) _OpenBuildingStackBuffPopup();
-        else SeamCheck.Required(UITutorial.playSpecialGuide)((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
+        else _tutorialGate.PlaySpecialGuideWhenIdle((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
         _tutorialGate.guideIDExecuteFrom = -1;
     }
 
@@ -116,7 +116,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     /// <summary>The daily building-stack offer: not while a tutorial plays or the stack buff runs; the day is stored once it was looked at.</summary>
     public static void _OpenBuildingStackBuffPopup()
     {
-        if (SeamCheck.Required(UITutorial.isPlaying)()) return;
+        if (_tutorialGate.isPlaying) return;
         var stack = _gameBuffs.BuildingBuffOf(GameBuffType.BUILDING_STACK_BUFF);
         if (stack.exists && stack.valid) return;
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);

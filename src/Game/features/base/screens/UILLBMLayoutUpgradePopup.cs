@@ -9,7 +9,6 @@ using Game.Features.Base.Model;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Base.Screens;
@@ -403,6 +402,8 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
 /// </summary>
 public sealed class UIBaseComponentUpgradeView : Component
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public const int BUILDING_UPGRADE_COMPLETE = 8149179, IMMEDIATE_UPGRADE = 8120116, GEAR_UPGRADE = 9210202;
     public const int BUILD_EFFECT = 8140180, UPGRADE_EFFECT = 8140181, BASE_MAX_LEVEL_MESSAGE = 8140130;
 
@@ -445,7 +446,7 @@ public sealed class UIBaseComponentUpgradeView : Component
         var c = _currentComponent;
         if (c == null) return;
         int caption = c.IsUpgradeTimeComplete() ? BUILDING_UPGRADE_COMPLETE
-            : c.IsUpgrading() ? (SeamCheck.Required(UITutorial.isPlaying)() ? BUILDING_UPGRADE_COMPLETE : IMMEDIATE_UPGRADE)
+            : c.IsUpgrading() ? (_tutorialGate.isPlaying ? BUILDING_UPGRADE_COMPLETE : IMMEDIATE_UPGRADE)
             : c.level == 0 ? UILLBMLayoutUpgradePopup.BUILD_BUILDING : GEAR_UPGRADE;
         _SetID(_upgradeLabel, caption);
         _SetID(_upgradeTitleLabel, c.level == 0 ? BUILD_EFFECT : UPGRADE_EFFECT);

@@ -6,7 +6,6 @@ using Game.Data.Tables;
 using Game.Features.Base.Model;
 using Game.Net;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Base.Screens;
@@ -17,6 +16,8 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int BUILDING_UPGRADE = 8149180, IMMEDIATE = 8110091, COMPLETE = 9301018, TIME_REMAINING = 8192200;
     public const int SUCCESS_IMMEDIATELY_COMPLETE = 9200237, GET_MILEAGE_BY_USE_GEM_DESCRIPTION = 9200238;
 
@@ -119,7 +120,7 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
             BaseTexts.Set(_buildDescLabel, _sbbCurrentDesc);
             BaseTexts.Set(_buildCountLabel, BaseTexts.Count(_sbbCount, b.buildingCount, b.GetConstructibleCount()));
         }
-        _ShowButtons(c.IsUpgradeTimeComplete() || SeamCheck.Required(UITutorial.isPlaying)());
+        _ShowButtons(c.IsUpgradeTimeComplete() || _tutorialGate.isPlaying);
         _RefreshDynamicUI();
     }
 
@@ -151,7 +152,7 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
             _ShowButtons(true);
             return;
         }
-        float progress = SeamCheck.Required(UITutorial.isPlaying)() ? 1f : c.GetUpgradeProgress();
+        float progress = _tutorialGate.isPlaying ? 1f : c.GetUpgradeProgress();
         if (_slider != null) _slider.FillAmount = progress;
         BaseTexts.Set(_progressPercent, PercentText(_sbbProgressPercent, progress));
         var end = c.GetUpgradeCompleteTime();

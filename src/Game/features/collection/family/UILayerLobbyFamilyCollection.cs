@@ -7,7 +7,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
-using Game.UI.Framework.Tutorial;
 using Game.User;
 using Color = Engine.Color;
 
@@ -147,6 +146,8 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
 {
     private static INewItems _newItems => ContractRegistry.Get<INewItems>();
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int STRING_MAX_TOTAL = 8173000, STRING_TOTAL_OF = 8173001, STRING_LEVEL_UP = 8173002, STRING_DETAIL = 8173003,
         STRING_NONE = 8173004, STRING_NOT_COMPLETED = 8173008, STRING_LOW_OVERALL = 8173009, STRING_NEXT_NEEDS = 8173016, STRING_MAX_LEVEL = 9200084;
@@ -576,7 +577,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
             return;
         }
         var exclude = UserContentsExcludeManager.instance;
-        bool tutorial = SeamCheck.Required(UITutorial.isPlaying)();
+        bool tutorial = _tutorialGate.isPlaying;
         for (int i = 0; i < row.GetHeroIDsLength() && i < _familySlotArray.Length; i++)
         {
             int heroID = row.FindHeroIDByIndex(i);
@@ -848,7 +849,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         _SetUnownedCharacterName();
         _SetUnOwnedObjectPosition();
         _SetEventdObject();
-        if (SeamCheck.Required(UITutorial.isPlaying)()) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
+        if (_tutorialGate.isPlaying) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
     }
 
     private void _SetUnownedCharacterName()
@@ -894,13 +895,13 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
             return;
         }
         // the preview closes this screen and comes back to it
-        SeamCheck.Required(UICharacterView.openPreview)(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        _heroScreens.OpenUnownedPreview(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
     }
 
     private void _OnClickBuyView()
     {
         SetUnownedPanel(false);
-        SeamCheck.Required(UICharacterView.openBuy)(_selectedHeroID);
+        _heroScreens.OpenCharacterBuyPopup(_selectedHeroID);
     }
 
     private void _Exit() => SetUnownedPanel(false);

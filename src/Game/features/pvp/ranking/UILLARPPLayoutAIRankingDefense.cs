@@ -355,7 +355,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         draggedSlot = view.dataIndex;
         if (view.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
             && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) is { } hero)
-            SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+            _teamList.ShowDragPicture(hero);
         if (!SeamCheck.Required(LobbyHeroList.isShown)()) _OpenCardList();
     }
 
@@ -365,7 +365,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _draggedCard = dataIndex;
         _touchInfo = currentTouch();
         touchStateInfo = UIPartySlotView.TouchState.START;
-        if (_teamList.GetUserCharacterByIndex(dataIndex) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_teamList.GetUserCharacterByIndex(dataIndex) is { } hero) _teamList.ShowDragPicture(hero);
     }
 
     /// <summary>The drag in progress is this finger's (a drag step of any other finger is ignored).</summary>

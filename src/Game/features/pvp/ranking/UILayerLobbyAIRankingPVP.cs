@@ -21,6 +21,8 @@ namespace Game.Features.Pvp.Ranking;
 /// </summary>
 public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarget
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     public enum UIType { NONE = -1, PVP_INFO = 0, PVP_READY = 1 }
     public enum UIReadyType { NONE = -1, RANKING = 0, REVENGE = 1, DEFENSE_TEST = 2 }
 
@@ -72,7 +74,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         _refreshTried = _rewardTried = _partyTried = false;
         // the first visit's guide: the tutorial decides whether it may play now
-        SeamCheck.Required(UITutorial.playSpecialGuide)((int)TutorialType.AI_RANKING_PVP_FIRST, null);
+        _tutorialGate.PlaySpecialGuideWhenIdle((int)TutorialType.AI_RANKING_PVP_FIRST, null);
         OpenPopupSeasonStartAndEnd();
     }
 
@@ -204,14 +206,14 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         }
         if (!_rewardTried && model.CanGetSeasonReward())
         {
-            if (SeamCheck.Required(UITutorial.isPlaying)()) return;
+            if (_tutorialGate.isPlaying) return;
             _rewardTried = true;
             UILayerWaiting.Show();
             model.RequestTakePrevSeasonReward(_OnResponseRequestTakePrevSeasonReward);
             return;
         }
         var record = model.aiPVPRecord;
-        if (record == null || record.Rank != 0 || SeamCheck.Required(UITutorial.isPlaying)()) return;
+        if (record == null || record.Rank != 0 || _tutorialGate.isPlaying) return;
         if (OptionManager.instance.LoadAIPvpSeasonStartCheck(record.SeasonNo)) return;
         OpenPopup()?.SetUISeasonStartNotification();
     }

@@ -21,6 +21,7 @@ namespace Game.Features.Shop.UI;
 public sealed class UILLSLayoutShop : UILayoutAbstract
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
     public const int TAB_COUNT = 8;
     public const int LIST_WIDTH = 1160, LIST_ROWS = 2;
@@ -301,7 +302,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _Fill<UILLSShopItemView>(dataIndex, view);
         if (view.Object.GetComponent<TutorialObjectMarker>() is not { } marker) return;
         if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
-        if (!SeamCheck.Required(UITutorial.isPlaying)() || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
+        if (!_tutorialGate.isPlaying || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
         if (reward.itemType != UserItemType.POINT) return;
         if (reward.index == (int)UserItemPointType.SKIP_MISSION_TICKET)
             marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM_MISSION_CLEAR, true, TutorialObjectMarker.DEFAULT_ID);

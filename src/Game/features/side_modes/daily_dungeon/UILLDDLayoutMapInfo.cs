@@ -325,7 +325,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public void OnCardListDragStart(int listIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
-        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(listIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_teamList.GetUserCharacterByIndex(listIndex_) is { } hero) _teamList.ShowDragPicture(hero);
     }
 
     /// <summary>A card let go away from the slots: the drag is over, so the next slot drag may start with any finger.</summary>
@@ -372,7 +372,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         bool heroExists = dragged_.viewType switch
         {
             UIViewBase.ViewType.LIST => _lobbyMoves.IsDragCharacterList() && dragged_ is UICharacterView
-                && SeamCheck.Required(UIPartySlotView.editor).HeroAt(dragged_.dataIndex) != null,
+                && _teamList.GetUserCharacterByIndex(dragged_.dataIndex) != null,
             UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
             _ => false,
         };

@@ -86,7 +86,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         SetDayInfo();
         needRefresh = true;
         needSetStageIndex = true;
-        SeamCheck.Required(Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide)(TUTORIAL_DAILY_DUNGEON_FIRST, null);
+        _tutorialGate.PlaySpecialGuideWhenIdle(TUTORIAL_DAILY_DUNGEON_FIRST, null);
         var party = UserManager.Instance.localUser?.partyMgr;
         if (_tutorialGate.isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);

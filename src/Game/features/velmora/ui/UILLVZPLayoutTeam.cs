@@ -441,7 +441,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         _draggedCard = dataIndex_;
         if (partySlotView is not { } slots) return;
         slots.RecordTouch();
-        if (SeamCheck.Required(UIPartySlotView.editor).HeroAt(dataIndex_) is { } hero) SeamCheck.Required(UIPartySlotView.editor).ShowDragPicture(hero);
+        if (_teamList.GetUserCharacterByIndex(dataIndex_) is { } hero) _teamList.ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()

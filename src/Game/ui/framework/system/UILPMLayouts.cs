@@ -9,6 +9,8 @@ namespace Game.UI.Framework;
 /// <summary>The message box of a popup-message layer: a title, two texts and one or two buttons, or the platform-login button.</summary>
 public sealed class UILPMLayoutMessageBox : UILayoutAbstract
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+
     public const int DEPTH_OFFSET = 120;
     public const int GAME_CENTER_DISCONNECTED_TEXT = 8190143, GAME_CENTER_CONNECTED_TEXT = 8190137;
 
@@ -124,7 +126,7 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         var marker = _twoTypeFirstButtonView?.Object.GetComponent<TutorialObjectMarker>();
         if (marker == null) return;
         if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, TutorialObjectMarker.DEFAULT_ID);
-        if (SeamCheck.Required(UITutorial.isActiveSpecialGuide)((int)TutorialType.SKIN_BUY, false))
+        if (_tutorialGate.IsActiveSpecialGuide((int)TutorialType.SKIN_BUY, false))
             marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_MESSAGE_POPUP_TWO_TYPE_FIRST_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
     }
 

@@ -4,6 +4,8 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Contracts;
+using Game.Net;
 using Game.User;
 
 namespace Game.UI.Framework;
@@ -28,11 +30,17 @@ public interface IHeroCardIndicator
 /// <summary>
 /// The hero card: portrait, class and camp marks, tier colour, level and overall of one hero, in one of three
 /// looks (empty, blocked for a hero the player lacks, normal), with the marks the screens switch on and off.
-/// Every widget may be left empty on the template; what lies above the interface framework (shop, buffs, guides,
-/// the preview and buy popups, the two indicators) reaches the card through the hooks the lobby installs.
+/// Every widget may be left empty on the template; the card asks the shop, the buffs, the guides and the hero
+/// screens (the preview and buy popups) through their contracts, and the lobby installs the rest (the leader's
+/// recommendation, the two indicators, the card list's offer).
 /// </summary>
 public class UICharacterView : UIViewBase
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
+
     public const int LV_STRING_ID = 8120140;
     public const int SPECIAL_GUIDE_NOTICE_STRING_ID = 8122012;
     public const int DISPATCH_INDICATOR_TEMPLATE_ID = 71400100;
@@ -42,30 +50,12 @@ public class UICharacterView : UIViewBase
     public const int SOUND_BUTTON_CLICK = 60;
 
     // ---- hooks of the layers above ----
-    /// <summary>Whether a skin is on sale in the shop.</summary>
-    [Seam("features/shop")]
-    public static Func<int, bool>? isSkinOnSale;
-    /// <summary>Whether a substitute-unlock event names a hero id.</summary>
-    [Seam("features/buff")]
-    public static Func<int, bool>? isUnlockSubstituteEvent;
-    /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool, bool>? isBuyTicketGuideActive;
-    /// <summary>Marks or unmarks the buy button as the target of the ticket-buy guide.</summary>
-    [Seam("features/tutorial")]
-    public static Action<UIViewBase?, bool>? markBuyGuideTarget;
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
     [Seam("lobby")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
     [Seam("lobby")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
-    /// <summary>Opens the preview of a hero the player lacks, returning to the given layer with its parameters.</summary>
-    [Seam("features/hero")]
-    public static Action<HeroRecord, UILayerType, int[]?>? openPreview;
-    /// <summary>Opens the buy popup of a hero id.</summary>
-    [Seam("features/hero")]
-    public static Action<int>? openBuy;
     /// <summary>Closes the hero card list's offer of a hero the player lacks (its cover and the card's panel), when that list is open.</summary>
     [Seam("lobby")]
     public static Action? closeCardListOffer;
@@ -498,7 +488,7 @@ public class UICharacterView : UIViewBase
             int id = record.GetHeroSkinIDByIndex(i);
             var skin = skins?.FindSkinInfo(id);
             if (skin == null || !skin.isCanHasSkin || id == record.defaultSkinID) continue;
-            if (SeamCheck.Required(UICharacterView.isSkinOnSale)(id) == true) return true;
+            if (_shop.SkinSaleOf(id) != null) return true;
         }
         return false;
     }
@@ -546,7 +536,8 @@ public class UICharacterView : UIViewBase
         recommendObject.SetActive(SeamCheck.Required(UICharacterView.isRecommendedByLeader)(leader, _userCharacter) == true);
     }
 
-    public bool _CheckEvent() => _heroRecord != null && SeamCheck.Required(UICharacterView.isUnlockSubstituteEvent)(_heroRecord.id) == true;
+    public bool _CheckEvent() => _heroRecord != null
+        && _gameBuffs.HasRunningBuff(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE, GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE, _heroRecord.id);
 
     public void _SetEventSprite()
     {
@@ -565,7 +556,7 @@ public class UICharacterView : UIViewBase
         if (unownedPanel != null)
         {
             unownedPanel.Object.SetActive(active);
-            if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(false) == true) SeamCheck.Required(UICharacterView.markBuyGuideTarget)(characterBuyView, active);
+            if (_IsBuyTicketGuideActive(false)) _tutorialGate.MarkBuyGuideTarget(characterBuyView, active);
             _SetUnownedEventdObject();
             if (active)
             {
@@ -583,11 +574,11 @@ public class UICharacterView : UIViewBase
     /// </summary>
     public void _OnClickPreviewView(UIViewBase view)
     {
-        if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(true) == true || _heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
+        if (_IsBuyTicketGuideActive(true) || _heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
         Engine.EngineLog.Info("UICharacterView: preview " + _heroRecord.id + " back to " + _unownedObjectActiveLayer);
         SeamCheck.Required(UICharacterView.closeCardListOffer)();
-        SeamCheck.Required(UICharacterView.openPreview)(_heroRecord, _unownedObjectActiveLayer, _intParameter);
+        _heroScreens.OpenUnownedPreview(_heroRecord, _unownedObjectActiveLayer, _intParameter);
     }
 
     /// <summary>The offer's buy button: the list's offer closes and the hero's buy popup opens.</summary>
@@ -595,10 +586,13 @@ public class UICharacterView : UIViewBase
     {
         if (_heroRecord == null || !UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
         SeamCheck.Required(UICharacterView.closeCardListOffer)();
-        SeamCheck.Required(UICharacterView.openBuy)(_heroRecord.id);
+        _heroScreens.OpenCharacterBuyPopup(_heroRecord.id);
     }
 
     private const float TAP_LOCK_SECONDS = 0.4f;
+
+    /// <summary>Whether the ticket-buy special guide runs; with the flag the player is also told that it does.</summary>
+    private static bool _IsBuyTicketGuideActive(bool showFadePopup) => _tutorialGate.IsActiveSpecialGuide((int)Tutorial.TutorialType.BUY_CHAR_TICKET, showFadePopup);
 
     /// <summary>The card's two panels and its indicators stack above the given depth; gives the last depth used.</summary>
     public int SetPanelDepth(int depth)

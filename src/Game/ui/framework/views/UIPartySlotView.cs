@@ -14,6 +14,9 @@ namespace Game.UI.Framework;
 /// </summary>
 public sealed class UIPartySlotView
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.ITeamList _teamList => ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public enum TouchState { NORMAL = 0, START = 1, END = 2, REQUEST = 3 }
 
     public const int SLOT_COUNT = 7;
@@ -47,24 +50,6 @@ public sealed class UIPartySlotView
     /// <summary>The lobby's 3D party is moving its camera: slots take no drag or drop meanwhile.</summary>
     [Seam("lobby")]
     public static Func<bool> is3DMoving = null!;
-
-    /// <summary>A tutorial guide that must not be interrupted by a slot tap (buying a hero ticket, choosing a hero) runs.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool> isSlotGuideRunning = null!;
-
-    /// <summary>The party edits a drop turns into, and the picture a dragged slot's hero shows, as the party editor makes them.</summary>
-    public interface IPartySlotEditor
-    {
-        /// <summary>The owned hero at a position of the shown hero list; none for an unowned card or a position past it.</summary>
-        UserCharacter? HeroAt(int listIndex_);
-        void ListToSlot(int listIndex_, UserPartySlotType slot_, Action<int> onSuccess_, Action<Net.ClientErrorType, int> onFail_);
-        void SlotToSlot(UserPartySlotType target_, UserPartySlotType dropped_, Action<int> onSuccess_, Action<Net.ClientErrorType, int> onFail_);
-        /// <summary>The hero follows the finger in its shown skin.</summary>
-        void ShowDragPicture(UserCharacter hero_);
-    }
-
-    [Seam("features/team")]
-    public static IPartySlotEditor editor = null!;
 
     public SceneObject Object { get; }
     private GuiTouch? _touchInfo;
@@ -185,13 +170,13 @@ public sealed class UIPartySlotView
 
     private void _OnClickSlot(UIViewBase view_)
     {
-        if (SeamCheck.Required(isSlotGuideRunning)()) return;
+        if (_tutorialGate.isSlotGuideRunning) return;
         delegateOnClickCharacterSlot?.Invoke(view_.dataIndex);
     }
 
     private void _OnClickCompaionSlot(UIViewBase view_)
     {
-        if (SeamCheck.Required(isSlotGuideRunning)()) return;
+        if (_tutorialGate.isSlotGuideRunning) return;
         delegateOnClickCharacterSlot?.Invoke((int)UserPartySlotType.FIREND_1);
     }
 
@@ -325,7 +310,7 @@ public sealed class UIPartySlotView
     private void _StartFloatingPanel(int slot_)
     {
         var party = _userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
-        if (party?.GetUserCharacterBySlot((UserPartySlotType)slot_) is { } hero) SeamCheck.Required(editor).ShowDragPicture(hero);
+        if (party?.GetUserCharacterBySlot((UserPartySlotType)slot_) is { } hero) _teamList.ShowDragPicture(hero);
     }
 
     /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
@@ -364,18 +349,18 @@ public sealed class UIPartySlotView
                 return;
             }
             UILayerWaiting.Show();
-            SeamCheck.Required(editor).SlotToSlot((UserPartySlotType)slot, (UserPartySlotType)from, OnSuccess, OnfailPartyChange);
+            _teamList.SlotToSlot((UserPartySlotType)slot, (UserPartySlotType)from, OnSuccess, OnfailPartyChange);
         }
         else if (dropped_.viewType == UIViewBase.ViewType.LIST && SeamCheck.Required(LobbyHeroList.isDragging)())
         {
             // a card of a hero the player does not own moves nobody either
-            if (SeamCheck.Required(editor).HeroAt(dropped_.dataIndex) == null)
+            if (_teamList.GetUserCharacterByIndex(dropped_.dataIndex) == null)
             {
                 ResetTouchInfo();
                 return;
             }
             UILayerWaiting.Show();
-            SeamCheck.Required(editor).ListToSlot(dropped_.dataIndex, (UserPartySlotType)slot, OnSuccess, OnfailPartyChange);
+            _teamList.ListToSlot(dropped_.dataIndex, (UserPartySlotType)slot, OnSuccess, OnfailPartyChange);
         }
     }
 

@@ -20,6 +20,9 @@ namespace Game.UI.Framework;
 /// </summary>
 public class UIUserItemView : UIViewBase
 {
+    private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IBase _base => ContractRegistry.Get<Game.Contracts.IBase>();
+
     public const int FREE_STRING_ID = 8130009;
     public const int FAILED_STRING_ID = 8192923;
     public const int TOOLTIP_SOUND_ID = 74;
@@ -56,10 +59,6 @@ public class UIUserItemView : UIViewBase
     private List<int>? itemImageDepth;
     private int _defaultHeight, _defaultWidth;
     private int _nameStringID = -1, _descriptionStringID = -1;
-
-    /// <summary>Whether one of the tutorials that give their items free is the running special guide.</summary>
-    [Seam("features/tutorial")]
-    public static Func<bool>? isFreeTutorialRunning;
 
     public UserItemType itemType => _itemType;
     public int itemIndex => _itemIndex;
@@ -328,7 +327,7 @@ public class UIUserItemView : UIViewBase
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
         _BuildAmount(amount, false);
-        bool free = amount == 0 && itemAmountZeroIsFree || itemAmountTutorialIsFree && SeamCheck.Required(UIUserItemView.isFreeTutorialRunning)() == true;
+        bool free = amount == 0 && itemAmountZeroIsFree || itemAmountTutorialIsFree && _tutorialGate.IsFreeItemGuideActive();
         if (free) _ReplaceAll(StringRecord.Get(FREE_STRING_ID));
         _SetAmountText(itemAmountSBB.sharedString);
         if (!free) _ShortenWhenCut(amount);
@@ -655,17 +654,13 @@ public class UIUserItemView : UIViewBase
         _Show(itemTexture, false);
     }
 
-    /// <summary>The level of the base's component of a kind (0 while not built); none when the base holds no such component.</summary>
-    [Seam("features/base")]
-    public static Func<FacilityComponentType, int?> baseComponentLevelOf = null!;
-
     /// <summary>
     /// Raises a dispatch reward's amount by the distinguishing component's bonus for the item's kind, and shows the
     /// amount in the event colour; false (the amount as it was) without the component or a bonus for the kind.
     /// </summary>
     public bool SetDispatchBuff(UserItemType type, int index, ref int amount)
     {
-        int level = SeamCheck.Required(baseComponentLevelOf)(FacilityComponentType.DISTINGUISH) ?? 0;
+        int level = _base.ComponentLevelOf(FacilityComponentType.DISTINGUISH) ?? 0;
         if (level <= 0) return false;
         var levels = GameData.instance.baseBuildingConfigRecord?.Find(FacilityComponentType.DISTINGUISH)?.levels;
         if (levels == null || level >= levels.Count || levels[level]?.dispatchEfficiencies is not { } efficiencies) return false;
