@@ -22,8 +22,11 @@ internal static class DecodedTables
 
     private static readonly ConcurrentDictionary<Text, object> Kept = new();
 
+    // the whole run's replacement: made when the test assembly loads and never ended
+    private static ProviderScope? _run;
+
     [ModuleInitializer]
-    internal static void Install() => ResourceManager.decodeTable = Decode;
+    internal static void Install() => _run = new ProviderScope().Hook(() => ResourceManager.decodeTable, Decode);
 
     internal static object Decode(string path, byte[] bytes, Type recordType)
     {

@@ -84,7 +84,7 @@ public sealed class QuestManagerTests
     public void The_offline_login_gives_the_shipped_special_guides_their_quest_states()
     {
         using var shipped = new TableFixture(shippedContent: true);
-        Game.App.ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         shipped.Data.LoadAllRecords();
         NetworkManager.instance.isNetworkMode = false;
         QuestManager.instance.Initialize();
@@ -99,7 +99,6 @@ public sealed class QuestManagerTests
         Assert.Contains(90400, listed);
         // a guide hidden from the player is never listed
         Assert.DoesNotContain(90888, listed);
-        Game.App.ResetRegistry.ResetAll();
     }
 }
 
