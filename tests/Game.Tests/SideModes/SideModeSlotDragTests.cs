@@ -69,7 +69,8 @@ public sealed class SideModeSlotDragTests : IDisposable
         }
         else
         {
-            UILayerLobbyDailyDungeon.ShowDaySelect();
+            // as the player enters: the stale rankings of a fresh login are fetched first, so no new-day message waits over the setup
+            Assert.True(LobbyManager.instance.DailyDungeonMove(null));
             Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
             var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
             var area = layer.areaInfoArray![layer.todayAreaIndex]!;
@@ -150,7 +151,7 @@ public sealed class SideModeSlotDragTests : IDisposable
     public void The_daily_dungeon_leader_dropped_on_the_list_is_refused_with_its_reason_over_the_party_as_it_stands()
     {
         var slots = OpenWithList(UILayerType.LOBBY_DAILY_DUNGEON);
-        PopupMessageManager.HideAll();
+        Assert.False(PopupMessageManager.IsActive());
         Assert.True(Game.Net.ClientErrorTypeUtil.TryBuildPopup(Game.Net.ClientErrorType.TRY_LEADER_CHARACTER_REMOVE, null,
             Game.Net.Requests.LobbyRequestFlow.NoServerCode, null, out var refusal));
         var leader = slots.GetSlot((int)UserPartySlotType.MAIN_1)!.view;
