@@ -5,13 +5,17 @@ using Game.Data.UI;
 using Game.Features.SideModes.DailyDungeon;
 using Game.Features.Team;
 using Game.Lobby;
+using Game.Net;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Tests.SideModes;
 
-/// <summary>The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, and its bonus heroes.</summary>
+/// <summary>
+/// The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, its bonus heroes, the
+/// overall panel, the stage row, its back key and a refused party change.
+/// </summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
     private readonly HeroLobby _lobby = new();
@@ -23,6 +27,19 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
         return Assert.IsType<UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
     }
+
+    /// <summary>Today's party setup, opened from the day choice as today's card opens it.</summary>
+    private static UILayerLobbyDailyDungeon OpenTodaysSetup()
+    {
+        var layer = OpenDailyDungeon();
+        layer.SetCurrentAreaIndex(layer.todayAreaIndex);
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        Assert.True(layer.mapInfoBoard!.isActive);
+        return layer;
+    }
+
+    private static UILayerPopupMessage[] ShownMessages() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().Where(m => m.IsActive()).ToArray();
 
     [Fact]
     public void After_another_screen_sorted_for_no_camp_the_party_setup_lists_the_current_partys_camp()
@@ -150,5 +167,166 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         var icon = layer.mapInfoBoard!.restrictionTexture!;
         Assert.Equal(UIData.GetCharacterSkillTexutre(UILLDDLayoutMapInfo.TEXTURE_NO_RESTRICTION), icon.TexturePath);
         Assert.NotNull(icon.TexturePath);
+    }
+
+    [Fact]
+    public void The_overall_panel_turns_hard_or_easy_against_the_stage_and_follows_the_party_after_a_slot_drag()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var stage = layer.currentStageInfo!;
+        int overall = party.displayOverall;
+        Assert.True(overall > 0);
+        Assert.Equal(overall.ToString(), board.overallTeamValueLabel!.Text);
+        Assert.Equal(stage.recommendedOverall.ToString(), board.overallRecommandValueLabel!.Text);
+
+        // each row changes the colour or a label from the one before, so a drag end that redraws nothing fails it;
+        // the last row is hard only because the party has no overall to weigh the stage against
+        (int recommended, int party, bool hard)[] rows =
+        [
+            (overall * 3, overall, true),
+            (overall / 2, overall, false),
+            (0, 0, true),
+        ];
+        int shipped = stage.RecommendedOverall;
+        try
+        {
+            foreach (var row in rows)
+            {
+                stage.RecommendedOverall = row.recommended;
+                party.SetPartyOverall(row.party);
+                board.partySlotView!.delegateOnDragEndCharacterSlot!(party.partyIndex);
+
+                Assert.Equal(row.hard ? board.overallBgHardColor : board.overallBgEasyColor, board.overallTeamBgSprite!.Color);
+                Assert.Equal(row.recommended.ToString(), board.overallRecommandValueLabel.Text);
+                Assert.Equal(row.party.ToString(), board.overallTeamValueLabel.Text);
+            }
+        }
+        finally { stage.RecommendedOverall = shipped; }
+        Assert.NotEqual(board.overallBgHardColor, board.overallBgEasyColor);
+    }
+
+    [Fact]
+    public void The_map_effect_tells_its_name_and_description_but_not_within_another_tap_s_guard_and_a_day_without_one_tells_nothing()
+    {
+        var layer = OpenDailyDungeon();
+        var days = layer.areaInfoArray!;
+        foreach (bool withEffect in new[] { true, false })
+        {
+            int day = Array.FindIndex(days, a => (a.mapEffect != null) == withEffect);
+            Assert.True(day >= 0);
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
+            layer.SetCurrentAreaIndex(day);
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+            var view = layer.mapInfoBoard!.mapEffectView!;
+
+            UITouchBlocker.Reset();
+            view.OnClickView!(view);
+            Assert.Equal(withEffect, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+            if (!withEffect) continue;
+            var effect = days[day].mapEffect!;
+            var text = ((UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!).itemNameLayout!.itemNameLabel!.Text;
+            Assert.False(string.IsNullOrEmpty(StringRecord.Get(effect.descriptionID)));
+            Assert.StartsWith(StringRecord.Get(effect.effectNameID), text);
+            Assert.Contains(StringRecord.Get(effect.descriptionID), text);
+            UILayerLobbyToolTip.Close();
+
+            // a tap elsewhere has just taken the guard (the tooltip opening gives it back)
+            Assert.True(UITouchBlocker.TryLock(0.4f));
+            view.OnClickView!(view);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        }
+    }
+
+    [Fact]
+    public void The_stage_row_numbers_the_stages_from_one_marks_the_chosen_one_and_a_tap_on_another_chooses_it()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var row = board.stageCenterOnChild!;
+        var stages = layer.stageInfoArray!;
+        Assert.True(stages.Length >= 2);
+        void Shows(int chosen)
+        {
+            Assert.Equal(stages.Length, row.count);
+            for (int i = 0; i < stages.Length; i++)
+            {
+                var entry = row.EntryAt(i)!;
+                Assert.Equal(i == chosen ? board.currentStageBGColor : board.defaultStageBGColor, entry.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+                Assert.Equal((i + 1).ToString(), Game.Features.SideModes.SideModeWidgets.ButtonLabel(entry)!.Text);
+            }
+            Assert.Equal(stages[chosen]!.recommendedOverall.ToString(), board.overallRecommandValueLabel!.Text);
+        }
+        int opened = layer.currentStageIndex;
+        Shows(opened);
+        Assert.NotEqual(board.currentStageBGColor, board.defaultStageBGColor);
+
+        int other = opened == 0 ? stages.Length - 1 : 0;
+        Assert.NotEqual(stages[opened]!.recommendedOverall, stages[other]!.recommendedOverall);
+        row.EntryAt(other)!.OnClick();
+        Assert.Equal(other, layer.currentStageIndex);
+        Shows(other);
+    }
+
+    [Fact]
+    public void A_setup_opened_on_the_last_stage_starts_the_row_at_the_stage_before_and_settles_on_the_last()
+    {
+        var layer = OpenDailyDungeon();
+        var area = layer.todayAreaInfo!;
+        int last = area.GetStagesLength() - 1;
+        Assert.True(last >= 2);
+        // the stage asked for -> the stage the row stands on as the setup opens
+        (int stage, int startsAt)[] rows = [(0, 0), (1, 1), (last, last - 1)];
+        foreach (var (stage, startsAt) in rows)
+        {
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
+            UILayerLobbyDailyDungeon.ShowMapInfo(area.id, area.GetStageByIndex(stage)!.id, false);
+            var row = layer.mapInfoBoard!.stageCenterOnChild!;
+            Assert.Equal(startsAt, row.NearestIndex());
+            Assert.Equal(stage, row.centeredIndex);
+            Assert.True(_lobby.f.RunUntil(() => !row.isSpringing, 300));
+            Assert.Equal(stage, row.NearestIndex());
+            Assert.Equal(stage, layer.currentStageIndex);
+        }
+    }
+
+    [Fact]
+    public void The_back_key_on_the_party_setup_plays_its_sound_and_returns_to_the_day_overview()
+    {
+        var layer = OpenTodaysSetup();
+        _lobby.f.Frames(3);
+        Assert.Empty(ShownMessages());
+        Engine.Audio.SoundSystem.StopAll();
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.Equal(UILayerLobbyDailyDungeon.StepType.STAGE, layer.currentStepType);
+        Assert.True(layer.stageBoard!.isActive);
+        Assert.False(layer.mapInfoBoard!.isActive);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        var sound = GameData.instance.audioRecord!.GetAudioInfo(UILLDDLayoutMapInfo.SOUND_BACK)!.audioName;
+        Assert.Single(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == sound);
+    }
+
+    [Fact]
+    public void A_refused_party_change_hides_the_waiting_says_why_with_its_code_and_shows_the_party_as_it_stands()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        _lobby.f.Frames(3);
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        // the party as the server keeps it differs from what the setup last drew
+        var support = board.partySlotView!.GetSlot((int)UserPartySlotType.SUPPORT_1)!.portrait!.Object;
+        Assert.True(support.ActiveSelf);
+        party.RemoveCharacter(UserPartySlotType.SUPPORT_1);
+        const int code = 0x2a1;
+        Assert.True(ClientErrorTypeUtil.TryBuildPopup(ClientErrorType.UNKNOWN_ERROR, null, code, null, out var refusal));
+        UILayerWaiting.Show();
+
+        board.OnFailChangeParty(ClientErrorType.UNKNOWN_ERROR, code);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        var shown = Assert.Single(ShownMessages());
+        Assert.Equal((refusal.message, refusal.subDescription), (shown.description, shown.subDescription));
+        Assert.Contains(NetworkManager.ErrorCodeText(code), shown.subDescription);
+        Assert.False(support.ActiveSelf);
     }
 }

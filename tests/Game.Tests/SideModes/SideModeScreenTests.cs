@@ -35,11 +35,15 @@ public sealed class SideModeScreenTests : IDisposable
         return (T)UIManager.Instance.GetUILayer(type)!;
     }
 
-    /// <summary>The daily dungeon's day choice, opened from the lobby.</summary>
+    /// <summary>
+    /// The daily dungeon's day choice, entered as the player enters it: the stale rankings of a fresh login are fetched
+    /// first, else the screen would ask the player to leave for the new day and its message would take the next taps
+    /// and the back key.
+    /// </summary>
     private UILayerLobbyDailyDungeon OpenDaySelect()
     {
         ReachLobby();
-        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
         Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
         return (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
     }
@@ -125,10 +129,9 @@ public sealed class SideModeScreenTests : IDisposable
     [Fact]
     public void The_back_key_on_the_daily_dungeon_s_day_choice_closes_it_for_the_mission_hub()
     {
-        ReachLobby();
-        UILayerLobbyDailyDungeon.ShowDaySelect();
-        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
-        _f.Frames(3);
+        OpenDaySelect();
+        _f!.Frames(3);
+        Assert.False(PopupMessageManager.IsActive());
         UIManager.Instance.OnClickBackSpace(false);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));

@@ -70,7 +70,8 @@ public sealed class SideModeSlotDragTests : IDisposable
         }
         else
         {
-            UILayerLobbyDailyDungeon.ShowDaySelect();
+            // as the player enters: the stale rankings of a fresh login are fetched first, so no new-day message waits over the setup
+            Assert.True(LobbyManager.instance.DailyDungeonMove(null));
             Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
             var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
             var area = layer.areaInfoArray![layer.todayAreaIndex]!;
@@ -145,5 +146,34 @@ public sealed class SideModeSlotDragTests : IDisposable
         {
             World.InputSource = input;
         }
+    }
+
+    [Fact]
+    public void The_daily_dungeon_leader_dropped_on_the_list_is_refused_with_its_reason_over_the_party_as_it_stands()
+    {
+        var slots = OpenWithList(UILayerType.LOBBY_DAILY_DUNGEON);
+        Assert.False(PopupMessageManager.IsActive());
+        Assert.True(Game.Net.ClientErrorTypeUtil.TryBuildPopup(Game.Net.ClientErrorType.TRY_LEADER_CHARACTER_REMOVE, null,
+            Game.Net.Requests.LobbyRequestFlow.NoServerCode, null, out var refusal));
+        var leader = slots.GetSlot((int)UserPartySlotType.MAIN_1)!.view;
+        _now = _first;
+        leader.OnDragStart();
+        // meanwhile a support hero has left the party the setup shows
+        var support = slots.GetSlot((int)UserPartySlotType.SUPPORT_1)!.portrait!.Object;
+        Assert.True(support.ActiveSelf);
+        Party.RemoveCharacter(UserPartySlotType.SUPPORT_1);
+
+        List.OnDropAtListView!(leader);
+
+        Assert.NotNull(Party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Where(m => m.IsActive()).Select(m => (m.description, m.subDescription));
+        Assert.Equal([(refusal.message, refusal.subDescription)], shown);
+        var fader = (UILayerScreenFader)UIManager.Instance.GetUILayer(UILayerType.SCREEN_FADER)!;
+        Assert.True(fader.IsActive() && fader.layoutScreenFade!.isPlaying);
+        Assert.False(support.ActiveSelf);
+        // the refusal coming up over the setup ends the drag: any finger may start the next one
+        Assert.Equal(((int?)null, State.NORMAL), Drag(slots));
     }
 }
