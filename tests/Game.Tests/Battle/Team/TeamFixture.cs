@@ -23,6 +23,9 @@ internal sealed class TeamFixture : IDisposable
     public readonly LevelLogicAbstract logic = new Logic();
     public GameData Data { get; }
 
+    /// <summary>What the fixture's tests replace, put back (and the game reset) when the fixture is disposed.</summary>
+    public ProviderScope Scope { get; }
+
     private sealed class Logic : LevelLogicAbstract
     {
         public override LevelModeType modeType => LevelModeType.SCENARIO;
@@ -30,7 +33,7 @@ internal sealed class TeamFixture : IDisposable
 
     public TeamFixture(bool inGame = true, MapStageInfo? stage = null)
     {
-        ResetRegistry.ResetAll();
+        Scope = ProviderScope.Fresh();
         // as a battle's start does: another class's battle must not lend this one its highest combo
         Game.Services.AnalysisLogManager.instance.ResetBattleStatistics();
         Data = GameData.Renew();
@@ -52,7 +55,7 @@ internal sealed class TeamFixture : IDisposable
         AvatarManager.instance.UnInitialize();
         CharacterStatusEffects.displayTaskEnabled = true;
         AvatarUnitBase.logTeamPlay = false;
-        ResetRegistry.ResetAll();
+        Scope.Dispose();
         Body.Dispose();
     }
 
