@@ -21,8 +21,7 @@ public abstract class BaseModelCase : IDisposable
 
     protected BaseModelCase()
     {
-        ResetRegistry.ResetAll();
-        _providers = new ProviderScope()
+        _providers = ProviderScope.Fresh()
             .Hook(() => BaseClock.now, () => Now)
             .Answer<IGameBuffs>(
                 (nameof(IGameBuffs.BuildingBuffOf), (GameBuffType t) => t == GameBuffType.BUILDING_STACK_BUFF ? StackBuff : default),
@@ -45,7 +44,6 @@ public abstract class BaseModelCase : IDisposable
     public void Dispose()
     {
         BaseManagement.instance.Uninitialize();
-        ResetRegistry.ResetAll();
         _providers.Dispose();
     }
 }

@@ -198,21 +198,13 @@ public sealed class ComponentStateViewTests
     {
         using var screens = new BaseScreens((int)FacilityType.RESEARCH);
         Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddSeconds(-10)));
-        var pick = UIBaseComponentStateView.pickPreview;
-        UIBaseComponentStateView.pickPreview = static _ => 0;
-        try
-        {
-            View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
-            int changes = View.previewChanges;
-            // twelve seconds of frames: two more picks of the same product
-            screens.Frames(720);
-            Assert.Equal(changes, View.previewChanges);
-            Assert.True(View._itemView!.Object.ActiveSelf);
-        }
-        finally
-        {
-            UIBaseComponentStateView.pickPreview = pick;
-        }
+        using var scope = new ProviderScope().Hook(() => UIBaseComponentStateView.pickPreview, static _ => 0);
+        View.ResetData(Component(FacilityComponentType.VALORIUM_COUPLER));
+        int changes = View.previewChanges;
+        // twelve seconds of frames: two more picks of the same product
+        screens.Frames(720);
+        Assert.Equal(changes, View.previewChanges);
+        Assert.True(View._itemView!.Object.ActiveSelf);
     }
 
     [Fact]

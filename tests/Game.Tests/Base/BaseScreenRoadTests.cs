@@ -47,26 +47,18 @@ public sealed class UpgradeProgressTests
         Assert.Contains(S(UILLBMLayoutUpgradeProgressPopup.TIME_REMAINING), progress._progressTime!.Text);
 
         // the time comes: the next frame shows the complete button, which sends the completion
-        var clock = BaseClock.now;
-        BaseClock.now = () => ServerTime.utcNow.AddSeconds(3700);
-        try
-        {
-            screens.Frames(2);
-            Assert.True(progress._completeButtonObject.ActiveSelf);
-            Assert.Equal("100%", progress._progressPercent.Text);
-            loop.Answer("{\"ErrorCode\":0,\"BuildingInfo\":{\"BuildType\":1,\"Level\":1}}");
-            UITouchBlocker.Reset();
-            screens.Settle();
-            progress._OnClickUpgradeCompleteButton();
-            Assert.True(screens.lobby.f.RunUntil(() => !coupler.IsUpgrading()));
-            screens.Frames(3);
-            Assert.False(progress.isActive);
-            Assert.Single(loop.Server.Calls, c => c.Path.Contains("Complete"));
-        }
-        finally
-        {
-            BaseClock.now = clock;
-        }
+        using var scope = new ProviderScope().Hook(() => BaseClock.now, () => ServerTime.utcNow.AddSeconds(3700));
+        screens.Frames(2);
+        Assert.True(progress._completeButtonObject.ActiveSelf);
+        Assert.Equal("100%", progress._progressPercent.Text);
+        loop.Answer("{\"ErrorCode\":0,\"BuildingInfo\":{\"BuildType\":1,\"Level\":1}}");
+        UITouchBlocker.Reset();
+        screens.Settle();
+        progress._OnClickUpgradeCompleteButton();
+        Assert.True(screens.lobby.f.RunUntil(() => !coupler.IsUpgrading()));
+        screens.Frames(3);
+        Assert.False(progress.isActive);
+        Assert.Single(loop.Server.Calls, c => c.Path.Contains("Complete"));
     }
 }
 

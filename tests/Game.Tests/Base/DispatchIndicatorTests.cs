@@ -43,19 +43,13 @@ public sealed class DispatchIndicatorTests
         Assert.StartsWith("08" + S(9100060), mark._dispatchRemainTimeLabel!.Text);
 
         // the run's end passes: the slot completes and the mark says so on its next frame
-        var clock = BaseClock.now;
-        BaseClock.now = () => ServerTime.utcNow.AddSeconds(700);
-        try
+        using (new ProviderScope().Hook(() => BaseClock.now, () => ServerTime.utcNow.AddSeconds(700)))
         {
             screens.Frames(2);
             Assert.Equal(DispatchSlotState.MISSION_COMPLETE, slot.state);
             Assert.True(mark._dispatchCompleteObject.ActiveSelf);
             Assert.False(mark._dispatchObject.ActiveSelf);
             Assert.Equal(S(UIDispatchIndicator.DISPATCH_COMPLETE), mark._dispatchCompleteLabel!.Text);
-        }
-        finally
-        {
-            BaseClock.now = clock;
         }
         slot.Cancel();
         screens.Frames(2);

@@ -148,30 +148,22 @@ public sealed class DispatchMemberTests
         Place(members, heroes, [0, 1]);
         var touch = new GuiTouch();
         var other = new GuiTouch();
-        var kept = UILLBMLayoutSelectDispatchMember.currentTouch;
-        try
-        {
-            UILLBMLayoutSelectDispatchMember.currentTouch = () => touch;
-            var slot1 = members._heroSlotViewList[1]!;
-            members._OnDragStartHeroSlot(slot1);
-            Assert.Equal(UITeamTouch.START, members.touchStateInfo);
-            // a second finger's drop is not the drag's
-            UILLBMLayoutSelectDispatchMember.currentTouch = () => other;
-            members._OnDropListView(slot1);
-            Assert.Same(heroes[1], members.dispatchHeroes[1]);
-            // and it cannot start a drag of its own while the first one lasts
-            members._OnDragStartHeroSlot(members._heroSlotViewList[0]!);
-            Assert.Equal(UITeamTouch.START, members.touchStateInfo);
+        using var scope = new ProviderScope().Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => touch);
+        var slot1 = members._heroSlotViewList[1]!;
+        members._OnDragStartHeroSlot(slot1);
+        Assert.Equal(UITeamTouch.START, members.touchStateInfo);
+        // a second finger's drop is not the drag's
+        scope.Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => other);
+        members._OnDropListView(slot1);
+        Assert.Same(heroes[1], members.dispatchHeroes[1]);
+        // and it cannot start a drag of its own while the first one lasts
+        members._OnDragStartHeroSlot(members._heroSlotViewList[0]!);
+        Assert.Equal(UITeamTouch.START, members.touchStateInfo);
 
-            UILLBMLayoutSelectDispatchMember.currentTouch = () => touch;
-            members._OnDropListView(slot1);
-            Assert.Null(members.dispatchHeroes[1]);
-            Assert.Equal(UITeamTouch.NORMAL, members.touchStateInfo);
-        }
-        finally
-        {
-            UILLBMLayoutSelectDispatchMember.currentTouch = kept;
-        }
+        scope.Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => touch);
+        members._OnDropListView(slot1);
+        Assert.Null(members.dispatchHeroes[1]);
+        Assert.Equal(UITeamTouch.NORMAL, members.touchStateInfo);
     }
 
     /// <summary>Reports the given number of fingers held down, for the frames it is the input.</summary>
@@ -194,12 +186,11 @@ public sealed class DispatchMemberTests
         var members = Open(screens);
         var heroes = Listed();
         Place(members, heroes, [0, 1]);
-        var kept_ = UILLBMLayoutSelectDispatchMember.currentTouch;
         var input = World.InputSource;
         var touch = new GuiTouch();
+        using var scope = new ProviderScope().Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => touch);
         try
         {
-            UILLBMLayoutSelectDispatchMember.currentTouch = () => touch;
             members._OnDragStartHeroSlot(members._heroSlotViewList[1]!);
             Assert.True(members.hasRememberedTouch);
             World.InputSource = new Fingers(fingers);
@@ -210,7 +201,6 @@ public sealed class DispatchMemberTests
         finally
         {
             World.InputSource = input;
-            UILLBMLayoutSelectDispatchMember.currentTouch = kept_;
         }
     }
 
@@ -393,17 +383,11 @@ public sealed class DispatchMemberTests
         Assert.StartsWith("00 : ", members.timeText);
         // a running dispatch takes no drop, even from the touch that owns the drag
         var touch = new GuiTouch();
-        var kept = UILLBMLayoutSelectDispatchMember.currentTouch;
-        UILLBMLayoutSelectDispatchMember.currentTouch = () => touch;
-        try
+        using (new ProviderScope().Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => touch))
         {
             members.OnDragStartList(0);
             members._OnDropListView(members._heroSlotViewList[0]!);
             Assert.Same(heroes[0], members.dispatchHeroes[0]);
-        }
-        finally
-        {
-            UILLBMLayoutSelectDispatchMember.currentTouch = kept;
         }
 
         UITouchBlocker.Reset();

@@ -13,7 +13,7 @@ public sealed class AvatarFormulaTests : IDisposable
 {
     private readonly BattleFixture _fx = new(login: false);
     private readonly Queue<float> _rolls = new();
-    private readonly Func<float> _savedRandom = AvatarFormula.randomPercent;
+    private readonly ProviderScope _scope = new();
 
     public AvatarFormulaTests()
     {
@@ -21,12 +21,12 @@ public sealed class AvatarFormulaTests : IDisposable
         ObjectPoolManager.RegistObjectPool<CharacterSkill>(40);
         ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
         // rolls in [0, 100): a queue when a test sets them, else 50 (hits land, criticals follow the chance)
-        AvatarFormula.randomPercent = () => _rolls.Count > 0 ? _rolls.Dequeue() : 50f;
+        _scope.Hook(() => AvatarFormula.randomPercent, () => _rolls.Count > 0 ? _rolls.Dequeue() : 50f);
     }
 
     public void Dispose()
     {
-        AvatarFormula.randomPercent = _savedRandom;
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -284,18 +284,13 @@ public sealed class AvatarFormulaTests : IDisposable
     {
         var avatar = Avatar();
         var f = avatar.formula!;
-        var saved = CharacterStatusEffects.onCurrentEffectsChanged;
         var asked = new List<AvatarAbstract>();
-        CharacterStatusEffects.onCurrentEffectsChanged = asked.Add;
-        try
-        {
-            Assert.True(f.ApplyImpact(Impact(101, SkillImpact.ImpactDuplicateProcessType.NONE)));
-            Assert.Equal(new AvatarAbstract[] { avatar }, asked);
-            asked.Clear();
-            f.RemoveAllImpactByID(101);
-            Assert.Equal(new AvatarAbstract[] { avatar }, asked);
-        }
-        finally { CharacterStatusEffects.onCurrentEffectsChanged = saved; }
+        _scope.Hook(() => CharacterStatusEffects.onCurrentEffectsChanged, asked.Add);
+        Assert.True(f.ApplyImpact(Impact(101, SkillImpact.ImpactDuplicateProcessType.NONE)));
+        Assert.Equal(new AvatarAbstract[] { avatar }, asked);
+        asked.Clear();
+        f.RemoveAllImpactByID(101);
+        Assert.Equal(new AvatarAbstract[] { avatar }, asked);
     }
 
     [Theory]

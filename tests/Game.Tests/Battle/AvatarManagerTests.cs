@@ -17,11 +17,12 @@ public sealed class AvatarManagerTests : IDisposable
 {
     private readonly BodyFixture _f = new();
     private readonly GameData _data;
+    private readonly ProviderScope _scope;
     private static AvatarManager M => AvatarManager.instance;
 
     public AvatarManagerTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _data = GameData.instance;
@@ -29,7 +30,7 @@ public sealed class AvatarManagerTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -383,22 +384,14 @@ public sealed class AvatarManagerTests : IDisposable
     {
         var events = new List<string>();
         // the AI installs its own hook when the game loads; later tests rely on getting it back
-        var aiHook = AvatarManager.triggerAIEvent;
-        var chatterHook = AvatarManager.triggerChatter;
-        AvatarManager.triggerAIEvent = e => events.Add("ai " + e);
-        AvatarManager.triggerChatter = (t, _) => events.Add("chatter " + t);
-        AvatarManager.playBossIntroduction = a => events.Add("intro " + a.uniqueID);
-        try
+        using (new ProviderScope()
+                   .Hook(() => AvatarManager.triggerAIEvent, e => events.Add("ai " + e))
+                   .Hook(() => AvatarManager.triggerChatter, (t, _) => events.Add("chatter " + t))
+                   .Hook(() => AvatarManager.playBossIntroduction, a => events.Add("intro " + a.uniqueID)))
         {
             Special(1, AvatarUnitType.BOSS);
             Special(2, AvatarUnitType.ELITE);
             Special(3, AvatarUnitType.NORMAL);
-        }
-        finally
-        {
-            AvatarManager.triggerAIEvent = aiHook;
-            AvatarManager.triggerChatter = chatterHook;
-            Game.App.SeamCheck.Reinstall();
         }
         Assert.Equal(new[] { "ai 1", "intro 1", "ai 0", "chatter 13" }, events);
         Assert.Equal(new ushort[] { 1 }, M.avatarBossEnumerator.Select(a => a.uniqueID));

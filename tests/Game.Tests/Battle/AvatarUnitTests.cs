@@ -15,10 +15,11 @@ public sealed class AvatarUnitTests : IDisposable
 {
     private readonly BodyFixture _f = new();
     private readonly GameData _data;
+    private readonly ProviderScope _scope;
 
     public AvatarUnitTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _data = GameData.instance;
@@ -26,7 +27,7 @@ public sealed class AvatarUnitTests : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -256,29 +257,22 @@ public sealed class AvatarUnitTests : IDisposable
         var sender = Probe();
         var receiver = Probe();
         (AvatarUnitBase unit, Vector3 at, byte type)? seen = null;
-        AvatarUnitBase.dropItemReceived = (u, p, t) => seen = (u, p, t);
-        try
-        {
-            sender.GetDropItem(new Vector3(1.5f, 0.25f, -2f));
-            Assert.True(sender.IsChangedZephraSyncData());
-            Assert.Equal(AvatarZephraSyncFlags.DROP_ITEM, sender.syncMask & AvatarZephraSyncFlags.DROP_ITEM);
-            using var ms = new MemoryStream();
-            using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, leaveOpen: true)) sender.WriteToZephraServer(w);
-            Assert.Equal(1 + 6 + 1, ms.Length); // mask, x z y, type
-            ms.Position = 0;
-            using var r = new BinaryReader(ms);
-            receiver.ReadFromZephraServer(r);
-            Assert.Equal(ms.Length, ms.Position);
-            Assert.Same(receiver, seen!.Value.unit);
-            Assert.Equal(new Vector3(1.5f, 0.25f, -2f), seen.Value.at);
-            Assert.Equal(Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE, seen.Value.type); // no level runs: no item
-            Assert.Equal(0, _f.Count("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null"));
-            Assert.False(sender.IsChangedZephraSyncData());
-        }
-        finally
-        {
-            Game.App.SeamCheck.Reinstall();
-        }
+        _scope.Hook(() => AvatarUnitBase.dropItemReceived, (u, p, t) => seen = (u, p, t));
+        sender.GetDropItem(new Vector3(1.5f, 0.25f, -2f));
+        Assert.True(sender.IsChangedZephraSyncData());
+        Assert.Equal(AvatarZephraSyncFlags.DROP_ITEM, sender.syncMask & AvatarZephraSyncFlags.DROP_ITEM);
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, leaveOpen: true)) sender.WriteToZephraServer(w);
+        Assert.Equal(1 + 6 + 1, ms.Length); // mask, x z y, type
+        ms.Position = 0;
+        using var r = new BinaryReader(ms);
+        receiver.ReadFromZephraServer(r);
+        Assert.Equal(ms.Length, ms.Position);
+        Assert.Same(receiver, seen!.Value.unit);
+        Assert.Equal(new Vector3(1.5f, 0.25f, -2f), seen.Value.at);
+        Assert.Equal(Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE, seen.Value.type); // no level runs: no item
+        Assert.Equal(0, _f.Count("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null"));
+        Assert.False(sender.IsChangedZephraSyncData());
     }
 
     public static TheoryData<AvatarGroupType, AvatarUnitType, bool, bool> Markers => new()

@@ -13,9 +13,11 @@ namespace Game.Tests.Battle;
 public sealed class CharacterBodyTests : IDisposable
 {
     private readonly BodyFixture _f = new();
+    private readonly ProviderScope _scope = new();
+
     public void Dispose()
     {
-        Character.fxPlayer = null;
+        _scope.Dispose();
         SoundSystem.StopAll();
         AudioFacade.instance.ResetForTests();
         _f.Dispose();
@@ -191,7 +193,7 @@ public sealed class CharacterBodyTests : IDisposable
         AudioFacade.instance.Initialize();
         var body = _f.Body(OneEvent("PlayImpact", 1));
         var fx = new TestFx();
-        Character.fxPlayer = fx;
+        _scope.Hook(() => Character.fxPlayer, fx);
         var reported = new List<string>();
         body.delegateOnPlayFX = o => reported.Add(o.Name);
         PlayThrough(body); // no unit: nothing to hand the hit to, and nothing fails
@@ -211,7 +213,7 @@ public sealed class CharacterBodyTests : IDisposable
         var (body, unit) = WithUnit();
         var state = new TestState();
         unit.currentState = state;
-        Character.fxPlayer = new TestFx();
+        _scope.Hook(() => Character.fxPlayer, new TestFx());
         var reported = new List<string>();
         body.delegateOnPlayFX = o => reported.Add(o.Name);
         body.PlayFx(3);

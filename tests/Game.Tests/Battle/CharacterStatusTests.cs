@@ -281,42 +281,26 @@ public sealed class CharacterStatusTests : IDisposable
     [MemberData(nameof(Heals))]
     public void Only_a_heal_of_the_local_players_character_plays_the_huds_recovery_effect(string change, bool local, int value, int shown)
     {
-        var saved = CharacterStatus.onRecoveredHP;
         var seen = new List<CharacterStatus>();
-        try
-        {
-            CharacterStatus.onRecoveredHP = seen.Add;
-            var s = Status(local: local);
-            s.AddHP(-500);
-            s.AddHP(value);
-            Assert.True(shown == seen.Count, change);
-            Assert.All(seen, x => Assert.Same(s, x));
-        }
-        finally
-        {
-            CharacterStatus.onRecoveredHP = saved;
-        }
+        using var scope = new ProviderScope().Hook(() => CharacterStatus.onRecoveredHP, seen.Add);
+        var s = Status(local: local);
+        s.AddHP(-500);
+        s.AddHP(value);
+        Assert.True(shown == seen.Count, change);
+        Assert.All(seen, x => Assert.Same(s, x));
     }
 
     [Fact]
     public void A_class_change_and_its_return_both_redraw_the_class_the_avatar_shows()
     {
-        var saved = CharacterStatus.onChangedClassType;
         var seen = new List<(AvatarAbstract avatar, HeroSkinClassType shown)>();
-        try
-        {
-            var s = Status();
-            CharacterStatus.onChangedClassType = a => seen.Add((a, s.heroSkinClassType));
-            var own = s.heroSkinClassType;
-            s.ChangeHeroSkinClassType(HeroSkinClassType.BLASTER);
-            s.ResotreHeroSkinClassType();
-            var avatar = s.masterAvatarformula!.masterAvatar!;
-            Assert.Equal(new[] { (avatar, HeroSkinClassType.BLASTER), (avatar, own) }, seen);
-        }
-        finally
-        {
-            CharacterStatus.onChangedClassType = saved;
-        }
+        var s = Status();
+        using var scope = new ProviderScope().Hook(() => CharacterStatus.onChangedClassType, a => seen.Add((a, s.heroSkinClassType)));
+        var own = s.heroSkinClassType;
+        s.ChangeHeroSkinClassType(HeroSkinClassType.BLASTER);
+        s.ResotreHeroSkinClassType();
+        var avatar = s.masterAvatarformula!.masterAvatar!;
+        Assert.Equal(new[] { (avatar, HeroSkinClassType.BLASTER), (avatar, own) }, seen);
     }
 }
 

@@ -14,25 +14,24 @@ namespace Game.Tests.Battle;
 public sealed class FormulaBridgeTests : IDisposable
 {
     private const int SKILL = 990001;
+    // the summons' hook a test replaces goes back with the scope, which also leaves the game fresh
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx = new(login: false);
-    private readonly Func<float> _savedPercent = AvatarFormula.randomPercent;
 
     public FormulaBridgeTests()
     {
         World.Reset();
         ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
         ObjectPoolManager.RegistObjectPool<ImpactCreateData>(4);
-        AvatarFormula.randomPercent = () => 0f; // every hit lands
+        _scope.Hook(() => AvatarFormula.randomPercent, () => 0f); // every hit lands
     }
 
     public void Dispose()
     {
-        AvatarFormula.randomPercent = _savedPercent;
         ImpactBase.logHits = false;
         _fx.Dispose();
         World.Reset();
-        // puts back the summons' hook a test replaced
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     /// <summary>A fixed hit of 30 HP, or with a CASTER formula a 25 attack bonus on the caster.</summary>
@@ -174,12 +173,12 @@ public sealed class FormulaBridgeTests : IDisposable
         caster.shownCharacter = onField ? body : AvatarKit.Body(caster.formula.currentStatus!, caster);
         var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
         var calls = new List<(int creature, int level, int rate)>();
-        FormulaBridge.spawnCreature = (master, creature, _, _, level, rate) =>
+        _scope.Hook(() => FormulaBridge.spawnCreature, (master, creature, _, _, level, rate) =>
         {
             Assert.Same(caster, master);
             calls.Add((creature, level, rate));
             return true;
-        };
+        });
         FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
         Assert.Equal(spawned ? new[] { (7, 1, 20) } : Array.Empty<(int, int, int)>(), calls);
     }
@@ -193,12 +192,12 @@ public sealed class FormulaBridgeTests : IDisposable
         projectile.projectileRecordInfo = new SkillProjectile { ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = new[] { Spawn(1, 7, 20, 5) } };
         projectile.hitCount = 1;
         var spawnedAt = new List<Placement?>();
-        FormulaBridge.spawnCreature = (_, creature, _, at, _, _) =>
+        _scope.Hook(() => FormulaBridge.spawnCreature, (_, creature, _, at, _, _) =>
         {
             Assert.Equal(7, creature);
             spawnedAt.Add(at);
             return true;
-        };
+        });
         Assert.Equal(1, FormulaBridge.DoProjectileImpacts(projectile));
         Assert.Equal(1, FormulaBridge.DoProjectileImpacts(projectile));
         Assert.Equal(new Placement?[] { projectile.Placement, projectile.Placement }, spawnedAt);

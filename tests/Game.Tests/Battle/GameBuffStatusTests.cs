@@ -26,15 +26,10 @@ public class GameBuffStatusTests
         {
             buffType = type, value = 20, startTime = now.AddHours(-2), endTime = running ? now.AddHours(1) : now.AddHours(-1),
         };
-        var saved = GameBuff.now;
-        GameBuff.now = () => now;
-        try
-        {
-            var status = new Dictionary<FormulaItemType, float> { [FormulaItemType.DAMAGE_RATE] = 0.5f };
-            buff.GetStatus(status);
-            foreach (var key in keys) Assert.Equal((key == FormulaItemType.DAMAGE_RATE ? 0.5f : 0f) + value, status[key], 4);
-            Assert.Equal(keys.Union(new[] { FormulaItemType.DAMAGE_RATE }).Count(), status.Count);
-        }
-        finally { GameBuff.now = saved; }
+        using var scope = new ProviderScope().Hook(() => GameBuff.now, () => now);
+        var status = new Dictionary<FormulaItemType, float> { [FormulaItemType.DAMAGE_RATE] = 0.5f };
+        buff.GetStatus(status);
+        foreach (var key in keys) Assert.Equal((key == FormulaItemType.DAMAGE_RATE ? 0.5f : 0f) + value, status[key], 4);
+        Assert.Equal(keys.Union(new[] { FormulaItemType.DAMAGE_RATE }).Count(), status.Count);
     }
 }

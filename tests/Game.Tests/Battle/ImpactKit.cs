@@ -50,11 +50,9 @@ internal static class ImpactKit
     /// <summary>Runs <paramref name="act"/> with the formula's percent draws taken from <paramref name="draws"/> in order (then 1000).</summary>
     public static void WithDraws(Action act, params float[] draws)
     {
-        var saved = AvatarFormula.randomPercent;
         var queue = new Queue<float>(draws);
-        AvatarFormula.randomPercent = () => queue.Count > 0 ? queue.Dequeue() : 1000f;
-        try { act(); }
-        finally { AvatarFormula.randomPercent = saved; }
+        using var scope = new ProviderScope().Hook(() => AvatarFormula.randomPercent, () => queue.Count > 0 ? queue.Dequeue() : 1000f);
+        act();
     }
 
     public static ImpactCreateData CreateData(Character body, int impactID)

@@ -23,8 +23,7 @@ public sealed class ImpactPresentationTests : IDisposable
     private const int CAST = 500010, SPARK = 500001, SOUND = 200, SHAKE = 2;
     private readonly BattleSceneStage _s = new();
     private readonly bool _dev = DevOptions.enabled;
-    private readonly Func<float> _percent = AvatarFormula.randomPercent;
-    private readonly Func<int, int> _index = ImpactBase.randomIndex;
+    private readonly ProviderScope _scope = new();
 
     public ImpactPresentationTests()
     {
@@ -32,14 +31,13 @@ public sealed class ImpactPresentationTests : IDisposable
         DevOptions.enabled = true;
         DevOptions.DevEnemyStop = true;
         ImpactBase.logHits = true;
-        AvatarFormula.randomPercent = static () => 50f; // every hit lands, none is critical
+        _scope.Hook(() => AvatarFormula.randomPercent, static () => 50f); // every hit lands, none is critical
     }
 
     public void Dispose()
     {
         ImpactBase.logHits = false;
-        ImpactBase.randomIndex = _index;
-        AvatarFormula.randomPercent = _percent;
+        _scope.Dispose();
         DevOptions.DevEnemyStop = false;
         DevOptions.enabled = _dev;
         _s.Dispose();
@@ -115,11 +113,11 @@ public sealed class ImpactPresentationTests : IDisposable
         AddSkill(GameData.instance, Fixed(1, 30f, randomFx: list));
         var (caster, target) = Pair();
         int counted = -1;
-        ImpactBase.randomIndex = count =>
+        _scope.Hook(() => ImpactBase.randomIndex, count =>
         {
             counted = count;
             return drawn;
-        };
+        });
         Hit(caster, target, 1);
         Assert.True(list.Length == counted, row);
         Assert.True(1 == Lines($"fx {shown} on {target.uniqueID}"), row);

@@ -13,9 +13,7 @@ namespace Game.Tests.Battle;
 public sealed class ImpactTests : IDisposable
 {
     private readonly BattleFixture _fx = new(login: false);
-    private readonly Func<float> _savedPercent = AvatarFormula.randomPercent;
-    private readonly Func<float> _savedNow = ImpactBase.now;
-    private readonly Func<float, float, float> _savedRange = ImpactBase.randomRange;
+    private readonly ProviderScope _scope = new();
     private readonly List<string> _draws = new();
     private float _now = 10f;
 
@@ -24,16 +22,14 @@ public sealed class ImpactTests : IDisposable
         World.Reset();
         ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
         // the dodge draw hits, the critical draw misses: the damage follows the random factor alone
-        AvatarFormula.randomPercent = () => { _draws.Add("percent"); return _draws.Count(d => d == "percent") % 2 == 1 ? 0f : 99.99f; };
-        ImpactBase.randomRange = (min, max) => { _draws.Add($"range {min} {max}"); return min; };
-        ImpactBase.now = () => _now;
+        _scope.Hook(() => AvatarFormula.randomPercent, () => { _draws.Add("percent"); return _draws.Count(d => d == "percent") % 2 == 1 ? 0f : 99.99f; })
+            .Hook(() => ImpactBase.randomRange, (min, max) => { _draws.Add($"range {min} {max}"); return min; })
+            .Hook(() => ImpactBase.now, () => _now);
     }
 
     public void Dispose()
     {
-        AvatarFormula.randomPercent = _savedPercent;
-        ImpactBase.now = _savedNow;
-        ImpactBase.randomRange = _savedRange;
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -114,7 +110,7 @@ public sealed class ImpactTests : IDisposable
     public void The_top_of_range_estimate_is_the_same_hit_worked_out_at_the_range_maximum(bool dodged)
     {
         var (_, body, target) = Duel();
-        if (dodged) AvatarFormula.randomPercent = () => 100f;
+        if (dodged) _scope.Hook(() => AvatarFormula.randomPercent, () => 100f);
         var record = Hit(min: -1.2f, max: -0.8f);
 
         Assert.True(target.formula!.ApplyImpact(Create(record, body)));
@@ -128,7 +124,7 @@ public sealed class ImpactTests : IDisposable
         }
         // worked out again at the top factor with draws that repeat the real hit's: it lands, not critical
         int drawn = 0;
-        AvatarFormula.randomPercent = () => ++drawn % 2 == 1 ? 0f : 99.99f;
+        _scope.Hook(() => AvatarFormula.randomPercent, () => ++drawn % 2 == 1 ? 0f : 99.99f);
         var impact = target.formula.acquiredImpacts.Single();
         target.formula.CalculateDamageWithTargetStatus(body, target.formula.currentStatus, true, impact.sourceValue, record.DamageType, -0.8f,
             out int atTop, out _, out _);

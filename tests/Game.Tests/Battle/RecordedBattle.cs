@@ -40,6 +40,7 @@ internal sealed class RecordedBattle
 
     private readonly List<AvatarUnitBase> _units = new();
     private HeadlessHost _host = null!;
+    private ProviderScope? _scope;
 
     public IReadOnlyList<AvatarUnitBase> Units => _units;
     /// <summary>Set while the battle is drawn: what the last frame drew.</summary>
@@ -49,7 +50,7 @@ internal sealed class RecordedBattle
     public void Start(Setup setup, bool drawn)
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _host = new HeadlessHost();
         World.InputSource = _host.Input;
         Backend = drawn ? new RecordingRenderBackend() : null;
@@ -156,5 +157,7 @@ internal sealed class RecordedBattle
         AvatarManager.instance.UnInitialize();
         World.Renderer = null;
         World.Reset();
+        _scope?.Dispose();
+        _scope = null;
     }
 }

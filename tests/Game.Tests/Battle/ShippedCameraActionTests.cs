@@ -24,21 +24,21 @@ public sealed class ShippedCameraActionTests : IDisposable
     private const int DRAWN = -134250497, ULTIMATE = -134250501;
     private readonly BattleSceneStage _s = new();
     private readonly bool _dev = DevOptions.enabled;
-    private readonly Func<float> _percent = AvatarFormula.randomPercent;
+    private readonly ProviderScope _scope = new();
 
     public ShippedCameraActionTests()
     {
         _s.Load();
         DevOptions.enabled = true;
         DevOptions.DevEnemyStop = true;
-        AvatarFormula.randomPercent = static () => 50f; // every hit lands, none is critical
+        _scope.Hook(() => AvatarFormula.randomPercent, static () => 50f); // every hit lands, none is critical
         AvatarManager.instance.immortalAllAvatar = true;
     }
 
     public void Dispose()
     {
         AvatarManager.instance.immortalAllAvatar = false;
-        AvatarFormula.randomPercent = _percent;
+        _scope.Dispose();
         DevOptions.DevEnemyStop = false;
         DevOptions.enabled = _dev;
         _s.Dispose();
@@ -161,7 +161,7 @@ public sealed class ShippedCameraActionTests : IDisposable
     [InlineData(false)]
     public void A_monsters_critical_hit_shakes_the_camera_only_when_the_player_takes_it(bool onPlayer)
     {
-        AvatarFormula.randomPercent = static () => 0f; // every hit lands and is critical
+        _scope.Hook(() => AvatarFormula.randomPercent, static () => 0f); // every hit lands and is critical
         AvatarManager.instance.immortalAllAvatar = false;
         var target = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: onPlayer, heroID: 131);
         _s.Scene.cameraController!.SetTargetTransform(target.GetTransform());

@@ -25,14 +25,14 @@ public sealed class SkillEventTests : IDisposable
     private const int CULLING_MASK = 0x5;
     private readonly BattleSceneStage _s = new();
     private readonly bool _dev = DevOptions.enabled;
-    private readonly Func<float> _percent = AvatarFormula.randomPercent;
+    private readonly ProviderScope _scope = new();
 
     public SkillEventTests() => _s.Load();
 
     public void Dispose()
     {
         ImpactBase.logHits = false;
-        AvatarFormula.randomPercent = _percent;
+        _scope.Dispose();
         DevOptions.DevEnemyStop = false;
         DevOptions.enabled = _dev;
         _s.Dispose();
@@ -89,7 +89,7 @@ public sealed class SkillEventTests : IDisposable
         DevOptions.enabled = true;
         DevOptions.DevEnemyStop = true;
         ImpactBase.logHits = true;
-        AvatarFormula.randomPercent = static () => 50f; // no dodge, no critical
+        _scope.Hook(() => AvatarFormula.randomPercent, static () => 50f); // no dodge, no critical
         var info = AddSkill();
         Game.Battle.Skill.ProjectileFacade.RegistProjectile(SkillProjectile.ProjectileType.BULLET, 2);
         var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);

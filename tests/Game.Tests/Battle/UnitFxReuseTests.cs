@@ -19,23 +19,18 @@ public sealed class UnitFxReuseTests
     {
         using var f = new StatusFixture();
         FxManager.instance.ShowFX = true;
-        var installed = Character.fxPlayer;
-        Character.fxPlayer = FxManager.instance;
-        try
-        {
-            var unit = f.Unit();
-            var body = unit.currentCharacter!;
-            string path = f.Data.fxRecord!.GetFxInfo(SPARK)!.Path;
-            body.PlayFx(SPARK);
-            var first = Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == path);
-            f.Wait(3f);
-            Assert.True(first.Object.IsAlive, "the effect was destroyed at its end");
-            Assert.True(first.parked);
+        using var scope = new ProviderScope().Hook(() => Character.fxPlayer, FxManager.instance);
+        var unit = f.Unit();
+        var body = unit.currentCharacter!;
+        string path = f.Data.fxRecord!.GetFxInfo(SPARK)!.Path;
+        body.PlayFx(SPARK);
+        var first = Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == path);
+        f.Wait(3f);
+        Assert.True(first.Object.IsAlive, "the effect was destroyed at its end");
+        Assert.True(first.parked);
 
-            body.PlayFx(SPARK);
-            Assert.Same(first, Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == first.path));
-            Assert.False(first.parked);
-        }
-        finally { Character.fxPlayer = installed; }
+        body.PlayFx(SPARK);
+        Assert.Same(first, Assert.Single(SceneObject.FindAll<FxReuse>(), r => r.path == first.path));
+        Assert.False(first.parked);
     }
 }

@@ -20,6 +20,7 @@ internal sealed class CoopLoopback : IDisposable
     public readonly RealtimeFixtureKit kit = new();
     private readonly VirtualTicker _ticker = new();
     public VirtualTicker ticker => _ticker;
+    private readonly ProviderScope _scope = new();
     public readonly Game.Tests.Net.LoopbackSession session = new();
     public readonly RealtimeTestPeer partyPeer = new(IPAddress.Loopback);
     public readonly RealtimeTestPeer matchPeer = new(IPAddress.Loopback);
@@ -30,7 +31,7 @@ internal sealed class CoopLoopback : IDisposable
 
     public CoopLoopback()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         V.UnInitialize();
         V.Initialize();
         V.selectedAreaID = 401;
@@ -45,7 +46,7 @@ internal sealed class CoopLoopback : IDisposable
         playPeer.Dispose();
         session.Dispose();
         kit.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     /// <summary>The local player creates party 7 on the party server and member 9 ("Zed") joins it.</summary>

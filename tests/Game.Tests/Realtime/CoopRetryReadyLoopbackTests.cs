@@ -16,11 +16,11 @@ namespace Game.Tests.Realtime;
 public sealed class CoopRetryReadyLoopbackTests : IDisposable
 {
     private readonly CoopLoopback _c = new();
-    private readonly Func<bool> _playConnected = LevelLogicVelmoraCooperation.isPlayConnected;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        LevelLogicVelmoraCooperation.isPlayConnected = _playConnected;
+        _scope.Dispose();
         LevelManager.instance.ResetForTests();
         _c.Dispose();
     }
@@ -42,7 +42,7 @@ public sealed class CoopRetryReadyLoopbackTests : IDisposable
         var room = new LevelLogicVelmoraCooperation();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.IF_SCENARIO, room);
         room.Initialize();
-        LevelLogicVelmoraCooperation.isPlayConnected = () => true;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.isPlayConnected, () => true);
         room.NextRetryGame();
 
         var ready = Expect(party, Party.CN_Ready);

@@ -22,17 +22,18 @@ internal sealed class LoopbackPlayRoom : IDisposable
     public readonly PeerConnection conn;
     public readonly RoomLogic room = new();
     public double now = 1000;
+    private readonly ProviderScope _scope = new();
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
 
     public LoopbackPlayRoom(Action<ServerType, Writer>? sendObserver = null)
     {
-        Zephra.Infra.Static.Ticker = ticker;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, ticker);
         if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = LOCAL_ID;
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, room);
         M.Initialize();
-        NZPPBroadcastBridge.clock = () => now;
+        _scope.Hook(() => NZPPBroadcastBridge.clock, () => now);
         ZephraNetworkManager.sendObserver = sendObserver;
         M.Connect(ServerType.PLAY, "127.0.0.1", (ushort)peer.Port, LOCAL_ID, ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
         conn = peer.Accept();
@@ -47,7 +48,7 @@ internal sealed class LoopbackPlayRoom : IDisposable
         M.Initialize();
         conn.Dispose();
         peer.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);
     }
 }

@@ -36,19 +36,20 @@ public sealed class RecordingState : IState
 public sealed class ProxyEntityTests : IDisposable
 {
     private readonly VirtualTicker _clock = new();
+    private readonly ProviderScope _scope = new();
     private readonly Entity _entity = new();
     private readonly RecordingState _state = new();
 
     public ProxyEntityTests()
     {
         _ = ZephraNetworkManager.instance;
-        Zephra.Infra.Static.Ticker = _clock;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _clock);
     }
 
     public void Dispose()
     {
         _entity.Disconnect(true);
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     private static Writer Game(int value)

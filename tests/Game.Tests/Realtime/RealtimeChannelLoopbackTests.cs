@@ -12,18 +12,19 @@ namespace Game.Tests.Realtime;
 public sealed class RealtimeChannelLoopbackTests : IDisposable
 {
     private readonly VirtualTicker _clock = new();
+    private readonly ProviderScope _scope = new();
     private readonly List<Channel> _channels = new();
 
     public RealtimeChannelLoopbackTests()
     {
         _ = ZephraNetworkManager.instance;
-        Zephra.Infra.Static.Ticker = _clock;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _clock);
     }
 
     public void Dispose()
     {
         foreach (var c in _channels) c.BlockClose();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     public static TheoryData<string> Loopbacks => new() { "127.0.0.1", "::1" };
@@ -336,18 +337,10 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
     public void A_device_without_ipv6_skips_the_ipv6_address()
     {
         using var peer = new RealtimeTestPeer(IPAddress.Loopback);
-        var before = Game.Services.NativeProxy.SupportsIPv6;
-        Game.Services.NativeProxy.SupportsIPv6 = () => false;
-        try
-        {
-            var c = Connect("localhost", peer.Port);
-            using var conn = peer.Accept();
-            Assert.Equal(130u, conn.Read().Code);
-            Assert.Equal(System.Net.Sockets.AddressFamily.InterNetwork, c.IPEndPoint!.AddressFamily);
-        }
-        finally
-        {
-            Game.Services.NativeProxy.SupportsIPv6 = before;
-        }
+        using var scope = new ProviderScope().Hook(() => Game.Services.NativeProxy.SupportsIPv6, () => false);
+        var c = Connect("localhost", peer.Port);
+        using var conn = peer.Accept();
+        Assert.Equal(130u, conn.Read().Code);
+        Assert.Equal(System.Net.Sockets.AddressFamily.InterNetwork, c.IPEndPoint!.AddressFamily);
     }
 }

@@ -17,10 +17,11 @@ internal sealed class RealtimeFixtureKit : IDisposable
 
     private readonly Game.Tests.Battle.BattleFixture _battle;
     public readonly List<(ServerType kind, uint code, byte[] body)> sent = new();
+    private readonly ProviderScope _scope;
 
     public RealtimeFixtureKit()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _battle = new Game.Tests.Battle.BattleFixture(login: false);
         ZephraNetworkManager.instance.Initialize();
         var local = UserManager.Instance.localUser!;
@@ -69,7 +70,7 @@ internal sealed class RealtimeFixtureKit : IDisposable
         ZephraNetworkManager.sendObserver = null;
         ZephraNetworkManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _battle.Dispose();
     }
 }

@@ -21,6 +21,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
 {
     private readonly RealtimeFixtureKit _kit = new();
     private readonly VirtualTicker _ticker = new();
+    private readonly ProviderScope _scope = new();
     private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
     private readonly RealtimeTestPeer _playPeer = new(IPAddress.Loopback);
     private readonly List<string> _heard = new();
@@ -30,7 +31,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
 
     public RealtimeMatchLoopbackTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         UserManager.Instance.localUser!.pvpRankInfo!.rankPoint = 1500;
         Matching.Initialize();
         RealPvpMatchingManager.location = 3;
@@ -42,7 +43,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
         _matchPeer.Dispose();
         _playPeer.Dispose();
         _kit.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     private static void Pump(Func<bool> done, string what) => Eventually.True(() => { M.Update(); return done(); }, what);
@@ -139,7 +140,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
             NZPPBroadcastBridge.WriteInitializationSyncData();
             NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5);
             NZPPBroadcastBridge.WriteReadyToPlaySyncInfo(2, 3);
-            NZPPBroadcastBridge.clock = () => 1000;
+            _scope.Hook(() => NZPPBroadcastBridge.clock, () => 1000);
             NZPPBroadcastBridge.UpdateSync();
             var sent = Expect(first, Play.NN_BroadcastExceptMe);
             second.Send(ZephraProxy.Protocol.Code.CoOpPlay.NN_BroadcastExceptMe, sent.Body);

@@ -13,8 +13,13 @@ public sealed class RealtimePacketFixtureTests : IDisposable
 {
     private readonly RealtimeFixtureKit _kit = new();
     private readonly List<string> _heard = new();
+    private readonly ProviderScope _scope = new();
 
-    public void Dispose() => _kit.Dispose();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _kit.Dispose();
+    }
 
     // ---- sending ----
 
@@ -141,8 +146,8 @@ public sealed class RealtimePacketFixtureTests : IDisposable
     private void _Arm()
     {
         void Say(string s) => _heard.Add(s);
-        ZephraPacket.displayError = (answer, error) => Say($"popup {ZephraNetworkManager.ProtocolCodeToString(answer.code)} {error}");
-        ZephraPacket.displayWarning = text => Say("warning " + text);
+        _scope.Hook(() => ZephraPacket.displayError, (answer, error) => Say($"popup {ZephraNetworkManager.ProtocolCodeToString(answer.code)} {error}"))
+            .Hook(() => ZephraPacket.displayWarning, text => Say("warning " + text));
         NZPPPartyCQSACreateParty.Send((r, i) => Say($"create {r} {i}"));
         NZPPPartyCNSNInvite.delegateOnReceive = (id, nick) => Say($"inviting {id} {nick}");
         NZPPPartyCQSAInviteCancel.Send(1, r => Say($"inviteCancel {r}"));
@@ -157,7 +162,7 @@ public sealed class RealtimePacketFixtureTests : IDisposable
         NZPPPartyNNBroadcast.delegateOnReceive = (id, text) => Say($"chat {id} {text}");
         NZPPPartyCQSACanGameReady.Send(r => Say($"canReady {r}"));
         NZPPPartySNGameReady.delegateOnReceive = l => Say($"gameReady {l}");
-        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = () => true;
+        _scope.Hook(() => NZPPPartyNNMatchStart.delegateIsWaitingMatchStart, () => true);
         NZPPPartyNNMatchStart.delegateOnReceive = d => Say($"matchStart {d.ip} {d.port} {d.matchIndex} {d.missionIndex} {d.areaID} {d.difficult}");
         NZPPPartySNPaused.delegateOnReceive = id => Say($"paused {id}");
         NZPPPartySNResumed.delegateOnReceive = id => Say($"resumed {id}");
@@ -365,7 +370,7 @@ public sealed class RealtimePacketFixtureTests : IDisposable
     public void A_match_hand_over_outside_the_wait_for_a_match_is_logged_and_ignored()
     {
         _Arm();
-        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = () => false;
+        _scope.Hook(() => NZPPPartyNNMatchStart.delegateIsWaitingMatchStart, () => false);
         Assert.True(_kit.Receive(ServerType.PARTY, 0xB0018, H("31 2E 32 00 34 12 01 00 00 00 02 00 00 00 03 00 00 00 C8")));
         Assert.Empty(_heard);
         Assert.Contains(_kit.Errors, e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored"));
@@ -428,7 +433,7 @@ public sealed class RealtimePacketFixtureTests : IDisposable
     {
         _Arm();
         NZPPCoOpPlayNNCharacterInfos.receivePacketDataDic.Remove(21);
-        NZPPCoOpPlayNNCharacterInfos.utcNow = () => new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        _scope.Hook(() => NZPPCoOpPlayNNCharacterInfos.utcNow, () => new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
         try
         {
             var good = FromUser(21, "Zed", Detail.DETAIL, 1);
@@ -447,7 +452,6 @@ public sealed class RealtimePacketFixtureTests : IDisposable
         }
         finally
         {
-            NZPPCoOpPlayNNCharacterInfos.utcNow = static () => DateTime.UtcNow;
             NZPPCoOpPlayNNCharacterInfos.receivePacketDataDic.Remove(21);
         }
     }

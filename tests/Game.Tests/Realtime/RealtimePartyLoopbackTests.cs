@@ -19,6 +19,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     // a party is an online road: the game server's session is on, as a client that logged in online has it
     private readonly Game.Tests.Net.LoopbackSession _session = new();
     private readonly VirtualTicker _ticker = new();
+    private readonly ProviderScope _scope = new();
     private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
     private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
     private readonly RealtimeTestPeer _playPeer = new(IPAddress.Loopback);
@@ -28,7 +29,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
 
     public RealtimePartyLoopbackTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         VelmoraManager.instance.selectedAreaID = 4;
         VelmoraManager.instance.selectedDifficultType = 2;
         // the members' lines are the chat's party lines
@@ -54,7 +55,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         _playPeer.Dispose();
         _session.Dispose();
         _kit.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     private static void Pump(Func<bool> done, string what) => Eventually.True(() => { M.Update(); return done(); }, what);

@@ -9,11 +9,13 @@ public sealed class SocketFaultTests : IDisposable
 {
     private readonly Game.Tests.Battle.BattleFixture _fx = new(login: false);
 
-    public SocketFaultTests() => ResetRegistry.ResetAll();
+    private readonly ProviderScope _scope;
+
+    public SocketFaultTests() => _scope = ProviderScope.Fresh();
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _fx.Dispose();
     }
 

@@ -12,11 +12,12 @@ namespace Game.Tests.Realtime;
 public sealed class ZephraNetworkManagerTests : IDisposable
 {
     private readonly VirtualTicker _clock = new();
+    private readonly ProviderScope _scope = new();
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
 
     public ZephraNetworkManagerTests()
     {
-        Zephra.Infra.Static.Ticker = _clock;
+        _scope.Hook(() => Zephra.Infra.Static.Ticker, _clock);
         M.Initialize();
         ZephraNetworkProfileManager.instance.Clear();
     }
@@ -25,7 +26,7 @@ public sealed class ZephraNetworkManagerTests : IDisposable
     {
         M.UnInitialize();
         M.Initialize();
-        Zephra.Infra.Static.Ticker = null!;
+        _scope.Dispose();
     }
 
     [Fact]

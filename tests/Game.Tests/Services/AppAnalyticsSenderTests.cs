@@ -36,19 +36,15 @@ public sealed class AppAnalyticsSenderTests : IDisposable
     private readonly AppSdk _app = new();
     private readonly SocialSdk _social = new();
     private readonly Analysis3rdParty _sender = new();
+    private readonly ProviderScope _scope = new();
 
     public AppAnalyticsSenderTests()
     {
-        Analysis3rdParty.appSdk = _app;
-        Analysis3rdParty.socialSdk = _social;
+        _scope.Hook(() => Analysis3rdParty.appSdk, _app).Hook(() => Analysis3rdParty.socialSdk, _social);
         _sender.Initialzie();
     }
 
-    public void Dispose()
-    {
-        Analysis3rdParty.appSdk = null;
-        Analysis3rdParty.socialSdk = null;
-    }
+    public void Dispose() => _scope.Dispose();
 
     [Theory]
     [InlineData(false, "init,activate")]
@@ -56,7 +52,7 @@ public sealed class AppAnalyticsSenderTests : IDisposable
     public void The_social_platform_is_started_once_and_told_the_app_is_active(bool alreadyStarted, string calls)
     {
         var social = new SocialSdk { isInitialized = alreadyStarted };
-        Analysis3rdParty.socialSdk = social;
+        _scope.Hook(() => Analysis3rdParty.socialSdk, social);
         var sender = new Analysis3rdParty();
         sender.Initialzie();
         Assert.Equal(calls, string.Join(",", social.calls));
@@ -71,7 +67,7 @@ public sealed class AppAnalyticsSenderTests : IDisposable
         try
         {
             var social = new SocialSdk();
-            Analysis3rdParty.socialSdk = social;
+            _scope.Hook(() => Analysis3rdParty.socialSdk, social);
             new Analysis3rdParty().Initialzie();
             var o = social.startedWith!;
             Assert.Equal(("731904562218", null, true, false, true, false, true, null, "en_US", false),
@@ -94,7 +90,7 @@ public sealed class AppAnalyticsSenderTests : IDisposable
     public void A_resume_activates_the_app_again_once_the_start_was_asked_for(bool startOk, bool lostStart, bool pause, string calls)
     {
         var social = new SocialSdk { isInitialized = true, throwOnActivate = !startOk };
-        Analysis3rdParty.socialSdk = social;
+        _scope.Hook(() => Analysis3rdParty.socialSdk, social);
         var sender = new Analysis3rdParty();
         sender.Initialzie();
         Assert.Equal(startOk, sender.isInitFaceBook);
@@ -113,7 +109,7 @@ public sealed class AppAnalyticsSenderTests : IDisposable
     public void The_front_ends_pause_and_resume_leave_the_social_platform_alone(bool pause)
     {
         var social = new SocialSdk { isInitialized = true };
-        Analysis3rdParty.socialSdk = social;
+        _scope.Hook(() => Analysis3rdParty.socialSdk, social);
         var front = new AnalysisLogManager();
         front.Initialzie();
         social.calls.Clear();

@@ -26,21 +26,20 @@ public sealed class AttributionSenderTests : IDisposable
     private readonly AnalysisLogRecord? _shipped = GameData.instance.analysisLogRecord;
     private readonly AnalysisLogRecord.TokenPlatform _platform = AnalysisLogRecord.runningPlatform;
     private readonly AnalysisAdjust _adjust = new();
+    private readonly ProviderScope _scope;
 
     public AttributionSenderTests()
     {
-        Game.App.ResetRegistry.ResetAll();
-        AnalysisAdjust.sdk = _sdk;
+        _scope = ProviderScope.Fresh().Hook(() => AnalysisAdjust.sdk, _sdk);
         AnalysisLogRecord.runningPlatform = AnalysisLogRecord.TokenPlatform.ANDROID;
     }
 
     public void Dispose()
     {
-        AnalysisAdjust.sdk = null;
         AnalysisAdjust.ADJUST_APP_TOKEN = string.Empty;
         AnalysisLogRecord.runningPlatform = _platform;
         GameData.instance.analysisLogRecord = _shipped;
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static string Set(string android, string ios = "ios") => "{\"Tokens\":[\"" + android + "\",\"" + ios + "\"]}";

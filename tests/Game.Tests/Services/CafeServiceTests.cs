@@ -48,10 +48,11 @@ public sealed class CafeServiceTests : IDisposable
 
     // the live operations' own claim goes back after each case
     private readonly ProviderScope _liveOps;
+    private readonly ProviderScope _scope = new();
 
     public CafeServiceTests()
     {
-        NaverGlobalCafeManager.sdk = _sdk;
+        _scope.Hook(() => NaverGlobalCafeManager.sdk, _sdk);
         GameConfigInfo.NaverCafe.cafeId = 1234;
         NaverGlobalCafeManager.runsOnPhone = true;
         NaverGlobalCafeManager.runsOnAndroid = false;
@@ -61,7 +62,7 @@ public sealed class CafeServiceTests : IDisposable
 
     public void Dispose()
     {
-        NaverGlobalCafeManager.sdk = null;
+        _scope.Dispose();
         GameConfigInfo.NaverCafe.cafeId = GameConfigInfo.NaverCafe.communityId = 0;
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();

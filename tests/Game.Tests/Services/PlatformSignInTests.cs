@@ -12,12 +12,11 @@ public sealed class PlatformSignInTests : IDisposable
     private readonly SceneFixture _f = new();
     private readonly MarketType _market = ApplicationManager.currentMarketType;
     private readonly List<string> _calls = new();
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        PlatformFacebook.sdk = new UnavailableSocialLoginSdk();
-        PlatformGameCenter.layer = new UnavailableGameCenterLayer();
-        GpgsHandlerQX.plugin = new UnavailableGameServicesPlugin();
+        _scope.Dispose();
         ApplicationManager.currentMarketType = _market;
         _f.Dispose();
     }
@@ -100,7 +99,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void A_logged_in_social_user_hands_over_the_token_and_a_second_sign_in_is_refused_until_sign_out()
     {
         var sdk = new ScriptedSdk { IsLoggedIn = true, CurrentAccessToken = Token("t1", 5) };
-        PlatformFacebook.sdk = sdk;
+        _scope.Hook(() => PlatformFacebook.sdk, sdk);
         SignIn(PlatformType.FACEBOOK);
         SignIn(PlatformType.FACEBOOK);
         Assert.Equal(new[] { "success FACEBOOK t1", "fail FACEBOOK AREADY CONNECTED" }, _calls);
@@ -125,7 +124,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void A_due_refresh_comes_before_the_token_is_reported(string label, bool refused, int hoursLeft, bool loggedIn, string outcome)
     {
         var sdk = new ScriptedSdk { IsLoggedIn = true, CurrentAccessToken = Token("t1", hoursLeft), Refreshed = Token("t2", 5), LoggedInAfterRefresh = loggedIn };
-        PlatformFacebook.sdk = sdk;
+        _scope.Hook(() => PlatformFacebook.sdk, sdk);
         PlatformFacebook.isNeedRefreshToken = refused;
         SignIn(PlatformType.FACEBOOK);
         Assert.True(new[] { outcome }.SequenceEqual(_calls), label + ": " + string.Join(" | ", _calls));
@@ -145,7 +144,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void Without_a_logged_in_user_the_sdk_login_screen_decides(bool logsIn, SocialLoginResult answer, string outcome)
     {
         var sdk = new ScriptedSdk { IsInitialized = false, LoginAnswer = answer, LoginToken = logsIn ? Token("t9", 5) : null };
-        PlatformFacebook.sdk = sdk;
+        _scope.Hook(() => PlatformFacebook.sdk, sdk);
         SignIn(PlatformType.FACEBOOK);
         Assert.Equal(new[] { outcome }, _calls);
         Assert.Equal(new[] { "init", "activate", "login" }, sdk.Asked);
@@ -159,7 +158,7 @@ public sealed class PlatformSignInTests : IDisposable
         try
         {
             var sdk = new ScriptedSdk { IsInitialized = false };
-            PlatformFacebook.sdk = sdk;
+            _scope.Hook(() => PlatformFacebook.sdk, sdk);
             SignIn(PlatformType.FACEBOOK);
             var o = sdk.StartedWith!;
             Assert.Equal(("731904562218", true, false, true, false, true, "en_US"),
@@ -204,7 +203,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void Game_center_turns_the_signature_into_the_record_and_answers_later_sign_ins_from_it()
     {
         var gc = new ScriptedGameCenter();
-        PlatformGameCenter.layer = gc;
+        _scope.Hook(() => PlatformGameCenter.layer, gc);
         SignIn(PlatformType.GAME_CENTER);
         SignIn(PlatformType.GAME_CENTER);
         Assert.Equal(new[] { "success GAME_CENTER " + Record(1700000000124), "success GAME_CENTER " + Record(1700000000124) }, _calls);
@@ -217,7 +216,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void After_a_sign_out_game_center_answers_at_once_with_the_record_kept()
     {
         var gc = new ScriptedGameCenter();
-        PlatformGameCenter.layer = gc;
+        _scope.Hook(() => PlatformGameCenter.layer, gc);
         SignIn(PlatformType.GAME_CENTER);
         PlatformManager.instance.SignOut(PlatformType.GAME_CENTER);
         Assert.Equal(PlatformConnectStateType.DISCONNECTED, PlatformManager.instance.GetConnectStateType(PlatformType.GAME_CENTER));
@@ -232,7 +231,7 @@ public sealed class PlatformSignInTests : IDisposable
     [InlineData(6, "not allowed", "fail GAME_CENTER Code:6 Message:not allowed")]
     public void A_declined_game_center_sign_in_later_points_to_the_device_settings(long code, string message, string first)
     {
-        PlatformGameCenter.layer = new ScriptedGameCenter { AuthAnswer = (false, code, message) };
+        _scope.Hook(() => PlatformGameCenter.layer, new ScriptedGameCenter { AuthAnswer = (false, code, message) });
         SignIn(PlatformType.GAME_CENTER);
         // without a string table the fixed text stands in
         SignIn(PlatformType.GAME_CENTER);
@@ -280,7 +279,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void The_game_services_answer_decides_the_sign_in(string answer, string outcome, PlatformConnectStateType state)
     {
         var plugin = new ScriptedPlugin(answer);
-        GpgsHandlerQX.plugin = plugin;
+        _scope.Hook(() => GpgsHandlerQX.plugin, plugin);
         SignIn(PlatformType.GOOGLE_PLAY_GAME_SERVICE);
         Assert.Equal(PlatformConnectStateType.CONNECTING, PlatformManager.instance.GetConnectStateType(PlatformType.GOOGLE_PLAY_GAME_SERVICE));
         Assert.True(_f.RunUntil(() => _calls.Count > 0, 10));
@@ -296,7 +295,7 @@ public sealed class PlatformSignInTests : IDisposable
     public void The_game_services_are_initialised_once_per_run()
     {
         var plugin = new ScriptedPlugin("""{"Result":7,"Message":"m"}""");
-        GpgsHandlerQX.plugin = plugin;
+        _scope.Hook(() => GpgsHandlerQX.plugin, plugin);
         SignIn(PlatformType.GOOGLE_PLAY_GAME_SERVICE);
         Assert.True(_f.RunUntil(() => _calls.Count == 1, 10));
         SignIn(PlatformType.GOOGLE_PLAY_GAME_SERVICE);
@@ -366,15 +365,13 @@ public sealed class PlatformSignInTests : IDisposable
     public void Start_up_asks_for_the_advertising_id_and_takes_the_answer_when_it_comes()
     {
         var source = new LaterAdvertisingId();
-        PlatformManager.advertisingIdSource = source;
-        try
+        using (new ProviderScope().Hook(() => PlatformManager.advertisingIdSource, source))
         {
             PlatformManager.instance.Initialize();
             Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);
             source.answer!("ad-42", true, null);
             Assert.Equal("ad-42", PlatformManager.instance.advertisingID);
         }
-        finally { PlatformManager.advertisingIdSource = new UnavailableAdvertisingIdSource(); }
         // the desktop answers at once, with no id
         PlatformManager.instance.Initialize();
         Assert.Equal(string.Empty, PlatformManager.instance.advertisingID);

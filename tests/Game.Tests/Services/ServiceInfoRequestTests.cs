@@ -27,6 +27,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
     private readonly SceneFixture _f = new();
     private readonly LoopbackPeer _peer = new();
     private readonly MarketType _market = ApplicationManager.currentMarketType;
+    private readonly ProviderScope _scope = new();
 
     public Task InitializeAsync()
     {
@@ -44,7 +45,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
         ApplicationManager.currentMarketType = _market;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
-        AOSProxy.classFactory = null;
+        _scope.Dispose();
         NetworkManager.instance.SetServerURI("");
         ResourceBundleMgr.SetCDNRootURL(ResourceSettings.configuredBundleURL);
         _f.Dispose();
@@ -84,7 +85,7 @@ public sealed class ServiceInfoRequestTests : IAsyncLifetime
         if (language != null)
         {
             AOSProxy.ResetForTests();
-            AOSProxy.classFactory = _ => new Device(language, "TW");
+            _scope.Hook(() => AOSProxy.classFactory, _ => new Device(language, "TW"));
             NativeProxy.useAndroidBridge = true;
         }
         _peer.Answer = _ => (status, body.Replace("{peer}", _peer.Origin, StringComparison.Ordinal));

@@ -243,29 +243,22 @@ public sealed class TeamEffectScreenTests
         var layout = screen.teamEffectLayout!;
         Engine.Gui.GuiTouch first = new(), second = new();
         Engine.Gui.GuiTouch? now = first;
-        UILLTLayoutPartyInfo.currentTouch = () => now;
-        try
+        using var scope = new ProviderScope().Hook(() => UILLTLayoutPartyInfo.currentTouch, () => now);
+        layout.OpenCharacterList();
+        lobby.f.Frames(20);
+        int leader = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), next = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);
+        var slots = layout.characterListView;
+        slots[0]!.view.OnDragStart();
+        using (new Game.Tests.UI.FingersDown(fingers))
         {
-            layout.OpenCharacterList();
-            lobby.f.Frames(20);
-            int leader = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), next = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);
-            var slots = layout.characterListView;
-            slots[0]!.view.OnDragStart();
-            using (new Game.Tests.UI.FingersDown(fingers))
-            {
-                lobby.f.Frames(1);
-                now = fingers == 1 ? first : second;
-                layout._OnPress(slots[(int)UserPartySlotType.SUPPORT_3]!.view, false);
-            }
-            now = first;
-            layout.OnDropCharacterSlot(slots[1]!.view, slots[0]!.view);
-            lobby.f.Frames(5);
-            Assert.Equal(swaps ? next : leader, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+            lobby.f.Frames(1);
+            now = fingers == 1 ? first : second;
+            layout._OnPress(slots[(int)UserPartySlotType.SUPPORT_3]!.view, false);
         }
-        finally
-        {
-            UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
-        }
+        now = first;
+        layout.OnDropCharacterSlot(slots[1]!.view, slots[0]!.view);
+        lobby.f.Frames(5);
+        Assert.Equal(swaps ? next : leader, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
     }
     [Fact]
     public void The_party_comes_back_where_the_card_lists_opening_slide_left_it_and_clear_of_the_list()
@@ -372,24 +365,17 @@ public sealed class TeamEffectScreenTests
         var screen = _Open(lobby);
         var layout = screen.teamEffectLayout!;
         Engine.Gui.GuiTouch finger = new();
-        UILLTLayoutPartyInfo.currentTouch = () => finger;
-        try
-        {
-            layout.OnClickOpenCardListView();
-            lobby.f.Frames(20);
-            int index = Game.Features.Team.UITeamController.Instance.userCharacterList.IndexOf(305);
-            Game.Tests.Lobby.CardListLift.Lift(index);
-            var list = Assert.IsType<Game.Lobby.UILayerLobbyCardList>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)).characterListLayout!;
-            // a list view that is no hero card: a stone of the other list the card-list layer holds
-            UIViewBase dragged = heroCard ? list.ViewShowing(index)! : new Engine.SceneObject("Stone").AddComponent<UIViewBase>();
-            dragged.viewType = UIViewBase.ViewType.LIST;
-            Assert.Equal(heroCard, dragged is UICharacterView);
-            layout._OnDragOver(layout.characterListView[1]!.view, dragged);
-            Assert.Equal(Enumerable.Range(0, UILLTLayoutPartyInfo.SLOT_COUNT).Select(i => lights && i == 1), layout.equipFxs.Select(fx => fx!.ActiveSelf));
-        }
-        finally
-        {
-            UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
-        }
+        using var scope = new ProviderScope().Hook(() => UILLTLayoutPartyInfo.currentTouch, () => finger);
+        layout.OnClickOpenCardListView();
+        lobby.f.Frames(20);
+        int index = Game.Features.Team.UITeamController.Instance.userCharacterList.IndexOf(305);
+        Game.Tests.Lobby.CardListLift.Lift(index);
+        var list = Assert.IsType<Game.Lobby.UILayerLobbyCardList>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)).characterListLayout!;
+        // a list view that is no hero card: a stone of the other list the card-list layer holds
+        UIViewBase dragged = heroCard ? list.ViewShowing(index)! : new Engine.SceneObject("Stone").AddComponent<UIViewBase>();
+        dragged.viewType = UIViewBase.ViewType.LIST;
+        Assert.Equal(heroCard, dragged is UICharacterView);
+        layout._OnDragOver(layout.characterListView[1]!.view, dragged);
+        Assert.Equal(Enumerable.Range(0, UILLTLayoutPartyInfo.SLOT_COUNT).Select(i => lights && i == 1), layout.equipFxs.Select(fx => fx!.ActiveSelf));
     }
 }

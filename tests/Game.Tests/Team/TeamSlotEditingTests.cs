@@ -20,10 +20,11 @@ public sealed class TeamSlotEditingTests
         public readonly UILLTLayoutPartyInfo info;
         public readonly GuiTouch first = new(), second = new();
         private GuiTouch? _now;
+        private readonly ProviderScope _scope = new();
 
         public Screen()
         {
-            UILLTLayoutPartyInfo.currentTouch = () => _now;
+            _scope.Hook(() => UILLTLayoutPartyInfo.currentTouch, () => _now);
             var team = lobby.Team();
             info = team.partyInfoLayout!;
             team.OpenCardList();
@@ -56,7 +57,7 @@ public sealed class TeamSlotEditingTests
 
         public void Dispose()
         {
-            UILLTLayoutPartyInfo.currentTouch = static () => GuiInput.CurrentTouch;
+            _scope.Dispose();
             lobby.Dispose();
         }
     }

@@ -20,6 +20,7 @@ namespace Game.Tests.Velmora;
 /// </summary>
 public sealed class CoopAreaMoveLoopbackTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
     // the co-op roads refuse offline: a loopback game server makes the client online
@@ -35,7 +36,7 @@ public sealed class CoopAreaMoveLoopbackTests : IDisposable
         _partyPeer.Dispose();
         _session.Dispose();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private void Until(Func<bool> done, string what) => Eventually.True(() =>

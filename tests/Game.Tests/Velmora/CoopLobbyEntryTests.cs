@@ -18,6 +18,7 @@ namespace Game.Tests.Velmora;
 /// </summary>
 public sealed class CoopLobbyEntryTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly List<int> _played = new();
     private bool _coopGuide, _skipGuideDue, _teaching;
@@ -45,7 +46,7 @@ public sealed class CoopLobbyEntryTests : IDisposable
         _tutorial.Dispose();
         V.UnInitialize();
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static bool AreaChoiceOpen => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP)

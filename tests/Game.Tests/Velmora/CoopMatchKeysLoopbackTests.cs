@@ -21,6 +21,7 @@ namespace Game.Tests.Velmora;
 /// </summary>
 public sealed class CoopMatchKeysLoopbackTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
     // the co-op roads refuse offline: a loopback game server makes the client online
@@ -44,7 +45,7 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
         _matchPeer.Dispose();
         _session.Dispose();
         _f.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private void Until(Func<bool> done, string what) => Eventually.True(() =>

@@ -46,49 +46,39 @@ public sealed class CoopMatchSelectTests : IDisposable
         var box = Select.areaBoxes[401];
         Assert.False(box.isLock);
         bool done = false;
-        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
-        UIAreaBoxView.completeCheckProcessOfAreaID = id => done || id != 401 ? (true, false, 1f) : (false, !present, 0.5f);
-        try
-        {
-            Select.areaList!.Refresh();
-            Assert.Equal(present ? UIAreaBoxView.LoadingStateType.LOADING : UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
-            Assert.True(box.lockObj!.ActiveSelf);
-            Assert.True(box.lockReasonLabel!.Object.ActiveSelf);
-            Assert.Equal(Game.Data.Strings.StringRecord.Get(reason), box.lockReasonLabel.Text);
-            Assert.True(box._loadingProgress!.Object.ActiveSelf);
-            Assert.Equal("50%", box._loadingProgressLabel!.Text);
-            Assert.Equal(box.lockColor, box.singleOverallValueLabel!.Color);
-            _f.Frames(2);
-            Assert.True(box.lockObj.ActiveSelf);
+        using var scope = new ProviderScope().Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, id => done || id != 401 ? (true, false, 1f) : (false, !present, 0.5f));
+        Select.areaList!.Refresh();
+        Assert.Equal(present ? UIAreaBoxView.LoadingStateType.LOADING : UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+        Assert.True(box.lockObj!.ActiveSelf);
+        Assert.True(box.lockReasonLabel!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(reason), box.lockReasonLabel.Text);
+        Assert.True(box._loadingProgress!.Object.ActiveSelf);
+        Assert.Equal("50%", box._loadingProgressLabel!.Text);
+        Assert.Equal(box.lockColor, box.singleOverallValueLabel!.Color);
+        _f.Frames(2);
+        Assert.True(box.lockObj.ActiveSelf);
 
-            done = true;
-            _f.Frames(1);
-            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
-            Assert.False(box.lockObj.ActiveSelf);
-            Assert.False(box._loadingProgress.Object.ActiveSelf);
-            Assert.Equal(box.unLockColor, box.singleOverallValueLabel.Color);
-            // the random entry has no area of its own to wait for
-            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, Select.randomBox!.loadingStateType);
-        }
-        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+        done = true;
+        _f.Frames(1);
+        Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+        Assert.False(box.lockObj.ActiveSelf);
+        Assert.False(box._loadingProgress.Object.ActiveSelf);
+        Assert.Equal(box.unLockColor, box.singleOverallValueLabel.Color);
+        // the random entry has no area of its own to wait for
+        Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, Select.randomBox!.loadingStateType);
     }
 
     [Fact]
     public void A_locked_area_still_loading_shows_its_lock_and_never_the_progress()
     {
         var box = Select.areaBoxes[402];
-        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, false, 0.3f);
-        try
-        {
-            Select.areaList!.Refresh();
-            Assert.True(box._loadingProgress!.Object.ActiveSelf);
-            box.SetLock(true);
-            _f.Frames(1);
-            Assert.True(box.lockObj!.ActiveSelf);
-            Assert.False(box._loadingProgress.Object.ActiveSelf);
-        }
-        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+        using var scope = new ProviderScope().Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, static _ => (false, false, 0.3f));
+        Select.areaList!.Refresh();
+        Assert.True(box._loadingProgress!.Object.ActiveSelf);
+        box.SetLock(true);
+        _f.Frames(1);
+        Assert.True(box.lockObj!.ActiveSelf);
+        Assert.False(box._loadingProgress.Object.ActiveSelf);
     }
 
     [Fact]

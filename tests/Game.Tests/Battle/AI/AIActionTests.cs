@@ -33,10 +33,11 @@ public sealed class AIActionTests : IDisposable
     private readonly BodyFixture _f = new();
     private readonly GameData _data;
     private ushort _lastCrateID = 900;
+    private readonly ProviderScope _scope;
 
     public AIActionTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         _data = GameData.instance;
@@ -46,7 +47,7 @@ public sealed class AIActionTests : IDisposable
     public void Dispose()
     {
         AvatarManager.instance.UnInitialize();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -71,7 +71,7 @@ public sealed class AIConditionTests : IDisposable
     [Theory, MemberData(nameof(NumericOperators))]
     public void Numeric_conditions_compare_their_value_with_the_first_parameter(Op op, float value, float compare, bool expected)
     {
-        AIConditionDice100.random = () => value;
+        _f.Scope.Hook(() => AIConditionDice100.random, () => value);
         Assert.Equal(expected, Cond(T.DICE_100, op, compare).Do());
     }
 

@@ -94,13 +94,17 @@ internal sealed class AIFixture : IDisposable
 {
     public const float Dt = 0.02f;
     private readonly Func<AIActionType, AITask?>? _previousHook;
+    private readonly ProviderScope _scope;
+
+    /// <summary>What the fixture's tests replace, put back (and the registries reset) when it is disposed.</summary>
+    public ProviderScope Scope => _scope;
 
     public HeadlessHost Host { get; } = new(Dt);
     public MemoryLogSink Log { get; } = new();
 
     public AIFixture()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         World.Reset();
         World.InputSource = Host.Input;
         EngineLog.AddSink(Log);
@@ -108,12 +112,12 @@ internal sealed class AIFixture : IDisposable
         GameData.Renew();
         AIClock.MarkLevelLoaded();
         _previousHook = AIActionHook.create;
-        AIActionHook.create = static t => new TestAction(t);
+        _scope.Hook(() => AIActionHook.create, static t => new TestAction(t));
         TestAction.Clear();
     }
 
     /// <summary>Builds action nodes with the game's own action kinds instead of the test leaves.</summary>
-    public void UseGameActions() => AIActionHook.create = _previousHook;
+    public void UseGameActions() => _scope.Hook(() => AIActionHook.create, _previousHook);
 
     public AIRecord Use(AIRecord table)
     {
@@ -147,10 +151,9 @@ internal sealed class AIFixture : IDisposable
 
     public void Dispose()
     {
-        AIActionHook.create = _previousHook;
         TestAction.Clear();
         AvatarManager.instance.UnInitialize();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
         EngineLog.RemoveSink(Log);
     }

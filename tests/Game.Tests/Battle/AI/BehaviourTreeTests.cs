@@ -146,7 +146,7 @@ public sealed class BehaviourTreeTests : IDisposable
     public void Decorator_limits_are_drawn_over_their_own_ranges(Dt type, int p0, int p1, (int min, int max) range)
     {
         var seen = new List<(int, int)>();
-        AIDecoratorAbstract.randomRange = (a, b) => { seen.Add((a, b)); return a; };
+        _f.Scope.Hook(() => AIDecoratorAbstract.randomRange, (a, b) => { seen.Add((a, b)); return a; });
         _f.Frames(1); // the cool-down passes once game time is past its start of 0
         Build(N.Deco(type, Op.ANY, p0, p1, N.Act(0))).Do();
         Assert.Equal(range, Assert.Single(seen));
@@ -171,7 +171,7 @@ public sealed class BehaviourTreeTests : IDisposable
     [Fact]
     public void A_repeater_holds_the_lock_across_thinks_until_its_count_of_accepted_answers_is_reached()
     {
-        AIDecoratorAbstract.randomRange = (a, b) => 3;
+        _f.Scope.Hook(() => AIDecoratorAbstract.randomRange, (a, b) => 3);
         // selector [ repeater(TRUE, 3)[ act 0 ], has-target, act 1, search 2 ]
         var tree = Build(N.Sel(N.Deco(Dt.REPEATER, Op.TRUE, 2, 5, N.Act(0)), N.Cond(AIConditionType.HAS_TARGET, AIConditionCompareOperator.NO), N.Act(1),
             N.Act(2, type: AIActionType.SEARCH_TARGET)));
@@ -235,7 +235,7 @@ public sealed class BehaviourTreeTests : IDisposable
     {
         int n = 0;
         var draws = new List<(int, int)>();
-        AIDecoratorAbstract.randomRange = (a, b) => { draws.Add((a, b)); return a + n++ % (b - a); };
+        _f.Scope.Hook(() => AIDecoratorAbstract.randomRange, (a, b) => { draws.Add((a, b)); return a + n++ % (b - a); });
         _f.Frames(1);
         // every kind that keeps a count, a limit or a time between thinks
         var tree = Build(N.Sel(

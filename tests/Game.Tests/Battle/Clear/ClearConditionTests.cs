@@ -26,17 +26,18 @@ public sealed class ClearConditionTests : IDisposable
     }
 
     private readonly BattleFixture _fx;
+    private readonly ProviderScope _scope;
 
     public ClearConditionTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _fx = new BattleFixture();
     }
 
     public void Dispose()
     {
         _fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static MapStageInfo.ClearCondition C(CT type, params int[] values) => new() { ConditionType = type, Values = values.Length == 0 ? null : values };
@@ -136,12 +137,12 @@ public sealed class ClearConditionTests : IDisposable
         Assert.Equal(new[] { CT.CLEAR, CT.NOT_USE_TAG, CT.NONE }, Types(Battle(M.SIMULATION_COMBAT, fixedOnes, groups)));
 
         var asked = new List<(int, int)>();
-        ClearConditionMgr.simulationCombatCanApplyRandomCondition = () => true;
-        ClearConditionMgr.simulationCombatClearConditionIndex = (stage, group) =>
-        {
-            asked.Add((stage, group));
-            return group == 0 ? 1 : -1;
-        };
+        _scope.Hook(() => ClearConditionMgr.simulationCombatCanApplyRandomCondition, () => true)
+            .Hook(() => ClearConditionMgr.simulationCombatClearConditionIndex, (stage, group) =>
+            {
+                asked.Add((stage, group));
+                return group == 0 ? 1 : -1;
+            });
         // group 1's pick is -1 and group 2 is missing: both slots stay empty; the fourth group has no slot
         Assert.Equal(new[] { CT.COMBO, CT.NONE, CT.NONE }, Types(Battle(M.SIMULATION_COMBAT, fixedOnes, groups)));
         Assert.Equal(new[] { (900001, 0), (900001, 1) }, asked);

@@ -27,7 +27,7 @@ public sealed class ThrustActionTests : IDisposable
     private const float FRAME = 0.02f;
     private readonly UnitStateFixture _f = new();
     private readonly CurveValues _curves;
-    private readonly Func<uint> _syncTime = ThrustAction.syncTime;
+    private readonly ProviderScope _scope = new();
 
     public ThrustActionTests()
     {
@@ -42,13 +42,13 @@ public sealed class ThrustActionTests : IDisposable
         };
         holderObject.SetActive(true);
         GameData.instance.SetCurveValues(_curves);
-        ThrustAction.syncTime = static () => 0u;
+        _scope.Hook(() => ThrustAction.syncTime, static () => 0u);
     }
 
     public void Dispose()
     {
         GameData.instance.SetCurveValues(null);
-        ThrustAction.syncTime = _syncTime;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -287,7 +287,7 @@ public sealed class ThrustActionTests : IDisposable
     {
         _f.Floor(10);
         var unit = UnitAt(1.5f, 1.5f);
-        ThrustAction.syncTime = static () => 1000u;
+        _scope.Hook(() => ThrustAction.syncTime, static () => 1000u);
         unit.actionController!.Thrust(Impact(4f, 0.4f), Vector3.UnitX);
         var mask = AvatarZephraSyncFlags.NONE;
         unit.actionController.CalculateWriteSyncMask(ref mask);
@@ -300,7 +300,7 @@ public sealed class ThrustActionTests : IDisposable
         Assert.Equal(AvatarZephraSyncFlags.NONE, mask);
 
         var copy = UnitAt(1.5f, 3.5f);
-        ThrustAction.syncTime = static () => 1100u; // 0.1 s on the way
+        _scope.Hook(() => ThrustAction.syncTime, static () => 1100u); // 0.1 s on the way
         bytes.Position = 0;
         using (var r = new BinaryReader(bytes)) copy.actionController!.ReadFromZephraServer(r, AvatarZephraSyncFlags.THRUST_ACTION);
         var replay = Thrust(copy);

@@ -132,6 +132,7 @@ public sealed class ScriptObjectTests : IDisposable
 {
     private readonly BattleFixture _fx;
     private readonly KitLogic _logic = new();
+    private readonly ProviderScope _scope;
 
     public ScriptObjectTests()
     {
@@ -139,7 +140,7 @@ public sealed class ScriptObjectTests : IDisposable
         _fx = new BattleFixture();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
         OrderProbe.asked.Clear();
-        Game.App.ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
     }
 
@@ -148,6 +149,7 @@ public sealed class ScriptObjectTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         World.Reset();
+        _scope.Dispose();
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class BattleHudTests : IDisposable
     }
 
     private readonly BattleFixture _fx;
-    private readonly Func<IBattleHud?>? _installed = BattleHud.find;
+    private readonly ProviderScope _scope = new();
     private readonly ScreenProbe _screen = new();
 
     public BattleHudTests()
@@ -66,13 +66,13 @@ public sealed class BattleHudTests : IDisposable
 
     public void Dispose()
     {
-        BattleHud.find = _installed;
+        _scope.Dispose();
         TimeScale.instance.RestoreForced();
         _fx.Dispose();
         World.Reset();
     }
 
-    private void Screen(bool present) => BattleHud.find = present ? () => _screen : () => null;
+    private void Screen(bool present) => _scope.Hook(() => BattleHud.find, present ? () => _screen : static () => null);
 
     [Theory]
     [InlineData(true, new[] { "down start", "down", "end" })]

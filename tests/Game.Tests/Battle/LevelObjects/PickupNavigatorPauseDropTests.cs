@@ -164,9 +164,8 @@ public sealed class ItemPickupTests : IDisposable
     public void The_pick_up_text_over_the_picker_is_white_whatever_the_fonts_own_colour()
     {
         var info = Game.Data.Tables.GameData.instance.levelObjectItemRecord!.FindRecordInfo(1001)!;
-        var provider = Game.UI.Battle.Hud.World.HUDManager.uiRootProvider;
         var root = Engine.Gui.GuiRoot.Create("HudTestRoot");
-        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => root;
+        using var scope = new ProviderScope().Hook(() => Game.UI.Battle.Hud.World.HUDManager.uiRootProvider, () => root);
         try
         {
             var prefabs = Game.Tests.Hud.WorldHud.WorldHudFixture.BuildPrefabs(Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS);
@@ -188,7 +187,6 @@ public sealed class ItemPickupTests : IDisposable
         finally
         {
             Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
-            Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = provider;
         }
     }
 
@@ -205,9 +203,11 @@ public sealed class ItemPickupTests : IDisposable
 
 public sealed class NavigatorTests : IDisposable
 {
-    public NavigatorTests() { World.Reset(); Game.App.ResetRegistry.ResetAll(); }
+    private readonly ProviderScope _scope;
 
-    public void Dispose() { Game.App.ResetRegistry.ResetAll(); World.Reset(); }
+    public NavigatorTests() { World.Reset(); _scope = ProviderScope.Fresh(); }
+
+    public void Dispose() { _scope.Dispose(); World.Reset(); }
 
     [Theory]
     [InlineData(2, 6)]
@@ -399,11 +399,12 @@ public sealed class DropPointTests
 public sealed class DropPointEffectTests : IDisposable
 {
     private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
         Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
-        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
+        _scope.Dispose();
         _k.Dispose();
     }
 
@@ -412,7 +413,7 @@ public sealed class DropPointEffectTests : IDisposable
     {
         var player = _k.Party(501);
         var root = Engine.Gui.GuiRoot.Create("DropRoot");
-        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => root;
+        _scope.Hook(() => Game.UI.Battle.Hud.World.HUDManager.uiRootProvider, () => root);
         var hud = new SceneObject("Hud");
         var prefabs = hud.AddComponent<Game.UI.Battle.Hud.World.HUDCPrefabs>();
         var panel = new SceneObject("Items");

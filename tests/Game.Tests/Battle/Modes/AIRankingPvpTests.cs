@@ -20,6 +20,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>The AI ranking battle's server deadline, its real-time clock, its default win, its time-out, its end, and the refused offline start.</summary>
 public sealed class AIRankingPvpTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private double _clock = 100;
 
@@ -41,7 +42,7 @@ public sealed class AIRankingPvpTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -23,21 +23,17 @@ public sealed class CoopRoomTests : IDisposable
     private LevelLogicVelmoraCooperation _logic = new();
     private bool _connected = true;
 
-    private readonly Func<bool> _isPlayConnected = LevelLogicVelmoraCooperation.isPlayConnected;
-    private readonly Func<DateTime> _serverUtcNow = LevelLogicVelmoraCooperation.serverUtcNow;
-    private readonly Func<IReadOnlyCollection<long>> _partyUserIDs = LevelLogicVelmoraCooperation.partyUserIDs;
+    private readonly ProviderScope _scope = new();
 
     public CoopRoomTests()
     {
         UserManager.Instance.Initialize();
-        LevelLogicVelmoraCooperation.isPlayConnected = () => _connected;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.isPlayConnected, () => _connected);
     }
 
     public void Dispose()
     {
-        LevelLogicVelmoraCooperation.isPlayConnected = _isPlayConnected;
-        LevelLogicVelmoraCooperation.serverUtcNow = _serverUtcNow;
-        LevelLogicVelmoraCooperation.partyUserIDs = _partyUserIDs;
+        _scope.Dispose();
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
         Game.Features.Velmora.VelmoraManager.instance.matchMgr.ClearMatchUsers();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
@@ -432,7 +428,7 @@ public sealed class CoopRoomTests : IDisposable
     public void START_waits_5_s_of_unscaled_time_for_a_partner_who_never_announces()
     {
         double now = 100;
-        LevelLogicVelmoraCooperation.unscaledNow = () => now;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.unscaledNow, () => now);
         var room = Room(10, 20);
         Hero(10, AvatarControllerType.LOCAL);
         Hero(20);
@@ -451,7 +447,7 @@ public sealed class CoopRoomTests : IDisposable
     public void A_partner_whose_hero_never_arrives_leaves_after_10_s_instead_of_holding_START()
     {
         double now = 0;
-        LevelLogicVelmoraCooperation.unscaledNow = () => now;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.unscaledNow, () => now);
         var room = Room(10, 20);
         Hero(10, AvatarControllerType.LOCAL);
         room.ChangeState(LevelLogicStateType.START, false);
@@ -487,7 +483,7 @@ public sealed class CoopRoomTests : IDisposable
     public void The_deadline_leads_to_the_lobby_unless_the_player_chose_the_next_game(ZephraUser.NextGameType choice, bool toLobby)
     {
         var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        LevelLogicVelmoraCooperation.serverUtcNow = () => now;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.serverUtcNow, () => now);
         var room = Room(10, 20);
         room.ChangeState(LevelLogicStateType.RESULT, false);
         room.localZephraUser!.nextGameType = choice;
@@ -606,7 +602,7 @@ public sealed class CoopRoomTests : IDisposable
     {
         var room = Room(self, new long[] { 10, 20, 30 }.Where(id => id != self).ToArray());
         Game.Tests.Clans.ClanTestData.Join(new long[] { 10, 20, 30 }.Select(id => Game.Tests.Clans.ClanTestData.Member(id)).ToArray());
-        LevelLogicVelmoraCooperation.partyUserIDs = () => party;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.partyUserIDs, () => party);
         room.resultType = result;
         Assert.Equal(sent, room._RequestClanReport());
         room._HandleOnResponseSuccessMissionEnd();

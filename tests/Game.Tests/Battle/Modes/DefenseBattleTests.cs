@@ -32,6 +32,7 @@ public sealed class DefenseBattleTests : IDisposable
     private readonly BattleFixture _fx;
     private readonly DefenseBattleOperationContext _context = ServiceOperationManager.instance.defenseBattleOperationContext;
     private readonly List<(LevelModeType mode, int area)> _opened = new();
+    private readonly ProviderScope _scope = new();
 
     public DefenseBattleTests()
     {
@@ -43,19 +44,18 @@ public sealed class DefenseBattleTests : IDisposable
         _context.serverNow = () => Now;
         _context.random = new LocalRandom(3);
         _context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
-        DefenseBattleOperationContext.openRequest = (mode, area, ok, _) =>
+        _scope.Hook(() => DefenseBattleOperationContext.openRequest, (mode, area, ok, _) =>
         {
             _opened.Add((mode, area));
             NPPGameDefenseBattleOpen.Request(mode, area, ok, null);
-        };
+        });
         _fx.User.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = 1 });
     }
 
     public void Dispose()
     {
-        DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
+        _scope.Dispose();
         Game.Features.Buff.GameBuffManager.instance.Clear(GameBuffSourceType.SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS);
-        Game.Features.Buff.GameBuff.now = static () => Game.Net.ServerTime.utcNow;
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
@@ -91,7 +91,7 @@ public sealed class DefenseBattleTests : IDisposable
     public void The_open_rate_comes_from_the_playable_rate_event_with_the_highest_id(string _, (int id, int startMinutes, int rate)[] events, int opened)
     {
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 0;
-        Game.Features.Buff.GameBuff.now = () => Now;
+        _scope.Hook(() => Game.Features.Buff.GameBuff.now, () => Now);
         Game.Features.Buff.GameBuffManager.instance.ResetFromServer(events.Select(e => new ServiceOperationArea.ChangeDefenseOpenRateContext
             { ServiceOperationIdx = e.id, DefenseOpenRate = e.rate, LimitStartTime = Now.AddMinutes(e.startMinutes), LimitEndTime = Now.AddDays(1) }).ToArray());
         int n = 0;
@@ -197,7 +197,7 @@ public sealed class DefenseBattleTests : IDisposable
     public void An_empty_open_answer_tells_the_waiting_result_that_no_battle_opened()
     {
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
-        DefenseBattleOperationContext.openRequest = (mode, area, ok, _) => { _opened.Add((mode, area)); ok(null); };
+        _scope.Hook(() => DefenseBattleOperationContext.openRequest, (mode, area, ok, _) => { _opened.Add((mode, area)); ok(null); });
         var heard = new List<bool>();
         _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, heard.Add);
         Assert.Equal([false], heard);

@@ -14,6 +14,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>The developer level's party from the developer settings, and the look-around level that never starts its stage.</summary>
 public sealed class DevelopmentLevelTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
 
     public DevelopmentLevelTests()
@@ -27,7 +28,7 @@ public sealed class DevelopmentLevelTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -14,6 +14,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>The hero preview stage: skin and gear choices, its still enemies, and the reset that stands everything back.</summary>
 public sealed class HeroPreviewTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private const int DEFAULT_SKIN = 50101, OTHER_SKIN = 50102, ENEMY_SKIN = 900101;
     private readonly BattleFixture _fx;
     private readonly Game.Data.Tables.SkinListRecord? _shippedSkinList = Game.Data.Tables.GameData.instance.skinListRecord;
@@ -37,7 +38,7 @@ public sealed class HeroPreviewTests : IDisposable
         Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

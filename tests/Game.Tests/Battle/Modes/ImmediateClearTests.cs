@@ -12,6 +12,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>Stages finished with skip-mission tickets: one reward per run, and the failures the popup must hear of.</summary>
 public sealed class ImmediateClearTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private LoopbackSession? _wire;
 
@@ -26,7 +27,7 @@ public sealed class ImmediateClearTests : IDisposable
         _wire?.Dispose();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

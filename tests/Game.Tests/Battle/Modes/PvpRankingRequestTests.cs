@@ -11,6 +11,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>The AI ranking lobby's refresh and reward, and the real-time PvP lobby's ranking and match requests.</summary>
 public sealed class PvpRankingRequestTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private LoopbackSession? _wire;
 
@@ -25,7 +26,7 @@ public sealed class PvpRankingRequestTests : IDisposable
         _wire?.Dispose();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

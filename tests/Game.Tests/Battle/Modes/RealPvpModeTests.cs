@@ -40,17 +40,17 @@ public sealed class RealPvpModeTests : IDisposable
     private LoopbackSession? _wire;
     private LevelLogicRealPVP? _logic;
     private readonly VirtualTicker _ticker = new();
+    private readonly ProviderScope _scope;
 
     public RealPvpModeTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh().Hook(() => Zephra.Infra.Static.Ticker, _ticker);
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
         RealPvpMatchingManager.instance.Initialize();
-        LevelLogicRealPVP.isSceneReady = static () => true;
+        _scope.Hook(() => LevelLogicRealPVP.isSceneReady, static () => true);
     }
 
     public void Dispose()
@@ -64,9 +64,8 @@ public sealed class RealPvpModeTests : IDisposable
         PvpManager.instance.SetPvpType(PvpType.NONE);
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
-        Zephra.Infra.Static.Ticker = null!;
     }
 
     // ---- the room ----

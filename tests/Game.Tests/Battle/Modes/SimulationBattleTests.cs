@@ -19,6 +19,7 @@ public sealed class SimulationBattleTests : IDisposable
 {
     private sealed class StandIn : AvatarAbstract { }
 
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private LoopbackSession? _wire;
 
@@ -37,7 +38,7 @@ public sealed class SimulationBattleTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -8,6 +8,7 @@ namespace Game.Tests.Battle.Modes;
 /// <summary>The simulation seasons on the server clock: the stage to clear next, season boundaries and the server's records.</summary>
 public sealed class SimulationSeasonTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private static readonly DateTime Monday = new(2026, 12, 28, 0, 0, 0, DateTimeKind.Utc);
     private readonly BattleFixture _fx;
     private int _told;
@@ -25,7 +26,7 @@ public sealed class SimulationSeasonTests : IDisposable
     {
         _sideModes.Dispose();
         _fx.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -23,6 +23,7 @@ public sealed class TeamTrainingTests : IDisposable
 
     private const int AREA = 1;
     private const long GAME_NO = 4711;
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
     private LoopbackSession? _wire;
     private Game.Tests.Services.AnalyticsCapture? _capture;
@@ -49,7 +50,7 @@ public sealed class TeamTrainingTests : IDisposable
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

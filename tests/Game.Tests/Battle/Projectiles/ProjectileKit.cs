@@ -25,7 +25,7 @@ internal sealed class ProjectileKit : IDisposable
     public readonly BattleFixture fx = new(login: false);
     public readonly TestAvatar caster;
     public readonly Character body;
-    private readonly Func<float> _savedPercent = AvatarFormula.randomPercent;
+    private readonly ProviderScope _scope = new();
 
     public ProjectileKit()
     {
@@ -35,7 +35,7 @@ internal sealed class ProjectileKit : IDisposable
         ObjectPoolManager.RegistObjectPool<ImpactCreateData>(4);
         ObjectPoolManager.RegistObjectPool<ProjectileCreateData>(4);
         AvatarManager.instance.UnInitialize();
-        AvatarFormula.randomPercent = () => 0f;
+        _scope.Hook(() => AvatarFormula.randomPercent, () => 0f);
         caster = Avatar(AvatarGroupType.PARTY, Vector3.Zero);
         body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
         ProjectileFacade.Initalize();
@@ -104,7 +104,7 @@ internal sealed class ProjectileKit : IDisposable
     public void Dispose()
     {
         ProjectileFacade.Uninitalize();
-        AvatarFormula.randomPercent = _savedPercent;
+        _scope.Dispose();
         AvatarManager.instance.UnInitialize();
         fx.Dispose();
         World.Reset();

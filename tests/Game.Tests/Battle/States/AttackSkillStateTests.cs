@@ -263,24 +263,16 @@ public sealed class AttackSkillStateTests : IDisposable
     {
         ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
         ObjectPoolManager.RegistObjectPool<ImpactCreateData>(4);
-        var savedPercent = AvatarFormula.randomPercent;
-        AvatarFormula.randomPercent = () => 0f; // every hit lands
-        try
-        {
-            var unit = _s.Unit();
-            GiveClips(unit, BodyFixture.Clip("ATTACK001", 0.3f, ClipWrap.Once, ("PlayImpact", 0.1f, 1)));
-            var enemy = _s.Unit(131, AvatarGroupType.ENEMY, new Vector3(0, 0, 1));
-            enemy.formula!.currentStatus!.ForceSetHP(enemy.formula.currentStatus.GetMaxHPWithOutAdditionShieldHP());
-            int hp = enemy.formula.currentStatus.GetHP();
-            Assert.True(hp > 0);
-            Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
-            _s.F.Frames(10);
-            Assert.True(enemy.formula.currentStatus.GetHP() < hp);
-        }
-        finally
-        {
-            AvatarFormula.randomPercent = savedPercent;
-        }
+        using var scope = new ProviderScope().Hook(() => AvatarFormula.randomPercent, () => 0f); // every hit lands
+        var unit = _s.Unit();
+        GiveClips(unit, BodyFixture.Clip("ATTACK001", 0.3f, ClipWrap.Once, ("PlayImpact", 0.1f, 1)));
+        var enemy = _s.Unit(131, AvatarGroupType.ENEMY, new Vector3(0, 0, 1));
+        enemy.formula!.currentStatus!.ForceSetHP(enemy.formula.currentStatus.GetMaxHPWithOutAdditionShieldHP());
+        int hp = enemy.formula.currentStatus.GetHP();
+        Assert.True(hp > 0);
+        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
+        _s.F.Frames(10);
+        Assert.True(enemy.formula.currentStatus.GetHP() < hp);
     }
 
     [Theory]

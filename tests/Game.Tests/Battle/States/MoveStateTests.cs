@@ -15,12 +15,9 @@ namespace Game.Tests.Battle.States;
 public sealed class MoveStateTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
-    private readonly Func<uint> _syncTime = AvatarUnitStateVPadMove.syncTime;
 
     public void Dispose()
     {
-        AvatarUnitStateIdle.randomValue = static () => Engine.Randomness.LocalRandom.Shared.Value;
-        AvatarUnitStateVPadMove.syncTime = _syncTime;
         LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
         _f.Dispose();
     }
@@ -159,7 +156,7 @@ public sealed class MoveStateTests : IDisposable
     [Fact]
     public void The_special_idle_needs_its_clip()
     {
-        AvatarUnitStateIdle.randomValue = () => 0f; // the draw always asks for the special idle
+        _f.Scope.Hook(() => AvatarUnitStateIdle.randomValue, () => 0f); // the draw always asks for the special idle
         var unit = _f.Unit();
         unit.currentCharacter!.legacyAnimationController!.animation!.RemoveClip(LegacyAnimationController.AnimationName.IDLE002_1);
         unit.ChangeStateForce(S.IDLE);
@@ -171,7 +168,7 @@ public sealed class MoveStateTests : IDisposable
     [Fact]
     public void After_a_normal_idle_the_next_starts_no_sooner_than_three_seconds_after_the_last()
     {
-        AvatarUnitStateIdle.randomValue = () => 1f;
+        _f.Scope.Hook(() => AvatarUnitStateIdle.randomValue, () => 1f);
         var unit = _f.Unit();
         unit.ChangeStateForce(S.IDLE);
         var idle = (AvatarUnitStateIdle)unit.GetCurrentState()!;
@@ -225,7 +222,7 @@ public sealed class MoveStateTests : IDisposable
         var pilot = copy.pilot!;
         pilot.ReadFromZephraServer(new BinaryReader(new MemoryStream(new[] { (byte)S.V_PAD_MOVE }.Concat(PadBody(1000, new Vector3(8, 0, 5))).ToArray())),
             AvatarZephraSyncFlags.STATE);
-        AvatarUnitStateVPadMove.syncTime = () => 1200;
+        _f.Scope.Hook(() => AvatarUnitStateVPadMove.syncTime, () => 1200);
         pilot.ReadFromZephraServer(new BinaryReader(new MemoryStream(new[] { (byte)S.V_PAD_MOVE }.Concat(PadBody(1000, new Vector3(8, 0, 5))).ToArray())),
             AvatarZephraSyncFlags.STATE);
         var pad = (AvatarUnitStateVPadMove)copy.GetCurrentState()!;
@@ -295,7 +292,7 @@ public sealed class MoveStateTests : IDisposable
     [InlineData(S.V_PAD_MOVE, LegacyAnimationController.AnimationName.MOVE002, LegacyAnimationController.AnimationName.MOVE001)]
     public void A_running_animation_change_replaces_the_idle_and_move_clips_until_it_ends(S state, string changed, string own)
     {
-        AvatarUnitStateIdle.randomValue = () => 1f;
+        _f.Scope.Hook(() => AvatarUnitStateIdle.randomValue, () => 1f);
         var unit = _f.Unit();
         var change = ChangeAnimation(unit, LegacyAnimationController.AnimationName.IDLE001, LegacyAnimationController.AnimationName.MOVE002);
         var packet = new InGameDataPacket();

@@ -21,16 +21,19 @@ internal sealed class SkillStage : IDisposable
     public BodyFixture F { get; } = new();
     public GameData Data { get; }
 
+    /// <summary>What the stage's tests replace, put back (and the game reset) when the stage is disposed.</summary>
+    public ProviderScope Scope { get; }
+
     public SkillStage()
     {
-        ResetRegistry.ResetAll();
+        Scope = ProviderScope.Fresh();
         Data = GameData.Renew();
         Data.LoadAllRecords();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        Scope.Dispose();
         F.Dispose();
     }
 

@@ -34,9 +34,12 @@ internal sealed class UnitStateFixture : IDisposable
     public readonly BodyFixture Body = new();
     public GameData Data { get; }
 
+    /// <summary>What the fixture's tests replace, put back (and the game reset) when the fixture is disposed.</summary>
+    public ProviderScope Scope { get; }
+
     public UnitStateFixture()
     {
-        ResetRegistry.ResetAll();
+        Scope = ProviderScope.Fresh();
         Data = GameData.Renew();
         Data.LoadAllRecords();
         Body.Frames(1);
@@ -44,7 +47,7 @@ internal sealed class UnitStateFixture : IDisposable
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        Scope.Dispose();
         Body.Dispose();
     }
 

@@ -146,7 +146,7 @@ public sealed class HPRecoveryPotionTests : IDisposable
     [Fact]
     public void The_local_players_combo_end_charges_nothing_without_a_combo_display()
     {
-        Game.Battle.Avatar.Unit.AvatarUnitLocal.comboGaugeDisplay = null;
+        _f.Scope.Hook(() => Game.Battle.Avatar.Unit.AvatarUnitLocal.comboGaugeDisplay, null);
         var unit = _f.Unit(local: true, controller: AvatarControllerType.LOCAL);
         AvatarManager.instance.player = unit;
         var potion = unit.hpRecoveryPotion!;

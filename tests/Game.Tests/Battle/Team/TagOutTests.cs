@@ -14,12 +14,7 @@ public sealed class TagOutTests : IDisposable
 {
     private readonly TeamFixture _f = new();
 
-    public void Dispose()
-    {
-        AlphaStrikeAction.randomRange = static (a, b) => Engine.Randomness.LocalRandom.Shared.Range(a, b);
-        AvatarFormula.randomPercent = static () => Engine.Randomness.LocalRandom.Shared.Range(0f, 100f);
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private AvatarUnitBase Pair()
     {
@@ -123,7 +118,7 @@ public sealed class TagOutTests : IDisposable
         };
         new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = STRIKE_SKILL, Actions = new[] { action } } } }.HandleOnLoadComplete(_f.Data.skillRecord);
         // nobody's AI walks the units, and every strike lands
-        AvatarFormula.randomPercent = static () => 0f;
+        _f.Scope.Hook(() => AvatarFormula.randomPercent, static () => 0f);
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.NONE };
         var c = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_1);
         c.skillDataList = new() { new() { skillSlot = SkillSlotType.SKILL_1, skillID = STRIKE_SKILL } };
@@ -150,11 +145,11 @@ public sealed class TagOutTests : IDisposable
         var unit = Striker((byte)count, 20f);
         var foes = Enemies(enemies);
         var pauses = new List<(float, float)>();
-        AlphaStrikeAction.randomRange = (a, b) =>
+        _f.Scope.Hook(() => AlphaStrikeAction.randomRange, (a, b) =>
         {
             pauses.Add((a, b));
             return a;
-        };
+        });
         unit.AlphaStrike(SkillSlotType.SKILL_1, 0);
         var strike = unit.pilot!.actionController!.alphaStrikeAction;
         Assert.True(strike.running);

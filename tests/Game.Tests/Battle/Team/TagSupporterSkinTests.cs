@@ -479,24 +479,17 @@ public sealed class TagSupporterSkinTests : IDisposable
         var unit = Party(controller: AvatarControllerType.NONE);
         unit.formula!.SetExPoint(0f);
         unit.SetTagLock(1, true);
-        Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
-        try
-        {
-            var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
-            _f.Frames(3);
-            // the locked slot holds the tag back; the effect waits for it
-            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
-            Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
-            unit.SetTagLock(1, false);
-            // without a battle HUD to show it on there is no moment to wait: the tag follows as soon as it can
-            _f.Frames(2);
-            Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
-            Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
-        }
-        finally
-        {
-            Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
-        }
+        _f.Scope.Hook(() => Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex, _ => 1);
+        var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
+        _f.Frames(3);
+        // the locked slot holds the tag back; the effect waits for it
+        Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+        Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
+        unit.SetTagLock(1, false);
+        // without a battle HUD to show it on there is no moment to wait: the tag follows as soon as it can
+        _f.Frames(2);
+        Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
+        Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
     }
 
     [Fact]
@@ -504,21 +497,14 @@ public sealed class TagSupporterSkinTests : IDisposable
     {
         var unit = Party(controller: AvatarControllerType.NONE);
         unit.SetTagLock(1, true);
-        Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
-        try
-        {
-            var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
-            _f.Frames(2);
-            unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!.RemoveAllStatusEfectByType(StatusEffectType.FORCE_TAG);
-            unit.SetTagLock(1, false);
-            float removed = Engine.Time.Now;
-            while (Engine.Time.Now < removed + 1f) _f.Frames(1);
-            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
-        }
-        finally
-        {
-            Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
-        }
+        _f.Scope.Hook(() => Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex, _ => 1);
+        var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
+        _f.Frames(2);
+        unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!.RemoveAllStatusEfectByType(StatusEffectType.FORCE_TAG);
+        unit.SetTagLock(1, false);
+        float removed = Engine.Time.Now;
+        while (Engine.Time.Now < removed + 1f) _f.Frames(1);
+        Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
     }
 
     [Theory]

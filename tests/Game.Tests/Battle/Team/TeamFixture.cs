@@ -23,6 +23,9 @@ internal sealed class TeamFixture : IDisposable
     public readonly LevelLogicAbstract logic = new Logic();
     public GameData Data { get; }
 
+    /// <summary>What the fixture's tests replace, put back (and the game reset) when the fixture is disposed.</summary>
+    public ProviderScope Scope { get; }
+
     private sealed class Logic : LevelLogicAbstract
     {
         public override LevelModeType modeType => LevelModeType.SCENARIO;
@@ -30,7 +33,7 @@ internal sealed class TeamFixture : IDisposable
 
     public TeamFixture(bool inGame = true, MapStageInfo? stage = null)
     {
-        ResetRegistry.ResetAll();
+        Scope = ProviderScope.Fresh();
         Data = GameData.Renew();
         Data.LoadAllRecords();
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(4);
@@ -50,7 +53,7 @@ internal sealed class TeamFixture : IDisposable
         AvatarManager.instance.UnInitialize();
         CharacterStatusEffects.displayTaskEnabled = true;
         AvatarUnitBase.logTeamPlay = false;
-        ResetRegistry.ResetAll();
+        Scope.Dispose();
         Body.Dispose();
     }
 
