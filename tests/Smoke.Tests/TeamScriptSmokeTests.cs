@@ -23,6 +23,22 @@ public sealed class TeamScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
+    [Fact]
+    public void The_first_visit_after_the_unlock_plays_the_team_effects_guide_and_the_help_button_over_them_their_help_headless()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--story-cleared", "1-2", "--battle", "101-101003", "--auto", "--skip-story",
+            "--script", TestScript("team-effect-guides.txt")], new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "full" });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int first = r.Output.IndexOf("INFO TutorialManager: special guide 90853 start", StringComparison.Ordinal);
+        int help = r.Output.IndexOf("INFO TutorialManager: special guide 90805 start", StringComparison.Ordinal);
+        Assert.True(first >= 0 && help > first, "the first visit's guide, then the help");
+        Assert.Contains("INFO TutorialManager: special guide 90853 complete", r.Output[first..help]);
+        Assert.Contains("INFO TutorialManager: special guide 90805 complete", r.Output[help..]);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "INFO TutorialManager: special guide 90853 start"));
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_team_script_takes_pictures_of_the_party_a_drag_and_the_team_effects()
     {

@@ -114,6 +114,19 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("TutorialManager: special guide 90802 complete", r.Output[start..]);
     }
 
+    [Fact]
+    public void The_battle_hubs_help_button_plays_its_practice_battle_whose_class_lesson_ends_it()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("battle-help.txt")], new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "full" });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int start = r.Output.IndexOf("INFO TutorialManager: special guide 90833 start", StringComparison.Ordinal);
+        Assert.True(start >= 0);
+        Assert.Contains("INFO TutorialManager: special guide 90833 complete", r.Output[start..]);
+        Assert.Contains("INFO battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result NONE", r.Output[start..]);
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_guides_stand_over_their_buttons_and_the_skip_question_shows_its_rewards()
         => InAWindow("tutorial-screenshots.txt", [], NewAccount, "shots",

@@ -401,6 +401,28 @@ public sealed class PlayScriptRunnerTests : IDisposable
         Assert.Equal("Ab", SceneObject.FindFirst<TextInput>()!.Value);
     }
 
+    private sealed class ClickCounter : Component, IClickHandler
+    {
+        public int clicks;
+        public void OnClick() => clicks++;
+    }
+
+    [Theory]
+    [InlineData(false, 0, 1)]
+    [InlineData(true, 3, 0)]
+    public void A_tap_lands_on_a_catcher_that_draws_nothing_unless_something_covers_it(bool covered, int exitCode, int clicks)
+    {
+        var catcher = Add("Catcher", new Vector2(300, -200), depth: 1);
+        catcher.Alpha = 0;
+        catcher.AcceptsPointer = true;
+        var counter = catcher.Object.AddComponent<ClickCounter>();
+        if (covered) Add("CatcherCover", new Vector2(300, -200), depth: 5).AcceptsPointer = true;
+        var (code, runner, _) = Play("tap Root/Screen/Catcher within 1\n");
+        Assert.Equal(exitCode, code);
+        Assert.Equal(clicks, counter.clicks);
+        if (covered) Assert.Contains("'Root/Screen/Catcher' is hidden", runner.failure);
+    }
+
     public static TheoryData<string, string> Failing => new()
     {
         { "wait-widget Root/Screen/Missing within 1", "no 'Missing' under 'Root/Screen' (it holds: Ok, Hidden (off), Off, Under, Cover, Field)" },

@@ -513,13 +513,22 @@ public static class WidgetPath
         if (!o.ActiveInHierarchy) return "is switched off";
         var w = o.GetComponent<Widget>();
         if (w == null) return "is not a widget";
-        if (!w.IsVisible) return "is hidden";
+        if (!w.IsVisible && !(forPointer && _IsTouchCatcher(w))) return "is hidden";
         if (o.GetComponent<Button>() is { IsEnabled: false }) return "is disabled";
         if (!forPointer || w.Root is not { } root) return null;
         var hit = root.Raycast(ScreenCentre(w));
         if (hit == null || IsWithin(hit.Object, o) || IsWithin(o, hit.Object)) return null;
         return $"is covered at its centre by '{PathOf(hit.Object)}'";
     }
+
+    /// <summary>
+    /// A widget that draws nothing yet takes the pointer, on a shown panel, with nothing over its centre: a
+    /// message's "tap anywhere" catcher, which a player's tap lands on although it cannot be seen. A button stays
+    /// hidden while it is faded out, as a player would wait for it.
+    /// </summary>
+    private static bool _IsTouchCatcher(Widget w)
+        => w.AcceptsPointer && w.IsActiveAndEnabled && w.Object.GetComponent<Button>() == null
+           && w.ParentAlpha * (w.Panel?.FinalAlpha ?? 0f) >= 0.001f && w.Root?.Raycast(ScreenCentre(w)) == w;
 
     private static bool IsWithin(SceneObject inner, SceneObject outer)
     {

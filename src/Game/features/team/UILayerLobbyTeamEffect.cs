@@ -24,6 +24,8 @@ public sealed class UILayerLobbyTeamEffect : UILayerAbstract, IUILayerMoveTarget
     public enum UIState { NONE = -1, TEAM_EFFECT_LIST = 0, DETAIL_TEAM_EFFECT = 1 }
 
     public const int HELP_TEAM_EFFECT = 78;
+    /// <summary>The lobby frame's top bar, left uncovered.</summary>
+    public const int TOP_BAR_HEIGHT = 72;
     public const int TEAM_EFFECT_FIRST = 34;
 
     public readonly List<TeamEffectInfo> teamEffectList = new();
@@ -50,8 +52,10 @@ public sealed class UILayerLobbyTeamEffect : UILayerAbstract, IUILayerMoveTarget
         teamEffectLayout = _FindLayoutComponent<UILLTETeamEffect>();
         teamEffectInfoLayout = _FindLayoutComponent<UILLTETeamEffectInfo>();
         usingActiveGroup = true;
-        // the screen stands over the team's 3D party: a dimmer keeps the lists readable and takes stray taps
-        if (panel?.Placement is { } root) LobbyWidgets.Sprite(root, "Dimmer", "white", 0, 0, 1280, 720, 0, Color.FromHex("10162AE6")).AcceptsPointer = true;
+        // the screen stands over the team's 3D party: a dimmer keeps the lists readable and takes stray taps, and
+        // stops short of the lobby's top bar, whose help button plays this screen's help
+        if (panel?.Placement is { } root)
+            LobbyWidgets.Sprite(root, "Dimmer", "white", 0, -TOP_BAR_HEIGHT / 2f, 1280, 720 - TOP_BAR_HEIGHT, 0, Color.FromHex("10162AE6")).AcceptsPointer = true;
         teamEffectList.Clear();
         var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.TEAM_TRAINNING, MapAreaInfo.CampType.COMMON);
         if (areas == null) return;
@@ -250,7 +254,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
                     entry.viewID = i;
                     entry.OnClickView = OnClickTeamEffectView;
                 }
-        closeTrigger = LobbyWidgets.Button(p, "CloseButton", "button", 600, 290, 56, 44, 5, OnClickExitView, LobbyWidgets.Dark);
+        closeTrigger = LobbyWidgets.Button(p, "CloseButton", "button", 600, 250, 56, 44, 5, OnClickExitView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeTrigger.Object.Placement, "X", "X", 20, LobbyWidgets.Text, 0, 0, 50, 40, 6, bold: true);
     }
 

@@ -1,0 +1,70 @@
+using Engine;
+using Game.App;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.UI.Framework;
+using static Game.Tests.Tutorials.TutorialFixture;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The shipped tutorial contents, loaded by their resource ids as the manager loads them, where a player meets their events.</summary>
+public sealed class ShippedTutorialEventsTests : IDisposable
+{
+    private readonly TutorialFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_lobby_s_first_step_hands_over_the_battle_s_hero_before_it_leads_to_the_team()
+    {
+        Steps(Row(30000, -1, TutorialTriggerType.ENTER_LOBBY, contents: 59030));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(TutorialTriggerType.ENTER_LOBBY));
+        _f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+        Assert.Contains("UILayerNewCharacter: hero 501", _f.Messages);
+        var layer = _f.Layer!;
+        // the guide to the team waits behind the popup
+        Assert.False(layer.lobbyMessageGuideLayout!.isActive);
+        _f.Frames(30);
+        Assert.False(layer.lobbyMessageGuideLayout.isActive);
+
+        UITouchBlocker.Reset();
+        SceneObject.Find("OKButton")!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => layer.lobbyMessageGuideLayout.isActive, 300));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8123320), layer.lobbyMessageGuideLayout.text);
+        Assert.True(Manager.isPlaying);
+    }
+}
+
+/// <summary>The battle hub's help guide, played from the lobby's help button on the shipped tables and contents.</summary>
+public sealed class BattleHelpGuideTests
+{
+    [Fact]
+    public void The_battle_hub_s_help_is_a_practice_battle_that_explains_the_classes_and_ends_once_that_is_read()
+    {
+        using var lobby = new Game.Tests.Hero.HeroLobby("full");
+        Game.Lobby.LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
+        main.eventHandlerLayout!.helpButton!.OnClick.Invoke();
+        Assert.Contains("TutorialManager: special guide 90833 start", lobby.f.Messages);
+
+        // the practice is the first battle's stage; its class lesson comes when the first enemy is near and holds the game
+        UILayerTutorial? layer = null;
+        Assert.True(lobby.f.RunUntil(() => (layer = UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) as UILayerTutorial)?.attributeLayout?.isActive == true, 6000));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8123349), layer!.attributeLayout!.text);
+        Assert.Equal(Game.Contracts.LevelLogicStateType.IN_GAME, Game.Battle.Level.LevelManager.instance.levelLogic!.currentStateType);
+        Assert.Equal(0f, Time.Scale);
+
+        // read, it ends the battle: no win is told, and the player is back in the lobby
+        Assert.True(lobby.f.RunUntil(() =>
+        {
+            layer.tutorialContentsLayout?._HandleOnClickBG();
+            return lobby.f.Messages.Contains("TutorialManager: special guide 90833 complete");
+        }, 600));
+        Assert.True(lobby.f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE
+            && SceneObject.FindFirst<Game.Lobby.LobbyScene>()?.startupFinished == true, 4000));
+        Assert.Contains(lobby.f.Messages, m => m.StartsWith("battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result NONE", StringComparison.Ordinal));
+    }
+}
