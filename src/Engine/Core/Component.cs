@@ -28,7 +28,9 @@ public abstract class Component
     internal byte JoinedLists;
     internal bool EnabledCalled;
     internal bool PendingDestroy;
-    internal readonly List<TaskHandle> Tasks = new();
+    // made with the first task: most components never run one, and a screen of thousands of cards switched off looked
+    // into an empty list of its own for each of their components
+    internal List<TaskHandle>? Tasks;
     internal ComponentHooks Hooks = null!;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("component is not attached");
@@ -174,7 +176,7 @@ public abstract class Component
             return TaskHandle.Ended(this);
         }
         var h = new TaskHandle(this, routine);
-        Tasks.Add(h);
+        (Tasks ??= new List<TaskHandle>()).Add(h);
         TaskScheduler.Begin(h);
         return h;
     }
@@ -194,7 +196,7 @@ public abstract class Component
             return ended;
         }
         ended.Rerun(routine);
-        Tasks.Add(ended);
+        (Tasks ??= new List<TaskHandle>()).Add(ended);
         TaskScheduler.Begin(ended);
         return ended;
     }
@@ -207,7 +209,7 @@ public abstract class Component
 
     public void StopAllTasks()
     {
-        if (Tasks.Count == 0) return;
+        if (Tasks is not { Count: > 0 }) return;
         // halt them all before waking anyone: a task of this host that waited for another of its
         // tasks must not be resumed while its host is being deactivated or destroyed
         var tasks = Tasks.ToArray();

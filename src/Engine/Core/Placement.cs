@@ -54,21 +54,55 @@ public sealed class Placement
 
     public Placement Root { get { var p = this; while (p._parent != null) p = p._parent; return p; } }
 
+    // A value set again to the very same bits is no move: marked moved, the node and everything under it would have
+    // its world values worked out anew, and a screen put back in place (or a grid of thousands of cards laid out
+    // where they already stand) walked every node below it for nothing. Compared bit for bit, so a zero turning
+    // negative is still written.
     public Vector3 LocalPosition
     {
         get { if (_posePending) WritePendingPose(); return _localPosition; }
-        set { if (_posePending) WritePendingPose(); _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (_posePending) WritePendingPose();
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
     public Quaternion LocalRotation
     {
         get { if (_posePending) WritePendingPose(); return _localRotation; }
-        set { if (_posePending) WritePendingPose(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            if (_posePending) WritePendingPose();
+            var q = Quaternion.Normalize(value);
+            if (SameBits(q, _localRotation)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
     public Vector3 LocalScale
     {
         get { if (_posePending) WritePendingPose(); return _localScale; }
-        set { if (_posePending) WritePendingPose(); _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_posePending) WritePendingPose();
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+           && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
     public Vector3 LocalEulerAngles { get => MathConventions.ToEuler(LocalRotation); set => LocalRotation = MathConventions.FromEuler(value); }
 
     public Matrix4x4 LocalMatrix

@@ -117,9 +117,12 @@ public struct DrawCommand
 /// <summary>A growable run of drawing steps that is cleared and refilled without allocating once warmed up.</summary>
 public abstract class DrawCommandBuffer
 {
-    private DrawCommand[] _items;
+    // the room is taken at the first step added, not when the buffer is made: every widget has a buffer, and a list
+    // of thousands of cards carried half a kilobyte of steps for each of its widgets, most of them never drawn
+    private DrawCommand[] _items = Array.Empty<DrawCommand>();
+    private readonly int _firstRoom;
 
-    protected DrawCommandBuffer(int capacity) { _items = new DrawCommand[Math.Max(1, capacity)]; }
+    protected DrawCommandBuffer(int capacity) { _firstRoom = Math.Max(1, capacity); }
 
     public int Count { get; private set; }
     public ref DrawCommand this[int i] => ref _items[i];
@@ -135,7 +138,7 @@ public abstract class DrawCommandBuffer
 
     public ref DrawCommand Add(DrawKind kind)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length == 0 ? _firstRoom : _items.Length * 2);
         ref var c = ref _items[Count++];
         c = default;
         c.Kind = kind;

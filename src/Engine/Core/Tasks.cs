@@ -75,7 +75,7 @@ public sealed class TaskHandle
     {
         IsRunning = false;
         Waiting = null;
-        Host.Tasks.Remove(this);
+        Host.Tasks?.Remove(this);
     }
 
     /// <summary>Resumes the tasks that waited for this one and are still running.</summary>

@@ -194,6 +194,9 @@ public static class World
 
     internal static void Unregister(Component c)
     {
+        // a component is in a call list only after joining it, so one that never joined any (a widget, which its
+        // panel updates) is in none: the interface's thousands switched off at once skip the seven look-ups
+        if (c.JoinedLists == 0) return;
         UpdateCalls.Remove(c); LateCalls.Remove(c); PhysicsCalls.Remove(c); PauseListeners.Remove(c); QuitListeners.Remove(c);
         SteppedUpdateCalls.Remove(c); SteppedLateCalls.Remove(c);
     }

@@ -445,28 +445,49 @@ public class Widget : Component
     public static GuiBounds CalculateRelativeBounds(Placement relativeTo, Placement content, bool includeInactive = false)
     {
         Matrix4x4.Invert(relativeTo.WorldMatrix, out var inv);
-        bool any = false;
-        Vector3 min = default, max = default;
-        // a scrolled list asks for its bounds after every wrap: the widget list is kept, not made each time
-        var widgets = _boundsWidgets ??= new List<Widget>();
-        widgets.Clear();
-        content.Object.GetComponentsInChildren(widgets, includeInactive);
-        foreach (var w in widgets)
-        {
-            if (!includeInactive && !w.IsActiveAndEnabled) continue;
-            var c = w.WorldCorners;
-            for (int i = 0; i < 4; i++)
-            {
-                var p = Vector3.Transform(c[i], inv);
-                if (!any) { min = max = p; any = true; }
-                else { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-            }
-        }
-        widgets.Clear();
-        return any ? new GuiBounds(min, max) : GuiBounds.Empty;
+        var bounds = new BoundsWalk { Inverse = inv };
+        // one walk down the tree, each widget's corners worked out on the stack: a list of thousands of cards asked
+        // for its bounds walked every card twice (the widgets collected first) and wrote each widget's two corner
+        // arrays on the way
+        bounds.Add(content.Object, includeInactive);
+        return bounds.Any ? new GuiBounds(bounds.Min, bounds.Max) : GuiBounds.Empty;
     }
 
-    [ThreadStatic] private static List<Widget>? _boundsWidgets;
+    private struct BoundsWalk
+    {
+        public Matrix4x4 Inverse;
+        public bool Any;
+        public Vector3 Min, Max;
+
+        public void Add(SceneObject o, bool includeInactive)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) return;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Widget w && !w.IsDestroyed && (includeInactive || w.IsActiveAndEnabled)) Corners(w);
+            var children = o.Placement.Children;
+            for (int i = 0; i < children.Count; i++) Add(children[i].Object, includeInactive);
+        }
+
+        // the corners as the widget's own LocalCorners and WorldCorners give them, in the same order
+        private void Corners(Widget w)
+        {
+            var off = w.PivotOffset;
+            float x0 = -off.X * w._width, y0 = -off.Y * w._height, x1 = x0 + w._width, y1 = y0 + w._height;
+            var m = w.Placement.WorldMatrix;
+            Point(Vector3.Transform(new Vector3(x0, y0, 0), m));
+            Point(Vector3.Transform(new Vector3(x0, y1, 0), m));
+            Point(Vector3.Transform(new Vector3(x1, y1, 0), m));
+            Point(Vector3.Transform(new Vector3(x1, y0, 0), m));
+        }
+
+        private void Point(Vector3 world)
+        {
+            var p = Vector3.Transform(world, Inverse);
+            if (!Any) { Min = Max = p; Any = true; }
+            else { Min = Vector3.Min(Min, p); Max = Vector3.Max(Max, p); }
+        }
+    }
 
     public static GuiBounds CalculateBounds(Placement root, bool includeInactive = false) => CalculateRelativeBounds(root, root, includeInactive);
 

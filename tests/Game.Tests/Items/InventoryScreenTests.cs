@@ -176,6 +176,30 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void Closed_on_the_stones_and_opened_again_each_tab_shows_exactly_its_own_cards()
+    {
+        var inventory = HeroLobby.user.inventory!;
+        int record = inventory.valoriumItemEtor.First().Value.recordID;
+        for (long id = 900001; id <= 900030; id++) inventory.InsertItem(id, new Game.User.Items.UserEquipmentValorium(HeroLobby.user, record, id));
+        var list = Open(InventoryTabType.VALORIUM);
+        int stones = list.shownCount;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_INVENTORY, false);
+        _lobby.f.Frames(2);
+        Assert.DoesNotContain(list.cards, c => c.Object.ActiveInHierarchy);
+        foreach (var tab in new[] { InventoryTabType.GOODS, InventoryTabType.VALORIUM, InventoryTabType.GOODS })
+        {
+            list = Open(tab);
+            Assert.Equal(list.shownCount, list.cards.Count(c => c.Object.ActiveSelf));
+            for (int i = 0; i < list.shownCount; i++)
+            {
+                Assert.True(list.cards[i].Object.ActiveSelf, $"{tab}: card {i} is off");
+                Assert.Same(list.shownItems[i], list.cards[i].itemInfo);
+            }
+        }
+        Assert.True(stones > list.shownCount, $"{stones} stones, {list.shownCount} goods");
+    }
+
+    [Fact]
     public void A_stones_tooltip_names_it_and_gives_its_options_on_the_option_line()
     {
         var list = Open(InventoryTabType.VALORIUM);

@@ -184,6 +184,11 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     private readonly List<InvenItemInfo> _hasItemIndexList = new();
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
     private readonly List<UIInventoryView> _inventorySlotList = new();
+    // the cards from the first on that are switched on; those after them are all off, so a shorter tab switches off
+    // only the ones it no longer shows, without a look at each of thousands of cards
+    private int _cardsOn;
+    // made once: a method group given to each card at each binding made a new delegate for every card
+    private Action<InvenItemInfo>? _onClickItem;
     private readonly StringBuilderBinder amountSBB = new(32);
     public ScrollView? _scrollview { get; private set; }
     public Grid? _scrollGrid { get; private set; }
@@ -230,6 +235,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     {
         foreach (var card in _inventorySlotList) card.UnInit();
         _inventorySlotList.Clear();
+        _cardsOn = 0;
         _hasItemIndexList.Clear();
         _hasValoiumItemIndexList.Clear();
         SeamCheck.Required(InventoryNewMarks.save)();
@@ -241,6 +247,15 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         _isActiveSet = false;
         _ResetItemList(_Layer()?.mainMenuType ?? InventoryTabType.NONE);
         SeamCheck.Required(InventoryNewMarks.save)();
+    }
+
+    // the cards go off with the screen, once it has finished closing: an opening binds the cards of its first tab
+    // anew anyway, and cards left on woke with the screen only for the goods tab to switch them off again, two walks
+    // of every card's widgets for a holding of thousands of stones
+    protected override void _OnDeActiveLayer()
+    {
+        for (int i = 0; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _cardsOn = 0;
     }
 
     public void ChangeMenu(InventoryTabType type)
@@ -438,7 +453,8 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         int count = GetCategoryCount();
         // only the cards past the new count go off: a card that shows an entry again is bound to it anew below, and
         // switching every card off and the shown ones on again walked each card's widgets twice
-        for (int i = count; i < _inventorySlotList.Count; i++) _inventorySlotList[i].Object.SetActive(false);
+        for (int i = count; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _cardsOn = Math.Min(_cardsOn, count);
         if (count < 1)
             SetBody(StringRecord.Get(shownTab switch
             {
@@ -465,6 +481,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             }
             var view = _inventorySlotList[i];
             view.Object.SetActive(true);
+            _cardsOn = Math.Max(_cardsOn, i + 1);
             _UpdateView(view, i);
         }
         _scrollGrid?.Reposition();
@@ -478,7 +495,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         var info = index >= 0 && index < list.Count ? list[index] : null;
         card.SetView(info, _IsNewItem(info));
         card.SetUseTooltip(true);
-        card.onClickItem = onClickItemView;
+        card.onClickItem = _onClickItem ??= onClickItemView;
     }
 
     private void _SetCategoryUI()
