@@ -20,6 +20,7 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
+    private static IShop _shop => Game.App.ContractRegistry.Get<IShop>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
