@@ -37,6 +37,12 @@ public interface ITeamList
 
     /// <summary>The team screen, open already, opens a hero's information over it (in a skin, -1: the one it wears; at the menu board when asked); false when the team screen is not there.</summary>
     bool OpenCharacterInfoOverTeam(UserCharacter hero, int skinID, bool enterMenuBoard);
+
+    /// <summary>The team screen's camp and number toggles, made under another screen's party panel at a place of its own.</summary>
+    Game.UI.Framework.IUIPartySelectView CreatePartySelectView(Engine.Placement parent, float x, float y);
+
+    /// <summary>The team screen's family-effect slot, made under a party panel at a size.</summary>
+    Game.UI.Framework.IUIEffectSlotView CreateEffectSlotView(Engine.Placement parent, int size);
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>

@@ -7,7 +7,7 @@ using Game.UI.Framework;
 
 namespace Game.Features.Buff;
 
-/// <summary>The shared views' event marks: a stage price under a fatigue-down buff, a hero card under an unlock event.</summary>
+/// <summary>The shared views' event marks: a hero card under an unlock event.</summary>
 internal static class GameBuffViewHooks
 {
     [ModuleInitializer]
@@ -15,7 +15,6 @@ internal static class GameBuffViewHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        UIPriceView.isFatigueEventOn = static area => GameBuffManager.instance.GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, area.levelType) > 0;
         UICharacterView.isUnlockSubstituteEvent = static heroID => ((IGameBuffs)GameBuffManager.instance)
             .HasRunningBuff(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE, GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE, heroID);
     }

@@ -547,4 +547,19 @@ public sealed class UITeamController : ITeamList
         team.OpenCharacterInfoLayer(hero, skinID, enterMenuBoard);
         return true;
     }
+
+    // other screens' party panels flip through parties with the team screen's own camp and number toggles
+    IUIPartySelectView ITeamList.CreatePartySelectView(Engine.Placement parent, float x, float y)
+    {
+        var view = LobbyWidgets.Node(parent, "Select", x, y).AddComponent<UILLTPartySelectView>();
+        view.Build(UILLTPartySelectView.PresetCount());
+        return view;
+    }
+
+    IUIEffectSlotView ITeamList.CreateEffectSlotView(Engine.Placement parent, int size)
+    {
+        var slot = LobbyWidgets.Node(parent, "FamilyEffect").AddComponent<UILLTEffectSlotView>();
+        slot.Build(size);
+        return slot;
+    }
 }
