@@ -15,6 +15,7 @@ using Game.Features.ModeScreens;
 using Game.Features.NewItem;
 using Game.Features.Notice;
 using Game.Features.Online;
+using Game.Features.Options;
 using Game.Features.Popups;
 using Game.Features.Profile;
 using Game.Features.Pvp;
@@ -62,6 +63,7 @@ public static class GameServices
         ContractRegistry.Register<INewItems>(static () => NewItemManager.Instance);
         ContractRegistry.Register<INotices>(static () => NoticeManager.Instance);
         ContractRegistry.Register<IOnline>(static () => WebSocketNetworkManager.instance);
+        ContractRegistry.Register<IOptions>(static () => OptionsAnswers.instance);
         ContractRegistry.Register<IProfile>(static () => ProfileAnswers.instance);
         ContractRegistry.Register<IPvp>(static () => PvpManager.instance);
         ContractRegistry.Register<IQuestProgress>(static () => QuestManager.instance);

@@ -13,10 +13,6 @@ namespace Game.App;
 /// <summary>The options that reach other parts of the client: the push alarm on the server, auto-play by mode and the battle option record.</summary>
 public sealed partial class OptionManager
 {
-    /// <summary>Asks the online service to join the random chat channel of a language; the service installs it.</summary>
-    [Seam("features/online")]
-    public static Action<string> chatRandomJoin = null!;
-
     /// <summary>Real seconds after which a push alarm request that has not ended lets the player go on.</summary>
     public const float PUSH_ALARM_WAIT_LIMIT = 30f;
 

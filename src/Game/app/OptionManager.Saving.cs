@@ -7,6 +7,8 @@ namespace Game.App;
 
 public sealed partial class OptionManager
 {
+    private static Game.Contracts.IOnline _online => ContractRegistry.Get<Game.Contracts.IOnline>();
+
     // ================= saving: device-wide =================
 
     public void SaveResolutionQuality(OptionResolutionQualityType type, bool playerPrefsSaveBool)
@@ -66,7 +68,7 @@ public sealed partial class OptionManager
         languageISOCode = languageCode ?? string.Empty;
         SaveString(OPTION_LOCALIZATION, languageISOCode, playerPrefsSaveBool, false);
         NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
-        SeamCheck.Required(chatRandomJoin)(languageISOCode);
+        _online.SendChatRandomJoin(languageISOCode);
     }
 
     public bool IsKorean() => string.Equals(languageISOCode, "ko", StringComparison.OrdinalIgnoreCase);

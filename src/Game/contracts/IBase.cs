@@ -61,4 +61,7 @@ public partial interface IBase
 
     /// <summary>Whether any dispatch slot is open.</summary>
     bool anyDispatchSlotOpen { get; }
+
+    /// <summary>The dispatch mark made under a card-like object (a hero card, a party member's card); none without its template.</summary>
+    Game.UI.Framework.IHeroCardIndicator? CreateDispatchIndicator(Engine.SceneObject holder);
 }

@@ -93,4 +93,7 @@ public interface IClan
 
     /// <summary>A PvP season ended: the clan data, which ranks its members, is fetched again on its next visit.</summary>
     void MarkSeasonDataStale();
+
+    /// <summary>A member of the player's own clan as a player card shows him; none outside a clan or for a user not in it.</summary>
+    Game.UI.Framework.UserCardInfo? ClannerCardOf(long userID);
 }

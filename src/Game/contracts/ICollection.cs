@@ -18,4 +18,7 @@ public interface ICollection
 
     /// <summary>Opens the presentation of a kind for a reward (<paramref name="fromShop"/>: a shop purchase); nothing for <see cref="GachaPresentationKind.NONE"/>.</summary>
     void PresentGacha(GachaPresentationKind kind, LevelReward? reward, bool fromShop);
+
+    /// <summary>Plays a gacha card's effect (its glow or burst) at a transform and keeps it; none without effects.</summary>
+    Engine.SceneObject? PlayCardFx(int fxID, Engine.Placement at);
 }

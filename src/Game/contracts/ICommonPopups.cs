@@ -19,4 +19,17 @@ public interface ICommonPopups
 
     /// <summary>Whether the choice popup has an entry chosen.</summary>
     bool choiceHasSelection { get; }
+
+    /// <summary>
+    /// Asks whether to pay every held unit of the base item and the rest (<paramref name="subItemUseAmount"/>) in the
+    /// substitute; <paramref name="onOk"/> or <paramref name="onNo"/> runs on the answer, neither on the back key.
+    /// </summary>
+    void OpenUseSubstitutePopup(UserItemType baseItemType, int baseItemIndex, int baseItemUseAmount, UserItemType subItemType, int subItemIndex,
+        int subItemUseAmount, Action? onOk, Action? onNo);
+
+    /// <summary>The reset question of a hero's skills.</summary>
+    void OpenSkillResetPopup(int heroRecordID);
+
+    /// <summary>The reset question of a hero's gear.</summary>
+    void OpenGearResetPopup(int heroRecordID);
 }

@@ -75,4 +75,7 @@ public interface ICoopParty
 
     /// <summary>The matching's estimated waiting times, as a co-op answer gives them.</summary>
     void ResetMatchEstimates(Ulmo.Shared.Protocol.Game.EstimatedTime?[]? estimatedTimes);
+
+    /// <summary>The co-op party as the member cards read it; outside a co-op party nobody is connected.</summary>
+    Game.UI.Framework.ICoopPartyState memberCardState { get; }
 }

@@ -84,4 +84,7 @@ public interface IFriends
 
     /// <summary>A PvP season ended: the friend list, which shows the friends' grades, is fetched again on its next visit.</summary>
     void MarkSeasonDataStale();
+
+    /// <summary>The friend entry of a user as a player card shows it; none for a user the friend lists do not hold.</summary>
+    UserCardInfo? FriendCardOf(long userID);
 }

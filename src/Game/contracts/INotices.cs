@@ -69,4 +69,13 @@ public interface INotices
 
     /// <summary>The shop's daily free box is ready.</summary>
     void FreeBoxReady();
+
+    /// <summary>The open-notice popup of what a skin's tiers opened from <paramref name="startTier"/> on (a hero's growth result closed).</summary>
+    void ShowTierUpOpenNotice(UserCharacterSkin? skin, int startTier);
+
+    /// <summary>
+    /// A loading screen covers a scene change: no quest unlock notice from the battle left behind, and none of the
+    /// notices on screen carried over.
+    /// </summary>
+    void QuietForLoading();
 }

@@ -50,4 +50,7 @@ public interface IOnline
 
     /// <summary>Closes the connection to the online service.</summary>
     void DisConnect();
+
+    /// <summary>Asks for a random chat channel of a language (a saved option language, or the first connection's without a channel).</summary>
+    void SendChatRandomJoin(string countryCode);
 }

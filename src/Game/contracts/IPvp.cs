@@ -55,4 +55,7 @@ public partial interface IPvp
 
     /// <summary>Asks for the grade test's standing again once its last battle is played.</summary>
     void RequestGradeRankingTestAIRefresh(Action? onSuccess, Action<ClientErrorType, int>? onFail);
+
+    /// <summary>The placing a PvP rank table entry shows rank numbers up to (this season's or the last); none without the entry.</summary>
+    int? RankPlacingOf(int rankID, bool isPrevSeason);
 }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Contracts;
@@ -33,4 +34,7 @@ public interface IQuestEventContext
 
     /// <summary>The events' progress as the login answer gives it.</summary>
     void ResetFromLogin(Login.SA_Login answer);
+
+    /// <summary>Fills an event quest's row (task, parameters, text, flags) from the server's entry, as the quests count it.</summary>
+    void FillEventQuestRow(QuestRecord.Info row, ServiceOperation.QuestEventTableInfo entry);
 }

@@ -90,4 +90,7 @@ public partial interface IShop
 
     /// <summary>The shop screen, open already, at a menu (NONE: its first); nothing when the screen is not there.</summary>
     void ShowShopMenu(ShopMenuType menuType);
+
+    /// <summary>Asks whether to pay the gems of a mode; <paramref name="onChallenge"/> runs once the question has closed (empty texts: the defaults).</summary>
+    void OpenUseGemPopup(Action? onChallenge, LevelModeType levelMode, string? title, string? description, string? viewStr);
 }

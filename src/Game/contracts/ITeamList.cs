@@ -46,6 +46,12 @@ public interface ITeamList
 
     /// <summary>A dragged hero follows the finger in its shown skin.</summary>
     void ShowDragPicture(UserCharacter hero);
+
+    /// <summary>The team screen's camp and number toggles, made under another screen's party panel at a place of its own.</summary>
+    Game.UI.Framework.IUIPartySelectView CreatePartySelectView(Engine.Placement parent, float x, float y);
+
+    /// <summary>The team screen's family-effect slot, made under a party panel at a size.</summary>
+    Game.UI.Framework.IUIEffectSlotView CreateEffectSlotView(Engine.Placement parent, int size);
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>

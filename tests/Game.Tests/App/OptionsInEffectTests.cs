@@ -102,16 +102,11 @@ public sealed class OptionsInEffectTests : IDisposable
     [Fact]
     public void A_saved_language_asks_the_online_service_for_its_chat_channel()
     {
-        var previous = OptionManager.chatRandomJoin;
         var asked = new List<string>();
-        OptionManager.chatRandomJoin = asked.Add;
-        try
-        {
-            Options.SaveLanguageCode("fr", true);
-            Assert.Equal(new[] { "fr" }, asked);
-            Assert.Equal("fr", Options.languageISOCode);
-        }
-        finally { OptionManager.chatRandomJoin = previous; }
+        using var scope = new ProviderScope().Answer<IOnline>((nameof(IOnline.SendChatRandomJoin), (Action<string>)asked.Add));
+        Options.SaveLanguageCode("fr", true);
+        Assert.Equal(new[] { "fr" }, asked);
+        Assert.Equal("fr", Options.languageISOCode);
     }
 
     [Fact]

@@ -36,4 +36,5 @@ public class StandInClan(string name) : IClan
     public virtual void StartLobbyEntry() { }
     public virtual void MarkSeasonDataStale() { }
     public virtual bool isLobbyEntryRunning => false;
+    public virtual Game.UI.Framework.UserCardInfo? ClannerCardOf(long userID) => null;
 }

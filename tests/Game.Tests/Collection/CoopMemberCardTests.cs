@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -32,13 +33,13 @@ public sealed class CoopMemberCardTests : IDisposable
     }
 
     private readonly SceneFixture _f = LobbyBoot.Start();
-    private readonly ICoopPartyState _shipped = UIUserPartyInfoView.coopState;
     private readonly State _state = new();
+    private readonly ProviderScope _scope;
     private readonly UserBase _other;
 
     public CoopMemberCardTests()
     {
-        UIUserPartyInfoView.coopState = _state;
+        _scope = new ProviderScope().Answer<ICoopParty>((nameof(ICoopParty.memberCardState), (Func<ICoopPartyState>)(() => _state)));
         _state.localMember = new Member { userID = local.userID, user = local, isPartyMaster = true };
         // another player with the same parties as the local one
         _other = local;
@@ -46,7 +47,7 @@ public sealed class CoopMemberCardTests : IDisposable
 
     public void Dispose()
     {
-        UIUserPartyInfoView.coopState = _shipped;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Contracts;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -14,24 +15,24 @@ public sealed class GachaCardTests : IDisposable
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly UIGachaItemView _card;
     private readonly List<int> _effects = new();
-    private readonly Func<int, Placement, SceneObject?>? _playFx = UIGachaItemView.playFx;
+    private readonly ProviderScope _scope;
 
     public GachaCardTests()
     {
         _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
         // the effects asked for, each a plain object the card then owns
-        UIGachaItemView.playFx = (id, at) =>
+        _scope = new ProviderScope().Answer<ICollection>((nameof(ICollection.PlayCardFx), (Func<int, Placement, SceneObject?>)((id, at) =>
         {
             _effects.Add(id);
             var o = new SceneObject("Fx" + id);
             o.Placement.SetParent(at, false);
             return o;
-        };
+        })));
     }
 
     public void Dispose()
     {
-        UIGachaItemView.playFx = _playFx;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Friends;
@@ -16,24 +17,20 @@ public sealed class HeroCardViewTests : IDisposable
 {
     private const string OWN_NICK = "Me", RIVAL = "Rival";
     private readonly SceneFixture _f = new();
-    private readonly Func<int, bool, int?> _shippedPlacing = UIUserView.rankPlacingOf;
-    private int? _placing = 100;
-
     private readonly ProviderScope _scope;
+    private int? _placing = 100;
 
     public HeroCardViewTests()
     {
-        _scope = ProviderScope.Fresh();
+        _scope = ProviderScope.Fresh().Answer<IPvp>((nameof(IPvp.RankPlacingOf), (Func<int, bool, int?>)((_, _) => _placing)));
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.nickName = OWN_NICK;
-        UIUserView.rankPlacingOf = (_, _) => _placing;
     }
 
     public void Dispose()
     {
-        UIUserView.rankPlacingOf = _shippedPlacing;
         _scope.Dispose();
         _f.Dispose();
     }
@@ -143,23 +140,16 @@ public sealed class HeroCardViewTests : IDisposable
     [Fact]
     public void A_user_id_shows_the_friend_else_the_clan_member_else_nothing()
     {
-        var (friends, clanners) = (UIUserView.findFriendCard, UIUserView.findClannerCard);
-        try
-        {
-            UIUserView.findFriendCard = id => id == 1 ? new UserCardInfo(50101, 2, "Friend", 3, 0, -1) : null;
-            UIUserView.findClannerCard = id => id <= 2 ? new UserCardInfo(50101, 2, "Member", 3, 0, -1) : null;
-            var v = Card();
-            v.SetView(1L);
-            Assert.Equal("Friend", v.nickNameLabel!.Text);
-            v.SetView(2L);
-            Assert.Equal("Member", v.nickNameLabel.Text);
-            v.SetView(3L);
-            Assert.Equal("Member", v.nickNameLabel.Text);
-        }
-        finally
-        {
-            (UIUserView.findFriendCard, UIUserView.findClannerCard) = (friends, clanners);
-        }
+        using var scope = new ProviderScope()
+            .Answer<IFriends>((nameof(IFriends.FriendCardOf), (Func<long, UserCardInfo?>)(id => id == 1 ? new UserCardInfo(50101, 2, "Friend", 3, 0, -1) : null)))
+            .Answer<IClan>((nameof(IClan.ClannerCardOf), (Func<long, UserCardInfo?>)(id => id <= 2 ? new UserCardInfo(50101, 2, "Member", 3, 0, -1) : null)));
+        var v = Card();
+        v.SetView(1L);
+        Assert.Equal("Friend", v.nickNameLabel!.Text);
+        v.SetView(2L);
+        Assert.Equal("Member", v.nickNameLabel.Text);
+        v.SetView(3L);
+        Assert.Equal("Member", v.nickNameLabel.Text);
     }
 
     private static UIUserSkinView SkinSlot()

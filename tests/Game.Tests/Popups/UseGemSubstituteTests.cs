@@ -14,6 +14,8 @@ namespace Game.Tests.Popups;
 /// <summary>The gem question of a priced mode start and the substitute question of a skin coin shortfall.</summary>
 public sealed class UseGemSubstituteTests : LobbyPopupTest
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
 
     private static UserMoney money => UserManager.Instance.localUser!.money!;
 
@@ -24,8 +26,8 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
     public void The_gem_question_with_empty_texts_shows_the_defaults_with_the_price_and_runs_the_challenge_after_closing()
     {
         bool closedFirst = false;
-        PopupMessageManager.ShowUseGemPopup(() => closedFirst = !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP),
-            (int)LevelModeType.DAILY_DUNGEON, string.Empty, string.Empty, string.Empty);
+        _shop.OpenUseGemPopup(() => closedFirst = !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP),
+            LevelModeType.DAILY_DUNGEON, string.Empty, string.Empty, string.Empty);
         _f.Frames(2);
         var layout = ((UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!;
         int gems = Game.Data.Tables.GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
@@ -42,7 +44,7 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
     {
         money.SetSkinCoin(501, 150);
         money.SetSuperSkinCoin(70);
-        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, null, null);
+        _commonPopups.OpenUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, null, null);
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;
         Assert.Equal((150L, 70L), (layout.baseHeld, layout.substituteHeld));
@@ -55,7 +57,7 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
     [Fact]
     public void The_silver_card_question_takes_its_texts_from_the_string_table()
     {
-        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.FAMILY_GOLD_CARD, 1, 3, UserItemType.FAMILY_SILVER_CARD, 1, 2, null, null);
+        _commonPopups.OpenUseSubstitutePopup(UserItemType.FAMILY_GOLD_CARD, 1, 3, UserItemType.FAMILY_SILVER_CARD, 1, 2, null, null);
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SILVER_TITLE), layout._titleLabel!.Text);
@@ -65,7 +67,7 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
     [Fact]
     public void The_popup_keeps_its_question_only_until_it_closes()
     {
-        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, () => { }, () => { });
+        _commonPopups.OpenUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, () => { }, () => { });
         _f.Frames(2);
         var layer = Substitute;
         Assert.Equal((150, 50), (layer.baseItemUseAmount, layer.subItemUseAmount));
@@ -85,7 +87,7 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
     public void Each_way_out_runs_its_own_answer_and_the_back_key_runs_none(string way, string heard)
     {
         string answer = string.Empty;
-        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 1, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 1,
+        _commonPopups.OpenUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 1, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 1,
             () => answer += "ok", () => answer += "no");
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;

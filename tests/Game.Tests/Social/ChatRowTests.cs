@@ -208,9 +208,9 @@ public sealed class ChatRowTests : IDisposable
     {
         var asked = new List<int>();
         using var scope = new Game.Tests.ProviderScope()
-            .Answer<IClan>((nameof(IClan.HasMember), (long id) => clanner && id == 77))
-            .Hook(() => Game.UI.Framework.UIUserView.findClannerCard, id => { asked.Add(60101); return new Game.UI.Framework.UserCardInfo(60101, 1, "Ann", 1, 0, -1); })
-            .Hook(() => Game.UI.Framework.UIUserView.findFriendCard, id => { asked.Add(70101); return new Game.UI.Framework.UserCardInfo(70101, 1, "Ann", 1, 0, -1); });
+            .Answer<IClan>((nameof(IClan.HasMember), (long id) => clanner && id == 77),
+                (nameof(IClan.ClannerCardOf), (Func<long, Game.UI.Framework.UserCardInfo?>)(id => { asked.Add(60101); return new Game.UI.Framework.UserCardInfo(60101, 1, "Ann", 1, 0, -1); })))
+            .Answer<IFriends>((nameof(IFriends.FriendCardOf), (Func<long, Game.UI.Framework.UserCardInfo?>)(id => { asked.Add(70101); return new Game.UI.Framework.UserCardInfo(70101, 1, "Ann", 1, 0, -1); })));
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         asked.Clear();

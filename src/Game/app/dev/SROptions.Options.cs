@@ -16,6 +16,8 @@ namespace Game.App.Dev;
 
 public sealed partial class SROptions
 {
+    private static ICollection _collection => ContractRegistry.Get<ICollection>();
+
     // ---------------- Graphic ----------------
 
     private int _maxFPS = 35;
@@ -371,7 +373,7 @@ public sealed partial class SROptions
             reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.SKIN_COIN, coin, 20, group++, Game.User.RewardOriginType.NONE));
         for (int point = 1; point <= 5; point++)
             reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.POINT, point, 10000, group++, Game.User.RewardOriginType.NONE));
-        SeamCheck.Required(UIGachaStage.openSkinGacha)(reward, true);
+        _collection.PresentGacha(GachaPresentationKind.SKIN_GACHA, reward, true);
     }
 
     /// <summary>Plays the skin-skill zoom's tuning on the lobby's selected hero and logs it as a data entry.</summary>

@@ -20,12 +20,10 @@ public sealed class QuestRecord : IRecord
         public const int VIRTUAL_BATTLE_CLEAR_COUNT = 5100;
     }
 
-    /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
-    [Seam("features/quest")]
-    public static Action<Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = null!;
-
     public sealed class Info
     {
+        private static Game.Contracts.IQuestEventContext _questEventContext => ContractRegistry.Get<Game.Contracts.IQuestEventContext>();
+
         public sealed class RewardInfo
         {
             public UserItemType ItemType = UserItemType.NONE;
@@ -111,7 +109,8 @@ public sealed class QuestRecord : IRecord
             AccumulateType = QuestAccumulateType.NONE;
             MissionLocationType = MissionLocationType.NONE;
             GoalCount = tableInfo_.Value;
-            SeamCheck.Required(fillEventQuestRow)(this, tableInfo_);
+            // the quests know what an event quest's server type counts
+            _questEventContext.FillEventQuestRow(this, tableInfo_);
             if (requireIDList is { Count: > 0 }) RequireIDs = requireIDList.ToArray();
             // a point quest gives points, not items
             if (tableInfo_.Point != 0) return;

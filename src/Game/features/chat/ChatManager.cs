@@ -472,7 +472,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     /// <summary>On every connection: asks for a random channel of the option language when none is held.</summary>
     public void FirstChannlJoin()
     {
-        if (string.IsNullOrEmpty(countryCode)) SeamCheck.Required(OptionManager.chatRandomJoin)(OptionManager.instance.languageISOCode);
+        if (string.IsNullOrEmpty(countryCode)) _online.SendChatRandomJoin(OptionManager.instance.languageISOCode);
     }
 
     /// <summary>

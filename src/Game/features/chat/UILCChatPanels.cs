@@ -700,7 +700,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         long id = _userList[index];
         row.dataIndex = index;
         row.SetActive(true);
-        var card = SeamCheck.Required(UIUserView.findClannerCard)(id) ?? SeamCheck.Required(UIUserView.findFriendCard)(id);
+        var card = _clan.ClannerCardOf(id) ?? _friends.FriendCardOf(id);
         // a user the records have no card of yet still shows by the name his list gave
         row.SetView(card ?? new UserCardInfo(-1, 0, _nicknames.GetValueOrDefault(id, string.Empty), -1, 0, -1));
     }

@@ -389,6 +389,7 @@ public sealed class UILCChatTabView : UIViewBase
 /// </summary>
 public sealed class UILCChatDataView : UIViewBase
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
 
     /// <summary>The row's form; MAX and NONE both mean an empty row without height.</summary>
@@ -692,7 +693,7 @@ public sealed class UILCChatDataView : UIViewBase
             return;
         }
         // a member of the player's clan is drawn from the clan's record, anyone else from the friend data
-        var card = _clan.HasMember(userNo) ? SeamCheck.Required(UIUserView.findClannerCard)(userNo) : SeamCheck.Required(UIUserView.findFriendCard)(userNo);
+        var card = _clan.HasMember(userNo) ? _clan.ClannerCardOf(userNo) : _friends.FriendCardOf(userNo);
         if (card != null) _userView.SetView(card);
     }
 

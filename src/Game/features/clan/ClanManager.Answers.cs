@@ -140,4 +140,6 @@ public sealed partial class ClanManager
     void IClan.ShowApplicationList() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan)?.ShowClanApplicationList();
 
     void IClan.MarkSeasonDataStale() => isResetClanData = true;
+
+    UserCardInfo? IClan.ClannerCardOf(long userID) => ClannerUserCard.CardOf(localUserClan?.clannerMgr?.FindClanner(userID));
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Game.UI.Framework;
 
 namespace Game.Features.Clan;
@@ -7,14 +5,6 @@ namespace Game.Features.Clan;
 /// <summary>A clan member as the player card shows him.</summary>
 public static class ClannerUserCard
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        Game.App.SeamCheck.Register(Install);
-        UIUserView.findClannerCard = static userID_ => CardOf(ClanManager.instance.localUserClan?.clannerMgr?.FindClanner(userID_));
-    }
-
     public static UserCardInfo? CardOf(ClannerInfo? info)
         => info == null ? null : new UserCardInfo(info.clannerTitleCharacterID, info.clannerTitleCharacterTier, info.userNickName, info.clannerTitleCharacterLevel, info.pvpPrevGradeID, info.pvpPrevRank);
 

@@ -21,4 +21,6 @@ internal sealed class CollectionAnswers : ICollection
             case GachaPresentationKind.SKIN_GACHA: Gacha.UILayerSkinGacha.OpenPopup(reward, fromShop); break;
         }
     }
+
+    public Engine.SceneObject? PlayCardFx(int fxID, Engine.Placement at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, fxID, at, false);
 }

@@ -67,4 +67,6 @@ public sealed partial class FriendsManager : IFriends
     }
 
     void IFriends.MarkSeasonDataStale() => isGetFriendsData = false;
+
+    UserCardInfo? IFriends.FriendCardOf(long userID) => FriendsUserCard.CardOf(GetDataSearchByUserServerID(userID));
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Game.UI.Framework;
 
 namespace Game.Features.Friends;
@@ -7,14 +5,6 @@ namespace Game.Features.Friends;
 /// <summary>A friend entry as the player card shows it.</summary>
 public static class FriendsUserCard
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        Game.App.SeamCheck.Register(Install);
-        UIUserView.findFriendCard = static userID_ => CardOf(FriendsManager.instance.GetDataSearchByUserServerID(userID_));
-    }
-
     public static UserCardInfo? CardOf(FriendsData? data)
         => data == null ? null : new UserCardInfo(data.titleCharSkinRecordID, data.titleCharacterTier, data.nickName, data.titleCharacterLevel, data.pvpPrevGrade, data.pvpPrevRank);
 

@@ -255,7 +255,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         long me = local!.userID;
         foreach (var (userNo, _, _) in _clanMembers)
             if (userNo != me && (!filter || local.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
-        SortCandidates(_clanUserList, static id => SeamCheck.Required(UIUserView.findClannerCard)(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
+        SortCandidates(_clanUserList, static id => _clan.ClannerCardOf(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
         if (_currentTapType == TapType.CLAN) EngineLog.Info("UILLCLayoutCompanion: clan " + _clanUserList.Count);
     }
 
@@ -382,7 +382,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         var friends = FriendsManager.instance;
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
         if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
-        else if (friends.IsClanner(id) && SeamCheck.Required(UIUserView.findClannerCard)(id) is { } member)
+        else if (friends.IsClanner(id) && _clan.ClannerCardOf(id) is { } member)
             // the portrait shows the member's rank of the season before, as the ranking lists it
             row.SetView(id, member with { pvpRank = GetRankByServerID(id) }, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
         else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
@@ -405,7 +405,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
                 selectHeroTier = data.titleCharacterTier;
                 _masterLayer.SetSelectUserServerID(id);
             }
-            else if (_currentTapType == TapType.CLAN && FriendsManager.instance.IsClanner(id) && SeamCheck.Required(UIUserView.findClannerCard)(id) is { } member)
+            else if (_currentTapType == TapType.CLAN && FriendsManager.instance.IsClanner(id) && _clan.ClannerCardOf(id) is { } member)
             {
                 selectHeroSkinID = member.titleSkinID;
                 selectHeroTier = member.titleTier;

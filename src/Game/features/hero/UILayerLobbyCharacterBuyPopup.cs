@@ -505,6 +505,8 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
 /// <summary>Buys a skin with the hero's skin coins, topped up with super skin coins when they run short.</summary>
 public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
 {
+    private static ICommonPopups _commonPopups => Game.App.ContractRegistry.Get<ICommonPopups>();
+
     public const int STRING_EQUIP_QUESTION = 8128121;
     private int _heroSkinID = -1;
     private HeroSkinSale? _shopDataSkin;
@@ -601,7 +603,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
             default:
                 // the super coins are armed only by the player's yes: the question's back key answers neither way, and
                 // an amount left armed would be spent by the next skin bought, unasked
-                PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, heroID, p - superUse, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, superUse,
+                _commonPopups.OpenUseSubstitutePopup(UserItemType.SKIN_COIN, heroID, p - superUse, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, superUse,
                     () =>
                     {
                         NPPShopBuySkinItemV2.useSuperSkinCoin = superUse;

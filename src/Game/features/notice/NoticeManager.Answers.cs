@@ -41,4 +41,12 @@ public sealed partial class NoticeManager : INotices
     {
         if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
     }
+
+    void INotices.ShowTierUpOpenNotice(UserCharacterSkin? skin, int startTier) => UILayerOpenNoticePopup.TierUpShowOpenNotice(skin, startTier);
+
+    void INotices.QuietForLoading()
+    {
+        SetUnlockNotiInGameQuest(false);
+        ((INotices)this).ResetShownNotices();
+    }
 }

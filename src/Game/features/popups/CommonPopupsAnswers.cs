@@ -19,4 +19,12 @@ internal sealed class CommonPopupsAnswers : ICommonPopups
 
     public bool choiceHasSelection
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) is UILayerLobbyChoicePopup popup && popup.GetSelectCount() > 0;
+
+    public void OpenUseSubstitutePopup(UserItemType baseItemType, int baseItemIndex, int baseItemUseAmount, UserItemType subItemType, int subItemIndex,
+        int subItemUseAmount, Action? onOk, Action? onNo)
+        => UILayerLobbyUseSubstitutePopup.ShowPopup(baseItemType, baseItemIndex, baseItemUseAmount, subItemType, subItemIndex, subItemUseAmount, onOk, onNo);
+
+    public void OpenSkillResetPopup(int heroRecordID) => UILayerResetPopup.OpenPopup(ResetPopupType.SKILL, heroRecordID);
+
+    public void OpenGearResetPopup(int heroRecordID) => UILayerResetPopup.OpenPopup(ResetPopupType.GEAR, heroRecordID);
 }

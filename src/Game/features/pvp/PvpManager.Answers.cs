@@ -34,4 +34,6 @@ public sealed partial class PvpManager : IPvp
     }
 
     void IPvp.TakeOnlineEvent(string name, object?[] args) => PvpOnlineEvents.Dispatch(name, args);
+
+    int? IPvp.RankPlacingOf(int rankID, bool isPrevSeason) => GetRealPvpRankTableInfoByID(rankID, isPrevSeason)?.pvpPlacing;
 }

@@ -121,4 +121,7 @@ public sealed partial class ShopManager : IShop
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is UI.UILayerLobbyShop shop)
             shop.ChangeMenu(menuType == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType);
     }
+
+    void IShop.OpenUseGemPopup(Action? onChallenge, LevelModeType levelMode, string? title, string? description, string? viewStr)
+        => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(onChallenge, levelMode, title, description, viewStr);
 }

@@ -556,4 +556,19 @@ public sealed class UITeamController : ITeamList
         => SlotToSlot(target, dropped, onSuccess, onFail);
 
     void ITeamList.ShowDragPicture(UserCharacter hero) => ShowDragged(hero);
+
+    // other screens' party panels flip through parties with the team screen's own camp and number toggles
+    IUIPartySelectView ITeamList.CreatePartySelectView(Engine.Placement parent, float x, float y)
+    {
+        var view = LobbyWidgets.Node(parent, "Select", x, y).AddComponent<UILLTPartySelectView>();
+        view.Build(UILLTPartySelectView.PresetCount());
+        return view;
+    }
+
+    IUIEffectSlotView ITeamList.CreateEffectSlotView(Engine.Placement parent, int size)
+    {
+        var slot = LobbyWidgets.Node(parent, "FamilyEffect").AddComponent<UILLTEffectSlotView>();
+        slot.Build(size);
+        return slot;
+    }
 }

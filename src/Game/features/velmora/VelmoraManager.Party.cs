@@ -59,4 +59,6 @@ public sealed partial class VelmoraManager : ICoopParty
     void ICoopParty.SetRandomMatch(bool random) => data.SetRandomMatch(random);
 
     void ICoopParty.TakePartyInviteEvent(string name, object?[] args) => VelmoraOnlineEvents.Dispatch(name, args);
+
+    Game.UI.Framework.ICoopPartyState ICoopParty.memberCardState => VelmoraPartyCards.state;
 }

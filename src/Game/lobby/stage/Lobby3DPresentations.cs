@@ -11,6 +11,8 @@ namespace Game.Lobby.Stage;
 /// </summary>
 public static class Lobby3DPresentations
 {
+    private static Game.Contracts.ICollection _collection => ContractRegistry.Get<Game.Contracts.ICollection>();
+
     /// <summary>How long the meteors orbit before the first opens, and the time between openings; the picture script holds them longer.</summary>
     public static float holdSeconds = 0.5f, openSeconds = 0.3f;
     /// <summary>How long each gacha screen stays on a step (the meteors, a draw, the total, the crystal) before the next move.</summary>
@@ -160,13 +162,12 @@ public static class Lobby3DPresentations
         var mgr = Lobby3DCharacterManager.instance;
         var gacha = mgr.lobby3dGachaController;
         if (gacha == null) { EngineLog.Warning("Lobby3DGacha: no gacha set in this scene"); yield break; }
-        if (UI.Framework.UIGachaStage.openGacha == null) { EngineLog.Warning("Lobby3DGacha: no gacha screen"); yield break; }
         var reward = new Game.User.Rewards.LevelReward();
         reward.itemRewards.Add(new(UserItemType.POINT, (int)UserItemPointType.GOLD, 1000, 0, RewardOriginType.NONE));
         reward.itemRewards.Add(new(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM, 1, 1, RewardOriginType.NONE));
         reward.itemRewards.Add(new(UserItemType.FAMILY_GOLD_CARD, 1, 1, 2, RewardOriginType.NONE));
         reward.itemRewards.Add(new(UserItemType.FAMILY_SILVER_CARD, 1, 3, 3, RewardOriginType.NONE));
-        SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
+        _collection.PresentGacha(Game.Contracts.GachaPresentationKind.GACHA, reward, false);
         var ui = UI.Framework.UIManager.Instance;
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_GACHA) is not UI.Framework.IUILayerMoveTarget screen) { EngineLog.Warning("Lobby3DGacha: the gacha screen did not open"); yield break; }
         yield return new WaitSeconds(gachaStepSeconds);
@@ -179,7 +180,7 @@ public static class Lobby3DPresentations
         // the skin gacha of a shop: the crystal waits, breaks on the tap and the shards are revealed
         var coins = new Game.User.Rewards.LevelReward();
         for (int i = 0; i < 3; i++) coins.itemRewards.Add(new(UserItemType.SKIN_COIN, 101 + 60 * i, 20, i, RewardOriginType.NONE));
-        SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(coins, true);
+        _collection.PresentGacha(Game.Contracts.GachaPresentationKind.SKIN_GACHA, coins, true);
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_SKINGACHA) is UI.Framework.IUILayerMoveTarget skin)
         {
             yield return new WaitSeconds(gachaStepSeconds);

@@ -146,35 +146,6 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
             delegateOnClickCloseButton_, STRING_GEM_FIRST_BUTTON, STRING_SECOND_BUTTON);
     }
 
-    /// <summary>Opens the question whether to pay gems to enter a game mode; the shop's screens own it.</summary>
-    [Seam("features/shop")]
-    public static Action<Action?, int, string?, string?, string?> openUseGemPopup = null!;
-
-    /// <summary>Asks whether to pay the gems of a mode (a level mode number); <paramref name="delegateOnChallenge_"/> runs once the question has closed.</summary>
-    public static void ShowUseGemPopup(Action? delegateOnChallenge_, int levelMode_, string? title_, string? description_, string? viewStr_)
-        => SeamCheck.Required(openUseGemPopup)(delegateOnChallenge_, levelMode_, title_, description_, viewStr_);
-
-    /// <summary>Opens the question whether to cover a shortfall of an item with a substitute; the common popups own it.</summary>
-    [Seam("features/popups")]
-    public static Action<UserItemType, int, int, UserItemType, int, int, Action?, Action?> openUseSubstitutePopup = null!;
-
-    /// <summary>
-    /// Asks whether to pay every held unit of the base item and the rest (<paramref name="subItemUseAmount_"/>) in the
-    /// substitute; <paramref name="delegateOnClickOk_"/> or <paramref name="delegateOnClickNo_"/> runs on the answer,
-    /// neither on the back key.
-    /// </summary>
-    public static void ShowUseSubstitutePopup(UserItemType baseItemType_, int baseItemIndex_, int baseItemUseAmount_, UserItemType subItemType_, int subItemIndex_,
-        int subItemUseAmount_, Action? delegateOnClickOk_, Action? delegateOnClickNo_)
-        => SeamCheck.Required(openUseSubstitutePopup)(baseItemType_, baseItemIndex_, baseItemUseAmount_, subItemType_, subItemIndex_, subItemUseAmount_, delegateOnClickOk_, delegateOnClickNo_);
-
-    /// <summary>Opens the reset question of a hero (0 its skills, 1 its gear); the common popups own it.</summary>
-    [Seam("features/popups")]
-    public static Action<int, int> openResetPopup = null!;
-
-    public const int RESET_SKILL = 0, RESET_GEAR = 1;
-
-    public static void ShowResetPopup(int resetType_, int heroRecordID_) => SeamCheck.Required(openResetPopup)(resetType_, heroRecordID_);
-
     /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
     [Seam("lobby")]
     public static Func<int, bool>? levelModeUnlockNotice;

@@ -33,12 +33,4 @@ public static class UIGachaStage
     /// <summary>The lobby's gacha set; none outside the lobby scene.</summary>
     [Seam("lobby")]
     public static IGachaStage? current;
-
-    /// <summary>Opens the gacha presentation for a reward (the shop's box answers and the development run ask it).</summary>
-    [Seam("features/collection")]
-    public static Action<LevelReward?>? openGacha;
-
-    /// <summary>Opens the skin gacha presentation for a reward; the flag says it comes from a shop purchase.</summary>
-    [Seam("features/collection")]
-    public static Action<LevelReward?, bool>? openSkinGacha;
 }

@@ -60,4 +60,6 @@ public sealed partial class BaseManagement : IBase
             return false;
         }
     }
+
+    Game.UI.Framework.IHeroCardIndicator? IBase.CreateDispatchIndicator(Engine.SceneObject holder) => Screens.UIDispatchIndicator.Create(holder);
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Content;
 using Engine.Gui;
@@ -51,15 +49,6 @@ public sealed class UIDispatchIndicator : UIViewBase, IHeroCardIndicator
     public IReadOnlyList<DisableComponentData> disableComponents => _disableComponents;
     public Widget? deactiveWidget => _deactiveWidget;
     public bool backGroundHidden => _backGroundSprite is { Enabled: false };
-
-    /// <summary>The card makes the mark from the template; the base installs the maker, since the card does not name the base.</summary>
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "a hero card can show the mark before any base screen opens")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        UIHeroCardIndicator.createDispatchIndicator = Create;
-    }
 
     /// <summary>The mark under a card-like object, from its template; none when the template is missing.</summary>
     public static IHeroCardIndicator? Create(SceneObject holder)

@@ -53,15 +53,6 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_GACHA;
 
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        UIGachaStage.openGacha = OpenPopup;
-        UIGachaItemView.playFx = static (id, at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, id, at, false);
-    }
-
     /// <summary>Opens the presentation for a reward with items; anything else is logged and opens nothing.</summary>
     public static void OpenPopup(LevelReward? reward)
     {

@@ -51,14 +51,6 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKINGACHA;
     public override bool IsMainPopupMenu() => true;
 
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        UIGachaStage.openSkinGacha = OpenPopup;
-    }
-
     public static void OpenPopup(LevelReward? reward, bool isShopGacha_)
     {
         UILayerWaiting.Hide();

@@ -28,6 +28,7 @@ namespace Game.Features.Hero.Growth;
 /// </summary>
 public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 {
+    private static ICommonPopups _commonPopups => Game.App.ContractRegistry.Get<ICommonPopups>();
     private static ILobbyStage _lobbyStage => ContractRegistry.Get<ILobbyStage>();
 
     public const int STRING_LEVEL = 8120140;
@@ -552,7 +553,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
             case UpgradePay.SUBSTITUTE:
                 int substitute = (int)(amount - held);
                 // every skin coin held goes, the super skin coins pay the rest
-                PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, hero.heroRecordID, (int)held, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN,
+                _commonPopups.OpenUseSubstitutePopup(UserItemType.SKIN_COIN, hero.heroRecordID, (int)held, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN,
                     substitute, () =>
                     {
                         NPPSkillAddLevel.useSuperSkinCoin = substitute;

@@ -247,6 +247,7 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 /// <summary>The gear screen's page: the skill tabs, the gear rows of the selected skill and the hero summary.</summary>
 public sealed class UILLCGLayoutGear : UILayoutAbstract
 {
+    private static ICommonPopups _commonPopups => Game.App.ContractRegistry.Get<ICommonPopups>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
@@ -362,7 +363,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     public void OnClickSkillReset()
     {
         if (_gearLayer?.selectCharacter is not { } hero) return;
-        PopupMessageManager.ShowResetPopup(PopupMessageManager.RESET_GEAR, hero.heroRecordID);
+        _commonPopups.OpenGearResetPopup(hero.heroRecordID);
     }
 
     protected override void _OnActivate()

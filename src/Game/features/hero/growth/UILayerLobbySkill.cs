@@ -317,6 +317,7 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
 /// <summary>The hero summary of the skill screen, with the status and hero-list buttons.</summary>
 public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 {
+    private static ICommonPopups _commonPopups => Game.App.ContractRegistry.Get<ICommonPopups>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
     public const int SOUND_HERO_LIST = 74;
@@ -359,7 +360,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
     public void OnClickSkillReset()
     {
         if (_skillInfoLayer?.selectCharacter is not { } hero) return;
-        PopupMessageManager.ShowResetPopup(PopupMessageManager.RESET_SKILL, hero.heroRecordID);
+        _commonPopups.OpenSkillResetPopup(hero.heroRecordID);
     }
 
     protected override void _OnRefresh()

@@ -63,6 +63,8 @@ public sealed class UILayerLobbySkinTierUpPopup : UILayerHeroResultBase
 /// <summary>The skin tier-up result's page and its timed presentation.</summary>
 public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
 {
+    private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
+
     public const int FX_CHAIN = 40052, FX_LOOP_LOW = 40158, FX_LOOP_5 = 40159, FX_LOOP_6 = 40160;
     public const float SHOW_WAIT = 0.3f, CHAIN_WAIT = 0.3f, SPECIAL_WAIT = 1f, LOOP_WAIT = 1f, TITLE_WAIT = 1.5f;
     public static readonly Vector3 LOOP_FX_POSITION = new(0f, 0f, 600f);
@@ -151,7 +153,7 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         presented = true;
         var skin = layer.characterSkin;
         EngineLog.Info("UILayerLobbySkinTierUpPopup: presented " + (skin?.skinID ?? -1) + " tier " + (skin?.GetTier() ?? 0));
-        if (skin != null) GrowthOpenNotices.TierUpShowOpenNotice(skin, skin.GetTier() - 1);
+        if (skin != null) _notices.ShowTierUpOpenNotice(skin, skin.GetTier() - 1);
     }
 
     /// <summary>The title has come up over the new tier: its spark.</summary>

@@ -104,6 +104,8 @@ public abstract class UILayerHeroResultBase : UILayerAbstract
 /// <summary>The tier-up result's page: backdrop, the hero's stage, the chain effect, the title, both panels and OK.</summary>
 public sealed class UILayoutLobbyTierUnlockResult : UILayoutAbstract
 {
+    private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
+
     public const int FX_CHAIN = 40052;
     public const float FIRST_WAIT = 0.3f, CHAIN_WAIT = 0.3f, SOUND_WAIT = 0.5f;
     public const string SOUND_CHAIN = "LevelOver_End0", SOUND_SPARK = "LevelOver_End_Spark";
@@ -187,7 +189,7 @@ public sealed class UILayoutLobbyTierUnlockResult : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_OK);
         var hero = uiLayerLobbyTierUnlockResult?.userCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TIER_UNLOCK_RESULT, false);
-        if (hero != null) GrowthOpenNotices.TierUpShowOpenNotice(hero.GetDefaultCharacterSkin(), hero.tier - 1);
+        if (hero != null) _notices.ShowTierUpOpenNotice(hero.GetDefaultCharacterSkin(), hero.tier - 1);
     }
 
     public void OnDrag(Vector2 delta_) => stage?.OnDrag(delta_);

@@ -49,7 +49,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
                 else
                 {
                     EngineLog.Info("UILLARPLayoutAIRankingPVPReady: no coin, gems asked");
-                    PopupMessageManager.ShowUseGemPopup(OnClickOK, (int)LevelModeType.PVP, string.Empty, string.Empty, string.Empty);
+                    _shop.OpenUseGemPopup(OnClickOK, LevelModeType.PVP, string.Empty, string.Empty, string.Empty);
                 }
                 break;
             case UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST:

@@ -19,6 +19,7 @@ namespace Game.Features.Pvp.Ranking;
 /// </summary>
 public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
 {
+    private static Game.Contracts.IShop _shop => Game.App.ContractRegistry.Get<Game.Contracts.IShop>();
     private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
 
     public const int SOUND_CAMP = 70;

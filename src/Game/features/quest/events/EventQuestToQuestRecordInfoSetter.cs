@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
@@ -26,14 +24,6 @@ public static class EventQuestToQuestRecordInfoSetter
         COLLECT_CHARACTER = 8230009, GET_ITEM = 8230010, VALORIUM_UPGRADE = 8230013, VALORIUM_TIER_UP = 8230014, GEAR_UPGRADE = 8230015,
         TEAM_LEVEL = 8230016, FAMILY_LEVEL = 8230017, SPECIFIC_TEAM_LEVEL = 8230018, SPECIFIC_FAMILY_LEVEL = 8230019, PVP_CLEAR = 8230020,
         GAME_PLAY = 8230021, SPENDING = 8230022, DAILY_QUEST_COMPLETE = 8230023, STAMINA = 8230024, SHOP_BUY = 8230025, ATTENDANCE = 8230027;
-
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "event quest rows may be built before any quest screen opens")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        QuestRecord.fillEventQuestRow = static (row, entry) => SetData(entry, row);
-    }
 
     /// <summary>Writes the fields of the row that follow from the entry's server quest type.</summary>
     public static void SetData(ServiceOperation.QuestEventTableInfo? questEventTableInfo_, QuestRecord.Info row_)

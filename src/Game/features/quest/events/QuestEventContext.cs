@@ -387,4 +387,6 @@ public sealed class QuestEventContext : IQuestEventContext
         int? period = definition.QuestRewardType == ServiceOperation.EventQuestRewardType.Reward ? definition.ResetDay ?? 0 : null;
         return (context.IsRepeatResetCondition(questID_), period, definition.LimitStartTime);
     }
+
+    void IQuestEventContext.FillEventQuestRow(QuestRecord.Info row, ServiceOperation.QuestEventTableInfo entry) => EventQuestToQuestRecordInfoSetter.SetData(entry, row);
 }

@@ -85,7 +85,7 @@ public sealed partial class UILLDDLayoutMapInfo
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserItemType.MAX, -1);
             return;
         }
-        PopupMessageManager.ShowUseGemPopup(_StartGame, (int)LevelModeType.DAILY_DUNGEON, StringRecord.Get(STRING_USE_GEM_TITLE), StringRecord.Get(STRING_USE_GEM_DESC),
+        _shop.OpenUseGemPopup(_StartGame, LevelModeType.DAILY_DUNGEON, StringRecord.Get(STRING_USE_GEM_TITLE), StringRecord.Get(STRING_USE_GEM_DESC),
             StringRecord.Get(STRING_USE_GEM_BUTTON));
     }
 

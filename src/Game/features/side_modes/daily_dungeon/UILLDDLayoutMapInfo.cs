@@ -20,6 +20,7 @@ namespace Game.Features.SideModes.DailyDungeon;
 /// </summary>
 public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
+    private static IShop _shop => ContractRegistry.Get<IShop>();
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
@@ -115,7 +116,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         stageCenterOnChild.onFill = _UpdateStageView;
         stageCenterOnChild.onCenter = _OnCenterCallback;
 
-        partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, -560, 120);
+        partySelectView = _teamList.CreatePartySelectView(p, -560, 120);
         partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
         partySlotView.Init();
         // the party's family and team effects fold out beside its slots

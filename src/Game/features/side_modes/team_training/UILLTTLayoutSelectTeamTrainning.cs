@@ -19,6 +19,8 @@ namespace Game.Features.SideModes.TeamTraining;
 /// </summary>
 public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 {
+    private static Game.Contracts.ITeamList _teamList => ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public const int ENTRY_SPACING = 400, CAROUSEL_WIDTH = 1180, CAROUSEL_HEIGHT = 270;
     public const int PARTY_CARD_COUNT = 6;
     public const int SOUND_TAP = 70, SOUND_CLICK = 60;
@@ -57,7 +59,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         reuseContents = UICenteringList.Create(p, "Carousel", new Vector3(0, 110, 0), CAROUSEL_WIDTH, CAROUSEL_HEIGHT, ENTRY_SPACING, _MakeEntry);
         reuseContents.onFill = UpdateTeamEffectView;
         const float campsX = -560f;
-        partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(p, campsX, -100);
+        partySelectView = _teamList.CreatePartySelectView(p, campsX, -100);
         // the heroes' cards stand under the camps, so the presets keep to the camps' row
         if (partySelectView is Component selector)
             for (int i = 0; selector.Object.FindChild("Preset" + i) is { } preset; i++)

@@ -165,7 +165,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
                 _SetEmptyText(i, null);
                 if (i >= userInfoViewList.Count) continue;
                 userInfoViewList[i].Object.SetActive(true);
-                userInfoViewList[i].SetView(i, VelmoraPartyCardHooks.MemberOf(user), (UIUserPartyInfoView.SlotState)state);
+                userInfoViewList[i].SetView(i, VelmoraPartyCards.MemberOf(user), (UIUserPartyInfoView.SlotState)state);
             }
         }
         var places = slotViewList[0].currentStateType + "," + slotViewList[1].currentStateType + "," + slotViewList[2].currentStateType;

@@ -58,7 +58,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         // the close button sits beside the hero-list button
         if (bp.Object.FindChild("CloseButton") is { } close) close.Placement.LocalPosition = new Vector3(-110, -BOX_HEIGHT / 2 + 36, 0);
         const float campsX = -408f, rowY = BOX_HEIGHT / 2 - 74;
-        var select = partySelectView = SeamCheck.Required(UIUserPartyView.createPartySelectView)(bp, campsX, rowY);
+        var select = partySelectView = _teamList.CreatePartySelectView(bp, campsX, rowY);
         // the presets stand on the camps' row, at the box's right, where the slots leave room
         if (select is Component selector)
             for (int i = 0; i < PRESETS; i++)

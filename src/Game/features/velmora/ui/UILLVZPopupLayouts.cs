@@ -498,6 +498,9 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 /// </summary>
 public sealed class UIInviteView : UIViewBase
 {
+    private static IFriends _friends => ContractRegistry.Get<IFriends>();
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161980, SOUND_TAB = 70;
     public Label? levelLabel { get; private set; }
     public Label? nickNameLabel { get; private set; }
@@ -589,7 +592,7 @@ public sealed class UIInviteView : UIViewBase
         _userID = userID_;
         _nickName = nickName_ ?? string.Empty;
         _level = level_;
-        var card = userID_ == -1 ? null : SeamCheck.Required(UIUserView.findFriendCard)(userID_) ?? SeamCheck.Required(UIUserView.findClannerCard)(userID_);
+        var card = userID_ == -1 ? null : _friends.FriendCardOf(userID_) ?? _clan.ClannerCardOf(userID_);
         _titleHeroSkinID = card?.titleSkinID ?? -1;
         if (userID_ == -1 && !clanMember_)
         {

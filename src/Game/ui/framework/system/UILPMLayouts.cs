@@ -10,16 +10,10 @@ namespace Game.UI.Framework;
 public sealed class UILPMLayoutMessageBox : UILayoutAbstract
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
+    private static Game.Contracts.IOptions _options => ContractRegistry.Get<Game.Contracts.IOptions>();
 
     public const int DEPTH_OFFSET = 120;
     public const int GAME_CENTER_DISCONNECTED_TEXT = 8190143, GAME_CENTER_CONNECTED_TEXT = 8190137;
-
-    /// <summary>
-    /// Makes a template's button the game-centre sign-in of the options: its caption by the two ids (not linked,
-    /// linked), shown where the options show it, and the handler told the link state at once and on every change.
-    /// </summary>
-    [Seam("features/options")]
-    public static Action<SceneObject, int, int, Action<bool>> bindGameCenterButton = null!;
 
     [ContentField] private Label? _titleLabel = null;
     [ContentField] private UISimpleLabelView? _closeButtonView = null;
@@ -54,7 +48,7 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         if (_twoTypeFirstButtonView != null) _twoTypeFirstButtonView.OnClickView = _ => _HandleOnClickFirst();
         if (_twoTypeSecondButtonView != null) _twoTypeSecondButtonView.OnClickView = _ => _HandleOnClickSecond();
         if (_gameCenterButtonView != null)
-            SeamCheck.Required(bindGameCenterButton)(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
+            _options.BindGameCenterButton(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
     }
 
     // a sign-in that links the account answers the box's question: it closes
@@ -140,7 +134,7 @@ public sealed class UILPMLayoutMessageBox : UILayoutAbstract
         _SetViewActive(_closeButtonView, true);
         // shown again where the options show the sign-in, with the caption of the link state now
         if (_gameCenterButtonView != null)
-            SeamCheck.Required(bindGameCenterButton)(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
+            _options.BindGameCenterButton(_gameCenterButtonView, GAME_CENTER_DISCONNECTED_TEXT, GAME_CENTER_CONNECTED_TEXT, _OnGameCenterStateChange);
     }
 
     public void SetFirstButtonText(string text_)

@@ -14,6 +14,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public sealed class UILayerLoading : UILayerAbstract
 {
+    private static Game.Contracts.INotices _notices => ContractRegistry.Get<Game.Contracts.INotices>();
+
     public UILayoutLoading? loadingLayout { get; private set; }
     public float currentProgress;
     public float fromProgress;
@@ -26,17 +28,11 @@ public sealed class UILayerLoading : UILayerAbstract
 
     protected override void _OnInitialize() => loadingLayout = _FindLayoutComponent<UILayoutLoading>();
 
-    /// <summary>
-    /// Quiets the notices while a loading screen covers a scene change: no quest unlock notice from the battle left
-    /// behind, and none of the notices on screen carried over. The notices install it.
-    /// </summary>
-    [Seam("features/notice")]
-    public static Action quietNotices = null!;
-
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         currentProgress = fromProgress = toProgress = 0f;
-        SeamCheck.Required(UILayerLoading.quietNotices)();
+        // a scene change carries none of the notices over
+        _notices.QuietForLoading();
     }
 
     protected override void _OnDeActivate()
@@ -298,13 +294,15 @@ public sealed class UILayoutLoading : UILayoutAbstract
 /// <summary>The screen shown while a battle is left for the lobby: a tip and team logos turning one at a time.</summary>
 public sealed class UILayerSubLoading : UILayerAbstract
 {
+    private static Game.Contracts.INotices _notices => ContractRegistry.Get<Game.Contracts.INotices>();
+
     public UILayoutSubLoading? subLoadingLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SUBLOADING;
 
     protected override void _OnInitialize() => subLoadingLayout = _FindLayoutComponent<UILayoutSubLoading>();
 
-    protected override void _OnActivate(UILayerDataBase layerData) => SeamCheck.Required(UILayerLoading.quietNotices)();
+    protected override void _OnActivate(UILayerDataBase layerData) => _notices.QuietForLoading();
 
     public static void OpenSubLoadingPopup()
     {

@@ -20,6 +20,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public class UIGachaItemView : UIUserItemView
 {
+    private static Game.Contracts.ICollection _collection => ContractRegistry.Get<Game.Contracts.ICollection>();
+
     public enum cardType { gold = 0, silver = 1, item = 2 }
 
     public const int FX_GOLD_LOOP = 40012, FX_SKIN_LOOP = 40014, FX_SKIN_GACHA = 40138, FX_SKIN_GACHA_COIN = 40139;
@@ -32,10 +34,6 @@ public class UIGachaItemView : UIUserItemView
     public static readonly Vector2 DEFAULT_COVER_SIZE = new(120, 120);
     /// <summary>The render layer of the gacha interface, and of the lobby's.</summary>
     public const int GACHA_LAYER = 25, LOBBY_LAYER = 5;
-
-    /// <summary>Plays an effect at a transform and keeps it (effect id, target and parent); none without effects.</summary>
-    [Seam("features/collection")]
-    public static Func<int, Placement, SceneObject?>? playFx;
 
     // ---- the card's widgets; a template may leave any of the optional ones out ----
 
@@ -699,7 +697,7 @@ public class UIGachaItemView : UIUserItemView
     private SceneObject? _Loop(int id)
     {
         if (FxPos == null) return null;
-        var fx = SeamCheck.Required(UIGachaItemView.playFx)(id, FxPos.Placement);
+        var fx = _collection.PlayCardFx(id, FxPos.Placement);
         if (fx == null) return null;
         fx.Placement.LocalScale = Vector3.One;
         int layer = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA) ? GACHA_LAYER : LOBBY_LAYER;
@@ -767,7 +765,7 @@ public class UIGachaItemView : UIUserItemView
         if (!isSkinGachaItem) return;
         RemoveSkinGachaFX();
         bool coin = _itemType == UserItemType.SKIN_COIN;
-        var fx = SeamCheck.Required(UIGachaItemView.playFx)(coin ? FX_SKIN_GACHA_COIN : FX_SKIN_GACHA, Placement);
+        var fx = _collection.PlayCardFx(coin ? FX_SKIN_GACHA_COIN : FX_SKIN_GACHA, Placement);
         if (fx == null) return;
         fx.Placement.LocalPosition = new Vector3(0, coin ? 48 : -14, 0);
         fx.Placement.LocalScale = Vector3.One;

@@ -13,6 +13,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
 {
+    private static Game.Contracts.IBase _base => Game.App.ContractRegistry.Get<Game.Contracts.IBase>();
+
     /// <summary>One greyed widget and its colour when it was first given.</summary>
     public sealed class DisableComponentData
     {
@@ -97,17 +99,13 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
         _backGroundWidget.UpdateAnchors();
     }
 
-    /// <summary>Makes the dispatch mark under a card-like object; the base, which owns the dispatch slots, installs it.</summary>
-    [Seam("features/base")]
-    public static Func<SceneObject, IHeroCardIndicator?> createDispatchIndicator = null!;
-
     /// <summary>The mark for a card's template id, made under the card: dispatch (71400100) or wave ticket (71400200).</summary>
     public static IHeroCardIndicator? Create(UICharacterView card, int templateID) => Create(card.Object, templateID);
 
     /// <summary>The mark for a template id, made under any card-like object (a party member's card too).</summary>
     public static IHeroCardIndicator? Create(SceneObject holder, int templateID)
     {
-        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return SeamCheck.Required(createDispatchIndicator)(holder);
+        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return _base.CreateDispatchIndicator(holder);
         if (templateID != UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) return null;
         var o = new SceneObject("WaveTicketIndicator");
         o.Placement.SetParent(holder.Placement, false);

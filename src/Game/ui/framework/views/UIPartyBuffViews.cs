@@ -301,12 +301,10 @@ public interface IUIEffectSlotView
 /// </summary>
 public sealed class UIPartyBuffSettingView : Component
 {
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public const int STRING_FAMILY_NOT_AVAILABLE = 8173010, ICON_SIZE = 44;
     public const string FAMILY_EFFECT_MOVE_SET_WORLD_POS = "SetWorldPos", FAMILY_EFFECT_MOVE_SET_PARTY = "SetParty";
-
-    /// <summary>The team screen's effect slot, made under a parent at a size.</summary>
-    [Seam("features/team")]
-    public static Func<Placement, int, IUIEffectSlotView> createEffectSlotView = null!;
 
     public Table? table;
     public IUIEffectSlotView? familyEffectView;
@@ -321,7 +319,7 @@ public sealed class UIPartyBuffSettingView : Component
     {
         var root = LobbyWidgets.Node(parent, name, x, y);
         var view = root.AddComponent<UIPartyBuffSettingView>();
-        view.familyEffectView = SeamCheck.Required(createEffectSlotView)(root.Placement, ICON_SIZE + 4);
+        view.familyEffectView = _teamList.CreateEffectSlotView(root.Placement, ICON_SIZE + 4);
         var tableObject = LobbyWidgets.Node(root.Placement, "Table", ICON_SIZE + 16, 0);
         view.table = tableObject.AddComponent<Table>();
         view.table.Padding = new Vector2(4, 0);

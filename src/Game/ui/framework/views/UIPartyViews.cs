@@ -24,6 +24,8 @@ public interface IUIPartySelectView
 /// </summary>
 public class UIUserPartyView : UIViewBase
 {
+    private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
+
     public const int BUFF_TEMPLATE_ID = 56007, SOUND_CLICK = 60, SLOT_COUNT = 6;
 
     public UICharacterSlotView?[] characterSlotView = Array.Empty<UICharacterSlotView?>();
@@ -42,10 +44,6 @@ public class UIUserPartyView : UIViewBase
 
     private readonly StringBuilderBinder _overallSBB = new(16);
 
-    /// <summary>The team screen's camp and number toggles, made under a panel at a place of its own.</summary>
-    [Seam("features/team")]
-    public static Func<Placement, float, float, IUIPartySelectView> createPartySelectView = null!;
-
     /// <summary>
     /// The panel in the house look: two rows of three cards (Hero0..Hero5), the overall and type labels, the buff row
     /// under them and the team screen's party selector above.
@@ -60,7 +58,7 @@ public class UIUserPartyView : UIViewBase
         LobbyWidgets.Label(p, "OverallCaption", StringRecord.Get(UIPartyDetailInfoView.STRING_TEAM_OVERALL), 14, LobbyWidgets.Secondary, 110, 100, 200, 22, 3);
         view.teamOverallValueLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Gold, 220, 100, 90, 26, 3, bold: true);
         view.partyTypeLabl = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, 0, 100, 120, 22, 3, bold: true);
-        view.partySelectView = SeamCheck.Required(createPartySelectView)(p, -20, 150);
+        view.partySelectView = _teamList.CreatePartySelectView(p, -20, 150);
         var buffs = UIReuseScrollView.CreateClipped(p, "Buffs", new System.Numerics.Vector3(110, -215, 0), 330, 50, ScrollMovement.Horizontal,
             holder_ => UIPartyBuffView.Build(holder_, "Buff", 44).Object, new System.Numerics.Vector2(6, 0), 1);
         view.partyBuffListScroll = buffs;

@@ -15,6 +15,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public class UIPriceView : UIUserItemView
 {
+    private static Game.Contracts.IGameBuffs _gameBuffs => ContractRegistry.Get<Game.Contracts.IGameBuffs>();
+
     /// <summary>Design pixels between the icon's right edge and the amount of a price built in code.</summary>
     public const int AMOUNT_GAP = 4;
     public const string PRICE_REQUIRE_INVALID = "UIPriceView::SetView requireItemInfo.requireItemType is invalid. requireItemInfo.requireItemType : ";
@@ -22,9 +24,6 @@ public class UIPriceView : UIUserItemView
     /// <summary>A stage's fatigue cost after the buffs; the level framework installs it.</summary>
     [Seam("lobby")]
     public static Func<MapAreaInfo, MapStageInfo, int>? fatigueCostOf;
-    /// <summary>Whether a fatigue-down buff runs for the area's mode.</summary>
-    [Seam("features/buff")]
-    public static Func<MapAreaInfo, bool>? isFatigueEventOn;
 
     public Label? mainLabel;
     public Sprite? mainSprite;
@@ -180,7 +179,8 @@ public class UIPriceView : UIUserItemView
     public void SetFatigue(MapAreaInfo? areaInfo, MapStageInfo? stageInfo, int multipleCount)
     {
         if (areaInfo == null || stageInfo == null) return;
-        bool eventOn = SeamCheck.Required(UIPriceView.isFatigueEventOn)(areaInfo) == true;
+        // a fatigue-down buff running for the area's mode marks the cost as an event's
+        bool eventOn = _gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, areaInfo.levelType) > 0;
         int cost = SeamCheck.Required(UIPriceView.fatigueCostOf)(areaInfo, stageInfo);
         SetFatigue(multipleCount * cost, eventOn);
     }

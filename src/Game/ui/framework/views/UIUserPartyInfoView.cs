@@ -41,6 +41,8 @@ public interface ICoopPartyState
 /// </summary>
 public class UIUserPartyInfoView : UIViewBase
 {
+    private static Game.Contracts.ICoopParty _coopParty => ContractRegistry.Get<Game.Contracts.ICoopParty>();
+
     public enum SlotState { INVITE = 0, MATCHING = 1, CLOSE = 2, IN_USER = 3, INVITING = 4, WAITING = 5, HIDE = 6, NONE = 7 }
 
     public const int STRING_TEAM = 8120000, STRING_LEVEL = 8120140, STRING_READY = 8162010, STRING_WAITING = 8161920, STRING_INVITING = 8161910;
@@ -57,10 +59,6 @@ public class UIUserPartyInfoView : UIViewBase
     public SceneObject? _invitingWidget;
     public ProgressBar? _invitingSlider;
     public Label? _invitingLabel;
-
-    /// <summary>The co-op party as the co-op area sees it; outside a co-op party nobody is connected.</summary>
-    [Seam("features/velmora")]
-    public static ICoopPartyState coopState = null!;
 
     public bool isLocalUser { get; private set; }
     public bool isMaster { get; private set; }
@@ -114,7 +112,7 @@ public class UIUserPartyInfoView : UIViewBase
         coopUser = coopUser_;
         _slotStateType = slotState_;
         if (coopUser_ == null) return;
-        var local = coopState.localMember;
+        var local = _coopParty.memberCardState.localMember;
         isLocalUser = coopUser_.user != null && local?.user != null && coopUser_.user.userID == local.user.userID;
         dataIndex = orderIndex_;
         isMaster = coopUser_.isPartyMaster;
@@ -143,7 +141,7 @@ public class UIUserPartyInfoView : UIViewBase
 
     public void Refresh()
     {
-        var state = coopState;
+        var state = _coopParty.memberCardState;
         _RefreshMaster(state);
         _RefreshButton(state);
         _RefreshSliderOverall();
@@ -319,7 +317,7 @@ public class UIUserPartyInfoView : UIViewBase
     {
         base.OnUpdate();
         if (_invitingSlider == null || user == null || isMaster || !_inviting) return;
-        var state = coopState;
+        var state = _coopParty.memberCardState;
         if (state.InviteDelayTime(user.userID) is { } at)
         {
             _inviteCounting = true;
@@ -335,7 +333,7 @@ public class UIUserPartyInfoView : UIViewBase
 
     private void _OnClickTeam(UIViewBase _)
     {
-        if (!UITouchBlocker.TryLock(0.4f) || _localReady(coopState)) return;
+        if (!UITouchBlocker.TryLock(0.4f) || _localReady(_coopParty.memberCardState)) return;
         _delegateOnTeamChange?.Invoke(dataIndex);
     }
 

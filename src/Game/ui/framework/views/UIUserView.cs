@@ -18,6 +18,10 @@ public readonly record struct UserCardInfo(int titleSkinID, int titleTier, strin
 /// </summary>
 public class UIUserView : UIViewBase
 {
+    private static Game.Contracts.IPvp _pvp => ContractRegistry.Get<Game.Contracts.IPvp>();
+    private static Game.Contracts.IFriends _friends => ContractRegistry.Get<Game.Contracts.IFriends>();
+    private static Game.Contracts.IClan _clan => ContractRegistry.Get<Game.Contracts.IClan>();
+
     public const int LEVEL_STRING_ID = 8120140;
     public const string UNRANK_BG_SPRITE = "common_ranking_UnRankBG";
 
@@ -36,18 +40,6 @@ public class UIUserView : UIViewBase
     public Label? rankNumValue;
     /// <summary>The player's account level, on cards whose host shows it beside the nickname.</summary>
     public Label? levelLabel;
-
-    /// <summary>The placing a PvP rank table entry shows rank numbers up to; none without the entry.</summary>
-    [Seam("features/pvp")]
-    public static Func<int, bool, int?> rankPlacingOf = null!;
-
-    /// <summary>The friend entry of a user; none for a user the friend lists do not hold.</summary>
-    [Seam("features/friends")]
-    public static Func<long, UserCardInfo?> findFriendCard = null!;
-
-    /// <summary>The member of the player's own clan; none outside a clan or for a user not in it.</summary>
-    [Seam("features/clan")]
-    public static Func<long, UserCardInfo?> findClannerCard = null!;
 
     private StringBuilderBinder? _pvpRankSBB = new(16), _characterLevelSBB = new(8), _levelSBB = new(16);
 
@@ -138,7 +130,7 @@ public class UIUserView : UIViewBase
     /// <summary>A user known as a friend or as a member of the player's clan; an unknown user changes nothing.</summary>
     public void SetView(long userID)
     {
-        if ((SeamCheck.Required(findFriendCard)(userID) ?? SeamCheck.Required(findClannerCard)(userID)) is { } card) SetView(card);
+        if ((_friends.FriendCardOf(userID) ?? _clan.ClannerCardOf(userID)) is { } card) SetView(card);
     }
 
     public void SetTitleCharacterTextureColor(float r, float g, float b, float a)
@@ -231,7 +223,7 @@ public class UIUserView : UIViewBase
         }
         for (int i = 0; i < rankLight.Count; i++) rankLight[i]?.Object.SetActive(i < record.rankLightNum);
         bool isPrevSeason = !(local.pvpRankInfo?.IsFreeSeason() ?? false);
-        if (SeamCheck.Required(rankPlacingOf)(record.id, isPrevSeason) is not { } placing) return;
+        if (_pvp.RankPlacingOf(record.id, isPrevSeason) is not { } placing) return;
         bool shown = pvpRank > 0 && pvpRank <= placing;
         rankNumObject?.SetActive(shown);
         if (shown && rankNumValue != null && _pvpRankSBB != null)

@@ -1,23 +1,18 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Services;
 using Game.UI.Framework;
 
 namespace Game.Features.Options;
 
-/// <summary>Puts the options' sign-in buttons into the interface framework's hooks before any game code runs.</summary>
-internal static class OptionHooks
+/// <summary>The options' sign-in buttons that other screens show (a popup message's game-centre sign-in).</summary>
+internal sealed class OptionsAnswers : IOptions
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        Game.App.SeamCheck.Register(Install);
-        UILPMLayoutMessageBox.bindGameCenterButton = static (button, disconnectedText, connectedText, onStateChange)
-            => PlatformButtonOn(button).SetPlatformType(PlatformType.GAME_CENTER, disconnectedText, connectedText, onStateChange);
-    }
+    public static readonly OptionsAnswers instance = new();
+
+    public void BindGameCenterButton(SceneObject button, int disconnectedText, int connectedText, Action<bool> onStateChange)
+        => PlatformButtonOn(button).SetPlatformType(PlatformType.GAME_CENTER, disconnectedText, connectedText, onStateChange);
 
     /// <summary>The sign-in button of a template's button plate: its press, its caption and its plate, made once.</summary>
     internal static UILLOptionPlatformButtonView PlatformButtonOn(SceneObject plate)

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
-using Game.App;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
@@ -8,15 +5,10 @@ using Game.User;
 namespace Game.Features.Velmora;
 
 /// <summary>The co-op party's members and connections as the member cards read them.</summary>
-public static class VelmoraPartyCardHooks
+public static class VelmoraPartyCards
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        UIUserPartyInfoView.coopState = new State();
-    }
+    /// <summary>The co-op party's connections and roles as the member cards follow them (read anew at each ask).</summary>
+    internal static readonly ICoopPartyState state = new State();
 
     /// <summary>A member of the co-op party as a card shows him; none for none.</summary>
     public static ICoopPartyMember? MemberOf(VelmoraManager.User? user_) => user_ == null ? null : new Member(user_);
