@@ -27,6 +27,7 @@ public sealed class UILayerGameTests : IDisposable
     private const string Template = "Assets/GameResources/UI/Layers/LayerGame.prefab";
     private readonly UIFixture _f = new();
     private readonly List<StatusEffectBase> _effects = new();
+    private readonly ProviderScope _scope = new();
 
     public UILayerGameTests()
     {
@@ -35,7 +36,7 @@ public sealed class UILayerGameTests : IDisposable
         LevelManager.instance.ResetForTests();
         PvpManager.instance.SetPvpType(PvpType.NONE);
         ResetShowFlags();
-        statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
+        _scope.Hook(() => UILayerGame.statusEffectsOf, _ => new StatusEffectListEnumerator(_effects));
     }
 
     public void Dispose()
@@ -45,6 +46,7 @@ public sealed class UILayerGameTests : IDisposable
         PvpManager.instance.SetPvpType(PvpType.NONE);
         LevelManager.instance.ResetForTests();
         UILayerFactory.Unregister(UILayerType.GAME);
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -26,7 +26,7 @@ public sealed class BattleHubTests : IDisposable
     private readonly SceneFixture _f = LobbyBoot.Start();
     private LoopbackSession? _loop;
     private readonly Dictionary<string, string> _answers = new();
-    private readonly Func<(bool, bool, float)> _battleScenes = UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle;
+    private readonly ProviderScope _scope = new();
     private readonly Game.Data.Resources.NetworkReachability _network = Game.Data.Resources.DeviceNetwork.current;
 
     public BattleHubTests()
@@ -39,7 +39,7 @@ public sealed class BattleHubTests : IDisposable
 
     public void Dispose()
     {
-        UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle = _battleScenes;
+        _scope.Dispose();
         Game.Data.Resources.DeviceNetwork.current = _network;
         _loop?.Dispose();
         _f.Dispose();
@@ -199,7 +199,7 @@ public sealed class BattleHubTests : IDisposable
     public void The_shared_scenes_progress_shows_while_they_download_and_asks_before_using_the_carriers_network(
         string _, bool complete, Game.Data.Resources.NetworkReachability network, bool shown, bool asks)
     {
-        UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle = () => (complete, !complete, 0.42f);
+        _scope.Hook(() => UILLBLayoutSceneDownloadProgress.completeCheckProcessOfBattle, () => (complete, !complete, 0.42f));
         Game.Data.Resources.DeviceNetwork.current = network;
         Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(false);
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);

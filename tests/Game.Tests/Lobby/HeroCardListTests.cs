@@ -261,32 +261,24 @@ public sealed class HeroCardListTests : IDisposable
         // the dispatcher numbers its fingers; the slot view tells them apart by that number
         typeof(Engine.Gui.GuiTouch).GetProperty(nameof(Engine.Gui.GuiTouch.Id))!.SetValue(other, holder.Id + 1);
         Engine.Gui.GuiTouch? now = holder;
-        var saved = UIPartySlotView.currentTouch;
-        UIPartySlotView.currentTouch = () => now;
-        try
+        using var touch = new ProviderScope().Hook(() => UIPartySlotView.currentTouch, () => now);
+        // (drag recorded, finger that acts, highlight left on, drag state afterwards)
+        foreach (var (recorded, finger, stillLit, state) in new (bool, Engine.Gui.GuiTouch, bool, UIPartySlotView.TouchState)[]
         {
-            // (drag recorded, finger that acts, highlight left on, drag state afterwards)
-            foreach (var (recorded, finger, stillLit, state) in new (bool, Engine.Gui.GuiTouch, bool, UIPartySlotView.TouchState)[]
-            {
-                (true, holder, false, UIPartySlotView.TouchState.END),
-                (true, other, true, UIPartySlotView.TouchState.START),
-                (false, holder, false, UIPartySlotView.TouchState.NORMAL),
-            })
-            {
-                slots.ResetTouchInfo();
-                now = holder;
-                if (recorded) slots.RecordTouch();
-                slots.SetHighlight(3, true);
-                now = finger;
-                slots.onDragOut!(target.view);
-                Assert.Equal(stillLit, target.highlight!.Object.ActiveSelf);
-                board.OnCardListDragEnd();
-                Assert.Equal(state, slots.touchStateInfo);
-            }
-        }
-        finally
+            (true, holder, false, UIPartySlotView.TouchState.END),
+            (true, other, true, UIPartySlotView.TouchState.START),
+            (false, holder, false, UIPartySlotView.TouchState.NORMAL),
+        })
         {
-            UIPartySlotView.currentTouch = saved;
+            slots.ResetTouchInfo();
+            now = holder;
+            if (recorded) slots.RecordTouch();
+            slots.SetHighlight(3, true);
+            now = finger;
+            slots.onDragOut!(target.view);
+            Assert.Equal(stillLit, target.highlight!.Object.ActiveSelf);
+            board.OnCardListDragEnd();
+            Assert.Equal(state, slots.touchStateInfo);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
     private const string Path = "/" + NPPServiceOperationDynamicTableInfo.URL;
     private LobbyRequestFixture _fx = null!;
     private LoopbackSession _loop = null!;
+    private readonly ProviderScope _scope = new();
     private DateTime _device = new(2030, 1, 2, 3, 0, 0, DateTimeKind.Utc);
 
     private static ServiceOperationManager Hub => ServiceOperationManager.instance;
@@ -27,7 +28,7 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
     {
         _fx = new LobbyRequestFixture();
         _loop = new LoopbackSession();
-        ServiceOperationManager.deviceUtcNow = () => _device;
+        _scope.Hook(() => ServiceOperationManager.deviceUtcNow, () => _device);
         EngineLog.AddSink(_log);
         _Answer("{\"ErrorCode\":0,\"ServerTime\":\"2030-01-02T03:00:00Z\"}");
         return Task.CompletedTask;
@@ -38,8 +39,8 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
         SceneManager.instance.currentScene = null;
         EngineLog.RemoveSink(_log);
         _loop.Dispose();
+        _scope.Dispose();
         _fx.Dispose();
-        ResetRegistry.ResetAll();
         return Task.CompletedTask;
     }
 

@@ -15,12 +15,11 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyBannerTests : IDisposable
 {
     private SceneFixture? _f;
-    // the lobby's own source goes back after a case that put its banners in its place
-    private readonly Func<LobbyBannerInfo[]?> _bannerSource = UILLHLayoutDynamicMenu.bannerSource;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        UILLHLayoutDynamicMenu.bannerSource = _bannerSource;
+        _scope.Dispose();
         ExternalUrl.ResetForTests();
         _f?.Dispose();
     }
@@ -88,7 +87,7 @@ public sealed class LobbyBannerTests : IDisposable
         Assert.False(menu.infoWidgetObject!.ActiveSelf);
 
         var cafe = new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = 1 };
-        UILLHLayoutDynamicMenu.bannerSource = () => [cafe];
+        _scope.Hook(() => UILLHLayoutDynamicMenu.bannerSource, () => [cafe]);
         menu.OnChangeData();
         menu.Refresh();
         Assert.True(menu.boardObject.ActiveSelf);
@@ -98,7 +97,7 @@ public sealed class LobbyBannerTests : IDisposable
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
 
         // a banner that ends leaves the carousel at the next change
-        UILLHLayoutDynamicMenu.bannerSource = () => [];
+        _scope.Hook(() => UILLHLayoutDynamicMenu.bannerSource, () => []);
         menu.OnChangeData();
         menu.Refresh();
         Assert.False(menu.boardObject.ActiveSelf);
@@ -110,7 +109,7 @@ public sealed class LobbyBannerTests : IDisposable
         _f = LobbyBoot.Start();
         var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
         var menu = home.dynamicLayout!;
-        UILLHLayoutDynamicMenu.bannerSource = () => [new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.GEM }, new LobbyBannerInfo()];
+        _scope.Hook(() => UILLHLayoutDynamicMenu.bannerSource, () => [new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.GEM }, new LobbyBannerInfo()]);
         menu.OnChangeData();
         menu.Refresh();
         _f.Frames(1);
@@ -207,23 +206,18 @@ public sealed class LobbyBannerTests : IDisposable
         _f = LobbyBoot.Start();
         var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
         var menu = home.dynamicLayout!;
-        var phone = UILLHLayoutDynamicMenu.isPhonePlatform;
-        UILLHLayoutDynamicMenu.isPhonePlatform = static () => true;
-        try
-        {
-            // an article number that is no number does nothing
-            menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = 8131902 });
-            _f.Frames(3);
-            Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
-            // this machine has no cafe, so its channel is none and never the language's
-            const int article = 99_990_141;
-            Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = article, TransText = "42" });
-            menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = article });
-            _f.Frames(3);
-            var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
-            Assert.Equal(StringRecord.Get(UILLHLayoutDynamicMenu.STRING_CAFE_CHANNEL_MISMATCH), popup.description);
-        }
-        finally { UILLHLayoutDynamicMenu.isPhonePlatform = phone; }
+        using var phone = new ProviderScope().Hook(() => UILLHLayoutDynamicMenu.isPhonePlatform, static () => true);
+        // an article number that is no number does nothing
+        menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = 8131902 });
+        _f.Frames(3);
+        Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        // this machine has no cafe, so its channel is none and never the language's
+        const int article = 99_990_141;
+        Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = article, TransText = "42" });
+        menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = article });
+        _f.Frames(3);
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        Assert.Equal(StringRecord.Get(UILLHLayoutDynamicMenu.STRING_CAFE_CHANNEL_MISMATCH), popup.description);
     }
 
     [Fact]

@@ -16,20 +16,13 @@ public sealed class LobbyBuffListTests : IDisposable
 {
     private SceneFixture? _f;
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-
-    public LobbyBuffListTests()
-    {
-        ResetRegistry.ResetAll();
-        GameBuff.now = static () => Now;
-    }
+    private readonly ProviderScope _scope = ProviderScope.Fresh().Hook(() => GameBuff.now, static () => Now);
 
     public void Dispose()
     {
-        GameBuff.now = static () => ServerTime.utcNow;
-        UILLMainLayoutBuffExplain.premiumServiceSource = UILLMainLayoutBuffExplain.DefaultPremiumServiceSource;
         Game.Tests.Clans.ClanTestData.Leave();
         _f?.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static GameBuff Fatigue(LevelModeType mode, int value) => new() { buffType = GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = value };
@@ -170,7 +163,7 @@ public sealed class LobbyBuffListTests : IDisposable
     {
         _f = LobbyBoot.Start();
         var clock = ServerTime.utcNow;
-        GameBuff.now = () => clock;
+        _scope.Hook(() => GameBuff.now, () => clock);
         var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         var list = main.buffExplainLayout!;
         main.ShowBuffInfo(true);
@@ -228,7 +221,7 @@ public sealed class LobbyBuffListTests : IDisposable
     {
         _f = LobbyBoot.Start();
         var clock = ServerTime.utcNow;
-        GameBuff.now = () => clock;
+        _scope.Hook(() => GameBuff.now, () => clock);
         var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         var list = main.buffExplainLayout!;
         OptionManager.instance.SaveBuffExplain(true, (int)BuffCategoryType.BASE, true);
@@ -258,7 +251,7 @@ public sealed class LobbyBuffListTests : IDisposable
     {
         _f = LobbyBoot.Start();
         var clock = ServerTime.utcNow;
-        GameBuff.now = () => clock;
+        _scope.Hook(() => GameBuff.now, () => clock);
         var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         var list = main.buffExplainLayout!;
         OptionManager.instance.SaveBuffExplain(true, (int)BuffCategoryType.BASE, true);

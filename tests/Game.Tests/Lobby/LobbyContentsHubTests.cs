@@ -25,14 +25,13 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyContentsHubTests : IDisposable
 {
     private SceneFixture? _f;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = UILLMCLayoutMissionContents.ModeResourcesOf;
-        UILLMCLayoutMissionContents.defenseBattleInfo = LobbyQuestHooks.DefenseBattleToday;
+        _scope.Dispose();
         ServiceOperationManager.instance.defenseBattleOperationContext.Clear();
         ServiceOperationManager.instance.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
-        LobbyContentLocks.overrideUnlockType = static _ => null;
         _f?.Dispose();
     }
 
@@ -130,7 +129,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_locked_mode_s_notice_says_why_in_the_shipped_texts(LevelModeType mode, ContentUnlockType lockType)
     {
         ReachLobby();
-        LobbyContentLocks.overrideUnlockType = m => m == mode ? lockType : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == mode ? lockType : null);
         int before = _f!.Messages.Count();
         Assert.True(LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode));
         var shown = _f.Messages.Skip(before).Single(m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal));
@@ -161,7 +160,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var rank = UserManager.Instance.localUser!.pvpRankInfo!;
         rank.finishCurrentPvpTime = ServerTime.utcNow.AddHours(freeSeason ? -1 : 2);
         rank.nextPvpOpenTime = ServerTime.utcNow.AddHours(freeSeason ? 1 : 30);
-        LobbyContentLocks.overrideUnlockType = m => m == mode ? lockType : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == mode ? lockType : null);
         int before = _f!.Messages.Count(), turn = PopupMessageManager.currentIndex;
         Assert.Equal(stops, LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode));
         Assert.Equal(shows, _f.Messages.Skip(before).Any(m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal)));
@@ -251,7 +250,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_real_pvp_card_locked_by_level_shows_its_lock_and_no_timers()
     {
         ReachLobby();
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.USER_LEVEL : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.USER_LEVEL : null);
         UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
         var hub = OpenBattle();
         var card = hub.battleContentsView[0]!;
@@ -273,7 +272,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         info.rank = rank;
         info.rankPoint = points;
         info.finishCurrentPvpTime = ServerTime.utcNow.AddDays(3);
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null);
         var card = OpenBattle().battleContentsView[0]!;
         Assert.True(card.rankGradeSprite!.Object.ActiveSelf);
         Assert.Equal(sprite, card.rankGradeSprite.SpriteName);
@@ -281,9 +280,9 @@ public sealed class LobbyContentsHubTests : IDisposable
     }
 
     // season 3 of the shipped ranking: league 1 pays rank 5, and the season's top package features hero 501
-    private static UserAIRankingPVP RankedLastSeason(int recordSeason = 3)
+    private UserAIRankingPVP RankedLastSeason(int recordSeason = 3)
     {
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.PVP ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.PVP ? ContentUnlockType.NONE : null);
         var ranking = UserManager.Instance.localUser!.aiRankingPVP;
         ranking.aiPVPRecord = new Ulmo.Shared.Protocol.Game.AIPVPRecord { SeasonNo = recordSeason, LeagueNo = 1, Rank = 40, PrevSeasonNo = 2, PrevLeagueNo = 1, PrevRank = 5 };
         ranking.currentAIPVPSeasonNum = 3;
@@ -462,7 +461,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         ReachLobby();
         UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.REWARD : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.REWARD : null);
         var hub = OpenBattle();
         var ranking = hub.battleContentsView[0]!.preSeasonRankingView!;
         Assert.False(ranking.Object.ActiveSelf);   // a running season with its reward waiting
@@ -471,7 +470,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         _f!.Frames(2);
         Assert.True(ranking.Object.ActiveSelf);
 
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null);
         AnEndedBuff();
         _f.Frames(2);
         Assert.False(ranking.Object.ActiveSelf);
@@ -534,7 +533,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         ReachLobby();
         // the boot installs the live-operation answer; this case's day replaces it
-        UILLMCLayoutMissionContents.defenseBattleInfo = () => today;
+        _scope.Hook(() => UILLMCLayoutMissionContents.defenseBattleInfo, () => today);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
         Assert.Equal(icon, card.rewardSprite!.SpriteName);
@@ -563,10 +562,10 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_playable_day_without_an_expected_reward_keeps_what_the_defense_card_showed()
     {
         ReachLobby();
-        UILLMCLayoutMissionContents.defenseBattleInfo = static () => (0, true, true);
+        _scope.Hook(() => UILLMCLayoutMissionContents.defenseBattleInfo, static () => (0, true, true));
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
-        UILLMCLayoutMissionContents.defenseBattleInfo = static () => (1, true, false);
+        _scope.Hook(() => UILLMCLayoutMissionContents.defenseBattleInfo, static () => (1, true, false));
         _f!.Frames(5);
         Assert.Equal("resource_icon_stamina_item", card.rewardSprite!.SpriteName);
         Assert.Contains("SpecialMissionStamina", card.rewardTexture!.TexturePath);
@@ -607,7 +606,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     [Fact]
     public void The_daily_dungeon_fetches_stale_rankings_behind_the_waiting_layer_before_it_opens()
     {
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.NONE : null);
         ReachLobby();
         var hub = OpenMission();
         _f!.Frames(30);
@@ -625,8 +624,8 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         ReachLobby();
         // the development login has cleared the daily dungeon's stage, so the lock is given
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.CLEARED_SCENARIO : null;
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static m => m == LevelModeType.DAILY_DUNGEON ? (false, false, 0.4f) : (true, false, 1f);
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.CLEARED_SCENARIO : null);
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, static m => m == LevelModeType.DAILY_DUNGEON ? (false, false, 0.4f) : (true, false, 1f));
         var hub = OpenMission();
         _f!.Frames(30);
         var card = hub.contentView[(int)MissionType.DAILY_DUNGEON]!;
@@ -642,7 +641,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void The_download_check_skips_the_scenario_and_stops_once_every_card_is_complete()
     {
         var asked = new List<LevelModeType>();
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => { asked.Add(m); return (true, false, 1f); };
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, m => { asked.Add(m); return (true, false, 1f); });
         ReachLobby();
         var hub = OpenMission();
         int first = asked.Count;
@@ -691,7 +690,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_vision_quest_closed_by_its_schedule_counts_down_to_the_next_start_and_then_takes_the_following_one()
     {
         ReachLobby();
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null);
         // a quest already running, the next in 1 h 5 min 30 s, one after that in 2 days 3 h
         VisionQuests(-1, 1 + 5 / 60.0 + 30 / 3600.0, 51);
         var hub = OpenMission();
@@ -717,14 +716,14 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         ReachLobby();
         VisionQuests(-1);
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         Assert.Null(hub.recentVisionQuest);
         Assert.False(card.lockTimeLabel!.Object.ActiveSelf);
 
         VisionQuests(3);
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null);
         _f!.Frames(30);
         Assert.False(card.isLock);
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);

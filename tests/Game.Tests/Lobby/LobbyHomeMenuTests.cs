@@ -17,13 +17,12 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyHomeMenuTests : IDisposable
 {
     private SceneFixture? _f;
-    // the lobby's own source goes back after a case that put its notices in its place
-    private readonly Func<int[]?> _noticeSource = UILLHLayoutBaseMenu.noticeSource;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo());
-        UILLHLayoutBaseMenu.noticeSource = _noticeSource;
+        _scope.Dispose();
         _f?.Dispose();
     }
 
@@ -222,7 +221,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             PopupMessageManager.HideAll();
             _f.Frames(60);
 
-            Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared = static (area, stage) => area == 101 && stage == 101002;
+            _scope.Hook(() => Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared, static (area, stage) => area == 101 && stage == 101002);
             menu.Refresh();
             cover.SetColor();
             Assert.True(cover._newSprite.Object.ActiveSelf);
@@ -234,8 +233,6 @@ public sealed class LobbyHomeMenuTests : IDisposable
         finally
         {
             UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = coverState;
-            Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared = static (areaID, stageID)
-                => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
         }
     }
 
@@ -309,20 +306,13 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void The_daily_reward_opens_only_with_a_valid_attendance_board(bool valid)
     {
         var menu = OpenMenu();
-        UILLMainPopupMenuLayout.isAttendBoardValid = () => valid;
+        _scope.Hook(() => UILLMainPopupMenuLayout.isAttendBoardValid, () => valid);
         // only the message this choice brings counts, not one the lobby's start left open
         PopupMessageManager.HideAll();
-        try
-        {
-            Choose(menu, Menu.DAILY_REWARD);
-            Assert.Equal(valid, Active(UILayerType.LOBBY_DAILY_REWARD));
-            Assert.Equal(!valid, PopupMessageManager.IsActive());
-            Assert.False(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
-        }
-        finally
-        {
-            UILLMainPopupMenuLayout.isAttendBoardValid = UILLMainPopupMenuLayout.DefaultIsAttendBoardValid;
-        }
+        Choose(menu, Menu.DAILY_REWARD);
+        Assert.Equal(valid, Active(UILayerType.LOBBY_DAILY_REWARD));
+        Assert.Equal(!valid, PopupMessageManager.IsActive());
+        Assert.False(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
     }
 
     // seconds of each frame, ticker and label widths -> the frame on which the next notice is due (1-based)
@@ -473,7 +463,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void A_sequence_pack_is_buyable_only_within_the_validity_days_after_the_pack_before_it(
         int bought, double? requiredHoursAgo, bool hasRequire, PurchaseConditionType expected)
     {
-        ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         var shipped = GameData.instance.shopConfigRecord;
         GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new ShopConfigRecord.Info { SequenceShopCountLimitKeyValiditeDays = 7 } };
         var shop = ShopManager.instance;
@@ -488,7 +478,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         if (requiredExists && requiredHoursAgo is { } h) Bought(1, h);
         var key = shop.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 2)!;
         try { Assert.Equal(expected, key.GetPurchaseConditionType()); }
-        finally { GameData.instance.shopConfigRecord = shipped; ResetRegistry.ResetAll(); }
+        finally { GameData.instance.shopConfigRecord = shipped; }
     }
 
     private UILLHLayoutBaseMenu Home()
@@ -535,7 +525,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     {
         var menu = Home();
         Assert.False(menu.tickerObject!.ActiveSelf);
-        UILLHLayoutBaseMenu.noticeSource = () => [8131900];
+        _scope.Hook(() => UILLHLayoutBaseMenu.noticeSource, () => [8131900]);
         menu.GetData();
         menu.RefreshNotice();
         Assert.True(menu.noticeDescriptionLabel!.Object.ActiveSelf);
@@ -549,7 +539,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void The_next_notice_rises_from_below_and_the_standing_notice_is_not_snapped_into_place()
     {
         var menu = Home();
-        UILLHLayoutBaseMenu.noticeSource = () => [8131900, 8131900];
+        _scope.Hook(() => UILLHLayoutBaseMenu.noticeSource, () => [8131900, 8131900]);
         menu.GetData();
         menu.RefreshNotice();
         menu.ResetNotice();

@@ -64,9 +64,11 @@ public sealed class LobbyManagerTests : IDisposable
 
 public sealed class LobbyEndGameTests : IDisposable
 {
+    private readonly ProviderScope _scope = new();
+
     public void Dispose()
     {
-        LobbyManager.lastSelectedStage = static () => (-1, -1, 0);
+        _scope.Dispose();
         LobbyManager.instance.LobbySceneActive();
     }
 
@@ -90,7 +92,7 @@ public sealed class LobbyEndGameTests : IDisposable
     [MemberData(nameof(Modes))]
     public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Contracts.LevelModeType mode, UILayerType stored, int[] parameters)
     {
-        LobbyManager.lastSelectedStage = static () => (101, 5, 1);
+        _scope.Hook(() => LobbyManager.lastSelectedStage, static () => (101, 5, 1));
         // the wave battle screen stands only while a schedule of its battles runs
         if (mode == Game.Contracts.LevelModeType.WAVE_BATTLE)
             ServiceOperationManager.instance.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);

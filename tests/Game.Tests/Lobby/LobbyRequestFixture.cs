@@ -28,12 +28,13 @@ internal sealed class LobbyRequestFixture : IDisposable
     public const int QUEST = 1, EVENT_NO = 5, EVENT_OPERATION = 300;
 
     public TableFixture Tables { get; }
+    private readonly ProviderScope _scope;
 
     /// <param name="playQuests">Further daily quests of the quest table that count games played.</param>
     public LobbyRequestFixture(params int[] playQuests)
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         // the managers' singletons outlive a test: start each from empty
         QuestManager.instance.UnInitialize();
         MailBoxManager.instance.UnInitialize();
@@ -141,6 +142,7 @@ internal sealed class LobbyRequestFixture : IDisposable
         NetworkManager.instance.isNetworkMode = false;
         Tables.Dispose();
         World.Reset();
+        _scope.Dispose();
     }
 }
 

@@ -332,22 +332,17 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         int opened = 0;
         using var _ = new ProviderScope().Answer<Game.Contracts.IRewardPopups>((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
             (Game.User.Rewards.LevelReward? reward, Action? onHide) => { opened++; }));
-        var installed = NetworkDialogs.current;
-        var dialogs = new Dialogs(installed);
-        NetworkDialogs.current = dialogs;
-        try
-        {
-            _Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":30}]}}");
-            // the mail box claims the mail and shows what it paid
-            var mails = MailBoxManager.instance;
-            mails.ResetFromServer([new Mail.MailInfo { MailNo = 900, ItemType = kind, ItemID = 1, ItemAmount = 1, MailType = Mail.MailType.SYSTEM, IptTime = ServerTime.utcNow }]);
-            bool done = false;
-            mails.RequestReceiveRewardInfo(mails.GetDataSearchByMailNo(900), () => done = true);
-            VirtualFrames.RunUntil(() => done);
-            Assert.Equal(popup ? 1 : 0, opened);
-            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
-        }
-        finally { NetworkDialogs.current = installed; }
+        var dialogs = new Dialogs(NetworkDialogs.current);
+        using var dialogScope = new ProviderScope().Hook(() => NetworkDialogs.current, dialogs);
+        _Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":30}]}}");
+        // the mail box claims the mail and shows what it paid
+        var mails = MailBoxManager.instance;
+        mails.ResetFromServer([new Mail.MailInfo { MailNo = 900, ItemType = kind, ItemID = 1, ItemAmount = 1, MailType = Mail.MailType.SYSTEM, IptTime = ServerTime.utcNow }]);
+        bool done = false;
+        mails.RequestReceiveRewardInfo(mails.GetDataSearchByMailNo(900), () => done = true);
+        VirtualFrames.RunUntil(() => done);
+        Assert.Equal(popup ? 1 : 0, opened);
+        Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(Game.Features.Mail.MailClaimPresentation.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
     }
 
     [Fact]
@@ -377,23 +372,18 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
     public void The_base_calls_that_own_the_waiting_layer_take_it_down_whatever_the_answer(string call, Action<CallProbe> send)
     {
         _ = call;
-        var installed = NetworkDialogs.current;
-        var dialogs = new Dialogs(installed);
-        NetworkDialogs.current = dialogs;
-        try
+        var dialogs = new Dialogs(NetworkDialogs.current);
+        using var dialogScope = new ProviderScope().Hook(() => NetworkDialogs.current, dialogs);
+        foreach (var body in new[] { "null", "{\"ErrorCode\":115000001}" })
         {
-            foreach (var body in new[] { "null", "{\"ErrorCode\":115000001}" })
-            {
-                _Answer(body);
-                int hidden = dialogs.hidden;
-                var probe = new CallProbe();
-                send(probe);
-                VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-                Assert.DoesNotContain("ok", probe.Heard);
-                Assert.Equal(hidden + 1, dialogs.hidden);
-            }
+            _Answer(body);
+            int hidden = dialogs.hidden;
+            var probe = new CallProbe();
+            send(probe);
+            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+            Assert.DoesNotContain("ok", probe.Heard);
+            Assert.Equal(hidden + 1, dialogs.hidden);
         }
-        finally { NetworkDialogs.current = installed; }
     }
 
     [Fact]

@@ -19,11 +19,11 @@ namespace Game.Tests.Lobby;
 public sealed class LobbySceneStartupTests : IDisposable
 {
     private readonly SceneFixture _f = new();
-    private readonly Func<int> _day = LobbyScene.currentServiceDay;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        LobbyScene.currentServiceDay = _day;
+        _scope.Dispose();
         TutorialManager.instance.isTutorialCompleteAll = true;
         MailBoxManager.instance.requestMail = true;
         _f.Dispose();
@@ -297,16 +297,11 @@ public sealed class LobbySceneStartupTests : IDisposable
     {
         ReachLobby();
         var main = LobbyManager.instance.mainLayer!;
-        var unlock = UILLMainLayoutMenu.isShopUnlocked;
-        UILLMainLayoutMenu.isShopUnlocked = () => unlocked;
-        try
-        {
-            using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.hasFreeProduct), () => free));
-            main.menuLayout!.Refresh();
-            Assert.Equal(!unlocked, main.menuLayout._shopLockIcon!.Object.ActiveSelf);
-            Assert.Equal(shown, main.menuLayout._freeObject!.ActiveSelf);
-        }
-        finally { UILLMainLayoutMenu.isShopUnlocked = unlock; }
+        using var unlock = new ProviderScope().Hook(() => UILLMainLayoutMenu.isShopUnlocked, () => unlocked);
+        using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.hasFreeProduct), () => free));
+        main.menuLayout!.Refresh();
+        Assert.Equal(!unlocked, main.menuLayout._shopLockIcon!.Object.ActiveSelf);
+        Assert.Equal(shown, main.menuLayout._freeObject!.ActiveSelf);
     }
 
     [Fact]
@@ -534,7 +529,7 @@ public sealed class LobbySceneStartupTests : IDisposable
     public void A_service_day_change_during_start_up_with_the_tutorial_open_still_makes_the_lobby_ready()
     {
         int day = 100;
-        LobbyScene.currentServiceDay = () => day++;
+        _scope.Hook(() => LobbyScene.currentServiceDay, () => day++);
         // the login answer says which steps are open: the account's tutorial is held open once it has been read
         using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
         {
@@ -819,10 +814,11 @@ public sealed class LobbyFrameTests : IDisposable
 public sealed class LobbyFeatureRefusalTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        LobbyManager.levelResourceState = LobbyManager.LevelResourcesOf;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -864,7 +860,7 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
         PopupMessageManager.HideAll();
-        LobbyManager.levelResourceState = (_, _) => resources;
+        _scope.Hook(() => LobbyManager.levelResourceState, (_, _) => resources);
         // the offline lobby schedules the device's vision quest; without a schedule it is closed
         Game.Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext.Clear();
 

@@ -22,6 +22,7 @@ namespace Game.Tests.Lobby;
 public sealed class LobbySpecialAssignmentTests : IDisposable
 {
     private SceneFixture? _f = new();
+    private readonly ProviderScope _scope = new();
     private readonly Dictionary<int, State> _states = new();
 
     // the table-free cases give their quests here; the lobby cases start from the offline login's quests
@@ -38,19 +39,20 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     private void _UseStates()
     {
         _AnswerQuests(static _ => null);
-        SpecialGuideQuests.exists = id => _states.ContainsKey(id);
+        _scope.Hook(() => SpecialGuideQuests.exists, id => _states.ContainsKey(id));
     }
 
     // the login's quests answer, but the quests named in _states take the state given there
     private void _OverQuests()
     {
         _AnswerQuests(static id => ContractRegistry.GetRegistered<IQuestProgress>().StateOf(id));
-        SpecialGuideQuests.exists = SpecialGuideQuests.DefaultExists;
+        _scope.Hook(() => SpecialGuideQuests.exists, SpecialGuideQuests.DefaultExists);
     }
 
     public void Dispose()
     {
         _quests?.Dispose();
+        _scope.Dispose();
         _f?.Dispose();
     }
 
@@ -119,8 +121,8 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void The_home_button_points_at_a_waiting_reward_else_the_furthest_quest_else_a_guide_clearing_one((int, State)[] guides, int chosen, bool mark)
     {
         Showable(guides);
-        SpecialGuideQuests.progressPercent = q => q switch { 4 => 0.4f, 5 or 6 => 0.7f, _ => 0.1f };
-        SpecialGuideQuests.isGuideClearTask = q => q == 100;
+        _scope.Hook(() => SpecialGuideQuests.progressPercent, q => q switch { 4 => 0.4f, 5 or 6 => 0.7f, _ => 0.1f });
+        _scope.Hook(() => SpecialGuideQuests.isGuideClearTask, q => q == 100);
         var helper = new SceneObject("Helper").AddComponent<UIUserSpecialAssignmentHelperView>();
         helper.newObject = new SceneObject("New").AddComponent<Engine.Gui.Sprite>();
         helper.FindSpecialAssignment();
@@ -178,7 +180,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         _states[GO_QUEST] = State.PROGRESS;
         _states[HIDDEN_QUEST] = State.REWARD;
         LevelUpGuideManager.GuideData? went = null;
-        SpecialGuideQuests.executeGuide = g => went = g;
+        _scope.Hook(() => SpecialGuideQuests.executeGuide, g => went = g);
         Assert.True(LevelUpGuideManager.instance.CanPlayableSpecialGuide(90100), "the development account meets guide 90100's condition");
 
         var layout = OpenList();
@@ -214,7 +216,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     {
         ReachLobby();
         int claims = 0;
-        SpecialGuideQuests.requestComplete = (_, _) => claims++;
+        _scope.Hook(() => SpecialGuideQuests.requestComplete, (_, _) => claims++);
         var row = Rows(OpenList())[0];
         _f!.Frames(30);
         row._OnClickView(row._view!);

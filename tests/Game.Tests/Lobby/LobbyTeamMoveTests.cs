@@ -41,19 +41,15 @@ public sealed class LobbyTeamMoveTests
         using var lobby = new HeroLobby();
         var sent = new List<int>();
         var original = LobbyManager.requestChangeParty;
-        LobbyManager.requestChangeParty = (index, ok, fail) => { sent.Add(index); original(index, ok, fail); };
-        try
-        {
-            LobbyManager.instance.TeamCharacterTierUpPopupMove(HeroLobby.Hero(heroID));
-            Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
-            Assert.Equal(requests, sent.Count);
-            if (switched) Assert.Equal(10, sent[0]);
-            Assert.Equal(switched ? UserPartyType.VILLAIN : UserPartyType.HERO, HeroLobby.user.partyMgr!.currentParty!.partyType);
-            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
-            var info = (UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
-            Assert.Equal(heroID, info.currentShowHeroRecord!.id);
-        }
-        finally { LobbyManager.requestChangeParty = original; }
+        using var change = new ProviderScope().Hook(() => LobbyManager.requestChangeParty, (index, ok, fail) => { sent.Add(index); original(index, ok, fail); });
+        LobbyManager.instance.TeamCharacterTierUpPopupMove(HeroLobby.Hero(heroID));
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        Assert.Equal(requests, sent.Count);
+        if (switched) Assert.Equal(10, sent[0]);
+        Assert.Equal(switched ? UserPartyType.VILLAIN : UserPartyType.HERO, HeroLobby.user.partyMgr!.currentParty!.partyType);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
+        var info = (UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
+        Assert.Equal(heroID, info.currentShowHeroRecord!.id);
     }
 
     [Theory]

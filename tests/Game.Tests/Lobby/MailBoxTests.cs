@@ -16,6 +16,7 @@ public sealed class MailBoxTests : IDisposable
 {
     private SceneFixture? _f;
     private Game.Tests.Data.TableFixture? _t;
+    private readonly ProviderScope _scope;
 
     private void Strings()
     {
@@ -25,7 +26,7 @@ public sealed class MailBoxTests : IDisposable
 
     public MailBoxTests()
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         ServerTime.ResetServerTime(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), 0);
     }
 
@@ -34,6 +35,7 @@ public sealed class MailBoxTests : IDisposable
         _f?.Dispose();
         _t?.Dispose();
         ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
+        _scope.Dispose();
     }
 
     private static DateTime Now => ServerTime.utcNow;
@@ -168,21 +170,13 @@ public sealed class MailBoxTests : IDisposable
         var manager = MailBoxManager.instance;
         manager.ResetFromServer(Enumerable.Range(1, 50).Select(no => Info(no)).ToArray());
         int redraws = 0;
-        var was = MailBoxDataContainer.refreshOpenMailBox;
-        MailBoxDataContainer.refreshOpenMailBox = () =>
-        {
-            redraws++;
-            // what the redraw reads is the box after every removal
-            Assert.Equal(10, manager.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.Count);
-        };
-        try
-        {
+        using (new ProviderScope().Hook(() => MailBoxDataContainer.refreshOpenMailBox, () =>
+               {
+                   redraws++;
+                   // what the redraw reads is the box after every removal
+                   Assert.Equal(10, manager.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.Count);
+               }))
             manager.HandleOnSuccessReceiveAll(new Game.User.Rewards.LevelReward(), Enumerable.Range(1, 40).Select(no => (long)no).ToArray());
-        }
-        finally
-        {
-            MailBoxDataContainer.refreshOpenMailBox = was;
-        }
         Assert.Equal(1, redraws);
         Assert.Equal(Enumerable.Range(41, 10).Select(no => (long)no).Order(),
             manager.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.Select(m => m.mailNo).Order());

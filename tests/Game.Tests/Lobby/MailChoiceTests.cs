@@ -32,6 +32,7 @@ public sealed class MailChoiceTests : IDisposable
     private TutorialFixture? _tutorial;
     // the last choice claim's amount is process-wide; the claims here leave it as they found it
     private readonly int _itemAmountBefore = NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount;
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
 
     public void Dispose()
     {
@@ -39,7 +40,7 @@ public sealed class MailChoiceTests : IDisposable
         _loop?.Dispose();
         _f?.Dispose();
         _tutorial?.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static MailBoxManager Box => MailBoxManager.instance;

@@ -19,11 +19,11 @@ namespace Game.Tests.Lobby;
 public sealed class MissionCardTests : IDisposable
 {
     private SceneFixture? _f;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = UILLMCLayoutMissionContents.ModeResourcesOf;
-        LobbyContentLocks.overrideUnlockType = static _ => null;
+        _scope.Dispose();
         Game.Data.Resources.DeviceNetwork.current = Game.Data.Resources.NetworkReachability.ReachableViaLocalAreaNetwork;
         Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(false);
         _f?.Dispose();
@@ -93,7 +93,7 @@ public sealed class MissionCardTests : IDisposable
         ReachLobby();
         if (level > 0) Beginner(level);
         var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
-        if (forced is { } f) LobbyContentLocks.overrideUnlockType = m => m == mode ? f : null;
+        if (forced is { } f) _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == mode ? f : null);
         var card = OpenMission().contentView[(int)type]!;
         Assert.True(card.isLock);
         Assert.True(card.lockObj!.ActiveSelf);
@@ -108,9 +108,9 @@ public sealed class MissionCardTests : IDisposable
         ReachLobby();
         var lockedNow = true;
         var downloading = true;
-        LobbyContentLocks.overrideUnlockType = m => m == LevelModeType.VISION_QUEST ? (lockedNow ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == LevelModeType.VISION_QUEST ? (lockedNow ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null);
         // an open card waiting for its resources is dimmed the same way
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.SIMULATION_COMBAT && downloading ? (false, true, 0.25f) : (true, false, 1f);
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, m => m == LevelModeType.SIMULATION_COMBAT && downloading ? (false, true, 0.25f) : (true, false, 1f));
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         var open = hub.contentView[(int)MissionType.SIMULATION_COMBAT]!;
@@ -137,7 +137,7 @@ public sealed class MissionCardTests : IDisposable
         ReachLobby();
         var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
         bool locked = false;
-        LobbyContentLocks.overrideUnlockType = m => m == mode ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == mode ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null);
         var card = OpenMission().contentView[(int)type]!;
         // the hub's frames draw the countdown once its opening has finished
         Assert.True(_f!.RunUntil(() => card.remainTimeLabel!.Text.Length > 0, 300));
@@ -176,8 +176,8 @@ public sealed class MissionCardTests : IDisposable
     public void A_card_waiting_for_its_resources_shows_the_progress_unless_it_is_locked(bool locked, bool download, string expected)
     {
         ReachLobby();
-        LobbyContentLocks.overrideUnlockType = m => m == LevelModeType.VISION_QUEST ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.VISION_QUEST ? (false, download, 0.427f) : (true, false, 1f);
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, m => m == LevelModeType.VISION_QUEST ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null);
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, m => m == LevelModeType.VISION_QUEST ? (false, download, 0.427f) : (true, false, 1f));
         var card = OpenMission().contentView[(int)MissionType.VISION_QUEST]!;
         if (expected == "LOCKED")
         {
@@ -191,7 +191,7 @@ public sealed class MissionCardTests : IDisposable
         Assert.True(card.lockObj!.ActiveSelf);
         Assert.Equal(S(download ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE), card.lockDescriptionLabel!.Text);
         // complete at last: the cover and the bar go
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, static _ => (true, false, 1f));
         Assert.True(_f!.RunUntil(() => card.loadingStateType == UIMissionContentView.LoadingStateType.NONE, 300));
         Assert.False(card._loadingProgress.Object.ActiveSelf);
         Assert.False(card.lockObj.ActiveSelf);
@@ -213,7 +213,7 @@ public sealed class MissionCardTests : IDisposable
         _f!.Frames(2);
         Game.Data.Resources.DeviceNetwork.current = network;
         Game.Data.Resources.ResourceManager.instance.ConfirmDownloadViaCarrierDataNetwork(agreed);
-        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.WAVE_BATTLE ? (false, download, 0.5f) : (true, false, 1f);
+        _scope.Hook(() => UILLMCLayoutMissionContents.completeCheckByLevelModeType, m => m == LevelModeType.WAVE_BATTLE ? (false, download, 0.5f) : (true, false, 1f));
         OpenMission();
         var message = OpenMessages().SingleOrDefault(m => m.description == S(StringRecord.StringID.Patch.NOTICE_DOWNLOAD_ADDITION_RESOURCE));
         Assert.Equal(asks, message != null);
@@ -282,7 +282,7 @@ public sealed class MissionCardTests : IDisposable
     [Fact]
     public void The_vision_quest_card_opens_its_screen_over_the_hub_it_came_from()
     {
-        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null;
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null);
         ReachLobby();
         var hub = OpenMission();
         _f!.Frames(30);

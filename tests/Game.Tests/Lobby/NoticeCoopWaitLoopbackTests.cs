@@ -21,6 +21,7 @@ namespace Game.Tests.Lobby;
 /// </summary>
 public sealed class NoticeCoopWaitLoopbackTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
     private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
@@ -37,7 +38,7 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         _matchPeer.Dispose();
         _session.Dispose();
         _f.Dispose();
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     private static long Local => UserManager.Instance.localUser!.userID;

@@ -14,9 +14,13 @@ public sealed class NoticeQueueTests : IDisposable
 {
     private SceneFixture? _f;
 
-    public NoticeQueueTests() => ResetRegistry.ResetAll();
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
 
-    public void Dispose() => _f?.Dispose();
+    public void Dispose()
+    {
+        _f?.Dispose();
+        _scope.Dispose();
+    }
 
     private static NoticeManager Hub => NoticeManager.Instance;
 

@@ -17,12 +17,13 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
 {
     private readonly SceneFixture _f;
     private readonly Engine.Gui.GuiTouch _finger = new();
+    private readonly ProviderScope _scope = new();
 
     public ScenarioMapInfoPartyTests()
     {
         _f = LobbyBoot.Start();
         // the drags come from one finger held on the screen
-        UIPartySlotView.currentTouch = () => _finger;
+        _scope.Hook(() => UIPartySlotView.currentTouch, () => _finger);
         user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>());
         user.SetLastScenarioCampType(Camp.HERO);
         UITouchBlocker.Reset();
@@ -30,7 +31,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
 
     public void Dispose()
     {
-        UIPartySlotView.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -18,6 +18,7 @@ public sealed class ScenarioScreenTests : IDisposable
 {
     private const int AREA = 101, STAGE_1 = 101001, STAGE_2 = 101002, STAGE_3 = 101003;
     private readonly SceneFixture _f;
+    private readonly ProviderScope _scope = new();
 
     public ScenarioScreenTests()
     {
@@ -32,7 +33,7 @@ public sealed class ScenarioScreenTests : IDisposable
 
     public void Dispose()
     {
-        UIAreaBoxView.completeCheckProcessOfAreaID = UIAreaBoxView.AreaResourcesOf;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -192,7 +193,7 @@ public sealed class ScenarioScreenTests : IDisposable
     [Fact]
     public void A_stage_whose_area_still_loads_shows_the_loading_notice_whatever_its_state()
     {
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, true, 0.5f);
+        _scope.Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, static _ => (false, true, 0.5f));
         var layer = OpenFromHub();
         var area = layer.stageBoard!.areaBoxes[0];
         Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, area.loadingStateType);
@@ -203,7 +204,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(PopupMessageManager.IsActive());
 
         // the first frame the bundles are ready the box unlocks and its progress goes
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+        _scope.Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, static _ => (true, false, 1f));
         _f.Frames(2);
         Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, area.loadingStateType);
         Assert.False(area.lockObj.ActiveSelf);
@@ -238,7 +239,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.Equal(LevelElementType.NATURAL, box.mapTypeViews[1].levelElementType);
 
         box.SetLock(true);
-        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, false, 0.3f);
+        _scope.Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, static _ => (false, false, 0.3f));
         box.SetView(area, Camp.HERO, 0, false);
         Assert.Equal(UIAreaBoxView.LoadingStateType.LOADING, box.loadingStateType);
         Assert.False(box._loadingProgress!.Object.ActiveSelf);
@@ -279,9 +280,7 @@ public sealed class ScenarioScreenTests : IDisposable
         var box = layer.stageBoard!._stageList[0];
         Assert.Equal(StageState.CURRENT, box.stageStateType);
         bool done = false;
-        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
-        UIAreaBoxView.completeCheckProcessOfAreaID = _ => done ? (true, false, 1f) : (false, true, 0.4f);
-        try
+        using (new ProviderScope().Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, _ => done ? (true, false, 1f) : (false, true, 0.4f)))
         {
             box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
             Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
@@ -294,7 +293,6 @@ public sealed class ScenarioScreenTests : IDisposable
             Assert.Equal(box.selectedHeroBgColor, box._stageBGSprite.Color);
             Assert.False(box.needCheckingLoadComplete);
         }
-        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
         // a cleared stage never offers its first-clear reward, whatever its flag
         Assert.False(UIStageBoxView.IsSpecialRewardShown(layer.currentAreaInfo!, box.stageInfo!, StageState.CLEARED, Camp.HERO));
     }

@@ -24,6 +24,8 @@ internal sealed class ResourceFixture : IAsyncDisposable
     public BundleServer? Server { get; private set; }
     public ResourceManager Manager { get; private set; }
     private readonly IScene? _previousScene;
+    /// <summary>What a test replaces for this fixture's folders; it ends with the fixture.</summary>
+    public ProviderScope Scope { get; } = new();
 
     public ResourceFixture()
     {
@@ -153,6 +155,7 @@ internal sealed class ResourceFixture : IAsyncDisposable
         AssetStore.Default = _previousStore;
         EnginePaths.DataRoot = _previousDataRoot;
         SceneManager.instance.currentScene = _previousScene;
+        Scope.Dispose();
         World.Reset();
         try { Directory.Delete(Dir, recursive: true); }
         catch (IOException) { }

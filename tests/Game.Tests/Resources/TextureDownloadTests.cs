@@ -23,7 +23,7 @@ public class TextureDownloadTests
             Directory.CreateDirectory(Path.GetDirectoryName(f)!);
             await File.WriteAllBytesAsync(f, body);
         }
-        ResourceBundleDirectDownloadHelper.rootProvider = () => Path.Combine(fx.Dir, "data", ResourceBundleDirectDownloadHelper.DirectoryName);
+        fx.Scope.Hook(() => ResourceBundleDirectDownloadHelper.rootProvider, () => Path.Combine(fx.Dir, "data", ResourceBundleDirectDownloadHelper.DirectoryName));
         return (fx, fx.StartServer());
     }
 

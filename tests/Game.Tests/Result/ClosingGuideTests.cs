@@ -41,7 +41,7 @@ public sealed class ClosingGuideTests : IDisposable
         {
             slotType = CharacterSlotType.MAIN_1, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = (ushort)hero.level,
         });
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => slot == CharacterSlotType.MAIN_1 ? status : null;
+        _fx.scope.Hook(() => UILGRLayoutResultBoradBase.findPlayerCharacterStatus, slot => slot == CharacterSlotType.MAIN_1 ? status : null);
     }
 
     public enum Guide { NONE, TIER_UP, LEVEL_UP }

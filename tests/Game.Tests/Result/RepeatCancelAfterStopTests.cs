@@ -19,7 +19,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
     private const int QUEST_AREA = 1001, QUEST_STAGE = 1001001;
     private readonly ResultFixture _fx = new();
     private ProviderScope? _liveOps;
-    private readonly Func<bool> _overItemLimit = UILGRLayoutWaveBattleClearBoard.isOverItemLimit;
+    private readonly ProviderScope _scope = new();
     private MapStageInfo? _questStage;
 
     public enum Kind { MISSION, WAVE, VISION_QUEST, TEAM_TRAINING }
@@ -28,8 +28,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
     {
         if (_questStage != null) _questStage.NextScene = null;
         _liveOps?.Dispose();
-        UILGRLayoutWaveBattleClearBoard.hasFatigue = UILGRLayoutWaveBattleClearBoard.HasFatigueForLastStage;
-        UILGRLayoutWaveBattleClearBoard.isOverItemLimit = _overItemLimit;
+        _scope.Dispose();
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
@@ -49,8 +48,8 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
         {
             case Kind.WAVE:
                 _fx.Select(LevelModeType.WAVE_BATTLE, LevelLogicResultType.WIN, 301, 301001);
-                UILGRLayoutWaveBattleClearBoard.hasFatigue = static () => true;
-                UILGRLayoutWaveBattleClearBoard.isOverItemLimit = static () => false;
+                _scope.Hook(() => UILGRLayoutWaveBattleClearBoard.hasFatigue, static () => true)
+                    .Hook(() => UILGRLayoutWaveBattleClearBoard.isOverItemLimit, static () => false);
                 break;
             case Kind.VISION_QUEST:
                 _questStage = GameData.instance.mapRecord!.FindStageInfo(QUEST_STAGE)!;

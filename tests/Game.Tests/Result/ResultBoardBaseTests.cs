@@ -170,7 +170,7 @@ public sealed class ResultBoardBaseTests : IDisposable
             status.Initialize(null, new AvatarCreateData.CharacterData { slotType = slot, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = (ushort)hero.level });
             statuses[slot] = status;
         }
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => statuses.TryGetValue(slot, out var s) ? s : null;
+        _fx.scope.Hook(() => UILGRLayoutResultBoradBase.findPlayerCharacterStatus, slot => statuses.TryGetValue(slot, out var s) ? s : null);
         var board = Board();
         board.Activate();
         var shown = board.heroes.Select(h => h!.userCharacter?.heroRecordID ?? -1).ToArray();
@@ -195,7 +195,7 @@ public sealed class ResultBoardBaseTests : IDisposable
         if (wonExperience) reward.characterRewards.Add(new LevelReward.CharacterReward { heroID = hero.heroRecordID, addExp = 0, heroOrignLevel = hero.level, heroOriginExp = 0 });
         var status = new CharacterStatus();
         status.Initialize(null, new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = (ushort)hero.level });
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => slot == CharacterSlotType.MAIN_1 ? status : null;
+        _fx.scope.Hook(() => UILGRLayoutResultBoradBase.findPlayerCharacterStatus, slot => slot == CharacterSlotType.MAIN_1 ? status : null);
         var board = Board();
         var label = _fx.Widget<Label>("Overall", board.heroes[0]!.Object);
         board.heroes[0]!.overallLabel = label;
@@ -214,7 +214,7 @@ public sealed class ResultBoardBaseTests : IDisposable
         // the tutorial's first stage lends more heroes than the board has cards
         _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, 901, 901001).SetLevelReward(new LevelReward());
         var status = new CharacterStatus();
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => fought && slot == CharacterSlotType.MAIN_1 ? status : null;
+        _fx.scope.Hook(() => UILGRLayoutResultBoradBase.findPlayerCharacterStatus, slot => fought && slot == CharacterSlotType.MAIN_1 ? status : null);
         var board = Board();
         foreach (var hero in board.heroes) hero!.campTypeSprite = _fx.Widget<Sprite>("Camp", hero.Object);
         board.Activate();
@@ -238,7 +238,7 @@ public sealed class ResultBoardBaseTests : IDisposable
         logic.SetLevelReward(reward);
         var status = new CharacterStatus();
         status.Initialize(null, new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = 9 });
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => slot == CharacterSlotType.MAIN_1 ? status : null;
+        _fx.scope.Hook(() => UILGRLayoutResultBoradBase.findPlayerCharacterStatus, slot => slot == CharacterSlotType.MAIN_1 ? status : null);
 
         var board = Board();
         board.Activate();

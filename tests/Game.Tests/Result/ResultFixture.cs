@@ -40,9 +40,9 @@ internal sealed class TestWaveLevelLogic(LevelModeType mode) : TestLevelLogic(mo
 internal sealed class ResultFixture : IDisposable
 {
     private readonly AssetStore _previousStore;
-    private readonly Func<CharacterSlotType, CharacterStatus?> _previousStatus = UILGRLayoutResultBoradBase.findPlayerCharacterStatus;
-    private readonly Func<Component?> _previousTaskHost = UIManager.applicationTaskHost;
     public readonly HeadlessHost host = new();
+    /// <summary>What the fixture and its tests replace; it ends with the fixture.</summary>
+    public readonly ProviderScope scope;
     public readonly GuiRoot root;
     public readonly UserLocal local;
 
@@ -53,12 +53,12 @@ internal sealed class ResultFixture : IDisposable
         store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         AssetStore.Default = store;
         World.Reset();
-        ResetRegistry.ResetAll();
+        scope = ProviderScope.Fresh();
         World.InputSource = host.Input;
         GameData.Renew().LoadAllRecords();
         root = GuiRoot.Create(UIManager.UI_ROOT_NAME);
         var tasks = new SceneObject("App").AddComponent<Game.Tests.UI.TaskHost>();
-        UIManager.applicationTaskHost = () => tasks;
+        scope.Hook(() => UIManager.applicationTaskHost, () => tasks);
         UIManager.Instance.Initialize();
         UserManager.Instance.Initialize();
         NPPLogin.RequestOffline(NPPLogin.AnswerNames.FULL, null);
@@ -121,9 +121,7 @@ internal sealed class ResultFixture : IDisposable
 
     public void Dispose()
     {
-        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = _previousStatus;
-        UIManager.applicationTaskHost = _previousTaskHost;
-        ResetRegistry.ResetAll();
+        scope.Dispose();
         World.Reset();
         AssetStore.Default = _previousStore;
         GameData.Renew();

@@ -14,11 +14,12 @@ namespace Game.Tests.Result;
 public sealed class ResultGuideCameraTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
         LevelUpGuideManager.recommendGuideSource = static _ => null;
-        UILGRGuideView.drawStart = static () => Engine.Randomness.LocalRandom.Shared.Range(1, 4);
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -60,7 +61,7 @@ public sealed class ResultGuideCameraTests : IDisposable
         {
             type = c, recordInfo = usable.Contains((int)c) ? new Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo() : null, totalCount = 5, currentIndex = (int)c,
         };
-        UILGRGuideView.drawStart = () => start;
+        _scope.Hook(() => UILGRGuideView.drawStart, () => start);
         var (view, one, two) = GuideView();
         view.SetView();
 
@@ -77,7 +78,7 @@ public sealed class ResultGuideCameraTests : IDisposable
     public void A_locked_guide_is_passed_over()
     {
         LevelUpGuideManager.recommendGuideSource = c => new LevelUpGuideManager.GuideData { type = c, recordInfo = new Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo(), isLock = c != Category.NORMAL_GUIDE_GEAR };
-        UILGRGuideView.drawStart = () => 1;
+        _scope.Hook(() => UILGRGuideView.drawStart, () => 1);
         var (view, _, _) = GuideView();
         view.SetView();
         Assert.Equal(Category.NORMAL_GUIDE_GEAR, view._normalGuideViews[0]!._guideData!.type);

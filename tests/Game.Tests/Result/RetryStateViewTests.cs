@@ -12,13 +12,8 @@ namespace Game.Tests.Result;
 public sealed class RetryStateViewTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Func<LevelLogicAbstract?, IReadOnlyList<ZephraUser>?> _previousUsers = UILGRRetryStateView.coopEnteredUsers;
 
-    public void Dispose()
-    {
-        UILGRRetryStateView.coopEnteredUsers = _previousUsers;
-        _fx.Dispose();
-    }
+    public void Dispose() => _fx.Dispose();
 
     private UILGRMultiUserStateView Row(string name)
     {
@@ -70,7 +65,7 @@ public sealed class RetryStateViewTests : IDisposable
             // a player who left counts as leaving whatever he had chosen
             Player(_fx.local.userID + 2, "Cato", NextGameType.RETRY, ZephraUserStateType.LEAVE_FROM_ROOM),
         }.OrderBy(p => p.user!.userID).ToList();
-        UILGRRetryStateView.coopEnteredUsers = _ => players;
+        _fx.scope.Hook(() => UILGRRetryStateView.coopEnteredUsers, _ => players);
 
         view.SetUserRetry();
 
@@ -93,7 +88,7 @@ public sealed class RetryStateViewTests : IDisposable
             Player(_fx.local.userID + 1, "Bren", NextGameType.RETRY),
             Player(_fx.local.userID + 2, "Cato", NextGameType.NONE),
         };
-        UILGRRetryStateView.coopEnteredUsers = _ => players;
+        _fx.scope.Hook(() => UILGRRetryStateView.coopEnteredUsers, _ => players);
 
         view.SetUserRetry();
 
@@ -108,7 +103,7 @@ public sealed class RetryStateViewTests : IDisposable
     {
         _fx.Select(LevelModeType.SCENARIO);
         var view = Panel(true, true, true);
-        UILGRRetryStateView.coopEnteredUsers = _ => null;
+        _fx.scope.Hook(() => UILGRRetryStateView.coopEnteredUsers, _ => null);
 
         view.SetUserRetry();
 

@@ -143,7 +143,7 @@ public sealed class UserExpViewTests : IDisposable
             ClanBoxLevel = 1, ClanBox = (byte)(state == ClannerRecord.BoxState.WAIT_GET ? 1 : 0), ContributePoint = 50,
             ClanBoxAddDate = state == ClannerRecord.BoxState.COMPLETE_TODAY ? Game.Net.ServerTime.utcNow : null,
         });
-        UILGRUser.findLocalClannerRecord = () => record;
+        using var clanner = new ProviderScope().Hook(() => UILGRUser.findLocalClannerRecord, () => record);
         try
         {
             var strip = Strip();
@@ -159,7 +159,6 @@ public sealed class UserExpViewTests : IDisposable
         }
         finally
         {
-            UILGRUser.findLocalClannerRecord = static () => null;
             Game.Data.Tables.GameData.instance.clanConfigRecord = null;
         }
     }

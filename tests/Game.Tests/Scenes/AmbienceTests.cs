@@ -10,16 +10,17 @@ public sealed class AmbienceTests : IDisposable
     private const int Bank = 30;
     private readonly SceneFixture _f = new();
     private Vector3? _player;
+    private readonly ProviderScope _scope = new();
 
     public AmbienceTests()
     {
         _f.StartRootObject();
-        AmbienceAudioPlayer.playerPositionSource = () => _player;
+        _scope.Hook(() => AmbienceAudioPlayer.playerPositionSource, () => _player);
     }
 
     public void Dispose()
     {
-        AmbienceAudioPlayer.playerPositionSource = () => null;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -37,12 +37,12 @@ public sealed class BattleSequenceTests : IDisposable
 
     private readonly SceneFixture _f = new();
     private readonly SequenceLogic _logic = new();
-    private readonly Action<Action, Action<Game.Net.ClientErrorType, int>>? _shippedUpdater = LevelLogicAbstract.partyOverallUpdater;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
         UILayerFactory.Unregister(UILayerType.GAME_RESULT);
-        LevelLogicAbstract.partyOverallUpdater = _shippedUpdater;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -379,7 +379,7 @@ public sealed class BattleSequenceTests : IDisposable
     {
         Load(stage: stage);
         _logic.multiplay = multiplay;
-        if (answers is bool a) LevelLogicAbstract.partyOverallUpdater = (ok, _) => { if (a) ok(); };
+        if (answers is bool a) _scope.Hook(() => LevelLogicAbstract.partyOverallUpdater, (ok, _) => { if (a) ok(); });
         TimeScale.instance.Pause();
         double took = Run(_logic.EndScene(-1, next));
         Assert.Equal(0, TimeScale.instance.refCount);

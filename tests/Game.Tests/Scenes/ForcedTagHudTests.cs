@@ -21,6 +21,7 @@ public sealed class ForcedTagHudTests : IDisposable
     // the shipped shove that forces its target to tag
     private const int FORCE_TAG = 94214002;
     private readonly SceneFixture _f = new();
+    private readonly ProviderScope _scope = new();
 
     private sealed class StillLogic : LevelLogicAbstract
     {
@@ -29,7 +30,7 @@ public sealed class ForcedTagHudTests : IDisposable
 
     public void Dispose()
     {
-        StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
+        _scope.Dispose();
         AvatarManager.instance.player = null;
         _f.Dispose();
     }
@@ -51,7 +52,7 @@ public sealed class ForcedTagHudTests : IDisposable
         UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         UIManager.Instance.RefreshUILayer(UILayerType.GAME);
         _f.Frames(2);
-        StatusEffectForceTag.randomIndex = _ => 0;
+        _scope.Hook(() => StatusEffectForceTag.randomIndex, _ => 0);
 
         unit.SetTagLock(1, true);
         var holder = unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!;

@@ -17,6 +17,7 @@ internal sealed class SceneFixture : IDisposable
     public HeadlessHost Host { get; } = new();
     public MemoryLogSink Log { get; } = new();
     public string DataRoot { get; }
+    private readonly ProviderScope _scope;
 
     public SceneFixture()
     {
@@ -31,6 +32,8 @@ internal sealed class SceneFixture : IDisposable
         World.InputSource = Host.Input;
         EngineLog.AddSink(Log);
         GameData.Renew();
+        // every test is a run of the program of its own
+        _scope = ProviderScope.Fresh();
         ResetSingletons();
         // the scene tests play the development account unless a test names another answer after this
         Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
@@ -38,8 +41,7 @@ internal sealed class SceneFixture : IDisposable
 
     private static void ResetSingletons()
     {
-        // every test is a run of the program of its own, on the loose content without a patch step
-        ResetRegistry.ResetAll();
+        // on the loose content without a patch step
         ResourceManager.instance.enablePatchProcess = false;
         SoundSystem.StopAll();
         Game.Lobby.LobbyManager.instance.ResetForTests();
@@ -96,6 +98,7 @@ internal sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        _scope.Dispose();
         ResetSingletons();
         World.Reset();
         EngineLog.RemoveSink(Log);

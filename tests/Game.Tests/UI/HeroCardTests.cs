@@ -15,7 +15,7 @@ public sealed class HeroCardTests : IDisposable
 {
     private readonly UserFixture _fx = new();
     private readonly UICharacterView _card;
-    private readonly Func<UICharacterView, int, IHeroCardIndicator?>? _create = UICharacterView.createIndicator;
+    private readonly ProviderScope _scope = new();
 
     public HeroCardTests()
     {
@@ -48,7 +48,7 @@ public sealed class HeroCardTests : IDisposable
 
     public void Dispose()
     {
-        UICharacterView.createIndicator = _create;
+        _scope.Dispose();
         _fx.Dispose();
     }
 
@@ -71,7 +71,7 @@ public sealed class HeroCardTests : IDisposable
     public void No_hero_gives_the_empty_look_and_switches_an_existing_indicator_off()
     {
         var indicator = new FakeIndicator { active = true };
-        UICharacterView.createIndicator = (_, _) => indicator;
+        _scope.Hook(() => UICharacterView.createIndicator, (_, _) => indicator);
         // a dispatch indicator exists only once a screen that shows dispatches asked for it
         _card._SetActiveDispatchSprite(true, false, null, false);
         _card.SetView((UserCharacter?)null, true);
@@ -135,7 +135,7 @@ public sealed class HeroCardTests : IDisposable
         var indicator = new FakeIndicator();
         if (dispatch)
         {
-            UICharacterView.createIndicator = (_, _) => indicator;
+            _scope.Hook(() => UICharacterView.createIndicator, (_, _) => indicator);
             _card._SetActiveDispatchSprite(true, false, null, false);
         }
         Assert.Equal(last, _card.SetPanelDepth(10));
@@ -146,7 +146,7 @@ public sealed class HeroCardTests : IDisposable
     public void The_dispatch_mark_shows_only_on_the_dispatch_screen()
     {
         bool asked = false;
-        UICharacterView.createIndicator = (_, _) => { asked = true; return new FakeIndicator(); };
+        _scope.Hook(() => UICharacterView.createIndicator, (_, _) => { asked = true; return new FakeIndicator(); });
         _card.SetActiveDispatchSprite(User.FindUserCharacterByHeroRecordID(501), false, true);
         Assert.False(asked);
         Assert.Null(_card.dispatchIndicator);

@@ -15,7 +15,7 @@ namespace Game.Tests.UI;
 internal sealed class OverlayFixture : IDisposable
 {
     private readonly AssetStore _previousStore;
-    private readonly Func<Component?> _previousTaskHost;
+    private readonly ProviderScope _scope;
 
     public MemoryLogSink Log { get; } = new();
     public HeadlessHost Host { get; } = new();
@@ -25,12 +25,11 @@ internal sealed class OverlayFixture : IDisposable
     public OverlayFixture()
     {
         _previousStore = AssetStore.Default;
-        _previousTaskHost = UIManager.applicationTaskHost;
         var store = new AssetStore();
         store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         AssetStore.Default = store;
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         World.InputSource = Host.Input;
         GameData.Renew().LoadAllRecords();
         // as the application's start does: the resource manager reads pictures and templates from then on
@@ -38,7 +37,7 @@ internal sealed class OverlayFixture : IDisposable
         EngineLog.AddSink(Log);
         Root = GuiRoot.Create(UIManager.UI_ROOT_NAME);
         Stepper = new SceneObject("App").AddComponent<ManagerStepper>();
-        UIManager.applicationTaskHost = () => Stepper;
+        _scope.Hook(() => UIManager.applicationTaskHost, () => Stepper);
         UIManager.Instance.Initialize();
     }
 
@@ -55,8 +54,7 @@ internal sealed class OverlayFixture : IDisposable
     {
         EngineLog.RemoveSink(Log);
         UIManager.Instance.UnInitialize();
-        UIManager.applicationTaskHost = _previousTaskHost;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
         AssetStore.Default = _previousStore;
         GameData.Renew();

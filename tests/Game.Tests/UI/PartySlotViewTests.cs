@@ -10,8 +10,8 @@ namespace Game.Tests.UI;
 /// <summary>The shared party slots in the offline lobby: which view a slot type names, and what holds a tap or a drag.</summary>
 public sealed class PartySlotViewTests : IDisposable
 {
+    private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_WAVE_BATTLE);
-    private readonly Func<bool> _moving = UIPartySlotView.is3DMoving;
     private readonly UIPartySlotView _slots;
 
     public PartySlotViewTests()
@@ -26,9 +26,8 @@ public sealed class PartySlotViewTests : IDisposable
 
     public void Dispose()
     {
-        UIPartySlotView.is3DMoving = _moving;
         _f.Dispose();
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
     }
 
     public static TheoryData<UserPartySlotType, int> SlotTypes => new()
@@ -63,10 +62,11 @@ public sealed class PartySlotViewTests : IDisposable
         Assert.Equal(-1, tapped);
         slot.OnClick();
         Assert.Equal(1, tapped);
-        UIPartySlotView.is3DMoving = static () => true;
-        slot.OnDragStart();
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
-        UIPartySlotView.is3DMoving = _moving;
+        using (new ProviderScope().Hook(() => UIPartySlotView.is3DMoving, static () => true))
+        {
+            slot.OnDragStart();
+            Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
+        }
         slot.OnDragStart();
         Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchStateInfo);
     }

@@ -273,23 +273,15 @@ public class PopupMessageTests
     public void The_guest_popup_offers_the_game_centre_sign_in_where_the_options_offer_it(bool iPhone, bool android, bool shown)
     {
         using var fx = new OverlayFixture();
-        var device = Game.Features.Options.UILLOptionPlatformButtonView.device;
-        Game.Features.Options.UILLOptionPlatformButtonView.device = () => (iPhone, android);
-        try
-        {
-            PopupMessageManager.ShowGameCenterLoginPopup();
-            var box = Layer(PopupMessageManager.popupMessageTypes[PopupMessageManager.currentIndex == 0 ? 2 : PopupMessageManager.currentIndex - 1]).messageBoxLayout!;
-            var button = box.gameCenterButton!;
-            Assert.Equal(shown, button.ActiveSelf);
-            var view = button.GetComponent<Game.Features.Options.UILLOptionPlatformButtonView>()!;
-            Assert.Equal(Game.Services.PlatformType.GAME_CENTER, view.platformType);
-            Assert.Equal(StringRecord.Get(UILPMLayoutMessageBox.GAME_CENTER_DISCONNECTED_TEXT), view.labelText);
-            Assert.False(box.oneTypeFirstButtonView!.Object.ActiveSelf);
-            Assert.True(box.closeButtonView!.Object.ActiveSelf);
-        }
-        finally
-        {
-            Game.Features.Options.UILLOptionPlatformButtonView.device = device;
-        }
+        using var device = new ProviderScope().Hook(() => Game.Features.Options.UILLOptionPlatformButtonView.device, () => (iPhone, android));
+        PopupMessageManager.ShowGameCenterLoginPopup();
+        var box = Layer(PopupMessageManager.popupMessageTypes[PopupMessageManager.currentIndex == 0 ? 2 : PopupMessageManager.currentIndex - 1]).messageBoxLayout!;
+        var button = box.gameCenterButton!;
+        Assert.Equal(shown, button.ActiveSelf);
+        var view = button.GetComponent<Game.Features.Options.UILLOptionPlatformButtonView>()!;
+        Assert.Equal(Game.Services.PlatformType.GAME_CENTER, view.platformType);
+        Assert.Equal(StringRecord.Get(UILPMLayoutMessageBox.GAME_CENTER_DISCONNECTED_TEXT), view.labelText);
+        Assert.False(box.oneTypeFirstButtonView!.Object.ActiveSelf);
+        Assert.True(box.closeButtonView!.Object.ActiveSelf);
     }
 }

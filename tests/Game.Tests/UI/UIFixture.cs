@@ -61,13 +61,14 @@ public sealed class UIFixture : IDisposable
     public readonly List<string> log = new();
     public readonly HeadlessHost host;
     public readonly TaskHost tasks;
+    private readonly ProviderScope _scope;
 
     public UIFixture()
     {
         World.Reset();
         host = new HeadlessHost();
         World.InputSource = host.Input;
-        Game.App.ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         _memory.Add(PlainTemplate, """
             { "name": "Plain", "components": [ { "type": "Game.UI.Framework.UIPanelExtension" } ],
               "children": [ { "name": "Inner", "components": [ { "type": "Game.UI.Framework.UIPanelExtension", "fields": { "_depthOffsetFromParentPanel": 3 } } ] } ] }
@@ -91,7 +92,7 @@ public sealed class UIFixture : IDisposable
             """);
         AssetStore.Default.AddSource(_memory, first: true);
         tasks = new SceneObject("Tasks").AddComponent<TaskHost>();
-        UIManager.applicationTaskHost = () => tasks;
+        _scope.Hook(() => UIManager.applicationTaskHost, () => tasks);
         var root = AssetStore.Default.Instantiate("Assets/GameResources/UI/UIRoot.prefab")!;
         root.Name = UIManager.UI_ROOT_NAME;
         UIManager.Instance.UnInitialize();
@@ -138,8 +139,7 @@ public sealed class UIFixture : IDisposable
         foreach (var t in _registered) UILayerFactory.Unregister(t);
         AssetStore.Default.RemoveSource(_memory);
         UIManager.Instance.UnInitialize();
-        UIManager.applicationTaskHost = () => Game.App.ApplicationManager.instance;
-        Game.App.ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 }

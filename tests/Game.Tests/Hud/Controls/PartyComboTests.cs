@@ -14,10 +14,12 @@ namespace Game.Tests.Hud.Controls;
 public sealed class PartyComboTests : IDisposable
 {
     private readonly HudPanelKit _k = new();
+    // the display the combo layout installs as it opens goes with the class
+    private readonly ProviderScope _scope = new ProviderScope().Hook(() => AvatarUnitLocal.comboGaugeDisplay, null);
 
     public void Dispose()
     {
-        AvatarUnitLocal.comboGaugeDisplay = null;
+        _scope.Dispose();
         _k.Dispose();
     }
 

@@ -172,30 +172,22 @@ public sealed class PreviewCharacterTests : IDisposable
     public void The_previewed_hero_s_effects_reach_the_preview_row_on_the_next_update()
     {
         var effects = new List<Game.Battle.Skill.Status.StatusEffectBase>();
-        var before = UILayerGame.statusEffectsOf;
-        try
+        using var effectsOf = new ProviderScope().Hook(() => UILayerGame.statusEffectsOf, _ => new Game.Battle.Skill.Status.StatusEffectListEnumerator(effects));
+        _k.Battle(LevelModeType.PREVIEW_CHARACTER);
+        var game = _k.OpenGame();
+        PreviewBattle();
+        var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
+        _k.f.Frame(1);
+        effects.Add(new Game.Battle.Skill.Status.StatusEffectBase
         {
-            UILayerGame.statusEffectsOf = _ => new Game.Battle.Skill.Status.StatusEffectListEnumerator(effects);
-            _k.Battle(LevelModeType.PREVIEW_CHARACTER);
-            var game = _k.OpenGame();
-            PreviewBattle();
-            var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
-            _k.f.Frame(1);
-            effects.Add(new Game.Battle.Skill.Status.StatusEffectBase
-            {
-                stateType = StatusEffectStateType.ACTIVE,
-                statusEffectRecordInfo = new SkillStatusEffectRecord.Info { StatusEffectIconSpriteNames = new[] { "icon_buff", "icon_shield" } },
-            });
-            game.RequestChangeStatusEffectIcon(_k.player);
-            _k.f.Frame(1);
-            // the party panels are hidden in a preview: the row of the preview panel carries the effects
-            Assert.Equal(new[] { "icon_buff", "icon_shield" }, info.uicStatusEffectIcons.Take(2).Select(i => i!.iconName));
-            Assert.True(info.uicStatusEffectIcons[0]!.Object.ActiveSelf);
-        }
-        finally
-        {
-            UILayerGame.statusEffectsOf = before;
-        }
+            stateType = StatusEffectStateType.ACTIVE,
+            statusEffectRecordInfo = new SkillStatusEffectRecord.Info { StatusEffectIconSpriteNames = new[] { "icon_buff", "icon_shield" } },
+        });
+        game.RequestChangeStatusEffectIcon(_k.player);
+        _k.f.Frame(1);
+        // the party panels are hidden in a preview: the row of the preview panel carries the effects
+        Assert.Equal(new[] { "icon_buff", "icon_shield" }, info.uicStatusEffectIcons.Take(2).Select(i => i!.iconName));
+        Assert.True(info.uicStatusEffectIcons[0]!.Object.ActiveSelf);
     }
 
     [Theory]

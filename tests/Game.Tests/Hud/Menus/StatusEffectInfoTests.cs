@@ -17,12 +17,13 @@ public sealed class StatusEffectInfoTests : IDisposable
 {
     private readonly MenuKit _k = new();
     private readonly List<StatusEffectBase> _effects = new();
+    private readonly ProviderScope _scope = new();
 
     public StatusEffectInfoTests()
     {
         _k.Battle(LevelModeType.SCENARIO);
         _k.player!.formula = new AvatarFormula();
-        UILayerGame.statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
+        _scope.Hook(() => UILayerGame.statusEffectsOf, _ => new StatusEffectListEnumerator(_effects));
         UILayerGameStatusEffectInfo.ResetNeedRefreshStatusEffect();
     }
 
@@ -30,6 +31,7 @@ public sealed class StatusEffectInfoTests : IDisposable
     {
         UILayerGameStatusEffectInfo._onPress = false;
         UILayerGameStatusEffectInfo.ResetNeedRefreshStatusEffect();
+        _scope.Dispose();
         _k.Dispose();
     }
 

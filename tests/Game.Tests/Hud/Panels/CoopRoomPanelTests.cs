@@ -21,12 +21,13 @@ public sealed class CoopRoomPanelTests : IDisposable
 {
     private readonly MenuKit _k = new();
     private readonly LevelLogicVelmoraCooperation _logic = new();
+    private readonly ProviderScope _scope = new();
 
     public CoopRoomPanelTests()
     {
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = 10;
-        LevelLogicVelmoraCooperation.isPlayConnected = () => true;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.isPlayConnected, () => true);
         LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.IF_SCENARIO, _logic);
         _logic.Initialize();
         _logic.HandleOnEnterGameScene(new MapStageInfo { ID = 1 }, null, default);
@@ -41,7 +42,11 @@ public sealed class CoopRoomPanelTests : IDisposable
         }
     }
 
-    public void Dispose() => _k.Dispose();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _k.Dispose();
+    }
 
     private AvatarUnitBase Hero(long owner)
     {

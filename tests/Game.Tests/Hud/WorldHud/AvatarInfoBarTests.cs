@@ -16,17 +16,17 @@ public sealed class AvatarInfoBarTests : IDisposable
 {
     private const float Duration = 3f;
     private readonly List<StatusEffectBase> _effects = new();
-    private readonly Func<AvatarAbstract, StatusEffectListEnumerator>? _previousEffectsOf = UILayerGame.statusEffectsOf;
+    private readonly ProviderScope _scope = new();
 
     public AvatarInfoBarTests()
     {
         World.Reset();
-        UILayerGame.statusEffectsOf = _ => new StatusEffectListEnumerator(_effects);
+        _scope.Hook(() => UILayerGame.statusEffectsOf, _ => new StatusEffectListEnumerator(_effects));
     }
 
     public void Dispose()
     {
-        UILayerGame.statusEffectsOf = _previousEffectsOf;
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -33,7 +33,7 @@ public sealed class HUDManagerTests : WorldHudFixture
     [Theory, MemberData(nameof(Refusals))]
     public void No_number_shows_with_the_text_switch_off_or_without_an_interface_root(string why)
     {
-        if (why == "no interface root") HUDManager.uiRootProvider = () => null;
+        if (why == "no interface root") scope.Hook(() => HUDManager.uiRootProvider, () => null);
         var hud = Hud(A);
         if (why == "text switched off") { DevOptions.enabled = true; DevOptions.HudTextToggle = false; }
         Assert.Null(hud.ShowDamageFont(A, 10, Vector3.Zero, null, false, Vector3.Zero));

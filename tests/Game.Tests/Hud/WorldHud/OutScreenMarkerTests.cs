@@ -261,12 +261,13 @@ public sealed class CoopMarkerNameTests : IDisposable
 {
     private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
     private readonly LevelLogicVelmoraCooperation _logic = new();
+    private readonly ProviderScope _scope = new();
 
     public CoopMarkerNameTests()
     {
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = 10;
-        LevelLogicVelmoraCooperation.isPlayConnected = () => true;
+        _scope.Hook(() => LevelLogicVelmoraCooperation.isPlayConnected, () => true);
         LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.IF_SCENARIO, _logic);
         _logic.Initialize();
     }
@@ -274,6 +275,7 @@ public sealed class CoopMarkerNameTests : IDisposable
     public void Dispose()
     {
         LevelManager.instance.ResetForTests();
+        _scope.Dispose();
         _k.Dispose();
     }
 

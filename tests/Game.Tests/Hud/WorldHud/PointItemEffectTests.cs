@@ -12,21 +12,19 @@ namespace Game.Tests.Hud.WorldHud;
 public sealed class PointItemEffectTests : IDisposable
 {
     private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        AvatarUnitBase.dropItemReceived = _dropItemReceived;
         HUDManager.instance.UnInitialize();
-        HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
+        _scope.Dispose();
         _k.Dispose();
     }
 
-    private readonly Action<AvatarUnitBase, Vector3, byte>? _dropItemReceived = AvatarUnitBase.dropItemReceived;
-
-    private static HUDManager Hud()
+    private HUDManager Hud()
     {
         var root = GuiRoot.Create("PointItemRoot");
-        HUDManager.uiRootProvider = () => root;
+        _scope.Hook(() => HUDManager.uiRootProvider, () => root);
         var hud = new SceneObject("Hud");
         var prefabs = hud.AddComponent<HUDCPrefabs>();
         var panel = new SceneObject("Items");
@@ -126,7 +124,7 @@ public sealed class PointItemEffectTests : IDisposable
         var unit = _k.Party(501);
         Hud();
         var heard = new List<byte>();
-        AvatarUnitBase.dropItemReceived = (u, at, type) => heard.Add(type);
+        _scope.Hook(() => AvatarUnitBase.dropItemReceived, (u, at, type) => heard.Add(type));
         unit.GetDropItem(Floor);
         // no field item in this battle: the no-item mark, which the HUD ignores
         Assert.Equal(new[] { Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE }, heard);

@@ -13,22 +13,22 @@ namespace Game.Tests.Hud.WorldHud;
 public abstract class WorldHudFixture : IDisposable
 {
     protected readonly GuiRoot root;
+    protected readonly ProviderScope scope;
 
     protected WorldHudFixture()
     {
         Engine.World.Reset();
-        ResetRegistry.ResetAll();
+        scope = ProviderScope.Fresh();
         root = GuiRoot.Create("HudTestRoot");
-        HUDManager.uiRootProvider = () => root;
+        scope.Hook(() => HUDManager.uiRootProvider, () => root);
     }
 
     public void Dispose()
     {
         HUDManager.instance.UnInitialize();
-        HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
         DevOptions.enabled = false;
         DevOptions.HudTextToggle = true;
-        ResetRegistry.ResetAll();
+        scope.Dispose();
         Engine.World.Reset();
     }
 

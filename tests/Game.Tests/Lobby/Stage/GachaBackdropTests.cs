@@ -31,20 +31,16 @@ public sealed class GachaBackdropTests
         var backdrop = SceneObject.FindFirst<GachaBackdrop>(true)!;
         var material = backdrop.Object.GetComponent<MeshRenderer>()!.SharedMaterial!;
         var band = backdrop.bands[0];
-        Lobby3DGacha.gachaScreen = () => (new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>(), 0);
-        try
-        {
-            gacha.Show(true);
-            float x0 = band.LocalPosition.X;
-            lobby.f.Frames(50);
-            float moved = gacha.offset.X;
-            Assert.InRange(moved, 0.02f, 0.1f); // 0.05 of the wall per second
-            Assert.Equal(gacha.offset, material.GetTextureOffset(GachaBackdrop.MAIN_TEX));
-            Assert.NotEqual(x0, band.LocalPosition.X, 3);
-            gacha.Show(false);
-            lobby.f.Frames(20);
-            Assert.Equal(moved, gacha.offset.X);
-        }
-        finally { Lobby3DGacha.gachaScreen = null; }
+        using var screen = new ProviderScope().Hook(() => Lobby3DGacha.gachaScreen, () => (new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>(), 0));
+        gacha.Show(true);
+        float x0 = band.LocalPosition.X;
+        lobby.f.Frames(50);
+        float moved = gacha.offset.X;
+        Assert.InRange(moved, 0.02f, 0.1f); // 0.05 of the wall per second
+        Assert.Equal(gacha.offset, material.GetTextureOffset(GachaBackdrop.MAIN_TEX));
+        Assert.NotEqual(x0, band.LocalPosition.X, 3);
+        gacha.Show(false);
+        lobby.f.Frames(20);
+        Assert.Equal(moved, gacha.offset.X);
     }
 }

@@ -11,6 +11,7 @@ namespace Game.Tests.Lobby.Stage;
 public sealed class Lobby3DPresentationTests : IDisposable
 {
     private readonly Lobby3DStageFixture _f = new();
+    private readonly ProviderScope _scope = new();
     private readonly Lobby3DGacha _gacha;
     private readonly Engine.World3D.Camera _gachaCamera;
     private List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>> _groups = new();
@@ -30,13 +31,13 @@ public sealed class Lobby3DPresentationTests : IDisposable
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         typeof(Lobby3DGacha).GetField("_gachaCamera", flags)!.SetValue(_gacha, _gachaCamera);
         typeof(Lobby3DGacha).GetField("_gachaMeteorPos", flags)!.SetValue(_gacha, meteors);
-        Lobby3DGacha.gachaScreen = () => (_groups, _count);
+        _scope.Hook(() => Lobby3DGacha.gachaScreen, () => (_groups, _count));
         o.SetActive(true);
     }
 
     public void Dispose()
     {
-        Lobby3DGacha.gachaScreen = null;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -106,7 +107,7 @@ public sealed class Lobby3DPresentationTests : IDisposable
     [Theory, MemberData(nameof(Views))]
     public void The_gacha_camera_widens_on_screens_narrower_than_16_to_9(float w, float h, float fov)
     {
-        Lobby3DCharacterCamera.screenSize = () => (w, h);
+        _scope.Hook(() => Lobby3DCharacterCamera.screenSize, () => (w, h));
         _gacha.Show(true);
         Assert.Equal(fov, _gachaCamera.FieldOfView);
     }
@@ -167,7 +168,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     private readonly SceneObject[] _parts = new SceneObject[5];
     private readonly SceneObject _notBuilt, _overview, _zoom;
     private readonly List<int> _played = new();
-    private readonly Action<int, Vector3, Quaternion>? _installedFx = Lobby3DBase.playFx;
+    private readonly ProviderScope _scope = new();
 
     public Lobby3DBasePresentationTests()
     {
@@ -199,13 +200,13 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         typeof(Lobby3DBase).GetField("_facilities", flags)!.SetValue(_base, new[] { facility });
         typeof(Lobby3DBase).GetField("_overviewCameraPoint", flags)!.SetValue(_base, _overview);
-        Lobby3DBase.playFx = (id, _, _) => _played.Add(id);
+        _scope.Hook(() => Lobby3DBase.playFx, (id, _, _) => _played.Add(id));
         o.SetActive(true);
     }
 
     public void Dispose()
     {
-        Lobby3DBase.playFx = _installedFx;
+        _scope.Dispose();
         Game.Features.Base.Model.BaseManagement.instance.Uninitialize();
         _f.Dispose();
     }
@@ -225,34 +226,29 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         typeof(Lobby3DBase).GetField("_curtainFilterInfo", flags)!.SetValue(_base, new Lobby3DBase.CurtainFilterInfo { useFilter = useFilter, intensity = 0.4f });
         typeof(Lobby3DBase).GetField("_useDepth", flags)!.SetValue(_base, useDepth);
-        var installed = Lobby3DBase.postProcess;
-        Lobby3DBase.postProcess = () => post;
-        try
+        using var installed = new ProviderScope().Hook(() => Lobby3DBase.postProcess, () => post);
+        var cam = _f.Camera;
+        _base.Show(true);
+        _f.Frames(1);
+        Assert.Equal(on, curtain.Enabled);
+        if (on) Assert.Equal(0.4f, curtain.blendAmount);
+        Assert.Equal(useDepth ? DepthTextureMode.Depth : DepthTextureMode.None, cam.depthTextureMode);
+        // the lobby camera's mode is its engine camera's, which the window renderer reads
+        Assert.Equal(cam.depthTextureMode, cam.camera!.DepthTextureMode);
+        // the window renderer draws the veil from the lobby camera's own object
+        var veil = cam.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
+        Assert.Equal(on, veil is { Enabled: true });
+        if (on)
         {
-            var cam = _f.Camera;
-            _base.Show(true);
-            _f.Frames(1);
-            Assert.Equal(on, curtain.Enabled);
-            if (on) Assert.Equal(0.4f, curtain.blendAmount);
-            Assert.Equal(useDepth ? DepthTextureMode.Depth : DepthTextureMode.None, cam.depthTextureMode);
-            // the lobby camera's mode is its engine camera's, which the window renderer reads
-            Assert.Equal(cam.depthTextureMode, cam.camera!.DepthTextureMode);
-            // the window renderer draws the veil from the lobby camera's own object
-            var veil = cam.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
-            Assert.Equal(on, veil is { Enabled: true });
-            if (on)
-            {
-                var list = new DrawList();
-                veil!.OnRenderImage(list, new RectF(0, 0, 1280, 720), 3000);
-                var pass = Assert.IsType<ScreenFilterPass>(Assert.Single(list.Enumerate()).Payload);
-                Assert.Equal((ScreenFilterKind.Curtain, 0.4f), (pass.Kind, pass.BlendAmount));
-            }
-            _base.Show(false);
-            _f.Frames(1);
-            Assert.False(curtain.Enabled);
-            Assert.False(veil is { Enabled: true });
+            var list = new DrawList();
+            veil!.OnRenderImage(list, new RectF(0, 0, 1280, 720), 3000);
+            var pass = Assert.IsType<ScreenFilterPass>(Assert.Single(list.Enumerate()).Payload);
+            Assert.Equal((ScreenFilterKind.Curtain, 0.4f), (pass.Kind, pass.BlendAmount));
         }
-        finally { Lobby3DBase.postProcess = installed; }
+        _base.Show(false);
+        _f.Frames(1);
+        Assert.False(curtain.Enabled);
+        Assert.False(veil is { Enabled: true });
     }
 
     private static void Level(Game.Net.FacilityComponentType t, int level)

@@ -12,8 +12,7 @@ namespace Game.Tests.Lobby.Stage;
 public sealed class Lobby3DResetTests : IDisposable
 {
     private readonly Lobby3DStageFixture _f = new();
-    private readonly Func<int, UserBase?> _cooperationUser = Lobby3DCharacterManager.cooperationUser;
-    private readonly Func<int, UserBase?> _cooperationMember = Lobby3DCharacterManager.cooperationMember;
+    private readonly ProviderScope _scope = new();
     private static Lobby3DCharacterManager Mgr => Lobby3DCharacterManager.instance;
 
     public Lobby3DResetTests()
@@ -25,8 +24,7 @@ public sealed class Lobby3DResetTests : IDisposable
 
     public void Dispose()
     {
-        Lobby3DCharacterManager.cooperationUser = _cooperationUser;
-        Lobby3DCharacterManager.cooperationMember = _cooperationMember;
+        _scope.Dispose();
         UserManager.Instance.UnInitialize();
         _f.Dispose();
     }
@@ -126,8 +124,8 @@ public sealed class Lobby3DResetTests : IDisposable
     public void The_co_op_line_up_stands_each_members_leader_and_leaves_missing_members_empty()
     {
         // a member standing in slot 2 only; slot 1 is empty or still invited
-        Lobby3DCharacterManager.cooperationUser = slot => slot == 2 ? UserManager.Instance.localUser : null;
-        Lobby3DCharacterManager.cooperationMember = Lobby3DCharacterManager.cooperationUser;
+        _scope.Hook(() => Lobby3DCharacterManager.cooperationUser, slot => slot == 2 ? UserManager.Instance.localUser : null);
+        _scope.Hook(() => Lobby3DCharacterManager.cooperationMember, Lobby3DCharacterManager.cooperationUser);
         Mgr.ResetFromCooperationData();
         Assert.Same(_f.Background, Mgr.currentBackGround);
         int leader = Shown(UserPartySlotType.MAIN_1);
@@ -148,8 +146,8 @@ public sealed class Lobby3DResetTests : IDisposable
     public void A_co_op_slot_is_rebuilt_for_a_member_the_line_up_still_leaves_out()
     {
         // slot 1 holds a member who is still invited: the line-up shows nobody there, the slot's own reset stands him
-        Lobby3DCharacterManager.cooperationUser = _ => null;
-        Lobby3DCharacterManager.cooperationMember = slot => slot == 1 ? UserManager.Instance.localUser : null;
+        _scope.Hook(() => Lobby3DCharacterManager.cooperationUser, _ => null);
+        _scope.Hook(() => Lobby3DCharacterManager.cooperationMember, slot => slot == 1 ? UserManager.Instance.localUser : null);
         Mgr.ResetFromCooperationData();
         int leader = Shown(UserPartySlotType.MAIN_1);
         Assert.Equal(new[] { leader, -1, -1 }, Line());

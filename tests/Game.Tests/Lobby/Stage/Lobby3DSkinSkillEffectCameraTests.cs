@@ -17,31 +17,27 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private readonly List<int> _played3D = new();
     private SceneObject? _fx;
     private bool _makeFx = true;
-    private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
-    // the game's own hooks go back in place, or later tests would play without them
-    private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
-    private readonly IDisposable _heroScreens;
+    // the game's own hooks go back in place at the end, or later tests would play without them
+    private readonly ProviderScope _scope;
 
     public Lobby3DSkinSkillEffectCameraTests()
     {
         _zoom = _f.Camera.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
-        _heroScreens = new ProviderScope().Answer<IHeroScreens>((nameof(IHeroScreens.PlaySkinLevelUpFx), (UILayerType s, int id) => _played2D.Add((s, id))));
-        Lobby3DSkinSkillEffectCamera.playFx = (id, at) =>
-        {
-            _played3D.Add(id);
-            if (!_makeFx) return null;
-            _fx = new SceneObject("Fx" + id);
-            return _fx;
-        };
+        _scope = new ProviderScope().Answer<IHeroScreens>((nameof(IHeroScreens.PlaySkinLevelUpFx), (UILayerType s, int id) => _played2D.Add((s, id))))
+            .Hook(() => Lobby3DSkinSkillEffectCamera.playFx, (id, at) =>
+            {
+                _played3D.Add(id);
+                if (!_makeFx) return null;
+                _fx = new SceneObject("Fx" + id);
+                return _fx;
+            });
         _f.Show(50101, 13101, 16201);
         _f.Seconds(1f);
     }
 
     public void Dispose()
     {
-        _heroScreens.Dispose();
-        Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
-        Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -52,7 +48,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
 
     private void Start(UISkinSkillLevelUpEffectInfo info, UILayerType screen = UILayerType.LOBBY_CHARACTER_SKIN)
     {
-        Lobby3DSkinSkillEffectCamera.activeScreen = () => screen;
+        _scope.Hook(() => Lobby3DSkinSkillEffectCamera.activeScreen, () => screen);
         _zoom.StartEffect(Hero, info);
     }
 

@@ -12,12 +12,11 @@ namespace Game.Tests.Lobby.Stage;
 public sealed class Lobby3DStageEffectsTests : IDisposable
 {
     private readonly Lobby3DStageFixture _f = new();
-    private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
+    private readonly ProviderScope _scope = new();
 
     public void Dispose()
     {
-        Lobby3DGacha.gachaScreen = null;
-        Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -31,20 +30,17 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
         int own = GameData.instance.heroSkinRecord!.FindSkinInfo(skin)!.lobbyCharacter?.uiSkinChangeFxID ?? -1;
         int id = own != -1 ? own : GameData.instance.globalValueRecord!.characterSkinInfo!.uiSkinChangeFxID;
         Assert.Equal(fx, id);
-        var player = Game.Battle.Skill.Stats.Character.fxPlayer;
+        // the install replaces the effect player; the scope puts back the one found here
+        using var player = new ProviderScope().Hook(() => Game.Battle.Skill.Stats.Character.fxPlayer, Game.Battle.Skill.Stats.Character.fxPlayer);
         FxManager.Install(); // as the lobby scene does
-        try
-        {
-            _f.Show(skin);
-            var hero = _f.Slots[0];
-            hero.PlayFx(id);
-            var played = Assert.Single(hero.characterPlayFxList);
-            Assert.True(IsEffect(played));
-            hero.RemoveFxFromCharacter();
-            Assert.False(played.IsAlive());
-            Assert.Empty(hero.characterPlayFxList);
-        }
-        finally { Game.Battle.Skill.Stats.Character.fxPlayer = player; }
+        _f.Show(skin);
+        var hero = _f.Slots[0];
+        hero.PlayFx(id);
+        var played = Assert.Single(hero.characterPlayFxList);
+        Assert.True(IsEffect(played));
+        hero.RemoveFxFromCharacter();
+        Assert.False(played.IsAlive());
+        Assert.Empty(hero.characterPlayFxList);
     }
 
     [Fact]
@@ -61,7 +57,7 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         typeof(Lobby3DGacha).GetField("_gachaCamera", flags)!.SetValue(gacha, cam.GetComponent<Engine.World3D.Camera>());
         typeof(Lobby3DGacha).GetField("_fxPos", flags)!.SetValue(gacha, fxPos);
-        Lobby3DGacha.gachaScreen = () => (new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>(), 0);
+        _scope.Hook(() => Lobby3DGacha.gachaScreen, () => (new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>(), 0));
         o.SetActive(true);
 
         gacha.Show(true);
@@ -112,7 +108,7 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
         var hero = _f.Slots[0];
         var root = hero.GetCurrentCharacter()!.null2Transform ?? hero.GetCurrentCharacter()!.Object;
         var head = root.FindChild("Bip001 Head") ?? root;
-        Lobby3DSkinSkillEffectCamera.activeScreen = () => UILayerType.LOBBY_CHARACTER_SKIN;
+        _scope.Hook(() => Lobby3DSkinSkillEffectCamera.activeScreen, () => UILayerType.LOBBY_CHARACTER_SKIN);
         zoom.StartEffect(hero, new UISkinSkillLevelUpEffectInfo());
 
         SceneObject? fx = null;

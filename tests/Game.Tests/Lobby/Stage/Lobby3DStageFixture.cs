@@ -18,6 +18,7 @@ internal sealed class Lobby3DStageFixture : IDisposable
 {
     public const float Dt = 1f / 50f;
     private readonly BodyFixture _world = new();
+    private readonly ProviderScope _scope;
     public MemoryLogSink Log => _world.Log;
     public Lobby3DCharacterCamera Camera { get; }
     public Lobby3DCharacterBackground Background { get; }
@@ -27,11 +28,11 @@ internal sealed class Lobby3DStageFixture : IDisposable
 
     public Lobby3DStageFixture(float screenW = 1280, float screenH = 720, Lobby3DCharacterBackgroundType type = Lobby3DCharacterBackgroundType.HERO)
     {
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
-        Lobby3DCharacterCamera.screenSize = () => (screenW, screenH);
-        Lobby3DCharacterCamera.uiRootScale = () => 1f;
+        _scope.Hook(() => Lobby3DCharacterCamera.screenSize, () => (screenW, screenH))
+            .Hook(() => Lobby3DCharacterCamera.uiRootScale, () => 1f);
         Lobby3DCharacter.placementRandom = new Random(7);
 
         var camObj = SceneObject.CreateInactive("Lobby Camera");
@@ -86,9 +87,7 @@ internal sealed class Lobby3DStageFixture : IDisposable
 
     public void Dispose()
     {
-        Lobby3DCharacterCamera.screenSize = static () => (Screen.Width, Screen.Height);
-        Lobby3DCharacterCamera.uiRootScale = static () => 1f;
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         _world.Dispose();
     }
 }

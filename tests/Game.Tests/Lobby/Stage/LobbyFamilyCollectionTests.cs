@@ -15,15 +15,16 @@ public sealed class LobbyFamilyCollectionTests : IDisposable
     private readonly MobileBloomImageEffect _bloom;
     private LobbyFamilyCollection.BloomInfo _bloomInfo = new();
     private readonly int _hero;
+    // the game's own builder of a set, for the case that builds every shipped one
     private readonly Func<int, SceneObject?> _instantiate = LobbyFamilyCollectionRoot.instantiate;
-    private readonly Func<MobileBloomImageEffect?> _bloomEffect = LobbyFamilyCollection.bloomEffect;
+    private readonly ProviderScope _scope = new();
 
     public LobbyFamilyCollectionTests()
     {
         _root = new SceneObject("FamilyRoot").AddComponent<LobbyFamilyCollectionRoot>();
         _bloom = new SceneObject("Bloom").AddComponent<MobileBloomImageEffect>();
-        LobbyFamilyCollection.bloomEffect = () => _bloom;
-        LobbyFamilyCollectionRoot.instantiate = id => id == 1 ? _Set() : null;
+        _scope.Hook(() => LobbyFamilyCollection.bloomEffect, () => _bloom);
+        _scope.Hook(() => LobbyFamilyCollectionRoot.instantiate, id => id == 1 ? _Set() : null);
         var e = GameData.instance.familyRecord!.GetFamilyInfoDicEnumerator();
         while (e.MoveNext() && e.Current.Value.GetHeroIDsLength() == 0) { }
         _hero = e.Current.Value.FindHeroIDByIndex(0);
@@ -31,8 +32,7 @@ public sealed class LobbyFamilyCollectionTests : IDisposable
 
     public void Dispose()
     {
-        LobbyFamilyCollectionRoot.instantiate = _instantiate;
-        LobbyFamilyCollection.bloomEffect = _bloomEffect;
+        _scope.Dispose();
         _f.Dispose();
     }
 
@@ -134,7 +134,7 @@ public sealed class LobbyFamilyCollectionTests : IDisposable
     [Fact]
     public void Every_shipped_family_has_a_set_template_with_a_tappable_slot_per_hero()
     {
-        LobbyFamilyCollectionRoot.instantiate = _instantiate;
+        _scope.Hook(() => LobbyFamilyCollectionRoot.instantiate, _instantiate);
         int families = 0;
         for (var e = GameData.instance.familyRecord!.GetFamilyInfoDicEnumerator(); e.MoveNext();)
         {

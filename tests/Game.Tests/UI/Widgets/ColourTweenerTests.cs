@@ -9,15 +9,17 @@ public class ColourTweenerTests : IDisposable
 {
     private static readonly Color Dark = Color.FromHex("102030"), Light = Color.FromHex("F0E0D0");
 
+    private readonly ProviderScope _scope;
+
     public ColourTweenerTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -86,7 +86,7 @@ public class MoneyNoticeTests
     public void Real_time_pvp_counts_only_level_and_story_locks(ContentUnlockType lockType, bool locked)
     {
         using var rules = new Rules();
-        UIMoneyNoticeHooks.modeUnlockType = _ => lockType;
+        using var modeLock = new ProviderScope().Hook(() => UIMoneyNoticeHooks.modeUnlockType, _ => lockType);
         Assert.Equal(locked, UILPMNLayoutMoneyNotice._CheckLock(REAL_PVP));
         Assert.Equal(lockType != ContentUnlockType.NONE, UILPMNLayoutMoneyNotice._CheckLock(PVP));
         Assert.False(UILPMNLayoutMoneyNotice._CheckLock(SHOP_PACKAGE));
@@ -227,17 +227,13 @@ public class MoneyNoticeTests
     public void In_the_game_the_lobby_decides_the_locks_and_shows_the_locked_mode_notice()
     {
         using var fx = new OverlayFixture();
-        var previous = Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType;
-        Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = mode => mode == Game.Contracts.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
-        try
-        {
-            Assert.True(UILPMNLayoutMoneyNotice._CheckLock(VELMORA));
-            Assert.False(UILPMNLayoutMoneyNotice._CheckLock(DAILY_DUNGEON));
-            Assert.True(UIMoneyNoticeHooks.showLockNotice(VELMORA));
-            Assert.True(PopupMessageManager.IsActive());
-            Assert.False(UIMoneyNoticeHooks.showLockNotice(DAILY_DUNGEON));
-        }
-        finally { Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = previous; }
+        using var locks = new ProviderScope().Hook(() => Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType,
+            mode => mode == Game.Contracts.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE);
+        Assert.True(UILPMNLayoutMoneyNotice._CheckLock(VELMORA));
+        Assert.False(UILPMNLayoutMoneyNotice._CheckLock(DAILY_DUNGEON));
+        Assert.True(UIMoneyNoticeHooks.showLockNotice(VELMORA));
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.False(UIMoneyNoticeHooks.showLockNotice(DAILY_DUNGEON));
     }
 
     [Theory]

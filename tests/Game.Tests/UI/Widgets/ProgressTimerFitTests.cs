@@ -11,17 +11,17 @@ public class ProgressTimerFitTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
+    private readonly ProviderScope _scope;
+
     public ProgressTimerFitTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
     }
 
     public void Dispose()
     {
-        UISafeArea.isNeedSafeArea = static () => false;
-        UISafeArea.getSafeArea = static () => new RectF(0, 0, Screen.Width, Screen.Height);
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 
@@ -221,9 +221,9 @@ public class ProgressTimerFitTests : IDisposable
     [MemberData(nameof(SafeAreas))]
     public void A_safe_area_insets_the_frame_from_the_left_on_both_sides_and_scales_the_content(RectF r, int inset, float scale)
     {
-        UISafeArea.isNeedSafeArea = static () => true;
+        _scope.Hook(() => UISafeArea.isNeedSafeArea, static () => true);
         var rect = r;
-        UISafeArea.getSafeArea = () => rect;
+        _scope.Hook(() => UISafeArea.getSafeArea, () => rect);
         var frame = new SceneObject("Frame");
         frame.SetActive(false);
         var w = frame.AddComponent<Widget>();
@@ -244,8 +244,8 @@ public class ProgressTimerFitTests : IDisposable
     [InlineData(true, 0.9f)]
     public void The_lobby_frame_keeps_its_bars_inside_the_safe_area_where_the_device_has_one(bool needed, float scale)
     {
-        UISafeArea.isNeedSafeArea = () => needed;
-        UISafeArea.getSafeArea = static () => new RectF(Screen.Width * 0.05f, 0, Screen.Width * 0.9f, Screen.Height);
+        _scope.Hook(() => UISafeArea.isNeedSafeArea, () => needed);
+        _scope.Hook(() => UISafeArea.getSafeArea, static () => new RectF(Screen.Width * 0.05f, 0, Screen.Width * 0.9f, Screen.Height));
         var frame = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerLobbyMain.prefab")!;
         Assert.Equal((1280, 720), (frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Width, frame.FindChild("SafeArea")!.GetComponent<Widget>()!.Height));
         foreach (var bar in new[] { "TopBar", "PlayerInfo", "Menu" })

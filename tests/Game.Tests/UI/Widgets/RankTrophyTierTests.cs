@@ -14,10 +14,12 @@ public sealed class RankTrophyTierTests : IDisposable
 {
     private static readonly Color Select = new(242, 193, 78), Normal = new(39, 52, 90);
 
+    private readonly ProviderScope _scope;
+
     public RankTrophyTierTests()
     {
         World.Reset();
-        Game.App.ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
         UITouchBlocker.Reset();
     }
 
@@ -25,6 +27,7 @@ public sealed class RankTrophyTierTests : IDisposable
     {
         UITouchBlocker.Reset();
         World.Reset();
+        _scope.Dispose();
     }
 
     private static T Child<T>(SceneObject parent, string name) where T : Component, new()
@@ -290,40 +293,30 @@ public sealed class RankTrophyTierTests : IDisposable
     [MemberData(nameof(TierRows))]
     public void A_tier_row_writes_both_values_and_marks_a_rise(int stat, bool isInt, float current, float next, string currentText, string nextText, int colour)
     {
-        var previous = UITierStatusView.statSource;
-        UITierStatusView.statSource = new FixedStats(isInt, current, next);
-        try
-        {
-            var row = TierRow();
-            row.SetDefalutInfo(stat, 1);
-            var status = new UserCharacterSkinStatus();
-            row.SetCurnetValue(status);
-            row.SetNextValue(status);
-            Assert.Equal(Odd, row.backGroundSprite!.Color);
-            Assert.Equal("Stat " + stat, row.statusTypeLabel!.Text);
-            Assert.Equal(currentText, row.statusCurrentValueLabel!.Text);
-            Assert.Equal(nextText, row.statusNextValueLabel!.Text);
-            Assert.Equal(colour == 2 ? Rises : Same, row.statusNextValueLabel.Color);
-        }
-        finally { UITierStatusView.statSource = previous; }
+        using var stats = new ProviderScope().Hook(() => UITierStatusView.statSource, new FixedStats(isInt, current, next));
+        var row = TierRow();
+        row.SetDefalutInfo(stat, 1);
+        var status = new UserCharacterSkinStatus();
+        row.SetCurnetValue(status);
+        row.SetNextValue(status);
+        Assert.Equal(Odd, row.backGroundSprite!.Color);
+        Assert.Equal("Stat " + stat, row.statusTypeLabel!.Text);
+        Assert.Equal(currentText, row.statusCurrentValueLabel!.Text);
+        Assert.Equal(nextText, row.statusNextValueLabel!.Text);
+        Assert.Equal(colour == 2 ? Rises : Same, row.statusNextValueLabel.Color);
     }
 
     [Fact]
     public void A_next_value_before_any_current_value_compares_with_zero_and_an_unset_stat_writes_nothing()
     {
-        var previous = UITierStatusView.statSource;
-        UITierStatusView.statSource = new FixedStats(true, 0f, 5f);
-        try
-        {
-            var row = TierRow();
-            row.SetCurnetValue(new UserCharacterSkinStatus());
-            Assert.Equal("", row.statusCurrentValueLabel!.Text);
-            row.SetDefalutInfo(2, 0);
-            Assert.Equal(Even, row.backGroundSprite!.Color);
-            row.SetNextValue(new UserCharacterSkinStatus());
-            Assert.Equal(Rises, row.statusNextValueLabel!.Color);
-        }
-        finally { UITierStatusView.statSource = previous; }
+        using var stats = new ProviderScope().Hook(() => UITierStatusView.statSource, new FixedStats(true, 0f, 5f));
+        var row = TierRow();
+        row.SetCurnetValue(new UserCharacterSkinStatus());
+        Assert.Equal("", row.statusCurrentValueLabel!.Text);
+        row.SetDefalutInfo(2, 0);
+        Assert.Equal(Even, row.backGroundSprite!.Color);
+        row.SetNextValue(new UserCharacterSkinStatus());
+        Assert.Equal(Rises, row.statusNextValueLabel!.Color);
     }
 
     [Fact]

@@ -7,18 +7,18 @@ namespace Game.Tests.UI.Widgets;
 
 public class ScrollExtensionTests : IDisposable
 {
-    private readonly Func<Vector2?> _pointer = UIScrollOverlapObjectComponent.pointerWorldPosition;
+    private readonly ProviderScope _scope = new();
     private Vector2 _at;
 
     public ScrollExtensionTests()
     {
         World.Reset();
-        UIScrollOverlapObjectComponent.pointerWorldPosition = () => _at;
+        _scope.Hook(() => UIScrollOverlapObjectComponent.pointerWorldPosition, () => _at);
     }
 
     public void Dispose()
     {
-        UIScrollOverlapObjectComponent.pointerWorldPosition = _pointer;
+        _scope.Dispose();
         World.Reset();
     }
 

@@ -165,13 +165,12 @@ public class ToastSwipeTests
     public void A_press_and_release_sends_its_swipe_and_an_unknown_name_is_only_logged()
     {
         var (swipe, own, log) = Swiper(false);
-        var previous = UISwipeMessage.touchPosition;
         using var sink = new MemoryLogSink();
         EngineLog.AddSink(sink);
         try
         {
             Vector2? at = new Vector2(100, 100);
-            UISwipeMessage.touchPosition = () => at;
+            using var touch = new ProviderScope().Hook(() => UISwipeMessage.touchPosition, () => at);
             swipe.OnPress(true);
             at = new Vector2(60, 104);
             swipe.OnPress(false);
@@ -189,7 +188,6 @@ public class ToastSwipeTests
         finally
         {
             EngineLog.RemoveSink(sink);
-            UISwipeMessage.touchPosition = previous;
             World.Reset();
         }
     }

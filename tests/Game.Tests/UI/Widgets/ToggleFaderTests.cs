@@ -9,15 +9,17 @@ public class ToggleFaderTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
+    private readonly ProviderScope _scope;
+
     public ToggleFaderTests()
     {
         World.Reset();
-        ResetRegistry.ResetAll();
+        _scope = ProviderScope.Fresh();
     }
 
     public void Dispose()
     {
-        ResetRegistry.ResetAll();
+        _scope.Dispose();
         World.Reset();
     }
 
