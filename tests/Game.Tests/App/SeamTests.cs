@@ -65,15 +65,17 @@ public class SeamTests
     [Fact]
     public void A_seam_a_test_replaced_is_back_after_the_reset()
     {
-        Game.Battle.Skill.FormulaBridge.spawnCreature = null;
-        ResetRegistry.ResetAll();
+        using var emptied = new ProviderScope().Hook(() => Game.Battle.Skill.FormulaBridge.spawnCreature, null);
+        // a reset inside another scope keeps only that scope's own replacements: the emptied seam is installed again
+        using var other = new ProviderScope();
+        other.Reset();
         Assert.NotNull(Game.Battle.Skill.FormulaBridge.spawnCreature);
     }
 
     [Fact]
     public void Every_required_seam_is_installed()
     {
-        ResetRegistry.ResetAll();
+        using var fresh = ProviderScope.Fresh();
         var missing = SeamCheck.Missing(typeof(ApplicationManager).Assembly);
         Assert.True(missing.Count == 0, "seams missing:\n" + string.Join("\n", missing.Select(r =>
             r.kind == SeamCheck.Kind.UNMARKED ? r.name + " carries no seam mark" : $"{r.name} is not installed (owner {r.owner})")));
@@ -91,18 +93,11 @@ public class SeamTests
     public void The_built_list_of_the_game_reports_what_a_search_of_it_finds()
     {
         var game = typeof(ApplicationManager).Assembly;
-        try
-        {
-            ResetRegistry.ResetAll();
-            Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
-            Game.Battle.Skill.FormulaBridge.spawnCreature = null;
-            Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
-            Assert.Contains(SeamCheck.Missing(game), r => r.name == "FormulaBridge.spawnCreature" && r.kind == SeamCheck.Kind.REQUIRED);
-        }
-        finally
-        {
-            ResetRegistry.ResetAll();
-        }
+        using var fresh = ProviderScope.Fresh();
+        Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
+        fresh.Hook(() => Game.Battle.Skill.FormulaBridge.spawnCreature, null);
+        Assert.Equal(SeamCheck.ReportByReflection(game).Select(r => r.ToString()), SeamCheck.Report(game).Select(r => r.ToString()));
+        Assert.Contains(SeamCheck.Missing(game), r => r.name == "FormulaBridge.spawnCreature" && r.kind == SeamCheck.Kind.REQUIRED);
     }
 
     public static TheoryData<string> Assemblies => new() { "game", "tests" };

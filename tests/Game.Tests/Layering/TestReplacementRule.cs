@@ -7,15 +7,13 @@ namespace Game.Tests.Layering;
 /// A test replaces what the game provides one way: through <see cref="ProviderScope"/>, which puts it back at the
 /// scope's end. A seam written straight from a test stays written for every class after it in the process unless
 /// the test remembers to put it back, and a bare reset drops the replacements of the scopes around it; so outside
-/// the scope itself no test source writes a seam of the game or calls the game's reset. The seam check's and the
-/// reset registry's own tests are what the scope stands on and test them bare.
+/// the scope itself no test source writes a seam of the game or calls the game's reset.
 /// </summary>
 public static partial class TestReplacementRule
 {
     public static readonly string[] Exempt =
     {
         "Game.Tests/App/ProviderScope.cs",
-        "Game.Tests/App/SeamTests.cs",
     };
 
     public sealed record Finding(string file, int line, string what)
