@@ -35,6 +35,9 @@ public sealed partial class AnalysisLogManager
 
     public void ObjectDestroy() { }
 
+    // a side's dodged hit is accepted the same way; the battle has no dodge to report
+    public void Dodge(AvatarGroupType casterAvatarGroupType, bool dodge) { }
+
     // the potions of a battle are counted once, by the collector, whose battle-end record carries them
     public void MakePotion() => _analysisInGame?.MakePotion();
 

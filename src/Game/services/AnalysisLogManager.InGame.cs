@@ -35,17 +35,29 @@ public sealed partial class AnalysisLogManager
 
     private static bool _IsPlayerStatus(CharacterStatus? status) => status != null && ReferenceEquals(status.masterAvatarformula?.masterAvatar, _Player()) && _Player() != null;
 
-    /// <summary>A battle with a stage starts its statistics: the party as it stands, then the player's battle characters.</summary>
+    /// <summary>A battle with a stage starts its statistics from the party as it stands.</summary>
     private void _InGameStart(LevelModeType modeType, Game.Data.Tables.MapStageInfo stage)
     {
         var user = UserManager.Instance.localUser;
         _analysisInGame?.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
-        if (_Player()?.formula is not { } formula) return;
-        for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
+    }
+
+    /// <summary>
+    /// The player's battle characters as they stand when the battle starts give their heroes' detail; reported by
+    /// the level right after the battle's start, once the party's records exist.
+    /// </summary>
+    public void CharacterStats(AvatarUnitLocal? avatarUnitLocal)
+    {
+        if (avatarUnitLocal?.formula is not { } formula) return;
+        // a detail that cannot be read costs the statistics that detail, never the battle's start
+        _Safe(() =>
         {
-            var status = formula.GetStatus(slot);
-            if (status != null) _analysisInGame?.CharacterStats(slot, AnalysisInGame.ToPartySlot(slot), () => CharDetailInfoEnd.From(status));
-        }
+            for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
+            {
+                var status = formula.GetStatus(slot);
+                if (status != null) _analysisInGame?.CharacterStats(slot, AnalysisInGame.ToPartySlot(slot), () => CharDetailInfoEnd.From(status));
+            }
+        });
     }
 
     /// <summary>The player called a supporter in: its time starts, and its characters give the slot's detail.</summary>
@@ -66,11 +78,8 @@ public sealed partial class AnalysisLogManager
         }
     }
 
-    /// <summary>An avatar leaves the field; a supporter of the player ends its timed segment.</summary>
-    public void AvatarRemoved(AvatarAbstract? avatar)
-    {
-        if (_Actor(avatar) == StatsActorType.SUPPORTER) _analysisInGame?.EndSupport();
-    }
+    /// <summary>The player's supporter left the field: its timed segment ends.</summary>
+    public void EndSupport() => _analysisInGame?.EndSupport();
 
     /// <summary>A hit after shields and reductions, with the record it was worked out in.</summary>
     public void Damage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, in FormulaDamageData formulaDamageData, int appliedDamage)
@@ -95,14 +104,16 @@ public sealed partial class AnalysisLogManager
         if (value >= 1) _analysisInGame?.Recovery(value);
     }
 
-    public void SpiritPointChanged(AvatarAbstract? owner, float delta)
+    /// <summary>The player's SP changed by this much (gains positive, spending negative); 0 is no change.</summary>
+    public void AddSP(float addSP)
     {
-        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame?.AddSP(delta);
+        if (addSP != 0f) _analysisInGame?.AddSP(addSP);
     }
 
-    public void ExPointChanged(AvatarAbstract? owner, float delta)
+    /// <summary>The player's EX changed by this much; 0 is no change.</summary>
+    public void AddEX(float addEX)
     {
-        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame?.AddEX(delta);
+        if (addEX != 0f) _analysisInGame?.AddEX(addEX);
     }
 
     public void Tag(CharacterSlotType incoming) => _analysisInGame?.Tag(incoming);

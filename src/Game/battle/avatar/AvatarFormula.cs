@@ -269,12 +269,15 @@ public sealed class AvatarFormula : IPoolObject
 
     // ---- SP and EX ----
 
+    // only the player's own SP and EX go into the battle statistics
+    private bool _IsPlayers() => masterAvatar != null && ReferenceEquals(masterAvatar, AvatarManager.instance.player);
+
     public float SetExPoint(float value)
     {
         float old = exPoint;
         exPoint = Math.Clamp(value, 0f, Math.Max(0, _exPointMax));
         delegateOnChangeEXPoint?.Invoke(old, exPoint);
-        if (exPoint != old) Game.Services.AnalysisLogManager.instance.ExPointChanged(masterAvatar, exPoint - old);
+        if (exPoint != old && _IsPlayers()) Game.Services.AnalysisLogManager.instance.AddEX(exPoint - old);
         return exPoint - old;
     }
 
@@ -283,7 +286,7 @@ public sealed class AvatarFormula : IPoolObject
         float old = spiritPoint;
         spiritPoint = Math.Clamp(value, 0f, Math.Max(0f, maxSpiritPoint));
         delegateOnChangeSPPoint?.Invoke(old, spiritPoint);
-        if (spiritPoint != old) Game.Services.AnalysisLogManager.instance.SpiritPointChanged(masterAvatar, spiritPoint - old);
+        if (spiritPoint != old && _IsPlayers()) Game.Services.AnalysisLogManager.instance.AddSP(spiritPoint - old);
         return spiritPoint - old;
     }
 

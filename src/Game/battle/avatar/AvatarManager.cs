@@ -535,7 +535,9 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         {
             var avatar = FindAvatar(_destroyAvatarUIDList[i]);
             if (avatar == null) continue;
-            Game.Services.AnalysisLogManager.instance.AvatarRemoved(avatar);
+            // the player's supporter leaving ends its time in the battle statistics (an opponent's does not)
+            if (avatar is AvatarUnitBase { unitType: AvatarUnitType.SUPPORTER, isSummonedOrSupporterOfLocalPlayer: true })
+                Game.Services.AnalysisLogManager.instance.EndSupport();
             if (Summon.SummonUnitPool.TryPark(avatar))
             {
                 _RemoveAvatar(avatar);

@@ -359,7 +359,9 @@ public abstract partial class LevelLogicAbstract
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
         _OnEnterStartState();
         var levels = LevelManager.instance;
-        Game.Services.AnalysisLogManager.instance.GameStart(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay());
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.GameStart(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay());
+        analytics.CharacterStats(AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitLocal);
     }
 
     private void _EnterInGameState()

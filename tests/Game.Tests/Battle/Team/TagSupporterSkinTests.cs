@@ -411,6 +411,31 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_players_supporter_leaving_ends_its_time_in_the_battle_stats()
+    {
+        using var collecting = new BattleStatsScope();
+        _f.Floor();
+        var player = Party(supporters: true, local: true);
+        var rival = Party(supporters: true);
+        _f.Frames(2);
+        var stats = Game.Services.AnalysisLogManager.instance.analysisInGame!;
+        stats.GameStart(LevelModeType.SCENARIO, null, null, null);
+        var rivals = rival.CallSupporter(UserPartySlotType.SUPPORT_1)!;
+        var mine = player.CallSupporter(UserPartySlotType.SUPPORT_2)!;
+        Assert.Equal(UserPartySlotType.SUPPORT_2, stats.currentSupportSlot);
+
+        void Remove(AvatarUnitBase supporter)
+        {
+            AvatarManager.instance.RequestDestroyAvatar(supporter.uniqueID, true);
+            AvatarManager.instance.UpdateCustom();
+        }
+        Remove(rivals);
+        Assert.Equal(UserPartySlotType.SUPPORT_2, stats.currentSupportSlot);
+        Remove(mine);
+        Assert.Equal(UserPartySlotType.MAX, stats.currentSupportSlot);
+    }
+
+    [Fact]
     public void A_supporter_whose_creation_fails_still_uses_up_its_slot_and_starts_the_call_cool_time()
     {
         _f.Floor();
