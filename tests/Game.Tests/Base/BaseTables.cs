@@ -44,11 +44,21 @@ internal static class BaseTables
             { "Type": "TACTICS_TRAINING", "Category": "RELIC", "Levels": [ { "Level": 0 } ] } ] }
         """;
 
-    /// <summary>Loads the table, gives the base <paramref name="sockets"/> dispatch slots and builds it.</summary>
-    public static BaseManagement Install(int sockets = 3)
+    /// <summary>The relic and communication facilities, each with its producer (60 s), for a base whose every facility produces.</summary>
+    public const string OtherProducers = """
+            { "Type": "RELIC", "Category": "RELIC", "Levels": [ { "Level": 0 }, { "Level": 1 } ] },
+            { "Type": "RELIC_RESTORE", "Category": "RELIC", "Acquire": { "PeriodSec": 60, "Rewards": [ { "ItemType": "POINT", "ItemID": 1, "Amount": 5 } ] },
+              "Levels": [ { "Level": 0 }, { "Level": 1 } ] },
+            { "Type": "COMMUNICATION", "Category": "COMMUNICATION", "Levels": [ { "Level": 0 }, { "Level": 1 } ] },
+            { "Type": "DISTRIBUTION_MANAGEMENT", "Category": "COMMUNICATION", "Acquire": { "PeriodSec": 60, "Rewards": [ { "ItemType": "POINT", "ItemID": 1, "Amount": 5 } ] },
+              "Levels": [ { "Level": 0 }, { "Level": 1 } ] },
+        """;
+
+    /// <summary>Loads the table (with <paramref name="moreComponents"/> among its components), gives the base <paramref name="sockets"/> dispatch slots and builds it.</summary>
+    public static BaseManagement Install(int sockets = 3, string moreComponents = "")
     {
         var data = GameData.instance;
-        data.baseBuildingConfigRecord = RecordJson.Indexed<BaseBuildingConfigRecord>(Json);
+        data.baseBuildingConfigRecord = RecordJson.Indexed<BaseBuildingConfigRecord>(Json.Replace("\"Components\": [", "\"Components\": [" + moreComponents));
         data.gameConfigRecord ??= new GameConfigRecord { Root = new() { PartyDefault = 3, PartyMax = 5 } };
         data.gameConfigRecord.Dispatch = new GameConfigRecord.DispatchInfo { DispatchSocketCountMax = sockets };
         var b = BaseManagement.instance;

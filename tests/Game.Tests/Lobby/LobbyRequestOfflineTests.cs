@@ -257,6 +257,29 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal([$"skin_buy_{SKIN}"], capture.Values("currency_spent", "spend_event"));
     }
 
+    public static TheoryData<FacilityComponentType, string> Harvests => new()
+    {
+        { FacilityComponentType.VALORIUM_COUPLER, "base_harvest_valorium" },
+        { FacilityComponentType.RELIC_RESTORE, "base_harvest_cover" },
+        { FacilityComponentType.DISTRIBUTION_MANAGEMENT, "base_harvest_stamina" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Harvests))]
+    public void A_harvest_counts_once_for_the_facility_it_was_collected_in(FacilityComponentType producer, string feature)
+    {
+        var bases = Game.Tests.Base.BaseTables.Install(moreComponents: Game.Tests.Base.BaseTables.OtherProducers);
+        var ready = ServerTime.utcNow.AddSeconds(-120);
+        bases.ResetFromServer(new[] { FacilityComponentType.VALORIUM_COUPLER, FacilityComponentType.RELIC_RESTORE, FacilityComponentType.DISTRIBUTION_MANAGEMENT }
+            .Select(t => Game.Tests.Base.BaseTables.Info(t, 1, ready)).ToArray());
+        bases.Update();
+        using var capture = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        var probe = new CallProbe();
+        NPPBuildingAcquireItem.Request(producer, true, _ => probe.Ok(), probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal([feature], capture.Values("feature_engagement", "feature"));
+    }
+
     [Fact]
     public void Claiming_one_mail_with_a_reward_counts_as_cashing_in_the_mail_box()
     {

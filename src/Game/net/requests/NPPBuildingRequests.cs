@@ -304,10 +304,11 @@ public static class NPPBuildingAcquireItem
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
                 delegateOnSuccess_?.Invoke(answer);
-                _questProgress.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(_buildingType)?.facility == FacilityType.RESEARCH,
-                    answer.ItemReward, answer.RewardCount);
+                var facility = BuildingRequestFlow.Component(_buildingType)?.facility ?? FacilityType.NONE;
+                _questProgress.HandleOnBasementAcquireItem(facility == FacilityType.RESEARCH, answer.ItemReward, answer.RewardCount);
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
-                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(_buildingType);
+                // the harvest is the facility's: a producer (the valorium coupler, say) reports as its facility's main building
+                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(BaseBuildingConfigRecord.ConvertType(facility));
             });
     }
 }
