@@ -24,25 +24,11 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     private readonly List<NotificationEvent> _eventQueueTemp = new(10);
     private bool _isManaged;
 
-    /// <summary>The device's push-notification token; a desktop has none, so it stays empty unless a platform sets it.</summary>
-    public string pushToken
-    {
-        get => impl?.pushToken ?? _pushToken;
-        set => _pushToken = value ?? string.Empty;
-    }
-
-    private string _pushToken = string.Empty;
+    /// <summary>The device's push-notification token, as the platform's service registered it; empty without one (a desktop).</summary>
+    public string pushToken => impl?.pushToken ?? string.Empty;
 
     /// <summary>The platform's notification service: Android's over its bridge, iOS's that does nothing; none elsewhere.</summary>
     public NotificationImplementAbstract? impl { get; internal set; }
-
-    /// <summary>A channel's display name; its id is the value's name.</summary>
-    public static string GetChannelName(NotificationChannelType channel) => channel switch
-    {
-        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.PUSHALARM_TITLE),
-        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.BASENOTIFICATION),
-        _ => string.Empty,
-    };
 
     /// <summary>Device local now on the server's offset; tests move it.</summary>
     internal Func<DateTime> localNow = static () => ServerTime.localNow;
@@ -58,8 +44,6 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public IReadOnlyList<NotificationEvent> confirmedAtLastPause => _eventQueueTemp;
 
     public IReadOnlyList<NotificationEvent> queue => _eventQueue;
-
-    public static bool IsBaseNotification(int id) => id is >= 1101 and <= 1104 or >= 1201 and <= 1205;
 
     /// <summary>
     /// Starts the platform's service, if there is one, and takes the queue in hand: the stored queue is read back
@@ -163,7 +147,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     {
         if (!e.IsValid() || e.fireDate < localNow() || e.IsEmpty()) return false;
         var (_, baseReminders, nightly) = options();
-        if (!baseReminders && IsBaseNotification(e.id)) return false;
+        if (!baseReminders && NotificationHelper.IsBaseNotification(e.id)) return false;
         if (nightly) return true;
         int hour = e.fireDate.Hour;
         return hour >= NIGHT_TIME_END && hour < NIGHT_TIME_BEGIN;
@@ -259,7 +243,7 @@ public sealed class NotificationImplementAOS : NotificationImplementAbstract
     protected override void _Localization()
     {
         var channels = new[] { NotificationChannelType.BASE, NotificationChannelType.PUSH };
-        AOSProxy.Localization(channels.Select(static c => c.ChannelID()).ToArray(), channels.Select(NotificationManager.GetChannelName).ToArray());
+        AOSProxy.Localization(channels.Select(static c => c.ChannelID()).ToArray(), channels.Select(NotificationHelper.GetChannelName).ToArray());
     }
 }
 

@@ -26,6 +26,7 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             "GetCountryISOCode" => (T)(object)"kr",
             "GetLanguageISOCode" => (T)(object)"en",
             "GetTimeZoneStringID" => (T)(object)"Asia/Seoul",
+            "RegisterDeviceID" => (T)(object)"push-token-1",
             _ => default!,
         };
     }
@@ -43,11 +44,12 @@ public sealed class NetworkLoginTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        // the desktop's manager has no platform service of its own
+        NotificationManager.instance.impl = null;
         NetworkManager.SERVER_URI = null;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
         _scope.Dispose();
-        NotificationManager.instance.pushToken = string.Empty;
         ApplicationManager.currentMarketType = _market;
         var network = NetworkManager.instance;
         network.isNetworkMode = false;
@@ -70,7 +72,9 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         AOSProxy.ResetForTests();
         _scope.Hook(() => AOSProxy.classFactory, _ => new Device());
         NativeProxy.useAndroidBridge = true;
-        NotificationManager.instance.pushToken = "push-token-1";
+        // the token comes as on a phone: Android's notification service registers the device with the push sender
+        NotificationManager.instance.impl = new NotificationImplementAOS();
+        NotificationManager.instance.Initialzie();
         ApplicationManager.currentMarketType = MarketType.GOOGLE_PLAY_STORE;
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => _server.Calls.Any(c => c.Path == "/Login/MemberLogin"), 600));

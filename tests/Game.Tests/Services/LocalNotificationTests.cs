@@ -167,5 +167,5 @@ public sealed class LocalNotificationTests : IDisposable
     [InlineData(NotificationChannelType.BASE, 8190032)]
     [InlineData(NotificationChannelType.MAX, -1)]
     public void A_channel_is_shown_by_its_own_name(NotificationChannelType channel, int stringID)
-        => Assert.Equal(stringID < 0 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), NotificationManager.GetChannelName(channel));
+        => Assert.Equal(stringID < 0 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), NotificationHelper.GetChannelName(channel));
 }
