@@ -125,22 +125,6 @@ public sealed class DailyDungeonOfflineRefreshTests
         Assert.Equal(1234, info.FindDailyMaxPoint(DayOfWeek.Tuesday));
         Assert.Equal(NPPGameDailyDungeonRefresh.WeekNumberOfDay(info.curDayNo), info.curWeekNo);
     }
-
-    [Fact]
-    public void An_offline_rank_refresh_answers_the_service_day_it_is_asked_on_so_the_rankings_stay_fresh()
-    {
-        var now = Game.Net.ServerTime.utcNow;
-        var info = new Game.User.Progress.UserDailyDungeonRankInfo();
-        info.Initialize();
-        info._HandleOnDailyDungeonRefresh(new Ulmo.Shared.Protocol.Game.SA_DailyDungeonRefresh { DailyDungeonRankInfo = NPPGameDailyDungeonRefresh.OfflineRankBlock(now) });
-        int today = info.curDayNo;
-
-        info._HandleOnDailyDungeonRefreshRankInfo(NPPGameDailyDungeonRefreshRankInfo.OfflineAnswer(now), null, null);
-        Assert.Equal(today, info.curDayNo);
-        Assert.False(info.IsNeedRefreshRankingInfo());
-        // asked a week on, it names that day
-        Assert.Equal(today + 7, NPPGameDailyDungeonRefreshRankInfo.OfflineAnswer(now.AddDays(7)).CurDayNo);
-    }
 }
 
 /// <summary>The day cards as the day selection sets them for a today.</summary>

@@ -197,11 +197,17 @@ public sealed class SideModeSlotDragTests : IDisposable
         var portrait = slots.GetSlot((int)slot)!.portrait!.Object;
         Assert.True(portrait.ActiveSelf);
         var view = slots.GetSlot((int)slot)!.view;
+        var overall = ((UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).mapInfoBoard!.overallTeamValueLabel!;
+        int before = Party.displayOverall;
+        Assert.Equal(before.ToString(), overall.Text);
         _now = _first;
         view.OnDragStart();
 
         List.OnDropAtListView!(view);
         Assert.True(_f.RunUntil(() => Party.GetUserCharacterBySlot(slot) == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 300));
+        // the setup is drawn again for the party without the hero
+        Assert.NotEqual(before, Party.displayOverall);
+        Assert.Equal(Party.displayOverall.ToString(), overall.Text);
 
         Assert.False(PopupMessageManager.IsActive());
         Assert.False(portrait.ActiveSelf);
