@@ -14,7 +14,8 @@ namespace Game.Tests.SideModes;
 
 /// <summary>
 /// The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, its bonus heroes, the
-/// overall panel, the stage row, its back key and a refused party change.
+/// overall panel, the stage row and the stage it opens on, its back key, a refused party change, and the day's ranking
+/// panel beside the party (the rank and its reward, the time and entries left, the reward table, a ranking gone stale).
 /// </summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
