@@ -14,7 +14,8 @@ namespace Game.Tests.SideModes;
 
 /// <summary>
 /// The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, its bonus heroes, the
-/// overall panel, the stage row, its back key and a refused party change.
+/// overall panel, the stage row and the stage it opens on, its back key, a refused party change, and the day's ranking
+/// panel beside the party (the rank and its reward, the time and entries left, the reward table, a ranking gone stale).
 /// </summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
@@ -36,6 +37,17 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
         Assert.True(layer.mapInfoBoard!.isActive);
         return layer;
+    }
+
+    /// <summary>The item-name tooltip that is up, checked to stand where the tapped view stands.</summary>
+    private static string TooltipAt(Game.UI.Framework.UIViewBase view)
+    {
+        var layout = ((UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!).itemNameLayout!;
+        var at = view.Placement.Position;
+        Assert.NotEqual(System.Numerics.Vector3.Zero, at);
+        Assert.True(System.Numerics.Vector3.Distance(at, layout.tooltipWidget!.Placement.Position) < 0.01f,
+            $"the tooltip stands at {layout.tooltipWidget.Placement.Position}, the tapped view at {at}");
+        return layout.itemNameLabel!.Text;
     }
 
     private static UILayerPopupMessage[] ShownMessages() => PopupMessageManager.popupMessageTypes
@@ -95,8 +107,7 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             board.restrictionView!.OnClickView!(board.restrictionView);
             Assert.Equal(skill != null, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
             if (skill == null) continue;
-            var tooltip = (UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
-            var text = tooltip.itemNameLayout!.itemNameLabel!.Text;
+            var text = TooltipAt(board.restrictionView);
             Assert.StartsWith(StringRecord.Get(skill.skillNameID), text);
             Assert.False(string.IsNullOrEmpty(StringRecord.Get(skill.summaryDescID)));
             Assert.Contains(StringRecord.Get(skill.summaryDescID), text);
@@ -182,20 +193,24 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         Assert.Equal(stage.recommendedOverall.ToString(), board.overallRecommandValueLabel!.Text);
 
         // each row changes the colour or a label from the one before, so a drag end that redraws nothing fails it;
-        // the last row is hard only because the party has no overall to weigh the stage against
-        (int recommended, int party, bool hard)[] rows =
+        // the third row is hard only because the party has no overall to weigh the stage against; in the last the
+        // layer has no stage, so only the party's overall changes and the stage's side stays as it was
+        (int recommended, int party, bool hard, bool withStage)[] rows =
         [
-            (overall * 3, overall, true),
-            (overall / 2, overall, false),
-            (0, 0, true),
+            (overall * 3, overall, true, true),
+            (overall / 2, overall, false, true),
+            (0, 0, true, true),
+            (0, overall, true, false),
         ];
-        int shipped = stage.RecommendedOverall;
+        int shipped = stage.RecommendedOverall, stageIndex = layer.currentStageIndex;
         try
         {
             foreach (var row in rows)
             {
                 stage.RecommendedOverall = row.recommended;
                 party.SetPartyOverall(row.party);
+                layer.SetCurrentStageIndex(row.withStage ? stageIndex : -1);
+                Assert.Equal(row.withStage, layer.currentStageInfo != null);
                 board.partySlotView!.delegateOnDragEndCharacterSlot!(party.partyIndex);
 
                 Assert.Equal(row.hard ? board.overallBgHardColor : board.overallBgEasyColor, board.overallTeamBgSprite!.Color);
@@ -203,12 +218,16 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
                 Assert.Equal(row.party.ToString(), board.overallTeamValueLabel.Text);
             }
         }
-        finally { stage.RecommendedOverall = shipped; }
+        finally
+        {
+            stage.RecommendedOverall = shipped;
+            layer.SetCurrentStageIndex(stageIndex);
+        }
         Assert.NotEqual(board.overallBgHardColor, board.overallBgEasyColor);
     }
 
     [Fact]
-    public void The_map_effect_tells_its_name_and_description_but_not_within_another_tap_s_guard_and_a_day_without_one_tells_nothing()
+    public void The_map_effect_names_itself_with_its_icon_and_tells_its_description_by_the_button_but_not_within_another_tap_s_guard()
     {
         var layer = OpenDailyDungeon();
         var days = layer.areaInfoArray!;
@@ -219,14 +238,24 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
             layer.SetCurrentAreaIndex(day);
             layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
-            var view = layer.mapInfoBoard!.mapEffectView!;
+            var board = layer.mapInfoBoard!;
+            var view = board.mapEffectView!;
+            if (withEffect)
+            {
+                // the button reads the effect's own name and shows its picture
+                var shipped = days[day].mapEffect!;
+                Assert.False(string.IsNullOrEmpty(shipped.spriteName));
+                Assert.Equal(StringRecord.Get(shipped.effectNameID), Game.Features.SideModes.SideModeWidgets.ButtonLabel(view)!.Text);
+                Assert.Equal(shipped.spriteName, board.mapEffectSprite!.SpriteName);
+                Assert.True(board.mapEffectSprite.Object.ActiveSelf);
+            }
 
             UITouchBlocker.Reset();
             view.OnClickView!(view);
             Assert.Equal(withEffect, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
             if (!withEffect) continue;
             var effect = days[day].mapEffect!;
-            var text = ((UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!).itemNameLayout!.itemNameLabel!.Text;
+            var text = TooltipAt(view);
             Assert.False(string.IsNullOrEmpty(StringRecord.Get(effect.descriptionID)));
             Assert.StartsWith(StringRecord.Get(effect.effectNameID), text);
             Assert.Contains(StringRecord.Get(effect.descriptionID), text);
@@ -240,13 +269,14 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
     }
 
     [Fact]
-    public void The_stage_row_numbers_the_stages_from_one_marks_the_chosen_one_and_a_tap_on_another_chooses_it()
+    public void The_stage_row_numbers_the_stages_from_one_marks_the_chosen_one_and_a_tap_on_another_chooses_it_heads_and_centres_on_it()
     {
         var layer = OpenTodaysSetup();
         var board = layer.mapInfoBoard!;
         var row = board.stageCenterOnChild!;
         var stages = layer.stageInfoArray!;
-        Assert.True(stages.Length >= 2);
+        var area = layer.currentAreaInfo!;
+        Assert.True(stages.Length >= 3);
         void Shows(int chosen)
         {
             Assert.Equal(stages.Length, row.count);
@@ -257,16 +287,26 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
                 Assert.Equal((i + 1).ToString(), Game.Features.SideModes.SideModeWidgets.ButtonLabel(entry)!.Text);
             }
             Assert.Equal(stages[chosen]!.recommendedOverall.ToString(), board.overallRecommandValueLabel!.Text);
+            // the header names the chosen stage, and the row settles with it in the middle
+            Assert.Same(stages[chosen], board.mapInfoView!.stageInfo);
+            Assert.Equal(StringRecord.Get(area.nameStringID) + " " + stages[chosen]!.stageNumber, board.mapNameLabel!.Text);
+            Assert.Equal(chosen, row.centeredIndex);
+            Assert.False(layer.needRefresh);
         }
         int opened = layer.currentStageIndex;
         Shows(opened);
         Assert.NotEqual(board.currentStageBGColor, board.defaultStageBGColor);
 
-        int other = opened == 0 ? stages.Length - 1 : 0;
-        Assert.NotEqual(stages[opened]!.recommendedOverall, stages[other]!.recommendedOverall);
-        row.EntryAt(other)!.OnClick();
-        Assert.Equal(other, layer.currentStageIndex);
-        Shows(other);
+        // a stage away from the opened one, then back: each tap lands somewhere the row does not stand
+        foreach (int other in new[] { opened == 0 ? stages.Length - 1 : 0, opened })
+        {
+            Assert.NotEqual(stages[layer.currentStageIndex]!.recommendedOverall, stages[other]!.recommendedOverall);
+            row.EntryAt(other)!.OnClick();
+            Assert.Equal(other, layer.currentStageIndex);
+            Shows(other);
+            Assert.True(_lobby.f.RunUntil(() => !row.isSpringing, 300));
+            Assert.Equal(other, row.NearestIndex());
+        }
     }
 
     [Fact]
@@ -292,6 +332,43 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
     }
 
     [Fact]
+    public void A_day_opened_from_its_card_shows_the_stage_last_started_on_its_weekday_and_a_day_without_one_the_hardest_the_party_reaches()
+    {
+        var layer = OpenDailyDungeon();
+        var stageBoard = layer.stageBoard!;
+        _lobby.f.Frames(30);
+        int todayCard = stageBoard.todayAreaViewIndex;
+        Assert.True(todayCard >= 1, "the test date has an earlier day this week");
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        int overall = HeroLobby.user.partyMgr!.currentParty!.displayOverall;
+        MapAreaInfo AreaOfCard(int card) => layer.areaInfoArray!.First(a => a.dayOfWeek == DailyDungeonDays.WeekdayOfCard(card));
+        MapStageInfo?[] StagesOf(MapAreaInfo a) => Enumerable.Range(0, a.GetStagesLength()).Select(a.GetStageByIndex).ToArray();
+
+        var earlier = AreaOfCard(todayCard - 1);
+        int byOverall = UILLDDLayoutMapInfo.ChooseStageIndex(StagesOf(earlier), -1, overall);
+        int started = (byOverall + 1) % earlier.GetStagesLength();
+        rank.SetStageID(earlier.dayOfWeek, earlier.GetStageByIndex(started)!.id);
+        rank.SetStageID(AreaOfCard(todayCard).dayOfWeek, -1);
+
+        // the card tapped -> the stage the setup opens on: the earlier day's remembered stage, today's by the party's overall
+        (int card, int stage)[] rows =
+        [
+            (todayCard - 1, started),
+            (todayCard, UILLDDLayoutMapInfo.ChooseStageIndex(StagesOf(AreaOfCard(todayCard)), -1, overall)),
+            (todayCard - 1, started),
+        ];
+        foreach (var (card, stage) in rows)
+        {
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
+            UITouchBlocker.Reset();
+            stageBoard._areaViews[card]!.OnClick();
+            Assert.True(layer.mapInfoBoard!.isActive);
+            Assert.Equal(AreaOfCard(card).dayOfWeek, layer.currentAreaInfo!.dayOfWeek);
+            Assert.Equal(stage, layer.currentStageIndex);
+        }
+    }
+
+    [Fact]
     public void The_back_key_on_the_party_setup_plays_its_sound_and_returns_to_the_day_overview()
     {
         var layer = OpenTodaysSetup();
@@ -307,26 +384,291 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         Assert.Single(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == sound);
     }
 
-    [Fact]
-    public void A_refused_party_change_hides_the_waiting_says_why_with_its_code_and_shows_the_party_as_it_stands()
+    [Theory]
+    [InlineData(false)]   // another preset of the party's camp
+    [InlineData(true)]    // another camp
+    public void A_party_change_the_server_refuses_hides_the_waiting_says_why_with_its_code_and_shows_the_party_as_it_stands(bool camp)
     {
         var layer = OpenTodaysSetup();
         var board = layer.mapInfoBoard!;
         _lobby.f.Frames(3);
-        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var mgr = HeroLobby.user.partyMgr!;
+        var party = mgr.currentParty!;
+        var select = Assert.IsType<UILLTPartySelectView>(board.partySelectView);
         // the party as the server keeps it differs from what the setup last drew
         var support = board.partySlotView!.GetSlot((int)UserPartySlotType.SUPPORT_1)!.portrait!.Object;
         Assert.True(support.ActiveSelf);
         party.RemoveCharacter(UserPartySlotType.SUPPORT_1);
-        const int code = 0x2a1;
-        Assert.True(ClientErrorTypeUtil.TryBuildPopup(ClientErrorType.UNKNOWN_ERROR, null, code, null, out var refusal));
-        UILayerWaiting.Show();
+        const int code = 102000001;
+        const string change = "/" + Game.Net.Requests.NPPPartyChangeParty.URL;
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == change ? "{\"ErrorCode\":" + code + "}" : "{\"ErrorCode\":0}");
 
-        board.OnFailChangeParty(ClientErrorType.UNKNOWN_ERROR, code);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        UITouchBlocker.Reset();
+        if (camp)
+        {
+            var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+            Assert.NotNull(mgr.GetPartyTypeData(other));
+            select.partyCampTypeSelectView[(int)other]!.OnClick();
+        }
+        else
+        {
+            int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+            Assert.True(open >= 2);
+            select.partySlotSelectViews[(UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex) + 1) % open]!.OnClick();
+        }
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.True(_lobby.f.RunUntil(() => ShownMessages().Length > 0 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+
+        Assert.Single(loop.Server.Calls, c => c.Path == change);
         var shown = Assert.Single(ShownMessages());
-        Assert.Equal((refusal.message, refusal.subDescription), (shown.description, shown.subDescription));
         Assert.Contains(NetworkManager.ErrorCodeText(code), shown.subDescription);
+        Assert.Same(party, mgr.currentParty);
         Assert.False(support.ActiveSelf);
+    }
+
+    // ---- the day's ranking beside the party ----
+
+    private static RankingMetaRecord.RotationRankingMetaInfo Bracket(int min, int max, int amount) => new() { Min = min, Max = max, ItemAmount = amount };
+
+    /// <summary>
+    /// The week's daily ranking row: places 1, 2-10 and 11-100, then percents 0-10, 11-70 and 71-100 (so the standard
+    /// is 70); seven item ids, one a service day.
+    /// </summary>
+    private static RankingMetaRecord.RotatinRewardInfo WeekRow() => new()
+    {
+        UseStartWeekNum = 0, ItemType = UserItemType.POINT,
+        RewardItemIDs = [(int)UserItemPointType.GOLD, (int)UserItemPointType.FREE_GEM, (int)UserItemPointType.REFINE_STONE, (int)UserItemPointType.MILEAGE,
+            (int)UserItemPointType.LEAGUE_POINT, (int)UserItemPointType.FATIGUE_ITEM, (int)UserItemPointType.BUILDING_ITEM],
+        Rank = [Bracket(1, 1, 60), Bracket(2, 10, 50), Bracket(11, 100, 40)],
+        RankPercent = [Bracket(0, 10, 30), Bracket(11, 70, 20), Bracket(71, 100, 10)],
+    };
+
+    /// <summary>The daily dungeon's ranking table holds only <paramref name="row"/> until the returned scope ends.</summary>
+    private static IDisposable RankingTable(RankingMetaRecord.RotatinRewardInfo row)
+    {
+        var table = new RankingMetaRecord { Infos = [new RankingMetaRecord.RankInfos { Name = Game.Contracts.LevelModeType.DAILY_DUNGEON, DailyRewardInfos = [row] }] };
+        table.HandleOnLoadComplete(null);
+        var shipped = GameData.instance.rankingMetaRecord;
+        GameData.instance.rankingMetaRecord = table;
+        return new Restore(() => GameData.instance.rankingMetaRecord = shipped);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>What an item card shows for the item: its type, id and amount text.</summary>
+    private static (UserItemType, int, string?) Card(UIUserItemView view) => (view.itemType, view.itemIndex, view.itemAmountLabel?.Text);
+
+    private static (UserItemType, int, string?) CardOf(UserItemType type, int id, int amount)
+    {
+        var holder = new Engine.SceneObject("Probe");
+        try
+        {
+            var card = Game.Features.SideModes.SideModeWidgets.ItemCard<UIUserItemView>(holder.Placement, "Card", 0, 0, 48, 3);
+            card.SetView(type, id, amount, 0);
+            return Card(card);
+        }
+        finally { Engine.SceneObject.Destroy(holder); }
+    }
+
+    [Fact]
+    public void Today_s_rank_reads_a_place_a_rounded_up_top_percent_or_the_standard_and_offers_its_bracket_s_amount_of_the_day_s_item()
+    {
+        var row = WeekRow();
+        using var table = RankingTable(row);
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        int item = rank.curDayNo % row.RewardItemIDs!.Length;
+        // a day whose item is not the row's first, so a panel offering the first item every day fails
+        Assert.NotEqual(0, item);
+        Assert.Equal(item, board.dailyItemIDIndex);
+
+        // the rank and its percent -> the label's text and number (-1: no label), the bracket whose reward is offered;
+        // each row changes the bracket or the text from the one before
+        (long rank, double percent, int text, int number, RankingMetaRecord.RotationRankingMetaInfo bracket)[] rows =
+        [
+            (1, 0.01, UILLDDLayoutMapInfo.STRING_DAY_RANK, 1, row.Rank![0]),
+            (100, 0.5, UILLDDLayoutMapInfo.STRING_DAY_RANK, 100, row.Rank[2]),
+            (101, 3.2, UILLDDLayoutMapInfo.STRING_DAY_TOP_PERCENT, 4, row.RankPercent![0]),
+            (150, 50, UILLDDLayoutMapInfo.STRING_DAY_TOP_PERCENT, 50, row.RankPercent[1]),
+            (101, 80, UILLDDLayoutMapInfo.STRING_DAY_OVER_STANDARD, 70, row.RankPercent[2]),
+            (7, 0.1, UILLDDLayoutMapInfo.STRING_DAY_RANK, 7, row.Rank[1]),
+            (-1, -1, -1, 0, row.RankPercent[2]),
+        ];
+        foreach (var r in rows)
+        {
+            rank.dayRank = r.rank;
+            rank.dayRankPercent = r.percent;
+            board.Refresh();
+            Assert.Equal(r.text != -1, board.rankLabel!.Object.ActiveSelf);
+            if (r.text != -1) Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(r.text), r.number), board.rankLabel.Text);
+            Assert.Same(r.bracket, board.currentRankingInfo);
+            Assert.True(board.dailyRankingRewardView!.Object.ActiveSelf);
+            Assert.Equal(CardOf(row.ItemType, row.RewardItemIDs[item], r.bracket.ItemAmount), Card(board.dailyRankingRewardView));
+        }
+
+        // the row is the layout's for its life: a table changed while it lives is not read again on the next visit
+        using (RankingTable(new RankingMetaRecord.RotatinRewardInfo { UseStartWeekNum = 0, ItemType = UserItemType.POINT, RewardItemIDs = [1, 2, 3],
+            Rank = [Bracket(1, 500, 5)], RankPercent = [Bracket(0, 50, 4), Bracket(51, 100, 3)] }))
+        {
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DAILY_DUNGEON, false);
+            layer = OpenTodaysSetup();
+            Assert.Same(board, layer.mapInfoBoard);
+            rank.dayRank = 101;
+            rank.dayRankPercent = 80;
+            board.Refresh();
+            Assert.Equal(item, board.dailyItemIDIndex);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(UILLDDLayoutMapInfo.STRING_DAY_OVER_STANDARD), 70), board.rankLabel!.Text);
+            Assert.Same(row.RankPercent[2], board.currentRankingInfo);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Today_shows_the_rank_group_the_time_left_and_the_entries_left_another_day_its_note_and_no_entries(bool today)
+    {
+        var layer = OpenDailyDungeon();
+        HeroLobby.user.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+        {
+            CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.DAILY_DUNGEON, Coin = 2, PassedSec = 0,
+        });
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        int todayIndex = layer.todayAreaIndex;
+        int day = today ? todayIndex : Array.FindIndex(layer.areaInfoArray!, a => a.dayOfWeek != layer.todayAreaInfo!.dayOfWeek);
+        var weekday = layer.areaInfoArray![day].dayOfWeek;
+        rank.SetDailyMaxPoint(weekday, 4321);
+        layer.SetCurrentAreaIndex(day);
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var board = layer.mapInfoBoard!;
+        Assert.Equal(today, layer.isChosenDayToday);
+
+        Assert.Equal("4321", board.scoreLabels!.Text);
+        Assert.Equal((today, !today), (board.dailyRankingRewardObject!.ActiveSelf, board.dailyRankingRewardDescObject!.ActiveSelf));
+        Assert.Equal(today, board.remainTimeLabel!.Object.ActiveSelf);
+        var coins = HeroLobby.user.gamePlayBoardMgr;
+        var (left, max) = today ? (coins.GetCoin(UserGameCoinType.DAILY_DUNGEON), coins.GetMaxCoin(UserGameCoinType.DAILY_DUNGEON)) : (0, 0);
+        Assert.True(!today || left == 2 && max > 0);
+        Assert.Equal(StringRecord.Get(UILLDDAreaView.STRING_ENTRIES) + " [" + left + "/" + max + "]", board.rewardLabel!.Text);
+        // frames on another day write no time left either
+        _lobby.f.Frames(2);
+        Assert.Equal(today, board.remainTimeLabel.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_frame_writes_today_s_time_left_but_not_while_a_guide_plays()
+    {
+        var layer = OpenTodaysSetup();
+        var label = layer.mapInfoBoard!.remainTimeLabel!;
+        _lobby.f.Frames(2);
+        string Expected()
+        {
+            var sbb = new StringBuilderBinder(64);
+            UIData.GetTimeString(ref sbb, ServerTime.RemainNextDay(ServerTime.utcNow));
+            return sbb.bindedString + " " + StringRecord.Get(StringRecord.StringID.BE_LEFT);
+        }
+        // a guide playing -> the label shown, and whether the frame wrote its text
+        foreach (bool guide in new[] { false, true, false })
+        {
+            label.Text = string.Empty;
+            label.Object.SetActive(!guide);
+            using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), new Func<bool>(() => guide))))
+                _lobby.f.Frames(1);
+            Assert.Equal(!guide, label.Object.ActiveSelf);
+            Assert.Equal(guide ? string.Empty : Expected(), label.Text);
+        }
+        Assert.EndsWith(" " + StringRecord.Get(8150014), label.Text);
+    }
+
+    [Fact]
+    public void Rankings_that_go_stale_under_the_setup_send_the_player_back_to_the_mission_hub_with_one_message()
+    {
+        var layer = OpenTodaysSetup();
+        _lobby.f.Frames(3);
+        Assert.Empty(ShownMessages());
+        // the service day turned while the setup stood open
+        HeroLobby.user.dailyDungeonRankInfo!.curDayNo -= 1;
+        _lobby.f.Frames(2);
+        var shown = Assert.Single(ShownMessages());
+        Assert.Equal(StringRecord.Get(9400948), shown.description);
+        // the check stays disarmed while the message waits
+        _lobby.f.Frames(10);
+        Assert.Single(ShownMessages());
+        (shown.delegateOnClickCloseButton ?? shown.delegateOnClickFirstButton)!.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(layer.IsActive());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_reward_table_button_opens_the_daily_tab_for_today_and_the_chosen_day_once_within_its_guard(bool today)
+    {
+        var layer = OpenDailyDungeon();
+        int day = today ? layer.todayAreaIndex : Array.FindIndex(layer.areaInfoArray!, a => a.dayOfWeek != layer.todayAreaInfo!.dayOfWeek);
+        layer.SetCurrentAreaIndex(day);
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var button = layer.mapInfoBoard!.dailyRankingInfoView!;
+        Engine.Audio.SoundSystem.StopAll();
+        UITouchBlocker.Reset();
+        button.OnClick();
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON_POPUP));
+        var reward = ((UILayerLobbyDailyDungeonPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON_POPUP)!).rewardLayout!;
+        Assert.Equal(UILLDDPLayoutReward.ModeType.DAILY_REWARD, reward.currentMode);
+        Assert.Equal((layer.todayAreaIndex, day, layer.areaInfoArray![day].dayOfWeek), (reward.todayViewIndex, reward.selectedViewIndex, reward.selectedDay));
+        var sound = GameData.instance.audioRecord!.GetAudioInfo(UILLDDLayoutMapInfo.SOUND_CLICK)!.audioName;
+        Assert.Single(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == sound);
+
+        // a second tap inside the guard opens nothing
+        UILayerLobbyDailyDungeonPopup.ClosePopup();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON_POPUP));
+        UITouchBlocker.Reset();
+        Assert.True(UITouchBlocker.TryLock(0.4f));
+        button.OnClick();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON_POPUP));
+    }
+
+    [Fact]
+    public void The_reward_cards_show_the_chosen_stage_s_daily_rewards_and_hide_the_rest_whether_a_tap_or_the_row_changes_the_stage()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var stages = layer.stageInfoArray!;
+        int opened = layer.currentStageIndex, other = opened == 0 ? 1 : 0;
+        var rich = stages[other]!;
+        var shipped = rich.DailyRewards;
+        MapAreaInfo.RewardsInfo R(int id, int amount) => new() { ItemType = UserItemType.POINT, ItemID = id, Amount = amount };
+        // a stage with three rewards, the second missing
+        rich.DailyRewards = [R((int)UserItemPointType.GOLD, 70), null!, R((int)UserItemPointType.FREE_GEM, 8)];
+        try
+        {
+            _lobby.f.Frames(5);
+            Assert.True(layer.isOnCenterCallbackCalled);
+            // the stage, and whether a tap chooses it or the row settling on it
+            foreach (var (stage, tap) in new[] { (opened, false), (other, true), (opened, false), (other, false), (opened, true) })
+            {
+                var row = board.stageCenterOnChild!;
+                if (stage != layer.currentStageIndex)
+                {
+                    if (tap) row.EntryAt(stage)!.OnClick();
+                    else row.CenterOn(stage, true);
+                }
+                Assert.Equal(stage, layer.currentStageIndex);
+                var info = stages[stage]!;
+                for (int i = 0; i < board.dailyRewardViews.Length; i++)
+                {
+                    var view = board.dailyRewardViews[i]!;
+                    var reward = i < info.GetDailyRewardLength() ? info.FindDailyRewardByIndex(i) : null;
+                    Assert.Equal(reward != null, view.Object.ActiveSelf);
+                    if (reward != null) Assert.Equal(CardOf(reward.itemType, reward.itemID, reward.amount), Card(view));
+                }
+            }
+        }
+        finally { rich.DailyRewards = shipped; }
+        Assert.True(stages[opened]!.GetDailyRewardLength() >= 1);
     }
 }

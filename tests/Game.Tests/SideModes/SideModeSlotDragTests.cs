@@ -176,4 +176,46 @@ public sealed class SideModeSlotDragTests : IDisposable
         // the refusal coming up over the setup ends the drag: any finger may start the next one
         Assert.Equal(((int?)null, State.NORMAL), Drag(slots));
     }
+
+    [Fact]
+    public void A_daily_dungeon_hero_dropped_on_the_list_leaves_the_party_drawn_and_listed_without_it_and_frees_the_slots()
+    {
+        var slots = OpenWithList(UILayerType.LOBBY_DAILY_DUNGEON);
+        var team = Game.Features.Team.UITeamController.Instance;
+        List<int> ListedIDs() => Enumerable.Range(0, team.GetAllHeroListCount()).Select(i => team.GetUserCharacterByIndex(i)?.heroRecordID ?? -1).ToList();
+        // the hero listed first out of a slot other than the leader's (which the server refuses to empty), so a list
+        // left in its old order keeps it among the party's heroes
+        var slot = new[] { UserPartySlotType.SUPPORT_1, UserPartySlotType.SUPPORT_2, UserPartySlotType.SUPPORT_3, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 }
+            .Where(s => Party.GetUserCharacterBySlot(s) is { } h && ListedIDs().Contains(h.heroRecordID))
+            .MinBy(s => ListedIDs().IndexOf(Party.GetUserCharacterBySlot(s)!.heroRecordID));
+        var hero = Party.GetUserCharacterBySlot(slot)!;
+        int Members() => Enumerable.Range((int)UserPartySlotType.MAIN_1, (int)UserPartySlotType.SUPPORT_3 + 1)
+            .Count(s => Party.GetUserCharacterBySlot((UserPartySlotType)s) is { } h && ListedIDs().Contains(h.heroRecordID));
+        int Listed() => ListedIDs().IndexOf(hero.heroRecordID);
+        // the list puts the party's heroes first
+        Assert.InRange(Listed(), 0, Members() - 2);
+        var portrait = slots.GetSlot((int)slot)!.portrait!.Object;
+        Assert.True(portrait.ActiveSelf);
+        var view = slots.GetSlot((int)slot)!.view;
+        var overall = ((UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).mapInfoBoard!.overallTeamValueLabel!;
+        int before = Party.displayOverall;
+        Assert.Equal(before.ToString(), overall.Text);
+        _now = _first;
+        view.OnDragStart();
+
+        List.OnDropAtListView!(view);
+        Assert.True(_f.RunUntil(() => Party.GetUserCharacterBySlot(slot) == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 300));
+        // the setup is drawn again for the party without the hero
+        Assert.NotEqual(before, Party.displayOverall);
+        Assert.Equal(Party.displayOverall.ToString(), overall.Text);
+
+        Assert.False(PopupMessageManager.IsActive());
+        Assert.False(portrait.ActiveSelf);
+        var fader = (UILayerScreenFader)UIManager.Instance.GetUILayer(UILayerType.SCREEN_FADER)!;
+        Assert.True(fader.IsActive() && fader.layoutScreenFade!.isPlaying);
+        // the hero now lists after the party's heroes
+        Assert.True(Listed() >= Members(), $"the removed hero lists at {Listed()} among {Members()} party heroes");
+        // the answer ends the drag: any finger may start the next one
+        Assert.Equal(((int?)null, State.NORMAL), Drag(slots));
+    }
 }

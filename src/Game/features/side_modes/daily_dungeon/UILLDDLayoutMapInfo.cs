@@ -494,6 +494,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         layer.SetCurrentStageIndex(view.dataIndex);
         _SetMapInfo();
         _RefreshStageInfo();
+        _SetDailyRewardInfo();
         _SetStartView();
         _SetSkipMissionView();
         EngineLog.Info("UILLDDLayoutMapInfo: stage " + (layer.currentStageInfo?.id.ToString() ?? "?"));
@@ -535,6 +536,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         masterLayer.SetCurrentStageIndex(view_.dataIndex);
         _SetMapInfo();
         _RefreshStageInfo();
+        // the reward cards belong to the stage: left alone they would go on offering the stage the player left
+        _SetDailyRewardInfo();
         _SetStartView();
         _SetSkipMissionView();
         EngineLog.Info("UILLDDLayoutMapInfo: stage " + (masterLayer.currentStageInfo?.id.ToString() ?? "?"));
