@@ -37,6 +37,21 @@ public sealed class ShippedTutorialEventsTests : IDisposable
     }
 }
 
+/// <summary>The sounds the guides play (opening and closing contents, the starter pack's quick buy) are entries of the shipped sound table.</summary>
+public sealed class ShippedTutorialSoundsTests
+{
+    [Theory]
+    [InlineData(TutorialContentsHolder.SOUND_OPEN)]
+    [InlineData(TutorialContentsHolder.SOUND_CLOSE)]
+    [InlineData(UILTutorialContents.SOUND_SKIP)]
+    public void A_guide_sound_is_an_entry_of_the_sound_table(int id)
+    {
+        using var tables = new Game.Tests.Data.TableFixture(shippedContent: true);
+        tables.Data.LoadAllRecords();
+        Assert.False(string.IsNullOrEmpty(tables.Data.audioRecord!.GetAudioInfo(id)?.audioName));
+    }
+}
+
 /// <summary>The battle hub's help guide, played from the lobby's help button on the shipped tables and contents.</summary>
 public sealed class BattleHelpGuideTests
 {
