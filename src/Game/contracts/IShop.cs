@@ -4,6 +4,9 @@ using Game.UI.Framework;
 
 namespace Game.Contracts;
 
+/// <summary>A product of the shop, held by other folders only to hand back to the shop.</summary>
+public interface IShopProduct { }
+
 /// <summary>A hero skin on sale in the skin shop: its price, when paying with another item opens, and the product.</summary>
 public readonly record struct SkinOnSale(int heroRecordID, double price, DateTime? alternativePaymentStartTime, int shopIndex);
 
@@ -67,8 +70,20 @@ public partial interface IShop
     /// <summary>Opens the quick buy of a building-stack mail: its period, and the claim of the mail it buys from.</summary>
     void OpenBuildingStackMail(int applyPeriod, Action<Action?, Action?> claim);
 
-    /// <summary>Shows a tutorial's shop product as a card under <paramref name="placeholder"/>; its buy goes to the shop's buy page.</summary>
-    void ShowTutorialShopItem(SceneObject placeholder, int shopItemID);
+    /// <summary>A product of the shop's own kind, empty, for a guide to hold.</summary>
+    IShopProduct NewShopData();
+
+    /// <summary>Resets a product from a rotation slot set up for a tutorial's configured shop item.</summary>
+    void ResetTutorialShopData(IShopProduct product, int shopItemID);
+
+    /// <summary>
+    /// Shows a product as a card under <paramref name="placeholder"/> (built there once), marked as the shop item a
+    /// guide highlights; a tap on it that passes the card's own checks calls <paramref name="onClickBuy"/>.
+    /// </summary>
+    void ShowShopItem(SceneObject placeholder, IShopProduct product, Action onClickBuy);
+
+    /// <summary>The open shop screen's buy page shows the deal progress of a product and takes the shop list's place.</summary>
+    void ShowDealProgress(IShopProduct product);
 
     /// <summary>The open shop screen shows a category.</summary>
     void ShowCategory(int shopCategory);

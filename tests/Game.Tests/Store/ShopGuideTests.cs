@@ -92,7 +92,8 @@ public sealed class ShopGuideTests : IDisposable
         _f.Frames(3);
         Assert.Equal(ShopMenuType.CHARACTER_UPGRADE, shop.currentMenuType);
 
-        // offline the shop lists no product: the guide shows skip tickets of its own, and a tap on them ends it
+        // offline the shop lists no product: the guide shows skip tickets of its own, and a tap on them is their buy
+        // (the shop's buy page takes the list's place) and ends the guide
         UILLSShopItemView? card = null;
         Assert.True(_f.RunUntil(() => (card = UIManager.Instance.GetUIRootInstance()!.Object.GetComponentsInChildren<UILLSShopItemView>()
             .FirstOrDefault(c => c.isShown && c.Object.Parent?.Parent?.Name == "SkipTicket")) != null, 100));
@@ -100,6 +101,8 @@ public sealed class ShopGuideTests : IDisposable
         Assert.True(tutorial.isPlaying);
         UITouchBlocker.Reset();
         GuideIcon("Item").OnClick();
+        Assert.True(shop.buyLayout!.isActive);
+        Assert.False(shop.shopLayout!.isActive);
         Assert.False(tutorial.isPlaying);
         Assert.Contains($"TutorialManager: special guide {GUIDE} complete", _f.Messages);
         Assert.True(_f.RunUntil(() => QuestManager.instance.GetDataSearchByID(GUIDE_QUEST)!.stateType == QuestStateType.COMPLETE, 100), QuestManager.instance.GetDataSearchByID(GUIDE_QUEST)!.stateType + "\n" + string.Join("\n", _f.Messages.TakeLast(25)));

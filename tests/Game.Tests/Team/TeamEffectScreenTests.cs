@@ -107,6 +107,33 @@ public sealed class TeamEffectScreenTests
         Assert.Equal(UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
     }
 
+    public static TheoryData<string, Action<UILLTETeamEffect>, Action<UILLTETeamEffect>, int> PartyTaps => new()
+    {
+        { "a number, then another", l => l.OnClickPartyPresetView(1), l => l.OnClickPartyPresetView(2), 1 },
+        { "a camp, then a number", l => l.OnClickPartyTypeChangeView(UserPartyType.VILLAIN), l => l.OnClickPartyPresetView(1), 10 },
+        { "a number, then a camp", l => l.OnClickPartyPresetView(1), l => l.OnClickPartyTypeChangeView(UserPartyType.VILLAIN), 1 },
+    };
+
+    // a party switch sends a request: a second switch within the touch lock is dropped, and after it the next is taken
+    [Theory, MemberData(nameof(PartyTaps))]
+    public void A_party_switch_takes_the_touch_lock_so_a_second_tap_at_once_asks_nothing(string _, Action<UILLTETeamEffect> first, Action<UILLTETeamEffect> second, int party)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        var layout = _Open(lobby).teamEffectLayout!;
+        UITouchBlocker.Reset();
+        first(layout);
+        lobby.f.Frames(2);
+        Assert.Equal(party, parties.currentParty!.partyIndex);
+        second(layout);
+        lobby.f.Frames(2);
+        Assert.Equal(party, parties.currentParty!.partyIndex);
+        UITouchBlocker.Reset();
+        second(layout);
+        lobby.f.Frames(2);
+        Assert.NotEqual(party, parties.currentParty!.partyIndex);
+    }
+
     [Fact]
     public void A_hero_dropped_into_a_slot_re_sorts_the_list_at_once()
     {

@@ -37,6 +37,21 @@ public sealed class ShippedTutorialEventsTests : IDisposable
     }
 }
 
+/// <summary>The sounds the guides play (opening and closing contents, the starter pack's quick buy) are entries of the shipped sound table.</summary>
+public sealed class ShippedTutorialSoundsTests
+{
+    [Theory]
+    [InlineData(TutorialContentsHolder.SOUND_OPEN)]
+    [InlineData(TutorialContentsHolder.SOUND_CLOSE)]
+    [InlineData(UILTutorialContents.SOUND_SKIP)]
+    public void A_guide_sound_is_an_entry_of_the_sound_table(int id)
+    {
+        using var tables = new Game.Tests.Data.TableFixture(shippedContent: true);
+        tables.Data.LoadAllRecords();
+        Assert.False(string.IsNullOrEmpty(tables.Data.audioRecord!.GetAudioInfo(id)?.audioName));
+    }
+}
+
 /// <summary>The battle hub's help guide, played from the lobby's help button on the shipped tables and contents.</summary>
 public sealed class BattleHelpGuideTests
 {
@@ -66,5 +81,84 @@ public sealed class BattleHelpGuideTests
         Assert.True(lobby.f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE
             && SceneObject.FindFirst<Game.Lobby.LobbyScene>()?.startupFinished == true, 4000));
         Assert.Contains(lobby.f.Messages, m => m.StartsWith("battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result NONE", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The opening and closing sounds of shipped contents played as a step: lobby contents sound, battle contents stay silent.</summary>
+public sealed class ShippedContentsSoundTests
+{
+
+    private static bool Sounding(int id)
+    {
+        string name = GameData.instance.audioRecord!.GetAudioInfo(id)!.audioName;
+        return Engine.Audio.SoundSystem.Playing.Any(h => h.Item.Name == name);
+    }
+
+    [Theory]
+    // the home screen's help: lobby guides only
+    [InlineData(59802, true)]
+    // the first battle's lessons: it enters its level and guides in the battle
+    [InlineData(59010, false)]
+    public void Contents_with_a_battle_guide_open_and_close_without_the_guides_sounds(int contents, bool sounds)
+    {
+        // the lobby, where the sound banks are loaded
+        using var lobby = new Game.Tests.Hero.HeroLobby();
+        Steps(Row(1, -1, TutorialTriggerType.ENTER_LOBBY, contents: contents));
+        Manager.ResetTutorialStepFromServer(-1);
+        Engine.Audio.SoundSystem.StopAll();
+        Assert.True(Manager.PlayTutorial(TutorialTriggerType.ENTER_LOBBY));
+        Assert.Equal(sounds, Sounding(TutorialContentsHolder.SOUND_OPEN));
+        Engine.Audio.SoundSystem.StopAll();
+        Manager.SkipTutorial();
+        Assert.False(Manager.isPlaying);
+        // the contents object goes at the frame's end
+        lobby.f.Frames(2);
+        Assert.Equal(sounds, Sounding(TutorialContentsHolder.SOUND_CLOSE));
+    }
+}
+
+/// <summary>An event that waits for the move to the lobby, activated in a battle and in the lobby.</summary>
+public sealed class MoveLobbyConditionTests : IDisposable
+{
+    private readonly Engine.Assets.MemoryAssetSource _memory = new("move-lobby-tests");
+    private int _made;
+
+    public MoveLobbyConditionTests() => Engine.Assets.AssetStore.Default.AddSource(_memory, first: true);
+
+    public void Dispose() => Manager.SkipTutorial();
+
+    private TutorialContentsHolder Play(float delay)
+    {
+        string path = "Assets/Tests/Tutorial/MoveLobby" + _made++ + ".prefab";
+        _memory.Add(path, "{ \"name\": \"MoveLobby\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": "
+            + Events(Event("Back", "TutorialEventGuideComplete", "\"_hideMessage\": true, \"_completeConditionType\": \"WAIT_FOR_MOVE_LOBBY\", \"_completeDelay\": "
+                + delay.ToString(System.Globalization.CultureInfo.InvariantCulture))) + " }");
+        var holder = Engine.Assets.AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
+        Manager.StartContents(holder, _ => { });
+        return holder;
+    }
+
+    [Fact]
+    public void The_wait_never_ends_in_a_battle_and_ends_at_once_when_it_starts_in_the_lobby()
+    {
+        using var lobby = new Game.Tests.Hero.HeroLobby();
+        // started in the lobby its delay is dropped: a minute's delay ends within a few frames
+        Play(60f);
+        Assert.True(lobby.f.RunUntil(() => !Manager.isPlaying, 10));
+
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101001, false, Game.Contracts.LevelModeType.MAX, false));
+        Game.Battle.Level.LevelManager.instance.LoadLevel();
+        Assert.True(lobby.f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE
+            && !UIManager.Instance.IsUILayerActive(UILayerType.LOADING), 3000));
+        Play(0.2f);
+        lobby.f.Frames(120);
+        Assert.True(Manager.isPlaying);
+        Assert.Equal("Back", Manager.currentContents!.currentEvent!.Object.Name);
+        // back in the lobby it ends once the lobby has started and its own delay has passed
+        Game.Battle.Level.LevelManager.instance.levelLogic!.ForceExitGame(false);
+        Assert.True(lobby.f.RunUntil(() => !Manager.isPlaying, 4000));
+        Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.True(SceneObject.FindFirst<Game.Lobby.LobbyScene>()?.startupFinished);
     }
 }

@@ -16,7 +16,7 @@ namespace Game.Features.Shop;
 /// One product of the shop: price, reward, sale window, count-limit key and the texts it shows. The shop manager,
 /// its containers, the rotation shop and the free shop write it; screens only read it.
 /// </summary>
-public class ShopData
+public class ShopData : Game.Contracts.IShopProduct
 {
     public int shopIndex;
     public ShopCategoryType categoryType = ShopCategoryType.NONE;

@@ -3,6 +3,7 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Shop;
@@ -86,26 +87,40 @@ public sealed partial class ShopManager : IShop
     void IShop.OpenBuildingStackMail(int applyPeriod, Action<Action?, Action?> claim)
         => UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(new UI.BuildingStackMail(applyPeriod, claim));
 
-    void IShop.ShowTutorialShopItem(SceneObject placeholder, int shopItemID)
+    IShopProduct IShop.NewShopData()
+    {
+        var product = new ShopData();
+        product.Initialize();
+        return product;
+    }
+
+    void IShop.ResetTutorialShopData(IShopProduct product, int shopItemID)
     {
         var slot = new RotationShopData();
         slot.Initialize();
         slot.SetupForTutorialItem(shopItemID);
-        var product = new ShopData();
-        product.Initialize();
-        product.ResetData(slot);
+        ((ShopData)product).ResetData(slot);
+    }
+
+    void IShop.ShowShopItem(SceneObject placeholder, IShopProduct product, Action onClickBuy)
+    {
         var card = placeholder.GetComponentInChildren<UI.UILLSShopItemView>()
             ?? UI.UILLSShopItemView.Create<UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
-        // the card's buy goes to the shop's own buy page, as a product of the shop would
-        card.delegateOnClickBuy = _ =>
-        {
-            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is not UI.UILayerLobbyShop shop) return;
-            shop.buyLayout?.ShowDealProgress(product.categoryType, product);
-            shop.buyLayout?.Activate();
-            shop.shopLayout?.DeActivate(false);
-            shop.Refresh();
-        };
-        card.SetView(product);
+        card.delegateOnClickBuy = _ => onClickBuy();
+        card.SetView((ShopData)product);
+        // the guide's highlight passes its tap to the card it frames
+        var marker = card.Object.GetComponent<TutorialObjectMarker>() ?? card.Object.AddComponent<TutorialObjectMarker>();
+        marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM, true, TutorialObjectMarker.DEFAULT_ID);
+    }
+
+    void IShop.ShowDealProgress(IShopProduct product)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is not UI.UILayerLobbyShop shop) return;
+        var data = (ShopData)product;
+        shop.buyLayout?.ShowDealProgress(data.categoryType, data);
+        shop.buyLayout?.Activate();
+        shop.shopLayout?.DeActivate(false);
+        shop.Refresh();
     }
 
     void IShop.ShowCategory(int shopCategory) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.ChangeMenu((ShopCategoryType)shopCategory);

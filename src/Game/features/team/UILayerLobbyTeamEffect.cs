@@ -499,8 +499,10 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
 
     // ---- party type and number ----
 
+    // a switch sends a request: a second tap within the touch lock is dropped, so one tap asks once
     public void OnClickPartyTypeChangeView(UserPartyType userPartyType_)
     {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         if (UILLTLayoutPartySelect.AskedForCamp(userPartyType_) is not { } asked) return;
         UILayerWaiting.Show();
         _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
@@ -508,6 +510,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
 
     public void OnClickPartyPresetView(int index_)
     {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         if (UILLTLayoutPartySelect.AskedForNumber(index_) is not { } asked) return;
         UILayerWaiting.Show();
         _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);

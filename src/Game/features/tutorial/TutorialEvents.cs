@@ -227,15 +227,24 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
     [ContentField] private System.Numerics.Vector3 _changePos = new(-294f, -30f, 0f);
     [ContentField] private float _defaultResolutionRatio = 1.7777778f;
 
+    private IShopProduct? _tempShopData;
+
     public int shopItemID => _tempShopItemID;
 
     protected override void _OnActivate()
     {
         base._OnActivate();
         if (_shopItemView == null) return;
-        // the shop builds its product of the configured item on the view object
-        _shop.ShowTutorialShopItem(_shopItemView, _tempShopItemID);
+        _tempShopData ??= _shop.NewShopData();
+        _shop.ResetTutorialShopData(_tempShopData, _tempShopItemID);
+        _shop.ShowShopItem(_shopItemView, _tempShopData, _OnClickItem);
         _shopItemView.Placement.LocalPosition = ItemPosition(Screen.Width, Screen.Height, _defaultResolutionRatio, _defaultPos, _changePos);
+    }
+
+    // the card's buy goes to the shop's own buy page, as a product of the shop would
+    private void _OnClickItem()
+    {
+        if (_tempShopData != null) _shop.ShowDealProgress(_tempShopData);
     }
 
     /// <summary>The wide place from a width-to-height ratio a hundredth past the default one.</summary>
