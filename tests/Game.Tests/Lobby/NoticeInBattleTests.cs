@@ -42,6 +42,8 @@ public sealed class NoticeInBattleTests : IDisposable
         _f.StartRootObject();
         // a player past the first-run steps, whom no tutorial holds notices back from
         Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = true;
+        // and past the forced guides, which hold notices back until they have played
+        Game.Tests.Tutorials.ForcedGuides.Done();
         var levels = LevelManager.instance;
         Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
         _logic.mode = mode;

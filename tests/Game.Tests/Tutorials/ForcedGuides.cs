@@ -1,4 +1,5 @@
 using Game.Contracts;
+using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Data.Tables;
 using Game.UI.Framework.Tutorial;
@@ -7,21 +8,31 @@ namespace Game.Tests.Tutorials;
 
 /// <summary>
 /// The three forced guides given guide and quest rows that lead to shipped contents, none of them done on the quest
-/// side: the screens then hold back as for a player who has not played them. The shipped tables have no such rows,
-/// so without this every forced guide counts as done.
+/// side: the screens then hold back as for a player who has not played them. A forced guide the shipped tables give
+/// no contents counts as done; one they do give counts as done once its quest is (<see cref="Done"/>).
 /// </summary>
 internal static class ForcedGuides
 {
     private const int HELP_CONTENTS = 59817;
     private static readonly TutorialType[] Forced = { TutorialType.CHARACTER_CHOICE_TICKET, TutorialType.INGAME_GRAPHIC_OPTION, TutorialType.MISSION_FIRST_REWARD };
+    private static readonly List<LevelUpGuideRecord.LevelUpGuideInfo> _shipped = new();
+
+    private static int IdOf(TutorialType type) => TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type);
 
     public static void Open()
     {
         var data = GameData.instance;
+        var list = data.levelUpGuideRecord!.GetCetegoryList(LevelUpGuideCategoryType.SPECIAL_GUIDE);
         foreach (var type in Forced)
         {
-            int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type), quest = 6_100_000 + id;
-            if (data.levelUpGuideRecord!.FindSpecialGuideInfo(id) != null) continue;
+            int id = IdOf(type), quest = 6_100_000 + id;
+            // a shipped row steps aside for the test's, and comes back at the close
+            if (data.levelUpGuideRecord.FindSpecialGuideInfo(id) is { } shipped && shipped.QuestRecordID != quest)
+            {
+                _shipped.Add(shipped);
+                list!.Remove(shipped);
+            }
+            if (data.levelUpGuideRecord.FindSpecialGuideInfo(id) != null) continue;
             Data.RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + "}]}", data.levelUpGuideRecord);
             if (data.questRecord!.GetQuestInfo(quest) == null)
                 Data.RecordJson.Indexed<QuestRecord>("{\"Infos\":[{\"ID\":" + quest + ",\"CategoryType\":\"SPECIAL_ASSIGNMENT\",\"TaskType\":\"TUTORIAL_GAME_GUIDE\","
@@ -29,15 +40,26 @@ internal static class ForcedGuides
         }
     }
 
-    /// <summary>Takes the guide rows out again, so later tests see the shipped table.</summary>
+    /// <summary>Takes the test's guide rows out again and puts the shipped ones back, so later tests see the shipped table.</summary>
     public static void Close()
     {
         var list = GameData.instance.levelUpGuideRecord?.GetCetegoryList(LevelUpGuideCategoryType.SPECIAL_GUIDE);
         if (list == null) return;
         foreach (var type in Forced)
         {
-            int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type);
-            list.RemoveAll(g => g != null && g.ID == id);
+            int id = IdOf(type), quest = 6_100_000 + id;
+            list.RemoveAll(g => g != null && g.ID == id && g.QuestRecordID == quest);
         }
+        list.AddRange(_shipped);
+        _shipped.Clear();
+    }
+
+    /// <summary>The forced guides the shipped tables give contents claimed on the quest side, as for a player past them.</summary>
+    public static void Done()
+    {
+        var ids = Forced.Select(IdOf).ToArray();
+        // a player has quests from the login on; a fixture that never read them reads the table's
+        if (QuestManager.instance.totalDataContainer == null) QuestManager.instance.Initialize();
+        QuestManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Login.SA_Login { QuestCompleteInfo = Game.Net.Requests.NPPLogin.ClaimedHiddenGuideQuests(ids) });
     }
 }

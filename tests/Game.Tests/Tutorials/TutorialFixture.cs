@@ -62,8 +62,12 @@ internal sealed class TutorialFixture : IDisposable
     public static void PlayGuide(TutorialType type)
     {
         const int HELP_CONTENTS = 59817;
-        int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type), quest = 6_000_000 + id;
+        int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type);
         var data = GameData.instance;
+        // a guide the tables ship has its quest there already: the test's quest takes a number of its own
+        int quest = data.questRecord!.GetQuestInfo(6_000_000 + id) == null ? 6_000_000 + id : 6_200_000 + id;
+        // a shipped row of the guide gives way to the test's
+        data.levelUpGuideRecord!.GetCetegoryList(LevelUpGuideCategoryType.SPECIAL_GUIDE)?.RemoveAll(g => g != null && g.ID == id);
         Game.Tests.Data.RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + "}]}", data.levelUpGuideRecord);
         Game.Tests.Data.RecordJson.Indexed<QuestRecord>("{\"Infos\":[{\"ID\":" + quest + ",\"CategoryType\":\"SPECIAL_ASSIGNMENT\",\"TaskType\":\"TUTORIAL_GAME_GUIDE\","
             + "\"GoalCount\":1,\"IntValues\":[" + HELP_CONTENTS + "]}]}", data.questRecord);

@@ -211,7 +211,8 @@ public sealed class TutorialLayerTests : IDisposable
         Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(new BattleLogic());
         var cutScenes = Game.Battle.Presentation.Dialogue.CutSceneManager.instance;
         if (cutScene) cutScenes.cutSceneResourceID = 1101001;
-        if (!forcedDone) ForcedGuides.Open();
+        if (forcedDone) ForcedGuides.Done();
+        else ForcedGuides.Open();
         try { layer.HandleOnBackSpace(); }
         finally
         {
@@ -264,6 +265,8 @@ public sealed class TutorialLayerTests : IDisposable
     [Fact]
     public void In_the_first_battle_the_device_s_back_key_is_ignored_and_the_layer_s_back_asks_the_skip_question_and_then_plays_on()
     {
+        // the skip question waits for the forced guides
+        ForcedGuides.Done();
         // contents of a step that enter no level of their own (the shipped home help), so the prepared battle stays the one played
         Steps(Row(10000, -1, TutorialTriggerType.TUTORIAL_STAGE_START, contents: 59802));
         Manager.ResetTutorialStepFromServer(-1);

@@ -165,6 +165,8 @@ public sealed class TutorialManagerTests : IDisposable
     {
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":32,\"Index\":1,\"Amount\":2}]}}");
+        // the step rewards wait for the forced guides
+        ForcedGuides.Done();
         Steps(Row(step, -1, Trigger.CREATE_NICKNAME));
         Manager.ResetTutorialStepFromServer(-1);
         Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
@@ -244,8 +246,11 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_forced_guides_count_as_done_while_the_tables_give_them_no_contents()
+    public void The_forced_guides_count_as_done_once_those_the_tables_give_contents_have_their_quests_done()
     {
+        // the battle's graphics guide ships with contents and is not played yet
+        Assert.False(Manager.IsCompletedForcedSpecialGuide());
+        ForcedGuides.Done();
         Assert.True(Manager.IsCompletedForcedSpecialGuide());
         ForcedGuides.Open();
         try { Assert.False(Manager.IsCompletedForcedSpecialGuide()); }

@@ -53,6 +53,8 @@ public sealed class ButtonBarTests : IDisposable
     public void Turning_semi_auto_off_while_repeating_also_ends_the_repeat()
     {
         var bar = Bar(LevelModeType.SCENARIO);
+        // repeat is open only to a player past the forced guides
+        Game.Tests.Tutorials.ForcedGuides.Done();
         bar._HandleOnClickRepeatMission();
         Auto(bar); // full → semi (repeat turned auto on already)
         Assert.True(LevelManager.instance.repeatMission);
@@ -67,6 +69,7 @@ public sealed class ButtonBarTests : IDisposable
     public void Turning_repeat_on_while_manual_turns_auto_on()
     {
         var bar = Bar(LevelModeType.SCENARIO);
+        Game.Tests.Tutorials.ForcedGuides.Done();
         bar._HandleOnClickRepeatMission();
         Assert.True(LevelManager.instance.repeatMission);
         Assert.Equal(AvatarControllerType.AI, _k.player!.controllerType);

@@ -127,6 +127,10 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
         if (GetButtonObject(ButtonType.AUTO) is { } auto && auto.GetComponent<UI.Framework.Tutorial.TutorialObjectMarker>() == null)
             auto.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.INGAME_AUTO, true,
                 UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
+        // and at the pause button, where the options are reached from
+        if (GetButtonObject(ButtonType.PAUSE) is { } pause && pause.GetComponent<UI.Framework.Tutorial.TutorialObjectMarker>() == null)
+            pause.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.INGAME_PAUSE, true,
+                UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
