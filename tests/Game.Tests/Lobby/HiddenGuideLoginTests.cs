@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.App.Dev;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Lobby;
@@ -64,5 +65,25 @@ public sealed class HiddenGuideLoginTests : IDisposable
             var answer = NPPLogin.BuildTutorialAnswer();
             Assert.Equal(claimed ? new[] { STARTER_PACK_GUIDE_QUEST } : null, answer.QuestCompleteInfo?.Select(q => q.QuestIndex).ToArray());
         }
+    }
+
+    // the story the starter account counts as played -> whether it logs in past the battle graphics' guide, which
+    // plays in the first area's second stage
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 5, true)]
+    public void A_starter_account_played_past_the_graphics_guides_stage_has_had_the_guide(int area, int stage, bool claimed)
+    {
+        const int GRAPHIC_OPTION_GUIDE_QUEST = 6090897;
+        GameData.instance.LoadAllRecords();
+        var before = DevOptions.StoryCleared;
+        DevOptions.StoryCleared = (area, stage);
+        try
+        {
+            var answer = NPPLogin.BuildStarterAnswer(storyPlayed: true);
+            Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == GRAPHIC_OPTION_GUIDE_QUEST) == true);
+        }
+        finally { DevOptions.StoryCleared = before; }
     }
 }

@@ -56,8 +56,26 @@ public static partial class NPPLogin
                 hero.Exp = (int)Math.Max(hero.Exp, levelExp);
             }
             CarryTotalOverall(answer);
+            // the battle graphics' guide plays in a story stage the map names: a player who has played past it has had
+            // it, its quest claimed as the guide's end claims it
+            if (_StoryPlayedPastGraphicOptionGuide())
+                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(GRAPHIC_OPTION_GUIDE_ID)];
         }
         return answer;
+    }
+
+    private static bool _StoryPlayedPastGraphicOptionGuide()
+    {
+        if (Game.App.Dev.DevOptions.StoryCleared is not { } played) return false;
+        var map = GameData.instance.mapRecord;
+        var pairs = map?.baseInfo?.GraphicOptionGuideUnlockCondition;
+        if (pairs == null) return false;
+        for (int i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            if (map!.FindAreaInfo(pairs[i]) is not { } area || area.FindStageInfoByID(pairs[i + 1]) is not { } stage) continue;
+            if (area.areaNumber < played.area || (area.areaNumber == played.area && stage.stageNumber <= played.stage)) return true;
+        }
+        return false;
     }
 
     /// <summary>
