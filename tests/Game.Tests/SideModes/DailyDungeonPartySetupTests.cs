@@ -915,6 +915,14 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         Assert.True(_lobby.f.RunUntil(() => ShownResult() is { isDailyReward: false }, 300));
         Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, rank.rewardFlag);
         Assert.True(layer.mapInfoBoard!.isActive);
+
+        // the weekly one closed and claimed, the setup checks again: a result that comes in later opens on the next frames
+        DailyDungeonPopupFixture.Click(ShownResult()!._exitView);
+        Assert.True(_lobby.f.RunUntil(() => ShownResult() == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        _lobby.f.Frames(3);
+        Assert.Null(ShownResult());
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
+        Assert.True(_lobby.f.RunUntil(() => ShownResult() is { isDailyReward: true }, 300));
     }
 
     [Fact]
@@ -938,5 +946,41 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         _lobby.f.Frames(2);
         Assert.NotNull(ShownResult());
         Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, rank.rewardFlag);
+    }
+
+    [Fact]
+    public void A_slot_drag_after_the_party_s_family_effect_changed_redraws_the_buff_list()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var buffs = board.partyBuffListView!;
+        int shipped = party.GetEquippedFamilyEffectRecordID();
+        int family = shipped;
+        if (family == -1)
+        {
+            var all = HeroLobby.user.familyEffectMgr!.GetFamilyEffectDataEnumerator();
+            Assert.True(all.MoveNext(), "the offline account holds a family effect");
+            family = all.Current.familyEffectRecordInfo!.id;
+        }
+        List<PartyBuffInfo> Expected()
+        {
+            var into = new List<PartyBuffInfo>();
+            UIPartyBuffListView.BuildEntries(party, into);
+            return into;
+        }
+
+        // the family effect taken off, then put on: each drag end leaves the list showing the party's effects as they now are
+        try
+        {
+            foreach (int equipped in new[] { -1, family, -1 })
+            {
+                party.SetFamilyEffect(equipped);
+                Assert.Equal(equipped != -1, Expected().Contains(new PartyBuffInfo(BuffType.FAMILY_EFFECT, family)));
+                board.partySlotView!.delegateOnDragEndCharacterSlot!(party.partyIndex);
+                Assert.Equal(Expected(), buffs.partyBuffInfoList);
+            }
+        }
+        finally { party.SetFamilyEffect(shipped); }
     }
 }
