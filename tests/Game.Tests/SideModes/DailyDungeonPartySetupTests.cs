@@ -14,8 +14,9 @@ namespace Game.Tests.SideModes;
 
 /// <summary>
 /// The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, its bonus heroes, the
-/// overall panel, the stage row and the stage it opens on, its back key, a refused party change, and the day's ranking
-/// panel beside the party (the rank and its reward, the time and entries left, the reward table, a ranking gone stale).
+/// overall panel, the stage row and the stage it opens on, its back key, party changes (refused, by camp or preset), the
+/// hero slots and the card list's close area, and the day's ranking panel beside the party (the rank and its reward, the
+/// time and entries left, the reward table, the result popups it checks for, a ranking gone stale).
 /// </summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
@@ -895,7 +896,7 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         => UILayerLobbyDailyDungeonPopup.IsReceiveRewardPopupActive() ? DailyDungeonPopupFixture.Popup.receiveRewardLayout : null;
 
     [Fact]
-    public void A_waiting_daily_and_weekly_result_open_in_turn_the_weekly_one_only_once_the_daily_one_is_closed()
+    public void A_waiting_daily_and_weekly_result_open_in_turn_and_once_claimed_the_setup_checks_for_results_again()
     {
         var layer = OpenTodaysSetup();
         _lobby.f.Frames(3);
