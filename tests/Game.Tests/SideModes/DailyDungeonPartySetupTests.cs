@@ -14,8 +14,9 @@ namespace Game.Tests.SideModes;
 
 /// <summary>
 /// The daily dungeon's party setup: the hero list it offers, the day's restriction and map effect, its bonus heroes, the
-/// overall panel, the stage row and the stage it opens on, its back key, a refused party change, and the day's ranking
-/// panel beside the party (the rank and its reward, the time and entries left, the reward table, a ranking gone stale).
+/// overall panel, the stage row and the stage it opens on, its back key, party changes (refused, by camp or preset), the
+/// hero slots and the card list's close area, and the day's ranking panel beside the party (the rank and its reward, the
+/// time and entries left, the reward table, the result popups it checks for, a ranking gone stale).
 /// </summary>
 public sealed class DailyDungeonPartySetupTests : IDisposable
 {
@@ -160,6 +161,8 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
                 Assert.Equal(main, view.isUsed);
                 Assert.Equal(main ? view.activateTextureColor : view.deactivateTextureColor, view.characterTexture!.textureColor);
                 Assert.Equal(main, view.equipObject!.ActiveSelf);
+                // lit or dimmed, the portrait is the bonus hero's own, in its default skin
+                Assert.Equal(heroes[i]!.heroRecord!.defaultSkinID, view.characterTexture.shownSkinID);
             }
         }
     }
@@ -670,5 +673,315 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         }
         finally { rich.DailyRewards = shipped; }
         Assert.True(stages[opened]!.GetDailyRewardLength() >= 1);
+    }
+
+    // ---- the restriction across its edge cases and the screen's coming and going ----
+
+    [Fact]
+    public void A_restriction_skill_without_a_name_or_icon_keeps_the_former_ones_and_leaving_the_setup_drops_the_icon()
+    {
+        var layer = OpenDailyDungeon();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        var days = layer.areaInfoArray!;
+        int day = Array.FindIndex(days, a => rank.FindRestrictionIndexByIndex((int)a.dayOfWeek) >= 0);
+        Assert.True(day >= 0);
+        var skill = GameData.instance.skillRecord!.FindSkillInfo(days[day].FindDedicatedSkillIDsByIndex(rank.FindRestrictionIndexByIndex((int)days[day].dayOfWeek)))!;
+        layer.SetCurrentAreaIndex(day);
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var board = layer.mapInfoBoard!;
+        string shippedIcon = UIData.GetCharacterSkillTexutre(skill.skillTextureID)!;
+
+        // the skill's name id and icon id -> whether the label and the icon keep what they showed before
+        (int name, int texture, bool keepsLabel, bool keepsIcon)[] rows =
+        [
+            (-1, skill.skillTextureID, true, false),
+            (skill.skillNameID, -1, false, true),
+            (-1, -1, true, true),
+        ];
+        int shippedName = skill.SkillNameID, shippedTexture = skill.SkillTextureID;
+        try
+        {
+            foreach (var row in rows)
+            {
+                skill.SkillNameID = row.name;
+                skill.SkillTextureID = row.texture;
+                board.restrictionLabel!.Text = "former";
+                board.restrictionTexture!.TexturePath = "former.png";
+                board.Refresh();
+                Assert.Equal(row.keepsLabel ? "former" : StringRecord.Get(shippedName), board.restrictionLabel.Text);
+                Assert.Equal(row.keepsIcon ? "former.png" : shippedIcon, board.restrictionTexture.TexturePath);
+            }
+        }
+        finally
+        {
+            skill.SkillNameID = shippedName;
+            skill.SkillTextureID = shippedTexture;
+        }
+
+        // back to the day overview, and the whole screen closing: each leaves no icon behind, and the next opening draws it
+        foreach (bool wholeScreen in new[] { false, true })
+        {
+            board.Refresh();
+            Assert.Equal(shippedIcon, board.restrictionTexture!.TexturePath);
+            if (wholeScreen) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DAILY_DUNGEON, false);
+            else layer.OnExit();
+            Assert.False(board.isActive);
+            Assert.Null(board.restrictionTexture.TexturePath);
+            if (wholeScreen) layer = OpenDailyDungeon();
+            layer.SetCurrentAreaIndex(day);
+            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+            Assert.Same(board, layer.mapInfoBoard);
+            Assert.Equal(shippedIcon, board.restrictionTexture.TexturePath);
+        }
+    }
+
+    // ---- the hero slots and the card list ----
+
+    [Fact]
+    public void A_slot_tap_opens_the_list_first_then_a_hero_s_information_that_returns_to_this_stage_with_the_list_open()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var lobby = LobbyManager.instance;
+        var filled = UserPartySlotType.MAIN_1;
+        var empty = UserPartySlotType.SUPPORT_3;
+        party.RemoveCharacter(empty);
+        int hero = party.GetHeroRecordIDBySlot(filled);
+        Assert.NotEqual(-1, hero);
+        var moves = new List<(int ui, int hero, UILayerType back, int[]? parameter)>();
+        using var scope = new ProviderScope().Answer<Game.Contracts.ILobbyMoves>((nameof(Game.Contracts.ILobbyMoves.CharacterInfoMove),
+            new Action<int, int, UILayerType, int[]?>((ui, id, back, parameter) => moves.Add((ui, id, back, parameter)))));
+
+        // the list shown before the tap, the slot tapped -> the move to the hero's information (none: the list is what opens)
+        (bool listShown, UserPartySlotType slot, bool moves)[] rows =
+        [
+            (false, filled, false),
+            (true, empty, false),
+            (true, filled, true),
+        ];
+        foreach (var row in rows)
+        {
+            moves.Clear();
+            if (row.listShown) lobby.ShowChacarterListImmediately(false, true);
+            else lobby.HideCharacterListImmediately();
+            board.cardlist_close!.Object.SetActive(false);
+            board.partySlotView!.delegateOnClickCharacterSlot!((int)row.slot);
+            if (!row.moves)
+            {
+                Assert.Empty(moves);
+                // a closed list opens, with the area that closes it
+                Assert.True(lobby.IsShowCharacterList());
+                Assert.Equal(!row.listShown, board.cardlist_close!.Object.ActiveSelf);
+                continue;
+            }
+            var move = Assert.Single(moves);
+            Assert.Equal((0, hero, UILayerType.LOBBY_DAILY_DUNGEON), (move.ui, move.hero, move.back));
+            Assert.Equal(new[] { (int)UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, layer.currentAreaInfo!.id, layer.currentStageInfo!.id, 1 }, move.parameter);
+        }
+    }
+
+    [Fact]
+    public void The_list_s_close_area_shows_while_the_list_is_open_and_a_tap_on_it_closes_the_list_and_hides_the_area()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var lobby = LobbyManager.instance;
+        lobby.HideCharacterListImmediately();
+        _lobby.f.Frames(3);
+        var close = board.cardlist_close!;
+        Assert.False(lobby.IsShowCharacterList());
+        Assert.False(close.Object.ActiveSelf);
+
+        UITouchBlocker.Reset();
+        board.openCardListView!.OnClickView!(board.openCardListView);
+        Assert.True(lobby.IsShowCharacterList());
+        Assert.True(close.Object.ActiveSelf);
+
+        close.OnClickView!(close);
+        Assert.True(_lobby.f.RunUntil(() => !lobby.IsShowCharacterList(), 300));
+        Assert.False(close.Object.ActiveSelf);
+
+        // a return from elsewhere that asks for the list opens the setup with the area shown
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.STAGE);
+        lobby.HideCharacterListImmediately();
+        close.Object.SetActive(false);
+        UILayerLobbyDailyDungeon.ShowMapInfo(layer.currentAreaInfo!.id, layer.currentStageInfo!.id, true);
+        Assert.True(board.isActive);
+        Assert.True(_lobby.f.RunUntil(() => lobby.IsShowCharacterList(), 300));
+        Assert.True(close.Object.ActiveSelf);
+    }
+
+    // ---- switching the party ----
+
+    [Fact]
+    public void A_camp_tap_asks_for_that_camp_s_chosen_party_and_taps_on_the_current_camp_its_own_preset_or_a_locked_one_ask_nothing()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        _lobby.f.Frames(3);
+        var mgr = HeroLobby.user.partyMgr!;
+        var party = mgr.currentParty!;
+        var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        var otherData = mgr.GetPartyTypeData(other)!;
+        Assert.True(otherData.openPartyCount >= 2);
+        // the other camp's chosen party is its second, so a switch to the camp's first party asks for the wrong one
+        var chosen = mgr.GetPartyInstance(UserPartyMgr.OrderIndexToPartyIndex(1, other))!;
+        otherData.SetSelectParty(chosen);
+        int open = mgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        const string change = "/" + Game.Net.Requests.NPPPartyChangeParty.URL;
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == change ? "{\"ErrorCode\":102000001}" : "{\"ErrorCode\":0}");
+
+        // the tap -> the party index asked for (-1: nothing is asked and no waiting shows); the asking row runs last
+        (string what, Action tap, int asked)[] rows =
+        [
+            ("the current camp", () => board.OnClickPartyTypeChangeView(party.partyType), -1),
+            ("the current preset", () => board.OnClickPartyPresetView(UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex)), -1),
+            ("the first locked preset", () => board.OnClickPartyPresetView(open), -1),
+            ("a locked preset further on", () => board.OnClickPartyPresetView(open + 1), -1),
+            ("the other camp", () => board.OnClickPartyTypeChangeView(other), chosen.partyIndex),
+        ];
+        foreach (var row in rows)
+        {
+            row.tap();
+            Assert.True(row.asked != -1 == UIManager.Instance.IsUILayerActive(UILayerType.WAITING), row.what);
+            if (row.asked == -1)
+            {
+                Assert.DoesNotContain(loop.Server.Calls, c => c.Path == change);
+                continue;
+            }
+            Assert.True(_lobby.f.RunUntil(() => loop.Server.Calls.Any(c => c.Path == change), 600));
+            var sent = System.Text.Json.JsonDocument.Parse(loop.Server.Calls.Single(c => c.Path == change).Json).RootElement;
+            Assert.Equal(row.asked, sent.GetProperty("PartyIndex").GetInt32());
+        }
+        Assert.Same(party, mgr.currentParty);
+    }
+
+    // ---- the rank text's guard and the reward check ----
+
+    [Fact]
+    public void A_rank_text_that_asks_for_a_second_value_leaves_the_label_as_it_was_and_is_logged()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        var strings = GameData.instance.stringRecord!;
+        // the rank and its percent -> the text it is written with
+        (long rank, double percent, int text)[] rows =
+        [
+            (7, 0.1, UILLDDLayoutMapInfo.STRING_DAY_RANK),
+            (150, 50, UILLDDLayoutMapInfo.STRING_DAY_TOP_PERCENT),
+            (5000, 95, UILLDDLayoutMapInfo.STRING_DAY_OVER_STANDARD),
+        ];
+        foreach (var row in rows)
+        {
+            string shipped = strings.GetString(row.text);
+            strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = row.text, TransText = "{0} of {1}" });
+            try
+            {
+                rank.dayRank = row.rank;
+                rank.dayRankPercent = row.percent;
+                board.rankLabel!.Text = "former";
+                board.Refresh();
+                Assert.True(board.rankLabel.Object.ActiveSelf);
+                Assert.Equal("former", board.rankLabel.Text);
+                Assert.Contains(_lobby.f.Messages, m => m.Contains("[EXCEPTION] STRING PARAMETER MISS MATCH. descStringID:" + row.text + ", param count:1, \n"));
+            }
+            finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = row.text, TransText = shipped }); }
+        }
+    }
+
+    private static UILLDDPLayoutReceiveReward? ShownResult()
+        => UILayerLobbyDailyDungeonPopup.IsReceiveRewardPopupActive() ? DailyDungeonPopupFixture.Popup.receiveRewardLayout : null;
+
+    [Fact]
+    public void A_waiting_daily_and_weekly_result_open_in_turn_and_once_claimed_the_setup_checks_for_results_again()
+    {
+        var layer = OpenTodaysSetup();
+        _lobby.f.Frames(3);
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        rank.hasPrevRankInfo = true;
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD;
+        _lobby.f.Frames(2);
+        var daily = ShownResult();
+        Assert.NotNull(daily);
+        Assert.True(daily!.isDailyReward);
+        // while it stands the weekly one waits
+        _lobby.f.Frames(10);
+        Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.WEEKLY_REWARD, rank.rewardFlag);
+        Assert.True(ShownResult()!.isDailyReward);
+
+        DailyDungeonPopupFixture.Click(daily._exitView);
+        Assert.True(_lobby.f.RunUntil(() => ShownResult() is { isDailyReward: false }, 300));
+        Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, rank.rewardFlag);
+        Assert.True(layer.mapInfoBoard!.isActive);
+
+        // the weekly one closed and claimed, the setup checks again: a result that comes in later opens on the next frames
+        DailyDungeonPopupFixture.Click(ShownResult()!._exitView);
+        Assert.True(_lobby.f.RunUntil(() => ShownResult() == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        _lobby.f.Frames(3);
+        Assert.Null(ShownResult());
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
+        Assert.True(_lobby.f.RunUntil(() => ShownResult() is { isDailyReward: true }, 300));
+    }
+
+    [Fact]
+    public void Leaving_the_setup_and_coming_back_checks_for_a_waiting_result_again_though_the_last_one_was_closed_without_its_end()
+    {
+        var layer = OpenTodaysSetup();
+        _lobby.f.Frames(3);
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        rank.hasPrevRankInfo = true;
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
+        _lobby.f.Frames(2);
+        Assert.NotNull(ShownResult());
+        // the popup goes without its end action, so the setup's check stays off
+        UILayerLobbyDailyDungeonPopup.ClosePopup();
+        rank.rewardFlag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD;
+        _lobby.f.Frames(5);
+        Assert.Null(ShownResult());
+
+        layer.OnExit();
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        _lobby.f.Frames(2);
+        Assert.NotNull(ShownResult());
+        Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, rank.rewardFlag);
+    }
+
+    [Fact]
+    public void A_slot_drag_after_the_party_s_family_effect_changed_redraws_the_buff_list()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var buffs = board.partyBuffListView!;
+        int shipped = party.GetEquippedFamilyEffectRecordID();
+        int family = shipped;
+        if (family == -1)
+        {
+            var all = HeroLobby.user.familyEffectMgr!.GetFamilyEffectDataEnumerator();
+            Assert.True(all.MoveNext(), "the offline account holds a family effect");
+            family = all.Current.familyEffectRecordInfo!.id;
+        }
+        List<PartyBuffInfo> Expected()
+        {
+            var into = new List<PartyBuffInfo>();
+            UIPartyBuffListView.BuildEntries(party, into);
+            return into;
+        }
+
+        // the family effect taken off, then put on: each drag end leaves the list showing the party's effects as they now are
+        try
+        {
+            foreach (int equipped in new[] { -1, family, -1 })
+            {
+                party.SetFamilyEffect(equipped);
+                Assert.Equal(equipped != -1, Expected().Contains(new PartyBuffInfo(BuffType.FAMILY_EFFECT, family)));
+                board.partySlotView!.delegateOnDragEndCharacterSlot!(party.partyIndex);
+                Assert.Equal(Expected(), buffs.partyBuffInfoList);
+            }
+        }
+        finally { party.SetFamilyEffect(shipped); }
     }
 }

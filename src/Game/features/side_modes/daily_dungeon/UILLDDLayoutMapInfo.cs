@@ -406,10 +406,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     public void OpenCardListEffect(bool applyImmediately_) => SideModeWidgets.Show(cardlist_close?.Object, true);
 
-    public void CloseCardListEffect()
-    {
-        if (_lobbyMoves.IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
-    }
+    // the list calls this as it starts sliding away, when it no longer counts as shown for the screens; the area only
+    // closes the list, so it goes with it (asking whether the list is shown here would keep it up over nothing)
+    public void CloseCardListEffect() => SideModeWidgets.Show(cardlist_close?.Object, false);
 
     private void _RefreshColor()
     {
