@@ -140,19 +140,23 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_report_drops_the_step_after_the_error_popup_so_its_trigger_plays_it_again()
+    public void A_refused_report_keeps_the_step_current_until_the_server_state_is_reset()
     {
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":1}");
         Steps(Row(1, -1, Trigger.CREATE_NICKNAME));
         Manager.ResetTutorialStepFromServer(-1);
         Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
-        Assert.False(Manager.CheckTutorialExecutable());
         Assert.True(_f.RunUntil(() => !Manager.waitForServerResponse));
-        Assert.True(Manager.CheckTutorialExecutable());
-        Assert.Equal(-1, Manager.completedTutorialStep);
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        Assert.Equal(-1, Manager.completedTutorialStep);
+        Assert.Equal(1, Manager.GetPlayingTutorialID());
+        Assert.False(Manager.CheckTutorialExecutable());
         loop.Answer("{\"ErrorCode\":0}");
+        Assert.False(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        loop.Single(NPPTutorialCompleteTutorial.URL);
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.CheckTutorialExecutable());
         Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
         Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 1));
     }
