@@ -184,8 +184,17 @@ public sealed class TutorialManagerTests : IDisposable
         { "no id", () => Manager.ForcePlaySpecailGuide((int)TutorialType.NOT_DISABLE, TutorialCategoryType.HELP), false },
         // a guide without a level-up guide row has no contents
         { "no row", () => Manager.ForcePlaySpecailGuide((int)TutorialType.GEAR_FIRST, TutorialCategoryType.GUIDE), false },
-        { "by id without a row", () => Manager.PlaySpecialGuideByID(-1), false },
+        { "by id without a row", () => Manager.PlaySpecialGuide(-1), false },
+        // a plain number is a special guide id, never read as a tutorial type
+        { "by id", () => WithGuideQuestOpen(() => Manager.PlaySpecialGuide(LevelUpGuideRecord.ID.HELP_MAIN)), true },
+        { "a type's number as an id", () => WithGuideQuestOpen(() => Manager.PlaySpecialGuide((int)TutorialType.HELP_MAIN)), false },
     };
+
+    private static bool WithGuideQuestOpen(Func<bool> play)
+    {
+        using var scope = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => true));
+        return play();
+    }
 
     [Theory, MemberData(nameof(Guides))]
     public void A_special_guide_starts_only_with_its_contents(string name, Func<bool> play, bool started)
