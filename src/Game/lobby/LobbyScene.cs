@@ -451,8 +451,6 @@ public sealed class LobbyScene : Component, IScene
     // ---- the special guide the lobby offers once it is up: a paused or forced one first, then the newcomer's
     // tier-up, then the first of the feature guides whose moment has come ----
 
-    /// <summary>The level-up guide entry that leads the player elsewhere: no lobby guide starts over it.</summary>
-    public const int GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE = 90400;
 
     private static readonly UILayerType[] _GuideBlockingLayers =
     {
@@ -476,7 +474,7 @@ public sealed class LobbyScene : Component, IScene
             tutorial.ignorePlaySpecialGuideOnLobbyScene = false;
             return null;
         }
-        if (tutorial.guideIDExecuteFrom == GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE || tutorial.isPlaying) return null;
+        if (tutorial.guideIDExecuteFrom == LevelUpGuideRecord.ID.GEAR_FIRST || tutorial.isPlaying) return null;
         var ui = UIManager.Instance;
         foreach (var layer in _GuideBlockingLayers)
             if (ui.IsUILayerActive(layer)) return null;

@@ -52,9 +52,9 @@ public sealed class HeroFirstEntryTests
     }
 
     [Theory]
-    [InlineData(HeroFirstEnterGuides.LEVEL_UP_GUIDE_STAT_DETAIL, TutorialType.CHARACTER_STAT_DETAIL)]
-    [InlineData(HeroFirstEnterGuides.LEVEL_UP_GUIDE_PASSIVE_SKILL, TutorialType.PASSIVE_SKILL_FIRST)]
-    [InlineData(HeroFirstEnterGuides.LEVEL_UP_GUIDE_SKIN_BUY, TutorialType.SKIN_BUY)]
+    [InlineData(LevelUpGuideRecord.ID.CHARACTER_STAT_DETAIL, TutorialType.CHARACTER_STAT_DETAIL)]
+    [InlineData(LevelUpGuideRecord.ID.PASSIVE_SKILL_FIRST, TutorialType.PASSIVE_SKILL_FIRST)]
+    [InlineData(LevelUpGuideRecord.ID.SKIN_BUY, TutorialType.SKIN_BUY)]
     [InlineData(12345, null)]
     public void A_level_up_guide_picks_exactly_one_guide_and_an_unknown_one_plays_nothing(int guideID, TutorialType? expected)
     {

@@ -172,7 +172,7 @@ public sealed class HeroPurchasePopupTests
 
     [Theory]
     [InlineData(true, 1, true)]
-    [InlineData(true, UILLCBPLayoutCharacterBuy.TUTORIAL_GUIDE_PAID, false)]
+    [InlineData(true, LevelUpGuideRecord.ID.BUY_CHAR_TICKET, false)]
     [InlineData(false, 1, false)]
     public void During_the_tutorial_the_unlock_popup_offers_only_the_free_button(bool playing, int guide, bool free)
     {

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Rewards;
@@ -130,9 +131,9 @@ public sealed class UserLevelUpPopupTests : IDisposable
     /// through, so the player can close it; any other guide, or none, is left as it is.
     /// </summary>
     [Theory]
-    [InlineData(true, UILayerLobbyUserLevelUpPopup.PAID_UNLOCK_GUIDE_ID, true)]
+    [InlineData(true, LevelUpGuideRecord.ID.BUY_CHAR_TICKET, true)]
     [InlineData(true, 90400, false)]
-    [InlineData(false, UILayerLobbyUserLevelUpPopup.PAID_UNLOCK_GUIDE_ID, false)]
+    [InlineData(false, LevelUpGuideRecord.ID.BUY_CHAR_TICKET, false)]
     public void The_popup_opened_under_the_paid_unlock_guide_takes_the_touches_through_its_cover(bool playing, int guide, bool enabled)
     {
         _f = LobbyBoot.Start();

@@ -140,19 +140,23 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_report_drops_the_step_after_the_error_popup_so_its_trigger_plays_it_again()
+    public void A_refused_report_keeps_the_step_current_until_the_server_state_is_reset()
     {
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":1}");
         Steps(Row(1, -1, Trigger.CREATE_NICKNAME));
         Manager.ResetTutorialStepFromServer(-1);
         Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
-        Assert.False(Manager.CheckTutorialExecutable());
         Assert.True(_f.RunUntil(() => !Manager.waitForServerResponse));
-        Assert.True(Manager.CheckTutorialExecutable());
-        Assert.Equal(-1, Manager.completedTutorialStep);
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        Assert.Equal(-1, Manager.completedTutorialStep);
+        Assert.Equal(1, Manager.GetPlayingTutorialID());
+        Assert.False(Manager.CheckTutorialExecutable());
         loop.Answer("{\"ErrorCode\":0}");
+        Assert.False(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        loop.Single(NPPTutorialCompleteTutorial.URL);
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.CheckTutorialExecutable());
         Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
         Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 1));
     }
@@ -182,8 +186,20 @@ public sealed class TutorialManagerTests : IDisposable
         { "no id", () => Manager.ForcePlaySpecailGuide((int)TutorialType.NOT_DISABLE, TutorialCategoryType.HELP), false },
         // a guide without a level-up guide row has no contents
         { "no row", () => Manager.ForcePlaySpecailGuide((int)TutorialType.GEAR_FIRST, TutorialCategoryType.GUIDE), false },
-        { "by id without a row", () => Manager.PlaySpecialGuideByID(-1), false },
+        { "by id without a row", () => Manager.PlaySpecialGuide(-1), false },
+        // a plain number is a special guide id, never read as a tutorial type
+        { "by id", () => WithGuideQuestOpen(() => Manager.PlaySpecialGuide(LevelUpGuideRecord.ID.HELP_MAIN)), true },
+        { "a type's number as an id", () => WithGuideQuestOpen(() => Manager.PlaySpecialGuide((int)TutorialType.HELP_MAIN)), false },
+        // the contract's number is a tutorial type, also where it waits for the manager to be idle
+        { "a type through the contract", () => WithGuideQuestOpen(() => ((Game.Contracts.ITutorialGate)Manager).PlaySpecialGuide((int)TutorialType.HELP_MAIN)), true },
+        { "a type through the contract when idle", () => WithGuideQuestOpen(() => ((Game.Contracts.ITutorialGate)Manager).PlaySpecialGuideWhenIdle((int)TutorialType.HELP_MAIN, null)), true },
     };
+
+    private static bool WithGuideQuestOpen(Func<bool> play)
+    {
+        using var scope = new ProviderScope().Answer<IQuestProgress>((nameof(IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => true));
+        return play();
+    }
 
     [Theory, MemberData(nameof(Guides))]
     public void A_special_guide_starts_only_with_its_contents(string name, Func<bool> play, bool started)

@@ -87,9 +87,9 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         var quests = QuestManager.instance;
         if (map == null) return;
         if (!quests.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_TYPE_INGAME_AUTO) && stage == map.GetAutoButtonGuideUnlockStageID())
-            tutorial.PlaySpecialGuide(TUTORIAL_TYPE_INGAME_AUTO);
+            tutorial.PlaySpecialGuide((Game.UI.Framework.Tutorial.TutorialType)TUTORIAL_TYPE_INGAME_AUTO);
         if (!quests.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION) && map.IsEnableGraphicOptionGuideUnlock(stage))
-            tutorial.PlaySpecialGuide(TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION);
+            tutorial.PlaySpecialGuide((Game.UI.Framework.Tutorial.TutorialType)TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION);
     }
 
     protected override void _OnUpdateInGameState()

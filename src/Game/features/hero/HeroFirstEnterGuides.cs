@@ -76,11 +76,6 @@ public sealed class HeroGuides : IHeroGuideHost
 /// </summary>
 public static class HeroFirstEnterGuides
 {
-    public const int LEVEL_UP_GUIDE_EXP_BOOK = 90100;
-    public const int LEVEL_UP_GUIDE_SKILL_UPGRADE = 90201;
-    public const int LEVEL_UP_GUIDE_PASSIVE_SKILL = 90202;
-    public const int LEVEL_UP_GUIDE_SKIN_BUY = 90800;
-    public const int LEVEL_UP_GUIDE_STAT_DETAIL = 90211;
     public const int SKILL_GUIDE_AREA_1 = 3, SKILL_GUIDE_STEP_1 = 1003006;
     public const int SKILL_GUIDE_AREA_2 = 4, SKILL_GUIDE_STEP_2 = 1004006;
 
@@ -118,11 +113,11 @@ public static class HeroFirstEnterGuides
                 if (onTutorialGuide(entry_, TutorialType.PASSIVE_SKILL_FIRST)) return TutorialType.PASSIVE_SKILL_FIRST;
                 if (entry_.hero != null && entry_.selectedSkinOwned && onTutorialGuide(entry_, TutorialType.GROWTH_INFO)) return TutorialType.GROWTH_INFO;
                 return onTutorialGuide(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
-            case LEVEL_UP_GUIDE_EXP_BOOK: return onTutorialExpGuide(entry_) ? TutorialType.EXP_BOOK : null;
-            case LEVEL_UP_GUIDE_SKILL_UPGRADE: return onTutorialSkillUpgradeGuide(entry_) ? TutorialType.SKILL_UPGRADE : null;
-            case LEVEL_UP_GUIDE_PASSIVE_SKILL: return onTutorialGuide(entry_, TutorialType.PASSIVE_SKILL_FIRST) ? TutorialType.PASSIVE_SKILL_FIRST : null;
-            case LEVEL_UP_GUIDE_SKIN_BUY: return onTutorialGuide(entry_, TutorialType.SKIN_BUY) ? TutorialType.SKIN_BUY : null;
-            case LEVEL_UP_GUIDE_STAT_DETAIL: return onTutorialGuide(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
+            case LevelUpGuideRecord.ID.EXP_BOOK: return onTutorialExpGuide(entry_) ? TutorialType.EXP_BOOK : null;
+            case LevelUpGuideRecord.ID.SKILL_UPGRADE: return onTutorialSkillUpgradeGuide(entry_) ? TutorialType.SKILL_UPGRADE : null;
+            case LevelUpGuideRecord.ID.PASSIVE_SKILL_FIRST: return onTutorialGuide(entry_, TutorialType.PASSIVE_SKILL_FIRST) ? TutorialType.PASSIVE_SKILL_FIRST : null;
+            case LevelUpGuideRecord.ID.SKIN_BUY: return onTutorialGuide(entry_, TutorialType.SKIN_BUY) ? TutorialType.SKIN_BUY : null;
+            case LevelUpGuideRecord.ID.CHARACTER_STAT_DETAIL: return onTutorialGuide(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
             default:
                 h.guideIDExecuteFrom = -1;
                 return null;

@@ -241,7 +241,6 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
-    public const int TUTORIAL_GUIDE_PAID = 90600;
 
     private int _heroID = -1;
     public Button? buyView_Free;
@@ -279,7 +278,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         }
         // the tutorial's own unlock costs nothing, except in the guide that teaches paying for a hero
         bool free = _tutorialGate.isPlaying
-            && _tutorialGate.currentSpecialGuideID != TUTORIAL_GUIDE_PAID;
+            && _tutorialGate.currentSpecialGuideID != LevelUpGuideRecord.ID.BUY_CHAR_TICKET;
         buyView?.Object.SetActive(!free);
         buyView_Free?.Object.SetActive(free);
     }

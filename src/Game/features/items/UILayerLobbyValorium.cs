@@ -210,8 +210,8 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         {
             if (!onTutorialValoriumUpgradeGuide()) tutorial.guideIDExecuteFrom = -1;
         }
-        else if (g == ValoriumGuides.KEEP_GUIDE_ID) { }
-        else if (g == ValoriumGuides.UPGRADE_GUIDE_ID) onTutorialValoriumUpgradeGuide();
+        else if (g == LevelUpGuideRecord.ID.HELP_VALORIUM) { }
+        else if (g == LevelUpGuideRecord.ID.VALORIUM_UPGRADE) onTutorialValoriumUpgradeGuide();
         else tutorial.guideIDExecuteFrom = -1;
     }
 
@@ -241,8 +241,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 public static class ValoriumGuides
 {
     public const int VALORIUM_UPGRADE = 41;
-    public const int KEEP_GUIDE_ID = 90811;
-    public const int UPGRADE_GUIDE_ID = 90301;
 }
 
 /// <summary>

@@ -269,7 +269,6 @@ public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
     /// <summary>The special guide during which the popup must take the player's touches to be closed.</summary>
-    public const int PAID_UNLOCK_GUIDE_ID = 90600;
 
     public UILayoutLobbyUserLevelUpPopup? layoutLobbyUserLevelUpPopup { get; private set; }
 
@@ -284,7 +283,7 @@ public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) is UILayerLobbyUserLevelUpPopup layer) layer.ShowPopup(preLevel_);
-        if (_tutorialGate.isPlaying && _tutorialGate.currentSpecialGuideID == PAID_UNLOCK_GUIDE_ID) _tutorialGate.EnableUITouch(true);
+        if (_tutorialGate.isPlaying && _tutorialGate.currentSpecialGuideID == LevelUpGuideRecord.ID.BUY_CHAR_TICKET) _tutorialGate.EnableUITouch(true);
     }
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, false);

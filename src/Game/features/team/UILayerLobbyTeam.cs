@@ -266,7 +266,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void ClearGuideOrigin() => Game.Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
 
-        public static void PlaySpecialGuide(int tutorialType_) => Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(tutorialType_);
+        public static void PlaySpecialGuide(int tutorialType_) => Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide((Game.UI.Framework.Tutorial.TutorialType)tutorialType_);
 
         public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.IsTeamTrainingModeUnlocked();
 

@@ -1,3 +1,4 @@
+using Game.UI.Framework.Tutorial;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 using Game.Contracts;
@@ -23,9 +24,14 @@ public sealed partial class TutorialManager : ITutorialGate
 
     bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
 
+    // the contract carries tutorial types as plain numbers; the manager's own int overload takes a special guide id
+    bool ITutorialGate.PlaySpecialGuide(int tutorialType) => PlaySpecialGuide((TutorialType)tutorialType);
+
+    bool ITutorialGate.PlaySpecialGuideByID(int specialGuideID) => PlaySpecialGuide(specialGuideID);
+
     bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)
     {
-        if (!PlaySpecialGuide(tutorialType)) return false;
+        if (!PlaySpecialGuide((TutorialType)tutorialType)) return false;
         delegateOnCompleteSpecialGuide = onComplete;
         return true;
     }

@@ -22,21 +22,23 @@ public sealed partial class TutorialManager
         (int)TutorialType.CHARACTER_CHOICE_TICKET, (int)TutorialType.INGAME_GRAPHIC_OPTION, (int)TutorialType.MISSION_FIRST_REWARD,
     };
 
-    public bool PlaySpecialGuide(TutorialType type) => PlaySpecialGuide((int)type);
-
     /// <summary>Plays the guide of a tutorial type when nothing plays and the guide's conditions and quest allow it.</summary>
-    public bool PlaySpecialGuide(int tutorialType)
+    public bool PlaySpecialGuide(TutorialType type)
     {
+        int tutorialType = (int)type;
         if (isPlaying || IsTutorialPause()) return false;
         if (!CanPlayableSpecialGuid(tutorialType)) return false;
         int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType);
-        if (tutorialType != (int)TutorialType.BUY_CHAR_TICKET && tutorialType != (int)TutorialType.HELP_TUTORIAL_RESTART
+        if (type != TutorialType.BUY_CHAR_TICKET && type != TutorialType.HELP_TUTORIAL_RESTART
             && !_quests.CanPlayableSpecialGuidBySpecialGuideID(id)) return false;
         return _ForcePlaySpecialGuide(id, TutorialCategoryType.GUIDE);
     }
 
-    /// <summary>Plays a guide by its special guide id (the quest move road).</summary>
-    public bool PlaySpecialGuideByID(int specialGuideID)
+    /// <summary>
+    /// Plays a guide by its special guide id (the quest move road). Tutorial types reach the other overload only as
+    /// <see cref="TutorialType"/>, so a plain number here is always an id.
+    /// </summary>
+    public bool PlaySpecialGuide(int specialGuideID)
     {
         if (isPlaying || IsTutorialPause() || !_quests.CanPlayableSpecialGuidBySpecialGuideID(specialGuideID)) return false;
         return _ForcePlaySpecialGuide(specialGuideID, TutorialCategoryType.GUIDE);

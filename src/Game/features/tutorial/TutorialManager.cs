@@ -247,17 +247,15 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     }
 
     /// <summary>
-    /// A failed report drops the step and its contents after the error popup; the cleared id is unchanged, so the
-    /// step's trigger plays it again (leaving it current would hold every step back until the next login).
+    /// A refused report keeps the step current: the server has not counted it, so no other first-run step may start
+    /// until the server state is reset (the next login). The contents have already ended, so the tutorial layer is
+    /// closed rather than left blocking the screen with nothing in it.
     /// </summary>
     private void _HandleOnFailCurrentTutorialComplete(int id, TutorialTriggerType trigger, ClientErrorType kind, int code)
     {
         LogManager.LogWarning("TutorialManager: step {0} {1} not confirmed ({2}, {3})", id, trigger, kind, code);
         _waitForServerResponse = false;
         ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true);
-        _nextTrigger = TutorialTriggerType.NONE;
-        _currentTutorial = null;
-        _currentContents = null;
         if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
         UILayerWaiting.Hide();
     }

@@ -60,7 +60,8 @@ public sealed class UILayerLobbyHome : UILayerAbstract
     /// <summary>The special guide each guide entry leads to when it sent the player home.</summary>
     public static readonly (int guideID, int tutorialType)[] PendingGuides =
     [
-        (90203, 37), (90600, 5), (90510, 29), (90701, 13), (90702, 1), (90511, 16), (90210, 19),
+        (LevelUpGuideRecord.ID.USER_ACCOUNT_SKILL_FIRST, 37), (LevelUpGuideRecord.ID.BUY_CHAR_TICKET, 5), (LevelUpGuideRecord.ID.SILVER_CARD, 29), (LevelUpGuideRecord.ID.DAILY_DUNGEON_FIRST, 13),
+        (LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, 1), (LevelUpGuideRecord.ID.EXCHANGE_GOLDCARD, 16), (LevelUpGuideRecord.ID.GROWTH_INFO, 19),
     ];
 
     /// <summary>

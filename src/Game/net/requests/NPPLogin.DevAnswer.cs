@@ -45,14 +45,11 @@ public static partial class NPPLogin
 
     public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
 
-    /// <summary>The hidden special guides of the shop's skip tickets, of the starter packs and of the battle's graphics.</summary>
-    public const int SKIP_TICKET_GUIDE_ID = 90500, STARTER_PACK_GUIDE_ID = 90885, GRAPHIC_OPTION_GUIDE_ID = 90897;
-
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
     /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage).
     /// </summary>
-    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { SKIP_TICKET_GUIDE_ID, STARTER_PACK_GUIDE_ID, GRAPHIC_OPTION_GUIDE_ID };
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
 

@@ -133,7 +133,7 @@ public static partial class NPPLogin
     /// Nothing (as for every member a new account has not played) when no such guide is claimed.
     /// </summary>
     private static Quest.CompleteInfoRead[]? _StarterPackGuideQuestWhileNoneOnSale()
-        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(STARTER_PACK_GUIDE_ID) is { Length: > 0 } claimed ? claimed : null;
+        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.STARTER_PACK) is { Length: > 0 } claimed ? claimed : null;
 
     // gold and gems the largest 64-bit balance, five more the largest 32-bit one, the others absent (gains are clamped)
     private static ProtocolGame.Money _LargestBalances() => new()

@@ -59,7 +59,7 @@ public static partial class NPPLogin
             // the battle graphics' guide plays in a story stage the map names: a player who has played past it has had
             // it, its quest claimed as the guide's end claims it
             if (_StoryPlayedPastGraphicOptionGuide())
-                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(GRAPHIC_OPTION_GUIDE_ID)];
+                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION)];
         }
         return answer;
     }

@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Engine;
 using Game.App;
 using Game.Contracts;
@@ -21,7 +22,6 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     public const int HELP_MAIL = 63;
     public const int SOUND_BACK = 62;
     public const int TUTORIAL_CHOICE_SKIN_COIN = 11;
-    public const int GUIDE_CHOICE_SKIN_COIN = 90801;
 
     public UILLMailBoxCommonLayout? commonLayout { get; private set; }
     public List<UILLMailBoxCategoryLayout>? categoryLayoutList { get; private set; }
@@ -102,7 +102,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
                 _OnTutorialGuide(TUTORIAL_CHOICE_SKIN_COIN);
                 guide.guideIDExecuteFrom = -1;
                 break;
-            case GUIDE_CHOICE_SKIN_COIN:
+            case LevelUpGuideRecord.ID.CHOICE_SKIN_COIN:
                 _OnTutorialGuide(TUTORIAL_CHOICE_SKIN_COIN);
                 break;
             default:
@@ -115,7 +115,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     {
         LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         var tutorial = TutorialManager.instance;
-        if (!tutorial.isPlaying && !tutorial.IsTutorialPause() && QuestManager.instance.CanPlayableSpecialGuid(tutorialType) && tutorial.PlaySpecialGuide(tutorialType))
+        if (!tutorial.isPlaying && !tutorial.IsTutorialPause() && QuestManager.instance.CanPlayableSpecialGuid(tutorialType) && tutorial.PlaySpecialGuide((Game.UI.Framework.Tutorial.TutorialType)tutorialType))
             CallbackChangeMenu();
         return false;
     }
