@@ -113,6 +113,11 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             Assert.False(string.IsNullOrEmpty(StringRecord.Get(skill.summaryDescID)));
             Assert.Contains(StringRecord.Get(skill.summaryDescID), text);
             UILayerLobbyToolTip.Close();
+
+            // a tap elsewhere has just taken the guard: the restriction tells nothing
+            Assert.True(UITouchBlocker.TryLock(0.4f));
+            board.restrictionView.OnClickView!(board.restrictionView);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
             UITouchBlocker.Reset();
         }
     }
@@ -578,7 +583,8 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         foreach (bool guide in new[] { false, true, false })
         {
             label.Text = string.Empty;
-            label.Object.SetActive(!guide);
+            // shown before every frame, so a guided frame that leaves it up fails
+            label.Object.SetActive(true);
             using (new ProviderScope().Answer<Game.Contracts.ITutorialGate>((nameof(Game.Contracts.ITutorialGate.isPlaying), new Func<bool>(() => guide))))
                 _lobby.f.Frames(1);
             Assert.Equal(!guide, label.Object.ActiveSelf);
@@ -776,6 +782,8 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
                 continue;
             }
             var move = Assert.Single(moves);
+            // the screen goes dark before it leaves for the hero's information
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
             Assert.Equal((0, hero, UILayerType.LOBBY_DAILY_DUNGEON), (move.ui, move.hero, move.back));
             Assert.Equal(new[] { (int)UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, layer.currentAreaInfo!.id, layer.currentStageInfo!.id, 1 }, move.parameter);
         }
@@ -983,5 +991,113 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
             }
         }
         finally { party.SetFamilyEffect(shipped); }
+    }
+
+    [Fact]
+    public void A_tap_on_the_friend_slot_opens_the_supporter_picker_over_the_daily_dungeon()
+    {
+        var layer = OpenTodaysSetup();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COMPANION));
+        layer.mapInfoBoard!.partySlotView!.delegateOnClickCharacterSlot!((int)UserPartySlotType.FIREND_1);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COMPANION));
+        var companion = (Game.Features.Friends.UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, companion.openLayer);
+    }
+
+    [Fact]
+    public void Slot_highlights_left_lit_when_the_setup_was_left_are_off_when_it_opens_again()
+    {
+        var layer = OpenTodaysSetup();
+        var slots = layer.mapInfoBoard!.partySlotView!;
+        var lit = Enumerable.Range(0, (int)UserPartySlotType.SUPPORT_3 + 1).Select(i => slots.GetSlot(i)!.highlight!.Object).ToArray();
+        // another screen came up mid-drag, with every target lit
+        for (int i = 0; i < lit.Length; i++) slots.SetHighlight(i, true);
+        Assert.All(lit, o => Assert.True(o.ActiveSelf));
+        layer.OnExit();
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        Assert.True(layer.mapInfoBoard!.isActive);
+        Assert.All(lit, o => Assert.False(o.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_slot_dragged_over_another_lights_it_only_when_the_dragged_slot_holds_a_hero()
+    {
+        var layer = OpenTodaysSetup();
+        var slots = layer.mapInfoBoard!.partySlotView!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        party.RemoveCharacter(UserPartySlotType.SUPPORT_3);
+        Assert.NotNull(party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1));
+        slots.ResetTouchInfo();
+        var target = slots.GetSlot((int)UserPartySlotType.MAIN_2)!;
+        // the slot dragged -> whether the target lights
+        (UserPartySlotType dragged, bool lights)[] rows =
+        [
+            (UserPartySlotType.SUPPORT_3, false),
+            (UserPartySlotType.SUPPORT_1, true),
+        ];
+        foreach (var (dragged, lights) in rows)
+        {
+            slots.SetHighlight(target.view.dataIndex, false);
+            slots.onDragOver!(target.view, slots.GetSlot((int)dragged)!.view);
+            Assert.Equal(lights, target.highlight!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_day_opened_from_its_card_after_a_return_from_a_hero_s_information_does_not_keep_the_former_day_s_stage()
+    {
+        var layer = OpenDailyDungeon();
+        var stageBoard = layer.stageBoard!;
+        _lobby.f.Frames(30);
+        int todayCard = stageBoard.todayAreaViewIndex;
+        Assert.True(todayCard >= 1, "the test date has an earlier day this week");
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        MapAreaInfo AreaOfCard(int card) => layer.areaInfoArray!.First(a => a.dayOfWeek == DailyDungeonDays.WeekdayOfCard(card));
+        var today = AreaOfCard(todayCard);
+        var earlier = AreaOfCard(todayCard - 1);
+        // the earlier day remembers a stage other than the one the hero's information returns to
+        int returnTo = 0, remembered = earlier.GetStagesLength() - 1;
+        Assert.True(remembered > returnTo);
+        rank.SetStageID(earlier.dayOfWeek, earlier.GetStageByIndex(remembered)!.id);
+
+        // back from a hero's information on today's first stage, then Back to the overview and the earlier day's card
+        UILayerLobbyDailyDungeon.ShowMapInfo(today.id, today.GetStageByIndex(returnTo)!.id, false);
+        Assert.True(layer.mapInfoBoard!.isActive);
+        Assert.Equal(returnTo, layer.currentStageIndex);
+        layer.OnExit();
+        Assert.True(layer.stageBoard!.isActive);
+        UITouchBlocker.Reset();
+        stageBoard._areaViews[todayCard - 1]!.OnClick();
+        Assert.True(layer.mapInfoBoard!.isActive);
+        Assert.Equal(earlier.dayOfWeek, layer.currentAreaInfo!.dayOfWeek);
+        Assert.Equal(remembered, layer.currentStageIndex);
+    }
+
+    [Theory]
+    [InlineData(false)]   // no daily dungeon ranking at all
+    [InlineData(true)]    // a daily dungeon ranking without rows
+    public void Without_a_ranking_row_for_the_week_every_rank_reads_as_a_top_percent_and_no_ranking_reward_shows(bool withRanking)
+    {
+        var table = new RankingMetaRecord
+        {
+            Infos = withRanking ? [new RankingMetaRecord.RankInfos { Name = Game.Contracts.LevelModeType.DAILY_DUNGEON, DailyRewardInfos = [] }] : [],
+        };
+        table.HandleOnLoadComplete(null);
+        var shipped = GameData.instance.rankingMetaRecord;
+        GameData.instance.rankingMetaRecord = table;
+        try
+        {
+            var board = OpenTodaysSetup().mapInfoBoard!;
+            var rank = HeroLobby.user.dailyDungeonRankInfo!;
+            // a place the shipped row would name, read as a percent because no row gives the last place
+            rank.dayRank = 50;
+            rank.dayRankPercent = 3.2;
+            board.Refresh();
+            Assert.True(board.rankLabel!.Object.ActiveSelf);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(UILLDDLayoutMapInfo.STRING_DAY_TOP_PERCENT), 4), board.rankLabel.Text);
+            Assert.Null(board.currentRankingInfo);
+            Assert.False(board.dailyRankingRewardView!.Object.ActiveSelf);
+        }
+        finally { GameData.instance.rankingMetaRecord = shipped; }
     }
 }
