@@ -1100,4 +1100,29 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         }
         finally { GameData.instance.rankingMetaRecord = shipped; }
     }
+
+    [Fact]
+    public void A_leader_dropped_on_the_list_and_refused_redraws_the_party_as_it_stands_with_no_dragged_hero_s_panel_up()
+    {
+        var layer = OpenTodaysSetup();
+        var board = layer.mapInfoBoard!;
+        var slots = board.partySlotView!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        var finger = new Engine.Gui.GuiTouch();
+        typeof(Engine.Gui.GuiTouch).GetProperty(nameof(Engine.Gui.GuiTouch.Id))!.SetValue(finger, 3);
+        using var scope = new ProviderScope().Hook(() => UIPartySlotView.currentTouch, () => finger);
+        slots.RecordTouch();
+        // no dragged hero's panel for the refusal's fader to close, so nothing else redraws the setup
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        // the party as it stands differs from what the setup last drew
+        var support = slots.GetSlot((int)UserPartySlotType.SUPPORT_1)!.portrait!.Object;
+        Assert.True(support.ActiveSelf);
+        party.RemoveCharacter(UserPartySlotType.SUPPORT_1);
+
+        board.OnDropSlotAtListView(slots.GetSlot((int)UserPartySlotType.MAIN_1)!.view);
+
+        Assert.NotNull(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+        Assert.NotEmpty(ShownMessages());
+        Assert.False(support.ActiveSelf);
+    }
 }
