@@ -130,6 +130,10 @@ public sealed class LobbyCommonLayerTests : IDisposable
         string list = "/" + Game.Net.Requests.NPPMailBoxGetMailList.URL;
         loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == list ? "{\"ErrorCode\":0,\"MailListInfo\":[]}" : "{\"ErrorCode\":0}");
         int Fetches() => loop.Server.Calls.Count(c => c.Path == list);
+        // a player who has not had the skin-coin guide: the development account has had every hidden guide
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+        answer.QuestCompleteInfo = [];
+        QuestManager.instance.ResetFromServer(answer);
         // one entry: whether it asked the server, with the waiting layer up while the answer is out
         bool Enter()
         {

@@ -185,7 +185,7 @@ public sealed class TutorialManagerTests : IDisposable
         // a type without a guide id starts nothing
         { "no id", () => Manager.ForcePlaySpecailGuide((int)TutorialType.NOT_DISABLE, TutorialCategoryType.HELP), false },
         // a guide without a level-up guide row has no contents
-        { "no row", () => Manager.ForcePlaySpecailGuide((int)TutorialType.GEAR_FIRST, TutorialCategoryType.GUIDE), false },
+        { "no row", () => Manager.ForcePlaySpecailGuide((int)TutorialType.GUIDE, TutorialCategoryType.GUIDE), false },
         { "by id without a row", () => Manager.PlaySpecialGuide(-1), false },
         // a plain number is a special guide id, never read as a tutorial type
         { "by id", () => WithGuideQuestOpen(() => Manager.PlaySpecialGuide(LevelUpGuideRecord.ID.HELP_MAIN)), true },

@@ -102,6 +102,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             slot.dataIndex = i;
             slot.OnClickView = view_ => OnClickSkinSlot(view_.dataIndex);
             slot.SetEmpty(true);
+            // the skin-buy guide points at the first skin the hero lacks; the row registers it as it draws
+            slot.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+                .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKIN_BUTTON, false, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
             _skinSlots[i] = slot;
         }
         var tierLine = LobbyWidgets.Sprite(p, "TierLine", "white", 360, 26, 516, 4, 1, Color.White, SpriteType.Simple);
@@ -120,8 +123,12 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         characterExpSlider.Pivot = Pivot.Left;
         characterExpValueLabel = LobbyWidgets.Label(p, "Exp", string.Empty, 14, LobbyWidgets.Secondary, 300, -168, 380, 20, 3);
         useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, OnClickUseExpItem, LobbyWidgets.Dark);
+        useExpItemView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_EXP_BOOK_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         LobbyWidgets.Label(useExpItemView.Object.Placement, "Label", "+", 20, LobbyWidgets.Text, 0, 0, 56, 28, 3, bold: true);
         detailInfoOpenView = LobbyWidgets.Button(p, "DetailButton", "button", 540, -90, 80, 28, 2, OnClickDetailInfo, LobbyWidgets.Dark);
+        detailInfoOpenView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_DETAIL, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 14, LobbyWidgets.Text, 0, 0, 76, 26, 3);
         _dispatchButtonObj = LobbyWidgets.Node(p, "Dispatch", 150, -60);
         _dispatchButtonEvent = LobbyWidgets.Button(_dispatchButtonObj.Placement, "Button", "button", 0, 0, 120, 30, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
@@ -149,9 +156,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
-        // the newcomer's tier-up guide points at it
-        characterInfoView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
-            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
+        // the newcomer's tier-up guide points at it, and the skin-buy guide while it buys the selected skin
+        _actionMarker = characterInfoView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>();
+        _actionMarker.SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         tierUpSprites = [characterInfoView.Object.GetComponent<Sprite>()];
         normalTierUpBtn = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFace");
         characterInfoLabel = LobbyWidgets.Label(normalTierUpBtn.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 210, 36, 3, bold: true);
@@ -178,6 +185,16 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 
     public const int STRING_WORN_TAG = 8128135;
+
+    private UI.Framework.Tutorial.TutorialObjectMarker? _actionMarker;
+
+    /// <summary>Puts a marker under a guide's target type while <paramref name="on_"/>, and takes it out otherwise.</summary>
+    private static void _MarkGuideTarget(UI.Framework.Tutorial.TutorialObjectMarker? marker_, UI.Framework.Tutorial.TutorialObjectMarkerType type_, bool on_)
+    {
+        if (marker_ == null) return;
+        if (on_) _tutorialGate.RegisterTutorialObject(type_, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID, marker_);
+        else UI.Framework.Tutorial.TutorialObjectRegistry.Unregister(type_, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID, marker_);
+    }
 
     /// <summary>A clipped row as wide as four slots, dragged sideways only when more slots than that show.</summary>
     private static ScrollView _SkinRow(Placement p_, UILayerAbstract layer_)
@@ -392,10 +409,15 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var tier = UIData.GetTierColor(_tierValue);
+        bool lackingMarked = false;
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             var slot = _skinSlots[i];
             if (slot == null) continue;
+            bool lacking = !lackingMarked && i < skinInfoList.Count && HeroInfoRules.SlotLook(i, skinInfoList.Count) == SkinSlotLook.SKIN
+                           && skinInfoList[i] is { } shown && hero != null && !hero.IsHasSkin(shown.ID);
+            lackingMarked |= lacking;
+            _MarkGuideTarget(slot.Object.GetComponent<UI.Framework.Tutorial.TutorialObjectMarker>(), UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKIN_BUTTON, lacking);
             slot.SetTierColorWidet(deactivateColor);
             slot.SetSelect(false);
             var look = HeroInfoRules.SlotLook(i, skinInfoList.Count);
@@ -435,6 +457,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var skin = _currentSelectSkinRecord;
         actionFace = ActionFace.NONE;
         canBuySelected = false;
+        _MarkGuideTarget(_actionMarker, UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKIN_POPUP_BUY_BUTTON, false);
         normalTierUpBtn?.SetActive(false);
         buySkinBtn?.SetActive(false);
         if (hero == null || record == null || skin == null) return;
@@ -443,6 +466,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         else actionFace = ActionFace.SKIN_TIER_UP;
         normalTierUpBtn?.SetActive(actionFace != ActionFace.BUY);
         buySkinBtn?.SetActive(actionFace == ActionFace.BUY);
+        _MarkGuideTarget(_actionMarker, UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKIN_POPUP_BUY_BUTTON, actionFace == ActionFace.BUY);
         if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(STRING_TIER_UP);
         bool nextTier = GameData.instance.tierRecord?.GetTierInfo(_tierValue + 1) != null;
         switch (actionFace)

@@ -92,6 +92,9 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         baseWidget = p;
         showActiveSkillView = _View(p, "ActiveTab", -545, 255, 110, 32, StringRecord.Get(STRING_TAB_ACTIVE), OnClickShowActiveSkillView);
         showPassiveSkillView = _View(p, "PassiveTab", -420, 255, 130, 32, StringRecord.Get(STRING_TAB_PASSIVE), OnClickShowPassiveSkillView);
+        // the first-entry guides of the hero page point at the passive tab and at the skill screen's button
+        showPassiveSkillView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKILL_PASSIVE_TAB_BTN, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         activeSkillTabGrowUpObject = _Mark(showActiveSkillView.Placement, 48, 10);
         activeAndGearParentObject = LobbyWidgets.Node(p, "ActiveAndGear");
         activeSkillParentObj = LobbyWidgets.Node(activeAndGearParentObject.Placement, "Actives");
@@ -124,6 +127,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         leaderSkillView = _View(p, "LeaderButton", -480, 130, 90, 40, StringRecord.Get(STRING_LEADER), OnClickLeaderSkillView);
         leaderSkillGrowUpObject = _Mark(leaderSkillView.Placement, 38, 14);
         skillOpenView = _View(p, "SkillOpen", -380, 130, 100, 40, StringRecord.Get(STRING_TAB_ACTIVE), OnClickSkillOpenView);
+        skillOpenView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_SKILL_OPEN, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         tabNameValueLabel = skillOpenView.mainLabel;
         activeSkillGrowUpObject = _Mark(skillOpenView.Placement, 44, 14);
         valoriumView = _MenuButton(MenuType.VALORIUM, "Valorium", -520, -50, 120, string.Empty);

@@ -47,9 +47,16 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage).
+    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage), and the first
+    /// visits of the hero, account-skill, mail and exchange screens, whose heroes and cards it has long been raising.
     /// </summary>
-    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION };
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
+    {
+        LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION,
+        LevelUpGuideRecord.ID.PASSIVE_SKILL_FIRST, LevelUpGuideRecord.ID.GROWTH_INFO, LevelUpGuideRecord.ID.CHARACTER_STAT_DETAIL,
+        LevelUpGuideRecord.ID.USER_ACCOUNT_SKILL_FIRST, LevelUpGuideRecord.ID.TIER_UP_FIRST, LevelUpGuideRecord.ID.CHOICE_SKIN_COIN,
+        LevelUpGuideRecord.ID.EXCHANGE, LevelUpGuideRecord.ID.EXCHANGE_GOLDCARD, LevelUpGuideRecord.ID.SILVER_CARD,
+    };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
 
