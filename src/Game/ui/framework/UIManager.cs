@@ -170,7 +170,9 @@ public sealed partial class UIManager
         if (!uiLayerData.forceAdditionLayer)
         {
             if (uiLayerData.transitionOutType == UILayerTransitionOutType.ALL_MAIN && _activeMainLayerList.Count > 0)
-                _transitionOutLayerTempList.AddRange(_activeMainLayerList);
+                foreach (var main in _activeMainLayerList)
+                    // the tutorial's own layer stays over the screen a guide's move opens, or the guide would go on unseen
+                    if (!_tutorialGate.KeepsOnGoingHome(main.uiLayerType)) _transitionOutLayerTempList.Add(main);
             currentActiveMainLayerType = layer.uiLayerType;
             _activeMainLayerList.Add(layer);
         }
