@@ -188,6 +188,15 @@ public sealed class HelpGuideTests
         [TutorialType.HELP_VIP] = ("default-skins", l => _Open(l, UILayerType.LOBBY_PREMIUM_SERVICE)),
         [TutorialType.HELP_VISION] = ("default-skins", l => _Open(l, UILayerType.LOBBY_VISION_QUEST)),
         [TutorialType.HELP_WAVE] = ("default-skins", l => _Open(l, UILayerType.LOBBY_DEFENSE_BATTLE)),
+        [TutorialType.HELP_VISION_READY] = ("default-skins", l =>
+        {
+            _Open(l, UILayerType.LOBBY_VISION_QUEST);
+            var vision = _Layer<Game.Features.SideModes.VisionQuest.UILayerLobbyVisionQuest>(UILayerType.LOBBY_VISION_QUEST);
+            var quest = vision.GetVisionQuestInfo(0)!;
+            var area = GameData.instance.mapRecord!.FindAreaInfo(quest.recordID)!;
+            vision.Enter(quest, area, area.GetStageByIndex(0));
+            l.f.Frames(10);
+        }),
         [TutorialType.HELP_COVER_DETAIL] = ("default-skins", l =>
         {
             _Open(l, UILayerType.LOBBY_CHARACTER_COVER);
