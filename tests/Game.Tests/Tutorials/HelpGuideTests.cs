@@ -101,6 +101,10 @@ public sealed class HelpGuideTests
     private static readonly Dictionary<TutorialType, TutorialObjectMarkerType> _framed = new()
     {
         [TutorialType.HELP_DAILY_DUNGEON] = TutorialObjectMarkerType.LOBBY_MISSION_CONTENTS_DAILY_DUNGEON_TODAY,
+        // the hero's action button: its tier-up, or the buy of a skin not owned
+        [TutorialType.HELP_CHARACTER] = TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON,
+        [TutorialType.HELP_CHARACTER_OWNED_SKIN] = TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON,
+        [TutorialType.HELP_CHARACTER_UNOWNED_SKIN] = TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON,
     };
 
     /// <summary>The way a player reaches each screen (and the step of it) that names a help page, by the page it names.</summary>
