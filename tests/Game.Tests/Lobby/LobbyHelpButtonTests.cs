@@ -1,3 +1,4 @@
+using Game.Data.Tables;
 using Game.Tests.Hero;
 using Game.Lobby;
 using Game.UI.Framework;
@@ -14,8 +15,24 @@ public sealed class LobbyHelpButtonTests
         var help = main.eventHandlerLayout!.helpButton!;
         // the home's help page ships with the game
         Assert.True(help.IsEnabled);
-        // the team screen names a help page the tables give nothing to play
+        // so does the team screen's
         lobby.Team();
-        Assert.False(help.IsEnabled);
+        Assert.True(help.IsEnabled);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
+        lobby.f.Frames(5);
+
+        // a help page whose quest gives no contents to play leaves the button off over its screen
+        var quest = GameData.instance.questRecord!.GetQuestInfo(6000000 + LevelUpGuideRecord.ID.HELP_TEAM)!;
+        var contents = quest.IntValues;
+        try
+        {
+            quest.IntValues = null;
+            lobby.Team();
+            Assert.False(help.IsEnabled);
+        }
+        finally
+        {
+            quest.IntValues = contents;
+        }
     }
 }
