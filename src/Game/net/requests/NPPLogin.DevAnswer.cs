@@ -47,9 +47,19 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage).
+    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage), and the
+    /// first visits of the screens their walks open (valorium, covers, the missions, the base, ranked battles, the
+    /// event quests, hero AI), the battle's auto button and the story's restart hint.
     /// </summary>
-    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION };
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
+    {
+        LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION,
+        LevelUpGuideRecord.ID.VALORIUM_FIRST, LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
+        LevelUpGuideRecord.ID.COVER_FIRST, LevelUpGuideRecord.ID.MISSION_VELMORA, LevelUpGuideRecord.ID.OPEN_MISSION_SPECIAL,
+        LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.CHARACTER_AI_FIRST,
+        LevelUpGuideRecord.ID.EVENT_QUEST, LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, LevelUpGuideRecord.ID.BASE_FIRST,
+        LevelUpGuideRecord.ID.TUTORIAL_RESTART, LevelUpGuideRecord.ID.INGAME_AUTO,
+    };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
 
