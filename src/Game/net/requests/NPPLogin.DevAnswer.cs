@@ -47,8 +47,10 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage), and the first
-    /// visits of the hero, account-skill, mail and exchange screens, whose heroes and cards it has long been raising.
+    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage), the first
+    /// visits of the hero, account-skill, mail and exchange screens, whose heroes and cards it has long been raising,
+    /// and of the screens their walks open (valorium, covers, the missions, the base, ranked battles, the event
+    /// quests, hero AI), the battle's auto button and the story's restart hint.
     /// </summary>
     public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
     {
@@ -56,6 +58,11 @@ public static partial class NPPLogin
         LevelUpGuideRecord.ID.PASSIVE_SKILL_FIRST, LevelUpGuideRecord.ID.GROWTH_INFO, LevelUpGuideRecord.ID.CHARACTER_STAT_DETAIL,
         LevelUpGuideRecord.ID.USER_ACCOUNT_SKILL_FIRST, LevelUpGuideRecord.ID.TIER_UP_FIRST, LevelUpGuideRecord.ID.CHOICE_SKIN_COIN,
         LevelUpGuideRecord.ID.EXCHANGE, LevelUpGuideRecord.ID.EXCHANGE_GOLDCARD, LevelUpGuideRecord.ID.SILVER_CARD,
+        LevelUpGuideRecord.ID.VALORIUM_FIRST, LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
+        LevelUpGuideRecord.ID.COVER_FIRST, LevelUpGuideRecord.ID.MISSION_VELMORA, LevelUpGuideRecord.ID.OPEN_MISSION_SPECIAL,
+        LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.CHARACTER_AI_FIRST,
+        LevelUpGuideRecord.ID.EVENT_QUEST, LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, LevelUpGuideRecord.ID.BASE_FIRST,
+        LevelUpGuideRecord.ID.TUTORIAL_RESTART, LevelUpGuideRecord.ID.INGAME_AUTO,
     };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
