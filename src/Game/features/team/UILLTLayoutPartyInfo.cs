@@ -9,6 +9,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Rewards;
 
@@ -130,6 +131,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         var list = LobbyWidgets.Button(p, "HeroListButton", "button", 520, -210, 180, 50, 2, OnClickCardListActiveView, LobbyWidgets.Cyan);
         cardListActiveView = list;
         _cardListActive = list.Object;
+        // the team-making step of the first run points at the list button, then at the second main slot
+        list.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_OPEN_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
         LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, -4, 170, 44, 3, bold: true);
         _cardListOpenBtnArrowSprite = LobbyWidgets.Sprite(list.Object.Placement, "Arrow", "tab_arrow", ARROW_CLOSED.X, ARROW_CLOSED.Y, 20, 20, 4, LobbyWidgets.Dark, SpriteType.Simple);
         var bob = _cardListOpenBtnArrowSprite.Object.AddComponent<TweenPosition>();
@@ -153,7 +156,12 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _sprite_Line = LobbyWidgets.Sprite(b, "Line", "white", -485, 528, 280, 4, 2, UIData.LOBBY_PATRY_HERO_COLOR);
         teamOverallLabel = LobbyWidgets.Label(b, "OverallTitle", string.Empty, 18, LobbyWidgets.Secondary, -545, 505, 150, 30, 3, bold: true);
         teamOverallValueLabel = LobbyWidgets.Label(b, "Overall", string.Empty, 22, LobbyWidgets.Gold, -405, 505, 120, 30, 3, bold: true);
-        for (int i = 0; i < MAIN_SLOT_COUNT; i++) characterSlots[i] = _MakeCard(b, i, -575 + i * 90, 440, 84, 96);
+        for (int i = 0; i < MAIN_SLOT_COUNT; i++)
+        {
+            var slot = characterSlots[i] = _MakeCard(b, i, -575 + i * 90, 440, 84, 96);
+            slot.view.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(
+                TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_SLOT_1 + i, true, TutorialObjectMarker.DEFAULT_ID);
+        }
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             int index = i;

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Engine;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.UI.Framework;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>
+/// A survey of the shipped tutorial contents: which completion and skip conditions and which event options they hold,
+/// by contents and event. Every condition and layer a contents names must be one the game knows, or the event would
+/// quietly wait on nothing; the survey itself is written to the test output.
+/// </summary>
+public sealed class ShippedTutorialSurveyTests(ITestOutputHelper output)
+{
+    private static readonly string Folder = Path.Combine(EnginePaths.ContentRoot, "Assets", "GameResources", "Prefabs", "Tutorial");
+
+    private static readonly (string field, Type? enumType)[] Surveyed =
+    {
+        ("_completeConditionType", typeof(TutorialEventCompleteConditionType)),
+        ("_skipConditionType", typeof(TutorialEventSkipConditionType)),
+        ("_completeConditionUIType", typeof(UILayerType)),
+        ("_completeConditionOpenUIType", typeof(UILayerType)),
+        ("_requirementUI", typeof(UILayerType)),
+        ("_eventMoveType", typeof(TutorialEventMoveType)),
+        ("_triggerType", typeof(TutorialTriggerType)),
+        ("_usePause", null), ("_exposureTime", null), ("_hideMessage", null), ("_getHeroID", null),
+        ("_onlyEndFlagSave", null), ("_skipConditionPrams", null), ("_enableUITouch", null), ("_hideSkipButton", null),
+    };
+
+    /// <summary>Every surveyed field an event of a shipped contents sets: (contents, event, field, value).</summary>
+    private static List<(string contents, string evt, string field, string value)> Survey()
+    {
+        var rows = new List<(string, string, string, string)>();
+        foreach (var file in Directory.GetFiles(Folder, "*.prefab.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string contents = Path.GetFileName(file).Replace(".prefab.json", "", StringComparison.Ordinal);
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (!doc.RootElement.TryGetProperty("children", out var children)) continue;
+            foreach (var child in children.EnumerateArray())
+            {
+                string evt = child.GetProperty("name").GetString()!;
+                foreach (var component in child.GetProperty("components").EnumerateArray())
+                {
+                    if (!component.TryGetProperty("fields", out var fields)) continue;
+                    foreach (var (field, _) in Surveyed)
+                        if (fields.TryGetProperty(field, out var value)) rows.Add((contents, evt, field, value.ToString()));
+                    if (fields.TryGetProperty("_targetInfos", out var targets))
+                        foreach (var target in targets.EnumerateArray())
+                            if (target.TryGetProperty("inputHandler", out var input)) rows.Add((contents, evt, "inputHandler", input.GetString()!));
+                }
+            }
+        }
+        return rows;
+    }
+
+    [Fact]
+    public void Every_condition_and_layer_a_shipped_contents_names_is_one_the_game_knows()
+    {
+        var rows = Survey();
+        foreach (var group in rows.GroupBy(r => r.field).OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine(group.Key + ": " + string.Join(", ", group.GroupBy(r => r.value).Select(v => v.Key + " (" + string.Join(" ", v.Select(r => r.contents + "/" + r.evt)) + ")")));
+        foreach (var (contents, evt, field, value) in rows)
+        {
+            var type = Surveyed.FirstOrDefault(s => s.field == field).enumType ?? (field == "inputHandler" ? typeof(TutorialObjectInputHandlerType) : null);
+            if (type == null) continue;
+            Assert.True(Enum.TryParse(type, value, false, out var parsed) && Enum.IsDefined(type, parsed!), $"{contents}/{evt}: {field} '{value}' is no {type.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Tutorial40000", "OpenList", "_completeConditionType", "WAIT_FOR_OPEN_CHARACTER_CARD_LIST")]
+    [InlineData("Tutorial40000", "OpenList", "_skipConditionType", "HERO_PARTY_SLOT_EQUIPED")]
+    [InlineData("Tutorial40000", "JoinSlot", "_completeConditionType", "WAIT_FOR_JOIN_TEAMSLOT_2")]
+    [InlineData("Tutorial40000", "JoinSlot", "_skipConditionType", "IS_CARD_LIST_CLOSED")]
+    [InlineData("Tutorial40000", "JoinSlot", "inputHandler", "DRAG")]
+    [InlineData("Tutorial40000", "JoinSlot", "inputHandler", "DROP")]
+    public void The_first_run_s_team_making_step_holds_its_conditions(string contents, string evt, string field, string value)
+        => Assert.Contains((contents, evt, field, value), Survey());
+}

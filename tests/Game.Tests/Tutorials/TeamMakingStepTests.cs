@@ -1,0 +1,71 @@
+using Engine;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>
+/// The first run's team-making step on the shipped tables and contents, played on the team screen where the step
+/// before it leaves the player: a party with its second main slot empty is led to the hero list and then to that
+/// slot, and the step waits until a hero stands there; a party that already has one goes straight back home.
+/// </summary>
+public sealed class TeamMakingStepTests : IDisposable
+{
+    private const int OPEN_LIST = 8124150, JOIN_SLOT = 8124151, TO_HOME = 8123321, SECOND_HERO = 131;
+    private readonly HeroLobby _lobby = new("full");
+
+    public void Dispose() => _lobby.Dispose();
+
+    private static UILayerTutorial? Layer => UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) as UILayerTutorial;
+
+    private bool Shows(int stringID) => _lobby.f.RunUntil(() => Layer?.lobbyMessageGuideLayout is { isActive: true } g && g.text == StringRecord.Get(stringID), 600);
+
+    private TutorialObjectIcon Icon(string eventName, string iconName)
+    {
+        TutorialObjectIcon? icon = null;
+        Assert.True(_lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
+            .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Name == iconName && i.Object.Parent?.Name == eventName)) != null
+            && icon.Object.GetComponent<Engine.Gui.TweenScale>() is not { IsPlaying: true }, 300));
+        return icon!;
+    }
+
+    [Theory]
+    [InlineData(false, OPEN_LIST)]
+    [InlineData(true, TO_HOME)]
+    public void The_step_leads_a_party_without_a_second_hero_through_the_list_and_passes_over_for_one_with_it(bool secondSlotFilled, int firstText)
+    {
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        if (!secondSlotFilled) party.RemoveCharacter(UserPartySlotType.MAIN_2);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        _lobby.f.Frames(3);
+        var tutorial = TutorialManager.instance;
+        // the step before it (the guide to TEAM) cleared
+        tutorial.ResetTutorialStepFromServer(30000);
+        Assert.True(tutorial.PlayTutorial(TutorialTriggerType.ENTER_LOBBY));
+        Assert.True(Shows(firstText), string.Join("\n", _lobby.f.Messages.TakeLast(15)));
+        if (secondSlotFilled)
+        {
+            Assert.False(LobbyManager.instance.IsShowCharacterList());
+            return;
+        }
+        // the highlight on the list button passes the tap on: the list opens and the guide moves to the second slot
+        UITouchBlocker.Reset();
+        Icon("OpenList", "Icon").OnClick();
+        Assert.True(Shows(JOIN_SLOT));
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+        var hero = Icon("JoinSlot", "Hero");
+        var slot = Icon("JoinSlot", "Slot");
+        // the guide stays while the slot is empty; the hero the player drops there (the team screen puts it in the
+        // party) moves it on
+        _lobby.f.Frames(30);
+        Assert.Equal(StringRecord.Get(JOIN_SLOT), Layer!.lobbyMessageGuideLayout!.text);
+        party.InsertCharacter(UserPartySlotType.MAIN_2, HeroLobby.user.FindUserCharacterByHeroRecordID(SECOND_HERO));
+        slot.OnDrop(hero.Object);
+        Assert.True(Shows(TO_HOME));
+    }
+}
