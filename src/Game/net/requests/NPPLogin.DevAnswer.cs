@@ -47,9 +47,14 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs' and the battle graphics' (the story is cleared beyond the first area's fifth stage).
+    /// starter packs', the battle graphics', the first-clear rewards' and the hero choice ticket's (the story is cleared
+    /// beyond the first area's fifth stage).
     /// </summary>
-    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS = { LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION };
+    public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
+    {
+        LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION,
+        LevelUpGuideRecord.ID.MISSION_FIRST_REWARD, LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET,
+    };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);
 
