@@ -67,15 +67,17 @@ public sealed class HiddenGuideLoginTests : IDisposable
         }
     }
 
-    // the story the starter account counts as played -> whether it logs in past the battle graphics' guide, which
-    // plays in the first area's second stage
+    // the story the starter account counts as played -> whether it logs in past the battle graphics' guide (which
+    // plays in the first area's second stage) and the first-clear rewards' guide (on that stage's board), and past the
+    // hero choice ticket's guide (which the lobby offers only before the third stage is cleared)
     [Theory]
-    [InlineData(1, 1, false)]
-    [InlineData(1, 2, true)]
-    [InlineData(1, 5, true)]
-    public void A_starter_account_played_past_the_graphics_guides_stage_has_had_the_guide(int area, int stage, bool claimed)
+    [InlineData(1, 1, false, false)]
+    [InlineData(1, 2, true, false)]
+    [InlineData(1, 3, true, true)]
+    [InlineData(1, 5, true, true)]
+    public void A_starter_account_played_past_the_graphics_guides_stage_has_had_the_guide(int area, int stage, bool claimed, bool choiceClaimed)
     {
-        const int GRAPHIC_OPTION_GUIDE_QUEST = 6090897;
+        const int GRAPHIC_OPTION_GUIDE_QUEST = 6090897, FIRST_REWARD_GUIDE_QUEST = 6090889, CHOICE_TICKET_GUIDE_QUEST = 6090883;
         GameData.instance.LoadAllRecords();
         var before = DevOptions.StoryCleared;
         DevOptions.StoryCleared = (area, stage);
@@ -83,6 +85,8 @@ public sealed class HiddenGuideLoginTests : IDisposable
         {
             var answer = NPPLogin.BuildStarterAnswer(storyPlayed: true);
             Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == GRAPHIC_OPTION_GUIDE_QUEST) == true);
+            Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == FIRST_REWARD_GUIDE_QUEST) == true);
+            Assert.Equal(choiceClaimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == CHOICE_TICKET_GUIDE_QUEST) == true);
         }
         finally { DevOptions.StoryCleared = before; }
     }

@@ -8,8 +8,8 @@ namespace Game.Tests.Tutorials;
 
 /// <summary>
 /// The three forced guides given guide and quest rows that lead to shipped contents, none of them done on the quest
-/// side: the screens then hold back as for a player who has not played them. A forced guide the shipped tables give
-/// no contents counts as done; one they do give counts as done once its quest is (<see cref="Done"/>).
+/// side: the screens then hold back as for a player who has not played them. The shipped forced guides count as done
+/// once their quests are (<see cref="Done"/>).
 /// </summary>
 internal static class ForcedGuides
 {
@@ -54,10 +54,10 @@ internal static class ForcedGuides
         _shipped.Clear();
     }
 
-    /// <summary>The forced guides the shipped tables give contents claimed on the quest side, as for a player past them.</summary>
-    public static void Done()
+    /// <summary>The forced guides claimed on the quest side, as for a player past them; all but <paramref name="except"/> when it is given.</summary>
+    public static void Done(TutorialType? except = null)
     {
-        var ids = Forced.Select(IdOf).ToArray();
+        var ids = Forced.Where(t => t != except).Select(IdOf).ToArray();
         // a player has quests from the login on; a fixture that never read them reads the table's
         if (QuestManager.instance.totalDataContainer == null) QuestManager.instance.Initialize();
         QuestManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Login.SA_Login { QuestCompleteInfo = Game.Net.Requests.NPPLogin.ClaimedHiddenGuideQuests(ids) });

@@ -261,10 +261,15 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.False(Manager.isPlaying);
     }
 
-    [Fact]
-    public void The_forced_guides_count_as_done_once_those_the_tables_give_contents_have_their_quests_done()
+    [Theory]
+    [InlineData(TutorialType.CHARACTER_CHOICE_TICKET)]
+    [InlineData(TutorialType.INGAME_GRAPHIC_OPTION)]
+    [InlineData(TutorialType.MISSION_FIRST_REWARD)]
+    public void The_forced_guides_count_as_done_only_once_all_three_have_their_quests_done(TutorialType left)
     {
-        // the battle's graphics guide ships with contents and is not played yet
+        Assert.False(Manager.IsCompletedForcedSpecialGuide());
+        // any one of the three still to play holds the screens back
+        ForcedGuides.Done(except: left);
         Assert.False(Manager.IsCompletedForcedSpecialGuide());
         ForcedGuides.Done();
         Assert.True(Manager.IsCompletedForcedSpecialGuide());

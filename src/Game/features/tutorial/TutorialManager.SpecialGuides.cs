@@ -213,17 +213,11 @@ public sealed partial class TutorialManager
 
     public bool IsActiveSpecialGuide(TutorialType type, bool showFadePopup) => IsActiveSpecialGuide((int)type, showFadePopup);
 
-    /// <summary>
-    /// All three forced guides are done on the quest side. A guide the tables give no contents can never be played,
-    /// so it does not hold the screens back.
-    /// </summary>
+    /// <summary>All three forced guides are done on the quest side.</summary>
     public bool IsCompletedForcedSpecialGuide()
     {
         foreach (int type in ForcedSpecialGuides)
-        {
-            int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);
-            if (_SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
-        }
+            if (!_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(type))) return false;
         return true;
     }
 

@@ -56,10 +56,14 @@ public static partial class NPPLogin
                 hero.Exp = (int)Math.Max(hero.Exp, levelExp);
             }
             CarryTotalOverall(answer);
-            // the battle graphics' guide plays in a story stage the map names: a player who has played past it has had
-            // it, its quest claimed as the guide's end claims it
+            // the battle graphics' guide plays in a story stage the map names, and the first-clear rewards' guide on
+            // that stage's board: a player who has played past it has had both, their quests claimed as a guide's end
+            // claims them; past the first area's third stage the lobby no longer offers the hero choice ticket's guide
             if (_StoryPlayedPastGraphicOptionGuide())
-                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION)];
+                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [],
+                    .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION, LevelUpGuideRecord.ID.MISSION_FIRST_REWARD)];
+            if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
+                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET)];
         }
         return answer;
     }
