@@ -70,6 +70,7 @@ public sealed class ShippedTutorialSurveyTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("Tutorial40000", "OpenTeam", "_requirementUI", "LOBBY_TEAM")]
     [InlineData("Tutorial40000", "OpenList", "_completeConditionType", "WAIT_FOR_OPEN_CHARACTER_CARD_LIST")]
     [InlineData("Tutorial40000", "OpenList", "_skipConditionType", "HERO_PARTY_SLOT_EQUIPED")]
     [InlineData("Tutorial40000", "JoinSlot", "_completeConditionType", "WAIT_FOR_JOIN_TEAMSLOT_2")]
