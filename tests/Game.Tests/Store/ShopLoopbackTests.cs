@@ -764,6 +764,39 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
     }
 
+    // where the guide starts -> whether it opens the packs' popup itself, with the side menu's starter sound
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_starter_pack_guide_shows_the_packs_popup_before_it_explains_them(bool popupOpen, bool opensIt)
+    {
+        var quest = Game.Features.Quest.QuestManager.instance.GetDataSearchByID(6090885)!;
+        quest.Initialize(quest.info!);
+        quest.stateType = Game.Data.Tables.QuestStateType.PROGRESS;
+        var tutorial = TutorialManager.instance;
+        Engine.Audio.SoundSystem.StopAll();
+        if (popupOpen)
+        {
+            var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+            UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        }
+        else
+        {
+            // the lobby starts it from home once the story reaches the packs
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_HOME);
+            _f.Frames(2);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+            Assert.True(tutorial.PlaySpecialGuide(90885));
+        }
+        _f.Frames(3);
+        Assert.Equal(90885, tutorial.currentSpecialGuideID);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        var starter = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(Game.Lobby.Home.UILLHLayoutSideMenu.SOUND_STARTER)!.audioName;
+        Assert.Equal(opensIt, Engine.Audio.SoundSystem.Playing.Any(h => h.Item.Name == starter));
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        Assert.True(_f.RunUntil(() => layer.lobbyMessageGuideLayout!.Object.GetComponentsInChildren<Engine.Gui.Label>().Any(l => l.Text == Game.Data.Strings.StringRecord.Get(8123340)), 120));
+    }
+
     [Fact]
     public void The_starter_pack_is_bought_step_by_step_and_the_last_step_closes_the_popup()
     {

@@ -70,12 +70,15 @@ public sealed class ShippedTutorialSurveyTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("Tutorial40000", "OpenTeam", "_requirementUI", "LOBBY_TEAM")]
     [InlineData("Tutorial40000", "OpenList", "_completeConditionType", "WAIT_FOR_OPEN_CHARACTER_CARD_LIST")]
     [InlineData("Tutorial40000", "OpenList", "_skipConditionType", "HERO_PARTY_SLOT_EQUIPED")]
     [InlineData("Tutorial40000", "JoinSlot", "_completeConditionType", "WAIT_FOR_JOIN_TEAMSLOT_2")]
     [InlineData("Tutorial40000", "JoinSlot", "_skipConditionType", "IS_CARD_LIST_CLOSED")]
     [InlineData("Tutorial40000", "JoinSlot", "inputHandler", "DRAG")]
     [InlineData("Tutorial40000", "JoinSlot", "inputHandler", "DROP")]
-    public void The_first_run_s_team_making_step_holds_its_conditions(string contents, string evt, string field, string value)
+    [InlineData("StarterPack", "OpenPacks", "_requirementUI", "LOBBY_QUICK_BUY_POPUP")]
+    [InlineData("StarterPack", "OpenPacks", "_skipConditionType", "IS_OPENED_LOBBY_STARTER_PACK_UI")]
+    public void A_shipped_step_holds_the_conditions_its_screen_needs(string contents, string evt, string field, string value)
         => Assert.Contains((contents, evt, field, value), Survey());
 }

@@ -34,20 +34,26 @@ public sealed class TeamMakingStepTests : IDisposable
         return icon!;
     }
 
+    // the screen the step starts on (the team screen after the guide to it, home after a restart between the two
+    // steps), whether the party has its second hero -> the first guide text
     [Theory]
-    [InlineData(false, OPEN_LIST)]
-    [InlineData(true, TO_HOME)]
-    public void The_step_leads_a_party_without_a_second_hero_through_the_list_and_passes_over_for_one_with_it(bool secondSlotFilled, int firstText)
+    [InlineData(UILayerType.LOBBY_TEAM, false, OPEN_LIST)]
+    [InlineData(UILayerType.LOBBY_HOME, false, OPEN_LIST)]
+    [InlineData(UILayerType.LOBBY_TEAM, true, TO_HOME)]
+    public void The_step_leads_a_party_without_a_second_hero_through_the_list_and_passes_over_for_one_with_it(UILayerType startOn, bool secondSlotFilled, int firstText)
     {
         var party = HeroLobby.user.partyMgr!.currentParty!;
         if (!secondSlotFilled) party.RemoveCharacter(UserPartySlotType.MAIN_2);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
-        _lobby.f.Frames(3);
+        LobbyManager.instance.ActivateLayerOfMainMenu(startOn);
+        _lobby.f.Frames(30);
+        Assert.True(UIManager.Instance.IsUILayerActive(startOn));
         var tutorial = TutorialManager.instance;
         // the step before it (the guide to TEAM) cleared
         tutorial.ResetTutorialStepFromServer(30000);
         Assert.True(tutorial.PlayTutorial(TutorialTriggerType.ENTER_LOBBY));
         Assert.True(Shows(firstText), string.Join("\n", _lobby.f.Messages.TakeLast(15)));
+        // the step opens the team screen itself where it is not up
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
         if (secondSlotFilled)
         {
             Assert.False(LobbyManager.instance.IsShowCharacterList());
