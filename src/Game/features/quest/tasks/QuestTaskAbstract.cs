@@ -73,7 +73,6 @@ public abstract class QuestTaskAbstract
     }
 
     internal CountSlot[] _slots = [];
-    private bool? _asksEachQuest;
     // the slot of each active quest, beside the active list
     private readonly List<int> _activeSlots = new();
 
@@ -296,8 +295,6 @@ public abstract class QuestTaskAbstract
         var slots = _slots;
         var quests = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(active);
         var at = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_activeSlots);
-        // asked once for the walk, not a virtual call a quest: a task that keeps the base's answer takes them all
-        bool askEach = _asksEachQuest ??= GetType().GetMethod(nameof(IsCollect), [typeof(QuestData)])!.DeclaringType != typeof(QuestTaskAbstract);
         // the mode asked once for the whole walk: the battle does not change under it
         int enterAllowed = -1;
         for (int i = 0; i < quests.Length && i < at.Length; i++)
@@ -320,7 +317,7 @@ public abstract class QuestTaskAbstract
                 if (enterAllowed < 0) enterAllowed = _IsCollectByConditionEnterMission(quests[i]) ? 1 : 0;
                 if (enterAllowed == 0) continue;
             }
-            if (askEach && !IsCollect(quests[i])) continue;
+            if (!IsCollect(quests[i])) continue;
             int next = slot.count + amount;
             if (next == INVALID || (rule & SlotRule.NO_ROW) != 0 || next <= slot.count) continue;
             bool counting = slot.state switch
