@@ -45,6 +45,53 @@ public sealed class QuestCountingTests
         Assert.Equal(expected, fx.Quest(1).currentCount);
     }
 
+    public static TheoryData<string, string, S, int, int, int, bool> Walks => new()
+    {
+        // case, the row's extra members (goal 10), the state, the count before, the amount, the count after, listed
+        { "a quest in progress", "", S.PROGRESS, 4, 3, 7, true },
+        { "stopped at the goal", "", S.PROGRESS, 8, 5, 10, true },
+        { "at the goal already", "", S.PROGRESS, 10, 1, 10, false },
+        { "past the goal, accumulating", "\"AccumulateType\":\"PROGRESS_COUNT\"", S.PROGRESS, 9, 5, 14, true },
+        { "a reward waiting, accumulating", "\"AccumulateType\":\"PROGRESS_COUNT\"", S.REWARD, 12, 1, 13, true },
+        { "a reward waiting", "", S.REWARD, 9, 1, 9, false },
+        { "waiting without a requirement", "", S.WAITING, 2, 1, 3, true },
+        { "waiting on a requirement", "\"RequireIDs\":[99]", S.WAITING, 2, 1, 2, false },
+        { "complete", "", S.COMPLETE, 3, 1, 3, false },
+    };
+
+    // the amount-adding tasks count through their own compact copy of each quest's state: every rule the quest's own
+    // counting keeps is kept there, and the result lists a quest only when its count moved
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void An_added_amount_counts_a_quest_by_its_state_goal_and_row(string _, string extra, S state, int before, int amount, int after, bool listed)
+    {
+        using var fx = new QuestFixture(string.Join(",", Row(1, T.STAMINA_CONSUME, extra: extra), Row(2, T.STAMINA_CONSUME, goal: 1000)));
+        var quest = fx.Quest(1);
+        quest.ResetFromServer(new Ulmo.Shared.Protocol.Quest.ProgressInfoRead { QuestIndex = 1, QuestValue = before, UptTime = Noon });
+        quest.stateType = state;
+        var task = fx.Manager.GetTask(T.STAMINA_CONSUME)!;
+        task.AddActiveQuest(quest);
+        task.AddActiveQuest(fx.Quest(2));
+        var result = task.GetCollect(amount)!;
+        Assert.Equal((after, state), (quest.currentCount, quest.stateType));
+        Assert.Equal(listed ? [1, 2] : [2], result.Select(q => q.id));
+    }
+
+    [Fact]
+    public void A_quest_given_a_new_row_counts_to_the_new_goal_and_keeps_its_count_once_the_quests_are_emptied()
+    {
+        using var fx = new QuestFixture(Row(1, T.GAME_PLAY, goal: 10));
+        var quest = fx.Quest(1);
+        quest.info = new QuestRecord.Info { ID = 1, TaskType = T.GAME_PLAY, GoalCount = 2, CategoryType = QuestCategoryType.ACHIEVEMENT_BATTLE, RepeatType = QuestRepeatType.ONCE };
+        for (int i = 0; i < 3; i++) fx.Progress.CollectQuest(T.GAME_PLAY);
+        Assert.Equal(2, quest.currentCount);
+        // a screen may still hold the quest after the manager let its tasks go
+        fx.Manager.UnInitialize();
+        Assert.Equal((2, S.PROGRESS), (quest.currentCount, quest.stateType));
+        quest.stateType = S.REWARD;
+        Assert.Equal(S.REWARD, quest.stateType);
+    }
+
     [Fact]
     public void A_refused_value_leaves_the_last_result_and_an_accepted_one_starts_afresh()
     {

@@ -28,7 +28,24 @@ public sealed class QuestData
     public const int DAILY_TIME = 1;
     public const int INVAILD_COUNT = -1;
 
-    private int _currentCount;
+    // a quest added to the task that counts it keeps its count and state in the task's compact slot array, so a
+    // reported event walks that array and not the scattered quest objects and rows; a quest of no task keeps its own
+    internal QuestTaskAbstract? _counter;
+    internal int _slot = -1;
+    private int _ownCount;
+    private QuestStateType _ownState = QuestStateType.WAITING;
+    private QuestRecord.Info? _info;
+    private QuestCountingConditionFlag _conditionFlag = QuestCountingConditionFlag.ALWAYS;
+
+    private int _currentCount
+    {
+        get => _counter != null ? _counter._slots[_slot].count : _ownCount;
+        set
+        {
+            if (_counter != null) _counter._slots[_slot].count = value;
+            else _ownCount = value;
+        }
+    }
     // none until the text is first built, so the first read builds it whatever the language
     private string? _localizationCode;
     private string _description = string.Empty;
@@ -37,15 +54,53 @@ public sealed class QuestData
     private ServiceOperation.QuestEventTableInfo? _serviceEventTableInfo;
     private bool _isReservationRepeatReset;
 
-    public QuestRecord.Info? info { get; set; }
-    public QuestStateType stateType { get; set; } = QuestStateType.WAITING;
+    /// <summary>The task's slot gone (the task emptied): the count and state back in the quest.</summary>
+    internal void _LeaveCounter()
+    {
+        if (_counter == null) return;
+        ref var slot = ref _counter._slots[_slot];
+        _ownCount = slot.count;
+        _ownState = slot.state;
+        _counter = null;
+        _slot = -1;
+    }
+
+    public QuestRecord.Info? info
+    {
+        get => _info;
+        set
+        {
+            _info = value;
+            _counter?._RefreshSlot(this);
+        }
+    }
+
+    public QuestStateType stateType
+    {
+        get => _counter != null ? _counter._slots[_slot].state : _ownState;
+        set
+        {
+            if (_counter != null) _counter._slots[_slot].state = value;
+            else _ownState = value;
+        }
+    }
+
     public bool isReceiveReward { get; set; }
     public DateTime? uptTime { get; set; }
     public List<QuestData> requireQuestList { get; } = new();
     public List<QuestData> produceQuestList { get; } = new();
     public int completeCount { get; set; }
     public int verifiedCurrentCount { get; set; }
-    public QuestCountingConditionFlag conditionFlag { get; set; } = QuestCountingConditionFlag.ALWAYS;
+    public QuestCountingConditionFlag conditionFlag
+    {
+        get => _conditionFlag;
+        set
+        {
+            _conditionFlag = value;
+            _counter?._RefreshSlot(this);
+        }
+    }
+
     public ActionString<QuestData, string>? delegateDescription { get; set; }
 
     public int currentCount => _currentCount;
@@ -103,6 +158,8 @@ public sealed class QuestData
         _serviceEventTableInfo = tableInfo_;
         info ??= new QuestRecord.Info();
         info.SetInfo(tableInfo_, GetServiceQuestEventID(tableInfo_.EventNo), _EventRequireIDs(tableInfo_));
+        // the row was refilled in place: its goal, requirements and event tie are read again
+        _counter?._RefreshSlot(this);
         ChangeDesciption();
         if (stateType == QuestStateType.REWARD) stateType = QuestStateType.PROGRESS;
         SetByState();

@@ -4,6 +4,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
+using static Game.Features.Quest.QuestTaskUtil;
 
 namespace Game.Features.Quest;
 
@@ -34,6 +35,46 @@ public abstract class QuestTaskAbstract
 
     /// <summary>The one reusable result list of every collect.</summary>
     protected readonly List<QuestData> updateQuestList = new();
+
+    /// <summary>
+    /// What counting a quest reads, one slot a quest of the task, in the order they were added: the count and state
+    /// themselves (the quest reads and writes them here once added), and what its row and flags fix, read again
+    /// wherever those are set or refilled. Ten thousand quests' slots are 120 KB, where the quests and rows they
+    /// stand for spread over megabytes.
+    /// </summary>
+    internal struct CountSlot
+    {
+        public int count;
+        public int goal;
+        // the state's values are a handful: two bytes keep the slot at twelve
+        private short _state;
+        public SlotRule rule;
+
+        public QuestStateType state
+        {
+            readonly get => (QuestStateType)_state;
+            set => _state = (short)value;
+        }
+    }
+
+    [Flags]
+    internal enum SlotRule : byte
+    {
+        NO_ROW = 1,
+        // the row's requirement list is not empty: a waiting quest does not count
+        REQUIRES = 2,
+        // progress counts on while the reward waits
+        COUNTS_IN_REWARD = 4,
+        // the count stops at the goal
+        CAPPED = 8,
+        ENTER_MISSION = 16,
+        // an operation event's quest asks whether its event runs: counted through the quest itself
+        SERVICE_EVENT = 32,
+    }
+
+    internal CountSlot[] _slots = [];
+    // the slot of each active quest, beside the active list
+    private readonly List<int> _activeSlots = new();
 
     public virtual void Initialize(QuestTaskType taskType_)
     {
@@ -92,6 +133,11 @@ public abstract class QuestTaskAbstract
         activeQuestList?.Clear();
         activeQuestList = null;
         _active.Clear();
+        _activeSlots.Clear();
+        if (questList != null)
+            foreach (var quest in questList)
+                if (quest._counter == this) quest._LeaveCounter();
+        _slots = [];
         questList?.Clear();
         questList = null;
         _UnInitialize();
@@ -103,7 +149,37 @@ public abstract class QuestTaskAbstract
         quest_.delegateDescription = _describe ??= GetDescription;
         quest_.SetDisplayGoalCount(GetDisplayGoalCount(quest_));
         questDic.Add(quest_.id, quest_);
+        if (quest_._counter == null) _Hold(quest_, questList.Count);
         questList.Add(quest_);
+    }
+
+    private void _Hold(QuestData quest, int slot)
+    {
+        if (slot == _slots.Length) Array.Resize(ref _slots, Math.Max(16, slot * 2));
+        // read before the quest moves its count and state here
+        _slots[slot].count = quest.currentCount;
+        _slots[slot].state = quest.stateType;
+        quest._counter = this;
+        quest._slot = slot;
+        _RefreshSlot(quest);
+    }
+
+    internal void _RefreshSlot(QuestData quest)
+    {
+        ref var slot = ref _slots[quest._slot];
+        var info = quest.info;
+        SlotRule rule = 0;
+        if (info == null) rule |= SlotRule.NO_ROW;
+        else
+        {
+            slot.goal = info.GoalCount;
+            if (info.RequireIDs is { Length: > 0 }) rule |= SlotRule.REQUIRES;
+            if (info.AccumulateType == QuestAccumulateType.PROGRESS_COUNT) rule |= SlotRule.COUNTS_IN_REWARD;
+            if (info.AccumulateType == QuestAccumulateType.NONE) rule |= SlotRule.CAPPED;
+        }
+        if (quest.IsCollectByConditionEnterMission()) rule |= SlotRule.ENTER_MISSION;
+        if (quest.isServiceOperationEventQuest) rule |= SlotRule.SERVICE_EVENT;
+        slot.rule = rule;
     }
 
     public int ResetActiveQuest()
@@ -111,20 +187,31 @@ public abstract class QuestTaskAbstract
         if (activeQuestList == null || questList == null) return 0;
         activeQuestList.Clear();
         _active.Clear();
+        _activeSlots.Clear();
         // the list keeps the order of adding, as the map's enumeration does
         foreach (var quest in questList)
-            if (quest.IsCountingCondition() && _active.Add(quest)) activeQuestList.Add(quest);
+            if (quest.IsCountingCondition() && _active.Add(quest)) _AddActive(quest);
         return activeQuestList.Count;
     }
 
     public void AddActiveQuest(QuestData quest_)
     {
-        if (activeQuestList != null && _active.Add(quest_)) activeQuestList.Add(quest_);
+        if (activeQuestList != null && _active.Add(quest_)) _AddActive(quest_);
+    }
+
+    private void _AddActive(QuestData quest)
+    {
+        activeQuestList!.Add(quest);
+        // a quest another task holds is counted through the quest itself
+        _activeSlots.Add(quest._counter == this ? quest._slot : -1);
     }
 
     public void RemoveActiveQuest(QuestData quest_)
     {
-        if (activeQuestList != null && _active.Remove(quest_)) activeQuestList.Remove(quest_);
+        if (activeQuestList == null || !_active.Remove(quest_)) return;
+        int at = activeQuestList.IndexOf(quest_);
+        activeQuestList.RemoveAt(at);
+        _activeSlots.RemoveAt(at);
     }
 
     public int GetActiveQuestCount() => activeQuestList?.Count ?? 0;
@@ -174,6 +261,82 @@ public abstract class QuestTaskAbstract
             int next = newCountOf(quest, state);
             if (next != INVALID && quest.SetCurrentCount(next)) updateQuestList.Add(quest);
         }
+        return updateQuestList;
+    }
+
+    private static void _List(List<QuestData> result, ref int listed, QuestData quest)
+    {
+        // a played game counts mostly the quests the last one counted, in the same order: an entry that holds the quest
+        // already is left as it is, read and not written again
+        var held = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(result);
+        if (listed >= held.Length) result.Add(quest);
+        else if (!ReferenceEquals(held[listed], quest)) held[listed] = quest;
+        listed++;
+    }
+
+    /// <summary>
+    /// <see cref="CollectEach"/> for the rule that adds an amount to every quest's count, over the task's slots: the
+    /// quests' objects are not read, only listed when they count.
+    /// </summary>
+    protected List<QuestData> CollectAdded(int amount)
+    {
+        // an amount the counting refuses is logged for each quest, as the general walk does
+        if (amount < 1) return CollectEach(amount, static (q, a) => CountSystem.Add(q.currentCount, a));
+        var active = activeQuestList;
+        if (active == null)
+        {
+            updateQuestList.Clear();
+            return updateQuestList;
+        }
+        // the last result is written over, not emptied first: emptying cleared the whole list in a pass of its own
+        // before the walk filled it again. The list is cut to what this walk listed at the end.
+        int listed = 0;
+        var result = updateQuestList;
+        var slots = _slots;
+        var quests = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(active);
+        var at = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_activeSlots);
+        // the mode asked once for the whole walk: the battle does not change under it
+        int enterAllowed = -1;
+        for (int i = 0; i < quests.Length && i < at.Length; i++)
+        {
+            int index = at[i];
+            if (index < 0 || (slots[index].rule & SlotRule.SERVICE_EVENT) != 0)
+            {
+                var other = quests[i];
+                if (IsCollectCondition(other) && other.SetCurrentCount(other.currentCount + amount)) _List(result, ref listed, other);
+                // the event's hook is outside code: the lists are read again, as the general walk reads them at each step
+                slots = _slots;
+                quests = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(active);
+                at = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_activeSlots);
+                continue;
+            }
+            ref var slot = ref slots[index];
+            var rule = slot.rule;
+            if ((rule & SlotRule.ENTER_MISSION) != 0)
+            {
+                if (enterAllowed < 0) enterAllowed = _IsCollectByConditionEnterMission(quests[i]) ? 1 : 0;
+                if (enterAllowed == 0) continue;
+            }
+            if (!IsCollect(quests[i])) continue;
+            int next = slot.count + amount;
+            if (next == INVALID || (rule & SlotRule.NO_ROW) != 0 || next <= slot.count) continue;
+            bool counting = slot.state switch
+            {
+                QuestStateType.WAITING => (rule & SlotRule.REQUIRES) == 0,
+                QuestStateType.PROGRESS => true,
+                QuestStateType.REWARD => (rule & SlotRule.COUNTS_IN_REWARD) != 0,
+                _ => false,
+            };
+            if (!counting) continue;
+            if (next > slot.goal && (rule & SlotRule.CAPPED) != 0)
+            {
+                if (slot.count >= slot.goal) continue;
+                next = slot.goal;
+            }
+            slot.count = next;
+            _List(result, ref listed, quests[i]);
+        }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(result, listed);
         return updateQuestList;
     }
 }

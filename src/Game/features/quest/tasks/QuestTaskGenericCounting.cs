@@ -41,7 +41,7 @@ public sealed class QuestTaskNoConditionOneCounting : QuestTaskAbstract
 {
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect() => CollectEach(0, static (q, _) => CountSystem.Add(q.currentCount, 1));
+    public override List<QuestData>? GetCollect() => CollectAdded(1);
 
     public override string GetDescription(QuestData quest_) => taskType is QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING or QuestTaskType.NONE
         ? QuestTaskTexts.Plain(quest_)
@@ -54,7 +54,7 @@ public sealed class QuestTaskNoConditionFreeCounting : QuestTaskAbstract
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
     public override List<QuestData>? GetCollect(int userPlayValue_)
-        => userPlayValue_ < 1 ? null : CollectEach(userPlayValue_, static (q, amount) => CountSystem.Add(q.currentCount, amount));
+        => userPlayValue_ < 1 ? null : CollectAdded(userPlayValue_);
 
     public override List<QuestData>? GetCollect(Item.RewardItemStruct? userPlayValue_) => RefuseRecord(userPlayValue_);
 

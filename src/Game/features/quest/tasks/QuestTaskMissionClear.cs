@@ -348,7 +348,7 @@ public sealed class QuestTaskThreePeopleTeamAndSupportMissionClear : QuestTaskAb
             else if (UserPartySlotTypeUtil.IsSupport(slot)) support++;
         }
         if (main != UserPartySlotTypeUtil.GetCountMainSlot() || support != UserPartySlotTypeUtil.GetCountSupportSlot()) return null;
-        return CollectEach(0, static (q, _) => CountSystem.Add(q.currentCount, 1));
+        return CollectAdded(1);
     }
 
     public override string GetDescription(QuestData quest_) => StringFormat.Format(QuestTaskTexts.Counted(quest_.info), 3, 3, quest_.info!.GoalCount);
