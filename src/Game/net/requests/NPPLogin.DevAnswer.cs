@@ -47,10 +47,11 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs', the battle graphics', the first-clear rewards' and the hero choice ticket's (the story is cleared beyond the first area's fifth stage), the first
-    /// visits of the hero, account-skill, mail and exchange screens, whose heroes and cards it has long been raising,
-    /// and of the screens their walks open (valorium, covers, the missions, the base, ranked battles, the event
-    /// quests, hero AI), the battle's auto button and the story's restart hint.
+    /// starter packs', the battle graphics', the first-clear rewards' and the hero choice ticket's (the story is cleared
+    /// beyond the first area's fifth stage), the first visits of the hero, account-skill, mail and exchange screens,
+    /// whose heroes and cards it has long been raising, and of the screens their walks open (valorium, covers, the
+    /// missions, the base, ranked battles, the event quests, hero AI), the battle's auto button and the story's
+    /// restart hint.
     /// </summary>
     public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
     {
