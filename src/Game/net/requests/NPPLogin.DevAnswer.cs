@@ -54,7 +54,7 @@ public static partial class NPPLogin
     public static readonly int[] DEV_DONE_HIDDEN_GUIDE_IDS =
     {
         LevelUpGuideRecord.ID.BUY_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.STARTER_PACK, LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION,
-        LevelUpGuideRecord.ID.VALORIUM_FIRST, LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
+        LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
         LevelUpGuideRecord.ID.COVER_FIRST, LevelUpGuideRecord.ID.MISSION_VELMORA, LevelUpGuideRecord.ID.OPEN_MISSION_SPECIAL,
         LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.CHARACTER_AI_FIRST,
         LevelUpGuideRecord.ID.EVENT_QUEST, LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, LevelUpGuideRecord.ID.BASE_FIRST,

@@ -56,20 +56,22 @@ public static partial class NPPLogin
                 hero.Exp = (int)Math.Max(hero.Exp, levelExp);
             }
             CarryTotalOverall(answer);
-            // the battle graphics' guide plays in a story stage the map names: a player who has played past it has had
-            // it, its quest claimed as the guide's end claims it
-            if (_StoryPlayedPastGraphicOptionGuide())
-                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION)];
+            // the battle's graphics and auto-button guides play in story stages the map names: a player who has
+            // played past them has had them, their quests claimed as the guides' ends claim them
+            var baseInfo = GameData.instance.mapRecord?.baseInfo;
+            var had = new List<int>(2);
+            if (_StoryPlayedPast(baseInfo?.GraphicOptionGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION);
+            if (_StoryPlayedPast(baseInfo?.AutoButtonGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_AUTO);
+            if (had.Count > 0) answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests([.. had])];
         }
         return answer;
     }
 
-    private static bool _StoryPlayedPastGraphicOptionGuide()
+    /// <summary>Whether the counted story reaches one of the (area id, stage id) pairs.</summary>
+    private static bool _StoryPlayedPast(int[]? pairs)
     {
-        if (Game.App.Dev.DevOptions.StoryCleared is not { } played) return false;
+        if (Game.App.Dev.DevOptions.StoryCleared is not { } played || pairs == null) return false;
         var map = GameData.instance.mapRecord;
-        var pairs = map?.baseInfo?.GraphicOptionGuideUnlockCondition;
-        if (pairs == null) return false;
         for (int i = 0; i + 1 < pairs.Length; i += 2)
         {
             if (map!.FindAreaInfo(pairs[i]) is not { } area || area.FindStageInfoByID(pairs[i + 1]) is not { } stage) continue;
