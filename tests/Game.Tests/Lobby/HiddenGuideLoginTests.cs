@@ -90,4 +90,22 @@ public sealed class HiddenGuideLoginTests : IDisposable
         }
         finally { DevOptions.StoryCleared = before; }
     }
+
+    // the story the starter account counts as played -> whether it logs in past the battle's auto-button guide,
+    // which plays in the first area's first stage
+    [Theory]
+    [InlineData(1, 1, 6090896, true)]
+    [InlineData(1, 5, 6090896, true)]
+    public void A_starter_account_played_past_a_guides_moment_in_the_story_has_had_the_guide(int area, int stage, int guideQuest, bool claimed)
+    {
+        GameData.instance.LoadAllRecords();
+        var before = DevOptions.StoryCleared;
+        DevOptions.StoryCleared = (area, stage);
+        try
+        {
+            var answer = NPPLogin.BuildStarterAnswer(storyPlayed: true);
+            Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == guideQuest) == true);
+        }
+        finally { DevOptions.StoryCleared = before; }
+    }
 }

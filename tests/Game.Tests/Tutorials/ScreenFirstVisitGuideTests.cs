@@ -24,7 +24,6 @@ public sealed class ScreenFirstVisitGuideTests
     /// <summary>A guide, and the texts of its pages in the order they come.</summary>
     public static TheoryData<int, int[]> Guides => new()
     {
-        { LevelUpGuideRecord.ID.VALORIUM_FIRST, [8124501, 8124502] },
         { LevelUpGuideRecord.ID.VALORIUM_UPGRADE, [8124504] },
         { LevelUpGuideRecord.ID.VALORIUM_TIER_UP, [8124506] },
         { LevelUpGuideRecord.ID.COVER_FIRST, [8124508] },

@@ -56,24 +56,30 @@ public static partial class NPPLogin
                 hero.Exp = (int)Math.Max(hero.Exp, levelExp);
             }
             CarryTotalOverall(answer);
-            // the battle graphics' guide plays in a story stage the map names, and the first-clear rewards' guide on
-            // that stage's board: a player who has played past it has had both, their quests claimed as a guide's end
-            // claims them; past the first area's third stage the lobby no longer offers the hero choice ticket's guide
-            if (_StoryPlayedPastGraphicOptionGuide())
-                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [],
-                    .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION, LevelUpGuideRecord.ID.MISSION_FIRST_REWARD)];
+            // the battle's graphics and auto-button guides play in story stages the map names, and the first-clear
+            // rewards' guide on the graphics stage's board: a player who has played past them has had them, their
+            // quests claimed as the guides' ends claim them; past the first area's third stage the lobby no longer
+            // offers the hero choice ticket's guide
+            var baseInfo = GameData.instance.mapRecord?.baseInfo;
+            var had = new List<int>(4);
+            if (_StoryPlayedPast(baseInfo?.GraphicOptionGuideUnlockCondition))
+            {
+                had.Add(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION);
+                had.Add(LevelUpGuideRecord.ID.MISSION_FIRST_REWARD);
+            }
+            if (_StoryPlayedPast(baseInfo?.AutoButtonGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_AUTO);
             if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
-                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET)];
+                had.Add(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET);
+            if (had.Count > 0) answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests([.. had])];
         }
         return answer;
     }
 
-    private static bool _StoryPlayedPastGraphicOptionGuide()
+    /// <summary>Whether the counted story reaches one of the (area id, stage id) pairs.</summary>
+    private static bool _StoryPlayedPast(int[]? pairs)
     {
-        if (Game.App.Dev.DevOptions.StoryCleared is not { } played) return false;
+        if (Game.App.Dev.DevOptions.StoryCleared is not { } played || pairs == null) return false;
         var map = GameData.instance.mapRecord;
-        var pairs = map?.baseInfo?.GraphicOptionGuideUnlockCondition;
-        if (pairs == null) return false;
         for (int i = 0; i + 1 < pairs.Length; i += 2)
         {
             if (map!.FindAreaInfo(pairs[i]) is not { } area || area.FindStageInfoByID(pairs[i + 1]) is not { } stage) continue;
