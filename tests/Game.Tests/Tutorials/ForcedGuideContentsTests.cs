@@ -25,6 +25,8 @@ namespace Game.Tests.Tutorials;
 public sealed class ForcedGuideContentsTests
 {
     private const int GRAPHIC_OPTION = 90897, FIRST_REWARD = 90889, CHOICE_TICKET = 90883;
+    // stage 1-1 plays the auto button's guide first; the player here is past it
+    private const int AUTO_BUTTON = 90896;
 
     // the quests read again with only the given guides claimed, as for a player who has had just those
     private static void _QuestsPast(params int[] guides)
@@ -40,7 +42,7 @@ public sealed class ForcedGuideContentsTests
     public void The_first_clear_rewards_guide_follows_the_graphics_guide_tells_its_page_in_the_battle_and_ends_by_itself()
     {
         using var lobby = new HeroLobby("full");
-        _QuestsPast(GRAPHIC_OPTION);
+        _QuestsPast(GRAPHIC_OPTION, AUTO_BUTTON);
         var tutorial = TutorialManager.instance;
         Assert.False(tutorial.IsCompletedForcedSpecialGuide());
         Assert.Equal((int)TutorialType.MISSION_FIRST_REWARD, tutorial.FindNextForcedSpecialGuideTutorialType());
@@ -64,7 +66,7 @@ public sealed class ForcedGuideContentsTests
     public void The_choice_ticket_guide_leads_to_the_mail_box_with_the_ticket_first_then_explains_the_choice()
     {
         using var lobby = new HeroLobby("full");
-        _QuestsPast(GRAPHIC_OPTION, FIRST_REWARD);
+        _QuestsPast(GRAPHIC_OPTION, AUTO_BUTTON, FIRST_REWARD);
         var user = HeroLobby.user;
         // a hero the ticket can bring is missing, and the ticket waits in the mail behind an older mail
         user.heroRecordIDToCharacterDic!.Remove(user.GetInfoByCardPack(1)!.First());
