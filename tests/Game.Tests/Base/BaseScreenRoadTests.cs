@@ -360,7 +360,9 @@ public sealed class MissionResultTests
     public void A_mission_row_without_a_name_in_the_string_table_shows_what_the_table_gives_and_no_made_up_title(int nameID)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        var view = UIBaseDispatchMissionListView.Build(new Engine.SceneObject("Rows").Placement, "Row", 0, 0, 3, _ => { });
+        var view = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(Game.Data.Tables.ResourceRecord.ResourceID.UI_DISPATCH_MISSION_LIST_VIEW_PREFAB,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY)!.Instantiate(new Engine.SceneObject("Rows").Placement).GetComponent<UIBaseDispatchMissionListView>()!;
+        view.Init();
         view.SetView(new Game.Data.Tables.BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 101, NameStringID = nameID });
         Assert.Equal(Game.Data.Strings.StringRecord.Get(nameID), view._missionTitleLabel!.Text);
         Assert.DoesNotContain("Mission", view._missionTitleLabel.Text);

@@ -1,8 +1,11 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Base.Model;
 using Game.Net;
@@ -39,13 +42,17 @@ public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
         _partyLabel = BaseWidgets.Text(panel, "Party", -380, 236, 260, 36, 3, 22, bold: true);
         LobbyWidgets.StringLabel(panel, "Title", UIBaseComponentStateView.SELECT_DISPATCH_MISSION, 22, LobbyWidgets.Text, 60, 236, 500, 36, 3, bold: true);
         (_closeView, _) = BaseWidgets.Button(panel, "CloseButton", 545, 236, 48, 40, 3, _OnClickClose, "X");
-        // the rows are made in code: every pooled row gets the pick step as its click
-        _scrollView = UIReuseScrollView.CreateClipped(panel, "Missions", new System.Numerics.Vector3(0, 160 - (VISIBLE_ROWS - 1) * ROW_STEP / 2f, 0), 1100,
-            VISIBLE_ROWS * ROW_STEP, ScrollMovement.Vertical, holder => UIBaseDispatchMissionListView.Build(holder, "Mission", 0, 0, 3, _OnPick).Object,
-            new System.Numerics.Vector2(0, ROW_STEP - 70), addColumn: 1);
-        var sample = UIBaseDispatchMissionListView.Build(panel, "Sample", 0, 0, 3, _OnPick);
-        _scrollView.Init(sample.Object, _GetDataCount, _UpdateMissionView);
-        SceneObject.Destroy(sample.Object);
+        // every row copied from the row template is readied and picks its mission; no template, no list
+        _scrollView = UIReuseScrollView.CreateFromTemplate(panel, "Missions", ResourceRecord.ResourceID.UI_DISPATCH_MISSION_LIST_VIEW_PREFAB,
+            new System.Numerics.Vector3(0, 160 - (VISIBLE_ROWS - 1) * ROW_STEP / 2f, 0), 1100, VISIBLE_ROWS * ROW_STEP, _PrepareRow,
+            _GetDataCount, _UpdateMissionView, new System.Numerics.Vector2(0, ROW_STEP - 70));
+    }
+
+    private void _PrepareRow(SceneObject o)
+    {
+        if (o.GetComponent<UIBaseDispatchMissionListView>() is not { } row) return;
+        row.Init();
+        row.button?.OnClick.Add(() => _OnPick(row));
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -158,7 +165,10 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         if (_ownedLayer == null) LogManager.LogError("UILLBMLayoutDispatchResult : owner layer is missing.");
         var p = Placement;
         _touchEvent = LobbyWidgets.Button(p, "Touch", "white", 0, 0, 4000, 4000, 0, _OnClose, Color.FromHex("0000008C"));
-        var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 900, 560, 1).Placement;
+        // the board is only a backdrop: a tap anywhere on it reaches the trigger below and closes the result
+        var board = BaseWidgets.Panel(p, "Panel", 0, 0, 900, 560, 1);
+        board.AcceptsPointer = false;
+        var panel = board.Placement;
         _backgroundBoard = LobbyWidgets.Sprite(panel, "Board", "white", 0, 236, 900, 64, 2, _successColor);
         _backgroundL = LobbyWidgets.Sprite(panel, "SideL", "white", -440, 0, 20, 400, 2, _successColor2);
         _backgroundR = LobbyWidgets.Sprite(panel, "SideR", "white", 440, 0, 20, 400, 2, _successColor2);
@@ -260,8 +270,7 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         int n = 0;
         foreach (var reward in rewards.itemRewards)
         {
-            if (n >= _rewardItemViewList.Count && _rewardItemGrid != null)
-                _rewardItemViewList.Add(UIShopItemIconView.Create<UIUserItemView>(_rewardItemGrid.Placement, "Reward" + n, 0, 0, 100, 3));
+            if (n >= _rewardItemViewList.Count && _NewRewardCard() is { } made) _rewardItemViewList.Add(made);
             if (n >= _rewardItemViewList.Count) break;
             var card = _rewardItemViewList[n++];
             BaseTexts.Show(card, true);
@@ -273,6 +282,16 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         _RepositionRewards();
         AudioFacade.instance.Play(UI_NEW_CHARACTER);
         EngineLog.Info("UILLBMLayoutDispatchResult: " + s.result + " x" + Math.Max(1, s.resultTotalCount));
+    }
+
+    /// <summary>A reward card copied from its template under the grid; none without the template or the grid.</summary>
+    private UIUserItemView? _NewRewardCard()
+    {
+        if (_rewardItemGrid == null) return null;
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_BUILDING_DISPATCH_RESULT_REWARD_ICON, ResourceManagementType.INSTANTLY);
+        if (template?.Instantiate(_rewardItemGrid.Placement).GetComponent<UIUserItemView>() is not { } card) return null;
+        card.Init();
+        return card;
     }
 
     /// <summary>Puts a holder under the outcome's anchor, at its origin.</summary>

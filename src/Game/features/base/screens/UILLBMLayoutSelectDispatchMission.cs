@@ -354,29 +354,6 @@ public sealed class UIBaseDispatchMissionListView : UIViewBase
 
     public BaseBuildingConfigRecord.DispatchMissionsInfo? mission { get; private set; }
 
-    public static UIBaseDispatchMissionListView Build(Placement parent, string name, float x, float y, int depth, Action<UIBaseDispatchMissionListView> onPick)
-    {
-        var b = LobbyWidgets.Button(parent, name, "panel", x, y, 1080, 70, depth, () => { });
-        var v = b.Object.AddComponent<UIBaseDispatchMissionListView>();
-        b.OnClick.Clear();
-        b.OnClick.Add(() => onPick(v));
-        v.button = b;
-        var p = b.Placement;
-        // the mission's picture at the row's left end, then its name, time, overall and rewards
-        v._missionTexture = LobbyWidgets.Node(p, "Picture", -448, 0).AddComponent<TextureWidget>();
-        v._missionTexture.SetDimensions(176, 46);
-        v._missionTexture.Depth = depth + 1;
-        v._missionTitleLabel = BaseWidgets.Text(p, "Title", -218, 0, 270, 30, depth + 1, 20, bold: true, alignment: TextAlignment.Left);
-        v._timeLabel = BaseWidgets.Text(p, "Time", 0, 0, 150, 30, depth + 1, 18, LobbyWidgets.Cyan);
-        v._overallLabel = BaseWidgets.Text(p, "Overall", 110, 0, 90, 30, depth + 1, 18, LobbyWidgets.Gold, bold: true);
-        v._normalRewardVeiws = new UIUserItemView?[3];
-        for (int i = 0; i < 3; i++) v._normalRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Reward" + i, 196 + i * 64, 0, 58, depth + 1);
-        v._specialRewardVeiws = new UIUserItemView?[2];
-        for (int i = 0; i < 2; i++) v._specialRewardVeiws[i] = UIShopItemIconView.Create<UIUserItemView>(p, "Great" + i, 410 + i * 64, 0, 58, depth + 1);
-        v.Init();
-        return v;
-    }
-
     public override void Init()
     {
         base.Init();
