@@ -83,4 +83,41 @@ public sealed class BaseListTests
             segment.Initialize();
         }
     }
+    // a tap on a row picks its mission for the slot; a slot the segment offers nothing to lists no row
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_a_mission_row_opens_the_member_selection_for_it_and_a_slot_without_missions_lists_none(bool offered)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var segments = GameData.instance.baseBuildingConfigRecord!.Find(FacilityComponentType.DISPATCH)!.overallSegment!;
+        int overall = UserManager.Instance.localUser!.maxCharacterTotalOverall;
+        var segment = segments.First(s => overall >= s.overallSegmentMin && overall <= s.overallSegmentMax);
+        var shipped = segment.DispatchMissions;
+        try
+        {
+            segment.DispatchMissions = [new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 901, SlotNo = offered ? 0 : 1, PeriodSec = 60 }];
+            segment.Initialize();
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+            Layer.OpenDispatchMissionPopup();
+            screens.Frames(3);
+            Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+            screens.Frames(3);
+            var list = Popup.dispatchMissionList!;
+            Assert.True(list.isActive);
+            var rows = list.shownRows.ToArray();
+            Assert.Equal(offered ? 1 : 0, rows.Length);
+            if (!offered) return;
+            screens.Settle();
+            screens.lobby.f.Host.Script.Click(Game.App.Dev.WidgetPath.ScreenCentre(rows[0].button!.Object.GetComponent<Engine.Gui.Widget>()!));
+            UILayerLobbyBaseManagementPopup2? Members() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup2;
+            Assert.True(screens.lobby.f.RunUntil(() => Members()?.selectedMissionID == 901));
+            Assert.Same(Model.dispatchHandler[0], Members()!.selectedSlot);
+        }
+        finally
+        {
+            segment.DispatchMissions = shipped;
+            segment.Initialize();
+        }
+    }
 }

@@ -354,6 +354,133 @@ public sealed class MissionResultTests
         Assert.DoesNotContain(loop.Server.Calls, c => c.Path.Contains("BeginDispatch"));
     }
 
+    /// <summary>
+    /// Slot 0 with three finished runs stacked under the stack buff and slot 1 with one. Each slot-0 answer moves the
+    /// start one period on (a receive-all answer takes every run at once); slot 1's answer ends its dispatch.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { "1/3", "2/3", "3/3" })]
+    [InlineData(true, new[] { "1/3", "(2)" })]
+    public void Closing_results_collects_the_slot_stack_by_stack_then_the_next_slot_and_offers_to_send_its_heroes_again(bool receiveAll, string[] pages)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
+            new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
+        // the second level opens the second slot
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 2));
+        var heroes = UserManager.Instance.localUser!.GetUserCharacterList()!;
+        int period = Game.Features.Base.Model.DispatchSlot.GetDispatchRequireTime(101), period1 = Game.Features.Base.Model.DispatchSlot.GetDispatchRequireTime(102);
+        Model.dispatchHandler.ResetFromServer([.. BaseTables.Run(0, 101, ServerTime.utcNow.AddSeconds(-period * 3 - 30), heroes[0].heroServerID),
+            .. BaseTables.Run(1, 102, ServerTime.utcNow.AddSeconds(-period1 - 30), heroes[1].heroServerID)]);
+        screens.Frames(3);
+        var (slot0, slot1) = (Model.dispatchHandler[0]!, Model.dispatchHandler[1]!);
+        Assert.Equal((3, 1), (slot0.rewardStackCount, slot1.rewardStackCount));
+        int left = 3;
+        loop.Server.Answer = call =>
+        {
+            if (!call.Path.Contains("EndDispatch")) return new ServerAnswer(200, "{\"ErrorCode\":0}");
+            if (call.Json.Contains("\"SocketNo\":1"))
+                return new ServerAnswer(200, "{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"NeedToDeleteSocket\":true,\"UptTime\":" + At(ServerTime.utcNow) + "}");
+            int taken = call.Json.Contains("\"ReceiveAllItemInStack\":true") ? left : 1;
+            left -= taken;
+            return new ServerAnswer(200, "{\"ErrorCode\":0,\"TotalSuccessCount\":" + taken + ",\"NeedToDeleteSocket\":false,\"UptTime\":"
+                + At(ServerTime.utcNow.AddSeconds(-period * left - 30)) + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":10}]}}");
+        };
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(2);
+        slot0.RequestEndDispatch(false, () => Popup.OpenDispatchResult(slot0), null);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        var result = Popup.dispatchResult!;
+        var seen = new List<string>();
+        var receiveAllShown = new List<bool>();
+        while (result.slot == slot0)
+        {
+            seen.Add(result.pageText + (result._receiveAllTitleObj!.ActiveSelf ? result._receiveAllCountLabel!.Text : ""));
+            receiveAllShown.Add(result._receiveAllButton!.ActiveSelf);
+            int calls = loop.Server.Calls.Count;
+            screens.Settle();
+            if (receiveAll && seen.Count == 1) result._OnClickReceiveAll();
+            else result._OnClose();
+            Assert.True(screens.lobby.f.RunUntil(() => loop.Server.Calls.Count > calls && result.isActive));
+        }
+        Assert.Equal(pages, seen);
+        // receive-all is offered only while more than one run waits
+        Assert.Equal(pages.Select((_, i) => i == 0), receiveAllShown);
+        Assert.Same(slot1, result.slot);
+        Assert.Equal(0, slot0.resultRepeatCounter);
+        var ends = loop.Server.Calls.Where(c => c.Path.Contains("EndDispatch")).Select(c => c.Json).ToList();
+        Assert.Equal(pages.Length + 1, ends.Count);
+        Assert.Equal(receiveAll, ends[1].Contains("\"ReceiveAllItemInStack\":true"));
+        Assert.Contains("\"SocketNo\":1", ends[^1]);
+
+        // slot 1's dispatch is over: closing asks whether to send its hero again, and yes sends the same hero and mission
+        screens.Settle();
+        result._OnClose();
+        screens.Frames(2);
+        var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(S(UILLBMLayoutDispatchResult.RETRY_TEXT), ask.description);
+        ask.messageBoxLayout!.ClickFirst();
+        Assert.True(screens.lobby.f.RunUntil(() => loop.Server.Calls.Any(c => c.Path.Contains("BeginDispatch"))));
+        var begin = loop.Server.Calls.Single(c => c.Path.Contains("BeginDispatch")).Json;
+        Assert.Contains("\"SocketNo\":1", begin);
+        Assert.Contains(heroes[1].heroServerID.ToString(), begin);
+    }
+
+    // a great success marks every reward card, any other outcome none
+    [Theory]
+    [InlineData(DispatchResultType.GREAT_SUCCESS, true)]
+    [InlineData(DispatchResultType.SUCCESS, false)]
+    public void Every_reward_card_of_a_great_success_shows_its_selected_mark(DispatchResultType outcome, bool marked)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(2);
+        slot.result = outcome;
+        slot.rewards.itemRewards.Clear();
+        for (int i = 0; i < 3; i++) slot.rewards.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 10 + i, 1, 0, RewardOriginType.NONE));
+        Popup.OpenDispatchResult(slot);
+        screens.Frames(2);
+        var cards = Popup.dispatchResult!._rewardItemViewList.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(3, cards.Count);
+        Assert.All(cards, c => Assert.Equal(marked, c.selectedSprite?.Object.ActiveSelf == true));
+    }
+
+    // the board is a backdrop: a tap on any plain part of it closes the result
+    [Theory]
+    [InlineData("number")]
+    [InlineData("title")]
+    [InlineData("party")]
+    [InlineData("hero")]
+    [InlineData("board")]
+    public void A_tap_anywhere_on_the_result_board_closes_it(string where)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
+        _FinishedRun(screens);
+        loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":true,\"UptTime\":" + At(ServerTime.utcNow)
+            + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100}]}}");
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(3);
+        Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        var result = Popup.dispatchResult!;
+        Engine.Gui.Widget target = where switch
+        {
+            "number" => result._slotNumberLabel!,
+            "title" => result._resultTitle!,
+            "party" => result._campSideTitleLabel!,
+            "hero" => result._characterHolder!.Object.GetComponentsInChildren<Engine.Gui.Widget>(false).First(),
+            _ => result._touchEvent!.Object.Placement.Parent!.Object.GetComponentsInChildren<Engine.Gui.Widget>(false).First(w => w.Object.Name == "Panel"),
+        };
+        screens.Settle();
+        screens.lobby.f.Host.Script.Click(Game.App.Dev.WidgetPath.ScreenCentre(target));
+        Assert.True(screens.lobby.f.RunUntil(() => !result.isActive));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(99999999)]
