@@ -410,6 +410,27 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_run_enters_again_the_stages_an_earlier_run_entered_and_never_cleared()
+    {
+        // each camp's book, and the one of a stage entered without a camp
+        MapAreaInfo.CampType[] camps = [MapAreaInfo.CampType.MAX, MapAreaInfo.CampType.HERO, MapAreaInfo.CampType.VILLAIN];
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        foreach (var camp in camps)
+        {
+            Levels.SetScenarioCampType(camp);
+            Levels._RegisterFirstEnterStage(101, 101001);
+            Assert.False(Levels._IsFirstEnterStage(101, 101001, camp));
+        }
+        using (ProviderScope.Fresh()) { }
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        foreach (var camp in camps)
+        {
+            Levels.SetScenarioCampType(camp);
+            Assert.True(Levels._IsFirstEnterStage(101, 101001, camp), camp.ToString());
+        }
+    }
+
+    [Fact]
     public void Small_queries_answer_without_a_logic()
     {
         Assert.Equal(ushort.MaxValue, Levels.GetEnemyLevel());

@@ -795,6 +795,12 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(opensIt, Engine.Audio.SoundSystem.Playing.Any(h => h.Item.Name == starter));
         var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
         Assert.True(_f.RunUntil(() => layer.lobbyMessageGuideLayout!.Object.GetComponentsInChildren<Engine.Gui.Label>().Any(l => l.Text == Game.Data.Strings.StringRecord.Get(8123340)), 120));
+        // read and tapped away, the guide ends over the packs
+        double start = Engine.Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Engine.Time.RealSinceStartup - start > 0.35, 100));
+        layer.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.False(tutorial.isPlaying);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
     }
 
     [Fact]

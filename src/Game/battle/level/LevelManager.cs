@@ -817,6 +817,17 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void RegisterFirstClearStage() => firstPlayStageIDs.Remove(lastSelectedAreaRecordID);
 
+    /// <summary>
+    /// Forgets which stages this run entered without clearing them, so a fresh run plays each uncleared stage's entry
+    /// cut scene again on its first visit.
+    /// </summary>
+    internal void ForgetFirstEnters()
+    {
+        _firstPlayStageIDs.Clear();
+        _firstPlayHeroScenarioStageIDs.Clear();
+        _firstPlayVillainScenarioStageIDs.Clear();
+    }
+
     /// <summary>Forgets everything of the run, as a fresh start of the program would.</summary>
     internal void ResetForTests()
     {
@@ -826,8 +837,6 @@ public sealed class LevelManager : Singleton<LevelManager>
         lastSelectedCampType = MapAreaInfo.CampType.MAX;
         repeatMission = false;
         _delegateOnResponse = null;
-        _firstPlayStageIDs.Clear();
-        _firstPlayHeroScenarioStageIDs.Clear();
-        _firstPlayVillainScenarioStageIDs.Clear();
+        ForgetFirstEnters();
     }
 }

@@ -17,6 +17,7 @@ internal static class LevelManagerReset
         level.lastSelectedLevelModeType = LevelModeType.MAX;
         level.lastSelectedStageScenePath = null;
         level.ForgetSelection();
+        level.ForgetFirstEnters();
         level.pickLoadingTipIndex = -1;
     });
 }
