@@ -40,7 +40,8 @@ public sealed class ForcedGuideContentsTests
     public void The_first_clear_rewards_guide_follows_the_graphics_guide_tells_its_page_in_the_battle_and_ends_by_itself()
     {
         using var lobby = new HeroLobby("full");
-        _QuestsPast(GRAPHIC_OPTION);
+        // the auto button's guide plays in the first stage, before the graphics guide's
+        _QuestsPast(LevelUpGuideRecord.ID.INGAME_AUTO, GRAPHIC_OPTION);
         var tutorial = TutorialManager.instance;
         Assert.False(tutorial.IsCompletedForcedSpecialGuide());
         Assert.Equal((int)TutorialType.MISSION_FIRST_REWARD, tutorial.FindNextForcedSpecialGuideTutorialType());

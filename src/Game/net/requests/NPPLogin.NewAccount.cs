@@ -64,6 +64,10 @@ public static partial class NPPLogin
                     .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION, LevelUpGuideRecord.ID.MISSION_FIRST_REWARD)];
             if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
                 answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET)];
+            // past the fifth stage the lobby has counted the hero tickets' guide as done: offline the journey quest it
+            // waits for is never ready
+            if (Game.App.Dev.DevOptions.StoryCleared is { } past && (past.area > 1 || past.stage >= 5))
+                answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.BUY_CHAR_TICKET)];
         }
         return answer;
     }
