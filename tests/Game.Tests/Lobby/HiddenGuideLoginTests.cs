@@ -69,15 +69,18 @@ public sealed class HiddenGuideLoginTests : IDisposable
 
     // the story the starter account counts as played -> whether it logs in past the battle graphics' guide (which
     // plays in the first area's second stage) and the first-clear rewards' guide (on that stage's board), and past the
-    // hero choice ticket's guide (which the lobby offers only before the third stage is cleared)
+    // hero choice ticket's guide (which the lobby offers only before the third stage is cleared), and past the hero
+    // tickets' guide (which the lobby counts as done once the fifth stage is cleared with the journey quest not ready,
+    // as it never is offline)
     [Theory]
-    [InlineData(1, 1, false, false)]
-    [InlineData(1, 2, true, false)]
-    [InlineData(1, 3, true, true)]
-    [InlineData(1, 5, true, true)]
-    public void A_starter_account_played_past_the_graphics_guides_stage_has_had_the_guide(int area, int stage, bool claimed, bool choiceClaimed)
+    [InlineData(1, 1, false, false, false)]
+    [InlineData(1, 2, true, false, false)]
+    [InlineData(1, 3, true, true, false)]
+    [InlineData(1, 4, true, true, false)]
+    [InlineData(1, 5, true, true, true)]
+    public void A_starter_account_played_past_the_graphics_guides_stage_has_had_the_guide(int area, int stage, bool claimed, bool choiceClaimed, bool ticketsClaimed)
     {
-        const int GRAPHIC_OPTION_GUIDE_QUEST = 6090897, FIRST_REWARD_GUIDE_QUEST = 6090889, CHOICE_TICKET_GUIDE_QUEST = 6090883;
+        const int GRAPHIC_OPTION_GUIDE_QUEST = 6090897, FIRST_REWARD_GUIDE_QUEST = 6090889, CHOICE_TICKET_GUIDE_QUEST = 6090883, HERO_TICKETS_GUIDE_QUEST = 6090600;
         GameData.instance.LoadAllRecords();
         var before = DevOptions.StoryCleared;
         DevOptions.StoryCleared = (area, stage);
@@ -87,6 +90,7 @@ public sealed class HiddenGuideLoginTests : IDisposable
             Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == GRAPHIC_OPTION_GUIDE_QUEST) == true);
             Assert.Equal(claimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == FIRST_REWARD_GUIDE_QUEST) == true);
             Assert.Equal(choiceClaimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == CHOICE_TICKET_GUIDE_QUEST) == true);
+            Assert.Equal(ticketsClaimed, answer.QuestCompleteInfo?.Any(q => q.QuestIndex == HERO_TICKETS_GUIDE_QUEST) == true);
         }
         finally { DevOptions.StoryCleared = before; }
     }

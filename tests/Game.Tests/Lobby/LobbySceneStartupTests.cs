@@ -514,6 +514,11 @@ public sealed class LobbySceneStartupTests : IDisposable
         try
         {
             ReachLobby();
+            // a player the hero tickets' guide still waits for: the development account is past all three guides
+            var account = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+            account.QuestCompleteInfo = Game.Net.Requests.NPPLogin.ClaimedHiddenGuideQuests(
+                Game.Net.Requests.NPPLogin.DEV_DONE_HIDDEN_GUIDE_IDS.Where(id => id != Game.Data.Tables.LevelUpGuideRecord.ID.BUY_CHAR_TICKET).ToArray());
+            Game.Features.Quest.QuestManager.instance.ResetFromServer(account);
             // the list the first entry fetched is minutes old: the lobby's own fifteen-minute refresh leaves it
             var before = MailBoxManager.instance.refreshMailDataTime;
             Assert.NotNull(before);

@@ -254,6 +254,9 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
     {
         base._OnInitialize(masterLayer);
         ownedView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "Owned", 100, -80);
+        // the hero-ticket guide points at the paying button last
+        buyView?.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(
+            Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_POPUP_BUY, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         buyView_Free = LobbyWidgets.Button(Placement, "FreeButton", "button", 140, -170, 200, 50, 3, _OnClickFree, LobbyWidgets.Gold);
         LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", StringRecord.Get(8128004), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
     }
@@ -306,8 +309,15 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         if (_heroID == -1) return;
         UILayerWaiting.Show();
         int heroID = _heroID;
-        NPPCharacterUnlock.Request(heroID, false, () => _OnSuccessUnlock(), (e, c) => _OnFailUnlock(heroID, e, c));
+        NPPCharacterUnlock.Request(heroID, false, _OnSuccessTicketUnlock, (e, c) => _OnFailUnlock(heroID, e, c));
         AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+    }
+
+    // the hero-ticket guide waits for this answer before it moves on
+    private static void _OnSuccessTicketUnlock()
+    {
+        _OnSuccessUnlock();
+        if (_tutorialGate.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false)) _tutorialGate.ServerAnswered();
     }
 
     public const string FAMILY_COLLECTION_FREE_BUY = "SetFreeBuyRefresh";

@@ -260,6 +260,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var buy = c.buy = _OfferButton(panel.Placement, "BuyButton", -16, LobbyWidgets.Gold);
         LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
         view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
+        // the hero-ticket guide marks the offer's buy button while the offer shows
+        buy.Object.AddComponent<TutorialObjectMarker>();
         // over the offer: the event that lets the hero be unlocked another way
         view.unownedEventObject = LobbyWidgets.Sprite(panel.Placement, "EventMark", "mark_event", 0, 46, 22, 22, 9, null, SpriteType.Simple).Object;
         view.unownedEventObject.SetActive(false);

@@ -47,8 +47,8 @@ public static partial class NPPLogin
 
     /// <summary>
     /// The hidden special guides the development accounts are past: the skip tickets' (every tutorial flag is on), the
-    /// starter packs', the battle graphics', the first-clear rewards' and the hero choice ticket's (the story is cleared
-    /// beyond the first area's fifth stage), the first visits of the hero, account-skill, mail and exchange screens,
+    /// starter packs', the battle graphics', the first-clear rewards', the hero choice ticket's and the hero tickets' (the
+    /// story is cleared beyond the first area's fifth stage), the first visits of the hero, account-skill, mail and exchange screens,
     /// whose heroes and cards it has long been raising, and of the screens their walks open (valorium, covers, the
     /// missions, the base, ranked battles, the event quests, hero AI), the battle's auto button and the story's
     /// restart hint.
@@ -64,7 +64,7 @@ public static partial class NPPLogin
         LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.CHARACTER_AI_FIRST,
         LevelUpGuideRecord.ID.EVENT_QUEST, LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, LevelUpGuideRecord.ID.BASE_FIRST,
         LevelUpGuideRecord.ID.TUTORIAL_RESTART, LevelUpGuideRecord.ID.INGAME_AUTO,
-        LevelUpGuideRecord.ID.MISSION_FIRST_REWARD, LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET,
+        LevelUpGuideRecord.ID.MISSION_FIRST_REWARD, LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET, LevelUpGuideRecord.ID.BUY_CHAR_TICKET,
     };
 
     public static Quest.CompleteInfoRead[] DevDoneHiddenGuideQuests() => ClaimedHiddenGuideQuests(DEV_DONE_HIDDEN_GUIDE_IDS);

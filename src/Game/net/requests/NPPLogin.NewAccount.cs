@@ -70,6 +70,10 @@ public static partial class NPPLogin
             if (_StoryPlayedPast(baseInfo?.AutoButtonGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_AUTO);
             if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
                 had.Add(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET);
+            // past the fifth stage the lobby has counted the hero tickets' guide as done: offline the journey quest it
+            // waits for is never ready
+            if (Game.App.Dev.DevOptions.StoryCleared is { } past && (past.area > 1 || past.stage >= 5))
+                had.Add(LevelUpGuideRecord.ID.BUY_CHAR_TICKET);
             if (had.Count > 0) answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests([.. had])];
         }
         return answer;

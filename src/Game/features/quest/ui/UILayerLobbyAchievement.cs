@@ -145,6 +145,10 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
             view.Init();
             menuBtns[i] = b;
             menuViews[i] = view;
+            // the hero-ticket guide leads to the journey's tab before it points at its first row
+            if (i == (int)AchievementCategoryType.ITINERARY)
+                b.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(
+                    Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_ACHIVMENT_TAB_4, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
             noticeSprites[i] = LobbyWidgets.Sprite(b.Placement, "Notice", "reddot", 56, 14, 16, 16, 6, null, SpriteType.Simple);
         }
     }
