@@ -61,7 +61,7 @@ public static partial class NPPLogin
             // quests claimed as the guides' ends claim them; past the first area's third stage the lobby no longer
             // offers the hero choice ticket's guide
             var baseInfo = GameData.instance.mapRecord?.baseInfo;
-            var had = new List<int>(4);
+            var had = new List<int>(5);
             if (_StoryPlayedPast(baseInfo?.GraphicOptionGuideUnlockCondition))
             {
                 had.Add(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION);
@@ -70,6 +70,10 @@ public static partial class NPPLogin
             if (_StoryPlayedPast(baseInfo?.AutoButtonGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_AUTO);
             if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
                 had.Add(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET);
+            // the valorium's first guide counts as done once the first area's fourth stage is cleared: a player past
+            // it holds the guide's quest claimed, not claimed anew by the login with a notice
+            if (Game.App.Dev.DevOptions.StoryCleared is { } past && (past.area > 1 || past.stage >= 4))
+                had.Add(LevelUpGuideRecord.ID.VALORIUM_FIRST);
             if (had.Count > 0) answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests([.. had])];
         }
         return answer;
