@@ -96,10 +96,14 @@ public sealed class HiddenGuideLoginTests : IDisposable
     }
 
     // the story the starter account counts as played -> whether it logs in past the battle's auto-button guide,
-    // which plays in the first area's first stage
+    // which plays in the first area's first stage, and past the valorium's first guide, done once the fourth stage
+    // is cleared
     [Theory]
     [InlineData(1, 1, 6090896, true)]
     [InlineData(1, 5, 6090896, true)]
+    [InlineData(1, 3, 6090300, false)]
+    [InlineData(1, 4, 6090300, true)]
+    [InlineData(2, 1, 6090300, true)]
     public void A_starter_account_played_past_a_guides_moment_in_the_story_has_had_the_guide(int area, int stage, int guideQuest, bool claimed)
     {
         GameData.instance.LoadAllRecords();

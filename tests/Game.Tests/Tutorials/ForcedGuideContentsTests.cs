@@ -85,7 +85,7 @@ public sealed class ForcedGuideContentsTests
 
         var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
         Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 120));
-        Assert.Equal(StringRecord.Get(8124003), layer.lobbyMessageGuideLayout!.text);
+        Assert.Equal(StringRecord.Get(8124534), layer.lobbyMessageGuideLayout!.text);
         // the page's move button opens the mail box
         var move = layer.lobbyMessageGuideLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "MoveButton");
         Assert.True(move.Object.ActiveInHierarchy);
@@ -104,7 +104,7 @@ public sealed class ForcedGuideContentsTests
             layer.tutorialContentsLayout?._HandleOnClickBG();
             return lobby.f.Messages.Contains($"TutorialManager: special guide {CHOICE_TICKET} complete");
         }));
-        Assert.Equal(new[] { 8124003, 8124004 }.Select(StringRecord.Get), pages);
+        Assert.Equal(new[] { 8124534, 8124535 }.Select(StringRecord.Get), pages);
         Assert.True(lobby.f.RunUntil(() => _QuestOf(CHOICE_TICKET) == QuestStateType.COMPLETE, 300));
         Assert.True(tutorial.IsCompletedForcedSpecialGuide());
         Assert.Equal(-1, tutorial.FindNextForcedSpecialGuideTutorialType());

@@ -24,6 +24,7 @@ public sealed class ScreenFirstVisitGuideTests
     /// <summary>A guide, and the texts of its pages in the order they come.</summary>
     public static TheoryData<int, int[]> Guides => new()
     {
+        { LevelUpGuideRecord.ID.VALORIUM_FIRST, [8124532, 8124533] },
         { LevelUpGuideRecord.ID.VALORIUM_UPGRADE, [8124504] },
         { LevelUpGuideRecord.ID.VALORIUM_TIER_UP, [8124506] },
         { LevelUpGuideRecord.ID.COVER_FIRST, [8124508] },

@@ -59,7 +59,7 @@ public static partial class NPPLogin
         LevelUpGuideRecord.ID.PASSIVE_SKILL_FIRST, LevelUpGuideRecord.ID.GROWTH_INFO, LevelUpGuideRecord.ID.CHARACTER_STAT_DETAIL,
         LevelUpGuideRecord.ID.USER_ACCOUNT_SKILL_FIRST, LevelUpGuideRecord.ID.TIER_UP_FIRST, LevelUpGuideRecord.ID.CHOICE_SKIN_COIN,
         LevelUpGuideRecord.ID.EXCHANGE, LevelUpGuideRecord.ID.EXCHANGE_GOLDCARD, LevelUpGuideRecord.ID.SILVER_CARD,
-        LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
+        LevelUpGuideRecord.ID.VALORIUM_FIRST, LevelUpGuideRecord.ID.VALORIUM_UPGRADE, LevelUpGuideRecord.ID.VALORIUM_TIER_UP,
         LevelUpGuideRecord.ID.COVER_FIRST, LevelUpGuideRecord.ID.MISSION_VELMORA, LevelUpGuideRecord.ID.OPEN_MISSION_SPECIAL,
         LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST, LevelUpGuideRecord.ID.CHARACTER_AI_FIRST,
         LevelUpGuideRecord.ID.EVENT_QUEST, LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, LevelUpGuideRecord.ID.BASE_FIRST,

@@ -61,19 +61,24 @@ public static partial class NPPLogin
             // quests claimed as the guides' ends claim them; past the first area's third stage the lobby no longer
             // offers the hero choice ticket's guide
             var baseInfo = GameData.instance.mapRecord?.baseInfo;
-            var had = new List<int>(4);
+            var had = new List<int>(5);
             if (_StoryPlayedPast(baseInfo?.GraphicOptionGuideUnlockCondition))
             {
                 had.Add(LevelUpGuideRecord.ID.INGAME_GRAPHIC_OPTION);
                 had.Add(LevelUpGuideRecord.ID.MISSION_FIRST_REWARD);
             }
             if (_StoryPlayedPast(baseInfo?.AutoButtonGuideUnlockCondition)) had.Add(LevelUpGuideRecord.ID.INGAME_AUTO);
-            if (Game.App.Dev.DevOptions.StoryCleared is { } played && (played.area > 1 || played.stage >= 3))
-                had.Add(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET);
-            // past the fifth stage the lobby has counted the hero tickets' guide as done: offline the journey quest it
-            // waits for is never ready
-            if (Game.App.Dev.DevOptions.StoryCleared is { } past && (past.area > 1 || past.stage >= 5))
-                had.Add(LevelUpGuideRecord.ID.BUY_CHAR_TICKET);
+            if (Game.App.Dev.DevOptions.StoryCleared is { } played)
+            {
+                bool Past(int stage) => played.area > 1 || played.stage >= stage;
+                if (Past(3)) had.Add(LevelUpGuideRecord.ID.CHARACTER_CHOICE_TICKET);
+                // the valorium's first guide counts as done once the first area's fourth stage is cleared: a player
+                // past it holds the guide's quest claimed, not claimed anew by the login with a notice
+                if (Past(4)) had.Add(LevelUpGuideRecord.ID.VALORIUM_FIRST);
+                // past the fifth stage the lobby has counted the hero tickets' guide as done: offline the journey
+                // quest it waits for is never ready
+                if (Past(5)) had.Add(LevelUpGuideRecord.ID.BUY_CHAR_TICKET);
+            }
             if (had.Count > 0) answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo ?? [], .. ClaimedHiddenGuideQuests([.. had])];
         }
         return answer;
