@@ -1,0 +1,128 @@
+using Game.App;
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
+using Game.Tests.App;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>
+/// The daily dungeon's first guide on the shipped tables and contents, for a player past the stage it waits for:
+/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; while
+/// the mode is playable it leaves the player at the first stage's start with the guide held, and the battle's board
+/// takes it up again; a player for whom the mode is not playable is told it is not open yet.
+/// </summary>
+public sealed class DailyDungeonGuideStepTests : IDisposable
+{
+    private const int GUIDE = LevelUpGuideRecord.ID.DAILY_DUNGEON_FIRST;
+    private const string OPENED = "UILayerLobbyDailyDungeon: opened";
+    private readonly ProviderScope _providers = new();
+
+    public void Dispose() => _providers.Dispose();
+
+    private static QuestStateType StateOf(int guideID)
+        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
+
+    /// <summary>The development account in the lobby with none of its guide quests claimed, and the story past 1-2 (the mode's opening) and 2-8.</summary>
+    private static HeroLobby PastSecondAreaEighthStage()
+    {
+        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+        answer.QuestCompleteInfo = [];
+        QuestManager.instance.ResetFromServer(answer);
+        Game.Tests.Data.RecordJson.Indexed<MapRecord>("""{"Areas":[{"ID":190,"AreaNumber":2,"Show":true,"LevelType":"SCENARIO","ScenarioCampType":"COMMON","Stages":[{"ID":190008,"StageNumber":8}]}]}""", GameData.instance.mapRecord);
+        UserManager.Instance.localUser!.ResetFromServer(new Ulmo.Shared.Protocol.Game.ClearGameInfo?[] {
+            new() { SectorIndex = 101, MissionIndex = 101002, HeroPartyGrade = 1, VillainPartyGrade = 1 }, new() { SectorIndex = 190, MissionIndex = 190008, HeroPartyGrade = 1, VillainPartyGrade = 1 } });
+        Assert.True(TutorialManager.instance.IsStoryMissionClear(2, 8));
+        return lobby;
+    }
+
+    /// <summary>Taps the guide's pages away until <paramref name="done"/> holds; the texts it showed, in order.</summary>
+    private static List<string> TapUntil(HeroLobby lobby, Func<bool> done)
+    {
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        var pages = new List<string>();
+        Assert.True(lobby.f.RunUntil(() =>
+        {
+            if (layer.lobbyMessageGuideLayout is { isActive: true } message && (pages.Count == 0 || pages[^1] != message.text)) pages.Add(message.text);
+            // a page takes no tap before its block time has passed, so the taps of the frames before it are lost
+            layer.tutorialContentsLayout?._HandleOnClickBG();
+            return done();
+        }), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        return pages;
+    }
+
+    private static int Opened(HeroLobby lobby) => lobby.f.Messages.Count(m => m.StartsWith(OPENED, StringComparison.Ordinal));
+
+    public static TheoryData<string, bool, bool, int[], int[]> Starts => new()
+    {
+        // where it starts, whether the mode is playable, whether the event quest's guide led here; the pages before
+        // the battle, the pages after it (none when there is no battle to wait for)
+        { "home", true, false, [8124521, 8124522, 8124561], [8124562] },
+        { "screen", true, false, [8124521, 8124522, 8124561], [8124562] },
+        { "home", true, true, [8124521, 8124522, 8124564, 8124561], [8124562] },
+        { "screen", false, false, [8124563], [] },
+        { "home", false, false, [8124563], [] },
+    };
+
+    [Theory, MemberData(nameof(Starts))]
+    public void The_guide_opens_the_screen_only_from_elsewhere_and_holds_across_the_first_battle_while_it_is_playable(
+        string start, bool playable, bool fromEventQuest, int[] before, int[] after)
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        // the mode's resources in place, or still to download
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => playable ? (true, false, 1f) : (false, true, 0.5f));
+        var tutorial = TutorialManager.instance;
+        Assert.Equal(playable, tutorial.CanPlayDailyDungeonGuide());
+        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+        var ui = UIManager.Instance;
+        if (start == "screen")
+        {
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON));
+            // the screen plays the guide on its own opening
+            Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} start"), 300));
+        }
+        else
+        {
+            Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+            Assert.True(tutorial.PlaySpecialGuide(GUIDE));
+        }
+        if (fromEventQuest) tutorial.eventQuestGo = true;
+
+        var layer = Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL));
+        bool ended() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete");
+        bool held() => tutorial.IsTutorialPause() && layer.lobbyMessageGuideLayout is not { isActive: true };
+        var shown = TapUntil(lobby, () => after.Length == 0 ? ended() : held());
+        Assert.Equal(before.Select(StringRecord.Get), shown);
+        // opened once: by the guide from the home, by the player on the screen
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(1, Opened(lobby));
+        if (after.Length == 0)
+        {
+            Assert.False(tutorial.isPlaying);
+            Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
+            return;
+        }
+
+        // held: no page, the screen free to use, the stage's start played with the borrowed party
+        lobby.f.Frames(30);
+        Assert.True(tutorial.isPlaying);
+        Assert.False(ended());
+        Assert.True(tutorial.IsActiveSpecialGuide(UILayerLobbyDailyDungeonGuide, false));
+        Assert.Equal(UILayerLobbyDailyDungeonGuide, tutorial.GetPausingSpecialGuideTutorialType());
+        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+        // the won battle's board takes the held guide up again
+        var gate = ContractRegistry.Get<ITutorialGate>();
+        Assert.True(gate.ResumeTutorial());
+        Assert.Equal(after.Select(StringRecord.Get), TapUntil(lobby, ended));
+        Assert.False(tutorial.isPlaying);
+        Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
+    }
+
+    private const int UILayerLobbyDailyDungeonGuide = Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST;
+}
