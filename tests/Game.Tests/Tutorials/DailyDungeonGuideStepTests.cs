@@ -86,6 +86,8 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON));
             // the screen plays the guide on its own opening
             Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} start"), 300));
+            // nothing to open: the first page stands at once, with no wait for a screen's opening
+            Assert.True(Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL)).lobbyMessageGuideLayout is { isActive: true });
         }
         else
         {
