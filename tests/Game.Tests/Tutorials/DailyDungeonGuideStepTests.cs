@@ -126,5 +126,25 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
     }
 
+    [Fact]
+    public void Started_over_a_battle_the_guide_opens_no_lobby_screen_and_shows_its_pages_there()
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
+        Engine.Audio.SoundSystem.StopAll();
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+        Game.Battle.Level.LevelManager.instance.LoadLevel();
+        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains("LevelLogic: IN_GAME"), 6000), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        var tutorial = TutorialManager.instance;
+        Assert.False(tutorial.isPlaying);
+        // as the event quests' guide, ended on a won battle's board, hands over to this one
+        Assert.True(tutorial.PlaySpecialGuide(GUIDE));
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 300), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        Assert.Equal(StringRecord.Get(8124521), layer.lobbyMessageGuideLayout!.text);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(0, Opened(lobby));
+    }
+
     private const int UILayerLobbyDailyDungeonGuide = Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST;
 }

@@ -68,4 +68,41 @@ public sealed class ModeGuideOpenStepTests
         Assert.True(ui.IsUILayerActive(screen));
         Assert.True(lobby.f.RunUntil(() => StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
+
+    public static TheoryData<int, int> MissionGuides => new()
+    {
+        { LevelUpGuideRecord.ID.MISSION_VELMORA, 8124510 },
+        { LevelUpGuideRecord.ID.OPEN_MISSION_SPECIAL, 8124512 },
+        { LevelUpGuideRecord.ID.OPEN_MISSION_VIRTUAL, 8124514 },
+    };
+
+    [Theory, MemberData(nameof(MissionGuides))]
+    public void A_new_mission_guide_played_on_the_home_moves_the_player_to_the_mission_hub(int guideID, int page)
+    {
+        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+        answer.QuestCompleteInfo = [];
+        QuestManager.instance.ResetFromServer(answer);
+        var ui = UIManager.Instance;
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.True(TutorialManager.instance.PlaySpecialGuide(guideID));
+        var layer = Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL));
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 120));
+        Assert.Equal(StringRecord.Get(page), layer.lobbyMessageGuideLayout!.text);
+        var move = layer.lobbyMessageGuideLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "MoveButton");
+        Assert.True(move.Object.ActiveInHierarchy);
+        UITouchBlocker.Reset();
+        move.OnClick.Invoke();
+        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        // the page stays over the hub until it is tapped closed
+        string end = "TutorialManager: special guide " + guideID + " complete";
+        Assert.DoesNotContain(end, lobby.f.Messages);
+        Assert.True(lobby.f.RunUntil(() =>
+        {
+            layer.tutorialContentsLayout?._HandleOnClickBG();
+            return lobby.f.Messages.Contains(end);
+        }), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+        Assert.True(lobby.f.RunUntil(() => StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
+    }
 }
