@@ -115,6 +115,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         lobby.f.Frames(30);
         Assert.True(tutorial.isPlaying);
         Assert.False(ended());
+        Assert.Single(lobby.f.Messages, m => m == $"TutorialManager: special guide {GUIDE} held");
         Assert.True(tutorial.IsActiveSpecialGuide(UILayerLobbyDailyDungeonGuide, false));
         Assert.Equal(UILayerLobbyDailyDungeonGuide, tutorial.GetPausingSpecialGuideTutorialType());
         Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
