@@ -1,4 +1,3 @@
-using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -13,9 +12,9 @@ namespace Game.Tests.Tutorials;
 
 /// <summary>
 /// The daily dungeon's first guide on the shipped tables and contents, for a player past the stage it waits for:
-/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; while
-/// the mode is playable it leaves the player at the first stage's start with the guide held, and the battle's board
-/// takes it up again; a player for whom the mode is not playable is told it is not open yet.
+/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; a
+/// player for whom the mode is not playable is told it is not open yet, and one led by the event quests' guide hears
+/// that the quest counts these clears.
 /// </summary>
 public sealed class DailyDungeonGuideStepTests : IDisposable
 {
@@ -59,20 +58,19 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
 
     private static int Opened(HeroLobby lobby) => lobby.f.Messages.Count(m => m.StartsWith(OPENED, StringComparison.Ordinal));
 
-    public static TheoryData<string, bool, bool, int[], int[]> Starts => new()
+    public static TheoryData<string, bool, bool, int[]> Starts => new()
     {
-        // where it starts, whether the mode is playable, whether the event quest's guide led here; the pages before
-        // the battle, the pages after it (none when there is no battle to wait for)
-        { "home", true, false, [8124521, 8124522, 8124561], [8124562] },
-        { "screen", true, false, [8124521, 8124522, 8124561], [8124562] },
-        { "home", true, true, [8124521, 8124522, 8124564, 8124561], [8124562] },
-        { "screen", false, false, [8124563], [] },
-        { "home", false, false, [8124563], [] },
+        // where it starts, whether the mode is playable, whether the event quests' guide led here; its pages
+        { "home", true, false, [8124521, 8124522] },
+        { "screen", true, false, [8124521, 8124522] },
+        { "home", true, true, [8124521, 8124522, 8124564] },
+        { "screen", false, false, [8124563] },
+        { "home", false, false, [8124563] },
     };
 
     [Theory, MemberData(nameof(Starts))]
-    public void The_guide_opens_the_screen_only_from_elsewhere_and_holds_across_the_first_battle_while_it_is_playable(
-        string start, bool playable, bool fromEventQuest, int[] before, int[] after)
+    public void The_guide_opens_the_screen_only_from_elsewhere_and_says_what_the_player_can_do_there(
+        string start, bool playable, bool fromEventQuest, int[] pages)
     {
         using var lobby = PastSecondAreaEighthStage();
         // the mode's resources in place, or still to download
@@ -96,33 +94,11 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         }
         if (fromEventQuest) tutorial.eventQuestGo = true;
 
-        var layer = Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL));
         bool ended() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete");
-        bool held() => tutorial.IsTutorialPause() && layer.lobbyMessageGuideLayout is not { isActive: true };
-        var shown = TapUntil(lobby, () => after.Length == 0 ? ended() : held());
-        Assert.Equal(before.Select(StringRecord.Get), shown);
+        Assert.Equal(pages.Select(StringRecord.Get), TapUntil(lobby, ended));
         // opened once: by the guide from the home, by the player on the screen
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
         Assert.Equal(1, Opened(lobby));
-        if (after.Length == 0)
-        {
-            Assert.False(tutorial.isPlaying);
-            Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
-            return;
-        }
-
-        // held: no page, the screen free to use, the stage's start played with the borrowed party
-        lobby.f.Frames(30);
-        Assert.True(tutorial.isPlaying);
-        Assert.False(ended());
-        Assert.Single(lobby.f.Messages, m => m == $"TutorialManager: special guide {GUIDE} held");
-        Assert.True(tutorial.IsActiveSpecialGuide(UILayerLobbyDailyDungeonGuide, false));
-        Assert.Equal(UILayerLobbyDailyDungeonGuide, tutorial.GetPausingSpecialGuideTutorialType());
-        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
-        // the won battle's board takes the held guide up again
-        var gate = ContractRegistry.Get<ITutorialGate>();
-        Assert.True(gate.ResumeTutorial());
-        Assert.Equal(after.Select(StringRecord.Get), TapUntil(lobby, ended));
         Assert.False(tutorial.isPlaying);
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
     }
@@ -147,5 +123,4 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         Assert.Equal(0, Opened(lobby));
     }
 
-    private const int UILayerLobbyDailyDungeonGuide = Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST;
 }

@@ -40,7 +40,6 @@ public abstract class TutorialEventAbstract : Component
     protected bool _checkComplete;
     private bool _uiDeActivated;
     private bool _saved;
-    private bool _held;
     private float _deltaTime;
     private int _delayFrame = -1;
 
@@ -80,7 +79,6 @@ public abstract class TutorialEventAbstract : Component
         _deltaTime = 0f;
         _uiDeActivated = false;
         _saved = false;
-        _held = false;
         var manager = tutorial;
         if (manager.UseSaveStep())
         {
@@ -161,8 +159,6 @@ public abstract class TutorialEventAbstract : Component
         }
         if (isPause)
         {
-            if (!_held) EngineLog.Info($"TutorialManager: special guide {tutorial.currentSpecialGuideID} held");
-            _held = true;
             _checkComplete = false;
             return;
         }
