@@ -122,7 +122,8 @@ public sealed class ScreenFirstVisitGuideTests
         Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON));
         Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} start"), 300), string.Join("\n", lobby.f.Messages.TakeLast(15)));
-        Assert.Equal(new[] { 8124521, 8124522 }.Select(StringRecord.Get), TapThrough(lobby, GUIDE));
+        // this player's story holds 2-8 alone, so the mode itself is still locked: the guide says so and ends
+        Assert.Equal(new[] { 8124563 }.Select(StringRecord.Get), TapThrough(lobby, GUIDE));
         // a guide the special assignments list keeps its reward there for the player to claim
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) == QuestStateType.REWARD, 300));
     }

@@ -21,6 +21,8 @@ public sealed class TutorialEventOpenUI : TutorialEventAbstract
     protected override void _OnActivate()
     {
         if (_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI)) return;
+        // a guide that a won battle's board starts goes on over the board: the lobby's screens open only in the lobby
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
         if (_lobbyMoves.GuideScreenMove(_requirementUI)) return;
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(_requirementUI) { prevLayerType = ui.currentActiveMainLayerType });

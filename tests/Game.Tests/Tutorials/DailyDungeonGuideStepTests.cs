@@ -1,0 +1,126 @@
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
+using Game.Tests.App;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>
+/// The daily dungeon's first guide on the shipped tables and contents, for a player past the stage it waits for:
+/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; a
+/// player for whom the mode is not playable is told it is not open yet, and one led by the event quests' guide hears
+/// that the quest counts these clears.
+/// </summary>
+public sealed class DailyDungeonGuideStepTests : IDisposable
+{
+    private const int GUIDE = LevelUpGuideRecord.ID.DAILY_DUNGEON_FIRST;
+    private const string OPENED = "UILayerLobbyDailyDungeon: opened";
+    private readonly ProviderScope _providers = new();
+
+    public void Dispose() => _providers.Dispose();
+
+    private static QuestStateType StateOf(int guideID)
+        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
+
+    /// <summary>The development account in the lobby with none of its guide quests claimed, and the story past 1-2 (the mode's opening) and 2-8.</summary>
+    private static HeroLobby PastSecondAreaEighthStage()
+    {
+        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+        answer.QuestCompleteInfo = [];
+        QuestManager.instance.ResetFromServer(answer);
+        Game.Tests.Data.RecordJson.Indexed<MapRecord>("""{"Areas":[{"ID":190,"AreaNumber":2,"Show":true,"LevelType":"SCENARIO","ScenarioCampType":"COMMON","Stages":[{"ID":190008,"StageNumber":8}]}]}""", GameData.instance.mapRecord);
+        UserManager.Instance.localUser!.ResetFromServer(new Ulmo.Shared.Protocol.Game.ClearGameInfo?[] {
+            new() { SectorIndex = 101, MissionIndex = 101002, HeroPartyGrade = 1, VillainPartyGrade = 1 }, new() { SectorIndex = 190, MissionIndex = 190008, HeroPartyGrade = 1, VillainPartyGrade = 1 } });
+        Assert.True(TutorialManager.instance.IsStoryMissionClear(2, 8));
+        return lobby;
+    }
+
+    /// <summary>Taps the guide's pages away until <paramref name="done"/> holds; the texts it showed, in order.</summary>
+    private static List<string> TapUntil(HeroLobby lobby, Func<bool> done)
+    {
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        var pages = new List<string>();
+        Assert.True(lobby.f.RunUntil(() =>
+        {
+            if (layer.lobbyMessageGuideLayout is { isActive: true } message && (pages.Count == 0 || pages[^1] != message.text)) pages.Add(message.text);
+            // a page takes no tap before its block time has passed, so the taps of the frames before it are lost
+            layer.tutorialContentsLayout?._HandleOnClickBG();
+            return done();
+        }), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        return pages;
+    }
+
+    private static int Opened(HeroLobby lobby) => lobby.f.Messages.Count(m => m.StartsWith(OPENED, StringComparison.Ordinal));
+
+    public static TheoryData<string, bool, bool, int[]> Starts => new()
+    {
+        // where it starts, whether the mode is playable, whether the event quests' guide led here; its pages
+        { "home", true, false, [8124521, 8124522] },
+        { "screen", true, false, [8124521, 8124522] },
+        { "home", true, true, [8124521, 8124522, 8124564] },
+        { "screen", false, false, [8124563] },
+        { "home", false, false, [8124563] },
+    };
+
+    [Theory, MemberData(nameof(Starts))]
+    public void The_guide_opens_the_screen_only_from_elsewhere_and_says_what_the_player_can_do_there(
+        string start, bool playable, bool fromEventQuest, int[] pages)
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        // the mode's resources in place, or still to download
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => playable ? (true, false, 1f) : (false, true, 0.5f));
+        var tutorial = TutorialManager.instance;
+        Assert.Equal(playable, tutorial.CanPlayDailyDungeonGuide());
+        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+        var ui = UIManager.Instance;
+        if (start == "screen")
+        {
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DAILY_DUNGEON));
+            // the screen plays the guide on its own opening
+            Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} start"), 300));
+            // nothing to open: the first page stands at once, with no wait for a screen's opening
+            Assert.True(Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL)).lobbyMessageGuideLayout is { isActive: true });
+        }
+        else
+        {
+            Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+            Assert.True(tutorial.PlaySpecialGuide(GUIDE));
+        }
+        if (fromEventQuest) tutorial.eventQuestGo = true;
+
+        bool ended() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete");
+        Assert.Equal(pages.Select(StringRecord.Get), TapUntil(lobby, ended));
+        // opened once: by the guide from the home, by the player on the screen
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(1, Opened(lobby));
+        Assert.False(tutorial.isPlaying);
+        Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
+    }
+
+    [Fact]
+    public void Started_over_a_battle_the_guide_opens_no_lobby_screen_and_shows_its_pages_there()
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
+        Engine.Audio.SoundSystem.StopAll();
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+        Game.Battle.Level.LevelManager.instance.LoadLevel();
+        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains("LevelLogic: IN_GAME"), 6000), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        var tutorial = TutorialManager.instance;
+        Assert.False(tutorial.isPlaying);
+        // as the event quests' guide, ended on a won battle's board, hands over to this one
+        Assert.True(tutorial.PlaySpecialGuide(GUIDE));
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 300), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        Assert.Equal(StringRecord.Get(8124521), layer.lobbyMessageGuideLayout!.text);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.Equal(0, Opened(lobby));
+    }
+
+}
