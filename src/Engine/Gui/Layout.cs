@@ -137,10 +137,11 @@ public sealed class Grid : Component
             lo = clip.X - clip.Z / 2; hi = clip.X + clip.Z / 2;
             step = cell;
         }
-        // the line whose centre is at each edge of the clip, widened by half a cell and the margin
+        // the clip's edges in lines from the first line's centre: line L spans L - 0.5 to L + 0.5 and is in view when
+        // that span overlaps the clip's
         float a = (lo - first) / step, b = (hi - first) / step;
-        int from = (int)MathF.Floor(MathF.Min(a, b) - 0.5f) - WakeMargin;
-        int to = (int)MathF.Ceiling(MathF.Max(a, b) + 0.5f) + WakeMargin;
+        int from = (int)MathF.Floor(MathF.Min(a, b) - 0.5f) + 1 - WakeMargin;
+        int to = (int)MathF.Ceiling(MathF.Max(a, b) + 0.5f) - 1 + WakeMargin;
         return (Math.Clamp(from, 0, _lines - 1), Math.Clamp(to, 0, _lines - 1));
     }
 
