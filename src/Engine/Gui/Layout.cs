@@ -100,6 +100,12 @@ public sealed class Grid : Component
         OnReposition.Invoke();
     }
 
+    // the cells of the last layout while its first and last are still shown (a list cut since is laid out again)
+    internal bool LaidOut => _cells.Count > 0 && _cells[0].Object.ActiveSelf && _cells[^1].Object.ActiveSelf && _cells[^1].Parent == Placement;
+    internal IReadOnlyList<Placement> Cells => _cells;
+    /// <summary>The index of the first cell of the last line of the last layout (the first line ends at the line's length).</summary>
+    internal int LastLineStart => _lines <= 1 ? 0 : (_lines - 1) * (MaxPerLine > 0 ? MaxPerLine : _cells.Count);
+
     private void _WakeLine(int line)
     {
         if (line < 0 || line >= _lines) return;
