@@ -31,8 +31,10 @@ public sealed class Grid : Component
 
     // the cells as last laid out, kept for the wake of their holders; the lines whose holders are awake, besides the
     // first and the last
-    private readonly List<Placement> _cells = new();
+    private List<Placement> _cells = new();
     private int _lines, _wakeFrom, _wakeTo = -1;
+    // the layout before, whose cells' holders are as it left them
+    private List<Placement> _cellsBefore = new();
 
     protected override System.Collections.IEnumerator? OnStart() { Reposition(); return null; }
 
@@ -72,6 +74,7 @@ public sealed class Grid : Component
 
     public void Reposition()
     {
+        (_cells, _cellsBefore) = (_cellsBefore, _cells);
         var list = _cells;
         list.Clear();
         _CollectChildren(list);
@@ -89,13 +92,27 @@ public sealed class Grid : Component
             var z = list[i].LocalPosition.Z;
             list[i].LocalPosition = new Vector3(ox + x * CellWidth, oy - y * CellHeight, z);
         }
+        int linesBefore = _lines, fromBefore = _wakeFrom, toBefore = _wakeTo;
         _lines = lines;
         if (WakeMargin >= 0)
         {
             (_wakeFrom, _wakeTo) = _LinesNearView();
-            for (int line = 0; line < lines; line++) _WakeLine(line);
+            // a cell in the same place as in the layout before keeps its holder as it was unless its line's turn
+            // changed: reopening a list of thousands of cards touches the holders of the lines that change only
+            var before = _cellsBefore;
+            int perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, list.Count);
+            for (int line = 0; line < lines; line++)
+            {
+                bool was = line < linesBefore && (line == 0 || line == linesBefore - 1 || line >= fromBefore && line <= toBefore);
+                bool now = line == 0 || line == lines - 1 || line >= _wakeFrom && line <= _wakeTo;
+                int start = line * perLine, end = Math.Min(list.Count, start + perLine);
+                bool same = was == now && end <= before.Count;
+                for (int i = start; same && i < end; i++) same = ReferenceEquals(list[i], before[i]);
+                if (!same) _WakeLine(line);
+            }
         }
         else list.Clear();
+        _cellsBefore.Clear();
         NotifyScrollView(Placement);
         OnReposition.Invoke();
     }

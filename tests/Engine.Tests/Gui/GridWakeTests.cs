@@ -97,4 +97,19 @@ public class GridWakeTests
         Assert.Equal(Lines((0, 5), (9, 9)), f.AwakeLines().Where(l => l < 10).ToArray());
         Assert.Equal(new Vector3(-45, 80 - 9 * 40 - 22, 0), f.View.Bounds.Min);
     }
+
+    [Fact]
+    public void Laid_out_again_after_a_scroll_the_holders_follow_the_view_and_the_new_order()
+    {
+        var f = new GridFixture(wakeMargin: 1);
+        f.View.MoveRelative(new Vector3(0, 400, 0));
+        f.Scene.Frames();
+        // a cell of line 12 moved to the front: every cell before it moves on by one place, so lines 0-12 hold other
+        // cells than before, the awake ones of the middle among them
+        f.Holders[24].Parent!.Placement.SetSiblingIndex(0);
+        f.Grid.Reposition();
+        var expected = Lines((0, 0), (9, 15), (19, 19));
+        Assert.Equal(expected, Enumerable.Range(0, 20).Where(l => f.Grid.Cells[2 * l].GetChild(0).Object.ActiveInHierarchy).ToArray());
+        Assert.All(Enumerable.Range(0, 40), i => Assert.Equal(expected.Contains(i / 2), f.Grid.Cells[i].GetChild(0).Object.ActiveInHierarchy));
+    }
 }
