@@ -538,6 +538,8 @@ public class UIInventoryView : UIUserItemView
         var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIInventoryView>();
+        // thousands of stones' cards wait for a press without an update call each a frame
+        view.StepOnlyWhilePressed();
         // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
         // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part
         var p = LobbyWidgets.Node(back.Placement, "Body", 0, 0).Placement;
