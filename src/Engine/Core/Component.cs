@@ -61,6 +61,26 @@ public abstract class Component
         }
     }
 
+    internal bool UpdatePaused;
+
+    /// <summary>
+    /// Whether <see cref="OnUpdate"/> is left out of the frame's calls: a component that needs its update only at
+    /// times (while a press is held) pauses it in between, and thousands of them waiting cost no call a frame and no
+    /// entry to add and take away as they are switched on and off.
+    /// </summary>
+    protected bool UpdatesPaused
+    {
+        get => UpdatePaused;
+        set
+        {
+            if (UpdatePaused == value) return;
+            bool registered = EnabledCalled && !IsDestroyed;
+            if (registered) World.Unregister(this);
+            UpdatePaused = value;
+            if (registered) World.Register(this);
+        }
+    }
+
     public bool Enabled
     {
         get => _enabled;

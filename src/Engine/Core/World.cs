@@ -175,7 +175,7 @@ public static class World
     internal static void Register(Component c)
     {
         var h = c.Hooks;
-        if (h.Update) (c.StepsWithPhysics ? SteppedUpdateCalls : UpdateCalls).Add(c);
+        if (h.Update && !c.UpdatePaused) (c.StepsWithPhysics ? SteppedUpdateCalls : UpdateCalls).Add(c);
         if (h.LateUpdate) (c.StepsWithPhysics ? SteppedLateCalls : LateCalls).Add(c);
         if (h.PhysicsStep) PhysicsCalls.Add(c);
         if (h.Pause) PauseListeners.Add(c);

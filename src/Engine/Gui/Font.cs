@@ -316,11 +316,23 @@ public static class GuiFonts
         [Bold] = "fonts/DejaVuSans-Bold.ttf",
     };
     private static readonly Dictionary<int, GuiFont> Loaded = new();
+    // the loaded fonts by id, read without the lock: every label's layout asks for its font, and thousands of labels
+    // laid out at once spent a third of their time entering it; replaced whole under the lock whenever Loaded changes
+    private static volatile GuiFont?[] _byId = new GuiFont?[8];
 
     /// <summary>Registers a font file, relative to the content folder or absolute.</summary>
     public static void Register(int id, string path)
     {
-        lock (Loaded) { Paths[id] = path; Loaded.Remove(id); }
+        lock (Loaded) { Paths[id] = path; Loaded.Remove(id); _Publish(); }
+    }
+
+    private static void _Publish()
+    {
+        int size = 8;
+        foreach (var id in Loaded.Keys) if (id >= size && id < 256) size = id + 1;
+        var byId = new GuiFont?[size];
+        foreach (var (id, font) in Loaded) if (id >= 0 && id < size) byId[id] = font;
+        _byId = byId;
     }
 
     /// <summary>The bold face that goes with a font (itself when it has none).</summary>
@@ -328,6 +340,8 @@ public static class GuiFonts
 
     public static GuiFont Get(int id)
     {
+        var byId = _byId;
+        if ((uint)id < (uint)byId.Length && byId[id] is { } known) return known;
         lock (Loaded)
         {
             if (Loaded.TryGetValue(id, out var f)) return f;
@@ -343,6 +357,7 @@ public static class GuiFonts
             }
             f = new GuiFont(id, metrics);
             Loaded[id] = f;
+            _Publish();
             return f;
         }
     }
@@ -356,7 +371,11 @@ public static class GuiFonts
         lock (Loaded)
         {
             if (Loaded.ContainsKey(id)) return;
-            if (TryLoad(FullPath(id), out _) is { } metrics) Loaded[id] = new GuiFont(id, metrics);
+            if (TryLoad(FullPath(id), out _) is { } metrics)
+            {
+                Loaded[id] = new GuiFont(id, metrics);
+                _Publish();
+            }
         }
     }
 

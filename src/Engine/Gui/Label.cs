@@ -18,6 +18,12 @@ public enum LabelOverflow
 
 public enum LabelEffect { None, Shadow, Outline }
 
+/// <summary>Gives a label a shorter text when its own does not hold (see <see cref="Label.ShortenIfCut"/>).</summary>
+public interface ILabelShortener
+{
+    void ShortenText(Label label);
+}
+
 /// <summary>
 /// Text in the shipped TrueType font, measured with the font's own metrics. Markup is on by default; text
 /// that comes from other players goes in through <see cref="SetPlainText"/> (or with
@@ -44,7 +50,20 @@ public class Label : Widget
 
     public Label() { Pivot = Pivot.Center; }
 
-    public string Text { get => _text; set => SetText(value, false); }
+    // a fit asked for and not yet made: made at the label's first layout, so a list of thousands of cards binds its
+    // labels without laying out one
+    private ILabelShortener? _shortener;
+    private float _shortenBelowScale;
+
+    public string Text
+    {
+        get
+        {
+            if (_shortener != null) ProcessText();
+            return _text;
+        }
+        set => SetText(value, false);
+    }
 
     /// <summary>Sets the text; with <paramref name="always"/> the label is processed again even for the same string object (text builders that change in place).</summary>
     public void SetText(string? value, bool always)
@@ -53,7 +72,20 @@ public class Label : Widget
         if (!always && ReferenceEquals(value, _text)) return;
         if (!always && value == _text) return;
         _text = value;
+        _shortener = null;
         MarkTextChanged();
+    }
+
+    /// <summary>
+    /// Where the current text, once laid out, is cut or needs its font below <paramref name="minScale"/> of its size,
+    /// <paramref name="shortener"/> gives the label a shorter one. Decided at the label's first layout (its draw, a
+    /// measurement or a read of its text), and forgotten when the text is set again first.
+    /// </summary>
+    public void ShortenIfCut(ILabelShortener shortener, float minScale)
+    {
+        _shortener = shortener;
+        _shortenBelowScale = minScale;
+        _textDirty = true;
     }
 
     /// <summary>Shows text exactly as given: any markup in it is escaped first.</summary>
@@ -130,6 +162,15 @@ public class Label : Widget
                 break;
         }
         FinalFontSize = size;
+        if (_shortener is { } shortener)
+        {
+            _shortener = null;
+            if (_layout.Truncated || size < _fontSize * _shortenBelowScale - 0.01f)
+            {
+                shortener.ShortenText(this);
+                ProcessText();
+            }
+        }
     }
 
     private void Resize(int w, int h)

@@ -18,9 +18,23 @@ public sealed class Grid : Component
     public ChildSorting Sorting;
     /// <summary>Which corner of the grid sits at the object's origin.</summary>
     public Pivot Pivot = Pivot.TopLeft;
+    /// <summary>
+    /// With a scroll view above the grid: each cell's first child (the holder of its visual parts) is awake only while
+    /// the cell's line lies within <see cref="WakeMargin"/> lines of the view's clip, and on the first and the last
+    /// line, which keep the content's bounds. Switching a long list's cells on or off then walks their roots only, and
+    /// the holders wake as the scroll reaches them. Below 0 every holder is left as it is.
+    /// </summary>
+    public int WakeMargin = -1;
     /// <summary>Set to lay the children out again at the next frame.</summary>
     public bool RepositionNow { get; set; }
     public Callbacks OnReposition { get; } = new();
+
+    // the cells as last laid out, kept for the wake of their holders; the lines whose holders are awake, besides the
+    // first and the last
+    private List<Placement> _cells = new();
+    private int _lines, _wakeFrom, _wakeTo = -1;
+    // the layout before, whose cells' holders are as it left them
+    private List<Placement> _cellsBefore = new();
 
     protected override System.Collections.IEnumerator? OnStart() { Reposition(); return null; }
 
@@ -31,17 +45,39 @@ public sealed class Grid : Component
         Reposition();
     }
 
+    // after the scroll view's own update has moved the content, before the frame draws
+    protected override void OnLateUpdate()
+    {
+        if (WakeMargin < 0 || _cells.Count == 0) return;
+        var (from, to) = _LinesNearView();
+        if (from == _wakeFrom && to == _wakeTo) return;
+        int oldFrom = _wakeFrom, oldTo = _wakeTo;
+        _wakeFrom = from;
+        _wakeTo = to;
+        // only the lines that enter or leave the range
+        for (int line = oldFrom; line <= oldTo; line++) if (line < from || line > to) _WakeLine(line);
+        for (int line = from; line <= to; line++) if (line < oldFrom || line > oldTo) _WakeLine(line);
+    }
+
     public List<Placement> GetChildList()
     {
         var list = new List<Placement>();
+        _CollectChildren(list);
+        return list;
+    }
+
+    private void _CollectChildren(List<Placement> list)
+    {
         foreach (var c in Placement.Children) if (!HideInactive || c.Object.ActiveSelf) list.Add(c);
         if (Sorting == ChildSorting.Alphabetic) list.Sort((a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
-        return list;
     }
 
     public void Reposition()
     {
-        var list = GetChildList();
+        (_cells, _cellsBefore) = (_cellsBefore, _cells);
+        var list = _cells;
+        list.Clear();
+        _CollectChildren(list);
         int per = MaxPerLine > 0 ? MaxPerLine : int.MaxValue;
         int lines = list.Count == 0 ? 0 : (list.Count - 1) / Math.Min(per, list.Count) + 1;
         int across = Math.Min(per, list.Count);
@@ -56,8 +92,80 @@ public sealed class Grid : Component
             var z = list[i].LocalPosition.Z;
             list[i].LocalPosition = new Vector3(ox + x * CellWidth, oy - y * CellHeight, z);
         }
+        int linesBefore = _lines, fromBefore = _wakeFrom, toBefore = _wakeTo;
+        _lines = lines;
+        if (WakeMargin >= 0)
+        {
+            (_wakeFrom, _wakeTo) = _LinesNearView();
+            // a cell in the same place as in the layout before keeps its holder as it was unless its line's turn
+            // changed: reopening a list of thousands of cards touches the holders of the lines that change only
+            var before = _cellsBefore;
+            int perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, list.Count);
+            for (int line = 0; line < lines; line++)
+            {
+                bool was = line < linesBefore && (line == 0 || line == linesBefore - 1 || line >= fromBefore && line <= toBefore);
+                bool now = line == 0 || line == lines - 1 || line >= _wakeFrom && line <= _wakeTo;
+                int start = line * perLine, end = Math.Min(list.Count, start + perLine);
+                bool same = was == now && end <= before.Count;
+                for (int i = start; same && i < end; i++) same = ReferenceEquals(list[i], before[i]);
+                if (!same) _WakeLine(line);
+            }
+        }
+        else list.Clear();
+        _cellsBefore.Clear();
         NotifyScrollView(Placement);
         OnReposition.Invoke();
+    }
+
+    // the cells of the last layout while its first and last are still shown (a list cut since is laid out again)
+    internal bool LaidOut => _cells.Count > 0 && _cells[0].Object.ActiveSelf && _cells[^1].Object.ActiveSelf && _cells[^1].Parent == Placement;
+    internal IReadOnlyList<Placement> Cells => _cells;
+    /// <summary>The index of the first cell of the last line of the last layout (the first line ends at the line's length).</summary>
+    internal int LastLineStart => _lines <= 1 ? 0 : (_lines - 1) * (MaxPerLine > 0 ? MaxPerLine : _cells.Count);
+
+    private void _WakeLine(int line)
+    {
+        if (line < 0 || line >= _lines) return;
+        int per = MaxPerLine > 0 ? MaxPerLine : _cells.Count;
+        bool awake = line == 0 || line == _lines - 1 || line >= _wakeFrom && line <= _wakeTo;
+        int end = Math.Min(_cells.Count, (line + 1) * per);
+        for (int i = line * per; i < end; i++)
+            if (_cells[i].ChildCount > 0) _cells[i].GetChild(0).Object.SetActive(awake);
+    }
+
+    // the lines of cells within the margin of the clip of the scroll view above, from the grid's own arithmetic
+    private (int from, int to) _LinesNearView()
+    {
+        ScrollView? view = null;
+        for (var p = Placement.Parent; p != null && view == null; p = p.Parent) view = p.Object.GetComponent<ScrollView>();
+        if (view == null || _lines == 0) return (0, _lines - 1);
+        var clip = view.Panel.FinalClipRegion;
+        Matrix4x4.Invert(view.Placement.WorldMatrix, out var inv);
+        var origin = Vector3.Transform(Vector3.Zero, Placement.WorldMatrix * inv);
+        bool across = Arrangement == GridArrangement.Horizontal;
+        float cell = across ? CellHeight : CellWidth;
+        if (cell <= 0) return (0, _lines - 1);
+        var po = Widget.PivotToOffset(Pivot);
+        float first, lo, hi, step;
+        if (across)
+        {
+            // lines go down from the first at the top
+            first = origin.Y + (_lines - 1) * CellHeight * (1 - po.Y);
+            lo = clip.Y - clip.W / 2; hi = clip.Y + clip.W / 2;
+            step = -cell;
+        }
+        else
+        {
+            first = origin.X - (_lines - 1) * CellWidth * po.X;
+            lo = clip.X - clip.Z / 2; hi = clip.X + clip.Z / 2;
+            step = cell;
+        }
+        // the clip's edges in lines from the first line's centre: line L spans L - 0.5 to L + 0.5 and is in view when
+        // that span overlaps the clip's
+        float a = (lo - first) / step, b = (hi - first) / step;
+        int from = (int)MathF.Floor(MathF.Min(a, b) - 0.5f) + 1 - WakeMargin;
+        int to = (int)MathF.Ceiling(MathF.Max(a, b) + 0.5f) - 1 + WakeMargin;
+        return (Math.Clamp(from, 0, _lines - 1), Math.Clamp(to, 0, _lines - 1));
     }
 
     internal static void NotifyScrollView(Placement from)

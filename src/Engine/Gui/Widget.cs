@@ -465,6 +465,17 @@ public class Widget : Component
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Widget w && !w.IsDestroyed && (includeInactive || w.IsActiveAndEnabled)) Corners(w);
+            // a grid whose cells' holders sleep away from the view takes its cells as alike: its first and last lines
+            // span every line between, so only their cells are walked, not each of thousands of cards
+            if (!includeInactive && o.GetComponent<Grid>() is { WakeMargin: >= 0 } grid && grid.LaidOut)
+            {
+                var cells = grid.Cells;
+                int last = grid.LastLineStart;
+                int firstEnd = Math.Min(cells.Count, grid.MaxPerLine > 0 ? grid.MaxPerLine : cells.Count);
+                for (int i = 0; i < firstEnd; i++) Add(cells[i].Object, false);
+                for (int i = Math.Max(last, firstEnd); i < cells.Count; i++) Add(cells[i].Object, false);
+                return;
+            }
             var children = o.Placement.Children;
             for (int i = 0; i < children.Count; i++) Add(children[i].Object, includeInactive);
         }

@@ -93,6 +93,23 @@ public class TrueTypeFontTests
         finally { EngineLog.RemoveSink(log); }
     }
 
+    [Theory]
+    [InlineData(14)]
+    [InlineData(300)] // past the ids the quick table holds
+    public void A_font_registered_anew_under_an_id_already_read_is_the_new_file(int id)
+    {
+        var shipped = Path.Combine(EnginePaths.ContentRoot, GuiFonts.ShippedFace);
+        var bold = Path.Combine(EnginePaths.ContentRoot, "fonts/DejaVuSans-Bold.ttf");
+        GuiFonts.Register(id, shipped);
+        var first = GuiFonts.Get(id);
+        Assert.Equal(shipped, first.Metrics.Path);
+        GuiFonts.Register(id, bold);
+        var second = GuiFonts.Get(id);
+        Assert.NotSame(first, second);
+        Assert.Equal(bold, second.Metrics.Path);
+        Assert.Same(second, GuiFonts.Get(id));
+    }
+
     private static int KernAt(byte[] font)
     {
         int n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));

@@ -76,4 +76,36 @@ public sealed class NumberFormatTests : IDisposable
         Assert.False(label.Layout.Truncated);
         Assert.Equal(1, label.Layout.LineCount);
     }
+
+    public static TheoryData<long, string?, long, int, string> Cards => new()
+    {
+        // first amount, then a text or (with a null text) a second amount, the card's label width: what it shows
+        { 1_234_567, null, -1, 24, "1.2M" },
+        { 1_234_567, null, -1, 120, "1,234,567" },
+        // a long amount that was never laid out, followed by a short one: the short one as it is
+        { 1_234_567, null, 12, 24, "12" },
+        // and by a text of its own, which is never shortened
+        { 1_234_567, "Unlimited!!", -1, 24, "Unlimited!!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void An_item_card_shows_its_amount_grouped_where_it_holds_and_short_otherwise(long amount, string? then, long thenAmount, int width, string expected)
+    {
+        var root = GuiRoot.Create("Root");
+        var o = new SceneObject("Card");
+        o.Placement.SetParent(root.Placement, false);
+        o.AddComponent<Panel>();
+        var card = o.AddComponent<UIUserItemView>();
+        var label = new SceneObject("Amount");
+        label.Placement.SetParent(o.Placement, false);
+        card.itemAmountLabel = label.AddComponent<Label>();
+        card.itemAmountLabel.FontSize = 14;
+        card.itemAmountLabel.SetDimensions(width, 20);
+        card.SetViewItemAmountLabel(amount);
+        if (then != null) card.SetViewItemAmountLabel(then);
+        else if (thenAmount >= 0) card.SetViewItemAmountLabel(thenAmount);
+        Assert.Equal(expected, card.itemAmountLabel.Text);
+        if (then == null) Assert.False(card.itemAmountLabel.Layout.Truncated);
+    }
 }

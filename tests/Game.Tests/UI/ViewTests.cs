@@ -50,6 +50,31 @@ public class ViewTests
     }
 
     [Fact]
+    public void An_inventory_card_idle_between_presses_still_steps_a_deep_press_held_through_frames()
+    {
+        using var f = new UIFixture();
+        var card = Game.Lobby.Layers.Inventory.UIInventoryView.Build(new SceneObject("Grid").Placement, 0, 0, 0);
+        card.isEnableDeepPressClickCallback = true;
+        int hits = 0;
+        card.OnDeepPressView = _ => hits++;
+        void Frames(int n) { for (int i = 0; i < n; i++) World.Frame(0.1f); }
+        Frames(12);
+        Assert.Equal(0, hits);
+        card.OnPress(true);
+        Frames(12);
+        Assert.Equal(7, hits); // past half a second at the sixth frame, then every frame, as a view stepped by hand
+        card.OnPress(false);
+        Frames(12);
+        Assert.Equal(7, hits);
+        // held again, the count starts over
+        card.OnPress(true);
+        Frames(5);
+        Assert.Equal(7, hits);
+        Frames(1);
+        Assert.Equal(8, hits);
+    }
+
+    [Fact]
     public void Drag_over_and_drop_need_a_view_on_the_other_object_drag_out_does_not()
     {
         using var f = new UIFixture();

@@ -107,10 +107,21 @@ public class UIViewBase : Component, IClickHandler, IPressHandler, IDragStartHan
 
     public virtual void OnClick() => OnClickView?.Invoke(this);
 
+    // the view's update paused while no press is held: it steps a deep press only
+    private bool _stepsWhilePressed;
+
+    /// <summary>The view steps a deep press only while one is held, and takes no update call a frame in between.</summary>
+    protected void StepOnlyWhilePressed()
+    {
+        _stepsWhilePressed = true;
+        UpdatesPaused = true;
+    }
+
     public virtual void OnPress(bool isDown)
     {
         OnPressView?.Invoke(this, isDown);
         isCurrentPressClick = isDown;
+        if (isDown && _stepsWhilePressed) UpdatesPaused = false;
         if (!isDown) isDragging = false;
     }
 
@@ -162,12 +173,17 @@ public class UIViewBase : Component, IClickHandler, IPressHandler, IDragStartHan
     /// <summary>The deep-press step of one frame of <paramref name="delta"/> seconds (scaled game time).</summary>
     public void StepDeepPress(float delta)
     {
-        if (!isEnableDeepPressClickCallback || isDragging) return;
+        if (!isEnableDeepPressClickCallback || isDragging)
+        {
+            if (_stepsWhilePressed && !isCurrentPressClick) UpdatesPaused = true;
+            return;
+        }
         if (!isCurrentPressClick)
         {
             isDeepPressing = false;
             pressCountDelay = FIRST_DELAY;
             pressCount = 0;
+            if (_stepsWhilePressed) UpdatesPaused = true;
             return;
         }
         pressCount += delta;

@@ -227,6 +227,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         (_scrollview, _scrollGrid) = LobbyWidgets.ScrollGrid(panel, "Scroll", 0, -5, AREA_WIDTH, AREA_HEIGHT, 3, masterLayer, CELL_WIDTH, CELL_HEIGHT, PER_ROW);
         // the row centred in the area, its first card at the left
         _scrollGrid.Placement.LocalPosition = new Vector3(-(PER_ROW - 1) * CELL_WIDTH / 2f, AREA_HEIGHT / 2f - CELL_HEIGHT / 2f, 0);
+        _scrollGrid.WakeMargin = 1;
         amountObj = LobbyWidgets.Node(panel, "AmountObj", 330, 148);
         amountLabel = LobbyWidgets.Label(amountObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 160, 28, 4, bold: true);
     }
@@ -537,7 +538,11 @@ public class UIInventoryView : UIUserItemView
         var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIInventoryView>();
-        var p = back.Placement;
+        // thousands of stones' cards wait for a press without an update call each a frame
+        view.StepOnlyWhilePressed();
+        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
+        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part
+        var p = LobbyWidgets.Node(back.Placement, "Body", 0, 0).Placement;
         view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
         view.itemTransform = view.itemSprite.Placement;
         // a stone's gem, inside the ring of its value type that the icon draws

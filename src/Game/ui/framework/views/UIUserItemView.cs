@@ -18,7 +18,7 @@ namespace Game.UI.Framework;
 /// portrait composed at three depths), a name, an amount with its prefixes and caps, a time, a failed mark and a
 /// selection mark; a tap may open the item's tooltip. Every widget may be left empty on the template.
 /// </summary>
-public class UIUserItemView : UIViewBase
+public class UIUserItemView : UIViewBase, ILabelShortener
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => ContractRegistry.Get<Game.Contracts.ITutorialGate>();
     private static Game.Contracts.IBase _base => ContractRegistry.Get<Game.Contracts.IBase>();
@@ -341,13 +341,23 @@ public class UIUserItemView : UIViewBase
         _ShortenWhenCut(amount);
     }
 
-    // digits the label cannot hold even with its font shrunk are written in the short form instead of cut
+    // the amount whose grouped digits the label shows, for their short form if they turn out cut
+    private long _shownAmount;
+
+    // digits the label cannot hold even with its font shrunk are written in the short form instead of cut, found at
+    // the label's first layout: a card far from the view never lays its amount out
     private void _ShortenWhenCut(long amount)
     {
         if (itemAmountLabel == null || itemAmountSBB == null) return;
         UINumberFormat.FitOneLine(itemAmountLabel);
-        if (UINumberFormat.Fits(itemAmountLabel, UINumberFormat.MIN_CARD_SCALE)) return;
-        _BuildAmount(amount, true);
+        _shownAmount = amount;
+        itemAmountLabel.ShortenIfCut(this, UINumberFormat.MIN_CARD_SCALE);
+    }
+
+    void ILabelShortener.ShortenText(Label label)
+    {
+        if (label != itemAmountLabel || itemAmountSBB == null) return;
+        _BuildAmount(_shownAmount, true);
         _SetAmountText(itemAmountSBB.sharedString);
     }
 
