@@ -269,6 +269,7 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(24);
         yield return _WaitWhileOpen(UILayerType.LOBBY_DAILY_REWARD);
+        if (_LeavingForBattle("step 25")) yield break;
 
         _Step(25);
         var tutorial = _tutorialGate;
@@ -403,8 +404,20 @@ public sealed class LobbyScene : Component, IScene
             if (!mail.requestMail)
                 yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
         }
+        if (_LeavingForBattle("the special guide")) yield break;
         if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
+    }
+
+    /// <summary>
+    /// A stage entered while the lobby was still starting (its load takes the lobby's screens away) ends the start-up
+    /// there: its tutorial steps, popups and guides would otherwise open over the battle.
+    /// </summary>
+    private static bool _LeavingForBattle(string at)
+    {
+        if (!Battle.Level.LevelManager.instance.isLoadingLevel) return false;
+        EngineLog.Info("LobbyScene: a stage is loading; the start-up ends before " + at);
+        return true;
     }
 
     /// <summary>

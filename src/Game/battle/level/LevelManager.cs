@@ -59,6 +59,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public bool isFriendPVP { get; set; }
     public int pickLoadingTipIndex { get; set; }
     public DateTime loadLevelUtcTime { get; private set; }
+    /// <summary>A stage's level is on its way in (from the lobby's fade to the battle scene's arrival).</summary>
+    public bool isLoadingLevel { get; private set; }
     public DateTime loadingCompleteUtcTime { get; private set; }
     private bool _waitForLevelCompomnet = true;
     // the scene's root drives the manager from its first frame, before its start task has handed the scene over
@@ -575,6 +577,19 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     private IEnumerator _CoroutineLoadLevel()
+    {
+        isLoadingLevel = true;
+        try
+        {
+            yield return _CoroutineLoadLevelSteps();
+        }
+        finally
+        {
+            isLoadingLevel = false;
+        }
+    }
+
+    private IEnumerator _CoroutineLoadLevelSteps()
     {
         loadLevelUtcTime = DateTime.UtcNow;
         yield return _CoroutineLeaveLobbyScreens();

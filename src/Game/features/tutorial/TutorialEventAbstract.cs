@@ -125,6 +125,10 @@ public abstract class TutorialEventAbstract : Component
         if (!_CheckCompleteCondition())
         {
             _checkComplete = true;
+            // the lobby's start-up popups (the attendance board first) come up while a guide waits for the lobby;
+            // they take the player's touches, so nothing of the guide covers them until the lobby is ready
+            if (_completeConditionType == TutorialEventCompleteConditionType.WAIT_FOR_MOVE_LOBBY
+                && SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE) _LowerBlocker();
             if (_uiDeActivated) return;
             _uiDeActivated = true;
             if (isPause)
@@ -163,7 +167,12 @@ public abstract class TutorialEventAbstract : Component
             return;
         }
         if (_completeConditionUIType != UILayerType.MAX && UIManager.HasInstance
-            && (UIManager.Instance.IsUILayerActive(_completeConditionUIType) || UIManager.Instance.IsUILayerTweening(_completeConditionUIType))) return;
+            && (UIManager.Instance.IsUILayerActive(_completeConditionUIType) || UIManager.Instance.IsUILayerTweening(_completeConditionUIType)))
+        {
+            // the event holds until the player closes that screen, so the screen keeps his touches
+            _LowerBlocker();
+            return;
+        }
         if (_completeConditionOpenUIType != UILayerType.MAX && !IsLayerActive(_completeConditionOpenUIType)) return;
         Deactivate();
         var next = _delegateOnEventComplete;
@@ -193,6 +202,8 @@ public abstract class TutorialEventAbstract : Component
     }
 
     private static Net.ClientDataWithServerManager ClientDataWithServer => Net.ClientDataWithServerManager.Instance;
+
+    private static void _LowerBlocker() => tutorialLayer?.tutorialBlockerLayout?.DeActivate(true);
 
     private void _HideChildren()
     {
