@@ -18,6 +18,7 @@ internal static class LevelManagerReset
         level.lastSelectedStageScenePath = null;
         level.ForgetSelection();
         level.ForgetFirstEnters();
+        level.ForgetLoadInFlight();
         level.pickLoadingTipIndex = -1;
     });
 }
