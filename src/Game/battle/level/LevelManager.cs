@@ -59,8 +59,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     public bool isFriendPVP { get; set; }
     public int pickLoadingTipIndex { get; set; }
     public DateTime loadLevelUtcTime { get; private set; }
+    private TaskHandle? _loadLevelTask;
     /// <summary>A stage's level is on its way in (from the lobby's fade to the battle scene's arrival).</summary>
-    public bool isLoadingLevel { get; private set; }
+    public bool isLoadingLevel => _loadLevelTask is { IsRunning: true } load && load.Host.IsAlive();
     public DateTime loadingCompleteUtcTime { get; private set; }
     private bool _waitForLevelCompomnet = true;
     // the scene's root drives the manager from its first frame, before its start task has handed the scene over
@@ -543,7 +544,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (levelLogic == null) return false;
         Game.Services.AnalysisLogManager.instance.InGameStartLoad();
-        RootScript.StartRootTask(_CoroutineLoadLevel());
+        _loadLevelTask = RootScript.StartRootTask(_CoroutineLoadLevel());
         return true;
     }
 
@@ -577,19 +578,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     private IEnumerator _CoroutineLoadLevel()
-    {
-        isLoadingLevel = true;
-        try
-        {
-            yield return _CoroutineLoadLevelSteps();
-        }
-        finally
-        {
-            isLoadingLevel = false;
-        }
-    }
-
-    private IEnumerator _CoroutineLoadLevelSteps()
     {
         loadLevelUtcTime = DateTime.UtcNow;
         yield return _CoroutineLeaveLobbyScreens();
