@@ -831,9 +831,6 @@ public sealed class LevelManager : Singleton<LevelManager>
         _firstPlayVillainScenarioStageIDs.Clear();
     }
 
-    /// <summary>A load dropped with its run (its task never finished) is over for the next run.</summary>
-    internal void ForgetLoadInFlight() => isLoadingLevel = false;
-
     /// <summary>Forgets everything of the run, as a fresh start of the program would.</summary>
     internal void ResetForTests()
     {
@@ -844,6 +841,5 @@ public sealed class LevelManager : Singleton<LevelManager>
         repeatMission = false;
         _delegateOnResponse = null;
         ForgetFirstEnters();
-        ForgetLoadInFlight();
     }
 }

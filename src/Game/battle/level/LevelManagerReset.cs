@@ -18,7 +18,6 @@ internal static class LevelManagerReset
         level.lastSelectedStageScenePath = null;
         level.ForgetSelection();
         level.ForgetFirstEnters();
-        level.ForgetLoadInFlight();
         level.pickLoadingTipIndex = -1;
     });
 }
