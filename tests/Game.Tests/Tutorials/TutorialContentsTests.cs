@@ -210,4 +210,16 @@ public sealed class TutorialContentsTests : IDisposable
         }
         finally { Game.Net.ClientDataWithServerManager.Instance.SetClientData3(-1); }
     }
+
+    [Theory]
+    // saving contents leave skipping to the saved group alone: an event whose own condition holds is still shown
+    [InlineData(true, "A")]
+    [InlineData(false, "B")]
+    public void Saving_contents_show_the_events_their_own_skip_condition_would_pass_over(bool saveSteps, string first)
+    {
+        Manager.preStepGroup = -1;
+        var holder = _f.Contents(Events(Message("A", Skipped + ", \"_skipGroup\": \"GROUP_1\""), Message("B", "\"_skipGroup\": \"GROUP_1\"")), saveSteps: saveSteps);
+        Manager.StartContents(holder, _ends.Add);
+        Assert.Equal(first, holder.currentEvent!.Name);
+    }
 }
