@@ -13,12 +13,11 @@ namespace Game.Features.Tutorial;
 public sealed class TutorialEventOpenUI : TutorialEventAbstract
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     [ContentField] private UILayerType _requirementUI = UILayerType.MAX;
 
     public override TutorialEventType type => TutorialEventType.OPEN_UI;
-
-    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     // the screen is still to be opened: a main-menu tab or a hero page asked for over a won battle's board waits
     // for the lobby, since only the lobby's menu and team can open them
