@@ -95,7 +95,8 @@ public sealed partial class LobbyManager
         if (page != null)
         {
             var first = UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-            if (first == null) return false;
+            // no first hero: nothing to show, and a bare page without a hero is worse than none
+            if (first == null) return true;
             CharacterInfoMove(first, page.Value);
             return true;
         }

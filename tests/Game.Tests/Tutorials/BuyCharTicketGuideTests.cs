@@ -162,7 +162,7 @@ public sealed class BuyCharTicketGuideTests : IDisposable
         Assert.False(LobbyManager.instance.IsShowCharacterList());
 
         Assert.Equal("BUY_CHAR_TICKET", LobbyScene._PlaySpecialGuide());
-        // the purchase's events are passed over, and so is the page that closes a list no longer open
+        // the purchase's events are passed over, with the pages that follow the purchase in the list no longer open
         Shows(JOURNEY_TAB);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ACHIEVEMENT));
         PlaysTheJourney();

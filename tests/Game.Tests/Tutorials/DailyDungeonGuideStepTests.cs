@@ -104,7 +104,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
     }
 
     [Fact]
-    public void Started_over_a_battle_the_guide_opens_no_lobby_screen_and_shows_its_pages_there()
+    public void Started_over_a_battle_the_guide_opens_its_screen_there_by_a_plain_request_and_shows_its_pages()
     {
         using var lobby = PastSecondAreaEighthStage();
         _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
@@ -119,8 +119,8 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
         Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 300), string.Join("\n", lobby.f.Messages.TakeLast(20)));
         Assert.Equal(StringRecord.Get(8124521), layer.lobbyMessageGuideLayout!.text);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
-        Assert.Equal(0, Opened(lobby));
+        // the screen is no main-menu tab: it opens over the board as well, so the guide never waits for it
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
     }
 
 }

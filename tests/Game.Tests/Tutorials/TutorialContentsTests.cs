@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.AI;
 using Game.Features.Tutorial;
+using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using static Game.Tests.Tutorials.TutorialFixture;
 using Trigger = Game.Data.Tables.TutorialTriggerType;
@@ -209,5 +210,31 @@ public sealed class TutorialContentsTests : IDisposable
             Assert.Equal("G4", holder.currentEvent!.Name);
         }
         finally { Game.Net.ClientDataWithServerManager.Instance.SetClientData3(-1); }
+    }
+
+    [Theory]
+    // saving contents leave skipping to the saved group alone: an event whose own condition holds is still shown
+    [InlineData(true, "A")]
+    [InlineData(false, "B")]
+    public void Saving_contents_show_the_events_their_own_skip_condition_would_pass_over(bool saveSteps, string first)
+    {
+        Manager.preStepGroup = -1;
+        var holder = _f.Contents(Events(Message("A", Skipped + ", \"_skipGroup\": \"GROUP_1\""), Message("B", "\"_skipGroup\": \"GROUP_1\"")), saveSteps: saveSteps);
+        Manager.StartContents(holder, _ends.Add);
+        Assert.Equal(first, holder.currentEvent!.Name);
+    }
+
+    [Theory]
+    // outside the lobby (over a won battle's board) a screen of its own opens at once, and the guide goes on once it
+    // is open; a main-menu tab waits for the lobby's menu rather than open a bare layer
+    [InlineData(UILayerType.LOBBY_EXCHANGE, true)]
+    [InlineData(UILayerType.LOBBY_TEAM, false)]
+    public void Outside_the_lobby_an_opening_step_opens_the_screens_that_need_no_lobby(UILayerType screen, bool opens)
+    {
+        Assert.NotEqual(Game.App.SceneType.LOBBY_SCENE, Game.App.SceneManager.instance.GetCurrentSceneType());
+        Play(Events(Event("Open", "TutorialEventOpenUI", $"\"_requirementUI\": \"{screen}\", \"_completeConditionOpenUIType\": \"{screen}\"")));
+        _f.RunUntil(() => _ends.Count > 0, 300);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(screen));
+        Assert.Equal(opens ? new[] { true } : [], _ends);
     }
 }

@@ -245,10 +245,10 @@ public abstract class TutorialEventAbstract : Component
         var manager = tutorial;
         if (manager.UseSaveStep() && _skipConditionType != TutorialEventSkipConditionType.IS_OPENED_LOBBY_HOME_UI)
         {
-            // a saved guide played again passes over the groups before the saved one; the events of that group and
-            // after still ask their own condition (a page that closes a list passes over where no list is open)
+            // a saved guide played again passes over the groups before the saved one; its steps are shown whatever
+            // their own condition says, so a replay walks the same steps as the first play
             int saved = ClientDataWithServer.GetClientData3();
-            if (saved != -1 && manager.preStepGroup == -1 && saved != (int)_skipGroup) return true;
+            return saved != -1 && manager.preStepGroup == -1 && saved != (int)_skipGroup;
         }
         return _skipConditionType switch
         {

@@ -13,22 +13,44 @@ namespace Game.Features.Tutorial;
 public sealed class TutorialEventOpenUI : TutorialEventAbstract
 {
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
 
     [ContentField] private UILayerType _requirementUI = UILayerType.MAX;
 
     public override TutorialEventType type => TutorialEventType.OPEN_UI;
 
+    // the screen is still to be opened: a main-menu tab or a hero page asked for over a won battle's board waits
+    // for the lobby, since only the lobby's menu and team can open them
+    private bool _openPending;
+
     protected override void _OnActivate()
     {
-        if (_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI)) return;
-        // a guide that a won battle's board starts goes on over the board: the lobby's screens open only in the lobby
-        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        if (_lobbyMoves.GuideScreenMove(_requirementUI)) return;
+        _openPending = !(_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI));
+        _TryOpen();
+    }
+
+    private void _TryOpen()
+    {
+        if (!_openPending) return;
+        if (_NeedsLobby(_requirementUI)
+            && (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE || !_lobbyFrame.isStartLobbyOK)) return;
+        _openPending = false;
+        if (IsLayerActive(_requirementUI) || _lobbyMoves.GuideScreenMove(_requirementUI)) return;
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(_requirementUI) { prevLayerType = ui.currentActiveMainLayerType });
     }
 
-    protected override void _OnUpdate() => HandleOnComplete();
+    /// <summary>The screens the lobby opens itself: its main-menu tabs and the first hero's pages.</summary>
+    private static bool _NeedsLobby(UILayerType layer) => layer is UILayerType.LOBBY_BASE_MANAGEMENT or UILayerType.LOBBY_BATTLE
+        or UILayerType.LOBBY_HOME or UILayerType.LOBBY_MISSION_CONTENTS or UILayerType.LOBBY_SHOP or UILayerType.LOBBY_TEAM
+        or UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_AI_SETTING or UILayerType.LOBBY_CHARACTER_COVER
+        or UILayerType.LOBBY_CHARACTER_GEAR or UILayerType.LOBBY_CHARACTER_SKIN or UILayerType.LOBBY_SKILL or UILayerType.LOBBY_VALORIUM;
+
+    protected override void _OnUpdate()
+    {
+        _TryOpen();
+        HandleOnComplete();
+    }
 }
 
 /// <summary>Enters a level by area and stage, in the area's own mode.</summary>
