@@ -49,24 +49,11 @@ public sealed class BaseListTests
     public void A_slot_lists_all_its_missions_by_recommended_power_and_the_last_is_reached_by_scrolling(int count)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        var segments = GameData.instance.baseBuildingConfigRecord!.Find(FacilityComponentType.DISPATCH)!.overallSegment!;
-        int overall = UserManager.Instance.localUser!.maxCharacterTotalOverall;
-        var segment = segments.First(s => overall >= s.overallSegmentMin && overall <= s.overallSegmentMax);
-        var shipped = segment.DispatchMissions;
-        try
+        // listed out of order: the slot sorts by the recommended power, lowest first
+        WithFirstSlotList(screens, Enumerable.Range(0, count)
+            .Select(i => new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 900 + i, SlotNo = 0, PeriodSec = 60, RecommanedOverall = (count - i) * 10 })
+            .Append(new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 999, SlotNo = 1, PeriodSec = 60 }).ToArray(), list =>
         {
-            // listed out of order: the slot sorts by the recommended power, lowest first
-            segment.DispatchMissions = Enumerable.Range(0, count)
-                .Select(i => new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 900 + i, SlotNo = 0, PeriodSec = 60, RecommanedOverall = (count - i) * 10 })
-                .Append(new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 999, SlotNo = 1, PeriodSec = 60 }).ToArray();
-            segment.Initialize();
-            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-            Layer.OpenDispatchMissionPopup();
-            screens.Frames(3);
-            Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
-            screens.Frames(3);
-            var list = Popup.dispatchMissionList!;
-            Assert.True(list.isActive);
             Assert.Equal(count, list.missionCount);
             var shown = list.shownRows.ToArray();
             Assert.InRange(shown.Length, Math.Min(count, UILLBMLayoutDispatchMissionList.VISIBLE_ROWS), count);
@@ -76,12 +63,7 @@ public sealed class BaseListTests
             screens.Frames(3);
             Assert.Equal(900, Assert.Single(list.shownRows, r => r.dataIndex == count - 1).mission!.id);
             Assert.Empty(screens.lobby.f.ErrorTexts());
-        }
-        finally
-        {
-            segment.DispatchMissions = shipped;
-            segment.Initialize();
-        }
+        });
     }
     // a tap on a row picks its mission for the slot; a slot the segment offers nothing to lists no row
     [Theory]
@@ -90,21 +72,8 @@ public sealed class BaseListTests
     public void A_tap_on_a_mission_row_opens_the_member_selection_for_it_and_a_slot_without_missions_lists_none(bool offered)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        var segments = GameData.instance.baseBuildingConfigRecord!.Find(FacilityComponentType.DISPATCH)!.overallSegment!;
-        int overall = UserManager.Instance.localUser!.maxCharacterTotalOverall;
-        var segment = segments.First(s => overall >= s.overallSegmentMin && overall <= s.overallSegmentMax);
-        var shipped = segment.DispatchMissions;
-        try
+        WithFirstSlotList(screens, [new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 901, SlotNo = offered ? 0 : 1, PeriodSec = 60 }], list =>
         {
-            segment.DispatchMissions = [new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 901, SlotNo = offered ? 0 : 1, PeriodSec = 60 }];
-            segment.Initialize();
-            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-            Layer.OpenDispatchMissionPopup();
-            screens.Frames(3);
-            Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
-            screens.Frames(3);
-            var list = Popup.dispatchMissionList!;
-            Assert.True(list.isActive);
             var rows = list.shownRows.ToArray();
             Assert.Equal(offered ? 1 : 0, rows.Length);
             if (!offered) return;
@@ -113,6 +82,29 @@ public sealed class BaseListTests
             UILayerLobbyBaseManagementPopup2? Members() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup2;
             Assert.True(screens.lobby.f.RunUntil(() => Members()?.selectedMissionID == 901));
             Assert.Same(Model.dispatchHandler[0], Members()!.selectedSlot);
+        });
+    }
+
+    /// <summary>Opens the first slot's mission list with the player's segment offering these missions, and gives the
+    /// segment its shipped missions back afterwards.</summary>
+    private static void WithFirstSlotList(BaseScreens screens, BaseBuildingConfigRecord.DispatchMissionsInfo[] missions, Action<UILLBMLayoutDispatchMissionList> check)
+    {
+        var segments = GameData.instance.baseBuildingConfigRecord!.Find(FacilityComponentType.DISPATCH)!.overallSegment!;
+        int overall = UserManager.Instance.localUser!.maxCharacterTotalOverall;
+        var segment = segments.First(s => overall >= s.overallSegmentMin && overall <= s.overallSegmentMax);
+        var shipped = segment.DispatchMissions;
+        try
+        {
+            segment.DispatchMissions = missions;
+            segment.Initialize();
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+            Layer.OpenDispatchMissionPopup();
+            screens.Frames(3);
+            Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+            screens.Frames(3);
+            var list = Popup.dispatchMissionList!;
+            Assert.True(list.isActive);
+            check(list);
         }
         finally
         {

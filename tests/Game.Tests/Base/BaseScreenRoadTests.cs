@@ -435,15 +435,7 @@ public sealed class MissionResultTests
     public void Every_reward_card_of_a_great_success_shows_its_selected_mark(DispatchResultType outcome, bool marked)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-        var slot = Model.dispatchHandler[0]!;
-        Layer.OpenDispatchMissionPopup();
-        screens.Frames(2);
-        slot.result = outcome;
-        slot.rewards.itemRewards.Clear();
-        for (int i = 0; i < 3; i++) slot.rewards.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 10 + i, 1, 0, RewardOriginType.NONE));
-        Popup.OpenDispatchResult(slot);
-        screens.Frames(2);
+        OpenResult(screens, outcome, 3);
         var cards = Popup.dispatchResult!._rewardItemViewList.Where(c => c.Object.ActiveSelf).ToList();
         Assert.Equal(3, cards.Count);
         Assert.All(cards, c => Assert.Equal(marked, c.selectedSprite?.Object.ActiveSelf == true));
@@ -501,20 +493,26 @@ public sealed class MissionResultTests
     public void A_row_of_rewards_longer_than_the_panel_starts_at_its_first_card_and_scrolls(int rewards, bool scrolls)
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
-        var slot = Model.dispatchHandler[0]!;
-        Layer.OpenDispatchMissionPopup();
-        screens.Frames(2);
-        slot.result = DispatchResultType.SUCCESS;
-        slot.rewards.itemRewards.Clear();
-        for (int i = 0; i < rewards; i++) slot.rewards.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 10 + i, 1, 0, RewardOriginType.NONE));
-        Popup.OpenDispatchResult(slot);
-        screens.Frames(2);
+        OpenResult(screens, DispatchResultType.SUCCESS, rewards);
         var view = Popup.dispatchResult!._rewardScrollView!;
         Assert.Equal(rewards, Popup.dispatchResult.shownRewardCount);
         Assert.Equal(scrolls, view.ContentReachesBeyond(Engine.Gui.ScrollSide.Right, 0));
         Assert.False(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Left, 0));
         // the receive-all caption is the string table's
         Assert.Equal(S(UILLBMLayoutDispatchResult.RECEIVE_ALL_TEXT), Popup.dispatchResult._receiveAllButton!.GetComponentsInChildren<Engine.Gui.Label>(true)[0].Text);
+    }
+
+    /// <summary>The first slot's result opened for an outcome with that many point rewards.</summary>
+    private static void OpenResult(BaseScreens screens, DispatchResultType outcome, int rewards)
+    {
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(2);
+        slot.result = outcome;
+        slot.rewards.itemRewards.Clear();
+        for (int i = 0; i < rewards; i++) slot.rewards.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 10 + i, 1, 0, RewardOriginType.NONE));
+        Popup.OpenDispatchResult(slot);
+        screens.Frames(2);
     }
 }
