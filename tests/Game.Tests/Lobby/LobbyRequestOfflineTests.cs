@@ -289,4 +289,23 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(["econ_inbox_cash_in"], capture.Values("feature_engagement", "feature"));
     }
+
+    // the guides the claimed items may open are looked for once the player holds them: the model takes the answer
+    // (its last step counts the reward for the quests) before the reward is read, which refreshes the guides
+    public static TheoryData<string> Claims => new() { "one", "all" };
+
+    [Theory]
+    [MemberData(nameof(Claims))]
+    public void A_mail_claim_refreshes_the_guides_after_the_model_holds_the_claimed_items(string claim)
+    {
+        var order = new List<string>();
+        using var scope = new ProviderScope()
+            .Answer<ITutorialGate>((nameof(ITutorialGate.UpdateSpecialGuideData), () => order.Add("guides")))
+            .Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnGetReward), (GameArea.ItemReward? _) => order.Add("model")));
+        var probe = new CallProbe();
+        if (claim == "one") NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);
+        else NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(), probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(["model", "guides"], order.Distinct());
+    }
 }

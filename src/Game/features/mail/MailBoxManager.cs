@@ -285,13 +285,12 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
     }
 
     /// <summary>
-    /// The mails' reward merged, shown once before anything else of the answer (none when the answer carried none:
+    /// The mails' reward merged, shown once before anything else of the answer (empty when the answer carried none:
     /// no popup), and the numbers received.
     /// </summary>
-    public void HandleOnSuccessReceiveAll(LevelReward? paid, long[]? received)
+    public void HandleOnSuccessReceiveAll(LevelReward reward, long[]? received)
     {
-        if (paid != null) _rewardPopups.OpenRewardPopup(paid, null);
-        var reward = paid ?? new LevelReward();
+        if (reward.IsItemReward()) _rewardPopups.OpenRewardPopup(reward, null);
         if (received != null && totalDataContainer != null)
         {
             using var hold = MailBoxDataContainer.HoldRefreshes();

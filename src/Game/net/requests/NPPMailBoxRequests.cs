@@ -95,7 +95,8 @@ public static class NPPMailBoxReceiveAll
         return ClientErrorType.SUCCESS;
     }
 
-    public static void Request(long[]? MailNoes_, Action<LevelReward?, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    /// <summary>The success callback always gets a reward, empty when the answer carried none.</summary>
+    public static void Request(long[]? MailNoes_, Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var check = _CheckError(MailNoes_);
         if (check != ClientErrorType.SUCCESS)
@@ -108,10 +109,9 @@ public static class NPPMailBoxReceiveAll
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
             // what the mails paid is shown once, the same items summed (free and paid gems as one)
-            LevelReward? reward = null;
+            var reward = new LevelReward();
             if (answer!.ItemReward != null)
             {
-                reward = new LevelReward();
                 reward.ResetFromServer(answer.ItemReward);
                 reward.SetTotalSortReward();
                 var analytics = Game.Services.AnalysisLogManager.instance;
@@ -139,7 +139,7 @@ public static class NPPMailBoxReceiveAll
     }
 }
 
-/// <summary>Claims the reward of one mail; the caller gets the reward, read against the user model as it was before the answer, to show.</summary>
+/// <summary>Claims the reward of one mail; the caller gets the reward to show.</summary>
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
@@ -166,9 +166,9 @@ public static class NPPMailBoxReceiveMailRewardInfo
             () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                // the reward is read against the user model as it was before the answer
+                // the model takes the items first: the reward's read refreshes the guides the new items may open
+                localUser?.ResetFromServer(answer!.ItemReward);
                 var reward = LevelReward.FromServer(answer!.ItemReward) ?? new LevelReward();
-                localUser?.ResetFromServer(answer.ItemReward);
                 if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
                 delegateOnSuccess_?.Invoke(reward);
             });

@@ -1,4 +1,5 @@
 using Engine.Gui;
+using Game.App;
 using Game.Data.Strings;
 using Game.UI.Framework;
 
@@ -10,15 +11,6 @@ public sealed class UILLCCommon : UIClanLayoutAbstract
     public const int STRING_CLAN = 8190725;
     public const int STRING_SEARCH = 8190210, STRING_CREATE = 8190200, STRING_LOBBY = 8190210, STRING_MARK = 8190617;
     public const int STRING_MEMBERS = 8190220, STRING_BUFF = 8190387;
-    public Label? backCaption;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        base._OnInitialize(masterLayer);
-        // below the panels: the lobby frame's top bar lies over the screen's top edge
-        backCaption = LobbyWidgets.Label(Placement, "BackCaption", string.Empty, 18, LobbyWidgets.Gold, -480, -322, 280, 30, 6, bold: true, alignment: TextAlignment.Left);
-    }
-
     protected override void _OnRefresh() => RefreshExitView();
 
     /// <summary>The string id of the caption for a state of the clan screen; -1 for none.</summary>
@@ -42,18 +34,11 @@ public sealed class UILLCCommon : UIClanLayoutAbstract
         };
     }
 
-    public string exitText { get; private set; } = string.Empty;
-
-    /// <summary>The frame's back button names the screen; without the lobby frame the layout's own caption does.</summary>
+    /// <summary>The frame's back button names the screen.</summary>
     public void RefreshExitView()
     {
         if (clanLayer == null) return;
         int id = ExitStringID(clanLayer.localUserClanState, clanLayer.noneClanState, clanLayer.haveClanState);
-        exitText = id < 0 ? string.Empty : StringRecord.Get(id);
-        bool frame = UILobbyFrame.setBackButtonLabel != null;
-        if (frame) UILobbyFrame.setBackButtonLabel!(exitText);
-        if (backCaption == null) return;
-        backCaption.Object.SetActive(!frame);
-        backCaption.Text = exitText;
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(id < 0 ? string.Empty : StringRecord.Get(id));
     }
 }
