@@ -106,9 +106,6 @@ public sealed class SplashAnimation : Component
     private bool _playing;
     private ImageSplashComponent? _step;
 
-    public bool isPlaying => _playing;
-    public float playTime => _time;
-
     public void Play()
     {
         var step = _step = Object.GetComponent<ImageSplashComponent>();
@@ -163,19 +160,14 @@ public sealed class SplashScene : Component, IScene
     private bool _ShaderLoadDone;
     private int _currentType;
     private bool _splashShowCompleted;
-    private readonly List<ShaderProgram> _warmedShaders = new();
 
     public SceneType sceneType => SceneType.SPLASH_SCENE;
     public bool done => _done;
     public bool shaderLoadDone => _ShaderLoadDone;
     public int currentType => _currentType;
     public bool splashShowCompleted => _splashShowCompleted;
-    public IReadOnlyList<ShaderProgram> warmedShaders => _warmedShaders;
     public IReadOnlyList<SplashComponentBase>? playList => _splashPlayList;
     public static IReadOnlyList<string> shaderNames => _shaderNames;
-
-    /// <summary>The patch process task once the warm-up has launched it.</summary>
-    public TaskHandle? patchProcess { get; private set; }
 
     public void PlaySplash(int type)
     {
@@ -209,13 +201,13 @@ public sealed class SplashScene : Component, IScene
 
         for (int i = 0; i < _shaderNames.Length; i++)
         {
-            _warmedShaders.Add(ShaderWarmup.Prepare(_shaderNames[i]));
+            ShaderWarmup.Prepare(_shaderNames[i]);
             if (i % 2 == 0) yield return null;
         }
         _ShaderLoadDone = true;
         EngineLog.Info($"SplashScene: {_shaderNames.Length} shaders warmed");
 
-        patchProcess = ApplicationManager.instance.StartTask(_PatchProcess());
+        ApplicationManager.instance.StartTask(_PatchProcess());
     }
 
     protected override void OnUpdate()

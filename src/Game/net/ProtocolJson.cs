@@ -60,10 +60,7 @@ public static class ProtocolJson
         }
     }
 
-    public static string SerializeToString(object? value) => System.Text.Encoding.UTF8.GetString(Serialize(value));
-
-    /// <summary>Writes one value with the dialect's rules into a writer made with <see cref="CreateWriter"/>.</summary>
-    public static void WriteValue(Utf8JsonWriter writer, object? value)
+    private static void WriteValue(Utf8JsonWriter writer, object? value)
     {
         try
         {
@@ -76,8 +73,6 @@ public static class ProtocolJson
             throw new ProtocolJsonException($"cannot write {value?.GetType().FullName ?? "null"}: {e.Message}", e);
         }
     }
-
-    public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
 
     public static T Deserialize<T>(ReadOnlySpan<byte> utf8) => (T)Deserialize(typeof(T), utf8)!;
 

@@ -56,7 +56,7 @@ public sealed class ClanAttendBoxTests : IDisposable
     {
         var me = Join(DayStart.AddDays(-1));
         var attendedAt = ServerTime.utcNow;
-        _loop.Answer("ClannerAttend", Game.Net.ProtocolJson.SerializeToString(new P.SA_ClannerAttend
+        _loop.Answer("ClannerAttend", ProtocolJsonText.Of(new P.SA_ClannerAttend
         {
             ClannerGrade = G.NORMAL, ClannerRecord = new P.ClannerRecord { ClanNo = 2, ClanAttendCount = 4, ClanAttendDate = attendedAt, ClannerNew = 1 },
         }));
@@ -87,7 +87,7 @@ public sealed class ClanAttendBoxTests : IDisposable
     public void The_lobby_entry_sends_one_attendance_a_service_day()
     {
         var me = Join(DayStart.AddMinutes(-1));
-        _loop.Answer("ClannerAttend", Game.Net.ProtocolJson.SerializeToString(new P.SA_ClannerAttend
+        _loop.Answer("ClannerAttend", ProtocolJsonText.Of(new P.SA_ClannerAttend
         {
             ClannerGrade = G.NEW, ClannerRecord = new P.ClannerRecord { ClanNo = 2, ClanAttendCount = 4, ClanAttendDate = ServerTime.utcNow, ClannerNew = 1 },
         }));
@@ -106,7 +106,7 @@ public sealed class ClanAttendBoxTests : IDisposable
     {
         var me = Join(null, waiting: 1, points: 100);
         Assert.Equal(ClannerRecord.BoxState.WAIT_GET, me.clannerRecord!.GetClanBoxState());
-        _loop.Answer("ClanBoxBuy", Game.Net.ProtocolJson.SerializeToString(new P.SA_ClanBoxBuy
+        _loop.Answer("ClanBoxBuy", ProtocolJsonText.Of(new P.SA_ClanBoxBuy
         {
             ClanBox = 0, ContributePoint = 0, ContributePointUptDate = ServerTime.utcNow, ClanBoxLevel = 2,
         }));

@@ -87,7 +87,7 @@ public sealed class ClanFeatureRequestLoopbackTests : IDisposable
     [Fact]
     public void A_found_name_counts_the_matching_after_the_success_and_every_answer_the_search_refused_ones_too()
     {
-        _loop.Answer("ClanNameSearch", "{\"ErrorCode\":0,\"ClanInfos\":[" + Game.Net.ProtocolJson.SerializeToString(ClanTestData.Clan(4)) + "]}");
+        _loop.Answer("ClanNameSearch", "{\"ErrorCode\":0,\"ClanInfos\":[" + ProtocolJsonText.Of(ClanTestData.Clan(4)) + "]}");
         Assert.True(_loop.Run((ok, fail) => Search.RequestClanNameSearch("Clan4", () => { _heard.Add("ok"); ok(); }, fail)).ok);
         Assert.Equal(new[] { "ok", "quest GUILD_MATCHING", "quest GUILD_SEARCH" }, _heard);
         Assert.Equal(4, Assert.Single(Search.GetDicBySearchType(ClanSearchManager.SearchType.NAME)!.Values).clanServerID);

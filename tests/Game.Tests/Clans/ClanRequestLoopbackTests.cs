@@ -85,7 +85,7 @@ public sealed class ClanRequestLoopbackTests : IDisposable
     [Fact]
     public void A_join_answer_reads_its_lower_case_member_and_every_answer_sets_the_restriction_time()
     {
-        Assert.Contains("\"isAutoJoined\":0", Game.Net.ProtocolJson.SerializeToString(new P.SA_ClanJoin()), StringComparison.Ordinal);
+        Assert.Contains("\"isAutoJoined\":0", ProtocolJsonText.Of(new P.SA_ClanJoin()), StringComparison.Ordinal);
         _loop.Answer("ClanJoin");
         Assert.True(_loop.Run((ok, fail) => Manager.RequestClanJoin(2, false, "Lanterns", ok, fail)).ok);
         Assert.Equal((702L, 2L, "Lanterns"), (Manager.localUserApp!.applicationServerID, Manager.localUserApp.clanServerID, Manager.localUserApp.clanName));

@@ -45,7 +45,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         catalogue.Products!.CommonItemInfos = [.. catalogue.Products.CommonItemInfos!, Box()];
         _server = new ShopServer(catalogue, UserManager.Instance.localUser!.money!);
         _loop.Server.Answer = call => call.Path == "/Shop/BuyCommonItem" && call.Json.Contains("\"ShopIndex\":" + ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, StringComparison.Ordinal)
-            ? new ServerAnswer(200, ProtocolJson.SerializeToString(BoxAnswer()))
+            ? new ServerAnswer(200, ProtocolJsonText.Of(BoxAnswer()))
             : _server.Answer(call);
         var probe = new CallProbe();
         ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);

@@ -85,7 +85,7 @@ public sealed class ValoriumUpgradeTests : IDisposable
         using var loop = new LoopbackSession();
         int enchants = 0;
         var done = ServerTime.utcNow.AddHours(1);
-        loop.Server.Answer = call => new ServerAnswer(200, ProtocolJson.SerializeToString(call.Path switch
+        loop.Server.Answer = call => new ServerAnswer(200, ProtocolJsonText.Of(call.Path switch
         {
             "/EquipmentCommon/Enchant" => ++enchants == 1
                 ? new EquipmentCommon.SA_Enchant { ErrorCode = EquipmentCommon.ErrorCode.ServiceOperationRefresh }
@@ -146,7 +146,7 @@ public sealed class ValoriumUpgradeTests : IDisposable
         PopupMessageManager.HideAll();
         using var loop = new LoopbackSession();
         int enchants = 0;
-        loop.Server.Answer = call => new ServerAnswer(200, ProtocolJson.SerializeToString(call.Path switch
+        loop.Server.Answer = call => new ServerAnswer(200, ProtocolJsonText.Of(call.Path switch
         {
             "/EquipmentCommon/Enchant" => (object)new EquipmentCommon.SA_Enchant { ErrorCode = ++enchants == 1 ? EquipmentCommon.ErrorCode.ServiceOperationRefresh : 0 },
             "/ServiceOperation/DynamicTableInfo" => new ServiceOperation.SA_DynamicTableInfo

@@ -48,7 +48,7 @@ public sealed class FriendsLoopbackTests : IDisposable
 
     private static FriendsManager Friends => FriendsManager.instance;
 
-    private void Answer(string path, object answer) => _answers["/" + path] = _ => ProtocolJson.SerializeToString(answer);
+    private void Answer(string path, object answer) => _answers["/" + path] = _ => ProtocolJsonText.Of(answer);
 
     private int CallsTo(string path) => _session.Server.Calls.Count(c => c.Path == "/" + path);
 

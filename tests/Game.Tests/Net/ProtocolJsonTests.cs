@@ -83,7 +83,7 @@ public class RepeatedRows
 
 public class ProtocolJsonTests
 {
-    private static string Write(object? value) => ProtocolJson.SerializeToString(value);
+    private static string Write(object? value) => ProtocolJsonText.Of(value);
     private static SA_Sample Read(string json) => ProtocolJson.Deserialize<SA_Sample>(Encoding.UTF8.GetBytes(json));
 
     // a field is read and written by reflection for its first uses and by compiled accessors after; no value may be

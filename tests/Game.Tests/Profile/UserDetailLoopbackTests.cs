@@ -32,7 +32,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
         _loop = new LoopbackSession();
         _loop.Server.Answer = call => new ServerAnswer(200, call.Path switch
         {
-            "/Friend/UserInfoDetail" => _userError != 0 ? "{\"ErrorCode\":" + _userError + "}" : ProtocolJson.SerializeToString(new FP.SA_UserInfoDetail
+            "/Friend/UserInfoDetail" => _userError != 0 ? "{\"ErrorCode\":" + _userError + "}" : ProtocolJsonText.Of(new FP.SA_UserInfoDetail
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
@@ -42,7 +42,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = 501, Level = 10, TierUnlock = 1, SkinIndex = 50101, ViewSkinIndex = 50101 }],
                 },
             }),
-            "/Friend/CharacterInfoDetail" => ProtocolJson.SerializeToString(new FP.SA_CharacterInfoDetail { CharacterInfoDetail = new FP.CharacterInfoDetail() }),
+            "/Friend/CharacterInfoDetail" => ProtocolJsonText.Of(new FP.SA_CharacterInfoDetail { CharacterInfoDetail = new FP.CharacterInfoDetail() }),
             _ => "{\"ErrorCode\":0}",
         });
     }

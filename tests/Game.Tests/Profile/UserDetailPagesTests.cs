@@ -43,7 +43,7 @@ public sealed class UserDetailPagesTests : IDisposable
         _loop = new LoopbackSession();
         _loop.Server.Answer = call => new ServerAnswer(200, call.Path switch
         {
-            "/Friend/UserInfoDetail" => ProtocolJson.SerializeToString(new FP.SA_UserInfoDetail
+            "/Friend/UserInfoDetail" => ProtocolJsonText.Of(new FP.SA_UserInfoDetail
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
@@ -52,7 +52,7 @@ public sealed class UserDetailPagesTests : IDisposable
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = HERO, Level = 12, TierUnlock = 2, SkinIndex = DEFAULT_SKIN, ViewSkinIndex = DEFAULT_SKIN }],
                 },
             }),
-            "/Friend/CharacterInfoDetail" => ProtocolJson.SerializeToString(new FP.SA_CharacterInfoDetail
+            "/Friend/CharacterInfoDetail" => ProtocolJsonText.Of(new FP.SA_CharacterInfoDetail
             {
                 CharacterInfoDetail = new FP.CharacterInfoDetail
                 {

@@ -89,7 +89,7 @@ public class AreaReadingTests
     public void A_character_reset_request_is_written_like_any_request_though_it_is_a_plain_record()
     {
         Assert.False(typeof(P.Request).IsAssignableFrom(typeof(P.Game.CQ_CharacterResetEvent)));
-        var text = ProtocolJson.SerializeToString(new P.Game.CQ_CharacterResetEvent
+        var text = ProtocolJsonText.Of(new P.Game.CQ_CharacterResetEvent
         {
             ServiceOperationIdx = 3,
             CharIndex = 1001,

@@ -12,7 +12,7 @@ public class AreaRoundTripTests
     private static object[] Case<T>(string json) => [typeof(T).FullName!, (Func<string, string>)RoundTrip<T>, json];
 
     private static string RoundTrip<T>(string json) =>
-        ProtocolJson.SerializeToString(ProtocolJson.Deserialize<T>(System.Text.Encoding.UTF8.GetBytes(json))!);
+        ProtocolJsonText.Of(ProtocolJson.Deserialize<T>(System.Text.Encoding.UTF8.GetBytes(json))!);
 
     public static TheoryData<string, Func<string, string>, string> Fixtures()
     {

@@ -72,7 +72,7 @@ public sealed class QuestClaimTests : IDisposable
         quest.SetByState();
         Assert.Equal(S.REWARD, quest.stateType);
         _loop = new LoopbackSession();
-        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/Quest/UpdateComplete" ? ProtocolJson.SerializeToString(row.answer) : "{\"ErrorCode\":0}");
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/Quest/UpdateComplete" ? ProtocolJsonText.Of(row.answer) : "{\"ErrorCode\":0}");
         manager.RequestUpdateComplete(quest.id, null, true);
         Assert.True(_f.RunUntil(() => manager.requestCompleteProgressQuestID == -1, 600));
         _f.Frames(5);

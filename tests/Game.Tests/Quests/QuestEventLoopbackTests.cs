@@ -35,7 +35,7 @@ public sealed class QuestEventLoopbackTests : IDisposable
         };
         _loop.Server.Answer = call => call.Path switch
         {
-            Tables => new ServerAnswer(200, ProtocolJson.SerializeToString(tables)),
+            Tables => new ServerAnswer(200, ProtocolJsonText.Of(tables)),
             // the first report finds the server's events changed
             Report => new ServerAnswer(200, ++_reports == 1 ? "{\"ErrorCode\":114000004}" : "{\"ErrorCode\":0}"),
             _ => new ServerAnswer(200, "{\"ErrorCode\":0}"),

@@ -52,7 +52,7 @@ public sealed class SpecialEventTests : IDisposable
                 Entry(20, 1, REWARD, 1, 2), Entry(21, 1, REWARD, 254, 1),
             ],
         };
-        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == Tables ? ProtocolJson.SerializeToString(_tables) : "{\"ErrorCode\":0}");
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == Tables ? ProtocolJsonText.Of(_tables) : "{\"ErrorCode\":0}");
         LoadTables();
     }
 

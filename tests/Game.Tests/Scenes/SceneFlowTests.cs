@@ -18,7 +18,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.SPLASH_SCENE, 30));
         var splash = SceneObject.FindFirst<SplashScene>()!;
         Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
-        Assert.Equal(SplashScene.shaderNames.Count, splash.warmedShaders.Count);
+        Assert.Equal(SplashScene.shaderNames.Select(Engine.World3D.ShaderWarmup.ProgramFor).Where(p => p != Engine.World3D.ShaderProgram.None).ToHashSet(),
+            Engine.World3D.ShaderWarmup.Prepared.ToHashSet());
         Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType()); // the logo is still playing
 
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE, 400));

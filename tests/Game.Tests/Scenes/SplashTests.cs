@@ -46,22 +46,35 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(1, KeyValueStore.Default.GetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH));
     }
 
-    [Fact]
-    public void The_warm_up_looks_up_one_name_in_the_first_frame_and_two_in_every_later_one()
-    {
-        var (splash, _) = Build(1);
-        Assert.True(_f.RunUntil(() => splash.warmedShaders.Count > 0, 20));
-        Assert.Single(splash.warmedShaders);
-        _f.Frames(1);
-        Assert.Equal(3, splash.warmedShaders.Count);
-        _f.Frames(1);
-        Assert.Equal(5, splash.warmedShaders.Count);
-    }
-
     private sealed class CountingPreparer : Engine.World3D.IShaderPreparer
     {
         public readonly List<Engine.World3D.ShaderProgram> compiled = new();
         public bool Prepare(Engine.World3D.ShaderProgram program) { compiled.Add(program); return true; }
+    }
+
+    [Fact]
+    public void The_warm_up_looks_up_one_name_in_the_first_frame_and_two_in_every_later_one()
+    {
+        // each program group is first named at an even position of the list (0, 8, 18, 24) and the last name is at 34:
+        // one name in the first frame and two in each later one put them at frames 0, 4, 9 and 12, and the end at 18
+        var preparer = new CountingPreparer();
+        Engine.World3D.ShaderWarmup.Backend = preparer;
+        try
+        {
+            var (splash, _) = Build(1);
+            Assert.True(_f.RunUntil(() => preparer.compiled.Count > 0, 20));
+            var firstFrames = new List<int> { 0 };
+            int frame = 0;
+            while (!splash.shaderLoadDone && frame < 60)
+            {
+                _f.Frames(1);
+                frame++;
+                while (firstFrames.Count < preparer.compiled.Count) firstFrames.Add(frame);
+            }
+            Assert.Equal(new[] { 0, 4, 9, 12 }, firstFrames);
+            Assert.Equal(18, frame);
+        }
+        finally { Engine.World3D.ShaderWarmup.Backend = null; }
     }
 
     [Fact]
@@ -109,11 +122,22 @@ public sealed class SplashTests : IDisposable
     [Fact]
     public void Without_steps_it_goes_to_login_after_a_tenth_of_a_second_without_warming_or_starting_the_root_object()
     {
-        var (splash, _) = Build(0);
-        _f.Frames(8);
+        // the login scene brings the root object to life itself: what counts is whether it lived when the splash left
+        bool? rootAtHandOver = null;
+        Action<Scene> unloaded = scene =>
+        {
+            if (scene.Name == "TestSplash") rootAtHandOver ??= ApplicationManager.existingInstance != null;
+        };
+        SceneLoader.SceneUnloaded += unloaded;
+        try
+        {
+            Build(0);
+            _f.Frames(8);
+        }
+        finally { SceneLoader.SceneUnloaded -= unloaded; }
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
-        Assert.Empty(splash.warmedShaders);
-        Assert.Null(splash.patchProcess);
+        Assert.Empty(Engine.World3D.ShaderWarmup.Prepared);
+        Assert.False(rootAtHandOver);
     }
 
     [Theory]
@@ -125,9 +149,10 @@ public sealed class SplashTests : IDisposable
         int requestsBefore = Game.Services.KVNServiceManager.instance.svx.requestCount;
         int manifestsBefore = ResourceManager.instance.manifestLoadCount;
         var (splash, _) = Build(1);
-        Assert.True(_f.RunUntil(() => splash.patchProcess != null, 40));
-        // the manifest pass reads real files (or waits out its retry window when there are none)
-        Assert.True(_f.RunUntil(() => !splash.patchProcess!.IsRunning, 1500));
+        // the patch process starts with the end of the warm-up and, switched off, ends in its first step
+        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        if (enabled) Assert.True(_f.RunUntil(() => ResourceManager.instance.manifestLoadCount > manifestsBefore, 400));
+        _f.Frames(2);
         Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);
         Assert.Equal(manifests, ResourceManager.instance.manifestLoadCount - manifestsBefore);
     }
@@ -149,8 +174,11 @@ public sealed class SplashTests : IDisposable
         _f.Frames(6);
         Assert.True(step.mainImage.Alpha > 0.1f);
         Assert.True(_f.RunUntil(() => step.done, 120));
+        // the animation stops at its last event: it does not end the step again
+        step.done = false;
+        _f.Frames(3);
+        Assert.False(step.done);
         step.End();
         Assert.False(o.ActiveSelf);
-        Assert.False(anim!.isPlaying);
     }
 }

@@ -33,7 +33,7 @@ public sealed class WaveTicketChargeTests : IDisposable
         _loop = new LoopbackSession();
         // the server refuses the start, so the test stays in the lobby with what was sent
         _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + START
-            ? ProtocolJson.SerializeToString(new ProtocolGame.SA_WaveBattleStart { ErrorCode = ProtocolGame.ErrorCode.Fail })
+            ? ProtocolJsonText.Of(new ProtocolGame.SA_WaveBattleStart { ErrorCode = ProtocolGame.ErrorCode.Fail })
             : "{\"ErrorCode\":0}");
     }
 

@@ -190,7 +190,7 @@ public sealed class BuildingStackProductTests : IDisposable
             ItemID = 1, ItemAmount = 3, IptTime = ServerTime.utcNow.AddMinutes(-5), ExpireTime = ServerTime.utcNow.AddDays(3),
         };
         _loop.Server.Answer = call => new ServerAnswer(200, call.Path.EndsWith(NPPMailBoxGetMailList.URL, StringComparison.Ordinal)
-            ? ProtocolJson.SerializeToString(new Mail.SA_GetMailList { MailListInfo = [mail] })
+            ? ProtocolJsonText.Of(new Mail.SA_GetMailList { MailListInfo = [mail] })
             : "{\"ErrorCode\":0}");
         bool listed = false;
         MailBoxManager.instance.RequestResetMailList(() => listed = true);

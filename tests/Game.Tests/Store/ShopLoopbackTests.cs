@@ -653,7 +653,7 @@ public sealed class ShopLoopbackTests : IDisposable
 
         var served = _loop.Server.Answer;
         _loop.Server.Answer = call => call.Path == "/Shop/ReadRotationShopInfo"
-            ? new ServerAnswer(200, ProtocolJson.SerializeToString(new Ulmo.Shared.Protocol.Shop.SA_ReadRotationShopInfo { ErrorCode = ShopProtocolErrorCode.TableError }))
+            ? new ServerAnswer(200, ProtocolJsonText.Of(new Ulmo.Shared.Protocol.Shop.SA_ReadRotationShopInfo { ErrorCode = ShopProtocolErrorCode.TableError }))
             : served!(call);
         probe = new CallProbe();
         rotation.RequestRotationShopInfo(probe.Respond);

@@ -66,7 +66,7 @@ internal sealed class ShopServer
         if (refuseNextBuy is { } refusal && call.Path.StartsWith("/Shop/Buy", StringComparison.Ordinal))
         {
             refuseNextBuy = null;
-            return new ServerAnswer(200, ProtocolJson.SerializeToString(new ShopProtocol.SA_BuyCommonItem { ErrorCode = refusal }));
+            return new ServerAnswer(200, ProtocolJsonText.Of(new ShopProtocol.SA_BuyCommonItem { ErrorCode = refusal }));
         }
         object answer = call.Path switch
         {
@@ -83,7 +83,7 @@ internal sealed class ShopServer
             "/Shop/RefreshRotationShopInfo" => _Refresh(),
             _ => new ShopProtocol.SA_ReadRotationShopInfo(),
         };
-        return new ServerAnswer(200, ProtocolJson.SerializeToString(answer));
+        return new ServerAnswer(200, ProtocolJsonText.Of(answer));
     }
 
     private static T Read<T>(ReceivedCall call) => ProtocolJson.Deserialize<T>(Encoding.UTF8.GetBytes(call.Json));

@@ -20,7 +20,7 @@ public sealed class CoopInviteListLoopbackTests : IDisposable
 
     public CoopInviteListLoopbackTests()
     {
-        _friends = ProtocolJson.SerializeToString(new FP.SA_GetFriends
+        _friends = ProtocolJsonText.Of(new FP.SA_GetFriends
         {
             Friends = new[]
             {
@@ -72,7 +72,7 @@ public sealed class CoopInviteListLoopbackTests : IDisposable
     {
         var invite = OpenList();
         Press(invite, "Box/Tabs/FRIEND");
-        _friends = ProtocolJson.SerializeToString(new FP.SA_GetFriends
+        _friends = ProtocolJsonText.Of(new FP.SA_GetFriends
         {
             Friends = new[] { new FP.MyFriendInfo { UserNo = 21, NickName = "Ann", UserLevel = 31, Online = true } },
         });

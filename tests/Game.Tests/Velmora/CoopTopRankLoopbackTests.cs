@@ -21,7 +21,7 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
     public CoopTopRankLoopbackTests()
     {
         long me = UserManager.Instance.localUser!.userID;
-        var answer = ProtocolJson.SerializeToString(new ProtocolGame.SA_IFScenarioTopRank
+        var answer = ProtocolJsonText.Of(new ProtocolGame.SA_IFScenarioTopRank
         {
             IFScenarioTopRankInfos = new[]
             {

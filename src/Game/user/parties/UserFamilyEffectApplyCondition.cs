@@ -9,8 +9,6 @@ public abstract class UserFamilyEffectApplyConditionAbstract
 {
     protected UserFamilyEffectApplyConditionType _conditionType = UserFamilyEffectApplyConditionType.NONE;
 
-    public UserFamilyEffectApplyConditionType conditionType => _conditionType;
-
     protected virtual void _OnInitialize(FamilyRecord.Info recordInfo) { }
 
     protected virtual bool _OnCanApply(UserParty? party) => true;
@@ -71,8 +69,6 @@ public sealed class UserFamilyEffectApplyConditionOneClassType : UserFamilyEffec
 
     private HeroSkinClassType _conditionSkinClassType = HeroSkinClassType.MAX;
 
-    public HeroSkinClassType conditionSkinClassType => _conditionSkinClassType;
-
     protected override void _OnInitialize(FamilyRecord.Info recordInfo)
     {
         var text = recordInfo.ApplyCondition?.FindStringValueByIndex((int)StringValueType.SKIN_CLASS_TYPE);
@@ -105,8 +101,6 @@ public sealed class UserFamilyEffectApplyConditionLevelElementType : UserFamilyE
     public enum StringValueType { LEVEL_ELEMNET_TYPE_BEGIN = 0, LEVEL_ELEMNET_TYPE_END = 4, MAX = 5 }
 
     private readonly List<LevelElementType> _conditionLevelElementTypeList = new();
-
-    public IReadOnlyList<LevelElementType> conditionLevelElementTypeList => _conditionLevelElementTypeList;
 
     protected override void _OnInitialize(FamilyRecord.Info recordInfo)
     {

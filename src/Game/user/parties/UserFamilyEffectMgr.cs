@@ -59,8 +59,6 @@ public sealed class UserFamilyEffectMgr
     private readonly Dictionary<int, UserFamilyEffect> _idToFamilyEffectDic = new();
     private readonly List<int> _familyEffectFirstUnlockList = new();
 
-    public UserBase? masterUser => _masterUser;
-
     /// <summary>Every family of the table at level 0, not collected, in the table's order.</summary>
     public void Initialize(UserBase? masterUser)
     {
