@@ -198,7 +198,26 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public InventoryTabType shownTab { get; private set; } = InventoryTabType.NONE;
     public IReadOnlyList<InvenItemInfo> shownItems => shownTab == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList;
-    public IReadOnlyList<UIInventoryView> cards => _inventorySlotList;
+    /// <summary>The cards, each handed out with its parts showing its entry, awake or not.</summary>
+    public IReadOnlyList<UIInventoryView> cards => _cards ??= new BoundCards(_inventorySlotList);
+    private BoundCards? _cards;
+
+    private sealed class BoundCards(List<UIInventoryView> list) : IReadOnlyList<UIInventoryView>
+    {
+        public UIInventoryView this[int index] { get { var card = list[index]; card.BindParts(); return card; } }
+        public int Count => list.Count;
+
+        public IEnumerator<UIInventoryView> GetEnumerator()
+        {
+            foreach (var card in list)
+            {
+                card.BindParts();
+                yield return card;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
     public int shownCount => shownItems.Count;
 
     /// <summary>How many of the shown entries carry the new mark.</summary>
@@ -514,6 +533,15 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     }
 }
 
+/// <summary>On the holder of an inventory card's parts: as they wake, they are given the card's entry.</summary>
+public sealed class UIInventoryCardBody : Component
+{
+    [Engine.Content.NonContent] public UIInventoryView? card;
+
+    protected override void OnEnable() => card?.PartsAwake(true);
+    protected override void OnDisable() => card?.PartsAwake(false);
+}
+
 /// <summary>One item card of the inventory: the item, its amount (a stone's level instead) and its new mark.</summary>
 public class UIInventoryView : UIUserItemView
 {
@@ -532,6 +560,10 @@ public class UIInventoryView : UIUserItemView
     [Engine.Content.NonContent] public Action<InvenItemInfo>? onClickItem;
     private readonly StringBuilderBinder valoriumLevelSBB = new(32);
     private readonly StringBuilderBinder valoriumDescriptionSBB = new(128);
+    // the holder of the card's parts, and whether they still wait to show the entry: a card far from the view is
+    // given its entry at once but writes its parts only when they wake (thousands of stones' cards, each of its
+    // parts another reach into memory, of which the player sees two rows)
+    private bool _hasBody, _partsAwake, _bindPending, _pendingNew;
 
     public static UIInventoryView Build(Placement parent, int index, float x, float y)
     {
@@ -542,7 +574,11 @@ public class UIInventoryView : UIUserItemView
         view.StepOnlyWhilePressed();
         // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
         // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part
-        var p = LobbyWidgets.Node(back.Placement, "Body", 0, 0).Placement;
+        var body = LobbyWidgets.Node(back.Placement, "Body", 0, 0);
+        view._hasBody = true;
+        body.AddComponent<UIInventoryCardBody>().card = view;
+        view._partsAwake = body.ActiveInHierarchy;
+        var p = body.Placement;
         view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
         view.itemTransform = view.itemSprite.Placement;
         // a stone's gem, inside the ring of its value type that the icon draws
@@ -563,6 +599,7 @@ public class UIInventoryView : UIUserItemView
     public override void UnInit()
     {
         base.UnInit();
+        _bindPending = false;
         noticeSpite = null;
         onClickItem = null;
     }
@@ -571,6 +608,24 @@ public class UIInventoryView : UIUserItemView
     {
         if (info == null) return;
         itemInfo = info;
+        _pendingNew = isNew;
+        _bindPending = true;
+        if (!_hasBody || _partsAwake) BindParts();
+    }
+
+    // told by the holder, so the binding asks no look at the holder's own memory
+    internal void PartsAwake(bool awake)
+    {
+        _partsAwake = awake;
+        if (awake) BindParts();
+    }
+
+    /// <summary>Writes the entry given last into the card's parts, if they do not show it yet.</summary>
+    public void BindParts()
+    {
+        if (!_bindPending || itemInfo is not { } info) return;
+        _bindPending = false;
+        bool isNew = _pendingNew;
         SetView(info.type, info.itemIndex, info.itemAmount, 0);
         if (info.itemAmount == int.MaxValue) SetViewItemAmountLabel(StringRecord.Get(UNLIMITED_STRING_ID));
         SetValorium(info, info.type == UserItemType.EQUIP_COMMON);
@@ -590,12 +645,16 @@ public class UIInventoryView : UIUserItemView
 
     public void SetNotice(bool isNew)
     {
+        // a mark set before the parts woke is the one they show
+        _pendingNew = isNew;
+        if (_bindPending) return;
         noticeSpite?.Object.SetActive(isNew);
         if (itemAmountLabel != null) itemAmountLabel.Color = isNew ? NEW_AMOUNT_COLOR : Color.White;
     }
 
     public override void OnClick()
     {
+        BindParts();
         // the card takes the tap guard's usual time, as every item card does
         if (!UITouchBlocker.TryLock(0.4f)) return;
         if (!_useTooltip || itemInfo == null) return;
