@@ -274,7 +274,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     // of every card's widgets for a holding of thousands of stones
     protected override void _OnDeActiveLayer()
     {
-        for (int i = 0; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _SwitchOffFrom(0);
         _cardsOn = 0;
     }
 
@@ -473,7 +473,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         int count = GetCategoryCount();
         // only the cards past the new count go off: a card that shows an entry again is bound to it anew below, and
         // switching every card off and the shown ones on again walked each card's widgets twice
-        for (int i = count; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _SwitchOffFrom(count);
         _cardsOn = Math.Min(_cardsOn, count);
         if (count < 1)
             SetBody(StringRecord.Get(shownTab switch
@@ -487,6 +487,13 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         _FillCards(count);
     }
 
+    // the last card first: the cards' widgets joined their panel's list in the cards' order, and a widget leaving it
+    // from its end moves no other widget into its place (thousands of cards each reaching into another card's memory)
+    private void _SwitchOffFrom(int first)
+    {
+        for (int i = _cardsOn - 1; i >= first; i--) _inventorySlotList[i].Object.SetActive(false);
+    }
+
     private void _FillCards(int count)
     {
         for (int i = 0; i < count; i++)
@@ -495,8 +502,6 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             {
                 if (_scrollGrid == null) break;
                 var made = UIInventoryView.Build(_scrollGrid.Placement, i, 0, 0);
-                // a drag on a card moves the list
-                made.Object.AddComponent<DragScrollView>();
                 _inventorySlotList.Add(made);
             }
             var view = _inventorySlotList[i];
@@ -569,12 +574,16 @@ public class UIInventoryView : UIUserItemView
     {
         var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
+        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
+        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part.
+        // The holder and the card's own components are made before the parts, so that what a switch of the card
+        // reaches lies together in memory rather than at both ends of the card's
+        var body = LobbyWidgets.Node(back.Placement, "Body", 0, 0);
         var view = back.Object.AddComponent<UIInventoryView>();
+        // a drag on a card moves the list
+        back.Object.AddComponent<DragScrollView>();
         // thousands of stones' cards wait for a press without an update call each a frame
         view.StepOnlyWhilePressed();
-        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
-        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part
-        var body = LobbyWidgets.Node(back.Placement, "Body", 0, 0);
         view._hasBody = true;
         body.AddComponent<UIInventoryCardBody>().card = view;
         view._partsAwake = body.ActiveInHierarchy;
