@@ -235,6 +235,8 @@ public sealed class InventoryScreenTests : IDisposable
             {
                 var card = grid.GetChild(i).Object.GetComponent<UIInventoryView>()!;
                 var stone = list.shownItems[i];
+                var held = inventory.FindValoriumItem(stone.itemSubIndex)!;
+                Assert.Equal((held.recordID, held.level), (stone.itemIndex, stone.itemLevel));
                 Assert.True(card.itemNameLabel!.Object.ActiveInHierarchy, $"card {i} is not in view");
                 Assert.Equal(UIData.GetItemName(UserItemType.EQUIP_COMMON, stone.itemIndex, -1), card.itemNameLabel.Text);
                 Assert.Equal(StringRecord.Get(8120140) + stone.itemLevel, card.valoriumLevel!.Text);

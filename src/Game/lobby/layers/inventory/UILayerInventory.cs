@@ -183,6 +183,9 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private readonly List<InvenItemInfo> _hasItemIndexList = new();
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
+    // the stones' entries, kept from one showing to the next and written again: a holding of thousands of stones made
+    // as many new entries at each opening, and every card then held a young entry the collector had to look for
+    private readonly List<InvenItemInfo> _valoriumEntries = new();
     private readonly List<UIInventoryView> _inventorySlotList = new();
     // the cards from the first on that are switched on; those after them are all off, so a shorter tab switches off
     // only the ones it no longer shows, without a look at each of thousands of cards
@@ -258,6 +261,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         _cardsOn = 0;
         _hasItemIndexList.Clear();
         _hasValoiumItemIndexList.Clear();
+        _valoriumEntries.Clear();
         SeamCheck.Required(InventoryNewMarks.save)();
         base._OnUnInitialize(masterLayer);
     }
@@ -392,7 +396,15 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         {
             var stone = pair.Value;
             if (stone.IsEquiped()) continue;
-            _hasValoiumItemIndexList.Add(new InvenItemInfo { type = UserItemType.EQUIP_COMMON, itemIndex = stone.recordID, itemSubIndex = stone.serverID, itemAmount = 1, itemLevel = stone.level });
+            int at = _hasValoiumItemIndexList.Count;
+            if (at == _valoriumEntries.Count) _valoriumEntries.Add(new InvenItemInfo());
+            var info = _valoriumEntries[at];
+            info.type = UserItemType.EQUIP_COMMON;
+            info.itemIndex = stone.recordID;
+            info.itemSubIndex = stone.serverID;
+            info.itemAmount = 1;
+            info.itemLevel = stone.level;
+            _hasValoiumItemIndexList.Add(info);
         }
         _SortValorium(_hasValoiumItemIndexList, inventory);
         return _hasValoiumItemIndexList.Count;
