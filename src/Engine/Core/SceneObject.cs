@@ -83,6 +83,23 @@ public sealed class SceneObject
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
         int n = Placement.ChildCount;
         if (n == 0) return;
+        if (n == 1)
+        {
+            // one child needs no copy (no other child is left to walk after it): a list's every card has one holder
+            var only = Placement.GetChild(0).Object;
+            if (only._activeSelf && !only.IsDestroyed) only.Activate();
+        }
+        else
+        {
+            _ActivateChildren(n);
+        }
+        // a wake may switch this object off again (a set that starts hidden) before its children woke: they woke
+        // with it and go to sleep with it, instead of living, updating and drawing under a hidden parent
+        if (!_activeInHierarchy) _DeactivateChildren();
+    }
+
+    private void _ActivateChildren(int n)
+    {
         // a copy, as waking a child may add or remove children
         int at = _PushChildren(n);
         try
@@ -94,15 +111,18 @@ public sealed class SceneObject
             }
         }
         finally { _PopChildren(at, n); }
-        // a wake may switch this object off again (a set that starts hidden) before its children woke: they woke
-        // with it and go to sleep with it, instead of living, updating and drawing under a hidden parent
-        if (!_activeInHierarchy) _DeactivateChildren();
     }
 
     private void _DeactivateChildren()
     {
         int n = Placement.ChildCount;
         if (n == 0) return;
+        if (n == 1)
+        {
+            var only = Placement.GetChild(0).Object;
+            if (only._activeInHierarchy) only.Deactivate();
+            return;
+        }
         int at = _PushChildren(n);
         try
         {

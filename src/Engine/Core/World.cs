@@ -196,9 +196,13 @@ public static class World
     {
         // a component is in a call list only after joining it, so one that never joined any (a widget, which its
         // panel updates) is in none: the interface's thousands switched off at once skip the seven look-ups
-        if (c.JoinedLists == 0) return;
-        UpdateCalls.Remove(c); LateCalls.Remove(c); PhysicsCalls.Remove(c); PauseListeners.Remove(c); QuitListeners.Remove(c);
-        SteppedUpdateCalls.Remove(c); SteppedLateCalls.Remove(c);
+        int joined = c.JoinedLists;
+        if (joined == 0) return;
+        // only the lists it has joined; and a paused update is out of the update list (its pause took it out), so a
+        // card waiting for a press, switched off with thousands of others, reads no place of its own in any list
+        if (c.UpdatePaused) joined &= ~(1 | 1 << 5);
+        for (int i = 0; joined != 0; i++, joined >>= 1)
+            if ((joined & 1) != 0) CallLists[i].Remove(c);
     }
 
     /// <summary>A destroyed component no longer counts towards the room its call lists keep.</summary>

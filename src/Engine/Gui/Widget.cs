@@ -254,8 +254,12 @@ public class Widget : Component
     protected override void OnDisable()
     {
         Panel?.Detach(this);
-        if (Geometry.Count > 0) Inactive.Add(this);
+        if (_stepsBuilt) Inactive.Add(this);
     }
+
+    // whether the drawing steps hold anything, known without a look into them: thousands of cards switched off
+    // otherwise each reached into their steps' own memory
+    private bool _stepsBuilt;
 
     protected override void OnDestroyed()
     {
@@ -279,6 +283,7 @@ public class Widget : Component
         {
             if (w.IsActiveAndEnabled) continue;
             w.Geometry.Release(4);
+            w._stepsBuilt = false;
             w._dirty = true;
             released++;
         }
@@ -313,6 +318,7 @@ public class Widget : Component
                 }
             }
             else OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
+            _stepsBuilt = Geometry.Count > 0;
         }
     }
 

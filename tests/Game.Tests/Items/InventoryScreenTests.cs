@@ -200,6 +200,53 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void Cards_scrolled_into_view_show_the_stones_of_this_opening_not_those_of_the_last()
+    {
+        // stones enough for lines far below the view, all of one level at the first opening
+        var inventory = HeroLobby.user.inventory!;
+        var records = inventory.valoriumItemEtor.Select(p => p.Value.recordID).Distinct().ToArray();
+        var added = new List<Game.User.Items.UserEquipmentValorium>();
+        for (long id = 900001; id <= 900080; id++)
+        {
+            var stone = new Game.User.Items.UserEquipmentValorium(HeroLobby.user, records[(int)(id % records.Length)], id) { level = 0 };
+            inventory.InsertItem(id, stone);
+            added.Add(stone);
+        }
+        Open(InventoryTabType.VALORIUM);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_INVENTORY, false);
+        _lobby.f.Frames(2);
+        // levels that reorder the list: each card now stands for another stone than it showed
+        foreach (var stone in added) stone.level = (int)(stone.serverID % 9);
+        var list = Open(InventoryTabType.VALORIUM);
+        int lines = (list.shownCount + UILLInventoryScrollLayout.PER_ROW - 1) / UILLInventoryScrollLayout.PER_ROW;
+        Assert.True(lines >= 8, $"{lines} lines");
+        // the cards as the grid holds them, not as the screen hands them out
+        var grid = list._scrollGrid!.Placement;
+        // a card far from the view read through the screen shows its stone all the same
+        int far = 5 * UILLInventoryScrollLayout.PER_ROW + 3;
+        Assert.False(grid.GetChild(far).GetChild(0).Object.ActiveSelf, "the far card's parts are awake");
+        Assert.Equal(StringRecord.Get(8120140) + list.shownItems[far].itemLevel, list.cards[far].valoriumLevel!.Text);
+        foreach (int line in new[] { 4, lines - 3 })
+        {
+            list._scrollview!.ResetPosition();
+            list._scrollview.MoveRelative(new System.Numerics.Vector3(0, line * UILLInventoryScrollLayout.CELL_HEIGHT, 0));
+            _lobby.f.Frames(2);
+            for (int i = line * UILLInventoryScrollLayout.PER_ROW; i < (line + 1) * UILLInventoryScrollLayout.PER_ROW; i++)
+            {
+                var card = grid.GetChild(i).Object.GetComponent<UIInventoryView>()!;
+                var stone = list.shownItems[i];
+                var held = inventory.FindValoriumItem(stone.itemSubIndex)!;
+                Assert.Equal((held.recordID, held.level), (stone.itemIndex, stone.itemLevel));
+                Assert.True(card.itemNameLabel!.Object.ActiveInHierarchy, $"card {i} is not in view");
+                Assert.Equal(UIData.GetItemName(UserItemType.EQUIP_COMMON, stone.itemIndex, -1), card.itemNameLabel.Text);
+                Assert.Equal(StringRecord.Get(8120140) + stone.itemLevel, card.valoriumLevel!.Text);
+                Assert.Equal(UIData.GetItemIconImageName(UserItemType.EQUIP_COMMON, stone.itemIndex, -1), card.itemSubSprite!.SpriteName);
+                Assert.False(card.itemAmountLabel!.Object.ActiveSelf, $"card {i} shows an amount");
+            }
+        }
+    }
+
+    [Fact]
     public void A_stones_tooltip_names_it_and_gives_its_options_on_the_option_line()
     {
         var list = Open(InventoryTabType.VALORIUM);

@@ -183,6 +183,9 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private readonly List<InvenItemInfo> _hasItemIndexList = new();
     private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
+    // the stones' entries, kept from one showing to the next and written again: a holding of thousands of stones made
+    // as many new entries at each opening, and every card then held a young entry the collector had to look for
+    private readonly List<InvenItemInfo> _valoriumEntries = new();
     private readonly List<UIInventoryView> _inventorySlotList = new();
     // the cards from the first on that are switched on; those after them are all off, so a shorter tab switches off
     // only the ones it no longer shows, without a look at each of thousands of cards
@@ -198,7 +201,26 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public InventoryTabType shownTab { get; private set; } = InventoryTabType.NONE;
     public IReadOnlyList<InvenItemInfo> shownItems => shownTab == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList;
-    public IReadOnlyList<UIInventoryView> cards => _inventorySlotList;
+    /// <summary>The cards, each handed out with its parts showing its entry, awake or not.</summary>
+    public IReadOnlyList<UIInventoryView> cards => _cards ??= new BoundCards(_inventorySlotList);
+    private BoundCards? _cards;
+
+    private sealed class BoundCards(List<UIInventoryView> list) : IReadOnlyList<UIInventoryView>
+    {
+        public UIInventoryView this[int index] { get { var card = list[index]; card.BindParts(); return card; } }
+        public int Count => list.Count;
+
+        public IEnumerator<UIInventoryView> GetEnumerator()
+        {
+            foreach (var card in list)
+            {
+                card.BindParts();
+                yield return card;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
     public int shownCount => shownItems.Count;
 
     /// <summary>How many of the shown entries carry the new mark.</summary>
@@ -239,6 +261,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         _cardsOn = 0;
         _hasItemIndexList.Clear();
         _hasValoiumItemIndexList.Clear();
+        _valoriumEntries.Clear();
         SeamCheck.Required(InventoryNewMarks.save)();
         base._OnUnInitialize(masterLayer);
     }
@@ -255,7 +278,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     // of every card's widgets for a holding of thousands of stones
     protected override void _OnDeActiveLayer()
     {
-        for (int i = 0; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _SwitchOffFrom(0);
         _cardsOn = 0;
     }
 
@@ -373,7 +396,15 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         {
             var stone = pair.Value;
             if (stone.IsEquiped()) continue;
-            _hasValoiumItemIndexList.Add(new InvenItemInfo { type = UserItemType.EQUIP_COMMON, itemIndex = stone.recordID, itemSubIndex = stone.serverID, itemAmount = 1, itemLevel = stone.level });
+            int at = _hasValoiumItemIndexList.Count;
+            if (at == _valoriumEntries.Count) _valoriumEntries.Add(new InvenItemInfo());
+            var info = _valoriumEntries[at];
+            info.type = UserItemType.EQUIP_COMMON;
+            info.itemIndex = stone.recordID;
+            info.itemSubIndex = stone.serverID;
+            info.itemAmount = 1;
+            info.itemLevel = stone.level;
+            _hasValoiumItemIndexList.Add(info);
         }
         _SortValorium(_hasValoiumItemIndexList, inventory);
         return _hasValoiumItemIndexList.Count;
@@ -454,7 +485,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         int count = GetCategoryCount();
         // only the cards past the new count go off: a card that shows an entry again is bound to it anew below, and
         // switching every card off and the shown ones on again walked each card's widgets twice
-        for (int i = count; i < _cardsOn; i++) _inventorySlotList[i].Object.SetActive(false);
+        _SwitchOffFrom(count);
         _cardsOn = Math.Min(_cardsOn, count);
         if (count < 1)
             SetBody(StringRecord.Get(shownTab switch
@@ -468,6 +499,13 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         _FillCards(count);
     }
 
+    // the last card first: the cards' widgets joined their panel's list in the cards' order, and a widget leaving it
+    // from its end moves no other widget into its place (thousands of cards each reaching into another card's memory)
+    private void _SwitchOffFrom(int first)
+    {
+        for (int i = _cardsOn - 1; i >= first; i--) _inventorySlotList[i].Object.SetActive(false);
+    }
+
     private void _FillCards(int count)
     {
         for (int i = 0; i < count; i++)
@@ -476,8 +514,6 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             {
                 if (_scrollGrid == null) break;
                 var made = UIInventoryView.Build(_scrollGrid.Placement, i, 0, 0);
-                // a drag on a card moves the list
-                made.Object.AddComponent<DragScrollView>();
                 _inventorySlotList.Add(made);
             }
             var view = _inventorySlotList[i];
@@ -514,6 +550,15 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     }
 }
 
+/// <summary>On the holder of an inventory card's parts: as they wake, they are given the card's entry.</summary>
+public sealed class UIInventoryCardBody : Component
+{
+    [Engine.Content.NonContent] public UIInventoryView? card;
+
+    protected override void OnEnable() => card?.PartsAwake(true);
+    protected override void OnDisable() => card?.PartsAwake(false);
+}
+
 /// <summary>One item card of the inventory: the item, its amount (a stone's level instead) and its new mark.</summary>
 public class UIInventoryView : UIUserItemView
 {
@@ -532,17 +577,29 @@ public class UIInventoryView : UIUserItemView
     [Engine.Content.NonContent] public Action<InvenItemInfo>? onClickItem;
     private readonly StringBuilderBinder valoriumLevelSBB = new(32);
     private readonly StringBuilderBinder valoriumDescriptionSBB = new(128);
+    // the holder of the card's parts, and whether they still wait to show the entry: a card far from the view is
+    // given its entry at once but writes its parts only when they wake (thousands of stones' cards, each of its
+    // parts another reach into memory, of which the player sees two rows)
+    private bool _hasBody, _partsAwake, _bindPending, _pendingNew;
 
     public static UIInventoryView Build(Placement parent, int index, float x, float y)
     {
         var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
+        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
+        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part.
+        // The holder and the card's own components are made before the parts, so that what a switch of the card
+        // reaches lies together in memory rather than at both ends of the card's
+        var body = LobbyWidgets.Node(back.Placement, "Body", 0, 0);
         var view = back.Object.AddComponent<UIInventoryView>();
+        // a drag on a card moves the list
+        back.Object.AddComponent<DragScrollView>();
         // thousands of stones' cards wait for a press without an update call each a frame
         view.StepOnlyWhilePressed();
-        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
-        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part
-        var p = LobbyWidgets.Node(back.Placement, "Body", 0, 0).Placement;
+        view._hasBody = true;
+        body.AddComponent<UIInventoryCardBody>().card = view;
+        view._partsAwake = body.ActiveInHierarchy;
+        var p = body.Placement;
         view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
         view.itemTransform = view.itemSprite.Placement;
         // a stone's gem, inside the ring of its value type that the icon draws
@@ -563,6 +620,7 @@ public class UIInventoryView : UIUserItemView
     public override void UnInit()
     {
         base.UnInit();
+        _bindPending = false;
         noticeSpite = null;
         onClickItem = null;
     }
@@ -571,6 +629,24 @@ public class UIInventoryView : UIUserItemView
     {
         if (info == null) return;
         itemInfo = info;
+        _pendingNew = isNew;
+        _bindPending = true;
+        if (!_hasBody || _partsAwake) BindParts();
+    }
+
+    // told by the holder, so the binding asks no look at the holder's own memory
+    internal void PartsAwake(bool awake)
+    {
+        _partsAwake = awake;
+        if (awake) BindParts();
+    }
+
+    /// <summary>Writes the entry given last into the card's parts, if they do not show it yet.</summary>
+    public void BindParts()
+    {
+        if (!_bindPending || itemInfo is not { } info) return;
+        _bindPending = false;
+        bool isNew = _pendingNew;
         SetView(info.type, info.itemIndex, info.itemAmount, 0);
         if (info.itemAmount == int.MaxValue) SetViewItemAmountLabel(StringRecord.Get(UNLIMITED_STRING_ID));
         SetValorium(info, info.type == UserItemType.EQUIP_COMMON);
@@ -590,12 +666,16 @@ public class UIInventoryView : UIUserItemView
 
     public void SetNotice(bool isNew)
     {
+        // a mark set before the parts woke is the one they show
+        _pendingNew = isNew;
+        if (_bindPending) return;
         noticeSpite?.Object.SetActive(isNew);
         if (itemAmountLabel != null) itemAmountLabel.Color = isNew ? NEW_AMOUNT_COLOR : Color.White;
     }
 
     public override void OnClick()
     {
+        BindParts();
         // the card takes the tap guard's usual time, as every item card does
         if (!UITouchBlocker.TryLock(0.4f)) return;
         if (!_useTooltip || itemInfo == null) return;
