@@ -246,7 +246,7 @@ public sealed class WaveBattleTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("wavebattle levelobject is null"));
         Assert.Empty(AvatarManager.instance.avatarDic);
         for (int n = 0; n < 3; n++) World.Frame(Step);
-        Assert.Equal((S.END, true), (logic.currentStateType, logic.forceQuit));
+        Assert.Equal((S.END, true), (logic.currentStateType, _fx.Messages.Any(m => m.EndsWith(", left early", StringComparison.Ordinal))));
         Assert.False(NPPGameWaveBattleEnd.lastRequest!.Clear);
     }
 
