@@ -53,10 +53,14 @@ public class WaveBattleBench
         _logic.HandleOnLoadingComplete(level);
         for (int i = 0; i < 5 && _logic.currentStateType != LevelLogicStateType.START; i++) Frame();
         AvatarManager.instance.player = new StandingPlayer();
+        // a wave runs from its start to its clear
+        bool waveRunning = false;
+        _logic.waveStarted += (_, _, _) => waveRunning = true;
+        _logic.waveEnded += (_, _, _) => waveRunning = false;
         _logic.ChangeState(LevelLogicStateType.IN_GAME, false);
-        for (int i = 0; i < 600 && !_logic.isGamePlaying; i++) Frame();
+        for (int i = 0; i < 600 && !waveRunning; i++) Frame();
         for (int i = 0; i < 60; i++) Frame();
-        if (!_logic.isGamePlaying || _logic.currentStateType != LevelLogicStateType.IN_GAME)
+        if (!waveRunning || _logic.currentStateType != LevelLogicStateType.IN_GAME)
             throw new InvalidOperationException("no wave running: " + _logic.currentStateType + " " + _logic.resultType);
     }
 

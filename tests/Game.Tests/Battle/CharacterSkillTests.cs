@@ -85,6 +85,18 @@ public sealed class CharacterSkillTests : IDisposable
     }
 
     [Theory]
+    [InlineData(S.SKILL_1, S.SKILL_1, true)]
+    [InlineData(S.SKILL_1, S.SKILL_2, false)]
+    [InlineData(S.ATTACK_1, (S)0, true)]
+    [InlineData((S)(-1), (S)(-1), true)]
+    public void A_slot_key_is_equal_by_value_and_hashed_by_its_value(S left, S right, bool equal)
+    {
+        IEqualityComparer<S> keys = SkillSlotCompare.instance;
+        Assert.Equal(equal, keys.Equals(left, right));
+        Assert.Equal((int)left, keys.GetHashCode(left));
+    }
+
+    [Theory]
     [InlineData(SkillInputType.CLICK, false)]
     [InlineData(SkillInputType.PRESS, false)]
     [InlineData(SkillInputType.PRESS_AND_RELEASE, true)]

@@ -27,8 +27,11 @@ public sealed class LevelLogicStepTests : IDisposable
         public LevelModeType mode = LevelModeType.DEVELOPMENT;
         public override LevelModeType modeType => mode;
 
-        protected override void _OpenGameLayerForPlay()
+        public bool opensGameLayer = true;
+
+        protected override void _OnEnterInGameState()
         {
+            if (!opensGameLayer) return;
             UIManager.Instance.ActivateUILayer(UILayerType.GAME);
             (UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame)?.SetShowSpeechBallon(false);
         }
@@ -41,7 +44,9 @@ public sealed class LevelLogicStepTests : IDisposable
         "RESULT stops the battle's sounds and leaves its music",
         "END clears the guide's destination",
         "IN_GAME turns the speech balloons on",
+        "IN_GAME leaves the battle layer to the opening and the modes",
         "a forced quit of a mode without an end request sends nothing and shows nothing",
+        "a forced quit of a ranking AI battle run by another logic sends nothing and shows nothing",
     };
 
     [Theory, MemberData(nameof(Steps))]
@@ -74,11 +79,20 @@ public sealed class LevelLogicStepTests : IDisposable
                 Assert.NotNull(GameLayer);
                 Assert.True(GameLayer!.canShowSpeechBalloon);
                 break;
+            case "IN_GAME leaves the battle layer to the opening and the modes":
+                logic.opensGameLayer = false;
+                logic.ChangeState(S.IN_GAME, true);
+                Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME));
+                break;
             case "a forced quit of a mode without an end request sends nothing and shows nothing":
+            case "a forced quit of a ranking AI battle run by another logic sends nothing and shows nothing":
             {
-                // a wave battle whose logic is not the wave battle's has no wave to report
-                LevelManager.instance.lastSelectedLevelModeType = LevelModeType.WAVE_BATTLE;
-                logic.mode = LevelModeType.WAVE_BATTLE;
+                // a wave battle whose logic is not the wave battle's has no wave to report, and a ranking AI battle
+                // without its own logic has no opponent's rank
+                bool pvp = step.Contains("ranking AI", StringComparison.Ordinal);
+                LevelManager.instance.lastSelectedLevelModeType = pvp ? LevelModeType.PVP : LevelModeType.WAVE_BATTLE;
+                logic.mode = LevelManager.instance.lastSelectedLevelModeType;
+                if (pvp) Game.Features.Pvp.PvpManager.instance.SetPvpType(PvpType.RANKING_AI);
                 logic.ChangeState(S.IN_GAME, true);
                 int sent = _s.F.Messages.Count(m => m.Contains("NPPGame", StringComparison.Ordinal));
                 logic.ForceExitGame(false);
@@ -87,6 +101,9 @@ public sealed class LevelLogicStepTests : IDisposable
                 Assert.Empty(_s.F.ErrorTexts());
                 Assert.Equal(sent, _s.F.Messages.Count(m => m.Contains("NPPGame", StringComparison.Ordinal)));
                 Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
+                // no end answer came back with a reward for the battle
+                Assert.Null(logic.reward);
+                Game.Features.Pvp.PvpManager.instance.SetPvpType(PvpType.NONE);
                 break;
             }
         }

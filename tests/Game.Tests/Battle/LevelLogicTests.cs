@@ -21,7 +21,12 @@ public sealed class LevelLogicTests : IDisposable
         public readonly List<string> Hooks = new();
         public override M modeType => mode;
         protected override void _OnEnterPrepareState() => Hooks.Add("prepare");
-        protected override void _OnEnterStartState() => Hooks.Add("start");
+        public Action? atStart;
+        protected override void _OnEnterStartState()
+        {
+            atStart?.Invoke();
+            Hooks.Add("start");
+        }
         protected override void _OnEnterInGameState() => Hooks.Add("in game");
         protected override void _OnEnterResultState() => Hooks.Add("result");
         protected override void _OnEnterEndState() => Hooks.Add("end");
@@ -109,6 +114,20 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Equal("prepare", logic.Hooks[^1]);
     }
 
+    [Fact]
+    public void The_game_start_is_reported_before_the_mode_starts_its_opening()
+    {
+        using var stats = new BattleStatsScope();
+        var logic = Prepared();
+        var engine = Game.Services.AnalysisLogManager.instance.analysisUnity!;
+        var earlier = engine.lastEvents.LastOrDefault();
+        object? lastBeforeTheMode = null;
+        logic.atStart = () => lastBeforeTheMode = engine.lastEvents.LastOrDefault();
+        Assert.True(logic.ChangeState(S.START, false));
+        Assert.NotSame(earlier, lastBeforeTheMode);
+        Assert.StartsWith("MissionStart", lastBeforeTheMode?.ToString(), StringComparison.Ordinal);
+    }
+
     public static TheoryData<M, PvpType, bool, bool> ForcedQuits => new()
     {
         // mode, PvP kind, sends the mission end, reports a request that is not built
@@ -137,7 +156,7 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Equal(unbuilt, _fx.Errors.Any(e => e.Contains("sends its start request from its own screen")));
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
         Assert.Equal(S.END, logic.currentStateType);
-        Assert.True(logic.forceQuit);
+        Assert.Contains(_fx.Messages, m => m.EndsWith(", left early", StringComparison.Ordinal));
         Assert.Equal(new[] { "in game", "force exit False", "end" }, logic.Hooks);
     }
 
@@ -215,7 +234,10 @@ public sealed class LevelLogicTests : IDisposable
         logic.HandleOnDamage(Avatar(AvatarGroupType.PARTY, false), null, 20);
         logic.HandleOnDamage(Avatar(AvatarGroupType.ENEMY, false), null, 500);
         logic.HandleOnDamage(null, null, 500);
-        Assert.Equal((30, 20), (logic.totalHitAmountFromLocalAvatar, logic.totalHitAmountFromPartysAvatar));
+        // the local share pins both totals: 30 of 50, then 30 of 100 once the party's side has 50 more
+        Assert.Equal(60, logic.GetLocalContribute());
+        logic.AddPartysAvatarHitAmount(50);
+        Assert.Equal(30, logic.GetLocalContribute());
     }
 
     [Fact]
@@ -303,8 +325,9 @@ public sealed class LevelLogicTests : IDisposable
     {
         var logic = Prepared();
         logic.HandleOnEnterGameScene(null, null, Game.Data.Tables.MapAreaInfo.CampType.HERO);
-        var item = new object();
-        logic.RegisterLevelObjectItem(item);
+        // a dropped item lists itself as it becomes active; the second listing keeps the one entry
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var item = level.CreateLevelObjectItem(0, 40, 1001, 1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero)!;
         logic.RegisterLevelObjectItem(item);
         Assert.Single(logic.activeLevelObjectItem!);
         logic.UnregisterLevelObjectItem(item);

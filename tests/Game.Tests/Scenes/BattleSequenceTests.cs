@@ -115,8 +115,11 @@ public sealed class BattleSequenceTests : IDisposable
             {
                 sawCurtain = true;
                 pausedUnderCurtain |= Time.Scale == 0f;
-                shown |= c.subtitleShown;
-                if (c.subtitleShown) (seenTitle, seenLine) = (c.subtitleText, c.sectorNumberText);
+                // what the curtain shows: its subtitle box, and the box's second line while that line is up
+                bool boxShown = c.Object.FindChild("Subtitle") is { ActiveSelf: true };
+                var lineObject = c.Object.FindPath("Subtitle/SectorNumberLabel");
+                shown |= boxShown;
+                if (boxShown) (seenTitle, seenLine) = (c.subtitleText, lineObject is { ActiveSelf: true } ? lineObject.GetComponent<Engine.Gui.Label>()!.Text : "");
             }
         });
         Assert.Equal(curtain, sawCurtain);
@@ -136,8 +139,7 @@ public sealed class BattleSequenceTests : IDisposable
         { "name": "Curtain", "components": [ { "type": "UIPanelExtension" },
             { "type": "Game.Battle.Presentation.OpenningCurtain", "fields": { "_duration": 0, "_startDelay": 0 } } ] }
         """;
-        var curtain = ObjectTemplate.Parse(json, "curtain.prefab", new AssetStore()).Instantiate().GetComponent<OpenningCurtain>()!;
-        OpenningCurtain.UseForTests(curtain);
+        using var overlay = new CurtainTemplateOverlay(json);
         bool stopped = false;
         Run(_logic.Opening(), () => stopped |= Time.Scale == 0f);
         Assert.False(stopped);

@@ -13,12 +13,19 @@ namespace Game.Tests.Scenes;
 public sealed class CurtainTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    private CurtainTemplateOverlay? _overlay;
 
     public void Dispose()
     {
+        _overlay?.Dispose();
         OpenningCurtain.Destroy();
         _f.Dispose();
     }
+
+    // what the curtain shows: its own panel's alpha, the upper band's fill, the subtitle box
+    private static float PanelAlpha(OpenningCurtain c) => c.Object.GetComponent<Panel>()!.Alpha;
+    private static float BandFill(OpenningCurtain c) => c.Object.FindChild("UpperCurtain")!.GetComponent<UISpriteExtension>()!.FillAmount;
+    private static bool SubtitleShown(OpenningCurtain c, string box = "Subtitle") => c.Object.FindChild(box)!.ActiveSelf;
 
     [Fact]
     public void Without_a_curtain_the_duration_is_0_and_the_operations_do_nothing()
@@ -51,16 +58,18 @@ public sealed class CurtainTests : IDisposable
         var curtain = OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID);
         Assert.NotNull(curtain);
         _f.Frames(1);
-        Assert.Equal(0f, curtain!.bandFill);
+        Assert.Equal(0f, BandFill(curtain!));
         OpenningCurtain.SetSubtitle(subtitle, area, number, null);
-        Assert.Equal(shown, curtain.subtitleShown);
+        Assert.Equal(shown, SubtitleShown(curtain));
         if (shown)
         {
             Assert.Equal(title, curtain.subtitleText);
-            Assert.Equal(sector, curtain.sectorNumberText);
+            var sectorLabel = curtain.Object.FindPath("Subtitle/SectorNumberLabel")!;
+            Assert.True(sectorLabel.ActiveSelf);
+            Assert.Equal(sector, sectorLabel.GetComponent<Label>()!.Text);
         }
         // 0.2 s of unscaled time fills both bands
-        Assert.True(_f.RunUntil(() => curtain.bandFill >= 1f, 30));
+        Assert.True(_f.RunUntil(() => BandFill(curtain) >= 1f, 30));
         // and the accents slide along them to their places
         var upper = curtain.Object.FindChild("UpperSprite")!.GetComponent<UITemplateTween>()!;
         Assert.True(_f.RunUntil(() => !upper.Enabled, 60));
@@ -103,7 +112,7 @@ public sealed class CurtainTests : IDisposable
     }
 
     // A box whose minimum width is exactly the printed width of "Brightmoor", so the two forms part at the edge.
-    private static OpenningCurtain _BoxFixture(out Label title, out Label sector, out Widget background)
+    private OpenningCurtain _BoxFixture(out Label title, out Label sector, out Widget background)
     {
         int min = (int)MathF.Ceiling(Label.Measure("Brightmoor", 0, 20, false).X);
         string json = $$"""
@@ -116,9 +125,10 @@ public sealed class CurtainTests : IDisposable
             { "name": "Title", "components": [ { "type": "UILabelExtension", "fields": { "widget": { "width": 10, "height": 10 }, "fontSize": 20 } } ] },
             { "name": "Sector", "components": [ { "type": "UILabelExtension", "fields": { "widget": { "width": 10, "height": 10 }, "fontSize": 20 } } ] } ] } ] }
         """;
-        var o = ObjectTemplate.Parse(json, "box.prefab", new AssetStore()).Instantiate();
-        var curtain = o.GetComponent<OpenningCurtain>()!;
-        OpenningCurtain.UseForTests(curtain);
+        _f.StartRootObject();
+        _overlay = new CurtainTemplateOverlay(json);
+        var curtain = _overlay.curtain;
+        var o = curtain.Object;
         title = o.FindPath("Box/Title")!.GetComponent<Label>()!;
         sector = o.FindPath("Box/Sector")!.GetComponent<Label>()!;
         background = o.FindPath("Box/Background")!.GetComponent<Widget>()!;
@@ -156,7 +166,7 @@ public sealed class CurtainTests : IDisposable
         Assert.Equal(expected, background.Width);
         if (follows == "title") Assert.Equal(title.Height + 48 + 23, background.Height);
         if (follows == "sector") Assert.Equal(sector.Height + 18 + 60, background.Height);
-        Assert.True(curtain.subtitleShown);
+        Assert.True(SubtitleShown(curtain, "Box"));
     }
 
     public static TheoryData<int, string?, string> Icons => new()
@@ -200,7 +210,6 @@ public sealed class CurtainTests : IDisposable
         _f.Frames(2);
         var filter = GameScene.instance!.cameraController!.camera!.Object.GetComponent<QXCameraFilter_Curtain>();
         Assert.NotNull(filter);
-        Assert.Same(filter, curtain.cameraEffecter);
         // the view waits behind the filter's full blend (the template's 0.6)
         Assert.Equal(0.6f, filter!.blendAmount, 3);
         float d = OpenningCurtain.GetDuration();
@@ -212,10 +221,9 @@ public sealed class CurtainTests : IDisposable
         Assert.Equal(0.6f, filter.blendAmount, 3);
         Assert.True(_f.RunUntil(() => filter.blendAmount < 0.5f, 400));
         // going forwards the curtain's own panel fades with the filter
-        Assert.Equal(filter.blendAmount, curtain.panelAlpha, 3);
-        Assert.True(_f.RunUntil(() => !curtain.isPlaying, 400));
-        Assert.Equal(0f, filter.blendAmount, 3);
-        Assert.Equal(0f, curtain.panelAlpha, 3);
+        Assert.Equal(filter.blendAmount, PanelAlpha(curtain), 3);
+        Assert.True(_f.RunUntil(() => filter.blendAmount <= 0f, 400));
+        Assert.Equal(0f, PanelAlpha(curtain), 3);
         // nothing of the interface darkens the view besides the filter
         Assert.Null(curtain.Object.FindChild("ScreenFilter"));
         OpenningCurtain.Destroy();
@@ -223,17 +231,27 @@ public sealed class CurtainTests : IDisposable
         Assert.Null(GameScene.instance.cameraController.camera.Object.GetComponent<QXCameraFilter_Curtain>());
     }
 
-    [Fact]
-    public void The_ending_darkens_the_view_with_the_filter_and_leaves_the_curtain_shown()
+    [Theory]
+    [InlineData(2)]
+    // the closing scene plays its curtain in the step that makes it, before the camera's filter is set up
+    [InlineData(0)]
+    public void The_ending_darkens_the_view_with_the_filter_from_clear_and_leaves_the_curtain_shown(int framesBeforePlay)
     {
         _LoadBattle();
         var curtain = OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID)!;
         OpenningCurtain.SetSubtitle(null, null, 0, null);
-        _f.Frames(2);
+        _f.Frames(framesBeforePlay);
         OpenningCurtain.Play(false);
-        Assert.True(_f.RunUntil(() => !curtain.isPlaying, 400));
-        Assert.Equal(0.7f, curtain.cameraEffecter!.blendAmount, 3);
-        Assert.Equal(1f, curtain.panelAlpha, 3);
+        _f.Frames(1);
+        var filter = GameScene.instance!.cameraController!.camera!.Object.GetComponent<QXCameraFilter_Curtain>()!;
+        // through the start delay the view stays clear: no full-strength veil before the fade
+        Assert.Equal(0f, filter.blendAmount, 3);
+        _f.Frames(5);
+        Assert.Equal(0f, filter.blendAmount, 3);
+        Assert.True(_f.RunUntil(() => filter.blendAmount >= 0.7f - 1e-4f, 400));
+        _f.Frames(5);
+        Assert.Equal(0.7f, filter.blendAmount, 3);
+        Assert.Equal(1f, PanelAlpha(curtain), 3);
     }
 
     [Fact]
@@ -243,17 +261,18 @@ public sealed class CurtainTests : IDisposable
         { "name": "Curtain", "components": [ { "type": "UIPanelExtension" },
             { "type": "Game.Battle.Presentation.OpenningCurtain", "fields": { "_duration": 0, "_startDelay": 0.5 } } ] }
         """;
-        var curtain = ObjectTemplate.Parse(json, "curtain.prefab", new AssetStore()).Instantiate().GetComponent<OpenningCurtain>()!;
-        OpenningCurtain.UseForTests(curtain);
+        _f.StartRootObject();
+        _overlay = new CurtainTemplateOverlay(json);
+        var curtain = _overlay.curtain;
         OpenningCurtain.Play(true);
         int frames = 0;
-        while (curtain.isPlaying && frames < 100)
+        while (PanelAlpha(curtain) > 0f && frames < 100)
         {
-            Assert.Equal(1f, curtain.panelAlpha, 3);
+            Assert.Equal(1f, PanelAlpha(curtain), 3);
             World.Frame(0.05f);
             frames++;
         }
         Assert.InRange(frames, 10, 11);
-        Assert.Equal(0f, curtain.panelAlpha, 3);
+        Assert.Equal(0f, PanelAlpha(curtain), 3);
     }
 }

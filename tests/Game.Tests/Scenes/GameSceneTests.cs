@@ -180,9 +180,10 @@ public sealed class GameSceneTests : IDisposable
     public void Pausing_a_running_battle_opens_the_pause_menu_of_its_game_layer_and_resuming_leaves_it_open(bool gameLayer, bool opens)
     {
         LoadBattle(new PlayProbeLogic());
-        if (gameLayer) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
+        // the opening opens the game layer for play (this mode has none, so it stands in for it)
+        UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _f.Frames(2);
-        // the battle opens its game layer for play: the other case closes it again
+        // the other case closes it again
         if (!gameLayer) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, true);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
         _f.Frames(1);

@@ -30,10 +30,8 @@ public sealed class CoopLevelStartSceneTests : IDisposable
 
     private static OpenningCurtain _Curtain()
     {
-        var o = ObjectTemplate.Parse("""{ "name": "Curtain", "components": [ { "type": "Game.Battle.Presentation.OpenningCurtain" } ] }""", "curtain.prefab", new AssetStore()).Instantiate();
-        var curtain = o.GetComponent<OpenningCurtain>()!;
-        OpenningCurtain.UseForTests(curtain);
-        return curtain;
+        // the closing curtain of the last game, still up
+        return OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID)!;
     }
 
     [Theory]

@@ -237,7 +237,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         zephraRemoved = false;
         _projectileDic.Clear();
         _lastGeneratedProjectileUID = 0;
-        formula?.currentStatus?.ResetAllCoolTimes();
+        formula?.currentStatus?.ResetAllSkillCooltime();
         _OnUnpark();
         _TakeHudWidgets(unitTypeForHud);
     }

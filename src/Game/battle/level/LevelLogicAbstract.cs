@@ -37,13 +37,13 @@ public abstract partial class LevelLogicAbstract
     public Level.Objects.Level? masterLevel { get; private set; }
     public LevelLogicStateType currentStateType { get; private set; } = LevelLogicStateType.MAX;
     private float _gameStartTime;
-    private bool _forceQuit;
+    protected bool _forceQuit;
     public long gameNo { get; set; }
     public float gameOverLimitSeconds { get; set; }
     private LevelLogicResultType _resultType = LevelLogicResultType.NONE;
     public NextSceneType requestNextSceneType { get; private set; } = NextSceneType.LOBBY;
-    public object? reward { get; private set; }
-    public List<object>? activeLevelObjectItem { get; private set; }
+    public Game.User.Rewards.LevelReward? reward { get; private set; }
+    public List<LevelObjectItem>? activeLevelObjectItem { get; private set; }
     public DateTime? nextGameSelectionLimitTime { get; set; }
     public ClearConditionMgr? clearConditionManager { get; private set; }
     public bool showBossDieEvent { get; set; }
@@ -57,9 +57,6 @@ public abstract partial class LevelLogicAbstract
     public bool isHighScore { get; private set; }
 
     public LevelLogicResultType resultType { get => _resultType; set => _resultType = value; }
-    public bool forceQuit => _forceQuit;
-    public int totalHitAmountFromLocalAvatar => _totalHitAmountFromLocalAvatar;
-    public int totalHitAmountFromPartysAvatar => _totalHitAmountFromPartysAvatar;
     public bool IsLoadingCompleted => masterLevel != null;
 
     public abstract LevelModeType modeType { get; }
@@ -192,7 +189,7 @@ public abstract partial class LevelLogicAbstract
         stageInfo = sceneInfo;
         areaInfo = area;
         campType = camp;
-        activeLevelObjectItem = new List<object>(5);
+        activeLevelObjectItem = new List<LevelObjectItem>(5);
         Game.Battle.AI.Tree.AIAgent.EnterLevel();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
@@ -357,10 +354,10 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: START");
         _ResetStatistics();
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
-        _OnEnterStartState();
         var levels = LevelManager.instance;
         var analytics = Game.Services.AnalysisLogManager.instance;
         analytics.GameStart(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay());
+        _OnEnterStartState();
         analytics.CharacterStats(AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitLocal);
     }
 
@@ -368,20 +365,19 @@ public abstract partial class LevelLogicAbstract
     {
         EngineLog.Info("LevelLogic: IN_GAME");
         HUDManager.instance.SetDisplayHUDUI(true);
-        _OpenGameLayerForPlay();
         _gameStartTime = Time.Now;
-        if (masterLevel.IsAlive()) masterLevel!.StartTask(Game.Services.AnalysisLogManager.instance.RefreshFPSCoroutine());
         _ApplyDedicatedSkill();
         _OnEnterInGameState();
         Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase);
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
+        if (masterLevel.IsAlive()) masterLevel!.StartTask(Game.Services.AnalysisLogManager.instance.RefreshFPSCoroutine());
         // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
         BattleHud.current?.SetShowSpeechBallon(true);
     }
 
-    /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
-    protected virtual void _OpenGameLayerForPlay()
+    /// <summary>Opens the battle layer over the play once the opening is over; the PvP modes open theirs themselves.</summary>
+    private void _OpenGameLayerForPlay()
     {
         if (!UIManager.HasInstance) return;
         var ui = UIManager.Instance;
@@ -408,7 +404,8 @@ public abstract partial class LevelLogicAbstract
 
     private void _EnterEndState()
     {
-        EngineLog.Info("LevelLogic: END " + requestNextSceneType);
+        // a battle left by a forced quit reaches its end without a result of its own
+        EngineLog.Info(_forceQuit ? "LevelLogic: END " + requestNextSceneType + ", left early" : "LevelLogic: END " + requestNextSceneType);
         LevelNavigator.currentDestination = null;
         if (UIManager.HasInstance)
         {
@@ -425,7 +422,7 @@ public abstract partial class LevelLogicAbstract
 
     public void SetRequestNextScene(NextSceneType targetScene) => requestNextSceneType = targetScene;
 
-    public void SetLevelReward(object? levelReward) => reward = levelReward;
+    public void SetLevelReward(Game.User.Rewards.LevelReward? levelReward) => reward = levelReward;
 
     public void SetHighScore(bool flag) => isHighScore = flag;
 
@@ -470,9 +467,9 @@ public abstract partial class LevelLogicAbstract
             case LevelModeType.TEAM_TRAINNING:
                 NPPGameTeamTrainningEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
                 break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType == PvpType.RANKING_AI:
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType == PvpType.RANKING_AI && this is LevelLogicAIRankingPvp:
                 Game.Net.Requests.NPPGameAIPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
-                    (this as LevelLogicAIRankingPvp)?.enemyUserRanking ?? 0, UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.SeasonNo ?? 0,
+                    ((LevelLogicAIRankingPvp)this).enemyUserRanking, UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.SeasonNo ?? 0,
                     false, 0, gameNo, _HandleOnFailGameEnd);
                 break;
             case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
@@ -614,22 +611,22 @@ public abstract partial class LevelLogicAbstract
         var avatars = AvatarManager.instance.battleAvatars;
         for (int i = 0; i < avatars.Count; i++) (avatars[i] as AvatarAbstract)?.HandleOnBlockerBlock();
         if (activeLevelObjectItem != null)
-            for (int i = 0; i < activeLevelObjectItem.Count; i++) (activeLevelObjectItem[i] as Level.Objects.LevelObjectItem)?.HandleOnBlockerBlock();
+            for (int i = 0; i < activeLevelObjectItem.Count; i++) activeLevelObjectItem[i].HandleOnBlockerBlock();
         _OnBlockerBlock();
     }
 
-    public void RegisterLevelObjectItem(object objItem)
+    public void RegisterLevelObjectItem(LevelObjectItem objItem)
     {
         if (activeLevelObjectItem == null || activeLevelObjectItem.Contains(objItem)) return;
         activeLevelObjectItem.Add(objItem);
     }
 
-    public void UnregisterLevelObjectItem(object objItem) => activeLevelObjectItem?.Remove(objItem);
+    public void UnregisterLevelObjectItem(LevelObjectItem objItem) => activeLevelObjectItem?.Remove(objItem);
 
     /// <summary>The active pick-up items in the order they became active; empty before the battle scene is entered.</summary>
-    public List<object>.Enumerator GetLevelObjectItemEnumerator() => (activeLevelObjectItem ?? _noLevelObjectItems).GetEnumerator();
+    public List<LevelObjectItem>.Enumerator GetLevelObjectItemEnumerator() => (activeLevelObjectItem ?? _noLevelObjectItems).GetEnumerator();
 
-    private static readonly List<object> _noLevelObjectItems = new(0);
+    private static readonly List<LevelObjectItem> _noLevelObjectItems = new(0);
 
     // ---- clear conditions ----
 

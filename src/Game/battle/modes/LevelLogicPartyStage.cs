@@ -32,9 +32,6 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     /// <summary>The HUD's count-down, found once when a timed battle opens its game layer.</summary>
     public IBattleTimeDisplay? timeLayout { get; protected set; }
 
-    /// <summary>How often the result presentation was started (once per battle).</summary>
-    internal int resultShownCount { get; private set; }
-
     protected override void _OnEnterPrepareState()
     {
         var (position, rotation) = ModePlacement.OnGround(ModePlacement.StartPoint(this));
@@ -125,7 +122,6 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     {
         if (_resultShown) return;
         _resultShown = true;
-        resultShownCount++;
         RootScript.StartRootTask(_CoroutinePlayResult());
     }
 

@@ -87,7 +87,7 @@ public class LevelLogicVelmora : LevelLogicAbstract
         player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _end.Reset();
         var levels = LevelManager.instance;
-        int playTime = forceQuit ? 0 : LevelLogicScenario.PlayTimeSeconds(GetGameTime());
+        int playTime = _forceQuit ? 0 : LevelLogicScenario.PlayTimeSeconds(GetGameTime());
         NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, resultType == LevelLogicResultType.WIN, playTime,
             gameNo, GetClearConditionCount(), isClosePlayServer, player != null && player.IsDead(),
             _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);

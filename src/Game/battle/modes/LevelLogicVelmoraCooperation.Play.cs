@@ -352,7 +352,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _confirmMissionEnd = false;
         _showResultUI = false;
-        int playTime = forceQuit ? 0 : (int)GetGameTime();
+        int playTime = _forceQuit ? 0 : (int)GetGameTime();
         _isCloseClosingScene = false;
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         bool dead = _localZephraUser?.avatarUnit is AvatarAbstract hero && hero.IsDead();

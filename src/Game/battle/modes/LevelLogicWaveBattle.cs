@@ -39,7 +39,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     private int _currnetWaveNumberPerGrade = MapWaveBattleMode.WAVE_START_NUMBER_OF_GRADE;
     private float _currentWaveStartTime;
     private float _completeWaveLimitTime = NO_LIMIT_TIME;
-    private int _currentWaveLimitSeconds;
     private bool _isGamePlaying;
     private BuffDataSet? _offeredBuffSet;
     private float _buffSelectEndTime;
@@ -48,8 +47,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     private bool _waitingForWaveStart;
     private bool _waitingForWaveEnd;
     private bool _waitingForDialog;
-    private MissionEndHandshake? _endHandshake;
-    private MissionEndHandshake _end => _endHandshake ??= new MissionEndHandshake(this, LevelModeType.WAVE_BATTLE, () => RootScript.StartRootTask(_CoroutinePlayResult()), questAlwaysCleared: true);
+    // the first of the two ends the result waits for (the end answer, the closing scene) has come
+    private bool _confirmMissionEnd;
 
     /// <summary>The largest 32-bit integer as a float: no wave limit yet.</summary>
     public const float NO_LIMIT_TIME = 2147483648.0f;
@@ -61,23 +60,9 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     public int lastWaveClearScore => _lastWaveClearScore;
     /// <summary>Grade of the wave running or last started (1 before the first).</summary>
     public int currentGradeNumber => _currnetGradeNumber;
-    /// <summary>Wave within the grade, 1 to 10; 0 before the first wave.</summary>
-    public int currentWaveNumberPerGrade => _currnetWaveNumberPerGrade;
-    /// <summary>A wave is running and its time limit counts.</summary>
-    public bool isGamePlaying => _isGamePlaying;
-    /// <summary>The running wave's limit in whole seconds.</summary>
-    public int currentWaveLimitSeconds => _currentWaveLimitSeconds;
-    /// <summary>Seconds left of the running wave's limit; it runs out only below zero.</summary>
-    public float remainingWaveTime => _completeWaveLimitTime - GetGameTime();
-    /// <summary>Seconds the running wave has taken so far.</summary>
-    public float currentWaveElapsedTime => _isGamePlaying ? GetGameTime() - _currentWaveStartTime : 0f;
 
     /// <summary>The offer of the open buff choice, or none while no choice is open.</summary>
     public BuffDataSet? offeredBuffSet => _offeredBuffSet;
-    /// <summary>Seconds left to choose before the first unused buff is taken.</summary>
-    public float buffSelectRemainingTime => _offeredBuffSet == null ? 0f : Math.Max(0f, _buffSelectEndTime - GetGameTime());
-    /// <summary>The buff picked at the current choice, or none.</summary>
-    public BuffDataSet.BuffData? latestSelectedBuffData => _latestSelectedBuffData;
 
     /// <summary>The battle entered its game state: grade and the wave per grade it stands at.</summary>
     public event Action<int, int>? gameEntered;
@@ -133,7 +118,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         _lastClearServerWaveNo = UserWave.GetServerWaveNo(MapWaveBattleMode.GRADE_START_NUMBER, 0);
         _lastWaveClearSec = 0;
         _lastWaveClearScore = 0;
-        _currentWaveLimitSeconds = 0;
         _isGamePlaying = false;
         _waitingForWaveStart = false;
         _waitingForWaveEnd = false;
@@ -143,9 +127,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         _latestSelectedBuffData = null;
         _latestActiveStatusEffectUIDDic.Clear();
     }
-
-    /// <summary>The wave activator the stage starts with, or none.</summary>
-    public LevelObjectActivatorOnWaveBattle? waveBattleActivator => _waveBattleActivatorLevelObject;
 
     public override ushort GetEnemyLevel()
     {
@@ -296,7 +277,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         _currnetGradeNumber = gradeNumber;
         _currnetWaveNumberPerGrade = waveNumberPerGrade;
         int limit = GetGameLimitTime(gradeNumber, waveNumberPerGrade);
-        _currentWaveLimitSeconds = limit;
         _currentWaveStartTime = GetGameTime();
         _completeWaveLimitTime = _currentWaveStartTime + limit;
         _isGamePlaying = true;
@@ -332,7 +312,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     {
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
-        _end.Reset();
+        _confirmMissionEnd = false;
         _isGamePlaying = false;
         _offeredBuffSet = null;
         int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());
@@ -340,8 +320,41 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         int clearCount = UserWave.GetClearedWaveCount(_lastClearServerWaveNo);
         var levels = LevelManager.instance;
         NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, playTime, gameNo, clearCount,
-            _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);
+            _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
     }
 
-    protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
+    // ---- the result, once both the end answer and the closing scene are through ----
+
+    protected override void _OnCloseClosingScene() => _ConfirmMissionEnd();
+
+    private void _ConfirmMissionEnd()
+    {
+        if (_confirmMissionEnd) _ShowResultUI();
+        else _confirmMissionEnd = true;
+    }
+
+    private void _ShowResultUI() => RootScript.StartRootTask(_CoroutinePlayResult());
+
+    private void _HandleOnResponseSuccessMissionEnd()
+    {
+        if (MissionEndHandshake.AsksClanFirst(this, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan)) return;
+        _HandleOnSuccessRequestClan();
+    }
+
+    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
+
+    private void _HandleOnSuccessRequestClan()
+    {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        _ConfirmMissionEnd();
+        // a wave battle always ends on its last cleared wave: the quests hear a cleared end, won or lost
+        MissionEndHandshake.TellQuests(true, LevelModeType.WAVE_BATTLE);
+    }
+
+    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
+    {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
+        _ConfirmMissionEnd();
+    }
 }

@@ -17,23 +17,18 @@ public sealed class MissionEndHandshake
 {
     private readonly LevelLogicAbstract _logic;
     private readonly LevelModeType _questMode;
-    private readonly bool _questAlwaysCleared;
     private readonly Action _showResult;
     private bool _confirmed;
     private bool _shown;
 
     /// <param name="questMode">the mode the quests hear the end of</param>
     /// <param name="showResult">starts the result presentation</param>
-    /// <param name="questAlwaysCleared">the quests hear a cleared end whatever the result (a wave battle always ends on its last wave)</param>
-    public MissionEndHandshake(LevelLogicAbstract logic, LevelModeType questMode, Action showResult, bool questAlwaysCleared = false)
+    public MissionEndHandshake(LevelLogicAbstract logic, LevelModeType questMode, Action showResult)
     {
         _logic = logic;
         _questMode = questMode;
         _showResult = showResult;
-        _questAlwaysCleared = questAlwaysCleared;
     }
-
-    public bool resultShown => _shown;
 
     /// <summary>A new end begins (the RESULT entry).</summary>
     public void Reset()
@@ -54,12 +49,27 @@ public sealed class MissionEndHandshake
 
     public void HandleOnResponseSuccess()
     {
+        if (AsksClanFirst(_logic, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan)) return;
+        _HandleOnSuccessRequestClan();
+    }
+
+    /// <summary>
+    /// A won battle of a clan member whose clan wants to hear of it: the clan is asked and answers to the handlers
+    /// given (true); otherwise nothing is asked (false).
+    /// </summary>
+    public static bool AsksClanFirst(LevelLogicAbstract logic, Action onClanSuccess, Action<ClientErrorType, int> onClanFail)
+    {
         var levels = LevelManager.instance;
         var clan = ClanManager.instance.localUserClan;
-        if (clan != null && _logic.resultType == LevelLogicResultType.WIN
-            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-            return;
-        _HandleOnSuccessRequestClan();
+        return clan != null && logic.resultType == LevelLogicResultType.WIN
+            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, onClanSuccess, onClanFail);
+    }
+
+    /// <summary>Tells the quests that the selected stage's battle ended, cleared or not, in the mode given.</summary>
+    public static void TellQuests(bool cleared, LevelModeType questMode)
+    {
+        var levels = LevelManager.instance;
+        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, cleared, questMode, false);
     }
 
     public void HandleOnResponseFail(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
@@ -68,9 +78,7 @@ public sealed class MissionEndHandshake
     {
         if (UIManager.HasInstance) UILayerWaiting.Hide();
         _Confirm();
-        var levels = LevelManager.instance;
-        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
-            _questAlwaysCleared || _logic.resultType == LevelLogicResultType.WIN, _questMode, false);
+        TellQuests(_logic.resultType == LevelLogicResultType.WIN, _questMode);
     }
 
     private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)

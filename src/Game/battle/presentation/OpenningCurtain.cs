@@ -54,17 +54,7 @@ public sealed class OpenningCurtain : Component
     private readonly StringBuilder _sbb = new(128);
     private QXCameraFilter_Curtain? _cameraEffecter;
 
-    /// <summary>The curtain filter on the battle camera that the fade drives, once the camera exists.</summary>
-    public QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
-
-    public bool isPlaying => _isPlaying;
-    /// <summary>How far the camera's curtain filter darkens the view; 0 without a battle camera.</summary>
-    public float screenBlend => _cameraEffecter.IsAlive() ? _cameraEffecter!.blendAmount : 0f;
-    public float panelAlpha => _panel?.Alpha ?? 1f;
-    public float bandFill => _upperCurtain?.FillAmount ?? 0f;
-    public bool subtitleShown => _subtitle != null && _subtitle.ActiveSelf;
     public string subtitleText => _subtitleLabel?.Text ?? string.Empty;
-    public string sectorNumberText => _sectorNumberLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
 
     // ---- static operations ----
 
@@ -91,9 +81,6 @@ public sealed class OpenningCurtain : Component
         instance = curtain;
         return curtain;
     }
-
-    /// <summary>Tests: a curtain made by hand becomes the one in use.</summary>
-    internal static void UseForTests(OpenningCurtain curtain) => instance = curtain;
 
     public static void Destroy()
     {
@@ -160,8 +147,9 @@ public sealed class OpenningCurtain : Component
         if (camera != null)
         {
             _cameraEffecter = camera.Object.GetComponent<QXCameraFilter_Curtain>() ?? camera.Object.AddComponent<QXCameraFilter_Curtain>();
-            // the view waits behind the full veil until the opening's fade lifts it
-            if (!_isPlaying) _cameraEffecter.blendAmount = _screenEffectFactor;
+            // a fresh filter covers the view at full strength: it holds the fade's first value instead, so neither
+            // the opening (the veil, until it lifts) nor the ending (clear, until it falls) flashes during the delay
+            _cameraEffecter.blendAmount = _FadeStartBlend();
         }
         // a count-down still on screen would stand over the curtain
         Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
@@ -202,7 +190,11 @@ public sealed class OpenningCurtain : Component
         _usingCurve = GameData.instance.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE)?.curve;
         _isPlayForward = forward;
         if (!_cameraEffecter.IsAlive()) _CreateScreenEffecter();
+        else _cameraEffecter!.blendAmount = _FadeStartBlend();
     }
+
+    /// <summary>The blend a fade starts from: the full veil going forwards (and before any fade), none going backwards.</summary>
+    private float _FadeStartBlend() => _isPlaying && !_isPlayForward ? 0f : _screenEffectFactor;
 
     // ---- texts ----
 

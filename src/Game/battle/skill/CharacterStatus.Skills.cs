@@ -17,7 +17,7 @@ public sealed partial class CharacterStatus
     public const byte DEVELOPMENT_SKIN_DURATION_TIME_LEVEL = 5;
     private const int MAX_ELITE_ABILITY_COUNT = 4;
 
-    private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new();
+    private readonly Dictionary<SkillSlotType, CharacterSkill> _equippedSkillSlotTypeToCharacterSkillDic = new(SkillSlotCompare.instance);
     // the same skills in a list, for the walk of every frame (each skill's cool time is its own, so the order is
     // nobody's), and by slot, for the AI's asks of every think: the dictionary's walk and lookups were a tenth of the
     // natively compiled battle's per-unit update
@@ -28,14 +28,6 @@ public sealed partial class CharacterStatus
     private readonly Dictionary<SkillSlotType, int> _equippedSkillSlotTypeToUnlockTierDic = new();
     private readonly Dictionary<SkillSlotType, int> _activeSkillSlotTypeToIDDic = new();
     private readonly List<UserSlot> _equippedUserSlots = new(8);
-
-    public IReadOnlyDictionary<SkillSlotType, CharacterSkill> equippedSkills => _equippedSkillSlotTypeToCharacterSkillDic;
-
-    /// <summary>Every equipped skill ready at once, as on a body just made (a summoned creature brought back).</summary>
-    public void ResetAllCoolTimes()
-    {
-        foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) skill.ResetCoolTime();
-    }
 
     private void _InitializeSkillRoster(AvatarCreateData.CharacterData createData)
     {

@@ -315,29 +315,23 @@ public sealed class AIConditionTests : IDisposable
         Assert.True(Cond(T.TARGET_ON_ELITE, Op.NO).Do());
     }
 
-    private sealed class Item : IAILevelItem
-    {
-        public bool isAliveItem { get; set; } = true;
-        public bool untouchableItem { get; set; }
-        public int effectType { get; set; }
-        public bool canTake = true;
-        public bool CanAcquire(AvatarUnitBase unit) => canTake;
-    }
-
     [Fact]
     public void Detect_level_item_finds_a_takeable_item_of_the_wanted_effect_or_of_any_for_0()
     {
         var logic = new LevelLogicDevelopment();
         LevelManager.instance.PrepareLevelLogic(logic);
         logic.HandleOnEnterGameScene(null, null, MapAreaInfo.CampType.HERO);
-        var hp = new Item { effectType = 1 };
-        logic.RegisterLevelObjectItem(hp);
-        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 1).Do());
-        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 0).Do());
-        Assert.False(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 2).Do());
-        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 9).Do()); // an unknown effect reads as any
-        hp.canTake = false;
+        // the shipped heal item (effect 1) is for the player's heroes: a hero takes it, a plain unit does not
+        var hero = Unit(AvatarGroupType.PARTY, Vector3.Zero, type: AvatarUnitType.HERO);
+        var level = new Engine.SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var hp = level.CreateLevelObjectItem(0, 40, 1001, 1, Vector3.Zero, Quaternion.Identity, Vector3.Zero)!;
+        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 1, owner: hero).Do());
+        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 0, owner: hero).Do());
+        Assert.False(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 2, owner: hero).Do());
+        Assert.True(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 9, owner: hero).Do()); // an unknown effect reads as any
         Assert.False(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 0).Do());
+        hp.untouchableItem = true;
+        Assert.False(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, 0, owner: hero).Do());
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class AIRankingPvpTests : IDisposable
             logic.gameOverLimitSeconds = 60f;
             Assert.Equal(S.IN_GAME, logic.currentStateType);
             logic.UpdateCustom();
-            Assert.False(logic.forceQuit);
+            Assert.DoesNotContain(_fx.Messages, m => m.EndsWith(", left early", StringComparison.Ordinal));
             Assert.Equal((S.RESULT, R.WIN), (logic.currentStateType, logic.resultType));
         }
         finally { AvatarManager.instance.player = null; }

@@ -146,7 +146,7 @@ public sealed class AsyncPvpModeTests : IDisposable
         VirtualFrames.RunFor(LevelLogicAbstract.PREPARE_LIMIT_SECONDS - 1);
         Assert.Equal(S.PREPARE, logic.currentStateType);
         VirtualFrames.RunUntil(() => logic.currentStateType == S.END, 5);
-        Assert.True(logic.forceQuit);
+        Assert.Contains(_fx.Messages, m => m.EndsWith(", left early", StringComparison.Ordinal));
         Assert.Contains(_fx.Errors, e => e.Contains("did not leave PREPARE"));
     }
 

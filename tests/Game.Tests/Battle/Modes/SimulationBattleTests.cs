@@ -112,9 +112,10 @@ public sealed class SimulationBattleTests : IDisposable
         logic.gameOverLimitSeconds = 60f;
         logic.ChangeState(S.IN_GAME, false);
         logic.Judge(1f);
-        VirtualFrames.RunUntil(() => logic.resultShownCount > 0, 30);
+        int Presentations() => _fx.Messages.Count(m => m.StartsWith("result presentation: LevelLogicTimeAttack", StringComparison.Ordinal));
+        VirtualFrames.RunUntil(() => Presentations() > 0, 30);
         VirtualFrames.RunFor(0.5);
-        Assert.Equal(1, logic.resultShownCount);
+        Assert.Equal(1, Presentations());
         Assert.Equal(sent, NPPGameMissionEnd.requestCount);
     }
 

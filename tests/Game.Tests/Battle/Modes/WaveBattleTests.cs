@@ -79,6 +79,8 @@ public sealed class WaveBattleTests : IDisposable
         public required WaveGate[][] gates;
         public readonly List<string> picks = new();
         public readonly List<(int grade, int wave)> started = new();
+        // the game time by which the last started wave must be cleared
+        public float limitAt;
     }
 
     /// <summary>A stage whose activator has the given number of waves per grade, each ended by its own gate; in play.</summary>
@@ -119,8 +121,13 @@ public sealed class WaveBattleTests : IDisposable
             logic = logic,
             gates = wavesPerGrade.Select((n, g) => Enumerable.Range(1, n).Select(w => LevelKit.Find<WaveGate>(root, $"G{g + 1}W{w}")).ToArray()).ToArray(),
         };
-        logic.buffPicked += b => run.picks.Add($"{b.buffInfo.statusEffectID}@{logic.currentGradeNumber}-{(logic.currentWaveNumberPerGrade + 1)}");
-        logic.waveStarted += (g, w, _) => run.started.Add((g, w));
+        // a pick comes before the wave it is for: the one after the last started
+        logic.buffPicked += b => run.picks.Add($"{b.buffInfo.statusEffectID}@{logic.currentGradeNumber}-{(run.started.Count == 0 ? 1 : run.started[^1].Item2 + 1)}");
+        logic.waveStarted += (g, w, limit) =>
+        {
+            run.started.Add((g, w));
+            run.limitAt = logic.GetGameTime() + limit;
+        };
         return run;
     }
 
@@ -217,7 +224,7 @@ public sealed class WaveBattleTests : IDisposable
         var run = InPlay(3);
         for (int guard = 0; run.started.Count == 0 && guard < 100; guard++) Frames(run.logic, Step);
         Frames(run.logic, 2f);
-        Assert.Equal(0f, run.logic.remainingWaveTime);
+        Assert.Equal(0f, run.limitAt - run.logic.GetGameTime());
         Assert.Equal(S.IN_GAME, run.logic.currentStateType);
         Frames(run.logic, Step);
         Assert.Equal((S.RESULT, LevelLogicResultType.LOSE), (run.logic.currentStateType, run.logic.resultType));
@@ -234,6 +241,23 @@ public sealed class WaveBattleTests : IDisposable
     }
 
     [Fact]
+    public void The_result_shows_once_both_the_end_answer_and_the_closing_scene_are_through()
+    {
+        var run = InPlay(3);
+        int Presentations() => _fx.Messages.Count(m => m.StartsWith("result presentation: LevelLogicWaveBattle", StringComparison.Ordinal));
+        AvatarManager.instance.player = null;
+        Frames(run.logic, Step);
+        Assert.Equal(S.RESULT, run.logic.currentStateType);
+        // the offline answer is in at once; the closing scene is not over yet
+        Assert.NotNull(NPPGameWaveBattleEnd.lastRequest);
+        World.Frame(Step);
+        Assert.Equal(0, Presentations());
+        Game.Tests.Net.VirtualFrames.RunUntil(() => Presentations() > 0, 30);
+        Game.Tests.Net.VirtualFrames.RunFor(1);
+        Assert.Equal(1, Presentations());
+    }
+
+    [Fact]
     public void A_stage_without_its_wave_activator_is_left_for_the_lobby_instead_of_waiting_in_prepare()
     {
         var root = LevelKit.Tree("""{ "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { } } ] }""");
@@ -246,7 +270,7 @@ public sealed class WaveBattleTests : IDisposable
         Assert.Contains(_fx.Errors, e => e.Contains("wavebattle levelobject is null"));
         Assert.Empty(AvatarManager.instance.avatarDic);
         for (int n = 0; n < 3; n++) World.Frame(Step);
-        Assert.Equal((S.END, true), (logic.currentStateType, logic.forceQuit));
+        Assert.Equal((S.END, true), (logic.currentStateType, _fx.Messages.Any(m => m.EndsWith(", left early", StringComparison.Ordinal))));
         Assert.False(NPPGameWaveBattleEnd.lastRequest!.Clear);
     }
 

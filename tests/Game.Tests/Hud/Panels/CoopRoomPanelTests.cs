@@ -74,6 +74,8 @@ public sealed class CoopRoomPanelTests : IDisposable
         var panel = _k.OpenGame().cooperationPlayerInfo!;
         Assert.Empty(panel.cooperationUserIDs);
         _logic.ChangeState(LevelLogicStateType.PREPARE, false);
+        // PREPARE closed the battle layer; the mode's game interface task opens it again once loading is through
+        Game.UI.Framework.UIManager.Instance.ActivateUILayer(Game.UI.Framework.UILayerType.GAME);
         _logic.ChangeState(LevelLogicStateType.IN_GAME, false);
         var hero20 = Hero(20);
         // a leaver keeps its hero here; the room's refresh then names it on the panel as gone

@@ -52,6 +52,16 @@ public static class SkillSlotTypeUtil
     }
 }
 
+/// <summary>Skill slots as map keys: equal by value, hashed by value (no boxing, no per-type default lookup).</summary>
+public sealed class SkillSlotCompare : IEqualityComparer<SkillSlotType>
+{
+    public static readonly SkillSlotCompare instance = new();
+
+    public bool Equals(SkillSlotType left, SkillSlotType right) => (int)left == (int)right;
+
+    public int GetHashCode(SkillSlotType slot) => (int)slot;
+}
+
 public static class SkillInputTypeUtil
 {
     /// <summary>Held and released skills let the virtual pad turn the caster.</summary>

@@ -112,7 +112,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     /// <summary>The level logic's item rewards; none when the battle gave no reward.</summary>
     public List<LevelReward.ItemReward>? _rewardList => _Reward()?.itemRewards;
 
-    private static LevelReward? _Reward() => LevelManager.instance.levelLogic?.reward as LevelReward;
+    private static LevelReward? _Reward() => LevelManager.instance.levelLogic?.reward;
 
     // ---- the slots the boards override ----
 

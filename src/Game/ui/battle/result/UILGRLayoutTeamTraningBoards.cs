@@ -122,7 +122,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         _teamEffect = null;
         _reward = null;
         base._OnActivate();
-        if (LevelManager.instance.levelLogic?.reward is LevelReward)
+        if (LevelManager.instance.levelLogic?.reward != null)
         {
             _showTime = FILL_SECONDS;
             _timer = 0f;
@@ -147,7 +147,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 
     private void _SetTeamEffectInfo()
     {
-        if (LevelManager.instance.levelLogic?.reward is not LevelReward reward) return;
+        if (LevelManager.instance.levelLogic?.reward is not { } reward) return;
         _reward = reward;
         _SetMaxExp(false);
         var result = reward.teamTrainingResult;
@@ -194,7 +194,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 
     public void _SetRepeatCancelView()
     {
-        if (repeatCancelView == null || LevelManager.instance.levelLogic?.reward is not LevelReward) return;
+        if (repeatCancelView == null || LevelManager.instance.levelLogic?.reward == null) return;
         if (_RaisedLevel())
         {
             if (Repeat)
@@ -223,7 +223,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 
     public void _SetReplyView()
     {
-        if (LevelManager.instance.levelLogic?.reward is not LevelReward) return;
+        if (LevelManager.instance.levelLogic?.reward == null) return;
         if (_RaisedLevel() || Repeat)
         {
             SetReplayView(false);

@@ -312,7 +312,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     {
         _rewardItemDataList ??= new List<LevelReward.ItemReward>();
         _rewardItemDataList.Clear();
-        if (LevelManager.instance.levelLogic?.reward is not LevelReward reward || !reward.IsItemReward()) return false;
+        if (LevelManager.instance.levelLogic?.reward is not { } reward || !reward.IsItemReward()) return false;
         _rewardItemDataList.AddRange(reward.itemRewards);
         _rewardSentToMail = reward.IsSendMailReward();
         return true;
