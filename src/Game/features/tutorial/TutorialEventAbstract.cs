@@ -55,7 +55,6 @@ public abstract class TutorialEventAbstract : Component
     public TutorialEventSkipGroup skipGroup => _skipGroup;
     public TutorialEventMoveType eventMoveType => _eventMoveType;
     public bool useEventMoveBG => _useEventMoveBG;
-    public TutorialEventCompleteConditionType completeConditionType => _completeConditionType;
 
     public abstract TutorialEventType type { get; }
     public virtual bool IsTargetActivated() => true;
