@@ -40,6 +40,7 @@ public abstract class TutorialEventAbstract : Component
     protected bool _checkComplete;
     private bool _uiDeActivated;
     private bool _saved;
+    private bool _held;
     private float _deltaTime;
     private int _delayFrame = -1;
 
@@ -78,6 +79,7 @@ public abstract class TutorialEventAbstract : Component
         _deltaTime = 0f;
         _uiDeActivated = false;
         _saved = false;
+        _held = false;
         var manager = tutorial;
         if (manager.UseSaveStep())
         {
@@ -162,6 +164,8 @@ public abstract class TutorialEventAbstract : Component
         }
         if (isPause)
         {
+            if (!_held) EngineLog.Info($"TutorialManager: special guide {tutorial.currentSpecialGuideID} held");
+            _held = true;
             _checkComplete = false;
             return;
         }
