@@ -176,7 +176,9 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         }
         lobby.f.Frames(30);
         Assert.Equal(held, TutorialManager.instance.isPlaying);
-        ui.OnClickBackSpace(false);
+        // the device's key, as the player presses it
+        UITouchBlocker.Reset();
+        lobby.f.Host.Script.PressKey(Engine.Key.Escape);
         Assert.True(lobby.f.RunUntil(() => !ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON) && ui.IsUILayerActive(UILayerType.LOBBY_HOME), 300),
             string.Join("\n", lobby.f.Messages.TakeLast(20)));
         // still held for the battle to come
