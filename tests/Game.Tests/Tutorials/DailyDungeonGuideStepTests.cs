@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -12,9 +13,11 @@ namespace Game.Tests.Tutorials;
 
 /// <summary>
 /// The daily dungeon's first guide on the shipped tables and contents, for a player past the stage it waits for:
-/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; a
-/// player for whom the mode is not playable is told it is not open yet, and one led by the event quests' guide hears
-/// that the quest counts these clears.
+/// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; while
+/// the mode is playable it leaves the player free to play a stage with the guide held, the back key and the screens
+/// working as with no guide, and a battle's board, won or lost, takes it up again for its closing page; a player for
+/// whom the mode is not playable is told it is not open yet, and one led by the event quests' guide hears that the
+/// quest counts these clears.
 /// </summary>
 public sealed class DailyDungeonGuideStepTests : IDisposable
 {
@@ -58,26 +61,20 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
 
     private static int Opened(HeroLobby lobby) => lobby.f.Messages.Count(m => m.StartsWith(OPENED, StringComparison.Ordinal));
 
-    public static TheoryData<string, bool, bool, int[]> Starts => new()
+    public static TheoryData<string, bool, bool, int[], int[]> Starts => new()
     {
-        // where it starts, whether the mode is playable, whether the event quests' guide led here; its pages
-        { "home", true, false, [8124521, 8124522] },
-        { "screen", true, false, [8124521, 8124522] },
-        { "home", true, true, [8124521, 8124522, 8124564] },
-        { "screen", false, false, [8124563] },
-        { "home", false, false, [8124563] },
+        // where it starts, whether the mode is playable, whether the event quests' guide led here; the pages before
+        // the battle, the pages once a battle's board takes the guide up again (none when there is no battle to wait for)
+        { "home", true, false, [8124521, 8124522], [8125000] },
+        { "screen", true, false, [8124521, 8124522], [8125000] },
+        { "home", true, true, [8124521, 8124564, 8124522], [8125000] },
+        { "screen", false, false, [8124563], [] },
+        { "home", false, false, [8124563], [] },
     };
 
-    [Theory, MemberData(nameof(Starts))]
-    public void The_guide_opens_the_screen_only_from_elsewhere_and_says_what_the_player_can_do_there(
-        string start, bool playable, bool fromEventQuest, int[] pages)
+    /// <summary>Starts the guide from the home or by the screen's own opening.</summary>
+    private static void Start(HeroLobby lobby, string start)
     {
-        using var lobby = PastSecondAreaEighthStage();
-        // the mode's resources in place, or still to download
-        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => playable ? (true, false, 1f) : (false, true, 0.5f));
-        var tutorial = TutorialManager.instance;
-        Assert.Equal(playable, tutorial.CanPlayDailyDungeonGuide());
-        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
         var ui = UIManager.Instance;
         if (start == "screen")
         {
@@ -90,17 +87,102 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         else
         {
             Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
-            Assert.True(tutorial.PlaySpecialGuide(GUIDE));
+            Assert.True(TutorialManager.instance.PlaySpecialGuide(GUIDE));
         }
+    }
+
+    private static bool Ended(HeroLobby lobby) => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete");
+
+    /// <summary>Held for the battle: no page, nothing of the guide over the screens, the guide's quest still open.</summary>
+    private static bool Held()
+    {
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        return TutorialManager.instance.IsTutorialPause() && layer.lobbyMessageGuideLayout is not { isActive: true }
+            && layer.tutorialContentsLayout is not { isActive: true } && layer.tutorialBlockerLayout is not { isActive: true };
+    }
+
+    [Theory, MemberData(nameof(Starts))]
+    public void The_guide_opens_the_screen_only_from_elsewhere_and_holds_across_the_first_battle_while_it_is_playable(
+        string start, bool playable, bool fromEventQuest, int[] before, int[] after)
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        // the mode's resources in place, or still to download
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => playable ? (true, false, 1f) : (false, true, 0.5f));
+        var tutorial = TutorialManager.instance;
+        Assert.Equal(playable, tutorial.CanPlayDailyDungeonGuide());
+        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+        var ui = UIManager.Instance;
+        Start(lobby, start);
         if (fromEventQuest) tutorial.eventQuestGo = true;
 
-        bool ended() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete");
-        Assert.Equal(pages.Select(StringRecord.Get), TapUntil(lobby, ended));
+        Assert.Equal(before.Select(StringRecord.Get), TapUntil(lobby, () => after.Length == 0 ? Ended(lobby) : Held()));
         // opened once: by the guide from the home, by the player on the screen
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
         Assert.Equal(1, Opened(lobby));
+        if (after.Length > 0)
+        {
+            lobby.f.Frames(30);
+            Assert.True(tutorial.isPlaying && Held() && !Ended(lobby));
+            Assert.Single(lobby.f.Messages, m => m == $"TutorialManager: special guide {GUIDE} held");
+            Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+            // a battle's board takes the held guide up again
+            Assert.True(ContractRegistry.Get<ITutorialGate>().ResumeTutorial());
+            Assert.Equal(after.Select(StringRecord.Get), TapUntil(lobby, () => Ended(lobby)));
+        }
         Assert.False(tutorial.isPlaying);
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
+    }
+
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN)]
+    [InlineData(LevelLogicResultType.LOSE)]
+    public void The_held_guide_outlasts_the_battle_and_its_board_plays_the_closing_page_won_or_lost(LevelLogicResultType outcome)
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
+        Start(lobby, "screen");
+        TapUntil(lobby, Held);
+        var levels = Game.Battle.Level.LevelManager.instance;
+        Engine.Audio.SoundSystem.StopAll();
+        Assert.True(levels.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+        levels.LoadLevel();
+        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains("LevelLogic: IN_GAME"), 6000), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        // across the scene change the guide still stands, held, with nothing of it over the battle
+        Assert.True(TutorialManager.instance.isPlaying && Held() && !Ended(lobby));
+
+        levels.levelLogic!.resultType = outcome;
+        var board = new Engine.SceneObject("Board").AddComponent<Game.UI.Battle.Result.UILGRLayoutResultBoradBase>();
+        Assert.True(board.HasNextTutorialGuide());
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.DAILY_DUNGEON_FIRST, board.nextSpecialGuideTutorialType);
+        Assert.True(board._PlaySpecialGuide());
+        Assert.Equal([StringRecord.Get(8125000)], TapUntil(lobby, () => Ended(lobby)));
+        Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_the_guide_is_held_the_back_key_leaves_the_screen_as_it_does_with_no_guide(bool held)
+    {
+        using var lobby = PastSecondAreaEighthStage();
+        _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
+        var ui = UIManager.Instance;
+        Start(lobby, "screen");
+        TapUntil(lobby, Held);
+        if (!held)
+        {
+            Assert.True(ContractRegistry.Get<ITutorialGate>().ResumeTutorial());
+            TapUntil(lobby, () => Ended(lobby));
+        }
+        lobby.f.Frames(30);
+        Assert.Equal(held, TutorialManager.instance.isPlaying);
+        // the device's key, as the player presses it
+        UITouchBlocker.Reset();
+        lobby.f.Host.Script.PressKey(Engine.Key.Escape);
+        Assert.True(lobby.f.RunUntil(() => !ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON) && ui.IsUILayerActive(UILayerType.LOBBY_HOME), 300),
+            string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        // still held for the battle to come
+        Assert.Equal(held, TutorialManager.instance.IsTutorialPause());
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Game.Tests.Tutorials;
 /// </summary>
 public sealed class TeamMakingStepTests : IDisposable
 {
-    private const int OPEN_LIST = 8124150, JOIN_SLOT = 8124151, TO_HOME = 8123321, SECOND_HERO = 131;
+    private const int OPEN_LIST = 8124150, JOIN_SLOT = 8124151, TO_HOME = 8123321, SECOND_HERO = 131, REWARD_TO_HOME = 8123322, REWARD_COLLECT = 8125001;
     private readonly HeroLobby _lobby = new("full");
 
     public void Dispose() => _lobby.Dispose();
@@ -73,5 +73,34 @@ public sealed class TeamMakingStepTests : IDisposable
         party.InsertCharacter(UserPartySlotType.MAIN_2, HeroLobby.user.FindUserCharacterByHeroRecordID(SECOND_HERO));
         slot.OnDrop(hero.Object);
         Assert.True(Shows(TO_HOME));
+    }
+
+    // the screen the reward step starts on (home after the team step's guide to it, the team screen after a restart
+    // there) -> the pages it shows: the way home only where home is not up yet
+    [Theory]
+    [InlineData(UILayerType.LOBBY_HOME, new[] { REWARD_COLLECT })]
+    [InlineData(UILayerType.LOBBY_TEAM, new[] { REWARD_TO_HOME, REWARD_COLLECT })]
+    public void The_reward_step_points_at_home_only_where_home_is_not_open(UILayerType startOn, int[] pages)
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(startOn);
+        _lobby.f.Frames(30);
+        Assert.True(UIManager.Instance.IsUILayerActive(startOn));
+        var tutorial = TutorialManager.instance;
+        tutorial.ResetTutorialStepFromServer(40000);
+        Assert.True(tutorial.PlayTutorial(TutorialTriggerType.TUTORIAL_REWARD));
+        var shown = new List<string>();
+        Assert.True(_lobby.f.RunUntil(() =>
+        {
+            if (Layer?.lobbyMessageGuideLayout is { isActive: true } g && (shown.Count == 0 || shown[^1] != g.text))
+            {
+                shown.Add(g.text);
+                UITouchBlocker.Reset();
+                if (g.text == StringRecord.Get(REWARD_TO_HOME)) Icon("Reward", "Icon").OnClick();
+            }
+            Layer?.tutorialContentsLayout?._HandleOnClickBG();
+            return _lobby.f.Messages.Contains("TutorialManager: step 50000 TUTORIAL_REWARD complete");
+        }, 900), string.Join("\n", _lobby.f.Messages.TakeLast(15)));
+        Assert.Equal(pages.Select(StringRecord.Get), shown);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
     }
 }

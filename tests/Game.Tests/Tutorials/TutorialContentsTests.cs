@@ -73,7 +73,7 @@ public sealed class TutorialContentsTests : IDisposable
         Assert.Equal("A", holder.currentEvent!.Name);
         holder.OnTrigger(Trigger.ENTER_LOBBY, -1);
         Assert.Equal("B", holder.currentEvent!.Name);
-        Assert.False(holder.events[0]!.isActive);
+        Assert.False(holder.Object.FindChild("A")!.ActiveSelf);
         Assert.True(holder.currentEvent.isActive);
     }
 
@@ -98,7 +98,8 @@ public sealed class TutorialContentsTests : IDisposable
             "later" => Play(Events(Message("A"), Message("B"), end)),
             _ => Play(Events(end)),
         };
-        if (case_ == "waiting") Assert.Same(holder.events[0], holder.readyEvent);
+        // reached and waiting: nothing of it shows and the contents run on
+        if (case_ == "waiting") Assert.True(holder.currentEvent == null && _ends.Count == 0 && !holder.Object.FindChild("End")!.ActiveSelf);
         holder.OnTriggerForced(Trigger.TUTORIAL_STAGE_END);
         Assert.Equal(ends, _ends.Count == 1);
         if (started != null) Assert.Equal(started, holder.currentEvent!.Name);
@@ -170,7 +171,7 @@ public sealed class TutorialContentsTests : IDisposable
             Assert.Equal(0f, Time.Scale);
         }
         finally { TimeScale.instance.Restore(); }
-        Assert.True(holder.ended);
+        Assert.False(Manager.isPlaying);
     }
 
     [Fact]
@@ -180,7 +181,7 @@ public sealed class TutorialContentsTests : IDisposable
         _f.Frames(5);
         Assert.Empty(_ends);
         Assert.True(holder.IsPause());
-        Assert.False(holder.events[0]!.Object.FindChild("Arrow")!.ActiveSelf);
+        Assert.False(holder.Object.FindChild("Paused")!.FindChild("Arrow")!.ActiveSelf);
         Assert.True(holder.Resume());
         _f.Frames(2);
         Assert.Equal(new[] { true }, _ends);

@@ -30,11 +30,7 @@ public sealed class TutorialContentsHolder : Component
     public TutorialContentsHolder() => _onEventComplete = _HandleOnEventComplete;
 
     public bool useSaveStap => _useSaveStap;
-    public int currentEventIndex => _currentEventIndex;
     public TutorialEventAbstract? currentEvent => _currentEvent;
-    public TutorialEventAbstract? readyEvent => _readyToExecuteEvent;
-    public IReadOnlyList<TutorialEventAbstract?> events => _eventSequence;
-    public bool ended => _ended;
 
     protected override void OnCreate()
     {

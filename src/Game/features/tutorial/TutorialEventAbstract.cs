@@ -40,6 +40,7 @@ public abstract class TutorialEventAbstract : Component
     protected bool _checkComplete;
     private bool _uiDeActivated;
     private bool _saved;
+    private bool _held;
     private float _deltaTime;
     private int _delayFrame = -1;
 
@@ -55,7 +56,6 @@ public abstract class TutorialEventAbstract : Component
     public TutorialEventSkipGroup skipGroup => _skipGroup;
     public TutorialEventMoveType eventMoveType => _eventMoveType;
     public bool useEventMoveBG => _useEventMoveBG;
-    public TutorialEventCompleteConditionType completeConditionType => _completeConditionType;
 
     public abstract TutorialEventType type { get; }
     public virtual bool IsTargetActivated() => true;
@@ -79,6 +79,7 @@ public abstract class TutorialEventAbstract : Component
         _deltaTime = 0f;
         _uiDeActivated = false;
         _saved = false;
+        _held = false;
         var manager = tutorial;
         if (manager.UseSaveStep())
         {
@@ -163,6 +164,8 @@ public abstract class TutorialEventAbstract : Component
         }
         if (isPause)
         {
+            if (!_held) EngineLog.Info($"TutorialManager: special guide {tutorial.currentSpecialGuideID} held");
+            _held = true;
             _checkComplete = false;
             return;
         }

@@ -253,8 +253,6 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
 
     private IShopProduct? _tempShopData;
 
-    public int shopItemID => _tempShopItemID;
-
     protected override void _OnActivate()
     {
         base._OnActivate();

@@ -135,6 +135,13 @@ public sealed class UILayerTutorial : UILayerAbstract
             top.HandleOnBackSpace();
             return;
         }
+        // a paused guide shows nothing until it is taken up again: the screens below keep their back key, as if no
+        // guide ran
+        if (manager.IsTutorialPause())
+        {
+            UIManager.Instance.PassBackSpaceBelow(this);
+            return;
+        }
         switch (manager.currentTutorialCategoryType)
         {
             case TutorialCategoryType.NEWBIE:

@@ -72,6 +72,19 @@ public sealed partial class UIManager
         _ActiveGroupPop()?.HandleOnBackSpace();
     }
 
+    /// <summary>
+    /// The back key as the group just below <paramref name="group"/> takes it: a group that stands aside for the
+    /// moment hands the press on rather than swallowing it.
+    /// </summary>
+    public void PassBackSpaceBelow(IUIActiveGroup group)
+    {
+        int i = _activeGroupList?.IndexOf(group) ?? -1;
+        if (i <= 0) { EngineLog.Info("UIManager: back key with nothing to close"); return; }
+        var below = _activeGroupList![i - 1];
+        if (below.IsRemoveStack()) _activeGroupList.RemoveAt(i - 1);
+        below.HandleOnBackSpace();
+    }
+
     // ---- special cameras ----
 
     public SceneObject? CreateUICameraCutScene()

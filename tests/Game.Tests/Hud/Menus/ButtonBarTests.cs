@@ -256,11 +256,11 @@ public sealed class ButtonBarTests : IDisposable
     public void A_special_guide_in_a_story_battle_leaves_auto_to_the_player()
     {
         var bar = Bar(LevelModeType.SCENARIO);
-        var holder = Lessons(TutorialCategoryType.GUIDE, ("Attack", "INGAME_ATTACK"));
+        Lessons(TutorialCategoryType.GUIDE, ("Attack", "INGAME_ATTACK"));
         Auto(bar);
         Assert.Equal(AvatarControllerType.AI, _k.player!.controllerType);
         Assert.False(_k.Logged("auto locked by the tutorial"));
         TutorialManager.instance.SkipTutorial();
-        Assert.True(holder.ended);
+        Assert.False(TutorialManager.instance.isPlaying);
     }
 }
