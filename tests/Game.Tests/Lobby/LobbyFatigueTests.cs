@@ -160,6 +160,9 @@ public sealed class LobbyFatigueTests : IDisposable
         Assert.Equal(before + config.fatigueRecoveryAmount, user.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE));
         Assert.Equal(gems - config.fatigueRecoveryGem, user.money.totalGem);
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLFLayoutFatigue: fatigue " + before + " -> " + (before + config.fatigueRecoveryAmount)));
+        // the purchase is heard: the success sound is a shipped row the sound bank knows
+        var buy = GameData.instance.audioRecord!.GetAudioInfo(UILLFLayoutFatigue.SOUND_SUCCESS)!;
+        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.Item.Name == buy.audioName);
 
         // the recharge flashes the add label, which settles back to its resting look
         var label = layout.addFatigueLabel;
@@ -182,11 +185,15 @@ public sealed class LobbyFatigueTests : IDisposable
         Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, -1), layout.needFatiguePrice!.itemSprite!.SpriteName);
         Assert.Equal(Game.Data.UI.UIData.GEM_IMAGE_NAME, layout.needGemPrice!.itemSprite!.SpriteName);
         Assert.Equal(config.fatigueRecoveryGem.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.needGemPrice.itemAmountLabel!.Text);
-        Assert.NotEqual(Color.White, layout.needGemPrice.itemSprite.Color);
-        Assert.NotEqual(Color.White, layout.needFatiguePrice.itemSprite.Color);
+        Assert.NotEqual(Color.White, layout.deactivateViewColor);
+        foreach (var price in new[] { layout.needGemPrice, layout.needFatiguePrice })
+            Assert.Equal(new[] { layout.deactivateViewColor, layout.deactivateViewColor, layout.deactivateViewColor, layout.deactivateViewColor },
+                new[] { price.itemAmountLabel!.Color, price.itemSprite!.Color, price.mainSprite!.Color, price.mainLabel!.Color });
         user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = 0 });
         layout.Refresh();
-        Assert.Equal(Color.White, layout.needGemPrice.itemSprite.Color);
+        // payable: white amount, icon and caption, the backing in the payable tint
+        Assert.Equal(new[] { Color.White, Color.White, layout.activateColor, Color.White },
+            new[] { layout.needGemPrice.itemAmountLabel.Color, layout.needGemPrice.itemSprite.Color, layout.needGemPrice.mainSprite!.Color, layout.needGemPrice.mainLabel!.Color });
         user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = config.maxFatigue - config.fatigueRecoveryAmount });
         int shown = MessagesShown();
         layout.OnClickUseGemView();

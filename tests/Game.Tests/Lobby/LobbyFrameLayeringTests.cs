@@ -61,7 +61,7 @@ public sealed class LobbyFrameLayeringTests : IDisposable
         else UILayerLobbyPvpPopup.OpenPopup(popupType, null);
         _lobby.f.Frames(10);
         var popup = (UILayerLobbyPvpPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PVP_POPUP)!;
-        Assert.Equal(popupType, popup.currentPopupType);
+        Assert.Equal(popupType, UILayerLobbyPvpPopup.popupType);
         Assert.True(popup.GetDepth() > Frame.biggestDepth, $"popup at {popup.GetDepth()}, frame up to {Frame.biggestDepth}");
         Assert.True(Under(HitAtHome(), popup), "the tap on home went to " + HitAtHome()?.Name);
     }

@@ -317,7 +317,7 @@ public sealed class OptionScreenTests : IDisposable
         Assert.True(_f.RunUntil(() => Options.languageISOCode == "fr", 200));
         _f.Frames(5);
         Assert.Equal("fr", OnDisk().GetString(OptionManager.OPTION_LOCALIZATION));
-        Assert.Equal("Français", layer.gameLayout!.languageLabelText);
+        Assert.Equal("Français", layer.gameLayout!._languageLabel!.Text);
         Assert.Equal(new[] { false, true }, list.views.Select(v => v.isSelected));
         Assert.False(UI.IsUILayerActive(UILayerType.WAITING));
         Assert.NotNull(GameData.instance.stringRecord);

@@ -71,7 +71,7 @@ public sealed class PvpLayersTests : IDisposable
         Assert.Equal(stale, rank.rankPoint != 777777);
         var layer = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PVP_POPUP)!;
         Assert.True(layer.IsActive());
-        Assert.Equal(Popup.PopupType.GRADE, layer.currentPopupType);
+        Assert.Equal(Popup.PopupType.GRADE, Popup.popupType);
         Assert.Equal(opened + 1, _f.Messages.Count(m => m.StartsWith("UILayerLobbyRealPvp: opened", StringComparison.Ordinal)));
         // the popup is taken: the next opening of the screen shows none
         Assert.False(Popup.needOpenPopup);
@@ -216,7 +216,7 @@ public sealed class PvpLayersTests : IDisposable
         invites.SetInviteEndTime();
         UILayerMatchingPopup.InviteShow(null, null);
         _f.Frames(2);
-        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layoutMatching!;
         Assert.True(layout.matchingInviteObject!.ActiveSelf);
         Assert.False(layout.matchingBaseObject!.ActiveSelf);
         Assert.InRange(layout.matchingInviteSlider!.Value, 0f, 0.05f);
@@ -265,7 +265,7 @@ public sealed class PvpLayersTests : IDisposable
         if (!invite && running) matching.HandleOnReceiveMatchStart(50u);
         if (complete) matching.HandleOnReceiveMatchCompleteSyn();
         _f.Frames(2);
-        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layoutMatching!;
         var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
         // the invitation's tint follows the announcement alone
         bool usable = invite ? !complete : cancels;
@@ -293,7 +293,7 @@ public sealed class PvpLayersTests : IDisposable
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("PvpInviteManager: invited", StringComparison.Ordinal));
         Assert.True(matching.IsSetInviteEndTime());
 
-        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layoutMatching!;
         var button = layout.Object.GetComponentsInChildren<Button>().Single(b => b.Object.Name == "CancelButton");
         UITouchBlocker.Reset();
         button.OnClick.Invoke();

@@ -31,8 +31,17 @@ public sealed class PvpRankingPlayerCardTests : IDisposable
         PvpManager.instance.ResetFromServerData(table, false);
         PvpManager.instance.ResetFromServerData(table, true);
         var root = new SceneObject("PvpRankingPlayerCardTests");
-        _row = UIUserPvpRankingView.Build(root.Placement, "Row", 0, 0, 48, false);
-        _local = UIUserPvpRankingView.Build(root.Placement, "Local", 0, -60, 48, true);
+        _row = ShippedRow(root.Placement);
+        _local = ShippedRow(root.Placement);
+    }
+
+    // the list's rows and the pinned row are copies of the shipped row template
+    private static UIUserPvpRankingView ShippedRow(Engine.Placement parent)
+    {
+        var view = UITemplates.Instantiate(Game.Data.Tables.ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW, Game.Data.Resources.ResourceManagementType.INSTANTLY, parent)!
+            .GetComponent<UIUserPvpRankingView>()!;
+        view.Init();
+        return view;
     }
 
     public void Dispose() => _f.Dispose();
@@ -181,7 +190,7 @@ public sealed class PvpRankingPlayerCardTests : IDisposable
         _f.Frames(3);
         var ranking = SceneObject.FindFirst<UILLRPLayoutPvpRanking>()!;
         var infos = ranking.rankingInfos!;
-        var first = ranking.rowViews.Single(v => v.dataIndex == 0);
+        var first = ranking.rankingScrollView!.viewInfos!.Select(v => (UIUserPvpRankingView)v.viewBase!).Single(v => v.dataIndex == 0);
         Assert.Equal(Engine.Gui.Markup.Escape(infos[0].nickName), first.userNameValueLabel!.Text);
         Assert.Equal(GroupedNumber.Format(infos[0].rankPoint), first.ratingPointValueLabel!.Text);
         var user = UserManager.Instance.localUser!;

@@ -164,6 +164,69 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_new_request_after_the_cool_down_empties_the_list_while_it_is_on_its_way()
+    {
+        float refresh = GameData.instance.globalValueRecord!.pvpRankingRefreshTime;
+        var ranking = Open();
+        Assert.True(ranking.GetDataCount() > 0);
+        Close();
+        _now += refresh + 1f;
+        // a server that never answers keeps the request on its way
+        var net = Game.Net.NetworkManager.instance;
+        net.SetServerURI("http://127.0.0.1:9");
+        net.isNetworkMode = true;
+        try
+        {
+            UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.RANKING, null);
+            _lobby.f.Frames(1);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            Assert.Equal(0f, ranking.resetEndTime);
+            Assert.Equal(0, ranking.GetDataCount());
+            Assert.DoesNotContain(Rows(ranking), v => v.Object.ActiveSelf);
+        }
+        finally
+        {
+            net.isNetworkMode = false;
+            net.SetServerURI("");
+        }
+    }
+
+    [Fact]
+    public void Without_their_row_templates_both_popups_log_the_missing_id_open_empty_and_close()
+    {
+        var data = GameData.instance;
+        var shipped = data.resourceRecord!;
+        var without = new ResourceRecord
+        {
+            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID is not (ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW
+                or ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW)).ToArray(),
+        };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var ranking = Open();
+            Assert.Equal(1, _lobby.f.Errors("row template is null. ID : " + ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW));
+            Assert.Null(ranking.rankingScrollView);
+            Close();
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
+            UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.REWARD, null);
+            _lobby.f.Frames(3);
+            var reward = SceneObject.FindFirst<UILLRPLayoutPvpReward>()!;
+            Assert.True(reward.isActive);
+            Assert.Equal(1, _lobby.f.Errors("row template is null. ID : " + ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW));
+            Assert.Empty(reward.viewList);
+            reward.exitView!.OnClickView!(reward.exitView);
+            _lobby.f.Frames(3);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
+        }
+        finally
+        {
+            data.resourceRecord = shipped;
+        }
+    }
+
+    [Fact]
     public void An_account_without_a_pvp_standing_asks_for_no_ranking()
     {
         // a logged-out account keeps no standing
@@ -184,8 +247,8 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Assert.True(rows.Length >= 2);
         rows[0].userNo = HeroLobby.user.userID;
         rows[1].userNo = HeroLobby.user.userID + 1;
-        ranking.rowViews[0]!.OnClickView!(ranking.rowViews[0]!);
-        ranking.rowViews[1]!.OnClickView!(ranking.rowViews[1]!);
+        Rows(ranking)[0]!.OnClickView!(Rows(ranking)[0]!);
+        Rows(ranking)[1]!.OnClickView!(Rows(ranking)[1]!);
         Assert.Equal(new[] { rows[1].userNo }, opened);
     }
 
@@ -224,16 +287,20 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         var ranking = Open();
         var rows = ranking.rankingInfos!;
         Assert.True(rows.Length > UILLRPLayoutPvpRanking.ROW_COUNT + 1);
-        Assert.Equal(UILLRPLayoutPvpRanking.ROW_COUNT + 1, ranking.rowViews.Length);
+        Assert.Equal(UILLRPLayoutPvpRanking.ROW_COUNT + 1, Rows(ranking).Length);
         rows[^1].userNo = HeroLobby.user.userID + 7;
-        ranking.rankingList!.OnMove_ImmediateItemPos(rows.Length - 1);
+        ranking.rankingScrollView!.OnMove_ImmediateItemPos(rows.Length - 1);
         _lobby.f.Frames(3);
-        var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
+        var last = Rows(ranking).Single(v => v.dataIndex == rows.Length - 1);
         Assert.True(last.Object.ActiveSelf);
         Assert.Contains(rows[^1].nickName!, last.userNameValueLabel!.Text);
         last.OnClickView!(last);
         Assert.Equal(new[] { rows[^1].userNo }, opened);
     }
+
+    // the list's pooled rows, as the list keeps them
+    private static UIUserPvpRankingView[] Rows(UILLRPLayoutPvpRanking ranking)
+        => ranking.rankingScrollView!.viewInfos!.Select(v => (UIUserPvpRankingView)v.viewBase!).ToArray();
 
     private static System.Numerics.Vector3[] Window(UIReuseScrollView list) => list.panel!.WorldCorners.ToArray();
 
@@ -250,13 +317,13 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     public void A_jump_to_a_row_and_the_return_to_the_start_keep_the_ranking_s_window_where_it_stands()
     {
         var ranking = Open();
-        var list = ranking.rankingList!;
+        var list = ranking.rankingScrollView!;
         var rows = ranking.rankingInfos!;
         var window = Window(list);
         list.OnMove_ImmediateItemPos(rows.Length - 1);
         _lobby.f.Frames(3);
         SameWindow(window, Window(list));
-        var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
+        var last = Rows(ranking).Single(v => v.dataIndex == rows.Length - 1);
         Assert.True(list.panel!.IsVisible(last.Placement.Position));
 
         // an account without a standing opens the ranking at its start
@@ -264,7 +331,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         UserManager.Instance.localUser!.UnInitialize();
         Open();
         SameWindow(window, Window(list));
-        var first = ranking.rowViews.Single(v => v.dataIndex == 0);
+        var first = Rows(ranking).Single(v => v.dataIndex == 0);
         Assert.True(list.panel.IsVisible(first.Placement.Position));
     }
 
@@ -273,13 +340,13 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     {
         var ranking = Open();
         var rows = ranking.rankingInfos!;
-        ranking.rankingList!.OnMove_ImmediateItemPos(rows.Length - 1);
+        ranking.rankingScrollView!.OnMove_ImmediateItemPos(rows.Length - 1);
         _lobby.f.Frames(3);
-        Assert.Contains(ranking.rowViews, v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
+        Assert.Contains(Rows(ranking), v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
         ranking.Refresh();
         _lobby.f.Frames(3);
-        Assert.Contains(ranking.rowViews, v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
-        Assert.DoesNotContain(ranking.rowViews, v => v.dataIndex == 0 && v.Object.ActiveSelf);
+        Assert.Contains(Rows(ranking), v => v.dataIndex == rows.Length - 1 && v.Object.ActiveSelf);
+        Assert.DoesNotContain(Rows(ranking), v => v.dataIndex == 0 && v.Object.ActiveSelf);
     }
 
     [Fact]
@@ -299,17 +366,18 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         for (int i = 0; i < reward.viewList.Count; i++)
         {
             var shown = reward.viewList[i];
-            int items = reward.RowRewards(i)?.Count(r => r != null) ?? 0;
+            var held = i < grades ? reward.pvpRankGradeInfoList[i].Rewards : reward.pvpRankMetaInfoList![i - grades].Rewards;
+            int items = held?.Count(r => r != null) ?? 0;
             int cards = shown.itemView.Count(v => v.Object.ActiveSelf);
             if (i < grades)
             {
-                Assert.Equal(Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS), cards);
+                Assert.Equal(Math.Min(items, shown.itemView.Length), cards);
                 Assert.False(shown.topLabel!.Object.ActiveSelf);
             }
             else
             {
                 // a bracket adds the rewards of the grade its rank reward starts from
-                Assert.True(cards >= Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS));
+                Assert.True(cards >= Math.Min(items, shown.itemView.Length));
                 var b = reward.pvpRankMetaInfoList![i - grades];
                 Assert.Equal(b.Min == b.Max ? StringFormat.Format(UIRankGradeRewardView.STRING_RANK, b.Max)
                     : StringFormat.Format(UIRankGradeRewardView.STRING_RANK_RANGE, b.Max, b.Min), shown.topLabel!.Text);
@@ -360,6 +428,6 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         ranking.OnFailPvpRankingInfo(Game.Net.ClientErrorType.NONE, -1);
         Assert.True(ranking.noticeLabel.Object.ActiveSelf);
         Assert.Equal(StringRecord.Get(UILLRPLayoutPvpRanking.STRING_NO_RANKING), ranking.noticeLabel.Text);
-        Assert.False(ranking.rowViews[0].Object.ActiveSelf);
+        Assert.False(Rows(ranking)[0].Object.ActiveSelf);
     }
 }

@@ -5,6 +5,7 @@ using Game.Data.UI;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
 using Game.Tests.Hero;
+using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Data.Tables.RankingMetaRecord;
@@ -16,6 +17,15 @@ public sealed class RealPvpRankTableViewTests : IDisposable
 {
     private readonly HeroLobby _lobby = new();
     private readonly SceneObject _root = new("Rows");
+
+    // the reward table's rows are copies of the shipped row template
+    private UIRankGradeRewardView ShippedRewardRow()
+    {
+        var row = UITemplates.Instantiate(ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW, Game.Data.Resources.ResourceManagementType.INSTANTLY, _root.Placement)!
+            .GetComponent<UIRankGradeRewardView>()!;
+        row.Init();
+        return row;
+    }
 
     public void Dispose()
     {
@@ -59,7 +69,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
         var meta = UIRankingMetaRewardView.Create(_root.Placement, "Meta", 0, 0, 1);
         meta.SetRankingMinMaxValueLabel(min, max);
         Assert.Equal(bracket, meta.rankMinMaxValueLabel!.Text);
-        var row = UIRankGradeRewardView.Create(_root.Placement, "Row");
+        var row = ShippedRewardRow();
         row.SetRankingMinMaxValueLabel(min, max);
         Assert.Equal(best, row.rankNameValueLabel!.Text);
     }
@@ -129,7 +139,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
         try
         {
             season.RankRewardActiveStartID = first + 50;
-            var row = UIRankGradeRewardView.Create(_root.Placement, "Row");
+            var row = ShippedRewardRow();
             row.SetView(new RankingMetaInfo { Min = 1, Max = 1 }, false);
             Assert.Equal(grades.GetGradeInfoByID(first + 1)!.RankIconSpriteName, row.rankIconSprite!.SpriteName);
             Assert.False(row.startRankArrow!.Object.ActiveSelf);

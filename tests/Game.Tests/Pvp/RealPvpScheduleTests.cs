@@ -1,3 +1,4 @@
+using Engine;
 using Game.Features.LiveOps;
 using Game.Net;
 using ServerOperation = Ulmo.Shared.Protocol.ServiceOperation;
@@ -71,5 +72,25 @@ public sealed class RealPvpScheduleTests
         Assert.Equal(TimeSpan.FromMinutes(30), schedule.GetFestestToComeStartTime(At(2026, 6, 10, 11, 30)));
         Assert.True(schedule.IsOpenTime(At(2026, 6, 10, 17)));
         Assert.Equal(ShopLimitType.PERIOD, schedule.GetRealPVPOperation(1)!.limitType);
+    }
+
+    [Fact]
+    public void A_limit_type_the_client_does_not_know_leaves_the_window_unlimited_and_logs_the_shop_conversion()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var schedule = new RealPVPOperationContext();
+            schedule.ResetFromServerData(new ServerOperation.RealPVPOperationContext?[]
+            {
+                new() { ServiceOperationIdx = 1, EnterStartTime = 12, EnterEndTime = 14, LimitType = (Ulmo.Shared.Protocol.Shop.LimitType)0 },
+            });
+            Assert.Equal(ShopLimitType.NONE, schedule.GetRealPVPOperation(1)!.limitType);
+            var errors = log.Items.Where(n => n.Kind == LogKind.Error).Select(n => n.Text).ToList();
+            Assert.Contains(errors, t => t.EndsWith("NetworkTypeConverter::ServerToClientShopLimitType Invaild type. 0"));
+            Assert.DoesNotContain(errors, t => t.Contains("RealPVPOperationInfo"));
+        }
+        finally { EngineLog.RemoveSink(log); }
     }
 }

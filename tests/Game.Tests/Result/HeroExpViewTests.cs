@@ -146,5 +146,20 @@ public sealed class HeroExpViewTests : IDisposable
         var portrait = Rect(card.showTexture!);
         Assert.False(Overlap(portrait, Rect(card.characterClassTypeSprite!)), "the class badge covers the portrait");
         Assert.False(Overlap(portrait, Rect(card.overallLabel!)), "the overall covers the portrait");
+        Assert.False(Overlap(portrait, Rect(card.campTypeSprite!)), "the camp mark covers the portrait");
+        Assert.False(Overlap(Rect(card.characterClassTypeSprite!), Rect(card.campTypeSprite!)), "the camp mark covers the class badge");
+        Assert.False(Overlap(Rect(card.overallLabel!), Rect(card.campTypeSprite!)), "the camp mark covers the overall");
+    }
+
+    // the card of a party hero shows which side the hero fights for
+    [Fact]
+    public void The_shipped_card_shows_the_camp_of_its_hero()
+    {
+        var card = Game.UI.Framework.UITemplates.InstantiatePath("Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab", _fx.Obj("Holder").Placement)!.GetComponent<UILGRHero>()!;
+        card.Initialize(_hero.heroRecordID);
+        var camp = Game.Data.UI.UIData.GetCharacterHeroTypeSpirte(_hero.heroRecord!.formationType);
+        Assert.NotEqual(string.Empty, camp);
+        Assert.Equal(camp, card.campTypeSprite!.SpriteName);
+        Assert.True(card.campTypeSprite.Object.ActiveInHierarchy);
     }
 }

@@ -27,18 +27,7 @@ public sealed class RealPVPOperationContext
             endTime = record.LimitEndTime;
             enterStartHour = record.EnterStartTime;
             enterEndHour = record.EnterEndTime;
-            limitType = record.LimitType switch
-            {
-                null => ShopLimitType.NONE,
-                Ulmo.Shared.Protocol.Shop.LimitType.PERIOD => ShopLimitType.PERIOD,
-                var other => _UnknownLimit(other.Value),
-            };
-        }
-
-        private static ShopLimitType _UnknownLimit(Ulmo.Shared.Protocol.Shop.LimitType value)
-        {
-            LogManager.LogError("RealPVPOperationInfo::ResetFromServerData Invalid Data : {0}", value);
-            return ShopLimitType.NONE;
+            limitType = record.LimitType is { } limit ? NetworkTypeConverter.ServerToClientShopLimitType(limit) : ShopLimitType.NONE;
         }
 
         /// <summary>Inside the limited period; a period without a start counts as started, one without an end as over.</summary>

@@ -149,7 +149,6 @@ public sealed class UILLOptionGameLayout : UILayoutAbstract
     protected override void _OnRefresh() => _ShowCurrentLanguage();
 
     public void SetLanguageLabel(string text) => _languageLabel?.SetPlainText(text);
-    public string languageLabelText => _languageLabel?.Text ?? string.Empty;
 
     public void SetVibration(int index) => OptionWidgets.Mark(_vibrationSelect, index);
     public void SetDialog(int index) => OptionWidgets.Mark(_dialogSelect, index);

@@ -206,12 +206,8 @@ public sealed partial class Lobby3DCharacter
         _updateRotation = true;
         _startRotation = _cachedTransform.Rotation;
         var cam = Lobby3DCharacterManager.instance.lobbyCameraController;
-        if (flag && cam != null)
-        {
-            var f = -cam.lookAt;
-            _targetRotation = MathConventions.FromEuler(0, MathF.Atan2(f.X, f.Z) * MathConventions.Rad2Deg, 0);
-        }
-        else _targetRotation = _orgRotation;
+        // the hero faces the camera along its whole line of sight: a camera looking down tips the hero back to it
+        _targetRotation = flag && cam != null ? MathConventions.LookRotation(-cam.lookAt, Vector3.UnitY) : _orgRotation;
         _rotationDuringSeconds = 0.3f;
         _rotationStartTime = Time.Now;
     }

@@ -98,6 +98,22 @@ public sealed class Lobby3DCharacterCameraTests : IDisposable
         Assert.Equal(LobbyCameraPointType.CHARACTER_INFO, _f.Camera.currentCameraPointType);
     }
 
+    // a camera looking down on the hero: facing it means facing up its line of sight, not only turning toward it
+    [Fact]
+    public void A_hero_turned_toward_a_pitched_camera_faces_straight_back_along_its_view()
+    {
+        var hero = Focus();
+        _f.Camera.Rotate(0, 144);
+        _f.Seconds(0.5f);
+        var view = _f.Camera.lookAt;
+        Assert.True(MathF.Abs(view.Y) > 0.05f, "the camera does not pitch: " + view);
+        hero.RotateTowardCamera(true);
+        Assert.True(hero.IsRotating());
+        _f.Seconds(0.4f);
+        Assert.False(hero.IsRotating());
+        Assert.True(Vector3.Dot(hero.Placement.Forward, -view) > 0.9999f, "hero faces " + hero.Placement.Forward + ", camera looks " + view);
+    }
+
     [Fact]
     public void Drags_and_zooms_are_dropped_while_the_focus_moves_in()
     {

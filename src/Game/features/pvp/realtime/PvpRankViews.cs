@@ -91,7 +91,7 @@ public sealed class UIPvpRewardView : UIUserItemView
 public sealed class UIRankGradeRewardView : UIViewBase
 {
     public const int STRING_FROM_POINTS = 9201215, STRING_RANK = 9201218, STRING_RANK_RANGE = 9201219;
-    public const int ITEM_VIEW_COUNT = 5, ROW_H = 48;
+    public const int ROW_H = 48;
 
     public Label? rankNameValueLabel;
     public Sprite? rankIconSprite;
@@ -102,29 +102,6 @@ public sealed class UIRankGradeRewardView : UIViewBase
     /// <summary>Marks a bracket whose reward starts below the top grade.</summary>
     public Sprite? startRankArrow;
     public Color selectColor = Color.White, normalColor = Color.White;
-
-    public static UIRankGradeRewardView Create(Placement parent, string name)
-    {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 660, ROW_H, 3, LobbyWidgets.Dark);
-        var row = back.Object.AddComponent<UIRankGradeRewardView>();
-        row.backGroundSprite = back;
-        row.selectColor = LobbyWidgets.Cyan;
-        row.normalColor = LobbyWidgets.Dark;
-        row.rankIconSprite = LobbyWidgets.Sprite(back.Placement, "Icon", UIData.PVP_IMAGENAME_BLANK, -305, 0, ROW_H - 8, ROW_H - 8, 4, null, SpriteType.Simple);
-        row.rankIconSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
-        row.startRankArrow = LobbyWidgets.Sprite(back.Placement, "StartArrow", "white", -275, -14, 10, 10, 5, LobbyWidgets.Gold, SpriteType.Simple);
-        row.rankNameValueLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, -180, 8, 180, 24, 4, alignment: TextAlignment.Left);
-        row.topLabel = LobbyWidgets.Label(back.Placement, "Top", string.Empty, 13, LobbyWidgets.Gold, -180, -12, 180, 20, 4, alignment: TextAlignment.Left);
-        row.gradePointLabel = LobbyWidgets.Label(back.Placement, "Points", string.Empty, 13, LobbyWidgets.Secondary, -180, -12, 180, 20, 4, alignment: TextAlignment.Left);
-        row.itemView = new UIUserItemView[ITEM_VIEW_COUNT];
-        for (int i = 0; i < ITEM_VIEW_COUNT; i++)
-        {
-            var slot = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4, 14);
-            row.itemView[i] = slot.Object.GetComponent<UIUserItemView>()!;
-        }
-        row.Init();
-        return row;
-    }
 
     /// <summary>The rewards in order on the first item views; a missing entry leaves no gap.</summary>
     public void SetUserItemView(IEnumerable<RankingMetaRecord.RankingReward?>? rewards)

@@ -1,8 +1,10 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -34,6 +36,15 @@ public static class RealPvpTableRules
     }
 
     public static int SortGradeByID(RankingMetaRecord.RankingGradeInfo a, RankingMetaRecord.RankingGradeInfo b) => a.ID > b.ID ? 1 : a.ID < b.ID ? -1 : 0;
+
+    /// <summary>The close mark in a table popup's header: a tappable view its layout binds.</summary>
+    public static UIViewBase ExitView(Placement panel, (int w, int h) size)
+    {
+        var back = LobbyWidgets.Sprite(panel, "CloseButton", "iconbutton", size.w / 2f - 30, size.h / 2f - 24, 40, 40, 3);
+        back.AcceptsPointer = true;
+        LobbyWidgets.Label(back.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
+        return back.Object.AddComponent<UIViewBase>();
+    }
 
     /// <summary>
     /// Which rows are drawn as the player's and which one the list centres on (-1: none marked). A grade row is the
@@ -80,63 +91,87 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     public const int ROW_COUNT = 6;
     public const int ROW_HEIGHT = 48, ROW_GAP = 4;
 
-    public UIReuseScrollView? rankingList;
-    /// <summary>The list's pooled rows, in pool order.</summary>
-    public UIUserPvpRankingView[] rowViews => rankingList?.viewInfos?.Select(v => (UIUserPvpRankingView)v.viewBase!).ToArray() ?? Array.Empty<UIUserPvpRankingView>();
+    public UIReuseScrollView? rankingScrollView;
     public Label? noticeLabel;
-    /// <summary>The player's own row, pinned under the list.</summary>
+    /// <summary>The player's own row, pinned under the list: a copy of the row template.</summary>
     public UIUserPvpRankingView? localRankingView;
+    public UIViewBase? exitView;
     public RealPvpUserRankInfo[]? rankingInfos { get; private set; }
     public float resetEndTime { get; private set; }
     public bool isRequest { get; private set; }
     /// <summary>The unscaled clock the cool-down reads; tests move their own.</summary>
     internal static Func<float> clock = static () => (float)Time.RealSinceStartup;
+    private Placement? _panel;
 
     protected override string title => StringRecord.Get(8196041);
     protected override (int w, int h) size => (720, 500);
-    protected override Action? onClose => _Exit;
 
     protected override void _OnBuild(Placement panel)
     {
+        _panel = panel;
         bodyLabel?.Object.SetActive(false);
-        const int step = ROW_HEIGHT + ROW_GAP;
-        rankingList = UIReuseScrollView.CreateClipped(panel, "RankingList", new System.Numerics.Vector3(0, 170 - (ROW_COUNT - 1) * step / 2f, 0), 664, ROW_COUNT * step,
-            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(panel);
-        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, UpdateRankingView);
-        SceneObject.Destroy(sample);
         noticeLabel = LobbyWidgets.Label(panel, "Notice", string.Empty, 18, LobbyWidgets.Secondary, 0, 40, 600, 40, 4);
-        localRankingView = UIUserPvpRankingView.Build(panel, "LocalRow", 0, -205, ROW_HEIGHT, true);
-        LobbyWidgets.Sprite(localRankingView.Placement, "Edge", "cardframe", 0, 0, UIUserPvpRankingView.ROW_W + 4, ROW_HEIGHT + 4, 4, LobbyWidgets.Gold);
-    }
-
-    private SceneObject _MakeRow(Placement holder)
-    {
-        var view = UIUserPvpRankingView.Build(holder, "Row", 0, 0, ROW_HEIGHT, false);
-        view.OnClickView = _OnClickUserView;
-        return view.Object;
+        exitView = RealPvpTableRules.ExitView(panel, size);
     }
 
     public void UpdateRankingView(int dataIndex, UIViewBase view)
     {
         if (view is not UIUserPvpRankingView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
         row.dataIndex = dataIndex;
+        row.OnClickView = _OnClickUserView;
         row.SetView(infos[dataIndex]);
     }
+
+    /// <summary>Reloads the rows the PvP manager holds; true when there are any.</summary>
+    public bool GetData()
+    {
+        rankingInfos = PvpManager.instance.GetRealPvpUserRankingInfoToArray(false);
+        return rankingInfos is { Length: > 0 };
+    }
+
+    public int GetDataCount() => rankingInfos?.Length ?? 0;
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        rankingList?.UnInit();
+        rankingScrollView?.UnInit();
         localRankingView?.UnInit();
+        rankingScrollView = null;
+        localRankingView = null;
         rankingInfos = null;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW, ResourceManagementType.INSTANTLY);
+        if (template == null) LogManager.LogError("UILLRPLayoutPvpRanking::_OnFirstActivateLayer row template is null. ID : " + ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW);
+        else if (_panel != null) _InitList(template, _panel);
+        if (exitView != null) exitView.OnClickView = OnClickExit;
         SetNotice(null);
+        SetLocalRankingView();
         isRequest = false;
+    }
+
+    private void _InitList(ObjectTemplate template, Placement panel)
+    {
+        const int step = ROW_HEIGHT + ROW_GAP;
+        SceneObject MakeRow(Placement holder)
+        {
+            var row = template.Instantiate(holder);
+            row.GetComponent<UIUserPvpRankingView>()?.Init();
+            return row;
+        }
+        rankingScrollView = UIReuseScrollView.CreateClipped(panel, "RankingList", new System.Numerics.Vector3(0, 170 - (ROW_COUNT - 1) * step / 2f, 0), 664, ROW_COUNT * step,
+            ScrollMovement.Vertical, MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = MakeRow(panel);
+        rankingScrollView.Init(sample, GetDataCount, UpdateRankingView);
+        SceneObject.Destroy(sample);
+        var local = MakeRow(panel);
+        local.Name = "LocalRow";
+        local.Placement.LocalPosition = new System.Numerics.Vector3(0, -205, 0);
+        localRankingView = local.GetComponent<UIUserPvpRankingView>();
+        LobbyWidgets.Sprite(local.Placement, "Edge", "cardframe", 0, 0, UIUserPvpRankingView.ROW_W + 4, ROW_HEIGHT + 4, 4, LobbyWidgets.Gold);
     }
 
     public void SetNotice(string? text)
@@ -152,20 +187,26 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         // a player with no PvP standing has no season to rank in: nothing is asked
         if (UserManager.Instance.localUser?.pvpRankInfo == null)
         {
-            rankingList?.OnMove_ImmediateItemPos();
+            rankingScrollView?.OnMove_ImmediateItemPos();
             return;
         }
         _UpdateListCoolTime();
-        if (resetEndTime != 0)
+        if (resetEndTime != 0) _ShowRows();
+        else
         {
-            _ShowRows();
-            return;
+            // the rows of an earlier answer go while the new one is on its way
+            _ResetData();
+            SetNotice(null);
+            if (UIManager.HasInstance) UILayerWaiting.Show();
+            PvpManager.instance.RequestRealPvpTopRank(OnSuccessPvpRankingInfo, OnFailPvpRankingInfo, false);
         }
+        rankingScrollView?.OnMove_ImmediateItemPos();
+    }
+
+    private void _ResetData()
+    {
         rankingInfos = null;
-        _ShowRows();
-        SetNotice(null);
-        if (UIManager.HasInstance) UILayerWaiting.Show();
-        PvpManager.instance.RequestRealPvpTopRank(OnSuccessPvpRankingInfo, OnFailPvpRankingInfo, false);
+        rankingScrollView?.Reset();
     }
 
     /// <summary>Each frame while shown: the cool-down runs out.</summary>
@@ -205,13 +246,12 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     /// <summary>The rows the PvP manager holds; the notice says so when it holds none.</summary>
     private void _ShowRows(bool fromTop = true)
     {
-        rankingInfos = PvpManager.instance.GetRealPvpUserRankingInfoToArray(false);
-        int count = rankingInfos?.Length ?? 0;
+        bool any = GetData();
         // a showing and a new answer start at the top
-        if (fromTop) rankingList?.Reset();
-        else rankingList?.Refresh();
-        SetNotice(count == 0 ? StringRecord.Get(STRING_NO_RANKING) : null);
-        EngineLog.Info("UILLRPLayoutPvpRanking: " + count + " rows");
+        if (fromTop) rankingScrollView?.Reset();
+        else rankingScrollView?.Refresh();
+        SetNotice(any ? null : StringRecord.Get(STRING_NO_RANKING));
+        EngineLog.Info("UILLRPLayoutPvpRanking: " + GetDataCount() + " rows");
     }
 
     /// <summary>The player's own row always shows the current season.</summary>
@@ -226,6 +266,8 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         _profile.OpenUserDetail(userNo);
     }
 
+    public void OnClickExit(UIViewBase view) => _Exit();
+
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
 }
 
@@ -236,14 +278,13 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 {
     public const int ROW_H = UIRankGradeRewardView.ROW_H, ROW_GAP = 4;
-    /// <summary>The reward items a row shows; a bracket with more shows the first ones.</summary>
-    public const int REWARD_SLOTS = UIRankGradeRewardView.ITEM_VIEW_COUNT;
 
     /// <summary>Rows in sight at once; the player's row is brought to the middle of them.</summary>
     public const int VISIBLE_ROWS = 8;
 
     public ScrollView? rewardsScrollView;
     public Grid? rewardsGrid;
+    public UIViewBase? exitView;
     /// <summary>One row per data index, grade rows first.</summary>
     public readonly List<UIRankGradeRewardView> viewList = new();
     public List<RankingMetaRecord.RankingGradeInfo>? pvpRankGradeInfoList { get; private set; }
@@ -256,7 +297,6 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 
     protected override string title => StringRecord.Get(8196029);
     protected override (int w, int h) size => (720, 500);
-    protected override Action? onClose => _Exit;
 
     protected override void _OnBuild(Placement panel)
     {
@@ -268,24 +308,32 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         pvpRankMetaInfoList = brackets;
         const int step = ROW_H + ROW_GAP;
         (rewardsScrollView, rewardsGrid) = LobbyWidgets.ScrollGrid(panel, "RewardList", 0, -20, 664, VISIBLE_ROWS * step, 3, masterLayer, 664, step, 1);
-        // the rows are made once from the season current when the popup was built; a showing only marks them again
-        for (int i = 0; i < GetDataCount(); i++)
+        exitView = RealPvpTableRules.ExitView(panel, size);
+    }
+
+    // the rows are made once from the season current when the popup was built; a showing only marks them again
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW, ResourceManagementType.INSTANTLY);
+        if (template == null) LogManager.LogError("UILLRPLayoutPvpReward::_OnFirstActivateLayer row template is null. ID : " + ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW);
+        else if (rewardsGrid != null)
         {
-            var row = UIRankGradeRewardView.Create(rewardsGrid.Placement, "Row" + i);
-            row.Object.AddComponent<DragScrollView>();
-            row.dataIndex = i;
-            viewList.Add(row);
+            for (int i = 0; i < GetDataCount(); i++)
+            {
+                var o = template.Instantiate(rewardsGrid.Placement);
+                o.Name = "Row" + i;
+                if (o.GetComponent<UIRankGradeRewardView>() is not { } row) continue;
+                o.AddComponent<DragScrollView>();
+                row.Init();
+                row.dataIndex = i;
+                UpdateRewardView(i, row);
+                viewList.Add(row);
+            }
         }
+        if (exitView != null) exitView.OnClickView = OnClickExit;
     }
 
     public int GetDataCount() => pvpRankGradeInfoList == null || pvpRankMetaInfoList == null ? -1 : pvpRankGradeInfoList.Count + pvpRankMetaInfoList.Count;
-
-    /// <summary>The rewards of a row, grade rows first.</summary>
-    public RankingMetaRecord.RankingReward[]? RowRewards(int index)
-    {
-        int g = pvpRankGradeInfoList!.Count;
-        return index < g ? pvpRankGradeInfoList[index].Rewards : pvpRankMetaInfoList![index - g].Rewards;
-    }
 
     public void UpdateRewardView(int dataIndex, UIViewBase view)
     {
@@ -334,9 +382,6 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         rewardsScrollView.MoveRelative(new System.Numerics.Vector3(0, top, 0));
     }
 
-    /// <summary>Whether a row is drawn as the player's.</summary>
-    public bool IsLocalRow(int index) => index >= 0 && index < _local.Length && _local[index];
-
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         viewList.Clear();
@@ -345,6 +390,8 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         pvpRankGradeInfoList = null;
         pvpRankMetaInfoList = null;
     }
+
+    public void OnClickExit(UIViewBase view) => _Exit();
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
 }

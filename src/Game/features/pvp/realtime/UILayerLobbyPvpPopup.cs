@@ -44,9 +44,8 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     private UILLRPLayoutPvpGradePopup? gradePopupLayout;
     private UILLRPLayoutPvpRSeasonEndPopup? seasonEndPopupLayout;
     private UILLRPLayoutPvpRanking? rankingLayout;
-    private UILLRPLayoutPvpReward? _reward;
+    private UILLRPLayoutPvpReward? rewardLayout;
     private Action? deactivateAction;
-    public PopupType currentPopupType { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_PVP_POPUP;
 
@@ -56,7 +55,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         gradePopupLayout = _FindLayoutComponent<UILLRPLayoutPvpGradePopup>();
         seasonEndPopupLayout = _FindLayoutComponent<UILLRPLayoutPvpRSeasonEndPopup>();
         rankingLayout = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
-        _reward = _FindLayoutComponent<UILLRPLayoutPvpReward>();
+        rewardLayout = _FindLayoutComponent<UILLRPLayoutPvpReward>();
     }
 
     protected override void _OnBackSpace() => OnClickLayoutExit();
@@ -84,14 +83,13 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
             ClosePopup();
             return;
         }
-        layer.currentPopupType = popupType_;
         layer.SetAction(onClose);
         if (popupType_ == PopupType.GRADE)
         {
             needOpenPopup = false;
             layer.SetGrade(displayGradeInfo, type);
         }
-        layer._ShowLayout(popupType_);
+        layer.Show();
         EngineLog.Info("UILayerLobbyPvpPopup: " + popupType_);
     }
 
@@ -113,7 +111,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     {
         // a layout shows only through OpenPopup
         rankingLayout?.DeActivate(true);
-        _reward?.DeActivate(true);
+        rewardLayout?.DeActivate(true);
         gradePopupLayout?.DeActivate(true);
         seasonEndPopupLayout?.DeActivate(true);
     }
@@ -122,7 +120,6 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     protected override void _OnDeActivate()
     {
         _ClearState();
-        currentPopupType = PopupType.NONE;
         var close = deactivateAction;
         deactivateAction = null;
         close?.Invoke();
@@ -139,17 +136,23 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         });
     }
 
-    /// <summary>Exactly one layout shows; the season's end shows once its reward has been claimed.</summary>
-    private void _ShowLayout(PopupType type)
+    /// <summary>Shows the stored popup: exactly one layout; the season's end shows once its reward has been claimed.</summary>
+    public void Show()
     {
+        var type = popupType;
+        if (type == PopupType.NONE)
+        {
+            UIManager.Instance.DeactivateUILayer(uiLayerType, false);
+            return;
+        }
         if (type != PopupType.RANKING) rankingLayout?.DeActivate(true);
-        if (type != PopupType.REWARD) _reward?.DeActivate(true);
+        if (type != PopupType.REWARD) rewardLayout?.DeActivate(true);
         if (type != PopupType.GRADE) gradePopupLayout?.DeActivate(true);
         if (type != PopupType.SEASONOFF) seasonEndPopupLayout?.DeActivate(true);
         switch (type)
         {
             case PopupType.RANKING: rankingLayout?.Activate(); break;
-            case PopupType.REWARD: _reward?.Activate(); break;
+            case PopupType.REWARD: rewardLayout?.Activate(); break;
             case PopupType.GRADE:
                 gradePopupLayout?.Activate();
                 break;
@@ -166,7 +169,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     private void _RequestSeasonReward()
     {
         seasonEndPopupLayout?.SetData();
-        PvpManager.instance.RequestReceiveRankingReward(_OnSuccessReward, OnFailRefreshPvp);
+        PvpManager.instance.RequestReceiveRankingReward(OnSuccessReward, OnFailRefreshPvp);
     }
 
     // nothing is due once the ranking is up to date: the popup closes without ever showing a layout
@@ -182,7 +185,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         ClosePopup();
     }
 
-    private void _OnSuccessReward()
+    private void OnSuccessReward()
     {
         UILayerWaiting.Hide();
         if (!IsActive()) return;

@@ -155,9 +155,6 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         return true;
     }
 
-    /// <summary>Test and tutorial hook: the flag the per-frame season watch sets.</summary>
-    public void SetSeasonEnd(bool isSeasonEnd_) => isSeasonEnd = isSeasonEnd_;
-
     /// <summary>The season has really ended (by the server clock): the rank data is marked stale and the player goes home.</summary>
     public void SeasonTimeOut()
     {

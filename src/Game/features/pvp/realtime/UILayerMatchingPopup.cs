@@ -14,11 +14,9 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public sealed class UILayerMatchingPopup : UILayerAbstract
 {
-    private UILWaitingLayoutMatching? layoutMatching;
+    public UILWaitingLayoutMatching? layoutMatching;
 
     public override UILayerType uiLayerType => UILayerType.MATCHING_POPUP;
-
-    public UILWaitingLayoutMatching? layout => layoutMatching;
 
     protected override void _OnInitialize()
     {

@@ -35,45 +35,18 @@ public sealed class UIUserPvpRankingView : UIViewBase
 
     private StringBuilderBinder? rankSBB = new(32), rankLevelSBB = new(12), userLevelSBB = new(32), rankMetaSBB = new(12);
 
-    /// <summary>A row of <paramref name="h"/> pixels; the local player's row also has the unranked label.</summary>
-    public static UIUserPvpRankingView Build(Placement parent, string name, float x, float y, int h, bool localRow)
+    /// <summary>
+    /// A copy of the row template made ready: its hero card set up, and the parts a row shows only when its entry
+    /// calls for them hidden (no clan until one is named, no portrait until a title hero gives one, the unranked
+    /// line only on the player's own row when unranked). The template keeps them shown so each takes its size.
+    /// </summary>
+    public override void Init()
     {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, ROW_W, h, 3, LobbyWidgets.Dark);
-        back.AcceptsPointer = true;
-        var v = back.Object.AddComponent<UIUserPvpRankingView>();
-        v.BackGroundSprite = back;
-        v.normalColor = LobbyWidgets.Dark;
-        v.selectColor = Color.FromHex("2B4F86");
-        var p = back.Placement;
-        var rank = LobbyWidgets.Node(p, "Rank");
-        v.rankObject = rank;
-        var r = rank.Placement;
-        v.rankIconSprite = LobbyWidgets.Sprite(r, "Icon", UIData.PVP_IMAGENAME_BLANK, -302, 0, h - 8, h - 8, 4, null, SpriteType.Simple);
-        v.rankIconSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
-        v.rankMetaValueLabel = LobbyWidgets.Label(r, "Meta", string.Empty, 14, LobbyWidgets.Text, -302, -h / 2f + 9, 48, 18, 5, bold: true);
-        v.rankLevelValueLabel = LobbyWidgets.Label(r, "Title", string.Empty, 17, LobbyWidgets.Gold, -222, 0, 110, 30, 4, bold: true, alignment: TextAlignment.Left);
-        if (localRow)
-        {
-            v.noRankLabel = LobbyWidgets.Label(p, "NoRank", StringRecord.Get(STRING_UNRANKED), 17, LobbyWidgets.Secondary, -240, 0, 160, 30, 4, alignment: TextAlignment.Left);
-            v.noRankLabel.Object.SetActive(false);
-        }
-        var card = LobbyWidgets.Sprite(p, "Card", "round", -140, 0, h - 6, h - 6, 4, LobbyWidgets.Secondary, SpriteType.Simple);
-        v.userView = card.Object.AddComponent<UIUserView>();
-        v.userView.slotBgSprite = card;
-        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
-        portrait.SetDimensions(h - 10, h - 10);
-        portrait.Depth = 5;
-        // no picture until a title hero the skin table knows gives one
-        portrait.Object.SetActive(false);
-        v.userView.titleCharacterTexture = portrait;
-        v.userNameValueLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 17, LobbyWidgets.Text, 0, 9, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
-        v.userClanNameValueLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 13, LobbyWidgets.Cyan, 0, -12, 220, 18, 4, alignment: TextAlignment.Left);
-        v.userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, 170, 0, 80, 24, 4, alignment: TextAlignment.Left);
-        v.ratingPointValueLabel = LobbyWidgets.Label(p, "Points", string.Empty, 17, LobbyWidgets.Gold, 270, 0, 110, 26, 4, bold: true, alignment: TextAlignment.Right);
-        v.userView.Init();
-        v.Init();
-        v.SetClanInfoActive(false);
-        return v;
+        base.Init();
+        userView?.Init();
+        userView?.titleCharacterTexture?.Object.SetActive(false);
+        noRankLabel?.Object.SetActive(false);
+        SetClanInfoActive(false);
     }
 
     public override void UnInit()

@@ -20,7 +20,6 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     public const int SOUND_SUCCESS = 18;
     public const float FADE_DURATION = 1.5f;
     public const float ADD_TWEEN_DURATION = 0.5f;
-    private static readonly Color Unavailable = Color.FromHex("6B7080FF");
 
     private StringBuilderBinder? currentFatigueSBB, addFatigueSBB, remainTimeFatigueSBB;
     private UILayerLobbyFatigue? fatigueLayer;
@@ -36,10 +35,13 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     /// <summary>The two prices on the buttons: the stamina item's and the gem's icon with the amount one recharge costs.</summary>
     public UIPriceView? needFatiguePrice { get; private set; }
     public UIPriceView? needGemPrice { get; private set; }
-    private Label? _needItemName, _needGemName;
     public Button? needGemView { get; private set; }
     public Button? needFatigueView { get; private set; }
     public Button? cancelView { get; private set; }
+    /// <summary>The tint of a price button's backing and currency background while it can be paid.</summary>
+    public Color activateColor = Color.White;
+    /// <summary>The tint of every part of a price button that cannot be paid.</summary>
+    public Color deactivateViewColor = Color.White;
     public int currentNeedFatigueItemValue { get; private set; }
     public int currentNeedGemValue { get; private set; }
 
@@ -87,22 +89,24 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", "", 18, LobbyWidgets.Secondary, 0, 34, 360, 28, 3);
         userHaveFatigueItemView = _Owned(p, "OwnedItems", -130);
         userHaveGemView = _Owned(p, "OwnedGems", 130);
-        needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
-        _needItemName = LobbyWidgets.Label(needFatigueView.Placement, "Name", StringRecord.Get(8196004), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
-        needFatiguePrice = _Price(needFatigueView.Placement);
-        needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
-        _needGemName = LobbyWidgets.Label(needGemView.Placement, "Name", StringRecord.Get(8196005), 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
-        needGemPrice = _Price(needGemView.Placement);
+        // white labels on a dark backing; a price that cannot be paid dims as a whole
+        deactivateViewColor = Color.FromHex("8A8F9CFF");
+        needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button2", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
+        needFatiguePrice = _Price(needFatigueView, StringRecord.Get(8196004));
+        needGemView = LobbyWidgets.Button(p, "UseGemButton", "button2", 130, -90, 220, 84, 2, OnClickUseGemView);
+        needGemPrice = _Price(needGemView, StringRecord.Get(8196005));
         currentFatigueSBB = new StringBuilderBinder(32);
         addFatigueSBB = new StringBuilderBinder(10);
         remainTimeFatigueSBB = new StringBuilderBinder(12);
     }
 
-    private static UIPriceView _Price(Placement button)
+    // the button's backing and its caption are the price's main sprite and main label
+    private static UIPriceView _Price(Button button, string caption)
     {
-        var price = UIPriceView.Create(button, "Price", 0, -16, 20, 26, 3);
+        var price = UIPriceView.Create(button.Placement, "Price", 0, -16, 20, 26, 3);
         if (price.itemSprite != null) price.itemSprite.Atlas = UIData.GetUserItemAtlas();
-        if (price.itemAmountLabel != null) price.itemAmountLabel.Color = LobbyWidgets.Dark;
+        price.mainSprite = button.Object.GetComponent<Sprite>();
+        price.mainLabel = LobbyWidgets.Label(button.Placement, "Name", caption, 18, Color.White, 0, 18, 200, 28, 3, bold: true);
         return price;
     }
 
@@ -168,20 +172,23 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         bool full = _full;
         needFatiguePrice?.SetView(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, currentNeedFatigueItemValue, 0);
         needGemPrice?.SetView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, currentNeedGemValue, 0);
-        _Paint(needFatigueView, _needItemName, needFatiguePrice, IsAvailable(full, _Items, currentNeedFatigueItemValue));
-        _Paint(needGemView, _needGemName, needGemPrice, IsAvailable(full, _Gems, currentNeedGemValue));
+        _Paint(needFatiguePrice, IsAvailable(full, _Items, currentNeedFatigueItemValue));
+        _Paint(needGemPrice, IsAvailable(full, _Gems, currentNeedGemValue));
     }
 
     // an unavailable price stays tappable: the tap explains why it cannot be paid
-    private static void _Paint(Button? button, Label? name, UIPriceView? price, bool available)
+    private void _Paint(UIPriceView? price, bool available)
     {
-        if (button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = available ? Color.White : Unavailable;
-        if (name != null) name.Color = available ? LobbyWidgets.Dark : UnavailableText;
-        if (price?.itemAmountLabel is { } amount) amount.Color = available ? LobbyWidgets.Dark : UnavailableText;
-        if (price?.itemSprite is { } icon) icon.Color = available ? Color.White : Unavailable;
+        if (price == null) return;
+        var text = available ? Color.White : deactivateViewColor;
+        var backing = available ? activateColor : deactivateViewColor;
+        if (price.itemAmountLabel != null) price.itemAmountLabel.Color = text;
+        if (price.itemSprite != null) price.itemSprite.Color = text;
+        if (price.itemTexture != null) price.itemTexture.Color = text;
+        if (price.itemSubSprite != null) price.itemSubSprite.Color = backing;
+        price.SetMainSpriteColor(backing);
+        price.SetMainLabelColor(text);
     }
-
-    private static readonly Color UnavailableText = Color.FromHex("C8CCD8FF");
 
     public void UpdateLayout() => RefreshFatigueValue();
 

@@ -17,7 +17,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
     public const string NO_LAYER_ERROR = "Can't find popupLayer";
 
     public UILLFLayoutFatigue? fatigueLayout { get; set; }
-    private Action? _refreshCallBack;
+    private Action? refreshCallBack;
     private Action? allChargeCallBack;
     public int needFatigueValue { get; private set; }
 
@@ -40,7 +40,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
             return;
         }
         layer.fatigueLayout?.Activate();
-        layer._refreshCallBack = delegateOnRefresh;
+        layer.refreshCallBack = delegateOnRefresh;
         layer.allChargeCallBack = delegateOnAllCharge;
         layer.needFatigueValue = need;
     }
@@ -58,8 +58,8 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
         var logic = LevelManager.instance.levelLogic;
         if (!KeepsCallbacks(scene, logic?.currentStateType))
         {
-            var refresh = _refreshCallBack;
-            _refreshCallBack = null;
+            var refresh = refreshCallBack;
+            refreshCallBack = null;
             refresh?.Invoke();
             var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
             if (allChargeCallBack != null && board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, needFatigueValue))
@@ -80,7 +80,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
 
     protected override void _OnUnInitialize()
     {
-        _refreshCallBack = null;
+        refreshCallBack = null;
         allChargeCallBack = null;
     }
 
