@@ -111,6 +111,87 @@ public sealed class GuideStepOptionTests
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
 
+    /// <summary>A player who has had every guide but the cover guide, so the lobby's start offers that one.</summary>
+    private static HeroLobby NewToCovers()
+    {
+        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        int quest = GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(LevelUpGuideRecord.ID.COVER_FIRST)!.questRecordID;
+        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
+        answer.QuestCompleteInfo = [.. answer.QuestCompleteInfo!.Where(q => q.QuestIndex != quest)];
+        answer.QuestProgressInfo = [.. answer.QuestProgressInfo!.Where(q => q.QuestIndex != quest)];
+        QuestManager.instance.ResetFromServer(answer);
+        // the shipped story ends in its first area: a second area whose third stage the player has cleared, past the
+        // first area's second stage, which opens the covers
+        Game.Tests.Data.RecordJson.Indexed<MapRecord>("""{"Areas":[{"ID":190,"AreaNumber":2,"Show":true,"LevelType":"SCENARIO","ScenarioCampType":"COMMON","Stages":[{"ID":190003,"StageNumber":3}]}]}""", GameData.instance.mapRecord);
+        Game.User.UserManager.Instance.localUser!.ResetFromServer(new Ulmo.Shared.Protocol.Game.ClearGameInfo?[] {
+            new() { SectorIndex = 101, MissionIndex = 101002, HeroPartyGrade = 1, VillainPartyGrade = 1 }, new() { SectorIndex = 190, MissionIndex = 190003, HeroPartyGrade = 1, VillainPartyGrade = 1 } });
+        // the account's covers held as pieces only: none combined yet
+        var inventory = Game.User.UserManager.Instance.localUser.inventory!;
+        inventory.ResetCoversInfosFromServer(GameData.instance.coverItemRecord!.GetInfoDicEnumerator()
+            .Select(pair => new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = pair.Key, Level = 0, CoverCount = 100 }).ToArray());
+        Assert.False(inventory.HasCombinedCover());
+        Assert.True(TutorialManager.instance.CanPlayableSpecialGuid((int)Game.UI.Framework.Tutorial.TutorialType.COVER_FIRST));
+        return lobby;
+    }
+
+    public static TheoryData<string, bool> CoverGuideRoads => new()
+    {
+        { "the menu's cover entry", true },
+        { "the lobby's start", false },
+        { "the menu's cover entry, then the hero's Go", false },
+    };
+
+    [Theory, MemberData(nameof(CoverGuideRoads))]
+    public void The_cover_guide_ends_in_the_cover_collection_only_when_the_player_asked_for_it_and_stayed(string road, bool collectionAtEnd)
+    {
+        using var lobby = NewToCovers();
+        var ui = UIManager.Instance;
+        const int GUIDE = LevelUpGuideRecord.ID.COVER_FIRST;
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+        if (road.StartsWith("the menu", StringComparison.Ordinal))
+        {
+            ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+            var menu = Assert.IsType<Game.Lobby.PopupMenu.UILayerLobbyMainPopupMenu>(ui.GetUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU)).popupMenuLayout!;
+            Assert.True(lobby.f.RunUntil(() => menu.isActive, 300));
+            UITouchBlocker.Reset();
+            menu._popupMenuViews[(int)Game.Lobby.PopupMenu.UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION]!._HandleOnClick();
+        }
+        else Assert.Equal("COVER_FIRST", Game.Lobby.LobbyScene._PlaySpecialGuide());
+        Assert.True(UntilPage(lobby, GUIDE, 8124508));
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        var layer = TutorialLayer;
+        Assert.True(lobby.f.RunUntil(() =>
+        {
+            layer.tutorialContentsLayout?._HandleOnClickBG();
+            return layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8125501);
+        }, 600));
+        if (road.EndsWith("Go", StringComparison.Ordinal))
+        {
+            UITouchBlocker.Reset();
+            MoveButton(layer).OnClick.Invoke();
+            Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        }
+        Assert.Empty(TapToEnd(lobby, GUIDE));
+        Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
+        // the guide's reward comes first, and the collection only once it is taken
+        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP), 300));
+        lobby.f.Frames(30);
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        ui.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, false);
+        if (collectionAtEnd)
+        {
+            Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION), 300));
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+            // its way back is the home the menu was opened over
+            Assert.Equal(UILayerType.LOBBY_HOME, ui.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!.prevLayerType);
+        }
+        else
+        {
+            lobby.f.Frames(60);
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        }
+    }
+
     [Fact]
     public void The_practice_battle_s_opening_line_dims_the_held_battle_and_a_tap_closes_it_before_its_own_time()
     {
