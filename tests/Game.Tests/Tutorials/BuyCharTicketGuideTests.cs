@@ -142,6 +142,30 @@ public sealed class BuyCharTicketGuideTests : IDisposable
     }
 
     [Fact]
+    public void The_closing_page_ends_the_guide_only_once_the_claim_has_answered()
+    {
+        PlaysToTheBoughtHero();
+        Shows(JOINED);
+        TapFrame("HeroJoined");
+        Shows(JOURNEY_TAB);
+        TapFrame("JourneyTab");
+        Shows(CLAIM);
+        TapFrame("ClaimReward");
+        Shows(DONE);
+        // the claim's answer still on its way: the screen is blocked, and the page read meanwhile waits for it
+        UILayerWaiting.Show();
+        for (int i = 0; i < 60; i++)
+        {
+            Layer!.tutorialContentsLayout?._HandleOnClickBG();
+            _lobby.f.Frames(1);
+        }
+        Assert.DoesNotContain($"TutorialManager: special guide {GUIDE} complete", _lobby.f.Messages);
+        Assert.Equal(StringRecord.Get(DONE), Layer!.lobbyMessageGuideLayout!.text);
+        UILayerWaiting.Hide();
+        Assert.True(_lobby.f.RunUntil(() => _lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete"), 600));
+    }
+
+    [Fact]
     public void A_guide_broken_off_after_the_purchase_plays_on_from_the_journey_at_the_next_login()
     {
         PlaysToTheBoughtHero();

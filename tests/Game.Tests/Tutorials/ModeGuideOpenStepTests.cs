@@ -8,9 +8,10 @@ using Game.UI.Framework;
 namespace Game.Tests.Tutorials;
 
 /// <summary>
-/// The ranked battle's and the event quests' first guides on the shipped tables and contents: started from the
-/// home they open their screen themselves before their pages, started on their screen they show their first page at
-/// once, and either way their end counts their quest.
+/// The ranked battle's and the event quests' first guides on the shipped tables and contents: the ranked battle's,
+/// started from the home, opens its screen itself before its pages; started on their screen they show their first
+/// page at once; either way their end counts their quest. (The event quests' guide started at home leaves the
+/// opening to the player, see GuideStepOptionTests.)
 /// </summary>
 public sealed class ModeGuideOpenStepTests
 {
@@ -22,7 +23,6 @@ public sealed class ModeGuideOpenStepTests
         // the guide, its screen, whether the player stands on that screen when it starts, its pages
         { LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, UILayerType.LOBBY_AI_RANKING_PVP, false, [8124524, 8124525] },
         { LevelUpGuideRecord.ID.AI_RANKING_PVP_FIRST, UILayerType.LOBBY_AI_RANKING_PVP, true, [8124524, 8124525] },
-        { LevelUpGuideRecord.ID.EVENT_QUEST, UILayerType.LOBBY_SPECIAL_EVENT, false, [8124520] },
         { LevelUpGuideRecord.ID.EVENT_QUEST, UILayerType.LOBBY_SPECIAL_EVENT, true, [8124520] },
     };
 

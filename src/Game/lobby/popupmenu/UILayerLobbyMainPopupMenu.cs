@@ -410,10 +410,29 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     private void _HandleOnClickCoverCollection()
     {
         AudioFacade.instance.Play(SOUND_ENTER);
-        // the first visit is led by its guide, which opens the screen itself; the menu stays up under it
+        // the first visit is led by its guide, with the menu up under it; the guide also plays at the lobby's start and
+        // after a won battle, so its pages cannot open the collection themselves: the menu leads on once it ends
         if (!_tutorialGate.isPlaying && !_tutorialGate.IsTutorialPause() && _questProgress.CanPlayableSpecialGuid(COVER_FIRST_GUIDE)
-            && _tutorialGate.PlaySpecialGuide(COVER_FIRST_GUIDE)) return;
+            && _tutorialGate.PlaySpecialGuide(COVER_FIRST_GUIDE, _LeadOnToCoverCollection)) return;
         _ActivateLayer(UILayerType.LOBBY_COVER_COLLECTION);
+    }
+
+    private static void _LeadOnToCoverCollection() => ApplicationManager.instance.StartTask(_LeadOnToCoverCollectionTask());
+
+    // once the guide's own reward has been claimed and looked at, and only while the player is still on the menu:
+    // the guide's Go may have taken him to a hero's page instead
+    private static System.Collections.IEnumerator _LeadOnToCoverCollectionTask()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!UIManager.HasInstance) yield break;
+            var ui = UIManager.Instance;
+            if (ui.IsUILayerActive(UILayerType.WAITING) || ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP)) continue;
+            if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU) && !ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO))
+                (ui.GetUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU) as UILayerLobbyMainPopupMenu)?.popupMenuLayout?.ActivateLayerOfPopupList(UILayerType.LOBBY_COVER_COLLECTION);
+            yield break;
+        }
     }
 
     private void _ActivateLayer(UILayerType type)
