@@ -473,6 +473,10 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         return board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, LevelManager.GetCalculationFatigue(area, stage));
     }
 
-    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
-        => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, 0);
+    /// <summary>
+    /// Whether the bag has no room for what the stage may pay; a quest stage's own rewards count only under the
+    /// server id of the quest being played (none elsewhere).
+    /// </summary>
+    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage, int eventServerID = -1)
+        => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, eventServerID);
 }

@@ -351,11 +351,11 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         }
         var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         if (hero == null) return;
-        if (reward == null) card.Initialize(character, 0, hero.level, hero.exp);
-        // the power in the party goes on last: a card started without experience won would show the hero's power
-        // alone, and the party's screens beside the board show its power in the party
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         if (party != null) card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.AwayFromZero));
+        if (reward != null) return;
+        // a hero that won nothing starts from where it stands; its card then shows the worn skin's own power
+        card.Initialize(character, 0, hero.level, hero.exp);
     }
 
     protected void _SetStageInfo() => stageInfo?.SetClearInfo();

@@ -176,7 +176,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
             _StopRepeat();
             return;
         }
-        if (UILGRLayoutMissionClearBoard._IsOverLimit(levels.lastSelectedAreaInfo, next))
+        if (UILGRLayoutMissionClearBoard._IsOverLimit(levels.lastSelectedAreaInfo, next, levels.visionQuestServerID))
         {
             _overInven = true;
             _StopRepeat();

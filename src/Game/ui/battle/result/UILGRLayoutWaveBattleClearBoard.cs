@@ -39,7 +39,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     {
         var levels = LevelManager.instance;
         var user = Game.User.UserManager.Instance.localUser;
-        return user?.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, 0) ?? false;
+        return user?.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, -1) ?? false;
     };
 
     /// <summary>The fatigue check of a new start.</summary>
