@@ -125,10 +125,10 @@ public sealed class MissionClearBoardTests : IDisposable
         var board = Board();
         Assert.False(LevelManager.instance.repeatMission);
         Assert.False(ResultFixture.Shown(board.repeatCancelView));
-        Assert.True(board.notEnoughFatigue);
+        Assert.True(board._notEnoughFatigue);
         _fx.RunToEnd(board);
         _fx.Frames(0.1f);
-        Assert.False(board.notEnoughFatigue);
+        Assert.False(board._notEnoughFatigue);
         Assert.False(board.endEffect);
         Assert.Contains(Game.UI.Framework.PopupMessageManager.popupMessageTypes, t => Game.UI.Framework.UIManager.Instance.IsUILayerActive(t));
     }

@@ -52,8 +52,8 @@ public sealed class VisionQuestBoardTests : IDisposable
         Assert.False(ResultFixture.Shown(board.outView));
         _fx.RunToEnd(board);
         // the wait after the presentation
-        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
-        Assert.True(board.waitEnded);
+        for (int i = 0; i < 120 && !board._endShow; i++) _fx.Frames(1f / 60f);
+        Assert.True(board._endShow);
         var seen = new List<string?>();
         foreach (float dt in new[] { 0.01f, 1.0f, 1.0f })
         {
@@ -80,18 +80,18 @@ public sealed class VisionQuestBoardTests : IDisposable
         logic.SetLevelReward(reward);
         var board = Board();
         _fx.RunToEnd(board);
-        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
+        for (int i = 0; i < 120 && !board._endShow; i++) _fx.Frames(1f / 60f);
         bool Popup() => Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_REWARD_POPUP);
         board.Step(0.1f);
-        Assert.True(board.rewardShown);
+        Assert.True(board._rewardFirstOpen);
         Assert.True(Popup());
         // while the reward is up the count-down waits
         board.Step(3f);
         Assert.True(Popup());
-        Assert.False(board.rewardStepEnded);
+        Assert.False(board._rewardOpenEnd);
         Assert.NotEqual("3", board.repeatCancelView!.mainLabel!.Text);
         board.Step(1f);
-        Assert.True(board.rewardStepEnded);
+        Assert.True(board._rewardOpenEnd);
         Assert.Equal(partMailed, MissionBoardFixture.Messages().Contains(StringRecord.Get(Game.Features.Mail.MailBoxManager.ITEM_TO_MAIL_TEXT)));
         _fx.Frames(0.5f);
         Assert.False(Popup());

@@ -36,7 +36,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     public UILGRRetryStateView? retryStateView;
 
     [Engine.Content.NonContent] private float _timer;
-    [Engine.Content.NonContent] private bool _notEnoughFatigue;
+    [Engine.Content.NonContent] internal bool _notEnoughFatigue;
     [Engine.Content.NonContent] private bool _overInven;
     [Engine.Content.NonContent] private bool _resetSimulationBattle;
 
@@ -44,8 +44,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     private static bool canPlaySimulationBattle()
         => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
 
-    public float repeatTimer => _timer;
-    public bool notEnoughFatigue => _notEnoughFatigue;
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {

@@ -93,12 +93,6 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     public UILGRLayoutPvPResultBoard() => _rankPointTweenEnd = rankPointTweenEnd;
 
     protected virtual bool isWinBoard => true;
-    public int rankPointValue => _rankPointValue;
-    public int preRankPointValue => _preRankPointValue;
-    public int rankAddPointValue => _rankAddPointValue;
-    public int winCountValue => _winCountValue;
-    public int loseCountValue => _loseCountValue;
-    public string rankAddPointText => _rankAddPointSbb.bindedString;
 
     private static PvpType _Type => _pvp.selectedPvpType;
 

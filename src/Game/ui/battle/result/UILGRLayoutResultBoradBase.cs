@@ -87,7 +87,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     }
     [Engine.Content.NonContent] protected int _goldValue;
     [Engine.Content.NonContent] protected bool _isClickBackKey;
-    [Engine.Content.NonContent] protected int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
+    [Engine.Content.NonContent] protected internal int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
     [Engine.Content.NonContent] public bool eventSkip;
     [Engine.Content.NonContent] public bool eventPopupSkip;
     [Engine.Content.NonContent] private bool _endEffect;

@@ -81,8 +81,10 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private float _repeatTimer;
     [Engine.Content.NonContent] private bool _notEnoughFatigue, _fullAP, _overInven;
     [Engine.Content.NonContent] private float _showTime = 1f, _timer = 1f;
-    [Engine.Content.NonContent] private bool _run, _endShow;
-    [Engine.Content.NonContent] private bool _rewardOpen, _rewardOpenEnd, _rewardFirstOpen;
+    [Engine.Content.NonContent] private bool _run;
+    [Engine.Content.NonContent] internal bool _endShow;
+    [Engine.Content.NonContent] private bool _rewardOpen;
+    [Engine.Content.NonContent] internal bool _rewardOpenEnd, _rewardFirstOpen;
     [Engine.Content.NonContent] private float _rewardOpenTime;
     private List<LevelReward.ItemReward>? _rewardItemDataList;
     // what the reward step tells when it ends: part of the reward went to the mail box
@@ -92,13 +94,6 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     public const float REWARD_SHOW_SECONDS = 4f;
     /// <summary>How long the step waits for the reward popup to come up before it goes on without it, seconds.</summary>
     public const float REWARD_OPEN_WAIT_SECONDS = 1f;
-
-    public bool notEnoughFatigue => _notEnoughFatigue;
-    /// <summary>The wait after the presentation has ended and its follow-up is due.</summary>
-    public bool waitEnded => _endShow;
-    /// <summary>The repeat's reward step: the popup of what the stage paid is up, or has been and closed.</summary>
-    public bool rewardShown => _rewardFirstOpen;
-    public bool rewardStepEnded => _rewardOpenEnd;
 
     private static bool Repeat => LevelManager.instance.repeatMission;
 

@@ -46,9 +46,6 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     [Seam("ui/battle", Optional = "the board counts the fatigue itself (as the clear board does); tests put theirs in its place")]
     public static Func<bool> hasFatigue = HasFatigueForLastStage;
 
-    public float repeatTimer => _timer;
-    public string repeatCancelText => repeatCancelView?.mainLabel?.Text ?? string.Empty;
-
     private static LevelManager Levels => LevelManager.instance;
     private static bool Repeat => LevelManager.instance.repeatMission;
 
