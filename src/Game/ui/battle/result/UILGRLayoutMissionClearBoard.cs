@@ -59,7 +59,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         _notEnoughFatigue = _overInven = _resetSimulationBattle = false;
         base._OnActivate();
         _OnRefresh();
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
     }
 
     protected override void _OnRefresh()

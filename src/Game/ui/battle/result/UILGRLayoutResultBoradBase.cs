@@ -151,10 +151,31 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
             card.SetUseTooltip(true);
             card.Object.SetActive(false);
         }
+        if (_rewardScrollView != null)
+        {
+            // the reward row runs sideways and stands centred on its clip when it fits there
+            _rewardScrollView.Movement = ScrollMovement.Horizontal;
+            _rewardScrollView.ContentPivot = Pivot.Center;
+            _rewardScrollView.DisableDragIfFits = true;
+            _rewardScrollHome = _rewardScrollView.Placement.LocalPosition;
+        }
         stageInfo?.Init();
         eventSkip = false;
         eventPopupSkip = false;
         _endPlayScheduler = false;
+    }
+
+    private System.Numerics.Vector3 _rewardScrollHome;
+
+    /// <summary>
+    /// Brings the reward row back to its start: where the template set it, whether or not a card shows yet (an
+    /// earlier reveal may have walked it along), then lined up on its clip.
+    /// </summary>
+    protected void _ResetRewardScroll()
+    {
+        if (_rewardScrollView == null) return;
+        _rewardScrollView.MoveRelative(_rewardScrollHome - _rewardScrollView.Placement.LocalPosition);
+        _rewardScrollView.ResetPosition();
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)

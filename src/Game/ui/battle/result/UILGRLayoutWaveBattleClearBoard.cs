@@ -64,7 +64,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
         _notEnoughFatigue = _overInven = false;
         base._OnActivate();
         _OnRefresh();
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
     }
 
     protected override void _OnRefresh()
