@@ -157,4 +157,15 @@ public sealed class VisionQuestBoardTests : IDisposable
         Assert.False(ResultFixture.Shown(board.nextStageView));
         Assert.Equal(new[] { -125f, 125f }, Xs()[..2]);
     }
+
+    [Fact]
+    public void Once_the_presentation_ends_a_quest_gone_from_the_schedule_leaves_the_lobby_button_left_of_the_middle()
+    {
+        Won(AREA, STAGE, false, open: null);
+        var board = Board();
+        Assert.False(ResultFixture.Shown(board.replayView));
+        _fx.RunToEnd(board);
+        Assert.True(ResultFixture.Shown(board.outView));
+        Assert.Equal(-127f, board.outView!.Placement.LocalPosition.X);
+    }
 }

@@ -222,13 +222,6 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
     }
 
-    /// <summary>The row lays the buttons out, so hidden ones leave no gap; without it the out button's own rule.</summary>
-    public override void _SetButtonPosition()
-    {
-        if (buttonTable != null) buttonTable.Reposition();
-        else base._SetButtonPosition();
-    }
-
     public void OnClickNextStageView(UIViewBase view)
     {
         if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || !endPlayScheduler) return;
