@@ -159,6 +159,37 @@ public sealed class VisionQuestBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_repeat_stops_when_the_bag_cannot_take_what_the_quest_being_played_still_pays()
+    {
+        const int SERVER = 77;
+        _stage.NextScene = new[] { AREA, STAGE };
+        var levels = LevelManager.instance;
+        _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, AREA, STAGE);
+        // the battle was started for quest 77 (the start itself is refused here: no schedule knows the quest yet)
+        _liveOps?.Dispose();
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.VisionQuestAreaOf), (int _) => (int?)null));
+        levels.RequestGameStartToServer(null, 0, -1, -1, SERVER, -1, null, false, null);
+        Assert.Equal(SERVER, levels.visionQuestServerID);
+        _liveOps.Dispose();
+        // the quest runs for the area and its stage still owes every reward, gems among them, while the gems are at their cap
+        _liveOps = new ProviderScope()
+            .Answer<Game.Contracts.ILiveOps>(
+                (nameof(Game.Contracts.ILiveOps.IsVisionQuestOpen), (int _) => (bool?)true),
+                (nameof(Game.Contracts.ILiveOps.VisionQuestAreaOf), (int id) => id == SERVER ? AREA : (int?)null))
+            .Answer<Game.Contracts.IVisionQuestProgress>((nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, MapStageInfo? _) => 0));
+        var limits = _fx.local.limitMgr;
+        limits.UnInitialize();
+        limits.Initialize(_fx.local);
+        _fx.local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = GameData.instance.gameConfigRecord!.MoneyMax.FreeGem });
+        MissionBoardFixture.SetRepeat(true);
+        var board = Board();
+        Assert.False(levels.repeatMission);
+        Assert.False(ResultFixture.Shown(board.repeatCancelView));
+        // no quest is being played for the tests after this one
+        levels.RequestGameStartToServer(null, 0, -1, -1, 0, -1, null, false, null);
+    }
+
+    [Fact]
     public void Once_the_presentation_ends_a_quest_gone_from_the_schedule_leaves_the_lobby_button_left_of_the_middle()
     {
         Won(AREA, STAGE, false, open: null);
