@@ -62,7 +62,7 @@ public sealed class GuideChoiceTests : IDisposable
         _fx.Select(LevelModeType.SCENARIO, outcome);
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
         Assert.Equal(chosen != NONE, board.HasNextTutorialGuide());
-        Assert.Equal(chosen, board.nextSpecialGuideTutorialType);
+        Assert.Equal(chosen, board._nextSpecialGuideTutorialType);
     }
 
     [Fact]

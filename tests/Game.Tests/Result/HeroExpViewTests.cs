@@ -62,10 +62,10 @@ public sealed class HeroExpViewTests : IDisposable
         Assert.Equal(LevelText(11), _card.levelLabel!.Text);
         Run(0.25f);
         // 1,500 − 700 to finish level 10 leaves 800 of level 11's 1,200
-        Assert.InRange(_card.expBarValue, 0.64f, 0.67f);
+        Assert.InRange(_card.expSliderUI!.Value, 0.64f, 0.67f);
         Run(1f);
         Assert.Contains("+1500", _card.characterExpLabel!.Text);
-        Assert.False(_card.isPlay);
+        Assert.False(_card._isPlay);
         Assert.Equal(LevelText(11), _card.levelLabel.Text);
         Assert.True(_card.isLevelUp);
     }
@@ -78,10 +78,10 @@ public sealed class HeroExpViewTests : IDisposable
         _card.Play();
         Run(1.6f);
         Assert.False(ResultFixture.Shown(_card.characterExpLabel));
-        Assert.Equal(0.3f, _card.expBarValue, 3);
-        Assert.True(_card.isPlay);
+        Assert.Equal(0.3f, _card.expSliderUI!.Value, 3);
+        Assert.True(_card._isPlay);
         Run(0.5f);
-        Assert.False(_card.isPlay);
+        Assert.False(_card._isPlay);
         Assert.False(ResultFixture.Shown(_card.levelUpObject));
     }
 
@@ -90,13 +90,13 @@ public sealed class HeroExpViewTests : IDisposable
     {
         _hero.SetLevel(12);
         _card.Initialize(_hero.heroRecordID, 400, 12, 0);
-        Assert.True(_card.isMaxLevel);
+        Assert.True(_card._isMaxLevel);
         Assert.False(ResultFixture.Shown(_card.expSliderWidget));
         Assert.True(ResultFixture.Shown(_card.sprite_MaxLevel));
         _card.Play();
         Run(2.2f);
         Assert.False(ResultFixture.Shown(_card.levelUpObject));
-        Assert.False(_card.isPlay);
+        Assert.False(_card._isPlay);
         Assert.Equal(LevelText(12), _card.levelLabel!.Text);
     }
 
@@ -108,7 +108,7 @@ public sealed class HeroExpViewTests : IDisposable
         var defaultFrame = _card.expBarBGSprite!.Color;
         _card.Play();
         Run(1.25f);
-        Assert.True(_card.isMaxLevel);
+        Assert.True(_card._isMaxLevel);
         Assert.NotEqual(defaultFrame, _card.expBarBGSprite.Color);
         Run(1f);
         Assert.False(ResultFixture.Shown(_card.expSliderWidget));
@@ -123,10 +123,10 @@ public sealed class HeroExpViewTests : IDisposable
         _card.Initialize(_hero.heroRecordID, 0, 12, 0);
         _hero.SetLevel(10);
         _card.Initialize(_hero.heroRecordID, 500, 10, 0);
-        Assert.False(_card.isMaxLevel);
+        Assert.False(_card._isMaxLevel);
         _card.Play();
         Run(1.25f);
-        Assert.Equal(0.5f, _card.expBarValue, 2);
+        Assert.Equal(0.5f, _card.expSliderUI!.Value, 2);
     }
 
     // the shipped card: the class badge and the overall stand in the band above the portrait, neither over it

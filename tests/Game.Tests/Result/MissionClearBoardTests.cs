@@ -125,10 +125,10 @@ public sealed class MissionClearBoardTests : IDisposable
         var board = Board();
         Assert.False(LevelManager.instance.repeatMission);
         Assert.False(ResultFixture.Shown(board.repeatCancelView));
-        Assert.True(board.notEnoughFatigue);
+        Assert.True(board._notEnoughFatigue);
         _fx.RunToEnd(board);
         _fx.Frames(0.1f);
-        Assert.False(board.notEnoughFatigue);
+        Assert.False(board._notEnoughFatigue);
         Assert.False(board.endEffect);
         Assert.Contains(Game.UI.Framework.PopupMessageManager.popupMessageTypes, t => Game.UI.Framework.UIManager.Instance.IsUILayerActive(t));
     }
@@ -148,5 +148,50 @@ public sealed class MissionClearBoardTests : IDisposable
         MissionBoardFixture.Press(view);
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
         Assert.Equal(next, logic.requestNextSceneType);
+    }
+}
+
+public sealed class ResultClanBoxTapTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose()
+    {
+        GameData.instance.clanConfigRecord = null;
+        _fx.Dispose();
+    }
+
+    [Fact]
+    public void A_tap_on_the_full_clan_box_of_the_shipped_strip_offers_the_clan_and_its_first_button_goes_there()
+    {
+        GameData.instance.clanConfigRecord = new ClanConfigRecord
+        {
+            BaseInfo = new() { ClanBoxLevelInfos = [new() { Level = 1, ContributePointMax = 100, SpriteName = "result_clan_box" }] },
+        };
+        // a box full and waiting to be opened, and nothing gained in this battle: the strip offers the box
+        var record = new Game.Features.Clan.ClannerRecord();
+        record.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.ClannerRecord { ClanBoxLevel = 1, ClanBox = 1, ContributePoint = 100 });
+        _fx.scope.Hook(() => UILGRUser.findLocalClannerRecord, () => record);
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
+        _fx.RunToEnd(board);
+
+        var button = board.userInfo!.clanBoxButton!;
+        Assert.True(ResultFixture.Shown(button));
+        var at = Game.App.Dev.WidgetPath.ScreenCentre(button.Object.GetComponent<Engine.Gui.Widget>()!);
+        Assert.Same(button.Object, _fx.root.Raycast(at)?.Object);
+        Game.UI.Framework.UITouchBlocker.Reset();
+        _fx.host.Script.Click(at);
+        _fx.Frames(0.1f);
+
+        var ask = Game.UI.Framework.PopupMessageManager.popupMessageTypes
+            .Select(t => Game.UI.Framework.UIManager.Instance.GetUILayer(t)).OfType<Game.UI.Framework.UILayerPopupMessage>()
+            .Single(l => Game.UI.Framework.UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.CLAN_BOX_OPEN_ASK), ask.description);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.NOTICE), ask.title);
+        ask.delegateOnClickFirstButton!();
+        Assert.Equal(Game.UI.Framework.UILayerType.LOBBY_CLAN, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, logic.requestNextSceneType);
     }
 }

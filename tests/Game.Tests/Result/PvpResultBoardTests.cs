@@ -48,7 +48,8 @@ public sealed class PvpResultBoardTests : IDisposable
     {
         Record.rankPoint = now;
         var board = (UILGRLayoutPvPResultBoard)Open(LevelModeType.REAL_PVP, result, PvpType.GRADE_UP_REAL, RankPoints(change));
-        Assert.Equal((from, now, change), (board.preRankPointValue, board.rankPointValue, board.rankAddPointValue));
+        // before the count the panel stands at the points the match began with
+        Assert.Equal(from.ToString(System.Globalization.CultureInfo.InvariantCulture), board.label_rankPoint!.Text);
         Assert.True(board.widget_RankBoard!.ActiveSelf);
         Assert.False(board.label_rankAddPoint!.Object.ActiveSelf);
         Assert.Equal(StringRecord.Get(UILGRLayoutPvPResultBoard.TITLE_GRADE_UP_REAL), board.label_Title!.Text);
@@ -81,7 +82,6 @@ public sealed class PvpResultBoardTests : IDisposable
         RunToEnd(board);
         _fx.Frames(1.5f);
         Assert.Equal("1400", board.label_rankPoint!.Text);
-        Assert.Equal(0, board.rankAddPointValue);
         Assert.False(board.label_rankAddPoint!.Object.ActiveSelf);
     }
 

@@ -182,12 +182,12 @@ public sealed class ResultBoardBaseTests : IDisposable
         }, shown);
     }
 
-    // a hero's power on the board is its power in the party (team and family effects in), with or without experience
-    // won: the board beside it and the party screens show that figure
+    // a hero that won experience shows its power in the party; one that won none is started afresh and shows the
+    // worn skin's own power
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_hero_card_shows_the_hero_s_power_in_the_party(bool wonExperience)
+    public void A_hero_card_shows_the_party_power_only_when_the_hero_won_experience(bool wonExperience)
     {
         var reward = Won();
         var party = _fx.local.partyMgr!.currentParty!;
@@ -201,8 +201,9 @@ public sealed class ResultBoardBaseTests : IDisposable
         board.heroes[0]!.overallLabel = label;
         board.Activate();
         int onParty = (int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.AwayFromZero);
-        Assert.NotEqual(hero.GetShowSkinDisplayOverall(), onParty);
-        Assert.Equal(onParty.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        int own = hero.GetShowSkinDisplayOverall();
+        Assert.NotEqual(own, onParty);
+        Assert.Equal((wonExperience ? onParty : own).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
     }
 
     // (the player's avatar fielded a character, cards showing the stage's lent heroes)

@@ -269,6 +269,77 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.Equal(0f, shown[3]!.Object.Placement.LocalPosition.X, 3);
     }
 
+    [Fact]
+    public void Eight_rewards_on_six_cards_walk_the_row_along_from_the_fifth_card()
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO, LevelLogicResultType.LOSE);
+        var reward = new LevelReward();
+        reward.itemRewards.AddRange(Enumerable.Range(1, 8).Select(i => Gem(i)));
+        logic.SetLevelReward(reward);
+        var board = _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);
+        var scroll = board._rewardScrollView!;
+        var cards = board._rewardViews;
+        Assert.Equal(6, cards.Length);
+        Assert.NotNull(board._rewardCenterOnChild);
+        // the card standing in the middle of the clip, or -1
+        int Centred()
+        {
+            var clip = scroll.Panel.FinalClipRegion;
+            for (int i = 0; i < cards.Length; i++)
+                if (MathF.Abs(scroll.Panel.Placement.InverseTransformPoint(cards[i]!.Object.Placement.Position).X - clip.X) < 0.5f) return i;
+            return -1;
+        }
+        // frame by frame: the cards showing and the card in the middle, with the time
+        var seen = new List<(float at, int shown, int centred)>();
+        float t = 0;
+        for (int f = 0; f < 60 * 30 && !board.endPlayScheduler; f++)
+        {
+            _fx.Frames(1f / 60f);
+            t += 1f / 60f;
+            seen.Add((t, cards.Count(c => ResultFixture.Shown(c)), Centred()));
+        }
+        Assert.True(board.endPlayScheduler);
+        float When(Func<(float at, int shown, int centred), bool> what) => seen.First(what).at;
+        // the fifth card comes 0.1 s after the row has brought the second card to the middle; the sixth likewise
+        // with the third; the seventh and eighth rewards find no card
+        float second = When(s => s.centred == 1), fifth = When(s => s.shown == 5);
+        float third = When(s => s.centred == 2), sixth = When(s => s.shown == 6);
+        Assert.Equal(4, seen.First(s => s.centred == 1).shown);
+        Assert.InRange(fifth - second, 0.09f, 0.13f);
+        Assert.InRange(sixth - third, 0.09f, 0.13f);
+        Assert.Equal((6, 2), (seen[^1].shown, seen[^1].centred));
+        Assert.False(board._rewardCenterOnChild!.Enabled);
+        Assert.Equal(new[] { "1", "2", "3", "4", "5", "6" }, cards.Select(c => c!.itemAmountLabel!.Text));
+    }
+
+    [Fact]
+    public void Ten_rewards_on_the_clear_board_start_in_view_and_end_with_the_last_seven_cards_showing()
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var reward = new LevelReward();
+        reward.itemRewards.AddRange(Enumerable.Range(1, 10).Select(i => Gem(i)));
+        logic.SetLevelReward(reward);
+        var board = Clear();
+        var scroll = board._rewardScrollView!;
+        var cards = board._rewardViews;
+        bool InView(int i)
+        {
+            var clip = scroll.Panel.FinalClipRegion;
+            // the card's picture, its caption aside
+            float x = scroll.Panel.Placement.InverseTransformPoint(cards[i]!.Object.Placement.Position).X;
+            return x - 56 >= clip.X - clip.Z / 2 - 0.5f && x + 56 <= clip.X + clip.Z / 2 + 0.5f;
+        }
+        bool firstSeen = false;
+        for (int f = 0; f < 60 * 30 && !board.endPlayScheduler; f++)
+        {
+            _fx.Frames(1f / 60f);
+            // the row is longer than its view: the first card comes up inside it all the same
+            if (!firstSeen && ResultFixture.Shown(cards[0])) { firstSeen = true; Assert.True(InView(0)); }
+        }
+        Assert.True(board.endPlayScheduler);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i >= 3), Enumerable.Range(0, 10).Select(InView));
+    }
+
     // the device's end answers a result board presents, by the kinds of reward they carry
     public static TheoryData<string, LevelModeType, int, int, Func<Game.User.Rewards.LevelReward>, string[]> OfflineAnswers => new()
     {

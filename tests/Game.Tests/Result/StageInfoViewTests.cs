@@ -84,7 +84,8 @@ public sealed class StageInfoViewTests : IDisposable
         panel.EnsureSetUp();
         Assert.Equal("3-12", panel._scoreValueLabel!.Text);
         Assert.Equal(UINumberFormat.Grouped(20_399_998), panel._waveScorePointsLabel.Text);
-        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal(StringRecord.Get(StringRecord.StringID.NONE_INFO), l!.Text));
+        // the shipped text says only that there is nothing on record (the skin screens show the same words)
+        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal("No record", l!.Text));
         Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
     }
 

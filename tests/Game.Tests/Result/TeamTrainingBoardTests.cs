@@ -41,8 +41,8 @@ public sealed class TeamTrainingBoardTests : IDisposable
     private void PlayFill(UILGRLayoutTeamTraningClearBoard board)
     {
         _fx.RunToEnd(board);
-        for (int i = 0; i < 120 && board.fillRunning; i++) _fx.Frames(1f / 60f);
-        Assert.False(board.fillRunning);
+        for (int i = 0; i < 120 && board._run; i++) _fx.Frames(1f / 60f);
+        Assert.False(board._run);
     }
 
     private static string? Text(Engine.Gui.Label? l) => l?.Text;
@@ -67,7 +67,7 @@ public sealed class TeamTrainingBoardTests : IDisposable
         var board = Board();
         Assert.False(ResultFixture.Shown(board.teamBuffExpPercentLabel));
         PlayFill(board);
-        Assert.Equal(endLevel, board.currentLevel);
+        Assert.Equal(endLevel, board._currentLevel);
         Assert.Equal(StringRecord.Get(UILGRLayoutTeamTraningClearBoard.LV_TEXT) + endLevel, Text(board.teamBuffLevelLabel));
         Assert.Equal(bar, board.expBarValue, 3);
         Assert.Equal(percent, Text(board.teamBuffExpPercentLabel));
@@ -86,12 +86,12 @@ public sealed class TeamTrainingBoardTests : IDisposable
         Assert.Equal(0f, board.expBarValue);
         Assert.True(ResultFixture.Shown(board.repeatCancelView));
         _fx.RunToEnd(board);
-        Assert.False(board.fillRunning);
+        Assert.False(board._run);
         Assert.False(ResultFixture.Shown(board.teamBuffExpLabel));
         Assert.False(ResultFixture.Shown(board.teamBuffExpPercentLabel));
         _fx.Frames(3.2f);
         // no count-down and no stop message: the fill never ended
-        Assert.False(board.fillEnded);
+        Assert.False(board._endShow);
         Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
         Assert.Empty(MissionBoardFixture.Messages());
         Assert.True(ResultFixture.Shown(board.repeatCancelView));

@@ -58,7 +58,7 @@ public sealed class UserExpViewTests : IDisposable
         Assert.True(strip.isLevelUp);
         Assert.True(ResultFixture.Shown(strip.levelUpObject));
         Assert.Equal(LevelText(13), strip.userLevelLabel!.Text);
-        Assert.Equal(900f / Need(13), strip.expBarValue, 2);
+        Assert.Equal(900f / Need(13), strip.expSliderUI!.Value, 2);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class UserExpViewTests : IDisposable
         var strip = Played(14, Need(13) + 200);
         Assert.True(ResultFixture.Shown(strip.levelUpObject));
         Assert.Equal(LevelText(13), strip.userLevelLabel!.Text);
-        Assert.Equal(1f, strip.expBarValue, 2);
+        Assert.Equal(1f, strip.expSliderUI!.Value, 2);
     }
 
     [Fact]
@@ -103,9 +103,9 @@ public sealed class UserExpViewTests : IDisposable
         skipped.Initialize(130 + rest, 12, Need(12) - 130, 0, 0);
         skipped.Play();
         skipped.Skip();
-        Assert.False(skipped.isPlay);
+        Assert.False(skipped._isPlay);
         Assert.Equal(played.userLevelLabel!.Text, skipped.userLevelLabel!.Text);
-        Assert.Equal(played.expBarValue, skipped.expBarValue, 3);
+        Assert.Equal(played.expSliderUI!.Value, skipped.expSliderUI!.Value, 3);
         Assert.Equal(played.userExpLabel!.Text == null, skipped.userExpLabel!.Text == null);
     }
 
@@ -114,13 +114,13 @@ public sealed class UserExpViewTests : IDisposable
     {
         var strip = Strip();
         strip.Initialize(0, 12, 500, 0, 0);
-        float start = strip.expBarValue;
+        float start = strip.expSliderUI!.Value;
         strip.Play();
         Run(strip, 1.45f);
-        Assert.True(strip.isPlay);
+        Assert.True(strip._isPlay);
         Run(strip, 0.1f);
-        Assert.False(strip.isPlay);
-        Assert.Equal(start, strip.expBarValue, 3);
+        Assert.False(strip._isPlay);
+        Assert.Equal(start, strip.expSliderUI!.Value, 3);
         Assert.False(ResultFixture.Shown(strip.eventLebel));
     }
 
@@ -155,7 +155,7 @@ public sealed class UserExpViewTests : IDisposable
             strip.Initialize(0, 12, 0, gained, 50);
             Assert.Equal(button, ResultFixture.Shown(strip.clanBoxButton));
             Assert.Equal(box, ResultFixture.Shown(strip.userClanContributeBox));
-            Assert.Equal(state == ClannerRecord.BoxState.WAIT_GET, strip.isMaxPoint);
+            Assert.Equal(state == ClannerRecord.BoxState.WAIT_GET, strip._isMaxPoint);
         }
         finally
         {

@@ -52,8 +52,8 @@ public sealed class VisionQuestBoardTests : IDisposable
         Assert.False(ResultFixture.Shown(board.outView));
         _fx.RunToEnd(board);
         // the wait after the presentation
-        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
-        Assert.True(board.waitEnded);
+        for (int i = 0; i < 120 && !board._endShow; i++) _fx.Frames(1f / 60f);
+        Assert.True(board._endShow);
         var seen = new List<string?>();
         foreach (float dt in new[] { 0.01f, 1.0f, 1.0f })
         {
@@ -80,18 +80,18 @@ public sealed class VisionQuestBoardTests : IDisposable
         logic.SetLevelReward(reward);
         var board = Board();
         _fx.RunToEnd(board);
-        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
+        for (int i = 0; i < 120 && !board._endShow; i++) _fx.Frames(1f / 60f);
         bool Popup() => Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_REWARD_POPUP);
         board.Step(0.1f);
-        Assert.True(board.rewardShown);
+        Assert.True(board._rewardFirstOpen);
         Assert.True(Popup());
         // while the reward is up the count-down waits
         board.Step(3f);
         Assert.True(Popup());
-        Assert.False(board.rewardStepEnded);
+        Assert.False(board._rewardOpenEnd);
         Assert.NotEqual("3", board.repeatCancelView!.mainLabel!.Text);
         board.Step(1f);
-        Assert.True(board.rewardStepEnded);
+        Assert.True(board._rewardOpenEnd);
         Assert.Equal(partMailed, MissionBoardFixture.Messages().Contains(StringRecord.Get(Game.Features.Mail.MailBoxManager.ITEM_TO_MAIL_TEXT)));
         _fx.Frames(0.5f);
         Assert.False(Popup());
@@ -156,5 +156,47 @@ public sealed class VisionQuestBoardTests : IDisposable
         board.Activate();
         Assert.False(ResultFixture.Shown(board.nextStageView));
         Assert.Equal(new[] { -125f, 125f }, Xs()[..2]);
+    }
+
+    [Fact]
+    public void A_repeat_stops_when_the_bag_cannot_take_what_the_quest_being_played_still_pays()
+    {
+        const int SERVER = 77;
+        _stage.NextScene = new[] { AREA, STAGE };
+        var levels = LevelManager.instance;
+        _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, AREA, STAGE);
+        // the battle was started for quest 77 (the start itself is refused here: no schedule knows the quest yet)
+        _liveOps?.Dispose();
+        _liveOps = new ProviderScope().Answer<Game.Contracts.ILiveOps>((nameof(Game.Contracts.ILiveOps.VisionQuestAreaOf), (int _) => (int?)null));
+        levels.RequestGameStartToServer(null, 0, -1, -1, SERVER, -1, null, false, null);
+        Assert.Equal(SERVER, levels.visionQuestServerID);
+        _liveOps.Dispose();
+        // the quest runs for the area and its stage still owes every reward, gems among them, while the gems are at their cap
+        _liveOps = new ProviderScope()
+            .Answer<Game.Contracts.ILiveOps>(
+                (nameof(Game.Contracts.ILiveOps.IsVisionQuestOpen), (int _) => (bool?)true),
+                (nameof(Game.Contracts.ILiveOps.VisionQuestAreaOf), (int id) => id == SERVER ? AREA : (int?)null))
+            .Answer<Game.Contracts.IVisionQuestProgress>((nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, MapStageInfo? _) => 0));
+        var limits = _fx.local.limitMgr;
+        limits.UnInitialize();
+        limits.Initialize(_fx.local);
+        _fx.local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = GameData.instance.gameConfigRecord!.MoneyMax.FreeGem });
+        MissionBoardFixture.SetRepeat(true);
+        var board = Board();
+        Assert.False(levels.repeatMission);
+        Assert.False(ResultFixture.Shown(board.repeatCancelView));
+        // no quest is being played for the tests after this one
+        levels.RequestGameStartToServer(null, 0, -1, -1, 0, -1, null, false, null);
+    }
+
+    [Fact]
+    public void Once_the_presentation_ends_a_quest_gone_from_the_schedule_leaves_the_lobby_button_left_of_the_middle()
+    {
+        Won(AREA, STAGE, false, open: null);
+        var board = Board();
+        Assert.False(ResultFixture.Shown(board.replayView));
+        _fx.RunToEnd(board);
+        Assert.True(ResultFixture.Shown(board.outView));
+        Assert.Equal(-127f, board.outView!.Placement.LocalPosition.X);
     }
 }

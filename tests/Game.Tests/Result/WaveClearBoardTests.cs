@@ -54,7 +54,7 @@ public sealed class WaveClearBoardTests : IDisposable
         foreach (var dt in new[] { 0.01f, 1f, 1f })
         {
             board.Step(dt);
-            seen.Add(board.repeatCancelText);
+            seen.Add((board.repeatCancelView?.mainLabel?.Text ?? string.Empty));
             Assert.True(ResultFixture.Shown(board.outView));
         }
         Assert.Equal(new[] { "3", "2", "1" }, seen);

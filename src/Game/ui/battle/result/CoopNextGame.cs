@@ -17,9 +17,6 @@ public static class CoopNextGame
 {
     private static Game.Contracts.ICoopParty _coopParty => Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>();
 
-    /// <summary>The caption beside the count-down.</summary>
-    public const int DEADLINE_CAPTION_TEXT = 9190249;
-
     /// <summary>Casts the local player's vote for another game with the room; the board then waits on the others.</summary>
     public static void CastRetryVote(UILGRLayoutResultBoradBase board, ILevelLogicCooperationNextGame room, Action refresh)
     {

@@ -38,10 +38,6 @@ public class UILGRAIPvpUserView : Component
     private UserBase? _user;
     private bool _isLocalUser;
 
-    public int oldRank => _oldRank;
-    public int newRank => _newRank;
-    public bool isLocalUser => _isLocalUser;
-
     private Vector3 _homePosition;
 
     protected override void OnCreate()

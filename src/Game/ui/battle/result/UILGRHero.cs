@@ -38,8 +38,8 @@ public class UILGRHero : UICharacterView
 
     [Engine.Content.NonContent] public bool isLevelUp;
     [Engine.Content.NonContent] public int startLevel;
-    private bool _isMaxLevel;
-    private bool _isPlay;
+    internal bool _isMaxLevel;
+    internal bool _isPlay;
     private bool _isPlayProgress;
     private CharacterStatus? _heroStatus;
     private UserCharacter? _userCharacter;
@@ -61,10 +61,6 @@ public class UILGRHero : UICharacterView
     private static readonly Color _levelMaxExpSliderBGColor = new(255, 203, 77, 255);
 
     public float showTime => _showTime;
-    public bool isPlay => _isPlay;
-    public bool isMaxLevel => _isMaxLevel;
-    public int currentLevel => _currentLevel;
-    public float expBarValue => expSliderUI?.Value ?? 0f;
 
     protected override void OnCreate()
     {

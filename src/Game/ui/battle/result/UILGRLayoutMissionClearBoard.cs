@@ -36,7 +36,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     public UILGRRetryStateView? retryStateView;
 
     [Engine.Content.NonContent] private float _timer;
-    [Engine.Content.NonContent] private bool _notEnoughFatigue;
+    [Engine.Content.NonContent] internal bool _notEnoughFatigue;
     [Engine.Content.NonContent] private bool _overInven;
     [Engine.Content.NonContent] private bool _resetSimulationBattle;
 
@@ -44,8 +44,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     private static bool canPlaySimulationBattle()
         => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
 
-    public float repeatTimer => _timer;
-    public bool notEnoughFatigue => _notEnoughFatigue;
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
@@ -61,7 +59,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         _notEnoughFatigue = _overInven = _resetSimulationBattle = false;
         base._OnActivate();
         _OnRefresh();
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
     }
 
     protected override void _OnRefresh()
@@ -473,6 +471,10 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         return board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, LevelManager.GetCalculationFatigue(area, stage));
     }
 
-    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
-        => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, 0);
+    /// <summary>
+    /// Whether the bag has no room for what the stage may pay; a quest stage's own rewards count only under the
+    /// server id of the quest being played (none elsewhere).
+    /// </summary>
+    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage, int eventServerID = -1)
+        => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, eventServerID);
 }

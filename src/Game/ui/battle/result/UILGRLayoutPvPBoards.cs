@@ -93,12 +93,6 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     public UILGRLayoutPvPResultBoard() => _rankPointTweenEnd = rankPointTweenEnd;
 
     protected virtual bool isWinBoard => true;
-    public int rankPointValue => _rankPointValue;
-    public int preRankPointValue => _preRankPointValue;
-    public int rankAddPointValue => _rankAddPointValue;
-    public int winCountValue => _winCountValue;
-    public int loseCountValue => _loseCountValue;
-    public string rankAddPointText => _rankAddPointSbb.bindedString;
 
     private static PvpType _Type => _pvp.selectedPvpType;
 
@@ -110,7 +104,7 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
         PvpBoardRecord.Show(widget_RankBoard, false);
         PvpBoardRecord.Show(widget_WinLoseBoard, false);
         PvpBoardRecord.Show(widget_InitAIMatchBoard, false);
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
         var info = UserManager.Instance.localUser?.pvpRankInfo;
         if (_Type == PvpType.GRADE_UP_REAL) _TakeRankPointItem(info?.rankPoint ?? 0);
         (_winCountValue, _loseCountValue) = PvpBoardRecord.Counts(_Type, info);
@@ -271,7 +265,7 @@ public sealed class UILGRLayoutPvPDrawBoard : UILGRLayoutResultBoradBase
         _winCountValue = _loseCountValue = 0;
         PvpBoardRecord.Show(widget_WinLoseBoard, false);
         PvpBoardRecord.Show(widget_InitAIMatchBoard, false);
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
         (_winCountValue, _loseCountValue) = PvpBoardRecord.Counts(_Type, UserManager.Instance.localUser?.pvpRankInfo);
         _SetPointValue();
         if (textLabel != null)

@@ -16,7 +16,6 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>The special guides whose paused run a battle that was not won takes up again.</summary>
     public static readonly int[] ResumeAfterLossGuides = { 24, 26, 13, 27 };
 
-    public int nextSpecialGuideTutorialType => _nextSpecialGuideTutorialType;
 
     /// <summary>Chooses the guide to play after the board; true when there is one.</summary>
     public bool HasNextTutorialGuide()

@@ -363,11 +363,12 @@ public partial class UILGRLayoutResultBoradBase
         var list = _rewardList;
         if (_rewardViews.Length == 0 || list == null || list.Count == 0) yield break;
         if (_rewardCenterOnChild != null) _rewardCenterOnChild.Enabled = true;
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
         var shown = new List<LevelReward.ItemReward>(list.Count);
         foreach (var r in list)
             if (!r.isFailed) shown.Add(r);
         _PlaceRewardCards(shown.Count);
+        _StartRewardRow(Math.Min(shown.Count, _rewardViews.Length));
         for (int i = 0; i < _rewardViews.Length; i++)
         {
             var card = _rewardViews[i];
@@ -388,6 +389,22 @@ public partial class UILGRLayoutResultBoradBase
             if (!eventSkip) yield return Wait.RealSeconds(0.2f);
         }
         if (_rewardCenterOnChild != null) _rewardCenterOnChild.Enabled = false;
+    }
+
+    /// <summary>
+    /// A row of <paramref name="count"/> cards longer than the scroll view's clip starts with its first card at the
+    /// clip's left edge, so the reveal begins in view and walks along from there.
+    /// </summary>
+    private void _StartRewardRow(int count)
+    {
+        if (_rewardScrollView == null || count < 1 || _rewardViews[0] is not { } first || _rewardViews[count - 1] is not { } last) return;
+        var content = _rewardScrollView.Placement;
+        var from = Widget.CalculateRelativeBounds(content, first.Object.Placement, true);
+        var to = Widget.CalculateRelativeBounds(content, last.Object.Placement, true);
+        var clip = _rewardScrollView.Panel.FinalClipRegion;
+        float left = clip.X - clip.Z / 2f;
+        if (from.IsEmpty || to.IsEmpty || to.Max.X - from.Min.X <= clip.Z) return;
+        _rewardScrollView.MoveRelative(new System.Numerics.Vector3(left - from.Min.X, 0, 0));
     }
 
     // the cards' places in the row as the template set them, taken before the first reveal moves any

@@ -87,7 +87,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     }
     [Engine.Content.NonContent] protected int _goldValue;
     [Engine.Content.NonContent] protected bool _isClickBackKey;
-    [Engine.Content.NonContent] protected int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
+    [Engine.Content.NonContent] protected internal int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
     [Engine.Content.NonContent] public bool eventSkip;
     [Engine.Content.NonContent] public bool eventPopupSkip;
     [Engine.Content.NonContent] private bool _endEffect;
@@ -151,10 +151,31 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
             card.SetUseTooltip(true);
             card.Object.SetActive(false);
         }
+        if (_rewardScrollView != null)
+        {
+            // the reward row runs sideways and stands centred on its clip when it fits there
+            _rewardScrollView.Movement = ScrollMovement.Horizontal;
+            _rewardScrollView.ContentPivot = Pivot.Center;
+            _rewardScrollView.DisableDragIfFits = true;
+            _rewardScrollHome = _rewardScrollView.Placement.LocalPosition;
+        }
         stageInfo?.Init();
         eventSkip = false;
         eventPopupSkip = false;
         _endPlayScheduler = false;
+    }
+
+    private System.Numerics.Vector3 _rewardScrollHome;
+
+    /// <summary>
+    /// Brings the reward row back to its start: where the template set it, whether or not a card shows yet (an
+    /// earlier reveal may have walked it along), then lined up on its clip.
+    /// </summary>
+    protected void _ResetRewardScroll()
+    {
+        if (_rewardScrollView == null) return;
+        _rewardScrollView.MoveRelative(_rewardScrollHome - _rewardScrollView.Placement.LocalPosition);
+        _rewardScrollView.ResetPosition();
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -351,11 +372,11 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         }
         var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         if (hero == null) return;
-        if (reward == null) card.Initialize(character, 0, hero.level, hero.exp);
-        // the power in the party goes on last: a card started without experience won would show the hero's power
-        // alone, and the party's screens beside the board show its power in the party
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         if (party != null) card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.AwayFromZero));
+        if (reward != null) return;
+        // a hero that won nothing starts from where it stands; its card then shows the worn skin's own power
+        card.Initialize(character, 0, hero.level, hero.exp);
     }
 
     protected void _SetStageInfo() => stageInfo?.SetClearInfo();

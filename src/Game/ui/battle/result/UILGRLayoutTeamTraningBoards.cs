@@ -92,16 +92,14 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private bool _notEnoughFatigue;
     [Engine.Content.NonContent] private bool _levelUp;
     [Engine.Content.NonContent] private LevelReward? _reward;
-    [Engine.Content.NonContent] private int _currentLevel, _currentExp, _maxExp, _addExp, _cutoff;
+    [Engine.Content.NonContent] internal int _currentLevel;
+    [Engine.Content.NonContent] private int _currentExp, _maxExp, _addExp, _cutoff;
     [Engine.Content.NonContent] private float _showTime = 1f;
     [Engine.Content.NonContent] private float _timer = 1f;
-    [Engine.Content.NonContent] private bool _run;
-    [Engine.Content.NonContent] private bool _endShow;
+    [Engine.Content.NonContent] internal bool _run;
+    [Engine.Content.NonContent] internal bool _endShow;
     [Engine.Content.NonContent] private bool _eventOn;
 
-    public int currentLevel => _currentLevel;
-    public bool fillRunning => _run;
-    public bool fillEnded => _endShow;
     public float expBarValue => teamBuffExpSlider?.Value ?? 0f;
 
     private static int _MaxLevel => GameData.instance.teamEffectRecord?.baseInfo.teamEffectMaxLevel ?? 0;

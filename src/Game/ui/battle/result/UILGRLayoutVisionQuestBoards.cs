@@ -81,8 +81,10 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private float _repeatTimer;
     [Engine.Content.NonContent] private bool _notEnoughFatigue, _fullAP, _overInven;
     [Engine.Content.NonContent] private float _showTime = 1f, _timer = 1f;
-    [Engine.Content.NonContent] private bool _run, _endShow;
-    [Engine.Content.NonContent] private bool _rewardOpen, _rewardOpenEnd, _rewardFirstOpen;
+    [Engine.Content.NonContent] private bool _run;
+    [Engine.Content.NonContent] internal bool _endShow;
+    [Engine.Content.NonContent] private bool _rewardOpen;
+    [Engine.Content.NonContent] internal bool _rewardOpenEnd, _rewardFirstOpen;
     [Engine.Content.NonContent] private float _rewardOpenTime;
     private List<LevelReward.ItemReward>? _rewardItemDataList;
     // what the reward step tells when it ends: part of the reward went to the mail box
@@ -92,13 +94,6 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     public const float REWARD_SHOW_SECONDS = 4f;
     /// <summary>How long the step waits for the reward popup to come up before it goes on without it, seconds.</summary>
     public const float REWARD_OPEN_WAIT_SECONDS = 1f;
-
-    public bool notEnoughFatigue => _notEnoughFatigue;
-    /// <summary>The wait after the presentation has ended and its follow-up is due.</summary>
-    public bool waitEnded => _endShow;
-    /// <summary>The repeat's reward step: the popup of what the stage paid is up, or has been and closed.</summary>
-    public bool rewardShown => _rewardFirstOpen;
-    public bool rewardStepEnded => _rewardOpenEnd;
 
     private static bool Repeat => LevelManager.instance.repeatMission;
 
@@ -176,7 +171,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
             _StopRepeat();
             return;
         }
-        if (UILGRLayoutMissionClearBoard._IsOverLimit(levels.lastSelectedAreaInfo, next))
+        if (UILGRLayoutMissionClearBoard._IsOverLimit(levels.lastSelectedAreaInfo, next, levels.visionQuestServerID))
         {
             _overInven = true;
             _StopRepeat();
@@ -225,13 +220,6 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         if (outView == null) return;
         SetOutView(true);
         UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
-    }
-
-    /// <summary>The row lays the buttons out, so hidden ones leave no gap; without it the out button's own rule.</summary>
-    public override void _SetButtonPosition()
-    {
-        if (buttonTable != null) buttonTable.Reposition();
-        else base._SetButtonPosition();
     }
 
     public void OnClickNextStageView(UIViewBase view)

@@ -39,15 +39,12 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     {
         var levels = LevelManager.instance;
         var user = Game.User.UserManager.Instance.localUser;
-        return user?.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, 0) ?? false;
+        return user?.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, -1) ?? false;
     };
 
     /// <summary>The fatigue check of a new start.</summary>
     [Seam("ui/battle", Optional = "the board counts the fatigue itself (as the clear board does); tests put theirs in its place")]
     public static Func<bool> hasFatigue = HasFatigueForLastStage;
-
-    public float repeatTimer => _timer;
-    public string repeatCancelText => repeatCancelView?.mainLabel?.Text ?? string.Empty;
 
     private static LevelManager Levels => LevelManager.instance;
     private static bool Repeat => LevelManager.instance.repeatMission;
@@ -67,7 +64,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
         _notEnoughFatigue = _overInven = false;
         base._OnActivate();
         _OnRefresh();
-        _rewardScrollView?.ResetPosition();
+        _ResetRewardScroll();
     }
 
     protected override void _OnRefresh()

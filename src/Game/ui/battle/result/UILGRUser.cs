@@ -56,10 +56,10 @@ public class UILGRUser : UIViewBase
     private float _timer;
     private float _cutoff;
     private bool _eventOn;
-    private bool _isPlay;
+    internal bool _isPlay;
     private bool _isPlayProgress;
     private bool _isMaxLevel;
-    private bool _isMaxPoint;
+    internal bool _isMaxPoint;
     private bool _levelUpTaken;
     private readonly StringBuilderBinder _levelssb = new(8);
     private readonly StringBuilderBinder _expssb = new(32);
@@ -67,12 +67,6 @@ public class UILGRUser : UIViewBase
     private readonly StringBuilderBinder _expEventssb = new(16);
 
     public float showTime => _showTime;
-    public bool isPlay => _isPlay;
-    public bool isMaxLevel => _isMaxLevel;
-    public bool isMaxPoint => _isMaxPoint;
-    public int currentLevel => _currentLevel;
-    public float expBarValue => expSliderUI?.Value ?? 0f;
-    public float contributeBarValue => userClanContributePointSliderUI?.Value ?? 0f;
 
     // ---- a run ----
 

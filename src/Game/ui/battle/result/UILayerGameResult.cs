@@ -55,8 +55,6 @@ public sealed class UILayerGameResult : UILayerAbstract
         _pvpInvalidBoard = _FindExact<UILGRLayoutPvPInvalidBoard>();
     }
 
-    public UILGRLayoutCameraController? cameraController => _cameraController;
-
     // the boards derive from each other, so a lookup by base class would hand one board's slot to its subclass
     private T? _FindExact<T>() where T : UILayoutAbstract
     {
