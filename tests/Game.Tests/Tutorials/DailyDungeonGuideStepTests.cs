@@ -153,7 +153,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         levels.levelLogic!.resultType = outcome;
         var board = new Engine.SceneObject("Board").AddComponent<Game.UI.Battle.Result.UILGRLayoutResultBoradBase>();
         Assert.True(board.HasNextTutorialGuide());
-        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.DAILY_DUNGEON_FIRST, board.nextSpecialGuideTutorialType);
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.DAILY_DUNGEON_FIRST, board._nextSpecialGuideTutorialType);
         Assert.True(board._PlaySpecialGuide());
         Assert.Equal([StringRecord.Get(8125000)], TapUntil(lobby, () => Ended(lobby)));
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.REWARD or QuestStateType.COMPLETE, 300));
