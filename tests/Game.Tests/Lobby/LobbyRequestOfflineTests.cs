@@ -290,21 +290,28 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(["econ_inbox_cash_in"], capture.Values("feature_engagement", "feature"));
     }
 
-    // the guides the claimed items may open are looked for once the player holds them: the model takes the answer
-    // (its last step counts the reward for the quests) before the reward is read, which refreshes the guides
-    public static TheoryData<string> Claims => new() { "one", "all" };
+    // the guides the claimed or bought items may open are looked for once the player holds them: the model takes the
+    // answer (its last step counts the reward for the quests) before the reward is read, which refreshes the guides
+    public static TheoryData<string> Claims => new() { "one", "all", "common", "rotation", "sequence", "free" };
 
     [Theory]
     [MemberData(nameof(Claims))]
-    public void A_mail_claim_refreshes_the_guides_after_the_model_holds_the_claimed_items(string claim)
+    public void A_mail_claim_or_a_buy_refreshes_the_guides_after_the_model_holds_the_items(string claim)
     {
         var order = new List<string>();
         using var scope = new ProviderScope()
             .Answer<ITutorialGate>((nameof(ITutorialGate.UpdateSpecialGuideData), () => order.Add("guides")))
             .Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnGetReward), (GameArea.ItemReward? _) => order.Add("model")));
         var probe = new CallProbe();
-        if (claim == "one") NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);
-        else NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(), probe.Fail);
+        switch (claim)
+        {
+            case "one": NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail); break;
+            case "all": NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(), probe.Fail); break;
+            case "common": NPPShopBuyCommonItem.Request(ShopCategoryType.EVENT, COMMON_SHOP, probe.Ok, probe.Fail); break;
+            case "rotation": NPPShopBuyRotationItem.Request(ShopCategoryType.ROTATION, ROTATION_SLOT, ROTATION_ITEM, probe.Ok, probe.Fail); break;
+            case "sequence": NPPShopBuySequenceItem.Request(SEQUENCE_SHOP, probe.Ok, probe.Fail); break;
+            case "free": NPPShopFreeShopBuyItem.Request(FREE_SHOP, probe.Ok, probe.Fail); break;
+        }
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(["model", "guides"], order.Distinct());
     }
