@@ -94,23 +94,9 @@ public static class NPPSkillAddLevel
             money?.ResetFromServer(answer!.FamilyCoin);
             money?.ResetFromServer(answer!.SkinCoin);
             money?.ResetFromServer(answer!.Money, true);
-            if (_OwnerOf(requestSkillRecordID_) is { } owner)
-                Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(owner.heroRecordID, requestSkillRecordID_, requestCurrentLevel_, answer!.Level);
             delegateOnSuccess_?.Invoke(answer!.Level);
         });
     }
-
-    private static UserCharacterSkinSkill? _SkillOf(int skillRecordID_)
-    {
-        var heroes = localUser?.heroRecordIDToCharacterDic;
-        if (heroes == null) return null;
-        foreach (var hero in heroes.Values)
-            foreach (var skin in hero.skinDic.Values)
-                if (skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillRecordID_) is { } skill) return skill;
-        return null;
-    }
-
-    private static UserCharacter? _OwnerOf(int skillRecordID_) => _SkillOf(skillRecordID_)?.masterSkin?.masterCharacter;
 
     /// <summary>The device's answer: the raised level alone, nothing paid.</summary>
     public static Skill.SA_AddLevel OfflineAnswer(int currentLevel_, int addLevel_) => new() { Level = currentLevel_ + addLevel_ };
