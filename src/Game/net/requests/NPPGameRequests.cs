@@ -21,15 +21,7 @@ public static class NPPGameAttendBoard
 
     public static void Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ },
-            () => BuildOfflineAnswer(tableID_, attendCount_), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
-
-    /// <summary>What a server answers: the board with one more reward taken, stamped now.</summary>
-    // not an empty answer: a claim that left the board unstamped would bring it back over every lobby entry of the
-    // day, and the reward the player took would be lost to the board's count
-    public static GameArea.SA_AttendBoard BuildOfflineAnswer(int tableID_, int attendCount_) => new()
-    {
-        ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendBoard, Val1 = tableID_, Val2 = attendCount_ + 1, UptTime = ServerTime.utcNow },
-    };
+            static () => new(), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
 
     private static void _HandleOnResponse(GameArea.SA_AttendBoard? answer, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -49,8 +41,7 @@ public static class NPPGameAttendEvent
     public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL,
             new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ },
-            // what a server answers: the event's count as asked (one more than taken), stamped now
-            () => new() { ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendEvent, Val1 = serviceOperationIdx_, Val2 = attendCount_, UptTime = ServerTime.utcNow } },
+            static () => new(),
             answer =>
             {
                 if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
