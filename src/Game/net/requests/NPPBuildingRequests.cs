@@ -176,9 +176,11 @@ public static class NPPBuildingUpgradeCompletebuilding
 
     public const string URL = "Building/UpgradeCompletebuilding";
 
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int level_) => BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+
     public static void Request(FacilityComponentType buildingType_, int level_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+        var check = _CheckError(buildingType_, level_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);
@@ -219,12 +221,19 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
 
     public const string URL = "Building/ImmediateUpgradeCompleteBuilding";
 
-    public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    /// <summary>The upgrade checks, then the gems the immediate completion costs.</summary>
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int level_)
     {
         var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
         if (check == ClientErrorType.SUCCESS
             && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Base.ImmediateUpgradeGemCostOf(buildingType_)) != true)
             check = ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM;
+        return check;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, level_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);

@@ -15,12 +15,15 @@ public static class NPPCharacterUnlock
 
     public const string URL = "Character/CharacterUnlock";
 
+    public static ClientErrorType _CheckError(int heroID_)
+        => GameData.instance.heroRecord?.GetHeroData(heroID_) == null ? ClientErrorType.NOT_FOUND_CHARACTER : ClientErrorType.SUCCESS;
+
     public static void Request(int heroID_, bool useSubstitute_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var hero = GameData.instance.heroRecord?.GetHeroData(heroID_);
-        if (hero == null)
+        var check = _CheckError(heroID_);
+        if (check != ClientErrorType.SUCCESS || GameData.instance.heroRecord?.GetHeroData(heroID_) is not { } hero)
         {
-            Refuse(delegateOnFail_, ClientErrorType.NOT_FOUND_CHARACTER);
+            Refuse(delegateOnFail_, check);
             return;
         }
         var query = new Character.CQ_CharacterUnlock
@@ -68,12 +71,15 @@ public static class NPPCharacterIncreaseTierUnlock
 
     public const string URL = "Character/IncreaseTierUnlock";
 
+    public static ClientErrorType _CheckError(int heroRecordID_)
+        => localUser?.FindUserCharacterByHeroRecordID(heroRecordID_) == null ? ClientErrorType.DOES_NOT_HAVE_CHARACTER : ClientErrorType.SUCCESS;
+
     public static void Request(int heroRecordID_, bool familyCard_, bool useGem_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var hero = localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
-        if (hero == null)
+        var check = _CheckError(heroRecordID_);
+        if (check != ClientErrorType.SUCCESS || localUser?.FindUserCharacterByHeroRecordID(heroRecordID_) is not { } hero)
         {
-            Refuse(delegateOnFail_, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
+            Refuse(delegateOnFail_, check);
             return;
         }
         var query = new Character.CQ_IncreaseTierUnlock
@@ -116,12 +122,16 @@ public static class NPPCharacterReset
 {
     public const string URL = "Game/CharacterResetEvent";
 
+    public static ClientErrorType _CheckError(int heroID_)
+        => GameData.instance.heroRecord?.GetHeroData(heroID_) == null ? ClientErrorType.NOT_FOUND_CHARACTER : ClientErrorType.SUCCESS;
+
     public static void Request(int heroID_, int serviceOperationIndex_, int[]? dataArray_, GameArea.CharacterResetEventType resetType_,
         Action<int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (GameData.instance.heroRecord?.GetHeroData(heroID_) == null)
+        var check = _CheckError(heroID_);
+        if (check != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail_, ClientErrorType.NOT_FOUND_CHARACTER);
+            Refuse(delegateOnFail_, check);
             return;
         }
         var query = new GameArea.CQ_CharacterResetEvent

@@ -55,16 +55,18 @@ public static class NPPGameAIPvpGameStart
     public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
         => detail?.UserInfo != null && detail.UserInfo.UserNo != (localUser?.userID ?? 0) && detail.Parties != null && detail.Parties.Any(p => p != null);
 
+    /// <summary>A start needs its start data and the mode switched on.</summary>
+    public static ClientErrorType _CheckError(AIPvpGameStartInfo? startInfo_)
+        => startInfo_ == null ? ClientErrorType.REQUEST_TARGET_NULL
+            : !IsServiceEnabled() ? ClientErrorType.GAME_ERROR_DISABLE_AI_PVP
+            : ClientErrorType.SUCCESS;
+
     public static void Request(int areaIndex_, int stageIndex_, AIPvpGameStartInfo? startInfo_, Action<ClientErrorType, int>? delegateOnResponse_)
     {
-        if (startInfo_ == null)
+        var check = _CheckError(startInfo_);
+        if (check != ClientErrorType.SUCCESS || startInfo_ == null)
         {
-            Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
-            return;
-        }
-        if (!IsServiceEnabled())
-        {
-            Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
+            Refuse(delegateOnResponse_, check);
             return;
         }
         var sent = new SentStart(startInfo_.RevengeHistoryNo ?? -1, startInfo_);

@@ -155,9 +155,13 @@ public static class NPPGameChangeLanguage
     public const string URL = "Game/ChangeGameLanguage";
     public const int MAX_COUNT = 5;
 
+    /// <summary>A code longer than <see cref="MAX_COUNT"/> is refused.</summary>
+    public static ClientErrorType _CheckError(string? languageCode_)
+        => languageCode_ == null || languageCode_.Length > MAX_COUNT ? ClientErrorType.FAIL : ClientErrorType.SUCCESS;
+
     public static void Request(string languageCode_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (languageCode_ == null || languageCode_.Length > MAX_COUNT)
+        if (_CheckError(languageCode_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;

@@ -47,11 +47,15 @@ public static class NPPMailBoxGetMailList
     /// <summary>A list request was sent and its answer has not come back yet; the mail box sends no second one meanwhile.</summary>
     public static bool isRequesting => _isRequesting;
 
+    public static ClientErrorType _CheckError(long lastMailNo_)
+        => lastMailNo_ == -1 ? ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO : ClientErrorType.SUCCESS;
+
     public static void Request(string language_, long lastMailNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (lastMailNo_ == -1)
+        var check = _CheckError(lastMailNo_);
+        if (check != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail_, ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO);
+            Refuse(delegateOnFail_, check);
             return;
         }
         _isRequesting = true;
@@ -204,12 +208,19 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
     /// <summary>The total item amount of the last reward received.</summary>
     public static int itemAmount;
 
-    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
-        Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    /// <summary>The first steps of the one-mail check: the mail, then the item type.</summary>
+    public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_)
     {
         var check = MailRequestFlow.CheckMail(mailNo_);
         if (check == ClientErrorType.SUCCESS && NetworkTypeConverter.ServerToClientUserItemType(itemType_) == UserItemType.NONE)
             check = ClientErrorType.MAILBOX_ERROR_INVALID_ITEM_TYPE;
+        return check;
+    }
+
+    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
+        Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(mailNo_, itemType_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);

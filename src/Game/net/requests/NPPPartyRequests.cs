@@ -139,12 +139,16 @@ public static class NPPPartyPartyReset
         return ids;
     }
 
+    public static ClientErrorType _CheckError(long[]? characterServerIDs_)
+        => characterServerIDs_ == null ? ClientErrorType.REQUEST_TARGET_NULL : ClientErrorType.SUCCESS;
+
     public static void Request(int requestPartyIndex_, long[]? characterServerIDs_, int familyIndex_, int partyOverall_,
         Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (characterServerIDs_ == null)
+        var check = _CheckError(characterServerIDs_);
+        if (check != ClientErrorType.SUCCESS || characterServerIDs_ == null)
         {
-            Refuse(delegateOnFail_, ClientErrorType.REQUEST_TARGET_NULL);
+            Refuse(delegateOnFail_, check);
             return;
         }
         var sent = new SentReset(requestPartyIndex_, characterServerIDs_, familyIndex_);

@@ -133,9 +133,12 @@ public static class NPPQuestUpdateComplete
 {
     public const string URL = "Quest/UpdateComplete";
 
+    public static ClientErrorType _CheckError(int questIndex_)
+        => QuestRequestFlow.quests.Holds(questIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        if (!QuestRequestFlow.quests.Holds(questIndex_))
+        if (_CheckError(questIndex_) != ClientErrorType.SUCCESS)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
@@ -163,9 +166,13 @@ public static class NPPQuestUpdateEventComplete
 
     public const string URL = "Quest/UpdateEventComplete";
 
+    /// <summary>The quest must be a running event quest.</summary>
+    public static ClientErrorType _CheckError(int questIndex_)
+        => QuestRequestFlow.quests.EventOf(questIndex_) != null ? ClientErrorType.SUCCESS : ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        if (QuestRequestFlow.quests.EventOf(questIndex_) is not { } info)
+        if (_CheckError(questIndex_) != ClientErrorType.SUCCESS || QuestRequestFlow.quests.EventOf(questIndex_) is not { } info)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;

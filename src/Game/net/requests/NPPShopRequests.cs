@@ -56,9 +56,12 @@ public static class NPPShopBuyCommonItem
 {
     public const string URL = "Shop/BuyCommonItem";
 
+    public static ClientErrorType _CheckError(ShopCategoryType categoryType_, int shopIndex_)
+        => ShopRequestFlow.shop.CanBuyCommon(categoryType_, shopIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuyCommon(categoryType_, shopIndex_))
+        if (_CheckError(categoryType_, shopIndex_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -87,9 +90,12 @@ public static class NPPShopBuyRotationItem
 {
     public const string URL = "Shop/BuyRotationItem";
 
+    public static ClientErrorType _CheckError(ShopCategoryType categoryType_, int slotNo_, int slotItemID_)
+        => ShopRequestFlow.shop.CanBuyRotation(categoryType_, slotNo_, slotItemID_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(ShopCategoryType categoryType_, int slotNo_, int slotItemID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuyRotation(categoryType_, slotNo_, slotItemID_))
+        if (_CheckError(categoryType_, slotNo_, slotItemID_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -118,9 +124,12 @@ public static class NPPShopBuySequenceItem
 {
     public const string URL = "Shop/BuySequenceItem";
 
+    public static ClientErrorType _CheckError(int shopIndex_)
+        => ShopRequestFlow.shop.CanBuySequence(shopIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuySequence(shopIndex_))
+        if (_CheckError(shopIndex_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
@@ -148,9 +157,12 @@ public static class NPPShopFreeShopBuyItem
 {
     public const string URL = "Shop/FreeShopBuyItem";
 
+    public static ClientErrorType _CheckError(int shopIndex_)
+        => ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) != null ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) is not { } isFree)
+        if (_CheckError(shopIndex_) != ClientErrorType.SUCCESS || ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) is not { } isFree)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;

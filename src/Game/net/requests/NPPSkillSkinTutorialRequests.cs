@@ -34,19 +34,19 @@ public static class NPPSkillAddAccountSkillLevel
     /// <summary>The skill of the raise in flight; -1 when none.</summary>
     public static int requestSkillRecordID = -1;
 
-    public static bool _CheckError(int requestSkillRecordID_, int requestCurrentLevel_)
+    public static ClientErrorType _CheckError(int requestSkillRecordID_, int requestCurrentLevel_)
     {
         var info = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(requestSkillRecordID_);
-        if (info == null || !info.visible) return false;
+        if (info == null || !info.visible) return ClientErrorType.FAIL;
         bool reached = requestCurrentLevel_ == 0
             ? (localUser?.maxCharacterTotalOverall ?? 0) >= info.requirementOverall
             : info.FindEffectInfoByLevel(requestCurrentLevel_) != null;
-        return reached && info.FindEffectInfoByLevel(requestCurrentLevel_ + 1) != null;
+        return reached && info.FindEffectInfoByLevel(requestCurrentLevel_ + 1) != null ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
     }
 
     public static void Request(int requestSkillRecordID_, int requestCurrentLevel_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!_CheckError(requestSkillRecordID_, requestCurrentLevel_))
+        if (_CheckError(requestSkillRecordID_, requestCurrentLevel_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
