@@ -56,14 +56,6 @@ public static class LobbyRequestFlow
         if (offline != null) handle(offline());
     }
 
-    /// <summary>For the calls that only a server can answer: offline they fail with NEED_NETWORK and send nothing.</summary>
-    public static bool RefuseOffline(Action<ClientErrorType, int>? onFail)
-    {
-        if (isNetworkMode) return false;
-        onFail?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
-        return true;
-    }
-
     /// <summary>
     /// True for an answer whose error code is 0. A missing answer is logged under <paramref name="nullText"/> and
     /// dropped (<see cref="Silently"/>: dropped without a log): the channel hands one over only after a lost session
