@@ -262,16 +262,16 @@ public static class NPPGameCoupon
         if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
         var onSuccess = delegateOnSuccess;
         var onFail = delegateOnFail;
-        Send(() => _Request(couponCode_, onFail, onSuccess), () => _RequestTest(onFail, onSuccess));
+        Send(() => _Request(couponCode_, onSuccess, onFail), () => _RequestTest(onSuccess, onFail));
     }
 
-    private static void _Request(string couponCode_, Action<ClientErrorType, int>? onFail, Action? onSuccess)
-        => SendToServer<GameArea.SA_CouponReward, GameArea.CQ_CouponReward>(URL, new() { couponCode = couponCode_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onFail, onSuccess));
+    private static void _Request(string couponCode_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => SendToServer<GameArea.SA_CouponReward, GameArea.CQ_CouponReward>(URL, new() { couponCode = couponCode_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onSuccess, onFail));
 
-    private static void _RequestTest(Action<ClientErrorType, int>? onFail, Action? onSuccess)
-        => _HandleOnResponse(new(), onFail, onSuccess);
+    private static void _RequestTest(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => _HandleOnResponse(new(), onSuccess, onFail);
 
-    private static void _HandleOnResponse(GameArea.SA_CouponReward? responseProtocol_, Action<ClientErrorType, int>? onFail, Action? onSuccess)
+    private static void _HandleOnResponse(GameArea.SA_CouponReward? responseProtocol_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (Accept(responseProtocol_, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
             onSuccess?.Invoke();
@@ -350,13 +350,16 @@ public static class NPPGameReceiveSOEventReward
         if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
         var onSuccess = delegateOnSuccess;
         var onFail = delegateOnFail;
-        Send(() => _Request(serviceOperationIdx_, serviceOperationType_, onFail, onSuccess), null);
+        Send(() => _Request(serviceOperationIdx_, serviceOperationType_, onSuccess, onFail), _RequestTest);
     }
 
-    private static void _Request(int serviceOperationIdx_, ServiceOperation.ServiceOperationType serviceOperationType_, Action<ClientErrorType, int>? onFail, Action? onSuccess)
-        => SendToServer<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL, new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onFail, onSuccess));
+    // the claim waits for a server: offline nothing happens and no one is told
+    private static void _RequestTest() { }
 
-    private static void _HandleOnResponse(GameArea.SA_ReceiveSOEventReward? responseProtocol_, Action<ClientErrorType, int>? onFail, Action? onSuccess)
+    private static void _Request(int serviceOperationIdx_, ServiceOperation.ServiceOperationType serviceOperationType_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => SendToServer<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL, new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onSuccess, onFail));
+
+    private static void _HandleOnResponse(GameArea.SA_ReceiveSOEventReward? responseProtocol_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, onFail))
             onSuccess?.Invoke();
