@@ -286,9 +286,12 @@ public sealed class UserCharacterSkinSkill
 
     private void _HandleOnSuccessAddSkillLevel(int currentLevel)
     {
+        int fromLevel = _level;
         _level = currentLevel;
         RefreshSkillLinkInfo();
         SkillLinkOtherSlotRefreshSkillLinkInfo();
+        if (_hero is { } hero)
+            Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(hero.heroRecordID, _baseSkillRecordID, fromLevel, currentLevel);
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();

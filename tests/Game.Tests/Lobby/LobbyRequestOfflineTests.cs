@@ -290,22 +290,51 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(["econ_inbox_cash_in"], capture.Values("feature_engagement", "feature"));
     }
 
-    // the guides the claimed items may open are looked for once the player holds them: the model takes the answer
-    // (its last step counts the reward for the quests) before the reward is read, which refreshes the guides
-    public static TheoryData<string> Claims => new() { "one", "all" };
+    // the guides the claimed or bought items may open are looked for once the player holds them: the model takes the
+    // answer (its last step counts the reward for the quests) before the reward is read, which refreshes the guides
+    public static TheoryData<string> Claims => new() { "one", "all", "common", "rotation", "sequence", "free" };
 
     [Theory]
     [MemberData(nameof(Claims))]
-    public void A_mail_claim_refreshes_the_guides_after_the_model_holds_the_claimed_items(string claim)
+    public void A_mail_claim_or_a_buy_refreshes_the_guides_after_the_model_holds_the_items(string claim)
     {
         var order = new List<string>();
         using var scope = new ProviderScope()
             .Answer<ITutorialGate>((nameof(ITutorialGate.UpdateSpecialGuideData), () => order.Add("guides")))
             .Answer<IQuestProgress>((nameof(IQuestProgress.HandleOnGetReward), (GameArea.ItemReward? _) => order.Add("model")));
         var probe = new CallProbe();
-        if (claim == "one") NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail);
-        else NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(), probe.Fail);
+        switch (claim)
+        {
+            case "one": NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => probe.Ok(), probe.Fail); break;
+            case "all": NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(), probe.Fail); break;
+            case "common": NPPShopBuyCommonItem.Request(ShopCategoryType.EVENT, COMMON_SHOP, probe.Ok, probe.Fail); break;
+            case "rotation": NPPShopBuyRotationItem.Request(ShopCategoryType.ROTATION, ROTATION_SLOT, ROTATION_ITEM, probe.Ok, probe.Fail); break;
+            case "sequence": NPPShopBuySequenceItem.Request(SEQUENCE_SHOP, probe.Ok, probe.Fail); break;
+            case "free": NPPShopFreeShopBuyItem.Request(FREE_SHOP, probe.Ok, probe.Fail); break;
+        }
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(["model", "guides"], order.Distinct());
+    }
+
+    // the device has no production to run: an upgrade done offline leaves the producer idle, however long the player waits
+    public static TheoryData<string> Upgrades => new() { "upgrade", "complete", "immediate" };
+
+    [Theory]
+    [MemberData(nameof(Upgrades))]
+    public void An_offline_upgrade_starts_no_production(string upgrade)
+    {
+        var probe = new CallProbe();
+        switch (upgrade)
+        {
+            case "upgrade": NPPBuildingUpgradeBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, false, probe.Ok, probe.Fail); break;
+            case "complete": NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, probe.Ok, probe.Fail); break;
+            case "immediate": NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, Engine.Time.UtcNow, probe.Ok, probe.Fail); break;
+        }
+        Assert.Equal(["ok"], probe.Heard);
+        var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
+        var dayLater = ServerTime.utcNow.AddDays(1);
+        using var scope = new ProviderScope().Hook(() => BaseClock.now, () => dayLater);
+        producer._UpdateState();
+        Assert.Equal((FacilityState.READY, 0), (producer.state, producer.stackedProductCount));
     }
 }

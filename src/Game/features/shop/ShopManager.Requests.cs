@@ -9,8 +9,8 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 namespace Game.Features.Shop;
 
 // What the shop's requests ask before they send and hand over once their answer is in; each answer is applied here
-// in the order the shop has always taken it: the reward read against the user model as it was, the price and the
-// reward, the shop's own state, then the presentation of a bought box and the limited counts.
+// in the order the shop has always taken it: the price and the reward into the user model, the reward read for its
+// presentation, the shop's own state, then the presentation of a bought box and the limited counts.
 public sealed partial class ShopManager
 {
     private static UserLocal? _localUser => UserManager.Instance.localUser;
@@ -86,14 +86,14 @@ public sealed partial class ShopManager
     }
 
     /// <summary>
-    /// The price and the reward applied, the reward read first against the user model as it was before the answer.
+    /// The price and the reward applied, then the reward read for the presentation: reading it refreshes the guides,
+    /// which must find the bought items already in the player's hands.
     /// </summary>
     private LevelReward? _TakePriceAndReward(ProtocolGame.Money? curPrice, ProtocolGame.ItemReward? reward)
     {
-        var levelReward = LevelReward.FromServer(reward);
         _localUser?.money?.ResetFromServer(curPrice, true);
         _localUser?.ResetFromServer(reward);
-        return levelReward;
+        return LevelReward.FromServer(reward);
     }
 
     // a limited-edition entry's counts start again after any successful buy of it

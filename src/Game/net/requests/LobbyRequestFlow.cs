@@ -29,24 +29,31 @@ public static class LobbyRequestFlow
 
     public static UserLocal? localUser => UserManager.Instance.localUser;
 
+    /// <summary>
+    /// A request class's road: on the network its sender (<c>_Request</c>), otherwise its device answer
+    /// (<c>_RequestTest</c>), which has run its answer handler before this returns; none: offline nothing happens.
+    /// </summary>
+    public static void Send(Action request, Action? requestTest)
+    {
+        if (isNetworkMode) request();
+        else requestTest?.Invoke();
+    }
+
+    /// <summary>Starts the send on the root task, which outlives the screen that asked; the answer goes to <paramref name="handle"/>.</summary>
+    public static void SendToServer<TAnswer, TQuery>(string url, TQuery query, Action<TAnswer?> handle)
+        where TAnswer : class, new()
+        => RootScript.StartRootTask(NetworkManager.instance.Request(url, query, handle));
+
     /// <summary>Sends on the network; offline hands <paramref name="offline"/>'s answer to the handler at once (no answer: nothing happens).</summary>
     public static void Send<TAnswer, TQuery>(string url, TQuery query, Func<TAnswer?>? offline, Action<TAnswer?> handle)
         where TAnswer : class, new()
     {
         if (isNetworkMode)
         {
-            RootScript.StartRootTask(NetworkManager.instance.Request(url, query, handle));
+            SendToServer(url, query, handle);
             return;
         }
         if (offline != null) handle(offline());
-    }
-
-    /// <summary>For the calls that only a server can answer: offline they fail with NEED_NETWORK and send nothing.</summary>
-    public static bool RefuseOffline(Action<ClientErrorType, int>? onFail)
-    {
-        if (isNetworkMode) return false;
-        onFail?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
-        return true;
     }
 
     /// <summary>

@@ -42,17 +42,13 @@ internal static class BuildingRequestFlow
             .Select(t => buffs.GetServiceOperationBuff(t, Game.Contracts.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
 
-    /// <summary>The device-side upgrade answer: the next level at once, a production started now, and the new level's buff.</summary>
+    /// <summary>The device-side upgrade answer: the next level at once, when its production could next be taken, and the new level's buff.</summary>
     public static (int code, Building.BuildingInfo? info, GameArea.BuffInfo? buff) OfflineUpgrade(FacilityComponentType type)
     {
         if (Component(type) is not { } component) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
         if (component.isMaxLevel) return ((int)Building.ErrorCode.Fail, null, null);
         var info = new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(type), Level = component.level + 1 };
-        if (component.info?.acquire is { isValid: true } acquire)
-        {
-            info.StartRewardTime = ServerTime.utcNow;
-            info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
-        }
+        if (component.info?.acquire is { isValid: true } acquire) info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
         var buff = component.info?.FindLevel(component.level + 1)?.buff is { isValid: true } b
             ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
             : null;
@@ -148,20 +144,27 @@ public static class NPPBuildingUpgradeBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = (byte)Math.Clamp(BuildingRequestFlow.Base.buildingCount, 0, byte.MaxValue),
             UseGemFlag = useGemFlag_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
         };
-        Send<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, () =>
-        {
-            var (code, info, _) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
-            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info };
-        }, answer =>
-        {
-            if (!Accept(answer, "NPPBuildingUpgradeBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            // the spending bracket opens only for an accepted upgrade, so a refused one leaves none open
-            Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE);
-            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            delegateOnSuccess_?.Invoke();
-            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(buildingType_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Building.CQ_UpgradeBuilding query)
+        => SendToServer<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(FacilityComponentType buildingType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var (code, info, _) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+        _HandleOnResponse(new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info }, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    private static void _HandleOnResponse(Building.SA_UpgradeBuilding? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPBuildingUpgradeBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        // the spending bracket opens only for an accepted upgrade, so a refused one leaves none open
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE);
+        BuildingRequestFlow.Base.ResetFromServer(responseProtocol_!.BuildingInfo);
+        localUser?.money?.ResetFromServer(responseProtocol_.CurMoney, true);
+        delegateOnSuccess_?.Invoke();
+        Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE);
     }
 }
 
@@ -173,9 +176,11 @@ public static class NPPBuildingUpgradeCompletebuilding
 
     public const string URL = "Building/UpgradeCompletebuilding";
 
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int level_) => BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+
     public static void Request(FacilityComponentType buildingType_, int level_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+        var check = _CheckError(buildingType_, level_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);
@@ -185,19 +190,26 @@ public static class NPPBuildingUpgradeCompletebuilding
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
         };
-        Send<Building.SA_UpgradeCompleteBuilding, Building.CQ_UpgradeCompleteBuilding>(URL, query, () =>
-        {
-            var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
-            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff };
-        }, answer =>
-        {
-            if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
-            localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
-            delegateOnSuccess_?.Invoke();
-            _questProgress.HandleOnBasementUpgrade();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(buildingType_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Building.CQ_UpgradeCompleteBuilding query)
+        => SendToServer<Building.SA_UpgradeCompleteBuilding, Building.CQ_UpgradeCompleteBuilding>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(FacilityComponentType buildingType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+        _HandleOnResponse(new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff }, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    private static void _HandleOnResponse(Building.SA_UpgradeCompleteBuilding? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        BuildingRequestFlow.Base.ResetFromServer(responseProtocol_!.BuildingInfo);
+        _gameBuffs.ResetFromServer(responseProtocol_.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+        localUser?.gamePlayBoardMgr.ResetFromServer(responseProtocol_.FatigueInfo);
+        delegateOnSuccess_?.Invoke();
+        _questProgress.HandleOnBasementUpgrade();
     }
 }
 
@@ -209,12 +221,19 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
 
     public const string URL = "Building/ImmediateUpgradeCompleteBuilding";
 
-    public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    /// <summary>The upgrade checks, then the gems the immediate completion costs.</summary>
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int level_)
     {
         var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
         if (check == ClientErrorType.SUCCESS
             && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Base.ImmediateUpgradeGemCostOf(buildingType_)) != true)
             check = ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM;
+        return check;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, level_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);
@@ -225,23 +244,30 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
             UpgradeEndTime = upgradeEndTime_,
         };
-        Send<Building.SA_ImmediateUpgradeCompleteBuilding, Building.CQ_ImmediateUpgradeCompleteBuilding>(URL, query, () =>
-        {
-            var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
-            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff };
-        }, answer =>
-        {
-            if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            analytics.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
-            localUser?.money?.ResetFromServer(answer.Money, true);
-            localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
-            delegateOnSuccess_?.Invoke();
-            _questProgress.HandleOnBasementUpgrade();
-            analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(buildingType_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Building.CQ_ImmediateUpgradeCompleteBuilding query)
+        => SendToServer<Building.SA_ImmediateUpgradeCompleteBuilding, Building.CQ_ImmediateUpgradeCompleteBuilding>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(FacilityComponentType buildingType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+        _HandleOnResponse(new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff }, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    private static void _HandleOnResponse(Building.SA_ImmediateUpgradeCompleteBuilding? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        BuildingRequestFlow.Base.ResetFromServer(responseProtocol_!.BuildingInfo);
+        _gameBuffs.ResetFromServer(responseProtocol_.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
+        localUser?.money?.ResetFromServer(responseProtocol_.Money, true);
+        localUser?.gamePlayBoardMgr.ResetFromServer(responseProtocol_.FatigueInfo);
+        delegateOnSuccess_?.Invoke();
+        _questProgress.HandleOnBasementUpgrade();
+        analytics.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
     }
 }
 
@@ -251,14 +277,22 @@ public static class NPPBuildingBuildingReset
     public const string URL = "Building/BuildingReset";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Building.SA_BuildingReset, Building.CQ_BuildingReset>(URL, new(), () => new(), answer =>
-        {
-            BuildingRequestFlow.HideWaiting();
-            if (!Accept(answer, "NPPBuildingBuildingReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            localUser?.money?.ResetFromServer(answer!.Money, true);
-            localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
-            delegateOnSuccess_?.Invoke();
-        });
+        => Send(() => _Request(delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Building.SA_BuildingReset, Building.CQ_BuildingReset>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Building.SA_BuildingReset? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        BuildingRequestFlow.HideWaiting();
+        if (!Accept(responseProtocol_, "NPPBuildingBuildingReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.money?.ResetFromServer(responseProtocol_!.Money, true);
+        localUser?.gamePlayBoardMgr.ResetFromServer(responseProtocol_!.FatigueInfo);
+        delegateOnSuccess_?.Invoke();
+    }
 }
 
 /// <summary>Harvests what a component has produced.</summary>
@@ -297,19 +331,27 @@ public static class NPPBuildingAcquireItem
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(_buildingType), Level = BuildingRequestFlow.Component(_buildingType)!.Value.level, ReceiveAllItemInStack = receiveAll_,
         };
-        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => OfflineAnswer(_buildingType), answer =>
-            {
-                BuildingRequestFlow.HideWaiting();
-                if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
-                if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-                delegateOnSuccess_?.Invoke(answer);
-                var facility = BuildingRequestFlow.Component(_buildingType)?.facility ?? FacilityType.NONE;
-                _questProgress.HandleOnBasementAcquireItem(facility == FacilityType.RESEARCH, answer.ItemReward, answer.RewardCount);
-                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
-                // the harvest is the facility's: a producer (the valorium coupler, say) reports as its facility's main building
-                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(BaseBuildingConfigRecord.ConvertType(facility));
-            });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, _buildingType, query), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _buildingType));
+    }
+
+    private static void _Request(Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, FacilityComponentType _buildingType, Building.CQ_AcquireItem query)
+        => SendToServer<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _buildingType));
+
+    private static void _RequestTest(Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, FacilityComponentType _buildingType)
+        => _HandleOnResponse(OfflineAnswer(_buildingType), delegateOnSuccess_, delegateOnFail_, _buildingType);
+
+    private static void _HandleOnResponse(Building.SA_AcquireItem? responseProtocol_, Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, FacilityComponentType _buildingType)
+    {
+        BuildingRequestFlow.HideWaiting();
+        if (!Accept(responseProtocol_, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        if (responseProtocol_!.Money != null) localUser?.money?.ResetFromServer(responseProtocol_.Money, true);
+        if (responseProtocol_.ItemReward != null) localUser?.ResetFromServer(responseProtocol_.ItemReward);
+        delegateOnSuccess_?.Invoke(responseProtocol_);
+        var facility = BuildingRequestFlow.Component(_buildingType)?.facility ?? FacilityType.NONE;
+        _questProgress.HandleOnBasementAcquireItem(facility == FacilityType.RESEARCH, responseProtocol_.ItemReward, responseProtocol_.RewardCount);
+        Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, responseProtocol_.ItemReward, null);
+        // the harvest is the facility's: a producer (the valorium coupler, say) reports as its facility's main building
+        Game.Services.AnalysisLogManager.instance.BaseHarvestItem(BaseBuildingConfigRecord.ConvertType(facility));
     }
 }
 
@@ -349,17 +391,25 @@ public static class NPPBuildingBuyPeriodBuff
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = component.level, ID = buffID_, UseGemFlag = useGem_,
         };
-        Send<Building.SA_BuyPeriodBuff, Building.CQ_BuyPeriodBuff>(URL, query, () => _OfflineAnswer(buildingType_, buffID_, useGem_), answer =>
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(buildingType_, buffID_, useGem_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Building.CQ_BuyPeriodBuff query)
+        => SendToServer<Building.SA_BuyPeriodBuff, Building.CQ_BuyPeriodBuff>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(FacilityComponentType buildingType_, int buffID_, bool useGem_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(_OfflineAnswer(buildingType_, buffID_, useGem_), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Building.SA_BuyPeriodBuff? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        if (responseProtocol_!.BuffInfo != null)
         {
-            if (!Accept(answer, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (answer!.BuffInfo != null)
-            {
-                _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
-                localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            }
-            delegateOnSuccess_?.Invoke();
-            if (answer.BuffInfo != null) Game.Services.AnalysisLogManager.instance.BasePeriodBuff(NetworkTypeConverter.ServerToClientGameBuffType(answer.BuffInfo.BuffType));
-        });
+            _gameBuffs.ResetFromServer(responseProtocol_.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            localUser?.money?.ResetFromServer(responseProtocol_.CurMoney, true);
+        }
+        delegateOnSuccess_?.Invoke();
+        if (responseProtocol_.BuffInfo != null) Game.Services.AnalysisLogManager.instance.BasePeriodBuff(NetworkTypeConverter.ServerToClientGameBuffType(responseProtocol_.BuffInfo.BuffType));
     }
 
     private static Building.SA_BuyPeriodBuff _OfflineAnswer(FacilityComponentType type, int buffID, bool useGem)
@@ -423,14 +473,22 @@ public static class NPPBuildingBeginDispatch
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = slotID_, DispatchIndex = missionID_,
             CharNoes = CharNoes(dispatchHeroes_!),
         };
-        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => OfflineAnswer(buildingType_, missionID_), answer =>
-        {
-            BuildingRequestFlow.HideWaiting();
-            if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            BuildingRequestFlow.Base.ResetDispatchesFromServer(answer!.DispatchInfos);
-            delegateOnSuccess_?.Invoke();
-            Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(buildingType_, missionID_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Building.CQ_BeginDispatch query)
+        => SendToServer<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(FacilityComponentType buildingType_, int missionID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineAnswer(buildingType_, missionID_), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Building.SA_BeginDispatch? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        BuildingRequestFlow.HideWaiting();
+        if (!Accept(responseProtocol_, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        BuildingRequestFlow.Base.ResetDispatchesFromServer(responseProtocol_!.DispatchInfos);
+        delegateOnSuccess_?.Invoke();
+        Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
     }
 }
 
@@ -469,19 +527,27 @@ public static class NPPBuildingEndDispatch
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = NetworkTypeConverter.ClientToServerDispatchSocketNo(slotIndex_),
             DispatchIndex = missionID_, DispatchEfficiencyLevel = efficiencyLevel_, DispatchOverall = dispatchOverall_, ReceiveAllItemInStack = receiveAll_,
         };
-        Send<Building.SA_EndDispatch, Building.CQ_EndDispatch>(URL, query, () => new(), answer =>
-        {
-            BuildingRequestFlow.HideWaiting();
-            if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            // the result screen shows each hero's gain, measured before the heroes take the answer's experience
-            _dispatchRewards?.ResetFromServer(answer);
-            localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
-            localUser?.ResetFromServer(answer!.ItemReward);
-            delegateOnSuccess_?.Invoke(answer!);
-            _questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
-            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer.ItemReward, null);
-            Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, _dispatchRewards, query), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _dispatchRewards));
+    }
+
+    private static void _Request(Action<Building.SA_EndDispatch>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Game.User.Rewards.LevelReward? _dispatchRewards, Building.CQ_EndDispatch query)
+        => SendToServer<Building.SA_EndDispatch, Building.CQ_EndDispatch>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _dispatchRewards));
+
+    private static void _RequestTest(Action<Building.SA_EndDispatch>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Game.User.Rewards.LevelReward? _dispatchRewards)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _dispatchRewards);
+
+    private static void _HandleOnResponse(Building.SA_EndDispatch? responseProtocol_, Action<Building.SA_EndDispatch>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Game.User.Rewards.LevelReward? _dispatchRewards)
+    {
+        BuildingRequestFlow.HideWaiting();
+        if (!Accept(responseProtocol_, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        // the result screen shows each hero's gain, measured before the heroes take the answer's experience
+        _dispatchRewards?.ResetFromServer(responseProtocol_);
+        localUser?.ResetCharactersExpInfosFromServer(responseProtocol_!.Infos);
+        localUser?.ResetFromServer(responseProtocol_!.ItemReward);
+        delegateOnSuccess_?.Invoke(responseProtocol_!);
+        _questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, responseProtocol_!.TotalSuccessCount + responseProtocol_.TotalExcellentCount);
+        Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, responseProtocol_.ItemReward, null);
+        Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
     }
 }
 
@@ -493,10 +559,18 @@ public static class NPPBuildingDispatchCancel
     public static void Request(int[]? dispatchSlot_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (dispatchSlot_ == null) return;
-        Send<Building.SA_DispatchCancel, Building.CQ_DispatchCancel>(URL, new() { SocketNoes = dispatchSlot_ }, () => new(), answer =>
-        {
-            if (Accept(answer, "NPPBuildingDispatchCancel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(dispatchSlot_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int[]? dispatchSlot_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Building.SA_DispatchCancel, Building.CQ_DispatchCancel>(URL, new() { SocketNoes = dispatchSlot_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Building.SA_DispatchCancel? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPBuildingDispatchCancel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke();
     }
 }

@@ -14,12 +14,19 @@ public static class NPPChatClanSend
 
     public static void Request(string msg_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (RefuseOffline(delegateOnFail_)) return;
-        Send<GameArea.SA_ClanChattingSend, GameArea.CQ_ClanChattingSend>(URL, new() { ChatMsg = msg_ }, null, answer =>
-        {
-            if (Accept(answer, "NPPChatClanSend :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(msg_);
-        });
+        Send(() => _Request(msg_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnFail_));
+    }
+
+    // only a server carries a chat line
+    private static void _RequestTest(Action<ClientErrorType, int>? delegateOnFail_) => Refuse(delegateOnFail_, ClientErrorType.NEED_NETWORK);
+
+    private static void _Request(string msg_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_ClanChattingSend, GameArea.CQ_ClanChattingSend>(URL, new() { ChatMsg = msg_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, msg_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _HandleOnResponse(GameArea.SA_ClanChattingSend? responseProtocol_, string msg_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPChatClanSend :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(msg_);
     }
 }
 
@@ -30,11 +37,18 @@ public static class NPPChatWhisperSend
 
     public static void Request(long userNo_, string msg_, Action<string, long>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (RefuseOffline(delegateOnFail_)) return;
-        Send<GameArea.SA_WhisperSend, GameArea.CQ_WhisperSend>(URL, new() { TargetUserNo = userNo_, WhisperChat = msg_ }, null, answer =>
-        {
-            if (Accept(answer, "NPPChatWhisperSend :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(msg_, userNo_);
-        });
+        Send(() => _Request(userNo_, msg_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnFail_));
+    }
+
+    // only a server carries a chat line
+    private static void _RequestTest(Action<ClientErrorType, int>? delegateOnFail_) => Refuse(delegateOnFail_, ClientErrorType.NEED_NETWORK);
+
+    private static void _Request(long userNo_, string msg_, Action<string, long>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_WhisperSend, GameArea.CQ_WhisperSend>(URL, new() { TargetUserNo = userNo_, WhisperChat = msg_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, userNo_, msg_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _HandleOnResponse(GameArea.SA_WhisperSend? responseProtocol_, long userNo_, string msg_, Action<string, long>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPChatWhisperSend :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(msg_, userNo_);
     }
 }

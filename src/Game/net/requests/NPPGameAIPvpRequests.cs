@@ -55,49 +55,58 @@ public static class NPPGameAIPvpGameStart
     public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
         => detail?.UserInfo != null && detail.UserInfo.UserNo != (localUser?.userID ?? 0) && detail.Parties != null && detail.Parties.Any(p => p != null);
 
+    /// <summary>A start needs its start data and the mode switched on.</summary>
+    public static ClientErrorType _CheckError(AIPvpGameStartInfo? startInfo_)
+        => startInfo_ == null ? ClientErrorType.REQUEST_TARGET_NULL
+            : !IsServiceEnabled() ? ClientErrorType.GAME_ERROR_DISABLE_AI_PVP
+            : ClientErrorType.SUCCESS;
+
     public static void Request(int areaIndex_, int stageIndex_, AIPvpGameStartInfo? startInfo_, Action<ClientErrorType, int>? delegateOnResponse_)
     {
-        if (startInfo_ == null)
+        var check = _CheckError(startInfo_);
+        if (check != ClientErrorType.SUCCESS || startInfo_ == null)
         {
-            Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
-            return;
-        }
-        if (!IsServiceEnabled())
-        {
-            Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
+            Refuse(delegateOnResponse_, check);
             return;
         }
         var sent = new SentStart(startInfo_.RevengeHistoryNo ?? -1, startInfo_);
-        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, sent._startInfo),
-            () => new(), answer =>
+        Send(() => _Request(areaIndex_, stageIndex_, delegateOnResponse_, sent), () => _RequestTest(delegateOnResponse_, sent));
+    }
+
+    private static void _Request(int areaIndex_, int stageIndex_, Action<ClientErrorType, int>? delegateOnResponse_, SentStart sent)
+        => SendToServer<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, sent._startInfo), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnResponse_, sent));
+
+    private static void _RequestTest(Action<ClientErrorType, int>? delegateOnResponse_, SentStart sent)
+        => _HandleOnResponse(new(), delegateOnResponse_, sent);
+
+    private static void _HandleOnResponse(GameArea.SA_AIPvpGameStart? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse_, SentStart sent)
+    {
+        if (!Accept(responseProtocol_, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+        // The device's empty answer made no game: there is no one to fight and no game to end unplayed (an
+        // unplayed win would send an end for game 0), so the start is refused as needing the game server, and a
+        // revenge entry is not marked tried for a battle that never was.
+        if (!isNetworkMode && responseProtocol_!.AIPVPBattleUserDetail?.UserInfo == null)
         {
-            if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
-            // The device's empty answer made no game: there is no one to fight and no game to end unplayed (an
-            // unplayed win would send an end for game 0), so the start is refused as needing the game server, and a
-            // revenge entry is not marked tried for a battle that never was.
-            if (!isNetworkMode && answer!.AIPVPBattleUserDetail?.UserInfo == null)
-            {
-                delegateOnResponse_?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
-                return;
-            }
-            var user = localUser;
-            if (sent._revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(sent._revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
-            user?.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
-            user?.money?.ResetFromServer(answer!.CurPrice, true);
-            var detail = answer!.AIPVPBattleUserDetail;
-            if (!IsValidOpponent(detail))
-            {
-                user?.aiRankingPVP.SetNotPlayWinGameNo(answer.GameNo);
-                delegateOnResponse_?.Invoke(ClientErrorType.NOT_PLAY_WIN, NoServerCode);
-                return;
-            }
-            _pvp.enemyUserServerID = detail!.UserInfo!.UserNo;
-            UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
-            user?.aiRankingPVP.ResetFromServer(detail);
-            user?.aiRankingPVP.ResetFromServerRefreshUserSummary(sent._startInfo, detail);
-            (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(answer);
-            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
-        });
+            delegateOnResponse_?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
+            return;
+        }
+        var user = localUser;
+        if (sent._revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(sent._revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
+        user?.gamePlayBoardMgr.ResetFromServer(responseProtocol_!.gamePlayBoard);
+        user?.money?.ResetFromServer(responseProtocol_!.CurPrice, true);
+        var detail = responseProtocol_!.AIPVPBattleUserDetail;
+        if (!IsValidOpponent(detail))
+        {
+            user?.aiRankingPVP.SetNotPlayWinGameNo(responseProtocol_.GameNo);
+            delegateOnResponse_?.Invoke(ClientErrorType.NOT_PLAY_WIN, NoServerCode);
+            return;
+        }
+        _pvp.enemyUserServerID = detail!.UserInfo!.UserNo;
+        UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
+        user?.aiRankingPVP.ResetFromServer(detail);
+        user?.aiRankingPVP.ResetFromServerRefreshUserSummary(sent._startInfo, detail);
+        (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(responseProtocol_);
+        delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
     }
 }
 
@@ -129,29 +138,37 @@ public static class NPPGameAIPvpGameEnd
         };
         // whether this call's battle was won: its answer raises the rank only then
         bool _clear = clear_;
-        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => new(), answer =>
+        Send(() => _Request(delegateOnResponse_, _clear, query), () => _RequestTest(delegateOnResponse_, _clear));
+    }
+
+    private static void _Request(Action<ClientErrorType, int>? delegateOnResponse_, bool _clear, GameArea.CQ_AIPvpGameEnd query)
+        => SendToServer<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnResponse_, _clear));
+
+    private static void _RequestTest(Action<ClientErrorType, int>? delegateOnResponse_, bool _clear)
+        => _HandleOnResponse(new(), delegateOnResponse_, _clear);
+
+    private static void _HandleOnResponse(GameArea.SA_AIPvpGameEnd? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse_, bool _clear)
+    {
+        if (!Accept(responseProtocol_, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+        var level = LevelManager.instance;
+        // the result screens read a level reward, measured before the answer's items reach the user
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.ResetFromServer(responseProtocol_);
+        level.levelLogic?.SetLevelReward(reward);
+        var ranking = localUser?.aiRankingPVP;
+        int oldMax = 0;
+        if (ranking?.aiPVPRecord is { } record)
         {
-            if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
-            var level = LevelManager.instance;
-            // the result screens read a level reward, measured before the answer's items reach the user
-            var reward = new Game.User.Rewards.LevelReward();
-            reward.ResetFromServer(answer);
-            level.levelLogic?.SetLevelReward(reward);
-            var ranking = localUser?.aiRankingPVP;
-            int oldMax = 0;
-            if (ranking?.aiPVPRecord is { } record)
-            {
-                level.userAiRankingPVPOld = record.Rank;
-                oldMax = record.MaxRank;
-            }
-            Game.Battle.Modes.BattleEndReport.ApplyItemReward(answer!.ItemReward, LevelModeType.PVP);
-            ranking?.ResetFromServer(answer!, _clear);
-            if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
-            var quests = _questProgress;
-            quests.CollectQuest(QuestTaskType.AI_PVP_RANK);
-            quests.CollectQuest(QuestTaskType.AI_PVP_RANK_PERCENT);
-            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
-        });
+            level.userAiRankingPVPOld = record.Rank;
+            oldMax = record.MaxRank;
+        }
+        Game.Battle.Modes.BattleEndReport.ApplyItemReward(responseProtocol_!.ItemReward, LevelModeType.PVP);
+        ranking?.ResetFromServer(responseProtocol_!, _clear);
+        if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
+        var quests = _questProgress;
+        quests.CollectQuest(QuestTaskType.AI_PVP_RANK);
+        quests.CollectQuest(QuestTaskType.AI_PVP_RANK_PERCENT);
+        delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
     }
 }
 
@@ -186,11 +203,18 @@ public static class NPPGameAIPvpHistory
     public const string URL = "GamePvp/AIPvpHistory";
 
     public static void Request(long[]? ignoreHistoryNoes_, Action<ClientErrorType, int>? delegateOnResponse_)
-        => Send<GameArea.SA_AIPvpHistory, GameArea.CQ_AIPvpHistory>(URL,
-            new() { IgnoreHistoryNoes = ignoreHistoryNoes_ is { Length: > 0 } ? (long[])ignoreHistoryNoes_.Clone() : null }, () => new(), answer =>
-            {
-                if (!Accept(answer, "NPPGameAIPVPHistory::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
-                localUser?.aiRankingPVP.ResetFromServer(answer);
-                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
-            });
+        => Send(() => _Request(ignoreHistoryNoes_, delegateOnResponse_), () => _RequestTest(delegateOnResponse_));
+
+    private static void _Request(long[]? ignoreHistoryNoes_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => SendToServer<GameArea.SA_AIPvpHistory, GameArea.CQ_AIPvpHistory>(URL, new() { IgnoreHistoryNoes = ignoreHistoryNoes_ is { Length: > 0 } ? (long[])ignoreHistoryNoes_.Clone() : null }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnResponse_));
+
+    private static void _RequestTest(Action<ClientErrorType, int>? delegateOnResponse_)
+        => _HandleOnResponse(new(), delegateOnResponse_);
+
+    private static void _HandleOnResponse(GameArea.SA_AIPvpHistory? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse_)
+    {
+        if (!Accept(responseProtocol_, "NPPGameAIPVPHistory::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+        localUser?.aiRankingPVP.ResetFromServer(responseProtocol_);
+        delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+    }
 }

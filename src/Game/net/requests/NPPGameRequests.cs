@@ -20,24 +20,21 @@ public static class NPPGameAttendBoard
     public const float RECEIVED_TEXT_SECONDS = 1.5f;
 
     public static void Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ },
-            () => BuildOfflineAnswer(tableID_, attendCount_), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
+        => Send(() => _Request(tableID_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
 
-    /// <summary>What a server answers: the board with one more reward taken, stamped now.</summary>
-    // not an empty answer: a claim that left the board unstamped would bring it back over every lobby entry of the
-    // day, and the reward the player took would be lost to the board's count
-    public static GameArea.SA_AttendBoard BuildOfflineAnswer(int tableID_, int attendCount_) => new()
-    {
-        ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendBoard, Val1 = tableID_, Val2 = attendCount_ + 1, UptTime = ServerTime.utcNow },
-    };
+    private static void _Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
 
-    private static void _HandleOnResponse(GameArea.SA_AttendBoard? answer, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_AttendBoard? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!Accept(answer, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
-        localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
+        if (!Accept(responseProtocol_, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.attendance.ResetFromServer(responseProtocol_!.ExtraInfo);
         SeamCheck.Required(NetworkDialogs.current).ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
         _mailBox.SetIsNewNotice(true);
-        onSuccess?.Invoke();
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -47,25 +44,29 @@ public static class NPPGameAttendEvent
     public const string URL = "Game/AttendEvent";
 
     public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL,
-            new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ },
-            // what a server answers: the event's count as asked (one more than taken), stamped now
-            () => new() { ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendEvent, Val1 = serviceOperationIdx_, Val2 = attendCount_, UptTime = ServerTime.utcNow } },
-            answer =>
-            {
-                if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                localUser?.ResetFromServer(answer!.ItemReward);
-                localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
-                // what the day paid, read once the inventory holds it
-                Game.User.Rewards.LevelReward? reward = null;
-                if (answer!.ItemReward != null)
-                {
-                    reward = new Game.User.Rewards.LevelReward();
-                    reward.ResetFromServer(answer.ItemReward);
-                }
-                delegateOnSuccess_?.Invoke(reward);
-                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, answer!.ItemReward, null);
-            });
+        => Send(() => _Request(serviceOperationIdx_, tableNo_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL, new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_AttendEvent? responseProtocol_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.ResetFromServer(responseProtocol_!.ItemReward);
+        localUser?.attendance.ResetFromServer(responseProtocol_!.ExtraInfo);
+        // what the day paid, read once the inventory holds it
+        Game.User.Rewards.LevelReward? reward = null;
+        if (responseProtocol_!.ItemReward != null)
+        {
+            reward = new Game.User.Rewards.LevelReward();
+            reward.ResetFromServer(responseProtocol_.ItemReward);
+        }
+        delegateOnSuccess_?.Invoke(reward);
+        Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, responseProtocol_!.ItemReward, null);
+    }
 }
 
 /// <summary>Fetches a friend's battle supporter; the callback may receive none.</summary>
@@ -74,12 +75,19 @@ public static class NPPGameBattleSupporterInfo
     public const string URL = "Game/BattleSupporterInfo";
 
     public static void Request(long userID_, Action<GameArea.BattleSupporterInfo?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_GetBattleSupporterInfo, GameArea.CQ_GetBattleSupporterInfo>(URL, new() { supporterUserNo = userID_ },
-            () => new(), answer =>
-            {
-                if (Accept(answer, "NPPGameBattleSupporterInfo :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                    delegateOnSuccess_?.Invoke(answer!.useBattleSupporterInfo);
-            });
+        => Send(() => _Request(userID_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(long userID_, Action<GameArea.BattleSupporterInfo?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_GetBattleSupporterInfo, GameArea.CQ_GetBattleSupporterInfo>(URL, new() { supporterUserNo = userID_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<GameArea.BattleSupporterInfo?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_GetBattleSupporterInfo? responseProtocol_, Action<GameArea.BattleSupporterInfo?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPGameBattleSupporterInfo :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(responseProtocol_!.useBattleSupporterInfo);
+    }
 }
 
 /// <summary>Refreshes the normal buffs; they are taken over only when asked for.</summary>
@@ -93,12 +101,20 @@ public static class NPPGameBuffRefresh
     {
         // whether this call's answer is to replace the normal buffs
         bool _buffRefresh = buffRefresh_;
-        Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (_buffRefresh) _gameBuffs.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
-            delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, _buffRefresh), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _buffRefresh));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, bool _buffRefresh)
+        => SendToServer<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _buffRefresh));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, bool _buffRefresh)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _buffRefresh);
+
+    private static void _HandleOnResponse(GameArea.SA_BuffRefresh? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, bool _buffRefresh)
+    {
+        if (!Accept(responseProtocol_, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        if (_buffRefresh) _gameBuffs.ResetFromServer(responseProtocol_!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -118,12 +134,19 @@ public static class NPPGameChangeClientData
     public static GameArea.SA_ChangeClientData BuildOfflineAnswer() => new() { ErrorCode = GameArea.ErrorCode.Success };
 
     public static void Request(long clientData1_, int clientData2_, int clientData3_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_ChangeClientData, GameArea.CQ_ChangeClientData>(URL, BuildRequest(clientData1_, clientData2_, clientData3_),
-            BuildOfflineAnswer, answer =>
-            {
-                if (Accept(answer, "NPPGameChangeClientData::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                    delegateOnSuccess_?.Invoke();
-            });
+        => Send(() => _Request(clientData1_, clientData2_, clientData3_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(long clientData1_, int clientData2_, int clientData3_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_ChangeClientData, GameArea.CQ_ChangeClientData>(URL, BuildRequest(clientData1_, clientData2_, clientData3_), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(BuildOfflineAnswer(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_ChangeClientData? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPGameChangeClientData::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke();
+    }
 }
 
 /// <summary>Sets the game language on the server; codes longer than five characters are refused.</summary>
@@ -132,21 +155,33 @@ public static class NPPGameChangeLanguage
     public const string URL = "Game/ChangeGameLanguage";
     public const int MAX_COUNT = 5;
 
+    /// <summary>A code longer than <see cref="MAX_COUNT"/> is refused.</summary>
+    public static ClientErrorType _CheckError(string? languageCode_)
+        => languageCode_ == null || languageCode_.Length > MAX_COUNT ? ClientErrorType.FAIL : ClientErrorType.SUCCESS;
+
     public static void Request(string languageCode_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (languageCode_ == null || languageCode_.Length > MAX_COUNT)
+        if (_CheckError(languageCode_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
         string _languageCode = languageCode_;
-        Send<GameArea.SA_ChangeGameLanguage, GameArea.CQ_ChangeGameLanguage>(URL, new() { Language = _languageCode }, () => new(), answer =>
-        {
-            // the server's own code means nothing to the option screen: any refusal is a plain failure
-            if (Accept(answer, "NPPGameChangeLanguage::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
-                    delegateOnFail_ == null ? null : (_, _) => delegateOnFail_(ClientErrorType.FAIL, NoServerCode)))
-                delegateOnSuccess_?.Invoke(_languageCode);
-        });
+        Send(() => _Request(_languageCode, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(_languageCode, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(string _languageCode, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_ChangeGameLanguage, GameArea.CQ_ChangeGameLanguage>(URL, new() { Language = _languageCode }, responseProtocol_ => _HandleOnResponse(responseProtocol_, _languageCode, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(string _languageCode, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), _languageCode, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_ChangeGameLanguage? responseProtocol_, string _languageCode, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        // the server's own code means nothing to the option screen: any refusal is a plain failure
+        if (Accept(responseProtocol_, "NPPGameChangeLanguage::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
+                delegateOnFail_ == null ? null : (_, _) => delegateOnFail_(ClientErrorType.FAIL, NoServerCode)))
+            delegateOnSuccess_?.Invoke(_languageCode);
     }
 }
 
@@ -176,13 +211,20 @@ public static class NPPGameChangePartyFamilyIndex
             return;
         }
         int _requestFamilyIndex = requestFamilyIndex_;
-        Send<GameArea.SA_ChangeFamilyIndex, GameArea.CQ_ChangeFamilyIndex>(URL, new() { FamilyIndex = _requestFamilyIndex, PartyIndex = partyIndex_ },
-            () => new(), answer =>
-            {
-                if (!Accept(answer, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                delegateOnSuccess_?.Invoke(_requestFamilyIndex);
-                _questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
-            });
+        Send(() => _Request(partyIndex_, delegateOnSuccess_, delegateOnFail_, _requestFamilyIndex), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _requestFamilyIndex));
+    }
+
+    private static void _Request(int partyIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _requestFamilyIndex)
+        => SendToServer<GameArea.SA_ChangeFamilyIndex, GameArea.CQ_ChangeFamilyIndex>(URL, new() { FamilyIndex = _requestFamilyIndex, PartyIndex = partyIndex_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _requestFamilyIndex));
+
+    private static void _RequestTest(Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _requestFamilyIndex)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _requestFamilyIndex);
+
+    private static void _HandleOnResponse(GameArea.SA_ChangeFamilyIndex? responseProtocol_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _requestFamilyIndex)
+    {
+        if (!Accept(responseProtocol_, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(_requestFamilyIndex);
+        _questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
     }
 }
 
@@ -192,12 +234,19 @@ public static class NPPGameChattingReport
     public const string URL = "Game/ChattingReport";
 
     public static void Request(long targetUserNo_, string chatStr_, DateTime time_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_ChattingReport, GameArea.CQ_ChattingReport>(URL, new() { TargetUserNo = targetUserNo_, ChatMsg = chatStr_, ChatIptTime = time_ },
-            () => new(), answer =>
-            {
-                if (Accept(answer, "NPPGameChattingReport :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                    delegateOnSuccess_?.Invoke();
-            });
+        => Send(() => _Request(targetUserNo_, chatStr_, time_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(long targetUserNo_, string chatStr_, DateTime time_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_ChattingReport, GameArea.CQ_ChattingReport>(URL, new() { TargetUserNo = targetUserNo_, ChatMsg = chatStr_, ChatIptTime = time_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_ChattingReport? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPGameChattingReport :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke();
+    }
 }
 
 /// <summary>Redeems a coupon. A null callback leaves the one given by an earlier call in place.</summary>
@@ -213,11 +262,19 @@ public static class NPPGameCoupon
         if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
         var onSuccess = delegateOnSuccess;
         var onFail = delegateOnFail;
-        Send<GameArea.SA_CouponReward, GameArea.CQ_CouponReward>(URL, new() { couponCode = couponCode_ }, () => new(), answer =>
-        {
-            if (Accept(answer, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
-                onSuccess?.Invoke();
-        });
+        Send(() => _Request(couponCode_, onSuccess, onFail), () => _RequestTest(onSuccess, onFail));
+    }
+
+    private static void _Request(string couponCode_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => SendToServer<GameArea.SA_CouponReward, GameArea.CQ_CouponReward>(URL, new() { couponCode = couponCode_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onSuccess, onFail));
+
+    private static void _RequestTest(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => _HandleOnResponse(new(), onSuccess, onFail);
+
+    private static void _HandleOnResponse(GameArea.SA_CouponReward? responseProtocol_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (Accept(responseProtocol_, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
+            onSuccess?.Invoke();
     }
 }
 
@@ -229,14 +286,22 @@ public static class NPPGameQuorrelBuy
     public const string URL = "Game/QuorrelBuy";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<GameArea.SA_QuorrelBuy, GameArea.CQ_QuorrelBuy>(URL, new(), _SampleAnswer, answer =>
-        {
-            if (!Accept(answer, "NPPGameQuorrelBuy::_HandleOnResponse responseProtocol is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            _shop.TakeDailyBox(answer!);
-            localUser?.ResetFromServer(answer!.ItemReward);
-            delegateOnSuccess_?.Invoke();
-            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer!.ItemReward, null);
-        });
+        => Send(() => _Request(delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_QuorrelBuy, GameArea.CQ_QuorrelBuy>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(_SampleAnswer(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_QuorrelBuy? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPGameQuorrelBuy::_HandleOnResponse responseProtocol is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        _shop.TakeDailyBox(responseProtocol_!);
+        localUser?.ResetFromServer(responseProtocol_!.ItemReward);
+        delegateOnSuccess_?.Invoke();
+        Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, responseProtocol_!.ItemReward, null);
+    }
 
     /// <summary>The device-side box: one stone, opened now.</summary>
     private static GameArea.SA_QuorrelBuy _SampleAnswer()
@@ -257,11 +322,19 @@ public static class NPPGamePushAlarm
     public const string URL = "Game/ChangePushAlarm";
 
     public static void Request(byte puchValue_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_ = null)
-        => Send<GameArea.SA_ChangePushAlarm, GameArea.CQ_ChangePushAlarm>(URL, new() { PushAlarm = puchValue_ }, () => new(), answer =>
-        {
-            if (Accept(answer, "NPPGamePushAlarm::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke();
-        });
+        => Send(() => _Request(puchValue_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+
+    private static void _Request(byte puchValue_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<GameArea.SA_ChangePushAlarm, GameArea.CQ_ChangePushAlarm>(URL, new() { PushAlarm = puchValue_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(GameArea.SA_ChangePushAlarm? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPGamePushAlarm::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke();
+    }
 }
 
 /// <summary>Claims a service-operation event reward. Offline nothing happens; a null callback keeps the earlier one.</summary>
@@ -277,11 +350,18 @@ public static class NPPGameReceiveSOEventReward
         if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
         var onSuccess = delegateOnSuccess;
         var onFail = delegateOnFail;
-        Send<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL,
-            new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, null, answer =>
-            {
-                if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, onFail))
-                    onSuccess?.Invoke();
-            });
+        Send(() => _Request(serviceOperationIdx_, serviceOperationType_, onSuccess, onFail), _RequestTest);
+    }
+
+    // the claim waits for a server: offline nothing happens and no one is told
+    private static void _RequestTest() { }
+
+    private static void _Request(int serviceOperationIdx_, ServiceOperation.ServiceOperationType serviceOperationType_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => SendToServer<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL, new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, onSuccess, onFail));
+
+    private static void _HandleOnResponse(GameArea.SA_ReceiveSOEventReward? responseProtocol_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, onFail))
+            onSuccess?.Invoke();
     }
 }

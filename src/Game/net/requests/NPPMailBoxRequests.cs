@@ -47,21 +47,33 @@ public static class NPPMailBoxGetMailList
     /// <summary>A list request was sent and its answer has not come back yet; the mail box sends no second one meanwhile.</summary>
     public static bool isRequesting => _isRequesting;
 
+    public static ClientErrorType _CheckError(long lastMailNo_)
+        => lastMailNo_ == -1 ? ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO : ClientErrorType.SUCCESS;
+
     public static void Request(string language_, long lastMailNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (lastMailNo_ == -1)
+        var check = _CheckError(lastMailNo_);
+        if (check != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail_, ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO);
+            Refuse(delegateOnFail_, check);
             return;
         }
         _isRequesting = true;
-        Send<Mail.SA_GetMailList, Mail.CQ_GetMailList>(URL, new() { language = language_, LastMailNo = lastMailNo_ }, OfflineList, answer =>
-        {
-            _isRequesting = false;
-            if (!Accept(answer, "NPPMailBoxGetMailList::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            MailRequestFlow.mailBox.ResetFromServer(answer!.MailListInfo);
-            delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(language_, lastMailNo_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(string language_, long lastMailNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Mail.SA_GetMailList, Mail.CQ_GetMailList>(URL, new() { language = language_, LastMailNo = lastMailNo_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineList(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Mail.SA_GetMailList? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        _isRequesting = false;
+        if (!Accept(responseProtocol_, "NPPMailBoxGetMailList::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        MailRequestFlow.mailBox.ResetFromServer(responseProtocol_!.MailListInfo);
+        delegateOnSuccess_?.Invoke();
     }
 
     /// <summary>The device's list: five choice mails numbered 0 to 4, in since 5 January 2016, running out two minutes after now.</summary>
@@ -104,22 +116,30 @@ public static class NPPMailBoxReceiveAll
             Refuse(delegateOnFail_, check);
             return;
         }
-        Send<Mail.SA_ReceiveAll, Mail.CQ_ReceiveAll>(URL, new() { MailNoes = MailNoes_ }, OfflineAnswer, answer =>
+        Send(() => _Request(MailNoes_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(long[]? MailNoes_, Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Mail.SA_ReceiveAll, Mail.CQ_ReceiveAll>(URL, new() { MailNoes = MailNoes_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineAnswer(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Mail.SA_ReceiveAll? responseProtocol_, Action<LevelReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.ResetFromServer(responseProtocol_!.ItemReward);
+        // what the mails paid is shown once, the same items summed (free and paid gems as one)
+        var reward = new LevelReward();
+        if (responseProtocol_!.ItemReward != null)
         {
-            if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            localUser?.ResetFromServer(answer!.ItemReward);
-            // what the mails paid is shown once, the same items summed (free and paid gems as one)
-            var reward = new LevelReward();
-            if (answer!.ItemReward != null)
-            {
-                reward.ResetFromServer(answer.ItemReward);
-                reward.SetTotalSortReward();
-                var analytics = Game.Services.AnalysisLogManager.instance;
-                analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
-                analytics.MailboxCashIn();
-            }
-            delegateOnSuccess_?.Invoke(reward, answer.ReceivedMailNo ?? []);
-        });
+            reward.ResetFromServer(responseProtocol_.ItemReward);
+            reward.SetTotalSortReward();
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, responseProtocol_.ItemReward, null);
+            analytics.MailboxCashIn();
+        }
+        delegateOnSuccess_?.Invoke(reward, responseProtocol_.ReceivedMailNo ?? []);
     }
 
     /// <summary>The sample answer.</summary>
@@ -161,17 +181,23 @@ public static class NPPMailBoxReceiveMailRewardInfo
             Refuse(delegateOnFail_, check);
             return;
         }
-        Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
-            new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
-            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
-            {
-                if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                // the model takes the items first: the reward's read refreshes the guides the new items may open
-                localUser?.ResetFromServer(answer!.ItemReward);
-                var reward = LevelReward.FromServer(answer!.ItemReward) ?? new LevelReward();
-                if (answer.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
-                delegateOnSuccess_?.Invoke(reward);
-            });
+        Send(() => _Request(mailNo_, itemType_, itemID_, itemAmount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL, new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = MailRequestFlow.OfflineExchange() }, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Mail.SA_ReceiveMailRewardInfo? responseProtocol_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        // the model takes the items first: the reward's read refreshes the guides the new items may open
+        localUser?.ResetFromServer(responseProtocol_!.ItemReward);
+        var reward = LevelReward.FromServer(responseProtocol_!.ItemReward) ?? new LevelReward();
+        if (responseProtocol_.ItemReward != null) Game.Services.AnalysisLogManager.instance.MailboxCashIn();
+        delegateOnSuccess_?.Invoke(reward);
     }
 }
 
@@ -182,12 +208,19 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
     /// <summary>The total item amount of the last reward received.</summary>
     public static int itemAmount;
 
-    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
-        Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    /// <summary>The first steps of the one-mail check: the mail, then the item type.</summary>
+    public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_)
     {
         var check = MailRequestFlow.CheckMail(mailNo_);
         if (check == ClientErrorType.SUCCESS && NetworkTypeConverter.ServerToClientUserItemType(itemType_) == UserItemType.NONE)
             check = ClientErrorType.MAILBOX_ERROR_INVALID_ITEM_TYPE;
+        return check;
+    }
+
+    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
+        Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(mailNo_, itemType_);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, check);
@@ -198,19 +231,26 @@ public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
             MailNo = mailNo_, ItemType = (int)itemType_, ItemIndex = itemID_,
             SelectItemInfos = selectItemIndex_?.Select(s => new Mail.SelectItemInfo { ItemIndex = s.itemIndex, ItemAmount = s.itemAmount }).ToArray(),
         };
-        Send<Mail.SA_ReceiveSelectTypeMailRewardInfo, Mail.CQ_ReceiveSelectTypeMailRewardInfo>(URL, query,
-            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
-            {
-                if (!Accept(answer, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                MailRequestFlow.mailBox.TakeChoiceClaim(mailNo_, answer!.MailInfo);
-                localUser?.ResetFromServer(answer.ItemReward);
-                localUser?.ResetFromServer(answer.Characters, true);
-                // the amount counts every entry the reward lists, so a replacement that was exchanged or sent on to
-                // the mail box (the holding limit is full) is counted as well as one handed over at once
-                var reward = new LevelReward();
-                reward.ResetFromServer(answer.ItemReward);
-                itemAmount = reward.GetItemRewardAmount();
-                delegateOnSuccess_?.Invoke(reward);
-            });
+        Send(() => _Request(mailNo_, delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(mailNo_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(long mailNo_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Mail.CQ_ReceiveSelectTypeMailRewardInfo query)
+        => SendToServer<Mail.SA_ReceiveSelectTypeMailRewardInfo, Mail.CQ_ReceiveSelectTypeMailRewardInfo>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, mailNo_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(long mailNo_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = MailRequestFlow.OfflineExchange() }, mailNo_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Mail.SA_ReceiveSelectTypeMailRewardInfo? responseProtocol_, long mailNo_, Action<LevelReward>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        MailRequestFlow.mailBox.TakeChoiceClaim(mailNo_, responseProtocol_!.MailInfo);
+        localUser?.ResetFromServer(responseProtocol_.ItemReward);
+        localUser?.ResetFromServer(responseProtocol_.Characters, true);
+        // the amount counts every entry the reward lists, so a replacement that was exchanged or sent on to
+        // the mail box (the holding limit is full) is counted as well as one handed over at once
+        var reward = new LevelReward();
+        reward.ResetFromServer(responseProtocol_.ItemReward);
+        itemAmount = reward.GetItemRewardAmount();
+        delegateOnSuccess_?.Invoke(reward);
     }
 }

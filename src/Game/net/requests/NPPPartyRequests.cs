@@ -58,15 +58,23 @@ public static class NPPPartyAddParty
             return;
         }
         var type = _ConvertType(partyType_);
-        Send<Party.SA_AddParty, Party.CQ_AddParty>(URL, new() { InfoType = type }, () => new()
-        {
-            ExtraInfo = new GameArea.ExtraInfo { InfoType = type, Val1 = (localUser?.partyMgr?.GetPartyTypeData(partyType_)?.expansionPartyCount ?? 0) + 1 },
-        }, answer =>
-        {
-            if (!Accept(answer, "NPPPartyAddParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            localUser?.partyMgr?.ResetFromServer(answer!.ExtraInfo);
-            delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, type), () => _RequestTest(partyType_, delegateOnSuccess_, delegateOnFail_, type));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, GameArea.ExtraType type)
+        => SendToServer<Party.SA_AddParty, Party.CQ_AddParty>(URL, new() { InfoType = type }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(UserPartyType partyType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, GameArea.ExtraType type)
+        => _HandleOnResponse(new()
+            {
+                ExtraInfo = new GameArea.ExtraInfo { InfoType = type, Val1 = (localUser?.partyMgr?.GetPartyTypeData(partyType_)?.expansionPartyCount ?? 0) + 1 },
+        }, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Party.SA_AddParty? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPPartyAddParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.partyMgr?.ResetFromServer(responseProtocol_!.ExtraInfo);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -96,14 +104,22 @@ public static class NPPPartyChangeParty
         }
         // the party asked for, kept by this call for its own answer
         int _PartyIndex = requestPartyIndex_;
-        Send<Party.SA_ChangeParty, Party.CQ_ChangeParty>(URL, new()
+        Send(() => _Request(requestHeroPartyIndex_, requestVillainPartyIndex_, requestUnitedPartyIndex_, delegateOnSuccess_, delegateOnFail_, _PartyIndex), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _PartyIndex));
+    }
+
+    private static void _Request(int requestHeroPartyIndex_, int requestVillainPartyIndex_, int requestUnitedPartyIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _PartyIndex)
+        => SendToServer<Party.SA_ChangeParty, Party.CQ_ChangeParty>(URL, new()
         {
             PartyIndex = _PartyIndex, HPartyIndex = requestHeroPartyIndex_, VPartyIndex = requestVillainPartyIndex_, UPartyIndex = requestUnitedPartyIndex_,
-        }, () => new(), answer =>
-        {
-            if (Accept(answer, "NPPPartyChangeParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(_PartyIndex);
-        });
+        }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _PartyIndex));
+
+    private static void _RequestTest(Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _PartyIndex)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _PartyIndex);
+
+    private static void _HandleOnResponse(Party.SA_ChangeParty? responseProtocol_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int _PartyIndex)
+    {
+        if (Accept(responseProtocol_, "NPPPartyChangeParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(_PartyIndex);
     }
 }
 
@@ -123,23 +139,35 @@ public static class NPPPartyPartyReset
         return ids;
     }
 
+    public static ClientErrorType _CheckError(long[]? characterServerIDs_)
+        => characterServerIDs_ == null ? ClientErrorType.REQUEST_TARGET_NULL : ClientErrorType.SUCCESS;
+
     public static void Request(int requestPartyIndex_, long[]? characterServerIDs_, int familyIndex_, int partyOverall_,
         Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (characterServerIDs_ == null)
+        var check = _CheckError(characterServerIDs_);
+        if (check != ClientErrorType.SUCCESS || characterServerIDs_ == null)
         {
-            Refuse(delegateOnFail_, ClientErrorType.REQUEST_TARGET_NULL);
+            Refuse(delegateOnFail_, check);
             return;
         }
         var sent = new SentReset(requestPartyIndex_, characterServerIDs_, familyIndex_);
-        Send<Party.SA_PartyReset, Party.CQ_PartyReset>(URL, new()
+        Send(() => _Request(partyOverall_, delegateOnSuccess_, delegateOnFail_, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(int partyOverall_, Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentReset sent)
+        => SendToServer<Party.SA_PartyReset, Party.CQ_PartyReset>(URL, new()
         {
             PartyIndex = sent._PartyIndex, CharNoes = CharNoes(sent._CharacterServerIDs), FamilyIndex = sent._FamilyIndex, PartyOverall = partyOverall_,
-        }, () => new(), answer =>
-        {
-            if (Accept(answer, "NPPPartyPartyReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(sent._PartyIndex, sent._CharacterServerIDs, sent._FamilyIndex);
-        });
+        }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentReset sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Party.SA_PartyReset? responseProtocol_, Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentReset sent)
+    {
+        if (Accept(responseProtocol_, "NPPPartyPartyReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(sent._PartyIndex, sent._CharacterServerIDs, sent._FamilyIndex);
     }
 }
 
@@ -173,18 +201,26 @@ public static class NPPPartySwapSlot
             return;
         }
         var sent = new SentSwap(requestPartyIndex_, requestSlotType1_, requestSlotType2_);
-        Send<Party.SA_SwapSlot, Party.CQ_SwapSlot>(URL, new()
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(Action<int, UserPartySlotType, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSwap sent)
+        => SendToServer<Party.SA_SwapSlot, Party.CQ_SwapSlot>(URL, new()
         {
             PartyIndex = sent._requestPartyIndex,
             SlotIndexA = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType1),
             SlotIndexB = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType2),
-        }, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPPartySwapSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(sent._requestPartyIndex, sent._requestSlotType1, sent._requestSlotType2);
-            PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex,
-                UserPartySlotTypeUtil.IsSupport(sent._requestSlotType1) || UserPartySlotTypeUtil.IsSupport(sent._requestSlotType2));
-        });
+        }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action<int, UserPartySlotType, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSwap sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Party.SA_SwapSlot? responseProtocol_, Action<int, UserPartySlotType, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSwap sent)
+    {
+        if (!Accept(responseProtocol_, "NPPPartySwapSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(sent._requestPartyIndex, sent._requestSlotType1, sent._requestSlotType2);
+        PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex,
+            UserPartySlotTypeUtil.IsSupport(sent._requestSlotType1) || UserPartySlotTypeUtil.IsSupport(sent._requestSlotType2));
     }
 }
 
@@ -232,16 +268,24 @@ public static class NPPPartyUpdateSlot
             return;
         }
         var sent = new SentSlot(requestCharacterIndex_, requestPartyIndex_, slotType_);
-        Send<Party.SA_UpdateSlot, Party.CQ_UpdateSlot>(URL, new()
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(Action<int, int, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSlot sent)
+        => SendToServer<Party.SA_UpdateSlot, Party.CQ_UpdateSlot>(URL, new()
         {
             CharIndex = sent._requestCharacterIndex, PartyIndex = sent._requestPartyIndex, SlotIndex = NetworkTypeConverter.ClientToServerPartySlotType(sent._requestSlotType),
-        }, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPPartyUpdateSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(sent._requestCharacterIndex, sent._requestPartyIndex, sent._requestSlotType);
-            PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex, UserPartySlotTypeUtil.IsSupport(sent._requestSlotType));
-            Game.Services.AnalysisLogManager.instance.ChangePartyInfo(sent._requestSlotType, sent._requestCharacterIndex);
-        });
+        }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action<int, int, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSlot sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Party.SA_UpdateSlot? responseProtocol_, Action<int, int, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentSlot sent)
+    {
+        if (!Accept(responseProtocol_, "NPPPartyUpdateSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(sent._requestCharacterIndex, sent._requestPartyIndex, sent._requestSlotType);
+        PartyRequestFlow.CountSlotQuests(sent._requestPartyIndex, UserPartySlotTypeUtil.IsSupport(sent._requestSlotType));
+        Game.Services.AnalysisLogManager.instance.ChangePartyInfo(sent._requestSlotType, sent._requestCharacterIndex);
     }
 }
 
@@ -276,13 +320,21 @@ public static class NPPPartyUpdatePartyOverall
             CharacterOveralls = _Overalls(needUpdateCharacter_),
             SkinOveralls = _Overalls(needUpdateEquipSkin_),
         };
-        Send<Party.SA_UpdatePartyOverall, Party.CQ_UpdatePartyOverall>(URL, query, () => new(), answer =>
-        {
-            if (answer != null && answer.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
-            if (!Accept(answer, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke();
-            _questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, before, query), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, before));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int before, Party.CQ_UpdatePartyOverall query)
+        => SendToServer<Party.SA_UpdatePartyOverall, Party.CQ_UpdatePartyOverall>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, before));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int before)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, before);
+
+    private static void _HandleOnResponse(Party.SA_UpdatePartyOverall? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, int before)
+    {
+        if (responseProtocol_ != null && responseProtocol_.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
+        if (!Accept(responseProtocol_, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke();
+        _questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
     }
 }
 
@@ -292,11 +344,19 @@ public static class NPPPartyNetworkPartyStart
     public const string URL = "Party/NetworkPartyStart";
 
     public static void Request(Action<ClientErrorType, string?, ushort, int>? delegateOnResponse_)
-        => Send<Party.SA_NetworkPartyStart, Party.CQ_NetworkPartyStart>(URL, new(), () => new(), answer =>
-        {
-            if (delegateOnResponse_ == null) return;
-            if (!Accept(answer, "NPPPartyNetworkPartyStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
-                    (type, raw) => delegateOnResponse_(type, string.Empty, 0, raw))) return;
-            delegateOnResponse_(ClientErrorType.SUCCESS, answer!.IP, answer.Port, NoServerCode);
-        });
+        => Send(() => _Request(delegateOnResponse_), () => _RequestTest(delegateOnResponse_));
+
+    private static void _Request(Action<ClientErrorType, string?, ushort, int>? delegateOnResponse_)
+        => SendToServer<Party.SA_NetworkPartyStart, Party.CQ_NetworkPartyStart>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnResponse_));
+
+    private static void _RequestTest(Action<ClientErrorType, string?, ushort, int>? delegateOnResponse_)
+        => _HandleOnResponse(new(), delegateOnResponse_);
+
+    private static void _HandleOnResponse(Party.SA_NetworkPartyStart? responseProtocol_, Action<ClientErrorType, string?, ushort, int>? delegateOnResponse_)
+    {
+        if (delegateOnResponse_ == null) return;
+        if (!Accept(responseProtocol_, "NPPPartyNetworkPartyStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
+                (type, raw) => delegateOnResponse_(type, string.Empty, 0, raw))) return;
+        delegateOnResponse_(ClientErrorType.SUCCESS, responseProtocol_!.IP, responseProtocol_.Port, NoServerCode);
+    }
 }

@@ -68,11 +68,19 @@ public static class NPPQuestUpdateProgress
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
         }
-        Send<Quest.SA_UpdateProgress, Quest.CQ_UpdateProgress>(URL, new() { Progress = entries, serverTime = ServerTime.utcNow }, () => new(), answer =>
-        {
-            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(answer!.DailyFailQuestIndexes);
-        });
+        Send(() => _Request(entries, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Quest.ProgressInfoWrite[]? entries, Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => SendToServer<Quest.SA_UpdateProgress, Quest.CQ_UpdateProgress>(URL, new() { Progress = entries, serverTime = ServerTime.utcNow }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Quest.SA_UpdateProgress? responseProtocol_, Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke(responseProtocol_!.DailyFailQuestIndexes);
     }
 }
 
@@ -104,11 +112,19 @@ public static class NPPQuestUpdateEventProgress
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
         }
-        Send<Quest.SA_UpdateEventProgress, Quest.CQ_UpdateEventProgress>(URL, new() { Progress = groups }, () => new(), answer =>
-        {
-            if (Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(groups, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Quest.EventProgressInfoWrite[]? groups, Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => SendToServer<Quest.SA_UpdateEventProgress, Quest.CQ_UpdateEventProgress>(URL, new() { Progress = groups }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Quest.SA_UpdateEventProgress? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_))
+            delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -117,19 +133,29 @@ public static class NPPQuestUpdateComplete
 {
     public const string URL = "Quest/UpdateComplete";
 
+    public static ClientErrorType _CheckError(int questIndex_)
+        => QuestRequestFlow.quests.Holds(questIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        if (!QuestRequestFlow.quests.Holds(questIndex_))
+        if (_CheckError(questIndex_) != ClientErrorType.SUCCESS)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
         }
-        Send<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow },
-            () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
-            {
-                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                delegateOnSuccess_?.Invoke(answer!.ItemReward, answer.DailyFailQuestIndex.HasValue);
-            });
+        Send(() => _Request(questIndex_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => SendToServer<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = QuestRequestFlow.SampleReward() }, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Quest.SA_UpdateComplete? responseProtocol_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(responseProtocol_!.ItemReward, responseProtocol_.DailyFailQuestIndex.HasValue);
     }
 }
 
@@ -140,25 +166,36 @@ public static class NPPQuestUpdateEventComplete
 
     public const string URL = "Quest/UpdateEventComplete";
 
+    /// <summary>The quest must be a running event quest.</summary>
+    public static ClientErrorType _CheckError(int questIndex_)
+        => QuestRequestFlow.quests.EventOf(questIndex_) != null ? ClientErrorType.SUCCESS : ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+
     public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
     {
-        if (QuestRequestFlow.quests.EventOf(questIndex_) is not { } info)
+        if (_CheckError(questIndex_) != ClientErrorType.SUCCESS || QuestRequestFlow.quests.EventOf(questIndex_) is not { } info)
         {
             QuestRequestFlow.Refuse(delegateOnFail_);
             return;
         }
-        Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.serviceOperationIdx, EventNo = info.eventNo },
-            () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
-            {
-                if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                if (QuestRequestFlow.quests.EventOf(questIndex_) is { } now)
-                {
-                    int index = now.serviceOperationIdx;
-                    var money = localUser?.money;
-                    if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
-                    money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
-                }
-                delegateOnSuccess_?.Invoke(answer!.ItemReward, false);
-            });
+        Send(() => _Request(questIndex_, info, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(questIndex_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int questIndex_, (int serviceOperationIdx, int eventNo) info, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => SendToServer<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.serviceOperationIdx, EventNo = info.eventNo }, responseProtocol_ => _HandleOnResponse(responseProtocol_, questIndex_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = QuestRequestFlow.SampleReward() }, questIndex_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Quest.SA_UpdateEventComplete? responseProtocol_, int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        if (QuestRequestFlow.quests.EventOf(questIndex_) is { } now)
+        {
+            int index = now.serviceOperationIdx;
+            var money = localUser?.money;
+            if (_questEventContext.HoldsNormalQuest(index, questIndex_)) money?.SetEventQuestPoint(index, responseProtocol_!.QuestPoint);
+            money?.SetEventQuestAllClearCount(index, responseProtocol_!.AllClearCount);
+        }
+        delegateOnSuccess_?.Invoke(responseProtocol_!.ItemReward, false);
     }
 }

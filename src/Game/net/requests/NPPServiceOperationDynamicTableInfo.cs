@@ -28,12 +28,20 @@ public static class NPPServiceOperationDynamicTableInfo
     public static void Request(Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var query = BuildRequest(OptionManager.instance.languageISOCode, NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType), stamps, _shop.refreshTimes);
-        Send<ServiceOperation.SA_DynamicTableInfo, ServiceOperation.CQ_DynamicTableInfo>(URL, query, OfflineAnswer, answer =>
-        {
-            if (!Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            // the whole answer goes to the caller, which applies it: nothing is taken here
-            delegateOnSuccess_?.Invoke(answer!);
-        });
+        Send(() => _Request(query, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(ServiceOperation.CQ_DynamicTableInfo query, Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<ServiceOperation.SA_DynamicTableInfo, ServiceOperation.CQ_DynamicTableInfo>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineAnswer(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(ServiceOperation.SA_DynamicTableInfo? responseProtocol_, Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        // the whole answer goes to the caller, which applies it: nothing is taken here
+        delegateOnSuccess_?.Invoke(responseProtocol_!);
     }
 
     /// <summary>The device-side answer from the loaded tables: the first common area of each mode and every playable hero.</summary>

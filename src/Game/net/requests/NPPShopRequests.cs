@@ -56,23 +56,32 @@ public static class NPPShopBuyCommonItem
 {
     public const string URL = "Shop/BuyCommonItem";
 
+    public static ClientErrorType _CheckError(ShopCategoryType categoryType_, int shopIndex_)
+        => ShopRequestFlow.shop.CanBuyCommon(categoryType_, shopIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuyCommon(categoryType_, shopIndex_))
+        if (_CheckError(categoryType_, shopIndex_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuyCommonItem, Shop.CQ_BuyCommonItem>(URL,
-            new() { Category = NetworkTypeConverter.ClientToServerShopCategory(categoryType_), ShopIndex = shopIndex_ },
-            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
-            {
-                if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
-                ShopRequestFlow.shop.TakeCommonBuy(categoryType_, shopIndex_, answer!);
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
-                delegateOnSuccess_?.Invoke();
-            });
+        Send(() => _Request(categoryType_, shopIndex_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(categoryType_, shopIndex_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_BuyCommonItem, Shop.CQ_BuyCommonItem>(URL, new() { Category = NetworkTypeConverter.ClientToServerShopCategory(categoryType_), ShopIndex = shopIndex_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, categoryType_, shopIndex_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, categoryType_, shopIndex_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_BuyCommonItem? responseProtocol_, ShopCategoryType categoryType_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
+        ShopRequestFlow.shop.TakeCommonBuy(categoryType_, shopIndex_, responseProtocol_!);
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -81,22 +90,32 @@ public static class NPPShopBuyRotationItem
 {
     public const string URL = "Shop/BuyRotationItem";
 
+    public static ClientErrorType _CheckError(ShopCategoryType categoryType_, int slotNo_, int slotItemID_)
+        => ShopRequestFlow.shop.CanBuyRotation(categoryType_, slotNo_, slotItemID_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(ShopCategoryType categoryType_, int slotNo_, int slotItemID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuyRotation(categoryType_, slotNo_, slotItemID_))
+        if (_CheckError(categoryType_, slotNo_, slotItemID_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuyRotationItem, Shop.CQ_BuyRotationItem>(URL, new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_ },
-            static () => new() { ItemReward = ShopRequestFlow.OfflineRotationReward() }, answer =>
-            {
-                if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
-                ShopRequestFlow.shop.TakeRotationBuy(categoryType_, slotNo_, answer!);
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
-                delegateOnSuccess_?.Invoke();
-            });
+        Send(() => _Request(categoryType_, slotNo_, slotItemID_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(categoryType_, slotNo_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(ShopCategoryType categoryType_, int slotNo_, int slotItemID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_BuyRotationItem, Shop.CQ_BuyRotationItem>(URL, new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, categoryType_, slotNo_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(ShopCategoryType categoryType_, int slotNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = ShopRequestFlow.OfflineRotationReward() }, categoryType_, slotNo_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_BuyRotationItem? responseProtocol_, ShopCategoryType categoryType_, int slotNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
+        ShopRequestFlow.shop.TakeRotationBuy(categoryType_, slotNo_, responseProtocol_!);
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -105,21 +124,31 @@ public static class NPPShopBuySequenceItem
 {
     public const string URL = "Shop/BuySequenceItem";
 
+    public static ClientErrorType _CheckError(int shopIndex_)
+        => ShopRequestFlow.shop.CanBuySequence(shopIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!ShopRequestFlow.shop.CanBuySequence(shopIndex_))
+        if (_CheckError(shopIndex_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuySequenceItem, Shop.CQ_BuySequenceItem>(URL, new() { ShopIndex = shopIndex_ },
-            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
-            {
-                if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                ShopRequestFlow.shop.TakeSequenceBuy(shopIndex_, answer!);
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
-                delegateOnSuccess_?.Invoke();
-            });
+        Send(() => _Request(shopIndex_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(shopIndex_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_BuySequenceItem, Shop.CQ_BuySequenceItem>(URL, new() { ShopIndex = shopIndex_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, shopIndex_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, shopIndex_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_BuySequenceItem? responseProtocol_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        ShopRequestFlow.shop.TakeSequenceBuy(shopIndex_, responseProtocol_!);
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -128,22 +157,32 @@ public static class NPPShopFreeShopBuyItem
 {
     public const string URL = "Shop/FreeShopBuyItem";
 
+    public static ClientErrorType _CheckError(int shopIndex_)
+        => ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) != null ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
+
     public static void Request(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) is not { } isFree)
+        if (_CheckError(shopIndex_) != ClientErrorType.SUCCESS || ShopRequestFlow.shop.FreeShopBuyIsFree(shopIndex_) is not { } isFree)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = isFree },
-            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
-            {
-                if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
-                ShopRequestFlow.shop.TakeFreeShopBuy(shopIndex_, answer!);
-                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
-                delegateOnSuccess_?.Invoke();
-            });
+        Send(() => _Request(shopIndex_, isFree, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(shopIndex_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int shopIndex_, bool isFree, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = isFree }, responseProtocol_ => _HandleOnResponse(responseProtocol_, shopIndex_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, shopIndex_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_BuyFreeShopItem? responseProtocol_, int shopIndex_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
+        ShopRequestFlow.shop.TakeFreeShopBuy(shopIndex_, responseProtocol_!);
+        Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -168,7 +207,7 @@ public static class NPPShopBuySkinItemV2
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        _Request(shopIndex_, skinRecordID_, false, false, delegateOnSuccess_, delegateOnFail_);
+        Send(() => _Request(shopIndex_, skinRecordID_, false, false, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(skinRecordID_, delegateOnSuccess_, delegateOnFail_));
     }
 
     /// <summary>Why a skin may not be paid with family gold cards or skin coins now; SUCCESS when it may.</summary>
@@ -183,7 +222,7 @@ public static class NPPShopBuySkinItemV2
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        _Request(shopIndex_, skinRecordID_, true, false, delegateOnSuccess_, delegateOnFail_);
+        Send(() => _Request(shopIndex_, skinRecordID_, true, false, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(skinRecordID_, delegateOnSuccess_, delegateOnFail_));
     }
 
     /// <summary>Buys with the hero's skin coins.</summary>
@@ -195,7 +234,7 @@ public static class NPPShopBuySkinItemV2
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        _Request(shopIndex_, skinRecordID_, false, true, delegateOnSuccess_, delegateOnFail_);
+        Send(() => _Request(shopIndex_, skinRecordID_, false, true, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(skinRecordID_, delegateOnSuccess_, delegateOnFail_));
     }
 
     private static void _Request(int shopIndex_, int skinRecordID_, bool familyCard, bool skinCoin, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)
@@ -204,25 +243,29 @@ public static class NPPShopBuySkinItemV2
         {
             ShopIndex = shopIndex_, UseFamilyGoldCardFlag = familyCard, UseSkinCoinFlag = skinCoin, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        // the skin this purchase is for: its answer reports it, and the spending is booked under it
-        int _skinRecordID = skinRecordID_;
-        Send<Shop.SA_BuySkinItemV2, Shop.CQ_BuySkinItemV2>(URL, query, () => new(), answer =>
-        {
-            // the super-coin choice belongs to one purchase: any answer ends it
-            if (answer != null) useSuperSkinCoin = -1;
-            if (!Accept(answer, "NPPShopBuySkinItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
-            // only a purchase that went through is booked: a refused one spent nothing
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            string skinText = _skinRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY, skinText);
-            var money = localUser?.money;
-            if (answer!.CurPrice != null) money?.ResetFromServer(answer.CurPrice, true);
-            if (answer.FamilyCoin != null) money?.ResetFromServer(answer.FamilyCoin);
-            if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
-            onSuccess?.Invoke(_skinRecordID);
-            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
-            _questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
-        });
+        SendToServer<Shop.SA_BuySkinItemV2, Shop.CQ_BuySkinItemV2>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, skinRecordID_, onSuccess, onFail));
+    }
+
+    private static void _RequestTest(int skinRecordID_, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)
+        => _HandleOnResponse(new(), skinRecordID_, onSuccess, onFail);
+
+    // the skin this purchase is for: its answer reports it, and the spending is booked under it
+    private static void _HandleOnResponse(Shop.SA_BuySkinItemV2? responseProtocol_, int _skinRecordID, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        // the super-coin choice belongs to one purchase: any answer ends it
+        if (responseProtocol_ != null) useSuperSkinCoin = -1;
+        if (!Accept(responseProtocol_, "NPPShopBuySkinItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+        // only a purchase that went through is booked: a refused one spent nothing
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        string skinText = _skinRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        analytics.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY, skinText);
+        var money = localUser?.money;
+        if (responseProtocol_!.CurPrice != null) money?.ResetFromServer(responseProtocol_.CurPrice, true);
+        if (responseProtocol_.FamilyCoin != null) money?.ResetFromServer(responseProtocol_.FamilyCoin);
+        if (responseProtocol_.SkinCoin != null) money?.ResetFromServer(responseProtocol_.SkinCoin);
+        onSuccess?.Invoke(_skinRecordID);
+        analytics.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY, skinText);
+        _questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
     }
 }
 
@@ -238,13 +281,21 @@ public static class NPPShopReadRotationShopInfo
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _isRequesting = true;
-        Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), static () => new(), answer =>
-        {
-            _isRequesting = false;
-            if (!Accept(answer, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            ShopRequestFlow.shop.TakeRotationShop(answer!);
-            delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_ReadRotationShopInfo? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        _isRequesting = false;
+        if (!Accept(responseProtocol_, Silently, NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        ShopRequestFlow.shop.TakeRotationShop(responseProtocol_!);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -255,16 +306,24 @@ public static class NPPShopRefreshRotationShopInfo
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            // only a refresh that went through is booked: the balance before it, then the one after
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            analytics.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
-            localUser?.money?.ResetFromServer(answer!.CurPrice, true);
-            ShopRequestFlow.shop.TakeRotationShop(answer!);
-            delegateOnSuccess_?.Invoke();
-            analytics.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Shop.SA_RefreshRotationItem? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!Accept(responseProtocol_, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        // only a refresh that went through is booked: the balance before it, then the one after
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
+        localUser?.money?.ResetFromServer(responseProtocol_!.CurPrice, true);
+        ShopRequestFlow.shop.TakeRotationShop(responseProtocol_!);
+        delegateOnSuccess_?.Invoke();
+        analytics.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
     }
 }

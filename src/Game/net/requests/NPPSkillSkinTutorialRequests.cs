@@ -34,39 +34,46 @@ public static class NPPSkillAddAccountSkillLevel
     /// <summary>The skill of the raise in flight; -1 when none.</summary>
     public static int requestSkillRecordID = -1;
 
-    public static bool _CheckError(int requestSkillRecordID_, int requestCurrentLevel_)
+    public static ClientErrorType _CheckError(int requestSkillRecordID_, int requestCurrentLevel_)
     {
         var info = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(requestSkillRecordID_);
-        if (info == null || !info.visible) return false;
+        if (info == null || !info.visible) return ClientErrorType.FAIL;
         bool reached = requestCurrentLevel_ == 0
             ? (localUser?.maxCharacterTotalOverall ?? 0) >= info.requirementOverall
             : info.FindEffectInfoByLevel(requestCurrentLevel_) != null;
-        return reached && info.FindEffectInfoByLevel(requestCurrentLevel_ + 1) != null;
+        return reached && info.FindEffectInfoByLevel(requestCurrentLevel_ + 1) != null ? ClientErrorType.SUCCESS : ClientErrorType.FAIL;
     }
 
     public static void Request(int requestSkillRecordID_, int requestCurrentLevel_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (!_CheckError(requestSkillRecordID_, requestCurrentLevel_))
+        if (_CheckError(requestSkillRecordID_, requestCurrentLevel_) != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
         requestSkillRecordID = requestSkillRecordID_;
-        Send<Skill.SA_AddAccountSkillLevel, Skill.CQ_AddAccountSkillLevel>(URL, new() { SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_ },
-            () => OfflineAnswer(requestCurrentLevel_), answer =>
-            {
-                if (Accept(answer, "NPPSkillAddAccountSkillLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                {
-                    var user = localUser;
-                    if (answer!.FamilyCoin != null) user?.money?.ResetFromServer(answer.FamilyCoin);
-                    if (answer.BuffInfo != null) _gameBuffs.ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
-                    if (answer.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
-                    user?.accountSkillMgr?.AddSkillLevel(requestSkillRecordID_, answer.Level);
-                    user?.UpdateAllCharacterOverall();
-                    delegateOnSuccess_?.Invoke();
-                }
-                if (answer != null) requestSkillRecordID = -1;
-            });
+        Send(() => _Request(requestSkillRecordID_, requestCurrentLevel_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(requestSkillRecordID_, requestCurrentLevel_, delegateOnSuccess_, delegateOnFail_));
+    }
+
+    private static void _Request(int requestSkillRecordID_, int requestCurrentLevel_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => SendToServer<Skill.SA_AddAccountSkillLevel, Skill.CQ_AddAccountSkillLevel>(URL, new() { SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, requestSkillRecordID_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(int requestSkillRecordID_, int requestCurrentLevel_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineAnswer(requestCurrentLevel_), requestSkillRecordID_, delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Skill.SA_AddAccountSkillLevel? responseProtocol_, int requestSkillRecordID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (Accept(responseProtocol_, "NPPSkillAddAccountSkillLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+        {
+            var user = localUser;
+            if (responseProtocol_!.FamilyCoin != null) user?.money?.ResetFromServer(responseProtocol_.FamilyCoin);
+            if (responseProtocol_.BuffInfo != null) _gameBuffs.ResetFromServer(responseProtocol_.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
+            if (responseProtocol_.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(responseProtocol_.FatigueInfo);
+            user?.accountSkillMgr?.AddSkillLevel(requestSkillRecordID_, responseProtocol_.Level);
+            user?.UpdateAllCharacterOverall();
+            delegateOnSuccess_?.Invoke();
+        }
+        if (responseProtocol_ != null) requestSkillRecordID = -1;
     }
 
     /// <summary>The device's answer: the level sent, nothing paid.</summary>
@@ -86,31 +93,25 @@ public static class NPPSkillAddLevel
         {
             SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => OfflineAnswer(requestCurrentLevel_, addLevel_), answer =>
-        {
-            if (answer != null) useSuperSkinCoin = -1;
-            if (!Accept(answer, "NPPSkillAddLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            var money = localUser?.money;
-            money?.ResetFromServer(answer!.FamilyCoin);
-            money?.ResetFromServer(answer!.SkinCoin);
-            money?.ResetFromServer(answer!.Money, true);
-            if (_OwnerOf(requestSkillRecordID_) is { } owner)
-                Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(owner.heroRecordID, requestSkillRecordID_, requestCurrentLevel_, answer!.Level);
-            delegateOnSuccess_?.Invoke(answer!.Level);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query), () => _RequestTest(requestCurrentLevel_, addLevel_, delegateOnSuccess_, delegateOnFail_));
     }
 
-    private static UserCharacterSkinSkill? _SkillOf(int skillRecordID_)
+    private static void _Request(Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Skill.CQ_AddLevel query)
+        => SendToServer<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _RequestTest(int requestCurrentLevel_, int addLevel_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(OfflineAnswer(requestCurrentLevel_, addLevel_), delegateOnSuccess_, delegateOnFail_);
+
+    private static void _HandleOnResponse(Skill.SA_AddLevel? responseProtocol_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        var heroes = localUser?.heroRecordIDToCharacterDic;
-        if (heroes == null) return null;
-        foreach (var hero in heroes.Values)
-            foreach (var skin in hero.skinDic.Values)
-                if (skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillRecordID_) is { } skill) return skill;
-        return null;
+        if (responseProtocol_ != null) useSuperSkinCoin = -1;
+        if (!Accept(responseProtocol_, "NPPSkillAddLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        var money = localUser?.money;
+        money?.ResetFromServer(responseProtocol_!.FamilyCoin);
+        money?.ResetFromServer(responseProtocol_!.SkinCoin);
+        money?.ResetFromServer(responseProtocol_!.Money, true);
+        delegateOnSuccess_?.Invoke(responseProtocol_!.Level);
     }
-
-    private static UserCharacter? _OwnerOf(int skillRecordID_) => _SkillOf(skillRecordID_)?.masterSkin?.masterCharacter;
 
     /// <summary>The device's answer: the raised level alone, nothing paid.</summary>
     public static Skill.SA_AddLevel OfflineAnswer(int currentLevel_, int addLevel_) => new() { Level = currentLevel_ + addLevel_ };
@@ -128,13 +129,21 @@ public static class NPPSkillApplyToCharacter
         var query = new Skill.CQ_ApplyToCharacter { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, skillIndexes_.Length) };
         // the slots as this call sent them, handed back unchanged
         var _skillIndexes = skillIndexes_;
-        Send<Skill.SA_ApplyToCharacter, Skill.CQ_ApplyToCharacter>(URL, query, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(_skillIndexes);
-            _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
-            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, _skillIndexes, query), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _skillIndexes));
+    }
+
+    private static void _Request(Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes, Skill.CQ_ApplyToCharacter query)
+        => SendToServer<Skill.SA_ApplyToCharacter, Skill.CQ_ApplyToCharacter>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _skillIndexes));
+
+    private static void _RequestTest(Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _skillIndexes);
+
+    private static void _HandleOnResponse(Skill.SA_ApplyToCharacter? responseProtocol_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes)
+    {
+        if (!Accept(responseProtocol_, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(_skillIndexes);
+        _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+        Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
     }
 }
 
@@ -150,13 +159,21 @@ public static class NPPSKillApplyToCharacterPassive
     {
         var query = new Skill.CQ_ApplyToCharacterPassive { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, PASSIVE_SLOT_COUNT) };
         var _skillIndexes = skillIndexes_;
-        Send<Skill.SA_ApplyToCharacterPassive, Skill.CQ_ApplyToCharacterPassive>(URL, query, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(_skillIndexes);
-            _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
-            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, _skillIndexes, query), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, _skillIndexes));
+    }
+
+    private static void _Request(Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes, Skill.CQ_ApplyToCharacterPassive query)
+        => SendToServer<Skill.SA_ApplyToCharacterPassive, Skill.CQ_ApplyToCharacterPassive>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, _skillIndexes));
+
+    private static void _RequestTest(Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, _skillIndexes);
+
+    private static void _HandleOnResponse(Skill.SA_ApplyToCharacterPassive? responseProtocol_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, UserCharacterSkinSkillSlotType[] _skillIndexes)
+    {
+        if (!Accept(responseProtocol_, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(_skillIndexes);
+        _questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+        Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
     }
 }
 
@@ -173,12 +190,20 @@ public static class NPPSkinEquipSkin
         var user = localUser;
         var titleHero = user == null ? null : GameData.instance.heroRecord?.FindHeroRecordFromSkinID(user.titleSkinRecordID);
         var sent = new SentEquip(skinID_, viewID_, titleHero != null && titleHero.id == characterID_);
-        Send<Skin.SA_EquipSkin, Skin.CQ_EquipSkin>(URL, new() { CharIndex = characterID_, SkinIndex = sent._equipSkinID, ViewSkinIndex = sent._showSkinID }, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPSkinEquipSkin :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            delegateOnSuccess_?.Invoke(answer!, sent._equipSkinID, sent._showSkinID);
-            if (sent._isChangeTitle) localUser?.SetSkinChange(sent._showSkinID);
-        });
+        Send(() => _Request(characterID_, delegateOnSuccess_, delegateOnFail_, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(int characterID_, Action<Skin.SA_EquipSkin, int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentEquip sent)
+        => SendToServer<Skin.SA_EquipSkin, Skin.CQ_EquipSkin>(URL, new() { CharIndex = characterID_, SkinIndex = sent._equipSkinID, ViewSkinIndex = sent._showSkinID }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action<Skin.SA_EquipSkin, int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentEquip sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Skin.SA_EquipSkin? responseProtocol_, Action<Skin.SA_EquipSkin, int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentEquip sent)
+    {
+        if (!Accept(responseProtocol_, "NPPSkinEquipSkin :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        delegateOnSuccess_?.Invoke(responseProtocol_!, sent._equipSkinID, sent._showSkinID);
+        if (sent._isChangeTitle) localUser?.SetSkinChange(sent._showSkinID);
     }
 }
 
@@ -198,14 +223,22 @@ public static class NPPSkinTierUnlock
             SkinIndex = sent._skinRecordID, CurrentTier = sent._currentTier, UseSuperSkinCoinAmount = 0,
             UpdateTitleRank = sent._skinRecordID == localUser?.titleSkinRecordID,
         };
-        Send<Skin.SA_IncreaseSkinTier, Skin.CQ_IncreaseSkinTier>(URL, query, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPSkinTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            localUser?.money?.ResetFromServer(answer!.SkinCoin);
-            localUser?.money?.ResetFromServer(answer!.Money, true);
-            Game.Services.AnalysisLogManager.instance.EquipmentSkinTierUnlock(sent._skinRecordID, sent._currentTier);
-            delegateOnSuccess_?.Invoke();
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, query, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, Skin.CQ_IncreaseSkinTier query, SentTier sent)
+        => SendToServer<Skin.SA_IncreaseSkinTier, Skin.CQ_IncreaseSkinTier>(URL, query, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentTier sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Skin.SA_IncreaseSkinTier? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentTier sent)
+    {
+        if (!Accept(responseProtocol_, "NPPSkinTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        localUser?.money?.ResetFromServer(responseProtocol_!.SkinCoin);
+        localUser?.money?.ResetFromServer(responseProtocol_!.Money, true);
+        Game.Services.AnalysisLogManager.instance.EquipmentSkinTierUnlock(sent._skinRecordID, sent._currentTier);
+        delegateOnSuccess_?.Invoke();
     }
 }
 
@@ -222,13 +255,21 @@ public static class NPPTutorialCompleteTutorial
     public static void Request(int tutorialID, int skipFromTutorialID, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var sent = new SentStep(tutorialID, skipFromTutorialID);
-        Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = sent._completeTutorialID, SkipTutorialID = sent._skipTutorialID }, () => new(), answer =>
-        {
-            if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
-            _tutorialGate.ResetTutorialStepFromServer(sent._completeTutorialID);
-            delegateOnSuccess_?.Invoke(answer.ItemReward);
-            Game.Services.AnalysisLogManager.instance.TutorialSuccess(sent._completeTutorialID, sent._skipTutorialID);
-        });
+        Send(() => _Request(delegateOnSuccess_, delegateOnFail_, sent), () => _RequestTest(delegateOnSuccess_, delegateOnFail_, sent));
+    }
+
+    private static void _Request(Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentStep sent)
+        => SendToServer<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = sent._completeTutorialID, SkipTutorialID = sent._skipTutorialID }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_, sent));
+
+    private static void _RequestTest(Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentStep sent)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_, sent);
+
+    private static void _HandleOnResponse(Tutorial.SA_CompleteTutorial? responseProtocol_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, SentStep sent)
+    {
+        if (!Accept(responseProtocol_, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+        if (responseProtocol_!.ItemReward != null) localUser?.ResetFromServer(responseProtocol_.ItemReward);
+        _tutorialGate.ResetTutorialStepFromServer(sent._completeTutorialID);
+        delegateOnSuccess_?.Invoke(responseProtocol_.ItemReward);
+        Game.Services.AnalysisLogManager.instance.TutorialSuccess(sent._completeTutorialID, sent._skipTutorialID);
     }
 }
