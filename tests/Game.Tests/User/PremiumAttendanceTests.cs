@@ -185,30 +185,22 @@ public sealed class PremiumAttendanceTests : IDisposable
         Attendance.receivedEventRewardCount = 3;
         Attendance.eventServiceOperationID = 300;
         bool eventDone = false;
-        Game.User.Rewards.LevelReward? paid = null;
-        Attendance.RequestEventAttend(r => { eventDone = true; paid = r; });
+        Attendance.RequestEventAttend(_ => eventDone = true);
         Assert.True(eventDone);
-        // the device's answer is empty: nothing paid, and the count and today's claim stay as they were
-        Assert.Null(paid);
-        Assert.Equal(3, Attendance.receivedEventRewardCount);
-        Assert.False(Attendance.IsReceiveTodayEventAttendanceReward());
-        // claimed today (as a server stamps it): no second request
-        Attendance.eventAttendanceTime = ServerTime.utcNow;
+        // the offline answer carries the count the request asked for: one more than taken
+        Assert.Equal(4, Attendance.receivedEventRewardCount);
+        Assert.True(Attendance.IsReceiveTodayEventAttendanceReward());
         eventDone = false;
         Attendance.RequestEventAttend(_ => eventDone = true);
         Assert.False(eventDone);
 
         // no board yet: the table's last board (the shipped week board, 1), from its first reward
         NoBoardYet();
-        bool boardDone = false;
-        Attendance.RequestAttendBoard(() => boardDone = true);
-        Assert.True(boardDone);
-        Assert.Equal((1, 0), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
-        Assert.Equal((1, 0), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
-        Attendance.boardAttendanceTime = ServerTime.utcNow;
-        boardDone = false;
-        Attendance.RequestAttendBoard(() => boardDone = true);
-        Assert.False(boardDone);
+        Attendance.RequestAttendBoard(null);
+        Assert.Equal((1, 1), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
+        Assert.Equal((1, 1), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
+        Attendance.RequestAttendBoard(null);
+        Assert.Equal(1, Attendance.receivedAttendBoardRewardCount);
     }
 
     public static TheoryData<int, int, int> BoardMoves => new()
