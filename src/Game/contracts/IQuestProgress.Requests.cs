@@ -22,6 +22,9 @@ public partial interface IQuestProgress
     /// <summary>The quests take their share of the login answer (what is complete and what is in progress).</summary>
     void ResetFromLogin(Login.SA_Login answer);
 
+    /// <summary>A battle of a mode begins (alone or with others): the quests that count entries and plays count it.</summary>
+    void HandleOnEnterInGame(LevelModeType mode, bool isMultiplay);
+
     /// <summary>What the player used in the battle just played is forgotten.</summary>
     void ResetInGameData();
 

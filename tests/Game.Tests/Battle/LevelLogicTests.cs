@@ -90,6 +90,19 @@ public sealed class LevelLogicTests : IDisposable
     }
 
     [Fact]
+    public void Entering_the_battle_scene_tells_the_quests_of_the_entry_after_the_stage_is_stored_then_forgets_the_last_battles_aids()
+    {
+        var logic = Prepared();
+        var stage = LevelManager.instance.lastSelectedStageInfo!;
+        var heard = new List<string>();
+        using (new ProviderScope().Answer<IQuestProgress>(
+                   (nameof(IQuestProgress.HandleOnEnterInGame), (M mode, bool multiplay) => heard.Add($"enter {(int)mode} {multiplay} {logic.stageInfo?.id}")),
+                   (nameof(IQuestProgress.ResetInGameData), () => heard.Add("reset"))))
+            logic.HandleOnEnterGameScene(stage, LevelManager.instance.lastSelectedAreaInfo, Game.Data.Tables.MapAreaInfo.CampType.HERO);
+        Assert.Equal(new[] { $"enter {(int)M.SCENARIO} False {stage.id}", "reset" }, heard);
+    }
+
+    [Fact]
     public void A_state_is_entered_once_unless_forced_and_max_runs_no_entry()
     {
         var logic = Prepared();

@@ -333,6 +333,23 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(M.PVP, PvpType.RANKING_DEFENSE_TEST_AI)]
+    [InlineData(M.PVP, PvpType.PRACTICE_REAL)]
+    [InlineData(M.REAL_PVP, PvpType.FRIEND_REAL)]
+    public void The_pvp_kinds_without_a_start_answer_on_the_device_and_send_no_start(M mode, PvpType pvp)
+    {
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0}");
+        PvpManager.instance.SetPvpType(pvp);
+        Assert.True(Levels.PrepareLevel(501, 501001, false, mode, false));
+        (ClientErrorType, int)? answer = null;
+        Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 4242, 0, 0, 0, null, false, null);
+        Game.Tests.Net.VirtualFrames.RunUntil(() => answer != null);
+        Assert.Equal((ClientErrorType.SUCCESS, -1), answer);
+        Assert.DoesNotContain(wire.Server.Calls, c => c.Path.Contains("GameStart", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Theory]
     [InlineData(1, 0, 0, 1)]
     [InlineData(1, 15, 10, 1)]
     [InlineData(10, 15, 10, 8)]

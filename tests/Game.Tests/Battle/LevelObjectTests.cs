@@ -286,11 +286,17 @@ public sealed class LevelObjectTests : IDisposable
         using var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true)) sender.WriteToZephraServer(w, type);
         Assert.Equal((byte)type, stream.ToArray()[0]);
-        Assert.EndsWith($" SyncType:{type} Length:{stream.Length}", sender.diagnosticText);
+        long written = stream.Length;
         stream.Position = 0;
         using (var r = new BinaryReader(stream)) receiver.ReadFromZephraServer(42, r);
         Assert.Equal((type, type.ToString()), (receiver.lastReadType, receiver.lastBody));
         // an invalid record still reaches the kind, then the diagnostic text is reported
         Assert.Equal(type == Sync.INVALID, Errors.Any(e => e.Contains("ZSUID:0 Type:Probe")));
+        // the sender's own report, when an invalid record reaches it, tells what it wrote last
+        using var invalid = new MemoryStream();
+        using (var w = new BinaryWriter(invalid, System.Text.Encoding.UTF8, leaveOpen: true)) Lone("other").WriteToZephraServer(w, Sync.INVALID);
+        invalid.Position = 0;
+        using (var r = new BinaryReader(invalid)) sender.ReadFromZephraServer(42, r);
+        Assert.Contains(Errors, e => e.Contains($" SyncType:{type} Length:{written}"));
     }
 }

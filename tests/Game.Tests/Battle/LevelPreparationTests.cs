@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Contracts;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using M = Game.Contracts.LevelModeType;
 
@@ -70,9 +71,14 @@ public sealed class LevelPreparationTests : IDisposable
         // a level object of that stage hid the attack button
         UILayerGame.ShowUI(UILayerGame.UIGameVisibleFlag.ATTACK, false);
         LevelManager.instance.HandleOnGameSceneDestory();
+        LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.VILLAIN);
         Assert.True(LevelManager.instance.PreparePreviewCharacterLevelBySkinID(skin));
         Assert.True(UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.ATTACK));
         Assert.False(LevelManager.instance.repeatMission);
         Assert.Equal(M.PREVIEW_CHARACTER, LevelManager.instance.lastSelectedLevelModeType);
+        // the stage is forgotten, the side the player chose is not
+        Assert.Null(LevelManager.instance.lastSelectedStageInfo);
+        Assert.Equal(-1, LevelManager.instance.lastSelectedStageRecordID);
+        Assert.Equal(MapAreaInfo.CampType.VILLAIN, LevelManager.instance.lastSelectedCampType);
     }
 }

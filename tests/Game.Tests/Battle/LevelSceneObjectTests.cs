@@ -33,7 +33,7 @@ public sealed class LevelSceneObjectTests : IDisposable
         for (int i = 0; i < Level.HANDED_CAMERA_SETTING_COUNT; i++)
             Assert.Equal((100f + i, 20f + i), (camera.cameraSettings[i].distance, camera.cameraSettings[i].fov));
         Assert.Equal(tenth, camera.cameraSettings[9].distance);
-        Assert.Equal(level.shadowDistance, RenderSettings.shadowDistance);
+        Assert.Equal(25f, RenderSettings.shadowDistance); // the stage's own distance, its default here
     }
 }
 

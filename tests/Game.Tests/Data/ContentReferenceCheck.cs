@@ -108,6 +108,16 @@ internal sealed class ContentReferenceCheck
         if (audio != null)
             foreach (var id in new[] { LevelLogicScenario.MUSIC_BGM, LevelLogicTutorial.MUSIC_MISSION_SUCCESS, LevelLogicAbstract.MUSIC_LOSE })
                 if (audio.GetAudioInfo(id) == null) Problem("Battle modes", $"audio {id} missing");
+        if (audio != null)
+        {
+            // the music, boss and burst banks a battle's loading asks for, and the item box's break sound
+            foreach (var id in new[] { 100, 101, 102, 103, AudioRecord.ControllerID.BOSS_NORMAL1_DLC_AC, AudioRecord.ControllerID.BOSS_NORMAL2_DLC_AC, AudioRecord.ControllerID.BURST_MODE_DLC_AC })
+                if (audio.GetAudioControllerInfo(id) == null) Problem("Battle audio", $"audio controller {id} missing");
+            if (audio.GetAudioInfo(AudioRecord.ID.LEVEL_OBJECT_ITEM_BOX_DESTROY_DEFAULT) == null)
+                Problem("Item box", $"audio {AudioRecord.ID.LEVEL_OBJECT_ITEM_BOX_DESTROY_DEFAULT} missing");
+        }
+        foreach (var item in _data.levelObjectItemRecord?.Infos ?? Array.Empty<LevelObjectItemRecord.Info>())
+            Text($"Level item {item.id}", item.hudStringID);
         var areas = _data.mapRecord?.Areas ?? Array.Empty<MapAreaInfo>();
         if (areas.Any(a => a.LevelType == LevelModeType.TUTORIAL))
             foreach (var id in new[] { LevelLogicTutorial.STRING_LOW_FRAME_TITLE, LevelLogicTutorial.STRING_LOW_FRAME_TEXT,

@@ -115,7 +115,11 @@ public class ContentReferenceCheckTests
             (GameData.DataType.EQUIPMENT_COMMON_ITEM, "EquipmentCommonItem"), (GameData.DataType.ITEM_PROBABILITY, "ItemProbability"), (GameData.DataType.MAP, "Map"));
         fx.Table("Experience", TableFixture.MinimalExperience);
         fx.Table("String_en", """{ "Strings": [ { "ID": 9210121, "Value": "Notice" }, { "ID": 8190330, "Value": "Lower" }, { "ID": 8190340, "Value": "Keep" } ] }""");
-        fx.Table("Audio", """{ "Audios": [ { "ID": 1000000, "AudioName": "bgm" }, { "ID": 1000003, "AudioName": "lost" } ] }""");
+        fx.Table("Audio", """
+        { "AudioControllers": [ { "ID": 100, "AudioControllerPath": "a" }, { "ID": 101, "AudioControllerPath": "a" }, { "ID": 102, "AudioControllerPath": "a" },
+                                { "ID": 103, "AudioControllerPath": "a" }, { "ID": 11, "AudioControllerPath": "b" }, { "ID": 12, "AudioControllerPath": "b" } ],
+          "Audios": [ { "ID": 1000000, "AudioName": "bgm" }, { "ID": 1000003, "AudioName": "lost" } ] }
+        """);
         fx.Table("EquipmentCommonItem", """{ "Infos": [ { "ID": 3006 }, { "ID": 3007 }, { "ID": 3008 }, { "ID": 3009 }, { "ID": 3010 }, { "ID": 3011 }, { "ID": 3012 }, { "ID": 3013 }, { "ID": 3014 } ] }""");
         fx.Table("ItemProbability", """{ "Infos": [ { "ID": 1, "ProbabilityInfos": [ { "ItemType": "EQUIP_COMMON", "ItemID": 4000 } ] } ] }""");
         fx.Table("Map", """
@@ -131,6 +135,8 @@ public class ContentReferenceCheckTests
             "Map stage 90: a tutorial stage prepares no main hero",
             "ItemProbability 1: common equipment 4000 missing",
             "Battle modes: audio 1000002 missing",
+            "Battle audio: audio controller 14 missing",
+            "Item box: audio 700397 missing",
             "Tutorial battle: string 9200120 missing",
             "Offline mission end: common equipment 3015 missing",
         }, problems);

@@ -161,7 +161,7 @@ public sealed class QuestHookTests
             "tutorial" => new Game.Battle.Modes.LevelLogicTutorial(),
             _ => new Game.Battle.Modes.LevelLogicPvp(),
         };
-        using (_PvpKind(pvp)) fx.Manager.HandleOnEnterInGame(level);
+        using (_PvpKind(pvp)) fx.Manager.HandleOnEnterInGame(level.modeType, level.IsZephraMultiplay());
         var heard = new List<string>();
         foreach (var (id, value) in new[] { (1, "0"), (2, "902"), (3, "5") })
             if (fx.Quest(id).currentCount > 0) heard.Add(value);

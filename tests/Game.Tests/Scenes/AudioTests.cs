@@ -36,6 +36,16 @@ public sealed class AudioTests : IDisposable
         Assert.True(music.IsPlaying);
     }
 
+    [Fact]
+    public void A_battle_s_sound_bank_holds_the_item_box_s_default_break_sound()
+    {
+        var audio = Front();
+        Assert.Null(audio.Play(AudioRecord.ID.LEVEL_OBJECT_ITEM_BOX_DESTROY_DEFAULT)); // not before the battle's bank
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false));
+        var hit = audio.Play(AudioRecord.ID.LEVEL_OBJECT_ITEM_BOX_DESTROY_DEFAULT);
+        Assert.True(hit is { IsMusic: false, IsPlaying: true }, "the box breaks silently");
+    }
+
     [Theory]
     [InlineData(-1, false)]
     [InlineData(999, false)] // not in the table

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Content;
 using Game.App;
 using Game.Battle.AI;
@@ -197,6 +198,25 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.NotNull(OpenningCurtain.instance);
         Assert.Equal(situation.EndsWith("boss dead") ? 0.25f : 1f, early, 2);
         Assert.Equal(situation == "lose, player stuck" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
+    }
+
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN, "bgm_mission_success")]
+    [InlineData(LevelLogicResultType.LOSE, "bgm_mission_failed")]
+    public void The_loaded_battle_has_its_music_boss_and_burst_banks_and_the_closing_plays_the_result_music(LevelLogicResultType result, string closing)
+    {
+        Load();
+        var audio = AudioFacade.instance;
+        // what the start, a boss's entrance and burst mode ask for all sound from the banks the loading brought
+        var start = audio.PlayMusic(AudioRecord.BGMID.BGM);
+        Assert.True(start is { IsMusic: true, IsPlaying: true }, "the battle's music is silent");
+        Assert.Contains(audio.bgmControllers, c => c.bank!.Find("bgm_battle") != null);
+        Assert.NotNull(audio.PlayMusic(AudioRecord.BGMID.BOSS_BGM));
+        Assert.NotNull(audio.PlayMusic(AudioRecord.BGMID.BURST_BGM));
+        _logic.resultType = result;
+        Run(_logic.Closing());
+        Assert.Equal(closing, audio.currentPlayBGMString);
+        Assert.Contains(SoundSystem.Playing, h => h.IsMusic && h.Item.Name == closing);
     }
 
     [Fact]

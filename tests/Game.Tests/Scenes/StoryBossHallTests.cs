@@ -68,6 +68,9 @@ public sealed class StoryBossHallTests : IDisposable
         var boss = level.FindLevelObjectByZephraSyncID(BOSS_SPAWNER) as LevelObjectSpawner;
         Assert.True(_f.RunUntil(() => boss!.spawnUnits.Count > 0, 300), "the warden did not come");
         var warden = (AvatarUnitBase)AvatarManager.instance.FindAvatar(boss!.spawnUnits[0])!;
+        // the chapter's last boss stages his death: the closing holds on his fall and his body stays for it
+        Assert.True(_logic.showBossDieEvent);
+        Assert.True(warden.bossDirectingUnit);
         Assert.Equal(WARDEN_IN_HIS_HALL, warden.aiAgent!.GetCurrentBehaviourPhaseIndex());
         var guard = level.FindLevelObjectByZephraSyncID(GUARD_SPAWNER)!;
         var rally = level.FindLevelObjectByZephraSyncID(RALLY)!;

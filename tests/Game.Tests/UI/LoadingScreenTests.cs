@@ -188,6 +188,19 @@ public class LoadingScreenTests
         Assert.Equal(2, Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex);
     }
 
+    [Fact]
+    public void After_a_reset_the_first_tip_is_never_the_first_of_the_list_as_on_a_fresh_start()
+    {
+        using var scope = new ProviderScope();
+        for (int seed = 0; seed < 20; seed++)
+        {
+            Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 2;
+            scope.Reset();
+            UILoadingTips.random = new Random(seed);
+            Assert.NotEqual(0, UILoadingTips.PickIndex(3));
+        }
+    }
+
     [Theory]
     [InlineData(UILayerType.LOADING)]
     [InlineData(UILayerType.LOBBY_SUBLOADING)]

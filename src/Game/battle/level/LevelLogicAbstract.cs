@@ -191,6 +191,9 @@ public abstract partial class LevelLogicAbstract
         campType = camp;
         activeLevelObjectItem = new List<LevelObjectItem>(5);
         Game.Battle.AI.Tree.AIAgent.EnterLevel();
+        // the entry counts before the battle's aids are forgotten
+        _questProgress.HandleOnEnterInGame(modeType, IsZephraMultiplay());
+        _questProgress.ResetInGameData();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
     }

@@ -74,7 +74,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     public int userAiRankingPVPOld { get; set; }
 
     /// <summary>The level logic object of the running battle.</summary>
-    public SceneObject? levelLogicObject { get; private set; }
 
     /// <summary>The battle scene path of the prepared stage; none before a stage is prepared (tools may set one).</summary>
     public string? lastSelectedStageScenePath { get; set; }
@@ -198,7 +197,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogic = logic;
         logic.Initialize();
         logic.Prepare(skinID, entry.scenePath, entry.logicResourceID);
-        ForgetSelection();
+        // the camp stays: the preview is no stage, and the story screens still read the side the player was on
+        _ForgetAreaAndStage();
         repeatMission = false;
         lastSelectedLevelModeType = LevelModeType.PREVIEW_CHARACTER;
         lastSelectedStageScenePath = entry.scenePath;
@@ -241,11 +241,16 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Forgets the chosen area and stage, so a fresh run starts with none (family effects and tips read it).</summary>
     internal void ForgetSelection()
     {
+        _ForgetAreaAndStage();
+        lastSelectedCampType = MapAreaInfo.CampType.MAX;
+    }
+
+    private void _ForgetAreaAndStage()
+    {
         lastSelectedAreaInfo = null;
         lastSelectedStageInfo = null;
         lastSelectedAreaRecordID = -1;
         lastSelectedStageRecordID = -1;
-        lastSelectedCampType = MapAreaInfo.CampType.MAX;
     }
 
     /// <summary>Lets a test or tool set the selection the preparation would make.</summary>
@@ -416,8 +421,10 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), delegateOnResponse);
                 break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_DEFENSE_TEST_AI:
-                // the defense test is fought against the player's own defense party and needs no server
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
+                // the defense test is fought against the player's own defense party and needs no server; a practice or
+                // a friend's real-time battle starts from its own room (REAL_PVP_PRACTICE), so here it asks none either
+                // and the caller is answered on the device rather than left waiting
                 _HandleOnResponseLevelStart(ClientErrorType.SUCCESS, -1);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpTypeUtil.IsGradeUpBattle(pvpType):
@@ -427,10 +434,6 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.FRIEND_AI:
                 NPPGameFriendPvpGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpManager.instance.selectedAIFriendPartyIndex, delegateOnResponse);
-                break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType is PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
-                NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
-                    PvpTypeUtil.IsFriendBattle(pvpType), delegateOnResponse);
                 break;
             case LevelModeType.WAVE_BATTLE:
                 NPPGameWaveBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
@@ -554,7 +557,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// </summary>
     private IEnumerator _CoroutineLeaveLobbyScreens()
     {
-        _coopParty.UnInitDelegateByChangeScene();
         if (UIManager.HasInstance && !UILayerScreenFader.IsFadeOut())
         {
             UILayerScreenFader.Show(0.15f, false, true, 255, false);
@@ -570,11 +572,13 @@ public sealed class LevelManager : Singleton<LevelManager>
             ui.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true);
             PopupMessageManager.HideAll();
             ui.DeactivateUILayer(UILayerType.CHAT, false);
+            _coopParty.UnInitDelegateByChangeScene();
             UILayerLoading.OpenLoadingPopup(true);
             UILayerLoading.SetLoadingProgress(0f);
             UILayerScreenFader.Show(0.1f, true, true, 255, false);
             yield return Wait.RealSeconds(0.1f);
         }
+        else _coopParty.UnInitDelegateByChangeScene();
     }
 
     private IEnumerator _CoroutineLoadLevel()
@@ -676,7 +680,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             levelLogic = new LevelLogicDevelopment();
             levelLogic.Initialize();
         }
-        levelLogicObject = null;
+        SceneObject? levelLogicObject = null;
         if (lastSelectedStageInfo != null && lastSelectedAreaInfo != null)
             levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(lastSelectedStageInfo.logicResourceID, ResourceManagementType.UNMANAGED);
         if (levelLogic is Modes.LevelLogicPreviewCharacter { logicID: > 0 } preview)
@@ -688,10 +692,6 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         _waitForLevelCompomnet = true;
         _sceneAwake = true;
-        // the entry counts before the battle's aids are forgotten
-        var quests = Game.Features.Quest.QuestManager.instance;
-        quests.HandleOnEnterInGame(levelLogic);
-        quests.inGameData.Reset();
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
         // the guides that wait for a number of plays of a mode count this one
         if (lastSelectedAreaInfo != null) UserManager.Instance.localUser?.AddLevelModePlayCount(lastSelectedAreaInfo.levelType);
@@ -734,7 +734,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         var logic = levelLogic;
         levelLogic = null;
-        levelLogicObject = null;
         level = null;
         _waitForLevelCompomnet = true;
         _sceneAwake = false;

@@ -18,6 +18,6 @@ internal static class LevelManagerReset
         level.lastSelectedStageScenePath = null;
         level.ForgetSelection();
         level.ForgetFirstEnters();
-        level.pickLoadingTipIndex = -1;
+        level.pickLoadingTipIndex = 0;
     });
 }

@@ -29,7 +29,6 @@ public static class LevelNavigator
         currentDestination = null;
         navigationFx = endPointFx = startPointFx = null;
         isShow = false;
-        linePoints.Clear();
         // the line writes the developer switch as it shows and hides, so a fresh run finds the switch's own default
         DevOptions.LevelNavigationToggle = true;
     });
@@ -44,8 +43,6 @@ public static class LevelNavigator
     public static bool navigatorActive => OptionManager.instance.navigator && DevOptions.LevelNavigationToggle;
     /// <summary>Whether the effects are switched on now.</summary>
     public static bool effectsShown => navigatorActive && isShow;
-    /// <summary>The points of the line as last made, before the lift.</summary>
-    public static List<Vector3> linePoints { get; } = new();
 
     public static void Reset()
     {
@@ -110,8 +107,6 @@ public static class LevelNavigator
         _DestroyNow(startPointFx);
         navigationFx = endPointFx = startPointFx = null;
         PadPoints(data);
-        linePoints.Clear();
-        linePoints.AddRange(data);
         if (data.Count == 0) return;
         var fx = FxManager.instance;
         endPointFx = fx.PlayFx(data[^1], Quaternion.Identity, END_POINT_FX_ID, false);

@@ -136,7 +136,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     public (string name, long damage) rightUser => (_rightUserName, _rightUserTotalDamage);
     public TempLogFlags tempLogFlags => _tempLogFlags;
     public string tempLogText => _tempLogStringBuilder.ToString();
-    public LevelZephraPauseMgr? zephraPauseMgr => _zephraPauseMgr;
     public AvatarUnitBase? enemyAvatar => _enemyZephraUser?.avatarUnit as AvatarUnitBase;
 
     private static long _LocalUserID => UserManager.Instance.localUser?.userID ?? 0;

@@ -235,13 +235,11 @@ public sealed partial class QuestManager
         P.CollectQuest(QuestTaskType.BASE_RESEARCH_GET_ITEM, rewardCount_);
     }
 
-    public void HandleOnEnterInGame(LevelLogicAbstract? levelLogic_)
+    public void HandleOnEnterInGame(LevelModeType mode, bool isMultiplay)
     {
-        if (levelLogic_ == null) return;
-        var mode = levelLogic_.modeType;
         if (mode == LevelModeType.TUTORIAL || _IsUncountedPvp(mode)) return;
         if (mode == LevelModeType.IF_SCENARIO)
-            P.CollectQuest(QuestTaskType.ENTER_IN_GAME, levelLogic_.IsZephraMultiplay() ? QuestGameModeType.MULTI : QuestGameModeType.SINGLE);
+            P.CollectQuest(QuestTaskType.ENTER_IN_GAME, isMultiplay ? QuestGameModeType.MULTI : QuestGameModeType.SINGLE);
         else if (LevelModeTypeUtil.IsPVPMode(mode))
             P.CollectQuest(QuestTaskType.ENTER_IN_GAME, QuestGameModeType.BATTLE_TOTAL);
         P.CollectQuest(QuestTaskType.ENTER_IN_GAME, mode);

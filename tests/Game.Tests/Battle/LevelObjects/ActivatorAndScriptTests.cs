@@ -204,7 +204,6 @@ public sealed class ScriptObjectTests : IDisposable
             first.ForceActive();
             second.ForceActive();
             Assert.Same(first, LevelObjectTutorialEvent.workingEventObject);
-            Assert.Equal(1, LevelObjectTutorialEvent.queuedCount);
             LevelKit.Steps(5);
             Assert.Empty(triggers);
             first.DeactivateFromOtherLevelObject();

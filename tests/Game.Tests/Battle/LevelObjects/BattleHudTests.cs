@@ -160,7 +160,8 @@ public sealed class BattleHudTests : IDisposable
             pause.Update();
             Assert.True(pause.isPause);
             Assert.Equal(0f, Time.Scale);
-            Assert.Equal(screen ? new[] { "waiting " + pause.pauseMessage } : Array.Empty<string>(), _screen.asks.ToArray());
+            var message = Game.Data.Strings.StringRecord.Get(LevelZephraPauseMgr.CONNECTION_MESSAGE_ID) + "\n" + Game.Data.Strings.StringRecord.Get(LevelZephraPauseMgr.PVP_MESSAGE_ID);
+            Assert.Equal(screen ? new[] { "waiting " + message } : Array.Empty<string>(), _screen.asks.ToArray());
             pause.End();
             Assert.Equal(1f, Time.Scale);
         }

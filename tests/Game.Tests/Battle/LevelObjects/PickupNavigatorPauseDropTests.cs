@@ -322,13 +322,13 @@ public sealed class ZephraPauseTests : IDisposable
         Assert.True(_pause.isPause);
         // the battle statistics count the play server's pause as a disconnect
         Assert.Equal(disconnects + 1, Game.Services.AnalysisLogManager.instance.disconnectCount);
-        Assert.Contains("\n", _pause.pauseMessage);
         _pause.Update();
         Assert.Equal(1, TimeScale.instance.refCount);
         Notice(false, ZephraNetworkManager.ServerType.PLAY);
         _pause.Update();
         Assert.Equal(0, TimeScale.instance.refCount);
-        Assert.Single(_fades);
+        // a real-time PvP battle adds its own line under the connection message
+        Assert.Contains("\n", Assert.Single(_fades));
     }
 
     [Fact]

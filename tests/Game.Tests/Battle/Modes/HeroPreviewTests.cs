@@ -208,9 +208,11 @@ public sealed class HeroPreviewTests : IDisposable
     public class CallRecorder : System.Reflection.DispatchProxy
     {
         public readonly List<string> calls = new();
+        public Action<string>? heard;
         protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
         {
             calls.Add(targetMethod!.Name);
+            heard?.Invoke(targetMethod.Name);
             return null;
         }
     }
@@ -222,11 +224,21 @@ public sealed class HeroPreviewTests : IDisposable
         var levels = LevelManager.instance;
         var before = levels.loadLevelUtcTime;
         var party = System.Reflection.DispatchProxy.Create<ICoopParty, CallRecorder>();
+        var recorder = (CallRecorder)(object)party;
+        double asked = Time.RealSinceStartup;
+        (double after, bool loading)? heardAt = null;
+        recorder.heard = _ => heardAt ??= (Time.RealSinceStartup - asked,
+            Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOADING));
         using (new ProviderScope().Contract(party))
         {
             Assert.True(levels.LoadPreviewCharacterLevel());
+            Game.Tests.Net.VirtualFrames.RunUntil(() => recorder.calls.Contains(nameof(ICoopParty.UnInitDelegateByChangeScene)));
         }
-        Assert.Contains(nameof(ICoopParty.UnInitDelegateByChangeScene), ((CallRecorder)(object)party).calls);
+        Assert.Contains(nameof(ICoopParty.UnInitDelegateByChangeScene), recorder.calls);
+        // the party hears of the change once the screen has faded (0.15 s) and the lobby's screens are gone, before the
+        // loading screen comes up
+        Assert.True(heardAt!.Value.after >= 0.15 - 1e-6, $"heard after {heardAt.Value.after} s");
+        Assert.False(heardAt.Value.loading);
         Assert.Equal(before, levels.loadLevelUtcTime);
     }
 }

@@ -48,7 +48,6 @@ public sealed class ClearConditionMgr
         simulationCombatClearConditionIndex = null;
     }
 
-    public bool initialized => _clearConditions != null;
 
     /// <summary>How often the HUD was asked to redraw; the panel itself comes with the battle HUD.</summary>
     internal int refreshCount { get; private set; }

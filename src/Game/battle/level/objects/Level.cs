@@ -18,7 +18,7 @@ public sealed class Level : Component
     public const string TEMPORARY_SUN_PATH = "Assets/Resources/TemporarySun.prefab";
 
     [Engine.Content.ContentField] private Engine.World3D.DirectionalLight? _sunLight;
-    [Engine.Content.ContentField] private SceneObject? _startPoint;
+    [Engine.Content.ContentField] private SceneObject? _startPoint = null;
     public SceneObject?[]? partyStartPoint;
     public SceneObject?[]? enemyStartPoint;
     [Engine.Content.ContentField] private LevelObjectAbstract? _startLevelObject;
@@ -45,22 +45,20 @@ public sealed class Level : Component
     /// <summary>The stage is walked through without its scripted start: the game start leaves the start object alone.</summary>
     public bool startLevelObjectSuppressed { get; set; }
     public int registeredCount => _levelObjectDic.Count;
-    public float shadowDistance => _shadowDistance;
 
-    /// <summary>Test and tool access to the authored fields that are private in the scene data.</summary>
-    internal SceneObject? startPoint { get => _startPoint; set => _startPoint = value; }
+    /// <summary>Test access to the authored start object, which is private in the scene data.</summary>
     internal LevelObjectAbstract? startLevelObjectField { get => _startLevelObject; set => _startLevelObject = value; }
 
     protected override void OnCreate()
     {
         LevelManager.instance.SetLevel(this);
-        LevelNavigator.Reset();
         // The scene wakes from the root down: the level objects below have not woken (nor switched themselves
         // off) yet, so the objects the scene data marks active are those whose own switch and parents' are on.
         var found = new List<LevelObjectAbstract>();
         _CollectMarkedActive(Object, found);
         _levelObjectDic = new Dictionary<ushort, LevelObjectAbstract>(found.Count);
         RegisterLevelObjects(found);
+        LevelNavigator.Reset();
     }
 
     private static void _CollectMarkedActive(SceneObject node, List<LevelObjectAbstract> into)

@@ -37,7 +37,6 @@ public abstract class LevelObjectAbstract : HidingComponent
 
     public ushort zephraSyncUID => _zephraSyncUID;
     public LevelObjectStateType stateType => _stateType;
-    public string diagnosticText => _logStringBuilder.ToString();
 
     /// <summary>The tag the kind adds to the diagnostic text ("Type:Spawner" …).</summary>
     protected virtual string _kindTag => "Type:" + GetType().Name.Replace("LevelObject", string.Empty);

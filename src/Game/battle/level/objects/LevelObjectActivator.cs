@@ -20,11 +20,11 @@ public sealed class LevelObjectActivator : LevelObjectAbstract
 {
     public enum TriggerState : byte { ENTER = 0, LEAVE = 1 }
 
-    [ContentField] private LevelObjectAbstract?[]? _activateEnterTriggerEventTargets;
-    [ContentField] private LevelObjectAbstract?[]? _deactivateEnterTriggerEventTargets;
-    [ContentField] private LevelObjectAbstract?[]? _activateLeaveTriggerEventTargets;
-    [ContentField] private LevelObjectAbstract?[]? _deactivateLeaveTriggerEventTargets;
-    [ContentField] private bool _unlimitedTriggerEvent;
+    [ContentField] private LevelObjectAbstract?[]? _activateEnterTriggerEventTargets = null;
+    [ContentField] private LevelObjectAbstract?[]? _deactivateEnterTriggerEventTargets = null;
+    [ContentField] private LevelObjectAbstract?[]? _activateLeaveTriggerEventTargets = null;
+    [ContentField] private LevelObjectAbstract?[]? _deactivateLeaveTriggerEventTargets = null;
+    [ContentField] private bool _unlimitedTriggerEvent = false;
     [ContentField] private int _maxCountOfTriggerEvent = 1;
     private int _remainCountOfTriggerEvent = 1;
     public bool isNavigation = true;
@@ -36,20 +36,7 @@ public sealed class LevelObjectActivator : LevelObjectAbstract
     public int remainCountOfTriggerEvent => _remainCountOfTriggerEvent;
     public TriggerState currentStateType => _currentStateType;
     public IReadOnlyList<ushort> triggerEnteredAvatarUIDList => _triggerEnteredAvatarUIDList;
-    public Vector3 colliderSize => _colliderSize;
-    public Vector3 colliderPos => _colliderPos;
 
-    /// <summary>Test and tool access to the settings the stage gives.</summary>
-    internal void Configure(LevelObjectAbstract?[]? activateEnter, LevelObjectAbstract?[]? deactivateEnter, LevelObjectAbstract?[]? activateLeave,
-        LevelObjectAbstract?[]? deactivateLeave, bool unlimited, int maxCount)
-    {
-        _activateEnterTriggerEventTargets = activateEnter;
-        _deactivateEnterTriggerEventTargets = deactivateEnter;
-        _activateLeaveTriggerEventTargets = activateLeave;
-        _deactivateLeaveTriggerEventTargets = deactivateLeave;
-        _unlimitedTriggerEvent = unlimited;
-        _maxCountOfTriggerEvent = maxCount;
-    }
 
     protected override void _OnInitialize()
     {
@@ -242,30 +229,20 @@ public sealed class LevelObjectActivatorAtObjectTime : LevelObjectAbstract
 {
     public sealed class Event
     {
-        [ContentField] private float _eventActivateTime;
-        [ContentField] private LevelObjectAbstract?[]? _activeLevelObjectTargets;
-        [ContentField] private LevelObjectAbstract?[]? _deactiveLevelObjectTargets;
+        [ContentField] private float _eventActivateTime = 0f;
+        [ContentField] private LevelObjectAbstract?[]? _activeLevelObjectTargets = null;
+        [ContentField] private LevelObjectAbstract?[]? _deactiveLevelObjectTargets = null;
         public bool isActivated;
 
         public Event() { }
-
-        internal Event(float time, LevelObjectAbstract?[]? activate, LevelObjectAbstract?[]? deactivate)
-        {
-            _eventActivateTime = time;
-            _activeLevelObjectTargets = activate;
-            _deactiveLevelObjectTargets = deactivate;
-        }
 
         public float eventActivateTime => _eventActivateTime;
         public LevelObjectAbstract?[]? activeLevelObjectTargets => _activeLevelObjectTargets;
         public LevelObjectAbstract?[]? deactiveLevelObjectTargets => _deactiveLevelObjectTargets;
     }
 
-    [ContentField] private Event?[]? _events;
+    [ContentField] private Event?[]? _events = null;
     private float _activatedTime;
-
-    public float activatedTime => _activatedTime;
-    internal Event?[]? events { get => _events; set => _events = value; }
 
     protected override bool _OnActivateFromOtherLevelObject(LevelObjectAbstract? activatorLevelObject)
     {
@@ -338,6 +315,7 @@ public sealed class LevelObjectActivatorOnWaveBattle : LevelObjectAbstract
 
         public WaveData() { }
 
+        /// <summary>A wave built in code (the wave benchmark's stage).</summary>
         internal WaveData(LevelObjectAbstract?[]? activate, LevelObjectAbstract? end)
         {
             _activeLevelObjectTargets = activate;
@@ -366,8 +344,6 @@ public sealed class LevelObjectActivatorOnWaveBattle : LevelObjectAbstract
     public byte latestActiveGradeIndex => _latestActiveGradeIndex;
     public byte latestActiveWaveIndexPerGrade => _latestActiveWaveIndexPerGrade;
     public int lastGradeNumber => _lastGradeNumber;
-    public WaveData? latestActiveWaveData => _latestActiveWaveData;
-    public WaveData? lastWaveData => _lastWaveData;
     internal GradeData?[]? waveGradeDatas { get => _waveGradeDatas; set => _waveGradeDatas = value; }
 
     private static int _AreaID() => LevelManager.instance?.lastSelectedAreaRecordID ?? -1;

@@ -37,7 +37,7 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     public int startSoundID = -1;
     public int endSoundID = -1;
     public ClipPlayer? animationTarget;
-    [ContentField] private SceneObject?[]? _doorObjects;
+    [ContentField] private SceneObject?[]? _doorObjects = null;
     private SceneObject? _startFxGO;
     private Vector3 _activatedPosition;
     private bool _forceTeleportToActivatedPosition;
@@ -49,7 +49,6 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     public Vector3 activatedPosition => _activatedPosition;
     public bool forceTeleportToActivatedPosition => _forceTeleportToActivatedPosition;
     public bool isOpening => _checkOpenAnimationEndCoroutine is { IsRunning: true };
-    internal SceneObject?[]? doorObjects { get => _doorObjects; set => _doorObjects = value; }
 
     protected override void _OnInitialize()
     {

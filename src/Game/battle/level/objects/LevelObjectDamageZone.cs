@@ -42,7 +42,6 @@ public sealed class LevelObjectDamageZone : LevelObjectAbstract
     public float activeTime => _activeTime;
     public float lastHitTime => _lastHitTime;
     public bool canMove => _canMove;
-    public Vector3 startLocalPosition => _startLocalPosition;
     /// <summary>Hits dealt since the zone was made, for tests and the developer log.</summary>
     public int pulseCount { get; private set; }
 

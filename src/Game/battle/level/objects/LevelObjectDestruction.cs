@@ -42,18 +42,18 @@ public sealed class LevelObjectDestruction
     [ContentField] private AvatarGroupType _groupType = AvatarGroupType.ENEMY;
     [ContentField] private int _hp = 1;
     [ContentField] private int _targetSearchSortPriority = TargetSearch.LEVEL_OBJECT_DEFAULT_SORT_PRIORITY;
-    [ContentField] private LevelObjectAbstract?[]? _destroyActivateEventTargets;
-    [ContentField] private LevelObjectAbstract?[]? _destroyDeactivateEventTargets;
+    [ContentField] private LevelObjectAbstract?[]? _destroyActivateEventTargets = null;
+    [ContentField] private LevelObjectAbstract?[]? _destroyDeactivateEventTargets = null;
     [ContentField] private int _damageFxID = -1;
     [ContentField] private int _destroyFxID = -1;
     [ContentField] private int _destroySoundFxID = -1;
-    [ContentField] private bool _mustBeDestroyed;
+    [ContentField] private bool _mustBeDestroyed = false;
     [ContentField] private bool _showHPProgress = false;
     [ContentField] private bool _showUpBossHPBarUI = false;
     [ContentField] private int _nameStringID = -1;
     [ContentField] private int _outHUDNameStringID = -1;
     [ContentField] private Color _outHUDNameStringColor = new(255, 0, 255, 255);
-    [ContentField] private LevelObjectDestructionEventTrigger?[]? _eventTriggers;
+    [ContentField] private LevelObjectDestructionEventTrigger?[]? _eventTriggers = null;
     private LevelObjectAbstract? _masterLevelObject;
     private AvatarLevelObject? _spawnedLevelObjectAvatar;
     private Bounds _colliderBounds;
@@ -78,14 +78,6 @@ public sealed class LevelObjectDestruction
     public LevelObjectAbstract? masterLevelObject => _masterLevelObject;
     public float colliderThickness => _colliderBounds.Extents.Z;
     public IReadOnlyList<LevelGridNode> blockedNodes => _blockedNodesList;
-    public int eventTriggerCursor => _eventTriggerCursor;
-
-    /// <summary>Test and tool access to the settings the stage gives.</summary>
-    internal bool mustBeDestroyed { get => _mustBeDestroyed; set => _mustBeDestroyed = value; }
-    internal int damageFxID { get => _damageFxID; set => _damageFxID = value; }
-    internal LevelObjectDestructionEventTrigger?[]? eventTriggers { get => _eventTriggers; set => _eventTriggers = value; }
-    internal LevelObjectAbstract?[]? destroyActivateEventTargets { get => _destroyActivateEventTargets; set => _destroyActivateEventTargets = value; }
-    internal LevelObjectAbstract?[]? destroyDeactivateEventTargets { get => _destroyDeactivateEventTargets; set => _destroyDeactivateEventTargets = value; }
     internal void SetBoundsForTest(Bounds bounds) => _colliderBounds = bounds;
 
     public void Initialize(LevelObjectAbstract masterLevelObject)

@@ -45,13 +45,10 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     private Action<NavPath>? _onPathComplete;
 
     public bool untouchableItem { get; set; }
-    public LevelObjectItemRecord.Info? levelObjectItemInfo => _levelObjectItemInfo;
     public ushort triggerTargetAvatarUID => _triggerTargetAvatarUID;
-    public LevelObjectActivateTargetType activatorType => _activatorType;
     public bool isMoving => _isMoving;
     public float moveDuration => _moveDuration;
     public CommonUtility.QXMath.Bezier bezier => _bezier;
-    public bool requestValidation => _requestVaildation;
 
     bool IAILevelItem.isAliveItem => this.IsAlive() && !IsComplete();
     int IAILevelItem.effectType => (int)GetEffectType();

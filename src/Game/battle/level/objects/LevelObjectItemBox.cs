@@ -38,7 +38,6 @@ public sealed class LevelObjectItemBox : LevelObjectAbstract
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
     public int pickItemRecordID => _pickItemRecordID;
-    public Vector3 levelObjectDestPosition => _levelObjectDestPosition;
     internal ItemInfo?[]? levelObjectItem { get => _levelObjectItem; set => _levelObjectItem = value; }
 
     protected override void _OnInitialize()

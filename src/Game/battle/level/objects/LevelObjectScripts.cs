@@ -46,7 +46,6 @@ public sealed class LevelObjectAITrigger : LevelObjectAbstract
 
     [ContentField] private int _triggerCode = 0;
 
-    public int triggerCode => _triggerCode;
 
     protected override bool _OnActivateFromOtherLevelObject(LevelObjectAbstract? activatorLevelObject)
     {
@@ -154,7 +153,6 @@ public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
     [ContentField] private Placement? _actingPosition;
     [ContentField] private int _eventCutSceneResourceID = -1;
 
-    public int eventCutSceneResourceID => _eventCutSceneResourceID;
 
     protected override void _OnInitialize() => _actingPosition ??= Placement;
 
@@ -206,11 +204,9 @@ public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
 /// <summary>Hides parts of the battle HUD from its activation until another object deactivates it.</summary>
 public sealed class LevelObjectHideGameUI : LevelObjectAbstract
 {
-    [ContentField] private UILayerGame.UIGameVisibleFlag[]? _hideTargetUIs;
+    [ContentField] private UILayerGame.UIGameVisibleFlag[]? _hideTargetUIs = null;
     private UILayerGame.UIGameVisibleFlag _targetUIFlags;
 
-    public UILayerGame.UIGameVisibleFlag targetUIFlags => _targetUIFlags;
-    internal UILayerGame.UIGameVisibleFlag[]? hideTargetUIs { get => _hideTargetUIs; set => _hideTargetUIs = value; }
 
     protected override void _OnActive()
     {
@@ -245,7 +241,6 @@ public sealed class LevelObjectShowDialogue : LevelObjectAbstract
     private int _dialogueResourceID = -1;
     private bool _isTimeScalePause;
 
-    public int dialogueResourceID => _dialogueResourceID;
 
     protected override void _OnUnInitialize() => Game.Battle.Presentation.Dialogue.DialogueManager.instance.UnloadDialogue(_dialogueResourceID);
 
@@ -323,21 +318,13 @@ public sealed class LevelObjectTimer : LevelObjectAbstract
 {
     public enum EventType { ACTIVE = 0, DEACTIVE = 1 }
 
-    [ContentField] private LevelObjectAbstract?[]? _eventLevelObjectTargets;
+    [ContentField] private LevelObjectAbstract?[]? _eventLevelObjectTargets = null;
     [ContentField] private float _activeDuration = 1f;
     [ContentField] private float _deactiveDuration = 1f;
     private EventType _lastEventType = EventType.DEACTIVE;
     private float _lastEventTime;
 
-    public EventType lastEventType => _lastEventType;
-    public float lastEventTime => _lastEventTime;
 
-    internal void Configure(LevelObjectAbstract?[]? targets, float activeDuration, float deactiveDuration)
-    {
-        _eventLevelObjectTargets = targets;
-        _activeDuration = activeDuration;
-        _deactiveDuration = deactiveDuration;
-    }
 
     protected override bool _OnActivateFromOtherLevelObject(LevelObjectAbstract? activatorLevelObject)
     {
@@ -398,8 +385,6 @@ public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
     private readonly List<ITargetSearchAvatar> _searchResult = new(4);
 
     public static LevelObjectTutorialEvent? workingEventObject => _workingEventObject;
-    public static int queuedCount => _eventObjectSequenceQueue.Count;
-    public bool triggered => _triggerTutorial;
 
     internal void Configure(ConditionType condition, float param, int jumpEventID)
     {

@@ -20,14 +20,12 @@ public sealed class LevelZephraPauseMgr
     public const float RESUME_MESSAGE_DURATION = 1.5f;
     private const int MESSAGE_CAPACITY = 128;
 
-    private readonly System.Text.StringBuilder _pauseMessageSBB;
+    private readonly StringBuilderBinder _pauseMessageSBB;
     private bool _isTimeScalePause;
     private IBattleHud? _cachedGameLayer;
     private readonly Action<ZephraNetworkManager.ServerType> _onPause, _onResume;
 
     public bool isPause { get; set; }
-    public bool isTimeScalePause => _isTimeScalePause;
-    public string pauseMessage => _pauseMessageSBB.ToString();
 
     /// <summary>Shows the fading text of a resume; the popup manager by default, tests listen instead.</summary>
     public Action<string, float> showFadeText = static (text, duration) => PopupMessageManager.ShowFadeText(text, null, duration);
@@ -37,7 +35,7 @@ public sealed class LevelZephraPauseMgr
 
     public LevelZephraPauseMgr()
     {
-        _pauseMessageSBB = new System.Text.StringBuilder(MESSAGE_CAPACITY);
+        _pauseMessageSBB = new StringBuilderBinder(MESSAGE_CAPACITY);
         _onPause = _HandleOnPauseServer;
         _onResume = _HandleOnResumeServer;
     }
@@ -78,7 +76,7 @@ public sealed class LevelZephraPauseMgr
         if (!_IsPlayServer(serverType) || !isConnected(serverType)) return;
         isPause = true;
         _WriteMessage();
-        gameLayer?.SetWaitingMessage(_pauseMessageSBB.ToString());
+        gameLayer?.SetWaitingMessage(_pauseMessageSBB.bindedString);
         Game.Services.AnalysisLogManager.instance.InGameDisconnect();
     }
 
@@ -87,7 +85,7 @@ public sealed class LevelZephraPauseMgr
         if (!_IsPlayServer(serverType)) return;
         isPause = false;
         _WriteMessage();
-        showFadeText(_pauseMessageSBB.ToString(), RESUME_MESSAGE_DURATION);
+        showFadeText(_pauseMessageSBB.bindedString, RESUME_MESSAGE_DURATION);
     }
 
     public void Update()
