@@ -82,7 +82,11 @@ public sealed class GuideStepOptionTests
         UITouchBlocker.Reset();
         MoveButton(layer).OnClick.Invoke();
         Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
-        Assert.Equal([StringRecord.Get(8124520)], TapToEnd(lobby, GUIDE));
+        // Go was the page's answer: with no other touch the explanation comes up on the event screen
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124520), 300),
+            layer.lobbyMessageGuideLayout.text);
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
+        Assert.Empty(TapToEnd(lobby, GUIDE));
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
