@@ -22,4 +22,28 @@ public sealed class GuideHeroPageTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.False(UIManager.Instance.IsUILayerActive(page));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tier_up_guide_a_board_sent_the_player_home_for_starts_only_over_a_party_with_a_first_hero(bool firstHero)
+    {
+        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        Assert.True(tutorial.CanPlayableSpecialGuid((int)Game.UI.Framework.Tutorial.TutorialType.TIER_UP_SPECIAL));
+        if (!firstHero) HeroLobby.user.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_1);
+        Game.Lobby.LobbyManager.instance.tierUpSpecialGuideForNewbie = true;
+        string? started = Game.Lobby.LobbyScene._PlaySpecialGuide();
+        Assert.False(Game.Lobby.LobbyManager.instance.tierUpSpecialGuideForNewbie);
+        if (firstHero)
+        {
+            Assert.Equal("TIER_UP_SPECIAL", started);
+            Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+            return;
+        }
+        // nothing waits unseen for a page that cannot come: no guide holds the lobby, and its back key still works
+        Assert.NotEqual("TIER_UP_SPECIAL", started);
+        lobby.f.Frames(60);
+        Assert.False(tutorial.IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.TIER_UP_SPECIAL, false));
+    }
 }
