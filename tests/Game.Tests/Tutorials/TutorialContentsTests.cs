@@ -74,7 +74,7 @@ public sealed class TutorialContentsTests : IDisposable
         holder.OnTrigger(Trigger.ENTER_LOBBY, -1);
         Assert.Equal("B", holder.currentEvent!.Name);
         Assert.False(holder.Object.FindChild("A")!.ActiveSelf);
-        Assert.True(holder.currentEvent.isActive);
+        Assert.True(holder.currentEvent.Object.ActiveSelf);
     }
 
     public static TheoryData<string, bool, string?> Forced => new()
