@@ -174,6 +174,8 @@ public sealed class GuideStepOptionTests
             UITouchBlocker.Reset();
             MoveButton(layer).OnClick.Invoke();
             Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+            // the menu steps aside for the hero's page, as for its own entries, and is not left up unseen under it
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
         }
         Assert.Empty(TapToEnd(lobby, GUIDE));
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
