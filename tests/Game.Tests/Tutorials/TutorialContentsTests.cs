@@ -326,4 +326,63 @@ public sealed class TutorialContentsTests : IDisposable
         bool completed = _f.RunUntil(() => holder.currentEvent?.Name == "After", 60);
         Assert.Equal(outcome == COMPLETES, completed);
     }
+    [Theory]
+    // an option of an event, set or not, and what the game keeps or shows once the event has started or completed
+    [InlineData("_startEndSave", true)]
+    [InlineData("_startEndSave", false)]
+    [InlineData("_onlyEndFlagSave", true)]
+    [InlineData("_onlyEndFlagSave", false)]
+    [InlineData("_hideSkipButton", true)]
+    [InlineData("_hideSkipButton", false)]
+    public void An_event_option_records_or_shows_what_it_says(string option, bool set)
+    {
+        var words = Game.Net.ClientDataWithServerManager.Instance;
+        words.SetClientData2(5);
+        words.SetClientData3(-1);
+        Manager.preStepGroup = 3;
+        var cleared = new List<int>();
+        using var quests = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.IsCompleteTutorialGameGuidQusetBySpecialGuideID), (int _) => false),
+            (nameof(Game.Contracts.IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id)));
+        try
+        {
+            string flag = $"\"{option}\": {(set ? "true" : "false")}";
+            switch (option)
+            {
+                case "_startEndSave":
+                {
+                    // a saving guide's first event: it records the end at once, and leaves no progress to resume
+                    var holder = _f.Contents(Events(Message("A", flag + ", \"_skipGroup\": \"GROUP_2\""), Message("B", "\"_skipGroup\": \"GROUP_2\"")), saveSteps: true);
+                    Manager.StartContents(holder, _ends.Add);
+                    Assert.Equal("A", holder.currentEvent?.Name);
+                    Assert.Equal(set ? (-1, -1, 1) : (3, 2, 0), (Manager.preStepGroup, words.GetClientData3(), cleared.Count));
+                    if (set) Assert.Equal(-1, words.GetClientData2());
+                    break;
+                }
+                case "_onlyEndFlagSave":
+                {
+                    // contents that save no steps record the guide's end only where this event says so
+                    Play(Events(Event("A", "TutorialEventOpenUI", flag), Message("B")));
+                    Assert.True(_f.RunUntil(() => Manager.currentContents?.currentEvent?.Name == "B", 60));
+                    Assert.Equal(set ? 1 : 0, cleared.Count);
+                    break;
+                }
+                default:
+                {
+                    Play(Events(Message("A", flag)));
+                    var contents = _f.Layer!.tutorialContentsLayout!;
+                    bool first = contents.skipButtonShown;
+                    _f.Frames(2);
+                    Assert.Equal((!set, !set), (first, contents.skipButtonShown));
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            words.SetClientData2(-1);
+            words.SetClientData3(-1);
+            Manager.preStepGroup = -1;
+        }
+    }
 }
