@@ -117,6 +117,8 @@ public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
 /// <summary>A lobby guide message, with its highlights and the button that moves the player.</summary>
 public class TutorialEventLobbyGuide : TutorialEventIconHandler
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+
     [ContentField] protected int _stringID = -1;
     [ContentField] protected bool _closeByTouch = false;
     [ContentField] protected bool _blockInput = false;
@@ -152,7 +154,8 @@ public class TutorialEventLobbyGuide : TutorialEventIconHandler
             layer.EnableUITouch(_enableUITouch);
             if (layer.lobbyMessageGuideLayout is { } message) message.onMoved = _completeConditionOpenUIType == UILayerType.MAX ? null : _HandleOnMoved;
         }
-        if (_activeBackSpace) UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)?.HandleOnBackSpace();
+        // the frame's own back step, as its back button takes it: the frame layer's back key would close the frame itself
+        if (_activeBackSpace) _lobbyFrame.Back();
     }
 
     protected override void _OnDeactivate()
