@@ -19,6 +19,9 @@ public interface ILobbyFrame
     /// <summary>Whether the lobby holds the tier-up special guide of new players back for later (the level-ups wait too).</summary>
     bool tierUpSpecialGuideForNewbie { get; }
 
+    /// <summary>Runs the frame's back action for the current screen, as its back button does, without the tap guard.</summary>
+    void Back();
+
     /// <summary>Enables or disables the frame's popup-menu button while the frame is open.</summary>
     void SetPopupMenuButton(bool enable);
 

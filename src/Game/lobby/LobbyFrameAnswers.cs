@@ -16,6 +16,12 @@ internal sealed class LobbyFrameAnswers : ILobbyFrame
 
     public bool tierUpSpecialGuideForNewbie => _lobby.tierUpSpecialGuideForNewbie;
 
+    public void Back()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN) && UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main)
+            main.Back();
+    }
+
     public void SetPopupMenuButton(bool enable)
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN) && UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main)

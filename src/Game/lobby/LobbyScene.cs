@@ -497,7 +497,9 @@ public sealed class LobbyScene : Component, IScene
         if (lobby.tierUpSpecialGuideForNewbie)
         {
             lobby.tierUpSpecialGuideForNewbie = false;
-            if (tutorial.PlaySpecialGuide((int)GuideType.TIER_UP_SPECIAL)) return nameof(GuideType.TIER_UP_SPECIAL);
+            // the guide shows the first hero's page: a party that has none would hold it with nothing to show
+            bool firstHero = UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) != null;
+            if (firstHero && tutorial.PlaySpecialGuide((int)GuideType.TIER_UP_SPECIAL)) return nameof(GuideType.TIER_UP_SPECIAL);
         }
         foreach (var type in _FeatureGuides)
             if (_PlaySpecialGuide(type, false)) return type.ToString();

@@ -90,6 +90,23 @@ public sealed class BuyCharTicketGuideTests : IDisposable
         _lobby.f.Frames(5);
     }
 
+    [Fact]
+    public void Started_while_the_lobby_is_not_up_the_guide_waits_for_it_and_then_opens_the_team_tab_itself()
+    {
+        // as on the way back from a won battle's board: the guide runs before the lobby has started
+        var lobby = Game.Lobby.LobbyManager.instance;
+        lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM), 300));
+        lobby.isStartLobbyOK = false;
+        Assert.True(TutorialManager.instance.PlaySpecialGuide(GUIDE));
+        _lobby.f.Frames(60);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        Assert.False(Layer?.lobbyMessageGuideLayout is { isActive: true });
+        lobby.isStartLobbyOK = true;
+        Shows(OPEN_LIST);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+
     // from the lobby's start to the bought hero: the team's hero list, the missing hero's card, its buy button and the
     // popup's paying button; the guide holds at the popup until the purchase answers
     private void PlaysToTheBoughtHero()

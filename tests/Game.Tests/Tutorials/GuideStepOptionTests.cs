@@ -82,7 +82,11 @@ public sealed class GuideStepOptionTests
         UITouchBlocker.Reset();
         MoveButton(layer).OnClick.Invoke();
         Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
-        Assert.Equal([StringRecord.Get(8124520)], TapToEnd(lobby, GUIDE));
+        // Go was the page's answer: with no other touch the explanation comes up on the event screen
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124520), 300),
+            layer.lobbyMessageGuideLayout.text);
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
+        Assert.Empty(TapToEnd(lobby, GUIDE));
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
@@ -170,6 +174,8 @@ public sealed class GuideStepOptionTests
             UITouchBlocker.Reset();
             MoveButton(layer).OnClick.Invoke();
             Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+            // the menu steps aside for the hero's page, as for its own entries, and is not left up unseen under it
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
         }
         Assert.Empty(TapToEnd(lobby, GUIDE));
         Assert.True(lobby.f.RunUntil(() => StateOf(GUIDE) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
@@ -189,6 +195,41 @@ public sealed class GuideStepOptionTests
         {
             lobby.f.Frames(60);
             Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lobby_page_that_takes_the_frame_s_back_step_leaves_the_screen_as_the_back_button_does(bool backStep)
+    {
+        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
+        var ui = UIManager.Instance;
+        // the first hero's page, whose back button leads to the team
+        Assert.True(Game.App.ContractRegistry.Get<Game.Contracts.ILobbyMoves>().GuideScreenMove(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        lobby.f.Frames(10);
+        var memory = new Engine.Assets.MemoryAssetSource("guide-back-step");
+        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
+        try
+        {
+            const string PATH = "Assets/Tests/Tutorial/BackStep.prefab";
+            memory.Add(PATH, "{ \"name\": \"BackStep\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+                + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": [ { \"name\": \"Page\", \"components\": ["
+                + " { \"type\": \"Game.Features.Tutorial.TutorialEventLobbyGuide\", \"fields\": { \"_stringID\": 8124508, \"_closeByTouch\": true, \"_activeBackSpace\": "
+                + (backStep ? "true" : "false") + " } } ] } ] }");
+            var holder = Engine.Assets.AssetStore.Default.Instantiate(PATH, ui.GetUIRootInstance()?.Placement)!.GetComponent<TutorialContentsHolder>()!;
+            TutorialManager.instance.StartContents(holder, _ => { });
+            lobby.f.Frames(30);
+            // the frame stays around the lobby; its back step leaves the hero's page for the team, as its back button would
+            Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_MAIN));
+            Assert.Equal((!backStep, backStep), (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), ui.IsUILayerActive(UILayerType.LOBBY_TEAM)));
+            Assert.True(TutorialLayer.lobbyMessageGuideLayout is { isActive: true });
+        }
+        finally
+        {
+            TutorialManager.instance.SkipTutorial();
+            Engine.Assets.AssetStore.Default.RemoveSource(memory);
         }
     }
 

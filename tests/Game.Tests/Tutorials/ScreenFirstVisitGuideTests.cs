@@ -100,6 +100,33 @@ public sealed class ScreenFirstVisitGuideTests
     }
 
     [Fact]
+    public void The_restart_page_s_Go_opens_the_story_at_the_stage_the_player_plays_next()
+    {
+        using var lobby = Newcomer();
+        // the first stage cleared: the second is the one to play next
+        UserManager.Instance.localUser!.ResetFromServer(new Ulmo.Shared.Protocol.Game.ClearGameInfo?[] {
+            new() { SectorIndex = 101, MissionIndex = 101001, HeroPartyGrade = 1, VillainPartyGrade = 1 } });
+        Assert.False(TutorialManager.instance.IsStoryMissionClear(1, 2));
+        const int GUIDE = LevelUpGuideRecord.ID.TUTORIAL_RESTART;
+        var ui = UIManager.Instance;
+        Assert.Equal("HELP_TUTORIAL_RESTART", Game.Lobby.LobbyScene._PlaySpecialGuide());
+        var layer = Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL));
+        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124528), 300));
+        Assert.True(layer.lobbyMessageGuideLayout!.moveBoxShown);
+        var move = layer.lobbyMessageGuideLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "MoveButton");
+        UITouchBlocker.Reset();
+        move.OnClick.Invoke();
+        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_SCENARIO) && ui.GetUILayer(UILayerType.LOBBY_SCENARIO) is Game.Features.ModeScreens.UILayerLobbyScenario { currentStepType: Game.Features.ModeScreens.UILayerLobbyScenario.StepType.STAGE }, 300));
+        var story = Assert.IsType<Game.Features.ModeScreens.UILayerLobbyScenario>(ui.GetUILayer(UILayerType.LOBBY_SCENARIO));
+        Assert.Equal(101002, story.currentStageInfo?.id);
+        // the page stays over the story until it is tapped away, and its end counts nothing
+        Assert.Equal([StringRecord.Get(8124528)], TapThrough(lobby, GUIDE));
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SCENARIO));
+        lobby.f.Frames(30);
+        Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
+    }
+
+    [Fact]
     public void Following_the_daily_dungeon_guide_from_the_special_assignments_plays_it_past_the_stage_it_waits_for()
     {
         using var lobby = Newcomer();

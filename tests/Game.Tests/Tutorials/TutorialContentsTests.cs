@@ -74,7 +74,7 @@ public sealed class TutorialContentsTests : IDisposable
         holder.OnTrigger(Trigger.ENTER_LOBBY, -1);
         Assert.Equal("B", holder.currentEvent!.Name);
         Assert.False(holder.Object.FindChild("A")!.ActiveSelf);
-        Assert.True(holder.currentEvent.isActive);
+        Assert.True(holder.currentEvent.Object.ActiveSelf);
     }
 
     public static TheoryData<string, bool, string?> Forced => new()
@@ -237,5 +237,152 @@ public sealed class TutorialContentsTests : IDisposable
         _f.RunUntil(() => _ends.Count > 0, 300);
         Assert.Equal(opens, UIManager.Instance.IsUILayerActive(screen));
         Assert.Equal(opens ? new[] { true } : [], _ends);
+    }
+    // ---- what each completion and skip condition reads, met by an event of the table's own contents ----
+
+    private static void Up(UILayerType layer)
+        => UIManager.Instance.ActivateUILayer(new UILayerDataBase(layer) { transitionType = UILayerTransitionType.IMMEDIATELY });
+
+    private static Game.User.UserLocal LoggedIn()
+    {
+        var users = Game.User.UserManager.Instance;
+        users.UnInitialize();
+        users.Initialize();
+        users.localUser!.ResetFromServer(Game.Net.Requests.NPPLogin.BuildDevelopmentAccount());
+        return users.localUser;
+    }
+
+    /// <summary>A current party of the type, with a second hero or without.</summary>
+    private static void Party(Game.User.UserPartyType type, bool secondHero)
+    {
+        var mgr = LoggedIn().partyMgr!;
+        var hero = mgr.currentParty!.GetUserCharacterBySlot(Game.User.UserPartySlotType.MAIN_1)!;
+        var party = new Game.User.UserParty();
+        party.Initialize(mgr, 99, type);
+        party.InsertCharacter(Game.User.UserPartySlotType.MAIN_1, hero);
+        if (secondHero) party.InsertCharacter(Game.User.UserPartySlotType.MAIN_2, hero);
+        typeof(Game.User.UserPartyMgr).GetField("_currentParty", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(mgr, party);
+    }
+
+    private static void StoryClearedTo(int stage)
+        => LoggedIn().ResetFromServer(Enumerable.Range(1, stage).Select(n => (Ulmo.Shared.Protocol.Game.ClearGameInfo?)new Ulmo.Shared.Protocol.Game.ClearGameInfo
+            { SectorIndex = 101, MissionIndex = 101000 + n, HeroPartyGrade = 1, VillainPartyGrade = 1 }).ToArray());
+
+    private static void LastBattle(Game.Contracts.LevelLogicResultType result)
+    {
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101003, false, Game.Contracts.LevelModeType.MAX, false));
+        Game.Battle.Level.LevelManager.instance.levelLogic!.resultType = result;
+    }
+
+    private const string SKIPPED = "skipped", COMPLETES = "completes", WAITS = "waits";
+
+    /// <summary>Each row: the event's fields, the state set before it is reached, and what becomes of it.</summary>
+    private static readonly Dictionary<string, (string fields, Action state, string outcome)> ConditionRows = new()
+    {
+        ["fade up"] = ("\"_completeConditionType\": \"WAIT_FOR_CLOSE_SCREEN_FADE\"", () => Up(UILayerType.SCREEN_FADER), WAITS),
+        ["fade gone"] = ("\"_completeConditionType\": \"WAIT_FOR_CLOSE_SCREEN_FADE\"", () => { }, COMPLETES),
+        ["no valorium screen"] = ("\"_completeConditionType\": \"WAIT_FOR_JOIN_VALORIUM_SLOT\"", () => { }, WAITS),
+        ["no message box"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 0.1", () => { }, WAITS),
+        ["a message box"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 0.1", () => Up(UILayerType.POPUP_MESSAGE_1), COMPLETES),
+        ["a message box, its delay still running"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 600", () => Up(UILayerType.POPUP_MESSAGE_2), WAITS),
+        ["villain team with a second hero"] = ("\"_skipConditionType\": \"VILLAIN_PARTY_SLOT_EQUIPED\"", () => Party(Game.User.UserPartyType.VILLAIN, true), SKIPPED),
+        ["villain team without a second hero"] = ("\"_skipConditionType\": \"VILLAIN_PARTY_SLOT_EQUIPED\"", () => Party(Game.User.UserPartyType.VILLAIN, false), COMPLETES),
+        ["hero team with a second hero"] = ("\"_skipConditionType\": \"VILLAIN_PARTY_SLOT_EQUIPED\"", () => Party(Game.User.UserPartyType.HERO, true), COMPLETES),
+        ["villain team set"] = ("\"_skipConditionType\": \"IS_VILLAIN_PARTY_SET\"", () => Party(Game.User.UserPartyType.VILLAIN, false), SKIPPED),
+        ["hero team set"] = ("\"_skipConditionType\": \"IS_VILLAIN_PARTY_SET\"", () => Party(Game.User.UserPartyType.HERO, true), COMPLETES),
+        ["battle tab open"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_BATTLE_UI\"", () => Up(UILayerType.LOBBY_BATTLE), SKIPPED),
+        ["battle tab closed"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_BATTLE_UI\"", () => { }, COMPLETES),
+        ["battle lost"] = ("\"_skipConditionType\": \"MISSION_FAILED\"", () => LastBattle(Game.Contracts.LevelLogicResultType.LOSE), SKIPPED),
+        ["battle won"] = ("\"_skipConditionType\": \"MISSION_FAILED\"", () => LastBattle(Game.Contracts.LevelLogicResultType.WIN), COMPLETES),
+        ["no battle"] = ("\"_skipConditionType\": \"MISSION_FAILED\"", () => { }, COMPLETES),
+        ["stage cleared"] = ("\"_skipConditionType\": \"ALREADY_STAGE_CLEAR\", \"_skipConditionPrams\": [1, 2]", () => StoryClearedTo(2), SKIPPED),
+        ["stage not cleared"] = ("\"_skipConditionType\": \"ALREADY_STAGE_CLEAR\", \"_skipConditionPrams\": [1, 3]", () => StoryClearedTo(2), COMPLETES),
+        ["stage cleared, three numbers"] = ("\"_skipConditionType\": \"ALREADY_STAGE_CLEAR\", \"_skipConditionPrams\": [1, 2, 0]", () => StoryClearedTo(2), COMPLETES),
+        ["stage cleared, one number"] = ("\"_skipConditionType\": \"ALREADY_STAGE_CLEAR\", \"_skipConditionPrams\": [1]", () => StoryClearedTo(2), COMPLETES),
+        ["daily dungeon, home up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_DAILY_DUNGEON_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_HOME), SKIPPED),
+        ["daily dungeon, its screen up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_DAILY_DUNGEON_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_DAILY_DUNGEON), SKIPPED),
+        ["daily dungeon, neither up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_DAILY_DUNGEON_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_EXCHANGE), COMPLETES),
+        ["ranked battles, home up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_AI_RANKING_PVP_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_HOME), SKIPPED),
+        ["ranked battles, their screen up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_AI_RANKING_PVP_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_AI_RANKING_PVP), SKIPPED),
+        ["ranked battles, neither up"] = ("\"_skipConditionType\": \"IS_OPENED_LOBBY_AI_RANKING_PVP_UI_WITH_HOME\"", () => Up(UILayerType.LOBBY_EXCHANGE), COMPLETES),
+    };
+
+    public static TheoryData<string> Conditions => new(ConditionRows.Keys);
+
+    [Theory, MemberData(nameof(Conditions))]
+    public void An_event_is_passed_over_completes_or_waits_as_its_condition_reads_the_game(string row)
+    {
+        var (fields, state, outcome) = ConditionRows[row];
+        state();
+        _f.Frames(2);
+        var holder = Play(Events(Event("E", "TutorialEventOpenUI", fields), Message("After")));
+        if (outcome == SKIPPED)
+        {
+            Assert.Equal("After", holder.currentEvent?.Name);
+            Assert.False(holder.Object.FindChild("E")!.ActiveSelf);
+            return;
+        }
+        Assert.Equal("E", holder.currentEvent?.Name);
+        bool completed = _f.RunUntil(() => holder.currentEvent?.Name == "After", 60);
+        Assert.Equal(outcome == COMPLETES, completed);
+    }
+    [Theory]
+    // an option of an event, set or not, and what the game keeps or shows once the event has started or completed
+    [InlineData("_startEndSave", true)]
+    [InlineData("_startEndSave", false)]
+    [InlineData("_onlyEndFlagSave", true)]
+    [InlineData("_onlyEndFlagSave", false)]
+    [InlineData("_hideSkipButton", true)]
+    [InlineData("_hideSkipButton", false)]
+    public void An_event_option_records_or_shows_what_it_says(string option, bool set)
+    {
+        var words = Game.Net.ClientDataWithServerManager.Instance;
+        words.SetClientData2(5);
+        words.SetClientData3(-1);
+        Manager.preStepGroup = 3;
+        var cleared = new List<int>();
+        using var quests = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.IsCompleteTutorialGameGuidQusetBySpecialGuideID), (int _) => false),
+            (nameof(Game.Contracts.IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id)));
+        try
+        {
+            string flag = $"\"{option}\": {(set ? "true" : "false")}";
+            switch (option)
+            {
+                case "_startEndSave":
+                {
+                    // a saving guide's first event: it records the end at once, and leaves no progress to resume
+                    var holder = _f.Contents(Events(Message("A", flag + ", \"_skipGroup\": \"GROUP_2\""), Message("B", "\"_skipGroup\": \"GROUP_2\"")), saveSteps: true);
+                    Manager.StartContents(holder, _ends.Add);
+                    Assert.Equal("A", holder.currentEvent?.Name);
+                    Assert.Equal(set ? (-1, -1, 1) : (3, 2, 0), (Manager.preStepGroup, words.GetClientData3(), cleared.Count));
+                    if (set) Assert.Equal(-1, words.GetClientData2());
+                    break;
+                }
+                case "_onlyEndFlagSave":
+                {
+                    // contents that save no steps record the guide's end only where this event says so
+                    Play(Events(Event("A", "TutorialEventOpenUI", flag), Message("B")));
+                    Assert.True(_f.RunUntil(() => Manager.currentContents?.currentEvent?.Name == "B", 60));
+                    Assert.Equal(set ? 1 : 0, cleared.Count);
+                    break;
+                }
+                default:
+                {
+                    Play(Events(Message("A", flag)));
+                    var contents = _f.Layer!.tutorialContentsLayout!;
+                    bool first = contents.skipButtonShown;
+                    _f.Frames(2);
+                    Assert.Equal((!set, !set), (first, contents.skipButtonShown));
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            words.SetClientData2(-1);
+            words.SetClientData3(-1);
+            Manager.preStepGroup = -1;
+        }
     }
 }

@@ -46,7 +46,6 @@ public abstract class TutorialEventAbstract : Component
 
     public bool isPause { get; private set; }
     public bool IsPause => isPause;
-    public bool isActive => _isActive;
     private bool _isStartEvent, _isEndEvent;
     /// <summary>First event of saving contents: its activation saves the contents' progress.</summary>
     public bool isStartEvent { get => _isStartEvent; set => _isStartEvent = value; }

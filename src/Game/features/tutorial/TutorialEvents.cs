@@ -117,6 +117,8 @@ public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
 /// <summary>A lobby guide message, with its highlights and the button that moves the player.</summary>
 public class TutorialEventLobbyGuide : TutorialEventIconHandler
 {
+    private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
+
     [ContentField] protected int _stringID = -1;
     [ContentField] protected bool _closeByTouch = false;
     [ContentField] protected bool _blockInput = false;
@@ -150,14 +152,25 @@ public class TutorialEventLobbyGuide : TutorialEventIconHandler
                 _eventMoveType, _useEventMoveBG);
             if (_hideSkipButton) layer.HideSkipButton();
             layer.EnableUITouch(_enableUITouch);
+            if (layer.lobbyMessageGuideLayout is { } message) message.onMoved = _completeConditionOpenUIType == UILayerType.MAX ? null : _HandleOnMoved;
         }
-        if (_activeBackSpace) UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)?.HandleOnBackSpace();
+        // the frame's own back step, as its back button takes it: the frame layer's back key would close the frame itself
+        if (_activeBackSpace) _lobbyFrame.Back();
     }
 
     protected override void _OnDeactivate()
     {
         base._OnDeactivate();
+        if (tutorialLayer?.lobbyMessageGuideLayout is { } message && message.onMoved == _HandleOnMoved) message.onMoved = null;
         tutorialLayer?.HideLobbyDescription();
+    }
+
+    // a page that ends once a screen is open, and whose Go has just opened it, leads on when that screen is up: the
+    // player pressed Go and has nothing left to tap on this page
+    private void _HandleOnMoved()
+    {
+        if (!_isActive) return;
+        _checkComplete = true;
     }
 }
 

@@ -25,7 +25,10 @@ public sealed partial class TutorialManager
         if (!SceneManager.instance.IsGameScene())
         {
             EngineLog.Info($"TutorialManager: guide move {type} from LOBBY_SCENE");
-            _MoveInLobby(type, m, guides);
+            // the popup menu steps aside for the screen it leads to, as its own entries do: left up under that screen
+            // it would be unseen, and would still read as the way the player came
+            if (_MoveInLobby(type, m, guides) && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU))
+                UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
             return;
         }
         var logic = LevelManager.instance.levelLogic;
@@ -49,29 +52,33 @@ public sealed partial class TutorialManager
         logic.ChangeState(LevelLogicStateType.END, false);
     }
 
-    private static void _MoveInLobby(TutorialEventMoveType type, ILobbyMoves m, LevelUpGuideManager guides)
+    /// <summary>Moves in the lobby; false when there was nowhere to go (a hero move with no hero, or no move).</summary>
+    private static bool _MoveInLobby(TutorialEventMoveType type, ILobbyMoves m, LevelUpGuideManager guides)
     {
         switch (type)
         {
-            case TutorialEventMoveType.HOME: m.ActiveHomeMove(); break;
+            case TutorialEventMoveType.HOME: m.ActiveHomeMove(); return true;
             case TutorialEventMoveType.STORY_MISSION:
                 m.ScenarioStageMove((int)MapRecord.UserPartyTypeConvertToCampType(LevelUpGuideManager.localUserSource()?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE), -1, -1, false);
-                break;
-            case TutorialEventMoveType.MAIL_BOX: UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIL_BOX) { transitionType = UILayerTransitionType.IMMEDIATELY }); break;
+                return true;
+            case TutorialEventMoveType.MAIL_BOX: UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIL_BOX) { transitionType = UILayerTransitionType.IMMEDIATELY }); return true;
             case TutorialEventMoveType.CHARACTER_INFO:
-                if (_GuideHero(guides, false) is { } hero) m.CharacterInfoMove(hero);
-                break;
+                if (_GuideHero(guides, false) is not { } hero) return false;
+                m.CharacterInfoMove(hero);
+                return true;
             case TutorialEventMoveType.CHARACTER_INFO_COVER:
-                if (_GuideHero(guides, true) is { } covered) m.CharacterInfoMove(covered);
-                break;
-            case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove((int)MapAreaInfo.CampType.MAX, -1, -1, false); break;
-            case TutorialEventMoveType.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); break;
-            case TutorialEventMoveType.TEAM_SETTING: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM); break;
+                if (_GuideHero(guides, true) is not { } covered) return false;
+                m.CharacterInfoMove(covered);
+                return true;
+            case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove((int)MapAreaInfo.CampType.MAX, -1, -1, false); return true;
+            case TutorialEventMoveType.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); return true;
+            case TutorialEventMoveType.TEAM_SETTING: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM); return true;
             case TutorialEventMoveType.EVENT_QUEST:
                 m.ActiveHomeMove();
                 TutorialManager.instance.ActivateSpecialEvent();
-                break;
+                return true;
         }
+        return false;
     }
 
     /// <summary>The best hero of the current party (or the one with a cover), else the best hero the player owns.</summary>
