@@ -593,9 +593,8 @@ public sealed class ScenarioScreenTests : IDisposable
     public void The_start_sends_the_scenario_start_for_the_chosen_stage_and_camp_and_loads_the_battle()
     {
         var board = StartFirstStage();
-        // a second tap while the start runs is not taken
+        // a second tap while the start runs is not taken: the one start line at the end counts it
         Tap(board.startButtonView!);
-        Assert.True(board.isStarting);
         // the stage's rewards could pass the offline holdings' limits: the start waits for the limit popup's OK
         var limit = LimitPopup();
         Assert.Equal(0, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area")));

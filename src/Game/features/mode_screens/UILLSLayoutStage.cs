@@ -21,7 +21,6 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
 
     public const int SOUND_TAB = 70;
     public const int SOUND_CLICK = 60;
-    public const int TOGGLE_GROUP_CAMP = 24;
     public const int STRING_LOADING_RESOURCE = 9100004;
     public const int STRING_DOWNLOADING_RESOURCE_SUMMARY = 9100006;
     public const float FADE_TEXT_TIME = 1.5f;
@@ -119,6 +118,8 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _stageReuseContent?.UnInit();
         _stageList.Clear();
         _firstClearItemEffectStageInfoQueue.Clear();
+        foreach (var tab in _tapButtonViews) tab.OnClick.Clear();
+        if (_areaCenterOnChild != null) _areaCenterOnChild.onCenter = null;
     }
 
     protected override void _OnActivate()

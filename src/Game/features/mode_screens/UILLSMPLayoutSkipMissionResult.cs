@@ -82,6 +82,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         _resultDataList.Clear();
         foreach (var view in _skipResultViews) view.UnInit();
         _skipResultViews.Clear();
+        _touchEvent?.OnClick.Clear();
     }
 
     /// <summary>One entry per run of the answer, in order, none seen yet; an answer without runs changes nothing.</summary>
@@ -116,6 +117,8 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     protected override void _OnDeActivate()
     {
         _skipMissionResultFrontPanel?.SetActive(false);
+        // the row goes back to its first page as the popup closes, so nothing of it shows the old place on return
+        _scrollView?.MoveTo(0);
         if (_openPopupSchedulerCoroutine != null)
         {
             StopTask(_openPopupSchedulerCoroutine);
