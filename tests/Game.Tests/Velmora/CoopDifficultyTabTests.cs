@@ -135,7 +135,7 @@ public sealed class CoopDifficultyTabTests : IDisposable
         var area = map.FindAreaInfoByStageID(stage.id)!;
         Assert.Equal(Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage).ToString(),
             box.enterPriceViews[UIIfScenarioWaveBoxView.FATIGUE_ITEM].Object.FindChild("Amount")!.GetComponent<Label>()!.Text);
-        Assert.Equal(master, box.isLock);
+        Assert.Equal(master, box.lockWidget!.Object.ActiveSelf);
         var frame = master ? box.diableFrameColor : box.enableFrameColor;
         Assert.Equal((frame, frame, master ? box.diableBottomColor : box.enableBottomColor), (box.frameSprite!.Color, box.enterPriceBgSprite!.Color, box.bottomSprite!.Color));
         Assert.All(box.colorChangeLabels, l => Assert.Equal(master ? box.diableLabelColor : box.enableLabelColor, l.Color));
