@@ -53,29 +53,12 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private readonly Queue<MapStageInfo> _firstClearItemEffectStageInfoQueue = new();
     private TaskHandle? _tweenTask, _effectTask;
 
-    /// <summary>The stage whose box is the first wholly inside the row's window; -1 with none shown.</summary>
-    public int firstVisibleStageIndex
-    {
-        get
-        {
-            if (_stageReuseContent?.panel is not { } panel) return -1;
-            var clip = panel.FinalClipRegion;
-            float left = clip.X - clip.Z / 2 - 1;
-            int first = -1;
-            foreach (var box in _stageList)
-                if (box.Object.ActiveSelf && box.Placement.LocalPosition.X - UIStageBoxView.BOX_WIDTH / 2f >= left && (first == -1 || box.dataIndex < first))
-                    first = box.dataIndex;
-            return first;
-        }
-    }
-
     /// <summary>The box the list shows a stage in now; none when that stage is outside the window's pool.</summary>
     public UIStageBoxView? ShownStageBox(int stageIndex_)
     {
         foreach (var box in _stageList) if (box.Object.ActiveSelf && box.dataIndex == stageIndex_) return box;
         return null;
     }
-    public int queuedFirstClearEffects => _firstClearItemEffectStageInfoQueue.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
