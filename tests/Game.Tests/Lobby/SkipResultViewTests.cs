@@ -150,4 +150,17 @@ public sealed class SkipResultViewTests : IDisposable
         Assert.False(result.resultDataList[1].isFirstView);
         Assert.True(result.resultDataList[2].isFirstView);
     }
+
+    [Fact]
+    public void Closing_the_result_puts_its_row_back_on_the_first_page_at_once()
+    {
+        var reward = new LevelReward();
+        for (int i = 0; i < 2; i++)
+            reward.GetOrAddImmediateMissionClearLevelReward(i).itemRewards.Add(new Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 300, 0, RewardOriginType.NONE));
+        var result = ShowResult(reward);
+        Drag(result, -500);
+        Assert.True(_f.RunUntil(() => MathF.Abs(result.scrollOffsetX + UILLSMPLayoutSkipMissionResult.CELL_WIDTH) < 1f, 300));
+        result.DeActivate(true);
+        Assert.Equal(0f, result.scrollOffsetX, 1);
+    }
 }
