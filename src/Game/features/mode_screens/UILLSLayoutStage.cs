@@ -80,7 +80,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaClearSlider.Foreground = _sliderSprite;
         _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
         _areaCenterOnChild = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
-        _areaCenterOnChild.onFill = static (view_, i_) => { };
+        _areaCenterOnChild.onFill = (view_, i_) => { if (view_ is UIAreaBoxView box) _UpdateAreaView(box, i_); };
         _areaCenterOnChild.onCenter = _OnCenterCallback;
         // the row's holder slides a short row to the middle; the list itself keeps its scroll place
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
@@ -102,7 +102,11 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _stageList.Clear();
         _firstClearItemEffectStageInfoQueue.Clear();
         foreach (var tab in _tapButtonViews) tab.OnClick.Clear();
-        if (_areaCenterOnChild != null) _areaCenterOnChild.onCenter = null;
+        if (_areaCenterOnChild != null)
+        {
+            _areaCenterOnChild.onCenter = null;
+            _areaCenterOnChild.onFill = null;
+        }
     }
 
     protected override void _OnActivate()
@@ -169,8 +173,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         var list = _areaCenterOnChild;
         if (list == null) return;
         int count = masterLayer?.areaInfoArray?.Length ?? 0;
+        // the list fills each shown box through its item callback
         if (list.count != count) list.SetCount(count);
-        for (int i = 0; i < count && i < areaBoxes.Count; i++) _UpdateAreaView(areaBoxes[i], i);
+        else list.Refresh();
     }
 
     private void _UpdateAreaView(UIAreaBoxView view_, int i_)
