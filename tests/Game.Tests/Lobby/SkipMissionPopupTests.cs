@@ -152,14 +152,13 @@ public sealed class SkipMissionPopupTests : IDisposable
         var result = Layer!.skipMissionResultLayout!;
         Assert.True(result.isActive);
         Assert.False(Layer.skipMissionUseLayout!.isActive);
-        Assert.Equal(runs, result.resultDataList.Count);
+        Assert.Equal(runs, result._skipResultViews.Count(v => v.resultData != null));
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Where(v => v.resultData != null).Select(v => v.resultData!.index));
         // a page per run stands in the row, which starts at the first
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
         Assert.Equal(0f, result.scrollOffsetX, 1f);
         Assert.Equal(runs == 1 ? "Skip results: 1 run" : $"Skip results: {runs} runs", result._resultTitleLabel!.Text);
-        Assert.Equal(0, result.selectIndex);
-        Assert.True(result._skipResultViews[0].isSelect);
+        Assert.Equal(0, result._skipResultViews.FindIndex(v => v.isSelect));
     }
 
     [Fact]
@@ -173,18 +172,19 @@ public sealed class SkipMissionPopupTests : IDisposable
         _f.Frames(3);
         var result = Layer!.skipMissionResultLayout!;
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
-        Assert.True(result.isFollowUpRunning);
         result.HandleOnBackSpace();
         _f.Frames(3);
         Assert.Equal(Popup.PopupType.SKIP_MISSION_RESULT, Popup.popupType);
         Assert.True(result.isActive);
 
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, true);
-        Assert.True(_f.RunUntil(() => !result.isFollowUpRunning, 600));
+        // once the follow-ups are over the back key closes the popup
+        Assert.True(_f.RunUntil(() =>
+        {
+            result.HandleOnBackSpace();
+            return !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP);
+        }, 600));
         Assert.Equal(user.userLevel, user.preUserLevel);
-        result.HandleOnBackSpace();
-        _f.Frames(3);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
     }
 
     [Fact]

@@ -54,9 +54,6 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     private int _selectIndex;
     private TaskHandle? _openPopupSchedulerCoroutine;
 
-    public IReadOnlyList<ResultData> resultDataList => _resultDataList;
-    public int selectIndex => _selectIndex;
-    public bool isFollowUpRunning => _openPopupSchedulerCoroutine != null;
     /// <summary>How far the row stands scrolled: -i × the cell width while page i stands centred.</summary>
     public float scrollOffsetX => _scrollView?.panel?.Placement.LocalPosition.X ?? 0f;
 
