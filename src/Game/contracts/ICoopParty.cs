@@ -46,9 +46,6 @@ public interface ICoopParty
     /// <summary>Refuses a party invitation with its reason and forgets it.</summary>
     void RejectInvitation(Invitation invitation, InviteRejectReasonType reason);
 
-    /// <summary>The co-op area and difficulty chosen last.</summary>
-    (int areaID, int difficulty) selection { get; }
-
     /// <summary>The player of a party slot (1 and 2) once he joined and came back from the battle; none before.</summary>
     UserBase? LobbyMemberOf(int slot);
 

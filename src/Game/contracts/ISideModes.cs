@@ -23,9 +23,6 @@ public interface ISideModes
     /// <summary>A new simulation battle season began while no start request was in flight: an open simulation battle screen returns to its floors.</summary>
     void HandleOnSimulationSeasonChanged();
 
-    /// <summary>The stage the daily dungeon screen shows; none while it is not open.</summary>
-    MapStageInfo? dailyDungeonStage { get; }
-
     /// <summary>Team training straight on the party setup of one team effect, coming back to <paramref name="goBackLayer"/>.</summary>
     void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer);
 

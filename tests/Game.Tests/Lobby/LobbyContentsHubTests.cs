@@ -538,7 +538,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
         Assert.Equal(icon, card.rewardSprite!.SpriteName);
         Assert.Contains(picture, card.rewardTexture!.TexturePath);
-        Assert.False(card.pictureSprite!.Object.ActiveSelf);
+        Assert.False(card.backGroundTexture!.Object.ActiveSelf);
     }
 
     // the day's battle as the live operations report it: a published gold area opened for the player today
@@ -580,9 +580,8 @@ public sealed class LobbyContentsHubTests : IDisposable
         var names = GameData.instance.mapRecord!.baseInfo!.FindMissionMainRewardByLevelMode(LevelModeType.IF_SCENARIO)!;
         Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardSprite!.SpriteName);
         _f!.Frames((int)(1.5f / _f.Host.FrameDelta));
-        Assert.Equal(0, coop.rewardSpriteIndex);
+        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardSprite.SpriteName);
         _f.Frames((int)(1.0f / _f.Host.FrameDelta));
-        Assert.Equal(1, coop.rewardSpriteIndex);
         Assert.Equal(names.FindSpriteNameByIndex(1), coop.rewardSprite.SpriteName);
         Assert.Equal(1f, coop.rewardSprite.Placement.LocalScale.Y, 3);   // grown back after the switch
         Assert.False(hub.contentView[(int)MissionType.SIMULATION_COMBAT]!.rewardSprite!.Object.ActiveSelf);

@@ -72,6 +72,19 @@ public sealed class ScenarioStageRowTests : IDisposable
         Assert.True(_f.RunUntil(() => view.CurrentMomentum == Vector3.Zero && view.Panel.Object.GetComponent<SpringPanel>() is not { Enabled: true }, 600));
     }
 
+    // the stage whose box is the first wholly inside the row's window; -1 with none shown
+    private static int FirstVisibleStage(UILLSLayoutStage board)
+    {
+        if (board._stageReuseContent?.panel is not { } panel) return -1;
+        var clip = panel.FinalClipRegion;
+        float left = clip.X - clip.Z / 2 - 1;
+        int first = -1;
+        foreach (var box in board._stageList)
+            if (box.Object.ActiveSelf && box.Placement.LocalPosition.X - UIStageBoxView.BOX_WIDTH / 2f >= left && (first == -1 || box.dataIndex < first))
+                first = box.dataIndex;
+        return first;
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(10, 4)]
@@ -81,7 +94,7 @@ public sealed class ScenarioStageRowTests : IDisposable
         var stages = LengthenArea(cleared);
         var board = OpenBoard();
         Assert.Equal(cleared, board.masterLayer!.currentStageIndex);
-        Assert.Equal(firstShown, board.firstVisibleStageIndex);
+        Assert.Equal(firstShown, FirstVisibleStage(board));
         // the window shows eight boxes, recycled from a pool smaller than the area
         Assert.True(board._stageList.Count < STAGE_COUNT);
         var current = board.ShownStageBox(cleared)!;
@@ -96,12 +109,12 @@ public sealed class ScenarioStageRowTests : IDisposable
         Assert.Null(board.ShownStageBox(13));
 
         DragRow(board, -2000);
-        Assert.Equal(STAGE_COUNT - UILLSLayoutStage.VISIBLE_STAGES, board.firstVisibleStageIndex);
+        Assert.Equal(STAGE_COUNT - UILLSLayoutStage.VISIBLE_STAGES, FirstVisibleStage(board));
         var last = board.ShownStageBox(STAGE_COUNT - 1)!;
         Assert.Equal((stages[^1].ID, StageState.LOCK), (last.stageInfo!.id, last.stageStateType));
 
         DragRow(board, 2500);
-        Assert.Equal(0, board.firstVisibleStageIndex);
+        Assert.Equal(0, FirstVisibleStage(board));
         var first = board.ShownStageBox(0)!;
         Assert.Equal((stages[0].ID, StageState.CLEARED), (first.stageInfo!.id, first.stageStateType));
 

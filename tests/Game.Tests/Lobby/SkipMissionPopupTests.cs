@@ -1,3 +1,4 @@
+using Engine.Gui;
 using Game.App;
 using Game.Data.Tables;
 using Game.Features.ModeScreens;
@@ -31,9 +32,13 @@ public sealed class SkipMissionPopupTests : IDisposable
     private static void DailyCoins(int coins)
         => user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = (ProtocolGame.CoinType)(int)UserGameCoinType.DAILY_DUNGEON, Coin = coins, PassedSec = 0 });
 
+    // the count as the page shows it, and a tap on one of its count buttons
+    private static int Count(UILLSMPLayoutSkipMissionUse use) => int.Parse(use._enterCountLabel!.Text, System.Globalization.CultureInfo.InvariantCulture);
+    private static void Tap(Sprite button) => button.Object.GetComponent<Button>()!.OnClick.Invoke();
+
     private UILLSMPLayoutSkipMissionUse Open(UILayerType opener, int stage)
     {
-        Popup.OpenPopup(Popup.PopupType.SKIP_MISSION_USE, Stage(stage), opener, Popup.SubDescriptionOf(opener));
+        Popup.OpenPopup(Popup.PopupType.SKIP_MISSION_USE, Stage(stage), opener, opener == UILayerType.LOBBY_DAILY_DUNGEON ? Game.Features.SideModes.DailyDungeon.UILLDDLayoutMapInfo.STRING_SKIP_SUB : -1);
         _f.Frames(3);
         var use = Layer!.skipMissionUseLayout!;
         Assert.True(use.isActive);
@@ -55,16 +60,17 @@ public sealed class SkipMissionPopupTests : IDisposable
     {
         DailyCoins(3);
         var use = Open(UILayerType.LOBBY_DAILY_DUNGEON, DAILY_STAGE);
-        Assert.Equal((1, 3), (use.enterCount, use.maxEnterCount));
-        use.OnClickMinus();
-        Assert.Equal(1, use.enterCount);
-        use.OnClickPlus();
-        use.OnClickPlus();
-        Assert.Equal(3, use.enterCount);
+        // the count starts at one; the plus button shows where it ends
+        Assert.Equal(1, Count(use));
+        Tap(use._minusCountView!);
+        Assert.Equal(1, Count(use));
+        Tap(use._plusCountView!);
+        Tap(use._plusCountView!);
+        Assert.Equal(3, Count(use));
         Assert.False(PopupMessageManager.IsActive());
         // past the coins: the entries notice, and the count stays at the coins
-        use.OnClickPlus();
-        Assert.Equal(3, use.enterCount);
+        Tap(use._plusCountView!);
+        Assert.Equal(3, Count(use));
         Assert.True(PopupMessageManager.IsActive());
         Assert.True(use._subDescriptionLabel!.Object.ActiveSelf);
         Assert.Equal(use._countViewDisableColor, use._plusCountView!.Color);
@@ -77,9 +83,9 @@ public sealed class SkipMissionPopupTests : IDisposable
         var use = Open(UILayerType.LOBBY_VELMORA, COOP_STAGE);
         int limit = GameData.instance.gameConfigRecord!.root.limiteUseSkipTicket;
         Assert.True(limit < 7);
-        Assert.Equal((7, limit), (use.enterCount, use.maxEnterCount));
-        use.OnClickPlus();
-        Assert.Equal(limit, use.enterCount);
+        Assert.Equal(7, Count(use));
+        Tap(use._plusCountView!);
+        Assert.Equal(limit, Count(use));
         Assert.False(use._subDescriptionLabel!.Object.ActiveSelf);
     }
 
@@ -97,7 +103,7 @@ public sealed class SkipMissionPopupTests : IDisposable
             OptionManager.instance.SaveIfScenarioSkipMissionEnterCount(3, true);
             user.money!.SetSkipMissionTicket(tickets);
             var use = Open(UILayerType.LOBBY_VELMORA, COOP_STAGE);
-            Assert.Equal(6, use.useSkipTicketAmount);
+            Assert.Equal("6", use._useSkipMissionTicketView!.itemAmountLabel!.Text);
             Assert.Equal(goesOn, use._useSkipMissionTicketView!.itemAmountLabel!.Color != Game.Data.UI.UIData.GetRedPriceLabelColor());
             use.OnClickUseView();
             _f.Frames(3);
@@ -114,7 +120,7 @@ public sealed class SkipMissionPopupTests : IDisposable
     {
         OptionManager.instance.SaveIfScenarioSkipMissionEnterCount(1, true);
         var use = Open(UILayerType.LOBBY_VELMORA, COOP_STAGE);
-        for (int i = 0; i < 3; i++) use.OnClickPlus();
+        for (int i = 0; i < 3; i++) Tap(use._plusCountView!);
         use.OnClickUseView();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 300));
         var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
@@ -131,7 +137,7 @@ public sealed class SkipMissionPopupTests : IDisposable
         Popup.ClosePopup();
         _f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
-        Assert.Equal(4, Open(UILayerType.LOBBY_VELMORA, COOP_STAGE).enterCount);
+        Assert.Equal(4, Count(Open(UILayerType.LOBBY_VELMORA, COOP_STAGE)));
     }
 
     [Theory]
@@ -146,14 +152,13 @@ public sealed class SkipMissionPopupTests : IDisposable
         var result = Layer!.skipMissionResultLayout!;
         Assert.True(result.isActive);
         Assert.False(Layer.skipMissionUseLayout!.isActive);
-        Assert.Equal(runs, result.resultDataList.Count);
+        Assert.Equal(runs, result._skipResultViews.Count(v => v.resultData != null));
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Where(v => v.resultData != null).Select(v => v.resultData!.index));
         // a page per run stands in the row, which starts at the first
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
         Assert.Equal(0f, result.scrollOffsetX, 1f);
         Assert.Equal(runs == 1 ? "Skip results: 1 run" : $"Skip results: {runs} runs", result._resultTitleLabel!.Text);
-        Assert.Equal(0, result.selectIndex);
-        Assert.True(result._skipResultViews[0].isSelect);
+        Assert.Equal(0, result._skipResultViews.FindIndex(v => v.isSelect));
     }
 
     [Fact]
@@ -167,18 +172,19 @@ public sealed class SkipMissionPopupTests : IDisposable
         _f.Frames(3);
         var result = Layer!.skipMissionResultLayout!;
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
-        Assert.True(result.isFollowUpRunning);
         result.HandleOnBackSpace();
         _f.Frames(3);
         Assert.Equal(Popup.PopupType.SKIP_MISSION_RESULT, Popup.popupType);
         Assert.True(result.isActive);
 
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, true);
-        Assert.True(_f.RunUntil(() => !result.isFollowUpRunning, 600));
+        // once the follow-ups are over the back key closes the popup
+        Assert.True(_f.RunUntil(() =>
+        {
+            result.HandleOnBackSpace();
+            return !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP);
+        }, 600));
         Assert.Equal(user.userLevel, user.preUserLevel);
-        result.HandleOnBackSpace();
-        _f.Frames(3);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
     }
 
     [Fact]

@@ -130,24 +130,37 @@ public sealed class SkipResultViewTests : IDisposable
         Assert.Equal([first, third, -1], pages[0].shownHeroIDs);
         // one gold of 420 shown; the failed item is left out
         Assert.Equal(1, pages[0].shownRewardCount);
-        Assert.Equal(420, result.resultDataList[0].reward!.itemRewards[0].amount);
+        Assert.Equal(420, pages[0].resultData!.reward!.itemRewards[0].amount);
         Assert.Equal("Run 3", pages[2]._rewardCountLabel!.Text);
 
         Assert.Equal((1, 0, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
         // a drag most of a page to the left and a release: the row settles on the second page
         Drag(result, -500);
-        Assert.True(_f.RunUntil(() => result.selectIndex == 1, 300));
+        Assert.True(_f.RunUntil(() => pages[1].isSelect, 300));
         Assert.True(pages[1].isSelect);
         Assert.True(_f.RunUntil(() => MathF.Abs(result.scrollOffsetX + UILLSMPLayoutSkipMissionResult.CELL_WIDTH) < 1f, 300));
         // a short drag back does not reach the first page: the row springs back to the second
         Drag(result, 200);
         _f.Frames(60);
-        Assert.Equal(1, result.selectIndex);
+        Assert.Equal(1, pages.FindIndex(p => p.isSelect));
         Drag(result, 500);
-        Assert.True(_f.RunUntil(() => result.selectIndex == 0, 300));
+        Assert.True(_f.RunUntil(() => pages[0].isSelect, 300));
         // back on a page already played: it does not play again
         Assert.Equal((1, 1, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
-        Assert.False(result.resultDataList[1].isFirstView);
-        Assert.True(result.resultDataList[2].isFirstView);
+        Assert.False(pages[1].resultData!.isFirstView);
+        Assert.True(pages[2].resultData!.isFirstView);
+    }
+
+    [Fact]
+    public void Closing_the_result_puts_its_row_back_on_the_first_page_at_once()
+    {
+        var reward = new LevelReward();
+        for (int i = 0; i < 2; i++)
+            reward.GetOrAddImmediateMissionClearLevelReward(i).itemRewards.Add(new Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 300, 0, RewardOriginType.NONE));
+        var result = ShowResult(reward);
+        Drag(result, -500);
+        Assert.True(_f.RunUntil(() => MathF.Abs(result.scrollOffsetX + UILLSMPLayoutSkipMissionResult.CELL_WIDTH) < 1f, 300));
+        result.DeActivate(true);
+        Assert.Equal(0f, result.scrollOffsetX, 1);
     }
 }

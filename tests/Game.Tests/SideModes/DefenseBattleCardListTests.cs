@@ -211,6 +211,6 @@ public sealed class DefenseBattleCardListTests : IDisposable
         var stage = layer.selectStageInfo!;
         Assert.Same(stage, header.stageInfo);
         Assert.Equal(Game.Data.UI.UIData.GetStageNameString(area, stage), layer.mapInfoBoard._mapNameLabel!.Text);
-        Assert.Equal(stage.levelElementType, header.mapTypeView!.levelElementType);
+        Assert.Equal(stage.levelElementType, header.mapTypeView!._levelElementType);
     }
 }

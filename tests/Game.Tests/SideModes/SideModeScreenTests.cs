@@ -462,7 +462,7 @@ public sealed class SideModeScreenTests : IDisposable
         }
         var popup = (Game.Features.ModeScreens.UILayerLobbySkipMissionPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!;
         var use = popup.skipMissionUseLayout!;
-        Assert.Same(layer.currentStageInfo, use.stageInfo);
+        Assert.Same(layer.currentStageInfo, use._stageInfo);
         Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, Game.Features.ModeScreens.UILayerLobbySkipMissionPopup.currentMainLayerType);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLDDLayoutMapInfo.STRING_SKIP_SUB), use._subDescriptionLabel!.Text);
     }

@@ -28,7 +28,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         "daily dungeon" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) is UILayerLobbyDailyDungeon { } d && d.IsActive()
             && d.currentStepType == UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO,
         "defense" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is UILayerLobbyDefenseBattle { } b && b.IsActive()
-            && b.currentState == UILayerLobbyDefenseBattle.UIState.ENTER_MISSION && b.selectStageIndex == 0,
+            && b.currentState == UILayerLobbyDefenseBattle.UIState.ENTER_MISSION && b.CreateIntParameter(b.currentState, false)[1] == 0,
         "team training" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is UILayerLobbyTeamTrainning { } t && t.IsActive()
             && t.currentState == UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING && t.selectTeamEffectInfo?.id == 2,
         _ => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is UILayerLobbySimulationBattle { } s && s.IsActive()

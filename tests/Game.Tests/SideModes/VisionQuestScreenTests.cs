@@ -191,7 +191,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(Game.Lobby.Stage.Lobby3DCharacterBackgroundType.MISSION_SELECT, Game.Lobby.Lobby3DCharacterManager.instance.currentBackGroundType);
         Assert.Equal(enter.characterViews.Count(c => c!.Object.ActiveSelf && c.showTexture!.Object.ActiveSelf), shown);
         Assert.All(rows, r => Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.CLOSE, r!.state));
-        var skin = rows[0]!.skinRecord!;
+        var skin = rows[0]!._skinRecord!;
         var first = skin.FindSkillSlot(Game.User.UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1))!;
         Assert.Equal(first.GetSkillRecordID(), rows[0]!.skillObjArray[0]!.dataIndex);
         rows[0]!.SetState(rows[0]!.skillView);
@@ -288,8 +288,8 @@ public sealed class VisionQuestScreenTests : IDisposable
         // the page stands on its area's picture
         Assert.True(page.bgTexture!.Object.ActiveSelf);
         Assert.EndsWith("AreaVisionQuest.png", page.bgTexture.TexturePath);
-        Assert.NotEqual(string.Empty, page.remainTimeText);
-        Assert.Equal(new[] { false, true, true }, page.visionQuestStageInfoView.Select(v => v!.isLock));
+        Assert.NotEqual(string.Empty, page.remainTimeValueLabel!.Text);
+        Assert.Equal(new[] { false, true, true }, page.visionQuestStageInfoView.Select(v => v!.stagueNumLabel!.Color == UIVisionQuestStageInfoView.numLabelLockColor));
         // each stage card shows its stage's picture, dimmed while the stage is locked
         var open = page.visionQuestStageInfoView[0]!;
         var locked = page.visionQuestStageInfoView[1]!;
@@ -304,7 +304,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.True(layer.enterMissionLayout.isActive);
         var enter = layer.enterMissionLayout;
         Assert.Equal(1001001, enter.enterStage?.id);
-        Assert.Equal(enter.enterStage!.levelElementType, enter.mapTypeView!.levelElementType);
+        Assert.Equal(enter.enterStage!.levelElementType, enter.mapTypeView!._levelElementType);
         Assert.Equal(0, enter.rewardIndex);
         // three prepared heroes on five cards: the last two are shown empty
         Assert.All(enter.characterViews, c => Assert.True(c!.Object.ActiveSelf));

@@ -86,4 +86,21 @@ public sealed class ShippedStringRowTests
             Check("stat guide " + stat, strings.FormulaItemTypeToGuideString(stat));
         Assert.Empty(empty);
     }
+    /// <summary>
+    /// Texts the screens hold by a named number: the refresh countdown of the mission hub (and the special event's reset
+    /// tooltip, the same text), a PvP area's difficulty tag and the time-left line the event and the clan auto-matching share.
+    /// </summary>
+    [Theory]
+    [InlineData(Game.Lobby.Mission.UIMissionContentView.STRING_REFRESH_TIME, null)]
+    [InlineData(Game.UI.Framework.UIMapInfoView.STRING_PVP_AREA, null)]
+    [InlineData(Game.Features.Quest.UI.UILLSELaoutEventBase.STRING_REMAIN_TIME, "Time left: {0}")]
+    public void The_texts_screens_hold_by_number_have_rows_that_fit_every_screen_showing_them(int id, string? expected)
+    {
+        using var shipped = new TableFixture(shippedContent: true);
+        using var fresh = ProviderScope.Fresh();
+        GameData.instance.LoadAllRecords();
+        var text = GameData.instance.stringRecord!.GetString(id);
+        Assert.False(string.IsNullOrEmpty(text), id + " has no shipped row");
+        if (expected != null) Assert.Equal(expected, text);
+    }
 }

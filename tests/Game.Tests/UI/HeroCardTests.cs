@@ -178,7 +178,11 @@ public sealed class HeroCardTests : IDisposable
         var hero = User.FindUserCharacterByHeroRecordID(501);
         mark.SetCharacter(hero);
         mark.SetCharacter(null);
-        Assert.Same(hero, mark.character);
+        // the kept hero's ticket is unused, so the shown mark takes itself down on the next frame
+        Assert.False(hero!.UseBaseWaveTicket);
+        mark.Object.SetActive(true);
+        Engine.World.Frame(1 / 60f);
+        Assert.False(mark.Object.ActiveSelf);
         Assert.Null(UIHeroCardIndicator.Create(_card, 1));
     }
 

@@ -72,7 +72,7 @@ public sealed class MapInfoViewTests : IDisposable
         _view.SetView(Area(mode), Stage(overrideName, difficulty));
         Assert.Equal(name(), _view.stageNameLabel!.Text);
         Assert.Equal(level(), _view.difficultyLabel!.Text);
-        Assert.Equal(LevelElementType.NATURAL, _view.mapTypeView!.levelElementType);
+        Assert.Equal(LevelElementType.NATURAL, _view.mapTypeView!._levelElementType);
     }
 
     [Theory]

@@ -54,13 +54,28 @@ public sealed class CoopDifficultyTabTests : IDisposable
         }
     }
 
+    // no screen builds the difficulty toggle: its look is built here from its parts
+    private static UIIfScenarioToggleDifficultView MakeToggle(Placement parent_, MapStageInfo.DifficultType difficultType_)
+    {
+        const int W = 180, H = 56;
+        var back = LobbyWidgets.Sprite(parent_, "Toggle", "button2", 0, 0, W, H, 1, LobbyWidgets.Dark);
+        var view = back.Object.AddComponent<UIIfScenarioToggleDifficultView>();
+        var p = back.Placement;
+        view._selectSprite = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, W + 8, H + 8, 2, LobbyWidgets.Gold);
+        view._mainSpirte = LobbyWidgets.Picture(p, "Mark", Game.Data.UI.UIData.GetDifficultIconName(difficultType_), -W / 2 + 28, 0, 40, 40, 3);
+        view._mainLabel = LobbyWidgets.Label(p, "Label", Game.Data.UI.UIData.GetDifficultString(difficultType_), 18, Color.White, 24, 0, W - 64, 36, 3, bold: true);
+        view.Init();
+        view.SetView(false);
+        return view;
+    }
+
     [Theory]
     [InlineData(MapStageInfo.DifficultType.NORMAL)]
     [InlineData(MapStageInfo.DifficultType.EXTREME)]
     public void A_difficulty_toggle_is_framed_in_full_colour_when_on_and_grey_without_its_frame_when_off(MapStageInfo.DifficultType d)
     {
         var root = new SceneObject("Toggles");
-        var toggle = UIIfScenarioToggleDifficultView.Create(root.Placement, "Toggle", 0, 0, d, 1);
+        var toggle = MakeToggle(root.Placement, d);
         Assert.Equal(Game.Data.UI.UIData.GetDifficultIconName(d), toggle._mainSpirte!.SpriteName);
         Assert.NotNull(toggle._mainSpirte.Atlas?.GetSprite(toggle._mainSpirte.SpriteName));
         Assert.Equal((false, toggle._uncheckedSpriteColor, toggle._uncheckedLabelColor, false),
@@ -135,7 +150,7 @@ public sealed class CoopDifficultyTabTests : IDisposable
         var area = map.FindAreaInfoByStageID(stage.id)!;
         Assert.Equal(Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage).ToString(),
             box.enterPriceViews[UIIfScenarioWaveBoxView.FATIGUE_ITEM].Object.FindChild("Amount")!.GetComponent<Label>()!.Text);
-        Assert.Equal(master, box.isLock);
+        Assert.Equal(master, box.lockWidget!.Object.ActiveSelf);
         var frame = master ? box.diableFrameColor : box.enableFrameColor;
         Assert.Equal((frame, frame, master ? box.diableBottomColor : box.enableBottomColor), (box.frameSprite!.Color, box.enterPriceBgSprite!.Color, box.bottomSprite!.Color));
         Assert.All(box.colorChangeLabels, l => Assert.Equal(master ? box.diableLabelColor : box.enableLabelColor, l.Color));

@@ -86,8 +86,8 @@ public sealed class CoopLobbyEntryTests : IDisposable
     [MemberData(nameof(Entries))]
     public void An_entry_shows_what_the_due_guides_need(string entry, bool coopGuide, bool skipGuideDue, bool areaChoice, bool onGuideArea, bool skipGuidePlayed)
     {
-        int guideArea = UILayerLobbyVelmora.GuideAreaID()!.Value;
-        int other = GameData.instance.mapRecord!.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Last()!.id;
+        int guideArea = UILayerLobbyVelmora.GUIDE_AREA_ID;
+        int other = GameData.instance.mapRecord!.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Last(a => a!.id != guideArea)!.id;
         Assert.NotEqual(guideArea, other);
         if (entry == "later")
         {

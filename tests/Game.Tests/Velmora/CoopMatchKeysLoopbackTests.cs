@@ -89,9 +89,9 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
     {
         // a chosen area: its one match stage
         { false, 1, new[] { 401001 } },
-        // a random match offers both areas' normal stages; the draw decides the order the room is asked with
-        { true, 1, new[] { 401001, 402001 } },
-        { true, 2, new[] { 402001, 401001 } },
+        // a random match offers every open area's normal stage; the draw decides the order the room is asked with
+        { true, 1, new[] { 401001, 402001, 20001001 } },
+        { true, 2, new[] { 20001001, 402001, 401001 } },
     };
 
     [Theory]

@@ -90,7 +90,7 @@ public sealed class CoopMatchSelectTests : IDisposable
         box.UnInit();
         Assert.Empty(ranking.OnClick);
         Assert.Null(box._fatiguePriceView);
-        Assert.Null(box.specialRewardView);
+        Assert.Null(box._specialRewardView);
         Assert.Empty(box.elementTypeList);
         Assert.Null(box.areaInfo);
     }
@@ -338,7 +338,7 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UIIfScenarioAreaBoxView.STRING_RANDOM), Text("Name"));
         Assert.True(box.Object.FindChild("Price")!.ActiveSelf);
         Assert.Empty(box.elementTypeList);
-        Assert.False(box.hasSpecialReward);
+        Assert.False(box._specialRewardView!.Object.ActiveSelf);
         Assert.False(box.Object.FindChild("HighScore")!.ActiveSelf);
     }
 
@@ -403,7 +403,7 @@ public sealed class CoopMatchSelectTests : IDisposable
         if (cleared) UserManager.Instance.localUser!.ResetIfScenarioClearData(402, d, 600, null);
         Select.ChangeDifficult(d);
         Select.areaList!.Refresh();
-        Assert.Equal(mark, Select.areaBoxes[402].hasSpecialReward);
+        Assert.Equal(mark, Select.areaBoxes[402]._specialRewardView!.Object.ActiveSelf);
         Assert.Equal(mark, Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Special")!.ActiveSelf);
     }
 
@@ -411,7 +411,7 @@ public sealed class CoopMatchSelectTests : IDisposable
     public void A_fatigue_discount_buff_on_co_op_games_marks_every_area_box_and_another_mode_s_does_not()
     {
         Select.areaList!.Refresh();
-        Assert.False(Select.areaBoxes[402].hasDiscount);
+        Assert.False(Select.areaBoxes[402]._eventObject!.ActiveSelf);
         void Buff(Game.Contracts.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
         {
             buffType = Game.Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = 20,
@@ -419,10 +419,10 @@ public sealed class CoopMatchSelectTests : IDisposable
         });
         Buff(Game.Contracts.LevelModeType.SCENARIO);
         Select.areaList!.Refresh();
-        Assert.False(Select.areaBoxes[402].hasDiscount);
+        Assert.False(Select.areaBoxes[402]._eventObject!.ActiveSelf);
         Buff(Game.Contracts.LevelModeType.IF_SCENARIO);
         Select.areaList!.Refresh();
-        Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
+        Assert.True(Select.areaBoxes.Values.All(b => b._eventObject!.ActiveSelf));
         Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);
     }
 

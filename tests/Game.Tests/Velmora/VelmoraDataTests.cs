@@ -19,7 +19,7 @@ public sealed class VelmoraDataTests : IDisposable
     [Fact]
     public void Every_area_names_its_first_stage_of_each_difficulty_as_its_match_stage()
     {
-        Assert.Equal(new[] { 401001, 401002, 401003, 402001, 402002, 402003 }, D.allMatchStageIDList);
+        Assert.Equal(new[] { 401001, 401002, 401003, 402001, 402002, 402003, 20001001, 20001002, 20001003 }, D.allMatchStageIDList);
         Assert.Equal(401002, VelmoraData.GetMatchStageID(401, MapStageInfo.DifficultType.HARD));
         Assert.Equal(-1, VelmoraData.GetMatchStageID(999, MapStageInfo.DifficultType.HARD));
     }
@@ -29,9 +29,9 @@ public sealed class VelmoraDataTests : IDisposable
         // a chosen area offers its one match stage, power or not
         { false, 0, new[] { 401001 }, true },
         // a random match offers the unlocked stages of the difficulty the team's power reaches
-        { true, 0, new[] { 401001, 402001 }, true },
-        { true, 1, new[] { 401002, 402002 }, true },
-        { true, 2, new[] { 401003, 402003 }, true },
+        { true, 0, new[] { 401001, 402001, 20001001 }, true },
+        { true, 1, new[] { 401002, 402002, 20001002 }, true },
+        { true, 2, new[] { 401003, 402003, 20001003 }, true },
     };
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class VelmoraDataTests : IDisposable
             D.GetAreaAndStageIDOfSingleMode(out int area, out int stage);
             seen.Add((area, stage));
         }
-        Assert.Equal(new HashSet<(int, int)> { (401, 401002), (402, 402002) }, seen);
+        Assert.Equal(new HashSet<(int, int)> { (401, 401002), (402, 402002), (20001, 20001002) }, seen);
     }
 
     [Fact]

@@ -98,13 +98,11 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public readonly List<int> _firstClearRewardIndexList = new();
     private bool _repeat;
     private bool _isStarting;
-    private TaskHandle? _startTask;
+    // the main hero views' click and drag-start routes, dropped on release
+    private readonly List<(Button click, EventTrigger drag)> _mainHeroRoutes = new();
     private readonly StringBuilderBinder _overallSBB = new(16), _recommandSBB = new(16), _clanCoinSBB = new(16);
     private UserParty? _currentParty;
     private int _fatigueCheck = -1;
-
-    public bool isStarting => _isStarting;
-    public bool repeat => _repeat;
 
     private static UserLocal? _user => UserManager.Instance.localUser;
 
@@ -127,7 +125,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             float x = MainSlotX(i);
             var slot = LobbyWidgets.Button(p, "Main" + i, "card", x, 10, 136, 250, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
             // a drag that starts on a main hero opens the list too, so the hero can be dragged on in the editing look
-            slot.Object.AddComponent<EventTrigger>().OnDragStarted.Add(() => _OnClickCharacterSlot());
+            var drag = slot.Object.AddComponent<EventTrigger>();
+            drag.OnDragStarted.Add(() => _OnClickCharacterSlot());
+            _mainHeroRoutes.Add((slot, drag));
             _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -137, 140, 40, 4, bold: true));
         }
         _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, UIData.LOBBY_PATRY_HERO_COLOR).Object.GetComponent<Sprite>();
@@ -254,11 +254,25 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _currentParty = null;
         _expectedRewardItemDataList.Clear();
         _firstClearRewardIndexList.Clear();
-        partySlotView?.UnInit();
+        mapInfoView?.UnInit();
+        if (partySlotView is { } slots)
+        {
+            slots.UnInit();
+            slots.delegateOnClickCharacterSlot = null;
+            slots.delegateOnDragStartCharacterSlot = null;
+            slots.delegateOnDragEndCharacterSlot = null;
+        }
+        foreach (var (click, drag) in _mainHeroRoutes)
+        {
+            click.OnClick.Clear();
+            drag.OnDragStarted.Clear();
+        }
+        _mainHeroRoutes.Clear();
         foreach (var preset in _partyPresets) preset.UnInitialize();
         partyBuffListView?.UnInit();
         rewardScrollView?.UnInit();
         rewardScrollView = null;
+        _clearGradeView?.UnInitialize();
     }
 
     protected override void _OnBackSpace()
@@ -710,7 +724,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _OnClickStartView(UIViewBase view_)
     {
         if (_isStarting || view_ != startButtonView) return;
-        _startTask = StartTask(_CoroutineStart());
+        StartTask(_CoroutineStart());
     }
 
     private IEnumerator _CoroutineStart()

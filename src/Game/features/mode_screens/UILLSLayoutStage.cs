@@ -21,7 +21,6 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
 
     public const int SOUND_TAB = 70;
     public const int SOUND_CLICK = 60;
-    public const int TOGGLE_GROUP_CAMP = 24;
     public const int STRING_LOADING_RESOURCE = 9100004;
     public const int STRING_DOWNLOADING_RESOURCE_SUMMARY = 9100006;
     public const float FADE_TEXT_TIME = 1.5f;
@@ -54,29 +53,12 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private readonly Queue<MapStageInfo> _firstClearItemEffectStageInfoQueue = new();
     private TaskHandle? _tweenTask, _effectTask;
 
-    /// <summary>The stage whose box is the first wholly inside the row's window; -1 with none shown.</summary>
-    public int firstVisibleStageIndex
-    {
-        get
-        {
-            if (_stageReuseContent?.panel is not { } panel) return -1;
-            var clip = panel.FinalClipRegion;
-            float left = clip.X - clip.Z / 2 - 1;
-            int first = -1;
-            foreach (var box in _stageList)
-                if (box.Object.ActiveSelf && box.Placement.LocalPosition.X - UIStageBoxView.BOX_WIDTH / 2f >= left && (first == -1 || box.dataIndex < first))
-                    first = box.dataIndex;
-            return first;
-        }
-    }
-
     /// <summary>The box the list shows a stage in now; none when that stage is outside the window's pool.</summary>
     public UIStageBoxView? ShownStageBox(int stageIndex_)
     {
         foreach (var box in _stageList) if (box.Object.ActiveSelf && box.dataIndex == stageIndex_) return box;
         return null;
     }
-    public int queuedFirstClearEffects => _firstClearItemEffectStageInfoQueue.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -98,7 +80,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaClearSlider.Foreground = _sliderSprite;
         _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
         _areaCenterOnChild = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
-        _areaCenterOnChild.onFill = static (view_, i_) => { };
+        _areaCenterOnChild.onFill = (view_, i_) => { if (view_ is UIAreaBoxView box) _UpdateAreaView(box, i_); };
         _areaCenterOnChild.onCenter = _OnCenterCallback;
         // the row's holder slides a short row to the middle; the list itself keeps its scroll place
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
@@ -119,6 +101,12 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _stageReuseContent?.UnInit();
         _stageList.Clear();
         _firstClearItemEffectStageInfoQueue.Clear();
+        foreach (var tab in _tapButtonViews) tab.OnClick.Clear();
+        if (_areaCenterOnChild != null)
+        {
+            _areaCenterOnChild.onCenter = null;
+            _areaCenterOnChild.onFill = null;
+        }
     }
 
     protected override void _OnActivate()
@@ -185,8 +173,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         var list = _areaCenterOnChild;
         if (list == null) return;
         int count = masterLayer?.areaInfoArray?.Length ?? 0;
+        // the list fills each shown box through its item callback
         if (list.count != count) list.SetCount(count);
-        for (int i = 0; i < count && i < areaBoxes.Count; i++) _UpdateAreaView(areaBoxes[i], i);
+        else list.Refresh();
     }
 
     private void _UpdateAreaView(UIAreaBoxView view_, int i_)

@@ -54,9 +54,6 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     private int _selectIndex;
     private TaskHandle? _openPopupSchedulerCoroutine;
 
-    public IReadOnlyList<ResultData> resultDataList => _resultDataList;
-    public int selectIndex => _selectIndex;
-    public bool isFollowUpRunning => _openPopupSchedulerCoroutine != null;
     /// <summary>How far the row stands scrolled: -i × the cell width while page i stands centred.</summary>
     public float scrollOffsetX => _scrollView?.panel?.Placement.LocalPosition.X ?? 0f;
 
@@ -82,6 +79,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         _resultDataList.Clear();
         foreach (var view in _skipResultViews) view.UnInit();
         _skipResultViews.Clear();
+        _touchEvent?.OnClick.Clear();
     }
 
     /// <summary>One entry per run of the answer, in order, none seen yet; an answer without runs changes nothing.</summary>
@@ -116,6 +114,8 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     protected override void _OnDeActivate()
     {
         _skipMissionResultFrontPanel?.SetActive(false);
+        // the row goes back to its first page as the popup closes, so nothing of it shows the old place on return
+        _scrollView?.MoveTo(0);
         if (_openPopupSchedulerCoroutine != null)
         {
             StopTask(_openPopupSchedulerCoroutine);

@@ -38,7 +38,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
     public Label? _enterCountLabel, _descriptionLabel, _subDescriptionLabel;
     public Color _countViewNormalColor = LobbyWidgets.Cyan, _countViewDisableColor = Color.FromHex("5A5E70FF");
 
-    private MapStageInfo? _stageInfo;
+    public MapStageInfo? _stageInfo { get; private set; }
     private MapAreaInfo? _areaInfo;
     private int _enterCount = MIN_ENTER_COUNT;
     private int _maxEnterCount;
@@ -46,10 +46,6 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
     private int _subDescStrID = -1;
     private readonly StringBuilderBinder _enterCountSBB = new(4);
 
-    public int enterCount => _enterCount;
-    public int maxEnterCount => _maxEnterCount;
-    public int useSkipTicketAmount => _useSkipTicketAmount;
-    public MapStageInfo? stageInfo => _stageInfo;
 
     private static UserLocal? _user => UserManager.Instance.localUser;
     private static bool _fromDailyDungeon => UILayerLobbySkipMissionPopup.currentMainLayerType == UILayerType.LOBBY_DAILY_DUNGEON;
@@ -145,8 +141,6 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
     /// </summary>
     public static int DescriptionID(int tickets, int runs) => StringRecord.CountedID(STRING_DESCRIPTION, Math.Max(tickets, runs));
 
-    public void OnClickPlus() => _OnClickPlus();
-    public void OnClickMinus() => _OnClickMinus();
 
     private void _OnClickPlus()
     {

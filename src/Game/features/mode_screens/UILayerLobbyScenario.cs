@@ -100,6 +100,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         _GetAreaIndex();
         _GetStageData();
         _OpenStep(StepType.STAGE);
+        // a step that cannot open (no area) refreshes nothing itself, and the title still names the selection
+        _RefreshTitle();
     }
 
     public void SetStepMapInfo(MapAreaInfo.CampType campType_, int areaID_, int stageID_, bool isOpenCardList)
@@ -324,7 +326,9 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         if (currentAreaInfo == null || currentStageInfo == null) return;
         // the same guide that holds the owned cards holds these: its own card is the only way on
         if (_tutorialGate.IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
-        LobbyManager.instance.cardListLayer?.OpenUnownedLayout(dataIndex_, UILayerType.LOBBY_SCENARIO, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
+        if (LobbyManager.instance.cardListLayer is { } cardList)
+            cardList.OpenUnownedLayout(dataIndex_, UILayerType.LOBBY_SCENARIO, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
+        else LogManager.LogError("UILayerLobbyCardList is null");
     }
 
     private void _CloseCardListEffect()

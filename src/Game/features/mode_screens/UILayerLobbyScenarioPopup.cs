@@ -108,7 +108,7 @@ public sealed class UILLSPLayoutFirstClearItemEffect : UILayoutAbstract
     private Vector3 _itemDefaultPosition = Vector3.One;
     private TaskHandle? _task;
 
-    public bool isFlying => _itemPositionTween is { IsPlaying: true };
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => _ItemView?.UnInit();
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {

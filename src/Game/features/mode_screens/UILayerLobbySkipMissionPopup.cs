@@ -15,12 +15,9 @@ namespace Game.Features.ModeScreens;
 public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 {
     private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
-    private static ISideModes _sideModes => ContractRegistry.Get<ISideModes>();
-    private static ICoopParty _coopParty => ContractRegistry.Get<ICoopParty>();
 
     public enum PopupType { SKIP_MISSION_USE = 0, SKIP_MISSION_RESULT = 1, NONE = 2 }
 
-    public const int STRING_DAILY_DUNGEON_SUB_DESCRIPTION = 8161811;
 
     /// <summary>There is one skip popup at a time; what it shows and who opened it are the program's.</summary>
     public static PopupType popupType { get; private set; } = PopupType.NONE;
@@ -28,9 +25,6 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 
     public UILLSMPLayoutSkipMissionUse? skipMissionUseLayout { get; private set; }
     public UILLSMPLayoutSkipMissionResult? skipMissionResultLayout { get; private set; }
-
-    /// <summary>An opening through <see cref="OpenPopup(PopupType, MapStageInfo?, UILayerType, int)"/> brings its own data.</summary>
-    private static bool _openingWithData;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKIP_MISSION_POPUP;
 
@@ -70,15 +64,10 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 
     private static void _Activate(UILayerType opener_)
     {
-        _openingWithData = true;
-        try
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
         {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
-            {
-                transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = opener_,
-            });
-        }
-        finally { _openingWithData = false; }
+            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = opener_,
+        });
     }
 
     public void Show(PopupType popupType_)
@@ -118,9 +107,6 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         ui.DeactivateUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP, true);
     }
 
-    /// <summary>The second line the opener's use page shows: the daily dungeon's note on its entries, nothing for the co-op mode.</summary>
-    public static int SubDescriptionOf(UILayerType opener_) => opener_ == UILayerType.LOBBY_DAILY_DUNGEON ? STRING_DAILY_DUNGEON_SUB_DESCRIPTION : -1;
-
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
@@ -128,16 +114,6 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         skipMissionResultLayout = _FindLayoutComponent<UILLSMPLayoutSkipMissionResult>();
         popupType = PopupType.NONE;
         currentMainLayerType = UILayerType.NONE;
-    }
-
-    protected override void _OnActivate(UILayerDataBase layerData)
-    {
-        if (_openingWithData) return;
-        // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
-        var opener = layerData.prevLayerType;
-        currentMainLayerType = opener;
-        skipMissionUseLayout?.SetData(_OpenerStage(opener), SubDescriptionOf(opener));
-        Show(PopupType.SKIP_MISSION_USE);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -163,22 +139,6 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
     {
         popupType = PopupType.NONE;
         currentMainLayerType = UILayerType.NONE;
-    }
-
-    /// <summary>The stage the daily dungeon shows, or the first stage of the co-op mode's chosen area and difficulty.</summary>
-    private static MapStageInfo? _OpenerStage(UILayerType opener_)
-    {
-        switch (opener_)
-        {
-            case UILayerType.LOBBY_DAILY_DUNGEON:
-                return _sideModes.dailyDungeonStage;
-            case UILayerType.LOBBY_VELMORA:
-                var (area, difficulty) = _coopParty.selection;
-                return GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(area, (MapStageInfo.DifficultType)difficulty);
-            default:
-                LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);
-                return null;
-        }
     }
 }
 

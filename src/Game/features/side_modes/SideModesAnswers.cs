@@ -23,9 +23,6 @@ internal sealed class SideModesAnswers : ISideModes
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is SimulationBattle.UILayerLobbySimulationBattle { } layer && layer.IsActive()) layer.ChangeData();
     }
 
-    public MapStageInfo? dailyDungeonStage
-        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as UILayerLobbyDailyDungeon)?.currentStageInfo;
-
     public void OpenTeamTrainingMission(TeamEffectRecord.TeamEffectRecordInfo teamEffect, UILayerType goBackLayer)
         => TeamTraining.UILayerLobbyTeamTrainning.OpenEnterMission(teamEffect, goBackLayer);
 

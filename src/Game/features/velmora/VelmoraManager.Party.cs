@@ -47,7 +47,6 @@ public sealed partial class VelmoraManager : ICoopParty
         invites.RemoveInvitation(invitation.fromUserNo);
     }
 
-    (int areaID, int difficulty) ICoopParty.selection => (selectedAreaID, selectedDifficultType);
 
     UserBase? ICoopParty.LobbyMemberOf(int slot)
         => FindCooperationUserBySlot((UserSlotType)slot) is { isInviting: false, isComeBackLobbyWaiting: false } member ? member.user : null;

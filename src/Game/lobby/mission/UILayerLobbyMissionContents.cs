@@ -116,7 +116,7 @@ public static class UIMissionSelectData
 /// two modes with a timed reset, the story progress on the scenario card, the event marker and the load progress.
 /// The hub tells it its lock, reward and load state; it draws itself from that.
 /// </summary>
-public sealed class UIMissionContentView : Component
+public sealed class UIMissionContentView : UIViewBase
 {
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
 
@@ -160,13 +160,11 @@ public sealed class UIMissionContentView : Component
     private readonly StringBuilderBinder _loadingSBB = new(8);
     private Color _pictureColor = Color.White, _titleColor = Color.White;
 
-    public UILayerLobbyMissionContents? missionLayer => _missionLayer;
-
     /// <summary>Once, when the hub is built: the card belongs to the hub and nothing loads yet.</summary>
     public void Init(UILayerLobbyMissionContents? missionLayer_)
     {
         _missionLayer = missionLayer_;
-        if (pictureSprite != null) _pictureColor = pictureSprite.Color;
+        if (backGroundTexture != null) _pictureColor = backGroundTexture.Color;
         if (titleLabel != null) _titleColor = titleLabel.Color;
         loadingStateType = LoadingStateType.NONE;
         ActiveLoadProgress(false);
@@ -176,6 +174,8 @@ public sealed class UIMissionContentView : Component
     /// <summary>At each opening of the hub: the card's content and tap, the story progress on the scenario card.</summary>
     public void Initialize(int index_, Action<UIMissionContentView> onClick_)
     {
+        viewID = index_;
+        dataIndex = index_;
         missionContentType = (UILayerLobbyMissionContents.MissionContentType)index_;
         delegateOnClick = onClick_;
         if (missionContentType == UILayerLobbyMissionContents.MissionContentType.SCENARIO) _RefreshScenarioProgress();
@@ -304,7 +304,7 @@ public sealed class UIMissionContentView : Component
     {
         bool dim = isLock || loadingStateType != LoadingStateType.NONE;
         var sprite = dim ? lockSpriteColor : unlockColor;
-        if (pictureSprite != null) pictureSprite.Color = _pictureColor * sprite;
+        if (backGroundTexture != null) backGroundTexture.Color = _pictureColor * sprite;
         if (rewardTexture != null) rewardTexture.Color = sprite;
         if (modePicture != null) modePicture.Color = sprite;
         if (rewardSprite != null) rewardSprite.Color = sprite;
@@ -371,12 +371,11 @@ public sealed class UIMissionContentView : Component
 
     public const float REWARD_CHANGE_TIME = 0.3f;
     public Sprite? rewardSprite;
-    public Sprite? pictureSprite;
+    public Sprite? backGroundTexture;
     public TextureWidget? rewardTexture;
     /// <summary>The mode's own picture under the reward icon, for the cards whose picture no reward texture gives.</summary>
     public TextureWidget? modePicture;
     private int _rewardSpriteIndex;
-    public int rewardSpriteIndex => _rewardSpriteIndex;
     private MapBaseInfo.MissionMainRewardInfo? _rewardInfo;
     public TweenScale? rewardSpriteTweenScale;
 
@@ -393,6 +392,9 @@ public sealed class UIMissionContentView : Component
         SetRewardView(_rewardInfo!.FindSpriteNameByIndex(_rewardSpriteIndex % n));
     }
 
+    /// <summary>One expected-reward entry in the reward icon, by its sprite.</summary>
+    public void SetRewardView(ExpectedRewardRecord.Info.RewardInfo? rewardInfo_) => SetRewardView(rewardInfo_?.spriteName);
+
     /// <summary>A reward icon by sprite name; a name the item atlas lacks hides the icon rather than drawing nothing.</summary>
     public void SetRewardView(string? spriteName_)
     {
@@ -408,7 +410,7 @@ public sealed class UIMissionContentView : Component
         if (rewardTexture == null) return;
         rewardTexture.TexturePath = path_;
         rewardTexture.Object.SetActive(path_ != null);
-        pictureSprite?.Object.SetActive(path_ == null);
+        backGroundTexture?.Object.SetActive(path_ == null);
     }
 
     public void SetRewardSpriteIndex(int index_) => _rewardSpriteIndex = Math.Max(0, index_);
@@ -552,7 +554,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view.delegateOnClick = OnClickContentView;
         view.lockSpriteColor = LOCK_SPRITE_COLOR;
         view.lockLabelColor = LOCK_LABEL_COLOR;
-        view.pictureSprite = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, CARD_WIDTH - 20, 220, 4, Color.FromHex(type switch
+        view.backGroundTexture = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, CARD_WIDTH - 20, 220, 4, Color.FromHex(type switch
         {
             UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
             UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => "7A4FD0FF",
@@ -570,7 +572,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             view.modePicture.Depth = 4;
             view.modePicture.SetDimensions(CARD_WIDTH - 20, 220);
             view.modePicture.TexturePath = modePath;
-            view.pictureSprite.Depth = 3;
+            view.backGroundTexture.Depth = 3;
         }
         view.rewardTexture = LobbyWidgets.Node(bp, "RewardPicture", 0, 60).AddComponent<TextureWidget>();
         view.rewardTexture.Depth = 4;

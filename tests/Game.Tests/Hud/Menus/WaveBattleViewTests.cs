@@ -35,9 +35,9 @@ public sealed class WaveBattleViewTests : IDisposable
         view._durationLabel = NewLabel("Duration", "before");
         view.SetActiveDurationLabel(true);
         view.SetDurationLabel(seconds);
-        Assert.Equal(time != null, view.durationShown);
-        if (time == null) Assert.Equal("before", view.durationText);
-        else Assert.EndsWith(time, view.durationText, StringComparison.Ordinal);
+        Assert.Equal(time != null, view._durationLabel!.Object.ActiveSelf);
+        if (time == null) Assert.Equal("before", view._durationLabel!.Text);
+        else Assert.EndsWith(time, view._durationLabel!.Text, StringComparison.Ordinal);
     }
 
     [Theory]

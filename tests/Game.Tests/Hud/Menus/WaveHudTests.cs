@@ -207,8 +207,8 @@ public sealed class WaveHudTests : IDisposable
         buffs.SetBuff(new[] { Buff(7130001, displayTime: true), Buff(7130002, displayTime: true, effect: -5), Buff(7130003), Buff(7130004) });
         Assert.Equal(3, buffs.viewBuffDataList.Count);
         Assert.Equal(3, buffs._buffViews.Count(v => v!.Object.ActiveSelf));
-        Assert.Equal(new[] { true, false, false }, buffs._buffViews.Select(v => v!.durationShown));
-        Assert.Contains("00:10", buffs._buffViews[0]!.durationText);
+        Assert.Equal(new[] { true, false, false }, buffs._buffViews.Select(v => v!._durationLabel!.Object.ActiveSelf));
+        Assert.Contains("00:10", buffs._buffViews[0]!._durationLabel!.Text);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class UILayerLobbyWaveBattlePopup : UILayerAbstract, IUILayerMoveT
 
     public void SetIsOnCenterCallbackCalled(bool value_) => isOnCenterCallbackCalled = value_;
 
-    private UILayoutAbstract? _Layout(PopupType type_) => type_ switch
+    public UILayoutAbstract? GetLayout(PopupType type_) => type_ switch
     {
         PopupType.SHOP => shopLayout,
         PopupType.SHOP_BUY_CONFIRM => shopBuyConfirmLayout,
@@ -55,10 +55,14 @@ public sealed class UILayerLobbyWaveBattlePopup : UILayerAbstract, IUILayerMoveT
         _ => null,
     };
 
+    public PopupType GetCurrentPopupType() => activeLayoutStack is { Count: > 0 } stack ? stack.Peek() : PopupType.NONE;
+
+    public UILayoutAbstract? GetCurrentLayout() => GetLayout(GetCurrentPopupType());
+
     private void _HideLayoutsOffTheStack()
     {
         foreach (var type in new[] { PopupType.SHOP, PopupType.SHOP_BUY_CONFIRM, PopupType.TOP_RANK })
-            if (activeLayoutStack?.Contains(type) != true) _Layout(type)?.DeActivate(true);
+            if (activeLayoutStack?.Contains(type) != true) GetLayout(type)?.DeActivate(true);
     }
 
     private static UILayerLobbyWaveBattlePopup? _Open()
@@ -114,7 +118,7 @@ public sealed class UILayerLobbyWaveBattlePopup : UILayerAbstract, IUILayerMoveT
         }
         activeLayoutStack.Push(type_);
         _HideLayoutsOffTheStack();
-        _Layout(type_)?.Activate();
+        GetLayout(type_)?.Activate();
         Refresh();
         EngineLog.Info("UILayerLobbyWaveBattlePopup: " + type_ + " (" + activeLayoutStack.Count + " open)");
         return true;
@@ -125,7 +129,7 @@ public sealed class UILayerLobbyWaveBattlePopup : UILayerAbstract, IUILayerMoveT
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP) is not UILayerLobbyWaveBattlePopup layer || layer.activeLayoutStack is not { Count: > 0 } stack) return;
         var top = stack.Pop();
-        if (!stack.Contains(top)) layer._Layout(top)?.DeActivate(false);
+        if (!stack.Contains(top)) layer.GetLayout(top)?.DeActivate(false);
         if (stack.Count == 0) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP, true);
     }
 

@@ -32,7 +32,6 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     public MapAreaInfo? currentDefenseBattleAreaInfo { get; private set; }
     public MapStageInfo? selectStageInfo { get; private set; }
     public UIState currentState { get; private set; } = UIState.NONE;
-    public int selectStageIndex => _selectStageIndex;
     /// <summary>Run once by the map info after its first successful party change, then cleared.</summary>
     public Action? delegateOnSucessChangeParty;
 

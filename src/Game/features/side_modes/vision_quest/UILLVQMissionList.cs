@@ -236,8 +236,6 @@ public sealed class UIVisionQuestInfoView : UIViewBase
 
     private StringBuilderBinder? remainTimeSBB = new(20);
 
-    public string remainTimeText => remainTimeSBB?.bindedString ?? string.Empty;
-
     public static UIVisionQuestInfoView Make(Placement parent_, string name_, int depth_)
     {
         var back = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 1120, 520, depth_, LobbyWidgets.Panel);
@@ -457,7 +455,6 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
     public Label? stagueNumLabel;
     public UIVisionQuestRewardView?[] visionQuestRewardView = new UIVisionQuestRewardView?[REWARD_CARDS];
     public MapStageInfo? showStageInfo { get; private set; }
-    public bool isLock { get; private set; }
 
     private StringBuilderBinder? stageNumSbb = new(2);
 
@@ -521,7 +518,6 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
 
     public void SetLock(bool lock_)
     {
-        isLock = lock_;
         if (stagueNumLabel != null) stagueNumLabel.Color = lock_ ? numLabelLockColor : numLabelUnLockColor;
         if (mainBGSprite != null) mainBGSprite.Color = lock_ ? mainBGLockColor : mainBGUnLockColor;
         if (gradientSprite != null) gradientSprite.Color = lock_ ? gradientLockColor : gradientUnLockColor;

@@ -31,11 +31,10 @@ public sealed class UIVisionQuestCharacterSkillView : UIViewBase
     public Color skillOpenColor = Color.White, skillColseColor = Color.White;
     public Action<int>? delegateOnClick;
 
-    private HeroSkinRecord.Info? _skinRecord;
+    public HeroSkinRecord.Info? _skinRecord { get; private set; }
     private OpenState _state = OpenState.CLOSE;
 
     public OpenState state => _state;
-    public HeroSkinRecord.Info? skinRecord => _skinRecord;
 
     public static UIVisionQuestCharacterSkillView Make(Placement parent_, string name_, float x_, float y_, int depth_)
     {

@@ -33,18 +33,16 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
     private Label? _highScoreView;
     private Button? _rankingView;
     public UIPriceView? _fatiguePriceView { get; private set; }
-    public UIUserItemView? specialRewardView { get; private set; }
-    public SceneObject? discountMark { get; private set; }
+    public UIUserItemView? _specialRewardView { get; private set; }
+    public SceneObject? _eventObject { get; private set; }
     private StringBuilderBinder? _singleOverallValueSBB = new(8), _partyOverallValueSBB = new(8), _highScoreSBB = new(16);
 
     public bool isRandom { get; private set; }
     public MapStageInfo.DifficultType difficultType => _difficultType;
     private MapStageInfo.DifficultType _difficultType = MapStageInfo.DifficultType.MAX;
-    public MapStageInfo? stageInfo { get; private set; }
+    public MapStageInfo? _stageInfo { get; private set; }
     public bool isSelected => _isSelected;
     private bool _isSelected;
-    public bool hasSpecialReward => specialRewardView?.Object.ActiveSelf == true;
-    public bool hasDiscount => discountMark?.ActiveSelf == true;
     /// <summary>The ranking of an area at a difficulty (installed by the popup: its top-rank popup).</summary>
     public Action<int, MapStageInfo.DifficultType>? onClickRanking;
 
@@ -68,9 +66,9 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         view._fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
         // the fatigue icon lives in whichever atlas draws it
         if (view._fatiguePriceView.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
-        view.discountMark = LobbyWidgets.Label(p, "Discount", "-%", 15, LobbyWidgets.Cyan, 0, 0, 34, 22, 8, bold: true).Object;
-        view.specialRewardView = UIShopItemIconView.Create<UIUserItemView>(p, "Special", 0, 0, 64, 8);
-        view.specialRewardView.SetUseTooltip(true);
+        view._eventObject = LobbyWidgets.Label(p, "Discount", "-%", 15, LobbyWidgets.Cyan, 0, 0, 34, 22, 8, bold: true).Object;
+        view._specialRewardView = UIShopItemIconView.Create<UIUserItemView>(p, "Special", 0, 0, 64, 8);
+        view._specialRewardView.SetUseTooltip(true);
         view._highScoreView = LobbyWidgets.Label(p, "HighScore", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 140, 24, 8, bold: true);
         view._rankingView = LobbyWidgets.Button(p, "Ranking", "button2", 0, 0, 110, 36, 8, () => { });
         LobbyWidgets.Label(view._rankingView.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutMatchSelect.STRING_RANKING), 15, LobbyWidgets.Text, 0, 0, 104, 28, 9, bold: true);
@@ -83,7 +81,7 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
     {
         base.Init();
         _fatiguePriceView?.Init();
-        specialRewardView?.Init();
+        _specialRewardView?.Init();
         if (_rankingView != null)
         {
             _rankingView.OnClick.Clear();
@@ -101,8 +99,8 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         _highScoreView = null;
         _fatiguePriceView?.UnInit();
         _fatiguePriceView = null;
-        specialRewardView?.UnInit();
-        specialRewardView = null;
+        _specialRewardView?.UnInit();
+        _specialRewardView = null;
         _rankingView?.OnClick.Clear();
         _rankingView = null;
         onClickRanking = null;
@@ -166,15 +164,15 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         isRandom = false;
         _difficultType = d_;
         var map = GameData.instance.mapRecord;
-        stageInfo = map?.FindFirstStageOfDifficultTypeInArea(areaInfo_.id, d_);
-        if (stageInfo == null) return;
+        _stageInfo = map?.FindFirstStageOfDifficultTypeInArea(areaInfo_.id, d_);
+        if (_stageInfo == null) return;
         // the selected co-op box always takes the hero colours
         _campType = MapAreaInfo.CampType.HERO;
         _Show(_rankingView?.Object, true);
         _SetBackImage(MapPictures.PathOf(areaInfo_.backGroundTextureID));
         _SetAreaName(StringRecord.Get(areaInfo_.nameStringID));
         _SetEdgeFlip(realIndex_);
-        _SetOverall(stageInfo.recommendedOverall, stageInfo.recommendedOverallCoop, false);
+        _SetOverall(_stageInfo.recommendedOverall, _stageInfo.recommendedOverallCoop, false);
         StageKinds(areaInfo_, d_, elementTypeList);
         _ShowMapTypes();
         var match = map!.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
@@ -214,7 +212,7 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         isRandom = true;
         _difficultType = d_;
         _campType = MapAreaInfo.CampType.HERO;
-        stageInfo = GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
+        _stageInfo = GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(RANDOM_PICTURE_ID);
         _SetBackImage(!string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null);
         _SetAreaName(StringRecord.Get(STRING_RANDOM));
@@ -224,16 +222,16 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         elementTypeList.Clear();
         _ShowMapTypes();
         // without a match stage the box has nothing to tell: no values and no price rather than made-up ones
-        if (stageInfo != null) _SetOverall(stageInfo.recommendedOverall, stageInfo.recommendedOverallCoop, true);
+        if (_stageInfo != null) _SetOverall(_stageInfo.recommendedOverall, _stageInfo.recommendedOverallCoop, true);
         else
         {
             _Set(singleOverallValueLabel, string.Empty);
             _Set(partyOverallValueLabel, string.Empty);
         }
-        _Show(specialRewardView?.Object, false);
+        _Show(_specialRewardView?.Object, false);
         _RefreshDiscount();
-        _Show(_fatiguePriceView?.Object, stageInfo != null);
-        if (stageInfo != null) _fatiguePriceView!.SetFatigue(areaInfo_, stageInfo, 1);
+        _Show(_fatiguePriceView?.Object, _stageInfo != null);
+        if (_stageInfo != null) _fatiguePriceView!.SetFatigue(areaInfo_, _stageInfo, 1);
         bool locked = !_IsUnlock(d_, firstAreaNumber_);
         SetLock(locked);
         if (locked) SetLockReasonLabel(_UnlockText(d_, firstAreaNumber_));
@@ -263,8 +261,8 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
     private void _SetSpecialReward(MapAreaInfo area_, MapStageInfo.DifficultType d_)
     {
         var reward = SpecialReward(area_, d_);
-        _Show(specialRewardView?.Object, reward != null);
-        if (reward != null) specialRewardView!.SetView(reward.itemType, reward.itemID, reward.amount, 0);
+        _Show(_specialRewardView?.Object, reward != null);
+        if (reward != null) _specialRewardView!.SetView(reward.itemType, reward.itemID, reward.amount, 0);
     }
 
     private void _SetCoopHighScore(int seconds_)
@@ -291,7 +289,7 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
     }
 
     private void _RefreshDiscount()
-        => _Show(discountMark, _gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        => _Show(_eventObject, _gameBuffs.GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
 
     /// <summary>The area box's lock look, and the powers wanted take the lock colour with it (while locked or loading).</summary>
     protected override void _RefreshLockColor()
@@ -322,8 +320,8 @@ public sealed class UIIfScenarioAreaBoxView : UIAreaBoxView
         At(partyOverallValueLabel, -w / 2 + 16 + 130, h / 2 - 70);
         At(fatiguePriceBgSprite, w / 2 - 60, -h / 2 + 62);
         At(_fatiguePriceView, w / 2 - 60, -h / 2 + 62);
-        if (discountMark != null) discountMark.Placement.LocalPosition = new Vector3(w / 2 - 116, -h / 2 + 62, 0);
-        At(specialRewardView, -w / 2 + 50, -h / 2 + 88);
+        if (_eventObject != null) _eventObject.Placement.LocalPosition = new Vector3(w / 2 - 116, -h / 2 + 62, 0);
+        At(_specialRewardView, -w / 2 + 50, -h / 2 + 88);
         At(_highScoreView, 0, -h / 2 + 62);
         At(_rankingView, w / 2 - 66, h / 2 - 26);
     }

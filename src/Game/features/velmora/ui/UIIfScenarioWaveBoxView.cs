@@ -34,7 +34,6 @@ public sealed class UIIfScenarioWaveBoxView : UIViewBase
 
     private readonly StringBuilderBinder _singleOverallSBB = new(8), _partyOverallSBB = new(8), _maxWaveLevelSBB = new(8), _battleTimeSBB = new(8), _contributeSBB = new(8);
 
-    public bool isLock => lockWidget?.Object.ActiveSelf == true;
 
     public static UIIfScenarioWaveBoxView Create(Placement parent_, string name_)
     {

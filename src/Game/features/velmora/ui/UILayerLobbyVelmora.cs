@@ -154,24 +154,11 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         UILayerLobbyVelmoraPopup.ClosePopup();
     }
 
-    private static void _MoveToGuideArea()
-    {
-        if (GuideAreaID() is { } area) _lobbyMoves.VelmoraMove(area, MapStageInfo.DifficultType.NORMAL, false, false);
-    }
+    private static void _MoveToGuideArea() =>
+        _lobbyMoves.VelmoraMove(GUIDE_AREA_ID, MapStageInfo.DifficultType.NORMAL, false, false);
 
     /// <summary>The area the co-op guide and the first skip-mission guide teach on.</summary>
     public const int GUIDE_AREA_ID = 20001;
-
-    /// <summary>
-    /// The guides' area; a map table without it teaches on its first co-op area instead, since selecting an area the
-    /// table lacks leaves the lobby with nothing to start and the guide waiting on a start that never comes.
-    /// </summary>
-    public static int? GuideAreaID()
-    {
-        var map = GameData.instance.mapRecord;
-        if (map?.FindAreaInfo(GUIDE_AREA_ID) != null) return GUIDE_AREA_ID;
-        return map?.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0]?.id : null;
-    }
 
     /// <summary>Plays the first skip-mission guide when it is due and nothing else is being taught.</summary>
     public void StartHelpTutorial()

@@ -18,7 +18,7 @@ public sealed class UIWaveBattleBuffView : UIViewBase
     public Engine.SceneObject? _usedWidget;
     public Label? _durationLabel;
 
-    private readonly StringBuilderBinder _durationSBB = new(32);
+    private StringBuilderBinder? _durationSBB;
 
     public void SetTitle(string text) { if (_titleLabel != null) _titleLabel.Text = text; }
 
@@ -44,10 +44,6 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 
     public void SetActiveDurationLabel(bool active) => _durationLabel?.Object.SetActive(active);
 
-    public bool durationShown => _durationLabel != null && _durationLabel.Object.ActiveSelf;
-
-    public string durationText => _durationLabel?.Text ?? string.Empty;
-
     /// <summary>"Duration: 00:30" below a minute, "02:05" above; nothing for no duration.</summary>
     public void SetDurationLabel(float seconds)
     {
@@ -58,16 +54,24 @@ public sealed class UIWaveBattleBuffView : UIViewBase
             return;
         }
         int total = (int)seconds;
-        _durationSBB.Clear();
-        if (total < 60) _durationSBB.Append("00:");
-        else UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total / 60).Append(":");
-        UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total % 60);
+        var sb = _durationSBB ??= new StringBuilderBinder(32);
+        sb.Clear();
+        if (total < 60) sb.Append("00:");
+        else UILGWBLayoutGameLimitTime.TwoDigits(sb, total / 60).Append(":");
+        UILGWBLayoutGameLimitTime.TwoDigits(sb, total % 60);
         // the text may carry a place for the time, or take it after a colon
         string caption = StringRecord.Get(STRING_DURATION);
         _durationLabel.Text = caption.Contains("{0}", StringComparison.Ordinal)
-            ? StringFormat.FormatText(caption, STRING_DURATION, _durationSBB.bindedString)
-            : caption + ": " + _durationSBB.bindedString;
+            ? StringFormat.FormatText(caption, STRING_DURATION, sb.bindedString)
+            : caption + ": " + sb.bindedString;
         SetActiveDurationLabel(true);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _durationSBB?.Clear();
+        _durationSBB = null;
     }
 }
 

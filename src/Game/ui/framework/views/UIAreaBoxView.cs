@@ -119,7 +119,6 @@ public class UIAreaBoxView : UIViewBase
     public override System.Numerics.Vector2 GetPivotOffset() => _widget != null ? _widget.PivotOffset : base.GetPivotOffset();
 
     /// <summary>The box is a guide's target only when its template marks it; it is known to the guides by its area.</summary>
-    public bool isTutorialObject => _isTutorialObject;
     private bool _isTutorialObject;
 
     public override void Init()
@@ -368,12 +367,9 @@ public class UIAreaBoxView : UIViewBase
         _LayoutParts();
     }
 
-    /// <summary>How much of the picture's height the box shows, centred: the selected box shows more of it.</summary>
-    public float textureFillAmount { get; private set; } = 1f;
-
+    // how much of the picture's height the box shows, centred: the selected box shows more of it
     private void _SetTextureFill(float fill_)
     {
-        textureFillAmount = fill_;
         if (backImageTexture != null) backImageTexture.UvRect = new RectF(0, (1 - fill_) / 2, 1, fill_);
     }
 

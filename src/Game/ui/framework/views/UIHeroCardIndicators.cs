@@ -132,7 +132,6 @@ public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
     public const int STRING_USED = 8159717;
 
     private UserCharacter? _character;
-    public UserCharacter? character => _character;
 
     // the mark greys the same widgets every time it comes back, for as long as it lives
     protected override bool keepsRegisteredWidgets => true;

@@ -43,11 +43,10 @@ public sealed class UIMapTypeView : UIViewBase
     public const int SOUND_OPEN_POPUP = 74;
     public Sprite? mapTypeSprite;
     public float _clickBlockDelay = 0.4f;
-    private LevelElementType _levelElementType = LevelElementType.MAX;
+    public LevelElementType _levelElementType { get; private set; } = LevelElementType.MAX;
     private Color _tint = Color.White;
     private bool _hasIcon;
 
-    public LevelElementType levelElementType => _levelElementType;
 
     public static UIMapTypeView Create(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
     {
