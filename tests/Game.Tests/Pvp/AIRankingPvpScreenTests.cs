@@ -68,7 +68,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         info.FindEnemy();
         info.Refresh();
         Assert.Equal(new[] { -1, 0, 1 }, info.targetViewArray.Select(v => v!.dataIndex));
-        Assert.Equal(new[] { true, false, false }, info.targetViewArray.Select(v => v!.isEmpty));
+        Assert.Equal(new[] { true, false, false }, info.targetViewArray.Select(v => v!.emptyObject!.ActiveSelf));
         Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
         info.OnClickPVPTargetView(info.targetViewArray[0]!);
         Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
