@@ -68,7 +68,6 @@ public sealed partial class UserAIRankingPVP
     public void ResetTargetDetailInfo()
     {
         targetAIPVPUserInfo = null;
-        lastOpponent = null;
     }
 
     /// <summary>A ranking list answer; the game clock stamps it.</summary>

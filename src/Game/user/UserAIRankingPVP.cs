@@ -25,7 +25,6 @@ public sealed partial class UserAIRankingPVP
     public IReadOnlyDictionary<long, UserAIPVPDefenseHistoryInfo> historyDic => _historyDic;
     /// <summary>The held entry with the earliest expiry, the next to drop.</summary>
     public UserAIPVPDefenseHistoryInfo? historyRemoveInfo { get; private set; }
-    public ProtocolGame.AIPVPBattleUserDetail? lastOpponent { get; private set; }
     /// <summary>The game number of a start that found no opponent; it is ended before the next start.</summary>
     public long notPlayWinGameNo { get; private set; }
 
@@ -50,7 +49,6 @@ public sealed partial class UserAIRankingPVP
     {
         ClearHistory();
         aiPVPRecord = null;
-        lastOpponent = null;
         notPlayWinGameNo = 0;
     }
 
@@ -99,7 +97,6 @@ public sealed partial class UserAIRankingPVP
     public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent)
     {
         if (opponent == null) return;
-        lastOpponent = opponent;
         targetAIPVPUserInfo = opponent;
     }
 

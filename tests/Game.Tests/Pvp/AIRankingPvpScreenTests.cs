@@ -392,11 +392,11 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         var mine = table.userCurrnetRankSeasonReward;
         Assert.NotNull(mine);
         int at = table.seasonRewardList.IndexOf(mine!);
-        var row = table.rowViews.Single(r => r.dataIndex == at);
+        var row = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Single(r => r.dataIndex == at);
         Assert.True(row.Object.ActiveSelf);
         Assert.True(row.userRangeObject!.ActiveSelf);
         Assert.Equal(UIAIRankingPVPLeagueInfoView.inRangeRightSpriteColor, row.background!.Color);
-        Assert.All(table.rowViews.Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
+        Assert.All(table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
     }
 
     [Fact]
@@ -407,7 +407,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         _f.Frames(3);
         var table = Popup.seasonRewardLayout!;
         int list = table.rewardScrollView!.panel!.Depth;
-        var shown = table.rowViews.Where(r => r.Object.ActiveSelf).ToArray();
+        var shown = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Where(r => r.Object.ActiveSelf).ToArray();
         Assert.NotEmpty(shown);
         Assert.All(shown, r => Assert.Equal(table.tempPanel!.Depth, r.rewardScrollView!.Panel.Depth));
         Assert.True(table.tempPanel!.Depth > list);

@@ -55,7 +55,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     public PvpMatchingType currentMatchingType { get; private set; } = PvpMatchingType.NONE;
     public bool matchCompleteSyn { get; private set; }
-    public int lastMatchStartError { get; private set; }
     public double matchingStartTimeSec { get; private set; }
     public bool isCheckMatchingTime { get; private set; }
     public long invitedFriendUserID { get; private set; }
@@ -105,7 +104,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         matchCompleteSyn = false;
         waitTime = NZPPMatchSNMatchStart.UNEXPECTED_TIME;
         isGetwaitTime = false;
-        lastMatchStartError = 0;
         isCheckMatchingTime = false;
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
     }
@@ -323,7 +321,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     /// <summary>The start packet's answer: an error (already shown by the packet) or a cancel meanwhile leaves the match server.</summary>
     public void HandleOnReceiveMatchStart(int error_)
     {
-        lastMatchStartError = error_;
         if (error_ != 0 || LevelManager.instance.requestMatchingCancel)
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.MATCH);
