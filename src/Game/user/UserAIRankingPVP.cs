@@ -17,6 +17,7 @@ public sealed class AIPvpGameStartInfo
 public sealed partial class UserAIRankingPVP
 {
     private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
+    private static Game.Contracts.IMailBox _mailBox => Game.App.ContractRegistry.Get<Game.Contracts.IMailBox>();
 
     private readonly Dictionary<long, UserAIPVPDefenseHistoryInfo> _historyDic = new();
 
