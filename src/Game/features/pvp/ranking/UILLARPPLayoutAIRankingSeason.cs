@@ -199,11 +199,14 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (masterLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
-        rewardScrollView?.Refresh();
+        RefreshScrollView();
         RefreshLeagueInfoView();
         RefreshFirstRankReward();
         EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
     }
+
+    /// <summary>The rows on show redraw from the chosen league's bands.</summary>
+    public void RefreshScrollView() => rewardScrollView?.Refresh();
 
     /// <summary>One tab per league of the season, the chosen one marked; tabs past the leagues hide.</summary>
     public void RefreshLeagueInfoView()
@@ -283,10 +286,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         var sample = Realtime.UIBattleRewardSlotView.Build(p, "Sample", 0, 0, 96, 2).Object;
         _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
         SceneObject.Destroy(sample);
-        _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
-        {
-            if (UITouchBlocker.TryLock(0.4f)) _OnClose();
-        });
+        _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () => _OnClickExit(_exitView));
         LobbyWidgets.Label(_exitView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
@@ -332,11 +332,26 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (masterLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD) return;
+        _SetTitleLabel();
+        _SetRankLabel();
+        _rewardScrollView?.Refresh();
+    }
+
+    public void _SetTitleLabel()
+    {
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
+    }
+
+    public void _SetRankLabel()
+    {
         if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
         // the final percentage as it stands, with no cap: the cap is for the live standings of the running season
         if (_rankPerLabel != null && AIRankingPvpTexts.ExactPercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
-        _rewardScrollView?.Refresh();
+    }
+
+    public void _OnClickExit(object? view)
+    {
+        if (UITouchBlocker.TryLock(0.4f)) _OnClose();
     }
 
     protected override void _OnBackSpace() => _OnClose();
@@ -387,9 +402,11 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
             card.Object.SetActive(false);
             _rewardItemViews[i] = card;
         }
-        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => masterLayer?.ForceClose());
+        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => _OnClickClose(_okView));
         LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
+
+    public void _OnClickClose(object? view) => masterLayer?.ForceClose();
 
     protected override void _OnActivate() => AudioFacade.instance.Play(SOUND_OPEN);
 
