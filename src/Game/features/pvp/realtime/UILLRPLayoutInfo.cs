@@ -69,7 +69,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
         backdrop.AcceptsPointer = true;
         var card = LobbyWidgets.Sprite(p, "Record", "panel", -330, 40, 440, 380, 1, LobbyWidgets.Panel);
-        userRecordView = new UIPVPRecordView(card.Placement);
+        userRecordView = UIPVPRecordView.Build(card.Object);
 
         var grade = LobbyWidgets.Sprite(p, "Grade", "panel", 250, 120, 560, 220, 1, LobbyWidgets.Panel);
         rankObject = LobbyWidgets.Node(grade.Placement, "Ranked");

@@ -110,7 +110,7 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
         var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
         backdrop.AcceptsPointer = true;
         var card = LobbyWidgets.Sprite(p, "Record", "panel", -250, 20, 440, 380, 1, LobbyWidgets.Panel);
-        userRecordView = new UIPVPRecordView(card.Placement);
+        userRecordView = UIPVPRecordView.Build(card.Object);
         var title = GameData.instance.stringRecord?.LevelModeTypeToString(LevelModeType.REAL_PVP_PRACTICE) ?? string.Empty;
         LobbyWidgets.Label(p, "Title", title, 30, LobbyWidgets.Gold, 250, 120, 480, 44, 1, bold: true);
         matchView = LobbyWidgets.Button(p, "MatchButton", "button", 250, -120, 420, 72, 2, () => OnClickMatchView(matchView));
