@@ -139,11 +139,14 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     /// <summary>The lobby's move into this screen; coming back from a hero's information reopens the card list it was on.</summary>
     public bool TakeMove(string move, object?[] arguments) => TakeCardListMove(move, arguments, "RealPVPMove", partyInfo);
 
-    /// <summary>Shared by the ranked and practice screens: the move is this screen's own, its one flag opens the card list.</summary>
+    /// <summary>
+    /// Shared by the ranked and practice screens: the move is this screen's own, its one flag opens the card list.
+    /// The screen is coming back with the list open, so the heroes stand in their edit places at once.
+    /// </summary>
     internal static bool TakeCardListMove(string move, object?[] arguments, string ownMove, UILLRPLayoutPartyInfo? partyInfo)
     {
         if (move != ownMove) return false;
-        if (arguments is [true, ..]) partyInfo?.OpenCardList();
+        if (arguments is [true, ..]) partyInfo?.OpenCardList(true);
         return true;
     }
 
