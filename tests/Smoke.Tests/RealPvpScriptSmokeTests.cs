@@ -5,21 +5,21 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>
-/// Real-time PvP from the battle hub: offline the standing names no match and the start, which needs the network, is
-/// refused; against a game server on loopback the placement battles against the AI are played and counted.
+/// Real-time PvP from the battle hub: offline the standing names no match type and the start starts nothing; against a game server on loopback the placement battles against the AI are played and counted.
 /// </summary>
 public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
 {
     public RealPvpScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
-    public void Offline_the_info_screen_shows_the_unranked_standing_and_the_start_is_refused_headless()
+    public void Offline_the_info_screen_shows_the_unranked_standing_and_the_start_starts_nothing_headless()
     {
         var r = Headless("data", "--auto", "--script", TestScript("realpvp-placement.txt"), "--frames", "20000");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
         Assert.Contains("UILLRPLayoutInfo: unranked point 1000", r.Output);
-        Assert.Contains("UILLRPLayoutInfo: refused NEED_NETWORK -1", r.Output);
+        Assert.Contains("UILLRPLayoutInfo: no match type INVALID", r.Output);
+        Assert.DoesNotContain("UILLRPLayoutInfo: refused", r.Output);
         Assert.DoesNotContain("UILLRPLayoutInfo: placement", r.Output);
         Assert.DoesNotContain("battle end: LevelLogicPvp", r.Output);
     }
@@ -103,6 +103,6 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_offline_the_info_screen_pictures_the_refused_start()
-        => InAWindow("realpvp-offline-screenshots.txt", ["--auto"], "shots", "realpvp-ranked-refused.png");
+    public void In_a_window_offline_the_info_screen_pictures_the_start_that_starts_nothing()
+        => InAWindow("realpvp-offline-screenshots.txt", ["--auto"], "shots", "realpvp-no-match-type.png");
 }

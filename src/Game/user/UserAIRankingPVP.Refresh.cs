@@ -68,11 +68,22 @@ public sealed partial class UserAIRankingPVP
     public void ResetTargetDetailInfo()
     {
         targetAIPVPUserInfo = null;
-        lastOpponent = null;
     }
 
-    /// <summary>A ranking list answer; the game clock stamps it.</summary>
-    public void ResetRankingFromServer(ProtocolGame.AIPVPTopRankInfo[]? infos)
+    /// <summary>A ranking list answer, of the top or around the player; the game clock stamps it.</summary>
+    public void ResetFromServer(ProtocolGame.SA_AIPvpTopRank? answer) => _ResetRanking(answer?.TopRankInfos);
+
+    public void ResetFromServer(ProtocolGame.SA_AIPvpNearRank? answer) => _ResetRanking(answer?.TopRankInfos);
+
+    /// <summary>The previous season's reward was claimed: it waits in the mail, and this season's claim is spent.</summary>
+    public void ResetFromServer(ProtocolGame.SA_AIPvpTakeRewardPrevSeason? answer)
+    {
+        if (answer is not { IsNeedRefreshMail: true }) return;
+        _mailBox.SetIsNewNotice(true);
+        if (aiPVPRecord != null) aiPVPRecord.SeasonRewardSeasonNo = currentAIPVPSeasonNum - 1;
+    }
+
+    private void _ResetRanking(ProtocolGame.AIPVPTopRankInfo[]? infos)
     {
         nearRankingInfos = infos;
         lastRankingRefreshTime = Engine.Time.Now;

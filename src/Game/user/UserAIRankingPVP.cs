@@ -17,6 +17,7 @@ public sealed class AIPvpGameStartInfo
 public sealed partial class UserAIRankingPVP
 {
     private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
+    private static Game.Contracts.IMailBox _mailBox => Game.App.ContractRegistry.Get<Game.Contracts.IMailBox>();
 
     private readonly Dictionary<long, UserAIPVPDefenseHistoryInfo> _historyDic = new();
 
@@ -25,7 +26,6 @@ public sealed partial class UserAIRankingPVP
     public IReadOnlyDictionary<long, UserAIPVPDefenseHistoryInfo> historyDic => _historyDic;
     /// <summary>The held entry with the earliest expiry, the next to drop.</summary>
     public UserAIPVPDefenseHistoryInfo? historyRemoveInfo { get; private set; }
-    public ProtocolGame.AIPVPBattleUserDetail? lastOpponent { get; private set; }
     /// <summary>The game number of a start that found no opponent; it is ended before the next start.</summary>
     public long notPlayWinGameNo { get; private set; }
 
@@ -50,7 +50,6 @@ public sealed partial class UserAIRankingPVP
     {
         ClearHistory();
         aiPVPRecord = null;
-        lastOpponent = null;
         notPlayWinGameNo = 0;
     }
 
@@ -99,7 +98,6 @@ public sealed partial class UserAIRankingPVP
     public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent)
     {
         if (opponent == null) return;
-        lastOpponent = opponent;
         targetAIPVPUserInfo = opponent;
     }
 

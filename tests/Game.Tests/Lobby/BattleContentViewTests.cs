@@ -86,6 +86,21 @@ public sealed class BattleContentViewTests : IDisposable
         Assert.Equal(hours < 0 ? null : TimeSpan.FromHours(hours), UILLBLayoutBattleContents.RealPvpEnterEdge(untilOpening, now));
     }
 
+    [Theory]
+    [InlineData(true)]  // logout
+    [InlineData(false)] // the manager's reset
+    public void Logout_and_the_reset_empty_the_entry_schedule_and_the_next_answer_fills_it_again(bool logout)
+    {
+        var hub = ServiceOperationManager.instance;
+        hub.realPVPOperationContext.ResetFromServerData(new[] { Window(1, 9, 12, true) }!);
+        Assert.NotEmpty(hub.realPVPOperationContext.realPVPOperationInfos!);
+        if (logout) hub.LogOut();
+        else hub.UnInitialize();
+        Assert.Empty(hub.realPVPOperationContext.realPVPOperationInfos!);
+        hub.realPVPOperationContext.ResetFromServerData(new[] { Window(2, 18, 21, true) }!);
+        Assert.Single(hub.realPVPOperationContext.realPVPOperationInfos!);
+    }
+
     [Fact]
     public void Without_entry_windows_the_entry_line_has_nothing_to_count_to()
     {

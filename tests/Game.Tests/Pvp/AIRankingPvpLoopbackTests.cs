@@ -294,7 +294,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Open();
         var history = OpenHistory();
         Assert.Equal(0, history.GetDataCount());
-        Assert.Equal(0, history.historyScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        Assert.Equal(0, history.reuseScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
         Assert.True(history.revengeHistoryView!.emptyObject!.ActiveSelf);
         Assert.False(history.revengeHistoryView.filledObject!.ActiveSelf);
         Assert.False(history.revengeNoticeObject!.ActiveSelf);
@@ -331,7 +331,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         _answers["/GamePvp/AIPvpHistory"] = Histories(12);
         Open();
         var history = OpenHistory();
-        var scroll = history.historyScrollView!;
+        var scroll = history.reuseScrollView!;
         scroll.scrollView!.MoveRelative(new System.Numerics.Vector3(0, 300, 0));
         _f.Frames(2);
         var at = scroll.panel!.ClipOffset;
@@ -356,10 +356,10 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         model.GetHistoryInfo(11)!.expireTime = ServerTime.utcNow.AddSeconds(-1);
         Until(() => !model.historyDic.ContainsKey(11));
         Assert.Equal(12, Assert.Single(history.historyInfoArray!).historyID);
-        Assert.Equal(1, history.historyScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        Assert.Equal(1, history.reuseScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
         model.ClearHistory();
         Assert.Equal(0, history.GetDataCount());
-        Assert.Equal(0, history.historyScrollView.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        Assert.Equal(0, history.reuseScrollView.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
     }
 
     [Fact]

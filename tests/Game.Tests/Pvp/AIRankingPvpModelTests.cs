@@ -38,7 +38,7 @@ public sealed class AIRankingPvpModelTests : IDisposable
     public void A_player_inside_the_fetched_page_always_refetches_and_one_outside_waits(int rank, bool stale)
     {
         Model.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = rank };
-        Model.ResetRankingFromServer(new ProtocolGame.AIPVPTopRankInfo[20]);
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpNearRank { TopRankInfos = new ProtocolGame.AIPVPTopRankInfo[20] });
         if (Model.lastRankingRefreshTime == 0) Model.lastRankingRefreshTime = 1;
         Assert.Equal(stale, Model.NeedRefreshRankingInfos());
     }

@@ -68,7 +68,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         info.FindEnemy();
         info.Refresh();
         Assert.Equal(new[] { -1, 0, 1 }, info.targetViewArray.Select(v => v!.dataIndex));
-        Assert.Equal(new[] { true, false, false }, info.targetViewArray.Select(v => v!.isEmpty));
+        Assert.Equal(new[] { true, false, false }, info.targetViewArray.Select(v => v!.emptyObject!.ActiveSelf));
         Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
         info.OnClickPVPTargetView(info.targetViewArray[0]!);
         Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
@@ -77,16 +77,15 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
-    public void Offline_nobody_is_offered_so_the_cards_give_way_to_the_server_line_and_ready_is_refused_without_a_refresh_round()
+    public void Offline_nobody_is_offered_so_the_cards_stay_empty_and_ready_asks_for_a_refresh_whose_close_refreshes()
     {
         // the device's refresh, as every offline opening gets it: no record, no opponents
         Model.RequestRefreshAIPVPInfo(null);
         Assert.True(Model.NeedRefresh());
         Open();
         var info = Layer.aiRankingPVPInfoLayout!;
-        Assert.True(info.noTargetLabel!.Object.ActiveSelf);
-        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.NEED_NETWORK), info.noTargetLabel.Text);
-        Assert.False(info.rankNotTopObj!.ActiveSelf);
+        Assert.False(info.rankTopObj!.ActiveSelf);
+        Assert.All(info.targetViewArray, v => Assert.False(v!.filledObject!.ActiveSelf));
         // no ranking page is asked without a record, so its loading line does not stand waiting for one
         Assert.False(info.rankingRefreshObj!.ActiveSelf);
         Assert.False(info.seasonRewardScrollView!.Object.ActiveSelf);
@@ -94,17 +93,22 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         UITouchBlocker.Reset();
         info.OnClickReadyView(null);
         _f.Frames(3);
-        Assert.Contains("UILLARPLayoutAIRankingPVPInfo: refused NEED_NETWORK", _f.Messages);
-        // not the refresh message, whose refresh would offer nobody again
-        var refreshText = Game.Data.Strings.StringRecord.Get(UILLARPLayoutAIRankingPVPInfo.STRING_NEED_REFRESH);
-        Assert.DoesNotContain(_f.Messages, m => m.Contains(refreshText, StringComparison.Ordinal));
+        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage)
+            .SingleOrDefault(l => l?.IsActive() == true);
+        Assert.NotNull(message);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLARPLayoutAIRankingPVPInfo.STRING_NEED_REFRESH), message!.description);
+        Assert.Equal(Screen.PVP_INFO, Layer.uiType);
+        // its close is the refresh; the player must tap ready again
+        Model.refreshRemainTime = 0;
+        message.delegateOnClickFirstButton!.Invoke();
+        Assert.True(_f.RunUntil(() => Model.refreshRemainTime > 0 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
         Assert.Equal(Screen.PVP_INFO, Layer.uiType);
 
-        // a server's refresh brings the cards back
+        // a server's refresh fills the cards
         ServedRanking.Apply(Model);
         info.Refresh();
-        Assert.False(info.noTargetLabel.Object.ActiveSelf);
-        Assert.True(info.rankNotTopObj.ActiveSelf);
+        Assert.True(info.rankNotTopObj!.ActiveSelf);
+        Assert.Contains(info.targetViewArray, v => v!.filledObject!.ActiveSelf);
     }
 
     [Fact]
@@ -274,7 +278,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         var laidOut = panel.Placement.Parent!.TransformPoint(new System.Numerics.Vector3(0, UILLARPLayoutAIRankingPVPInfo.RANKING_LIST_Y, 0));
         Assert.Equal(laidOut.X, centre.X, 2);
         Assert.Equal(laidOut.Y, centre.Y, 2);
-        var mine = info.rankingRows.Single(r => r.dataIndex == 14);
+        var mine = info.rankingScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView)v.viewBase!).Single(r => r.dataIndex == 14);
         Assert.True(mine.Object.ActiveSelf);
         Assert.True(panel.IsVisible(mine.Placement.Position));
         Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
@@ -388,11 +392,11 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         var mine = table.userCurrnetRankSeasonReward;
         Assert.NotNull(mine);
         int at = table.seasonRewardList.IndexOf(mine!);
-        var row = table.rowViews.Single(r => r.dataIndex == at);
+        var row = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Single(r => r.dataIndex == at);
         Assert.True(row.Object.ActiveSelf);
         Assert.True(row.userRangeObject!.ActiveSelf);
         Assert.Equal(UIAIRankingPVPLeagueInfoView.inRangeRightSpriteColor, row.background!.Color);
-        Assert.All(table.rowViews.Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
+        Assert.All(table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
     }
 
     [Fact]
@@ -403,7 +407,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         _f.Frames(3);
         var table = Popup.seasonRewardLayout!;
         int list = table.rewardScrollView!.panel!.Depth;
-        var shown = table.rowViews.Where(r => r.Object.ActiveSelf).ToArray();
+        var shown = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).Where(r => r.Object.ActiveSelf).ToArray();
         Assert.NotEmpty(shown);
         Assert.All(shown, r => Assert.Equal(table.tempPanel!.Depth, r.rewardScrollView!.Panel.Depth));
         Assert.True(table.tempPanel!.Depth > list);

@@ -136,3 +136,51 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
         Assert.Equal(Game.Data.Strings.StringRecord.Get(text), row.gradeLabel!.Text);
     }
 }
+
+/// <summary>The heroes on an opponent card and on a defense-history row: the right skin, with level and tier.</summary>
+public sealed class AIRankingPvpHeroCardTests : IDisposable
+{
+    private readonly Game.Tests.Scenes.SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private static Game.Data.Tables.HeroRecord AHero()
+    {
+        Game.Data.Tables.GameData.instance.LoadAllRecords();
+        return Game.Data.Tables.GameData.instance.heroRecord!.GetHeroDicEnumerator().First(h => h.Value.defaultSkinID != 0).Value;
+    }
+
+    private static string LevelText(int level) => Game.Data.Strings.StringRecord.Get(Game.UI.Framework.UICharacterView.LV_STRING_ID) + level;
+
+    [Theory]
+    [InlineData(true)]  // the opponent card's summary; skin 0 stands for the hero's default skin
+    [InlineData(false)] // the history row's hero
+    public void Each_hero_shows_its_skin_and_level(bool opponentCard)
+    {
+        var hero = AHero();
+        var root = new Engine.SceneObject("Root");
+        Game.UI.Framework.UICharacterView card;
+        if (opponentCard)
+        {
+            var target = UIAIRankingPVPTargetView.Build(root.Placement, "Target", 0, 0, 1);
+            target.SetView(new Ulmo.Shared.Protocol.Game.AIPVPBattleUserSummary
+            {
+                Rank = 3, NickName = "R3",
+                CharacterSummaries = new[] { new Ulmo.Shared.Protocol.Game.CharacterSummary { CharIndex = hero.id, SkinIndex = 0, Level = 17, TierUnlock = 1 } },
+            }, null);
+            card = target.characterViews[0]!;
+            Assert.False(target.characterViews[1]!.Object.ActiveSelf);
+        }
+        else
+        {
+            var row = UIAIRankingPVPHistoryView.Build(root.Placement, "Row", 0, 0, 1, false);
+            var history = new Game.User.UserAIPVPDefenseHistoryInfo();
+            history.Initialize();
+            history.ResetFromServer(new Ulmo.Shared.Protocol.Game.AIPVPHistory { HistoryNo = 1, CharIndex_0 = hero.id, Level_0 = 17, TierUnlock_0 = 1, SkinIndex_0 = hero.defaultSkinID });
+            row.SetView(history);
+            card = row.characterViews[0]!;
+        }
+        Assert.True(card.Object.ActiveSelf);
+        Assert.Equal(LevelText(17), card.levelLabel!.Text);
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(hero.defaultSkinID), card.showTexture!.TexturePath);
+    }
+}

@@ -71,7 +71,7 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
         SmallSeason(upPercent, downPercent);
         var table = OpenTable(league);
         Assert.Equal(5, table.GetDataCount());
-        var view = table.rowViews[0];
+        var view = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).First();
         table.UpdateRewardView(row, view);
         Assert.Equal(change != 0, view.gradeObject!.ActiveSelf);
         if (change == 0) return;
@@ -91,7 +91,7 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
         var league = _season.LeagueInfoes![1]!;
         if (percentBands == 1) league.PercentReward = new AIPVPConfigRecord.SeasonReward?[] { Band(1, 100, 3) };
         var table = OpenTable(2);
-        var view = table.rowViews[0];
+        var view = table.rewardScrollView!.viewInfos!.Select(v => (Game.Features.Pvp.Ranking.UIAIRankingPVPLeagueInfoView)v.viewBase!).First();
         table.UpdateRewardView(row, view);
         Assert.Equal(string.Format(StringRecord.Get(stringID), value), view.rangeLabel!.Text);
     }

@@ -184,7 +184,9 @@ public sealed class PvpInviteTests : IDisposable
         Matching.Update();
         Assert.Equal(new[] { $"reject {OTHER_FRIEND} {R.NONE}", $"reject {THIRD_FRIEND} {R.NONE}" }, _sent);
         Assert.NotNull(Invites.GetInviteData(FRIEND));
-        Assert.Single(Invites.invitations);
+        // only the first is held: the refused ones are gone
+        Assert.Null(Invites.GetInviteData(OTHER_FRIEND));
+        Assert.Null(Invites.GetInviteData(THIRD_FRIEND));
     }
 
     [Fact]

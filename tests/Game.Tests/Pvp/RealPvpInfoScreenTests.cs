@@ -57,7 +57,42 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         info.RefreshLocalUserRankingInfo();
         var blocks = new (string name, Engine.SceneObject? o)[] { ("Placement", info.aiMatchObject), ("RealMatch", info.userMatchObject), ("Ranked", info.rankObject) };
         Assert.Equal(shown, Assert.Single(blocks, b => b.o!.ActiveInHierarchy).name);
-        if (type == RealPvpMatchType.INIT_USER_AI_MATCH) Assert.Equal("3 / 5", info.placementText);
+        if (type == RealPvpMatchType.INIT_USER_AI_MATCH) Assert.Equal("3 / 5", info.aiMatchLabel!.Text);
+    }
+
+    public static TheoryData<RealPvpMatchType, bool, string?, string> Starts => new()
+    {
+        // match type, network mode, what the screen logs, the search record (start/end outcomes)
+        { RealPvpMatchType.INVALID, false, "UILLRPLayoutInfo: no match type INVALID", "" },
+        { RealPvpMatchType.REAL_MATCH, false, "UILLRPLayoutInfo: refused NEED_NETWORK -1", "" },
+        // the search opened, then the common check refused it: the record ends as failed
+        { RealPvpMatchType.REAL_MATCH, true, "UILLRPLayoutInfo: refused MUST_BE_SET_LEADER -1", "competitive_queue/server_failure" },
+    };
+
+    [Theory, MemberData(nameof(Starts))]
+    public void A_start_without_a_match_type_does_nothing_and_only_an_opened_search_closes_its_record(RealPvpMatchType type, bool online, string? logged, string record)
+    {
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
+        using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_start", "timed_funnel_end");
+        PvpManager.instance.realPvpMatchType = type;
+        if (online) UserManager.Instance.localUser!.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_1);
+        var network = Game.Net.NetworkManager.instance;
+        var (was, address) = (network.isNetworkMode, network.serverURI);
+        // an address nothing is sent to: the refused check stops the road before any request
+        if (online) network.SetServerURI("http://127.0.0.1:9/");
+        network.isNetworkMode = online;
+        try { info._MatchStart(); }
+        finally { network.isNetworkMode = was; network.SetServerURI(address); }
+        _f.Frames(3);
+        Assert.Contains(logged, _f.Messages);
+        var starts = capture.Values("timed_funnel_start", "funnel_name");
+        var ends = capture.Values("timed_funnel_end", "outcome");
+        Assert.Equal(record, starts.Count == 0 ? "" : Assert.Single(starts) + "/" + Assert.Single(ends));
+        if (type == RealPvpMatchType.INVALID)
+        {
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+            Assert.DoesNotContain(_f.Messages, m => m.StartsWith("UILLRPLayoutInfo: refused", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -106,11 +106,28 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     private (Action onMatch, Action onCancel, Action onTimeOut, Action<ClientErrorType, int> onFail) Callbacks()
         => (() => _heard.Add("match"), () => _heard.Add("cancel"), () => _heard.Add("time-out"), (e, c) => _heard.Add($"fail {e} {c}"));
 
+    /// <summary>
+    /// The callbacks of the screen that started the search (the ranked info screen or the practice screen), which
+    /// close its search record; each also notes what it heard.
+    /// </summary>
+    private (Action onMatch, Action onCancel, Action onTimeOut, Action<ClientErrorType, int> onFail) ScreenCallbacks(bool practice)
+    {
+        if (practice)
+        {
+            var screen = new SceneObject("Practice").AddComponent<Game.Features.Pvp.Realtime.UILLRPPLayoutRealPvpPractice>();
+            return (() => { screen.OnSuccessMatching(); _heard.Add("match"); }, () => { screen.OnSuccessMatchingCancel(); _heard.Add("cancel"); },
+                () => _heard.Add("time-out"), (e, c) => { screen.OnFailRequest(e, c); _heard.Add($"fail {e} {c}"); });
+        }
+        var info = new SceneObject("Info").AddComponent<Game.Features.Pvp.Realtime.UILLRPLayoutInfo>();
+        return (() => { info._HandleOnSuccessMatching(); _heard.Add("match"); }, () => { info._HandleOnSuccessMatchingCancel(); _heard.Add("cancel"); },
+            () => _heard.Add("time-out"), (e, c) => { info._HandleOnFailRequest(e, c); _heard.Add($"fail {e} {c}"); });
+    }
+
     /// <summary>The ranked start up to the open match connection with the start packet read.</summary>
-    private PeerConnection StartRanked()
+    private PeerConnection StartRanked(bool screenCallbacks = false)
     {
         Assert.True(LevelManager.instance.PrepareLevel(AREA, STAGE, false, LevelModeType.NONE, false));
-        var (m, c, t, f) = Callbacks();
+        var (m, c, t, f) = screenCallbacks ? ScreenCallbacks(false) : Callbacks();
         Matching.PvpMatchingStart(AREA, STAGE, m, c, t, f);
         Assert.Equal(PvpType.GRADE_UP_REAL, PvpManager.instance.selectedPvpType);
         var accept = Task.Run(() => _matchPeer.Accept(HangGuard.Milliseconds));
@@ -282,14 +299,17 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     public void The_search_funnel_ends_once_as_found_cancelled_or_failed(string end, string funnel, string outcome)
     {
         using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_start", "timed_funnel_end");
+        bool practice = end.EndsWith("practice");
+        // the screen opens its search record as it starts the search
+        if (practice) Game.Services.AnalysisLogManager.instance.QuickPlayBattleSearchStart();
+        else Game.Services.AnalysisLogManager.instance.CompetitiveSearchStart();
         if (end.StartsWith("no match server"))
         {
             _matchPort = Game.Tests.Services.LoopbackPeer.ClosedPort();
-            bool practice = end.EndsWith("practice");
             var (area, stage) = practice ? (1201, 1201001) : (AREA, STAGE);
             Assert.True(LevelManager.instance.PrepareLevel(area, stage, false, LevelModeType.NONE, false));
             if (practice) PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
-            var (m, c, t, f) = Callbacks();
+            var (m, c, t, f) = ScreenCallbacks(practice);
             Matching.PvpMatchingStart(area, stage, m, c, t, f);
             // the reconnects are paced by the real-time clock, which only the test moves
             Until(() =>
@@ -301,7 +321,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         }
         else
         {
-            using var match = StartRanked();
+            using var match = StartRanked(screenCallbacks: true);
             if (end == "found")
             {
                 using var play = ToCharacterSelection(match);

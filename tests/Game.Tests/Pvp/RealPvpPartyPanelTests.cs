@@ -32,23 +32,39 @@ public sealed class RealPvpPartyPanelTests : IDisposable
         _lobby.f.Frames(3);
     }
 
+    // the party type each entry of the camp drop-down would switch to
+    private int[] CampEntries() => _panel._campSelectList.Select(b => b?.Object.GetComponent<UIViewBase>()?.dataIndex ?? -1).ToArray();
+
+    [Fact]
+    public void The_list_opened_by_its_button_moves_the_heroes_and_a_return_with_the_list_open_places_them_at_once()
+    {
+        var placed = new List<(bool edit, bool atOnce)>();
+        using var scope = new ProviderScope()
+            .Hook(() => LobbyHeroList.editPlacement3D, (Action<bool, bool>)((edit, atOnce) => placed.Add((edit, atOnce))))
+            .Hook(() => LobbyHeroList.isShown, (Func<bool>)(() => false));
+        Tap(_panel._openCardListView);
+        var layer = (UILayerLobbyRealPvp)UIManager.Instance.GetUILayer(UILayerType.LOBBY_REAL_PVP)!;
+        Assert.True(layer.TakeMove(nameof(LobbyManager.RealPVPMove), new object?[] { true }));
+        Assert.Equal(new[] { (true, false), (true, true) }, placed);
+    }
+
     private static int[] MainSlots() => Enumerable.Range(0, 3).Select(k => Parties.currentParty!.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1 + k)).ToArray();
 
     [Fact]
     public void The_camp_entries_follow_the_current_camp_in_cycle_order_and_a_closed_list_changes_nothing()
     {
         Assert.Equal(UserPartyType.HERO, Parties.currentParty!.partyType);
-        Assert.Equal(new[] { -1, -1 }, _panel.campEntryTypes);
+        Assert.Equal(new[] { -1, -1 }, CampEntries());
         Tap(_panel._campSelectList[0]);
         Assert.Equal(UserPartyType.HERO, Parties.currentParty!.partyType);
 
         Tap(_panel._campSelectDropDownButton);
-        Assert.Equal(new[] { (int)UserPartyType.VILLAIN, (int)UserPartyType.NEUTRAL }, _panel.campEntryTypes);
+        Assert.Equal(new[] { (int)UserPartyType.VILLAIN, (int)UserPartyType.NEUTRAL }, CampEntries());
         Tap(_panel._campSelectList[0]);
         Assert.Equal(UserPartyType.VILLAIN, Parties.currentParty!.partyType);
         Assert.False(_panel.openCampSelectDropDown);
         Tap(_panel._campSelectDropDownButton);
-        Assert.Equal(new[] { (int)UserPartyType.NEUTRAL, (int)UserPartyType.HERO }, _panel.campEntryTypes);
+        Assert.Equal(new[] { (int)UserPartyType.NEUTRAL, (int)UserPartyType.HERO }, CampEntries());
     }
 
     [Fact]

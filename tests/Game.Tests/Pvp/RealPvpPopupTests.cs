@@ -264,7 +264,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         _lobby.f.Frames(3);
         var grade = SceneObject.FindFirst<UILLRPLayoutPvpGradePopup>()!;
         Assert.True(grade.isActive);
-        Assert.Equal((up, up), (grade.celebrated, grade.gradeUpObject!.ActiveSelf));
+        Assert.Equal((up, up), (grade.fxObject != null, grade.gradeUpObject!.ActiveSelf));
         Assert.Equal(!up, grade.labelGradeDownString!.Object.ActiveSelf);
         // going up bursts over the grade icon in the interface's own scale, until the popup closes
         var burst = grade.fxObject?.GetComponent<Game.Features.Items.UIValoriumFx>();
@@ -274,7 +274,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Assert.False(UILayerLobbyPvpPopup.needOpenPopup);
         grade.closeButton!.OnClick.Invoke();
         _lobby.f.Frames(3);
-        Assert.Equal((-1, UILayerLobbyPvpPopup.RealPVPGradePopupType.NONE, false), (grade.displayGradeInfo, grade.type, grade.celebrated));
+        Assert.Equal((-1, UILayerLobbyPvpPopup.RealPVPGradePopupType.NONE), (grade.displayGradeInfo, grade.type));
         Assert.Null(grade.fxObject);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
     }
@@ -406,10 +406,10 @@ public sealed class RealPvpRankingPopupTests : IDisposable
             Assert.True(items.Count >= kept.Length + extra);
             var list = end._rewardScrollView!;
             Assert.Equal(items.Count, list.GetDataCount());
-            var first = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == 0);
+            var first = Assert.Single(list.viewInfos!.Select(i => (UIBattleRewardSlotView)i.viewBase!), v => v.Object.ActiveSelf && v.dataIndex == 0);
             Assert.Contains(items[0].amount.ToString(), first._labelAmount!.Text);
             list.OnMove_ImmediateItemPos(items.Count - 1);
-            var last = Assert.Single(end.rewardViews, v => v.Object.ActiveSelf && v.dataIndex == items.Count - 1);
+            var last = Assert.Single(list.viewInfos!.Select(i => (UIBattleRewardSlotView)i.viewBase!), v => v.Object.ActiveSelf && v.dataIndex == items.Count - 1);
             Assert.Contains(items[^1].amount.ToString(), last._labelAmount!.Text);
         }
         finally

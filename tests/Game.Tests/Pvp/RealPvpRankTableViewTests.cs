@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -44,8 +45,8 @@ public sealed class RealPvpRankTableViewTests : IDisposable
         PvpManager.instance.ResetFromServerData(new[] { Rank(first, 1, 100), Rank(first + 1, 2, 250) }, false);
         UserManager.Instance.localUser!.pvpRankInfo!.grade = 2;
         var table = PvpManager.instance.realPvpRankTableInfoDic!;
-        var low = UIPvpRankTableView.Create(_root.Placement, "Low", 0, 0, 1);
-        var high = UIPvpRankTableView.Create(_root.Placement, "High", 0, 60, 1);
+        var low = RankRow(_root.Placement, "Low", 0, 0, 1);
+        var high = RankRow(_root.Placement, "High", 0, 60, 1);
         low.SetView(table[first]);
         high.SetView(table[first + 1]);
 
@@ -56,9 +57,45 @@ public sealed class RealPvpRankTableViewTests : IDisposable
         Assert.Equal((low.normalColor, high.selectColor), (low.localUserBackGround!.Color, high.localUserBackGround!.Color));
 
         // a rank the grade table does not show keeps the blank icon
-        var unknown = UIPvpRankTableView.Create(_root.Placement, "Unknown", 0, 120, 1);
+        var unknown = RankRow(_root.Placement, "Unknown", 0, 120, 1);
         unknown.SetView(new RealPvpRankTableInfo { id = 987654, rankLevel = 9 });
         Assert.Equal(UIData.PVP_IMAGENAME_BLANK, unknown.rankSprite!.SpriteName);
+    }
+
+    // the rows as a screen lays them out: their widgets, then Init
+    private static UIPvpRankTableView RankRow(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, UIPvpRankTableView.ROW_W, UIPvpRankTableView.ROW_H, depth, LobbyWidgets.Dark);
+        var row = back.Object.AddComponent<UIPvpRankTableView>();
+        row.localUserBackGround = back;
+        row.selectColor = LobbyWidgets.Cyan;
+        row.normalColor = LobbyWidgets.Dark;
+        row.rankSprite = LobbyWidgets.Sprite(back.Placement, "Icon", UIData.PVP_IMAGENAME_BLANK, -UIPvpRankTableView.ROW_W / 2f + 28, 0, UIPvpRankTableView.ROW_H - 8, UIPvpRankTableView.ROW_H - 8, depth + 1, null, SpriteType.Simple);
+        row.rankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
+        row.rankNameLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, -60, 0, 180, 26, depth + 1, bold: true, alignment: TextAlignment.Left);
+        row.rankDescriptionLabel = LobbyWidgets.Label(back.Placement, "Points", string.Empty, 15, LobbyWidgets.Secondary, 120, 0, 160, 24, depth + 1, alignment: TextAlignment.Right);
+        row.Init();
+        return row;
+    }
+
+    private static UIRankingMetaRewardView MetaRow(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, UIRankingMetaRewardView.ROW_W, UIRankingMetaRewardView.ROW_H, depth, LobbyWidgets.Dark);
+        var row = back.Object.AddComponent<UIRankingMetaRewardView>();
+        row.rankMinMaxValueLabel = LobbyWidgets.Label(back.Placement, "Range", string.Empty, 18, LobbyWidgets.Gold, -100, 0, 140, 28, depth + 1, bold: true);
+        var grid = LobbyWidgets.Node(back.Placement, "Rewards", 40, 0);
+        row.rewardGrid = grid.AddComponent<Grid>();
+        row.rewardGrid.Arrangement = GridArrangement.Horizontal;
+        row.rewardGrid.CellWidth = UIRankingMetaRewardView.ROW_H + 4;
+        row.rewardGrid.CellHeight = UIRankingMetaRewardView.ROW_H;
+        row.itemView = new UIUserItemView[UIRankingMetaRewardView.ITEM_VIEW_COUNT];
+        for (int i = 0; i < UIRankingMetaRewardView.ITEM_VIEW_COUNT; i++)
+        {
+            var slot = UIBattleRewardSlotView.Build(grid.Placement, "Reward" + i, i * (UIRankingMetaRewardView.ROW_H + 4), 0, UIRankingMetaRewardView.ROW_H - 4, depth + 1, 14);
+            row.itemView[i] = slot.Object.GetComponent<UIUserItemView>()!;
+        }
+        row.Init();
+        return row;
     }
 
     [Theory]
@@ -66,7 +103,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
     [InlineData(2, 10, "2~10", "Best 2 ~ 10")]
     public void A_bracket_reads_its_range_or_its_one_rank(int min, int max, string bracket, string best)
     {
-        var meta = UIRankingMetaRewardView.Create(_root.Placement, "Meta", 0, 0, 1);
+        var meta = MetaRow(_root.Placement, "Meta", 0, 0, 1);
         meta.SetRankingMinMaxValueLabel(min, max);
         Assert.Equal(bracket, meta.rankMinMaxValueLabel!.Text);
         var row = ShippedRewardRow();
@@ -77,7 +114,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
     [Fact]
     public void A_bracket_row_shows_its_one_reward_on_the_first_card()
     {
-        var meta = UIRankingMetaRewardView.Create(_root.Placement, "Meta", 0, 0, 1);
+        var meta = MetaRow(_root.Placement, "Meta", 0, 0, 1);
         meta.SetUserItemView(new RankingReward { ItemType = UserItemType.POINT, ItemID = (int)UserItemPointType.GOLD, Amount = 300 });
         Assert.Equal(new[] { true, false, false }, meta.itemView.Select(v => v.Object.ActiveSelf));
         // no reward leaves the cards as they were
@@ -112,7 +149,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
     {
         var info = UserManager.Instance.localUser!.pvpRankInfo!;
         (info.rank, info.rankMaxPoint, info.seasonWinCount, info.totalAIWinCount) = (ranked ? 5 : PvpManager.NOT_RANK, 900, wins, wins);
-        var card = new UIPVPRecordView(_root.Placement);
+        var card = UIPVPRecordView.Build(LobbyWidgets.Node(_root.Placement, "Card"));
         card.SetBattleState(state);
         card.Refresh();
         Assert.Equal((best, winsText), (card.currentSeasonBestRecord!.Text, card.totalWinCount!.Text));
@@ -121,7 +158,7 @@ public sealed class RealPvpRankTableViewTests : IDisposable
     [Fact]
     public void Setting_no_state_keeps_the_state_in_force()
     {
-        var card = new UIPVPRecordView(_root.Placement);
+        var card = UIPVPRecordView.Build(LobbyWidgets.Node(_root.Placement, "Card"));
         card.SetBattleState(UIPVPRecordView.battleType.REALPVP);
         card.SetBattleState(UIPVPRecordView.battleType.NONE);
         Assert.Equal(UIPVPRecordView.battleType.REALPVP, card.battleState);

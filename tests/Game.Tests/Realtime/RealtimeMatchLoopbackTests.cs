@@ -77,7 +77,9 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
         match.Send(Match.SA_MatchStartNormal, H("00 00 00 00"));
         match.Send(Match.SN_MatchStart, H("64 00 00 00"));
         Pump(() => RealPvpMatchingManager.waitTime == 100, "expected wait");
-        Assert.Equal(0, Matching.lastMatchStartError);
+        // the start was taken: the match connection stays open for the match
+        M.Update();
+        Assert.True(M.IsConnected(ServerType.MATCH));
 
         match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
         Pump(() => Matching.matchCompleteSyn, "match complete syn");

@@ -61,6 +61,20 @@ public sealed class AudioTests : IDisposable
         Assert.Null(audio.PlayMusic(AudioRecord.BGMID.BGM));
     }
 
+    // The season start notice and the grade-up / season-end popups play these by id; a missing row plays nothing.
+    [Theory]
+    [InlineData(AudioRecord.ID.UI_AI_PVP_LAYOUT_START, "ui_ai_pvp_layout_start")]
+    [InlineData(AudioRecord.ID.COVER_LEVEL_UP, "cover_level_up")]
+    [InlineData(AudioRecord.ID.UI_AI_PVP_CHANGE_RANK, "ui_ai_pvp_change_rank")]
+    public void The_pvp_notice_and_celebration_sounds_have_a_shipped_row_and_a_bank_sound(int id, string name)
+    {
+        var audio = Front();
+        var played = audio.Play(id);
+        Assert.NotNull(played);
+        Assert.Equal(name, played!.Item.Name);
+        Assert.True(played.EndTime > played.StartTime);
+    }
+
     [Fact]
     public void The_volume_options_change_the_banks_of_their_group_and_the_master_bank_takes_the_effect_volume()
     {

@@ -62,7 +62,7 @@ public sealed class PVPRankRecord : IRecord
     public GradeUIInfo[]? GradeUIInfos;
     public Info[]? Infos;
 
-    private readonly Dictionary<int, GradeUIInfo> _rankInfoDic = new();
+    private readonly Dictionary<int, GradeUIInfo> rankInfoDic = new();
     private readonly List<GradeUIInfo> _rankInfoList = new();
 
     public IReadOnlyList<GradeUIInfo> rankInfoList => _rankInfoList;
@@ -78,7 +78,7 @@ public sealed class PVPRankRecord : IRecord
         foreach (var grade in GradeUIInfos)
         {
             if (grade == null) continue;
-            if (!target._rankInfoDic.TryAdd(grade.ID, grade))
+            if (!target.rankInfoDic.TryAdd(grade.ID, grade))
             {
                 LogManager.LogError("PVPRankRecord::HandleOnLoadComplete duplicate grade id {0}", grade.ID);
                 continue;
@@ -97,11 +97,11 @@ public sealed class PVPRankRecord : IRecord
 
     public void UnInitialize()
     {
-        _rankInfoDic.Clear();
+        rankInfoDic.Clear();
         _rankInfoList.Clear();
     }
 
-    public GradeUIInfo? GetGradeInfoByID(int idValue) => _rankInfoDic.GetValueOrDefault(idValue);
+    public GradeUIInfo? GetGradeInfoByID(int idValue) => rankInfoDic.GetValueOrDefault(idValue);
 
     /// <summary>The first grade in stored order with that rank level.</summary>
     public GradeUIInfo? GetGradeInfoByRankLV(int rankLv)

@@ -52,6 +52,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         gameShopBannerMainOperationContext.Initialize();
         activeFamilyCardContext.UnInitialize();
         activeFamilyCardContext.Initialize();
+        realPVPOperationContext.UnInitialize();
+        realPVPOperationContext.Initialize();
     }
 
     // the attendance, notice, hero, choice-count and cafe lists of an answer; a list the answer omits leaves its context
@@ -86,7 +88,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         visionQuestServerID = 0;
         visionQuestOperationContext.UnInitialize();
         visionQuestOperationContext.Initialize();
-        realPVPOperationContext.Clear();
         _UnInitializeContexts();
         NPPServiceOperationDynamicTableInfo.stamps.AttendReward = attendRewardEventContext.attendRewardTableRefreshTime;
         // the operation tables of the next login say again what is open
@@ -115,7 +116,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
         defenseBattleOperationContext.ResetUserDynamicBattleInfo();
-        realPVPOperationContext.Clear();
+        realPVPOperationContext.HandleOnLogout();
         goodChoiceContext.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
         questEventContext.LogOut();

@@ -36,9 +36,6 @@ public sealed class PvpInviteManager
     public DateTime? inviteEndTime { get; set; }
     public bool inviteConfirmResponseFromFriend { get; set; }
 
-    /// <summary>The held invitations in the order they arrived (a second invitation keeps its sender's place).</summary>
-    public IReadOnlyCollection<Invitation> invitations => inviteDataDic?.Values ?? (IReadOnlyCollection<Invitation>)Array.Empty<Invitation>();
-
     public void Initialize()
     {
         inviteDataDic = new Dictionary<long, Invitation>();

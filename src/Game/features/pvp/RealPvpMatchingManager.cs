@@ -55,7 +55,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     public PvpMatchingType currentMatchingType { get; private set; } = PvpMatchingType.NONE;
     public bool matchCompleteSyn { get; private set; }
-    public int lastMatchStartError { get; private set; }
     public double matchingStartTimeSec { get; private set; }
     public bool isCheckMatchingTime { get; private set; }
     public long invitedFriendUserID { get; private set; }
@@ -105,7 +104,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         matchCompleteSyn = false;
         waitTime = NZPPMatchSNMatchStart.UNEXPECTED_TIME;
         isGetwaitTime = false;
-        lastMatchStartError = 0;
         isCheckMatchingTime = false;
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
     }
@@ -153,7 +151,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         Action<ClientErrorType, int>? delegateOnFail)
     {
         if (!_CommonStart(areaID, stageID, null, delegageOnSuccessMatch, delegageOnSuccessMatchCancel, delegageOnTimeOut, delegateOnFail)) return;
-        _ReportSearch(started: true, found: false, cancelled: false);
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
         if (inviteMgr != null)
         {
@@ -180,10 +177,9 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    // a search still open ends as failed; one already found or cancelled has closed its funnel and reports nothing more
+    // every failure of the road reaches the caller's failure handler, which closes its own search record
     private void _Fail(ClientErrorType error, int code)
     {
-        _ReportSearch(started: false, found: false, cancelled: false);
         delegateOnFailMatch?.Invoke(error, code);
     }
 
@@ -325,7 +321,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     /// <summary>The start packet's answer: an error (already shown by the packet) or a cancel meanwhile leaves the match server.</summary>
     public void HandleOnReceiveMatchStart(int error_)
     {
-        lastMatchStartError = error_;
         if (error_ != 0 || LevelManager.instance.requestMatchingCancel)
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.MATCH);
@@ -354,7 +349,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         var zephra = ZephraNetworkManager.instance;
         zephra.DisConnect(ServerType.MATCH);
         if (LevelManager.instance.requestMatchingCancel) return;
-        _ReportSearch(started: false, found: true, cancelled: false);
         zephra.roomIndex = roomIndex_;
         zephra.targetUserServerID = targetUserServerID_;
         _ConnectPlay(publicIP_, port_);
@@ -448,20 +442,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     // ---- cancelling ----
 
-    /// <summary>The matching funnel of the analytics: practice matches are quick play, the others competitive.</summary>
-    private static void _ReportSearch(bool started, bool found, bool cancelled)
-    {
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        bool practice = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.REAL_PVP_PRACTICE;
-        if (started)
-        {
-            if (practice) analytics.QuickPlayBattleSearchStart();
-            else analytics.CompetitiveSearchStart();
-        }
-        else if (practice) analytics.QuickPlayBattleSearchEnd(found, cancelled);
-        else analytics.CompetitiveSearchEnd(found, cancelled);
-    }
-
     /// <summary>
     /// Asks the match server to cancel; the cancel completes only when its answer comes. Without a match connection
     /// no answer comes, and the cancel's callback does not run.
@@ -476,7 +456,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     private void _HandleOnReceiveMatchCancel(int error_)
     {
-        _ReportSearch(started: false, found: false, cancelled: true);
         DisConnetNZPPDelegate();
         LevelManager.instance.requestMatchingCancel = true;
         isCheckMatchingTime = false;

@@ -26,7 +26,7 @@ public static class NPPGAmeAIPvpNearRank
     private static void _HandleOnResponse(GameArea.SA_AIPvpNearRank? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse)
     {
         if (!Accept(responseProtocol_, "NPPGAmeAIPvpNearRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
-        localUser?.aiRankingPVP.ResetRankingFromServer(responseProtocol_!.TopRankInfos);
+        localUser?.aiRankingPVP.ResetFromServer(responseProtocol_!);
         delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
     }
 }
@@ -48,7 +48,7 @@ public static class NPPGameAIPvpTopRank
     private static void _HandleOnResponse(GameArea.SA_AIPvpTopRank? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse)
     {
         if (!Accept(responseProtocol_, "NPPGameAIPvpTopRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
-        localUser?.aiRankingPVP.ResetRankingFromServer(responseProtocol_!.TopRankInfos);
+        localUser?.aiRankingPVP.ResetFromServer(responseProtocol_!);
         delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
     }
 }
@@ -106,7 +106,7 @@ public static class NPPGameAIPvpRevengePrepare
         if (!Accept(responseProtocol_, "NPPGameAIPvpRevengePrepare::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
         var detail = responseProtocol_!.AIPVPBattleUserDetail;
         UserManager.Instance.CreateEnemyUser(detail?.UserInfo, detail?.Parties, false);
-        if (detail != null && localUser != null) localUser.aiRankingPVP.targetAIPVPUserInfo = detail;
+        localUser?.aiRankingPVP.ResetFromServer(detail);
         delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
     }
 }
@@ -114,8 +114,6 @@ public static class NPPGameAIPvpRevengePrepare
 /// <summary>Claims the previous season's reward, which arrives by mail.</summary>
 public static class NPPGameAIPvpTakerewardPrevSeason
 {
-    private static IMailBox _mailBox => ContractRegistry.Get<IMailBox>();
-
     public const string URL = "GamePvp/AIPvpTakeRewardPrevSeason";
 
     public static void Request(int seasonNo_, Action<ClientErrorType, int, bool>? delegateOnResponse_)
@@ -144,12 +142,7 @@ public static class NPPGameAIPvpTakerewardPrevSeason
             delegateOnResponse_?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), raw, false);
             return;
         }
-        if (answer.IsNeedRefreshMail)
-        {
-            _mailBox.SetIsNewNotice(true);
-            var ranking = localUser?.aiRankingPVP;
-            if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
-        }
+        localUser?.aiRankingPVP.ResetFromServer(answer);
         delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode, answer.IsNeedRefreshMail);
     }
 }

@@ -128,7 +128,7 @@ public sealed class PvpRankingRequestTests : IDisposable
             AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 4, Rank = 30 }, SeasonRemainSec = 3600,
             SummaryUsers = [new ProtocolGame.AIPVPBattleUserSummary { Rank = 29, UserNo = 4029 }],
         }, ServerTime.utcNow);
-        Ranking.ResetRankingFromServer([new ProtocolGame.AIPVPTopRankInfo { RankNo = 29, UserNo = 4029 }]);
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpNearRank { TopRankInfos = [new ProtocolGame.AIPVPTopRankInfo { RankNo = 29, UserNo = 4029 }] });
     }
 
     // offline each request answers empty and the empty answer is applied like a server's

@@ -97,9 +97,8 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
     public Sprite? background, selectFrame;
     public Sprite? panel;
     public Label? nickNameLabel, levelLabel, rankLabel, overallLabel, percentLabel;
-    public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
+    public UICharacterView?[] characterViews = Array.Empty<UICharacterView?>();
     public SceneObject? emptyObject, filledObject, botObject;
-    public bool isEmpty { get; private set; } = true;
 
     public static UIAIRankingPVPTargetView Build(Placement parent, string name, float x, float y, int depth)
     {
@@ -117,8 +116,8 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
         v.levelLabel = LobbyWidgets.Label(f, "Level", string.Empty, 16, LobbyWidgets.Secondary, 0, 84, 280, 22, depth + 2);
         v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 30, LobbyWidgets.Gold, -60, 44, 140, 40, depth + 2, bold: true);
         v.percentLabel = LobbyWidgets.Label(f, "Percent", string.Empty, 16, LobbyWidgets.Cyan, 70, 44, 140, 24, depth + 2);
-        v.characterViews = new HeroPortraitView?[3];
-        for (int i = 0; i < 3; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, -90 + i * 90, -34, 76, depth + 2);
+        v.characterViews = new UICharacterView?[3];
+        for (int i = 0; i < 3; i++) v.characterViews[i] = HeroMiniCard.Card(f, "Hero" + i, -90 + i * 90, -34, 76, depth + 2);
         LobbyWidgets.Label(f, "OverallTitle", StringRecord.Get(8196019), 14, LobbyWidgets.Secondary, -60, -108, 120, 20, depth + 2);
         v.overallLabel = LobbyWidgets.Label(f, "Overall", string.Empty, 20, LobbyWidgets.Text, 50, -108, 160, 26, depth + 2, bold: true);
         v.botObject = LobbyWidgets.Label(f, "Bot", StringRecord.Get(8196025), 14, LobbyWidgets.Cyan, 122, 112, 40, 22, depth + 3, bold: true).Object;
@@ -147,7 +146,8 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
                 if (view == null) continue;
                 var s = i < summaries.Length ? summaries[i] : null;
                 view.Object.SetActive(s != null);
-                if (s != null) view.Set(s.SkinIndex, s.TierUnlock);
+                // the summary's own card: skin (the hero's default one for 0), level and tier
+                if (s != null) view.SetView(s);
             }
         if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.Number(target.PartyOverall);
         if (percentLabel != null && league != null && AIRankingPvpTexts.PercentText(league.GetPercent(target.Rank)) is { } text) percentLabel.Text = text;
@@ -156,7 +156,6 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
 
     public void SetEmpty(bool empty)
     {
-        isEmpty = empty;
         emptyObject?.SetActive(empty);
         filledObject?.SetActive(!empty);
     }
@@ -243,7 +242,7 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
     public Sprite? background;
     public Label? revengeLabel;
     public Label? nameLabel, rankLabel, noRankLabel, resultLabel;
-    public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
+    public UICharacterView?[] characterViews = Array.Empty<UICharacterView?>();
     public Button? revengeButton;
     public SceneObject? emptyObject, filledObject;
     public Action<UIAIRankingPVPHistoryView>? onClickRevengeView;
@@ -260,8 +259,8 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         v.nameLabel = LobbyWidgets.Label(f, "Name", string.Empty, 18, LobbyWidgets.Text, -210, 14, 180, 26, depth + 1, alignment: TextAlignment.Left);
         v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 16, LobbyWidgets.Gold, -210, -16, 180, 24, depth + 1, alignment: TextAlignment.Left);
         v.noRankLabel = LobbyWidgets.Label(f, "NoRank", "-", 16, LobbyWidgets.Secondary, -210, -16, 180, 24, depth + 1, alignment: TextAlignment.Left);
-        v.characterViews = new HeroPortraitView?[UserAIPVPDefenseHistoryInfo.CHARACTER_COUNT];
-        for (int i = 0; i < v.characterViews.Length; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, 20 + i * 66, 0, 60, depth + 1);
+        v.characterViews = new UICharacterView?[UserAIPVPDefenseHistoryInfo.CHARACTER_COUNT];
+        for (int i = 0; i < v.characterViews.Length; i++) v.characterViews[i] = HeroMiniCard.Card(f, "Hero" + i, 20 + i * 66, 0, 60, depth + 1);
         v.emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196026), 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
         if (withRevenge)
         {
@@ -279,7 +278,7 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         {
             var info = history.GetCharacterInfo(i);
             characterViews[i]?.Object.SetActive(info != null);
-            if (info != null) characterViews[i]!.Set(info.skinRecordID, info.tier);
+            if (info != null) characterViews[i]!.SetView(info);
         }
         if (background != null) background.Color = history.win ? resultWinColor : resultLoseColor;
         if (nameLabel != null) nameLabel.Text = history.nickName ?? string.Empty;
@@ -314,7 +313,6 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
 public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
 {
     public const int STRING_LEAGUE_UP = 8154010, STRING_LEAGUE_DOWN = 8154011;
-    public const int REWARD_VIEW_SLOTS = 5;
     public static readonly Color selectSpriteColor = new Color(0, 108, 255, 255);
     public static readonly Color unSelectSpriteColor = new Color(35, 41, 52, 255);
     public static readonly Color selectLabelColor = Color.White;
@@ -498,10 +496,6 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     {
         if (rewardScrollView?.Object.GetComponent<Panel>() is { } panel) panel.Depth = depth;
     }
-
-    /// <summary>An item of a reward as a row shows it: its kind, its id for the season and its amount.</summary>
-    public static string RewardText(AIPVPConfigRecord.Reward reward, int seasonNo)
-        => reward.itemType + " " + reward.GetItemID(seasonNo) + " x" + reward.amount;
 
     public void SetSelect(bool select)
     {

@@ -36,13 +36,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
 
     public UIAIRankingPVPTargetView?[] targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
     public UIReuseScrollView? rankingScrollView;
-    /// <summary>The ranking list's pooled rows, in pool order.</summary>
-    public UIAIRankingPVPRankingUserView[] rankingRows => rankingScrollView?.viewInfos?.Select(v => (UIAIRankingPVPRankingUserView)v.viewBase!).ToArray()
-        ?? Array.Empty<UIAIRankingPVPRankingUserView>();
     public UICharacterView?[] defenseCharacterView = Array.Empty<UICharacterView?>();
     public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj;
-    /// <summary>Shown in the opponents' place while no server offers any: the player cannot choose or play without one.</summary>
-    public Label? noTargetLabel;
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
     public Sprite? nextLeagueIconSprite, nextGradationBGSprite, nextLineSprite;
@@ -136,8 +131,6 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         }
         rankTopObj = LobbyWidgets.Label(p, "TopRank", StringRecord.Get(8196009), 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
         rankTopObj.SetActive(false);
-        noTargetLabel = LobbyWidgets.Label(p, "NoTargets", StringRecord.Get(StringRecord.StringID.NEED_NETWORK), 24, LobbyWidgets.Secondary, 160, 95, 900, 60, 2);
-        noTargetLabel.Object.SetActive(false);
 
         // below: the season reward band, the defense party, the buttons
         var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -40, -150, 540, 130, 1, LobbyWidgets.Panel);
@@ -234,7 +227,6 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public void RefreshTargetView()
     {
         var model = _Model;
-        if (_NoOpponentsOffline(model)) return;
         var record = model?.aiPVPRecord;
         if (record == null) return;
         if (record.Rank == 1)
@@ -258,22 +250,6 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.SetView(target, league);
             view.SetSelect(target != null && target == masterUILayer?.selectEnemyUserSummary);
         }
-    }
-
-    /// <summary>
-    /// Without a server nobody is offered and the refresh cannot bring anyone: the cards give way to the line saying
-    /// the game server is needed, rather than three empty cards without a word.
-    /// </summary>
-    private bool _NoOpponentsOffline(UserAIRankingPVP? model)
-    {
-        bool none = model != null && !NetworkManager.instance.isNetworkMode && model.GetAIPVPTargetUserLength() == 0;
-        bool was = noTargetLabel?.Object.ActiveSelf ?? false;
-        noTargetLabel?.Object.SetActive(none);
-        if (!none) return false;
-        rankTopObj?.SetActive(false);
-        rankNotTopObj?.SetActive(false);
-        if (!was) EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: no opponents offline");
-        return true;
     }
 
     public void RefreshRankingInfo()
@@ -640,13 +616,6 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (_SeasonOver()) return;
         var model = _Model;
         if (model == null || masterUILayer == null) return;
-        if (model.NeedRefresh() && !NetworkManager.instance.isNetworkMode)
-        {
-            // the device's refresh offers nobody, so asking for one would bring the same message round again
-            EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: refused " + ClientErrorType.NEED_NETWORK);
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
-            return;
-        }
         if (model.NeedRefresh())
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NEED_REFRESH), string.Empty, RequestRefresh);

@@ -14,8 +14,8 @@ namespace Game.Features.Pvp.Ranking;
 public sealed partial class UILLARPLayoutAIRankingPVPReady
 {
     public PvpPartySlotEdit? slotEdit { get; private set; }
-    public UIViewBase?[] _partySlotViews => slotEdit?.slotViews ?? Array.Empty<UIViewBase?>();
-    public Sprite?[] _slotHighlights => slotEdit?.highlights ?? Array.Empty<Sprite?>();
+    /// <summary>The slots' highlights, lit over the slots a dragged hero may go to.</summary>
+    public Sprite?[] equipFxs => slotEdit?.highlights ?? Array.Empty<Sprite?>();
     public Button? _openCardListView, _cardlist_close;
 
     public bool isDraggingCard => slotEdit?.isDraggingCard ?? false;

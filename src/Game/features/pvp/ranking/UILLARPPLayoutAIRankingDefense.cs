@@ -16,19 +16,19 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
 {
     public Button? closeView;
     public Button?[] menuToggleView = Array.Empty<Button?>();
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 900, 600);
         menuToggleView = new Button?[2];
         string[] names = { "History", "Deck" };
         for (int i = 0; i < 2; i++)
         {
-            var type = (UILayerLobbyAIRankingPVPPopup.DefenseType)i;
-            menuToggleView[i] = LobbyWidgets.Button(p, names[i] + "Tab", "button", -330 + i * 180, 260, 170, 44, 2, () => _OnClickTab(type));
+            int index = i;
+            menuToggleView[i] = LobbyWidgets.Button(p, names[i] + "Tab", "button", -330 + i * 180, 260, 170, 44, 2, () => OnClickMenuView(menuToggleView[index], index));
             LobbyWidgets.Label(menuToggleView[i]!.Placement, "Label", StringRecord.Get(TAB_CAPTIONS[i]), 18, LobbyWidgets.Dark, 0, 0, 160, 30, 3, bold: true);
         }
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 260, 60, 44, 2, OnClickCloseView);
@@ -39,26 +39,27 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
     // the history's and the deck's tab captions
     public static readonly int[] TAB_CAPTIONS = { 8196014, 8196147 };
 
-    private void _OnClickTab(UILayerLobbyAIRankingPVPPopup.DefenseType type)
+    /// <summary>A tab shows the part of the popup its index names; a tab without an index only sounds.</summary>
+    public void OnClickMenuView(Button? view, int dataIndex)
     {
         // leaving the deck by its tab puts the edits back without a question; the tab shown is selected again too:
         // the history loads afresh, and the deck, already open, keeps its edits but gives them back when it closes
-        popupLayer?.SetUI(type, true);
+        if (dataIndex != -1) masterLayer?.SetUI((UILayerLobbyAIRankingPVPPopup.DefenseType)dataIndex, true);
         AudioFacade.instance.Play(SOUND_TAB);
     }
 
     /// <summary>The deck asks before its unsaved edits go; the history just closes.</summary>
     public void OnClickCloseView()
     {
-        if (popupLayer == null) return;
-        if (popupLayer.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING && popupLayer.defenseDeckLayout is { } deck) deck.ResetNotification();
-        else popupLayer.ForceClose();
+        if (masterLayer == null) return;
+        if (masterLayer.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING && masterLayer.defenseDeckLayout is { } deck) deck.ResetNotification();
+        else masterLayer.ForceClose();
     }
 
     protected override void _OnRefresh()
     {
-        if (popupLayer == null || popupLayer.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.NONE) return;
-        LobbyWidgets.HighlightTab(menuToggleView, (int)popupLayer.defenseType);
+        if (masterLayer == null || masterLayer.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.NONE) return;
+        LobbyWidgets.HighlightTab(menuToggleView, (int)masterLayer.defenseType);
     }
 }
 
@@ -69,29 +70,26 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
     public const int ROWS = 4, ROW_HEIGHT = 92, ROW_GAP = 8;
 
     public UIAIRankingPVPHistoryView? revengeHistoryView;
-    public UIReuseScrollView? historyScrollView;
-    /// <summary>The list's pooled rows, in pool order.</summary>
-    public UIAIRankingPVPHistoryView[] rows => historyScrollView?.viewInfos?.Select(v => (UIAIRankingPVPHistoryView)v.viewBase!).ToArray()
-        ?? Array.Empty<UIAIRankingPVPHistoryView>();
+    public UIReuseScrollView? reuseScrollView;
     public SceneObject? revengeNoticeObject, emptyObject;
     public UserAIPVPDefenseHistoryInfo[]? historyInfoArray { get; private set; }
     public UserAIPVPDefenseHistoryInfo? revengeTargetInfo { get; private set; }
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         LobbyWidgets.Label(p, "RevengeTitle", StringRecord.Get(8196033), 18, LobbyWidgets.Secondary, -360, 200, 160, 24, 3);
         revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3, true);
         revengeHistoryView.onClickRevengeView = OnClickRevengeView;
         revengeNoticeObject = LobbyWidgets.Sprite(p, "RevengeNotice", "disc", -430, 190, 16, 16, 6, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
         const int step = ROW_HEIGHT + ROW_GAP;
-        historyScrollView = UIReuseScrollView.CreateClipped(p, "History", new System.Numerics.Vector3(0, 40 - (ROWS - 1) * step / 2f, 0), 830, ROWS * step,
+        reuseScrollView = UIReuseScrollView.CreateClipped(p, "History", new System.Numerics.Vector3(0, 40 - (ROWS - 1) * step / 2f, 0), 830, ROWS * step,
             ScrollMovement.Vertical, static holder => UIAIRankingPVPHistoryView.Build(holder, "Row", 0, 0, 3, false).Object,
             new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         var sample = UIAIRankingPVPHistoryView.Build(p, "Sample", 0, 0, 3, false).Object;
-        historyScrollView.Init(sample, GetDataCount, UpdateHistoryView);
+        reuseScrollView.Init(sample, GetDataCount, UpdateHistoryView);
         SceneObject.Destroy(sample);
         emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196034), 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
     }
@@ -102,16 +100,16 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         historyInfoArray = model?.GetHistoryInfos();
         revengeTargetInfo = model?.GetRevengeInfo();
         // the rows drawn must not outlive the entries they showed
-        historyScrollView?.Reset();
+        reuseScrollView?.Reset();
     }
 
     public int GetDataCount() => historyInfoArray?.Length ?? 0;
 
     protected override void _OnRefresh()
     {
-        if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY) return;
+        if (masterLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY) return;
         // a redraw keeps the place the player scrolled to; only new data (GetData) goes back to the top
-        historyScrollView?.Refresh();
+        reuseScrollView?.Refresh();
         emptyObject?.SetActive(GetDataCount() == 0);
         if (revengeTargetInfo != null)
         {
@@ -130,7 +128,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         row.SetView(historyInfoArray[dataIndex]);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => historyScrollView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => reuseScrollView?.UnInit();
 
     protected override void _OnDeActivate()
     {
@@ -171,7 +169,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         }
         if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is not { } layer) return;
         var target = revengeTargetInfo;
-        popupLayer?.ForceClose();
+        masterLayer?.ForceClose();
         layer.SelectHistoryInfo(target);
         layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.REVENGE);
     }
@@ -200,7 +198,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// <summary>The deck's family effect (its slot opens the family-effect screen for the deck) and team effects, as they stand with the slots now.</summary>
     public UIPartyBuffSettingView? partyBuffSettingView;
     public Label? overallLabel;
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
     /// <summary>The slot a drag in progress started on, -1 for none.</summary>
     public int draggedSlot { get; private set; } = -1;
@@ -221,7 +219,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         _usingActiveGroup = true;
         // the whole deck stands on the panel that slides up over the opened hero list
         moveObject = LobbyWidgets.Node(Placement, "MoveObject", 0, 0);
@@ -472,12 +470,12 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (!_IsRememberedTouch()) return;
         touchStateInfo = UIPartySlotView.TouchState.END;
         _ClearDrag();
-        popupLayer?.Refresh();
+        masterLayer?.Refresh();
     }
 
     protected override void _OnRefresh()
     {
-        if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING || !isActive) return;
+        if (masterLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING || !isActive) return;
         var party = defenseDeckParty;
         if (party == null) return;
         for (int i = 0; i < slotLabels.Length; i++)
@@ -594,7 +592,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         // the list marks the deck's members: it follows the edit
         _SortHeroList(UserPartyType.AI_DEFENSE);
         SeamCheck.Required(LobbyHeroList.refresh)();
-        popupLayer?.Refresh();
+        masterLayer?.Refresh();
         _OnRefresh();
     }
 
@@ -630,7 +628,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         defenseDeckParty?.SetRequestBlock(false);
         EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: saved");
         PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
-        popupLayer?.ForceClose();
+        masterLayer?.ForceClose();
     }
 
     /// <summary>A save answered while the popup is closing: the same as the save button's answer.</summary>
@@ -665,12 +663,12 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is not { } layer) return;
         UserManager.Instance.localUser?.aiRankingPVP.SetTempPartyData(null);
         defenseDeckParty?.SetRequestBlock(false);
-        popupLayer?.ForceClose();
+        masterLayer?.ForceClose();
         layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST);
     }
 
     /// <summary>Leaving without saving: the edits are dropped with the popup.</summary>
-    public void OnClickNotExit() => popupLayer?.ForceClose();
+    public void OnClickNotExit() => masterLayer?.ForceClose();
 
     /// <summary>Leaving: unchanged closes at once; changed asks first, and confirming drops the edits. True while the question shows.</summary>
     public bool ResetNotification()
@@ -678,7 +676,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         if (model == null || !model.NeedReset())
         {
-            popupLayer?.ForceClose();
+            masterLayer?.ForceClose();
             return false;
         }
         PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, OnClickNotExit, null);

@@ -16,12 +16,12 @@ public sealed class UILLARPPLayoutAIRankingLeagueInfo : UILayoutAbstract
 
     public SceneObject? rootTransform;
     public UIAIRankingPVPLeagueInfoView?[] leagueInfoViewArray = new UIAIRankingPVPLeagueInfoView?[ROW_COUNT];
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
     public AIPVPConfigRecord.Info? seasonInfo { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var back = LobbyWidgets.Sprite(Placement, "Root", "panel", 0, 0, UIAIRankingPVPLeagueInfoView.LEAGUE_ROW_WIDTH + 30, 30 + ROW_COUNT * 48, 6, Color.FromHex("161D33FF"));
         rootTransform = back.Object;
         for (int i = 0; i < ROW_COUNT; i++)
@@ -55,7 +55,7 @@ public sealed class UILLARPPLayoutAIRankingLeagueInfo : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (popupLayer?.toolTipType != UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO || seasonInfo is not { } season) return;
+        if (masterLayer?.toolTipType != UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO || seasonInfo is not { } season) return;
         int n = season.GetLeagueInfoLength();
         int shown = 0;
         for (int i = 0; i < leagueInfoViewArray.Length; i++)

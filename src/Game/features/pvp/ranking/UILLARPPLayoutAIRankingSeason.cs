@@ -22,9 +22,6 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public UIReuseScrollView? rewardScrollView;
     /// <summary>A panel one step above the list's: each row's reward area draws at its depth.</summary>
     public UIPanelExtension? tempPanel;
-    /// <summary>The list's pooled rows, in pool order.</summary>
-    public UIAIRankingPVPLeagueInfoView[] rowViews => rewardScrollView?.viewInfos?.Select(v => (UIAIRankingPVPLeagueInfoView)v.viewBase!).ToArray()
-        ?? Array.Empty<UIAIRankingPVPLeagueInfoView>();
     /// <summary>The first league tab, the model of the others.</summary>
     public UIAIRankingPVPLeagueInfoView? leagueInfoView;
     public Grid? leagueInfoGrid;
@@ -41,11 +38,11 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public AIPVPConfigRecord.Reward? seasonFirstRankReward { get; private set; }
     public int rankRewardCount { get; private set; }
     public int perRewardCount { get; private set; }
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 900, 640);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(8196029), 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
@@ -63,7 +60,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             tempPanel = LobbyWidgets.Node(p, "RowScrollDepth").AddComponent<UIPanelExtension>();
             tempPanel.SetDepthOffset(listPanel.depthOffsetFromParentPanel + 1);
             tempPanel.Depth = listPanel.Depth + 1;
-            popupLayer?.AddChildPanel(tempPanel);
+            masterLayer?.AddChildPanel(tempPanel);
         }
         var sample = _MakeRow(p);
         rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
@@ -201,12 +198,15 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
-        rewardScrollView?.Refresh();
+        if (masterLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
+        RefreshScrollView();
         RefreshLeagueInfoView();
         RefreshFirstRankReward();
         EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
     }
+
+    /// <summary>The rows on show redraw from the chosen league's bands.</summary>
+    public void RefreshScrollView() => rewardScrollView?.Refresh();
 
     /// <summary>One tab per league of the season, the chosen one marked; tabs past the leagues hide.</summary>
     public void RefreshLeagueInfoView()
@@ -253,8 +253,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
 
     public void OnClickCloseView()
     {
-        if (popupLayer == null) return;
-        popupLayer.ForceClose();
+        if (masterLayer == null) return;
+        masterLayer.ForceClose();
         if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && !layer.CheckSeasonEnd()) layer.OpenPopupSeasonStartAndEnd();
     }
 }
@@ -270,11 +270,11 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public int _rank { get; private set; }
     public int _rankPercent { get; private set; }
     public readonly List<AIPVPConfigRecord.Reward> _rewardList = new();
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         _usingActiveGroup = true;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 600, 420);
@@ -286,10 +286,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         var sample = Realtime.UIBattleRewardSlotView.Build(p, "Sample", 0, 0, 96, 2).Object;
         _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
         SceneObject.Destroy(sample);
-        _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
-        {
-            if (UITouchBlocker.TryLock(0.4f)) _OnClose();
-        });
+        _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () => _OnClickExit(_exitView));
         LobbyWidgets.Label(_exitView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
@@ -324,7 +321,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         var reward = config!.GetUserSeasonReward(record.PrevSeasonNo, record.PrevLeagueNo, _rank);
         if (reward == null)
         {
-            popupLayer?.ForceClose();
+            masterLayer?.ForceClose();
             return;
         }
         _rewardList.Clear();
@@ -334,19 +331,34 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD) return;
+        if (masterLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD) return;
+        _SetTitleLabel();
+        _SetRankLabel();
+        _rewardScrollView?.Refresh();
+    }
+
+    public void _SetTitleLabel()
+    {
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
+    }
+
+    public void _SetRankLabel()
+    {
         if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
         // the final percentage as it stands, with no cap: the cap is for the live standings of the running season
         if (_rankPerLabel != null && AIRankingPvpTexts.ExactPercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
-        _rewardScrollView?.Refresh();
+    }
+
+    public void _OnClickExit(object? view)
+    {
+        if (UITouchBlocker.TryLock(0.4f)) _OnClose();
     }
 
     protected override void _OnBackSpace() => _OnClose();
 
     public void _OnClose()
     {
-        popupLayer?.ForceClose();
+        masterLayer?.ForceClose();
         if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && layer.IsActive()) layer.OpenPopupSeasonStartAndEnd();
     }
 }
@@ -365,11 +377,11 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
     public UIUserItemView[] _rewardItemViews = Array.Empty<UIUserItemView>();
     public AIPVPConfigRecord.LeagueInfo? _leagueInfo { get; private set; }
     public readonly List<int> _rewardSkinCoinHeroIDList = new();
-    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 560, 380);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(8196032), 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
@@ -390,9 +402,11 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
             card.Object.SetActive(false);
             _rewardItemViews[i] = card;
         }
-        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => popupLayer?.ForceClose());
+        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => _OnClickClose(_okView));
         LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
+
+    public void _OnClickClose(object? view) => masterLayer?.ForceClose();
 
     protected override void _OnActivate() => AudioFacade.instance.Play(SOUND_OPEN);
 

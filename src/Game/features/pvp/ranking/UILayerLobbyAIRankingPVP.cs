@@ -29,7 +29,6 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     public const int SOUND_BACK = 62;
     public const int STRING_BACK_LABEL = 8150050;
     public const int STRING_SEASON_END_TITLE = 9400814, STRING_SEASON_END = 9201103, STRING_SEASON_END_SUB = 9201306, STRING_DISABLED = 9220012;
-    public const int TICKET_LENGTH = 4;
 
     public UIType uiType { get; private set; } = UIType.NONE;
     public UIReadyType readyType { get; private set; } = UIReadyType.NONE;

@@ -19,21 +19,6 @@ public sealed class UIPvpRankTableView : UIViewBase
     public Sprite? localUserBackGround;
     public Color selectColor = Color.White, normalColor = Color.White;
 
-    public static UIPvpRankTableView Create(Placement parent, string name, float x, float y, int depth)
-    {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, ROW_W, ROW_H, depth, LobbyWidgets.Dark);
-        var row = back.Object.AddComponent<UIPvpRankTableView>();
-        row.localUserBackGround = back;
-        row.selectColor = LobbyWidgets.Cyan;
-        row.normalColor = LobbyWidgets.Dark;
-        row.rankSprite = LobbyWidgets.Sprite(back.Placement, "Icon", UIData.PVP_IMAGENAME_BLANK, -ROW_W / 2f + 28, 0, ROW_H - 8, ROW_H - 8, depth + 1, null, SpriteType.Simple);
-        row.rankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
-        row.rankNameLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, -60, 0, 180, 26, depth + 1, bold: true, alignment: TextAlignment.Left);
-        row.rankDescriptionLabel = LobbyWidgets.Label(back.Placement, "Points", string.Empty, 15, LobbyWidgets.Secondary, 120, 0, 160, 24, depth + 1, alignment: TextAlignment.Right);
-        row.Init();
-        return row;
-    }
-
     public void SetView(RealPvpRankTableInfo? entry)
     {
         if (entry == null) return;
@@ -83,26 +68,6 @@ public sealed class UIRankingMetaRewardView : UIViewBase
     public UIUserItemView[] itemView = Array.Empty<UIUserItemView>();
     public Label? rankMinMaxValueLabel;
     private readonly StringBuilderBinder minMaxSBB = new(10);
-
-    public static UIRankingMetaRewardView Create(Placement parent, string name, float x, float y, int depth)
-    {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, ROW_W, ROW_H, depth, LobbyWidgets.Dark);
-        var row = back.Object.AddComponent<UIRankingMetaRewardView>();
-        row.rankMinMaxValueLabel = LobbyWidgets.Label(back.Placement, "Range", string.Empty, 18, LobbyWidgets.Gold, -100, 0, 140, 28, depth + 1, bold: true);
-        var grid = LobbyWidgets.Node(back.Placement, "Rewards", 40, 0);
-        row.rewardGrid = grid.AddComponent<Grid>();
-        row.rewardGrid.Arrangement = GridArrangement.Horizontal;
-        row.rewardGrid.CellWidth = ROW_H + 4;
-        row.rewardGrid.CellHeight = ROW_H;
-        row.itemView = new UIUserItemView[ITEM_VIEW_COUNT];
-        for (int i = 0; i < ITEM_VIEW_COUNT; i++)
-        {
-            var slot = UIBattleRewardSlotView.Build(grid.Placement, "Reward" + i, i * (ROW_H + 4), 0, ROW_H - 4, depth + 1, 14);
-            row.itemView[i] = slot.Object.GetComponent<UIUserItemView>()!;
-        }
-        row.Init();
-        return row;
-    }
 
     /// <summary>The reward on the first card; the other cards hide and the row closes up.</summary>
     public void SetUserItemView(RankingMetaRecord.RankingReward? reward)

@@ -11,7 +11,7 @@ using Game.User;
 namespace Game.Features.Pvp.Realtime;
 
 /// <summary>The player's record card for real-time PvP, the ranking PvP against the AI, or neither.</summary>
-public sealed class UIPVPRecordView
+public sealed class UIPVPRecordView : UIViewBase
 {
     public enum battleType { NONE = 0, REALPVP = 1, AIPVP = 2 }
 
@@ -25,7 +25,16 @@ public sealed class UIPVPRecordView
     public battleType battleState { get; set; } = battleType.NONE;
     private readonly StringBuilder _sb = new(10);
 
-    public UIPVPRecordView(Placement parent)
+    /// <summary>The card's texts on <paramref name="host"/>, which carries the card.</summary>
+    public static UIPVPRecordView Build(SceneObject host)
+    {
+        var view = host.AddComponent<UIPVPRecordView>();
+        view._Build(host.Placement);
+        view.Init();
+        return view;
+    }
+
+    private void _Build(Placement parent)
     {
         userName = LobbyWidgets.Label(parent, "Name", string.Empty, 26, LobbyWidgets.Gold, 0, 150, 400, 36, 2, bold: true);
         userLevel = LobbyWidgets.Label(parent, "Level", string.Empty, 20, LobbyWidgets.Secondary, 0, 115, 400, 28, 2);
@@ -46,7 +55,11 @@ public sealed class UIPVPRecordView
         if (state != battleType.NONE) battleState = state;
     }
 
-    public void Init() => Refresh();
+    public override void Init()
+    {
+        base.Init();
+        Refresh();
+    }
 
     public void SetView() => Refresh();
 

@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Services;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -47,8 +48,6 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     public UILayerLobbyRealPvp? mastarLayer { get; private set; }
     private readonly StringBuilder initAICount = new(16);
 
-    /// <summary>The placement count text as shown ("3 / 5").</summary>
-    public string placementText => aiMatchLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -70,7 +69,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
         backdrop.AcceptsPointer = true;
         var card = LobbyWidgets.Sprite(p, "Record", "panel", -330, 40, 440, 380, 1, LobbyWidgets.Panel);
-        userRecordView = new UIPVPRecordView(card.Placement);
+        userRecordView = UIPVPRecordView.Build(card.Object);
 
         var grade = LobbyWidgets.Sprite(p, "Grade", "panel", 250, 120, 560, 220, 1, LobbyWidgets.Panel);
         rankObject = LobbyWidgets.Node(grade.Placement, "Ranked");
@@ -255,27 +254,31 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
 
     /// <summary>
     /// A ranked match searches on the match server, which needs the network: offline it is refused at once rather
-    /// than leaving the matching popup waiting for a server that never answers. So is a start without a match type
-    /// (the offline standing names none). A placement battle asks the game server for a generated opponent.
+    /// than leaving the matching popup waiting for a server that never answers. A placement battle asks the game
+    /// server for a generated opponent; a standing that names no match type starts nothing.
     /// </summary>
     public void _MatchStart()
     {
         var type = PvpManager.instance.realPvpMatchType;
-        if (type != RealPvpMatchType.INIT_USER_AI_MATCH && !NetworkManager.instance.isNetworkMode)
-        {
-            _HandleOnFailRequest(ClientErrorType.NEED_NETWORK, -1);
-            return;
-        }
         switch (type)
         {
             case RealPvpMatchType.REAL_MATCH:
+                if (!NetworkManager.instance.isNetworkMode)
+                {
+                    _ShowFailure(ClientErrorType.NEED_NETWORK, -1);
+                    return;
+                }
                 UILayerMatchingPopup.Show(StringRecord.Get(STRING_START_LATENCY_TITLE), StringRecord.Get(STRING_CANCEL), RealPvpMatchingManager.instance.CancelMatch);
+                AnalysisLogManager.instance.CompetitiveSearchStart();
                 RealPvpMatchingManager.instance.PvpMatchingStart(areaInfo!.id, stageInfo!.id, _HandleOnSuccessMatching, _HandleOnSuccessMatchingCancel,
                     _HandleOnSuccessTimeOut, _HandleOnFailRequest);
                 break;
             case RealPvpMatchType.INIT_USER_AI_MATCH:
                 UILayerWaiting.Show();
                 NPPGamePvpUserSearch.Request(_HandleOnSuccessSearchPvpUser, true);
+                break;
+            default:
+                EngineLog.Info("UILLRPLayoutInfo: no match type " + type);
                 break;
         }
     }
@@ -298,9 +301,17 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         else ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
     }
 
-    public void _HandleOnSuccessMatching() => UILayerMatchingPopup.Hide();
+    public void _HandleOnSuccessMatching()
+    {
+        UILayerMatchingPopup.Hide();
+        AnalysisLogManager.instance.CompetitiveSearchEnd(true, false);
+    }
 
-    public void _HandleOnSuccessMatchingCancel() => UILayerMatchingPopup.Hide();
+    public void _HandleOnSuccessMatchingCancel()
+    {
+        UILayerMatchingPopup.Hide();
+        AnalysisLogManager.instance.CompetitiveSearchEnd(false, true);
+    }
 
     public void _HandleOnSuccessTimeOut()
     {
@@ -309,6 +320,13 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     }
 
     public void _HandleOnFailRequest(ClientErrorType error, int errorCode)
+    {
+        AnalysisLogManager.instance.CompetitiveSearchEnd(false, false);
+        _ShowFailure(error, errorCode);
+    }
+
+    // a refusal before any search opened ends no search
+    private static void _ShowFailure(ClientErrorType error, int errorCode)
     {
         UILayerMatchingPopup.Hide();
         UILayerWaiting.Hide();

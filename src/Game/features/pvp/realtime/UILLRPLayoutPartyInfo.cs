@@ -60,13 +60,11 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     public bool openCampSelectDropDown { get; private set; }
     public UserParty? currentParty => _currentParty;
-    /// <summary>The campaign types of the drop-down entries, in order; -1 while it is closed.</summary>
-    public int[] campEntryTypes => _campSelectList.Select(b => b?.Object.GetComponent<UIViewBase>()?.dataIndex ?? -1).ToArray();
 
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
     public UILLRPLayoutPartyInfo()
-        => slotEdit = new PvpPartySlotEdit(SLOT_COUNT, () => _currentParty, OpenCardList, _OnRefresh,
+        => slotEdit = new PvpPartySlotEdit(SLOT_COUNT, () => _currentParty, () => OpenCardList(false), _OnRefresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, _ReturnParameters()) : null, litSlots: MAIN_SLOT_COUNT);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -329,13 +327,14 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     // ---- the hero list ----
 
-    public void OpenCardList()
+    /// <summary>With <paramref name="applyImmediatly"/> the 3D heroes take their edit places at once instead of moving there.</summary>
+    public void OpenCardList(bool applyImmediatly)
     {
         if (SeamCheck.Required(LobbyHeroList.isShown)()) return;
         // the list may have been sorted for another screen's party since this one opened
         if (_currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
         SeamCheck.Required(LobbyHeroList.show)();
-        OpenCardListEffect();
+        OpenCardListEffect(applyImmediatly);
     }
 
     private void _PlacePanel(bool editing)
@@ -345,13 +344,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _panel.Placement.LocalPosition = new System.Numerics.Vector3(at.X, editing ? EDIT_PANEL_Y : PANEL_Y, at.Z);
     }
 
-    public void OpenCardListEffect()
+    public void OpenCardListEffect(bool applyImmediatly)
     {
         _PlacePanel(true);
         _rewardViewObject?.SetActive(false);
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
-        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, false);
+        SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, applyImmediatly);
     }
 
     /// <summary>The list's close: the panel takes its normal look again.</summary>
@@ -370,7 +369,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     {
         openCampSelectDropDown = false;
         _campSelectObj?.SetActive(false);
-        OpenCardList();
+        OpenCardList(false);
     }
 
     /// <summary>The screens opened from here come back with the master layer's parameters.</summary>

@@ -30,8 +30,6 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
     public Label? spriteCurrentTitle, labelGradeUpTitle, labelGradeUpString, labelGradeDownString;
     public int displayGradeInfo { get; private set; } = -1;
     public GradeType type { get; private set; } = GradeType.NONE;
-    /// <summary>What the last showing played: the effect and sounds (for the log and the tests).</summary>
-    public bool celebrated { get; private set; }
 
     protected override (int w, int h) size => (620, 420);
     protected override Action? onClose => _Exit;
@@ -105,7 +103,6 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
         }
         AudioFacade.instance.Play(SOUND_GRADE_UP);
         AudioFacade.instance.Play(SOUND_GRADE_UP_END);
-        celebrated = true;
         EngineLog.Info("UILLRPLayoutPvpGradePopup: up " + displayGradeInfo + " " + stringID);
     }
 
@@ -126,7 +123,6 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
     public void ClearEarlierEffect()
     {
         _DestroyFx();
-        celebrated = false;
     }
 
     private void _DestroyFx()
@@ -142,7 +138,6 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
         (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
         displayGradeInfo = -1;
         type = GradeType.NONE;
-        celebrated = false;
     }
 }
 
@@ -160,7 +155,6 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
     /// <summary>Every reward received, on a pool of item cards that scrolls through them.</summary>
     public UIReuseScrollView? _rewardScrollView;
     /// <summary>The pooled reward cards, in pool order.</summary>
-    public UIBattleRewardSlotView[] rewardViews => _rewardScrollView?.viewInfos?.Select(v => (UIBattleRewardSlotView)v.viewBase!).ToArray() ?? Array.Empty<UIBattleRewardSlotView>();
     public List<rewardItem>? itemList { get; private set; } = new();
     private readonly StringBuilderBinder _rankSBB = new(16);
 

@@ -139,11 +139,14 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     /// <summary>The lobby's move into this screen; coming back from a hero's information reopens the card list it was on.</summary>
     public bool TakeMove(string move, object?[] arguments) => TakeCardListMove(move, arguments, "RealPVPMove", partyInfo);
 
-    /// <summary>Shared by the ranked and practice screens: the move is this screen's own, its one flag opens the card list.</summary>
+    /// <summary>
+    /// Shared by the ranked and practice screens: the move is this screen's own, its one flag opens the card list.
+    /// The screen is coming back with the list open, so the heroes stand in their edit places at once.
+    /// </summary>
     internal static bool TakeCardListMove(string move, object?[] arguments, string ownMove, UILLRPLayoutPartyInfo? partyInfo)
     {
         if (move != ownMove) return false;
-        if (arguments is [true, ..]) partyInfo?.OpenCardList();
+        if (arguments is [true, ..]) partyInfo?.OpenCardList(true);
         return true;
     }
 
@@ -155,7 +158,8 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         return true;
     }
 
-    /// <summary>The season has really ended (by the server clock): the rank data is marked stale and the player goes home.</summary>
+    /// <summary>The season has really ended (by the server clock): the rank data is marked stale; closing the message
+    /// fetches the new standing (which also reloads friends and clan) and then goes home, whatever the answer.</summary>
     public void SeasonTimeOut()
     {
         if (_localUserInfo?.finishCurrentPvpTime is not DateTime finish) return;
@@ -163,7 +167,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         PvpManager.instance.isNeedRequestRefresh = true;
         EngineLog.Info("UILayerLobbyRealPvp: season over");
         PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_SEASON_OVER_TITLE), StringRecord.Get(STRING_SEASON_OVER_TEXT),
-            StringRecord.Get(STRING_SEASON_OVER_SUB), MoveHomeLobby);
+            StringRecord.Get(STRING_SEASON_OVER_SUB), RefreshRank);
     }
 
     /// <summary>The season-end refresh of the ranking, then home; a failure goes home too.</summary>

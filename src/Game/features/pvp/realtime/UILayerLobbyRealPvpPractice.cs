@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Services;
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -109,7 +110,7 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
         var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
         backdrop.AcceptsPointer = true;
         var card = LobbyWidgets.Sprite(p, "Record", "panel", -250, 20, 440, 380, 1, LobbyWidgets.Panel);
-        userRecordView = new UIPVPRecordView(card.Placement);
+        userRecordView = UIPVPRecordView.Build(card.Object);
         var title = GameData.instance.stringRecord?.LevelModeTypeToString(LevelModeType.REAL_PVP_PRACTICE) ?? string.Empty;
         LobbyWidgets.Label(p, "Title", title, 30, LobbyWidgets.Gold, 250, 120, 480, 44, 1, bold: true);
         matchView = LobbyWidgets.Button(p, "MatchButton", "button", 250, -120, 420, 72, 2, () => OnClickMatchView(matchView));
@@ -147,16 +148,25 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
         if (GameData.instance.stringRecord == null) return;
         if (!NetworkManager.instance.isNetworkMode)
         {
-            OnFailRequest(ClientErrorType.NEED_NETWORK, -1);
+            _ShowFailure(ClientErrorType.NEED_NETWORK, -1);
             return;
         }
         UILayerMatchingPopup.Show(StringRecord.Get(UILLRPLayoutInfo.STRING_START_LATENCY_TITLE), StringRecord.Get(UILLRPLayoutInfo.STRING_CANCEL), RealPvpMatchingManager.instance.CancelMatch);
+        AnalysisLogManager.instance.QuickPlayBattleSearchStart();
         RealPvpMatchingManager.instance.PvpMatchingStart(pvpPracticeInfo!.id, stageInfo!.id, OnSuccessMatching, OnSuccessMatchingCancel, OnSuccessTimeOut, OnFailRequest);
     }
 
-    public void OnSuccessMatching() => UILayerMatchingPopup.Hide();
+    public void OnSuccessMatching()
+    {
+        UILayerMatchingPopup.Hide();
+        AnalysisLogManager.instance.QuickPlayBattleSearchEnd(true, false);
+    }
 
-    public void OnSuccessMatchingCancel() => UILayerMatchingPopup.Hide();
+    public void OnSuccessMatchingCancel()
+    {
+        UILayerMatchingPopup.Hide();
+        AnalysisLogManager.instance.QuickPlayBattleSearchEnd(false, true);
+    }
 
     public void OnSuccessTimeOut()
     {
@@ -166,6 +176,13 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
 
     /// <summary>Without a real-time PvP coin a fading text says so; other failures open the error popup.</summary>
     public void OnFailRequest(ClientErrorType error, int errorCode)
+    {
+        AnalysisLogManager.instance.QuickPlayBattleSearchEnd(false, false);
+        _ShowFailure(error, errorCode);
+    }
+
+    // a refusal before any search opened ends no search
+    private static void _ShowFailure(ClientErrorType error, int errorCode)
     {
         UILayerMatchingPopup.Hide();
         EngineLog.Info("UILLRPPLayoutRealPvpPractice: refused " + error + " " + errorCode);
