@@ -57,8 +57,10 @@ public sealed class GuideStepOptionTests
         return pages;
     }
 
-    [Fact]
-    public void The_event_quest_guide_started_at_home_takes_the_player_to_the_event_screen_before_it_explains_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_event_quest_guide_started_at_home_takes_the_player_to_the_event_screen_before_it_explains_it(bool go)
     {
         using var lobby = Newcomer();
         var ui = UIManager.Instance;
@@ -69,22 +71,24 @@ public sealed class GuideStepOptionTests
         Assert.True(UntilPage(lobby, GUIDE, 8125500));
         var layer = TutorialLayer;
         Assert.True(layer.lobbyMessageGuideLayout!.moveBoxShown);
-        // taps elsewhere leave the page up: the explanation belongs on the event screen
-        for (int i = 0; i < 60; i++)
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
+        if (go)
         {
-            layer.tutorialContentsLayout!._HandleOnClickBG();
+            // Go takes the player there at once; the page, whose text says a tap goes on, stays until that tap
+            UITouchBlocker.Reset();
+            MoveButton(layer).OnClick.Invoke();
+            Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
+            Assert.Equal(StringRecord.Get(8125500), layer.lobbyMessageGuideLayout.text);
+        }
+        // a tap closes the page; without Go the guide opens the event screen itself; either way the explanation
+        // comes up on the event screen
+        bool Explained() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124520);
+        for (int i = 0; i < 300 && !Explained(); i++)
+        {
+            if (layer.lobbyMessageGuideLayout.text == StringRecord.Get(8125500)) layer.tutorialContentsLayout!._HandleOnClickBG();
             lobby.f.Frames(1);
         }
-        Assert.Equal(StringRecord.Get(8125500), layer.lobbyMessageGuideLayout.text);
-        Assert.True(layer.lobbyMessageGuideLayout.isActive);
-        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
-
-        UITouchBlocker.Reset();
-        MoveButton(layer).OnClick.Invoke();
-        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
-        // Go was the page's answer: with no other touch the explanation comes up on the event screen
-        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124520), 300),
-            layer.lobbyMessageGuideLayout.text);
+        Assert.True(Explained(), layer.lobbyMessageGuideLayout.text);
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
         Assert.Empty(TapToEnd(lobby, GUIDE));
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));

@@ -264,6 +264,15 @@ public sealed class TutorialContentsTests : IDisposable
         typeof(Game.User.UserPartyMgr).GetField("_currentParty", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(mgr, party);
     }
 
+    /// <summary>The valorium screen open on the current party's first hero, a stone worn in its first slot or none.</summary>
+    private static void ValoriumOfFirstHero(bool stone)
+    {
+        var hero = LoggedIn().partyMgr!.currentParty!.GetUserCharacterBySlot(Game.User.UserPartySlotType.MAIN_1)!;
+        if (!stone && hero.equipmentMgr!.GetEquippedValoriumItem(0) != null) hero.equipmentMgr.RequestUnequipValoriumItem(0, null, null);
+        Assert.Equal(stone, hero.equipmentMgr!.GetEquippedValoriumItem(0) != null);
+        Game.App.ContractRegistry.Get<Game.Contracts.IItemScreens>().OpenValoriumOf(hero);
+    }
+
     private static void StoryClearedTo(int stage)
         => LoggedIn().ResetFromServer(Enumerable.Range(1, stage).Select(n => (Ulmo.Shared.Protocol.Game.ClearGameInfo?)new Ulmo.Shared.Protocol.Game.ClearGameInfo
             { SectorIndex = 101, MissionIndex = 101000 + n, HeroPartyGrade = 1, VillainPartyGrade = 1 }).ToArray());
@@ -282,6 +291,8 @@ public sealed class TutorialContentsTests : IDisposable
         ["fade up"] = ("\"_completeConditionType\": \"WAIT_FOR_CLOSE_SCREEN_FADE\"", () => Up(UILayerType.SCREEN_FADER), WAITS),
         ["fade gone"] = ("\"_completeConditionType\": \"WAIT_FOR_CLOSE_SCREEN_FADE\"", () => { }, COMPLETES),
         ["no valorium screen"] = ("\"_completeConditionType\": \"WAIT_FOR_JOIN_VALORIUM_SLOT\"", () => { }, WAITS),
+        ["the valorium screen of a hero with a stone in its first slot"] = ("\"_completeConditionType\": \"WAIT_FOR_JOIN_VALORIUM_SLOT\"", () => ValoriumOfFirstHero(true), COMPLETES),
+        ["the valorium screen of a hero with its first slot empty"] = ("\"_completeConditionType\": \"WAIT_FOR_JOIN_VALORIUM_SLOT\"", () => ValoriumOfFirstHero(false), WAITS),
         ["no message box"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 0.1", () => { }, WAITS),
         ["a message box"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 0.1", () => Up(UILayerType.POPUP_MESSAGE_1), COMPLETES),
         ["a message box, its delay still running"] = ("\"_completeConditionType\": \"WAIT_FOR_OPEN_MESSAGE_BOX\", \"_completeDelay\": 600", () => Up(UILayerType.POPUP_MESSAGE_2), WAITS),

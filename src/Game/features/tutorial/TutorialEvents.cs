@@ -152,7 +152,6 @@ public class TutorialEventLobbyGuide : TutorialEventIconHandler
                 _eventMoveType, _useEventMoveBG);
             if (_hideSkipButton) layer.HideSkipButton();
             layer.EnableUITouch(_enableUITouch);
-            if (layer.lobbyMessageGuideLayout is { } message) message.onMoved = _completeConditionOpenUIType == UILayerType.MAX ? null : _HandleOnMoved;
         }
         // the frame's own back step, as its back button takes it: the frame layer's back key would close the frame itself
         if (_activeBackSpace) _lobbyFrame.Back();
@@ -161,16 +160,7 @@ public class TutorialEventLobbyGuide : TutorialEventIconHandler
     protected override void _OnDeactivate()
     {
         base._OnDeactivate();
-        if (tutorialLayer?.lobbyMessageGuideLayout is { } message && message.onMoved == _HandleOnMoved) message.onMoved = null;
         tutorialLayer?.HideLobbyDescription();
-    }
-
-    // a page that ends once a screen is open, and whose Go has just opened it, leads on when that screen is up: the
-    // player pressed Go and has nothing left to tap on this page
-    private void _HandleOnMoved()
-    {
-        if (!_isActive) return;
-        _checkComplete = true;
     }
 }
 

@@ -217,9 +217,6 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
 
     public bool moveBoxShown => _moveMessageBox != null && _moveMessageBox.ActiveSelf;
 
-    /// <summary>Run once the move button has moved the player: the page may then wait for the screen it sent him to.</summary>
-    public Action? onMoved { get; set; }
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _descriptionTextBox = LobbyWidgets.Node(Placement, "Description");
@@ -248,7 +245,6 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         TutorialManager.instance.MoveFromGuide(_eventMoveType);
-        onMoved?.Invoke();
     }
 }
 
