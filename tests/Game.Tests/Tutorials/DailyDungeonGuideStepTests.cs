@@ -27,8 +27,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
 
     public void Dispose() => _providers.Dispose();
 
-    private static QuestStateType StateOf(int guideID)
-        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
+    private static QuestStateType StateOf(int guideID) => GuidePlay.StateOf(guideID);
 
     /// <summary>The development account in the lobby with none of its guide quests claimed, and the story past 1-2 (the mode's opening) and 2-8.</summary>
     private static HeroLobby PastSecondAreaEighthStage()

@@ -14,8 +14,7 @@ namespace Game.Tests.Tutorials;
 /// </summary>
 public sealed class GuideStepOptionTests
 {
-    private static QuestStateType StateOf(int guideID)
-        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
+    private static QuestStateType StateOf(int guideID) => GuidePlay.StateOf(guideID);
 
     private static HeroLobby Newcomer()
     {

@@ -15,9 +15,6 @@ namespace Game.Tests.Tutorials;
 /// </summary>
 public sealed class HeroPageGuideStepTests
 {
-    private static QuestStateType StateOf(int guideID)
-        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
-
     public static TheoryData<int, UILayerType, bool, int[]> Guides => new()
     {
         // the guide, the page it opens, whether the party has its first hero; its pages
@@ -30,30 +27,15 @@ public sealed class HeroPageGuideStepTests
     [Theory, MemberData(nameof(Guides))]
     public void The_guide_opens_the_first_hero_s_page_and_explains_it_there(int guideID, UILayerType page, bool firstHero, int[] pages)
     {
-        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
+        using var lobby = GuidePlay.FreshGuides();
         if (!firstHero) HeroLobby.user.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_1);
         var ui = UIManager.Instance;
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
         Assert.True(TutorialManager.instance.PlaySpecialGuide(guideID));
-        var layer = Assert.IsType<UILayerTutorial>(ui.GetUILayer(UILayerType.TUTORIAL));
-        var shown = new List<string>();
-        string end = "TutorialManager: special guide " + guideID + " complete";
-        Assert.True(lobby.f.RunUntil(() =>
-        {
-            if (layer.lobbyMessageGuideLayout is { isActive: true } message)
-            {
-                // every page stands over the hero's page, or over the home where there is no hero to show
-                Assert.Equal(firstHero, ui.IsUILayerActive(page));
-                if (shown.Count == 0 || shown[^1] != message.text) shown.Add(message.text);
-            }
-            layer.tutorialContentsLayout?._HandleOnClickBG();
-            return lobby.f.Messages.Contains(end);
-        }, 900), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        // every page stands over the hero's page, or over the home where there is no hero to show
+        var shown = GuidePlay.TapThrough(lobby, guideID, () => Assert.Equal(firstHero, ui.IsUILayerActive(page)), 900);
         Assert.Equal(pages.Select(StringRecord.Get), shown);
         Assert.Equal(!firstHero, ui.IsUILayerActive(UILayerType.LOBBY_HOME) && !ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
-        Assert.True(lobby.f.RunUntil(() => StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
+        Assert.True(lobby.f.RunUntil(() => GuidePlay.StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
 }

@@ -15,9 +15,6 @@ namespace Game.Tests.Tutorials;
 /// </summary>
 public sealed class ModeGuideOpenStepTests
 {
-    private static QuestStateType StateOf(int guideID)
-        => QuestManager.instance.GetDataSearchByID(GameData.instance.levelUpGuideRecord!.FindSpecialGuideInfo(guideID)!.questRecordID)!.stateType;
-
     public static TheoryData<int, UILayerType, bool, int[]> Starts => new()
     {
         // the guide, its screen, whether the player stands on that screen when it starts, its pages
@@ -29,13 +26,10 @@ public sealed class ModeGuideOpenStepTests
     [Theory, MemberData(nameof(Starts))]
     public void A_mode_guide_opens_its_screen_only_when_started_elsewhere(int guideID, UILayerType screen, bool onScreen, int[] pages)
     {
-        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
+        using var lobby = GuidePlay.FreshGuides();
         var ui = UIManager.Instance;
         var tutorial = TutorialManager.instance;
-        Assert.Equal(QuestStateType.PROGRESS, StateOf(guideID));
+        Assert.Equal(QuestStateType.PROGRESS, GuidePlay.StateOf(guideID));
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
         Assert.False(ui.IsUILayerActive(screen));
         if (onScreen)
@@ -52,21 +46,10 @@ public sealed class ModeGuideOpenStepTests
         // few frames its steps take, with no wait for a screen's opening
         if (onScreen) Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true }, 4));
         else Assert.False(layer.lobbyMessageGuideLayout is { isActive: true });
-        var shown = new List<string>();
-        string end = "TutorialManager: special guide " + guideID + " complete";
-        Assert.True(lobby.f.RunUntil(() =>
-        {
-            if (layer.lobbyMessageGuideLayout is { isActive: true } message)
-            {
-                Assert.True(ui.IsUILayerActive(screen));
-                if (shown.Count == 0 || shown[^1] != message.text) shown.Add(message.text);
-            }
-            layer.tutorialContentsLayout?._HandleOnClickBG();
-            return lobby.f.Messages.Contains(end);
-        }), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        var shown = GuidePlay.TapThrough(lobby, guideID, () => Assert.True(ui.IsUILayerActive(screen)), 2000);
         Assert.Equal(pages.Select(StringRecord.Get), shown);
         Assert.True(ui.IsUILayerActive(screen));
-        Assert.True(lobby.f.RunUntil(() => StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
+        Assert.True(lobby.f.RunUntil(() => GuidePlay.StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
 
     public static TheoryData<int, int> MissionGuides => new()
@@ -79,10 +62,7 @@ public sealed class ModeGuideOpenStepTests
     [Theory, MemberData(nameof(MissionGuides))]
     public void A_new_mission_guide_played_on_the_home_moves_the_player_to_the_mission_hub(int guideID, int page)
     {
-        using var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
+        using var lobby = GuidePlay.FreshGuides();
         var ui = UIManager.Instance;
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
         Assert.True(TutorialManager.instance.PlaySpecialGuide(guideID));
@@ -103,6 +83,6 @@ public sealed class ModeGuideOpenStepTests
             return lobby.f.Messages.Contains(end);
         }), string.Join("\n", lobby.f.Messages.TakeLast(20)));
         Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
-        Assert.True(lobby.f.RunUntil(() => StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
+        Assert.True(lobby.f.RunUntil(() => GuidePlay.StateOf(guideID) is QuestStateType.COMPLETE or QuestStateType.REWARD, 300));
     }
 }
