@@ -42,13 +42,13 @@ public sealed class AchievementScreenTests
 
     private static List<QuestData> _Listed(int idBase)
     {
+        QuestData Q(int id, S state, QuestTaskType task = QuestTaskType.GAME_PLAY) => Quest(idBase + id, state, task);
         var list = new List<QuestData>
         {
-            Quest(9, S.COMPLETE), Quest(8, S.PROGRESS), Quest(7, S.REWARD, QuestTaskType.QUEST_CLEAR), Quest(6, S.NONE),
-            Quest(5, S.REWARD), Quest(4, S.PROGRESS, QuestTaskType.QUEST_CLEAR), Quest(3, S.PROGRESS), Quest(2, S.COMPLETE),
-            Quest(1, S.WAITING),
+            Q(9, S.COMPLETE), Q(8, S.PROGRESS), Q(7, S.REWARD, QuestTaskType.QUEST_CLEAR), Q(6, S.NONE),
+            Q(5, S.REWARD), Q(4, S.PROGRESS, QuestTaskType.QUEST_CLEAR), Q(3, S.PROGRESS), Q(2, S.COMPLETE),
+            Q(1, S.WAITING),
         };
-        foreach (var q in list) q.info!.ID += idBase;
         return list;
     }
 

@@ -71,9 +71,13 @@ public sealed class QuestData
         set
         {
             _info = value;
+            _id = value?.ID ?? -1;
             _counter?._RefreshSlot(this);
         }
     }
+
+    // kept beside the row: filing thousands of quests by id then reads each quest alone, not its row as well
+    private int _id = -1;
 
     public QuestStateType stateType
     {
@@ -105,7 +109,7 @@ public sealed class QuestData
 
     public int currentCount => _currentCount;
     /// <summary>The quest id; -1 before the quest has a row.</summary>
-    public int id => info?.ID ?? -1;
+    public int id => _id;
     public ServiceOperation.QuestEventTableInfo? serviceEventTableInfo => _serviceEventTableInfo;
     public bool isServiceOperationEventQuest => _serviceEventTableInfo != null;
     public bool isReservationRepeatReset => _isReservationRepeatReset;
@@ -158,7 +162,8 @@ public sealed class QuestData
         _serviceEventTableInfo = tableInfo_;
         info ??= new QuestRecord.Info();
         info.SetInfo(tableInfo_, GetServiceQuestEventID(tableInfo_.EventNo), _EventRequireIDs(tableInfo_));
-        // the row was refilled in place: its goal, requirements and event tie are read again
+        // the row was refilled in place: its id, goal, requirements and event tie are read again
+        _id = info.ID;
         _counter?._RefreshSlot(this);
         ChangeDesciption();
         if (stateType == QuestStateType.REWARD) stateType = QuestStateType.PROGRESS;
