@@ -32,10 +32,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
     /// <summary>The development account in the lobby with none of its guide quests claimed, and the story past 1-2 (the mode's opening) and 2-8.</summary>
     private static HeroLobby PastSecondAreaEighthStage()
     {
-        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
+        var lobby = GuidePlay.FreshGuides();
         Game.Tests.Data.RecordJson.Indexed<MapRecord>("""{"Areas":[{"ID":190,"AreaNumber":2,"Show":true,"LevelType":"SCENARIO","ScenarioCampType":"COMMON","Stages":[{"ID":190008,"StageNumber":8}]}]}""", GameData.instance.mapRecord);
         UserManager.Instance.localUser!.ResetFromServer(new Ulmo.Shared.Protocol.Game.ClearGameInfo?[] {
             new() { SectorIndex = 101, MissionIndex = 101002, HeroPartyGrade = 1, VillainPartyGrade = 1 }, new() { SectorIndex = 190, MissionIndex = 190008, HeroPartyGrade = 1, VillainPartyGrade = 1 } });

@@ -16,14 +16,7 @@ public sealed class GuideStepOptionTests
 {
     private static QuestStateType StateOf(int guideID) => GuidePlay.StateOf(guideID);
 
-    private static HeroLobby Newcomer()
-    {
-        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
-        return lobby;
-    }
+    private static HeroLobby Newcomer() => GuidePlay.FreshGuides();
 
     private static UILayerTutorial TutorialLayer => Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
 

@@ -61,14 +61,7 @@ public sealed class ScreenFirstVisitGuideTests
     /// The development account in the lobby, its quests read again without any claimed, as a player who has had none
     /// of these guides has them.
     /// </summary>
-    private static HeroLobby Newcomer()
-    {
-        var lobby = new HeroLobby(Game.Net.Requests.NPPLogin.AnswerNames.FULL);
-        var answer = Game.Net.Requests.NPPLogin.BuildDevelopmentAccount();
-        answer.QuestCompleteInfo = [];
-        QuestManager.instance.ResetFromServer(answer);
-        return lobby;
-    }
+    private static HeroLobby Newcomer() => GuidePlay.FreshGuides();
 
     [Theory]
     [MemberData(nameof(Guides))]
