@@ -101,10 +101,10 @@ public partial class UserBase
         _OnUnInitialize();
         money?.UnInitialize();
         money = null;
-        inventory?.UnInitialize();
-        inventory = null;
         partyMgr?.UnInitialize();
         partyMgr = null;
+        inventory?.UnInitialize();
+        inventory = null;
         characterIDToCharacterDic?.Clear();
         characterIDToCharacterDic = null;
         heroRecordIDToCharacterDic?.Clear();
@@ -210,11 +210,11 @@ public partial class UserBase
         this.userID = userID;
         if (info == null) return;
         _ResetFromServer(info.SupporterInfo, false);
+        ResetCharacterSkillsFromServer(info.Skills);
         inventory?.ResetFromServer(info.EquipmentUniques);
         inventory?.ResetFromServer(info.EquipmentCommons);
-        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfos);
-        ResetCharacterSkillsFromServer(info.Skills);
         ResetEquipsInfosFromServer(info.CharacterEquipInfos);
+        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfos);
         if (info.SupporterInfo != null && FindUserCharacterByServerID(info.SupporterInfo.CharNo) is { } hero)
             _titleSkinRecordID = hero.showSkinID;
         RefreshAllCharactersSkillLinkInfo();
@@ -228,6 +228,11 @@ public partial class UserBase
     public void ResetFromServer(Friends.CharacterInfoDetail? detail)
     {
         if (detail == null) return;
+        inventory?.ResetFromServer(detail.EquipmentCommonSummaryInfos);
+        ResetEquipsInfosFromServer(detail.CharacterEquipInfos);
+        ResetCharacterSkillsFromServer(detail.Skills);
+        inventory?.ResetFromServer(detail.EquipmentUniques);
+        inventory?.ResetCoversSummaryInfoFromServer(detail.CoverSummaryInfos);
         if (detail.Skins != null)
             foreach (var info in detail.Skins)
             {
@@ -245,11 +250,7 @@ public partial class UserBase
                 hero.ResetFromServer(info);
                 if (info.Index != record.defaultSkinID) hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
             }
-        ResetCharacterSkillsFromServer(detail.Skills);
-        inventory?.ResetFromServer(detail.EquipmentUniques);
-        inventory?.ResetFromServer(detail.EquipmentCommonSummaryInfos);
-        inventory?.ResetCoversSummaryInfoFromServer(detail.CoverSummaryInfos);
-        ResetEquipsInfosFromServer(detail.CharacterEquipInfos);
+        // The skills took their gear replacements before the unique gear arrived; link them again against it.
         RefreshAllCharactersSkillLinkInfo();
         FindUserCharacterByServerID(NPPFriendCharacterDetail.requestCharacterNo)?.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(true);
     }
