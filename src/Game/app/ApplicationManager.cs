@@ -62,22 +62,32 @@ public sealed class ApplicationManager : Component
     internal static void InstallLogOutSteps()
     {
         SeamCheck.Register(InstallLogOutSteps);
-        Game.User.UserLocal.logOutFeatures = static () =>
+        Game.User.UserLocal.logOutFeatures = static stage =>
         {
-            MailBoxManager.instance.HandleOnLogOut();
-            BaseManagement.instance.HandleOnLogOut();
-            Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
-            Game.Features.Tutorial.TutorialManager.instance.HandleOnLogOut();
-            ChatManager.instance.HandleOnLogOut();
-            FriendsManager.instance.HandleOnLogOut();
-            ClanManager.instance.HandleOnLogOut();
-            GameBuffManager.instance.Clear();
-            ServiceOperationManager.instance.LogOut();
-            NewItemManager.Instance.HandleOnLogOut();
-            Game.Features.Shop.ShopManager.instance.HandleOnLogOut();
-            Game.Features.Velmora.VelmoraManager.instance.HandleOnLogOut();
-            Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
-            TimeScale.instance.RestoreForced();
+            switch (stage)
+            {
+                case Game.User.LogOutStage.BeforeUsersCleared:
+                    MailBoxManager.instance.HandleOnLogOut();
+                    break;
+                case Game.User.LogOutStage.WhileOnline:
+                    BaseManagement.instance.HandleOnLogOut();
+                    Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
+                    Game.Features.Tutorial.TutorialManager.instance.HandleOnLogOut();
+                    ChatManager.instance.HandleOnLogOut();
+                    FriendsManager.instance.HandleOnLogOut();
+                    ClanManager.instance.HandleOnLogOut();
+                    break;
+                case Game.User.LogOutStage.AfterDisconnect:
+                    GameBuffManager.instance.Clear();
+                    ServiceOperationManager.instance.LogOut();
+                    NewItemManager.Instance.HandleOnLogOut();
+                    Game.Features.Shop.ShopManager.instance.HandleOnLogOut();
+                    Game.Features.Velmora.VelmoraManager.instance.HandleOnLogOut();
+                    Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
+                    if (existingInstance is { } app) app.showIntroEvent = true;
+                    TimeScale.instance.RestoreForced();
+                    break;
+            }
         };
     }
 

@@ -35,12 +35,10 @@ public sealed partial class UserLocal
         _areaClearedGradeDataHeroDic = new Dictionary<int, UserAreaClearGradeData>();
         _areaClearedGradeDataVillainDic = new Dictionary<int, UserAreaClearGradeData>();
         _ifScenarioClearDataDic = new Dictionary<(int, MapStageInfo.DifficultType), UserIfScenarioClearData>();
-        _levelModePlayCount = new Dictionary<LevelModeType, int>();
     }
 
     private void _DropProgressTables()
     {
-        _supportExpireTimeDic?.Clear();
         _clearedStageIDDic?.Clear();
         _clearedStageIDDic = null;
         _areaClearedGradeDataHeroDic?.Clear();

@@ -30,30 +30,13 @@ public sealed partial class UserLocal
 
     public Dictionary<int, UserDailyAttendItem>.Enumerator GetAttendServiceEnumerator() => _dailyAttendServiceDic.GetEnumerator();
 
-    private void _InitializeServices()
+    /// <summary>Lets go of every premium service and daily attendance item the last account held.</summary>
+    private void _ClearServices()
     {
-        gameContentMgr.Initialize(this);
-        limitMgr.Initialize(this);
-        attendance.Initialize();
-        attendance.localUser = this;
-        characterRankingInfo.Initialize();
-        simulationCombatInfo.Initialize();
-        _ClearResetRecords();
-    }
-
-    private void _UnInitializeServices()
-    {
-        gameContentMgr.UnInitialize();
-        limitMgr.UnInitialize();
-        attendance.UnInitialize();
-        chattingInfo.UnInitialize();
-        characterRankingInfo.UnInitialize();
-        simulationCombatInfo.UnInitialize();
         foreach (var service in _premiumServiceDic.Values) service.UnInitialize();
         _premiumServiceDic.Clear();
         foreach (var item in _dailyAttendServiceDic.Values) item.UnInitialize();
         _dailyAttendServiceDic.Clear();
-        _ClearResetRecords();
     }
 
     public UserPremiumService? FindPremiumService(int tableID) => _premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;

@@ -40,38 +40,55 @@ public sealed partial class UserLocal : UserBase
         // the player's own team effect set replaces the one every user gets
         teamEffectMgr = new UserTeamTrainningMgr(this);
         teamEffectMgr.Initialize();
+        limitMgr.Initialize(this);
+        gameContentMgr.Initialize(this);
         _CreateProgressTables();
         _newCharDic = new SortedDictionary<int, List<int>?>();
-        dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
-        dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
         loginCompleted = false;
         lastScenarioCampType = MapAreaInfo.CampType.HERO;
+        attendance.Initialize();
+        attendance.localUser = this;
         userWave = new UserWave { playCharacterHeroID = _GetPlayCharacterHeroID };
         userWave.Initialize();
-        aiRankingPVP.Clear();
-        aiRankingPVP.Initialize(this);
+        _ClearServices();
+        simulationCombatInfo.Initialize();
+        dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
+        dailyDungeonRankInfo.Initialize();
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
-        _InitializeServices();
+        _levelModePlayCount = new();
+        aiRankingPVP.Clear();
+        aiRankingPVP.Initialize(this);
+        _ClearResetRecords();
+        characterRankingInfo.Initialize();
     }
 
     protected override void _OnUnInitialize()
     {
-        _UnInitializeServices();
         teamEffectMgr?.UnInitialize();
         teamEffectMgr = null;
+        _supportExpireTimeDic?.Clear();
+        limitMgr.UnInitialize();
         _DropProgressTables();
+        gameContentMgr.UnInitialize();
         friendSupporterUser = null;
         prevPVPRankInfo = null;
         gamePlayBoardMgr.Clear();
         loginCompleted = false;
+        attendance.UnInitialize();
         userWave?.UnInitialize();
         userWave = null;
         dailyDungeonRankInfo?.UnInitialize();
         dailyDungeonRankInfo = null;
+        _ClearServices();
+        chattingInfo.UnInitialize();
+        simulationCombatInfo.UnInitialize();
+        aiRankingPVP.UnInitialize();
         // the vision quest records were this account's; the next login brings its own
         _visionQuestProgress.Clear();
+        _ClearResetRecords();
+        characterRankingInfo.UnInitialize();
     }
 
     /// <summary>The hero in a main slot of the current party, -1 without one or when the player does not own it.</summary>
@@ -109,6 +126,7 @@ public sealed partial class UserLocal : UserBase
 
         money?.ResetFromServer(answer);
         ResetFromServer(answer.Missions);
+        simulationCombatInfo.ResetFromServer(answer.SimulationCombatClearInfo);
         ResetFromServer(answer.ClearGameInfo);
         if (Game.App.Dev.DevOptions.StoryCleared is { } played) ClearStoryUpTo(played.area, played.stage);
         _ResetFromServer(answer.IFScenarioClearTimeInfos);
@@ -128,8 +146,6 @@ public sealed partial class UserLocal : UserBase
         partyMgr?.ResetFromServer(answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex);
         partyMgr?.ResetFromServer(answer.LastSavedPartyOveralls);
 
-        chattingInfo.ResetFromServer(answer.ChattingBanInfo);
-
         if (answer.PvpPlayCountInfo is { } pvp && pvpRankInfo != null)
         {
             pvpRankInfo.totalAIWinCount = pvp.TotalWinCount;
@@ -138,9 +154,7 @@ public sealed partial class UserLocal : UserBase
             pvpRankInfo.maxWinningStreakAICount = pvp.MaxWinningStreak;
         }
 
-        aiRankingPVP.ResetFromServer(answer.AIPVPRecord, answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec, ServerTime.utcNow);
         dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
-        simulationCombatInfo.ResetFromServer(answer.SimulationCombatClearInfo);
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);
 
@@ -157,6 +171,7 @@ public sealed partial class UserLocal : UserBase
         gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
         ResetFromServer(answer.VisionQuestRecord);
         ResetTeamEffectFromServer(answer.TeamTrainningExps);
+        chattingInfo.ResetFromServer(answer.ChattingBanInfo);
 
         if (partyMgr?.currentParty is { } current)
         {
@@ -176,6 +191,7 @@ public sealed partial class UserLocal : UserBase
         if (answer.PlatformTypes != null)
             foreach (var platform in answer.PlatformTypes) platforms.AddRegisterdPlatformOfLocalUser(NetworkTypeConverter.ServerToClientPlatformType(platform));
         _ResetFromServer(answer.PlayModeInfos);
+        aiRankingPVP.ResetFromServer(answer.AIPVPRecord, answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec, ServerTime.utcNow);
 
         creationTime = answer.CreationTime;
         loginCompleted = true;
@@ -236,28 +252,31 @@ public sealed partial class UserLocal : UserBase
     {
         inventory?.Update();
         chattingInfo.Update();
-        aiRankingPVP.UpdateSeason();
         simulationCombatInfo.Update();
+        aiRankingPVP.UpdateSeason();
         aiRankingPVP.UpdateRefreshWait(Engine.Time.Delta);
         aiRankingPVP.UpdateHistoryExpiry(ServerTime.utcNow);
     }
 
-    /// <summary>The features' own log-out steps (mail, base, quests, tutorial, chat, friends, clan, buffs, live
-    /// operations, new marks, shop, co-op, guides) and the battle clock's forced speed, in that order.</summary>
+    /// <summary>The features' own log-out steps of one stage of <see cref="LogOut"/>: the mail box before the known
+    /// users go; base, quests, tutorial, chat, friends and clan while the network mode is still on; then buffs, live
+    /// operations, new marks, shop, co-op, guides, the intro event and the battle clock's forced speed.</summary>
     [Seam("app")]
-    public static Action logOutFeatures = null!;
+    public static Action<LogOutStage> logOutFeatures = null!;
 
-    /// <summary>Leaves the account: the platform sign-in ends, the known users are dropped, the network mode ends,
-    /// every feature forgets the account and this object is rebuilt empty.</summary>
+    /// <summary>Leaves the account: the platform sign-in ends, the known users are dropped, every feature forgets
+    /// the account (the online ones before the network mode ends) and this object is rebuilt empty.</summary>
     public void LogOut()
     {
+        var features = SeamCheck.Required(logOutFeatures);
         Game.Services.PlatformManager.instance.HandleOnLogOut();
+        features(LogOutStage.BeforeUsersCleared);
         UserManager.Instance.ClearUser();
         Game.Services.KVNServiceManager.instance.HandleOnLogOut();
+        features(LogOutStage.WhileOnline);
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        SeamCheck.Required(logOutFeatures)();
-        if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
+        features(LogOutStage.AfterDisconnect);
         UnInitialize();
         Initialize();
     }
@@ -274,4 +293,12 @@ public sealed partial class UserLocal : UserBase
         if (pvpRankInfo == null || prevPVPRankInfo == null) return -1;
         return pvpRankInfo.IsFreeSeason() ? pvpRankInfo.rank : prevPVPRankInfo.rank;
     }
+}
+
+/// <summary>Where in <see cref="UserLocal.LogOut"/> a group of the features' own log-out steps runs.</summary>
+public enum LogOutStage
+{
+    BeforeUsersCleared,
+    WhileOnline,
+    AfterDisconnect,
 }

@@ -131,6 +131,35 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void Log_out_lets_the_mail_go_before_the_users_and_the_online_features_go_while_the_network_mode_is_on()
+    {
+        using var fx = new UserFixture();
+        var local = Login(UserFixture.DevelopmentAnswer());
+        var network = Game.Net.NetworkManager.instance;
+        network.SetServerURI("http://127.0.0.1:9");
+        network.isNetworkMode = true;
+        Game.Features.Chat.ChatManager.instance.countryCode = "KR";
+        Game.Features.NewItem.NewItemManager.Instance.AddCharacterIndex(131);
+        var installed = UserLocal.logOutFeatures;
+        var seen = new List<string>();
+        using var providers = new Game.Tests.ProviderScope().Hook(() => UserLocal.logOutFeatures, stage =>
+        {
+            installed(stage);
+            seen.Add($"{stage} user:{UserManager.Instance.FindUser(1010) != null} online:{network.isNetworkMode}"
+                + $" chat:{Game.Features.Chat.ChatManager.instance.countryCode} new:{Game.Features.NewItem.NewItemManager.Instance.newCharacterCount}");
+        });
+
+        local.LogOut();
+
+        Assert.Equal(new[]
+        {
+            "BeforeUsersCleared user:True online:True chat:KR new:1",
+            "WhileOnline user:False online:True chat: new:1",
+            "AfterDisconnect user:False online:False chat: new:0",
+        }, seen);
+    }
+
+    [Fact]
     public void The_login_tells_which_platforms_the_account_has_linked_and_the_next_login_replaces_them()
     {
         using var fx = new UserFixture();
