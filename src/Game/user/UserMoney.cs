@@ -88,7 +88,6 @@ public sealed class UserMoney
     public int exchangePoint => _exchangePoint;
     public int skipMissionTicket => _skipMissionTicket;
     public int superSkinCoin => _superSkinCoin;
-    public int selectFamilyCardFamilyID => _selectFamilyCardFamilyID;
 
     public void Initialize()
     {
@@ -237,8 +236,11 @@ public sealed class UserMoney
     public void SetValoriumUnlockItemPiece(int amount)
     {
         int old = _valoriumUnlockItemPiece;
-        _Set(ref _valoriumUnlockItemPiece, amount, delegateOnChangeValoriumUnlockItemPiece, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE);
+        _valoriumUnlockItemPiece = amount;
+        delegateOnChangeValoriumUnlockItemPiece?.Invoke(old, amount);
+        // the quests see the pieces only once the exchange mark matches them
         _SetCheckExchangeable(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, old < amount, old);
+        if (_isLocalMoney) _questProgress.HandleOnPointItemSpending(UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, old, amount);
     }
     public void SetLeaguePoint(int amount) => _Set(ref _leaguePoint, amount, delegateOnChangeLeaguePoint, UserItemPointType.LEAGUE_POINT);
     public void SetMileage(int amount) => _Set(ref _mileage, amount, delegateOnChangeMileage, UserItemPointType.MILEAGE);

@@ -37,7 +37,12 @@ public sealed class CardExchangeMarkTests : IDisposable
         var money = _fx.User.money!;
         money.SetValoriumUnlockItemPiece(before);
         OptionManager.instance.SaveExchangeableFamilyCard(4, !marked, false);
+        // the quests hear of the pieces last, after the exchange mark follows them
+        var markSeenByQuests = new List<bool>();
+        using var quests = new Game.Tests.ProviderScope().Answer<Game.Contracts.IQuestProgress>((nameof(Game.Contracts.IQuestProgress.HandleOnPointItemSpending),
+            (Game.User.UserItemPointType type, long _, long _) => { if (type == Game.User.UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE) markSeenByQuests.Add(Mark(4)); }));
         money.SetValoriumUnlockItemPiece(after);
         Assert.Equal(marked, Mark(4));
+        Assert.Equal(new[] { marked }, markSeenByQuests);
     }
 }
