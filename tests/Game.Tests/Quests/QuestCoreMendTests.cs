@@ -135,13 +135,14 @@ public sealed class ValoriumUpgradeQuestLoopbackTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("{\"ErrorCode\":101000099}", 0)]
-    [InlineData("{\"ErrorCode\":0}", 1)]
-    public void An_upgrade_counts_only_once_the_server_has_taken_it(string answer, int counted)
+    [InlineData("{\"ErrorCode\":101000099}", false, 1)]
+    [InlineData("{\"ErrorCode\":0}", false, 1)]
+    [InlineData("{\"ErrorCode\":0}", true, 0)]
+    public void An_upgrade_attempt_counts_whatever_the_server_answers_and_a_stone_already_upgrading_counts_nothing(string answer, bool upgrading, int counted)
     {
         var progress = QuestManager.instance.questProgress;
+        var stone = _fx.AddStone(1, 1101, buildTime: upgrading ? Game.Net.ServerTime.utcNow.AddHours(1) : null);
         long before = progress.GetCount(T.VALORIUM_UPGRADE);
-        var stone = _fx.AddStone(1, 1101);
         bool done = false;
         _loop.Answer(answer);
         stone.RequestUpgrade(() => done = true, (_, _, _) => done = true);

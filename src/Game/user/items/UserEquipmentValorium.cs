@@ -254,6 +254,8 @@ public sealed class UserEquipmentValorium
             delegateOnFail?.Invoke(ClientErrorType.COMMON_ERROR_CAN_NOT_ENCHANT, LobbyRequestFlow.NoServerCode, string.Empty);
             return;
         }
+        // the quests count the attempt, whatever the server answers
+        _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         NPPEquipmentCommonEnchant.Request(serverID, buildTime => _HandleOnSuccessUpgrade(buildTime, delegateOnSuccess), delegateOnFail);
     }
 
@@ -261,8 +263,6 @@ public sealed class UserEquipmentValorium
     // must not answer the first caller.
     private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? _delegateOnSuccessUpgrade)
     {
-        // only an upgrade the server took counts
-        _questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         buildCompleteTime = buildTime;
         ownedUser?.inventory?.RegisterUpgradingItem(this);
         _delegateOnSuccessUpgrade?.Invoke();
