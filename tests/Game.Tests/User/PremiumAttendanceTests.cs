@@ -203,6 +203,41 @@ public sealed class PremiumAttendanceTests : IDisposable
         Assert.Equal(1, Attendance.receivedAttendBoardRewardCount);
     }
 
+    private sealed class WaitLog(INetworkDialogs? inner) : INetworkDialogs
+    {
+        public readonly List<string> seen = new();
+        public void ShowOneButton(string title, string description, string subDescription, Action? onOk, bool warning) => inner?.ShowOneButton(title, description, subDescription, onOk, warning);
+        public void ShowTwoButton(string title, string description, string subDescription, Action? onOk, Action? onCancel) => inner?.ShowTwoButton(title, description, subDescription, onOk, onCancel);
+        public void ShowFadeText(string text, float duration) => inner?.ShowFadeText(text, duration);
+        public void ShowWaiting() { seen.Add("wait"); inner?.ShowWaiting(); }
+        public void HideWaiting() { seen.Add("done waiting"); inner?.HideWaiting(); }
+        public bool IsFirstPopupShowing() => inner?.IsFirstPopupShowing() == true;
+        public void CloseAllLayers() => inner?.CloseAllLayers();
+    }
+
+    public static TheoryData<string> Claims => new() { "event", "board" };
+
+    // the caller opens the day's reward on its callback; the waiting indicator is gone by then
+    [Theory, MemberData(nameof(Claims))]
+    public void A_claimed_attendance_ends_the_wait_before_its_caller_hears_of_it(string claim)
+    {
+        var log = new WaitLog(NetworkDialogs.current);
+        using var dialogs = new ProviderScope().Hook(() => NetworkDialogs.current, log);
+        if (claim == "event")
+        {
+            ServiceOperationManager.instance.attendRewardEventContext.ResetFromServer([new ServiceOperation.AttendEventContext { ServiceOperationIdx = 300, AttendRewardTableNo = 2 }]);
+            Attendance.receivedEventRewardCount = 3;
+            Attendance.eventServiceOperationID = 300;
+            Attendance.RequestEventAttend(_ => log.seen.Add("caller"));
+        }
+        else
+        {
+            NoBoardYet();
+            Attendance.RequestAttendBoard(() => log.seen.Add("caller"));
+        }
+        Assert.Equal(new[] { "wait", "done waiting", "caller" }, log.seen);
+    }
+
     public static TheoryData<int, int, int> BoardMoves => new()
     {
         // (rewards taken on an earlier day, board, count) after the board screen opens

@@ -157,13 +157,13 @@ public sealed class UserAttendance
             _HandleOnSuccessEventAttend, _HandleOnFailEventAttend);
     }
 
-    // the caller opens the day's reward before the wait ends, in the order the claim has always shown them
+    // the wait ends before the caller opens the day's reward, so the reward is not shown under the indicator
     private void _HandleOnSuccessEventAttend(Game.User.Rewards.LevelReward? reward)
     {
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         var callback = _delegateOnSuccessEventAttend;
         _delegateOnSuccessEventAttend = null;
         callback?.Invoke(reward);
-        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
     }
 
     private void _HandleOnFailEventAttend(ClientErrorType kind, int code)
