@@ -123,7 +123,6 @@ internal sealed class EquipmentFixture : IDisposable
         // the inventory creates its AI items from the table when the user is made
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();
-        UserInventory.ResetDevServerIDs();
         _scope.Hook(() => UserEquipmentValorium.upgradeTimeBuffPercent, () => buffPercent);
         if (login) User.ResetFromServer(UserFixture.DevelopmentAnswer());
     }

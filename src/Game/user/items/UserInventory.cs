@@ -20,6 +20,13 @@ public sealed class UserInventory
     private static long _commonItemUniqueServerID_dev = 101010;
     private static long _uniqueItemUniqueServerID_dev = 1000;
 
+    // a fresh run numbers the device's made-up items from the start again
+    static UserInventory() => ResetRegistry.Join(nameof(UserInventory), static () =>
+    {
+        _commonItemUniqueServerID_dev = 101010;
+        _uniqueItemUniqueServerID_dev = 1000;
+    });
+
     private KeyOrderedMap<long, UserEquipmentValorium>? _valoriumItemDic;
     private List<UserEquipmentValorium>? _upgradingValoriumItems;
     private SortedDictionary<long, UserEquipmentUniqueAbstract>? _equipmentUniqueItemDic;
@@ -415,12 +422,6 @@ public sealed class UserInventory
         do _uniqueItemUniqueServerID_dev++;
         while (inventory?.FindUniqueItem<UserEquipmentUniqueGear>(_uniqueItemUniqueServerID_dev) != null);
         return _uniqueItemUniqueServerID_dev;
-    }
-
-    internal static void ResetDevServerIDs()
-    {
-        _commonItemUniqueServerID_dev = 101010;
-        _uniqueItemUniqueServerID_dev = 1000;
     }
 
     // ---- requests ----

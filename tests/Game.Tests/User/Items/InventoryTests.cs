@@ -100,13 +100,17 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
-    public void Made_up_server_ids_skip_the_ones_held()
+    public void Made_up_server_ids_skip_the_ones_held_and_a_fresh_run_numbers_from_the_start()
     {
-        Assert.Equal(101011, UserInventory.GetCommonItemUniqueServerID());
-        _fx.AddStone(101012, 1101);
-        Assert.Equal(101013, UserInventory.GetCommonItemUniqueServerID());
-        _fx.AddGear(1001, 70001, 1);
-        Assert.Equal(1002, UserInventory.GetUniqueItemUniqueServerID());
+        long stone = UserInventory.GetCommonItemUniqueServerID();
+        _fx.AddStone(stone + 1, 1101);
+        Assert.Equal(stone + 2, UserInventory.GetCommonItemUniqueServerID());
+        long gear = UserInventory.GetUniqueItemUniqueServerID();
+        _fx.AddGear(gear + 1, 70001, 1);
+        Assert.Equal(gear + 2, UserInventory.GetUniqueItemUniqueServerID());
+
+        using var fresh = ProviderScope.Fresh();
+        Assert.Equal((101011L, 1001L), (UserInventory.GetCommonItemUniqueServerID(), UserInventory.GetUniqueItemUniqueServerID()));
     }
 
     public static TheoryData<int?, int, bool, int> Combines => new()
