@@ -48,7 +48,6 @@ public sealed class UserCharacter
     public int showSkinID => _showSkinID;
     public bool isDispatching => _isDispatching;
     public float formulaFirstTypeRate => _formulaFirstTypeRate;
-    public DateTime? baseWaveTicketUseTime => _baseWaveTicketUseTime;
 
     private HeroRecord? _heroRecord;
 

@@ -19,15 +19,12 @@ public sealed class UserCharacterEquipments
 {
     public const int VALORIUM_SLOT_MAX = 12;
     public const int GEAR_SLOT_MAX = 5;
-    /// <summary>Most options one gear item or cover carries.</summary>
-    public const int OPTION_MAX = EquipmentOptionList.MAX;
 
     private long[] _valoriumServerIDs = new long[VALORIUM_SLOT_MAX];
     private long[]? _gearServerIDs = new long[GEAR_SLOT_MAX];
     private int _valoriumSlotUnlockCount;
 
     public UserCharacter? masterUserCharacter { get; set; }
-    public UserCharacter? masterCharacter => masterUserCharacter;
     public int valoriumSlotUnlockCount => _valoriumSlotUnlockCount;
     public long[] serverIDArrayOfValorium { get => _valoriumServerIDs; set => _valoriumServerIDs = value; }
     public long[]? serverIDArrayOfGear { get => _gearServerIDs; set => _gearServerIDs = value; }
@@ -146,8 +143,6 @@ public sealed class UserCharacterEquipments
 
     public long GetEquippedValoriumItemServerID(int slotIndex)
         => slotIndex >= 0 && slotIndex < VALORIUM_SLOT_MAX ? _valoriumServerIDs[slotIndex] : NetworkManager.INVALID_SERVER_ID;
-
-    public long GetValoriumServerID(int slot) => GetEquippedValoriumItemServerID(slot);
 
     public UserEquipmentValorium? GetEquippedValoriumItem(int slotIndex)
     {

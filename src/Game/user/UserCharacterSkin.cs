@@ -167,9 +167,10 @@ public sealed partial class UserCharacterSkinStatus
     // Base values of the 32 base types at the hero's level and tier; filled by the formula tables.
     private readonly Dictionary<FormulaItemType, float> _characterBaseFormulaValues = new();
     private readonly Dictionary<FormulaItemType, float> _equippedAdditionFormulaItemsValueDic = new();
-    private readonly Dictionary<FormulaItemType, float> _teamEffectAdditionFormulaItemsValueDic = new();
-    private readonly Dictionary<FormulaItemType, float> _familyEffectAdditionFormulaItemsValueDic = new();
-    private readonly Dictionary<FormulaItemType, float> _accountBuffAdditionFormulaItemsValueDic = new();
+    // the three addition sets are internal so that tests can give a hero buffs and effects and see them kept
+    internal readonly Dictionary<FormulaItemType, float> _teamEffectAdditionFormulaItemsValueDic = new();
+    internal readonly Dictionary<FormulaItemType, float> _familyEffectAdditionFormulaItemsValueDic = new();
+    internal readonly Dictionary<FormulaItemType, float> _accountBuffAdditionFormulaItemsValueDic = new();
     // the hero's basic stats for this skin at its level and tier, as the battle computes them
     private FormulaItemCategory? _characterBaseFormulaItemCategory;
     private int _equippedActiveSkillLevelTotal;
@@ -179,10 +180,6 @@ public sealed partial class UserCharacterSkinStatus
 
     /// <summary>The overall to the nearest whole number, halves to the even neighbour.</summary>
     public int displayOverall => (int)MathF.Round(_skinOverall, MidpointRounding.ToEven);
-
-    public IReadOnlyDictionary<FormulaItemType, float> accountBuffAdditions => _accountBuffAdditionFormulaItemsValueDic;
-    public IReadOnlyDictionary<FormulaItemType, float> teamEffectAdditions => _teamEffectAdditionFormulaItemsValueDic;
-    public IReadOnlyDictionary<FormulaItemType, float> familyEffectAdditions => _familyEffectAdditionFormulaItemsValueDic;
 
     public void Initialize(UserCharacterSkin masterCharacterSkin)
     {
@@ -507,7 +504,4 @@ public sealed partial class UserCharacterSkinStatus
         }
         return true;
     }
-
-    /// <summary>Sets the buff additions directly, as the game buffs or a packet would.</summary>
-    internal void SetAccountBuffAddition(FormulaItemType type, float value) => _accountBuffAdditionFormulaItemsValueDic[type] = value;
 }

@@ -22,8 +22,6 @@ public sealed class UserCharacterSkinSkillMgr
 
     public UserCharacterSkin? masterSkin { get; set; }
 
-    public IReadOnlyDictionary<EquipSlot, SlotType> equipSlotArrangement => _equipSlotTypeToSlotTypeDic;
-
     private UserCharacter? _hero => masterSkin?.masterCharacter;
 
     public void Initialize(UserCharacterSkin skin)

@@ -17,7 +17,8 @@ namespace Game.User;
 /// </summary>
 public sealed partial class UserLocal
 {
-    private Dictionary<int, int>? _clearedStageIDDic;
+    // kept as the server sent it; internal so that tests can see what the login stored
+    internal Dictionary<int, int>? _clearedStageIDDic;
     private Dictionary<int, UserAreaClearGradeData>? _areaClearedGradeDataHeroDic;
     private Dictionary<int, UserAreaClearGradeData>? _areaClearedGradeDataVillainDic;
     private Dictionary<(int areaID, MapStageInfo.DifficultType difficult), UserIfScenarioClearData>? _ifScenarioClearDataDic;
@@ -59,8 +60,6 @@ public sealed partial class UserLocal
         foreach (var mission in missions)
             if (mission != null && _Map?.FindAreaInfo(mission.SectorIndex) != null) _clearedStageIDDic[mission.SectorIndex] = mission.MissionIndex;
     }
-
-    public int GetClearedStageIDOfArea(int areaID) => _clearedStageIDDic != null && _clearedStageIDDic.TryGetValue(areaID, out var s) ? s : -1;
 
     /// <summary>The grades of both camps; the last cleared entry in answer order names the last cleared stage.</summary>
     public void ResetFromServer(ProtocolGame.ClearGameInfo?[]? clears)

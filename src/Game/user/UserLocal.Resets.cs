@@ -11,11 +11,9 @@ namespace Game.User;
 /// <summary>Which heroes were already reset in the running hero reset event, whether a reset may be offered, and applying one.</summary>
 public sealed partial class UserLocal
 {
-    private readonly List<UserCharacterResetInfo> _skillResetList = new();
-    private readonly List<UserCharacterResetInfo> _gearResetList = new();
-
-    public IReadOnlyList<UserCharacterResetInfo> skillResetList => _skillResetList;
-    public IReadOnlyList<UserCharacterResetInfo> gearResetList => _gearResetList;
+    // internal so that tests can see which list a record joined
+    internal readonly List<UserCharacterResetInfo> _skillResetList = new();
+    internal readonly List<UserCharacterResetInfo> _gearResetList = new();
 
     private void _ClearResetRecords()
     {

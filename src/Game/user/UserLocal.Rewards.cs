@@ -173,14 +173,6 @@ public sealed partial class UserLocal
         return id;
     }
 
-    public int GetNewCharacterCount()
-    {
-        int n = 0;
-        if (_newCharDic != null)
-            foreach (var ids in _newCharDic.Values) n += ids?.Count ?? 0;
-        return n;
-    }
-
     // ---- a stage's possible rewards ----
 
     /// <summary>

@@ -17,7 +17,8 @@ public sealed partial class UserPartyMgr
 
     private Dictionary<int, UserParty>? _partyDic;
     private Dictionary<UserPartyType, UserPartyTypeData>? _partyTypeDataDic;
-    private UserParty? _currentParty;
+    // internal so that tests can put a party of their own in use
+    internal UserParty? _currentParty;
 
     public UserBase? masterUser { get; private set; }
     public UserParty? currentParty => _currentParty;
@@ -227,9 +228,6 @@ public sealed partial class UserPartyMgr
         if (_currentParty == null)
             LogManager.LogError("UserPartyMgr::ResetFromServer currentPartyIndex_ is invalid. currentPartyIndex_ : " + currentPartyIndex);
     }
-
-    /// <summary>Sets the party in use (the change-of-party answer and tests).</summary>
-    internal void SetCurrentParty(UserParty? party) => _currentParty = party;
 
     // ---- queries ----
 

@@ -494,7 +494,7 @@ public sealed class GearScreenSummaryTests
     {
         using var g = new GearLobby();
         var parties = HeroLobby.user.partyMgr!;
-        parties.SetCurrentParty(parties.GetPartyInstance(partyIndex));
+        parties._currentParty = parties.GetPartyInstance(partyIndex);
         g.gear.Refresh();
         var layout = g.gear.gearLayout!;
         Assert.Equal(normal, layout._spriteBottomLine!.Color);

@@ -24,7 +24,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
     {
         var content = new UserGameContentMgr.GameContent();
         content.Initialize(type, UserGameContentMgr.ReleaseContentType.ENTER, view, 0);
-        Contents.EnqueueUnlockContent(content);
+        Contents._unlockContent.Enqueue(content);
     }
 
     private UILayoutContentsUnLockPopup Present()

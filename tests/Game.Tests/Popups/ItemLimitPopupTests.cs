@@ -79,7 +79,7 @@ public sealed class ItemLimitPopupTests : IDisposable
         Assert.Null(UILayerItemLimitPopup.userLimitData);
         Assert.Null(UILayerItemLimitPopup.onClickOk);
         // seen: the same warning is quiet in its mode now
-        Assert.True(UserManager.Instance.localUser!.limitMgr.IsUserLimitChecked(LevelModeType.SCENARIO, Kind.GOLD));
+        Assert.True(UserManager.Instance.localUser!.limitMgr.userCheckLimitDicByLevelMode![LevelModeType.SCENARIO][(int)Kind.GOLD]);
     }
 
     [Fact]

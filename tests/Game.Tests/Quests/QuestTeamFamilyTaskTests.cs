@@ -25,7 +25,7 @@ public sealed class QuestTeamFamilyTaskTests
     {
         var party = new UserParty();
         party.Initialize(User.partyMgr!, 0, UserPartyType.HERO);
-        User.partyMgr!.SetCurrentParty(party);
+        User.partyMgr!._currentParty = party;
         return party;
     }
 

@@ -158,7 +158,7 @@ public sealed class ResultScheduleTests : IDisposable
         var content = new Game.User.Progress.UserGameContentMgr.GameContent();
         content.Initialize(Game.User.Progress.UserGameContentMgr.ContentType.DAILY_DUNGEON, Game.User.Progress.UserGameContentMgr.ReleaseContentType.ENTER,
             Game.User.Progress.UserGameContentMgr.OpenEventViewType.SHOW, 0);
-        _fx.local.gameContentMgr.EnqueueUnlockContent(content);
+        _fx.local.gameContentMgr._unlockContent.Enqueue(content);
         if (dialogue) UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.DIALOGUE) { transitionType = UILayerTransitionType.IMMEDIATELY });
         _fx.Select(LevelModeType.SCENARIO);
         UILayerWaiting.Show();

@@ -120,8 +120,8 @@ public sealed class HeroRankingResetTests : IDisposable
         Record(HERO, EventStart, 0);
         Record(HERO, EventStart, 1);
         Record(HERO, EventStart, 2);
-        Assert.Single(_fx.User.skillResetList);
-        Assert.Single(_fx.User.gearResetList);
+        Assert.Single(_fx.User._skillResetList);
+        Assert.Single(_fx.User._gearResetList);
         _fx.User.CharacterResetInfo(null);
     }
 

@@ -96,7 +96,7 @@ public sealed class PartyOverallTests : IDisposable
             {
                 var status = fighter.userCharacter!.GetDefaultCharacterSkin()!.status!;
                 var shown = new Dictionary<Game.Contracts.FormulaItemType, float>();
-                foreach (var part in new[] { status.accountBuffAdditions, status.teamEffectAdditions, status.familyEffectAdditions })
+                foreach (var part in new[] { status._accountBuffAdditionFormulaItemsValueDic, status._teamEffectAdditionFormulaItemsValueDic, status._familyEffectAdditionFormulaItemsValueDic })
                     foreach (var (type, value) in part) shown[type] = shown.GetValueOrDefault(type) + value;
                 Assert.Equal(fighter.additionalFormulaItemDic!.OrderBy(e => e.Key), shown.OrderBy(e => e.Key));
             }

@@ -40,7 +40,7 @@ public class RealtimeUserBlockTests
         // The first hero wears its second skin, so the hero block lists two skins.
         var hero = local.FindUserCharacterByHeroRecordID(501)!;
         hero.ResetFromServer(new Ulmo.Shared.Protocol.Character.Info { CharIndex = 501, CharNo = 1, Level = 30, TierUnlock = 5, SkinIndex = 5012, ViewSkinIndex = 5011 });
-        hero.FindCharacterSkin(5012)!.status!.SetAccountBuffAddition(Game.Contracts.FormulaItemType.MAX_HP, 250f);
+        hero.FindCharacterSkin(5012)!.status!._accountBuffAdditionFormulaItemsValueDic[Game.Contracts.FormulaItemType.MAX_HP] = 250f;
         var body = Write(local, sync);
 
         var other = Stranger();
@@ -54,7 +54,7 @@ public class RealtimeUserBlockTests
         if (sync == ZephraUserSyncDetailType.DETAIL)
         {
             Assert.Equal(7, copy.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!.level);
-            Assert.Equal(250f, copy.FindCharacterSkin(5012)!.status!.accountBuffAdditions[Game.Contracts.FormulaItemType.MAX_HP]);
+            Assert.Equal(250f, copy.FindCharacterSkin(5012)!.status!._accountBuffAdditionFormulaItemsValueDic[Game.Contracts.FormulaItemType.MAX_HP]);
         }
     }
 

@@ -57,9 +57,10 @@ public sealed class RewardApplicationTests : IDisposable
         Character.Info Hero(int id, long no) => new() { CharIndex = id, CharNo = no, Level = 1 };
 
         Local.ResetFromServer(new[] { Hero(162, 30), Hero(501, 1) }, true);
-        Assert.Equal(1, Local.GetNewCharacterCount());     // 501 was owned already
-        Local.ResetFromServer(new[] { Hero(200, 31), Hero(201, 32) }, true);
-        Assert.Equal(new[] { 200, 201, 0 }, new[] { Local.FindNextNewCharacter(), Local.FindNextNewCharacter(), Local.FindNextNewCharacter() });
+        Assert.Equal(new[] { 162, 0 }, new[] { Local.FindNextNewCharacter(), Local.FindNextNewCharacter() });     // 501 was owned already
+        Local.ResetFromServer(new[] { Hero(200, 31) }, true);
+        Local.ResetFromServer(new[] { Hero(201, 32) }, true);
+        Assert.Equal(new[] { 201, 0 }, new[] { Local.FindNextNewCharacter(), Local.FindNextNewCharacter() });
 
         Local.ResetFromServer(new[] { Hero(999, 33) }, false);  // not a reward: no mark
         Assert.Equal(0, Local.FindNewCharacter(0));

@@ -199,8 +199,7 @@ public sealed class ScenarioProgressTests : IDisposable
         };
         Local.ResetFromServer(answer);
         Assert.True(Local.loginCompleted);
-        Assert.Equal(11003, Local.GetClearedStageIDOfArea(11));
-        Assert.Equal(-1, Local.GetClearedStageIDOfArea(99));
+        Assert.Equal(new Dictionary<int, int> { [11] = 11003 }, Local._clearedStageIDDic);
         Assert.Equal(when.AddHours(1), Local.GetSupporterExpireTime(77));
         Assert.Null(Local.GetSupporterExpireTime(78));
         Local.UpdateSupprotExpireTime(0, when);

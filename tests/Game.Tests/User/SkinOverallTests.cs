@@ -23,7 +23,7 @@ public sealed class SkinOverallTests : IDisposable
 
     private static float OverallWith(UserCharacterSkin skin, T type, float value)
     {
-        skin.status!.SetAccountBuffAddition(type, value);
+        skin.status!._accountBuffAdditionFormulaItemsValueDic[type] = value;
         skin.CalculateOverall();
         return skin.status.skinOverall;
     }
@@ -105,17 +105,17 @@ public sealed class SkinOverallTests : IDisposable
         var hero = new UserCharacter();
         hero.Initialize(owner, 501);
         var status = hero.GetDefaultCharacterSkin()!.status!;
-        status.SetAccountBuffAddition(T.MAX_HP_ADD, 250f);
+        status._accountBuffAdditionFormulaItemsValueDic[T.MAX_HP_ADD] = 250f;
         status.CalculateOverall();
-        Assert.Equal(kept, status.accountBuffAdditions.ContainsKey(T.MAX_HP_ADD));
+        Assert.Equal(kept, status._accountBuffAdditionFormulaItemsValueDic.ContainsKey(T.MAX_HP_ADD));
     }
 
     [Fact]
     public void A_packet_without_buffs_empties_another_players_buff_additions()
     {
         var status = Unowned().GetDefaultCharacterSkin()!.status!;
-        status.SetAccountBuffAddition(T.MAX_HP_ADD, 250f);
+        status._accountBuffAdditionFormulaItemsValueDic[T.MAX_HP_ADD] = 250f;
         Assert.True(status.ReadFromZephraServer(new Reader(new Header(0x50010, new byte[] { 0 }))));
-        Assert.Empty(status.accountBuffAdditions);
+        Assert.Empty(status._accountBuffAdditionFormulaItemsValueDic);
     }
 }

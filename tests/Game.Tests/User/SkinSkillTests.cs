@@ -112,16 +112,16 @@ public sealed class SkinSkillTests : IDisposable
         var active = new[] { Slot.ACTIVE_SKILL_3, Slot.ACTIVE_SKILL_1, Slot.ACTIVE_SKILL_2, Slot.NONE };
         mgr.RequestUpdateSkillSlot(active, 0, () => successes++, null);
         Assert.Equal(1, successes);
-        Assert.Equal(active, new[] { Equip.ACTIVE_1, Equip.ACTIVE_2, Equip.ACTIVE_3, Equip.ACTIVE_4 }.Select(e => mgr.equipSlotArrangement[e]));
+        Assert.Equal(active, new[] { Equip.ACTIVE_1, Equip.ACTIVE_2, Equip.ACTIVE_3, Equip.ACTIVE_4 }.Select(e => mgr.GetEquipUserSkill(e)?.userCharacterSkillSlotType ?? Slot.NONE));
 
         // a passive skill cannot go into an active slot: refused before anything is sent
         (ClientErrorType, int)? failure = null;
         mgr.RequestUpdateSkillSlot(new[] { Slot.PASSIVE_SKILL_1, Slot.ACTIVE_SKILL_1 }, 0, () => successes++, (k, c) => failure = (k, c));
         Assert.Equal((ClientErrorType.FAIL, -1), failure);
-        Assert.Equal(Slot.ACTIVE_SKILL_3, mgr.equipSlotArrangement[Equip.ACTIVE_1]);
+        Assert.Equal(Slot.ACTIVE_SKILL_3, mgr.GetEquipUserSkill(Equip.ACTIVE_1)!.userCharacterSkillSlotType);
 
         mgr.RequestUpdatePassiveSkillSlot(new[] { Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1 }, () => successes++, null);
         Assert.Equal(2, successes);
-        Assert.Equal((Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1), (mgr.equipSlotArrangement[Equip.PASSIVE_1], mgr.equipSlotArrangement[Equip.PASSIVE_2]));
+        Assert.Equal((Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1), (mgr.GetEquipUserSkill(Equip.PASSIVE_1)!.userCharacterSkillSlotType, mgr.GetEquipUserSkill(Equip.PASSIVE_2)!.userCharacterSkillSlotType));
     }
 }

@@ -40,7 +40,7 @@ public sealed class StatPreviewTests : IDisposable
     public void The_tier_limit_caps_most_stats_and_floors_the_ones_better_when_lower(T stat, T add, float value, bool limit, float expected)
     {
         Limits((T.MAX_HP, 3000f), (T.SKILL_COOLTIME, 0.3f));
-        Status.SetAccountBuffAddition(add, value);
+        Status._accountBuffAdditionFormulaItemsValueDic[add] = value;
         Assert.Equal(expected, Status.GetCharacterFormulaFinalValue(stat, limit), 3);
     }
 
@@ -48,7 +48,7 @@ public sealed class StatPreviewTests : IDisposable
     public void A_second_stat_grows_from_its_first_stats_limited_value()
     {
         Limits((T.ATTACK_POWER, 100f));
-        Status.SetAccountBuffAddition(T.ATTACK_POWER_ADD, 10000f);
+        Status._accountBuffAdditionFormulaItemsValueDic[T.ATTACK_POWER_ADD] = 10000f;
         float expected = FormulaItemCalculator.CalculateBaseValueOfSecondItemType(100f, T.DAMAGE, _fx.Hero(501).tier);
         Assert.Equal(expected, Status.GetCharacterFormulaFinalValue(T.DAMAGE, false), 2);
     }

@@ -152,7 +152,7 @@ public sealed class CoopLobbyEntryTests : IDisposable
         var second = parties.GetPartyInstance(UserPartyMgr.OrderIndexToPartyIndex(1, UserPartyType.HERO))!;
         second.Clear();
         if (leader) second.InsertCharacter(UserPartySlotType.MAIN_1, parties.GetPartyInstance(first)!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
-        parties.SetCurrentParty(second);
+        parties._currentParty = second;
         _teaching = teaching;
 
         Enter(false);

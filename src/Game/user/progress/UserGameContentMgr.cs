@@ -62,7 +62,8 @@ public sealed class UserGameContentMgr
         public override int GetHashCode() => HashCode.Combine(contentType, releaseContentType, index);
     }
 
-    private readonly Queue<GameContent> _unlockContent = new();
+    // internal so that tests can queue a content the way a change notice does
+    internal readonly Queue<GameContent> _unlockContent = new();
 
     public UserLocal? localUser { get; private set; }
     public IReadOnlyCollection<GameContent> unlockContent => _unlockContent;
@@ -380,9 +381,6 @@ public sealed class UserGameContentMgr
             _unlockContent.Enqueue(content);
         }
     }
-
-    /// <summary>Queues a content as just opened, for the contents popup to tell.</summary>
-    public void EnqueueUnlockContent(GameContent content) => _unlockContent.Enqueue(content);
 
     /// <summary>A developer aid: queues the wave battle as just opened.</summary>
     public void unlockContentTest()

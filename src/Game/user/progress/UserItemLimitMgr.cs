@@ -93,7 +93,8 @@ public sealed class UserItemLimitMgr
     }
 
     public UserLocal? localUser { get; private set; }
-    private Dictionary<LevelModeType, bool[]>? userCheckLimitDicByLevelMode;
+    // internal so that tests can see which warnings the player confirmed
+    internal Dictionary<LevelModeType, bool[]>? userCheckLimitDicByLevelMode;
     // the kinds are kept in the order they were first added, which is the order the popup lists them
     private Dictionary<UserItemLimitType, List<LimitData>>? resultDic;
     private List<UserItemLimitType>? _resultKindOrder;
@@ -165,11 +166,6 @@ public sealed class UserItemLimitMgr
             flags[kind] = true;
         }
     }
-
-    /// <summary>Whether the player confirmed a warning of this kind in this mode.</summary>
-    public bool IsUserLimitChecked(LevelModeType mode, UserItemLimitType kind)
-        => userCheckLimitDicByLevelMode != null && userCheckLimitDicByLevelMode.TryGetValue(mode, out var flags)
-           && (int)kind >= 0 && (int)kind < flags.Length && flags[(int)kind];
 
     // ---- conversions ----
 

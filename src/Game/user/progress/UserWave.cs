@@ -12,8 +12,6 @@ public sealed class UserWave
     public const int INVALID_WAVE_NO = -1;
     public const int MAX_SEC_SCORE = 99999;
     public const int SCORE_WAVE_FACTOR = 100000;
-    public const int SCORE_TIME_BASE = MAX_SEC_SCORE;
-    public const int NO_HERO = -1;
 
     private Dictionary<int, ProtocolGame.WaveBattleScoreInfo>? _waveBattleScoreInfoDic;
 
@@ -76,8 +74,4 @@ public sealed class UserWave
     /// <summary>Waves cleared up to this one across the grades: 203 is 13, 100 (nothing cleared) is 0.</summary>
     public static int GetClearedWaveCount(int serverWaveNo)
         => GetWaveNumber(serverWaveNo) + GetGradeNumber(serverWaveNo) * 10 - 10;
-
-    public int count => _waveBattleScoreInfoDic?.Count ?? 0;
-
-    public void Clear() => _waveBattleScoreInfoDic?.Clear();
 }

@@ -392,7 +392,7 @@ public sealed class ClearConditionTests : IDisposable
             hero.SetTier(tier);
             party.InsertCharacter((UserPartySlotType)i, hero);
         }
-        user.partyMgr!.SetCurrentParty(party);
+        user.partyMgr!._currentParty = party;
     }
 
     public static TheoryData<CT, int[], int[], Display> PartyKinds => new()

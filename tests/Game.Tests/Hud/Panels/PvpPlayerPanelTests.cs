@@ -65,7 +65,7 @@ public sealed class PvpPlayerPanelTests : IDisposable
             hero.Initialize(u, 501);
             party.InsertCharacter(s, hero);
         }
-        u.partyMgr!.SetCurrentParty(party);
+        u.partyMgr!._currentParty = party;
         return u;
     }
 

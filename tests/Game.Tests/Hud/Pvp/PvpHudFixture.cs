@@ -40,7 +40,7 @@ internal sealed class PvpHudFixture : IDisposable
             party.Initialize(enemy.partyMgr!, 0, UserPartyType.HERO);
             var mine = local.partyMgr!.currentParty!;
             foreach (var slot in slots) party.InsertCharacter(slot, mine.GetUserCharacterBySlot(slot) ?? mine.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
-            enemy.partyMgr!.SetCurrentParty(party);
+            enemy.partyMgr!._currentParty = party;
         }
         UserManager.Instance.AddVirtualUser(enemy);
         PvpManager.instance.enemyUserServerID = EnemyID;

@@ -29,7 +29,7 @@ public sealed class PvpReadyScreenTests : IDisposable
         party.Initialize(_f.local.partyMgr!, 9, UserPartyType.HERO);
         party.InsertCharacter(UserPartySlotType.MAIN_2, only);
         var before = _f.local.partyMgr.currentParty;
-        _f.local.partyMgr.SetCurrentParty(party);
+        _f.local.partyMgr._currentParty = party;
         try
         {
             var m = OpenReady(false);
@@ -39,7 +39,7 @@ public sealed class PvpReadyScreenTests : IDisposable
             Assert.Equal(UILGPVPReadyMain.SLIDE_STAGGER, slide.Delay, 4);
             Assert.Equal(m.playerTo, slide.To);
         }
-        finally { _f.local.partyMgr.SetCurrentParty(before); }
+        finally { _f.local.partyMgr._currentParty = before; }
     }
 
     [Fact]
