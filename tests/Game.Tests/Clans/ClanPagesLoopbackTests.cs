@@ -688,6 +688,45 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.False(byName.searchStateDiscriptionSprite.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ClanSearchManager.SearchType.RECOMMEND)]
+    [InlineData(ClanSearchManager.SearchType.NAME)]
+    [InlineData(ClanSearchManager.SearchType.OPTION)]
+    public void A_cards_details_button_opens_the_detail_of_its_clan(ClanSearchManager.SearchType list)
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        ClanCardList cards;
+        switch (list)
+        {
+            case ClanSearchManager.SearchType.NAME:
+                Click(layer.clanCommonLayout!.tabs[1]);
+                _c.Answer("ClanNameSearch");
+                layer.clanSearchByNameLayout!.clanNameSearchInput!.Value = "Lanterns";
+                Click(layer.clanSearchByNameLayout.nameSearchView);
+                VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Lanterns\" -> 1 clans").Length == 1 && Idle);
+                cards = layer.clanSearchByNameLayout.cards;
+                break;
+            case ClanSearchManager.SearchType.OPTION:
+                _c.Answer("ClanOptionSearch", "ClanListRead");
+                Click(layer.clanCommonLayout!.tabs[2]);
+                VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByOption: 5 clans").Length == 1 && Idle);
+                cards = layer.clanSearchByOptionLayout!.cards;
+                break;
+            default:
+                cards = layer.clanRecommendLayout!.cards;
+                break;
+        }
+        var card = Card(cards, 0);
+        Click(card.moreInfoView);
+        Settle();
+        Assert.Equal(Popup.ClanPopupType.CLAN_DETAIL_INFO, Popup.currentActivePopupType);
+        var detail = PopupLayer.clanDetailLayout!;
+        Assert.Equal(card.cachingClanInfo!.clanName, detail.clanNameValueLabel!.Text);
+        // the detail is the one of the list it came from: a recommendation joins, a search result applies
+        Assert.Equal(list == ClanSearchManager.SearchType.RECOMMEND, detail.autoJoinView!.Object.ActiveSelf);
+        Assert.Equal(list != ClanSearchManager.SearchType.RECOMMEND, detail.applicationView!.Object.ActiveSelf);
+    }
+
     [Fact]
     public void A_recommended_clans_detail_joins_at_once_and_lands_on_its_lobby()
     {

@@ -40,7 +40,9 @@ public sealed class ClanCardList
         {
             if (info.viewBase is not UIClanListView card) continue;
             card.Init();
+            // the card and its own "Details" button open the same detail: the toolkit hands a tap on the button to the button alone
             card.OnClickView = v => onDetail_((UIClanListView)v);
+            card.onClickInfoView = v => onDetail_((UIClanListView)v);
             card.onClickJoinView = v => onJoin_((UIClanListView)v);
             if (onApply_ != null) card.onClickAppView = v => onApply_((UIClanListView)v);
             if (onCancel_ != null) card.onClickAppCancelView = v => onCancel_((UIClanListView)v);
