@@ -184,7 +184,13 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // no mark chosen: the first free icon and back of the table
         Assert.NotEqual(-1, layer.markIcon);
         Assert.NotEqual(-1, layer.markBack);
-        create.clanNameInput!.Value = "Lanterns";
+        // an empty name is refused unsent, in words that fit the founding page
+        create.clanNameInput!.Value = string.Empty;
+        Click(create.nameCheckView);
+        Assert.Empty(Sent("/Clan/ClanNameDuplicateCheck"));
+        Assert.DoesNotContain("search", ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.descriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
+        ClosePopupMessage();
+        create.clanNameInput.Value = "Lanterns";
         _c.Answer("ClanNameDuplicateCheck", "ClanNameDuplicateCheckTaken");
         Click(create.nameCheckView);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCCreateClan: name taken").Length == 1 && Idle);
@@ -350,7 +356,10 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         ClanLobbyLoopback.Click(propensity.propensityView[3]!);
         Click(propensity.okView);
         Assert.Single(Sent("/Clan/ClanPropensityChange"));
-        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickClose();
+        // the refusal speaks of the wait, not of the join restriction that shares its text
+        var refusal = ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!;
+        Assert.DoesNotContain("join", refusal.descriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
+        refusal.ClickClose();
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
 
