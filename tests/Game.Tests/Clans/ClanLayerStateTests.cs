@@ -208,7 +208,7 @@ public sealed class ClanLayerStateTests : IDisposable
         _c.Answer("ClanRandomMatch", "ClanRandomMatchEmpty");
         UITouchBlocker.Reset();
         recommend.OnClickClanRandomMatch();
-        VirtualFrames.RunUntil(() => recommend.searched && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        VirtualFrames.RunUntil(() => _c.loop.Server.Calls.Any(c => c.Path == "/Clan/ClanRandomMatch") && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_SEARCHED), recommend.searchStateDiscriptionLabel.Text);
         Assert.Equal(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED, recommend.searchStateDiscriptionSprite!.SpriteName);
         Assert.NotNull(recommend.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED));

@@ -36,7 +36,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         // the match read at entry runs until 12:30: its remaining time counts down in place of the idle text
         Assert.True(recommend.remainAutoMatchTimeLabel!.Object.ActiveSelf);
         Assert.False(recommend.notSearchDisplayLabel!.Object.ActiveSelf);
-        Assert.StartsWith("29", recommend.remainTimeText);
+        Assert.StartsWith("29", recommend.remainAutoMatchTimeLabel!.Text);
 
         // the tabs switch the searches; the tab already chosen does nothing
         var tabs = layer.clanCommonLayout!.tabs;
@@ -136,7 +136,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         var backs = mark.clanMarkBackScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanMarkView>().ToArray();
         Click(icons.First(v => v.dataIndex == 1));
         Click(backs.First(v => v.dataIndex == 0));
-        Assert.True(icons.First(v => v.dataIndex == 1).isSelected);
+        Assert.True(icons.First(v => v.dataIndex == 1).selectSprite!.Object.ActiveSelf);
         Click(mark.applyView);
         VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
         Assert.Contains("UILLCSetClanMark: applied icon 1 back 0", _c.Logs("UILLCSetClanMark:"));

@@ -64,8 +64,6 @@ public static class NPPClanClannerSupportResponse
     public static long requestServerID { get; private set; } = -1;
     /// <summary>The player's clan box was not filling when the call was sent.</summary>
     public static bool isGetBox { get; private set; }
-    /// <summary>The request number of the call in progress (or of the last one sent).</summary>
-    public static long pendingRequestServerID => _requestServerID;
 
     public static void Request(long requestServerID_, ClanSupportType clanSupportType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {

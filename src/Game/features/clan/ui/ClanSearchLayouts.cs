@@ -169,9 +169,6 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     private readonly ClanSearchOptionViews _options = new();
     private bool _searched;
 
-    public bool searched => _searched;
-    public string remainTimeText => remainAutoMatchTimeLabel?.Text ?? string.Empty;
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
