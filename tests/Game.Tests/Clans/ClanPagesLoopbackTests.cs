@@ -392,7 +392,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // the frame's back button names the member list, then the clan home again
         var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         Assert.Equal(StringRecord.Get(UILLCCommon.STRING_MEMBERS), frame.eventHandlerLayout!.backLabel!.Text);
-        layer.OnClickExitView();
+        ClanLobbyLoopback.ClickFrameBack();
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
         Assert.Equal(StringRecord.Get(UILLCCommon.STRING_LOBBY), frame.eventHandlerLayout.backLabel.Text);
 
@@ -734,6 +734,28 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // the detail is the one of the list it came from: a recommendation joins, a search result applies
         Assert.Equal(list == ClanSearchManager.SearchType.RECOMMEND, detail.autoJoinView!.Object.ActiveSelf);
         Assert.Equal(list != ClanSearchManager.SearchType.RECOMMEND, detail.applicationView!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_COUNTRY)]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_PROPENSITY)]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_MEMBER_COUNT)]
+    public void The_search_tabs_open_an_option_picker_even_while_the_tap_lock_is_held(Popup.ClanPopupType picker)
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        var tabs = layer.clanCommonLayout!;
+        UITouchBlocker.Reset();
+        Assert.True(UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK));
+        Action open = picker switch
+        {
+            Popup.ClanPopupType.SET_SEARCH_COUNTRY => tabs.OnClickCountrySettingView,
+            Popup.ClanPopupType.SET_SEARCH_PROPENSITY => tabs.OnClickPropensitySettingView,
+            _ => tabs.OnClickMemberCountSettingView,
+        };
+        open();
+        Settle();
+        Assert.Equal(picker, Popup.currentActivePopupType);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
     }
 
     [Fact]

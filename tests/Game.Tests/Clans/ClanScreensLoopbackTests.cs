@@ -80,7 +80,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         _c.Answer("ClanLogin");
         _c.Answer("ApplicationListRead");
         _c.Answer("ClannerAttend");
-        var card = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
+        var card = recommend.reuseScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
         Assert.True(card.joinView!.Object.ActiveSelf);
         Assert.False(card.applicationView!.Object.ActiveSelf);
         Click(card.joinView);
