@@ -66,8 +66,13 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.True(popup.clanSearchCountryLayout!.isActive);
         Assert.False(popup.clanDetailLayout!.isActive);
         Click(popup.clanSearchCountryLayout.Object.FindPath("Country/List/Rows/en")!.GetComponent<Button>());
-        // the choice is kept at once; the picker stays until closed
+        // the choice is kept at once and its row's label takes the current colour; the picker stays until closed
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        var country = popup.clanSearchCountryLayout;
+        var languages = country.languageView!;
+        for (int slot = 0; slot < ClanPickerRows.ROW_COUNT; slot++)
+            if (languages.rows[slot].Object.ActiveSelf)
+                Assert.Equal(languages.rows[slot].Object.Name == "en" ? country.currentCountryColor : country.notCurrentCountryColor, languages.labels[slot].Color);
         Click(popup.clanSearchCountryLayout.closeView);
         _c.f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
