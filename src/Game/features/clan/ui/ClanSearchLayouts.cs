@@ -173,7 +173,6 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     public Label? languageView => _options.languageView;
     public Label? propensityView => _options.propensityView;
     public Label? memberCountView => _options.memberCountView;
-    public Sprite? propensitySprite => _options.propensitySprite;
     private bool _searched;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
