@@ -29,14 +29,17 @@ public class ClanMemberHoldingBench : HoldingBench
         _clan = new LocalUserClanInfo();
         _clan.Initialize();
         ListAnswer();
-        if (_clan.clannerMgr!.count != N) throw new InvalidOperationException("the members were not filed");
+        int filed = 0;
+        var members = _clan.clannerMgr!.GetClannerInfoEnumerator();
+        while (members.MoveNext()) filed++;
+        if (filed != N) throw new InvalidOperationException("the members were not filed");
     }
 
     [Benchmark(Description = "member list answer")]
     public int ListAnswer()
     {
         _clan.clannerMgr!.ResetFromServerData(_members);
-        return _clan.clannerMgr.count;
+        return _clan.totalClannerCount;
     }
 
     // the member list screen's own list, filled again at each redraw

@@ -54,7 +54,7 @@ public sealed class ClanApplicationTests : IDisposable
 
         // announced by the online service: only its number until the next read, and new
         Apps.AddFromWebSokect(803);
-        var bare = Apps.Find(803)!;
+        var bare = Apps.GetAppList()!.Single(a => a.applicationServerID == 803);
         Assert.Equal((803L, 0L, ""), (bare.applicationServerID, bare.userServerID, bare.userName));
         Assert.True(Apps.HaveNewApplication());
         Restart();
@@ -74,7 +74,7 @@ public sealed class ClanApplicationTests : IDisposable
         Apps.Remove(801);
         Assert.False(Events.GetClanEvent(ClanEventType.APPLICATION_NEW_USER));
         Assert.False(PlayerPrefsManager.Instance.ContainsApplication(801));
-        Assert.Equal(0, Apps.count);
+        Assert.Empty(Apps.GetAppList()!);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class ClanApplicationTests : IDisposable
     {
         Master();
         Read(App(801, 4001), null, App(802, 4001), App(803, 4003));
-        Assert.Equal(3, Apps.count);
+        Assert.Equal(3, Apps.GetAppList()!.Count);
         Apps.RemoveByUserServerID(4001);
         Assert.Equal(new long[] { 802, 803 }, Apps.GetAppList()!.Select(a => a.applicationServerID));
     }

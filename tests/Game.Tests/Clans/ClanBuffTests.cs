@@ -61,8 +61,9 @@ public sealed class ClanBuffTests : IDisposable
         var buffs = clan.clanBuffMgr!;
         buffs.RefreshNotConnectServer();
         // slots 1 to 3 stand for gold, experience and fatigue
-        Assert.Equal((5, false, 7), (buffs.GetCommonBuffValue(GameBuffType.GOLD_UP_PERCENT), buffs.HasCommonBuff(GameBuffType.EXP_UP_PERCENT),
-            buffs.GetCommonBuffValue(GameBuffType.FATIGUE_EFFICIENCY_PERCENT)));
+        var common = buffs.gameCommonBuffDic!;
+        Assert.Equal((5, false, 7), (common[GameBuffType.GOLD_UP_PERCENT], common.ContainsKey(GameBuffType.EXP_UP_PERCENT),
+            common[GameBuffType.FATIGUE_EFFICIENCY_PERCENT]));
         Assert.Equal(4, buffs.GetBuffValue(GameBuffType.EXP_UP_PERCENT));
         Assert.True(buffs.IsExistPropensityBuff(GameBuffType.CLAN_COMMON_BUFF_UP));
         Assert.Empty(GameBuffManager.instance.GetBuffDic(GameBuffSourceType.CLAN_BUFF)!);
@@ -82,7 +83,7 @@ public sealed class ClanBuffTests : IDisposable
         var client = NetworkTypeConverter.ServerToClientGameBuffType(type);
         Assert.Equal(shown, buffs.GetBuffValue(client));
         Assert.Equal(propensity != 0, buffs.IsExistPropensityBuff(client));
-        Assert.Equal(common, buffs.HasCommonBuff(client) ? buffs.GetCommonBuffValue(client) : null);
+        Assert.Equal(common, buffs.gameCommonBuffDic!.TryGetValue(client, out int part) ? part : null);
         Assert.Equal(value, GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, client)!.value);
     }
 

@@ -73,11 +73,11 @@ public sealed class ClanEventTests : IDisposable
     public void A_new_application_is_kept_for_every_member_but_shown_only_to_its_managers()
     {
         _online.OnClannerApplicationChange(true, 801);
-        Assert.Equal(1, Clan.clanAppFormMgr!.count);
+        Assert.Single(Clan.clanAppFormMgr!.GetAppList()!);
         Assert.Empty(_shown);
         _online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 9);
         _online.OnClannerApplicationChange(false, 801);
-        Assert.Equal(0, Clan.clanAppFormMgr.count);
+        Assert.Empty(Clan.clanAppFormMgr.GetAppList()!);
         Assert.Equal(new[] { ClanEventType.CLANNER_CHANGE_GRADE, ClanEventType.APPLICATION_CANCEL_NEW_USER }, _shown);
     }
 

@@ -75,8 +75,9 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         Assert.Equal(new[] { GameBuffType.GOLD_UP_PERCENT, GameBuffType.COOP_GOLD_UP_PERCENT }, clanBuffs.Keys.OrderBy(k => k).ToArray());
         Assert.Equal(3, clan.clanBuffMgr!.GetBuffValue(GameBuffType.COOP_GOLD_UP_PERCENT));
         // open requests of every kind, the player's own among them
-        Assert.Equal(5, clan.clanSupportMgr!.count);
-        Assert.Equal(ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD, clan.clanSupportMgr.GetClanSupportInfoUserID(UserManager.Instance.localUser!.userID)!.supportType);
+        var supports = clan.clanSupportMgr!;
+        Assert.All(new long[] { 901, 902, 903, 904, 905 }, n => Assert.NotNull(supports.GetClanSupportInfo(n)));
+        Assert.Equal(ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD, supports.GetClanSupportInfoUserID(UserManager.Instance.localUser!.userID)!.supportType);
 
         // the next lobby entry sends the day's attendance
         Answer("ClannerAttend");
@@ -88,7 +89,7 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
 
         // a member answers the player's own request
         _c.online.OnSupportResponse(2002, "Bram", 905, UserManager.Instance.localUser!.userID, 3, new DateTime(2026, 12, 28, 21, 0, 0, DateTimeKind.Utc), 1);
-        Assert.Equal((byte)1, clan.clanSupportMgr.GetClanSupportInfo(905)!.supportRecvCount);
+        Assert.Equal((byte)1, supports.GetClanSupportInfo(905)!.supportRecvCount);
         Assert.Contains("ClanSupportMgr: supported facility RELIC absent", Logs("ClanSupportMgr:"));
         Assert.Equal(1, ContractRegistry.Get<IClan>().ownSupport.count);
 
@@ -97,7 +98,7 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         Answer("ClannerSupportResponse");
         Run((ok, fail) => me.RequestClannerSupportResponse(901, ClanSupportType.FATIGUE_ITEM, ok, fail));
         Assert.Contains("ClanSupportMgr: answered 901 coin 30 -> 10", Logs("ClanSupportMgr:"));
-        Assert.False(clan.clanSupportMgr.GetClanSupportInfo(901)!.IsCanSupport());
+        Assert.False(supports.GetClanSupportInfo(901)!.IsCanSupport());
         Assert.Equal((140, 35), (clan.totalSupportClanCoin, clan.supportclanCoin));
         Assert.Equal(ClannerRecord.BoxState.WAIT_GET, me.clannerRecord!.GetClanBoxState());
 

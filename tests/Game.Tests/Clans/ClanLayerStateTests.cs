@@ -124,12 +124,12 @@ public sealed class ClanLayerStateTests : IDisposable
     {
         var layer = _c.EnterClanScreen(member_: true);
         layer.SetHaveClanState(Member.BUFF_SET);
-        layer.OnClickExitView();
+        ClanLobbyLoopback.ClickFrameBack();
         Assert.Equal(Member.LOBBY, layer.haveClanState);
 
         layer.SetHaveClanState(Member.BUFF_SET);
         ClanLobbyLoopback.Click(layer.clanBuffLayout!.clanBuffView[0]!.plusView);
-        layer.OnClickExitView();
+        ClanLobbyLoopback.ClickFrameBack();
         var ask = ClanLobbyLoopback.OpenPopup()!;
         Assert.Equal(StringRecord.Get(UILayerLobbyClan.STRING_UNSAVED_BUFF), ask.description);
         Assert.Equal(Member.BUFF_SET, layer.haveClanState);
@@ -137,7 +137,7 @@ public sealed class ClanLayerStateTests : IDisposable
         Assert.Equal(Member.LOBBY, layer.haveClanState);
 
         // the clan lobby's back closes the screen
-        layer.OnClickExitView();
+        ClanLobbyLoopback.ClickFrameBack();
         VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
     }
 
@@ -208,7 +208,7 @@ public sealed class ClanLayerStateTests : IDisposable
         _c.Answer("ClanRandomMatch", "ClanRandomMatchEmpty");
         UITouchBlocker.Reset();
         recommend.OnClickClanRandomMatch();
-        VirtualFrames.RunUntil(() => recommend.searched && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        VirtualFrames.RunUntil(() => _c.loop.Server.Calls.Any(c => c.Path == "/Clan/ClanRandomMatch") && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal(StringRecord.Get(UILLCRecommendClan.STRING_EMPTY_SEARCHED), recommend.searchStateDiscriptionLabel.Text);
         Assert.Equal(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED, recommend.searchStateDiscriptionSprite!.SpriteName);
         Assert.NotNull(recommend.searchStateDiscriptionSprite.Atlas!.GetSprite(UILLCRecommendClan.SPRITE_EMPTY_SEARCHED));
@@ -224,9 +224,9 @@ public sealed class ClanLayerStateTests : IDisposable
         var recommend = layer.clanRecommendLayout!;
         var applied = recommend.currentSearchList[1];
         ClanManager.instance.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.MyApplicationInfo { ApplicationNo = 701, ClanNo = applied.clanServerID, ClanName = applied.clanName });
-        recommend.cards.Refresh();
+        recommend.reuseScrollView!.Refresh();
         _c.f.Frames(1);
-        var cards = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>()
+        var cards = recommend.reuseScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>()
             .Where(v => v.Object.ActiveInHierarchy && recommend.cards.ClanOf(v) != null).ToList();
         Assert.NotEmpty(cards);
         foreach (var card in cards)

@@ -93,6 +93,10 @@ internal sealed class ClanLobbyLoopback : IDisposable
         view_.OnClick();
     }
 
+    /// <summary>A tap on the lobby frame's back button, which the open screen bound.</summary>
+    public static void ClickFrameBack()
+        => Click(((Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!).eventHandlerLayout!.backButtonView);
+
     /// <summary>The message popup open now, if any.</summary>
     public static UILayerPopupMessage? OpenPopup() => PopupMessageManager.popupMessageTypes
         .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);

@@ -184,7 +184,13 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // no mark chosen: the first free icon and back of the table
         Assert.NotEqual(-1, layer.markIcon);
         Assert.NotEqual(-1, layer.markBack);
-        create.clanNameInput!.Value = "Lanterns";
+        // an empty name is refused unsent, in words that fit the founding page
+        create.clanNameInput!.Value = string.Empty;
+        Click(create.nameCheckView);
+        Assert.Empty(Sent("/Clan/ClanNameDuplicateCheck"));
+        Assert.DoesNotContain("search", ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.descriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
+        ClosePopupMessage();
+        create.clanNameInput.Value = "Lanterns";
         _c.Answer("ClanNameDuplicateCheck", "ClanNameDuplicateCheckTaken");
         Click(create.nameCheckView);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCCreateClan: name taken").Length == 1 && Idle);
@@ -350,7 +356,10 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         ClanLobbyLoopback.Click(propensity.propensityView[3]!);
         Click(propensity.okView);
         Assert.Single(Sent("/Clan/ClanPropensityChange"));
-        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickClose();
+        // the refusal speaks of the wait, not of the join restriction that shares its text
+        var refusal = ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!;
+        Assert.DoesNotContain("join", refusal.descriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
+        refusal.ClickClose();
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
 
@@ -383,7 +392,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // the frame's back button names the member list, then the clan home again
         var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
         Assert.Equal(StringRecord.Get(UILLCCommon.STRING_MEMBERS), frame.eventHandlerLayout!.backLabel!.Text);
-        layer.OnClickExitView();
+        ClanLobbyLoopback.ClickFrameBack();
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
         Assert.Equal(StringRecord.Get(UILLCCommon.STRING_LOBBY), frame.eventHandlerLayout.backLabel.Text);
 
@@ -686,6 +695,67 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Click(layer.clanCommonLayout.tabs[1]);
         Assert.Equal(StringRecord.Get(UILLCClanSearchByName.STRING_EMPTY_BEFORE), byName.searchStateDiscriptionLabel.Text);
         Assert.False(byName.searchStateDiscriptionSprite.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(ClanSearchManager.SearchType.RECOMMEND)]
+    [InlineData(ClanSearchManager.SearchType.NAME)]
+    [InlineData(ClanSearchManager.SearchType.OPTION)]
+    public void A_cards_details_button_opens_the_detail_of_its_clan(ClanSearchManager.SearchType list)
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        ClanCardList cards;
+        switch (list)
+        {
+            case ClanSearchManager.SearchType.NAME:
+                Click(layer.clanCommonLayout!.tabs[1]);
+                _c.Answer("ClanNameSearch");
+                layer.clanSearchByNameLayout!.clanNameSearchInput!.Value = "Lanterns";
+                Click(layer.clanSearchByNameLayout.nameSearchView);
+                VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Lanterns\" -> 1 clans").Length == 1 && Idle);
+                cards = layer.clanSearchByNameLayout.cards;
+                break;
+            case ClanSearchManager.SearchType.OPTION:
+                _c.Answer("ClanOptionSearch", "ClanListRead");
+                Click(layer.clanCommonLayout!.tabs[2]);
+                VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByOption: 5 clans").Length == 1 && Idle);
+                cards = layer.clanSearchByOptionLayout!.cards;
+                break;
+            default:
+                cards = layer.clanRecommendLayout!.cards;
+                break;
+        }
+        var card = Card(cards, 0);
+        Click(card.moreInfoView);
+        Settle();
+        Assert.Equal(Popup.ClanPopupType.CLAN_DETAIL_INFO, Popup.currentActivePopupType);
+        var detail = PopupLayer.clanDetailLayout!;
+        Assert.Equal(card.cachingClanInfo!.clanName, detail.clanNameValueLabel!.Text);
+        // the detail is the one of the list it came from: a recommendation joins, a search result applies
+        Assert.Equal(list == ClanSearchManager.SearchType.RECOMMEND, detail.autoJoinView!.Object.ActiveSelf);
+        Assert.Equal(list != ClanSearchManager.SearchType.RECOMMEND, detail.applicationView!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_COUNTRY)]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_PROPENSITY)]
+    [InlineData(Popup.ClanPopupType.SET_SEARCH_MEMBER_COUNT)]
+    public void The_search_tabs_open_an_option_picker_even_while_the_tap_lock_is_held(Popup.ClanPopupType picker)
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        var tabs = layer.clanCommonLayout!;
+        UITouchBlocker.Reset();
+        Assert.True(UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK));
+        Action open = picker switch
+        {
+            Popup.ClanPopupType.SET_SEARCH_COUNTRY => tabs.OnClickCountrySettingView,
+            Popup.ClanPopupType.SET_SEARCH_PROPENSITY => tabs.OnClickPropensitySettingView,
+            _ => tabs.OnClickMemberCountSettingView,
+        };
+        open();
+        Settle();
+        Assert.Equal(picker, Popup.currentActivePopupType);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerAttend" }, ClanPaths());
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         var clan = Manager.localUserClan!;
-        Assert.Equal(("Lanterns", 5, 1), (clan.clanName, clan.clannerMgr!.count, clan.clanAppFormMgr!.count));
+        Assert.Equal(("Lanterns", 5, 1), (clan.clanName, clan.clannerMgr!.GetClannerList(ClannerManager.ClannerSortType.ON_OFF_LINE)!.Count, clan.clanAppFormMgr!.GetAppList()!.Count));
         Assert.Equal(ClannerGrade.NEW, Manager.localUserClannerInfo!.clannerGrade);
         Assert.Equal(2, UserManager.Instance.localUser!.clanInfo.clanServerID);
 

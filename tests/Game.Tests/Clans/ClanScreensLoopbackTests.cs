@@ -36,7 +36,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         // the match read at entry runs until 12:30: its remaining time counts down in place of the idle text
         Assert.True(recommend.remainAutoMatchTimeLabel!.Object.ActiveSelf);
         Assert.False(recommend.notSearchDisplayLabel!.Object.ActiveSelf);
-        Assert.StartsWith("29", recommend.remainTimeText);
+        Assert.StartsWith("29", recommend.remainAutoMatchTimeLabel!.Text);
 
         // the tabs switch the searches; the tab already chosen does nothing
         var tabs = layer.clanCommonLayout!.tabs;
@@ -66,8 +66,13 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.True(popup.clanSearchCountryLayout!.isActive);
         Assert.False(popup.clanDetailLayout!.isActive);
         Click(popup.clanSearchCountryLayout.Object.FindPath("Country/List/Rows/en")!.GetComponent<Button>());
-        // the choice is kept at once; the picker stays until closed
+        // the choice is kept at once and its row's label takes the current colour; the picker stays until closed
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        var country = popup.clanSearchCountryLayout;
+        var languages = country.languageView!;
+        for (int slot = 0; slot < ClanPickerRows.ROW_COUNT; slot++)
+            if (languages.rows[slot].Object.ActiveSelf)
+                Assert.Equal(languages.rows[slot].Object.Name == "en" ? country.currentCountryColor : country.notCurrentCountryColor, languages.labels[slot].Color);
         Click(popup.clanSearchCountryLayout.closeView);
         _c.f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
@@ -80,7 +85,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         _c.Answer("ClanLogin");
         _c.Answer("ApplicationListRead");
         _c.Answer("ClannerAttend");
-        var card = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
+        var card = recommend.reuseScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
         Assert.True(card.joinView!.Object.ActiveSelf);
         Assert.False(card.applicationView!.Object.ActiveSelf);
         Click(card.joinView);
@@ -136,7 +141,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         var backs = mark.clanMarkBackScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanMarkView>().ToArray();
         Click(icons.First(v => v.dataIndex == 1));
         Click(backs.First(v => v.dataIndex == 0));
-        Assert.True(icons.First(v => v.dataIndex == 1).isSelected);
+        Assert.True(icons.First(v => v.dataIndex == 1).selectSprite!.Object.ActiveSelf);
         Click(mark.applyView);
         VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
         Assert.Contains("UILLCSetClanMark: applied icon 1 back 0", _c.Logs("UILLCSetClanMark:"));

@@ -43,7 +43,7 @@ public sealed class ClanSearchPageTests : IDisposable
         // dragged well down the list: the rows now show later counts, each named by its count
         for (int i = 0; i < 40; i++)
         {
-            rows.scrollView.MoveRelative(new System.Numerics.Vector3(0, 10, 0));
+            picker.scrollView!.MoveRelative(new System.Numerics.Vector3(0, 10, 0));
             _c.f.Frames(1);
         }
         int shown = rows.dataIndex.Max();

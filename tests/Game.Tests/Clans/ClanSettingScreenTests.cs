@@ -48,7 +48,7 @@ public sealed class ClanSettingScreenTests : IDisposable
         Assert.Equal(5, buff.currentSettingCount![0]);
         Assert.True(rows[0]!.maxLabel!.Object.ActiveSelf);
         Assert.False(rows[0]!.skillValueLabel!.Object.ActiveSelf);
-        Assert.Equal(buff.deActiveControllerColor, rows[0]!.plusColor);
+        Assert.Equal(buff.deActiveControllerColor, rows[0]!.plusView!.DefaultColor);
         ClanLobbyLoopback.Click(rows[0]!.plusView);
         Assert.Equal(5, buff.currentSettingCount[0]);
         ClanLobbyLoopback.Click(rows[0]!.minusView);
@@ -64,11 +64,11 @@ public sealed class ClanSettingScreenTests : IDisposable
         ClanLobbyLoopback.Click(rows[3]!.plusView);
         ClanLobbyLoopback.Click(rows[3]!.plusView);
         Assert.Equal("0 / 5", buff.buffSettingSlotCountValueLabel!.Text);
-        Assert.All(rows, r => Assert.Equal(buff.deActiveControllerColor, r!.plusColor));
+        Assert.All(rows, r => Assert.Equal(buff.deActiveControllerColor, r!.plusView!.DefaultColor));
         ClanLobbyLoopback.Click(rows[1]!.plusView);
         Assert.Equal(0, buff.currentSettingCount![1]);
-        Assert.Equal(buff.activeMinuControllerColor, rows[3]!.minusColor);
-        Assert.Equal(buff.deActiveControllerColor, rows[1]!.minusColor);
+        Assert.Equal(buff.activeMinuControllerColor, rows[3]!.minusView!.DefaultColor);
+        Assert.Equal(buff.deActiveControllerColor, rows[1]!.minusView!.DefaultColor);
         // the valorium upgrade time buff's value text takes its own caption
         int valorium = Array.IndexOf(buff.clanBuffType, GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT);
         Assert.Equal("[c]" + StringRecord.Get(UILLCSetClanBuff.STRING_VALORIUM_UPGRADE) + "[/c] 0%", buff.clanBuffValueLabel[valorium]!.Text);
@@ -110,8 +110,8 @@ public sealed class ClanSettingScreenTests : IDisposable
         var mark = Mark();
         // back 2 opens at 15 members; the clan holds 10
         var locked = Cell(mark.clanMarkBackScrollView!, 2);
-        Assert.True(locked.isLocked);
-        Assert.False(Cell(mark.clanMarkBackScrollView!, 0).isLocked);
+        Assert.True(locked.lockObject!.ActiveSelf);
+        Assert.False(Cell(mark.clanMarkBackScrollView!, 0).lockObject!.ActiveSelf);
         ClanLobbyLoopback.Click(locked);
         ClanLobbyLoopback.Click(mark.applyView);
         Assert.Equal(UILayerLobbyClan._ErrorText(ClientErrorType.CLAN_ERROR_CAN_NOT_USABLE_MARK_INFO), ClanLobbyLoopback.OpenPopup()!.description);

@@ -81,9 +81,8 @@ public sealed class ClanSupportTests : IDisposable
     public void A_list_with_two_records_of_one_requester_keeps_his_first_by_requester_and_both_by_number()
     {
         Join(requests: [Record(901, 2002), Record(902, 2002)]);
-        Assert.Equal(2, Supports.count);
         Assert.Equal(901, Supports.GetClanSupportInfoUserID(2002)!.requestServerID);
-        Assert.NotNull(Supports.GetClanSupportInfo(902));
+        Assert.Equal((901L, 902L), (Supports.GetClanSupportInfo(901)!.requestServerID, Supports.GetClanSupportInfo(902)!.requestServerID));
     }
 
     [Fact]
@@ -154,7 +153,7 @@ public sealed class ClanSupportTests : IDisposable
         Assert.Equal(new long[] { 901 }, Me.todaySupportRequestServerIDs);
         _loop.Answer("ClannerSupportResponse", "{\"ErrorCode\":105000019}");
         Assert.False(_loop.Run((ok, fail) => Me.RequestClannerSupportResponse(902, T.FATIGUE_ITEM, ok, fail)).ok);
-        Assert.Equal((901L, 902L), (NPPClanClannerSupportResponse.requestServerID, NPPClanClannerSupportResponse.pendingRequestServerID));
+        Assert.Equal(901L, NPPClanClannerSupportResponse.requestServerID);
         Assert.Equal(new long[] { 901 }, Me.todaySupportRequestServerIDs);
     }
 

@@ -53,7 +53,7 @@ public sealed class ClanSupportViewTests : IDisposable
         _view.SetView(Request(2002, received: 1));
         Assert.True(Shown(_view._supportButton));
         Assert.False(Shown(_view._compliteSprite));
-        Assert.False(_view.isUpdateTime);
+        Assert.False(Shown(_view._remainTimeLabel));
         Assert.Equal("2 left", _view._supportStateLabel!.Text);
         // a nickname is shown as typed, its markup escaped
         Assert.Equal(Engine.Gui.Markup.Escape("Bram[b]"), _view._supportInfoLabel!.Text);
@@ -73,19 +73,19 @@ public sealed class ClanSupportViewTests : IDisposable
         _view.SetView(Request(2002, received: 3, max: 3));
         Assert.True(Shown(_view._compliteSprite));
         Assert.False(Shown(_view._supportStateLabel));
-        Assert.False(_view.isUpdateTime);
+        Assert.False(Shown(_view._remainTimeLabel));
     }
 
     [Fact]
     public void The_player_s_own_request_90_seconds_from_its_end_counts_down_and_finishes_under_a_whole_second()
     {
         _view.SetView(Request(ClanUnit.Me, expire: ClanUnit.Now.AddSeconds(90)));
-        Assert.True(_view.isUpdateTime);
+        Assert.True(Shown(_view._remainTimeLabel));
         Assert.False(Shown(_view._supportButton));
         Assert.Equal("01m 30s", _view._remainTimeLabel!.Text);
         Assert.Equal(1f, _view._supportTimeSlider!.Value);    // no facility period: the bar stands full
         ServerTime.ResetServerTime(ClanUnit.Now.AddSeconds(89.5), 0);
-        Game.Tests.Net.VirtualFrames.RunUntil(() => !_view.isUpdateTime);
+        Game.Tests.Net.VirtualFrames.RunUntil(() => !Shown(_view._remainTimeLabel));
         Assert.True(Shown(_view._compliteSprite));
         Assert.False(Shown(_view._remainTimeLabel));
     }
@@ -97,7 +97,7 @@ public sealed class ClanSupportViewTests : IDisposable
         Assert.Equal("01m 30s", _view._remainTimeLabel!.Text);
         // the same view now shows a request with half a second left: nothing of the last one may stay
         _view.SetView(Request(ClanUnit.Me, expire: ClanUnit.Now.AddSeconds(0.5)));
-        Assert.False(_view.isUpdateTime);
+        Assert.False(Shown(_view._remainTimeLabel));
         Assert.True(Shown(_view._compliteSprite));
         Assert.False(Shown(_view._remainTimeLabel));
     }

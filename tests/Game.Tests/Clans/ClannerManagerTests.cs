@@ -15,6 +15,13 @@ public sealed class ClannerManagerTests : IDisposable
 
     private static ClannerManager Members => ClanManager.instance.localUserClan!.clannerMgr!;
 
+    private static List<ClannerInfo> _All()
+    {
+        var all = new List<ClannerInfo>();
+        var e = Members.GetClannerInfoEnumerator();
+        while (e.MoveNext()) all.Add(e.Current.Value);
+        return all;
+    }
     private static string[] Nicks(S sort) => Members.GetClannerList(sort)!.Select(c => c.userNickName).ToArray();
 
     [Fact]
@@ -73,7 +80,7 @@ public sealed class ClannerManagerTests : IDisposable
         ClanTestData.Join(Enumerable.Range(1, 300).Select(i => ClanTestData.Member(100 + i, grades[random.Next(grades.Length)], "m" + random.Next(120))).ToArray());
         foreach (var i in Enumerable.Range(1, 300).Where(i => i % 3 == 0)) Members.ClannerOnline(100 + i, Members.FindClanner(100 + i)!.userNickName, true);
         var list = Members.GetClannerList(sort)!;
-        var expected = Members.clanners.Where(c => sort != S.ONLINE || c.isOnline).ToList();
+        var expected = _All().Where(c => sort != S.ONLINE || c.isOnline).ToList();
         Assert.Equal(expected.Count, list.Count);
         Comparison<ClannerInfo> compare = sort == S.ONLY_GRADE ? ClannerManager.SortGrade : ClannerManager.SortOnOff;
         for (int i = 1; i < list.Count; i++) Assert.True(compare(list[i - 1], list[i]) <= 0, $"{list[i - 1].userNickName} before {list[i].userNickName}");

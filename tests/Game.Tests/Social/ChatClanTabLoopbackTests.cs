@@ -56,7 +56,7 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         Assert.False(input._clanSupportNoticeWidget!.ActiveSelf);
         var own = input._clanLocalUserSupportView!;
         Assert.True(own.placement.Object.ActiveSelf);
-        Assert.True(CardView(own).isUpdateTime);
+        Assert.True(CardView(own)._remainTimeLabel!.Object.ActiveSelf);
 
         // the other members' open requests are rows of their own, under the own card; the full one (2005) left
         // the clan chat as the tab opened

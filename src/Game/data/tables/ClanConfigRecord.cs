@@ -20,6 +20,7 @@ public sealed class ClanConfigRecord : IRecord
         public string SpriteName = string.Empty;
 
         public int level => Level;
+        public int clannerCount => ClannerCount;
         public int contributePointMax => ContributePointMax;
         public string spriteName => SpriteName;
     }
@@ -47,9 +48,15 @@ public sealed class ClanConfigRecord : IRecord
 
         public int createGold => CreateGold;
         public int createUserLevel => CreateUserLevel;
+        public int restrictSecondClanJoin => RestrictSecondClanJoin;
         public int restrictSecondClanMatch => RestrictSecondClanMatch;
+        public int clanMatchCount => ClanMatchCount;
+        public int clanNormalSearchCount => ClanNormalSearchCount;
+        public int clanBoxOpenCountMax => ClanBoxOpenCountMax;
+        public int defaultMaxMemberCount => DefaultMaxMemberCount;
         public int maxMemberCount => MaxMemberCount;
         public int defaultVacancy => DefaultVacancy;
+        public int dailyKickLimit => DailyKickLimit;
         public int clanAutoMatchActiveTimeSecond => ClanAutoMatchActiveTimeSecond;
         public int clanPropensityChangeActiveTimeSecond => ClanPropensityChangeActiveTimeSecond;
         public int playClanCoinLimitedCount => PlayClanCoinLimitedCount;
@@ -90,6 +97,7 @@ public sealed class ClanConfigRecord : IRecord
         public int AddLeaguePoint;
 
         public ClanSupportType type => Type;
+        public int coolTimeHour => CoolTimeHour;
         public int supportRequestValue => SupportRequestValue;
         public byte supportMaxCount => SupportMaxCount;
         public int supportClanCoin => SupportClanCoin;
@@ -102,6 +110,7 @@ public sealed class ClanConfigRecord : IRecord
         public DayOfWeek ResetDayOfWeek = DayOfWeek.Saturday;
         public Support?[]? Supports;
 
+        public DayOfWeek resetDayOfWeek => ResetDayOfWeek;
         public bool IsNullSupports() => Supports == null;
         public int GetSupportsLength() => Supports?.Length ?? 0;
         public Support? FindSupportByIndex(int i) => Supports![i];
@@ -152,12 +161,18 @@ public sealed class ClanConfigRecord : IRecord
     {
         public byte Level;
         public int NeedMemberCount;
+
+        public byte level => Level;
+        public int needMemberCount => NeedMemberCount;
     }
 
     public sealed class InnerLevel
     {
         public byte Level;
         public byte Value;
+
+        public byte level => Level;
+        public byte value => Value;
     }
 
     public sealed class LevelBuff
@@ -232,6 +247,9 @@ public sealed class ClanConfigRecord : IRecord
     {
         public ClannerUpgradeCondition Type;
         public int Value;
+
+        public ClannerUpgradeCondition type => Type;
+        public int value => Value;
     }
 
     public sealed class Reward
@@ -239,6 +257,10 @@ public sealed class ClanConfigRecord : IRecord
         public UserItemType ItemType = UserItemType.NONE;
         public int ItemID = -1;
         public int Amount;
+
+        public UserItemType itemType => ItemType;
+        public int itemID => ItemID;
+        public int amount => Amount;
     }
 
     /// <summary>A numbered reward; the clan attendance day view keeps one. No section of the table holds it.</summary>
@@ -246,6 +268,8 @@ public sealed class ClanConfigRecord : IRecord
     {
         public int Number;
         public Reward? Reward;
+
+        public int number => Number;
     }
 
     public sealed class InnerClannerGrade

@@ -100,11 +100,6 @@ public sealed class ClanApplicationFormManager
         clanApplicationInfoDic.Clear();
     }
 
-    public int count => clanApplicationInfoDic?.Count ?? 0;
-
-    public ClanApplicationForm? Find(long applicationNo_)
-        => clanApplicationInfoDic != null && clanApplicationInfoDic.TryGetValue(applicationNo_, out var a) ? a : null;
-
     /// <summary>A list read: the applications it holds replace the known ones, and the store forgets those it lacks.</summary>
     public void ResetFromServerData(P.SA_ApplicationListRead? answer_)
     {

@@ -20,7 +20,9 @@ public sealed class ClanBuffManager
 
     public ClanInfo? ownerClan { get; private set; }
     private Dictionary<GameBuffType, int>? gamePropensityBuffDic;
-    private Dictionary<GameBuffType, int>? gameCommonBuffDic;
+    private Dictionary<GameBuffType, int>? _gameCommonBuffDic;
+    /// <summary>The common slots' part of each buff type (the server's value less the propensity's part).</summary>
+    public IReadOnlyDictionary<GameBuffType, int>? gameCommonBuffDic => _gameCommonBuffDic;
     public byte clanBuffValue1 { get; private set; }
     public byte clanBuffValue2 { get; private set; }
     public byte clanBuffValue3 { get; private set; }
@@ -33,18 +35,18 @@ public sealed class ClanBuffManager
     {
         ownerClan = owner_;
         gamePropensityBuffDic = new Dictionary<GameBuffType, int>();
-        gameCommonBuffDic = new Dictionary<GameBuffType, int>();
+        _gameCommonBuffDic = new Dictionary<GameBuffType, int>();
     }
 
     public void UnInitialize()
     {
         gamePropensityBuffDic?.Clear();
-        gameCommonBuffDic?.Clear();
-        gamePropensityBuffDic = gameCommonBuffDic = null;
+        _gameCommonBuffDic?.Clear();
+        gamePropensityBuffDic = _gameCommonBuffDic = null;
         ownerClan = null;
     }
 
-    public void SetClanBuffValues(byte v1_, byte v2_, byte v3_, byte v4_, byte v5_)
+    public void SetClanBuffCount(byte v1_, byte v2_, byte v3_, byte v4_, byte v5_)
     {
         clanBuffValue1 = v1_;
         clanBuffValue2 = v2_;
@@ -91,18 +93,13 @@ public sealed class ClanBuffManager
 
     public int GetBuffValue(GameBuffType type_)
     {
-        if (gamePropensityBuffDic == null || gameCommonBuffDic == null) return 0;
+        if (gamePropensityBuffDic == null || _gameCommonBuffDic == null) return 0;
         gamePropensityBuffDic.TryGetValue(type_, out int propensity);
-        gameCommonBuffDic.TryGetValue(type_, out int common);
+        _gameCommonBuffDic.TryGetValue(type_, out int common);
         return propensity + common;
     }
 
     public bool IsExistPropensityBuff(GameBuffType type_) => gamePropensityBuffDic?.ContainsKey(type_) == true;
-
-    /// <summary>The common part of a type alone (absent: 0); the popup colours a slot the propensity raises.</summary>
-    public int GetCommonBuffValue(GameBuffType type_) => gameCommonBuffDic != null && gameCommonBuffDic.TryGetValue(type_, out int v) ? v : 0;
-
-    public bool HasCommonBuff(GameBuffType type_) => gameCommonBuffDic?.ContainsKey(type_) == true;
 
     /// <summary>The slot types in slot-table order; none without a slot table.</summary>
     private static List<GameBuffType>? _SlotTypes()
@@ -128,10 +125,10 @@ public sealed class ClanBuffManager
     /// </summary>
     public void ResetFromServer(ProtocolGame.BuffInfo?[]? buffs_)
     {
-        if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || gamePropensityBuffDic == null || gameCommonBuffDic == null) return;
+        if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || gamePropensityBuffDic == null || _gameCommonBuffDic == null) return;
         _gameBuffs.ResetFromServer(buffs_, GameBuffSourceType.CLAN_BUFF);
         gamePropensityBuffDic.Clear();
-        gameCommonBuffDic.Clear();
+        _gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
         if (levelRows == null) return;
         var slots = _SlotTypes();
@@ -151,7 +148,7 @@ public sealed class ClanBuffManager
             if (slots != null && slots.Contains(type))
             {
                 gamePropensityBuffDic.TryGetValue(type, out int propensity);
-                _Add(gameCommonBuffDic, type, entry.Value - propensity);
+                _Add(_gameCommonBuffDic, type, entry.Value - propensity);
             }
         }
         UserManager.Instance.localUser?.CalculateAllCharactersStatus(true);
@@ -163,9 +160,9 @@ public sealed class ClanBuffManager
     /// </summary>
     public void RefreshNotConnectServer()
     {
-        if (ownerClan == null || gamePropensityBuffDic == null || gameCommonBuffDic == null) return;
+        if (ownerClan == null || gamePropensityBuffDic == null || _gameCommonBuffDic == null) return;
         gamePropensityBuffDic.Clear();
-        gameCommonBuffDic.Clear();
+        _gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
         if (levelRows == null) return;
         int level = ownerClan.clanPropensityBuffLevel;
@@ -181,7 +178,7 @@ public sealed class ClanBuffManager
         foreach (var type in slots)
         {
             int points = GetBuffSettingCount(type);
-            if (points != 0) _Add(gameCommonBuffDic, type, points + bonus);
+            if (points != 0) _Add(_gameCommonBuffDic, type, points + bonus);
         }
     }
 

@@ -108,7 +108,7 @@ public class ClanInfo
         lastKickedTime = info.KickDate;
         propensityUptTime = info.PropensityUptTime;
         supportClanCoinResetTime = info.SupportClanCoinResetDate;
-        clanBuffMgr?.SetClanBuffValues(info.BuffVal1, info.BuffVal2, info.BuffVal3, info.BuffVal4, info.BuffVal5);
+        clanBuffMgr?.SetClanBuffCount(info.BuffVal1, info.BuffVal2, info.BuffVal3, info.BuffVal4, info.BuffVal5);
     }
 
     public void CalculatePropensityLevel()

@@ -47,7 +47,8 @@ public sealed partial class ClanManager
     {
         into.Clear();
         if (localUserClan?.clannerMgr is not { } clanners) return false;
-        foreach (var c in clanners.clanners) into.Add((c.userServerID, c.userNickName, c.clannerLevel));
+        var e = clanners.GetClannerInfoEnumerator();
+        while (e.MoveNext()) into.Add((e.Current.Value.userServerID, e.Current.Value.userNickName, e.Current.Value.clannerLevel));
         return true;
     }
 

@@ -111,8 +111,6 @@ public sealed class ClanSupportMgr
         }
     }
 
-    public int count => clanSupportInfoByRequestIDDic?.Count ?? 0;
-
     /// <summary>The requests of the clan login (or of a list answer): they replace the known ones; a requester's first record wins his index.</summary>
     public void ResetFromServerData(P.ClannerSupportRequest?[]? records_)
     {
@@ -201,7 +199,4 @@ public sealed class ClanSupportMgr
 
     public ClanSupportInfo? GetClanSupportInfoUserID(long userNo_)
         => clanSupportInfoByUserIDDic != null && clanSupportInfoByUserIDDic.TryGetValue(userNo_, out var r) ? r : null;
-
-    /// <summary>The open requests in the order they came.</summary>
-    public IEnumerable<ClanSupportInfo> requests => (IEnumerable<ClanSupportInfo>?)clanSupportInfoByRequestIDDic?.Values ?? Array.Empty<ClanSupportInfo>();
 }

@@ -154,7 +154,7 @@ public sealed class ClanWebSocketManager
     public void OnClanCommonBuffChange(byte v1_, byte v2_, byte v3_, byte v4_, byte v5_)
     {
         if (_clan == null) return;
-        _clan.clanBuffMgr?.SetClanBuffValues(v1_, v2_, v3_, v4_, v5_);
+        _clan.clanBuffMgr?.SetClanBuffCount(v1_, v2_, v3_, v4_, v5_);
         _OnSocket(ClanEventType.CHANGE_CLAN_BUFF_VALUE);
     }
 

@@ -293,10 +293,6 @@ public sealed class ClannerManager
         NameOrderChanged();
     }
 
-    public int count => clannerInfoDic?.Count ?? 0;
-
-    public IEnumerable<ClannerInfo> clanners => clannerInfoDic?.Values ?? Enumerable.Empty<ClannerInfo>();
-
     /// <summary>
     /// Adds or refreshes the listed members; members the list leaves out stay (only leave events remove). The
     /// player's own entry becomes the membership record.

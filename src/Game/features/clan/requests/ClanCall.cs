@@ -8,7 +8,8 @@ namespace Game.Features.Clan.Requests;
 
 /// <summary>
 /// The road every clan request class shares. A class keeps one of these: the path and the callbacks of its call
-/// in progress (one at a time; the clan request queue keeps calls from overlapping). Offline nothing is sent and
+/// in progress (one at a time; the clan request queue keeps calls from overlapping). Each class's <c>_Request</c>
+/// sends through <see cref="Send"/> and names its own <c>_HandleOnResponse</c> as the answer's handler. Offline nothing is sent and
 /// the failure callback hears NEED_NETWORK. The in-flight flag of the queue is set when a call goes out and cleared
 /// after its answer has been handled, also when no answer came, so the queue never stalls.
 /// </summary>
@@ -18,8 +19,8 @@ internal sealed class ClanCall
 
     private readonly string _owner;
     public readonly string URL;
-    public Action? onSuccess;
-    public Action<ClientErrorType, int>? onFail;
+    public Action? _delegateOnSuccess;
+    public Action<ClientErrorType, int>? _delegateOnFail;
 
     public ClanCall(string owner_, string action_)
     {
@@ -30,8 +31,8 @@ internal sealed class ClanCall
     /// <summary>Stores the call's callbacks; offline tells the failure callback NEED_NETWORK and answers false.</summary>
     public bool Begin(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        onSuccess = delegateOnSuccess_;
-        onFail = delegateOnFail_;
+        _delegateOnSuccess = delegateOnSuccess_;
+        _delegateOnFail = delegateOnFail_;
         if (NetworkManager.instance.isNetworkMode) return true;
         delegateOnFail_?.Invoke(ClientErrorType.NEED_NETWORK, NO_SERVER_CODE);
         return false;
@@ -81,14 +82,14 @@ internal sealed class ClanCall
             if (answer_ == null)
             {
                 LogManager.LogError(_owner + " :: responseProtocol_ is null");
-                onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, NO_SERVER_CODE);
+                _delegateOnFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, NO_SERVER_CODE);
                 return;
             }
             everyAnswer?.Invoke(answer_);
             int raw = answer_.GetError();
             if (raw != 0)
             {
-                onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer_.ErrorCode), raw);
+                _delegateOnFail?.Invoke(NetworkErrorTypeConverter.Convert(answer_.ErrorCode), raw);
                 return;
             }
             handedOn = applyOk(answer_);
@@ -103,7 +104,7 @@ internal sealed class ClanCall
     /// <summary>A successful answer with nothing to apply: the success callback only.</summary>
     public bool Ok<TAnswer>(TAnswer answer_)
     {
-        onSuccess?.Invoke();
+        _delegateOnSuccess?.Invoke();
         return false;
     }
 

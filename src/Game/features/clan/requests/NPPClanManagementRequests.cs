@@ -22,12 +22,16 @@ public static class NPPClanApplicationListRead
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ApplicationListRead, P.CQ_ApplicationListRead>(new P.CQ_ApplicationListRead(), static answer =>
-        {
-            ClanChecks.clan?.clanAppFormMgr?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ApplicationListRead, P.CQ_ApplicationListRead>(new P.CQ_ApplicationListRead(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ApplicationListRead responseProtocol_)
+    {
+        ClanChecks.clan?.clanAppFormMgr?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -44,7 +48,7 @@ internal static class ClanApplicationAnswer
     public static bool Remove(ClanCall call_, long applicationNo_)
     {
         ClanChecks.clan?.clanAppFormMgr?.Remove(applicationNo_);
-        call_.onSuccess?.Invoke();
+        call_._delegateOnSuccess?.Invoke();
         return false;
     }
 }
@@ -62,10 +66,15 @@ public static class NPPClanApplicationConfirm
         if (ClanCall.Refused(ClanApplicationAnswer.Check(ready), ready, delegateOnFail_)) return;
         _applicationServerID = targetAppServerID_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ApplicationConfirm, P.CQ_ApplicationConfirm>(
-            new P.CQ_ApplicationConfirm { TargetApplNo = targetAppServerID_, TargetUserNo = targetUserServerID_, MyClannerGrade = requestUserGrade_ },
-            static _ => ClanApplicationAnswer.Remove(_call, _applicationServerID));
+        _Request(targetAppServerID_, targetUserServerID_, requestUserGrade_);
     }
+
+    private static void _Request(long targetAppServerID_, long targetUserServerID_, byte requestUserGrade_)
+        => _call.Send<P.SA_ApplicationConfirm, P.CQ_ApplicationConfirm>(
+            new P.CQ_ApplicationConfirm { TargetApplNo = targetAppServerID_, TargetUserNo = targetUserServerID_, MyClannerGrade = requestUserGrade_ },
+            _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ApplicationConfirm responseProtocol_) => ClanApplicationAnswer.Remove(_call, _applicationServerID);
 }
 
 public static class NPPClanApplicationReject
@@ -81,10 +90,15 @@ public static class NPPClanApplicationReject
         if (ClanCall.Refused(ClanApplicationAnswer.Check(ready), ready, delegateOnFail_)) return;
         _applicationServerID = targetAppServerID_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ApplicationReject, P.CQ_ApplicationReject>(
-            new P.CQ_ApplicationReject { TargetApplNo = targetAppServerID_, TargetUserNo = targetUserServerID_, MyClannerGrade = requestUserGrade_ },
-            static _ => ClanApplicationAnswer.Remove(_call, _applicationServerID));
+        _Request(targetAppServerID_, targetUserServerID_, requestUserGrade_);
     }
+
+    private static void _Request(long targetAppServerID_, long targetUserServerID_, byte requestUserGrade_)
+        => _call.Send<P.SA_ApplicationReject, P.CQ_ApplicationReject>(
+            new P.CQ_ApplicationReject { TargetApplNo = targetAppServerID_, TargetUserNo = targetUserServerID_, MyClannerGrade = requestUserGrade_ },
+            _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ApplicationReject responseProtocol_) => ClanApplicationAnswer.Remove(_call, _applicationServerID);
 }
 
 public static class NPPClanClannerListRead
@@ -95,12 +109,17 @@ public static class NPPClanClannerListRead
     public static void Request(long clanServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerListRead, P.CQ_ClannerListRead>(new P.CQ_ClannerListRead { ClanNo = clanServerID_ }, static answer =>
-        {
-            ClanChecks.clan?.clannerMgr?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request(clanServerID_);
+    }
+
+    private static void _Request(long clanServerID_)
+        => _call.Send<P.SA_ClannerListRead, P.CQ_ClannerListRead>(new P.CQ_ClannerListRead { ClanNo = clanServerID_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerListRead responseProtocol_)
+    {
+        ClanChecks.clan?.clannerMgr?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -131,19 +150,25 @@ public static class NPPClanClannerGradeChange
         _targetUserServerID = targetUserServerID_;
         _targetUserChangeGrade = targetRequestGrade_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerGradeChange, P.CQ_ClannerGradeChange>(new P.CQ_ClannerGradeChange
+        _Request(targetUserServerID_, targetCurrnetGrade_, targetRequestGrade_, targetNickName_, requestUserGrade);
+    }
+
+    private static void _Request(long targetUserServerID_, ClannerGrade targetCurrnetGrade_, ClannerGrade targetRequestGrade_, string targetNickName_,
+        ClannerGrade requestUserGrade)
+        => _call.Send<P.SA_ClannerGradeChange, P.CQ_ClannerGradeChange>(new P.CQ_ClannerGradeChange
         {
             TargetUserNo = targetUserServerID_,
             TargetCurrentClannerGrade = NetworkTypeConverter.ClientToServerClannerGrade(targetCurrnetGrade_),
             TargetClannerGrade = NetworkTypeConverter.ClientToServerClannerGrade(targetRequestGrade_),
             TargetNickname = targetNickName_,
             MyClannerGrade = NetworkTypeConverter.ClientToServerClannerGrade(requestUserGrade),
-        }, static _ =>
-        {
-            ClanChecks.Target(_targetUserServerID)?.SetGrade(_targetUserChangeGrade);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerGradeChange responseProtocol_)
+    {
+        ClanChecks.Target(_targetUserServerID)?.SetGrade(_targetUserChangeGrade);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -169,18 +194,23 @@ public static class NPPClanClannerKick
         if (ClanCall.Refused(_CheckError(targetUserServerID_, requestUserGrade_, targetNickName_), ClientErrorType.CLAN_SUCCESS_KICK_CLANNER, delegateOnFail_)) return;
         _kickClannerSercerID = targetUserServerID_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerKick, P.CQ_ClannerKick>(new P.CQ_ClannerKick
+        _Request(targetUserServerID_, targetUserGrade_, requestUserGrade_, targetNickName_);
+    }
+
+    private static void _Request(long targetUserServerID_, ClannerGrade targetUserGrade_, ClannerGrade requestUserGrade_, string targetNickName_)
+        => _call.Send<P.SA_ClannerKick, P.CQ_ClannerKick>(new P.CQ_ClannerKick
         {
             TargetUserNo = targetUserServerID_,
             TargetClannerGrade = NetworkTypeConverter.ClientToServerClannerGrade(targetUserGrade_),
             MyClannerGrade = NetworkTypeConverter.ClientToServerClannerGrade(requestUserGrade_),
             TargetNickname = targetNickName_,
-        }, static _ =>
-        {
-            ClanChecks.clan?.clannerMgr?.Remove(_kickClannerSercerID);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerKick responseProtocol_)
+    {
+        ClanChecks.clan?.clannerMgr?.Remove(_kickClannerSercerID);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -207,15 +237,20 @@ public static class NPPClanClanInfoChange
         _limitLevel = limitLevel_;
         _notice = notice_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanInfoChange, P.CQ_ClanInfoChange>(new P.CQ_ClanInfoChange
+        _Request(requestUserGrade_, blackAllApp_, limitLevel_, notice_);
+    }
+
+    private static void _Request(byte requestUserGrade_, byte blackAllApp_, int limitLevel_, string notice_)
+        => _call.Send<P.SA_ClanInfoChange, P.CQ_ClanInfoChange>(new P.CQ_ClanInfoChange
         {
             MyClannerGrade = requestUserGrade_, BlockAllApplication = blackAllApp_, LevelLowerBound = limitLevel_, Notice = notice_,
-        }, static _ =>
-        {
-            ClanChecks.clan?.ClanInfoChange(_blackAllApp, _limitLevel, string.Empty, _notice ?? string.Empty);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanInfoChange responseProtocol_)
+    {
+        ClanChecks.clan?.ClanInfoChange(_blackAllApp, _limitLevel, string.Empty, _notice ?? string.Empty);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -227,13 +262,18 @@ public static class NPPClanClanPropensityChange
     public static void Request(PropensityType propensityType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanPropensityChange, P.CQ_ClanPropensityChange>(
-            new P.CQ_ClanPropensityChange { PropensityType = NetworkTypeConverter.ClientToServerClanPropensiType(propensityType_) }, static answer =>
-            {
-                ClanChecks.clan?.ResetFromServerData(answer);
-                _call.onSuccess?.Invoke();
-                return false;
-            });
+        _Request(propensityType_);
+    }
+
+    private static void _Request(PropensityType propensityType_)
+        => _call.Send<P.SA_ClanPropensityChange, P.CQ_ClanPropensityChange>(
+            new P.CQ_ClanPropensityChange { PropensityType = NetworkTypeConverter.ClientToServerClanPropensiType(propensityType_) }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanPropensityChange responseProtocol_)
+    {
+        ClanChecks.clan?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -252,16 +292,20 @@ public static class NPPClanAutoMatchInfo
 
     public static void Request(bool enable_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        _call.onSuccess = delegateOnSuccess_;
-        _call.onFail = delegateOnFail_;
+        _call._delegateOnSuccess = delegateOnSuccess_;
+        _call._delegateOnFail = delegateOnFail_;
         if (ClanCall.Refused(_CheckError(enable_), ClientErrorType.SUCCESS, delegateOnFail_)) return;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanAutoMatchInfo, P.CQ_ClanAutoMatchInfo>(new P.CQ_ClanAutoMatchInfo { Enable = enable_ }, static answer =>
-        {
-            ClanChecks.clan?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request(enable_);
+    }
+
+    private static void _Request(bool enable_) => _call.Send<P.SA_ClanAutoMatchInfo, P.CQ_ClanAutoMatchInfo>(new P.CQ_ClanAutoMatchInfo { Enable = enable_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanAutoMatchInfo responseProtocol_)
+    {
+        ClanChecks.clan?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -276,12 +320,17 @@ public static class NPPClanMarkChange
         _clanIcon = markIcon_;
         _clanBack = markBack_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanMarkChange, P.CQ_ClanMarkChange>(new P.CQ_ClanMarkChange { MarkIcon = markIcon_, MarkBack = markBack_ }, static _ =>
-        {
-            ClanChecks.clan?.SetClanMarkInfo(_clanIcon, _clanBack);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request(markIcon_, markBack_);
+    }
+
+    private static void _Request(short? markIcon_, short? markBack_)
+        => _call.Send<P.SA_ClanMarkChange, P.CQ_ClanMarkChange>(new P.CQ_ClanMarkChange { MarkIcon = markIcon_, MarkBack = markBack_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanMarkChange responseProtocol_)
+    {
+        ClanChecks.clan?.SetClanMarkInfo(_clanIcon, _clanBack);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -293,8 +342,13 @@ public static class NPPClanMarkChangeMyInfo
     public static void Request(short markIcon_, short markBack_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanMarkChangeMyInfo, P.CQ_ClanMarkChangeMyInfo>(new P.CQ_ClanMarkChangeMyInfo { MarkIcon = markIcon_, MarkBack = markBack_ }, _call.Ok);
+        _Request(markIcon_, markBack_);
     }
+
+    private static void _Request(short markIcon_, short markBack_)
+        => _call.Send<P.SA_ClanMarkChangeMyInfo, P.CQ_ClanMarkChangeMyInfo>(new P.CQ_ClanMarkChangeMyInfo { MarkIcon = markIcon_, MarkBack = markBack_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanMarkChangeMyInfo responseProtocol_) => _call.Ok(responseProtocol_);
 }
 
 public static class NPPClanClanBuffList
@@ -305,12 +359,16 @@ public static class NPPClanClanBuffList
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanBuffList, P.CQ_ClanBuffList>(new P.CQ_ClanBuffList(), static answer =>
-        {
-            ClanChecks.clan?.clanBuffMgr?.ResetFromServer(answer.ClanBuffInfo);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClanBuffList, P.CQ_ClanBuffList>(new P.CQ_ClanBuffList(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanBuffList responseProtocol_)
+    {
+        ClanChecks.clan?.clanBuffMgr?.ResetFromServer(responseProtocol_.ClanBuffInfo);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -324,18 +382,25 @@ public static class NPPClanClanBuffSetting
     {
         buffSettingInfo = clanBuffInfo_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _Request(clanBuffInfo_);
+    }
+
+    private static void _Request((int, int)[]? clanBuffInfo_)
+    {
         P.ClanBuff[]? buffs = null;
         if (clanBuffInfo_ != null)
         {
             buffs = new P.ClanBuff[clanBuffInfo_.Length];
             for (int i = 0; i < buffs.Length; i++) buffs[i] = new P.ClanBuff { BuffIndex = (byte)clanBuffInfo_[i].Item1, Count = (byte)clanBuffInfo_[i].Item2 };
         }
-        _call.Send<P.SA_ClanBuffSetting, P.CQ_ClanBuffSetting>(new P.CQ_ClanBuffSetting { ClanBuffs = buffs }, static _ =>
-        {
-            if (ClanChecks.clan?.clanBuffMgr is { } buffs && buffSettingInfo != null)
-                foreach (var (slot, count) in buffSettingInfo) buffs.SetClanBuffCount(slot, count);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _call.Send<P.SA_ClanBuffSetting, P.CQ_ClanBuffSetting>(new P.CQ_ClanBuffSetting { ClanBuffs = buffs }, _HandleOnResponse);
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClanBuffSetting responseProtocol_)
+    {
+        if (ClanChecks.clan?.clanBuffMgr is { } buffs && buffSettingInfo != null)
+            foreach (var (slot, count) in buffSettingInfo) buffs.SetClanBuffCount(slot, count);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }

@@ -19,10 +19,12 @@ public static class NPPClanClannerLogin
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerLogin, P.CQ_ClannerLogin>(new P.CQ_ClannerLogin(), _HandleOnResponse);
+        _Request();
     }
 
-    private static bool _HandleOnResponse(P.SA_ClannerLogin answer_)
+    private static void _Request() => _call.Send<P.SA_ClannerLogin, P.CQ_ClannerLogin>(new P.CQ_ClannerLogin(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerLogin responseProtocol_)
     {
         var manager = ClanManager.instance;
         if (manager.userFirstLoginKickFromClan)
@@ -30,16 +32,16 @@ public static class NPPClanClannerLogin
             manager.ResetFromServerData(-1, false);
             manager.ReSetLocalClanInfo();
         }
-        else if (answer_.JoinedClanNo != ClanManager.NOT_JOIN_CLAN_ID)
+        else if (responseProtocol_.JoinedClanNo != ClanManager.NOT_JOIN_CLAN_ID)
         {
             if (manager.userFirstLoginClanServerID == 0) manager.ResetFromServerData(-1, manager.userFirstLoginKickFromClan);
-            RequestClanLogin(answer_.JoinedClanNo, _call.onSuccess, _call.onFail, manager.forceClanLogin);
+            RequestClanLogin(responseProtocol_.JoinedClanNo, _call._delegateOnSuccess, _call._delegateOnFail, manager.forceClanLogin);
             return true;
         }
-        else if (answer_.MyApplicationInfo != null) manager.ResetFromServerData(answer_.MyApplicationInfo);
+        else if (responseProtocol_.MyApplicationInfo != null) manager.ResetFromServerData(responseProtocol_.MyApplicationInfo);
         if (manager.localUserClan != null) manager.ReSetLocalClanInfo();
         else manager.LogStanding();
-        _call.onSuccess?.Invoke();
+        _call._delegateOnSuccess?.Invoke();
         return false;
     }
 
@@ -68,20 +70,22 @@ public static class NPPClanClanLogin
     public static void Request(long clanServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanLogin, P.CQ_ClanLogin>(new P.CQ_ClanLogin { ClanNo = clanServerID_ }, _HandleOnResponse);
+        _Request(clanServerID_);
     }
 
-    private static bool _HandleOnResponse(P.SA_ClanLogin answer_)
+    private static void _Request(long clanServerID_) => _call.Send<P.SA_ClanLogin, P.CQ_ClanLogin>(new P.CQ_ClanLogin { ClanNo = clanServerID_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanLogin responseProtocol_)
     {
         var manager = ClanManager.instance;
-        manager.ResetFromServerData(answer_);
+        manager.ResetFromServerData(responseProtocol_);
         _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
         if (manager.localUserClan?.clanAppFormMgr != null)
         {
-            NPPClanApplicationListRead.Request(_call.onSuccess, _call.onFail);
+            NPPClanApplicationListRead.Request(_call._delegateOnSuccess, _call._delegateOnFail);
             return true;
         }
-        _call.onSuccess?.Invoke();
+        _call._delegateOnSuccess?.Invoke();
         return false;
     }
 }
@@ -99,16 +103,19 @@ public static class NPPClanJoin
     {
         _clanName = clanName_ ?? string.Empty;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanJoin, P.CQ_ClanJoin>(new P.CQ_ClanJoin { ClanNo = clanServerID_, IsAuthMatch = isAutoMatch_ }, _HandleOnResponse,
-            static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+        _Request(clanServerID_, isAutoMatch_);
     }
 
-    private static bool _HandleOnResponse(P.SA_ClanJoin answer_)
+    private static void _Request(long clanServerID_, bool isAutoMatch_)
+        => _call.Send<P.SA_ClanJoin, P.CQ_ClanJoin>(new P.CQ_ClanJoin { ClanNo = clanServerID_, IsAuthMatch = isAutoMatch_ }, _HandleOnResponse,
+            static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+
+    private static bool _HandleOnResponse(P.SA_ClanJoin responseProtocol_)
     {
         var manager = ClanManager.instance;
-        manager.ResetFromServerData(answer_.ApplInfo);
+        manager.ResetFromServerData(responseProtocol_.ApplInfo);
         manager.localUserApp?.SetClanName(_clanName);
-        _call.onSuccess?.Invoke();
+        _call._delegateOnSuccess?.Invoke();
         _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
         return false;
     }
@@ -131,12 +138,17 @@ public static class NPPClanApplicationCancel
     {
         if (ClanCall.Refused(_CheckError(), ClientErrorType.CLAN_SUCCESS_DELETE_APPLICATION, delegateOnFail_)) return;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ApplicationCancel, P.CQ_ApplicationCancel>(new P.CQ_ApplicationCancel { ApplicationNo = targetApplicationServerID_ }, static _ =>
-        {
-            ClanManager.instance.RemoveLocalUserApplicationForm();
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request(targetApplicationServerID_);
+    }
+
+    private static void _Request(long targetApplicationServerID_)
+        => _call.Send<P.SA_ApplicationCancel, P.CQ_ApplicationCancel>(new P.CQ_ApplicationCancel { ApplicationNo = targetApplicationServerID_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ApplicationCancel responseProtocol_)
+    {
+        ClanManager.instance.RemoveLocalUserApplicationForm();
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -161,15 +173,19 @@ public static class NPPClanClannerLeave
     {
         if (ClanCall.Refused(_CheckError(), ClientErrorType.CLAN_SUCCESS_LEAVE_CLAN, delegateOnFail_)) return;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerLeave, P.CQ_ClannerLeave>(new P.CQ_ClannerLeave(), static _ =>
-        {
-            var manager = ClanManager.instance;
-            _online.ClanBackOut();
-            manager.ReSetLocalClanInfo();
-            manager.clanEventController?.ClearClanEvent();
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClannerLeave, P.CQ_ClannerLeave>(new P.CQ_ClannerLeave(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerLeave responseProtocol_)
+    {
+        var manager = ClanManager.instance;
+        _online.ClanBackOut();
+        manager.ReSetLocalClanInfo();
+        manager.clanEventController?.ClearClanEvent();
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -183,13 +199,17 @@ public static class NPPClanDestroy
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanDestroy, P.CQ_ClanDestroy>(new P.CQ_ClanDestroy(), static _ =>
-        {
-            _online.ClanBackOut();
-            ClanManager.instance.ReSetLocalClanInfo();
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClanDestroy, P.CQ_ClanDestroy>(new P.CQ_ClanDestroy(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanDestroy responseProtocol_)
+    {
+        _online.ClanBackOut();
+        ClanManager.instance.ReSetLocalClanInfo();
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -202,8 +222,12 @@ public static class NPPClanAddClannerBattleSupporterUseCount
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_AddClannerBattleSupporterUseCount, P.CQ_AddClannerBattleSupporterUseCount>(new(), _call.Ok);
+        _Request();
     }
+
+    private static void _Request() => _call.Send<P.SA_AddClannerBattleSupporterUseCount, P.CQ_AddClannerBattleSupporterUseCount>(new(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_AddClannerBattleSupporterUseCount responseProtocol_) => _call.Ok(responseProtocol_);
 }
 
 /// <summary>A won co-op game with clan members; sent at once, outside the queue.</summary>
@@ -215,8 +239,12 @@ public static class NPPClanAddCoopPlayWithClannerCount
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_AddCoopPlayWithClannerCount, P.CQ_AddCoopPlayWithClannerCount>(new(), _call.Ok);
+        _Request();
     }
+
+    private static void _Request() => _call.Send<P.SA_AddCoopPlayWithClannerCount, P.CQ_AddCoopPlayWithClannerCount>(new(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_AddCoopPlayWithClannerCount responseProtocol_) => _call.Ok(responseProtocol_);
 }
 
 /// <summary>The day's clan attendance: the member's grade and his attendance values go back; his record and grade come back.</summary>
@@ -230,6 +258,11 @@ public static class NPPClanClannerAttend
     public static void Request(LocalUserClannerInfo localClannerInfo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _Request(localClannerInfo_);
+    }
+
+    private static void _Request(LocalUserClannerInfo localClannerInfo_)
+    {
         var record = localClannerInfo_.clannerRecord;
         _call.Send<P.SA_ClannerAttend, P.CQ_ClannerAttend>(new P.CQ_ClannerAttend
         {
@@ -239,13 +272,15 @@ public static class NPPClanClannerAttend
                 ClanAttendCount = record?.clanAttendCount ?? 0, ClanAttendDate = record?.clanAttendTime, ClannerNew = record?.clannerNew ?? 0,
                 ClanNo = record?.clanNo ?? 0,
             },
-        }, static answer =>
-        {
-            ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) _questProgress.CollectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
-            return false;
-        });
+        }, _HandleOnResponse);
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClannerAttend responseProtocol_)
+    {
+        ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        if (responseProtocol_.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) _questProgress.CollectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
+        return false;
     }
 }
 
@@ -258,11 +293,15 @@ public static class NPPClanClanBoxBuy
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanBoxBuy, P.CQ_ClanBoxBuy>(new P.CQ_ClanBoxBuy(), static answer =>
-        {
-            ClanManager.instance.localUserClannerInfo?.clannerRecord?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClanBoxBuy, P.CQ_ClanBoxBuy>(new P.CQ_ClanBoxBuy(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanBoxBuy responseProtocol_)
+    {
+        ClanManager.instance.localUserClannerInfo?.clannerRecord?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }

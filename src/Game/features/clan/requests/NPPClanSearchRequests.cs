@@ -26,12 +26,17 @@ public static class NPPClanClanListRead
     public static void Request(long lastSearchClanServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanListRead, P.CQ_ClanListRead>(new P.CQ_ClanListRead { LastClanNo = lastSearchClanServerID_ }, static answer =>
-        {
-            ClanSearchWire.search?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request(lastSearchClanServerID_);
+    }
+
+    private static void _Request(long lastSearchClanServerID_)
+        => _call.Send<P.SA_ClanListRead, P.CQ_ClanListRead>(new P.CQ_ClanListRead { LastClanNo = lastSearchClanServerID_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanListRead responseProtocol_)
+    {
+        ClanSearchWire.search?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -45,16 +50,21 @@ public static class NPPClanClanOptionSearch
         Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanOptionSearch, P.CQ_ClanOptionSearch>(new P.CQ_ClanOptionSearch
+        _Request(countryCode_, propensityType_, clanMemberCount_);
+    }
+
+    private static void _Request(string countryCode_, PropensityType propensityType_, int clanMemberCount_)
+        => _call.Send<P.SA_ClanOptionSearch, P.CQ_ClanOptionSearch>(new P.CQ_ClanOptionSearch
         {
             Language = ClanSearchWire.Language(countryCode_, OptionManager.instance.languageISOCode),
             PropensityType = ClanSearchWire.Propensity(propensityType_), MemberCount = clanMemberCount_,
-        }, static answer =>
-        {
-            ClanSearchWire.search?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanOptionSearch responseProtocol_)
+    {
+        ClanSearchWire.search?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -69,13 +79,19 @@ public static class NPPClanNameSearch
     public static void Request(string clanName_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanNameSearch, P.CQ_ClanNameSearch>(new P.CQ_ClanNameSearch { ClanName = clanName_ }, static answer =>
-        {
-            ClanSearchWire.search?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            _questProgress.CollectQuest(QuestTaskType.GUILD_MATCHING);
-            return false;
-        }, afterEveryAnswer: static _ => _questProgress.CollectQuest(QuestTaskType.GUILD_SEARCH));
+        _Request(clanName_);
+    }
+
+    private static void _Request(string clanName_)
+        => _call.Send<P.SA_ClanNameSearch, P.CQ_ClanNameSearch>(new P.CQ_ClanNameSearch { ClanName = clanName_ }, _HandleOnResponse,
+            afterEveryAnswer: static _ => _questProgress.CollectQuest(QuestTaskType.GUILD_SEARCH));
+
+    private static bool _HandleOnResponse(P.SA_ClanNameSearch responseProtocol_)
+    {
+        ClanSearchWire.search?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        _questProgress.CollectQuest(QuestTaskType.GUILD_MATCHING);
+        return false;
     }
 }
 
@@ -83,18 +99,22 @@ public static class NPPClanNameSearch
 public static class NPPClanNoSearch
 {
     private static readonly ClanCall _call = new(nameof(NPPClanNoSearch), "ClanNoSearch");
-    private static Action<P.SA_ClanNoSearch>? _onSuccess;
+    private static Action<P.SA_ClanNoSearch>? _delegateOnSuccess;
     public static string URL => _call.URL;
 
     public static void Request(long clanServerID_, Action<P.SA_ClanNoSearch>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        _onSuccess = delegateOnSuccess_;
+        _delegateOnSuccess = delegateOnSuccess_;
         if (!_call.Begin(null, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanNoSearch, P.CQ_ClanNoSearch>(new P.CQ_ClanNoSearch { ClanNo = clanServerID_ }, static answer =>
-        {
-            _onSuccess?.Invoke(answer);
-            return false;
-        });
+        _Request(clanServerID_);
+    }
+
+    private static void _Request(long clanServerID_) => _call.Send<P.SA_ClanNoSearch, P.CQ_ClanNoSearch>(new P.CQ_ClanNoSearch { ClanNo = clanServerID_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClanNoSearch responseProtocol_)
+    {
+        _delegateOnSuccess?.Invoke(responseProtocol_);
+        return false;
     }
 }
 
@@ -107,17 +127,24 @@ public static class NPPClanRandomMatch
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _Request();
+    }
+
+    private static void _Request()
+    {
         var search = ClanSearchWire.search;
         _call.Send<P.SA_ClanRandomMatch, P.CQ_ClanRandomMatch>(new P.CQ_ClanRandomMatch
         {
             Language = ClanSearchWire.Language(search?.searchLanguageISOCode, ClanSearchManager.DEFAULT_LANGUAGE),
             PropensityType = ClanSearchWire.Propensity(search?.searchPropensityType ?? PropensityType.NONE), MemberCount = search?.searchMemberCount ?? 0,
-        }, static answer =>
-        {
-            ClanSearchWire.search?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        }, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+        }, _HandleOnResponse, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClanRandomMatch responseProtocol_)
+    {
+        ClanSearchWire.search?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -130,12 +157,17 @@ public static class NPPClanClanRandomMatchRead
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanRandomMatchRead, P.CQ_ClanRandomMatchRead>(new P.CQ_ClanRandomMatchRead(), static answer =>
-        {
-            ClanSearchWire.search?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        }, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClanRandomMatchRead, P.CQ_ClanRandomMatchRead>(new P.CQ_ClanRandomMatchRead(), _HandleOnResponse,
+        static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+
+    private static bool _HandleOnResponse(P.SA_ClanRandomMatchRead responseProtocol_)
+    {
+        ClanSearchWire.search?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -148,12 +180,17 @@ public static class NPPClanNameDuplicateCheck
     public static void Request(string clanName_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanNameDuplicateCheck, P.CQ_ClanNameDuplicateCheck>(new P.CQ_ClanNameDuplicateCheck { ClanName = clanName_ }, _call.Ok,
+        _Request(clanName_);
+    }
+
+    private static void _Request(string clanName_)
+        => _call.Send<P.SA_ClanNameDuplicateCheck, P.CQ_ClanNameDuplicateCheck>(new P.CQ_ClanNameDuplicateCheck { ClanName = clanName_ }, _HandleOnResponse,
             static answer =>
             {
                 if (ClanManager.instance.clanCreateMgr is { } create) create.isExistClanName = answer.isExistClanName;
             });
-    }
+
+    private static bool _HandleOnResponse(P.SA_ClanNameDuplicateCheck responseProtocol_) => _call.Ok(responseProtocol_);
 }
 
 /// <summary>
@@ -182,19 +219,24 @@ public static class NPPClanClanCreate
     {
         if (ClanCall.Refused(_CheckError(clanName_), ClientErrorType.CLAN_SUCCESS_CREATE_CLAN, delegateOnFail_)) return;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanCreate, P.CQ_ClanCreate>(new P.CQ_ClanCreate
+        _Request(markIcon_, markBack_, languageCode_, propensityType_, clanName_);
+    }
+
+    private static void _Request(short markIcon_, short markBack_, string languageCode_, PropensityType propensityType_, string clanName_)
+        => _call.Send<P.SA_ClanCreate, P.CQ_ClanCreate>(new P.CQ_ClanCreate
         {
             MarkIcon = markIcon_, MarkBack = markBack_, Language = languageCode_,
             PropensityType = NetworkTypeConverter.ClientToServerClanPropensiType(propensityType_), ClanName = clanName_,
-        }, static answer =>
-        {
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            analytics.CurrencySpentReady(Game.Services.MoneySpentType.CLAN_CREATE);
-            Game.User.UserManager.Instance.localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
-            _call.onSuccess?.Invoke();
-            analytics.CurrencySpentResult(Game.Services.MoneySpentType.CLAN_CREATE);
-            return false;
-        }, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+        }, _HandleOnResponse, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+
+    private static bool _HandleOnResponse(P.SA_ClanCreate responseProtocol_)
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.CurrencySpentReady(Game.Services.MoneySpentType.CLAN_CREATE);
+        Game.User.UserManager.Instance.localUser?.money?.ResetFromServer(responseProtocol_.CurMoney, true);
+        _questProgress.CollectQuest(QuestTaskType.JOIN_GUILD);
+        _call._delegateOnSuccess?.Invoke();
+        analytics.CurrencySpentResult(Game.Services.MoneySpentType.CLAN_CREATE);
+        return false;
     }
 }

@@ -16,12 +16,16 @@ public static class NPPClanClannerSupportList
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerSupportList, P.CQ_ClannerSupportList>(new P.CQ_ClannerSupportList(), static answer =>
-        {
-            ClanManager.instance.localUserClan?.clanSupportMgr?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        });
+        _Request();
+    }
+
+    private static void _Request() => _call.Send<P.SA_ClannerSupportList, P.CQ_ClannerSupportList>(new P.CQ_ClannerSupportList(), _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerSupportList responseProtocol_)
+    {
+        ClanManager.instance.localUserClan?.clanSupportMgr?.ResetFromServerData(responseProtocol_);
+        _call._delegateOnSuccess?.Invoke();
+        return false;
     }
 }
 
@@ -36,14 +40,19 @@ public static class NPPClanClannerSupportRequest
     public static void Request(ClanSupportType clanSupportType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerSupportRequest, P.CQ_ClannerSupportRequest>(new P.CQ_ClannerSupportRequest { SupportType = (P.SupportType)(byte)clanSupportType_ },
-            static answer =>
-            {
-                ClanManager.instance.localUserClannerInfo?.clannerRecord?.SetNextClannerSupportRequestTime(answer.NextClannerSupportRequestTime);
-                _call.onSuccess?.Invoke();
-                _questProgress.CollectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
-                return false;
-            });
+        _Request(clanSupportType_);
+    }
+
+    private static void _Request(ClanSupportType clanSupportType_)
+        => _call.Send<P.SA_ClannerSupportRequest, P.CQ_ClannerSupportRequest>(new P.CQ_ClannerSupportRequest { SupportType = (P.SupportType)(byte)clanSupportType_ },
+            _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerSupportRequest responseProtocol_)
+    {
+        ClanManager.instance.localUserClannerInfo?.clannerRecord?.SetNextClannerSupportRequestTime(responseProtocol_.NextClannerSupportRequestTime);
+        _call._delegateOnSuccess?.Invoke();
+        _questProgress.CollectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
+        return false;
     }
 }
 
@@ -64,8 +73,6 @@ public static class NPPClanClannerSupportResponse
     public static long requestServerID { get; private set; } = -1;
     /// <summary>The player's clan box was not filling when the call was sent.</summary>
     public static bool isGetBox { get; private set; }
-    /// <summary>The request number of the call in progress (or of the last one sent).</summary>
-    public static long pendingRequestServerID => _requestServerID;
 
     public static void Request(long requestServerID_, ClanSupportType clanSupportType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
@@ -74,22 +81,27 @@ public static class NPPClanClannerSupportResponse
         if (ClanManager.instance.localUserClannerInfo is { } me)
             isGetBox = me.clannerRecord?.GetClanBoxState() != ClannerRecord.BoxState.PROGRESS;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClannerSupportResponse, P.CQ_ClannerSupportResponse>(
-            new P.CQ_ClannerSupportResponse { RequestNo = requestServerID_, SupportType = (P.SupportType)(byte)clanSupportType_ }, static answer =>
-            {
-                if (ClanManager.instance.localUserClannerInfo is { } me)
-                {
-                    var money = Game.User.UserManager.Instance.localUser?.money;
-                    int before = money?.clanCoin ?? 0;
-                    requestServerID = _requestServerID;
-                    me.AddRequestList(requestServerID);
-                    me.ResetFromServerData(answer);
-                    EngineLog.Info("ClanSupportMgr: answered " + requestServerID + " coin " + before + " -> " + (money?.clanCoin ?? 0));
-                }
-                _call.onSuccess?.Invoke();
-                _questProgress.CollectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
-                return false;
-            });
+        _Request(requestServerID_, clanSupportType_);
+    }
+
+    private static void _Request(long requestServerID_, ClanSupportType clanSupportType_)
+        => _call.Send<P.SA_ClannerSupportResponse, P.CQ_ClannerSupportResponse>(
+            new P.CQ_ClannerSupportResponse { RequestNo = requestServerID_, SupportType = (P.SupportType)(byte)clanSupportType_ }, _HandleOnResponse);
+
+    private static bool _HandleOnResponse(P.SA_ClannerSupportResponse responseProtocol_)
+    {
+        if (ClanManager.instance.localUserClannerInfo is { } me)
+        {
+            var money = Game.User.UserManager.Instance.localUser?.money;
+            int before = money?.clanCoin ?? 0;
+            requestServerID = _requestServerID;
+            me.AddRequestList(requestServerID);
+            me.ResetFromServerData(responseProtocol_);
+            EngineLog.Info("ClanSupportMgr: answered " + requestServerID + " coin " + before + " -> " + (money?.clanCoin ?? 0));
+        }
+        _call._delegateOnSuccess?.Invoke();
+        _questProgress.CollectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
+        return false;
     }
 
     /// <summary>Back to the state before the first call (log-out, tests).</summary>

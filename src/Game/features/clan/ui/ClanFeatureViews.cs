@@ -131,8 +131,6 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void _SetPlusViewColor(Color color_) => LobbyWidgets.SetButtonColor(plusView, color_);
     public void _SetMinusViewColor(Color color_) => LobbyWidgets.SetButtonColor(minusView, color_);
-    public Color plusColor => plusView?.DefaultColor ?? Color.White;
-    public Color minusColor => minusView?.DefaultColor ?? Color.White;
 }
 
 /// <summary>One clan mark cell: the back or icon layer, selection, lock, new mark, price and unlock level.</summary>
@@ -205,12 +203,7 @@ public sealed class UIClanMarkView : UIViewBase
         if (markUnlockLabel != null) markUnlockLabel.Text = markUnLockSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(n_ + 1).sharedString;
     }
 
-    public void SetMarkUnlockLabelActive(bool shown_) => markUnlockLabel?.Object.SetActive(shown_);
-
-    public bool isSelected => selectSprite?.Object.ActiveSelf == true;
-    public bool isLocked => lockObject?.ActiveSelf == true;
-    public bool isNew => newObject?.ActiveSelf == true;
-}
+    public void SetMarkUnlockLabelActive(bool shown_) => markUnlockLabel?.Object.SetActive(shown_);}
 
 /// <summary>One propensity entry: its sprite, name, summary and the buff text of a level.</summary>
 public sealed class UIClanPropensityView : UIViewBase

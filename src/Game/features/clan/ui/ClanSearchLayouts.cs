@@ -24,12 +24,15 @@ public sealed class ClanCardList
 
     public ClanCardList(ClanSearchManager.SearchType searchType_) => _searchType = searchType_;
 
-    /// <summary>Builds the list under the layout's panel; without the card template the list stays unbound.</summary>
-    public void Build(Placement parent_, Vector3 centre_, int width_, int height_, Action<UIClanListView> onDetail_, Action<UIClanListView> onJoin_,
-        Action<UIClanListView>? onApply_ = null, Action<UIClanListView>? onCancel_ = null)
+    /// <summary>
+    /// Builds the list under the layout's panel, its cards filled by the layout's <paramref name="fill_"/>; without the
+    /// card template the list stays unbound.
+    /// </summary>
+    public void Build(Placement parent_, Vector3 centre_, int width_, int height_, Action<int, UIViewBase> fill_, Action<UIClanListView> onDetail_,
+        Action<UIClanListView> onJoin_, Action<UIClanListView>? onApply_ = null, Action<UIClanListView>? onCancel_ = null)
     {
         scrollView = UIReuseScrollView.CreateFromTemplate(parent_, "List", ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW, centre_, width_, height_,
-            static o => o.GetComponent<UIClanListView>()?.Build(), () => clans.Count, UpdateClanListView, new Vector2(0, 8));
+            static o => o.GetComponent<UIClanListView>()?.Build(), () => clans.Count, (i, v) => fill_(i, v), new Vector2(0, 8));
         if (scrollView == null)
         {
             LogManager.LogError("Can't find UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW ID : " + ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW);
@@ -40,14 +43,17 @@ public sealed class ClanCardList
         {
             if (info.viewBase is not UIClanListView card) continue;
             card.Init();
+            // the card and its own "Details" button open the same detail: the toolkit hands a tap on the button to the button alone
             card.OnClickView = v => onDetail_((UIClanListView)v);
+            card.onClickInfoView = v => onDetail_((UIClanListView)v);
             card.onClickJoinView = v => onJoin_((UIClanListView)v);
             if (onApply_ != null) card.onClickAppView = v => onApply_((UIClanListView)v);
             if (onCancel_ != null) card.onClickAppCancelView = v => onCancel_((UIClanListView)v);
         }
     }
 
-    public void UpdateClanListView(int dataIndex_, UIViewBase view_)
+    /// <summary>Shows the clan at <paramref name="dataIndex_"/> on a card, with the buttons of this list.</summary>
+    public void FillCard(int dataIndex_, UIViewBase view_)
     {
         if (view_ is not UIClanListView card || dataIndex_ < 0 || dataIndex_ >= clans.Count) return;
         card.dataIndex = dataIndex_;
@@ -67,8 +73,6 @@ public sealed class ClanCardList
         ClanManager.instance.clanSearchMgr?.GetClanInfosToList(type_, ref list);
     }
 
-    public void Refresh() => scrollView?.Refresh();
-    public void ResetScroll() => scrollView?.Reset();
 }
 
 /// <summary>Views the clan lists share.</summary>
@@ -165,10 +169,11 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     public Sprite? searchStateDiscriptionSprite => searchStateDiscriptionLabelView?.mainSprite;
     public Button? refreshVeiw;
     private readonly ClanSearchOptionViews _options = new();
+    public UIReuseScrollView? reuseScrollView => cards.scrollView;
+    public Label? languageView => _options.languageView;
+    public Label? propensityView => _options.propensityView;
+    public Label? memberCountView => _options.memberCountView;
     private bool _searched;
-
-    public bool searched => _searched;
-    public string remainTimeText => remainAutoMatchTimeLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -180,7 +185,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
         remainAutoMatchTimeLabel = LobbyWidgets.Label(p, "RemainTime", string.Empty, 15, LobbyWidgets.Gold, 380, 146, 180, 24, 3);
         notSearchDisplayLabel = LobbyWidgets.StringLabel(p, "NotSearch", STRING_NOT_SEARCH, 14, LobbyWidgets.Secondary, 380, 146, 180, 24, 3);
         searchStateDiscriptionLabelView = UIClanListViews.EmptyStateView(p, SPRITE_EMPTY_NOT_SEARCHED, -20);
-        cards.Build(p, new Vector3(0, -50, 0), 940, 340, OnClickClanDetailView, OnClickJoinView);
+        cards.Build(p, new Vector3(0, -50, 0), 940, 340, UpdateClanListView, OnClickClanDetailView, OnClickJoinView);
         _searched = false;
     }
 
@@ -188,7 +193,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     {
         cards.Load(ClanSearchManager.SearchType.RECOMMEND);
         Refresh();
-        cards.ResetScroll();
+        reuseScrollView?.Reset();
         EngineLog.Info("UILLCRecommendClan: " + cards.clans.Count + " clans");
     }
 
@@ -196,9 +201,11 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
 
     public void ResetSearched() => _searched = false;
 
+    public void UpdateClanListView(int dataIndex_, UIViewBase view_) => cards.FillCard(dataIndex_, view_);
+
     protected override void _OnRefresh()
     {
-        cards.Refresh();
+        reuseScrollView?.Refresh();
         bool empty = cards.clans.Count == 0;
         searchStateDiscriptionLabelView?.SetMainLabelActive(empty);
         searchStateDiscriptionLabelView?.SetMainSpriteActive(empty);
@@ -241,7 +248,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
             cards.Load(ClanSearchManager.SearchType.RECOMMEND);
             _searched = true;
             Refresh();
-            cards.ResetScroll();
+            reuseScrollView?.Reset();
             EngineLog.Info("UILLCRecommendClan: matched " + cards.clans.Count + " clans");
         }, _Fail);
     }
@@ -293,7 +300,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
         if (base.ClanEvent(eventType_)) return true;
         if (eventType_ != ClanEventType.RESET_RECOMEND_CLAN) return false;
         cards.Load(ClanSearchManager.SearchType.RECOMMEND);
-        cards.ResetScroll();
+        reuseScrollView?.Reset();
         Refresh();
         return false;
     }
@@ -379,6 +386,18 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
         string text = StringRecord.Get(STRING_CANCEL_DESCRIPTION);
         string description = string.IsNullOrEmpty(text) ? string.Empty : StringFormat.FormatText(text, STRING_CANCEL_DESCRIPTION, " [c]" + Markup.Escape(app.clanName) + "[/c] ");
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_CANCEL_TITLE), description, string.Empty, _CancelApplication, null);
+    }
+
+    // the option pickers as the recommended list opens them, but without the tap lock; no control of this layout
+    // calls them
+    public void OnClickCountrySettingView() => _OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY);
+    public void OnClickPropensitySettingView() => _OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY);
+    public void OnClickMemberCountSettingView() => _OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT);
+
+    private static void _OpenPicker(UILayerLobbyClanPopup.ClanPopupType type_)
+    {
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+        ClanSearchOptionViews.OpenPicker(type_);
     }
 
     private void _CancelApplication()

@@ -18,6 +18,8 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY;
     public readonly List<TableRecord.StringTableInfo> languageInfoList = new();
     public ClanPickerRows? languageView;
+    public ScrollView? scrollView => languageView?.scrollView;
+    public UIWrapContentExtension? wrapContents => languageView?.wrapContents;
     public Color currentCountryColor = LobbyWidgets.Gold;
     public Color notCurrentCountryColor = Color.White;
 
@@ -40,15 +42,21 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
     protected override void _OnActivate()
     {
         _title?.SetText(StringRecord.Get(STRING_TITLE), true);
-        languageView?.SetCount(languageInfoList.Count);
+        Reset();
         Refresh();
     }
+
+    /// <summary>The rows and the scroll view back at their start.</summary>
+    public void Reset() => languageView?.SetCount(languageInfoList.Count);
+
+    /// <summary>The wrapping list refills its rows.</summary>
+    public void RefreshScrollView() => wrapContents?.Refresh();
 
     /// <summary>Whether a table code is the stored search code; both sides lower-cased, so an upper-case table code still marks its row.</summary>
     public static bool IsCurrent(string? tableCode_, string? searchCode_)
         => !string.IsNullOrEmpty(searchCode_) && string.Equals(tableCode_?.ToLowerInvariant(), searchCode_.ToLowerInvariant(), StringComparison.Ordinal);
 
-    protected override void _OnRefresh() => languageView?.wrapContents.Refresh();
+    protected override void _OnRefresh() => RefreshScrollView();
 
     /// <summary>Binds a recycled row to the language at its place; a place past the list hides the row.</summary>
     public void UpdateView(SceneObject go, int wrapIndex, int realIndex)
@@ -71,7 +79,7 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
         string code = ClanManager.instance.clanSearchMgr?.searchLanguageISOCode ?? string.Empty;
         bool current = IsCurrent(info.isoLanguageCode, code);
         languageView.checks[slot].Object.SetActive(current);
-        LobbyWidgets.SetButtonColor(row, current ? currentCountryColor : notCurrentCountryColor);
+        languageView.labels[slot].Color = current ? currentCountryColor : notCurrentCountryColor;
     }
 
     public void OnClickCountryView(int index_)
@@ -126,7 +134,10 @@ public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
         Refresh();
     }
 
-    protected override void _OnRefresh()
+    protected override void _OnRefresh() => RefreshPropensityView();
+
+    /// <summary>Each entry's name and picture, the current one selected.</summary>
+    public void RefreshPropensityView()
     {
         var chosen = ClanManager.instance.clanSearchMgr?.searchPropensityType ?? PropensityType.NONE;
         for (int i = 0; i < propensitySettingView.Length; i++)
@@ -169,6 +180,8 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
     public int[] memberCountValue = [];
     public ClanPickerRows? memberCountView;
+    public ScrollView? scrollView => memberCountView?.scrollView;
+    public UIWrapContentExtension? wrapContent => memberCountView?.wrapContents;
     private readonly StringBuilderBinder[] memberCountSBB = new StringBuilderBinder[ClanPickerRows.ROW_COUNT];
     public Color currentMemberCountColor = LobbyWidgets.Gold;
     public Color notCurrentMemberCountColor = Color.White;
@@ -206,9 +219,15 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
     protected override void _OnActivate()
     {
         _title?.SetText(StringRecord.Get(STRING_TITLE), true);
-        memberCountView?.SetCount(memberCountValue.Length);
+        Reset();
         Refresh();
     }
+
+    /// <summary>The rows and the scroll view back at their start.</summary>
+    public void Reset() => memberCountView?.SetCount(memberCountValue.Length);
+
+    /// <summary>The wrapping list refills its rows.</summary>
+    public void RefreshScrollView() => wrapContent?.Refresh();
 
     /// <summary>A count's row text: the named strings for 0 to 40 in tens, else the count followed by " ~".</summary>
     public static string CountText(int count_, StringBuilderBinder sbb_)
@@ -217,7 +236,7 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         return sbb_.Clear().Append(count_).Append(" ~").sharedString;
     }
 
-    protected override void _OnRefresh() => memberCountView?.wrapContents.Refresh();
+    protected override void _OnRefresh() => RefreshScrollView();
 
     /// <summary>Binds a recycled row to the count at its place, in the row's own text builder; a place past the list hides the row.</summary>
     public void UpdateView(SceneObject go, int wrapIndex, int realIndex)

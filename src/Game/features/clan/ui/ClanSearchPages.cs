@@ -29,6 +29,8 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
     protected Placement? _panel;
 
     public List<ClanInfo> currentSearchList => cards.clans;
+    /// <summary>The result list.</summary>
+    public UIReuseScrollView? reuseScrollView => cards.scrollView;
     protected abstract ClanSearchManager.SearchType searchType { get; }
     protected abstract int emptyBeforeSearchStringID { get; }
     /// <summary>The name page sounds the join and a row's withdrawal; the option page does not.</summary>
@@ -41,8 +43,13 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
     protected void _BuildList(Placement p_, float y_, int height_)
     {
         searchStateDiscriptionLabelView = UIClanListViews.EmptyStateView(p_, SPRITE_EMPTY, y_);
-        cards.Build(p_, new Vector3(0, y_, 0), 940, height_, OnClickClanDetailView, static _ => { }, OnClickApplicationView, OnClickApplicationCancelView);
+        cards.Build(p_, new Vector3(0, y_, 0), 940, height_, UpdateClanListView, OnClickClanDetailView, static _ => { }, OnClickApplicationView, OnClickApplicationCancelView);
     }
+
+    public void UpdateClanListView(int dataIndex_, UIViewBase view_) => cards.FillCard(dataIndex_, view_);
+
+    /// <summary>The list refills its visible rows in place.</summary>
+    public void RefreshScrollView() => reuseScrollView?.Refresh();
 
     protected static bool _Lock() => UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK);
 
@@ -65,7 +72,7 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
         cards.Load(searchType);
         _searched = true;
         Refresh();
-        cards.ResetScroll();
+        reuseScrollView?.Reset();
     }
 
     public abstract void OnClickClanDetailView(UIClanListView view_);
@@ -192,13 +199,13 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
     {
         cards.Load(ClanSearchManager.SearchType.NAME);
         Refresh();
-        cards.ResetScroll();
+        reuseScrollView?.Reset();
     }
 
     protected override void _OnRefresh()
     {
         RefreshClanNameSearchInput();
-        cards.Refresh();
+        RefreshScrollView();
         RefreshSearchState();
     }
 
@@ -304,12 +311,12 @@ public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
             SearchByOption();
             return;
         }
-        cards.ResetScroll();
+        reuseScrollView?.Reset();
     }
 
     protected override void _OnRefresh()
     {
-        cards.Refresh();
+        RefreshScrollView();
         RefreshSearchState();
         RefreshSearchOption();
     }

@@ -59,9 +59,6 @@ public sealed class UIClanSupportView : Component
     public Action? delegateOnClickSupport;
 
     public Placement? cachingTransform { get; private set; }
-    public bool isUpdateTime => _isUpdateTime;
-    public int totalRemainSec => _totalRemainSec;
-    public int totalTime => _totalTime;
 
     // two-digit numbers without a string made per frame
     private static readonly string[] _twoDigits = Enumerable.Range(0, 100).Select(static i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();

@@ -111,7 +111,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         commonLayout = _FindLayoutComponent<UILLCCommon>();
         childLayoutArray = GetChildLayoutArray();
         _usingActiveGroup = true;
-        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CLAN, _Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CLAN, _OnClickExitView);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -303,8 +303,8 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         }
     }
 
-    /// <summary>The frame's back button, as the lobby frame calls it.</summary>
-    public void OnClickExitView() => _Exit();
+    /// <summary>The frame's back button.</summary>
+    private void _OnClickExitView() => _Exit();
 
     protected override void _OnBackSpace()
     {
