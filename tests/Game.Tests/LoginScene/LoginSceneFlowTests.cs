@@ -290,6 +290,34 @@ public sealed class LoginSceneRuleTests
     }
 
     [Theory]
+    // every text the patch step shows before the string tables are loaded, with the placeholders its format fills
+    [InlineData(LoginSceneTexts.QUIT_QUESTION, 0)]
+    [InlineData(LoginSceneTexts.OK, 0)]
+    [InlineData(LoginSceneTexts.START_BACKGROUND_DOWNLOAD, 0)]
+    [InlineData(LoginSceneTexts.LOADING_TABLES, 0)]
+    [InlineData(LoginSceneTexts.CHECKING_UPDATE, 0)]
+    [InlineData(LoginSceneTexts.DOWNLOADING, 0)]
+    [InlineData(LoginSceneTexts.DOWNLOAD_QUESTION, 2)]
+    [InlineData(LoginSceneTexts.LOADING, 0)]
+    [InlineData(LoginSceneTexts.PLAYABLE, 0)]
+    [InlineData(LoginSceneTexts.NOT_ENOUGH_DISK_SPACE, 1)]
+    [InlineData(LoginSceneTexts.NOTICE_TITLE, 0)]
+    [InlineData(LoginSceneTexts.CONNECT_FAILED, 0)]
+    public void Every_shipped_language_has_the_texts_shown_before_the_tables(int id, int placeholders)
+    {
+        var texts = ApplicationLocalizationData.InstantiateLocalizationData();
+        Assert.NotNull(texts);
+        Assert.NotEmpty(texts!.dataList);
+        foreach (var language in texts.dataList)
+        {
+            var text = language.GetString(id);
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{language.languageISO6391Code} has no text {id}");
+            for (int i = 0; i < 3; i++)
+                Assert.Equal(i < placeholders, text.Contains("{" + i + "}", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
     [InlineData(1, "\n0x000001")]
     [InlineData(3, "\n0x000003")]
     public void Connection_failures_end_in_their_code(int code, string ending) =>
