@@ -96,7 +96,7 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.Same(layout.nickNameInput, SceneObject.Find("Field")?.GetComponent<Engine.Gui.TextInput>());
         Assert.NotNull(SceneObject.Find("CreateButton")?.GetComponent<Engine.Gui.Button>());
 
-        layout.SetNickNameText("no spaces");
+        layout.nickNameInput!.Value = "no spaces";
         layout._HandleOnClickCreateNicKName();
         _f.Frames(30);
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
@@ -105,12 +105,16 @@ public sealed class LoginSceneFlowTests : IDisposable
         layout._HandleOnClickCreateNicKName();
         Assert.True(layout.isClickButton);
         // the next refusal shows its own text alone
-        layout.SetNickNameText("a");
+        layout.nickNameInput!.Value = "a";
         layout._HandleOnClickCreateNicKName();
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.Data.Strings.StringRecord.Get(UICreateNickNameLayout.LENGTH),
             layout.minLimit, layout.maxLimit), layout.errorText);
+        // a forbidden letter: the slang text names the refused name
+        layout.nickNameInput!.Value = "abㅋ";
+        layout._HandleOnClickCreateNicKName();
+        Assert.Equal("\"abㅋ\" contains a word that cannot be used.", layout.errorText);
 
-        layout.SetNickNameText("Ranger7");
+        layout.nickNameInput!.Value = "Ranger7";
         Assert.Equal("", layout.errorText);
         layout._HandleOnClickCreateNicKName();
         // the framework's confirm question: the first button sends the name

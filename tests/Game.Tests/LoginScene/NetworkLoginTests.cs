@@ -148,7 +148,7 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
 
             var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
-            layout.SetNickNameText("Ranger7");
+            layout.nickNameInput!.Value = "Ranger7";
             layout._HandleOnClickCreateNicKName();
             PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
                 .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
