@@ -260,23 +260,34 @@ public sealed class LoginSceneRuleTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("not a date", true)]
-    [InlineData("today", false)]
-    [InlineData("yesterday", true)]
-    public void The_daily_notice_shows_once_per_local_day(string? stored, bool expected)
+    [InlineData(null, "MM/dd/yyyy", true)]
+    [InlineData("not a date", "MM/dd/yyyy", true)]
+    [InlineData("today", "MM/dd/yyyy", false)]
+    [InlineData("yesterday", "MM/dd/yyyy", true)]
+    // the community service writes the device culture's short date: a day-first culture's today is still today
+    [InlineData("today as shown", "dd/MM/yyyy", false)]
+    [InlineData("today as shown", "MM/dd/yyyy", false)]
+    [InlineData("yesterday as shown", "dd/MM/yyyy", true)]
+    public void The_daily_notice_shows_once_per_local_day(string? stored, string shortDate, bool expected)
     {
         var dir = Path.Combine(Path.GetTempPath(), "daily-" + Guid.NewGuid().ToString("N"));
         var previous = EnginePaths.DataRoot;
+        var previousCulture = System.Globalization.CultureInfo.CurrentCulture;
         EnginePaths.DataRoot = dir;
         KeyValueStore.ResetDefault();
         try
         {
+            // a device culture with its own short date (the process runs without culture data)
+            var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            culture.DateTimeFormat.ShortDatePattern = shortDate;
+            System.Globalization.CultureInfo.CurrentCulture = culture;
             var now = ServerTime.localNow;
             string? text = stored switch
             {
                 "today" => now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
                 "yesterday" => now.AddDays(-1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+                "today as shown" => now.Date.ToString("d", System.Globalization.CultureInfo.CurrentCulture),
+                "yesterday as shown" => now.Date.AddDays(-1).ToString("d", System.Globalization.CultureInfo.CurrentCulture),
                 _ => stored,
             };
             if (text != null) KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, text);
@@ -286,6 +297,7 @@ public sealed class LoginSceneRuleTests
         }
         finally
         {
+            System.Globalization.CultureInfo.CurrentCulture = previousCulture;
             Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = false;
             KeyValueStore.ResetDefault();
             EnginePaths.DataRoot = previous;

@@ -299,9 +299,9 @@ public sealed partial class LoginScene : Component, IScene
     /// <summary>Whether the lobby shows the community notice of the day: not yet shown on today's local date.</summary>
     public static bool _CheckDailyNoticeShow()
     {
-        var text = KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty);
-        var last = DateTime.MinValue;
-        if (!string.IsNullOrEmpty(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) last = parsed;
+        // read as the community service writes it (the device culture's short date), so a day-first culture's date is
+        // not taken for another day
+        var last = NaverGlobalCafeManager.ReadShownDate(KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty));
         return _tutorialGate.isTutorialCompleteAll && ServerTime.localNow.Date != last.Date;
     }
 
