@@ -124,6 +124,9 @@ public sealed class LoginSceneFlowTests : IDisposable
         popup.messageBoxLayout!.ClickFirst();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 120));
         Assert.Equal("Ranger7", UserManager.Instance.localUser!.nickName);
+        // the login leaves the nickname screen up; the lobby's first screen takes its place
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME));
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 600));
     }
 
     [Fact]

@@ -291,9 +291,6 @@ public sealed partial class LoginScene : Component, IScene
         });
         var user = UserManager.Instance.localUser;
         while (string.IsNullOrEmpty(user?.nickName)) yield return Wait.EndOfFrame;
-        UIManager.Instance.DeactivateUILayer(UILayerType.CREATE_NICKNAME, true);
-        // the lobby is not built to take the waiting indicator down, so the login does it once the name is in
-        UILayerWaiting.Hide();
     }
 
     /// <summary>Whether the lobby shows the community notice of the day: not yet shown on today's local date.</summary>
