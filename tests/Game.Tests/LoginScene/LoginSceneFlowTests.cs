@@ -49,6 +49,35 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2400, 1080)]
+    [InlineData(720, 1280)]
+    public void The_login_screen_stays_whole_in_a_window_of_any_shape(int width, int height)
+    {
+        try
+        {
+            World.SetScreenSize(width, height);
+            var login = ReachLoginScreen();
+            _f.Frames(1);
+            // no interface camera is rescaled for the shape: the interface root fits its design size into the frame.
+            // The guest login at the bottom, the version text in a corner, the title across the design's width
+            foreach (var name in new[] { "LoginButton", "VersionText", "Title" })
+            {
+                var widget = SceneObject.Find(name)!.GetComponent<Engine.Gui.Widget>() ?? SceneObject.Find(name)!.GetComponentInChildren<Engine.Gui.Widget>()!;
+                var r = widget.PixelRect;
+                Assert.True(r.Width > 0 && r.Height > 0, name);
+                // the frame is drawn at the render size of the window's shape
+                Assert.True(r.X >= 0 && r.Right <= Screen.Width && r.Y >= 0 && r.Bottom <= Screen.Height, $"{name} at {r} in {Screen.Width} x {Screen.Height}");
+            }
+            Assert.Same(login.ui!.loginButton, SceneObject.Find("LoginButton")!.GetComponent<Engine.Gui.Button>());
+        }
+        finally
+        {
+            World.SetScreenSize(1280, 720);
+        }
+    }
+
     [Fact]
     public void The_version_label_follows_the_game_server_address()
     {

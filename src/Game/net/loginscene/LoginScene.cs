@@ -104,7 +104,8 @@ public sealed partial class LoginScene : Component, IScene
         _Step("start");
         _HideEverything(ui);
         // no camera is rescaled to the screen's shape here: the login interface is drawn by its interface root, which
-        // fits its design size into any window itself, and no orthographic camera of the 3D world draws any of it
+        // fits its design size into a frame of any shape itself (its interface camera has no orthographic size to set),
+        // and no orthographic camera of the 3D world draws any of it
         NotificationManager.instance.RequestNotificationPermissions();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
