@@ -31,6 +31,22 @@ public sealed record ClientSettings
     public string? bundlePassPhrase { get; init; }
     /// <summary>The game server's base address (RPGCLIENT_SERVER), ending in "/"; empty: offline.</summary>
     public string serverAddress { get; init; } = "";
+    /// <summary>
+    /// The known game servers' base addresses (RPGCLIENT_SERVER_URI_DEV1, RPGCLIENT_SERVER_ALT_URI_DEV1, …, RPGCLIENT_SERVER_URI_LIVE_QA_IOS_REVIEW:
+    /// each setting named after its address), by name; unset ones are absent. The version label names the one in use, and
+    /// the store-review room is a development run's server when RPGCLIENT_SERVER is unset.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> knownServerAddresses { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The names of the known servers' settings, after the game's own names of them.</summary>
+    public static readonly string[] KnownServerNames =
+    {
+        nameof(NetworkManager.SERVER_URI_DEV1), nameof(NetworkManager.SERVER_ALT_URI_DEV1), nameof(NetworkManager.SERVER_URI_DEV2),
+        nameof(NetworkManager.SERVER_URI_DEV_QA1), nameof(NetworkManager.SERVER_ALT_URI_DEV_QA1), nameof(NetworkManager.SERVER_URI_LIVE1),
+        nameof(NetworkManager.SERVER_URI_LIVE_QA1), nameof(NetworkManager.SERVER_URI_LIVE_QA2), nameof(NetworkManager.SERVER_URI_LIVE_QA3),
+        nameof(NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW),
+    };
+
     /// <summary>The bundle download root (RPGCLIENT_BUNDLE_URL); empty: the local copy only.</summary>
     public string bundleUrl { get; init; } = "";
     /// <summary>The local bundle copy (RPGCLIENT_STREAMING_ASSETS); unset: beside the program or the checkout's packed output.</summary>
@@ -82,6 +98,7 @@ public sealed record ClientSettings
             bundleRoot = Get("BUNDLE_ROOT"),
             bundlePassPhrase = variable(Prefix + "BUNDLE_PASS_PHRASE") is { Length: > 0 } phrase ? phrase : null,
             serverAddress = NetworkManager.NormalizeServerURI(Get("SERVER")),
+            knownServerAddresses = KnownServerNames.Where(n => Get(n) != null).ToDictionary(n => n, n => Get(n)!),
             bundleUrl = Get("BUNDLE_URL") ?? "",
             streamingAssets = Get("STREAMING_ASSETS"),
             realtimeKey = Get("REALTIME_KEY"),
@@ -112,6 +129,7 @@ public sealed record ClientSettings
         if (contentRoot != null) EnginePaths.ContentRoot = contentRoot;
         AssetStore.PackedRoot = bundleRoot;
         BundleSettings.ConfiguredPassPhrase = bundlePassPhrase;
+        NetworkManager.SetKnownServerURIs(name => knownServerAddresses.GetValueOrDefault(name));
         NetworkManager.SERVER_URI = serverAddress;
         NetworkManager.configuredRealtimeKey = realtimeKey;
         ResourceSettings.configuredBundleURL = bundleUrl;

@@ -26,14 +26,14 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     private static string _configuredServerURI = "";
 
     /// <summary>
-    /// The address used when nothing else set one: the operator's setting (the program's settings hand it
-    /// over), empty by default and then offline. There is no built-in address, so a run without the setting never
-    /// reaches a real service.
+    /// The address a development run starts on when nothing else set one: the store-review room
+    /// (<see cref="SERVER_URI_LIVE_QA_IOS_REVIEW"/>), unless the operator's own address is set (the program's settings
+    /// hand both over). Neither is built in, so a run without the settings stays offline and never reaches a real service.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string SERVER_URI
     {
-        get => _configuredServerURI;
+        get => _configuredServerURI.Length > 0 ? _configuredServerURI : NormalizeServerURI(SERVER_URI_LIVE_QA_IOS_REVIEW);
         set => _configuredServerURI = NormalizeServerURI(value);
     }
 
@@ -49,8 +49,9 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// The known game servers' base addresses: the development rooms, their QA room, the live room, the live QA rooms
-    /// and the store-review room. Their values are configuration and none is built in, so by default an address is
-    /// of no known room (analytics then counts it as development and the version label names no server).
+    /// and the store-review room. Their values are configuration (<see cref="SetKnownServerURIs"/>) and none is built
+    /// in, so by default an address is of no known room (analytics then counts it as development and the version label
+    /// names no server).
     /// </summary>
     public static string SERVER_URI_DEV1 { get; set; } = "";
     public static string SERVER_ALT_URI_DEV1 { get; set; } = "";
@@ -62,6 +63,25 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public static string SERVER_URI_LIVE_QA2 { get; set; } = "";
     public static string SERVER_URI_LIVE_QA3 { get; set; } = "";
     public static string SERVER_URI_LIVE_QA_IOS_REVIEW { get; set; } = "";
+
+    /// <summary>
+    /// Takes the known servers' base addresses from the program's settings, each under the name of its member
+    /// ("SERVER_URI_DEV1" …); an unset one is empty and names no server.
+    /// </summary>
+    public static void SetKnownServerURIs(Func<string, string?> setting)
+    {
+        string Of(string name) => NormalizeServerURI(setting(name));
+        SERVER_URI_DEV1 = Of(nameof(SERVER_URI_DEV1));
+        SERVER_ALT_URI_DEV1 = Of(nameof(SERVER_ALT_URI_DEV1));
+        SERVER_URI_DEV2 = Of(nameof(SERVER_URI_DEV2));
+        SERVER_URI_DEV_QA1 = Of(nameof(SERVER_URI_DEV_QA1));
+        SERVER_ALT_URI_DEV_QA1 = Of(nameof(SERVER_ALT_URI_DEV_QA1));
+        SERVER_URI_LIVE1 = Of(nameof(SERVER_URI_LIVE1));
+        SERVER_URI_LIVE_QA1 = Of(nameof(SERVER_URI_LIVE_QA1));
+        SERVER_URI_LIVE_QA2 = Of(nameof(SERVER_URI_LIVE_QA2));
+        SERVER_URI_LIVE_QA3 = Of(nameof(SERVER_URI_LIVE_QA3));
+        SERVER_URI_LIVE_QA_IOS_REVIEW = Of(nameof(SERVER_URI_LIVE_QA_IOS_REVIEW));
+    }
 
     /// <summary>Whether the address holds one of the known addresses (an empty known address matches nothing).</summary>
     public static bool ContainsAnyServerURI(string? address, params string[] known)
@@ -221,6 +241,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             }
             else
             {
+                _LogProtocol(url_, requestProtocol_, true);
                 call = service.EncryptCall<ResponeType, RequestType>(url_, requestProtocol_);
             }
         }
@@ -253,12 +274,21 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
         try
         {
+            if (answer != null) _LogProtocol(url_, answer, false);
             delegateResponse_?.Invoke(answer);
         }
         catch (Exception e)
         {
             LogManager.LogException(e);
         }
+    }
+
+    /// <summary>
+    /// Where a request (<paramref name="isRequest"/>) or its answer passes on its way; it writes nothing: the protocol
+    /// objects carry session ids and account data that no log may hold.
+    /// </summary>
+    private static void _LogProtocol(string url, object? protocol, bool isRequest)
+    {
     }
 
     /// <summary>Asks the player whether to go on retrying; yields one boolean.</summary>

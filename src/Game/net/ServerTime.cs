@@ -73,14 +73,9 @@ public sealed class ServerTime : Singleton<ServerTime>
     /// <summary>Reads the device's local offset from UTC once, at start-up.</summary>
     public static void SetLocalTimeOffset() => instance._localTimeOffset = NativeProxy.GetTimeOffset();
 
-    /// <summary>The device's local offset from UTC in seconds, as read at start-up.</summary>
-    public static void SetLocalTimeOffset(long seconds) => instance._localTimeOffset = seconds;
-
     // ---- reading the clock ----
 
     public static sbyte serverUtcOffset => instance._serverUtcOffset;
-
-    public static long localTimeOffset => instance._localTimeOffset;
 
     /// <summary>
     /// The server's UTC time now. Before the first login there is no server time yet; the device's UTC clock

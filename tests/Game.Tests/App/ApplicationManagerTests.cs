@@ -273,10 +273,12 @@ public sealed class ApplicationManagerTests : IDisposable
         var savedZone = Environment.GetEnvironmentVariable("TZ");
         try
         {
+            // a new process: the local clock's offset is not known yet (the clock last read it on a UTC device)
+            Environment.SetEnvironmentVariable("TZ", "Etc/UTC");
+            TimeZoneInfo.ClearCachedData();
+            Game.Net.ServerTime.SetLocalTimeOffset();
             Environment.SetEnvironmentVariable("TZ", "America/Bogota");
             TimeZoneInfo.ClearCachedData();
-            // a new process: the local clock's offset is not known yet
-            Game.Net.ServerTime.SetLocalTimeOffset(0);
             // due three hours from now on the device, whose clock is five hours behind UTC
             var reminder = new Game.Services.NotificationEvent(1104);
             reminder.SetUp(8110300, 8190134, Engine.Time.UtcNow.AddHours(-5 + 3), 1, (int)Game.Services.NotificationChannelType.BASE);

@@ -6,19 +6,33 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
-    private readonly long _localOffsetBefore = ServerTime.localTimeOffset;
+    private readonly string? _zoneBefore = Environment.GetEnvironmentVariable("TZ");
+
+    /// <summary>
+    /// Puts the device in a time zone of whole hours east of UTC (negative: west) and lets the clock read its offset
+    /// from the device, as the root object does at start-up.
+    /// </summary>
+    private static void _DeviceZone(int hoursEast)
+    {
+        // the tz database's "Etc/GMT" zones count their sign the other way round
+        Environment.SetEnvironmentVariable("TZ", hoursEast == 0 ? "Etc/UTC" : "Etc/GMT" + (hoursEast < 0 ? "+" : "-") + Math.Abs(hoursEast));
+        TimeZoneInfo.ClearCachedData();
+        ServerTime.SetLocalTimeOffset();
+    }
 
     public ServerTimeTests()
     {
         ServerTime.ResetServerTime(U(2020, 5, 1, 12), 9);
-        ServerTime.SetLocalTimeOffset(-5 * 3600);
+        _DeviceZone(-5);
     }
 
     public void Dispose()
     {
         ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         // the device's offset is the process's own; later classes read local times through it
-        ServerTime.SetLocalTimeOffset(_localOffsetBefore);
+        Environment.SetEnvironmentVariable("TZ", _zoneBefore);
+        TimeZoneInfo.ClearCachedData();
+        ServerTime.SetLocalTimeOffset();
     }
 
     // (utc, service offset, local offset in hours) → day start, day number, time left in the day, local time
@@ -77,7 +91,7 @@ public sealed class ServerTimeTests : IDisposable
             };
         }
         ServerTime.ResetServerTime(U(2020, 5, 1), (sbyte)serviceHours);
-        ServerTime.SetLocalTimeOffset(localHours * 3600L);
+        _DeviceZone(localHours);
         Assert.Equal(At(service), ServerTime.UtcToServiceTime(At(utc)));
         Assert.Equal(DateTimeKind.Utc, ServerTime.UtcToServiceTime(At(utc)).Kind);
         Assert.Equal(At(local), ServerTime.UtcToLocalTime(At(utc)));

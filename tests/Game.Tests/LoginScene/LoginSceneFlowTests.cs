@@ -49,6 +49,35 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2400, 1080)]
+    [InlineData(720, 1280)]
+    public void The_login_screen_stays_whole_in_a_window_of_any_shape(int width, int height)
+    {
+        try
+        {
+            World.SetScreenSize(width, height);
+            var login = ReachLoginScreen();
+            _f.Frames(1);
+            // no interface camera is rescaled for the shape: the interface root fits its design size into the frame.
+            // The guest login at the bottom, the version text in a corner, the title across the design's width
+            foreach (var name in new[] { "LoginButton", "VersionText", "Title" })
+            {
+                var widget = SceneObject.Find(name)!.GetComponent<Engine.Gui.Widget>() ?? SceneObject.Find(name)!.GetComponentInChildren<Engine.Gui.Widget>()!;
+                var r = widget.PixelRect;
+                Assert.True(r.Width > 0 && r.Height > 0, name);
+                // the frame is drawn at the render size of the window's shape
+                Assert.True(r.X >= 0 && r.Right <= Screen.Width && r.Y >= 0 && r.Bottom <= Screen.Height, $"{name} at {r} in {Screen.Width} x {Screen.Height}");
+            }
+            Assert.Same(login.ui!.loginButton, SceneObject.Find("LoginButton")!.GetComponent<Engine.Gui.Button>());
+        }
+        finally
+        {
+            World.SetScreenSize(1280, 720);
+        }
+    }
+
     [Fact]
     public void The_version_label_follows_the_game_server_address()
     {
@@ -96,7 +125,7 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.Same(layout.nickNameInput, SceneObject.Find("Field")?.GetComponent<Engine.Gui.TextInput>());
         Assert.NotNull(SceneObject.Find("CreateButton")?.GetComponent<Engine.Gui.Button>());
 
-        layout.SetNickNameText("no spaces");
+        layout.nickNameInput!.Value = "no spaces";
         layout._HandleOnClickCreateNicKName();
         _f.Frames(30);
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
@@ -105,12 +134,16 @@ public sealed class LoginSceneFlowTests : IDisposable
         layout._HandleOnClickCreateNicKName();
         Assert.True(layout.isClickButton);
         // the next refusal shows its own text alone
-        layout.SetNickNameText("a");
+        layout.nickNameInput!.Value = "a";
         layout._HandleOnClickCreateNicKName();
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.Data.Strings.StringRecord.Get(UICreateNickNameLayout.LENGTH),
             layout.minLimit, layout.maxLimit), layout.errorText);
+        // a forbidden letter: the slang text names the refused name
+        layout.nickNameInput!.Value = "abㅋ";
+        layout._HandleOnClickCreateNicKName();
+        Assert.Equal("\"abㅋ\" contains a word that cannot be used.", layout.errorText);
 
-        layout.SetNickNameText("Ranger7");
+        layout.nickNameInput!.Value = "Ranger7";
         Assert.Equal("", layout.errorText);
         layout._HandleOnClickCreateNicKName();
         // the framework's confirm question: the first button sends the name
@@ -120,6 +153,9 @@ public sealed class LoginSceneFlowTests : IDisposable
         popup.messageBoxLayout!.ClickFirst();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 120));
         Assert.Equal("Ranger7", UserManager.Instance.localUser!.nickName);
+        // the login leaves the nickname screen up; the lobby's first screen takes its place
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME));
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 600));
     }
 
     [Fact]
@@ -256,23 +292,34 @@ public sealed class LoginSceneRuleTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("not a date", true)]
-    [InlineData("today", false)]
-    [InlineData("yesterday", true)]
-    public void The_daily_notice_shows_once_per_local_day(string? stored, bool expected)
+    [InlineData(null, "MM/dd/yyyy", true)]
+    [InlineData("not a date", "MM/dd/yyyy", true)]
+    [InlineData("today", "MM/dd/yyyy", false)]
+    [InlineData("yesterday", "MM/dd/yyyy", true)]
+    // the community service writes the device culture's short date: a day-first culture's today is still today
+    [InlineData("today as shown", "dd/MM/yyyy", false)]
+    [InlineData("today as shown", "MM/dd/yyyy", false)]
+    [InlineData("yesterday as shown", "dd/MM/yyyy", true)]
+    public void The_daily_notice_shows_once_per_local_day(string? stored, string shortDate, bool expected)
     {
         var dir = Path.Combine(Path.GetTempPath(), "daily-" + Guid.NewGuid().ToString("N"));
         var previous = EnginePaths.DataRoot;
+        var previousCulture = System.Globalization.CultureInfo.CurrentCulture;
         EnginePaths.DataRoot = dir;
         KeyValueStore.ResetDefault();
         try
         {
+            // a device culture with its own short date (the process runs without culture data)
+            var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            culture.DateTimeFormat.ShortDatePattern = shortDate;
+            System.Globalization.CultureInfo.CurrentCulture = culture;
             var now = ServerTime.localNow;
             string? text = stored switch
             {
                 "today" => now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
                 "yesterday" => now.AddDays(-1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+                "today as shown" => now.Date.ToString("d", System.Globalization.CultureInfo.CurrentCulture),
+                "yesterday as shown" => now.Date.AddDays(-1).ToString("d", System.Globalization.CultureInfo.CurrentCulture),
                 _ => stored,
             };
             if (text != null) KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, text);
@@ -282,10 +329,39 @@ public sealed class LoginSceneRuleTests
         }
         finally
         {
+            System.Globalization.CultureInfo.CurrentCulture = previousCulture;
             Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll = false;
             KeyValueStore.ResetDefault();
             EnginePaths.DataRoot = previous;
             try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    // every text the patch step shows before the string tables are loaded, with the placeholders its format fills
+    [InlineData(LoginSceneTexts.QUIT_QUESTION, 0)]
+    [InlineData(LoginSceneTexts.OK, 0)]
+    [InlineData(LoginSceneTexts.START_BACKGROUND_DOWNLOAD, 0)]
+    [InlineData(LoginSceneTexts.LOADING_TABLES, 0)]
+    [InlineData(LoginSceneTexts.CHECKING_UPDATE, 0)]
+    [InlineData(LoginSceneTexts.DOWNLOADING, 0)]
+    [InlineData(LoginSceneTexts.DOWNLOAD_QUESTION, 2)]
+    [InlineData(LoginSceneTexts.LOADING, 0)]
+    [InlineData(LoginSceneTexts.PLAYABLE, 0)]
+    [InlineData(LoginSceneTexts.NOT_ENOUGH_DISK_SPACE, 1)]
+    [InlineData(LoginSceneTexts.NOTICE_TITLE, 0)]
+    [InlineData(LoginSceneTexts.CONNECT_FAILED, 0)]
+    public void Every_shipped_language_has_the_texts_shown_before_the_tables(int id, int placeholders)
+    {
+        var texts = ApplicationLocalizationData.InstantiateLocalizationData();
+        Assert.NotNull(texts);
+        Assert.NotEmpty(texts!.dataList);
+        foreach (var language in texts.dataList)
+        {
+            var text = language.GetString(id);
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{language.languageISO6391Code} has no text {id}");
+            for (int i = 0; i < 3; i++)
+                Assert.Equal(i < placeholders, text.Contains("{" + i + "}", StringComparison.Ordinal));
         }
     }
 

@@ -148,11 +148,17 @@ public sealed class NetworkLoginTests : IAsyncLifetime
             Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
 
             var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
-            layout.SetNickNameText("Ranger7");
+            layout.nickNameInput!.Value = "Ranger7";
             layout._HandleOnClickCreateNicKName();
             PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
                 .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
             Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
+            // the nickname screen and the name's waiting indicator stay up through the manager requests; the lobby's
+            // first screen takes their place
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME));
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME)
+                && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
 
             Assert.Equal(["nickname Ranger7", "connect"], heard);
             // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)

@@ -286,4 +286,33 @@ public sealed class RetryWiringTests : IAsyncLifetime
             NetworkManager.SERVER_URI = savedAddress;
         }
     }
+
+    [Theory]
+    // the operator's own address, the store-review room's address from the settings, where a development run starts
+    [InlineData("", "", "")]
+    [InlineData("", "https://review.example.test:7443", "https://review.example.test:7443/")]
+    [InlineData("http://127.0.0.1:5000", "https://review.example.test:7443", "http://127.0.0.1:5000/")]
+    public void A_development_run_starts_on_the_store_review_room_unless_its_own_address_is_set(string own, string review, string expected)
+    {
+        var savedMarket = ApplicationManager.currentMarketType;
+        var savedAddress = NetworkManager.SERVER_URI;
+        try
+        {
+            ApplicationManager.currentMarketType = MarketType.DEV;
+            NetworkManager.SetKnownServerURIs(name => name == nameof(NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW) ? review : null);
+            NetworkManager.SERVER_URI = own;
+            var manager = new NetworkManager();
+            manager.Initialize();
+            Assert.Equal(expected, manager.serverURI);
+            // the review room is a known server: the address it gives is found as that room's
+            Assert.Equal(review.Length > 0 && own.Length == 0,
+                NetworkManager.ContainsAnyServerURI(manager.serverURI, NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW));
+        }
+        finally
+        {
+            NetworkManager.SetKnownServerURIs(_ => null);
+            ApplicationManager.currentMarketType = savedMarket;
+            NetworkManager.SERVER_URI = savedAddress;
+        }
+    }
 }

@@ -8,6 +8,12 @@ public static class DevOptions
 {
     public static bool enabled { get; set; }
 
+    /// <summary>
+    /// The login screen's developer logins (the typed id, the development and the tutorial accounts) join a manual
+    /// choice of buttons. Only a development run offers them; a shipped client keeps the group hidden in every state.
+    /// </summary>
+    public static bool developerLogins => enabled;
+
     private static bool _coopEnemyLevel;
 
     /// <summary>Battles use the stages' co-op enemy level.</summary>

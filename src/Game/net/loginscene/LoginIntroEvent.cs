@@ -12,11 +12,6 @@ public sealed class LoginIntroEventData
     [ContentField] internal int _playRate = 100;
 
     public LoginIntroEventData() { }
-    public LoginIntroEventData(string scene, int playRate)
-    {
-        _introEventScene = scene;
-        _playRate = playRate;
-    }
 
     public string introEventScene => _introEventScene;
     public int playRate => _playRate;
@@ -35,8 +30,6 @@ public sealed class LoginIntroEvent : Component, IIntroScenePicker
     public LoginIntroEventData? this[int index] => _introEventDatas == null || index < 0 || index >= _introEventDatas.Length ? null : _introEventDatas[index];
     public int length => _introEventDatas?.Length ?? 0;
     public bool isEmpty => _introEventDatas == null || _introEventDatas.Length < 1;
-
-    public void SetEntries(LoginIntroEventData[]? entries) => _introEventDatas = entries;
 
     /// <summary>A scene path drawn by weight; "" when nothing can be picked.</summary>
     public string PickRandomScenePath()

@@ -104,7 +104,8 @@ public sealed partial class LoginScene : Component, IScene
         _Step("start");
         _HideEverything(ui);
         // no camera is rescaled to the screen's shape here: the login interface is drawn by its interface root, which
-        // fits its design size into any window itself, and no orthographic camera of the 3D world draws any of it
+        // fits its design size into a frame of any shape itself (its interface camera has no orthographic size to set),
+        // and no orthographic camera of the 3D world draws any of it
         NotificationManager.instance.RequestNotificationPermissions();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
@@ -291,17 +292,14 @@ public sealed partial class LoginScene : Component, IScene
         });
         var user = UserManager.Instance.localUser;
         while (string.IsNullOrEmpty(user?.nickName)) yield return Wait.EndOfFrame;
-        UIManager.Instance.DeactivateUILayer(UILayerType.CREATE_NICKNAME, true);
-        // the lobby is not built to take the waiting indicator down, so the login does it once the name is in
-        UILayerWaiting.Hide();
     }
 
     /// <summary>Whether the lobby shows the community notice of the day: not yet shown on today's local date.</summary>
     public static bool _CheckDailyNoticeShow()
     {
-        var text = KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty);
-        var last = DateTime.MinValue;
-        if (!string.IsNullOrEmpty(text) && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) last = parsed;
+        // read as the community service writes it (the device culture's short date), so a day-first culture's date is
+        // not taken for another day
+        var last = NaverGlobalCafeManager.ReadShownDate(KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty));
         return _tutorialGate.isTutorialCompleteAll && ServerTime.localNow.Date != last.Date;
     }
 

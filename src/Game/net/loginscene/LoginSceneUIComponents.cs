@@ -238,7 +238,7 @@ public sealed class LoginSceneUIComponents : Component
         _quitPopupOkButton = _Get<Button>("QuitPopup/OkButton");
         _quitPopupOkLabel = _Get<Label>("QuitPopup/OkButton/Text");
         _quitPopupCancelButton = _Get<Button>("QuitPopup/CancelButton");
-        _quitPopupOkButton?.OnClick.Add(_HandleOnClickQuitPopupOK);
+        _quitPopupOkButton?.OnClick.Add(_HandleOnClickApplicationQuitPopupOK);
         _quitPopupCancelButton?.OnClick.Add(_HandleOnClickQuitPopupCancel);
     }
 
@@ -455,7 +455,7 @@ public sealed class LoginSceneUIComponents : Component
         if (_popupActiveSelfStateAtActiveQuitPopup) _popupRoot?.SetActive(true);
     }
 
-    private void _HandleOnClickQuitPopupOK()
+    private void _HandleOnClickApplicationQuitPopupOK()
     {
         HideApplicationQuitPopup();
         World.RequestQuit();
@@ -512,9 +512,10 @@ public sealed class LoginSceneUIComponents : Component
         _facebookLoginButton?.Object.SetActive(set.facebook);
         _appleGameCenterLoginButton?.Object.SetActive(set.gameCenter);
         _guestLoginButton?.Object.SetActive(set.guest);
-        // the developer's logins join a manual choice in a development run only, and only once the flow shows the
-        // login buttons (the choice made when the interface is enabled comes before the tables are loaded)
-        bool devMode = Game.App.Dev.DevOptions.enabled && set.loginGroup && !set.touchToStart && !set.switchAccount && loginButtonsShown;
+        // the developer's logins are a development tool: they join a manual choice only where the development options
+        // offer them, and only once the flow shows the login buttons (the choice made when the interface is enabled
+        // comes before the tables are loaded)
+        bool devMode = Game.App.Dev.DevOptions.developerLogins && set.loginGroup && !set.touchToStart && !set.switchAccount && loginButtonsShown;
         _devModeParent?.SetActive(devMode);
         _StackShownButtons();
         EngineLog.Info($"LoginScene: buttons google {set.google} facebook {set.facebook} gamecenter {set.gameCenter} guest {set.guest} touch {set.touchToStart}");
@@ -827,7 +828,7 @@ public sealed class LoginSceneUIComponents : Component
                 if (popup.refreshFacebookToken) PlatformFacebook.isNeedRefreshToken = true;
                 break;
             case LoginFailPopupKind.ONE_BUTTON:
-                PopupMessageManager.ShowOneButton(title, text, sub, popup.closeQuits ? _HandleOnClickMaintenanceClose : null);
+                PopupMessageManager.ShowOneButton(title, text, sub, popup.closeQuits ? _HandleOnClickQuitPopupOK : null);
                 break;
             case LoginFailPopupKind.RESTORE_QUESTION:
                 PopupMessageManager.ShowTwoButton(title, text, sub, _HandleOnClickRestoreUnregUser, null, popup.firstButtonID);
@@ -846,7 +847,7 @@ public sealed class LoginSceneUIComponents : Component
     public LoginFailPopup? lastLoginFailPopup { get; private set; }
 
     /// <summary>Closing the maintenance notice quits; a desktop has no authoring tool to stay in.</summary>
-    private void _HandleOnClickMaintenanceClose() => World.RequestQuit();
+    private void _HandleOnClickQuitPopupOK() => World.RequestQuit();
 
     public void _HandleOnClickRestoreUnregUser()
     {

@@ -66,14 +66,6 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     public bool isClickButton => _isClickButton;
     public TextInput? nickNameInput => _nickNameInput;
 
-    /// <summary>Sets the field's text as if typed (development runs and tests).</summary>
-    public void SetNickNameText(string text)
-    {
-        if (_nickNameInput == null) return;
-        _nickNameInput.Value = text;
-        SetInit();
-    }
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
@@ -150,7 +142,8 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
                     errorSBB.Append(_Format(StringRecord.Get(LENGTH), config.FindNickNameLengthInfoByIndex(0), config.FindNickNameLengthInfoByIndex(1)));
                 break;
             case ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER: errorSBB.Append(StringRecord.Get(EMPTY_NAME)); break;
-            case ClientErrorType.STRING_ERROR_CONTAINS_SLANG: errorSBB.Append(StringRecord.Get(SLANG)); break;
+            // the text names the refused name in its place, as the standard error popup of this kind does
+            case ClientErrorType.STRING_ERROR_CONTAINS_SLANG: errorSBB.Append(_Format(StringRecord.Get(SLANG), _nickNameInput.Value)); break;
             case ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED: errorSBB.Append(StringRecord.Get(LETTERS_ONLY)); break;
             case ClientErrorType.STRING_USABLE_NAME:
                 EngineLog.Info($"UICreateNickNameLayout: asking to confirm \"{_nickNameInput.Value}\"");
