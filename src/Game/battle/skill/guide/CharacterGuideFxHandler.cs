@@ -34,10 +34,6 @@ public sealed class CharacterGuideFxHandler
 
     public bool isShowCharacterMarker => _isShowCharacterMarker;
 
-    public Placement? GetGuide(CharacterGuideFxType type) => _characterGuideFxTransformArray[(int)type];
-
-    public SceneObject? GetGradeObject(CharacterGradeFxType type) => _characterGradeFxObjects[(int)type];
-
     public Placement? GetGradeTransform(CharacterSlotType slot) => (int)slot < _gradeFxTransformSlot.Length ? _gradeFxTransformSlot[(int)slot] : null;
 
     /// <summary>The grade mark of a tier: 5 is S, 6 is SS, any other the plain one.</summary>
