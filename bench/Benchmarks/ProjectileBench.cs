@@ -86,7 +86,7 @@ public class ProjectileBench
     {
         _launch.Set(_body, SKILL, 0, 1, null, null, 0, null, null);
         FormulaBridge.DoProjectile(_launch);
-        int n = ProjectileFacade.turnOnCount;
+        int n = ProjectileFacade.turnOnProjectiles.Count;
         var launched = (_body.masterAvatarUnit as AvatarAbstract)!.FindProjectile(_launch.projectileUID)!;
         launched.Stop();
         launched.FrameStep(Step); // back on its stack

@@ -172,7 +172,6 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.Empty(unit.Packets);
         Assert.Empty(unit.Calls);
         Assert.Equal(1, _f.Count($"unknown event '{eventName}'"));
-        Assert.False(Character.IsKnownEvent(eventName));
     }
 
     [Fact]
@@ -287,9 +286,14 @@ public sealed class CharacterBodyTests : IDisposable
         Assert.Equal(new[] { "blue", "glow" }, mesh.SharedMaterials.Select(m => m.Name));
         body.ResetCharacterMaterials();
         Assert.Equal(original.Select(m => m.Name), mesh.SharedMaterials.Select(m => m.Name));
-        Assert.False(body.changedMaterials);
+        // the swap is over: neither a second reset nor an empty swap puts the remembered materials back again
+        var other = new[] { new Material("other", "Lit/Rim") };
+        mesh.SharedMaterials = other;
+        body.ResetCharacterMaterials();
+        Assert.Same(other, mesh.SharedMaterials);
         body.ChangeCharacterMaterials(Array.Empty<Material>());
-        Assert.False(body.changedMaterials);
+        body.ResetCharacterMaterials();
+        Assert.Same(other, mesh.SharedMaterials);
     }
 
     [Theory]

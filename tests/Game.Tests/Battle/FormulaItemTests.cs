@@ -223,7 +223,9 @@ public sealed class FormulaItemTests : IDisposable
         c.UnInitialize();
         Assert.Equal(held + 32, pool.storedCount);
         Assert.All(c.formulaItemArray, Assert.Null);
-        Assert.Equal(T.NONE, c.startItemType);
+        // the category holds no type any more: a write to a type it held is dropped
+        c.SetItemValue(T.ATTACK_POWER, 5f);
+        Assert.Equal(0f, c.GetItemValue(T.ATTACK_POWER));
         // a refresh without rows changes nothing and fails nothing
         c.Refresh();
         Assert.Equal(0f, c.GetItemValue(T.ATTACK_POWER));

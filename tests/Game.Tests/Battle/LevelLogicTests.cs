@@ -367,4 +367,28 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Equal(before + 1, NPPGameMissionEnd.requestCount);
         Assert.True(NPPGameMissionEnd.lastRequest.clear);
     }
+
+    [Theory]
+    [InlineData(LevelLogicAbstract.NextSceneType.LOBBY)]
+    [InlineData(LevelLogicAbstract.NextSceneType.LOGIN)]
+    [InlineData(LevelLogicAbstract.NextSceneType.RETRY)]
+    [InlineData(LevelLogicAbstract.NextSceneType.NEXT_STAGE)]
+    public void The_end_of_a_level_takes_its_projectiles_down_whatever_comes_next(LevelLogicAbstract.NextSceneType next)
+    {
+        Game.Battle.Skill.ProjectileFacade.Initalize();
+        try
+        {
+            var logic = Prepared();
+            logic.ChangeState(S.IN_GAME, false);
+            var shot = Game.Battle.Skill.ProjectileFacade.GetProjectile(Game.Data.Tables.SkillProjectile.ProjectileType.BULLET)!;
+            logic.SetRequestNextScene(next);
+            logic.ChangeState(S.END, false);
+            Assert.Equal(S.END, logic.currentStateType);
+            Assert.Empty(Game.Battle.Skill.ProjectileFacade.turnOnProjectiles);
+            Assert.True(shot.Object.IsPendingDestroy);
+            // the next battle's pools start again from nothing
+            Assert.Null(Game.Battle.Skill.ProjectileFacade.GetProjectile(Game.Data.Tables.SkillProjectile.ProjectileType.BULLET));
+        }
+        finally { Game.Battle.Skill.ProjectileFacade.Uninitalize(); }
+    }
 }

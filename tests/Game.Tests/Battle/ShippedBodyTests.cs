@@ -67,9 +67,11 @@ public sealed class ShippedBodyTests : IDisposable
             bool shouldHit = slot.SlotType is not (SkillSlotType.TAG_OUT or SkillSlotType.AVOID or SkillSlotType.DIE);
             Assert.True(hits == shouldHit, $"{skinID} {clipName}: hits {hits}");
         }
+        // every event of every clip reaches a handler: a body without a unit reports only the names it does not know
         foreach (var state in c.animation!.States)
             foreach (var e in state.Clip.Events)
-                Assert.True(Character.IsKnownEvent(e.FunctionName), $"{skinID} {state.Name}: {e.FunctionName}");
+                body.OnClipEvent(e, state);
+        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("unknown event", StringComparison.Ordinal));
     }
 
     [Theory, MemberData(nameof(Skins))]

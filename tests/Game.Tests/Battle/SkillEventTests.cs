@@ -107,7 +107,7 @@ public sealed class SkillEventTests : IDisposable
         {
             "IMPACT" or "ALL_IMPACTS" => target.formula!.currentStatus!.GetHP().ToString(System.Globalization.CultureInfo.InvariantCulture),
             // a slow projectile that searches nobody flies on for the whole clip
-            "PROJECTILE" or "ALL_PROJECTILES" => Game.Battle.Skill.ProjectileFacade.turnOnCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "PROJECTILE" or "ALL_PROJECTILES" => Game.Battle.Skill.ProjectileFacade.turnOnProjectiles.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "FX_IMPACT" => _s.F.Messages.Count(m => m == $"fx 500010 on {caster.uniqueID}") + " " + (caster.GetCurrentState()?.playedFxImpactCount ?? 0),
             "SOUND_FX_IMPACT" => _s.F.Messages.Count(m => m == "sound 201").ToString(System.Globalization.CultureInfo.InvariantCulture),
             "GRAB_IMPACT" => target.GetCurrentStateType().ToString(),

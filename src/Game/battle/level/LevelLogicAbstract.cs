@@ -419,7 +419,8 @@ public abstract partial class LevelLogicAbstract
         }
         _OnEnterEndState();
         int exitCutScene = (firstClear || _CheckDialogeOption()) && stageInfo != null ? GetAvailableCutSceneResourceID() : -1;
-        if (requestNextSceneType is NextSceneType.LOBBY or NextSceneType.LOGIN) ProjectileFacade.Uninitalize();
+        // whatever comes next, the level's projectiles go with it: the next battle scene makes its own
+        ProjectileFacade.Uninitalize();
         RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
     }
 

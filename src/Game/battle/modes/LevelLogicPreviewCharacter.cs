@@ -143,6 +143,8 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         playerPreviewCharacterSkinID = characterSkinRecordID;
         var data = GetPreviewCharacterAvatarData(characterSkinRecordID);
         var avatars = AvatarManager.instance;
+        // the old skin's shots end with it rather than flying on into the dummies
+        ProjectileFacade.AllRestore();
         if (avatars.player is { } old) avatars.RequestDestroyAvatar(old.uniqueID, true);
         avatars.CreateAvatarByCharacterStatus(data, position, rotation, Vector3.One, null, ResourceManagementType.UNMANAGED);
         _ApplyPlayerCamera();

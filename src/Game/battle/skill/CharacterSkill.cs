@@ -34,8 +34,6 @@ public sealed class CharacterSkill : IPoolObject
 
     public float remainCoolTime => _remainCoolTime;
     public int skillLevel => _skillLevel;
-    public CharacterStatus? masterCharacterStatus => _masterCharacterStatus;
-    public bool isPauseCoolTimeUpdate => _pauseCoolTimeUpdate;
 
     public bool Initialzie(int skillRecordID, CharacterStatus? masterCharacterStatus, SkillSlotType skillSlotType, int skillLevel)
     {

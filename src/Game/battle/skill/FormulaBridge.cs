@@ -84,7 +84,7 @@ public static partial class FormulaBridge
                     (targets[i] as AvatarAbstract)?.HandleOnImpact(createData, ref applied);
             }
             else master?.HandleOnImpact(createData, ref applied);
-            if (impact.AnimationFreezing > 0f) (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.FreezeAnimationForImpact(impact.AnimationFreezing);
+            if (impact.AnimationFreezing > 0f) (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.AnimationFreezing(impact.AnimationFreezing);
             StatPool.Give(createData);
         }
         finally

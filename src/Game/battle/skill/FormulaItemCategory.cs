@@ -22,8 +22,6 @@ public sealed class FormulaItemCategory : IPoolObject
     private Action<FormulaItemType>? _delegateOnChangeResultType;
 
     public FormulaItem?[] formulaItemArray => _formulaItemArray;
-    public FormulaItemType startItemType => _startItemType;
-    public FormulaItemType endItemType => _endItemType;
 
     public void Initialize(FormulaItemType startItemType, FormulaItemType endItemType, Action<FormulaItemType>? delegateOnChange,
         FormulaBaseRecord.Info? formulaBaseInfo, FormulaRatePerLevelRecord.Info? formulaRatePerLevelInfo, int level, int tier, float formulaFirstTypeRate)

@@ -45,20 +45,14 @@ public static class ProjectileFacade
 
     private static uint _registerID;
     private static readonly Vector3[] _axises = new Vector3[3];
-    private static readonly Dictionary<SkillProjectile.ProjectileType, Stack<ProjectileAbstract>> _projectilesStackDic = new();
+    private static readonly Dictionary<SkillProjectile.ProjectileType, Stack<ProjectileAbstract>> _projectilesStackDic = new(ProjectileTypeComparer.instance);
     private static readonly Dictionary<uint, ProjectileAbstract> _turnOnProjectiles = new();
     private static readonly List<ProjectileAbstract> _restoreScratch = new(64);
     private static SceneObject? _go;
 
     static ProjectileFacade() => ResetRegistry.Join(nameof(ProjectileFacade), _Drop);
 
-    public static int restoreCount { get; private set; }
-    public static bool isInitialized => _go.IsAlive();
-    public static uint lastRegisterID => _registerID;
-    public static int turnOnCount => _turnOnProjectiles.Count;
     public static IReadOnlyDictionary<uint, ProjectileAbstract> turnOnProjectiles => _turnOnProjectiles;
-
-    public static int IdleCount(SkillProjectile.ProjectileType kind) => _projectilesStackDic.TryGetValue(kind, out var s) ? s.Count : 0;
 
     public static void Initalize()
     {
@@ -151,7 +145,6 @@ public static class ProjectileFacade
     /// <summary>Stops everything in flight and puts it back idle.</summary>
     public static void AllRestore()
     {
-        restoreCount++;
         _restoreScratch.Clear();
         foreach (var p in _turnOnProjectiles.Values) _restoreScratch.Add(p);
         _turnOnProjectiles.Clear();
@@ -190,7 +183,6 @@ public static class ProjectileFacade
         _projectilesStackDic.Clear();
         _go = null;
         _registerID = 0;
-        restoreCount = 0;
     }
 
     /// <summary>The first projectile in flight of that definition within the distance of the point.</summary>

@@ -15,15 +15,16 @@ namespace Game.Tests.Battle.Contact;
 public sealed class StatusEffectKindTests : IDisposable
 {
     private const int STUN = 81, STUN_2 = 82, FREEZE = 83, SHIELD = 84, LIMIT = 85, REDUCE = 86, NO_HP_RECOVERY = 87, CHEAP_SKILLS = 88,
-        COOL_TIME = 89, REVIVE = 90, IMMORTAL = 91, LAST_STAND = 92, LIMIT_TOO_LOW = 93;
+        COOL_TIME = 89, REVIVE = 90, IMMORTAL = 91, LAST_STAND = 92, LIMIT_TOO_LOW = 93, CLASS_TO_BLASTER = 94, CLASS_TO_MAX = 95,
+        CLASS_BLASTER_OR_MAX = 96, CLASS_UNKNOWN = 97;
 
     private readonly UnitStateFixture _f = new();
 
     public StatusEffectKindTests()
     {
-        static SkillStatusEffectRecord.Info Row(int id, Type type, int[]? ints = null, float[]? floats = null, bool[]? bools = null) => new()
+        static SkillStatusEffectRecord.Info Row(int id, Type type, int[]? ints = null, float[]? floats = null, bool[]? bools = null, string[]? texts = null) => new()
         {
-            ID = id, StatusEffectType = type, Duration = 100f, IntValues = ints, FloatValues = floats, BoolValues = bools,
+            ID = id, StatusEffectType = type, Duration = 100f, IntValues = ints, FloatValues = floats, BoolValues = bools, StringValues = texts,
             StatusEffectDuplicateType = StatusEffectDuplicateType.ADD,
         };
         var table = new SkillStatusEffectRecord
@@ -41,6 +42,10 @@ public sealed class StatusEffectKindTests : IDisposable
                 Row(REVIVE, Type.RESURRECTION, new[] { 2 }),
                 Row(IMMORTAL, Type.IMMORTAL_SHIELD, new[] { 1 }),
                 Row(LAST_STAND, Type.IGNORE_KILLABLE_DAMAGE, new[] { 1 }),
+                Row(CLASS_TO_BLASTER, Type.CHANGE_HERO_CLASS_TYPE, texts: new[] { "blaster" }),
+                Row(CLASS_TO_MAX, Type.CHANGE_HERO_CLASS_TYPE, texts: new[] { "MAX" }),
+                Row(CLASS_BLASTER_OR_MAX, Type.CHANGE_HERO_CLASS_TYPE, texts: new[] { "BLASTER", "max" }),
+                Row(CLASS_UNKNOWN, Type.CHANGE_HERO_CLASS_TYPE, texts: new[] { "priest" }),
             },
         };
         table.HandleOnLoadComplete(null);
@@ -221,10 +226,43 @@ public sealed class StatusEffectKindTests : IDisposable
         var unit = _f.Unit(controller: AvatarControllerType.REMOTE);
         var revive = (StatusEffectResurrection)Give(unit, REVIVE)!;
         revive.Resurrection();
-        Assert.Equal(1, revive.remainCount);
         Assert.NotEqual(StatusEffectStateType.COMPLETION, revive.stateType);
         revive.Resurrection();
-        Assert.Equal(0, revive.remainCount);
         Assert.Equal(StatusEffectStateType.COMPLETION, revive.stateType);
+    }
+
+    // the holder is a warrior (hero 501); MAX is a class a row may name, which changes nothing when drawn
+    [Theory]
+    [InlineData(CLASS_TO_BLASTER, HeroSkinClassType.BLASTER)]
+    [InlineData(CLASS_TO_MAX, HeroSkinClassType.WARRIOR)]
+    public void A_class_change_gives_the_class_drawn_until_it_ends(int id, HeroSkinClassType during)
+    {
+        var unit = _f.Unit();
+        var status = unit.formula!.currentStatus!;
+        Assert.Equal(HeroSkinClassType.WARRIOR, status.heroSkinClassType);
+        var change = Give(unit, id);
+        Assert.NotNull(change);
+        Assert.Equal(during, status.heroSkinClassType);
+        Remove(unit, change!);
+        unit.formula.statusEffectMgr.FixedUpdate();
+        Assert.Equal(HeroSkinClassType.WARRIOR, status.heroSkinClassType);
+    }
+
+    [Fact]
+    public void A_class_change_draws_among_its_classes_max_included_and_refuses_an_unknown_name()
+    {
+        var unit = _f.Unit();
+        var status = unit.formula!.currentStatus!;
+        var seen = new HashSet<HeroSkinClassType>();
+        for (int i = 0; i < 40; i++)
+        {
+            var change = Give(unit, CLASS_BLASTER_OR_MAX)!;
+            seen.Add(status.heroSkinClassType);
+            Remove(unit, change);
+            unit.formula.statusEffectMgr.FixedUpdate();
+        }
+        Assert.Equal(new[] { HeroSkinClassType.WARRIOR, HeroSkinClassType.BLASTER }, seen.OrderBy(c => c));
+        Assert.Null(Give(unit, CLASS_UNKNOWN));
+        Assert.Equal(1, _f.Body.Count("StatusEffectChangeHeroClassType invalid type name priest"));
     }
 }

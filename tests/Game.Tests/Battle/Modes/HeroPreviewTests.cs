@@ -241,4 +241,32 @@ public sealed class HeroPreviewTests : IDisposable
         Assert.False(heardAt.Value.loading);
         Assert.Equal(before, levels.loadLevelUtcTime);
     }
+
+    [Theory]
+    [InlineData("another skin")]
+    [InlineData("the default skin back")]
+    [InlineData("a skill level")]
+    [InlineData("a gear")]
+    [InlineData("a reset")]
+    public void Every_change_of_the_hero_ends_the_projectiles_in_flight(string change)
+    {
+        Game.Battle.Skill.ProjectileFacade.Initalize();
+        try
+        {
+            var logic = Prepared(change == "the default skin back" ? OTHER_SKIN : DEFAULT_SKIN);
+            var shot = Game.Battle.Skill.ProjectileFacade.GetProjectile(SkillProjectile.ProjectileType.BULLET)!;
+            Assert.Single(Game.Battle.Skill.ProjectileFacade.turnOnProjectiles);
+            switch (change)
+            {
+                case "another skin": logic.Create(OTHER_SKIN, Vector3.Zero, Quaternion.Identity); break;
+                case "the default skin back": logic.ReStoreSkin(); break;
+                case "a skill level": logic.SetCharacterSkinSkillLevel(3); break;
+                case "a gear": logic.SetGearIndex(0); break;
+                default: logic.Reset(); break;
+            }
+            Assert.Empty(Game.Battle.Skill.ProjectileFacade.turnOnProjectiles);
+            Assert.Equal(Game.Battle.Skill.Projectile.ProjectileAbstract.ProjectileStateType.STOPPED, shot.state);
+        }
+        finally { Game.Battle.Skill.ProjectileFacade.Uninitalize(); }
+    }
 }

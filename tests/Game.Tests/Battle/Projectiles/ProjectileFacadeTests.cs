@@ -23,18 +23,19 @@ public sealed class ProjectileFacadeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pools))]
-    public void Every_kind_is_made_up_front(Kind kind, int count) => Assert.Equal(count, ProjectileFacade.IdleCount(kind));
+    public void Every_kind_is_made_up_front(Kind kind, int count) => Assert.Equal((count, count), (Made(kind).Count, Idle(kind)));
 
     [Fact]
     public void The_fifty_first_bullet_grows_the_pool_by_five_with_ids_that_continue()
     {
-        uint last = ProjectileFacade.lastRegisterID;
+        uint last = LastID();
         var taken = new List<ProjectileAbstract>();
         for (int i = 0; i < 50; i++) taken.Add(ProjectileFacade.GetProjectile(Kind.BULLET)!);
-        Assert.Equal(last, ProjectileFacade.lastRegisterID);
+        Assert.Equal(last, LastID());
         var extra = ProjectileFacade.GetProjectile(Kind.BULLET)!;
-        Assert.Equal(last + 5, ProjectileFacade.lastRegisterID);
-        Assert.Equal(4, ProjectileFacade.IdleCount(Kind.BULLET));
+        Assert.Equal(last + 5, LastID());
+        Assert.Equal(55, Made(Kind.BULLET).Count);
+        Assert.Equal(4, Idle(Kind.BULLET));
         Assert.True(extra.registerdIDInProjectileFacade > last);
         Assert.Equal(51, taken.Append(extra).Select(p => p.registerdIDInProjectileFacade).Distinct().Count());
     }
@@ -42,11 +43,11 @@ public sealed class ProjectileFacadeTests : IDisposable
     [Fact]
     public void A_sixth_hit_ray_in_flight_grows_its_pool_by_exactly_one()
     {
-        uint last = ProjectileFacade.lastRegisterID;
+        uint last = LastID();
         for (int i = 0; i < 5; i++) Assert.IsType<HitRay>(ProjectileFacade.GetProjectile(Kind.HITRAY));
         Assert.IsType<HitRay>(ProjectileFacade.GetProjectile(Kind.HITRAY));
-        Assert.Equal(last + 1, ProjectileFacade.lastRegisterID);
-        Assert.Equal(0, ProjectileFacade.IdleCount(Kind.HITRAY));
+        Assert.Equal(last + 1, LastID());
+        Assert.Equal((6, 0), (Made(Kind.HITRAY).Count, Idle(Kind.HITRAY)));
     }
 
     [Fact]
@@ -56,15 +57,16 @@ public sealed class ProjectileFacadeTests : IDisposable
         var bullet = _kit.Launch(1)!;
         var mine = _kit.Launch(2)!;
         ProjectileFacade.AllRestore();
-        Assert.Equal(0, ProjectileFacade.turnOnCount);
+        Assert.Empty(ProjectileFacade.turnOnProjectiles);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, bullet.state);
-        Assert.Equal(50, ProjectileFacade.IdleCount(Kind.BULLET));
-        Assert.Equal(50, ProjectileFacade.IdleCount(Kind.MINE));
+        Assert.Equal(50, Idle(Kind.BULLET));
+        Assert.Equal(50, Idle(Kind.MINE));
         Assert.Equal(0, _kit.caster.projectileCount);
         // their own return at the next frame finds them already home
         bullet.FrameStep(STEP);
         mine.FrameStep(STEP);
-        Assert.Equal(50, ProjectileFacade.IdleCount(Kind.BULLET));
+        Assert.Equal(50, Idle(Kind.BULLET));
+        Assert.Equal(50, Made(Kind.BULLET).Count);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, bullet.state);
     }
 
@@ -73,21 +75,26 @@ public sealed class ProjectileFacadeTests : IDisposable
     {
         _kit.AddSkill(Definition(1, Kind.BULLET));
         _kit.Launch(1);
-        uint last = ProjectileFacade.lastRegisterID;
+        var root = FacadeRoot();
+        uint last = LastID();
         ProjectileFacade.Initalize();
-        Assert.Equal(last, ProjectileFacade.lastRegisterID);
-        Assert.Equal(0, ProjectileFacade.turnOnCount);
+        Assert.Same(root, FacadeRoot());
+        Assert.Equal(last, LastID());
+        Assert.Equal(50, Made(Kind.BULLET).Count);
+        Assert.Empty(ProjectileFacade.turnOnProjectiles);
     }
 
     [Fact]
     public void Uninitialise_destroys_the_pools_and_ids_start_again_at_one()
     {
-        uint made = ProjectileFacade.lastRegisterID;
+        uint made = LastID();
+        var root = FacadeRoot()!;
         ProjectileFacade.Uninitalize();
-        Assert.Equal(0, ProjectileFacade.IdleCount(Kind.BULLET));
-        Assert.False(ProjectileFacade.isInitialized);
+        Assert.Null(FacadeRoot());
+        Assert.True(root.IsPendingDestroy);
+        Assert.Null(ProjectileFacade.GetProjectile(Kind.BULLET)); // no pool is left to give one
         ProjectileFacade.Initalize();
-        Assert.Equal(made, ProjectileFacade.lastRegisterID);
+        Assert.Equal(made, LastID());
         Assert.Equal(50u, ProjectileFacade.GetProjectile(Kind.BULLET)!.registerdIDInProjectileFacade); // bullets took ids 1 to 50
     }
 

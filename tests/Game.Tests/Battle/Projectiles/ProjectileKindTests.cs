@@ -28,7 +28,7 @@ public sealed class ProjectileKindTests : IDisposable
         var enemy = _kit.Enemy(0, 3);
         _kit.AddSkill(Definition(1, Kind.BULLET, d => { d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; d.HitCount = 5; d.Distance = 8f; }));
         var p = _kit.Launch(1, enemy)!;
-        var start = p.startPosition;
+        var start = p.GetPosition();
         Run(p, 200);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
         Near(start + Vector3.UnitZ * 8f, p.GetPosition());
@@ -49,11 +49,17 @@ public sealed class ProjectileKindTests : IDisposable
     [Fact]
     public void A_lobbed_shot_lands_exactly_on_its_target_at_its_flight_time()
     {
+        // no ground here: the target is the launch point and the distance ahead, 5 units for a flight of 1 s over 5
         _kit.AddSkill(Definition(1, Kind.PARABOLICBULLET, d => { d.Speed = 1f; d.Distance = 5f; d.AddFloatParam1 = 9.8f; }));
         var p = (ParabolicBullet)_kit.Launch(1)!;
-        Assert.True(p.flightTime > 0.9f && p.flightTime < 1.1f, p.flightTime.ToString()); // about 5 units for a flight of 5
-        var target = p.targetPosition;
-        Run(p, 100);
+        var target = p.GetPosition() + Vector3.UnitZ * 5f;
+        Run(p, 45);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
+        Assert.True(p.GetPosition().Y > target.Y + 0.2f, p.GetPosition().ToString()); // in the air
+        Run(p, 10);
+        Near(target, p.GetPosition());
+        Assert.NotEqual(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
+        Run(p, 45);
         Near(target, p.GetPosition());
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
@@ -90,9 +96,9 @@ public sealed class ProjectileKindTests : IDisposable
         var enemy = _kit.Enemy(0, 0.3f);
         _kit.AddSkill(Definition(1, Kind.PARABOLICBULLET, d => { d.Speed = speed; d.Distance = distance; d.AddBoolParam1 = onLanding; d.Radius = 2f; d.StartRunTerm = true; }));
         var p = (ParabolicBullet)_kit.Launch(1)!;
-        var start = p.startPosition;
+        var start = p.GetPosition();
         Run(p, 5);
-        Assert.True(float.IsFinite(p.velocity.X) && float.IsFinite(p.velocity.Y), road);
+        Assert.True(float.IsFinite(p.GetPosition().X) && float.IsFinite(p.GetPosition().Y), road);
         Near(start, p.GetPosition());
         Assert.Equal(1, p.runCount);
         Assert.Equal(10, Lost(enemy));
@@ -104,11 +110,12 @@ public sealed class ProjectileKindTests : IDisposable
     {
         _kit.AddSkill(Definition(1, Kind.TORPEDO, d => { d.Duration = 2f; d.EndOffsetZ = 8f; }));
         var p = (Torpedo)_kit.Launch(1)!;
-        var end = p.bezier.p4;
-        Near(p.startPosition + Vector3.UnitZ * 8f, end);
+        // without ground the curve's points lie evenly on the line to the end offset: half the curve is half the way
+        var start = p.GetPosition();
+        var end = start + Vector3.UnitZ * 8f;
         Run(p, 25); // 0.5 s: half way along
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
-        Near(p.bezier.GetBezierPoint(0.5f), p.GetPosition());
+        Near(start + Vector3.UnitZ * 4f, p.GetPosition());
         Run(p, 26); // 1 s, and the clock's float sum a frame late
         Near(end, p.GetPosition());
         Assert.NotEqual(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
@@ -124,7 +131,6 @@ public sealed class ProjectileKindTests : IDisposable
             d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; d.StartOffsetY = 6f; d.Speed = 20f; d.Radius = 2f; d.RunTerm = 0f;
         }));
         var p = _kit.Launch(1, enemy)!;
-        Near(enemy.GetPosition(), p.targetPosition);
         Run(p, 5);
         Assert.Equal(0, Lost(enemy));
         Run(p, 200);
@@ -167,11 +173,13 @@ public sealed class ProjectileKindTests : IDisposable
         for (int i = 0; i < 10; i++)
         {
             var p = _kit.Launch(1)!;
-            var node = finder.GetNearest(p.targetPosition)!;
-            Near(node.WorldPosition, p.targetPosition);
-            float away = Vector3.Distance(p.targetPosition, _kit.caster.GetPosition());
+            Run(p, 200);
+            Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
+            var landed = p.GetPosition();
+            var node = finder.GetNearest(landed)!;
+            Near(node.WorldPosition, landed);
+            float away = Vector3.Distance(landed, _kit.caster.GetPosition());
             Assert.True(away > least - 1e-3f && away <= distance + 1.5f, $"{road}: {away}");
-            p.Stop();
         }
     }
 
@@ -203,16 +211,28 @@ public sealed class ProjectileKindTests : IDisposable
         return (ChainLightning)_kit.Launch(1, enemies[0])!;
     }
 
-    [Fact]
-    public void A_chain_of_three_hops_strikes_the_first_three_of_five_in_list_order()
+    /// <summary>Runs the projectile frame by frame and answers the enemies in the order they were first struck.</summary>
+    private static List<AvatarAbstract> StrikeOrder(ProjectileAbstract p, IReadOnlyList<AvatarAbstract> enemies, int frames)
     {
-        var enemies = Enumerable.Range(0, 5).Select(i => (AvatarAbstract)_kit.Enemy(i - 2f, 3f)).ToArray();
+        var order = new List<AvatarAbstract>();
+        for (int i = 0; i < frames; i++)
+        {
+            Run(p, 1);
+            foreach (var e in enemies)
+                if (Lost(e) > 0 && !order.Contains(e)) order.Add(e);
+        }
+        return order;
+    }
+
+    [Fact]
+    public void A_chain_of_three_hops_strikes_its_start_target_then_the_next_two_of_its_list()
+    {
+        // the list is the start target, then the others the search finds, farthest first
+        var enemies = new[] { -2f, -1f, 0.5f, 1.5f, 2.5f }.Select(x => (AvatarAbstract)_kit.Enemy(x, 3f)).ToArray();
         var chain = Chain(3, enemies);
-        var order = chain.calculatedTargetList.ToArray();
-        Assert.Equal(5, order.Length);
-        Assert.Same(enemies[0], order[0]);
-        Run(chain, 400);
-        Assert.Equal(new[] { 10, 10, 10, 0, 0 }, order.Select(a => Lost(a!)).ToArray());
+        var order = StrikeOrder(chain, enemies, 400);
+        Assert.Equal(new[] { enemies[0], enemies[4], enemies[3] }, order);
+        Assert.Equal(new[] { 10, 0, 0, 10, 10 }, enemies.Select(Lost).ToArray());
         Assert.Equal(3, chain.hitCount);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, chain.state);
     }
@@ -240,11 +260,23 @@ public sealed class ProjectileKindTests : IDisposable
         var received = (ChainLightning)ProjectileFacade.GetProjectile(Kind.CHAINLIGHTNING)!;
         Assert.True(received.ReadCreateDataFromZephraServer(0f, data, new Reader(new Header(w.Code, w.ToBodyBytes()))));
         Assert.True(received.isRemote);
-        Assert.Equal(sent.randomSeed, received.randomSeed);
-        Assert.Equal(sent.calculatedTargetList, received.calculatedTargetList);
+        // the same targets and the same pauses between the hops: both chains go the same way at the same times
+        var sentPath = new List<Vector3>();
+        var receivedPath = new List<Vector3>();
+        for (int i = 0; i < 200; i++)
+        {
+            Run(sent, 1);
+            Run(received, 1);
+            sentPath.Add(sent.GetPosition());
+            receivedPath.Add(received.GetPosition());
+        }
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, received.state);
+        Assert.Equal(sentPath, receivedPath);
+        Assert.True(sentPath.Zip(sentPath.Skip(1)).Count(s => s.First == s.Second) >= 2, "the chain never paused"); // it held at its hops
 
-        var a = new SubtractiveRandom(sent.randomSeed);
-        var b = new SubtractiveRandom(received.randomSeed);
+        // a pause is drawn between its two bounds in either order
+        var a = new SubtractiveRandom(1234);
+        var b = new SubtractiveRandom(1234);
         var pauses = Enumerable.Range(0, 8).Select(_ => ChainLightning.DrawPause(a, 0.1f, 0.3f)).ToArray();
         Assert.Equal(pauses, Enumerable.Range(0, 8).Select(_ => ChainLightning.DrawPause(b, 0.3f, 0.1f)).ToArray());
         Assert.All(pauses, s => Assert.InRange(s, 0.1f, 0.2999f));
@@ -255,9 +287,10 @@ public sealed class ProjectileKindTests : IDisposable
     {
         _kit.AddSkill(Definition(1, Kind.CHAINLIGHTNING, d => { d.TargetSearchID = AROUND_SEARCH; d.Duration = 0.5f; d.Speed = 10f; }));
         var p = (ChainLightning)_kit.Launch(1)!;
-        Assert.True(p.targetIsEmpty);
+        var start = p.GetPosition();
         Run(p, 10);
-        Assert.True(p.GetPosition().Z > p.startPosition.Z + 1f);
+        Assert.True(p.GetPosition().Z > start.Z + 1f);
+        Assert.Equal(start.X, p.GetPosition().X, 4); // straight ahead
         Run(p, 30);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }

@@ -81,11 +81,11 @@ internal sealed class ProjectileKit : IDisposable
     /// <summary>Launches one projectile of the skill and answers the object that took it (null when nothing flew).</summary>
     public ProjectileAbstract? Launch(int projectileID, AvatarAbstract? startTarget = null, Character? by = null)
     {
-        int before = ProjectileFacade.turnOnCount;
+        int before = ProjectileFacade.turnOnProjectiles.Count;
         var data = new ProjectileCreateData();
         data.Set(by ?? body, SKILL, 0, projectileID, null, startTarget, 0, null, null);
         FormulaBridge.DoProjectile(data);
-        if (ProjectileFacade.turnOnCount == before) return null;
+        if (ProjectileFacade.turnOnProjectiles.Count == before) return null;
         return ProjectileFacade.turnOnProjectiles.Values.Last();
     }
 
@@ -98,6 +98,27 @@ internal sealed class ProjectileKit : IDisposable
             p.FrameStep(dt);
         }
     }
+
+    /// <summary>The facade's root object, kept across scenes; none once it is taken down.</summary>
+    public static SceneObject? FacadeRoot()
+        => World.KeptScene.Roots.FirstOrDefault(r => r.Name == "ProjectileFacade" && r.IsAlive && !r.IsPendingDestroy);
+
+    /// <summary>The projectiles of a kind the facade has made, each an object named after its kind under the root.</summary>
+    public static List<ProjectileAbstract> Made(SkillProjectile.ProjectileType kind)
+    {
+        var root = FacadeRoot();
+        if (root == null) return new List<ProjectileAbstract>();
+        return root.Placement.Children.Select(c => c.Object).Where(o => o.Name == kind.ToString() && !o.IsPendingDestroy)
+            .Select(o => o.GetComponent<ProjectileAbstract>()!).ToList();
+    }
+
+    /// <summary>Made and not in flight: waiting in the kind's pool.</summary>
+    public static int Idle(SkillProjectile.ProjectileType kind)
+        => Made(kind).Count(p => !ProjectileFacade.turnOnProjectiles.ContainsKey(p.registerdIDInProjectileFacade));
+
+    /// <summary>The last pool id given out (0 without projectiles).</summary>
+    public static uint LastID()
+        => Enum.GetValues<SkillProjectile.ProjectileType>().SelectMany(Made).Select(p => p.registerdIDInProjectileFacade).DefaultIfEmpty(0u).Max();
 
     public static int Lost(AvatarAbstract a) => a.formula!.currentStatus!.GetMaxHP() - a.formula.currentStatus.GetHP();
 

@@ -24,18 +24,22 @@ public sealed class ProjectileTests : IDisposable
     public void A_delay_holds_playing_running_and_the_clock_until_it_has_run_out()
     {
         var enemy = _kit.Enemy(0, 0.5f);
-        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Delay = 0.5f; d.Distance = 0.5f; }));
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Delay = 0.5f; d.Distance = 0.5f; d.Duration = 1f; }));
         var p = _kit.Launch(1)!;
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PREPARED, p.state);
 
         Run(p, 25); // 0.5 s of frame time
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PREPARED, p.state);
-        Assert.Equal(0f, p.accumulateTime);
         Assert.Equal(0, Lost(enemy));
 
         Run(p, 2);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
         Assert.True(p.runCount > 0 && Lost(enemy) > 0);
+        // its second of life counts from the end of the delay
+        Run(p, 40);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
+        Run(p, 15);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     public static TheoryData<string, bool, int, int> Cadences => new()
@@ -76,7 +80,7 @@ public sealed class ProjectileTests : IDisposable
         Run(p, 200);
         Assert.True(runs == p.runCount, $"{road}: {p.runCount} runs");
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
-        Assert.Equal(0, ProjectileFacade.turnOnCount);
+        Assert.Empty(ProjectileFacade.turnOnProjectiles);
     }
 
     public static TheoryData<string, float, int, int> SlowFrames => new()
@@ -115,16 +119,16 @@ public sealed class ProjectileTests : IDisposable
     public void A_stopped_projectile_goes_back_to_its_pool_at_its_next_frame()
     {
         _kit.AddSkill(Definition(1, Kind.BULLET));
-        int idle = ProjectileFacade.IdleCount(Kind.BULLET);
+        int idle = Idle(Kind.BULLET);
         var p = _kit.Launch(1)!;
-        Assert.Equal(idle - 1, ProjectileFacade.IdleCount(Kind.BULLET));
+        Assert.Equal(idle - 1, Idle(Kind.BULLET));
         p.Stop();
         Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, p.state);
         Assert.True(p.Object.ActiveSelf);
         p.FrameStep(STEP);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
         Assert.False(p.Object.ActiveSelf);
-        Assert.Equal(idle, ProjectileFacade.IdleCount(Kind.BULLET));
+        Assert.Equal(idle, Idle(Kind.BULLET));
         Assert.Null(_kit.caster.FindProjectile(p.projectileUIDInCastAvatar));
     }
 
@@ -149,16 +153,17 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void A_launch_under_a_pause_waits_for_its_end()
     {
-        _kit.AddSkill(Definition(1, Kind.BULLET));
+        // a life of a tenth of a second: ten frames of clock under the pause would have ended it
+        _kit.AddSkill(Definition(1, Kind.BULLET, d => d.Duration = 0.1f));
         TimeScale.instance.Pause();
         var p = _kit.Launch(1)!;
         var start = p.GetPosition();
         for (int i = 0; i < 10; i++) p.FrameStep(STEP);
         Assert.Equal(start, p.GetPosition());
-        Assert.Equal(0f, p.accumulateTime);
         TimeScale.instance.Restore();
         p.FrameStep(STEP);
         Assert.NotEqual(start, p.GetPosition());
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
     }
 
     [Fact]
@@ -191,8 +196,8 @@ public sealed class ProjectileTests : IDisposable
         var enemy = _kit.Enemy(5, 0);
         _kit.AddSkill(Definition(1, Kind.BULLET, d => { d.StartOffsetY = 1f; d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; }));
         var p = _kit.Launch(1, enemy)!;
-        Assert.Equal(_kit.body.GetCenterPosition() + Vector3.UnitY, p.startPosition);
-        Assert.True(Vector3.Distance(Vector3.UnitX, p.moveDirection) < 1e-4f, p.moveDirection.ToString());
+        Assert.Equal(_kit.body.GetCenterPosition() + Vector3.UnitY, p.GetPosition());
+        Assert.True(Vector3.Distance(Vector3.UnitX, p.Placement.Forward) < 1e-4f, p.Placement.Forward.ToString());
         Assert.Equal(1, _kit.caster.projectileCount);
     }
 
@@ -228,7 +233,8 @@ public sealed class ProjectileTests : IDisposable
     [InlineData(0.8f, ProjectileAbstract.ProjectileStateType.PLAYING)] // later than its delay: it starts at once
     public void A_received_launch_takes_its_latency_off_the_delay(float latency, ProjectileAbstract.ProjectileStateType expected)
     {
-        _kit.AddSkill(Definition(1, Kind.MINE, d => d.Delay = 0.5f));
+        // a mine placed where it starts, so its place is its start
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Delay = 0.5f; d.Distance = 0f; }));
         var sent = _kit.Launch(1)!;
         var w = new Writer(1);
         sent.WriteCreateDataToZephraServer(w);
@@ -238,6 +244,6 @@ public sealed class ProjectileTests : IDisposable
         var received = ProjectileFacade.GetProjectile(Kind.MINE)!;
         Assert.True(received.ReadCreateDataFromZephraServer(latency, data, new Reader(new Header(w.Code, w.ToBodyBytes()))));
         Assert.Equal(expected, received.state);
-        Assert.Equal(sent.startPosition, received.startPosition);
+        Assert.True(Vector3.Distance(sent.GetPosition(), received.GetPosition()) < 0.01f, $"{received.GetPosition()} for {sent.GetPosition()}");
     }
 }

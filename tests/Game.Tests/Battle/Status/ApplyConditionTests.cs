@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
@@ -88,13 +89,14 @@ public sealed class ApplyConditionTests : IDisposable
     {
         var bossUnit = _f.Unit(AvatarGroupType.ENEMY, unitType: AvatarUnitType.BOSS);
         var normalUnit = _f.Unit(AvatarGroupType.ENEMY);
+        // one counted event reaches the threshold of 1
         bool Counts(AvatarAbstract? target)
         {
             var (_, c, _) = Effect(type);
             c.HandleOnHit(SkillSlotType.ATTACK_1, target, true);
             c.HandleOnKill(target);
             c.HandleOnDodge(target);
-            return c.currentValue > 0;
+            return c.CanActivate();
         }
         Assert.Equal((boss, normal, nobody), (Counts(bossUnit), Counts(normalUnit), Counts(null)));
     }
@@ -102,15 +104,26 @@ public sealed class ApplyConditionTests : IDisposable
     [Fact]
     public void The_apply_interval_grows_with_the_level_and_drops_events_within_it()
     {
-        var (e, c, unit) = Effect(C.HIT, r => { r.ApplyTerm = 5f; r.ApplyTermPerLevel = 1f; r.MaxApplyCount = 0; }, level: 3);
-        Assert.Equal(7f, c.applyTerm);
+        var (e, c, unit) = Effect(C.HIT, r =>
+        {
+            r.ApplyTerm = 5f; r.ApplyTermPerLevel = 1f; r.MaxApplyCount = 0; r.ApplyConditionIntValues = new[] { 2 };
+            r.ResetApplyConditionValueOnApply = true;
+        }, level: 3);
         _f.Wait(7.1f);
+        c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
         c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
         StatusFixture.Step(unit);
         Assert.Equal(StatusEffectStateType.ACTIVE, e.stateType);
-        c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
+        // 5 s and 1 s for each level past the first
+        _f.Wait(6.9f);
         Assert.True(c.IsApplyTermTime());
-        Assert.Equal(1, c.currentValue); // the hit within the interval was not counted
+        c.HandleOnHit(SkillSlotType.ATTACK_1, null, false); // within the interval: not counted
+        _f.Wait(0.2f);
+        Assert.False(c.IsApplyTermTime());
+        c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
+        Assert.False(c.CanApply());
+        c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
+        Assert.True(c.CanApply());
     }
 
     [Theory]
@@ -133,20 +146,28 @@ public sealed class ApplyConditionTests : IDisposable
         c.HandleOnIncreaseComboCount();
         Assert.True(c.CanActivate());
         c.HandleOnComboReset(10);
-        Assert.Equal(0, c.currentValue);
+        for (int i = 0; i < 9; i++) c.HandleOnIncreaseComboCount();
+        Assert.False(c.CanActivate());
+        c.HandleOnIncreaseComboCount();
+        Assert.True(c.CanActivate());
     }
 
     [Fact]
     public void A_multi_hit_attack_counts_once_per_use()
     {
-        var (_, c, _) = Effect(C.HIT_WITH_ATTACK, r => r.ApplyConditionIntValues = new[] { 5 });
-        for (int use = 0; use < 2; use++)
+        // two uses of four hits each and a skill hit count 2: a threshold of 2 holds, one of 3 does not
+        bool Holds(int threshold)
         {
-            c.HandleOnSkillStart(Skill, SkillSlotType.ATTACK_1);
-            for (int hit = 0; hit < 4; hit++) c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
+            var (_, c, _) = Effect(C.HIT_WITH_ATTACK, r => r.ApplyConditionIntValues = new[] { threshold });
+            for (int use = 0; use < 2; use++)
+            {
+                c.HandleOnSkillStart(Skill, SkillSlotType.ATTACK_1);
+                for (int hit = 0; hit < 4; hit++) c.HandleOnHit(SkillSlotType.ATTACK_1, null, false);
+            }
+            c.HandleOnHit(SkillSlotType.SKILL_1, null, false); // not an attack
+            return c.CanActivate();
         }
-        c.HandleOnHit(SkillSlotType.SKILL_1, null, false); // not an attack
-        Assert.Equal(2, c.currentValue);
+        Assert.Equal((true, false), (Holds(2), Holds(3)));
     }
 
     [Fact]
@@ -159,18 +180,30 @@ public sealed class ApplyConditionTests : IDisposable
         c.HandleOnApply();
         Use();
         Use();
-        Assert.Equal(0, c.currentValue);
+        Assert.False(c.CanActivate());
         Use();
-        Assert.Equal(1, c.currentValue);
+        Assert.True(c.CanActivate());
     }
 
     [Fact]
     public void A_failed_draw_starts_the_count_again()
     {
-        var (_, c, _) = Effect(C.CRITICAL_HIT, r => r.ApplyConditionFloatValues = new[] { -1f });
-        c.HandleOnHit(SkillSlotType.ATTACK_1, null, true);
-        Assert.False(c.CanActivate());
-        Assert.Equal(0, c.currentValue);
+        var (_, c, _) = Effect(C.CRITICAL_HIT, r => { r.ApplyConditionIntValues = new[] { 2 }; r.ApplyConditionFloatValues = new[] { 0.5f }; });
+        void Crit() => c.HandleOnHit(SkillSlotType.ATTACK_1, null, true);
+        // a seed whose first draw misses the rate and whose second meets it
+        int seed = Enumerable.Range(1, 1000).First(n => { var r = new LocalRandom(n); return r.Value > 0.5f && r.Value <= 0.5f; });
+        LocalRandom.Shared.InitState(seed);
+        try
+        {
+            Crit();
+            Crit();
+            Assert.False(c.CanActivate()); // the draw missed
+            Crit();
+            Assert.False(c.CanActivate()); // one of two: no draw yet
+            Crit();
+            Assert.True(c.CanActivate());
+        }
+        finally { LocalRandom.Shared.InitState(1); }
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class CharacterStatusEffectsTests : IDisposable
         Assert.Equal(StatusEffectActivateResultType.SUCCESS, StatusFixture.Ask(unit, CC_FOREVER));
         _f.Wait(5.1f);
         StatusFixture.Step(unit);
-        Assert.Equal(0, StatusFixture.Holder(unit).crowdControlStack);
+        // the stack is back at 0: the next one lasts its full time
         Assert.Equal(4f, StatusFixture.Give(unit, CC)!.duration);
     }
 
@@ -124,7 +124,10 @@ public sealed class CharacterStatusEffectsTests : IDisposable
     {
         var unit = _f.Unit();
         for (int i = 0; i < 6; i++) Assert.Equal(4f, StatusFixture.Give(unit, CC)!.duration);
-        Assert.Equal(0, StatusFixture.Holder(unit).crowdControlStack);
+        // nothing was counted: once the row is there, the first one still lasts its full time
+        Use(new() { ConditionGroupIDs = new[] { 10 }, ReduceRatePerStack = 0.25f, ResetTime = 5f });
+        Assert.Equal(4f, StatusFixture.Give(unit, CC)!.duration);
+        Assert.Equal(3f, StatusFixture.Give(unit, CC)!.duration);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
+using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Tables;
@@ -490,8 +491,9 @@ public sealed class ShippedEffectTests : IDisposable
         // its second shot flies only while a mark lies in the aim
         Cast(me, SkillSlotType.SKILL_2);
         var second = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305003);
-        // it starts at its target, on the marked grunt
-        Assert.True(Vector3.Distance(second.targetPosition, second.GetPosition()) < 0.01f, $"{second.GetPosition()} for {second.targetPosition}");
+        // it starts at its target, the whole of its distance (12) from the socket it leaves
+        var socket = ((Character)me.currentCharacter!).GetSocket(0)!.Placement.Position;
+        Assert.True(Math.Abs(Vector3.Distance(socket, second.GetPosition()) - 12f) < 0.01f, $"{second.GetPosition()} from {socket}");
         _f.Wait(0.5f);
         Assert.False(Reached(94305002, marked));
     }
@@ -529,7 +531,17 @@ public sealed class ShippedEffectTests : IDisposable
         Start();
         Cast(me, SkillSlotType.SKILL_3);
         var shell = ProjectileFacade.turnOnProjectiles.Values.Single(p => p.projectileRecordInfo?.ID == 305007);
-        var d = shell.targetPosition - me.GetPosition();
+        // where it lands: its place in its last frame of flight (the pooled object may serve the next shell after)
+        int uid = shell.projectileUIDInCastAvatar;
+        var landed = shell.GetPosition();
+        for (int i = 0; i < 300 && shell.state is not ProjectileAbstract.ProjectileStateType.STOPPED and not ProjectileAbstract.ProjectileStateType.NONE
+                 && shell.projectileUIDInCastAvatar == uid; i++)
+        {
+            landed = shell.GetPosition();
+            _f.Frames(1);
+        }
+        if (shell.projectileUIDInCastAvatar == uid) landed = shell.GetPosition();
+        var d = landed - me.GetPosition();
         d.Y = 0f;
         // nearer than half the reach (3) is left out as measured from the caster; the reach itself (6) is counted from
         // the centre of the caster's cell (1 unit), and the caster may stand anywhere in it

@@ -26,9 +26,14 @@ public sealed class StatusEffectReuseTests : IDisposable
     {
         var holder = StatusFixture.Holder(unit);
         holder.RemoveStatusEfectByUID(e.effectUIDInCharacter);
-        while (holder.ShowNext()) { }
-        while (holder.queuedShowCount > 0) holder.ShowNext();
+        RunShowsDry(holder);
         StatusFixture.Step(unit);
+    }
+
+    // an end queues a few shows; one that draws nothing answers as an empty queue does, so the queue is run past its length
+    private static void RunShowsDry(CharacterStatusEffects holder)
+    {
+        for (int i = 0; i < 16; i++) holder.ShowNext();
     }
 
     [Fact]
@@ -80,9 +85,15 @@ public sealed class StatusEffectReuseTests : IDisposable
         var holder = StatusFixture.Holder(unit);
         var first = StatusFixture.Give(unit, PLAIN)!;
         holder.RemoveStatusEfectByUID(first.effectUIDInCharacter);
-        Assert.True(holder.queuedShowCount > 0);
         StatusFixture.Step(unit);
-        Assert.NotSame(first, StatusFixture.Give(unit, PLAIN));
+        var second = StatusFixture.Give(unit, PLAIN)!;
+        Assert.NotSame(first, second);
+        // once the queue has run dry the retired ones serve again
+        holder.RemoveStatusEfectByUID(second.effectUIDInCharacter);
+        RunShowsDry(holder);
+        StatusFixture.Step(unit);
+        var third = StatusFixture.Give(unit, PLAIN);
+        Assert.True(ReferenceEquals(third, first) || ReferenceEquals(third, second));
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public sealed class StatusEffectTests : IDisposable
         _f = new StatusFixture(
             new() { ID = TIMED, Duration = 2f },
             new() { ID = FOREVER, Duration = 2f, EndConditionTypes = new[] { F.DONT_END } },
-            new() { ID = ATTACK_UP, Duration = 10f, MaxApplyCount = 0, ApplyTerm = 1f, FormulaInfos = new[] { Stat(FormulaItemType.ATTACK_POWER_ADD, 50f) } },
+            // its EX entry counts the ticks
+            new() { ID = ATTACK_UP, Duration = 10f, MaxApplyCount = 0, ApplyTerm = 1f, FormulaInfos = new[] { Stat(FormulaItemType.ATTACK_POWER_ADD, 50f), Stat(FormulaItemType.EX, 1f) } },
             new() { ID = EX_GAIN, Duration = 10f, MaxApplyCount = 0, ApplyTerm = 1f, FormulaInfos = new[] { Stat(FormulaItemType.EX, 2.7f) } },
             new() { ID = ON_HIT_END, Duration = 10f, EndConditionTypes = new[] { F.HIT }, ApplyConditionType = StatusEffectApplyConditionType.KILL },
             new()
@@ -79,6 +80,7 @@ public sealed class StatusEffectTests : IDisposable
     {
         var unit = _f.Unit();
         var status = unit.formula!.currentStatus!;
+        unit.formula.SetExPoint(0f);
         var e = StatusFixture.Give(unit, ATTACK_UP)!;
         StatusFixture.Step(unit);
         for (int i = 0; i < 3; i++)
@@ -86,7 +88,7 @@ public sealed class StatusEffectTests : IDisposable
             _f.Wait(1.05f);
             StatusFixture.Step(unit);
         }
-        Assert.Equal(4, e.activateCondition!.appliedCount);
+        Assert.Equal(4f, unit.formula.exPoint); // applied four times
         Assert.Equal(50f, ImpactAdd(status, FormulaItemType.ATTACK_POWER_ADD));
         StatusFixture.Holder(unit).RemoveStatusEfectByUID(e.effectUIDInCharacter);
         Assert.Equal(0f, ImpactAdd(status, FormulaItemType.ATTACK_POWER_ADD));

@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
@@ -89,13 +90,35 @@ public sealed class TargetConditionTests : IDisposable
     [Fact]
     public void A_failed_draw_still_stamps_the_cool_down_and_keeps_the_count()
     {
-        var e = (StatusEffectAdditionFinalDamage)Give(_f.Unit(), r => FinalDamage(r, 50f, damageRate: false, rate: -1f, cooldown: 3f, count: 2))!;
-        _f.Wait(3.1f);
-        Assert.Equal(100, Hit(e, 100));
-        Assert.Equal(2, e.remainCount);
-        _f.Wait(1f);
-        Assert.Equal(100, Hit(e, 100));
-        Assert.Equal(2, e.remainCount); // still within the cool-down the failed draw stamped
+        var unit = _f.Unit();
+        var e = Give(unit, r => FinalDamage(r, 50f, damageRate: false, rate: 0.5f, cooldown: 3f, count: 2))!;
+        var holder = StatusFixture.Holder(unit);
+        // seeds whose first draw misses the rate of one half and meets it
+        int miss = Enumerable.Range(1, 1000).First(n => new LocalRandom(n).Value > 0.5f);
+        int meet = Enumerable.Range(1, 1000).First(n => new LocalRandom(n).Value <= 0.5f);
+        try
+        {
+            holder.HandleOnSkillStart(Skill, SkillSlotType.ATTACK_1);
+            _f.Wait(3.1f);
+            LocalRandom.Shared.InitState(miss);
+            Assert.Equal(100, Hit(e, 100));
+            _f.Wait(1f);
+            LocalRandom.Shared.InitState(meet);
+            Assert.Equal(100, Hit(e, 100)); // still within the cool-down the failed draw stamped
+            // both uses are left: the effect adds twice more and ends only at the end of a skill after the second
+            _f.Wait(3.1f);
+            LocalRandom.Shared.InitState(meet);
+            Assert.Equal(150, Hit(e, 100));
+            holder.HandleOnSkillEnd(Skill, SkillSlotType.ATTACK_1);
+            Assert.Equal(StatusEffectStateType.ACTIVE, e.stateType);
+            holder.HandleOnSkillStart(Skill, SkillSlotType.ATTACK_1);
+            _f.Wait(3.1f);
+            LocalRandom.Shared.InitState(meet);
+            Assert.Equal(150, Hit(e, 100));
+            holder.HandleOnSkillEnd(Skill, SkillSlotType.ATTACK_1);
+            Assert.Equal(StatusEffectStateType.COMPLETION, e.stateType);
+        }
+        finally { LocalRandom.Shared.InitState(1); }
     }
 
     [Theory]

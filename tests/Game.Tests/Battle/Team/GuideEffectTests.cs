@@ -8,8 +8,9 @@ using Game.Contracts;
 using Game.Data.Resources;
 using Game.User;
 using Grade = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGradeFxType;
-using Guide = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGuideFxType;
 using Game.App.Dev;
+using Game.Battle.Presentation;
+using Engine;
 
 namespace Game.Tests.Battle.Team;
 
@@ -57,6 +58,17 @@ public sealed class GuideEffectTests : IDisposable
             ResourceManagementType.UNTIL_SCENE_END)!;
     }
 
+    /// <summary>The mark the effect manager made under the unit for an effect row (each is played once, kept for the battle).</summary>
+    private Placement Mark(AvatarUnitBase unit, int fxID)
+    {
+        string path = _f.Data.fxRecord!.GetFxInfo(fxID)!.Path;
+        return unit.GetTransform()!.Children.Single(c => c.Object.GetComponent<FxReuse>()?.path == path);
+    }
+
+    private static readonly Dictionary<Grade, int> GradeFx = new() { [Grade.NORMAL] = 30000, [Grade.S_RANK] = 30031, [Grade.SS_RANK] = 30032 };
+
+    private bool[] GradeMarksShown(AvatarUnitBase unit) => GradeFx.Values.Select(id => Mark(unit, id).Object.ActiveSelf).ToArray();
+
     public static TheoryData<CharacterSlotType, Grade> Marks => new()
     {
         { CharacterSlotType.MAIN_1, Grade.NORMAL },
@@ -69,24 +81,21 @@ public sealed class GuideEffectTests : IDisposable
     public void The_hero_in_play_shows_the_mark_of_its_tier(CharacterSlotType slot, Grade grade)
     {
         var unit = Local();
-        var h = unit.guideFxHandler;
         unit.SwitchGuideFx(slot);
-        var guide = h.GetGuide(Guide.PLAYING_CHARACTER_GUIDE);
-        Assert.Same(h.GetGradeObject(grade)!.Placement, guide);
-        Assert.True(guide!.Object.ActiveSelf);
-        Assert.Equal(0.05f, guide.LocalPosition.Y, 4);
+        Assert.Equal(GradeFx.Keys.Select(g => g == grade).ToArray(), GradeMarksShown(unit));
+        Assert.Equal(0.05f, Mark(unit, GradeFx[grade]).LocalPosition.Y, 4);
     }
 
     [Fact]
     public void A_skin_slot_wearing_the_default_skin_has_no_mark()
     {
         var unit = Local(skin501: 50101);
-        var h = unit.guideFxHandler;
-        var first = h.GetGuide(Guide.PLAYING_CHARACTER_GUIDE)!;
-        Assert.True(first.Object.ActiveSelf);
+        Assert.Equal(new[] { true, false, false }, GradeMarksShown(unit)); // the tier-1 hero of MAIN_1
         unit.SwitchGuideFx(CharacterSlotType.SKIN_1);
-        Assert.False(first.Object.ActiveSelf);
-        Assert.Null(h.GetGuide(Guide.PLAYING_CHARACTER_GUIDE));
+        Assert.Equal(new[] { false, false, false }, GradeMarksShown(unit));
+        // nothing is held for the slot: showing the marks again brings none back
+        unit.ShowCharacterMarker(true);
+        Assert.Equal(new[] { false, false, false }, GradeMarksShown(unit));
     }
 
     [Theory]
@@ -100,7 +109,7 @@ public sealed class GuideEffectTests : IDisposable
         DevOptions.CharacterMarkerToggle = devSwitch;
         unit.ShowCharacterMarker(asked);
         Assert.Equal(shown, unit.guideFxHandler.isShowCharacterMarker);
-        Assert.Equal(shown, unit.guideFxHandler.GetGuide(Guide.PLAYING_CHARACTER_GUIDE)!.Object.ActiveSelf);
+        Assert.Equal(shown, Mark(unit, 30000).Object.ActiveSelf);
     }
 
     [Fact]
@@ -108,8 +117,8 @@ public sealed class GuideEffectTests : IDisposable
     {
         var unit = Local();
         var enemy = _f.Unit(AvatarGroupType.ENEMY, position: new Vector3(3, 0, 2));
-        var marker = unit.guideFxHandler.GetGuide(Guide.CURRENT_TARGET_GUIDE)!;
-        var tagOut = unit.guideFxHandler.GetGuide(Guide.TAGOUT_CHARACTER_GUIDE)!;
+        var marker = Mark(unit, 30002);
+        var tagOut = Mark(unit, 30001);
         unit.SetCurrentTarget(enemy);
         _f.Frames(1);
         Assert.True(marker.Object.ActiveSelf);
@@ -125,9 +134,8 @@ public sealed class GuideEffectTests : IDisposable
     {
         var unit = Local();
         var h = unit.guideFxHandler;
-        var arrow = h.GetGuide(Guide.PLAYING_CHARACTER_NAVIGATION_ARROW);
-        Assert.NotNull(arrow);
-        Assert.False(arrow!.Object.ActiveSelf);
+        var arrow = Mark(unit, 30003);
+        Assert.False(arrow.Object.ActiveSelf);
         Game.Battle.Level.LevelNavigator.currentDestination = new Vector3(10f, 3f, 0f);
         h.LateUpdate();
         Assert.True(arrow.Object.ActiveSelf);

@@ -28,7 +28,7 @@ public sealed class ShippedAIBattleTests : IDisposable
         var ground = new Engine.SceneObject("Ground") { Layer = 9 };
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(80, 0.2f, 80);
         ground.Placement.Position = new Vector3(0, -0.1f, 0);
-        if (!ProjectileFacade.isInitialized) ProjectileFacade.Initalize();
+        ProjectileFacade.Initalize();
     }
 
     public void Dispose()

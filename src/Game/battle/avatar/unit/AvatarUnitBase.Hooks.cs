@@ -41,8 +41,6 @@ public partial class AvatarUnitBase
     partial void _AnimationCancelToPilot();
     /// <summary>The skill row id of the current state when it is a skill state; stays -1 otherwise.</summary>
     partial void _QueryCurrentSkillRecordID(ref int skillRecordID);
-    /// <summary>Freezes the current body's animation for a number of seconds (a hit's stop).</summary>
-    partial void _AnimationFreezingPilot(float duration);
     /// <summary>Adds STATE and THRUST_ACTION when the pilot has news.</summary>
     partial void _CalculatePilotSyncMask(ref AvatarZephraSyncFlags syncMask);
     /// <summary>Writes the pilot's part; sets <paramref name="hasPilot"/> when there is a pilot to write.</summary>
@@ -80,12 +78,6 @@ public partial class AvatarUnitBase
         int id = -1;
         _QueryCurrentSkillRecordID(ref id);
         return id;
-    }
-
-    /// <summary>The stop a landed impact gives its caster's animation.</summary>
-    public void FreezeAnimationForImpact(float duration)
-    {
-        if (duration > 0f) _AnimationFreezingPilot(duration);
     }
 
     private bool _AnyPilotPauseFlag()

@@ -91,7 +91,6 @@ public partial class AvatarUnitBase
         if (_pilot?.currentState is IAvatarUnitStateSkill { } skillState && skillState.GetSkillRecordInfo() is { } info) skillRecordID = info.ID;
     }
 
-    partial void _AnimationFreezingPilot(float duration) => _pilot?.AnimationFreezing(duration);
     partial void _CalculatePilotSyncMask(ref AvatarZephraSyncFlags syncMask) => _pilot?.CalculateWriteSyncMask(ref syncMask);
 
     partial void _WritePilot(System.IO.BinaryWriter writer, AvatarZephraSyncFlags syncMask, ref bool hasPilot)

@@ -34,14 +34,10 @@ public sealed class CharacterGuideFxHandler
 
     public bool isShowCharacterMarker => _isShowCharacterMarker;
 
-    public Placement? GetGuide(CharacterGuideFxType type) => _characterGuideFxTransformArray[(int)type];
-
-    public SceneObject? GetGradeObject(CharacterGradeFxType type) => _characterGradeFxObjects[(int)type];
-
-    public Placement? GetGradeTransform(CharacterSlotType slot) => (int)slot < _gradeFxTransformSlot.Length ? _gradeFxTransformSlot[(int)slot] : null;
+    private Placement? _GetGradeTransform(CharacterSlotType slot) => (int)slot < _gradeFxTransformSlot.Length ? _gradeFxTransformSlot[(int)slot] : null;
 
     /// <summary>The grade mark of a tier: 5 is S, 6 is SS, any other the plain one.</summary>
-    public static CharacterGradeFxType GradeOfTier(int tier) => tier switch { 5 => CharacterGradeFxType.S_RANK, 6 => CharacterGradeFxType.SS_RANK, _ => CharacterGradeFxType.NORMAL };
+    private static CharacterGradeFxType _GradeOfTier(int tier) => tier switch { 5 => CharacterGradeFxType.S_RANK, 6 => CharacterGradeFxType.SS_RANK, _ => CharacterGradeFxType.NORMAL };
 
     public void Initialize(AvatarUnitBase owner, AvatarCreateData? avatarCreateData)
     {
@@ -81,7 +77,7 @@ public sealed class CharacterGuideFxHandler
         {
             if (d.userCharacter == null) continue;
             var slot = (CharacterSlotType)Math.Clamp((int)d.slotType, (int)CharacterSlotType.MAIN_1, (int)CharacterSlotType.MAIN_3);
-            _gradeFxTransformSlot[(int)slot] = _characterGradeFxObjects[(int)GradeOfTier(d.userCharacter.tier)]?.Placement;
+            _gradeFxTransformSlot[(int)slot] = _characterGradeFxObjects[(int)_GradeOfTier(d.userCharacter.tier)]?.Placement;
         }
         foreach (var d in data.skinCharacterDataList)
         {
@@ -89,7 +85,7 @@ public sealed class CharacterGuideFxHandler
             var skin = hero?.GetEquippedCharacterSkin();
             if (hero == null || skin == null || skin.skinID == hero.heroRecord?.defaultSkinID) continue;
             var slot = (CharacterSlotType)Math.Clamp((int)d.slotType, (int)CharacterSlotType.SKIN_1, (int)CharacterSlotType.SKIN_3);
-            _gradeFxTransformSlot[(int)slot] = _characterGradeFxObjects[(int)GradeOfTier(skin.GetTier())]?.Placement;
+            _gradeFxTransformSlot[(int)slot] = _characterGradeFxObjects[(int)_GradeOfTier(skin.GetTier())]?.Placement;
         }
     }
 
@@ -122,7 +118,7 @@ public sealed class CharacterGuideFxHandler
     {
         ref var guide = ref _characterGuideFxTransformArray[(int)CharacterGuideFxType.PLAYING_CHARACTER_GUIDE];
         guide?.Object.SetActive(false);
-        guide = GetGradeTransform(slot);
+        guide = _GetGradeTransform(slot);
         if (guide == null) return;
         guide.LocalPosition = GROUND_LIFT;
         guide.Object.SetActive(_isShowCharacterMarker);

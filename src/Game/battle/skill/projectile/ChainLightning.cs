@@ -19,10 +19,6 @@ public sealed class ChainLightning : ProjectileAbstract
     private short _randomSeed;
     private bool _targetIsEmpty;
 
-    public IReadOnlyList<AvatarAbstract?> calculatedTargetList => _calculatedTargetList;
-    public short randomSeed => _randomSeed;
-    public bool targetIsEmpty => _targetIsEmpty;
-
     protected override bool _OnGo()
     {
         _calculatedTargetList.Clear();

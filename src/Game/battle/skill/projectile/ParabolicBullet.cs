@@ -13,9 +13,6 @@ public sealed class ParabolicBullet : ProjectileAbstract
     /// <summary>No usable arc (a flight time or distance of zero): it runs once where it is and ends.</summary>
     private bool _inPlace;
 
-    public float flightTime => _duration;
-    public Vector3 velocity => _velocity;
-
     protected override bool _OnGo()
     {
         _targetPosition = GroundSnap(_targetPosition);

@@ -84,11 +84,6 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     protected SceneObject? loopFxObject => _loopFxObject.IsAlive() ? _loopFxObject : null;
     private SceneObject? _loopFxObjectOfEnemy;
 
-    public float accumulateTime => _accumulateTime;
-    public float delayTime => _delayTime;
-    public Vector3 startPosition => _startPosition;
-    public Vector3 moveDirection => _moveDirection;
-    public Vector3 targetPosition => _targetPosition;
     public bool hasResponseProjectile { get; set; }
     /// <summary>The impact group this run applies when the definition waits on response projectiles.</summary>
     public byte activeResponseImpactGroupID => existResponseProjectiles ? responseImpactGroupID : responseFailImpactGroupID;

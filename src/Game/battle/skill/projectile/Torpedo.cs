@@ -9,8 +9,6 @@ public sealed class Torpedo : ProjectileAbstract
 {
     private readonly CommonUtility.QXMath.Bezier _bezier = new(Vector3.One, Vector3.One, Vector3.One, Vector3.One);
 
-    public CommonUtility.QXMath.Bezier bezier => _bezier;
-
     protected override Vector3 _OnCalculateTargetPivotPosition(Vector3 pivot) => _startPosition;
 
     protected override bool _OnGo()

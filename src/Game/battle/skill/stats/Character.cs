@@ -123,9 +123,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public SceneObject? headTransform => _headTransform;
     public SceneObject? chestTransform => _chestTransform;
     public SceneObject? null2Transform => _null2Transform;
-    public SceneObject? heightBaseTransform => _heightBaseTransform;
     public MeshRenderer? characterMeshRenderer => _characterMeshRenderer;
-    public bool changedMaterials => _changedMaterials;
 
     public ClipPlayer? GetClipPlayer() => _clipPlayer ??= GetSceneObject()?.GetComponent<ClipPlayer>();
 
@@ -298,9 +296,6 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         foreach (EventName e in Enum.GetValues<EventName>()) table[e.ToString()] = e;
         return table;
     }
-
-    /// <summary>Whether a clip event of this name reaches a handler.</summary>
-    public static bool IsKnownEvent(string functionName) => functionName != null && EventTable.ContainsKey(functionName);
 
     public void OnClipEvent(AnimationEvent clipEvent, ClipState state)
     {

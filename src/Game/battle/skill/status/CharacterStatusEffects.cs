@@ -75,8 +75,6 @@ public class CharacterStatusEffects
 
     /// <summary>How many totals recomputations ran; they run at most once per physics step.</summary>
     public int totalsRefreshCount { get; private set; }
-    public int crowdControlStack => _crowdControlStack;
-    public int queuedShowCount => _activateAndApplyEffectsDelegateQueue.Count;
 
     // ---- life cycle ----
 

@@ -74,8 +74,6 @@ public sealed class StatusEffectAdditionFinalDamage : StatusEffectAddition, ISta
     private bool _ignoreRemainCount;
     private bool _applyNormalEnemy = true, _applyEliteEnemy = true, _applyDamageRate = true, _isCombineDamage = true;
 
-    public int remainCount => _remainCount;
-
     private static bool BoolOr(SkillStatusEffectRecord.Info info, BoolValueType i) => info.GetBoolValuesLength() > (int)i ? info.FindBoolValueByIndex((int)i) : true;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)

@@ -26,10 +26,6 @@ public class StatusEffectApplyConditionBase
     /// <summary>The condition type the factory made it for, so it goes back to that type's pool.</summary>
     internal StatusEffectApplyConditionType poolKey = (StatusEffectApplyConditionType)(-1);
 
-    public int currentValue => _currentValue;
-    public int appliedCount => _appliedCount;
-    public float applyTerm => _applyTerm;
-
     protected virtual void _OnInitialize() { }
     protected virtual void _OnFixedUpdateCustom() { }
     protected virtual bool _OnCanApply() => false;

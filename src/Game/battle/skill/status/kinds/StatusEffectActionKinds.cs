@@ -186,8 +186,9 @@ public class StatusEffectChangeHeroClassType : StatusEffectActionBase
         return true;
     }
 
+    // MAX is a class a row may name: drawn like the others, it leaves the holder's class as it is
     private static bool _Parse(string text, out HeroSkinClassType type)
-        => EnumNames.TryParseName(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
+        => EnumNames.TryParseName(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and <= HeroSkinClassType.MAX;
 
     protected override void _OnApply()
     {
@@ -354,7 +355,6 @@ public class StatusEffectResurrection : StatusEffectActionBase
 {
     public enum IntValueType { COUNT = 0, MAX }
     private int _remainCount;
-    public int remainCount => _remainCount;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
@@ -400,8 +400,6 @@ public class StatusEffectForceTag : StatusEffectActionBase
     /// <summary>The random pick among the candidate slots; tests give it a fixed answer.</summary>
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int> randomIndex { get; set; } = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
-
-    public CharacterSlotType pickedSlot => _tagableCharacterSlotType;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
