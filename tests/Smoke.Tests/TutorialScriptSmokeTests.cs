@@ -63,8 +63,9 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("TutorialManager: all complete", r.Output);
         // the story stages are the player's own: no auto play came on after the tutorial's lesson
         Assert.DoesNotContain("LevelLogic: auto play", r.Output);
-        // a new account's balances ask no holding-limit question at the first start
-        Assert.DoesNotContain("UILayerItemLimitPopup: ", r.Output);
+        // a new account holds the largest balances, past the holding limits: the first start asks the limit
+        // question, and once accepted no later start asks it again
+        Assert.Equal(1, r.Output.Split('\n').Count(l => l.Contains("INFO UILayerItemLimitPopup: accepted", StringComparison.Ordinal)));
         // stage 1-1 was won with the attack and the skills only: no potion, tag or dodge key, no approach key
         var firstStage = r.Output[r.Output.IndexOf("UILLSLayoutMapInfo: start area 101 stage 101001", StringComparison.Ordinal)..];
         firstStage = firstStage[..firstStage.IndexOf("stage 101001 result WIN", StringComparison.Ordinal)];

@@ -61,10 +61,13 @@ public sealed class DailyRewardTests : IDisposable
         _f.Frames(10);
         Assert.Same(layer, UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD));
         Assert.Equal(7, Layout().rewardList.Count);
+        Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(false);
         Layout()._Exit();
         _f.Frames(10);
         Assert.Equal((0, 1), (first, second));
-        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
+        // the claim went once; the device's answer carries nothing, so the board stays as it was
+        Assert.True(Game.Features.Mail.MailBoxManager.instance.isNewNotice);
+        Assert.Equal(2, Attendance.receivedAttendBoardRewardCount);
     }
 
     [Fact]
@@ -87,11 +90,15 @@ public sealed class DailyRewardTests : IDisposable
         var seventh = layout.rewardList[6];
         Assert.True(seventh.is7Day && seventh._7dayBG!.ActiveSelf);
         Assert.Equal(80, seventh.itemInfo!.itemAmount);
+        Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(false);
         layout._Exit();
         _f.Frames(10);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD));
-        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
-        Assert.True(Attendance.IsTodayBoardAttendance());
+        // claimed: the answer ran (the mail box is told of the reward); the device's answer is empty, so the board
+        // keeps its count and today stays unclaimed on the device
+        Assert.True(Game.Features.Mail.MailBoxManager.instance.isNewNotice);
+        Assert.Equal(2, Attendance.receivedAttendBoardRewardCount);
+        Assert.False(Attendance.IsTodayBoardAttendance());
         Assert.Equal(1, hidden);
         Assert.Empty(layout.rewardList);
     }

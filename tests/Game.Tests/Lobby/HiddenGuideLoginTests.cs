@@ -53,17 +53,19 @@ public sealed class HiddenGuideLoginTests : IDisposable
         Assert.Equal(starterPacks, QuestManager.instance.GetDataSearchByID(STARTER_PACK_GUIDE_QUEST)!.stateType);
     }
 
-    // whether the device's shop sells a starter pack -> whether a new account logs in past the starter packs' guide
+    // whether the device's shop sells a starter pack -> whether the starter account logs in past the starter packs'
+    // guide (the tutorial answer, a new account, has played nothing either way)
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_new_account_is_past_the_starter_packs_guide_only_while_no_pack_is_on_sale(bool onSale, bool claimed)
+    public void The_starter_account_is_past_the_starter_packs_guide_only_while_no_pack_is_on_sale(bool onSale, bool claimed)
     {
         GameData.instance.LoadAllRecords();
         using (new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.isStarterPackGone), () => !onSale)))
         {
-            var answer = NPPLogin.BuildTutorialAnswer();
+            var answer = NPPLogin.BuildStarterAnswer();
             Assert.Equal(claimed ? new[] { STARTER_PACK_GUIDE_QUEST } : null, answer.QuestCompleteInfo?.Select(q => q.QuestIndex).ToArray());
+            Assert.Null(NPPLogin.BuildTutorialAnswer().QuestCompleteInfo);
         }
     }
 

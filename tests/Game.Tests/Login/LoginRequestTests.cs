@@ -93,6 +93,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Empty(answer.QuestProgressInfo!);
         Assert.Empty(answer.QuestCompleteInfo!);
         Assert.Empty(answer.SkinCoins!);
+        Assert.Equal((0, 0), (answer.TotalOverall, answer.MaxTotalOverall));
         // what the table does not name stays empty
         Assert.All(new object?[] { answer.EquipmentUniques, answer.Skills, answer.Skins, answer.CharacterEquipInfos, answer.LastSavedPartyOveralls }, Assert.Null);
         Assert.Equal((0, 0L), (answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec));
@@ -191,19 +192,18 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal((0, 0, 10, -1), (answer.CurPartyIndex, answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex));
         Assert.Equal((1010L, "", 0, 100), (answer.UserNo, answer.NickName, answer.UserLevel, answer.UniqueCnt));
         Assert.Equal((0, 0L), (answer.Tutorial, answer.ClientData1));
-        // the lobby's portrait is drawn from the first hero's skin, which the account owns
+        // the lobby's portrait is drawn from the first hero's skin, which the account owns (with none, the frame logs
+        // an error at every redraw: NewAccountPortraitTests)
         Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
-        Assert.Empty(answer.AccountSkillInfos!);
-        // the development answer's counters, and a new player's balances: the largest would pass the holding limits,
-        // whose question stands in the way of the first hour
+        // the development answer's balances and play boards
         var dev = NPPLogin.BuildDevAnswer();
         Assert.Equal(dev.GamePlayBoards!.Select(b => (b.CoinType, b.Coin)), answer.GamePlayBoards!.Select(b => (b.CoinType, b.Coin)));
-        Assert.Equal(NPPLogin.NEW_GOLD, answer.Money!.Gold);
-        Assert.Equal(NPPLogin.NEW_FREE_GEMS, answer.Money.FreeGem);
-        Assert.Equal(0, answer.Money.RealGem);
+        Assert.Equivalent(dev.Money, answer.Money, strict: true);
         Assert.NotNull(answer.QuorrelInfo);
+        // what a new account has not played is not there, and the power it has not been told is zero
         Assert.All(new object?[] { answer.ExtraInfo, answer.EquipmentAIs, answer.ExperienceBooks, answer.FamilyCoins, answer.CoverInfo, answer.EquipmentCommons,
-            answer.QuestCompleteInfo, answer.QuestProgressInfo, answer.TeamTrainningExps, answer.SkinCoins }, Assert.Null);
+            answer.QuestCompleteInfo, answer.QuestProgressInfo, answer.TeamTrainningExps, answer.SkinCoins, answer.AccountSkillInfos }, Assert.Null);
+        Assert.Equal((0, 0), (answer.TotalOverall, answer.MaxTotalOverall));
         Assert.Equal((0, 0L), (answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec));
     }
 

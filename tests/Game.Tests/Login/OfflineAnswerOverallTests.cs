@@ -38,21 +38,23 @@ public sealed class OfflineAnswerOverallTests : IDisposable
         World.Reset();
     }
 
+    // (answer, story played, announces): the development accounts carry the power a server keeps, so their login
+    // announces nothing; a new account has been told no power (zero), so the skills its heroes reach are news
     [Theory]
-    [InlineData(NPPLogin.AnswerNames.NEW, false)]
-    [InlineData(NPPLogin.AnswerNames.STARTER, false)]
-    [InlineData(NPPLogin.AnswerNames.STARTER, true)]
-    [InlineData(NPPLogin.AnswerNames.FULL, false)]
-    [InlineData(NPPLogin.AnswerNames.GROWTH, false)]
-    [InlineData(NPPLogin.AnswerNames.LEVELLING, false)]
-    public void A_login_announces_no_account_skill_the_heroes_had_already_reached(string answer, bool storyPlayed)
+    [InlineData(NPPLogin.AnswerNames.NEW, false, true)]
+    [InlineData(NPPLogin.AnswerNames.STARTER, false, false)]
+    [InlineData(NPPLogin.AnswerNames.STARTER, true, false)]
+    [InlineData(NPPLogin.AnswerNames.FULL, false, false)]
+    [InlineData(NPPLogin.AnswerNames.GROWTH, false, false)]
+    [InlineData(NPPLogin.AnswerNames.LEVELLING, false, false)]
+    public void A_login_announces_only_the_account_skills_the_heroes_reach_past_the_power_it_was_told(string answer, bool storyPlayed, bool announces)
     {
         Assert.True(NPPLogin.RequestOffline(answer, null, storyPlayed));
         var local = UserManager.Instance.localUser!;
         // the lobby counts the heroes again with their gear and buffs as it opens
         local.CalculateAllCharactersStatus(true);
 
-        Assert.Empty(NoticeManager.Instance.accountSkillNotices);
+        Assert.Equal(announces, NoticeManager.Instance.accountSkillNotices.Count > 0);
     }
 
     [Fact]

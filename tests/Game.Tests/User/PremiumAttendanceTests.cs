@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.App;
+using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Net;
 using Game.Net.Requests;
@@ -121,16 +122,32 @@ public sealed class PremiumAttendanceTests : IDisposable
         Assert.Equal("Premium pass: 17 days 5 hours left", service.GetDescriptionOnTrigger());
     }
 
+    // the attendance quests each daily attendance counts while today is not attended, in the order they are counted
+    private static (ProviderScope scope, List<QuestTaskType> counted) CountAttendanceQuests()
+    {
+        var counted = new List<QuestTaskType>();
+        var scope = new ProviderScope().Answer<Game.Contracts.IQuestProgress>(
+            (nameof(Game.Contracts.IQuestProgress.CollectQuest), (QuestTaskType task) => counted.Add(task)));
+        return (scope, counted);
+    }
+
+    private static readonly QuestTaskType[] AttendanceQuests = [QuestTaskType.USER_ATTENDANCE, QuestTaskType.USER_ATTENDANCE_COUNT];
+
     [Fact]
     public void A_reward_before_a_service_runs_changes_no_time_and_attends_for_it()
     {
         int day = Attendance.attendanceDay;
+        Attendance.attendanceTime = Now.AddDays(-1);
+        var (scope, counted) = CountAttendanceQuests();
+        using var _ = scope;
         var service = Service(null, 0);
         service.ResetFromServer(Reward(UserItemType.PREMIUM_SERVICE_ITEM, 38002, 7));
         Assert.Null(service.premiumServiceExpireTime);
         Assert.Equal("Premium pass plus: 7 days 0 hours left", service.GetDescriptionOnTrigger());
-        // the daily attendance went out (offline it answers as a server would: one day more)
-        Assert.Equal(day + 1, Attendance.attendanceDay);
+        // the daily attendance went out: a day not attended counts its quests; offline the answer is empty, so the
+        // attendance stays where it was
+        Assert.Equal(AttendanceQuests, counted);
+        Assert.Equal(day, Attendance.attendanceDay);
     }
 
     [Fact]
@@ -163,11 +180,16 @@ public sealed class PremiumAttendanceTests : IDisposable
             user._dailyAttendServiceDic[40001] = new UserDailyAttendItem
                 { startAttendanceTime = Now.AddDays(-1), endAttendanceTime = Now.AddDays(5), lastAttendanceTime = Now.AddDays(-1) };
         int day = Attendance.attendanceDay;
+        var (scope, counted) = CountAttendanceQuests();
+        using var _ = scope;
         bool called = false;
         Attendance.RequestMemberAttend(() => called = true);
         Assert.Equal(sent, called);
-        Assert.Equal(sent ? day + 1 : day, Attendance.attendanceDay);
-        Assert.True(Attendance.IsTodayAttendance());
+        // only a day not attended counts the attendance quests; offline the answer is empty, so the day and its
+        // time stay as they were
+        Assert.Equal(situation == "day not attended" ? AttendanceQuests : [], counted);
+        Assert.Equal(day, Attendance.attendanceDay);
+        Assert.Equal(situation != "day not attended", Attendance.IsTodayAttendance());
     }
 
     // the development account has attended today's board; these start from a player who never took a board
@@ -185,22 +207,30 @@ public sealed class PremiumAttendanceTests : IDisposable
         Attendance.receivedEventRewardCount = 3;
         Attendance.eventServiceOperationID = 300;
         bool eventDone = false;
-        Attendance.RequestEventAttend(_ => eventDone = true);
+        Game.User.Rewards.LevelReward? paid = null;
+        Attendance.RequestEventAttend(r => { eventDone = true; paid = r; });
         Assert.True(eventDone);
-        // the offline answer carries the count the request asked for: one more than taken
-        Assert.Equal(4, Attendance.receivedEventRewardCount);
-        Assert.True(Attendance.IsReceiveTodayEventAttendanceReward());
+        // the device's answer is empty: nothing paid, and the count and today's claim stay as they were
+        Assert.Null(paid);
+        Assert.Equal(3, Attendance.receivedEventRewardCount);
+        Assert.False(Attendance.IsReceiveTodayEventAttendanceReward());
+        // claimed today (as a server stamps it): no second request
+        Attendance.eventAttendanceTime = ServerTime.utcNow;
         eventDone = false;
         Attendance.RequestEventAttend(_ => eventDone = true);
         Assert.False(eventDone);
 
         // no board yet: the table's last board (the shipped week board, 1), from its first reward
         NoBoardYet();
-        Attendance.RequestAttendBoard(null);
-        Assert.Equal((1, 1), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
-        Assert.Equal((1, 1), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
-        Attendance.RequestAttendBoard(null);
-        Assert.Equal(1, Attendance.receivedAttendBoardRewardCount);
+        bool boardDone = false;
+        Attendance.RequestAttendBoard(() => boardDone = true);
+        Assert.True(boardDone);
+        Assert.Equal((1, 0), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
+        Assert.Equal((1, 0), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
+        Attendance.boardAttendanceTime = ServerTime.utcNow;
+        boardDone = false;
+        Attendance.RequestAttendBoard(() => boardDone = true);
+        Assert.False(boardDone);
     }
 
     private sealed class WaitLog(INetworkDialogs? inner) : INetworkDialogs

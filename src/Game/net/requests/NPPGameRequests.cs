@@ -20,21 +20,15 @@ public static class NPPGameAttendBoard
     public const float RECEIVED_TEXT_SECONDS = 1.5f;
 
     public static void Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send(() => _Request(tableID_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(tableID_, attendCount_, delegateOnSuccess_, delegateOnFail_));
+        => Send(() => _Request(tableID_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
 
     private static void _Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => SendToServer<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
 
-    // not an empty answer: a claim that left the board unstamped would bring it back over every lobby entry of the
-    // day, and the reward the player took would be lost to the board's count
-    private static void _RequestTest(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => _HandleOnResponse(BuildOfflineAnswer(tableID_, attendCount_), delegateOnSuccess_, delegateOnFail_);
-
-    /// <summary>What a server answers: the board with one more reward taken, stamped now.</summary>
-    public static GameArea.SA_AttendBoard BuildOfflineAnswer(int tableID_, int attendCount_) => new()
-    {
-        ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendBoard, Val1 = tableID_, Val2 = attendCount_ + 1, UptTime = ServerTime.utcNow },
-    };
+    // offline the claim succeeds with nothing in it: the board's count and day stay where the login put them, so
+    // the board is offered again at the next lobby entry
+    private static void _RequestTest(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
 
     private static void _HandleOnResponse(GameArea.SA_AttendBoard? responseProtocol_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
@@ -52,15 +46,14 @@ public static class NPPGameAttendEvent
     public const string URL = "Game/AttendEvent";
 
     public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send(() => _Request(serviceOperationIdx_, tableNo_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(serviceOperationIdx_, attendCount_, delegateOnSuccess_, delegateOnFail_));
+        => Send(() => _Request(serviceOperationIdx_, tableNo_, attendCount_, delegateOnSuccess_, delegateOnFail_), () => _RequestTest(delegateOnSuccess_, delegateOnFail_));
 
     private static void _Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => SendToServer<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL, new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnSuccess_, delegateOnFail_));
 
-    // what a server answers: the event's count as asked (one more than taken), stamped now
-    private static void _RequestTest(int serviceOperationIdx_, int attendCount_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => _HandleOnResponse(new() { ExtraInfo = new GameArea.ExtraInfo { InfoType = GameArea.ExtraType.AttendEvent, Val1 = serviceOperationIdx_, Val2 = attendCount_, UptTime = ServerTime.utcNow } },
-            delegateOnSuccess_, delegateOnFail_);
+    // offline the claim succeeds with nothing in it: nothing is paid, and the event's count and day stay as they were
+    private static void _RequestTest(Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => _HandleOnResponse(new(), delegateOnSuccess_, delegateOnFail_);
 
     private static void _HandleOnResponse(GameArea.SA_AttendEvent? responseProtocol_, Action<Game.User.Rewards.LevelReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {

@@ -54,8 +54,7 @@ public static partial class NPPLogin
             CoverInfo = _EveryCover(),
             EquipmentCommons = _EveryValorium(),
             GamePlayBoards = _BoardsOf(DEV_ANSWER_BOARD_COIN),
-            // every guide is behind this account: the hidden ones' quests are claimed, as for the development account
-            QuestCompleteInfo = DevDoneHiddenGuideQuests(),
+            QuestCompleteInfo = [],
             QuestProgressInfo = [],
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = [new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 }],
@@ -63,15 +62,12 @@ public static partial class NPPLogin
             SkinCoins = [],
         };
         _FillMapProgress(answer);
-        // the account's power as a server keeps it: with none, every start would announce again each account skill
-        // the heroes already reach (the login's fill counts them from a best of 0)
-        CarryTotalOverall(answer);
         return answer;
     }
 
     /// <summary>
     /// The tutorial answer: a new account of three heroes at level 1 in their default skins, no nickname, the tutorial
-    /// ahead, the development answer's balances and counters, nothing played.
+    /// ahead, the development answer's balances and play boards, nothing played.
     /// </summary>
     public static Login.SA_Login BuildTutorialAnswer()
     {
@@ -94,9 +90,7 @@ public static partial class NPPLogin
             UserNo = DEV_USER_NO,
             NickName = string.Empty,
             UserLevel = 0,
-            // a new player's balances, not the development answer's largest: those pass the holding limits, and the
-            // limit question the first lobby would ask stands in the way of the first hour
-            Money = _NewAccountMoney(),
+            Money = _LargestBalances(),
             UniqueCnt = 100,
             Tutorial = 0,
             ClientData1 = 0,
@@ -110,30 +104,16 @@ public static partial class NPPLogin
             CurHPartyIndex = 0,
             CurVPartyIndex = 10,
             CurUPartyIndex = -1,
-            // the first hero's skin, not none: a portrait of no skin logs an error at every lobby redraw and shows nothing
+            // the first hero's skin, not none: the lobby frame's portrait finds no hero for no skin, logs an error at
+            // every redraw and shows nothing
             TitleCharIndex = characters.Length > 0 ? characters[0].SkinIndex : GameData.INVALID_RECORD_ID,
             Missions = hasAreas ? [] : null,
             GamePlayBoards = _BoardsOf(DEV_ANSWER_BOARD_COIN),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             Now = Engine.Time.UtcNow,
-            // an empty skill list, not none: without a list the login keeps whatever skills it held, and the skills the
-            // starting heroes' power reaches are not opened quietly but announced at every start
-            AccountSkillInfos = [],
-            QuestCompleteInfo = _StarterPackGuideQuestWhileNoneOnSale(),
         };
-        // as for the development answer: the power a server keeps, so no account skill is announced again
-        CarryTotalOverall(answer);
         return answer;
     }
-
-    /// <summary>
-    /// The starter packs' guide claimed while this device's shop sells no starter pack (without a server the product
-    /// table never comes): the first lobby entry would find the guide done for want of packs and claim it by itself,
-    /// at every login. With packs on sale the guide is ahead of a new player, who meets it on the first pack shown.
-    /// Nothing (as for every member a new account has not played) when no such guide is claimed.
-    /// </summary>
-    private static Quest.CompleteInfoRead[]? _StarterPackGuideQuestWhileNoneOnSale()
-        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.STARTER_PACK) is { Length: > 0 } claimed ? claimed : null;
 
     // gold and gems the largest 64-bit balance, five more the largest 32-bit one, the others absent (gains are clamped)
     private static ProtocolGame.Money _LargestBalances() => new()

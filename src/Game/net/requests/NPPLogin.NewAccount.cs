@@ -45,6 +45,12 @@ public static partial class NPPLogin
     {
         var answer = BuildTutorialAnswer();
         _StartAsANewPlayer(answer);
+        // a new player's balances, not the tutorial answer's largest, which pass the holding limits; the first hero
+        // as the title; an account-skill list that is there and empty; the starter packs' guide as this shop has it
+        answer.Money = _NewAccountMoney();
+        answer.TitleCharIndex = answer.Characters is { Length: > 0 } heroes ? heroes[0].SkinIndex : GameData.INVALID_RECORD_ID;
+        answer.AccountSkillInfos = [];
+        answer.QuestCompleteInfo = _StarterPackGuideQuestWhileNoneOnSale();
         answer.NickName = DEV_NICKNAME;
         answer.Tutorial = TutorialRecord.END_TUTORIAL_ID; // the starter account is past the whole first run
         if (storyPlayed && answer.Characters != null)
@@ -83,6 +89,15 @@ public static partial class NPPLogin
         }
         return answer;
     }
+
+    /// <summary>
+    /// The starter account's starter-pack guide claimed while this device's shop sells no starter pack (without a server the product
+    /// table never comes): the first lobby entry would find the guide done for want of packs and claim it by itself,
+    /// at every login. With packs on sale the guide is ahead of a new player, who meets it on the first pack shown.
+    /// Nothing when no such guide is claimed.
+    /// </summary>
+    private static Quest.CompleteInfoRead[]? _StarterPackGuideQuestWhileNoneOnSale()
+        => _shop.isStarterPackGone && ClaimedHiddenGuideQuests(LevelUpGuideRecord.ID.STARTER_PACK) is { Length: > 0 } claimed ? claimed : null;
 
     /// <summary>Whether the counted story reaches one of the (area id, stage id) pairs.</summary>
     private static bool _StoryPlayedPast(int[]? pairs)

@@ -8,13 +8,9 @@ namespace Game.Net.Requests;
 /// <summary>What the small login-area requests share: how a query goes out and how its answer is judged.</summary>
 internal static class LoginRequestFlow
 {
-    /// <summary>On the network the query goes to the server; offline a successful answer is made on the device.</summary>
-    public static void Send<TAnswer, TQuery>(string url, Func<TQuery> query, Action<TAnswer?> handle)
-        where TAnswer : Response<Login.ErrorCode>, new()
-    {
-        if (NetworkManager.instance.isNetworkMode) SendToServer(url, query(), handle);
-        else handle(new TAnswer { ErrorCode = Login.ErrorCode.Success });
-    }
+    /// <summary>The device's answer of every small login-area request: success, and nothing else.</summary>
+    public static TAnswer EmptySuccess<TAnswer>() where TAnswer : Response<Login.ErrorCode>, new()
+        => new() { ErrorCode = Login.ErrorCode.Success };
 
     public static void SendToServer<TAnswer, TQuery>(string url, TQuery query, Action<TAnswer?> handle)
         where TAnswer : Response<Login.ErrorCode>, new()
@@ -51,8 +47,14 @@ public static class NPPLoginBackOut
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        LoginRequestFlow.Send<Login.SA_BackOut, Login.CQ_BackOut>(URL, () => new Login.CQ_BackOut(), _HandleOnResponse);
+        if (NetworkManager.instance.isNetworkMode) _Request();
+        else _RequestTest();
     }
+
+    private static void _Request()
+        => LoginRequestFlow.SendToServer<Login.SA_BackOut, Login.CQ_BackOut>(URL, new Login.CQ_BackOut(), _HandleOnResponse);
+
+    private static void _RequestTest() => _HandleOnResponse(LoginRequestFlow.EmptySuccess<Login.SA_BackOut>());
 
     internal static void _HandleOnResponse(Login.SA_BackOut? answer)
     {
@@ -71,8 +73,14 @@ public static class NPPLoginRestore
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        LoginRequestFlow.Send<Login.SA_Restore, Login.CQ_Restore>(URL, () => new Login.CQ_Restore { UserNo = userNo }, _HandleOnResponse);
+        if (NetworkManager.instance.isNetworkMode) _Request(userNo);
+        else _RequestTest();
     }
+
+    private static void _Request(long userNo)
+        => LoginRequestFlow.SendToServer<Login.SA_Restore, Login.CQ_Restore>(URL, new Login.CQ_Restore { UserNo = userNo }, _HandleOnResponse);
+
+    private static void _RequestTest() => _HandleOnResponse(LoginRequestFlow.EmptySuccess<Login.SA_Restore>());
 
     internal static void _HandleOnResponse(Login.SA_Restore? answer)
     {
@@ -96,9 +104,14 @@ public static class NPPLoginCreateNickName
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
         nickName_ = nickName ?? string.Empty;
-        LoginRequestFlow.Send<Login.SA_CreateNickName, Login.CQ_CreateNickName>(
-            URL, () => new Login.CQ_CreateNickName { NickName = nickName_ }, _HandleOnResponse);
+        if (NetworkManager.instance.isNetworkMode) _Request(nickName_);
+        else _RequestTest();
     }
+
+    private static void _Request(string nickName)
+        => LoginRequestFlow.SendToServer<Login.SA_CreateNickName, Login.CQ_CreateNickName>(URL, new Login.CQ_CreateNickName { NickName = nickName }, _HandleOnResponse);
+
+    private static void _RequestTest() => _HandleOnResponse(LoginRequestFlow.EmptySuccess<Login.SA_CreateNickName>());
 
     internal static void _HandleOnResponse(Login.SA_CreateNickName? answer)
     {
@@ -109,8 +122,8 @@ public static class NPPLoginCreateNickName
 }
 
 /// <summary>
-/// The daily member attendance. Offline the answer carries what a server would send (the next attendance day,
-/// stamped now), so an offline player attends once per service day.
+/// The daily member attendance. Offline it succeeds with nothing in the answer: the attendance quests count while
+/// today is not attended, and the attendance itself stays where the last login put it.
 /// </summary>
 public static class NPPLoginMemberAttend
 {
@@ -125,22 +138,14 @@ public static class NPPLoginMemberAttend
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        if (NetworkManager.instance.isNetworkMode) LoginRequestFlow.SendToServer<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, new Login.CQ_MemberAttend(), _HandleOnResponse);
-        else _HandleOnResponse(BuildOfflineAnswer());
+        if (NetworkManager.instance.isNetworkMode) _Request();
+        else _RequestTest();
     }
 
-    public static Login.SA_MemberAttend BuildOfflineAnswer()
-    {
-        int day = Game.User.UserManager.Instance.localUser?.attendance.attendanceDay ?? 0;
-        return new Login.SA_MemberAttend
-        {
-            ErrorCode = Login.ErrorCode.Success,
-            ExtraInfos = new[]
-            {
-                new Ulmo.Shared.Protocol.Game.ExtraInfo { InfoType = Ulmo.Shared.Protocol.Game.ExtraType.MemberAttend, Val1 = day + 1, UptTime = ServerTime.utcNow },
-            },
-        };
-    }
+    private static void _Request()
+        => LoginRequestFlow.SendToServer<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, new Login.CQ_MemberAttend(), _HandleOnResponse);
+
+    private static void _RequestTest() => _HandleOnResponse(LoginRequestFlow.EmptySuccess<Login.SA_MemberAttend>());
 
     internal static void _HandleOnResponse(Login.SA_MemberAttend? answer)
     {
@@ -172,9 +177,13 @@ public static class NPPLoginRegistPlatform
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
         Game.Services.AnalysisLogManager.instance.PlatformLoginSuccess(NetworkTypeConverter.ServerToClientPlatformType(platformType));
-        var request = new Login.CQ_RegistPlatform { PlatformType = platformType, PlatformUserID = platformUserID, PlatformToken = platformToken };
-        LoginRequestFlow.SendToServer<Login.SA_RegistPlatform, Login.CQ_RegistPlatform>(URL, request, _HandleOnResponse);
+        // the network mode was switched on above, so there is no device answer to fall back to
+        _Request(platformType, platformUserID, platformToken);
     }
+
+    private static void _Request(Login.PlatformType platformType, string platformUserID, string platformToken)
+        => LoginRequestFlow.SendToServer<Login.SA_RegistPlatform, Login.CQ_RegistPlatform>(URL,
+            new Login.CQ_RegistPlatform { PlatformType = platformType, PlatformUserID = platformUserID, PlatformToken = platformToken }, _HandleOnResponse);
 
     internal static void _HandleOnResponse(Login.SA_RegistPlatform? answer)
     {
