@@ -48,9 +48,8 @@ public sealed class Camera : Component
     [Content.ContentField] private Color skyTop = new(0x3B, 0x6C, 0xB0);
     [Content.ContentField] private Color skyBottom = new(0xB8, 0xD4, 0xE8);
     [Content.ContentField] private DepthTextureMode depthTextureMode = DepthTextureMode.None;
-    // until a shape is given, a camera drawing to the window keeps the design shape of the screen (Screen.DesignAspect)
-    private float fitAspect;
-    private bool _fitsDesign = true;
+    // below 0 (until a shape is given) a camera drawing to the window keeps the design shape of the screen (Screen.DesignAspect)
+    [Content.ContentField] private float fitAspect = -1f;
 
     public ProjectionKind Projection { get => projection; set => projection = value; }
     /// <summary>Vertical field of view in degrees.</summary>
@@ -83,8 +82,8 @@ public sealed class Camera : Component
     /// </summary>
     public float FitAspect
     {
-        get => _fitsDesign ? (TargetTexture == null ? Screen.DesignAspect : 0f) : fitAspect;
-        set { fitAspect = value > 0 && float.IsFinite(value) ? value : 0f; _fitsDesign = false; }
+        get => fitAspect < 0 ? (TargetTexture == null ? Screen.DesignAspect : 0f) : fitAspect;
+        set => fitAspect = value > 0 && float.IsFinite(value) ? value : 0f;
     }
 
     // measured on the whole screen (or target), not the viewport: a split screen's halves were laid out for the
