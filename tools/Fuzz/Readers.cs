@@ -480,8 +480,7 @@ public static partial class Readers
         try
         {
             var record = (IRecord)JsonRecordLoader.instance.LoadFromJSON(input, (Type)type!, "fuzz");
-            // as the game data registry indexes a table: a table's bad rows make one log line, not one each
-            using var faults = Game.App.LogManager.GroupFaults("fuzz");
+            // as the game data registry indexes a table
             record.HandleOnLoadComplete(null);
             return true;
         }

@@ -239,7 +239,23 @@ public static class Screen
     public static int WindowHeight { get; private set; } = 720;
     public static float Dpi { get; set; } = 96f;
 
-    internal static void Reset() { Width = WindowWidth = 1280; Height = WindowHeight = 720; }
+    /// <summary>The shape (width ÷ height) the pictures are laid out for: 16:9.</summary>
+    public const float DefaultDesignAspect = 16f / 9f;
+    private static float _designAspect = DefaultDesignAspect;
+
+    /// <summary>
+    /// The shape (width ÷ height) of the screen the pictures are laid out for: the main interface root's design size
+    /// (<see cref="Gui.GuiRoot.ManualWidth"/> x <see cref="Gui.GuiRoot.ManualHeight"/>), 16:9 before one exists.
+    /// Every camera drawing to the window keeps the width it would see on this shape (<see cref="World3D.Camera.FitAspect"/>);
+    /// a value that is no shape stands for 16:9.
+    /// </summary>
+    public static float DesignAspect
+    {
+        get => _designAspect;
+        set => _designAspect = value > 0 && float.IsFinite(value) ? value : DefaultDesignAspect;
+    }
+
+    internal static void Reset() { Width = WindowWidth = 1280; Height = WindowHeight = 720; _designAspect = DefaultDesignAspect; }
 
     internal static void SetWindowSize(int w, int h)
     {

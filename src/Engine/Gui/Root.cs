@@ -45,6 +45,13 @@ public sealed class GuiRoot : Component, IFrameRenderer
 
     public int ManualWidth { get => _manualW; set { _manualW = Math.Max(1, value); Resized(); } }
     public int ManualHeight { get => _manualH; set { _manualH = Math.Max(1, value); Resized(); } }
+
+    // the main root's design size is the shape the window's cameras keep: the 3D pictures under the interface are laid
+    // out for the same screen
+    private void _PublishDesignShape()
+    {
+        if (ReferenceEquals(Main, this)) Screen.DesignAspect = (float)_manualW / _manualH;
+    }
     /// <summary>Pixels per interface unit: the design size fitted inside the window.</summary>
     public float PixelScale { get; private set; } = 1;
     /// <summary>Increments when the scale or the window changes; widgets rebuild their pixels on it.</summary>
@@ -69,6 +76,7 @@ public sealed class GuiRoot : Component, IFrameRenderer
     protected override void OnEnable()
     {
         if (!Roots.Contains(this)) Roots.Add(this);
+        _PublishDesignShape();
         World.AddRenderer(this);
         CheckScreen();
     }
@@ -85,7 +93,7 @@ public sealed class GuiRoot : Component, IFrameRenderer
         if (ProcessInput) Events.Process(this);
     }
 
-    private void Resized() { _screenW = -1; CheckScreen(); }
+    private void Resized() { _screenW = -1; _PublishDesignShape(); CheckScreen(); }
 
     private void CheckScreen()
     {

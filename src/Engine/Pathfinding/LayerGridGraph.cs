@@ -386,14 +386,30 @@ public sealed class LayerGridGraph
         public bool Passes(LevelGridNode n) => filter == null || filter(n);
     }
 
+    /// <summary>
+    /// The cell a grid coordinate lies in: the coordinate less a half, rounded away from zero at the midpoint, the
+    /// midpoint widened by 8e-14 of the value, so a coordinate a hair below a whole number counts as that number.
+    /// </summary>
+    internal static int CellIndex(double c)
+    {
+        double v = c - 0.5;
+        double t = Math.Truncate(v);
+        double f = v - t;
+        if (f == 0) return (int)v;
+        double m = v * 0.00000000000008;
+        if (0.5 - m <= f && f <= 0.5 + m) t += 1;
+        else if (f > 0.5) t += 1;
+        return (int)t;
+    }
+
     // over a struct filter the question is compiled once for each kind of filter, the filter's test inlined: a
     // path's own test (its ends' nodes, walked blocked in a crowd ring after ring) was a delegate call a node
     internal LevelGridNode? GetNearest<TFilter>(Vector3 position, TFilter filter) where TFilter : struct, INodeFilter
     {
         if (LayerCount == 0) return null;
         var g = WorldToGraph(position);
-        int cx = Math.Clamp((int)MathF.Floor(g.X), 0, Width - 1);
-        int cz = Math.Clamp((int)MathF.Floor(g.Z), 0, Depth - 1);
+        int cx = Math.Clamp(CellIndex(g.X), 0, Width - 1);
+        int cz = Math.Clamp(CellIndex(g.Z), 0, Depth - 1);
         var inCell = ClosestLayerInCell(cx, cz, position.Y, filter);
         if (inCell != null) return inCell;
         var target = Int3.FromWorld(position);

@@ -48,7 +48,8 @@ public sealed class Camera : Component
     [Content.ContentField] private Color skyTop = new(0x3B, 0x6C, 0xB0);
     [Content.ContentField] private Color skyBottom = new(0xB8, 0xD4, 0xE8);
     [Content.ContentField] private DepthTextureMode depthTextureMode = DepthTextureMode.None;
-    [Content.ContentField] private float fitAspect;
+    // below 0 (until a shape is given) a camera drawing to the window keeps the design shape of the screen (Screen.DesignAspect)
+    [Content.ContentField] private float fitAspect = -1f;
 
     public ProjectionKind Projection { get => projection; set => projection = value; }
     /// <summary>Vertical field of view in degrees.</summary>
@@ -75,8 +76,15 @@ public sealed class Camera : Component
     /// The shape (width ÷ height) of the screen the camera's picture is laid out for, 0 for none. On a screen narrower
     /// than it the camera widens its vertical field so that it still sees the width it would see on that shape; on a
     /// wider one it sees more at the sides, as any camera does. <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> stay as set.
+    /// Until one is set, a camera drawing to the window keeps the design shape (<see cref="Screen.DesignAspect"/>), so the
+    /// pictures laid out for 16:9 stay whole on a 4:3 or portrait window; one drawing into a picture of its own keeps
+    /// that picture's shape.
     /// </summary>
-    public float FitAspect { get => fitAspect; set => fitAspect = value > 0 && float.IsFinite(value) ? value : 0f; }
+    public float FitAspect
+    {
+        get => fitAspect < 0 ? (TargetTexture == null ? Screen.DesignAspect : 0f) : fitAspect;
+        set => fitAspect = value > 0 && float.IsFinite(value) ? value : 0f;
+    }
 
     // measured on the whole screen (or target), not the viewport: a split screen's halves were laid out for the
     // design shape's screen too, and widen only as much as a full view would
@@ -84,10 +92,11 @@ public sealed class Camera : Component
     {
         get
         {
-            if (fitAspect <= 0) return 1f;
+            float fit = FitAspect;
+            if (fit <= 0) return 1f;
             float w = TargetTexture?.Width ?? Screen.Width, h = TargetTexture?.Height ?? Screen.Height;
             float aspect = h > 0 ? w / h : 0f;
-            return aspect > 0 && aspect < fitAspect ? fitAspect / aspect : 1f;
+            return aspect > 0 && aspect < fit ? fit / aspect : 1f;
         }
     }
 

@@ -18,9 +18,6 @@ public sealed class AnimationEventData : DataAsset
 
     [NonContent] private readonly Dictionary<int, SkinAnimationData> _skinIDToAnimationDic = new();
 
-    /// <summary>Whether the index holds the skin (after <see cref="Initialize"/>).</summary>
-    public bool HasSkin(int skinID) => _skinIDToAnimationDic.ContainsKey(skinID);
-
     /// <summary>Indexes the skins by id, in array order, and drops the array: afterwards the data lives in the index only.</summary>
     public void Initialize()
     {

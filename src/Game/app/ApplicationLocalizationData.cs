@@ -24,8 +24,6 @@ public sealed class ApplicationLocalizationData
         _dataList = new List<Data>(entries);
     }
 
-    public IReadOnlyList<Data> dataList => _dataList;
-
     public sealed class Data
     {
         [JsonInclude] internal string _languageISO6391Code = string.Empty;

@@ -350,11 +350,10 @@ public sealed class ApplicationManager : Component
             }
         }
 
-        // while a tutorial plays the device's key reaches no screen: the guide decides where the player goes. Its
-        // layer still answers a back press that reaches the stack another way (a screen's own back button). A guide
-        // held for later shows nothing and decides nothing, so the key goes on as with no guide
-        var tutorial = TutorialManager.instance;
-        if (tutorial.isPlaying && !tutorial.IsTutorialPause()) return;
+        // while a tutorial plays, held for later or not, the device's key reaches no screen: the guide decides where
+        // the player goes. Its layer still answers a back press that reaches the stack another way (a screen's own
+        // back button)
+        if (TutorialManager.instance.isPlaying) return;
         UIManager.Instance.OnClickBackSpace(true);
     }
 

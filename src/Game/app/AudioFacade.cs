@@ -29,9 +29,6 @@ public sealed class AudioFacade : Singleton<AudioFacade>
     /// <summary>While set nothing is played.</summary>
     public bool muteSound { get => _muteSound; set => _muteSound = value; }
 
-    /// <summary>The master bank once <see cref="Initialize"/> succeeded.</summary>
-    public AudioController? masterAudioController => _masterAudioController.IsAlive() ? _masterAudioController : null;
-
     public void Initialize()
     {
         if (initialized)
@@ -207,12 +204,6 @@ public sealed class AudioFacade : Singleton<AudioFacade>
             _ => PlayMusic(AudioRecord.BGMID.BGM),
         };
     }
-
-    /// <summary>The sound item name of the music started last.</summary>
-    public string currentPlayBGMString => _currentPlayBGMString;
-    internal int loadedControllerCount => _audioIDToContorllersDic.Count;
-    internal IReadOnlyList<AudioController> bgmControllers => _bgmAudioControllerList;
-    internal IReadOnlyList<AudioController> sfxControllers => _sfxAudioControllerList;
 
     /// <summary>Forgets everything, as at a fresh start (the singleton lives for the whole process).</summary>
     internal void ResetForTests()

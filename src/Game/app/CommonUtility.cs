@@ -77,8 +77,6 @@ public static class CommonUtility
                 type = BezierType.NDimension;
             }
 
-            public BezierType curveType => type;
-
             public void Set(Vector3 p1, Vector3 p2, Vector3 p3)
             {
                 this.p1 = p1; this.p2 = p2; this.p3 = p3;

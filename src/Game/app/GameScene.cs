@@ -47,8 +47,8 @@ public sealed partial class GameScene : Component, IScene
     public Material?[]? environmentMaterials;
     public bool isBeach;
     public SceneObject? dialogueCharacterBaseTM;
-    [Engine.Content.ContentField] private SceneObject?[]? _environmentFX;
-    [Engine.Content.ContentField] private SceneObject? _roughColliders;
+    [Engine.Content.ContentField] private SceneObject?[]? _environmentFX = null;
+    [Engine.Content.ContentField] private SceneObject? _roughColliders = null;
 
     private static GameScene? _instance;
     private PlayerInputEventProcessor? _inputProcessor;
@@ -63,7 +63,6 @@ public sealed partial class GameScene : Component, IScene
     public SceneObject? postProcess { get; private set; }
     public bool initialized { get; private set; }
     public SceneObject? subCamera => _subCamera;
-    public PlayerInputEventProcessor? inputProcessor => _inputProcessor;
 
     public float eecFactor { get; private set; }
     public float currentFactor { get; private set; }
@@ -71,10 +70,6 @@ public sealed partial class GameScene : Component, IScene
     public bool isFadeIn { get; private set; }
 
     public Vector3 dialogueCharacterBasePosition => dialogueCharacterBaseTM.IsAlive() ? dialogueCharacterBaseTM!.Placement.Position : Vector3.Zero;
-
-    /// <summary>Test and tool access to the authored fields that are private in the scene data.</summary>
-    internal SceneObject?[]? environmentFX { get => _environmentFX; set => _environmentFX = value; }
-    internal SceneObject? roughColliders { get => _roughColliders; set => _roughColliders = value; }
 
     protected override void OnCreate()
     {

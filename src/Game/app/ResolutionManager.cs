@@ -32,10 +32,6 @@ public sealed class ResolutionManager
     /// <summary>The single instance, made on first read.</summary>
     public static ResolutionManager instance => _instance ??= new ResolutionManager();
 
-    public Data deviceResolution => _deviceResolution;
-    public ResolutionsType currentResolutionType => _currentResolutionType;
-    public Data GetResolution(ResolutionsType type) => type is >= ResolutionsType.LOW and < ResolutionsType.MAX ? _qxResolutionsArray[(int)type] : default;
-
     public void Initialize()
     {
         int w = Screen.Width, h = Screen.Height;

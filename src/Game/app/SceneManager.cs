@@ -130,7 +130,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     public void GoToLoginScene()
     {
         ProjectileFacade.AllRestore();
-        UIManager.Instance.DestroyUIRoot();
+        UIManager.Instance.DestoryUIRootGameObject();
         LoadScene(LOGIN_SCENE_PATH + SCENE_EXTENSION, "Fastest");
     }
 

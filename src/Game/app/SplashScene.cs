@@ -163,11 +163,7 @@ public sealed class SplashScene : Component, IScene
 
     public SceneType sceneType => SceneType.SPLASH_SCENE;
     public bool done => _done;
-    public bool shaderLoadDone => _ShaderLoadDone;
     public int currentType => _currentType;
-    public bool splashShowCompleted => _splashShowCompleted;
-    public IReadOnlyList<SplashComponentBase>? playList => _splashPlayList;
-    public static IReadOnlyList<string> shaderNames => _shaderNames;
 
     public void PlaySplash(int type)
     {

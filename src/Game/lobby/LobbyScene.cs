@@ -454,7 +454,6 @@ public sealed class LobbyScene : Component, IScene
         ShopManager.instance.OnDestroyLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnDestroyLobby();
         QuestEventContext.instance.OnDestroyLobby();
-        if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
         if (!_holdsWaiting) return;
         _holdsWaiting = false;
         EngineLog.Info("LobbyScene: left at step " + step + "; its waiting layer goes with it");

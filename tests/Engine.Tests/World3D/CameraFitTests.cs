@@ -83,4 +83,29 @@ public sealed class CameraFitTests : IDisposable
         Assert.Equal(0f, c.FitAspect);
         Assert.Equal(60f, c.DrawnFieldOfView);
     }
+
+    // (the main interface root's design size, none) -> the width a camera left as it came keeps on a 4:3 window
+    [Theory]
+    [InlineData(0, 0, 1f)]          // no interface root: 16:9
+    [InlineData(1280, 720, 1f)]     // the interface's 16:9
+    [InlineData(960, 720, 1.333f)]  // an interface laid out for 4:3 itself: the window is its shape, the sides are not kept
+    public void A_camera_left_as_it_came_keeps_the_interface_s_design_width_and_a_picture_camera_its_picture(int w, int h, float across)
+    {
+        if (w > 0)
+        {
+            var root = Engine.Gui.GuiRoot.Create();
+            root.ManualWidth = w;
+            root.ManualHeight = h;
+        }
+        World.SetScreenSize(960, 720);
+        var c = new SceneObject("Cam").AddComponent<Camera>();
+        c.FieldOfView = 60f;
+        var s = c.WorldToScreenPoint(new Vector3(EdgeX, 0, 10));
+        Assert.Equal(0.5f + 0.5f * across, s.X / 960, 2);
+
+        var picture = new SceneObject("Picture").AddComponent<Camera>();
+        picture.TargetTexture = new RenderTexture(256, 256);
+        Assert.Equal(0f, picture.FitAspect);
+        Assert.Equal(60f, picture.DrawnFieldOfView);
+    }
 }

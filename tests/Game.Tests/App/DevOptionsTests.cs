@@ -190,6 +190,9 @@ public sealed class DevOptionsTests : IDisposable
         // read-only values are no options
         Assert.False(all.ContainsKey("onlyFatestQuality"));
         Assert.False(all.ContainsKey("MemoryPressureBytes"));
+        // the designers' own tools (the draw presentation's and the skin-skill zoom's tuning) are no entries of the panel
+        Assert.False(all.ContainsKey("GachaTest"));
+        Assert.False(all.ContainsKey("SkinSkillZoomTest"));
         var development = categories.Single(c => c.category == "Development").options;
         Assert.Equal("CheatForQA", development[0].name);
         Assert.Equal("EnterClosedDailyDungeon", development[^1].name);

@@ -5,40 +5,53 @@ using Game.Net;
 namespace Game.Tests.App;
 
 /// <summary>
-/// The error reporter on the virtual clock: its 30-second rule reads a clock that moves with the headless
-/// world's real time plus whatever a case adds, and reports go to a recorder instead of the web service.
+/// The error reporter on the virtual clock: the device clock runs from a fixed date with the headless world's real
+/// time, which a case moves on, and reports go to a recorder in the place of the web service.
 /// </summary>
 public sealed class LogHandlerTests : IDisposable
 {
-    public sealed class Fixture
+    public sealed class Fixture : IDisposable
     {
         public readonly List<(string text, string stack, int thread)> Sent = new();
-        public TimeSpan Extra;
         private static readonly DateTime Origin = new(2024, 5, 1, 12, 0, 0);
+        private readonly ProviderScope _scope;
 
         public Fixture()
         {
             World.Reset();
-            LogHandler.Reset();
-            LogHandler.clock = () => Origin + TimeSpan.FromSeconds(Time.RealSinceStartup) + Extra;
-            LogHandler.sender = (user, text, stack) => { lock (Sent) Sent.Add((text, stack, Environment.CurrentManagedThreadId)); };
+            _scope = ProviderScope.Fresh()
+                .Hook(() => Time.StartDate, (DateTime?)Origin)
+                .Hook(() => LogHandler.reportSender, (user, text, stack) => { lock (Sent) Sent.Add((text, stack, Environment.CurrentManagedThreadId)); });
         }
 
         public void Error(string text, string stack = "") => LogHandler.handleLog(text, stack, LogKind.Error);
-        public void Pass(double seconds) => Extra += TimeSpan.FromSeconds(seconds);
+        public void Pass(double seconds) => World.SkipRealTime(seconds);
         public IEnumerable<string> SentTexts => Sent.Select(s => s.text);
 
         public void Frames(int n, float dt = 0.5f)
         {
             for (int i = 0; i < n; i++) World.Frame(dt);
         }
+
+        /// <summary>What waits in the queue: the flusher sends it one report a frame when each frame lasts 31 s.</summary>
+        public List<string> Drain()
+        {
+            int before = Sent.Count;
+            LogHandler.EnsureFlusherStarted();
+            Frames(40, 31f);
+            return SentTexts.Skip(before).ToList();
+        }
+
+        public void Dispose()
+        {
+            _scope.Dispose();
+            World.Reset();
+        }
     }
 
-    public void Dispose()
-    {
-        LogHandler.Reset();
-        World.Reset();
-    }
+    private readonly Fixture _f = new();
+
+    public void Dispose() => _f.Dispose();
 
     private static string Text(int length, char first = '[', char fill = 'x') => first + new string(fill, length - 1);
 
@@ -50,10 +63,11 @@ public sealed class LogHandlerTests : IDisposable
             {
                 foreach (var kind in new[] { LogKind.Warning, LogKind.Assert, LogKind.Log })
                     LogHandler.handleLog("[WARN] something", "stack", kind);
-                Assert.Equal(0, LogHandler.HandledKeyCount);
-                Assert.Equal(0, LogHandler.QueueCount);
-                Assert.Equal(DateTime.MinValue, LogHandler.LastUpdateTime);
                 Assert.Empty(f.Sent);
+                // the same text as an error is new, nothing waits and nothing was sent: it goes out at once
+                f.Error("[WARN] something");
+                Assert.Equal(new[] { "[WARN] something" }, f.SentTexts);
+                Assert.Empty(f.Drain());
             }
         },
         {
@@ -63,7 +77,7 @@ public sealed class LogHandlerTests : IDisposable
                 f.Error("[ERROR] first");
                 f.Error("[ERROR] second");
                 Assert.Equal(new[] { "[ERROR] first" }, f.SentTexts);
-                Assert.Equal(1, LogHandler.QueueCount);
+                Assert.Equal(new[] { "[ERROR] second" }, f.Drain());
             }
         },
         {
@@ -72,17 +86,22 @@ public sealed class LogHandlerTests : IDisposable
             {
                 f.Error("WebSocketService closed");
                 foreach (var w in LogHandler.IgnoredEngineWarnings) f.Error("[ERROR] engine: " + w + " (frame 3)");
-                Assert.Equal(0, LogHandler.HandledKeyCount);
                 Assert.Empty(f.Sent);
+                Assert.Empty(f.Drain());
+                // nothing was taken: the first text that counts still goes out at once
+                f.Error("[ERROR] counted");
+                Assert.Equal(new[] { "[ERROR] counted" }, f.SentTexts);
             }
         },
         {
             "a text of 50 characters is its own key",
             f =>
             {
-                var t = Text(50);
-                f.Error(t);
-                Assert.Equal(1, LogHandler.CountOf(t));
+                // two texts of 50 characters that differ only in the first: two keys, each new and sent
+                f.Error(Text(50, '['));
+                f.Pass(60);
+                f.Error(Text(50, '('));
+                Assert.Equal(new[] { Text(50, '['), Text(50, '(') }, f.SentTexts);
             }
         },
         {
@@ -92,9 +111,15 @@ public sealed class LogHandlerTests : IDisposable
                 var a = Text(80, '[');
                 var b = Text(51, '(');
                 var c = Text(51, '[') + "tail that differs";
-                f.Error(a); f.Error(b); f.Error(c);
-                Assert.Equal(1, LogHandler.HandledKeyCount);
-                Assert.Equal(3, LogHandler.CountOf(a.Substring(1, 50)));
+                f.Error(a); f.Pass(60); f.Error(b); f.Pass(60); f.Error(c);
+                // one key: b and c are its second and third occurrence, dropped although nothing waits
+                Assert.Equal(new[] { a }, f.SentTexts);
+                // so the key's thirtieth occurrence is the 27th after them
+                for (int i = 0; i < 26; i++) { f.Pass(60); f.Error(a); }
+                Assert.Single(f.Sent);
+                f.Pass(60);
+                f.Error(b);
+                Assert.Equal(new[] { a, b }, f.SentTexts);
             }
         },
         {
@@ -103,12 +128,11 @@ public sealed class LogHandlerTests : IDisposable
             {
                 for (int i = 0; i < 29; i++) { f.Error("[ERROR] again"); f.Pass(60); }
                 Assert.Single(f.Sent);
-                Assert.Equal(0, LogHandler.QueueCount);
                 f.Error("[ERROR] again");
                 Assert.Equal(2, f.Sent.Count);
                 f.Error("[ERROR] again"); // the 31st, at once after a send: dropped
                 Assert.Equal(2, f.Sent.Count);
-                Assert.Equal(0, LogHandler.QueueCount);
+                Assert.Empty(f.Drain());
             }
         },
         {
@@ -119,20 +143,30 @@ public sealed class LogHandlerTests : IDisposable
                 f.Pass(10);
                 f.Error("[ERROR] again");
                 Assert.Single(f.Sent);
-                Assert.Equal(0, LogHandler.QueueCount);
-                Assert.Equal(30, LogHandler.CountOf("[ERROR] again"));
+                Assert.Empty(f.Drain());
+                // counted all the same: past its thirtieth, the next occurrence goes out once 30 seconds have passed
+                f.Pass(60);
+                f.Error("[ERROR] again");
+                Assert.Equal(2, f.Sent.Count);
             }
         },
         {
             "a full table forgets exactly one text before it takes a new one",
             f =>
             {
-                for (int i = 0; i < 1000; i++) f.Error("[E] text " + i);
-                Assert.Equal(1000, LogHandler.HandledKeyCount);
+                // 30 seconds apart, every new text goes out at once
+                for (int i = 0; i < 1000; i++) { f.Error("[E] text " + i); f.Pass(30); }
                 f.Error("[E] one more");
-                Assert.Equal(1000, LogHandler.HandledKeyCount);
-                Assert.Equal(1, LogHandler.CountOf("[E] one more"));
-                Assert.Equal(0, LogHandler.CountOf("[E] text 0"));
+                f.Pass(30);
+                Assert.Equal(1001, f.Sent.Count);
+                // the oldest was forgotten and counts as new again (the next oldest making room for it); the one after
+                // is still known and dropped
+                f.Error("[E] text 0");
+                f.Pass(30);
+                f.Error("[E] text 2");
+                f.Pass(30);
+                f.Error("[E] one more");
+                Assert.Equal(new[] { "[E] one more", "[E] text 0" }, f.SentTexts.Skip(1000));
             }
         },
         {
@@ -171,7 +205,7 @@ public sealed class LogHandlerTests : IDisposable
                 f.Frames(10);                      // 5 s later
                 f.Error("[ERROR] two");
                 f.Error("[ERROR] three");
-                Assert.Equal(2, LogHandler.QueueCount);
+                Assert.Equal(new[] { "[ERROR] one" }, f.SentTexts);
                 f.Frames(10);                      // 10 s after its first look the flusher sends one
                 Assert.Equal(new[] { "[ERROR] one", "[ERROR] two" }, f.SentTexts);
                 f.Frames(58);                      // 29 s of rest: nothing
@@ -217,7 +251,7 @@ public sealed class LogHandlerTests : IDisposable
                 LogManager.Log(LogFlags.ALL, "Tests::Log {0}", 1);
                 LogManager.LogWarning("Tests::Warning");
                 Assert.Empty(f.Sent);
-                Assert.Equal(0, LogHandler.HandledKeyCount);
+                Assert.Empty(f.Drain());
             }
         },
     };
@@ -227,13 +261,13 @@ public sealed class LogHandlerTests : IDisposable
     public void Error_reports(string name, Action<Fixture> test)
     {
         _ = name;
-        test(new Fixture());
+        test(_f);
     }
 
     [Fact]
     public void A_message_from_a_worker_thread_is_queued_and_sent_from_the_main_thread()
     {
-        var f = new Fixture();
+        var f = _f;
         int main = Environment.CurrentManagedThreadId;
         LogHandler.SubscribeEngineLog();
         var worker = new Thread(() => EngineLog.Error("socket receive failed")) { IsBackground = true };
@@ -241,7 +275,6 @@ public sealed class LogHandlerTests : IDisposable
         worker.Join();
 
         Assert.Empty(f.Sent);
-        Assert.Equal(1, LogHandler.QueueCount);
 
         LogHandler.EnsureFlusherStarted();
         f.Frames(1);
@@ -251,31 +284,48 @@ public sealed class LogHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Repeats_from_worker_threads_are_held_to_one_report_as_on_the_main_thread()
+    {
+        // a table's bad rows decoded on pool threads: the first is taken for sending, the thirty-odd repeats within
+        // 30 seconds are dropped, not queued one by one
+        LogHandler.SubscribeEngineLog();
+        var worker = new Thread(() => { for (int i = 0; i < 100; i++) EngineLog.Error("[ERROR] already resource record id : 54001"); }) { IsBackground = true };
+        worker.Start();
+        worker.Join();
+        Assert.Equal(new[] { "[ERROR] already resource record id : 54001" }, _f.Drain());
+    }
+
+    [Fact]
     public void An_engine_error_on_the_main_thread_is_counted_once()
     {
-        var f = new Fixture();
+        var f = _f;
         LogHandler.SubscribeEngineLog();
         LogHandler.SubscribeEngineLog();
         EngineLog.Error("[ERROR] engine trouble");
         f.Frames(1);
-        Assert.Equal(1, LogHandler.CountOf("[ERROR] engine trouble"));
         Assert.Single(f.Sent);
+        // counted once: the text's thirtieth occurrence is the 29th after this one
+        for (int i = 0; i < 28; i++) { f.Pass(60); EngineLog.Error("[ERROR] engine trouble"); f.Frames(1); }
+        Assert.Single(f.Sent);
+        f.Pass(60);
+        EngineLog.Error("[ERROR] engine trouble");
+        f.Frames(1);
+        Assert.Equal(2, f.Sent.Count);
     }
 
     [Fact]
     public void The_flusher_starts_once_however_often_the_network_manager_initialises()
     {
-        var f = new Fixture();
+        var f = _f;
         NetworkManager.instance.Initialize();
         NetworkManager.instance.Initialize();
         LogHandler.EnsureFlusherStarted();
         f.Error("[ERROR] a");
         f.Error("[ERROR] b");
         f.Error("[ERROR] c");
-        Assert.Equal(2, LogHandler.QueueCount);
+        Assert.Single(f.Sent);
         f.Frames(25);  // one flusher: one report per 30 s; two or more would have emptied the queue
         Assert.Equal(2, f.Sent.Count);
-        Assert.Equal(1, LogHandler.QueueCount);
 
         // the flusher dies with the root object, and the next initialisation starts it again
         SceneObject.DestroyNow(ApplicationManager.instance.Object);

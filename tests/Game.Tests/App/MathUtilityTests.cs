@@ -50,7 +50,9 @@ public sealed class MathUtilityTests
         Assert.Equal(p3, quad.GetBezierPoint(1));
         Assert.Equal(p1, any.GetBezierPoint(0));
         Assert.Equal(new Vector3(9, 9, 9), any.GetBezierPoint(1));
-        Assert.Equal(QXMath.Bezier.BezierType.NDimension, any.curveType);
+        // an any-count curve follows its own points, not the four set afterwards
+        any.Set(p4, p4, p4, p4);
+        Assert.Equal(p1, any.GetBezierPoint(0));
     }
 
     [Fact]

@@ -34,13 +34,13 @@ public sealed class PoolTests
     public void Capacity_is_made_up_front_and_an_empty_pool_grows_by_its_step()
     {
         var pool = new ObjectPool<Counted>(30, true, 10);
-        Assert.Equal(30, pool.warmedUpSize);
+        Assert.Equal(30, pool.Made());
         for (int i = 0; i < 30; i++) Assert.NotNull(pool.Claim());
-        Assert.Equal(0, pool.storedCount);
+        Assert.Equal(0, pool.Stored());
 
         Assert.NotNull(pool.Claim());
-        Assert.Equal(40, pool.warmedUpSize);
-        Assert.Equal(9, pool.storedCount);
+        Assert.Equal(40, pool.Made());
+        Assert.Equal(9, pool.Stored());
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class PoolTests
         var pool = new ObjectPool<Counted>(1, autoWarmUp, step);
         Assert.NotNull(pool.Claim());
         Assert.Null(pool.Claim());
-        Assert.Equal(1, pool.warmedUpSize);
+        Assert.Equal(1, pool.Made());
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class PoolTests
         pool.Restore(b);
         pool.Restore(b);
         Assert.Equal(2, b.enters);
-        Assert.Equal(2, pool.storedCount);
+        Assert.Equal(2, pool.Stored());
         Assert.Same(b, pool.Claim());
         Assert.Same(a, pool.Claim());
         Assert.Equal(0, a.warmUps + b.warmUps);
@@ -77,7 +77,7 @@ public sealed class PoolTests
         var d = new Derived();
         pool.Restore(d);
         Assert.Equal(0, d.enters);
-        Assert.Equal(0, pool.storedCount);
+        Assert.Equal(0, pool.Stored());
     }
 
     [Fact]
@@ -90,11 +90,11 @@ public sealed class PoolTests
         pool.Clear();
         Assert.All(stored, s => Assert.Equal(1, s.removes));
         Assert.Equal(0, out1.removes);
-        Assert.Equal(0, pool.storedCount);
+        Assert.Equal(0, pool.Stored());
         var next = pool.Claim();
         Assert.NotNull(next);
         Assert.DoesNotContain(next, stored);
-        Assert.Equal(13, pool.warmedUpSize);
+        Assert.Equal(13, pool.Made());
     }
 
     [Fact]
@@ -105,12 +105,12 @@ public sealed class PoolTests
         pool.Restore(a);
         pool.Clear();
         pool.Restore(a);
-        Assert.Equal(1, pool.storedCount);
+        Assert.Equal(1, pool.Stored());
         Assert.Same(a, pool.Claim());
         pool.Restore(a);
         Assert.Same(a, pool.Claim());
         Assert.NotSame(a, pool.Claim());
-        Assert.Equal(9, pool.storedCount);
+        Assert.Equal(9, pool.Stored());
     }
 
     [Fact]
@@ -121,12 +121,12 @@ public sealed class PoolTests
         {
             ObjectPoolManager.RegistObjectPool<Counted>(5);
             ObjectPoolManager.RegistObjectPool<Counted>(50);
-            Assert.Equal(5, ObjectPoolManager.GetPool<Counted>()!.warmedUpSize);
+            Assert.Equal(5, ObjectPoolManager.GetPool<Counted>()!.Made());
 
             var c = ObjectPoolManager.Get<Counted>()!;
             ObjectPoolManager.Restore(c);
             Assert.Equal(1, c.enters);
-            Assert.Equal(5, ObjectPoolManager.GetPool<Counted>()!.storedCount);
+            Assert.Equal(5, ObjectPoolManager.GetPool<Counted>()!.Stored());
 
             ObjectPoolManager.UnRegistObjectPools();
             Assert.Equal(1, c.removes);
@@ -188,7 +188,7 @@ public sealed class PoolTests
             World.Reset();
             var app = new SceneObject("pool-host").AddComponent<ApplicationManager>();
             app.ObjectPoolInitialize();
-            Assert.Equal(capacity, ObjectPoolManager.WarmedUpSize(pooled));
+            Assert.Equal(capacity, PoolReadout.MadeFor(pooled));
         }
         finally
         {

@@ -61,6 +61,24 @@ public sealed class VersionDataTests
         Assert.Equal("OK", texts!.GetString(8100030, "en"));
     }
 
+    // the login scene shows these before any string table exists: the quit question, the table-loading line, the
+    // patch texts and the connection failure of the retry popup
+    [Theory]
+    [InlineData(8100020)]
+    [InlineData(8190146)]
+    [InlineData(9100001)]
+    [InlineData(9100002)]
+    [InlineData(9100003)]
+    [InlineData(9100004)]
+    [InlineData(9100007)]
+    [InlineData(9400921)]
+    public void Every_text_the_login_scene_shows_before_the_tables_is_shipped(int id)
+    {
+        var texts = ApplicationLocalizationData.InstantiateLocalizationData();
+        Assert.NotNull(texts);
+        Assert.NotEqual("", texts!.GetString(id, "en"));
+    }
+
     [Fact]
     public void Version_data_is_read_with_market_by_name_or_number_and_texts_rebuilt()
     {

@@ -1,3 +1,4 @@
+using Game.Tests.App;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -122,10 +123,10 @@ public sealed class CharacterBodyTests : IDisposable
     {
         var (body, unit) = WithUnit(OneEvent(eventName, arg, floatArg));
         var pool = ObjectPoolManager.GetPool<InGameDataPacket>()!;
-        int stored = pool.storedCount;
+        int stored = pool.Stored();
         PlayThrough(body);
         Assert.Equal(new[] { expected }, unit.Packets);
-        Assert.Equal(stored, pool.storedCount);
+        Assert.Equal(stored, pool.Stored());
     }
 
     [Theory]
@@ -148,9 +149,9 @@ public sealed class CharacterBodyTests : IDisposable
         var (body, unit) = WithUnit(OneEvent(eventName, 1));
         unit.Throw = new InvalidOperationException("unit broke");
         var pool = ObjectPoolManager.GetPool<InGameDataPacket>()!;
-        int stored = pool.storedCount;
+        int stored = pool.Stored();
         PlayThrough(body);
-        Assert.Equal(stored, pool.storedCount);
+        Assert.Equal(stored, pool.Stored());
         Assert.Equal(1, _f.Count("unit broke"));
         // the body's own catch reports through the game's log; the others reach the clip player's guard
         Assert.Equal(caughtByTheBody ? 1 : 0, _f.Count("[EXCEPTION]"));

@@ -1,3 +1,4 @@
+using Game.Tests.App;
 using Engine;
 using Game.App;
 using Game.Battle.Avatar;
@@ -261,11 +262,11 @@ public sealed class CharacterStatusTests : IDisposable
         var pool = ObjectPoolManager.GetPool<FormulaItem>()!;
         var categories = ObjectPoolManager.GetPool<FormulaItemCategory>()!;
         var s = Status();
-        int items = pool.storedCount, held = categories.storedCount;
+        int items = pool.Stored(), held = categories.Stored();
         s.UnInitialize();
         // 32 totals, the HP item, 32 basic and 64 + 64 addition items
-        Assert.Equal(items + 32 + 1 + 32 + 64 + 64, pool.storedCount);
-        Assert.Equal(held + 3, categories.storedCount);
+        Assert.Equal(items + 32 + 1 + 32 + 64 + 64, pool.Stored());
+        Assert.Equal(held + 3, categories.Stored());
         Assert.Null(s.masterAvatarformula);
         Assert.Equal(0, s.GetHP());
     }

@@ -1,3 +1,4 @@
+using Game.Tests.App;
 using Game.App;
 using Game.Battle.Skill;
 using Game.Data.Tables;
@@ -219,9 +220,9 @@ public sealed class FormulaItemTests : IDisposable
     {
         var pool = ObjectPoolManager.GetPool<FormulaItem>()!;
         var c = Basic(11, 3, 0.5f);
-        int held = pool.storedCount;
+        int held = pool.Stored();
         c.UnInitialize();
-        Assert.Equal(held + 32, pool.storedCount);
+        Assert.Equal(held + 32, pool.Stored());
         Assert.All(c.formulaItemArray, Assert.Null);
         // the category holds no type any more: a write to a type it held is dropped
         c.SetItemValue(T.ATTACK_POWER, 5f);

@@ -21,16 +21,6 @@ public sealed class SkinGachaCrystalTests : IDisposable
     }
 
     [Fact]
-    public void The_development_gacha_test_draws_every_skin_coin_and_point_each_in_its_own_group()
-    {
-        Game.App.Dev.SROptions.Current.GachaTest();
-        _f.Frames(3);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
-        Assert.Equal(Enumerable.Range(0, 19), Skin.rewardItemDataList.Select(g => g.Key));
-        Assert.Equal(Game.App.Dev.SROptions.GACHA_TEST_SKIN_COINS.Concat([1, 2, 3, 4, 5]), Skin.rewardItemDataList.Select(g => g.Value.Single().index));
-    }
-
-    [Fact]
     public void A_tooltip_over_the_skin_draw_moves_onto_the_draws_rendering_layer_and_back_over_the_lobby()
     {
         var tooltip = () => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!.panel!.Object.Layer;

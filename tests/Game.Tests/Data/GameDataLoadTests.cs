@@ -43,7 +43,7 @@ public class GameDataLoadTests
 
     // the start's stepped load decodes its tables ahead on pool threads: it reports what the load in one call reports
     [Theory, InlineData(false), InlineData(true)]
-    public void A_table_with_thousands_of_bad_rows_logs_one_line_with_the_first_few_and_the_count(bool stepped)
+    public void Each_fault_of_a_table_with_thousands_of_bad_rows_is_its_own_message_and_the_load_completes(bool stepped)
     {
         using var fx = WithBasics();
         var rows = string.Join(",", Enumerable.Range(0, 5000).Select(i => "{\"ID\":54001,\"Path\":\"Assets/P" + i + ".prefab\"}"));
@@ -52,9 +52,8 @@ public class GameDataLoadTests
 
         Load(fx.Data, stepped);
 
-        var line = Assert.Single(fx.Messages, m => m.Contains("already resource record id"));
-        Assert.Contains("Assets/GameResources/GameDatasBinary/Resource.asset: 4999 fault(s)", line);
-        Assert.Contains($"… {4999 - Game.App.LogManager.FaultGroupShown} more", line);
+        // one message a fault, none merged into another text: the reports' repeat rule is what holds them back
+        Assert.Equal(4999, fx.Messages.Count(m => m.StartsWith("[ERROR] ") && m.Contains("already resource record id")));
         Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
     }
 

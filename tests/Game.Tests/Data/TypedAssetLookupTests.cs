@@ -1,3 +1,4 @@
+using Game.Tests.App;
 using Engine;
 using Engine.Assets;
 using Engine.World3D;
@@ -344,17 +345,17 @@ public sealed class TypedAssetLookupTests : IDisposable
         {
             ApplicationManager.instance.ObjectPoolInitialize();
             var pool = ObjectPoolManager.GetPool<ResourceRef>()!;
-            int warmed = pool.warmedUpSize, stored = pool.storedCount;
+            int warmed = pool.Made(), stored = pool.Stored();
 
             // a manager of its own: the shared one carries what earlier tests left in its bundle table and cache
             var rm = new ResourceManager();
             Assert.NotNull(rm.FindAsset<Engine.Content.ObjectTemplate>(TemplatePath, ResourceManagementType.INSTANTLY));
             Assert.True(rm.IsCachedResource(TemplatePath));
-            Assert.Equal(stored - 1, pool.storedCount);
+            Assert.Equal(stored - 1, pool.Stored());
             Assert.Same(pool, ObjectPoolManager.GetPool<ResourceRef>());
 
             rm.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
-            Assert.Equal((warmed, stored), (pool.warmedUpSize, pool.storedCount));
+            Assert.Equal((warmed, stored), (pool.Made(), pool.Stored()));
             Assert.False(rm.IsCachedResource(TemplatePath));
         }
         finally

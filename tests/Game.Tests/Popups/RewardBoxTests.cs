@@ -101,7 +101,7 @@ public sealed class RewardBoxTests : IDisposable
     {
         UILayerZorbixBox.OpenPopup(Reward(), false);
         _f.Frames(3);
-        Assert.Equal(Music(UILayerZorbixBox.MUSIC_BOX), Game.App.AudioFacade.instance.currentPlayBGMString);
+        Assert.Equal(Music(UILayerZorbixBox.MUSIC_BOX), Engine.Audio.SoundSystem.Playing.LastOrDefault(h => h.IsMusic)?.Item.Name);
         Box.HandleOnBackSpace();
         Assert.True(Box.layoutZorbixBoxBG!.isOpening);
         Box.HandleOnBackSpace();
@@ -113,7 +113,7 @@ public sealed class RewardBoxTests : IDisposable
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
         // whatever played before the box, the lobby's theme follows it
-        Assert.Equal(Music(UILayerZorbixBox.MUSIC_LOBBY), Game.App.AudioFacade.instance.currentPlayBGMString);
+        Assert.Equal(Music(UILayerZorbixBox.MUSIC_LOBBY), Engine.Audio.SoundSystem.Playing.LastOrDefault(h => h.IsMusic)?.Item.Name);
     }
 
     private static string Music(int id) => Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(id)!.audioName;

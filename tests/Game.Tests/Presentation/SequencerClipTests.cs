@@ -114,7 +114,7 @@ public sealed class SequencerClipTests : IDisposable
         Assert.Null(clip.bgmObj);
         Assert.Contains(_fx.Log.Items, n => n.Text.Contains("PlayBGM : audio action fail. 3: bgm_boss", StringComparison.Ordinal));
         scene.Sample(2.5f);
-        Assert.Equal("bgm_boss", audio.currentPlayBGMString);
+        Assert.Equal("bgm_boss", Engine.Audio.SoundSystem.Playing.LastOrDefault(h => h.IsMusic)?.Item.Name);
         Assert.False(running!.Stopped);
     }
 

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 using Game.App;
 using Game.Data.Tables;
@@ -16,6 +17,10 @@ public sealed class AudioTests : IDisposable
         Assert.True(audio.initialized);
         return audio;
     }
+
+    // a bank is the scene object its template made, named after the template
+    private static AudioController Bank(string name) => SceneObject.FindAll<AudioController>().Single(c => c.Object.Name.Contains(name, StringComparison.Ordinal));
+    private static int Banks(string name) => SceneObject.FindAll<AudioController>().Count(c => c.Object.Name.Contains(name, StringComparison.Ordinal));
 
     [Fact]
     public void A_sound_and_music_play_by_audio_id_with_the_lengths_of_their_tones()
@@ -81,17 +86,18 @@ public sealed class AudioTests : IDisposable
         var audio = Front();
         audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true);
         audio.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
-        var music = audio.bgmControllers.Single();
-        var effects = audio.sfxControllers.Single();
+        var music = Bank("TitleAudioController");
+        var effects = Bank("InGameAudioController");
+        var master = Bank("MasterAudioController");
 
         OptionManager.instance.SaveMusicVolume(0.4f, false);
         Assert.Equal(0.4f, music.volume);
         Assert.Equal(1f, effects.volume);
-        Assert.Equal(1f, audio.masterAudioController!.volume);
+        Assert.Equal(1f, master.volume);
 
         OptionManager.instance.SaveSfxVolume(0.5f, false);
         Assert.Equal(0.5f, effects.volume);
-        Assert.Equal(0.5f, audio.masterAudioController.volume);
+        Assert.Equal(0.5f, master.volume);
         Assert.Equal(0.4f, music.volume);
 
         var click = audio.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK)!;
@@ -109,7 +115,8 @@ public sealed class AudioTests : IDisposable
         SceneManager.instance.GoToLobbyScene();
         Assert.False(audio.IsLoadedAudioController(AudioRecord.ControllerID.TITLE));
         Assert.DoesNotContain(SoundSystem.Playing, h => h.Item.Name == "bgm_title");
-        Assert.NotNull(audio.masterAudioController);
+        Assert.Equal(1, Banks("MasterAudioController"));
+        Assert.Equal(0, Banks("TitleAudioController"));
         Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true));
         Assert.NotNull(audio.PlayMusic(1000010));
     }
@@ -119,14 +126,14 @@ public sealed class AudioTests : IDisposable
     {
         var audio = Front();
         audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true);
-        var first = audio.bgmControllers.Single();
+        var first = Bank("TitleAudioController");
         var music = audio.PlayMusic(1000010)!;
         Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY, true));
         Assert.True(first.IsDestroyed);
         Assert.False(music.IsPlaying);
-        Assert.Single(audio.bgmControllers);
+        Assert.Equal((0, 1), (Banks("TitleAudioController"), Banks("LobbyAudioController")));
         Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY, true)); // already in: no second object
-        Assert.Single(audio.bgmControllers);
+        Assert.Equal((0, 1), (Banks("TitleAudioController"), Banks("LobbyAudioController")));
         Assert.False(audio.LoadAudioController(-1, false));
         Assert.False(audio.LoadAudioController(42, false));
     }

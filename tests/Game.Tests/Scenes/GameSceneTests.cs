@@ -388,7 +388,8 @@ public sealed class GameSceneTests : IDisposable
         float limit = GameData.instance.globalValueRecord!.tagEnvrionmentColorFadingLimit;
         Assert.Equal(1f - limit, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
 
-        var effects = Assert.Single(scene.environmentFX!)!;
+        // the stage's authored effects are its "EnvironmentFX" object
+        var effects = SceneObject.Find("EnvironmentFX")!;
         Assert.NotNull(effects.GetComponentInChildren<ParticleEmitter>());
         scene.UseEnvrionmentFx(false);
         Assert.False(effects.ActiveSelf);
@@ -431,8 +432,9 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void While_the_path_finder_scans_the_rough_colliders_are_out_of_the_way()
     {
-        var scene = LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
-        var rough = scene.roughColliders!;
+        LoadBattle(new PlayProbeLogic(), scenePath: "Assets/GameResources/Scenes/Scenario_101_01.scene");
+        // the stage's rough colliders are its "Ground"
+        var rough = SceneObject.Find("Ground")!;
         bool? duringScan = null;
         void Seen(Engine.Pathfinding.Pathfinder _) => duringScan = rough.ActiveSelf;
         // heard after the root's own notice, which it subscribed to as it woke

@@ -11,6 +11,9 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
     private readonly SceneFixture _f = new();
     public void Dispose() => _f.Dispose();
 
+    // the size and type the last change applied, as its log line says
+    private string? LastApplied() => _f.Messages.LastOrDefault(m => m.StartsWith("ResolutionManager: render size ", StringComparison.Ordinal))?["ResolutionManager: render size ".Length..];
+
     [Theory]
     [InlineData(2400, 1080, 1920, 864, 1280, 576, 960, 432)]
     [InlineData(1080, 2400, 1920, 4266, 1280, 2844, 960, 2133)]
@@ -20,10 +23,15 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         World.SetScreenSize(w, h);
         var r = ResolutionManager.instance;
         r.Initialize();
-        Assert.Equal((w, h), (r.GetResolution(ResolutionManager.ResolutionsType.FULL).width, r.GetResolution(ResolutionManager.ResolutionsType.FULL).height));
-        Assert.Equal((hw, hh), (r.GetResolution(ResolutionManager.ResolutionsType.HIGH).width, r.GetResolution(ResolutionManager.ResolutionsType.HIGH).height));
-        Assert.Equal((mw, mh), (r.GetResolution(ResolutionManager.ResolutionsType.MIDDLE).width, r.GetResolution(ResolutionManager.ResolutionsType.MIDDLE).height));
-        Assert.Equal((lw, lh), (r.GetResolution(ResolutionManager.ResolutionsType.LOW).width, r.GetResolution(ResolutionManager.ResolutionsType.LOW).height));
+        _f.Frames(3);
+        // the table is the screen's at start-up: a later window size changes none of it
+        World.SetScreenSize(1000, 1000);
+        foreach (var (type, size) in new[] { ("LOW", (lw, lh)), ("MIDDLE", (mw, mh)), ("HIGH", (hw, hh)), ("FULL", (w, h)) })
+        {
+            r.ChangeResolution(Enum.Parse<ResolutionManager.ResolutionsType>(type));
+            _f.Frames(3);
+            Assert.Equal($"{size.Item1} x {size.Item2} ({type})", LastApplied());
+        }
     }
 
     [Fact]
@@ -41,7 +49,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.Equal((960, 540), (GraphicsSettings.RenderWidth, GraphicsSettings.RenderHeight));
         _f.Frames(1);
         Assert.True(camera.Enabled);
-        Assert.Equal(ResolutionManager.ResolutionsType.LOW, r.currentResolutionType);
+        Assert.Equal("960 x 540 (LOW)", LastApplied());
         Assert.Equal(2, _f.Messages.Count(m => m.Contains("render size 960 x 540 (LOW)")));
         Assert.Equal((960, 540), (Screen.Width, Screen.Height)); // the frame is drawn at the render size...
         Assert.Equal((1280, 720), (Screen.WindowWidth, Screen.WindowHeight)); // ...while the window keeps its size
@@ -76,7 +84,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
             Assert.Equal(fog, GraphicsSettings.Fog);
             Assert.Equal(distortion, ScreenDistortion.use);
             Assert.True(GraphicsSettings.ImageEffects); // outside a battle no preset turns the lobby's bloom off
-            Assert.Equal(resolution, ResolutionManager.instance.currentResolutionType);
+            Assert.EndsWith($"({resolution})", LastApplied());
         }
         finally
         {
@@ -104,7 +112,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
             default: o.ApplyGraphicDetailOption(); break;
         }
         _f.Frames(3);
-        Assert.Equal(ResolutionManager.ResolutionsType.HIGH, r.currentResolutionType);
+        Assert.Equal("1920 x 1080 (HIGH)", LastApplied());
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
         Assert.Equal((1280, 720), (Screen.WindowWidth, Screen.WindowHeight));
     }
@@ -238,34 +246,79 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.Equal(factor, c.Placement.LocalScale.X, 3);
     }
 
-    // (the interface's design size) -> the shape the window's cameras keep; no size stands for 16:9
+    // the vertical field a 60-degree camera draws with on a window of the shape `window` to keep the width of `shape`
+    private static float Widened(float shape, float window) =>
+        2f * MathF.Atan(MathF.Tan(30f * MathF.PI / 180f) * shape / window) * 180f / MathF.PI;
+
+    // (the interface's design size, 0 for none set) -> the shape the window's cameras keep; no size stands for 16:9
     [Theory]
     [InlineData(1280, 720, 16f / 9f)]
     [InlineData(1024, 768, 4f / 3f)]
     [InlineData(0, 720, 16f / 9f)]
     public void The_cameras_drawing_to_the_window_and_those_under_them_keep_the_design_shape(int w, int h, float shape)
     {
+        if (w > 0)
+        {
+            var root = GuiRoot.Main ?? GuiRoot.Create();
+            root.ManualWidth = w;
+            root.ManualHeight = h;
+        }
         var main = new SceneObject("Main").AddComponent<Camera>();
         var effect = new SceneObject("Effect").AddComponent<Camera>();
         effect.Placement.SetParent(main.Placement);
         effect.Enabled = false;
         var picture = new SceneObject("Picture").AddComponent<Camera>();
         picture.TargetTexture = new RenderTexture(256, 256);
+        // as a scene asks when it comes up
         CameraScaler.ApplyAllCameras(w, h);
-        Assert.Equal(shape, main.FitAspect, 4);
-        Assert.Equal(shape, effect.FitAspect, 4);
+        // a portrait window, narrower than any design shape: the width laid out stays in view
+        World.SetScreenSize(720, 1280);
+        Assert.Equal(Widened(shape, 720f / 1280f), main.DrawnFieldOfView, 2);
+        Assert.Equal(Widened(shape, 720f / 1280f), effect.DrawnFieldOfView, 2);
+        Assert.Equal(60f, main.FieldOfView);
         // a camera drawing a picture of its own keeps the picture's shape
-        Assert.Equal(0f, picture.FitAspect);
+        Assert.Equal(60f, picture.DrawnFieldOfView);
+        // as wide as the design or wider, nothing changes
+        World.SetScreenSize(w > 0 ? w : 1280, h);
+        Assert.Equal(60f, main.DrawnFieldOfView, 3);
     }
 
     [Fact]
     public void A_cut_scene_camera_keeps_the_16_9_width_from_its_first_frame()
     {
+        World.SetScreenSize(960, 720);
         var o = new SceneObject("CutScene Camera");
         o.AddComponent<CameraScalerComponent>();
         var camera = o.AddComponent<Camera>();
         _f.Frames(1);
-        Assert.Equal(CameraScaler.DEFAULT_RESOLUTION_RATIO, camera.FitAspect, 4);
+        Assert.Equal(Widened(CameraScaler.DEFAULT_RESOLUTION_RATIO, 4f / 3f), camera.DrawnFieldOfView, 2);
+    }
+
+    // (screen) -> the orthographic size the login scene gives its interface cameras, and 1 when put back
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2400, 1080, 1.25f)]
+    [InlineData(960, 720, 0.75f)]
+    public void An_orthographic_camera_is_sized_by_the_screen_s_shape_against_16_9_and_put_back_to_1(int w, int h, float size)
+    {
+        World.SetScreenSize(w, h);
+        var camera = new SceneObject("Interface Camera").AddComponent<Camera>();
+        CameraScaler.ChangeOrthorGraphicSizeWithResolution(camera);
+        Assert.Equal(size, camera.OrthographicSize, 4);
+        CameraScaler.RestoreOrthorGraphicSizeWithResolution(camera);
+        Assert.Equal(1f, camera.OrthographicSize);
+        CameraScaler.ChangeOrthorGraphicSizeWithResolution(null);
+    }
+
+    [Fact]
+    public void The_login_scene_sizes_its_interface_cameras_to_the_screen_s_shape_as_it_starts()
+    {
+        World.SetScreenSize(2400, 1080);
+        SceneManager.instance.LoadScene(SceneManager.LOGIN_SCENE_PATH + SceneManager.SCENE_EXTENSION, "Lobby");
+        var camera = new SceneObject("Interface Camera").AddComponent<Camera>();
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!._uiCameraArray = new Camera?[] { camera, null };
+        _f.Frames(1);
+        Assert.Equal(1.25f, camera.OrthographicSize, 4);
     }
 
     [Fact]

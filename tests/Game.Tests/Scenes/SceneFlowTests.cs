@@ -17,8 +17,9 @@ public sealed class SceneFlowTests : IDisposable
 
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.SPLASH_SCENE, 30));
         var splash = SceneObject.FindFirst<SplashScene>()!;
-        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
-        Assert.Equal(SplashScene.shaderNames.Select(Engine.World3D.ShaderWarmup.ProgramFor).Where(p => p != Engine.World3D.ShaderProgram.None).ToHashSet(),
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("SplashScene: ") && m.EndsWith(" shaders warmed")), 40));
+        // the warm-up list names the world, screen-filter, bloom and soft-particle programs of the drawn renderer
+        Assert.Equal(new[] { Engine.World3D.ShaderProgram.World, Engine.World3D.ShaderProgram.ScreenFilters, Engine.World3D.ShaderProgram.Bloom, Engine.World3D.ShaderProgram.SoftParticles }.ToHashSet(),
             Engine.World3D.ShaderWarmup.Prepared.ToHashSet());
         Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType()); // the logo is still playing
 
@@ -109,6 +110,22 @@ public sealed class SceneFlowTests : IDisposable
             SceneManager.instance.UnRegistSceneChangedEvent(before);
             SceneManager.instance.UnRegistSceneChangeCompleteEvent(after);
         }
+    }
+
+    [Fact]
+    public void The_lobby_stays_the_current_scene_until_the_next_root_registers_and_only_the_login_scene_leaves_none()
+    {
+        GameData.instance.LoadAllRecords();
+        SceneManager.instance.GoToLobbyScene();
+        var lobby = SceneObject.FindFirst<Game.Lobby.LobbyScene>()!;
+        SceneObject.DestroyNow(lobby.Object);
+        // a battle still loading: the scene the player comes from is the one asked about
+        Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+
+        SceneManager.instance.LoadScene(SceneManager.LOGIN_SCENE_PATH + SceneManager.SCENE_EXTENSION, "Lobby");
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+        SceneObject.DestroyNow(SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.Object);
+        Assert.Equal(SceneType.UNKNOWN, SceneManager.instance.GetCurrentSceneType());
     }
 
     [Fact]

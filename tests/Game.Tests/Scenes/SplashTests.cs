@@ -8,6 +8,9 @@ public sealed class SplashTests : IDisposable
     private readonly SceneFixture _f = new();
     public void Dispose() => _f.Dispose();
 
+    // the splash says once, in the frame its warm-up ends, how many shaders it warmed
+    private bool WarmedUp() => _f.Messages.Any(m => m.StartsWith("SplashScene: ") && m.EndsWith(" shaders warmed"));
+
     private sealed class ManualStep : SplashComponentBase
     {
         public int goes, ends;
@@ -32,16 +35,18 @@ public sealed class SplashTests : IDisposable
     public void Of_three_steps_only_the_first_plays_and_the_splash_waits_for_it_after_the_warm_up()
     {
         var (splash, steps) = Build(3);
-        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.True(_f.RunUntil(() => WarmedUp(), 40));
         _f.Frames(5);
         Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType());
-        Assert.Single(splash.playList!);
         Assert.Equal(new[] { 1, 0, 0 }, steps.Select(s => s.goes));
 
         steps[0].done = true;
         _f.Frames(1);
         Assert.True(splash.done);
         Assert.Equal(1, steps[0].ends);
+        // the other two were never in the play list: neither started nor ended on the way out
+        Assert.Equal(new[] { 1, 0, 0 }, steps.Select(s => s.goes));
+        Assert.Equal(new[] { 1, 0, 0 }, steps.Select(s => s.ends));
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
         Assert.Equal(1, KeyValueStore.Default.GetInt(PlayerPrefsKey.PLATFORM_FIRST_SHOW_SPLASH));
     }
@@ -65,7 +70,7 @@ public sealed class SplashTests : IDisposable
             Assert.True(_f.RunUntil(() => preparer.compiled.Count > 0, 20));
             var firstFrames = new List<int> { 0 };
             int frame = 0;
-            while (!splash.shaderLoadDone && frame < 60)
+            while (!WarmedUp() && frame < 60)
             {
                 _f.Frames(1);
                 frame++;
@@ -85,7 +90,7 @@ public sealed class SplashTests : IDisposable
         try
         {
             var (splash, _) = Build(1);
-            Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+            Assert.True(_f.RunUntil(() => WarmedUp(), 40));
             Assert.Equal(
                 new[] { Engine.World3D.ShaderProgram.World, Engine.World3D.ShaderProgram.ScreenFilters, Engine.World3D.ShaderProgram.Bloom, Engine.World3D.ShaderProgram.SoftParticles },
                 preparer.compiled);
@@ -97,7 +102,7 @@ public sealed class SplashTests : IDisposable
     public void Headless_the_warm_up_keeps_the_groups_it_was_asked_for()
     {
         var (splash, _) = Build(1);
-        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.True(_f.RunUntil(() => WarmedUp(), 40));
         Assert.Equal(4, Engine.World3D.ShaderWarmup.Prepared.Count);
         Assert.DoesNotContain(Engine.World3D.ShaderProgram.None, Engine.World3D.ShaderWarmup.Prepared);
     }
@@ -114,7 +119,7 @@ public sealed class SplashTests : IDisposable
         });
         SceneLoader.Load("MovieSplash");
         var splash = SceneObject.FindFirst<SplashScene>()!;
-        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.True(_f.RunUntil(() => WarmedUp(), 40));
         _f.Frames(1);
         Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
     }
@@ -150,7 +155,7 @@ public sealed class SplashTests : IDisposable
         int manifestsBefore = ResourceManager.instance.manifestLoadCount;
         var (splash, _) = Build(1);
         // the patch process starts with the end of the warm-up and, switched off, ends in its first step
-        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.True(_f.RunUntil(() => WarmedUp(), 40));
         if (enabled) Assert.True(_f.RunUntil(() => ResourceManager.instance.manifestLoadCount > manifestsBefore, 400));
         _f.Frames(2);
         Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);

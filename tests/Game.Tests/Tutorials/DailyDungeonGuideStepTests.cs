@@ -172,7 +172,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void While_the_guide_is_held_the_back_key_leaves_the_screen_as_it_does_with_no_guide(bool held)
+    public void While_the_guide_is_held_the_device_s_back_key_reaches_no_screen_and_the_screen_s_own_back_still_leaves(bool held)
     {
         using var lobby = PastSecondAreaEighthStage();
         _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
@@ -186,11 +186,19 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
         }
         lobby.f.Frames(30);
         Assert.Equal(held, TutorialManager.instance.isPlaying);
-        // the device's key, as the player presses it
+        // the device's key, as the player presses it: a guide still playing, even held, keeps it from every screen
         UITouchBlocker.Reset();
         lobby.f.Host.Script.PressKey(Engine.Key.Escape);
-        Assert.True(lobby.f.RunUntil(() => !ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON) && ui.IsUILayerActive(UILayerType.LOBBY_HOME), 300),
-            string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        bool Left() => !ui.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON) && ui.IsUILayerActive(UILayerType.LOBBY_HOME);
+        if (held)
+        {
+            lobby.f.Frames(30);
+            Assert.False(Left());
+            // the screen's own back button still goes back
+            UITouchBlocker.Reset();
+            ui.OnClickBackSpace(false);
+        }
+        Assert.True(lobby.f.RunUntil(Left, 300), string.Join("\n", lobby.f.Messages.TakeLast(20)));
         // still held for the battle to come
         Assert.Equal(held, TutorialManager.instance.IsTutorialPause());
     }

@@ -16,8 +16,6 @@ namespace Game.App.Dev;
 
 public sealed partial class SROptions
 {
-    private static ICollection _collection => ContractRegistry.Get<ICollection>();
-
     // ---------------- Graphic ----------------
 
     private int _maxFPS = 35;
@@ -359,36 +357,6 @@ public sealed partial class SROptions
         => UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame g && g.IsActive() ? g : null;
 
     public const string ANIMATION_INFO_OBJECT = "PlayerAnimationInformation";
-
-    /// <summary>The skin coins the draw presentation is tried with, one of each hero's, then the first five points.</summary>
-    public static readonly int[] GACHA_TEST_SKIN_COINS = [101, 161, 201, 231, 261, 301, 302, 361, 401, 461, 501, 562, 601, 662];
-
-    /// <summary>Plays the skin draw presentation over the lobby with every kind of skin coin and point.</summary>
-    [Category("Development"), Sort(12)]
-    public void GachaTest()
-    {
-        var reward = new Game.User.Rewards.LevelReward();
-        int group = 0;
-        foreach (int coin in GACHA_TEST_SKIN_COINS)
-            reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.SKIN_COIN, coin, 20, group++, Game.User.RewardOriginType.NONE));
-        for (int point = 1; point <= 5; point++)
-            reward.itemRewards.Add(new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.POINT, point, 10000, group++, Game.User.RewardOriginType.NONE));
-        _collection.PresentGacha(GachaPresentationKind.SKIN_GACHA, reward, true);
-    }
-
-    /// <summary>Plays the skin-skill zoom's tuning on the lobby's selected hero and logs it as a data entry.</summary>
-    [Category("Development"), Sort(11)]
-    public void SkinSkillZoomTest()
-    {
-        var camera = Lobby3DCharacterManager.instance?.skinSkillEffectCamera;
-        if (camera == null)
-        {
-            EngineLog.Info("SROptions: SkinSkillZoomTest needs the lobby's 3D camera");
-            return;
-        }
-        camera.TestStart();
-        EngineLog.Info("SROptions: skin skill zoom entry " + camera.GetJsonString());
-    }
 
     [Category("Development"), Sort(10)]
     public void PlayerAnimationInfo()

@@ -4,62 +4,44 @@ using Engine.World3D;
 namespace Game.App;
 
 /// <summary>
-/// Keeps the 3D cameras' pictures, laid out for a 16:9 screen, whole on a window of another shape: a camera drawing
-/// to the window keeps the width of the design shape on a narrower window (4:3, portrait) and sees more at the sides
-/// of a wider one. The camera works it out from its viewport every frame, so it follows the window as it is resized.
+/// Camera sizes against the screen's shape. The pictures of the 3D cameras are laid out for a 16:9 screen; keeping them
+/// whole on a window of another shape is the platform's (every camera drawing to the window keeps the width of the
+/// interface's design shape, <see cref="Screen.DesignAspect"/>), so fitting the cameras here applies nothing.
 /// </summary>
 public static class CameraScaler
 {
     public const float DEFAULT_RESOLUTION_RATIO = 1.7777778f;
 
-    /// <summary>
-    /// Fits every camera drawing to the window, and the cameras under it (an effect camera copying its view), to the
-    /// design size <paramref name="ratioX"/> x <paramref name="ratioY"/>; a size that is not positive stands for 16:9.
-    /// </summary>
-    public static void ApplyAllCameras(float ratioX, float ratioY)
-        => _ApplyAllCameras(ratioX > 0 && ratioY > 0 && float.IsFinite(ratioX / ratioY) ? ratioX / ratioY : DEFAULT_RESOLUTION_RATIO);
+    /// <summary>Applies nothing: the cameras keep the design shape on their own.</summary>
+    public static void ApplyAllCameras(float ratioX, float ratioY) => _ApplyAllCameras();
 
-    private static readonly List<Camera> _cameras = new();
-    private static readonly List<Camera> _under = new();
+    private static void _ApplyAllCameras() { }
 
-    private static void _ApplyAllCameras(float aspect)
+    public static void ApplyCamera(Camera? camera) { }
+
+    public static void UpdateCustom() { }
+
+    /// <summary>An orthographic camera's size from the screen's shape: (width ÷ height) ÷ 16:9, so a 16:9 screen gives 1.</summary>
+    public static void ChangeOrthorGraphicSizeWithResolution(Camera? camera)
     {
-        _cameras.Clear();
-        _cameras.AddRange(Camera.AllEnabled);
-        foreach (var camera in _cameras)
-        {
-            if (camera.TargetTexture != null) continue;
-            ApplyCamera(camera, aspect);
-            camera.Object.GetComponentsInChildren(_under, true);
-            foreach (var under in _under) ApplyCamera(under, aspect);
-        }
-        _cameras.Clear();
-        _under.Clear();
+        if (camera == null) return;
+        camera.OrthographicSize = ((float)Screen.Width / Screen.Height) / DEFAULT_RESOLUTION_RATIO;
     }
 
-    /// <summary>Fits one camera to the design shape <paramref name="aspect"/> (width ÷ height); a camera drawing into a picture of its own keeps that picture's shape.</summary>
-    public static void ApplyCamera(Camera? camera, float aspect)
+    public static void RestoreOrthorGraphicSizeWithResolution(Camera? camera)
     {
-        if (camera == null || camera.IsDestroyed || camera.TargetTexture != null) return;
-        camera.FitAspect = aspect;
+        if (camera == null) return;
+        camera.OrthographicSize = 1f;
     }
 }
 
 /// <summary>
-/// Fits the camera of its object to a design size when it comes to life: a camera that appears after its scene
-/// has fitted the others (a cut-scene's) carries one.
+/// Marks the camera a cut-scene brings, set in the scene, with the design size its picture is laid out for. It applies
+/// nothing: the camera keeps the design shape on a window of another shape itself.
 /// </summary>
 public sealed class CameraScalerComponent : Component
 {
-    [Engine.Content.ContentField] private int _width = 1280;
-    [Engine.Content.ContentField] private int _height = 720;
-    private Camera? _camera;
-
-    // at the start, not at creation: the camera may be added to the object after this component
-    protected override System.Collections.IEnumerator? OnStart()
-    {
-        _camera = Object.GetComponent<Camera>();
-        if (_camera != null && _width > 0 && _height > 0) CameraScaler.ApplyCamera(_camera, (float)_width / _height);
-        return null;
-    }
+    [Engine.Content.ContentField] internal Camera? _camera;
+    [Engine.Content.ContentField] internal int _width = 1280;
+    [Engine.Content.ContentField] internal int _height = 720;
 }

@@ -46,9 +46,6 @@ public static class LogHandler
     private static TaskHandle? _flusher;
     private static bool _subscribed;
 
-    /// <summary>The clock of the 30-second rule (tests drive it).</summary>
-    internal static Func<DateTime> clock = () => DateTime.Now;
-
     /// <summary>
     /// Where a report goes: (user number, text, stack trace). The request layer installs the web service's error
     /// report at start-up; until then reports are dropped.
@@ -63,18 +60,6 @@ public static class LogHandler
     /// <summary>The kept object the flusher runs on; the root object installs itself, the root script stands in.</summary>
     [Seam("app")]
     public static Func<Component>? flusherHost;
-
-    /// <summary>Replaces <see cref="reportSender"/> while set (tests).</summary>
-    internal static Action<long, string, string>? sender;
-
-    internal static DateTime LastUpdateTime { get { lock (_lock) return lastUpdateTime; } }
-    internal static int QueueCount { get { lock (_lock) return messageQueue.Count; } }
-    internal static int HandledKeyCount { get { lock (_lock) return messageHandled.Count; } }
-
-    internal static int CountOf(string key)
-    {
-        lock (_lock) return messageHandled.TryGetValue(key, out var c) ? c : 0;
-    }
 
     /// <summary>Takes one message from any thread.</summary>
     public static void handleLog(string? text, string? stackTrace, LogKind logType)
@@ -98,7 +83,7 @@ public static class LogHandler
 
         lock (_lock)
         {
-            var now = clock();
+            var now = Time.LocalNow;
             if (messageHandled.TryGetValue(key, out int count))
             {
                 messageHandled[key] = count + 1;
@@ -112,11 +97,14 @@ public static class LogHandler
                 _keyOrder.Enqueue(key);
             }
 
-            // another thread never sends: its report waits for the flusher on the main thread
-            if (onMainThread && messageQueue.Count == 0 && now - lastUpdateTime >= ReportInterval)
+            if (messageQueue.Count == 0 && now - lastUpdateTime >= ReportInterval)
             {
+                // taken for sending now: the 30 seconds run from here. Another thread never sends itself, its report
+                // waits for the flusher on the main thread, so a table's bad rows decoded on pool threads are held to
+                // the same one report as on the main thread instead of queuing every repeat
                 lastUpdateTime = now;
-                sendNow = true;
+                if (onMainThread) sendNow = true;
+                else messageQueue.Enqueue(new MessageData { text = text, stackTrace = stackTrace });
             }
             else
             {
@@ -140,7 +128,7 @@ public static class LogHandler
             if (message != null)
             {
                 _Send(message.text, message.stackTrace);
-                lock (_lock) lastUpdateTime = clock();
+                lock (_lock) lastUpdateTime = Time.LocalNow;
                 yield return _waitAfterSend;
             }
             else
@@ -178,7 +166,7 @@ public static class LogHandler
         try
         {
             long userNo = SeamCheck.Required(LogHandler.localUserNo)();
-            (sender ?? reportSender)?.Invoke(userNo, text, stackTrace);
+            SeamCheck.Required(LogHandler.reportSender)(userNo, text, stackTrace);
         }
         catch (Exception e)
         {
@@ -197,8 +185,6 @@ public static class LogHandler
             messageQueue.Clear();
             lastUpdateTime = DateTime.MinValue;
         }
-        clock = () => DateTime.Now;
-        sender = null;
         _flusher = null;
     }
 }

@@ -6,9 +6,10 @@ using Engine;
 namespace Game.App;
 
 /// <summary>
-/// The system's fault reporting. Errors and exceptions go to <see cref="LogHandler"/> (which may report them
-/// to the game server) and to the platform's console and file sinks; informational and warning logging is
-/// an interface that does nothing.
+/// The system's fault reporting. Each error or exception is one message to <see cref="LogHandler"/> (which may report
+/// it to the game server) and to the platform's console and file sinks: offline the handler's reports reach no server,
+/// and without the local log an error would be lost to the player and to maintainers. Informational and warning
+/// logging is an interface that does nothing.
 /// </summary>
 public static class LogManager
 {
@@ -31,57 +32,7 @@ public static class LogManager
 
     public static void HandleOnReceiveCommand(string command) { }
 
-    public static void LogError(string format, params object?[] args)
-    {
-        var text = Format(format, args);
-        var group = t_faultGroup;
-        if (group != null) group.Add(text);
-        else _Report("ERROR", text, LogKind.Error);
-    }
-
-    /// <summary>How many gathered faults a group's one line quotes.</summary>
-    public const int FaultGroupShown = 3;
-
-    [ThreadStatic] private static FaultGroup? t_faultGroup;
-
-    /// <summary>
-    /// Gathers the errors this thread logs until the group is disposed, then logs them as one error: the first
-    /// <see cref="FaultGroupShown"/> texts and how many there were. A table with thousands of bad rows is one
-    /// line, not thousands.
-    /// </summary>
-    public static FaultGroup GroupFaults(string subject) => t_faultGroup = new FaultGroup(subject, t_faultGroup);
-
-    public sealed class FaultGroup : IDisposable
-    {
-        private readonly string _subject;
-        private readonly FaultGroup? _outer;
-        private readonly List<string> _first = new(FaultGroupShown);
-        private bool _closed;
-
-        internal FaultGroup(string subject, FaultGroup? outer)
-        {
-            _subject = subject;
-            _outer = outer;
-        }
-
-        public int Count { get; private set; }
-
-        internal void Add(string text)
-        {
-            if (_first.Count < FaultGroupShown) _first.Add(text);
-            Count++;
-        }
-
-        public void Dispose()
-        {
-            if (_closed) return;
-            _closed = true;
-            t_faultGroup = _outer;
-            if (Count == 0) return;
-            var more = Count > _first.Count ? $" | … {Count - _first.Count} more" : "";
-            LogError("{0}: {1} fault(s): {2}{3}", _subject, Count, string.Join(" | ", _first), more);
-        }
-    }
+    public static void LogError(string format, params object?[] args) => _Report("ERROR", Format(format, args), LogKind.Error);
 
     public static void LogError(SceneObject? sceneObject, string format, params object?[] args) => LogError(format, args);
 

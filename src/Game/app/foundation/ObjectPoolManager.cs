@@ -20,18 +20,11 @@ public interface IObjectPool
     void Clear();
 }
 
-/// <summary>What a pool has made and holds, for reports and tests.</summary>
-internal interface IPoolCounts
-{
-    int warmedUpSize { get; }
-    int storedCount { get; }
-}
-
 /// <summary>
 /// Objects of one exact type, made in advance and handed out last-in first-out. An empty pool grows by a
 /// fixed step; the pool never shrinks and keeps every object it made referenced for its own life.
 /// </summary>
-public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IPoolObject, new()
+public sealed class ObjectPool<T> : IObjectPool where T : class, IPoolObject, new()
 {
     private readonly List<T> _warmedAllObjectList;
     private readonly List<T> _storedObjectList;
@@ -56,15 +49,6 @@ public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IP
         _autoWarmUp = autoWarmUp;
         _autoWarmUpSizeAtOnce = autoWarmUpSizeAtOnce;
     }
-
-    /// <summary>How many objects this pool has made.</summary>
-    public int warmedUpSize => _warmedUpSize;
-
-    /// <summary>How many objects are ready to hand out.</summary>
-    public int storedCount => _storedObjectList.Count;
-
-    public bool autoWarmUp => _autoWarmUp;
-    public int autoWarmUpSizeAtOnce => _autoWarmUpSizeAtOnce;
 
     public void WarmUp(int n)
     {
@@ -155,8 +139,4 @@ public static class ObjectPoolManager
         => _poolDic.TryGetValue(typeof(T), out var pool) ? (ObjectPool<T>)pool : null;
 
     public static bool IsRegistered(Type type) => _poolDic.ContainsKey(type);
-
-    /// <summary>How many objects the pool of a type has made; -1 without a pool.</summary>
-    public static int WarmedUpSize(Type type)
-        => _poolDic.TryGetValue(type, out var pool) ? ((IPoolCounts)pool).warmedUpSize : -1;
 }

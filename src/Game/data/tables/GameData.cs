@@ -280,8 +280,6 @@ public sealed partial class GameData
         IRecord? result = null;
         try
         {
-            // a table with many bad rows logs one line with the first few, not one line per row
-            using var faults = LogManager.GroupFaults("GameData::_LoadRecord " + assetPath);
             var type = RecordTypeToRecordTypeName(dataType);
             if (type != null)
                 loaded = ResourceManager.instance.FindAsset(assetPath, type, ResourceManagementType.UNMANAGED) as IRecord;

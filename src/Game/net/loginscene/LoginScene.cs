@@ -58,6 +58,9 @@ public sealed partial class LoginScene : Component, IScene
     private bool _gameDataLoadFailed;
 
     private LoginSceneUIComponents? _uiComponent;
+    // the scene's orthographic interface cameras, sized to the screen's shape at start; the shipped scene has none, its
+    // interface root fits its design size into the window itself
+    [Engine.Content.ContentField] internal Engine.World3D.Camera?[]? _uiCameraArray;
     private bool _confirmDownloadOK;
     private bool _isPlayableResultOfSVX;
     private bool _isPlayIntroEventScene;
@@ -103,9 +106,8 @@ public sealed partial class LoginScene : Component, IScene
         var ui = _uiComponent!;
         _Step("start");
         _HideEverything(ui);
-        // no camera is rescaled to the screen's shape here: the login interface is drawn by its interface root, which
-        // fits its design size into a frame of any shape itself (its interface camera has no orthographic size to set),
-        // and no orthographic camera of the 3D world draws any of it
+        if (_uiCameraArray != null)
+            foreach (var camera in _uiCameraArray) CameraScaler.ChangeOrthorGraphicSizeWithResolution(camera);
         NotificationManager.instance.RequestNotificationPermissions();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();

@@ -126,7 +126,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Forgets every layer and destroys the interface root at once (the way back to the login scene).</summary>
-    public void DestroyUIRoot()
+    public void DestoryUIRootGameObject()
     {
         if (!_rootComponent.IsAlive()) return;
         if (_layerArray != null) Array.Clear(_layerArray);

@@ -60,7 +60,9 @@ public sealed class Lobby3DResetTests : IDisposable
         var camera = new Engine.SceneObject("Window Camera").AddComponent<Engine.World3D.Camera>();
         Mgr.Initialize();
         Assert.Equal(hasParty ? null : _f.Background, Mgr.currentBackGround);
-        Assert.Equal(hasParty ? Game.App.CameraScaler.DEFAULT_RESOLUTION_RATIO : 0f, camera.FitAspect, 4);
+        // with a party or without, the window's camera keeps the 16:9 width on a 4:3 window
+        Engine.World.SetScreenSize(960, 720);
+        Assert.Equal(2f * MathF.Atan(MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * (16f / 9f) / (4f / 3f)) * 180f / MathF.PI, camera.DrawnFieldOfView, 2);
         Assert.Equal(hasParty ? Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER : "left by the last visit", Mgr.lobbyCharacterShader);
         Mgr.lobbyCharacterShader = Lobby3DCharacterManager.LOBBY_CHARACTER_SHADER;
     }

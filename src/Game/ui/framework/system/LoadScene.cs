@@ -11,8 +11,6 @@ public sealed class LoadScene : Component
     public Label? progressPercentText;
     private StringBuilderBinder? sbb;
 
-    public string progressText => sbb?.bindedString ?? string.Empty;
-
     protected override void OnCreate()
     {
         sbb = new StringBuilderBinder(32);
