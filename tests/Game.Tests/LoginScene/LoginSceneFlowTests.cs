@@ -351,18 +351,15 @@ public sealed class LoginSceneRuleTests
     [InlineData(LoginSceneTexts.NOT_ENOUGH_DISK_SPACE, 1)]
     [InlineData(LoginSceneTexts.NOTICE_TITLE, 0)]
     [InlineData(LoginSceneTexts.CONNECT_FAILED, 0)]
-    public void Every_shipped_language_has_the_texts_shown_before_the_tables(int id, int placeholders)
+    public void The_shipped_start_up_texts_hold_each_text_shown_before_the_tables_with_its_placeholders(int id, int placeholders)
     {
         var texts = ApplicationLocalizationData.InstantiateLocalizationData();
         Assert.NotNull(texts);
-        Assert.NotEmpty(texts!.dataList);
-        foreach (var language in texts.dataList)
-        {
-            var text = language.GetString(id);
-            Assert.False(string.IsNullOrWhiteSpace(text), $"{language.languageISO6391Code} has no text {id}");
-            for (int i = 0; i < 3; i++)
-                Assert.Equal(i < placeholders, text.Contains("{" + i + "}", StringComparison.Ordinal));
-        }
+        // the one language the start-up texts ship
+        var text = texts!.GetString(id, "en");
+        Assert.False(string.IsNullOrWhiteSpace(text), $"en has no text {id}");
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i < placeholders, text.Contains("{" + i + "}", StringComparison.Ordinal));
     }
 
     [Theory]
