@@ -332,14 +332,9 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         }
         Assert.Equal(["ok"], probe.Heard);
         var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
-        var clock = BaseClock.now;
         var dayLater = ServerTime.utcNow.AddDays(1);
-        BaseClock.now = () => dayLater;
-        try
-        {
-            producer._UpdateState();
-            Assert.Equal((FacilityState.READY, 0), (producer.state, producer.stackedProductCount));
-        }
-        finally { BaseClock.now = clock; }
+        using var scope = new ProviderScope().Hook(() => BaseClock.now, () => dayLater);
+        producer._UpdateState();
+        Assert.Equal((FacilityState.READY, 0), (producer.state, producer.stackedProductCount));
     }
 }
