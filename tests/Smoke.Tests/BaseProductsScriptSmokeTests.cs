@@ -7,22 +7,22 @@ public sealed class BaseProductsScriptSmokeTests : ScriptSmokeBase
     public BaseProductsScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
-    public void Offline_a_buff_is_bought_and_the_first_product_is_refused_and_stays_waiting_headless()
+    public void Offline_a_buff_is_bought_and_the_built_producer_stays_idle_headless()
     {
         var r = Headless("data", "--story-cleared", "1-2", "--script", ShippedScript("base-products.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILLBMLayoutSelectBuff: bought the buff of VALORIUM_COUPLE_TEC option 1", r.Output);
-        Assert.Contains("UILayerPopupMessage: Notice | The request could not be completed. Please try again.", r.Output);
+        // nothing to collect: no collection is asked for, none refused, none paid
+        Assert.DoesNotContain("_HandleOnSuccessAcquireItem", r.Output);
         Assert.DoesNotContain("UILayerLobbyBaseProductRewardPopup:", r.Output);
-        // the refusal is the only error of the road
-        Assert.Contains("_HandleOnSuccessAcquireItem : empty body", Assert.Single(r.Output.Split('\n'), l => l.Contains("ERR ")));
+        Assert.DoesNotContain(r.Output.Split('\n'), l => l.Contains("ERR "));
         Assert.Contains("PlayScript: done", r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_research_facility_the_buff_popup_the_running_buff_and_the_refused_collection_are_pictured()
+    public void In_a_window_the_research_facility_the_buff_popup_the_running_buff_and_the_idle_producer_are_pictured()
     {
         InAWindow("base-products-screenshots.txt", ["--story-cleared", "1-2"], "shots", "base-research.png", "base-buff-popup.png", "base-buff-running.png",
-            "base-collect-refused.png", "base-product-waiting.png");
+            "base-producer-idle.png");
     }
 }

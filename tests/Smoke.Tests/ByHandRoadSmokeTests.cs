@@ -52,29 +52,38 @@ public sealed class ByHandRoadSmokeTests : ScriptSmokeBase
 }
 
 /// <summary>
-/// The daily dungeon's first stage as a newcomer meets it after chapter 1: the first hero alone, the party the setup
-/// opens to, fought with the attack and the skills only (no potion, no tag), won at every seed it is walked at.
+/// The daily dungeon's first stage as a newcomer meets it after chapter 1, against the loopback game server (the
+/// mode needs one): the new account just past its first hour, the party the setup opens to, fought with the attack
+/// and the skills only (no potion, no tag), won at every seed it is walked at. The client waits on real sockets, so
+/// it keeps to real time.
 /// </summary>
 public sealed class DailyDungeonFirstStageByHandSmokeTests : ScriptSmokeBase
 {
     public DailyDungeonFirstStageByHandSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    [Theory]
+    [Theory, Trait(RealTime.Trait, RealTime.Value)]
     [InlineData("1")]
     [InlineData("2")]
     [InlineData("3")]
     [InlineData("4")]
     [InlineData("5")]
-    public void A_new_account_wins_the_daily_dungeons_first_stage_by_the_attack_and_the_skills(string seed)
+    public async Task A_new_account_wins_the_daily_dungeons_first_stage_by_the_attack_and_the_skills(string seed)
     {
-        var r = ClientRun.Run(["--headless", "--seed", seed, "--date", "2026-03-04T03:00:00Z", "--data", Path.Combine(_dir, "data"),
-            "--script", TestScript("daily-dungeon-first-stage-by-hand.txt")], ClientRun.PlayerSettings());
+        await using var run = new NetworkRun("after-first-hour");
+        // a player's client: no development setting
+        var settings = ClientRun.PlayerSettings();
+        settings["RPGCLIENT_SERVER"] = run.Server.BaseUrl;
+        var r = ClientRun.Run(["--headless", "--seed", seed, "--data", Path.Combine(_dir, "data"), "--script", TestScript("daily-dungeon-first-stage-by-hand.txt")], settings);
         _out.WriteLine(r.Output);
+        _out.WriteLine("server calls: " + string.Join(", ", run.Server.Calls.Select(c => c.Path)));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Matches(@"battle end: LevelLogicDailyDungeon mode \d+ area 20\d stage 20\d001 result WIN", r.Output);
         Assert.DoesNotContain("a development run", r.Output);
         Assert.DoesNotContain("LevelLogic: auto play", r.Output);
+        // the run was the server's: it started and ended the stage
+        Assert.Single(run.Server.Calls, c => c.Path == "/GameDailyDungeon/DailyDungeonStart");
+        Assert.Single(run.Server.Calls, c => c.Path == "/GameDailyDungeon/DailyDungeonEnd");
     }
 }
 

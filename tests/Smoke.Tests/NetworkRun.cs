@@ -6,20 +6,22 @@ namespace Smoke.Tests;
 /// <summary>
 /// A game server on loopback that answers a network login from the fixtures in tests/fixtures/network/ (one file
 /// per path: "Login/MemberLogin" answers from Login/MemberLogin.json; any other call gets a plain success), with the
-/// online service's hub on the same host, and a client started on it through RPGCLIENT_SERVER.
+/// online service's hub on the same host, and a client started on it through RPGCLIENT_SERVER. A run given the name
+/// of a fixture set (a folder under tests/fixtures/network/) answers from that folder's files first: another account
+/// and the answers its road needs, the common ones still from the folder above.
 /// </summary>
 public sealed class NetworkRun : IAsyncDisposable
 {
     public LoopbackGameServer Server { get; }
     public LoopbackOnlineHub Hub { get; }
 
-    public NetworkRun()
+    public NetworkRun(string? fixtureSet = null)
     {
         (Hub, Server) = LoopbackOnlineHub.BesideGameServer();
         // the fixture friend greets each channel joined, and lines sent come back as the channel's
         Hub.Greeting = (FixtureFriend, FixtureFriendNick, "Hello and welcome!");
         Hub.EchoChannelLines = true;
-        Server.Answer = call => new ServerAnswer(200, FixtureFor(call.Path) ?? "{\"ErrorCode\":0}");
+        Server.Answer = call => new ServerAnswer(200, (fixtureSet == null ? null : FixtureFor(fixtureSet + "/" + call.Path.TrimStart('/'))) ?? FixtureFor(call.Path) ?? "{\"ErrorCode\":0}");
     }
 
     /// <summary>The friend of the fixtures' friend log-in.</summary>

@@ -32,13 +32,11 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         },
         {
             "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
+            // offline the daily dungeon asks the player to leave and goes back to the hub: its stages are the server's
             new[]
             {
-                "UILayerLobbyDailyDungeon: opened, today", "UILLDDPLayoutReward: WEEKLY_REWARD", "UILLDDPLayoutReward: DAILY_REWARD",
-                "UILLDDPLayoutReward: DAILY_FIRST_CHALLENGE_REWARD", "UILLDDLayoutMapInfo: start 20",
-                "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1",
-                // an earlier day's stage again, for gems after their popup
-                "UILLUGPLayoutUseGem: DAILY_DUNGEON gems 50", "UILLDDLayoutMapInfo: start 202-202001 for gems", "PlayScript: quit",
+                "UILayerLobbyDailyDungeon: opened, today", "UILayerPopupMessage: Notice | The daily dungeon has moved on to a new day. Please enter again.",
+                "LobbyManager: main layer LOBBY_MISSION_CONTENTS", "PlayScript: quit",
             }
         },
         {

@@ -267,23 +267,37 @@ public sealed class LobbyFeatureLandingTests
         finally { ServiceOperationManager.instance.defenseBattleHasEvent = hadEvent; }
     }
 
-    [Fact]
-    public void The_daily_dungeon_move_fetches_stale_rankings_before_the_day_choice_so_it_does_not_ask_the_player_to_leave()
+    // the stale rankings of a fresh login are fetched before the day choice shows: a server's answer makes them fresh
+    // and the day choice stays; offline the answer brings no days or ranks, so the day choice asks the player to leave
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_daily_dungeon_move_fetches_stale_rankings_before_the_day_choice_which_asks_to_leave_only_when_they_stay_stale(bool server)
     {
         using var lobby = new HeroLobby();
         var rank = HeroLobby.user.dailyDungeonRankInfo!;
         Assert.True(rank.IsNeedRefreshRankingInfo());
+        using var loop = server ? new Game.Tests.Net.LoopbackSession() : null;
+        if (loop != null)
+        {
+            int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
+            loop.Answer("{\"ErrorCode\":0,\"DailyDungeonRewardFlag\":0,\"DailyDungeonRankInfo\":{\"CurWeekNo\":"
+                + Game.Tests.SideModes.DailyDungeonPopupFixture.WeekOfDay(day) + ",\"CurDayNo\":" + day + ",\"RemainSec\":3600,\"WeekRank\":-1,\"WeekRankPercent\":-1}}");
+        }
         bool followed = false;
         Assert.True(Moves.DailyDungeonMove(() => followed = true));
         Assert.True(lobby.f.RunUntil(() => followed, 300));
-        Assert.False(rank.IsNeedRefreshRankingInfo());
+        Assert.Equal(!server, rank.IsNeedRefreshRankingInfo());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
         Assert.Equal(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.STAGE,
             ((Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).currentStepType);
         lobby.f.Frames(5);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
-        Assert.False(PopupMessageManager.IsActive());
+        Assert.Equal(!server, PopupMessageManager.IsActive());
+        if (!server) Assert.Contains(lobby.f.Messages, m => m.Contains(Game.Data.Strings.StringRecord.Get(9400948)));
+        if (loop != null) loop.Single(Game.Net.Requests.NPPGameDailyDungeonRefresh.URL);
     }
+
     [Fact]
     public void The_daily_dungeon_map_info_move_opens_the_stage_at_once_over_the_mission_hub_without_a_ranking_fetch()
     {

@@ -315,4 +315,26 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal(["model", "guides"], order.Distinct());
     }
+
+    // the device has no production to run: an upgrade done offline leaves the producer idle, however long the player waits
+    public static TheoryData<string> Upgrades => new() { "upgrade", "complete", "immediate" };
+
+    [Theory]
+    [MemberData(nameof(Upgrades))]
+    public void An_offline_upgrade_starts_no_production(string upgrade)
+    {
+        var probe = new CallProbe();
+        switch (upgrade)
+        {
+            case "upgrade": NPPBuildingUpgradeBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, false, probe.Ok, probe.Fail); break;
+            case "complete": NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, probe.Ok, probe.Fail); break;
+            case "immediate": NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, Engine.Time.UtcNow, probe.Ok, probe.Fail); break;
+        }
+        Assert.Equal(["ok"], probe.Heard);
+        var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
+        var dayLater = ServerTime.utcNow.AddDays(1);
+        using var scope = new ProviderScope().Hook(() => BaseClock.now, () => dayLater);
+        producer._UpdateState();
+        Assert.Equal((FacilityState.READY, 0), (producer.state, producer.stackedProductCount));
+    }
 }

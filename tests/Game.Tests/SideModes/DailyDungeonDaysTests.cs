@@ -99,31 +99,29 @@ public sealed class DailyDungeonDaysTests
         var (id, value) = DailyDungeonDays.RankText(1, 2, 3, rank, 100, percent, 50);
         Assert.Equal((which, arg), (id, value));
     }
-
-    [Theory]
-    [InlineData(0, 0)]     // 2015-01-01, a Thursday, in the first week
-    [InlineData(3, 0)]     // the Sunday after
-    [InlineData(4, 1)]     // the next Monday starts a new week
-    [InlineData(-4, -1)]
-    public void Offline_weeks_run_Monday_to_Sunday(int day, int week)
-        => Assert.Equal(week, NPPGameDailyDungeonRefresh.WeekNumberOfDay(day));
 }
 
-/// <summary>Offline the ranking refresh answers from the device, so the daily dungeon does not call its data stale forever.</summary>
+/// <summary>
+/// Offline the ranking refreshes answer as a device can, without the server's days and ranks: the day screen then
+/// finds its ranking out of date, so the mode is played against a server.
+/// </summary>
 public sealed class DailyDungeonOfflineRefreshTests
 {
     [Fact]
-    public void An_offline_refresh_leaves_fresh_ranking_data_and_keeps_the_held_scores()
+    public void An_offline_refresh_brings_no_reward_and_no_rank_block_so_the_ranking_stays_out_of_date_and_the_held_scores_stay()
     {
         var info = new Game.User.Progress.UserDailyDungeonRankInfo();
         info.Initialize();
         info.SetDailyMaxPoint(DayOfWeek.Tuesday, 1234);
-        var block = NPPGameDailyDungeonRefresh.OfflineRankBlock(Game.Net.ServerTime.utcNow);
-        block.TuesdayMaxPoint = 1234;   // the block reads the local user's scores; this one stands alone
-        info._HandleOnDailyDungeonRefresh(new Ulmo.Shared.Protocol.Game.SA_DailyDungeonRefresh { DailyDungeonRankInfo = block });
-        Assert.False(info.IsNeedRefreshRankingInfo());
+        Ulmo.Shared.Protocol.Game.SA_DailyDungeonRefresh? heard = null;
+        NPPGameDailyDungeonRefresh.Request(a => heard = a, null);
+        Assert.NotNull(heard);
+        Assert.Equal((Ulmo.Shared.Protocol.Game.DailyDungeonRewardFlag.NONE, true, true),
+            (heard!.DailyDungeonRewardFlag, heard.DailyDungeonRankInfo == null, heard.DailyDungeonPrevRankInfo == null));
+        info._HandleOnDailyDungeonRefresh(heard);
+        Assert.True(info.IsNeedRefreshRankingInfo());
+        Assert.Equal(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, info.rewardFlag);
         Assert.Equal(1234, info.FindDailyMaxPoint(DayOfWeek.Tuesday));
-        Assert.Equal(NPPGameDailyDungeonRefresh.WeekNumberOfDay(info.curDayNo), info.curWeekNo);
     }
 }
 

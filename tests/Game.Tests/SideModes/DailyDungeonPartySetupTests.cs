@@ -26,6 +26,7 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
 
     private static UILayerLobbyDailyDungeon OpenDailyDungeon()
     {
+        DailyDungeonPopupFixture.RankingFromAServerToday(HeroLobby.user.dailyDungeonRankInfo!);
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
         return Assert.IsType<UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
     }

@@ -36,8 +36,24 @@ internal sealed class DailyDungeonPopupFixture : IDisposable
     public static void SetWeek()
     {
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
-        Rank.ResetFromServer(new Ulmo.Shared.Protocol.Game.DailyDungeonSummaryInfo { CurWeekNo = Game.Net.Requests.NPPGameDailyDungeonRefresh.WeekNumberOfDay(day), CurDayNo = day });
+        Rank.ResetFromServer(new Ulmo.Shared.Protocol.Game.DailyDungeonSummaryInfo { CurWeekNo = WeekOfDay(day), CurDayNo = day });
     }
+
+    /// <summary>
+    /// The player's ranking as a server's refresh left it today: this week and this day, valid for an hour, no reward
+    /// waiting. Offline no refresh brings one, so the day screen would find its ranking out of date.
+    /// </summary>
+    public static void RankingFromAServerToday(UserDailyDungeonRankInfo rank)
+    {
+        int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
+        rank._HandleOnDailyDungeonRefresh(new Ulmo.Shared.Protocol.Game.SA_DailyDungeonRefresh
+        {
+            DailyDungeonRankInfo = new Ulmo.Shared.Protocol.Game.DailyDungeonRankInfo { CurWeekNo = WeekOfDay(day), CurDayNo = day, RemainSec = 3600, WeekRank = -1, WeekRankPercent = -1 },
+        });
+    }
+
+    /// <summary>The week a server counts a service day in: weeks run Monday to Sunday, and day 0 (2015-01-01) was a Thursday.</summary>
+    public static int WeekOfDay(int day) => (int)Math.Floor((day + 3) / 7.0);
 
     public static UILayerLobbyDailyDungeonPopup Popup
         => Assert.IsType<UILayerLobbyDailyDungeonPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON_POPUP));

@@ -58,7 +58,7 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         {
             ErrorCode = 0,
             DailyDungeonRewardFlag = flag,
-            DailyDungeonRankInfo = new { CurWeekNo = NPPGameDailyDungeonRefresh.WeekNumberOfDay(day), CurDayNo = day, RemainSec = 3600, WeekRank = 40, WeekRankPercent = 2.0, DayRank = 9, DayRankPercent = 1.0 },
+            DailyDungeonRankInfo = new { CurWeekNo = DailyDungeonPopupFixture.WeekOfDay(day), CurDayNo = day, RemainSec = 3600, WeekRank = 40, WeekRankPercent = 2.0, DayRank = 9, DayRankPercent = 1.0 },
             DailyDungeonPrevRankInfo = new { WeekRank = 150, WeekRankPercent = 37.2, WeekRankPoint = 98765, DayRank = 5, DayRankPercent = 0.5, DayRankPoint = 1234 },
         });
     }
@@ -144,7 +144,7 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
     }
 
     [Fact]
-    public void Offline_the_rank_refresh_ranks_first_at_0_percent_today_and_a_claim_says_the_rewards_went_to_the_mail()
+    public void Offline_the_rank_refresh_ranks_first_at_0_percent_on_service_day_1_and_a_claim_says_the_rewards_went_to_the_mail()
     {
         var mail = Game.Features.Mail.MailBoxManager.instance;
         mail.SetIsNewNotice(false);
@@ -158,7 +158,7 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         Rank.RequestReceiveRankingReward(() => claimed = true, null);
         Assert.True(refreshed && claimed);
         Assert.Equal((1L, 0.0, 1L, 0.0), (Rank.weekRank, Rank.weekRankPercent, Rank.dayRank, Rank.dayRankPercent));
-        Assert.Equal(ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow), Rank.curDayNo);
+        Assert.Equal(1, Rank.curDayNo);
         Assert.True(mail.isNewNotice);
         mail.SetIsNewNotice(false);
     }

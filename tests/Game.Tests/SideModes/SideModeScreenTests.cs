@@ -36,13 +36,14 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     /// <summary>
-    /// The daily dungeon's day choice, entered as the player enters it: the stale rankings of a fresh login are fetched
-    /// first, else the screen would ask the player to leave for the new day and its message would take the next taps
-    /// and the back key.
+    /// The daily dungeon's day choice, entered as the player enters it, on the rankings a server's refresh left today:
+    /// stale ones would make the screen ask the player to leave for the new day, and its message would take the next
+    /// taps and the back key.
     /// </summary>
     private UILayerLobbyDailyDungeon OpenDaySelect()
     {
         ReachLobby();
+        DailyDungeonPopupFixture.RankingFromAServerToday(Game.User.UserManager.Instance.localUser!.dailyDungeonRankInfo!);
         Assert.True(LobbyManager.instance.DailyDungeonMove(null));
         Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
         return (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;

@@ -70,7 +70,8 @@ public sealed class SideModeSlotDragTests : IDisposable
         }
         else
         {
-            // as the player enters: the stale rankings of a fresh login are fetched first, so no new-day message waits over the setup
+            // on the rankings a server's refresh left today, so no new-day message waits over the setup
+            DailyDungeonPopupFixture.RankingFromAServerToday(Game.User.UserManager.Instance.localUser!.dailyDungeonRankInfo!);
             Assert.True(LobbyManager.instance.DailyDungeonMove(null));
             Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
             var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;

@@ -44,10 +44,8 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         user.heroRecordIDToCharacterDic.Remove(lacking);
         if (screen == "daily dungeon")
         {
-            // as the mission hub enters: the rankings fresh first, then today's card and its party setup
-            bool fresh = false;
-            user.dailyDungeonRankInfo!.RequestDailyDungeonRefresh(() => fresh = true, (_, _) => { });
-            Assert.True(_f.RunUntil(() => fresh, 300));
+            // on the rankings a server's refresh left today, then today's card and its party setup
+            DailyDungeonPopupFixture.RankingFromAServerToday(user.dailyDungeonRankInfo!);
             Assert.True(LobbyManager.instance.DailyDungeonMove(null));
             Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
             var board = ((UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!).stageBoard!;

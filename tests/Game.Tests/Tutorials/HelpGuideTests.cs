@@ -32,13 +32,9 @@ public sealed class HelpGuideTests
         lobby.f.Frames(10);
     }
 
-    /// <summary>The mission hub brings the rankings up to date before it opens the daily dungeon; stale ones send the player back.</summary>
+    /// <summary>The daily dungeon opens on rankings up to date, as a server's refresh leaves them; stale ones send the player back.</summary>
     private static void _RefreshDailyDungeonRanking(HeroLobby lobby)
-    {
-        bool refreshed = false;
-        HeroLobby.user.dailyDungeonRankInfo!.RequestDailyDungeonRefresh(() => refreshed = true, null);
-        Assert.True(lobby.f.RunUntil(() => refreshed));
-    }
+        => Game.Tests.SideModes.DailyDungeonPopupFixture.RankingFromAServerToday(HeroLobby.user.dailyDungeonRankInfo!);
 
     private static void _SecondSkin(HeroLobby lobby)
     {

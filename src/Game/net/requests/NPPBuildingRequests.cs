@@ -42,17 +42,13 @@ internal static class BuildingRequestFlow
             .Select(t => buffs.GetServiceOperationBuff(t, Game.Contracts.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
 
-    /// <summary>The device-side upgrade answer: the next level at once, a production started now, and the new level's buff.</summary>
+    /// <summary>The device-side upgrade answer: the next level at once, when its production could next be taken, and the new level's buff.</summary>
     public static (int code, Building.BuildingInfo? info, GameArea.BuffInfo? buff) OfflineUpgrade(FacilityComponentType type)
     {
         if (Component(type) is not { } component) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
         if (component.isMaxLevel) return ((int)Building.ErrorCode.Fail, null, null);
         var info = new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(type), Level = component.level + 1 };
-        if (component.info?.acquire is { isValid: true } acquire)
-        {
-            info.StartRewardTime = ServerTime.utcNow;
-            info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
-        }
+        if (component.info?.acquire is { isValid: true } acquire) info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
         var buff = component.info?.FindLevel(component.level + 1)?.buff is { isValid: true } b
             ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
             : null;

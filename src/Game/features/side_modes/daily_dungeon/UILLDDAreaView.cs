@@ -143,11 +143,16 @@ public sealed class UILLDDAreaView : UIViewBase
         SideModeWidgets.Show(backGroundTexture.Object, has);
     }
 
-    /// <summary>The ranking reward of the week, the day's one of its items.</summary>
+    /// <summary>
+    /// The ranking reward of the week, the day's one of its items; without a day the server counted (no item falls to
+    /// it) the card shows no reward rather than an empty icon.
+    /// </summary>
     private void _SetDailyRankingRewardInfo()
     {
-        if (_rankingRewardInfo != null && _dailyItemIDIndex >= 0)
-            dailyRankingRewardView?.SetView(_rankingRewardInfo.itemType, _rankingRewardInfo.FindRewardItemIDByIndex(_dailyItemIDIndex), 0, 0);
+        if (dailyRankingRewardView == null) return;
+        bool has = _rankingRewardInfo != null && _dailyItemIDIndex >= 0;
+        SideModeWidgets.Show(dailyRankingRewardView.Object, has);
+        if (has) dailyRankingRewardView.SetView(_rankingRewardInfo!.itemType, _rankingRewardInfo.FindRewardItemIDByIndex(_dailyItemIDIndex), 0, 0);
     }
 
     private void _SetDailyRewardView()
