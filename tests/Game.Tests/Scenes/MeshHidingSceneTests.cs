@@ -63,6 +63,43 @@ public sealed class MeshHidingSceneTests : IDisposable
         Assert.Equal(0, HideMeshManager.count);
     }
 
+    // the unit's frame is a physics step (50 a second): a drawn frame at 120 runs none or one of them, one at 30 runs
+    // one or two; either way the ray is cast ten times a second of real time, plus a frame
+    [Theory]
+    [InlineData(1f / 120f)]
+    [InlineData(1f / 30f)]
+    public void A_units_ray_is_cast_every_tenth_of_a_second_of_real_time_at_any_frame_rate(float frame)
+    {
+        _f.StartRootObject();
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
+        _logic.Initialize();
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && HideMeshManager.count > 0, 300));
+        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
+        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
+        });
+        var hero = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, -6), Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        var culling = hero.pilot!.cullObjectController!;
+        _f.Frames(30);
+
+        int checks = 0;
+        float last = culling.timer;
+        int frames = (int)MathF.Round(2f / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            World.Frame(frame);
+            if (culling.timer > last) checks++;
+            last = culling.timer;
+        }
+        // 2 s of real time: 0.1 s and up to a frame (and a step) between two checks
+        Assert.InRange(checks, (int)(2f / (0.1f + frame + 0.02f)), 20);
+    }
+
     [Theory]
     [InlineData("Obelisk", -4.5f, 0.3f)]
     [InlineData("Statue", 4.6f, 0.1f)]

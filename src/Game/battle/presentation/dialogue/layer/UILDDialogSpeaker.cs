@@ -295,7 +295,9 @@ public sealed class UILDDialogSpeaker : Component
         if (size.X < 1f) Game.App.LogManager.LogError("speech text size may was wrong.");
         var b = balloonBody.SpriteData?.Border ?? Vector4.Zero; // left, bottom, right, top
         float width = size.X + b.X + b.Z;
-        if (width < _balloonBodyMinSize.X) Game.App.LogManager.Log(Game.App.LogFlags.UI, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width);
+        // a short line is no fault: the note goes to the running log, not to the error report the empty label gets
+        if (width < _balloonBodyMinSize.X && Engine.EngineLog.HasAudience)
+            Engine.EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width));
         int w = (int)Math.Max(_balloonBodyMinSize.X, width);
         int h = (int)Math.Max(_balloonBodyMinSize.Y, size.Y + b.Y + b.W);
         balloonBody.SetDimensions(w, h);
