@@ -62,6 +62,28 @@ public sealed class GridGraphExtensionsTests : IDisposable
     public void A_line_ending_on_a_cell_corner_in_the_open_is_clear()
         => Assert.False(_graph.QX_Linecast(new Vector3(4.77f, 0, 0.61f), new Vector3(4, 0, 2), null, out _, false));
 
+    // a floor above the last cell of the row: a line along the ground to that cell's upper floor reaches the cell on
+    // the ground, which is not where it was going
+    [Fact]
+    public void A_line_reaching_its_end_cell_on_another_floor_stops_at_the_node_it_reached()
+    {
+        World.Reset();
+        var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        var graph = LayerGridGraph.FromData(new GridGraphData
+        {
+            center = new Vector3(2, 0, 0.5f),
+            layers = new[] { new GridLayerData { rows = new[] { "...." } }, new GridLayerData { rows = new[] { "   ." }, height = 2 } },
+        });
+        finder.AddGraph(graph);
+        finder.Scan();
+        Assert.True(graph.QX_Linecast(new Vector3(0.5f, 0, 0.5f), new Vector3(3.5f, 2, 0.5f), null, out var hit, false));
+        Assert.Null(hit.node);
+        var reached = graph.GetNearest(new Vector3(3.5f, 0, 0.5f))!;
+        Assert.Equal(0, reached.LayerCoordinateInGrid);
+        Assert.Equal(reached.WorldPosition, hit.point);
+        Assert.Equal(reached.WorldPosition, hit.tangentOrigin);
+    }
+
     [Theory, MemberData(nameof(LineCases))]
     public void Lines_over_the_grid(float ax, float az, float bx, float bz, bool blocked)
         => Assert.Equal(blocked, _graph.QX_Linecast(Cell(ax, az), Cell(bx, bz), null, out _, false));
