@@ -102,7 +102,7 @@ public sealed class CutSceneManagerTests : IDisposable
             layout.Initialize(null!);
             int called = 0;
             CutSceneManager.instance.OpenCutSceneWithoutSceneChange(77, () => called++);
-            layout.Activate();
+            layout.HandleOnActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.CUT_SCENE));
             Assert.Equal(1, called);
             Assert.Null(layout.cutSceneSequencer);
             Assert.Equal(-1, CutSceneManager.instance.cutSceneResourceID);
@@ -125,7 +125,7 @@ public sealed class CutSceneManagerTests : IDisposable
         layout.Initialize(null!);
         int called = 0;
         CutSceneManager.instance.OpenCutSceneWithoutSceneChange(COMIC, () => called++);
-        layout.Activate();
+        layout.HandleOnActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.CUT_SCENE));
         Assert.NotNull(layout.cutSceneSequencer);
         Assert.Same(layout._anchor!.Placement, layout.cutSceneSequencer!.Placement.Parent);
         Assert.Equal(0, called);
