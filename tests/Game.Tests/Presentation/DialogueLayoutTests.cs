@@ -179,7 +179,7 @@ public sealed class DialogueLayoutTests : IDisposable
     public void Within_one_step_each_event_ends_the_shake_before_it()
     {
         // the shake no longer ends its step: the left line after it comes in the same step and stills the board
-        var record = DialogueManager.instance.currentDialogue!.dialogueRecord!;
+        var record = (DialogueRecord)GameData.instance.FindDynamicRecord(Entry)!;
         var shake = Enumerable.Range(0, record.eventCount).Select(record.GetEvent).First(e => e!.EventType == DialogueEventType.SHAKE)!;
         shake.SpeechTimeSec = 0f;
         var rest = Right.speakerBoard!.Placement.LocalPosition;

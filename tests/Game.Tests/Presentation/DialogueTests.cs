@@ -34,8 +34,11 @@ public sealed class DialogueDataTests : IDisposable
         var data = new DialogueData();
         Assert.True(data.Load(1010011));
         Assert.False(data.Load(1010012));
-        Assert.Equal(1010011, data.dialogueRecordID);
-        var record = data.dialogueRecord!;
+        // the data holds the loaded table: the registry has it, and the data's events are its events
+        var record = Assert.IsType<DialogueRecord>(GameData.instance.FindDynamicRecord(1010011));
+        data.eventCursor = 0;
+        Assert.Same(record.GetEvent(0), data.GetForward());
+        data.eventCursor = 0;
         Assert.Equal(new[] { 1001, 1002 }, new[] { record.GetSpeakerID(0), record.GetSpeakerID(1) });
         // the loaded speaker table answers through its game-data slot
         Assert.Equal(7600001, GameData.instance.dialogueSpeakerRecord?.Find(1001)?.SpeakerNameStringID);
@@ -61,7 +64,8 @@ public sealed class DialogueDataTests : IDisposable
         Assert.Equal(1, calls);
 
         data.Unload();
-        Assert.Null(data.dialogueRecord);
+        data.eventCursor = 0;
+        Assert.Null(data.GetForward());
         Assert.Null(GameData.instance.FindDynamicRecord(1010011));
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }

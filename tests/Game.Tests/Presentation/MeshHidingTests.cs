@@ -62,10 +62,16 @@ public sealed class MeshHidingTests : IDisposable
         a.Check(Vector3.Zero, new Vector3(0, 0, 20));
         Assert.Equal(1, g.hideReferenceCount);
         Assert.True(g.hideFlag);
-        Assert.False(a.IsHiding(g));
+        // a let go of it: a's end shows nothing of it
+        a.UnInitialize();
+        Assert.Equal(1, g.hideReferenceCount);
         b.UnInitialize();
         Assert.False(g.hideFlag);
-        Assert.Equal(0, b.hiddenCount);
+        // b's record was emptied: hidden again by someone else, b's second end leaves it hidden
+        g.Hide();
+        b.UnInitialize();
+        Assert.Equal(1, g.hideReferenceCount);
+        g.UnHide();
         Fade(g, 20, 0.02f);
         Assert.True(g.showsBaseMaterials);
     }

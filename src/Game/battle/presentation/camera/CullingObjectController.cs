@@ -23,8 +23,6 @@ public sealed class CullingObjectController
     public AvatarUnitPilot? masterPilot { get; }
     public float checkTerm { get; set; } = 0.1f;
     public float timer => _timer;
-    public int hiddenCount => hmgoData.Count;
-    public bool IsHiding(HideMeshGroupObject group) => hmgoData.ContainsKey(group);
 
     /// <summary>One frame of the pilot; the timer stands while there is no battle camera.</summary>
     public void OnUpdate()

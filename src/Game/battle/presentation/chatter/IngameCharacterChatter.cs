@@ -46,7 +46,6 @@ public sealed class IngameCharacterChatter
     public AvatarUnitBase? owner => _owner;
     public IReadOnlyList<ChatterInfo> chatter => _chatter;
     public ChatterConditionSensor conditionSensor => _conditionSensor;
-    public IReadOnlyDictionary<int, float> coolTimeRegister => _coolTimeRegister;
 
     public void Initialize(AvatarUnitBase owner)
     {
@@ -261,7 +260,6 @@ public static class ChatterEventSender
 
     private static readonly List<AvatarUnitBase> _chatterAvatars = new();
 
-    public static IReadOnlyList<AvatarUnitBase> chatterAvatars => _chatterAvatars;
 
     public static void Register(AvatarUnitBase avatar)
     {

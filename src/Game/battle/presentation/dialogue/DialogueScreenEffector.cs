@@ -42,7 +42,6 @@ public sealed class DialogueScreenEffector
     private Action? _delegateOnFinish;
 
     public bool isTransition => _transition;
-    public FogInfo backupFogSetting => _backupFogSetting;
 
     /// <summary>Replaced by tests, which step the transition themselves without a root object.</summary>
     internal static Func<IEnumerator, object?> startTask = t => RootScript.StartRootTask(t);

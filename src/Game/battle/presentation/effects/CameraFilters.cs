@@ -77,7 +77,6 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
     public const string SCREEN_RESOLUTION = "_ScreenResolution";
 
     /// <summary>The step this filter adds for the window renderer (tests read it).</summary>
-    public ScreenFilterPass filterPass => _pass;
 
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
     {
@@ -192,7 +191,6 @@ public sealed class ScreenDistortion : HidingComponent, IImageEffect
     private float _phase;
 
     /// <summary>The step that bends the picture (tests read it).</summary>
-    public ScreenFilterPass filterPass => _pass;
 
     /// <summary>The distortion picture's size for a screen: a quarter of each side, whole numbers.</summary>
     public static (int width, int height) TextureSize(int screenWidth, int screenHeight) => (screenWidth / divedRate, screenHeight / divedRate);

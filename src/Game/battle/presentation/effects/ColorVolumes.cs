@@ -24,7 +24,6 @@ public sealed class ColorGradingEffect : Component, IImageEffect
 
     public float blendAmount => _pass.BlendAmount;
     public QXColorGradingVolumeTrigger? current => _entered.Count > 0 ? _entered[^1] : null;
-    public Matrix4x4 colorMatrix => _pass.ColorMatrix;
 
     private Game.Data.Resources.Texture2D? _maskTexture;
 

@@ -115,9 +115,6 @@ public sealed class UILDDialogSpeaker : Component
         public void Stop() => _duration = -1f;
     }
 
-    /// <summary>The text of the current dialogue's line, by id; the layout installs the manager's lookup.</summary>
-    [Game.App.Seam("lobby", Optional = "reads the dialogue manager itself; tests put their lines in its place")]
-    public static Func<int, string> scriptLine = id => DialogueManager.instance.currentDialogue?.GetScriptString(id) ?? string.Empty;
 
     public DialogueTypewriter typewriter => _typewriterEffect;
     public float shakeDuration => _shakeDuration;
@@ -207,7 +204,7 @@ public sealed class UILDDialogSpeaker : Component
     public void Speak(int speechStringID)
     {
         _typewriterEffect.Finish();
-        string line = scriptLine(speechStringID);
+        string line = DialogueManager.instance.currentDialogue?.GetScriptString(speechStringID) ?? string.Empty;
         balloonBody?.Object.SetActive(true);
         if (balloonBody != null) balloonBody.Color = Color.White;
         if (balloonTail != null) balloonTail.Color = Color.White;
