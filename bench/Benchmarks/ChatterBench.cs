@@ -77,7 +77,7 @@ public class ChatterBench
             var formula = _units[i].formula;
             if (formula != null) formula.spiritPoint = formula.maxSpiritPoint * (0.4f + 0.1f * (++_step % 3));
             _chatters[i].Update();
-            n += _chatters[i].coolTimeRegister.Count;
+            n += (int)(formula?.spiritPoint ?? 0f);
         }
         return n;
     }
