@@ -59,6 +59,10 @@ public sealed class ImpactPresentationTests : IDisposable
 
     private int Lines(string line) => _s.F.Messages.Count(m => m == line);
 
+    // the copies of an asset switched off and waiting for the next play
+    private static int Parked(string path) =>
+        SceneObject.FindAll<Game.Battle.Presentation.FxReuse>(includeInactive: true).Count(r => r.path == path && r.parked && r.Object.IsAlive);
+
     [Fact]
     public void A_delayed_hit_shows_its_start_at_once_its_landing_after_the_delay_and_its_end_after_its_duration()
     {
@@ -93,11 +97,11 @@ public sealed class ImpactPresentationTests : IDisposable
         AddSkill(GameData.instance, Fixed(1, 30f, loopFx: SPARK, duration: 0.3f));
         var (caster, target) = Pair();
         string path = GameData.instance.fxRecord!.GetFxInfo(SPARK)!.Path;
-        int parked = FxManager.instance.ParkedCount(path);
+        int parked = Parked(path);
         Hit(caster, target, 1);
         var impact = target.formula!.acquiredImpacts[^1];
         Assert.True(_s.F.RunUntil(() => !target.formula.acquiredImpacts.Contains(impact), 60));
-        Assert.Equal(parked + 1, FxManager.instance.ParkedCount(path));
+        Assert.Equal(parked + 1, Parked(path));
     }
 
     public static TheoryData<string, int[], int, int> RandomEffects => new()
