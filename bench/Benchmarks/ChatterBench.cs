@@ -55,13 +55,12 @@ public class ChatterBench
         };
         table.HandleOnLoadComplete(null);
         GameData.instance.characterChatRecord = table;
-        IngameCharacterChatter.delegateOnShowLine = static (_, _, _, _, _, _) => { };
         for (int i = 0; i < 3; i++)
         {
             _units[i] = BenchSetup.Unit(heroes[i], AvatarGroupType.PARTY, new Vector3(i, 0, 0));
             _chatters[i] = new IngameCharacterChatter();
             _chatters[i].Initialize(_units[i]);
-            if (_chatters[i].conditionSensor.conditions.Count != Kinds.Length) throw new InvalidOperationException("the conditions were not built");
+            if (_chatters[i].chatter.Count == 0) throw new InvalidOperationException("the unit has no chatter rows");
         }
         for (int i = 0; i < 20; i++) Poll();
     }

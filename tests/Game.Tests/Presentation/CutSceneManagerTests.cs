@@ -75,8 +75,11 @@ public sealed class CutSceneManagerTests : IDisposable
         var m = CutSceneManager.instance;
         m.LoadDialogueScript(1010010, false);
         Assert.Equal("Understood. Nobody gets past me.", m.GetScriptString(6));
+        var loaded = GameData.instance.FindDialogueScript(1010010);
+        Assert.NotNull(loaded);
+        // asked again for the table it holds: the held table stays, nothing is read again
         m.LoadDialogueScript(1010010, false);
-        Assert.Equal(1010010, m.currentDialogueScriptID);
+        Assert.Same(loaded, GameData.instance.FindDialogueScript(1010010));
         m.UnloadDialogueScript();
         Assert.Equal(string.Empty, m.GetScriptString(6));
         Assert.Null(GameData.instance.FindDialogueScript(1010010));

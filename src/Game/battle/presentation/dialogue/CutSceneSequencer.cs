@@ -45,7 +45,6 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
     public bool isAutoTouch => _isAutoTouch;
     public float autoTouchElapsed => _autoTouchElapsed;
     public bool isPlayed => _isPlayed;
-    public IReadOnlyList<CutShakeInfo> shakes => cutShakeInfoList;
     public ClipPlayer? sequencer => _sequencer;
 
     protected override void OnCreate()
