@@ -74,15 +74,21 @@ public sealed class SequencerClipTests : IDisposable
 
     private static int Banners() => SceneObject.FindAll<EventCutsceneBossNameIntro>(true).Count(b => !b.Object.IsDestroyed);
 
+    // the banner on screen, when there is one
+    private static EventCutsceneBossNameIntro? Banner() => SceneObject.FindAll<EventCutsceneBossNameIntro>(true).SingleOrDefault(b => !b.Object.IsDestroyed && !b.Object.IsPendingDestroy);
+
+    // the music the clip started: the one playing
+    private static SoundHandle? Music(string key) => SoundSystem.Playing.SingleOrDefault(h => h.IsMusic && h.Item.Name == key && !h.Stopped);
+
     [Fact]
     public void The_boss_name_banner_follows_the_play_head_both_ways_and_is_replaced_not_stacked()
     {
         var (scene, clip) = Sequence<QX_ShowBossName>(c => { c.nameStringID = 7201008; c._length = 2f; });
         scene.Sample(1.5f);
-        var first = clip.uiObject;
+        var first = Banner()!.Object;
         Assert.Equal(1, Banners());
-        Assert.Equal("RUST RAIDER", clip.eventControl!._nameLabel!.Text);
-        var band = clip.eventControl._bgTweener!.Object.GetComponent<Widget>()!;
+        Assert.Equal("RUST RAIDER", Banner()!._nameLabel!.Text);
+        var band = Banner()!._bgTweener!.Object.GetComponent<Widget>()!;
         float atQuarter = band.Alpha;
         scene.Sample(2.5f);
         Assert.True(band.Alpha > atQuarter);
@@ -91,12 +97,12 @@ public sealed class SequencerClipTests : IDisposable
 
         // an entry without a leave in between replaces the banner
         clip.OnEnter();
-        Assert.NotSame(first, clip.uiObject);
+        Assert.NotSame(first, Banner()!.Object);
         World.Frame(0.02f);
         Assert.Equal(1, Banners());
 
         scene.Sample(3.5f);
-        Assert.Null(clip.eventControl);
+        Assert.Null(Banner());
         World.Frame(0.02f);
         Assert.Equal(0, Banners());
     }
@@ -111,7 +117,7 @@ public sealed class SequencerClipTests : IDisposable
         Assert.NotNull(running);
         var (scene, clip) = Sequence<PlayBGM>(c => { c.bgmAudioControllerID = 3; c.bgmAudioID = "bgm_boss"; c._length = 1f; });
         scene.Sample(1.5f);
-        Assert.Null(clip.bgmObj);
+        Assert.Same(running, Music("bgm_boss"));
         Assert.Contains(_fx.Log.Items, n => n.Text.Contains("PlayBGM : audio action fail. 3: bgm_boss", StringComparison.Ordinal));
         scene.Sample(2.5f);
         Assert.Equal("bgm_boss", audio.currentPlayBGMString);
@@ -125,11 +131,11 @@ public sealed class SequencerClipTests : IDisposable
         audio.initialized = true;
         var (scene, clip) = Sequence<PlayBGM>(c => { c.bgmAudioControllerID = 3; c.bgmAudioID = "bgm_boss"; c._length = 1f; });
         scene.Sample(1.5f);
-        var music = clip.bgmObj;
+        var music = Music("bgm_boss");
         Assert.NotNull(music);
         scene.Sample(0.5f);
         Assert.True(music!.Stopped);
-        Assert.Null(clip.bgmObj);
+        Assert.Null(Music("bgm_boss"));
     }
 
     [Fact]
@@ -137,20 +143,25 @@ public sealed class SequencerClipTests : IDisposable
     {
         var (scene, clip) = Sequence<QX_AdditiveScene>(c => { c.eventSceneID = 1101003; c._length = 5f; c.scenePosition = new Vector3(0, 0, 2); });
         scene.Sample(1.1f);
-        Assert.True(clip.readyToInit);
+        var near = new Vec3Near();
         Engine.Scene? loaded = null;
-        for (int i = 0; i < 50 && clip.readyToInit; i++)
+        SceneObject? banners = null;
+        // the offset is read in the sequence's frame: a quarter turn sends +Z towards +X
+        for (int i = 0; i < 50 && !(banners != null && near.Equals(new Vector3(2, 0, 0), banners.Placement.Position)); i++)
         {
             World.Frame(0.02f);
             scene.Sample(1.2f + i * 0.02f);
             loaded = SceneLoader.GetLoaded("CutScene_101_03");
+            banners = loaded?.Roots.SingleOrDefault(r => r.Name == "BossEntranceBanners");
         }
-        Assert.False(clip.readyToInit);
-        var banners = loaded!.Roots.Single(r => r.Name == "BossEntranceBanners");
-        // the offset is read in the sequence's frame: a quarter turn sends +Z towards +X
-        Assert.Equal(new Vector3(2, 0, 0), banners.Placement.Position, new Vec3Near());
+        Assert.NotNull(banners);
+        Assert.Equal(new Vector3(2, 0, 0), banners!.Placement.Position, near);
+        // moved once: a later play head leaves the sub-scene where it now stands
+        banners.Placement.Position = new Vector3(5, 0, 5);
         scene.Sample(3f);
-        Assert.Equal(new Vector3(2, 0, 0), banners.Placement.Position, new Vec3Near());
+        World.Frame(0.02f);
+        scene.Sample(3.1f);
+        Assert.Equal(new Vector3(5, 0, 5), banners.Placement.Position, near);
 
         scene.Sample(7f);
         World.Frame(0.02f);
@@ -166,8 +177,9 @@ public sealed class SequencerClipTests : IDisposable
         fx.fxID = 500001;
         fx.startTime = 1f;
         scene.Sample(1.5f);
-        Assert.False(additive.readyToInit);
-        Assert.Null(fx.fxObject);
+        for (int i = 0; i < 10; i++) World.Frame(0.02f);
+        Assert.Null(SceneLoader.GetLoaded("CutScene_101_03"));
+        Assert.Empty(SceneObject.FindAll<Engine.World3D.ParticleEmitter>(true));
     }
 
     [Fact]
@@ -175,8 +187,9 @@ public sealed class SequencerClipTests : IDisposable
     {
         var (scene, clip) = Sequence<PlayEventFx>(c => c.fxID = 500001);
         scene.Sample(1.5f);
-        Assert.NotNull(clip.fxObject);
-        Assert.All(clip.fxObject!.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true),
+        var emitters = SceneObject.FindAll<Engine.World3D.ParticleEmitter>(true);
+        Assert.NotEmpty(emitters);
+        Assert.All(emitters,
             p => Assert.NotNull(p.Object.GetComponent<UnscaledTimeParticle>()));
     }
 

@@ -29,7 +29,6 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => eventSceneID != -1;
     public override string info => string.Format("        Sub Scene\n        '{0}'", eventSceneID);
-    public bool readyToInit => _readyToInit;
 
 
     private string _FindPath() => GameData.instance.mapRecord?.FindEventCutScenePath(eventSceneID) ?? string.Empty;
@@ -81,8 +80,6 @@ public sealed class QX_ShowBossName : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => nameStringID != -1;
     public override string info => string.Format("Boss Name:{0}", nameStringID);
-    public SceneObject? uiObject => _uiObject;
-    public EventCutsceneBossNameIntro? eventControl => _eventControl;
 
     public override bool OnInitialize() => true;
 
@@ -132,7 +129,6 @@ public sealed class PlayBGM : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => bgmAudioControllerID != -1 && !string.IsNullOrEmpty(bgmAudioID);
     public override string info => string.Format("Controller[{0}]: {1}", bgmAudioControllerID, bgmAudioID);
-    public SoundHandle? bgmObj => _bgmObj;
 
     public override void OnClipCreate() => _bgmObj = null;
 
@@ -191,7 +187,6 @@ public sealed class PlayEventFx : CutsceneActorClip
 
     public override bool isValid => fxID != -1;
     public override string info => string.Format("FX: {0}", fxID);
-    public SceneObject? fxObject => _fxObject;
 
     public override void OnClipCreate() => _fxObject = null;
 
