@@ -60,7 +60,11 @@ public sealed class CameraFilterTests : IDisposable
     {
         var (d, camera) = Distortion();
         Assert.Same(d, ScreenDistortion.instance);
-        Assert.Equal("_DistortionTex", d.distortionMaterial!.Textures.Keys.Single());
+        // started: the bent picture is drawn from the second camera's texture
+        var drawn = new DrawList();
+        d.OnRenderImage(drawn, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(1, drawn.Count);
+        Assert.Same(d.distortionTexture, Assert.IsType<ScreenFilterPass>(drawn[0].Payload).Source);
         ScreenDistortion.use = use;
         foreach (var op in ops)
             if (op == '+') d.ReferenceAdd(); else d.ReferenceSub();
@@ -217,8 +221,10 @@ public sealed class CameraFilterTests : IDisposable
         // half way to the near-black veil
         var c = pass.Apply(new Vector3(1, 1, 1));
         Assert.Equal(0.575f, c.X, 3);
+        // switched off, the filter lets go of its material: the next one asked for is made anew
+        var used = curtain.material;
         curtain.Enabled = false;
-        Assert.False(curtain.hasMaterial);
+        Assert.NotSame(used, curtain.material);
     }
 
     // a grey of 0.3 is hatched in three directions, one of 0.42 too; flattened into tones 0.42 becomes 0.5, hatched in two

@@ -35,8 +35,6 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
         }
     }
 
-    public bool hasMaterial => filterMaterial != null;
-
     /// <summary>Finds the filter's shader.</summary>
     protected abstract void OnFilterStart();
 
@@ -186,7 +184,6 @@ public sealed class ScreenDistortion : HidingComponent, IImageEffect
 
     public RenderTexture? distortionTexture { get; private set; }
     public int referenceCount { get; private set; }
-    public Material? distortionMaterial => _distortionMaterial;
     private readonly ScreenFilterPass _pass = new() { Kind = ScreenFilterKind.Distortion };
     private float _phase;
 
