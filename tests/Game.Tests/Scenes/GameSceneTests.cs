@@ -142,19 +142,28 @@ public sealed class GameSceneTests : IDisposable
         var volume = new SceneObject("Volume").AddComponent<Game.Battle.Presentation.QXColorGradingVolumeTrigger>();
         grading.OnEnter(volume);
         grading.Blend(10f);
-        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+        Assert.Equal(1f, Shown(grading, 0f, 0f));
 
         Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
         Assert.Same(Engine.Assets.BuiltinResources.LoadTexture("CommonTexture/Mask"), grading.maskTexture?.image);
         // the grading now shows in the middle of the frame and not in its corners
-        Assert.Equal(1f, grading.BlendAt(0.5f, 0.5f), 2);
-        Assert.Equal(0f, grading.BlendAt(0f, 0f), 2);
+        Assert.Equal(1f, Shown(grading, 0.5f, 0.5f), 2);
+        Assert.Equal(0f, Shown(grading, 0f, 0f), 2);
         Assert.Contains("SROptions: colour grading mask on", _f.Messages);
 
         Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
         Assert.Null(grading.maskTexture);
-        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+        Assert.Equal(1f, Shown(grading, 0f, 0f));
         Assert.Contains("SROptions: colour grading mask off", _f.Messages);
+    }
+
+    // the grading's share at a point of the frame (u from the left, v from the top), as the pass the effect draws mixes it in
+    private static float Shown(Game.Battle.Presentation.ColorGradingEffect grading, float u, float v)
+    {
+        var list = new DrawList();
+        grading.OnRenderImage(list, new RectF(0, 0, 16, 16), 0);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        return pass.BlendAmount * pass.MaskAt(u, v);
     }
 
     private static bool PauseMenuOpen => UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);

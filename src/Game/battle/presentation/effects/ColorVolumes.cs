@@ -38,9 +38,6 @@ public sealed class ColorGradingEffect : Component, IImageEffect
         }
     }
 
-    /// <summary>The grading's share at a point of the frame (u from the left, v from the top) as the renderer mixes it in.</summary>
-    public float BlendAt(float u, float v) => _pass.BlendAmount * _pass.MaskAt(u, v);
-
     public void OnEnter(QXColorGradingVolumeTrigger volume)
     {
         if (_entered.Contains(volume)) return;
@@ -175,7 +172,6 @@ public sealed class RimLightEffectController
 
     public RimLightEffectController(Renderer? renderer_) => _renderer = renderer_;
 
-    public bool isRunning => _rimAddColorRun;
 
     public void RunEffect(Color addColor_, float duration_)
     {
@@ -240,7 +236,6 @@ public sealed class ParticleStartDelayPause : Component
     private float _runningSince;
     private readonly List<ParticleEmitter> _family = new(4);
 
-    public float remainTime => _remainTime;
 
     protected override void OnCreate()
     {
