@@ -5,6 +5,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraActionTests : IDisposable
@@ -12,23 +13,19 @@ public sealed class CameraActionTests : IDisposable
     private const float Dt = 0.02f;
     private readonly CameraController _cam;
     private readonly SceneObject _target;
+    private readonly SharedCurveScope _curves;
 
     public CameraActionTests()
     {
         World.Reset();
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
+        _curves = SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo
             {
                 curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
                 curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) },
             },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        });
 
         _target = new SceneObject("Hero");
         _target.Placement.Position = new Vector3(2, 0, 3);
@@ -41,7 +38,7 @@ public sealed class CameraActionTests : IDisposable
 
     public void Dispose()
     {
-        GameData.instance.SetCurveValues(null);
+        _curves.Dispose();
         GameData.instance.drivingRecord = null;
         World.Reset();
     }

@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraControllerTests : IDisposable
@@ -12,25 +13,21 @@ public sealed class CameraControllerTests : IDisposable
     private readonly MemoryLogSink _log = new();
     private readonly CameraController _cam;
     private readonly SceneObject _target;
+    private readonly SharedCurveScope _curves;
 
     public CameraControllerTests()
     {
         World.Reset();
         EngineLog.AddSink(_log);
         // a straight default curve, so switch blends and kicks are linear in time
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
+        _curves = SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo
             {
                 curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
                 curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) },
             },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        });
 
         _target = new SceneObject("Hero");
         _target.Placement.Position = new Vector3(2, 0, 3);
@@ -44,7 +41,7 @@ public sealed class CameraControllerTests : IDisposable
     {
         Game.Battle.Avatar.AvatarManager.instance.localPlayerAvatar = null;
         Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
-        GameData.instance.SetCurveValues(null);
+        _curves.Dispose();
         EngineLog.RemoveSink(_log);
         World.Reset();
     }

@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 using Material = Engine.World3D.Material;
 
 namespace Game.Tests.Presentation;
@@ -19,7 +20,6 @@ public sealed class CameraFilterTests : IDisposable
     public void Dispose()
     {
         ScreenDistortion.use = true;
-        GameData.instance.SetCurveValues(null);
         World.Reset();
     }
 
@@ -115,20 +115,8 @@ public sealed class CameraFilterTests : IDisposable
     [Fact]
     public void The_test_blend_runs_from_1_to_0_over_its_duration_and_then_stops()
     {
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
         // an ease that squares its input: the blend is the curve of the linear fall
-        holder.curves = new[]
-        {
-            new CurveValues.AnimationCurveInfo
-            {
-                curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
-                curveKeys = new[] { new Vector4(0, 0, 0, 0), new Vector4(1, 1, 2, 2) },
-            },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        using var curves = SharedCurveScope.Use(SharedCurveScope.Info(CurveValues.CurveValuesID.DEFAULT_CURVE, new Vector4(0, 0, 0, 0), new Vector4(1, 1, 2, 2)));
         var f = new SceneObject("Camera").AddComponent<QXCameraFilter_Curtain>();
         f.testProcess = true;
         f.blendTestDuration = 1f;

@@ -308,19 +308,8 @@ public sealed class GameSceneTests : IDisposable
     public void The_tag_in_darkening_follows_the_shared_default_curve()
     {
         var scene = LoadBattle();
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
-        {
-            new CurveValues.AnimationCurveInfo
-            {
-                curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
-                curveKeys = new[] { new System.Numerics.Vector4(0, 0, 0, 0), new System.Numerics.Vector4(1, 0.5f, 0, 0) },
-            },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        using var curves = Game.Tests.App.SharedCurveScope.Use(Game.Tests.App.SharedCurveScope.Info(CurveValues.CurveValuesID.DEFAULT_CURVE,
+            new System.Numerics.Vector4(0, 0, 0, 0), new System.Numerics.Vector4(1, 0.5f, 0, 0)));
 
         var material = new Material("Ground");
         scene.environmentMaterials = new[] { material };
@@ -330,7 +319,6 @@ public sealed class GameSceneTests : IDisposable
         float limit = GameData.instance.globalValueRecord!.tagEnvrionmentColorFadingLimit;
         Assert.Equal(limit * 0.5f, scene.eecFactor, 3);
         Assert.Equal(1f - limit * 0.5f, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
-        GameData.instance.SetCurveValues(null);
     }
     /// <summary>The shipped battle scenes, as files under the content folder.</summary>
     public static TheoryData<string> ShippedBattleScenes()
