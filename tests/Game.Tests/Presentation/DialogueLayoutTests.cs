@@ -18,8 +18,6 @@ public sealed class DialogueLayoutTests : IDisposable
 {
     private const int Entry = 1010011;
     private readonly BodyFixture _f = new();
-    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
-    private readonly Func<float> _deltaBefore = UILDLayoutDialogueBase.realDelta;
     private readonly UILDLayoutDialogueBase _layout;
     private int _closed;
 
@@ -31,9 +29,7 @@ public sealed class DialogueLayoutTests : IDisposable
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         OptionManager.instance.SaveDialog(true, false);
-        // the test steps the screen itself; the transitions are not run
-        DialogueScreenEffector.startTask = _ => null;
-        UILDLayoutDialogueBase.realDelta = () => 0f;
+        // the test steps the screen itself and runs no frames while it does
         Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
         // the shipped layer template, which wires every widget of the screen
         var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
@@ -44,8 +40,6 @@ public sealed class DialogueLayoutTests : IDisposable
 
     public void Dispose()
     {
-        DialogueScreenEffector.startTask = _startBefore;
-        UILDLayoutDialogueBase.realDelta = _deltaBefore;
         OptionManager.instance.SaveDialog(true, false);
         _scope.Dispose();
         _f.Dispose();

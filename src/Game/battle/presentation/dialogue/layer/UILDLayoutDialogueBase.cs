@@ -36,9 +36,6 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     private readonly StringBuilderBinder _sbb = new(10);
     private UILayerDialogue? _masterLayer;
 
-    /// <summary>The real seconds one frame adds; tests step the layout with their own.</summary>
-    internal static Func<float> realDelta = () => Time.UnscaledDelta;
-
     public DialogueCharacterRenderBase? dialogueCharacterRenderer => _dialogueCharacterRenderer;
     public bool isPlaying => _play;
     public bool isPause => _isPause;
@@ -99,7 +96,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     protected override void OnUpdate()
     {
         if (!isActive) return;
-        Step(realDelta());
+        Step(Time.UnscaledDelta);
     }
 
     /// <summary>One frame of the dialogue on real time.</summary>
