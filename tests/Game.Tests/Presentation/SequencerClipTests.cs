@@ -13,7 +13,6 @@ namespace Game.Tests.Presentation;
 public sealed class SequencerClipTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
-    private readonly Func<bool> _inBattle = SequencerClipRules.inBattle;
 
     private readonly ProviderScope _scope;
 
@@ -21,12 +20,10 @@ public sealed class SequencerClipTests : IDisposable
     {
         World.Reset();
         _scope = ProviderScope.Fresh();
-        SequencerClipRules.inBattle = () => true;
     }
 
     public void Dispose()
     {
-        SequencerClipRules.inBattle = _inBattle;
         AudioFacade.instance.initialized = false;
         _scope.Dispose();
         _fx.Dispose();
@@ -34,7 +31,7 @@ public sealed class SequencerClipTests : IDisposable
     }
 
     /// <summary>A sequence turned a quarter round at (10, 0, 0), with one clip starting at 1 s.</summary>
-    private static (Cutscene scene, T clip) Sequence<T>(Action<T>? setup = null) where T : CutsceneClip, new()
+    internal static (Cutscene scene, T clip) Sequence<T>(Action<T>? setup = null) where T : CutsceneClip, new()
     {
         var root = new SceneObject("Sequence");
         root.Placement.Position = new Vector3(10, 0, 0);
@@ -139,39 +136,9 @@ public sealed class SequencerClipTests : IDisposable
     }
 
     [Fact]
-    public void The_sub_scene_is_moved_once_after_it_has_loaded_and_goes_when_the_clip_is_left()
-    {
-        var (scene, clip) = Sequence<QX_AdditiveScene>(c => { c.eventSceneID = 1101003; c._length = 5f; c.scenePosition = new Vector3(0, 0, 2); });
-        scene.Sample(1.1f);
-        var near = new Vec3Near();
-        Engine.Scene? loaded = null;
-        SceneObject? banners = null;
-        // the offset is read in the sequence's frame: a quarter turn sends +Z towards +X
-        for (int i = 0; i < 50 && !(banners != null && near.Equals(new Vector3(2, 0, 0), banners.Placement.Position)); i++)
-        {
-            World.Frame(0.02f);
-            scene.Sample(1.2f + i * 0.02f);
-            loaded = SceneLoader.GetLoaded("CutScene_101_03");
-            banners = loaded?.Roots.SingleOrDefault(r => r.Name == "BossEntranceBanners");
-        }
-        Assert.NotNull(banners);
-        Assert.Equal(new Vector3(2, 0, 0), banners!.Placement.Position, near);
-        // moved once: a later play head leaves the sub-scene where it now stands
-        banners.Placement.Position = new Vector3(5, 0, 5);
-        scene.Sample(3f);
-        World.Frame(0.02f);
-        scene.Sample(3.1f);
-        Assert.Equal(new Vector3(5, 0, 5), banners.Placement.Position, near);
-
-        scene.Sample(7f);
-        World.Frame(0.02f);
-        Assert.Null(SceneLoader.GetLoaded("CutScene_101_03"));
-    }
-
-    [Fact]
     public void Outside_the_battle_scene_the_sub_scene_and_the_effect_clips_do_nothing()
     {
-        SequencerClipRules.inBattle = () => false;
+        Assert.Null(GameScene.instance); // no battle scene is up
         var (scene, additive) = Sequence<QX_AdditiveScene>(c => c.eventSceneID = 1101003);
         var fx = scene.Object.GetComponentInChildren<CutsceneTrack>()!.Object.AddComponent<PlayEventFx>();
         fx.fxID = 500001;
@@ -182,18 +149,7 @@ public sealed class SequencerClipTests : IDisposable
         Assert.Empty(SceneObject.FindAll<Engine.World3D.ParticleEmitter>(true));
     }
 
-    [Fact]
-    public void The_effect_of_a_clip_keeps_playing_while_the_game_stands()
-    {
-        var (scene, clip) = Sequence<PlayEventFx>(c => c.fxID = 500001);
-        scene.Sample(1.5f);
-        var emitters = SceneObject.FindAll<Engine.World3D.ParticleEmitter>(true);
-        Assert.NotEmpty(emitters);
-        Assert.All(emitters,
-            p => Assert.NotNull(p.Object.GetComponent<UnscaledTimeParticle>()));
-    }
-
-    private sealed class Vec3Near : IEqualityComparer<Vector3>
+    internal sealed class Vec3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
         public int GetHashCode(Vector3 v) => 0;

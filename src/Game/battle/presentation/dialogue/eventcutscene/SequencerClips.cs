@@ -9,12 +9,6 @@ using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;
 
-internal static class SequencerClipRules
-{
-    /// <summary>Whether the battle scene is up; tests stand in for a whole battle scene.</summary>
-    internal static Func<bool> inBattle = () => GameScene.instance is { initialized: true };
-}
-
 /// <summary>Loads a sub-scene of the stage (from the map table) while the clip runs, moved by an offset once it has loaded.</summary>
 public sealed class QX_AdditiveScene : CutsceneDirectorClip
 {
@@ -35,7 +29,7 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
 
     private void _Activate()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         _scenePath = _FindPath();
         if (string.IsNullOrEmpty(_scenePath)) return;
         RootScript.StartRootTask(ResourceManager.instance.LoadSceneAdditiveWithCoroutine(_scenePath));
@@ -44,7 +38,7 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
 
     private void _Deactivate()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         var path = _FindPath();
         if (string.IsNullOrEmpty(path)) return;
         _readyToInit = false;
@@ -192,7 +186,7 @@ public sealed class PlayEventFx : CutsceneActorClip
 
     private void _Play()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         _fxObject = Presentation.FxManager.instance.PlayFx(Placement, fxID, null, true);
         if (_fxObject == null) return;
         foreach (var p in _fxObject.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true))
