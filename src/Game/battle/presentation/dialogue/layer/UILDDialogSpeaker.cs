@@ -116,12 +116,6 @@ public sealed class UILDDialogSpeaker : Component
     }
 
 
-    public DialogueTypewriter typewriter => _typewriterEffect;
-    public float shakeDuration => _shakeDuration;
-    public bool isBalloonShown => balloonBody != null && balloonBody.Object.ActiveSelf;
-    public Vector3 enterPosition => _enterPosition;
-    public Vector3 leavePosition => _leavePosition;
-    public Vector2 balloonBodyMinSize => _balloonBodyMinSize;
 
     // the template puts this component after the board it drives, so the board's widgets (the balloon's sprite
     // among them) have woken and know their sizes by now
@@ -168,12 +162,9 @@ public sealed class UILDDialogSpeaker : Component
         if (texture != null) _Scale(Vector3.One);
     }
 
-    /// <summary>The rig camera's picture of a model speaker, or null for a portrait speaker.</summary>
-    public Engine.World3D.RenderTexture? modelTexture { get; private set; }
-
+    /// <summary>Shows the rig camera's picture of a model speaker, or the portrait when there is none.</summary>
     public void ShowModel(Engine.World3D.RenderTexture? picture)
     {
-        modelTexture = picture;
         if (modelView != null)
         {
             modelView.Texture = picture;

@@ -38,9 +38,6 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
 
     public DialogueCharacterRenderBase? dialogueCharacterRenderer => _dialogueCharacterRenderer;
     public bool isPlaying => _play;
-    public bool isPause => _isPause;
-    public float playSpeed => _playSpeed;
-    public float nextSpeechTimeSeconds => _nextSpeechTimeSeconds;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
