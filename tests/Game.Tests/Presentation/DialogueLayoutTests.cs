@@ -29,7 +29,7 @@ public sealed class DialogueLayoutTests : IDisposable
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         OptionManager.instance.SaveDialog(true, false);
-        // the test steps the screen itself and runs no frames while it does
+        // each test steps the screen itself with the seconds it names
         Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
         // the shipped layer template, which wires every widget of the screen
         var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
