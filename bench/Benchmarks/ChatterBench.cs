@@ -55,13 +55,12 @@ public class ChatterBench
         };
         table.HandleOnLoadComplete(null);
         GameData.instance.characterChatRecord = table;
-        IngameCharacterChatter.delegateOnShowLine = static (_, _, _, _, _, _) => { };
         for (int i = 0; i < 3; i++)
         {
             _units[i] = BenchSetup.Unit(heroes[i], AvatarGroupType.PARTY, new Vector3(i, 0, 0));
             _chatters[i] = new IngameCharacterChatter();
             _chatters[i].Initialize(_units[i]);
-            if (_chatters[i].conditionSensor.conditions.Count != Kinds.Length) throw new InvalidOperationException("the conditions were not built");
+            if (_chatters[i].chatter.Count == 0) throw new InvalidOperationException("the unit has no chatter rows");
         }
         for (int i = 0; i < 20; i++) Poll();
     }
@@ -77,7 +76,7 @@ public class ChatterBench
             var formula = _units[i].formula;
             if (formula != null) formula.spiritPoint = formula.maxSpiritPoint * (0.4f + 0.1f * (++_step % 3));
             _chatters[i].Update();
-            n += _chatters[i].coolTimeRegister.Count;
+            n += (int)(formula?.spiritPoint ?? 0f);
         }
         return n;
     }

@@ -241,14 +241,18 @@ public sealed class AvatarUnitTests : IDisposable
         var unit = Probe();
         var rim = unit.currentCharacter!.damageEffector!;
         var material = unit.currentCharacter.characterMeshRenderer!.SharedMaterial!;
-        Assert.False(rim.isRunning);
+        var before = material.GetColor(Engine.World3D.Renderer.RimAddColor);
+        rim.Step(0f);
+        Assert.Equal(before, material.GetColor(Engine.World3D.Renderer.RimAddColor)); // nothing glows before a hit
         unit.PlayDamageEffect(Game.Contracts.ColorType.GREEN, 0.4f);
-        Assert.True(rim.isRunning);
         rim.Step(0f);
         Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.GREEN), material.GetColor(Engine.World3D.Renderer.RimAddColor));
         rim.Step(0.5f);
-        Assert.False(rim.isRunning);
         Assert.Equal(Game.Battle.Presentation.RimLightEffectController.Black, material.GetColor(Engine.World3D.Renderer.RimAddColor));
+        // over: a later step leaves it black
+        material.SetColor(Engine.World3D.Renderer.RimAddColor, new Engine.Color(9, 9, 9, 255));
+        rim.Step(0.1f);
+        Assert.Equal(new Engine.Color(9, 9, 9, 255), material.GetColor(Engine.World3D.Renderer.RimAddColor));
     }
 
     [Fact]

@@ -59,6 +59,10 @@ public sealed class ImpactPresentationTests : IDisposable
 
     private int Lines(string line) => _s.F.Messages.Count(m => m == line);
 
+    // the copies of an asset switched off and waiting for the next play
+    private static int Parked(string path) =>
+        SceneObject.FindAll<Game.Battle.Presentation.FxReuse>(includeInactive: true).Count(r => r.path == path && r.parked && r.Object.IsAlive);
+
     [Fact]
     public void A_delayed_hit_shows_its_start_at_once_its_landing_after_the_delay_and_its_end_after_its_duration()
     {
@@ -93,11 +97,11 @@ public sealed class ImpactPresentationTests : IDisposable
         AddSkill(GameData.instance, Fixed(1, 30f, loopFx: SPARK, duration: 0.3f));
         var (caster, target) = Pair();
         string path = GameData.instance.fxRecord!.GetFxInfo(SPARK)!.Path;
-        int parked = FxManager.instance.ParkedCount(path);
+        int parked = Parked(path);
         Hit(caster, target, 1);
         var impact = target.formula!.acquiredImpacts[^1];
         Assert.True(_s.F.RunUntil(() => !target.formula.acquiredImpacts.Contains(impact), 60));
-        Assert.Equal(parked + 1, FxManager.instance.ParkedCount(path));
+        Assert.Equal(parked + 1, Parked(path));
     }
 
     public static TheoryData<string, int[], int, int> RandomEffects => new()
@@ -124,6 +128,23 @@ public sealed class ImpactPresentationTests : IDisposable
         Assert.True(0 == Lines($"fx {list[1 - drawn]} on {target.uniqueID}"), row);
     }
 
+    /// <summary>The shake the camera shows over the frames after <paramref name="act"/>, as "shake T/P", or none.</summary>
+    private string ShakeAfter(CameraController camera, AvatarUnitBase followed, Action act, out bool kicked)
+    {
+        camera.SetTargetTransform(followed.GetTransform());
+        using var reading = new Game.Tests.Presentation.CameraReading(camera);
+        _s.F.Frames(2);
+        reading.Read(_s.F.Host.FrameDelta);
+        act();
+        kicked = camera.cameraActionForce;
+        for (int i = 0; i < 3; i++)
+        {
+            _s.F.Frames(1);
+            reading.Read(_s.F.Host.FrameDelta);
+        }
+        return reading.started.SingleOrDefault(s => s.StartsWith("shake", StringComparison.Ordinal)) ?? "";
+    }
+
     public static TheoryData<string, bool, bool> Shakes => new()
     {
         { "the local player's hit shakes the camera and nudges it", true, true },
@@ -137,10 +158,9 @@ public sealed class ImpactPresentationTests : IDisposable
         var (caster, target) = Pair(localCaster: local);
         var camera = _s.Scene.cameraController!;
         camera.cameraActionForce = false;
-        Hit(caster, target, 1);
-        Assert.True(moved == camera.isCameraShaking, row);
-        Assert.True(moved == camera.cameraActionForce, row);
-        if (moved) Assert.Equal(0.6f, camera.cameraShakeDuration);
+        var shake = ShakeAfter(camera, caster, () => Hit(caster, target, 1), out bool kicked);
+        Assert.True(moved == kicked, row);
+        Assert.True((moved ? "shake 0.6/0.8" : "") == shake, $"{row}: '{shake}'");
     }
 
     public static TheoryData<string, bool, bool, int, bool> CriticalShakes => new()
@@ -159,9 +179,8 @@ public sealed class ImpactPresentationTests : IDisposable
         var camera = _s.Scene.cameraController!;
         var data = new FormulaDamageData { calculatedDamage = 5, canCritical = critical };
         var (caster, target) = onPlayer ? ((AvatarUnitBase)monster, player) : (player, monster);
-        target.DamageToStatus(caster, target.formula!.currentStatus, ref data, -1, shake);
-        Assert.True(shakes == camera.isCameraShaking, row);
-        if (shakes) Assert.Equal(0.6f, camera.cameraShakeDuration);
+        var seen = ShakeAfter(camera, player, () => target.DamageToStatus(caster, target.formula!.currentStatus, ref data, -1, shake), out _);
+        Assert.True((shakes ? "shake 0.6/0.8" : "") == seen, $"{row}: '{seen}'");
     }
 
     [Fact]
@@ -174,11 +193,14 @@ public sealed class ImpactPresentationTests : IDisposable
         camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, monster.uniqueID);
         var skill = (Game.Battle.Avatar.States.AvatarUnitStateSkill)player.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.SKILL)!;
         skill.skillProcessor.DeActivate();
-        Assert.Equal(new[] { monster.uniqueID }, camera.cameraCullingCasters);
+        // the monster's change still holds the view
         Assert.Equal(0x01, camera.camera.CullingMask);
         var attack = (Game.Battle.Avatar.States.AvatarUnitStateAttack)monster.pilot!.GetState(Game.Battle.Avatar.States.AvatarUnitStateType.ATTACK)!;
         attack.skillProcessor.DeActivate();
-        Assert.Empty(camera.cameraCullingCasters);
+        Assert.Equal(mask, camera.camera.CullingMask);
+        // and nobody holds it any more: a new change and its end bring the mask back
+        camera.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = true, CullingMask = 0x02 }, player.uniqueID);
+        camera.ApplyCameraCullingImpact(null, player.uniqueID);
         Assert.Equal(mask, camera.camera.CullingMask);
     }
 

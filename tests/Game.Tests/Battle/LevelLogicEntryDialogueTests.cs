@@ -14,18 +14,13 @@ public sealed class LevelLogicEntryDialogueTests : IDisposable
 {
     private const int DIALOGUE = 1010011;
     private readonly BattleFixture _fx = new();
-    private readonly List<IEnumerator> _tasks = new();
-    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
-
     public LevelLogicEntryDialogueTests()
     {
         World.Reset();
-        DialogueScreenEffector.startTask = t => { _tasks.Add(t); return null; };
     }
 
     public void Dispose()
     {
-        DialogueScreenEffector.startTask = _startBefore;
         OptionManager.instance.SaveDialog(true, false);
         _fx.Dispose();
         World.Reset();
@@ -37,14 +32,10 @@ public sealed class LevelLogicEntryDialogueTests : IDisposable
         public void Show(Action done) => _ShowDialogue(done);
     }
 
-    private void RunTransitions()
+    /// <summary>Frames of real time past a dialogue's transition, which the root object steps.</summary>
+    private static void RunTransitions()
     {
-        for (int frames = 0; _tasks.Count > 0 && frames < 200; frames++)
-        {
-            World.Frame(0.05f);
-            for (int i = _tasks.Count - 1; i >= 0; i--)
-                if (!_tasks[i].MoveNext()) _tasks.RemoveAt(i);
-        }
+        for (float t = 0f; t < DialogueManager.TRANSITION_TIME + 0.1f; t += 0.05f) World.Frame(0.05f);
     }
 
     public static TheoryData<string, bool, bool, bool, MapAreaInfo.CampType, bool> Entries => new()

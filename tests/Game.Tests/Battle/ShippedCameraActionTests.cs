@@ -10,6 +10,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Realtime;
+using Game.Tests.Presentation;
 
 namespace Game.Tests.Battle;
 
@@ -49,19 +50,14 @@ public sealed class ShippedCameraActionTests : IDisposable
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>What the camera starts on a frame, as text: each shake, zoom, move, restore and mask change.</summary>
-    private static void Watch(CameraController c, HashSet<string> seen, ref (bool shake, float d, float p, bool zoom, bool move, bool back, int mask) last)
+    private void Watch(CameraReading reading, CameraController c, HashSet<string> seen, ref int lastMask)
     {
-        if (c.isCameraShaking && (!last.shake || c.cameraShakeDuration != last.d || c.cameraShakePower != last.p))
-            seen.Add($"shake {F(c.cameraShakeDuration)}/{F(c.cameraShakePower)}");
-        if (c.isCameraActionZooming && !last.zoom) seen.Add($"zoom {F(c.cameraActionZoomDistance)}");
-        // a zoom whose curve is missing ends on the frame it starts: one that runs on has its curve
-        if (c.isCameraActionZooming && last.zoom) seen.Add("zoom runs");
-        if (c.isCameraActionMoving && !last.move) seen.Add($"move {F(c.cameraActionMoveDuration)}");
-        if (c.isCameraActionMoveReversing && !last.back) seen.Add($"restore {F(c.cameraActionMoveDuration)}");
+        reading.Read(_s.F.Host.FrameDelta);
+        foreach (var started in reading.started) seen.Add(started);
+        reading.started.Clear();
         int mask = c.camera!.CullingMask;
-        if (mask != last.mask) seen.Add($"mask {mask}");
-        last = (c.isCameraShaking, c.cameraShakeDuration, c.cameraShakePower, c.isCameraActionZooming, c.isCameraActionMoving,
-            c.isCameraActionMoveReversing, mask);
+        if (mask != lastMask) seen.Add($"mask {mask}");
+        lastMask = mask;
     }
 
     private HashSet<string> Cast(AvatarUnitBase caster, SkillSlotType slot)
@@ -77,9 +73,11 @@ public sealed class ShippedCameraActionTests : IDisposable
     {
         _s.F.Frames(2);
         var camera = _s.Scene.cameraController!;
+        using var reading = new CameraReading(camera);
+        _s.F.Frames(2);
+        reading.Read(_s.F.Host.FrameDelta);
         var seen = new HashSet<string>();
-        var last = (camera.isCameraShaking, camera.cameraShakeDuration, camera.cameraShakePower, camera.isCameraActionZooming,
-            camera.isCameraActionMoving, camera.isCameraActionMoveReversing, camera.camera!.CullingMask);
+        int lastMask = camera.camera!.CullingMask;
         var info = caster.formula!.currentStatus!.GetSkill(slot)!.skillInfo!;
         var packet = new InGameDataPacket();
         packet.Write((int)slot);
@@ -89,12 +87,16 @@ public sealed class ShippedCameraActionTests : IDisposable
         for (int i = 0; i < 200 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
         {
             _s.F.Frames(1);
-            Watch(camera, seen, ref last);
+            Watch(reading, camera, seen, ref lastMask);
         }
         Assert.NotEqual(AvatarUnitStateType.SKILL, caster.GetCurrentStateType());
-        _s.F.Frames(30); // the way back of a move, the end of a zoom
-        Watch(camera, seen, ref last);
-        seen.Add(camera.isCameraActionMoving ? "still moved" : "settled");
+        // the way back of a move, the end of a zoom
+        for (int i = 0; i < 30; i++)
+        {
+            _s.F.Frames(1);
+            Watch(reading, camera, seen, ref lastMask);
+        }
+        seen.Add(reading.moved ? "still moved" : "settled");
         return seen;
     }
 
@@ -121,7 +123,10 @@ public sealed class ShippedCameraActionTests : IDisposable
             $"mask {ULTIMATE}", "move 0.4", "restore 0.3", "shake 0.6/0.8", $"mask {DRAWN}", "settled",
         });
         Assert.Equal(DRAWN, _s.Scene.cameraController.camera.CullingMask);
-        Assert.Empty(_s.Scene.cameraController.cameraCullingCasters);
+        // the ultimate let go of the view: another change and its end bring the same mask back
+        _s.Scene.cameraController.ApplyCameraCullingImpact(new Game.Data.Tables.SkillCameraCullingImpact { On = true, CullingMask = 0x01 }, 9999);
+        _s.Scene.cameraController.ApplyCameraCullingImpact(null, 9999);
+        Assert.Equal(DRAWN, _s.Scene.cameraController.camera.CullingMask);
     }
 
     [Fact]
@@ -130,21 +135,31 @@ public sealed class ShippedCameraActionTests : IDisposable
         var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true, heroID: 131);
         var camera = _s.Scene.cameraController!;
         camera.SetTargetTransform(caster.GetTransform());
+        using var reading = new CameraReading(camera);
         _s.F.Frames(2);
+        float distance = camera.targetCameraDistance;
         var packet = new InGameDataPacket();
         packet.Write((int)CharacterSlotType.NONE);
         packet.Write(false);
         packet.Commit();
         Assert.True(caster.ChangeState(AvatarUnitStateType.TAG_IN, packet));
-        Assert.True(camera.isCameraActionZooming);
-        Assert.Equal(-2f, camera.cameraActionZoomDistance);
-        float distance = camera.targetCameraDistance;
-        _s.F.Frames(5);
-        // the row's curve holds the zoom for its 0.6 s and pulls the camera in
-        Assert.True(camera.isCameraActionZooming);
+        // the row's curve holds the zoom for its 0.6 s and pulls the camera in, by 2 at the most
+        float least = 0f;
+        _s.F.Frames(1);
+        Assert.True(reading.extra < 0f, $"{camera.targetCameraDistance} from {distance}");
+        for (int i = 0; i < 4; i++)
+        {
+            _s.F.Frames(1);
+            least = MathF.Min(least, reading.extra);
+        }
         Assert.True(camera.targetCameraDistance < distance, $"{camera.targetCameraDistance} from {distance}");
-        _s.F.Frames(40);
-        Assert.False(camera.isCameraActionZooming);
+        for (int i = 0; i < 40; i++)
+        {
+            _s.F.Frames(1);
+            least = MathF.Min(least, reading.extra);
+        }
+        Assert.Equal(-2f, least, 1);
+        Assert.Equal(0f, reading.extra, 4);
     }
 
     [Fact]

@@ -3,36 +3,35 @@ using Engine;
 using Game.App;
 using Game.Battle.AI;
 using Game.Data.Tables;
+using Game.Tests.App;
+
 namespace Game.Tests.Battle;
 
 public sealed class TimeScaleTests : IDisposable
 {
     private const float Frame = 0.1f;
     private static TimeScale Clock => TimeScale.instance;
+    private SharedCurveScope? _curves;
 
     public TimeScaleTests()
     {
         World.Reset();
         TimeScale.ResetForTests();
-        GameData.instance.SetCurveValues(null);
     }
 
     public void Dispose()
     {
         TimeScale.ResetForTests();
-        GameData.instance.SetCurveValues(null);
+        _curves?.Dispose();
         World.Reset();
     }
 
     private static void Frames(int n) { for (int i = 0; i < n; i++) World.Frame(Frame); }
 
     /// <summary>A curve 0 through the given (time, value) points, straight between them.</summary>
-    private static void UseCurve(params (float t, float v)[] points)
+    private void UseCurve(params (float t, float v)[] points)
     {
-        var o = new SceneObject("Curves");
-        o.SetActive(false);
-        var holder = o.AddComponent<CurveValues>();
-        holder.curves = new[]
+        _curves = SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo
             {
@@ -43,9 +42,7 @@ public sealed class TimeScaleTests : IDisposable
                     return new Vector4(p.t, p.v, slope, slope);
                 }).ToArray(),
             },
-        };
-        o.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        });
     }
 
     public static TheoryData<string, int, float> Operations => new()

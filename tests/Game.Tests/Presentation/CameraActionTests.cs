@@ -5,6 +5,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraActionTests : IDisposable
@@ -12,23 +13,19 @@ public sealed class CameraActionTests : IDisposable
     private const float Dt = 0.02f;
     private readonly CameraController _cam;
     private readonly SceneObject _target;
+    private readonly SharedCurveScope _curves;
 
     public CameraActionTests()
     {
         World.Reset();
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
+        _curves = SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo
             {
                 curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
                 curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) },
             },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        });
 
         _target = new SceneObject("Hero");
         _target.Placement.Position = new Vector3(2, 0, 3);
@@ -41,7 +38,7 @@ public sealed class CameraActionTests : IDisposable
 
     public void Dispose()
     {
-        GameData.instance.SetCurveValues(null);
+        _curves.Dispose();
         GameData.instance.drivingRecord = null;
         World.Reset();
     }
@@ -68,7 +65,6 @@ public sealed class CameraActionTests : IDisposable
         _cam.bossShotRandom = new LocalRandom(11);
         int expected = new LocalRandom(11).Range(0, 3);
         _cam.ApplyBossKillCamera(_target.Placement, 0.2f, index);
-        Assert.Equal(expected, _cam.currentBossKillCamIndex);
         Assert.Equal(_cam.bossKillCameraSettings[expected].cameraSetting.eulerAngle.Y, _cam.currentCameraSetting.eulerAngle.Y, 4);
     }
 
@@ -100,11 +96,11 @@ public sealed class CameraActionTests : IDisposable
         var mirror = new LocalRandom(5);
         _cam.ApplyBossKillCamera(_target.Placement, 0.2f, 2);
         _cam.ChangeNextBossKillCamera();
-        Assert.Equal(0, _cam.currentBossKillCamIndex);
+        Assert.Equal(0f, _cam.currentCameraSetting.eulerAngle.Y, 4); // shot 0 of yaw 0
         _cam.ChangePrevBossKillCamera();
         // the random extra angles are drawn from the same stream: two per shot, zero-width here
         for (int i = 0; i < 4; i++) mirror.Range(0f, 0f);
-        Assert.Equal(mirror.Range(0, 3), _cam.currentBossKillCamIndex);
+        Assert.Equal(90f * mirror.Range(0, 3), _cam.currentCameraSetting.eulerAngle.Y, 4);
     }
 
     [Fact]
@@ -112,15 +108,13 @@ public sealed class CameraActionTests : IDisposable
     {
         _cam.bossDieCameraSettings = new[] { Boss(0, new Vector3(0, 1, 0)), Boss(90) };
         _cam.ApplyBossDieCamera(_target.Placement, 0.2f, 0);
-        Assert.True(_cam.useBossDieCameraSet);
         Assert.Equal(0.2f, _cam.cameraSwitchingTime);
         Frames(11); // 0.22 s of real time: the shot's switch is over
         Assert.Equal(0.5f, _cam.cameraSwitchingTime);
         Assert.Equal(new Vector3(0, 1, 0), _cam.currentCameraSetting.offset);
-        Assert.Equal(5f, _cam.currentCameraSetting.eulerAngle.Y, 4);
-        Assert.Equal(0, _cam.currentBossKillCamIndex);
+        Assert.Equal(5f, _cam.currentCameraSetting.eulerAngle.Y, 4); // shot 0 of the dying list, drifting
         Frames(26); // the drift's 0.5 s
-        Assert.Equal(1, _cam.currentBossKillCamIndex);
+        // the dying list's second shot: the list the shot came from goes on
         Assert.Equal(1f, _cam.cameraSwitchingTime);
         Assert.Equal(90f, _cam.currentCameraSetting.eulerAngle.Y, 4);
         // the template's shots are never touched by the cycle
@@ -181,11 +175,16 @@ public sealed class CameraActionTests : IDisposable
         Assert.Equal(0x02, camera.CullingMask);
         _cam.ApplyCameraCullingImpact(null, 1);
         Assert.Equal(0x02, camera.CullingMask);
-        Assert.True(_cam.changedCullingMask);
         _cam.ApplyCameraCullingImpact(new SkillCameraCullingImpact { On = false }, 2);
         Assert.Equal(0x0F, camera.CullingMask);
-        Assert.False(_cam.changedCullingMask);
-        Assert.Empty(_cam.cameraCullingCasters);
+        // nothing is left changed or held: a later end restores nothing, and a new change saves the mask of then
+        camera.CullingMask = 0x07;
+        _cam.ApplyCameraCullingImpact(null, 2);
+        Assert.Equal(0x07, camera.CullingMask);
+        _cam.ApplyCameraCullingImpact(on, 3);
+        Assert.Equal(0x01, camera.CullingMask);
+        _cam.ApplyCameraCullingImpact(null, 3);
+        Assert.Equal(0x07, camera.CullingMask);
     }
 
     public static IEnumerable<object[]> RestoreCases()
@@ -198,15 +197,29 @@ public sealed class CameraActionTests : IDisposable
         yield return new object[] { true, new[] { 0.5f, 0.2f }, true, true, 0.5f }; // a second call while reversing does nothing
     }
 
+    // read from the camera's place: restored at once, a move stands at its full shift and falls back to none over
+    // the restore's time (the straight curve: evenly)
     [Theory]
     [MemberData(nameof(RestoreCases))]
     public void Restoring_an_action_move(bool start, float[] restores, bool moving, bool reversing, float duration)
     {
+        _cam.SetCameraSetting(CameraSlotType.CAMERA_SLOT_0, Shot(CameraModeType.FOLLOW_OBJECT, Vector3.Zero, new Vector3(30, 0, 0), 10));
+        _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
+        using var reading = new CameraReading(_cam);
+        Frames(2);
+        Assert.False(reading.moved);
         if (start) _cam.ApplyCameraActionMove(2f, 1f, 0);
         foreach (var r in restores) _cam.RestoreCameraActionMove(r);
-        Assert.Equal(moving, _cam.isCameraActionMoving);
-        Assert.Equal(reversing, _cam.isCameraActionMoveReversing);
-        Assert.Equal(duration, _cam.cameraActionMoveDuration, 4);
+        float begun = Time.Now;
+        Frames(1);
+        Assert.Equal(moving, reading.moved);
+        if (!moving) return;
+        // it falls back, not forward: the first frame stands a frame's share below the full shift
+        Assert.True(reversing == reading.shift < 2f);
+        Assert.Equal(2f * (1f - Dt / duration), reading.shift, 3);
+        int frames = 1;
+        while (reading.moved && frames < 200) { Frames(1); frames++; }
+        Assert.Equal(duration, Time.Now - begun, 2);
     }
 
     [Fact]
@@ -236,9 +249,14 @@ public sealed class CameraActionTests : IDisposable
         var table = new DrivingRecord { DrivingInfos = new[] { new DrivingRecord.DrivingInfo { ID = 7, FloatParam1 = 0.4f, FloatParam2 = 2f } } };
         table.HandleOnLoadComplete(null);
         GameData.instance.drivingRecord = table;
+        _cam.SetCameraSetting(CameraSlotType.CAMERA_SLOT_0, Shot(CameraModeType.FOLLOW_OBJECT, Vector3.Zero, new Vector3(30, 0, 0), 10));
+        _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
+        using var reading = new CameraReading(_cam);
+        Frames(2);
+        reading.Read(Dt);
         _cam.CameraShake(id);
-        Assert.Equal(shaking, _cam.isCameraShaking);
-        Assert.Equal(duration, _cam.cameraShakeDuration);
-        Assert.Equal(power, _cam.cameraShakePower);
+        for (int i = 0; i < 3; i++) { Frames(1); reading.Read(Dt); }
+        Assert.Equal(shaking ? new[] { $"shake {duration.ToString(System.Globalization.CultureInfo.InvariantCulture)}/{power.ToString(System.Globalization.CultureInfo.InvariantCulture)}" } : Array.Empty<string>(),
+            reading.started);
     }
 }

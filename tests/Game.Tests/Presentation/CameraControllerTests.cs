@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraControllerTests : IDisposable
@@ -12,25 +13,21 @@ public sealed class CameraControllerTests : IDisposable
     private readonly MemoryLogSink _log = new();
     private readonly CameraController _cam;
     private readonly SceneObject _target;
+    private readonly SharedCurveScope _curves;
 
     public CameraControllerTests()
     {
         World.Reset();
         EngineLog.AddSink(_log);
         // a straight default curve, so switch blends and kicks are linear in time
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
+        _curves = SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo
             {
                 curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
                 curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) },
             },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        });
 
         _target = new SceneObject("Hero");
         _target.Placement.Position = new Vector3(2, 0, 3);
@@ -44,7 +41,7 @@ public sealed class CameraControllerTests : IDisposable
     {
         Game.Battle.Avatar.AvatarManager.instance.localPlayerAvatar = null;
         Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
-        GameData.instance.SetCurveValues(null);
+        _curves.Dispose();
         EngineLog.RemoveSink(_log);
         World.Reset();
     }
@@ -53,6 +50,9 @@ public sealed class CameraControllerTests : IDisposable
 
     private static CameraSetting Shot(CameraModeType mode, Vector3 offset, Vector3 euler, float distance, float fov = 30)
         => new(mode, offset, euler, distance, true, fov, 0.05f);
+
+    // the pose the mode routines ask for, read back through the look-at point the controller shows
+    private Vector3 TargetPose() => _cam.cameraLookAtTargetPosition - _cam.cameraTransform!.Forward * _cam.currentCameraSetting.distance;
 
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
@@ -137,14 +137,14 @@ public sealed class CameraControllerTests : IDisposable
         _target.Placement.Position += new Vector3(5, 0, 0);
         Frames(2); // the steady smoothing is on its way, not there
         var before = _cam.cameraTransform!.Position;
-        Assert.True(Vector3.Distance(before, _cam.targetCameraPosition) > 0.01f);
+        Assert.True(Vector3.Distance(before, TargetPose()) > 0.01f);
 
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 1f, false);
         Assert.False(_cam.IsCameraChanging());
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 1f, true);
         Assert.False(_cam.IsCameraChanging());
         Frames(1);
-        Near(_cam.targetCameraPosition, _cam.cameraTransform.Position, 1e-4f);
+        Near(TargetPose(), _cam.cameraTransform.Position, 1e-4f);
     }
 
     [Fact]
@@ -154,13 +154,16 @@ public sealed class CameraControllerTests : IDisposable
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
         Frames(1);
         _cam.SetCameraSetting(CameraSlotType.CAMERA_SLOT_2, Shot(CameraModeType.FOLLOW_OBJECT, Vector3.Zero, new Vector3(60, 0, 0), 20f));
+        var first = _cam.currentCameraSetting;
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_2, 0.1f, false);
         Assert.True(_cam.IsCameraChanging());
         Frames(4);
         Assert.True(_cam.IsCameraChanging());
         Frames(2);
         Assert.False(_cam.IsCameraChanging());
-        Assert.Equal(CameraSlotType.CAMERA_SLOT_2, _cam.currentCameraSlot);
+        // slot 2's shot is the one in use
+        Assert.NotSame(first, _cam.currentCameraSetting);
+        Assert.Equal((CameraModeType.FOLLOW_OBJECT, 20f), (_cam.currentCameraSetting.mode, _cam.currentCameraSetting.distance));
 
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_3, 0, false);
         Assert.True(_cam.IsCameraChanging());
@@ -177,7 +180,9 @@ public sealed class CameraControllerTests : IDisposable
         _cam.ChangeCamera((CameraSlotType)slot, 0, true);
         _cam.SetCameraSetting((CameraSlotType)slot, Shot(CameraModeType.ORBIT, Vector3.Zero, Vector3.Zero, 1));
         Assert.Same(before, _cam.currentCameraSetting);
-        Assert.Equal(CameraSlotType.CAMERA_SLOT_0, _cam.currentCameraSlot);
+        // slot 0 is still the one in use: setting it changes the shot at once
+        _cam.SetCameraSetting(CameraSlotType.CAMERA_SLOT_0, Shot(CameraModeType.ORBIT, Vector3.Zero, Vector3.Zero, 4));
+        Assert.Equal(4, _cam.currentCameraSetting.distance);
         string name = slot == 10 ? "MAX" : "200";
         Assert.Contains(_log.Items, n => n.Text.Contains("can't change camera - invalid camera slot " + name));
         Assert.Contains(_log.Items, n => n.Text.Contains("can't set camera setting - invalid camera slot " + name));
@@ -226,7 +231,7 @@ public sealed class CameraControllerTests : IDisposable
         _cam.SetTargetTransform(_target.Placement);
         _cam.ChangeCamera(CameraSlotType.CAMERA_SLOT_0, 0, true);
         Frames(1);
-        Assert.Equal(Vector3.Zero, _cam.targetCameraPosition);
+        Near(Vector3.Zero, TargetPose());
     }
 
     // default shot 13 away; one frame from rest with smoothing 0.2 covers 0.0172640 of the way to the fly-out target

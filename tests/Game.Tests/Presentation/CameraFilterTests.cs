@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.Tests.App;
 using Material = Engine.World3D.Material;
 
 namespace Game.Tests.Presentation;
@@ -19,7 +20,6 @@ public sealed class CameraFilterTests : IDisposable
     public void Dispose()
     {
         ScreenDistortion.use = true;
-        GameData.instance.SetCurveValues(null);
         World.Reset();
     }
 
@@ -60,7 +60,11 @@ public sealed class CameraFilterTests : IDisposable
     {
         var (d, camera) = Distortion();
         Assert.Same(d, ScreenDistortion.instance);
-        Assert.Equal("_DistortionTex", d.distortionMaterial!.Textures.Keys.Single());
+        // started: the bent picture is drawn from the second camera's texture
+        var drawn = new DrawList();
+        d.OnRenderImage(drawn, new RectF(0, 0, 10, 10), 0);
+        Assert.Equal(1, drawn.Count);
+        Assert.Same(d.distortionTexture, Assert.IsType<ScreenFilterPass>(drawn[0].Payload).Source);
         ScreenDistortion.use = use;
         foreach (var op in ops)
             if (op == '+') d.ReferenceAdd(); else d.ReferenceSub();
@@ -111,20 +115,8 @@ public sealed class CameraFilterTests : IDisposable
     [Fact]
     public void The_test_blend_runs_from_1_to_0_over_its_duration_and_then_stops()
     {
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
         // an ease that squares its input: the blend is the curve of the linear fall
-        holder.curves = new[]
-        {
-            new CurveValues.AnimationCurveInfo
-            {
-                curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
-                curveKeys = new[] { new Vector4(0, 0, 0, 0), new Vector4(1, 1, 2, 2) },
-            },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        using var curves = SharedCurveScope.Use(SharedCurveScope.Info(CurveValues.CurveValuesID.DEFAULT_CURVE, new Vector4(0, 0, 0, 0), new Vector4(1, 1, 2, 2)));
         var f = new SceneObject("Camera").AddComponent<QXCameraFilter_Curtain>();
         f.testProcess = true;
         f.blendTestDuration = 1f;
@@ -217,8 +209,10 @@ public sealed class CameraFilterTests : IDisposable
         // half way to the near-black veil
         var c = pass.Apply(new Vector3(1, 1, 1));
         Assert.Equal(0.575f, c.X, 3);
+        // switched off, the filter lets go of its material: the next one asked for is made anew
+        var used = curtain.material;
         curtain.Enabled = false;
-        Assert.False(curtain.hasMaterial);
+        Assert.NotSame(used, curtain.material);
     }
 
     // a grey of 0.3 is hatched in three directions, one of 0.42 too; flattened into tones 0.42 becomes 0.5, hatched in two

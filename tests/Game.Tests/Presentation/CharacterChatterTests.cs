@@ -5,6 +5,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill;
 using Game.Contracts;
+using Game.Battle.Presentation;
 using Game.Data.Tables;
 using Game.Tests.Battle;
 using static Game.Data.Tables.CharacterChatRecord;
@@ -16,7 +17,9 @@ public sealed class CharacterChatterTests : IDisposable
 {
     private const int START = 1;
     private readonly BodyFixture _f = new();
-    private readonly List<(int stringID, SpeechBubblePositionType position)> _shown = new();
+    // the battle screen the lines reach, as they reach the real one
+    private readonly Game.Tests.Battle.BattleScreenProbe _screen = new();
+    private List<(int stringID, SpeechBubblePositionType position)> _shown => _screen.bubbles;
 
     private readonly ProviderScope _scope;
 
@@ -25,12 +28,12 @@ public sealed class CharacterChatterTests : IDisposable
         _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
-        IngameCharacterChatter.delegateOnShowLine = (s, p, _, _, _, _) => _shown.Add((s, p));
+        _scope.Hook(() => BattleHud.find, () => _screen);
+        _screen.SetShowSpeechBallon(true);
     }
 
     public void Dispose()
     {
-        IngameCharacterChatter.delegateOnShowLine = null;
         _scope.Dispose();
         _f.Dispose();
     }
@@ -178,8 +181,11 @@ public sealed class CharacterChatterTests : IDisposable
         Table(new() { [999] = (1, 1) });
         var (unit, chatter) = Party();
         Assert.Empty(chatter.chatter);
-        Assert.Empty(chatter.conditionSensor.conditions);
         Start(unit, chatter);
+        Assert.Empty(_shown);
+        // nothing of this unit listens: the mission start posted again reaches no condition of it
+        ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, unit);
+        chatter.Update();
         Assert.Empty(_shown);
     }
 }

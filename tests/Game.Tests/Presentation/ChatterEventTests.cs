@@ -180,7 +180,9 @@ public sealed class ChatterEventTests : IDisposable
 
         start.Uninitialize();
         kills.Uninitialize();
-        Assert.False(ChatterEventTrigger.HasListener(ChatterConditionType.MISSION_START));
+        // gone from the trigger: a start posted for its owner no longer reaches it
+        ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, owner);
+        Assert.Equal(-1, start.Check());
         ChatterEventTrigger.Trigger(ChatterConditionType.KILL_COUNT, owner);
         Assert.Equal(1f, kills.testValue);
     }

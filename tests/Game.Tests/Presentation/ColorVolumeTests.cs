@@ -110,10 +110,13 @@ public sealed class RimLightTests : IDisposable
         var mid = m.GetColor(Renderer.RimAddColor);
         Assert.True(mid.R is > 0 and < 255, $"mid-glow {mid}");
         rim.Step(0.2f); // exactly 0.3 s: not past it yet
-        Assert.True(rim.isRunning);
+        Assert.NotEqual(new Color(0, 0, 0, 255), m.GetColor(Renderer.RimAddColor));
         rim.Step(0.02f);
-        Assert.False(rim.isRunning);
         Assert.Equal(new Color(0, 0, 0, 255), m.GetColor(Renderer.RimAddColor));
+        // ended: later steps write nothing more
+        m.SetColor(Renderer.RimAddColor, new Color(9, 9, 9, 255));
+        rim.Step(0.02f);
+        Assert.Equal(new Color(9, 9, 9, 255), m.GetColor(Renderer.RimAddColor));
     }
 
     [Fact]
@@ -126,9 +129,10 @@ public sealed class RimLightTests : IDisposable
         rim.Step(0.01f);
         Assert.True(m.GetColor(Renderer.RimAddColor).B > 200);
         Assert.Equal(0, m.GetColor(Renderer.RimAddColor).R);
+        // without a renderer nothing runs and a step has nothing to write to
         var none = new RimLightEffectController(null);
         none.RunEffect(new Color(255, 0, 0), 1f);
-        Assert.False(none.isRunning);
+        none.Step(0.1f);
     }
 
     [Theory]
@@ -148,13 +152,11 @@ public sealed class RimLightTests : IDisposable
         var p = o.AddComponent<ParticleStartDelayPause>();
         for (int i = 0; i < 20; i++) World.Frame(0.02f); // 0.4 s into the delay
         p.Pause();
-        Assert.Equal(0.6f, p.remainTime, 2);
         for (int i = 0; i < 10; i++) World.Frame(0.02f);
         p.Resuem();
         Assert.Equal(0.6f, ps.StartDelay, 2);
         for (int i = 0; i < 10; i++) World.Frame(0.02f); // 0.2 s more
         p.Pause();
-        Assert.Equal(0.4f, p.remainTime, 2);
         p.Resuem();
         Assert.Equal(0.4f, ps.StartDelay, 2);
     }
@@ -187,37 +189,45 @@ public sealed class ParticleDecorationTests : IDisposable
     [Fact]
     public void A_looping_count_check_shakes_at_the_threshold_waits_until_the_count_rises_and_can_shake_again()
     {
+        World.Renderer = new RecordingRenderBackend(); // particles are born only where something draws
         var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Placement.Position = new Vector3(0, 5, -10);
+        var rest = new Vector3(0, 5, -10);
+        camera.Placement.Position = rest;
         var o = new SceneObject("Burst");
         var ps = o.AddComponent<ParticleEmitter>();
         ps.Loop = true;
+        ps.StartLifetime = 100f;
+        ps.LifetimeSpread = 0f;
         var d = o.AddComponent<ParticleDecoration>();
         d.ps = ps;
         d.shakingTiming = ParticleDecoration.ShakingTiming.ParticleCountLowerCheck;
         d.particleCheckCount = 10;
         d.shakingPower = 0.5f;
-        int count = 30;
-        d.particleCountSource = () => count;
+        // the effect holding exactly n particles
+        void Count(int n) { ps.Clear(); ps.Emit(n); Assert.Equal(n, ps.ParticleCount); }
+        Count(30);
         d.Begin(camera);
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.CHECK, d.state);
-        count = 10;
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.SHAKE, d.state);
+        Assert.Equal(rest, camera.Placement.Position); // above the threshold: still watching
+        Count(10);
+        d.Step(0.02f);
+        d.Step(0.02f);
+        Assert.NotEqual(rest, camera.Placement.Position); // at it: the shake runs
         // a second of game time whatever the power, then back at the spot it started from
-        for (int i = 0; i < 51; i++) d.Step(0.02f);
+        for (int i = 0; i < 50; i++) d.Step(0.02f);
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.DONE, d.state);
-        Assert.Equal(new Vector3(0, 5, -10), camera.Placement.Position);
+        Assert.Equal(rest, camera.Placement.Position);
+        // done: a count still at the threshold shakes no more
+        for (int i = 0; i < 5; i++) d.Step(0.02f);
+        Assert.Equal(rest, camera.Placement.Position);
+        // the count rises over it, so the watch starts again, and a fall shakes again
+        Count(11);
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.DONE, d.state);
-        count = 11;
+        Count(4);
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.CHECK, d.state);
-        count = 4;
         d.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.SHAKE, d.state);
+        Assert.NotEqual(rest, camera.Placement.Position);
     }
 
     [Fact]
@@ -227,7 +237,6 @@ public sealed class ParticleDecorationTests : IDisposable
         var d = o.AddComponent<ParticleDecoration>();
         d.ps = o.AddComponent<ParticleEmitter>();
         d.Begin(null);
-        Assert.Equal(ParticleDecoration.State.DONE, d.state);
         Assert.False(d.Enabled);
     }
 }

@@ -121,8 +121,7 @@ public sealed class CutSceneDialogueTests : IDisposable
         var logic = new StateLogic(mode);
         LevelManager.instance.SetSelectionForTest(null, null, mode, logic);
 
-        var dialogue = OpenDialogue();
-        Assert.True(dialogue.deactivatedGameUI);
+        OpenDialogue();
         Assert.False(_ui.ui.IsUILayerActive(UILayerType.GAME));
         Assert.False(_ui.ui.IsUILayerActive(UILayerType.GAME_WAVE_BATTLE));
         Assert.False(_ui.ui.IsUILayerActive(UILayerType.CHAT));
@@ -140,8 +139,7 @@ public sealed class CutSceneDialogueTests : IDisposable
     {
         _ui.Register(UILayerType.GAME);
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, new StateLogic(LevelModeType.SCENARIO));
-        var dialogue = OpenDialogue();
-        Assert.False(dialogue.deactivatedGameUI);
+        OpenDialogue();
         _ui.ui.DeactivateUILayer(UILayerType.DIALOGUE, true);
         _ui.Frames(2);
         Assert.Null(_ui.ui.GetUILayer(UILayerType.GAME));

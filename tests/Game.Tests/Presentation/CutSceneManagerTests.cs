@@ -75,8 +75,11 @@ public sealed class CutSceneManagerTests : IDisposable
         var m = CutSceneManager.instance;
         m.LoadDialogueScript(1010010, false);
         Assert.Equal("Understood. Nobody gets past me.", m.GetScriptString(6));
+        var loaded = GameData.instance.FindDialogueScript(1010010);
+        Assert.NotNull(loaded);
+        // asked again for the table it holds: the held table stays, nothing is read again
         m.LoadDialogueScript(1010010, false);
-        Assert.Equal(1010010, m.currentDialogueScriptID);
+        Assert.Same(loaded, GameData.instance.FindDialogueScript(1010010));
         m.UnloadDialogueScript();
         Assert.Equal(string.Empty, m.GetScriptString(6));
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
@@ -102,7 +105,7 @@ public sealed class CutSceneManagerTests : IDisposable
             layout.Initialize(null!);
             int called = 0;
             CutSceneManager.instance.OpenCutSceneWithoutSceneChange(77, () => called++);
-            layout.Activate();
+            layout.HandleOnActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.CUT_SCENE));
             Assert.Equal(1, called);
             Assert.Null(layout.cutSceneSequencer);
             Assert.Equal(-1, CutSceneManager.instance.cutSceneResourceID);
@@ -125,7 +128,7 @@ public sealed class CutSceneManagerTests : IDisposable
         layout.Initialize(null!);
         int called = 0;
         CutSceneManager.instance.OpenCutSceneWithoutSceneChange(COMIC, () => called++);
-        layout.Activate();
+        layout.HandleOnActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.CUT_SCENE));
         Assert.NotNull(layout.cutSceneSequencer);
         Assert.Same(layout._anchor!.Placement, layout.cutSceneSequencer!.Placement.Parent);
         Assert.Equal(0, called);

@@ -18,8 +18,6 @@ public sealed class DialogueLayoutTests : IDisposable
 {
     private const int Entry = 1010011;
     private readonly BodyFixture _f = new();
-    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
-    private readonly Func<float> _deltaBefore = UILDLayoutDialogueBase.realDelta;
     private readonly UILDLayoutDialogueBase _layout;
     private int _closed;
 
@@ -31,9 +29,7 @@ public sealed class DialogueLayoutTests : IDisposable
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         OptionManager.instance.SaveDialog(true, false);
-        // the test steps the screen itself; the transitions are not run
-        DialogueScreenEffector.startTask = _ => null;
-        UILDLayoutDialogueBase.realDelta = () => 0f;
+        // each test steps the screen itself with the seconds it names
         Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
         // the shipped layer template, which wires every widget of the screen
         var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
@@ -44,8 +40,6 @@ public sealed class DialogueLayoutTests : IDisposable
 
     public void Dispose()
     {
-        DialogueScreenEffector.startTask = _startBefore;
-        UILDLayoutDialogueBase.realDelta = _deltaBefore;
         OptionManager.instance.SaveDialog(true, false);
         _scope.Dispose();
         _f.Dispose();
@@ -54,6 +48,7 @@ public sealed class DialogueLayoutTests : IDisposable
     private UILDDialogSpeaker Left => _layout.leftSpeaker!;
     private UILDDialogSpeaker Right => _layout.rightSpeaker!;
     private int Cursor => DialogueManager.instance.currentDialogue!.eventCursor;
+    private static bool Balloon(UILDDialogSpeaker side) => side.balloonBody!.Object.ActiveSelf;
 
     [Fact]
     public void A_model_speakers_effects_run_on_real_time_at_the_dialogues_speed()
@@ -114,14 +109,15 @@ public sealed class DialogueLayoutTests : IDisposable
         Assert.False(control.Object.ActiveSelf); // the screen keeps it hidden; shown, it works
         control.Object.SetActive(true);
         ((Engine.Gui.IPressHandler)control).OnPress(true);
+        var label = _layout.playSpeedLabel!;
         for (int i = 0; i < 30; i++) _layout.Step(1f / 60f);
-        Assert.Equal(2.5f, _layout.playSpeed, 3);
+        Assert.Equal("X2.5", label.Text);
         Assert.Equal(0.2f, _layout._playSpeedButtonTweener!.Duration, 3);
         for (int i = 0; i < 60; i++) _layout.Step(1f / 60f);
-        Assert.Equal(3f, _layout.playSpeed);
+        Assert.Equal("X3.0", label.Text);
         ((Engine.Gui.IPressHandler)control).OnPress(false);
         for (int i = 0; i < 60; i++) _layout.Step(1f / 60f);
-        Assert.Equal(1f, _layout.playSpeed);
+        Assert.Equal("X1.0", label.Text);
         Assert.Equal(0.5f, _layout._playSpeedButtonTweener!.Duration, 4);
     }
 
@@ -131,13 +127,17 @@ public sealed class DialogueLayoutTests : IDisposable
         // both entrances in the first step; the second one's 0.4 s is the wait
         Assert.True(Left.speakerBoard!.ActiveSelf);
         Assert.True(Right.speakerBoard!.ActiveSelf);
-        Assert.Equal(0.4f, _layout.nextSpeechTimeSeconds, 3);
-        Assert.False(Left.isBalloonShown);
+        Assert.False(Balloon(Left));
         _layout.Step(0.39f);
-        Assert.False(Left.isBalloonShown);
+        Assert.False(Balloon(Left));
         _layout.Step(0.02f);
-        Assert.True(Left.isBalloonShown);
-        Assert.Equal(3f, _layout.nextSpeechTimeSeconds, 3);
+        Assert.True(Balloon(Left));
+        // the left line holds the next event for its 3 s
+        int cursor = Cursor;
+        _layout.Step(2.98f);
+        Assert.Equal(cursor, Cursor);
+        _layout.Step(0.03f);
+        Assert.Equal(cursor + 1, Cursor);
     }
 
     [Fact]
@@ -145,14 +145,20 @@ public sealed class DialogueLayoutTests : IDisposable
     {
         _layout.Step(0.5f);
         int cursor = Cursor;
-        Assert.True(Left.typewriter.isActive);
+        string typed = Left.speechLabel!.Text;
         _layout._OnClickNext();
-        Assert.False(Left.typewriter.isActive);
-        Assert.Equal(Left.typewriter.text.Length, Left.typewriter.shownCount);
+        // the tap showed the rest of the line at once and stayed on it
+        string line = Left.speechLabel.Text;
+        Assert.True(line.Length > typed.Length && line.StartsWith(typed, StringComparison.Ordinal), $"'{typed}' then '{line}'");
+        _layout.Step(0.2f);
+        Assert.Equal(line, Left.speechLabel.Text);
         Assert.Equal(cursor, Cursor);
         _layout._OnClickNext();
         Assert.Equal(cursor + 1, Cursor);
-        Assert.True(Right.typewriter.isActive);
+        // the right line types in from its first character
+        Assert.Equal(string.Empty, Right.speechLabel!.Text);
+        Right.Step(0.2f);
+        Assert.NotEqual(string.Empty, Right.speechLabel.Text);
         // the side that spoke before listens: its balloon stays, greyed
         Assert.Equal(UILDDialogSpeaker.Listening, Left.balloonBody!.Color);
     }
@@ -165,13 +171,13 @@ public sealed class DialogueLayoutTests : IDisposable
         _layout.Step(3f);                // right line
         _layout.Step(3f);                // left line
         _layout.Step(3f);                // the right side shakes as it speaks
-        Assert.True(Right.shakeDuration > 0f);
         Right.Step(0.1f);
         Assert.NotEqual(rest, Right.speakerBoard.Placement.LocalPosition);
         _layout.Step(0.2f);
         _layout._OnClickNext();          // completes the typing
         _layout._OnClickNext();          // the next step: the left line
-        Assert.Equal(0f, Right.shakeDuration);
+        Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
+        Right.Step(0.1f);                // and the shake is over: the board stays
         Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
     }
 
@@ -179,7 +185,7 @@ public sealed class DialogueLayoutTests : IDisposable
     public void Within_one_step_each_event_ends_the_shake_before_it()
     {
         // the shake no longer ends its step: the left line after it comes in the same step and stills the board
-        var record = DialogueManager.instance.currentDialogue!.dialogueRecord!;
+        var record = (DialogueRecord)GameData.instance.FindDynamicRecord(Entry)!;
         var shake = Enumerable.Range(0, record.eventCount).Select(record.GetEvent).First(e => e!.EventType == DialogueEventType.SHAKE)!;
         shake.SpeechTimeSec = 0f;
         var rest = Right.speakerBoard!.Placement.LocalPosition;
@@ -187,9 +193,12 @@ public sealed class DialogueLayoutTests : IDisposable
         _layout.Step(3f);
         _layout.Step(3f);
         _layout.Step(3f);
-        Assert.Equal(0f, Right.shakeDuration);
         Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
-        Assert.True(Left.typewriter.isActive);
+        Right.Step(0.1f);
+        Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
+        // the left line has just begun to type
+        Assert.True(Balloon(Left));
+        Assert.Equal(string.Empty, Left.speechLabel!.Text);
     }
 
     public static TheoryData<float[], bool> Fronts => new()
@@ -221,7 +230,7 @@ public sealed class DialogueLayoutTests : IDisposable
     {
         var body = Right.balloonBody!;
         var border = body.SpriteData!.Border;
-        Assert.Equal(new Vector2(border.X + border.Z, border.Y + border.W), Right.balloonBodyMinSize);
+        Assert.Equal(new Vector2(border.X + border.Z, border.Y + border.W), new Vector2(body.MinimumWidth, body.MinimumHeight));
         Right.Speak(1);
         // the balloon is sized for the whole line, which then types in from its first character
         Right.FinishTypewriterEffect();
@@ -253,8 +262,8 @@ public sealed class DialogueLayoutTests : IDisposable
     public void Leaving_with_both_sides_quiets_both_and_the_end_closes_the_dialogue_once()
     {
         for (int i = 0; i < 8; i++) _layout.Step(3.1f);
-        Assert.False(Left.isBalloonShown);
-        Assert.False(Right.isBalloonShown);
+        Assert.False(Balloon(Left));
+        Assert.False(Balloon(Right));
         Assert.False(DialogueManager.instance.isOpened);
         Assert.False(_layout.isPlaying);
     }
@@ -265,7 +274,6 @@ public sealed class DialogueLayoutTests : IDisposable
         _layout.Step(0.5f);
         int cursor = Cursor;
         _layout._SetSkipPopup();
-        Assert.True(_layout.isPause);
         _layout.Step(10f);
         Assert.Equal(cursor, Cursor);
         _layout._PlayDialog();
@@ -274,7 +282,8 @@ public sealed class DialogueLayoutTests : IDisposable
 
         _layout._SetSkipPopup();
         _layout._NotShowExitDialoguePopup();
-        Assert.True(_layout.isPause);
+        _layout.Step(10f);
+        Assert.Equal(cursor + 1, Cursor);
         _layout._SaveDialog();
         Assert.False(OptionManager.instance.dialog);
         Assert.False(DialogueManager.instance.isOpened);

@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Presentation.Dialogue;
 using Game.Data.Tables;
+using Game.Tests.App;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;
@@ -34,8 +36,11 @@ public sealed class DialogueDataTests : IDisposable
         var data = new DialogueData();
         Assert.True(data.Load(1010011));
         Assert.False(data.Load(1010012));
-        Assert.Equal(1010011, data.dialogueRecordID);
-        var record = data.dialogueRecord!;
+        // the data holds the loaded table: the registry has it, and the data's events are its events
+        var record = Assert.IsType<DialogueRecord>(GameData.instance.FindDynamicRecord(1010011));
+        data.eventCursor = 0;
+        Assert.Same(record.GetEvent(0), data.GetForward());
+        data.eventCursor = 0;
         Assert.Equal(new[] { 1001, 1002 }, new[] { record.GetSpeakerID(0), record.GetSpeakerID(1) });
         // the loaded speaker table answers through its game-data slot
         Assert.Equal(7600001, GameData.instance.dialogueSpeakerRecord?.Find(1001)?.SpeakerNameStringID);
@@ -61,7 +66,8 @@ public sealed class DialogueDataTests : IDisposable
         Assert.Equal(1, calls);
 
         data.Unload();
-        Assert.Null(data.dialogueRecord);
+        data.eventCursor = 0;
+        Assert.Null(data.GetForward());
         Assert.Null(GameData.instance.FindDynamicRecord(1010011));
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }
@@ -110,9 +116,8 @@ public sealed class DialogueDataTests : IDisposable
 /// <summary>Opening and closing story dialogues, and the transition that runs on real time.</summary>
 public sealed class DialogueManagerTests : IDisposable
 {
+    private const float Frame = 0.05f;
     private readonly BodyFixture _f = new();
-    private readonly List<IEnumerator> _tasks = new();
-    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
 
     private readonly ProviderScope _scope;
 
@@ -121,26 +126,28 @@ public sealed class DialogueManagerTests : IDisposable
         _scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
-        DialogueScreenEffector.startTask = t => { _tasks.Add(t); return null; };
     }
 
     public void Dispose()
     {
-        DialogueScreenEffector.startTask = _startBefore;
         _scope.Dispose();
         _f.Dispose();
     }
 
-    /// <summary>Runs the transition tasks a frame of real time at a time until they end.</summary>
-    private int RunTransitions(int maxFrames = 200)
+    /// <summary>Frames of real time past a transition of the manager's length: the root object steps the transition.</summary>
+    private static void RunTransitions()
+    {
+        for (float t = 0f; t < DialogueManager.TRANSITION_TIME + 2 * Frame; t += Frame) World.Frame(Frame);
+    }
+
+    /// <summary>Frames of real time until <paramref name="done"/>; the frames it took.</summary>
+    private static int RunUntil(Func<bool> done, int maxFrames)
     {
         int frames = 0;
-        while (_tasks.Count > 0 && frames < maxFrames)
+        while (!done() && frames < maxFrames)
         {
-            World.Frame(0.05f);
+            World.Frame(Frame);
             frames++;
-            for (int i = _tasks.Count - 1; i >= 0; i--)
-                if (!_tasks[i].MoveNext()) _tasks.RemoveAt(i);
         }
         return frames;
     }
@@ -179,7 +186,9 @@ public sealed class DialogueManagerTests : IDisposable
         bool called = false;
         Assert.False(m.OpenDialogue(4242, () => called = true));
         Assert.Contains(_f.Log.Items, n => n.Text.Contains("DialogueManager : failed to find dialogue data. 4242"));
-        Assert.Empty(_tasks);
+        // no transition was started: the clock is not slowed and nothing ends later
+        RunTransitions();
+        Assert.Equal((1f, 0), (TimeScale.instance.scale, TimeScale.instance.refCount));
         Assert.False(called);
         Assert.Equal(4242, m.currentDialogueID);
     }
@@ -200,11 +209,11 @@ public sealed class DialogueManagerTests : IDisposable
     [InlineData(0.3f, 0.8f, 8)]
     public void A_transition_ends_when_its_time_runs_out(float time, float curveEnd, int maxFrames)
     {
+        using var curves = SharedCurveScope.Use(SharedCurveScope.Info(DialogueScreenEffector.TRANSITION_CURVE_ID, new Vector4(0, 0, 0, 0), new Vector4(1, curveEnd, 0, 0)));
         var effector = new DialogueScreenEffector();
-        effector.SetTransitionCurve(new CurveValues.AnimationCurveInfo(60, "short", new Engine.Gui.Curve(new Engine.Gui.Keyframe(0, 0), new Engine.Gui.Keyframe(1, curveEnd))));
         bool done = false;
         effector.EnterDialogue(time, () => done = true);
-        int frames = RunTransitions(50);
+        int frames = RunUntil(() => done, 50);
         Assert.True(done);
         Assert.False(effector.isTransition);
         Assert.InRange(frames, 1, maxFrames);
@@ -218,7 +227,7 @@ public sealed class DialogueManagerTests : IDisposable
         var effector = new DialogueScreenEffector();
         effector.EnterDialogue(0f, null);
         Assert.Equal(120f, Engine.World3D.RenderSettings.fogEndDistance);
-        RunTransitions();
+        RunUntil(() => !effector.isTransition, 50);
         Engine.World3D.RenderSettings.fog = true;
         Engine.World3D.RenderSettings.fogEndDistance = 50f;
         effector.ExitDialogue(0f, null);

@@ -74,6 +74,9 @@ public sealed class EventCutSceneTests : IDisposable
         World.Reset();
     }
 
+    // the sequence on stage: the one cut-scene in the scene
+    private static Cutscene Playing() => Assert.Single(SceneObject.FindAll<Cutscene>());
+
     private static int Named(string name)
         => World.LoadedScenes.Append(World.KeptScene).SelectMany(s => s.Roots).SelectMany(r => r.Descendants(true)).Count(o => o.Name == name && !o.IsDestroyed);
 
@@ -102,7 +105,7 @@ public sealed class EventCutSceneTests : IDisposable
         var manager = EventCutSceneManager.instance;
         Assert.True(manager.Play(Sequence, new Vector3(2, 0, 3), () => called++));
         Assert.True(CutsceneDirectorCamera.isEnabled);
-        Assert.Equal(new Vector3(2, 0, 3), manager.cutScene!.Placement.Position);
+        Assert.Equal(new Vector3(2, 0, 3), Playing().Placement.Position);
         Assert.Null(RenderSettings.lightProbes);
         // a second request while one plays is refused and leaves the running one alone
         Assert.False(manager.Play(Sequence, Vector3.Zero, () => called += 10));
@@ -140,7 +143,7 @@ public sealed class EventCutSceneTests : IDisposable
     public void Only_a_sequence_on_real_time_gives_its_particles_a_real_time_driver(int id, bool driven)
     {
         Assert.True(EventCutSceneManager.instance.Play(id, Vector3.Zero, null));
-        var sparks = EventCutSceneManager.instance.cutScene!.Object.GetComponentsInChildren<ParticleEmitter>(true).Single();
+        var sparks = Playing().Object.GetComponentsInChildren<ParticleEmitter>(true).Single();
         Assert.Equal(driven, sparks.Object.GetComponent<UnscaledTimeParticle>() != null);
     }
 

@@ -130,6 +130,10 @@ public sealed class FxManagerTests : IDisposable
         if (position == PositionType.MULTIPLE_SOCKET_ATTACH) Assert.Equal("M2", list[1].Placement.Parent!.Object.Name);
     }
 
+    // the copies of an asset switched off and waiting for the next play
+    private static int Parked(string path) =>
+        SceneObject.FindAll<Game.Battle.Presentation.FxReuse>(includeInactive: true).Count(r => r.path == path && r.parked && r.Object.IsAlive);
+
     [Fact]
     public void A_socket_index_without_a_socket_falls_back_to_the_figure()
     {
@@ -203,7 +207,7 @@ public sealed class FxManagerTests : IDisposable
         Frames(0.3f + 2.0f); // the delay, then the longest particle life
         Assert.True(fx.IsAlive);
         Assert.False(fx.ActiveSelf);
-        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(1, Parked(Timed));
         Assert.Same(fx, FxManager.instance.PlayFx(Vector3.Zero, 201, false));
     }
 
@@ -244,7 +248,7 @@ public sealed class FxManagerTests : IDisposable
         Near(new Vector3(3, 0, 1), first!.Placement.Position);
         Frames(3.6f); // its system duration and longest particle life
         Assert.True(first.IsAlive, "the death effect was destroyed at its end");
-        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(1, Parked(Timed));
         Assert.Same(first, Die());
     }
 
@@ -257,16 +261,16 @@ public sealed class FxManagerTests : IDisposable
         for (int i = 0; i < expected.Length; i++)
         {
             held.Add(FxManager.instance.PlayFx(Vector3.Zero, 201, false)!);
-            Assert.Equal(expected[i], FxManager.instance.ParkedCount(Timed));
+            Assert.Equal(expected[i], Parked(Timed));
         }
         Assert.Equal(held.Count, held.Distinct().Count());
         Assert.All(held, fx => Assert.True(fx.ActiveSelf));
         foreach (var fx in held) FxManager.instance.Release(fx);
-        Assert.Equal(15, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(15, Parked(Timed));
         var again = new HashSet<SceneObject>();
         for (int i = 0; i < 15; i++) again.Add(FxManager.instance.PlayFx(Vector3.Zero, 201, false)!);
         Assert.Equal(15, again.Count);
-        Assert.Equal(0, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(0, Parked(Timed));
     }
 
     public static TheoryData<string> ForgetForms() => new() { "position", "placement" };
@@ -281,7 +285,7 @@ public sealed class FxManagerTests : IDisposable
         Frames(4f); // the system's duration, then the longest particle life
         Assert.True(fx.IsAlive, "the effect was destroyed at its end");
         Assert.False(fx.ActiveSelf);
-        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(1, Parked(Timed));
     }
 
     [Fact]
@@ -289,14 +293,14 @@ public sealed class FxManagerTests : IDisposable
     {
         FxManager.instance.Ready(201, 3);
         FxManager.instance.Ready(201, 3); // asked again for the same number: nothing more is built
-        Assert.Equal(3, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(3, Parked(Timed));
         var readied = SceneObject.FindAll<FxReuse>(includeInactive: true).Where(r => r.path == Timed).Select(r => r.Object).ToHashSet();
         Assert.Equal(3, readied.Count);
         for (int i = 0; i < 3; i++) FxManager.instance.PlayFxAndForget(new Vector3(i, 0, 0), 201);
-        Assert.Equal(0, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(0, Parked(Timed));
         Assert.All(readied, fx => Assert.True(fx.ActiveSelf));
         Frames(4f); // the system's duration, then the longest particle life
-        Assert.Equal(3, FxManager.instance.ParkedCount(Timed));
+        Assert.Equal(3, Parked(Timed));
         Assert.All(readied, fx => Assert.True(fx.IsAlive && !fx.ActiveSelf));
     }
 

@@ -100,9 +100,11 @@ public sealed class ImageEffectPlacementTests : IDisposable
         Assert.Same(flare.GetComponent<ParticleEmitter>(), decoration.ps);
         Assert.Equal(ParticleDecoration.ShakingTiming.Immediately, decoration.shakingTiming);
         var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var rest = camera.Placement.Position;
         decoration.Begin(camera);
         decoration.Step(0.02f);
-        Assert.Equal(ParticleDecoration.State.SHAKE, decoration.state);
+        decoration.Step(0.02f);
+        Assert.NotEqual(rest, camera.Placement.Position);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.World3D;
+using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Material = Engine.World3D.Material;
 
@@ -11,9 +12,7 @@ public sealed class MeshHidingTests : IDisposable
 {
     // the camera looks down the -Z axis from far behind; a unit at z = 0 sees it through a box at z = -5
     private static readonly Vector3 CameraAt = new(0, 0, -20);
-    // the game's own source (the local player's position) comes back after each test: a scene test after this one
-    // stands a real hero before its scenery
-    private readonly ProviderScope _scope = new();
+    private sealed class Hero : AvatarAbstract { }
 
     public MeshHidingTests()
     {
@@ -24,7 +23,7 @@ public sealed class MeshHidingTests : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
+        AvatarManager.instance.player = null;
         HideMeshManager.CleanUp();
         Time.Scale = 1f;
         World.Reset();
@@ -48,6 +47,30 @@ public sealed class MeshHidingTests : IDisposable
 
     private static void Fade(HideMeshGroupObject g, int frames, float dt) { for (int i = 0; i < frames; i++) g.Fade(dt); }
 
+    // the see-through copies are all drawn with the one blended shader; a renderer's own look is anything else
+    private static bool SeeThrough(Renderer r) => r.SharedMaterial!.ShaderName == GraphicUtility.QXGraphic.worldSimpleBlendedShader;
+
+    private static bool WearsOwnMaterials(HideMeshGroupObject g) => !g.Object.GetComponentsInChildren<MeshRenderer>(true).Any(SeeThrough);
+
+    private static float DrawnAlpha(HideMeshGroupObject g) => g.Object.GetComponentsInChildren<MeshRenderer>(true)[0].SharedMaterial!.GetFloat("_Alpha", 1f);
+
+    private static List<HideMeshGroupObject> Registered()
+    {
+        var list = new List<HideMeshGroupObject>();
+        var e = HideMeshManager.hmgosEnumerator;
+        while (e.MoveNext()) list.Add(e.Current);
+        return list;
+    }
+
+    /// <summary>The local player's hero, standing at <paramref name="at"/>: the single objects' rays start there.</summary>
+    private static Hero PlayerAt(Vector3 at)
+    {
+        var hero = new SceneObject("Hero").AddComponent<Hero>();
+        hero.Object.Placement.Position = at;
+        AvatarManager.instance.player = hero;
+        return hero;
+    }
+
     [Fact]
     public void A_group_hidden_by_two_controllers_stays_hidden_until_both_rays_have_left_it()
     {
@@ -62,12 +85,18 @@ public sealed class MeshHidingTests : IDisposable
         a.Check(Vector3.Zero, new Vector3(0, 0, 20));
         Assert.Equal(1, g.hideReferenceCount);
         Assert.True(g.hideFlag);
-        Assert.False(a.IsHiding(g));
+        // a let go of it: a's end shows nothing of it
+        a.UnInitialize();
+        Assert.Equal(1, g.hideReferenceCount);
         b.UnInitialize();
         Assert.False(g.hideFlag);
-        Assert.Equal(0, b.hiddenCount);
+        // b's record was emptied: hidden again by someone else, b's second end leaves it hidden
+        g.Hide();
+        b.UnInitialize();
+        Assert.Equal(1, g.hideReferenceCount);
+        g.UnHide();
         Fade(g, 20, 0.02f);
-        Assert.True(g.showsBaseMaterials);
+        Assert.True(WearsOwnMaterials(g));
     }
 
     [Fact]
@@ -79,7 +108,7 @@ public sealed class MeshHidingTests : IDisposable
         Assert.True(g.process);
         g.Fade(0.02f);
         Assert.False(g.process);
-        Assert.True(g.showsBaseMaterials);
+        Assert.True(WearsOwnMaterials(g));
         g.Hide();
         Assert.Equal(1, g.hideReferenceCount);
     }
@@ -92,11 +121,11 @@ public sealed class MeshHidingTests : IDisposable
     {
         var g = Group("Pillar", new Vector3(0, 0, -5));
         g.Hide();
-        Assert.False(g.showsBaseMaterials);
+        Assert.False(WearsOwnMaterials(g));
         Time.Scale = 0f;
         for (int i = 0; i < frames; i++) World.Frame(dt);
         Assert.Equal(stillFading, g.process);
-        Assert.InRange(g.currentAlpha, alphaAtLeast - 1e-4f, alphaAtMost + 1e-4f);
+        Assert.InRange(DrawnAlpha(g), alphaAtLeast - 1e-4f, alphaAtMost + 1e-4f);
         if (!stillFading) Assert.Equal(0f, g.processValue);
     }
 
@@ -147,7 +176,7 @@ public sealed class MeshHidingTests : IDisposable
 
         g.UnHide();
         for (int i = 0; i < 10; i++) World.Frame(0.02f);
-        Assert.True(g.showsBaseMaterials);
+        Assert.True(WearsOwnMaterials(g));
         for (int i = 0; i < figureBases.Length; i++) Assert.Same(figureBases[i], figure.Renderers[i].SharedMaterial);
         Assert.Same(blockBase, block.SharedMaterial);
     }
@@ -160,8 +189,7 @@ public sealed class MeshHidingTests : IDisposable
         World.Frame(0.02f);
         World.Frame(0.02f);
         Assert.Null(o.GetComponent<HideMeshGroupObject>());
-        Assert.False(g.registered);
-        Assert.Equal(0, HideMeshManager.count);
+        Assert.Empty(Registered());
     }
 
     private HideMeshObject Single(out MeshRenderer mr)
@@ -177,32 +205,36 @@ public sealed class MeshHidingTests : IDisposable
         mr.SharedMaterial = new Material("Wall", "Lit/Rim");
         var h = o.AddComponent<HideMeshObject>();
         // the hero stands in front of the wall, seen from the camera behind it (the camera looks along +Z)
-        _scope.Hook(() => HideMeshObject.heroPositionSource, () => Vector3.Zero);
+        PlayerAt(Vector3.Zero);
         return h;
     }
+
+    private static float Alpha(MeshRenderer mr) => mr.SharedMaterial!.GetFloat("_Alpha", 1f);
 
     [Fact]
     public void A_single_object_fades_to_0_3_in_about_0_117_s_of_physics_time_and_not_at_all_while_time_stands()
     {
         var h = Single(out var mr);
         World.Frame(0.001f);
+        var own = mr.SharedMaterial;
         // the first test comes once 0.2 s of steps have gathered
         for (int i = 0; i < 10; i++) h.Step(0.02f);
-        Assert.False(h.isHidden);
+        Assert.Same(own, mr.SharedMaterial);
         for (int i = 0; i < 2; i++) h.Step(0.02f);
-        Assert.True(h.isHidden);
-        Assert.False(h.showsBaseMaterial);
+        Assert.True(SeeThrough(mr));
         Time.Scale = 0f;
-        float before = h.alpha;
+        float before = Alpha(mr);
         for (int i = 0; i < 10; i++) World.Frame(0.02f);
-        Assert.Equal(before, h.alpha);
+        Assert.Equal(before, Alpha(mr));
         Time.Scale = 1f;
         // from 1 to 0.3 at 6 a second: 0.1167 s, so the step that hid it and five more reach the floor
         int steps = 0;
-        while (h.isFading && steps < 50) { h.Step(0.02f); steps++; }
-        Assert.Equal(0.3f, h.alpha, 4);
-        Assert.Equal(0.3f, mr.SharedMaterial!.GetFloat("_Alpha"), 4);
+        while (Alpha(mr) > 0.3f && steps < 50) { h.Step(0.02f); steps++; }
+        Assert.Equal(0.3f, Alpha(mr), 4);
         Assert.Equal(5, steps);
+        // and it stays there
+        for (int i = 0; i < 5; i++) h.Step(0.02f);
+        Assert.Equal(0.3f, Alpha(mr), 4);
     }
 
     [Fact]
@@ -210,18 +242,25 @@ public sealed class MeshHidingTests : IDisposable
     {
         var h = Single(out var mr);
         World.Frame(0.001f);
+        var own = mr.SharedMaterial;
         for (int i = 0; i < 14; i++) h.Step(0.02f);
-        float stood = mr.SharedMaterial!.GetFloat("_Alpha");
+        float stood = Alpha(mr);
         Assert.InRange(stood, 0.31f, 0.99f);
-        _scope.Hook(() => HideMeshObject.heroPositionSource, () => new Vector3(10, 0, 0));
+        AvatarManager.instance.player!.Object.Placement.Position = new Vector3(10, 0, 0);
+        // it falls on until the next test sees the view clear, then rises from the alpha it had, not from the floor
         int guard = 0;
-        while (!(!h.isHidden && h.isFading) && guard++ < 20) h.Step(0.02f);
-        Assert.False(h.isHidden);
-        // the fade-in starts from the alpha it had, not from the floor
-        Assert.True(h.alpha > 0.3f + 1e-3f);
-        while (h.isFading && guard++ < 100) h.Step(0.02f);
-        h.Step(0.02f);
-        Assert.True(h.showsBaseMaterial);
+        float last = Alpha(mr);
+        while (guard++ < 20)
+        {
+            h.Step(0.02f);
+            if (Alpha(mr) > last) break;
+            last = Alpha(mr);
+        }
+        Assert.True(Alpha(mr) > 0.3f + 1e-3f);
+        Assert.Equal(last + 6f * 0.02f, Alpha(mr), 4);
+        while (!ReferenceEquals(own, mr.SharedMaterial) && guard++ < 100) h.Step(0.02f);
+        Assert.Same(own, mr.SharedMaterial);
+        Assert.Equal(1f, Alpha(mr));
     }
 
     [Fact]
@@ -232,13 +271,24 @@ public sealed class MeshHidingTests : IDisposable
         var mr = o.AddComponent<MeshRenderer>();
         mr.SharedMaterial = new Material("Wall", "Lit/Rim");
         var h = o.AddComponent<HideMeshObject>();
-        _scope.Hook(() => HideMeshObject.heroPositionSource, () => new Vector3(0, 0, 5));
+        PlayerAt(new Vector3(0, 0, 5));
         for (int i = 0; i < 30; i++) World.Frame(0.02f);
-        Assert.False(h.isHidden);
+        Assert.False(SeeThrough(mr));
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         camera.Placement.Position = new Vector3(0, 0, -10);
         for (int i = 0; i < 30; i++) World.Frame(0.02f);
-        Assert.True(h.isHidden);
+        Assert.True(SeeThrough(mr));
+    }
+
+    [Fact]
+    public void A_single_object_tests_nothing_while_there_is_no_player()
+    {
+        var h = Single(out var mr);
+        AvatarManager.instance.player = null;
+        World.Frame(0.001f);
+        var own = mr.SharedMaterial;
+        for (int i = 0; i < 30; i++) h.Step(0.02f);
+        Assert.Same(own, mr.SharedMaterial);
     }
 }

@@ -13,7 +13,6 @@ namespace Game.Tests.Presentation;
 public sealed class SequencerClipTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
-    private readonly Func<bool> _inBattle = SequencerClipRules.inBattle;
 
     private readonly ProviderScope _scope;
 
@@ -21,12 +20,10 @@ public sealed class SequencerClipTests : IDisposable
     {
         World.Reset();
         _scope = ProviderScope.Fresh();
-        SequencerClipRules.inBattle = () => true;
     }
 
     public void Dispose()
     {
-        SequencerClipRules.inBattle = _inBattle;
         AudioFacade.instance.initialized = false;
         _scope.Dispose();
         _fx.Dispose();
@@ -34,7 +31,7 @@ public sealed class SequencerClipTests : IDisposable
     }
 
     /// <summary>A sequence turned a quarter round at (10, 0, 0), with one clip starting at 1 s.</summary>
-    private static (Cutscene scene, T clip) Sequence<T>(Action<T>? setup = null) where T : CutsceneClip, new()
+    internal static (Cutscene scene, T clip) Sequence<T>(Action<T>? setup = null) where T : CutsceneClip, new()
     {
         var root = new SceneObject("Sequence");
         root.Placement.Position = new Vector3(10, 0, 0);
@@ -74,15 +71,21 @@ public sealed class SequencerClipTests : IDisposable
 
     private static int Banners() => SceneObject.FindAll<EventCutsceneBossNameIntro>(true).Count(b => !b.Object.IsDestroyed);
 
+    // the banner on screen, when there is one
+    private static EventCutsceneBossNameIntro? Banner() => SceneObject.FindAll<EventCutsceneBossNameIntro>(true).SingleOrDefault(b => !b.Object.IsDestroyed && !b.Object.IsPendingDestroy);
+
+    // the music the clip started: the one playing
+    private static SoundHandle? Music(string key) => SoundSystem.Playing.SingleOrDefault(h => h.IsMusic && h.Item.Name == key && !h.Stopped);
+
     [Fact]
     public void The_boss_name_banner_follows_the_play_head_both_ways_and_is_replaced_not_stacked()
     {
         var (scene, clip) = Sequence<QX_ShowBossName>(c => { c.nameStringID = 7201008; c._length = 2f; });
         scene.Sample(1.5f);
-        var first = clip.uiObject;
+        var first = Banner()!.Object;
         Assert.Equal(1, Banners());
-        Assert.Equal("RUST RAIDER", clip.eventControl!._nameLabel!.Text);
-        var band = clip.eventControl._bgTweener!.Object.GetComponent<Widget>()!;
+        Assert.Equal("RUST RAIDER", Banner()!._nameLabel!.Text);
+        var band = Banner()!._bgTweener!.Object.GetComponent<Widget>()!;
         float atQuarter = band.Alpha;
         scene.Sample(2.5f);
         Assert.True(band.Alpha > atQuarter);
@@ -91,12 +94,12 @@ public sealed class SequencerClipTests : IDisposable
 
         // an entry without a leave in between replaces the banner
         clip.OnEnter();
-        Assert.NotSame(first, clip.uiObject);
+        Assert.NotSame(first, Banner()!.Object);
         World.Frame(0.02f);
         Assert.Equal(1, Banners());
 
         scene.Sample(3.5f);
-        Assert.Null(clip.eventControl);
+        Assert.Null(Banner());
         World.Frame(0.02f);
         Assert.Equal(0, Banners());
     }
@@ -111,7 +114,7 @@ public sealed class SequencerClipTests : IDisposable
         Assert.NotNull(running);
         var (scene, clip) = Sequence<PlayBGM>(c => { c.bgmAudioControllerID = 3; c.bgmAudioID = "bgm_boss"; c._length = 1f; });
         scene.Sample(1.5f);
-        Assert.Null(clip.bgmObj);
+        Assert.Same(running, Music("bgm_boss"));
         Assert.Contains(_fx.Log.Items, n => n.Text.Contains("PlayBGM : audio action fail. 3: bgm_boss", StringComparison.Ordinal));
         scene.Sample(2.5f);
         Assert.Equal("bgm_boss", Engine.Audio.SoundSystem.Playing.LastOrDefault(h => h.IsMusic)?.Item.Name);
@@ -125,62 +128,28 @@ public sealed class SequencerClipTests : IDisposable
         audio.initialized = true;
         var (scene, clip) = Sequence<PlayBGM>(c => { c.bgmAudioControllerID = 3; c.bgmAudioID = "bgm_boss"; c._length = 1f; });
         scene.Sample(1.5f);
-        var music = clip.bgmObj;
+        var music = Music("bgm_boss");
         Assert.NotNull(music);
         scene.Sample(0.5f);
         Assert.True(music!.Stopped);
-        Assert.Null(clip.bgmObj);
-    }
-
-    [Fact]
-    public void The_sub_scene_is_moved_once_after_it_has_loaded_and_goes_when_the_clip_is_left()
-    {
-        var (scene, clip) = Sequence<QX_AdditiveScene>(c => { c.eventSceneID = 1101003; c._length = 5f; c.scenePosition = new Vector3(0, 0, 2); });
-        scene.Sample(1.1f);
-        Assert.True(clip.readyToInit);
-        Engine.Scene? loaded = null;
-        for (int i = 0; i < 50 && clip.readyToInit; i++)
-        {
-            World.Frame(0.02f);
-            scene.Sample(1.2f + i * 0.02f);
-            loaded = SceneLoader.GetLoaded("CutScene_101_03");
-        }
-        Assert.False(clip.readyToInit);
-        var banners = loaded!.Roots.Single(r => r.Name == "BossEntranceBanners");
-        // the offset is read in the sequence's frame: a quarter turn sends +Z towards +X
-        Assert.Equal(new Vector3(2, 0, 0), banners.Placement.Position, new Vec3Near());
-        scene.Sample(3f);
-        Assert.Equal(new Vector3(2, 0, 0), banners.Placement.Position, new Vec3Near());
-
-        scene.Sample(7f);
-        World.Frame(0.02f);
-        Assert.Null(SceneLoader.GetLoaded("CutScene_101_03"));
+        Assert.Null(Music("bgm_boss"));
     }
 
     [Fact]
     public void Outside_the_battle_scene_the_sub_scene_and_the_effect_clips_do_nothing()
     {
-        SequencerClipRules.inBattle = () => false;
+        Assert.Null(GameScene.instance); // no battle scene is up
         var (scene, additive) = Sequence<QX_AdditiveScene>(c => c.eventSceneID = 1101003);
         var fx = scene.Object.GetComponentInChildren<CutsceneTrack>()!.Object.AddComponent<PlayEventFx>();
         fx.fxID = 500001;
         fx.startTime = 1f;
         scene.Sample(1.5f);
-        Assert.False(additive.readyToInit);
-        Assert.Null(fx.fxObject);
+        for (int i = 0; i < 10; i++) World.Frame(0.02f);
+        Assert.Null(SceneLoader.GetLoaded("CutScene_101_03"));
+        Assert.Empty(SceneObject.FindAll<Engine.World3D.ParticleEmitter>(true));
     }
 
-    [Fact]
-    public void The_effect_of_a_clip_keeps_playing_while_the_game_stands()
-    {
-        var (scene, clip) = Sequence<PlayEventFx>(c => c.fxID = 500001);
-        scene.Sample(1.5f);
-        Assert.NotNull(clip.fxObject);
-        Assert.All(clip.fxObject!.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true),
-            p => Assert.NotNull(p.Object.GetComponent<UnscaledTimeParticle>()));
-    }
-
-    private sealed class Vec3Near : IEqualityComparer<Vector3>
+    internal sealed class Vec3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
         public int GetHashCode(Vector3 v) => 0;

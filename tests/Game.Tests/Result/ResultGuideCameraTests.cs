@@ -101,10 +101,11 @@ public sealed class ResultGuideCameraTests : IDisposable
         UITouchBlocker.Reset();
         controller._OnClick();
         controller._OnClick();
-        // the second tap came inside the tap guard
-        Assert.Equal(1, cam.currentBossKillCamIndex);
+        // the second tap came inside the tap guard: the next shot, which the shipped list tells by its distance
+        float Shot(int i) => cam.bossKillCameraSettings![i].cameraSetting.distance;
+        Assert.Equal(Shot(1), cam.currentCameraSetting.distance);
         _f.Frames(60);
         controller._OnClick();
-        Assert.NotEqual(1, cam.currentBossKillCamIndex);
+        Assert.NotEqual(Shot(1), cam.currentCameraSetting.distance);
     }
 }

@@ -1,28 +1,45 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>Ambience players with the shipped ambience bank, on the virtual clock.</summary>
+/// <summary>Ambience players with the shipped ambience bank, on the virtual clock, heard by a local player placed by the test.</summary>
 public sealed class AmbienceTests : IDisposable
 {
     private const int Bank = 30;
     private readonly SceneFixture _f = new();
-    private Vector3? _player;
-    private readonly ProviderScope _scope = new();
+    private AvatarUnitBase? _player;
 
-    public AmbienceTests()
-    {
-        _f.StartRootObject();
-        _scope.Hook(() => AmbienceAudioPlayer.playerPositionSource, () => _player);
-    }
+    public AmbienceTests() => _f.StartRootObject();
 
     public void Dispose()
     {
-        _scope.Dispose();
+        AvatarManager.instance.player = null;
+        AudioFacade.instance.muteSound = false;
         _f.Dispose();
     }
+
+    // the local player standing at a place, or gone
+    private void Player(Vector3? at)
+    {
+        if (at == null)
+        {
+            AvatarManager.instance.player = null;
+            return;
+        }
+        _player ??= new SceneObject("Listener").AddComponent<AvatarUnitBase>();
+        _player.Placement.Position = at.Value;
+        AvatarManager.instance.player = _player;
+    }
+
+    // the sound the player holds: the live one attached to its object
+    private static SoundHandle? Held(AmbienceAudioPlayer a) =>
+        SoundSystem.Playing.LastOrDefault(h => h.AttachedTo == a.Placement && !h.Stopped);
 
     private static AmbienceAudioPlayer Source(int bank, float delay = 0f, float startTime = 0f)
     {
@@ -39,21 +56,21 @@ public sealed class AmbienceTests : IDisposable
     [Fact]
     public void Walking_out_of_range_stops_it_and_coming_back_restarts_it_from_its_start_time_after_its_delay()
     {
-        _player = new Vector3(3, 0, 0);
+        Player(new Vector3(3, 0, 0));
         var a = Source(Bank, delay: 0.5f, startTime: 0.25f);
-        a.Begin();
-        Assert.True(a.isLoaded);
-        var first = a.audioObject;
+        _f.Frames(1);
+        Assert.True(AudioFacade.instance.IsLoadedAudioController(Bank));
+        var first = Held(a);
         Assert.NotNull(first);
-        Assert.True(a.audioMaxDistance > 3f);
-        _player = new Vector3(a.audioMaxDistance + 1f, 0, 0);
+        Assert.True(SoundSystem.MaxDistance > 3f);
+        Player(new Vector3(SoundSystem.MaxDistance + 1f, 0, 0));
         a.Step();
-        Assert.Null(a.audioObject);
+        Assert.Null(Held(a));
         Assert.True(first!.Stopped);
-        _player = new Vector3(1, 0, 0);
+        Player(new Vector3(1, 0, 0));
         double now = Time.RealSinceStartup;
         a.Step();
-        var again = a.audioObject;
+        var again = Held(a);
         Assert.NotNull(again);
         Assert.NotSame(first, again);
         Assert.Equal(0.25f, again!.Offset, 3);
@@ -63,41 +80,55 @@ public sealed class AmbienceTests : IDisposable
     [Fact]
     public void The_sound_moves_with_its_object()
     {
-        _player = new Vector3(1, 0, 0);
+        Player(new Vector3(1, 0, 0));
         var a = Source(Bank);
-        a.Begin();
-        var sound = a.audioObject!;
+        _f.Frames(1);
+        var sound = Held(a)!;
         Assert.Equal(Vector3.Zero, sound.Position);
         a.Placement.Position = new Vector3(0, 2, 1);
         _f.Frames(1);
         Assert.Equal(new Vector3(0, 2, 1), sound.Position);
-        Assert.Same(sound, a.audioObject);
+        Assert.Same(sound, Held(a));
     }
 
+    // the start waits for a player; one that has gone by the time the range is measured starts nothing
     [Fact]
     public void Without_a_local_player_it_never_plays_and_a_playing_one_goes_off_on_the_next_step()
     {
-        _player = null;
+        Player(null);
         var a = Source(Bank);
         a.Begin();
-        Assert.Null(a.audioObject);
+        Assert.Null(Held(a));
         a.Step();
-        Assert.Null(a.audioObject);
-        _player = Vector3.Zero;
+        Assert.Null(Held(a));
+        Player(Vector3.Zero);
         a.Step();
-        Assert.NotNull(a.audioObject);
-        _player = null;
+        Assert.NotNull(Held(a));
+        Player(null);
         a.Step();
-        Assert.Null(a.audioObject);
+        Assert.Null(Held(a));
+    }
+
+    // the battle before left sound muted as its exit does, or the player switched effects off: the positional sound
+    // starts all the same, and its object stays on for the steps that follow the player
+    [Fact]
+    public void A_start_while_sound_is_muted_still_plays_the_positional_ambience()
+    {
+        Player(new Vector3(1, 0, 0));
+        AudioFacade.instance.muteSound = true;
+        var a = Source(Bank);
+        _f.Frames(1);
+        Assert.True(a.Object.ActiveSelf);
+        Assert.NotNull(Held(a));
     }
 
     [Fact]
     public void A_positional_ambience_without_a_bank_switches_its_object_off()
     {
-        _player = Vector3.Zero;
+        Player(Vector3.Zero);
         var a = Source(-1);
-        a.Begin();
-        Assert.False(a.isLoaded);
+        _f.Frames(1);
+        Assert.Null(Held(a));
         Assert.False(a.Object.ActiveSelf);
     }
 
@@ -109,6 +140,9 @@ public sealed class AmbienceTests : IDisposable
         w.ambienceAudioControllerID = Bank;
         w.ambienceAudioKey = "amb_field_wind";
         _f.Frames(10);
-        Assert.Null(w.played); // no player yet
+        Assert.DoesNotContain(SoundSystem.Playing, h => h.Item.Name == "amb_field_wind"); // no player yet
+        Player(Vector3.Zero);
+        _f.Frames(10);
+        Assert.Single(SoundSystem.Playing, h => h.Item.Name == "amb_field_wind");
     }
 }

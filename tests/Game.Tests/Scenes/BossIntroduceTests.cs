@@ -53,7 +53,7 @@ public sealed class BossIntroduceTests : IDisposable
         bool labelSeen = false, stood = false;
         Assert.True(_f.RunUntil(() =>
         {
-            labelSeen |= BossIntroduce.instance?.labelShown == true;
+            labelSeen |= BossIntroduce.instance?.Object.FindChild("Introduce")?.ActiveSelf == true;
             stood |= Time.Scale == 0f;
             return BossIntroduce.instance == null;
         }, 400));
@@ -96,7 +96,8 @@ public sealed class BossIntroduceTests : IDisposable
         Assert.True(lookedAtBoss);
         _f.Frames(1);
         Assert.False(_cam.IsCameraChanging());
-        Assert.True(Vector3.Distance(_cam.targetCameraPosition, _cam.cameraTransform!.Position) < 1e-3f,
-            $"camera at {_cam.cameraTransform.Position}, the slot's pose at {_cam.targetCameraPosition}");
+        var pose = _cam.cameraLookAtTargetPosition - _cam.cameraTransform!.Forward * _cam.currentCameraSetting.distance;
+        Assert.True(Vector3.Distance(pose, _cam.cameraTransform.Position) < 1e-3f,
+            $"camera at {_cam.cameraTransform.Position}, the slot's pose at {pose}");
     }
 }

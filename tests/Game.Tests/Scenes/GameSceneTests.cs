@@ -142,19 +142,28 @@ public sealed class GameSceneTests : IDisposable
         var volume = new SceneObject("Volume").AddComponent<Game.Battle.Presentation.QXColorGradingVolumeTrigger>();
         grading.OnEnter(volume);
         grading.Blend(10f);
-        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+        Assert.Equal(1f, Shown(grading, 0f, 0f));
 
         Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
         Assert.Same(Engine.Assets.BuiltinResources.LoadTexture("CommonTexture/Mask"), grading.maskTexture?.image);
         // the grading now shows in the middle of the frame and not in its corners
-        Assert.Equal(1f, grading.BlendAt(0.5f, 0.5f), 2);
-        Assert.Equal(0f, grading.BlendAt(0f, 0f), 2);
+        Assert.Equal(1f, Shown(grading, 0.5f, 0.5f), 2);
+        Assert.Equal(0f, Shown(grading, 0f, 0f), 2);
         Assert.Contains("SROptions: colour grading mask on", _f.Messages);
 
         Game.App.Dev.SROptions.Current.ColorGradingMaskToggle();
         Assert.Null(grading.maskTexture);
-        Assert.Equal(1f, grading.BlendAt(0f, 0f));
+        Assert.Equal(1f, Shown(grading, 0f, 0f));
         Assert.Contains("SROptions: colour grading mask off", _f.Messages);
+    }
+
+    // the grading's share at a point of the frame (u from the left, v from the top), as the pass the effect draws mixes it in
+    private static float Shown(Game.Battle.Presentation.ColorGradingEffect grading, float u, float v)
+    {
+        var list = new DrawList();
+        grading.OnRenderImage(list, new RectF(0, 0, 16, 16), 0);
+        var pass = Assert.IsType<ScreenFilterPass>(list[0].Payload);
+        return pass.BlendAmount * pass.MaskAt(u, v);
     }
 
     private static bool PauseMenuOpen => UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);
@@ -299,19 +308,8 @@ public sealed class GameSceneTests : IDisposable
     public void The_tag_in_darkening_follows_the_shared_default_curve()
     {
         var scene = LoadBattle();
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        var holder = holderObject.AddComponent<CurveValues>();
-        holder.curves = new[]
-        {
-            new CurveValues.AnimationCurveInfo
-            {
-                curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
-                curveKeys = new[] { new System.Numerics.Vector4(0, 0, 0, 0), new System.Numerics.Vector4(1, 0.5f, 0, 0) },
-            },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(holder);
+        using var curves = Game.Tests.App.SharedCurveScope.Use(Game.Tests.App.SharedCurveScope.Info(CurveValues.CurveValuesID.DEFAULT_CURVE,
+            new System.Numerics.Vector4(0, 0, 0, 0), new System.Numerics.Vector4(1, 0.5f, 0, 0)));
 
         var material = new Material("Ground");
         scene.environmentMaterials = new[] { material };
@@ -321,7 +319,6 @@ public sealed class GameSceneTests : IDisposable
         float limit = GameData.instance.globalValueRecord!.tagEnvrionmentColorFadingLimit;
         Assert.Equal(limit * 0.5f, scene.eecFactor, 3);
         Assert.Equal(1f - limit * 0.5f, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
-        GameData.instance.SetCurveValues(null);
     }
     /// <summary>The shipped battle scenes, as files under the content folder.</summary>
     public static TheoryData<string> ShippedBattleScenes()

@@ -24,6 +24,17 @@ public sealed class MeshHidingSceneTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private static int Registered()
+    {
+        int n = 0;
+        var e = HideMeshManager.hmgosEnumerator;
+        while (e.MoveNext()) n++;
+        return n;
+    }
+
+    // the see-through copies are all drawn with the one blended shader
+    private static bool SeeThrough(Engine.World3D.Renderer r) => r.SharedMaterial!.ShaderName == GraphicUtility.QXGraphic.worldSimpleBlendedShader;
+
     [Fact]
     public void A_heros_ray_hides_the_pillar_behind_it_and_loading_the_next_scene_empties_the_registry()
     {
@@ -33,8 +44,8 @@ public sealed class MeshHidingSceneTests : IDisposable
         levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
         _logic.Initialize();
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
-        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && HideMeshManager.count > 0, 300));
-        int groups = HideMeshManager.count;
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
+        int groups = Registered();
         Assert.True(groups >= 4, $"{groups} groups registered");
 
         var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
@@ -52,7 +63,7 @@ public sealed class MeshHidingSceneTests : IDisposable
         while (e.MoveNext()) if (e.Current.Object.Name == "PillarSouth") south = e.Current;
         Assert.NotNull(south);
         Assert.True(_f.RunUntil(() => south!.hideFlag && !south.process, 120), "the pillar between the hero and the camera did not fade out");
-        Assert.Equal(0.15f, south!.currentAlpha, 3);
+        foreach (var r in south!.Object.GetComponentsInChildren<Engine.World3D.MeshRenderer>(true)) Assert.Equal(0.15f, r.SharedMaterial!.GetFloat("_Alpha"), 3);
         // the banner hanging on the pillar swings on its clip and fades with it
         var banner = south.Object.GetComponentsInChildren<Engine.World3D.Model>(true).Single();
         Assert.True(banner.Clips is { IsPlayingAny: true });
@@ -60,7 +71,44 @@ public sealed class MeshHidingSceneTests : IDisposable
         foreach (var r in banner.Renderers) Assert.Equal(0.15f, r.SharedMaterial!.GetFloat("_Alpha"), 3);
 
         SceneManager.instance.GoToLobbyScene();
-        Assert.Equal(0, HideMeshManager.count);
+        Assert.Equal(0, Registered());
+    }
+
+    // the unit's frame is a physics step (50 a second): a drawn frame at 120 runs none or one of them, one at 30 runs
+    // one or two; either way the ray is cast ten times a second of real time, plus a frame
+    [Theory]
+    [InlineData(1f / 120f)]
+    [InlineData(1f / 30f)]
+    public void A_units_ray_is_cast_every_tenth_of_a_second_of_real_time_at_any_frame_rate(float frame)
+    {
+        _f.StartRootObject();
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
+        _logic.Initialize();
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
+        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
+        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
+        });
+        var hero = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, -6), Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        var culling = hero.pilot!.cullObjectController!;
+        _f.Frames(30);
+
+        int checks = 0;
+        float last = culling.timer;
+        int frames = (int)MathF.Round(2f / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            World.Frame(frame);
+            if (culling.timer > last) checks++;
+            last = culling.timer;
+        }
+        // 2 s of real time: 0.1 s and up to a frame (and a step) between two checks
+        Assert.InRange(checks, (int)(2f / (0.1f + frame + 0.02f)), 20);
     }
 
     [Theory]
@@ -74,10 +122,13 @@ public sealed class MeshHidingSceneTests : IDisposable
         levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
         _logic.Initialize();
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
-        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && HideMeshManager.count > 0, 300));
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
         var single = SceneObject.Find(piece)!.GetComponent<HideMeshObject>();
         Assert.NotNull(single);
-        Assert.True(single!.showsBaseMaterial);
+        var mr = single!.Object.GetComponent<Engine.World3D.MeshRenderer>()!;
+        var own = mr.SharedMaterial;
+        Assert.False(SeeThrough(mr));
+        float Alpha() => mr.SharedMaterial!.GetFloat("_Alpha", 1f);
 
         var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
         data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
@@ -90,12 +141,13 @@ public sealed class MeshHidingSceneTests : IDisposable
         Assert.NotNull(hero);
         AvatarManager.instance.player = hero;
         GameScene.instance!.cameraController!.SetTargetTransform(hero!.GetTransform());
-        Assert.True(_f.RunUntil(() => single.isHidden && !single.isFading, 240), $"the {piece} between the hero and the camera did not fade out");
-        Assert.Equal(hiddenAlpha, single.alpha, 3);
-        Assert.False(single.showsBaseMaterial);
+        Assert.True(_f.RunUntil(() => SeeThrough(mr) && MathF.Abs(Alpha() - hiddenAlpha) < 1e-3f, 240), $"the {piece} between the hero and the camera did not fade out");
+        _f.Frames(10);
+        Assert.Equal(hiddenAlpha, Alpha(), 3);
+        Assert.True(SeeThrough(mr));
 
         // he walks to the middle: the view clears and the piece wears its own look again
         hero.SetPosition(new Vector3(0, 0, -6));
-        Assert.True(_f.RunUntil(() => !single.isHidden && single.showsBaseMaterial, 240), $"the {piece} did not come back");
+        Assert.True(_f.RunUntil(() => ReferenceEquals(own, mr.SharedMaterial), 240), $"the {piece} did not come back");
     }
 }

@@ -1,3 +1,4 @@
+using Game.Battle.Presentation;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
@@ -24,13 +25,20 @@ public sealed class GuideAnswerTests : IDisposable
 {
     private const int NO_GUIDE = -1, LINE = 5011;
     private readonly TutorialFixture _f = new();
-    private readonly List<int> _said = new();
+    // the battle screen the chatter's lines reach
+    private readonly Game.Tests.Battle.BattleScreenProbe _screen = new();
+    private readonly ProviderScope _scope = new();
+    private IEnumerable<int> _said => _screen.bubbles.Select(b => b.stringID);
 
-    public GuideAnswerTests() => IngameCharacterChatter.delegateOnShowLine = (s, _, _, _, _, _) => _said.Add(s);
+    public GuideAnswerTests()
+    {
+        _scope.Hook(() => BattleHud.find, () => _screen);
+        _screen.SetShowSpeechBallon(true);
+    }
 
     public void Dispose()
     {
-        IngameCharacterChatter.delegateOnShowLine = null;
+        _scope.Dispose();
         _f.Dispose();
     }
 

@@ -250,19 +250,14 @@ public class TweenerTests
         World.Reset();
         try
         {
-            // built inactive so the holder indexes the presets set here when it wakes
-            var holderObject = SceneObject.CreateInactive("Curves");
-            var holder = holderObject.AddComponent<Game.Data.Tables.CurveValues>();
-            holder.uiTweenCurves = new[]
+            using var curves = Game.Tests.App.SharedCurveScope.Use(Array.Empty<Game.Data.Tables.CurveValues.AnimationCurveInfo>(), new[]
             {
                 new Game.Data.Tables.CurveValues.UITweenAnimationCurveInfo
                 {
                     curveID = 10, tweenSound = "pop", tweenDuration = 0.25f, tweenAlphaBegin = 0.2f, tweenAlphaEnd = 0.9f,
                     tweenBegin = new Vector3(0.8f), tweenEnd = new Vector3(1.1f), tweenRotationBegin = new Vector3(0, 0, 5), tweenRotationEnd = new Vector3(0, 0, 1),
                 },
-            };
-            holderObject.SetActive(true);
-            Game.Data.Tables.GameData.instance.SetCurveValues(holder);
+            });
 
             var o = new SceneObject("Scaled");
             o.SetActive(false);
@@ -298,7 +293,6 @@ public class TweenerTests
         }
         finally
         {
-            Game.Data.Tables.GameData.instance.SetCurveValues(null);
             World.Reset();
         }
     }

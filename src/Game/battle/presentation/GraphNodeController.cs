@@ -42,7 +42,6 @@ public sealed class GraphNodeController
 
     public Vector3 prevPosition => _prevPosition;
     public float updateTime => _updateTime;
-    public IReadOnlyList<LevelGridNode> heldNodes => _nodesList;
 
     public bool Initialize(IGraphNodeAvatar avatar, int blockerNodeSize)
     {

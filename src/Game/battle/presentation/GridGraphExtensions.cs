@@ -99,8 +99,11 @@ public static class GridGraphExtensions
         // a line ending on an open cell's edge or corner ends in every cell that edge touches: the walk, which picks
         // one side of such a point, stops at whichever it meets first rather than wandering on past the end; an end
         // cell that blocks is still walked into, so the line stops at its face
+        // on the end node's own layer only: the end cell reached on another floor is a different place, and the walk
+        // says so (blocked, at the node it reached)
         bool endOpen = !_Blocks(endNode, rule, tag);
-        while (current.NodeInGridIndex != endIndex && !(endOpen && _Holds(current, gb)))
+        int endLayer = endNode.LayerCoordinateInGrid;
+        while (current.NodeInGridIndex != endIndex && !(endOpen && current.LayerCoordinateInGrid == endLayer && _Holds(current, gb)))
         {
             var p = new Vector2(current.XCoordinateInGrid, current.ZCoordinateInGrid);
             var pa = p - a;
@@ -122,7 +125,7 @@ public static class GridGraphExtensions
             }
             current = next;
         }
-        if (current == endNode || (endOpen && _Holds(current, gb))) return false;
+        if (current == endNode || (endOpen && current.LayerCoordinateInGrid == endLayer && _Holds(current, gb))) return false;
         hit.point = hit.tangentOrigin = current.WorldPosition;
         return true;
     }

@@ -141,9 +141,6 @@ public sealed partial class GameData
     /// <summary>The shared curve whose id is the low byte of <paramref name="curveID"/>, or none.</summary>
     public CurveValues.AnimationCurveInfo? GetCurveData(int curveID) => _GetCurveValues()?.GetCurve((byte)(curveID & 0xFF));
 
-    /// <summary>Puts a curve holder in place of the shared curve object (tools and tests).</summary>
-    public void SetCurveValues(CurveValues? values) => _curveValues = values;
-
     private CurveValues? _GetCurveValues()
     {
         if (_curveValues.IsAlive()) return _curveValues;

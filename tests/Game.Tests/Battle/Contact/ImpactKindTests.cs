@@ -111,12 +111,7 @@ public sealed class ImpactKindTests : IDisposable
     public void A_wall_shock_starts_on_the_spot_for_a_unit_that_takes_no_damage_state(string _, SkillDamageReactType react, bool paused, bool moves)
     {
         _f.Floor(10);
-        var holder = new Engine.SceneObject("Curves");
-        holder.SetActive(false);
-        var curves = holder.AddComponent<CurveValues>();
-        curves.curves = new[] { new CurveValues.AnimationCurveInfo { curveID = 0, curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) } } };
-        holder.SetActive(true);
-        GameData.instance.SetCurveValues(curves);
+        var curves = Game.Tests.App.SharedCurveScope.Use(new CurveValues.AnimationCurveInfo { curveID = 0, curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) } });
         try
         {
             var caster = _f.Unit(position: new Vector3(1.5f, 0, 1.5f));
@@ -136,7 +131,7 @@ public sealed class ImpactKindTests : IDisposable
         }
         finally
         {
-            GameData.instance.SetCurveValues(null);
+            curves.Dispose();
         }
     }
 }

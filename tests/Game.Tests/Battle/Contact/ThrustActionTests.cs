@@ -26,28 +26,23 @@ public sealed class ThrustActionTests : IDisposable
 {
     private const float FRAME = 0.02f;
     private readonly UnitStateFixture _f = new();
-    private readonly CurveValues _curves;
+    private readonly Game.Tests.App.SharedCurveScope _curves;
     private readonly ProviderScope _scope = new();
 
     public ThrustActionTests()
     {
         // curve 0 is straight; curve 7 eases in, so a frame's point shows the curve is read
-        var holderObject = new SceneObject("Curves");
-        holderObject.SetActive(false);
-        _curves = holderObject.AddComponent<CurveValues>();
-        _curves.curves = new[]
+        _curves = Game.Tests.App.SharedCurveScope.Use(new[]
         {
             new CurveValues.AnimationCurveInfo { curveID = 0, curveKeys = new[] { new Vector4(0, 0, 1, 1), new Vector4(1, 1, 1, 1) } },
             new CurveValues.AnimationCurveInfo { curveID = 7, curveKeys = new[] { new Vector4(0, 0, 0, 0), new Vector4(1, 1, 2, 2) } },
-        };
-        holderObject.SetActive(true);
-        GameData.instance.SetCurveValues(_curves);
+        });
         _scope.Hook(() => ThrustAction.syncTime, static () => 0u);
     }
 
     public void Dispose()
     {
-        GameData.instance.SetCurveValues(null);
+        _curves.Dispose();
         _scope.Dispose();
         _f.Dispose();
     }
@@ -156,7 +151,7 @@ public sealed class ThrustActionTests : IDisposable
         var unit = UnitAt(1.5f, 1.5f);
         unit.actionController!.Thrust(Impact(4f, 0.4f, curve: 7), Vector3.UnitX);
         Run(0.2f);
-        float q = _curves.GetCurve(7)!.curve.Evaluate(0.5f);
+        float q = GameData.instance.GetCurveData(7)!.curve.Evaluate(0.5f);
         Assert.InRange(q, 0.05f, 0.45f); // eased, not straight
         Assert.Equal(1.5f + 4f * q, unit.GetPosition().X, 2);
     }

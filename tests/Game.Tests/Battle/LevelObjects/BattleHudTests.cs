@@ -20,42 +20,9 @@ namespace Game.Tests.Battle.LevelObjects;
 /// </summary>
 public sealed class BattleHudTests : IDisposable
 {
-    private sealed class ScreenProbe : IBattleHud
-    {
-        public readonly List<string> asks = new();
-        public bool isOpen => true;
-        public void HandleOnTouchDown(TouchGesture gesture, bool touchStart) => asks.Add(touchStart ? "down start" : "down");
-        public void HandleOnTouchEnd(TouchGesture gesture) => asks.Add("end");
-        public Vector2 virtualPadDirection => Vector2.Zero;
-        public void ResetHeroesInfo() => asks.Add("heroes");
-        public void RefreshTagBooking() => asks.Add("booking");
-        public bool canShowSpeechBalloon { get; private set; }
-        public void SetShowSpeechBallon(bool show) { canShowSpeechBalloon = show; asks.Add("balloons " + (show ? "on" : "off")); }
-        public UILayoutAbstract? speechBubbleLayout => null;
-        public void ShowSpeechBubble(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID) => asks.Add("bubble " + speechStringID);
-        public UILayoutAbstract? eventHandlerLayout => null;
-        public bool ChangeAvatarController(Game.Battle.Avatar.AvatarControllerType controllerType) { asks.Add("controller " + controllerType); return true; }
-        public bool SetWaitingAutoPlay(bool isWaiting) { asks.Add("waiting auto " + (isWaiting ? "on" : "off")); return true; }
-        public void SetGameResultMode() => asks.Add("result mode");
-        public bool ShowResultBanner(LevelLogicResultType resultType) { asks.Add("banner " + resultType); return false; }
-        public void RefreshClearConditionInfo() => asks.Add("conditions");
-        public UILayoutAbstract? waitingMessageLayout => null;
-        public void SetWaitingMessage(string text) => asks.Add("waiting " + text);
-        public IBattleTimeDisplay? timeLayout => null;
-        public IBattleTimeDisplay? playTimeLayout => null;
-        public IBattleEnemyPanel? enemyPlayerInfo => null;
-        public IBattleCooperationPanel? cooperationPlayerInfo => null;
-        public void HandleOnEnterObserver() => asks.Add("observer");
-        public void HandleOnChangeObserver(ZephraUser? user) => asks.Add("observing");
-        public void HandleOnChangeUserState(ZephraUser user) => asks.Add("user state");
-        public void HandleOnEnterLogicResult() => asks.Add("logic result");
-        public void ResetButtons() => asks.Add("buttons");
-        public void Refresh() => asks.Add("refresh");
-    }
-
     private readonly BattleFixture _fx;
     private readonly ProviderScope _scope = new();
-    private readonly ScreenProbe _screen = new();
+    private readonly BattleScreenProbe _screen = new();
 
     public BattleHudTests()
     {

@@ -62,6 +62,28 @@ public sealed class GridGraphExtensionsTests : IDisposable
     public void A_line_ending_on_a_cell_corner_in_the_open_is_clear()
         => Assert.False(_graph.QX_Linecast(new Vector3(4.77f, 0, 0.61f), new Vector3(4, 0, 2), null, out _, false));
 
+    // a floor above the last cell of the row: a line along the ground to that cell's upper floor reaches the cell on
+    // the ground, which is not where it was going
+    [Fact]
+    public void A_line_reaching_its_end_cell_on_another_floor_stops_at_the_node_it_reached()
+    {
+        World.Reset();
+        var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        var graph = LayerGridGraph.FromData(new GridGraphData
+        {
+            center = new Vector3(2, 0, 0.5f),
+            layers = new[] { new GridLayerData { rows = new[] { "...." } }, new GridLayerData { rows = new[] { "   ." }, height = 2 } },
+        });
+        finder.AddGraph(graph);
+        finder.Scan();
+        Assert.True(graph.QX_Linecast(new Vector3(0.5f, 0, 0.5f), new Vector3(3.5f, 2, 0.5f), null, out var hit, false));
+        Assert.Null(hit.node);
+        var reached = graph.GetNearest(new Vector3(3.5f, 0, 0.5f))!;
+        Assert.Equal(0, reached.LayerCoordinateInGrid);
+        Assert.Equal(reached.WorldPosition, hit.point);
+        Assert.Equal(reached.WorldPosition, hit.tangentOrigin);
+    }
+
     [Theory, MemberData(nameof(LineCases))]
     public void Lines_over_the_grid(float ax, float az, float bx, float bz, bool blocked)
         => Assert.Equal(blocked, _graph.QX_Linecast(Cell(ax, az), Cell(bx, bz), null, out _, false));
@@ -131,6 +153,9 @@ public sealed class GridGraphExtensionsTests : IDisposable
         public bool isLocalPlayerSummonOrSupporter => summon;
     }
 
+    // the nodes avatars hold: switched off and tagged for their side (walls stay walls: tag 0)
+    private HashSet<LevelGridNode> Held(uint tag) => _graph.Nodes.Where(n => !n.Walkable && n.Tag == tag).ToHashSet();
+
     [Fact]
     public void Avatars_hold_their_nodes_but_never_one_held_already_or_the_one_under_the_local_player()
     {
@@ -141,21 +166,23 @@ public sealed class GridGraphExtensionsTests : IDisposable
         var a = new GraphNodeController(first, 1);
         var b = new GraphNodeController(second, 1);
         a.GraphNodeUpdate();
+        var heldByA = Held(2);
+        Assert.NotEmpty(heldByA);
         b.GraphNodeUpdate();
-        Assert.NotEmpty(a.heldNodes);
-        Assert.Empty(a.heldNodes.Intersect(b.heldNodes));
+        Assert.True(Held(2).IsProperSupersetOf(heldByA));
         var underPlayer = _graph.GetNearest(player.position)!;
-        Assert.DoesNotContain(underPlayer, a.heldNodes.Concat(b.heldNodes));
-        Assert.All(a.heldNodes, n => Assert.Equal((false, 2u), (n.Walkable, n.Tag)));
+        Assert.DoesNotContain(underPlayer, Held(2));
+        // b took none of a's: letting go of its own leaves a's as they were
+        b.PrepareMove();
+        Assert.Equal(heldByA, Held(2));
 
         var p = new GraphNodeController(player, 1);
         p.GraphNodeUpdate();
-        Assert.Contains(underPlayer, p.heldNodes);
+        Assert.Contains(underPlayer, Held(1));
         Assert.Equal(1u, underPlayer.Tag);
 
-        var held = a.heldNodes.ToList();
         a.PrepareMove();
-        Assert.All(held, n => Assert.Equal((true, 0u), (n.Walkable, n.Tag)));
+        Assert.All(heldByA, n => Assert.Equal((true, 0u), (n.Walkable, n.Tag)));
     }
 
     [Fact]
@@ -164,26 +191,29 @@ public sealed class GridGraphExtensionsTests : IDisposable
         var body = new Body { position = Cell(0, 0), unit = false };
         var c = new GraphNodeController(body, 1);
         c.GraphNodeUpdate();
-        var node = Assert.Single(c.heldNodes);
+        var tag = _graph.GetNearest(body.position)!.Tag;
+        var node = Assert.Single(Held(tag));
         body.dead = true;
         c.OnLateUpdate();
-        Assert.Empty(c.heldNodes);
+        Assert.Empty(Held(tag));
         Assert.True(node.Walkable);
         body.dead = false;
         for (int i = 0; i < 20; i++) c.OnLateUpdate();
-        Assert.Empty(c.heldNodes);
+        Assert.Empty(Held(tag));
         c.Use(true);
-        Assert.Single(c.heldNodes);
+        Assert.Single(Held(tag));
     }
 
     [Fact]
     public void A_level_object_with_a_blocker_size_holds_that_square_and_a_summon_of_the_player_holds_nothing()
     {
+        var walls = _graph.Nodes.Count(n => !n.Walkable);
         var c = new GraphNodeController(new Body { position = Cell(4, 1), unit = false }, 2);
         c.GraphNodeUpdate();
-        Assert.Equal(4, c.heldNodes.Count);
+        Assert.Equal(walls + 4, _graph.Nodes.Count(n => !n.Walkable));
+        c.PrepareMove();
         var s = new GraphNodeController(new Body { position = Cell(0, 3), summon = true }, 1);
         s.GraphNodeUpdate();
-        Assert.Empty(s.heldNodes);
+        Assert.Equal(walls, _graph.Nodes.Count(n => !n.Walkable));
     }
 }

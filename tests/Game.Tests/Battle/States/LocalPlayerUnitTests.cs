@@ -101,35 +101,26 @@ public sealed class LocalPlayerUnitTests : IDisposable
         _f.Floor();
         var screen = CameraOver(new Vector3(10, 0, 10));
         var unit = Player(new Vector3(2.5f, 0, 2.5f));
-        var tasks = new List<System.Collections.IEnumerator>();
-        var startBefore = DialogueScreenEffector.startTask;
-        DialogueScreenEffector.startTask = t => { tasks.Add(t); return null; };
+        // frames past a dialogue's transition, which the root object steps
         void Transitions()
         {
-            for (int i = 0; i < 200 && tasks.Count > 0; i++)
-            {
-                _f.Frames(1);
-                for (int k = tasks.Count - 1; k >= 0; k--) if (!tasks[k].MoveNext()) tasks.RemoveAt(k);
-            }
+            double start = Time.RealSinceStartup;
+            while (Time.RealSinceStartup - start < DialogueManager.TRANSITION_TIME + 0.1f) _f.Frames(1);
         }
-        try
-        {
-            Assert.True(DialogueManager.instance.OpenDialogue(1010011, null));
-            Transitions();
-            DialogueManager.instance.CloseDialogue();
-            Transitions();
-            Assert.Equal(1, _f.Body.Count("DialogueManager: closed 1010011"));
-            var goal = screen(new Vector3(8.5f, 0, 2.5f));
-            unit.HandleOnTouchInput(goal, true);
-            _f.Frames(10);
-            unit.HandleOnTouchInput(goal, false); // the same touch held on
-            Assert.Equal(S.IDLE, unit.GetCurrentStateType());
-            Assert.Empty(Markers());
-            _f.Frames((int)(AvatarUnitLocal.DIALOGUE_TAP_GRACE / 0.02f));
-            unit.HandleOnTouchInput(goal, true);
-            Assert.Equal(S.MOVE, unit.GetCurrentStateType());
-        }
-        finally { DialogueScreenEffector.startTask = startBefore; }
+        Assert.True(DialogueManager.instance.OpenDialogue(1010011, null));
+        Transitions();
+        DialogueManager.instance.CloseDialogue();
+        Transitions();
+        Assert.Equal(1, _f.Body.Count("DialogueManager: closed 1010011"));
+        var goal = screen(new Vector3(8.5f, 0, 2.5f));
+        unit.HandleOnTouchInput(goal, true);
+        _f.Frames(10);
+        unit.HandleOnTouchInput(goal, false); // the same touch held on
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
+        Assert.Empty(Markers());
+        _f.Frames((int)(AvatarUnitLocal.DIALOGUE_TAP_GRACE / 0.02f));
+        unit.HandleOnTouchInput(goal, true);
+        Assert.Equal(S.MOVE, unit.GetCurrentStateType());
     }
 
     [Theory]

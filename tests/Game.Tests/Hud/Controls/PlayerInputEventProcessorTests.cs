@@ -83,6 +83,11 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         InGame();
         _p.Initialize();
         var input = _f.Body.Host.Script;
+        // a new processor has reported no movement yet: its first frame without a key ends one, which starts nothing
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.False(unit.isPadMoving);
+        Assert.Equal(0, _p.keyCommands);
         input.HoldKey(Key.W);
         _f.Frames(1);
         _p.UpdateCustom();

@@ -31,10 +31,7 @@ public sealed class BossIntroduce : Component
     [ContentField] private SceneObject? _introduceUITransform = null;
 
     private Placement? _from, _to, _indicatorTarget;
-    private TaskHandle? _task;
 
-    public bool isPlaying => _task is { IsRunning: true };
-    public bool labelShown => _introduceUI != null && _introduceUI.ActiveSelf;
 
     /// <summary>Installs the avatar manager's hook: a new boss with a character is introduced while the battle has a camera.</summary>
     public static void InstallBossHook() => AvatarManager.playBossIntroduction = PlayFor;
@@ -84,13 +81,6 @@ public sealed class BossIntroduce : Component
         return true;
     }
 
-    /// <summary>Tests: an introduction made by hand plays as the one in use.</summary>
-    internal static void PlayForTests(BossIntroduce made, Placement? from, Placement? to, Placement? indicatorTarget)
-    {
-        instance = made;
-        made._Play(from, to, indicatorTarget);
-    }
-
     protected override void OnCreate() => _introduceUI?.SetActive(false);
 
     protected override void OnDestroyed()
@@ -111,7 +101,7 @@ public sealed class BossIntroduce : Component
             if (bubbles.isActive) bubbles.DeActivate(true);
             game.SetShowSpeechBallon(false);
         }
-        _task = RootScript.StartRootTask(_CoroutinePlay());
+        RootScript.StartRootTask(_CoroutinePlay());
     }
 
     private IEnumerator _CoroutinePlay()

@@ -53,20 +53,6 @@ public sealed partial class CameraController
     private LocalRandom? _bossShotRandom;
     private const int BOSS_SHOT_STREAM = 0xB05;
 
-    public int currentBossKillCamIndex => _currentBossKillCamIndex;
-    public bool useBossDieCameraSet => _useBossDieCameraSet;
-    public bool changedCullingMask => _changedCullingMask;
-    public bool changedSkyBoxMaterial => _changedSkyBoxMaterial;
-    public IReadOnlyList<ushort> cameraCullingCasters => _cameraCullingCastAvatarUnitUIDList;
-    public bool isCameraActionMoving => _useCameraActionMove;
-    public bool isCameraActionMoveReversing => _cameraActionMoveReverse;
-    public float cameraActionMoveDuration => _cameraActionMoveDuration;
-    public bool isCameraShaking => _useCameraShake;
-    public float cameraShakeDuration => _cameraShakeDuration;
-    public float cameraShakePower => _cameraShakePower;
-    public bool isCameraActionZooming => _usecameraActionZoom;
-    public float cameraActionZoomDistance => _cameraActionZoomDistance;
-
     /// <summary>A shake with the duration and power of a driving row; an id without a row does nothing.</summary>
     public void CameraShake(int drivingRecordID)
     {

@@ -109,11 +109,8 @@ public sealed partial class CameraController : HidingComponent
     public Camera? camera => _camera;
     public Placement? cameraTransform => _cameraTransform;
     public CameraSetting currentCameraSetting => _currentCameraSetting;
-    public CameraSlotType currentCameraSlot => _currentCameraSlot;
     public Placement? currentTargetObjectTransform => _targetObjectTransform;
     public float targetCameraDistance => _targetCameraDistance;
-    public Vector3 targetCameraPosition => _targetCameraPos;
-    public Quaternion targetCameraRotation => _targetCameraRot;
     public Vector3 cameraLookAtTargetPosition => _targetCameraPos + (_cameraTransform?.Forward ?? Vector3.UnitZ) * _currentCameraSetting.distance;
 
     private static CameraSetting[] _DefaultSlots()

@@ -18,7 +18,6 @@ public sealed class CameraDeAlpha : Component, IImageEffect
     public Material? mat { get; private set; }
 
     /// <summary>The step it adds (tests read it).</summary>
-    public ScreenFilterPass filterPass => _pass;
 
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
     {

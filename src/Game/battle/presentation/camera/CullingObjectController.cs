@@ -14,24 +14,28 @@ public sealed class CullingObjectController
 {
     private readonly Dictionary<HideMeshGroupObject, int> hmgoData = new(16);
     private float _timer;
+    // the pilot's frame is a physics step, of which a drawn frame runs none, one or several: the timer counts the
+    // real time since the last call, so a check runs every checkTerm seconds of real time at any frame rate
+    private double _lastRealTime = double.NaN;
 
     public CullingObjectController(AvatarUnitPilot? p) => masterPilot = p;
 
     public AvatarUnitPilot? masterPilot { get; }
     public float checkTerm { get; set; } = 0.1f;
     public float timer => _timer;
-    public int hiddenCount => hmgoData.Count;
-    public bool IsHiding(HideMeshGroupObject group) => hmgoData.ContainsKey(group);
 
     /// <summary>One frame of the pilot; the timer stands while there is no battle camera.</summary>
     public void OnUpdate()
     {
         var camera = GameScene.instance?.cameraController;
         var eye = camera?.cameraTransform;
-        if (eye == null) return;
+        if (eye == null) { _lastRealTime = double.NaN; return; }
         var unit = masterPilot?.masterAvatarUnit;
         if (unit == null) return;
-        Step(Time.UnscaledDelta, unit.GetPosition(), eye.Position);
+        double now = Time.RealSinceStartup;
+        float elapsed = double.IsNaN(_lastRealTime) ? Time.UnscaledDelta : (float)(now - _lastRealTime);
+        _lastRealTime = now;
+        Step(elapsed, unit.GetPosition(), eye.Position);
     }
 
     /// <summary>The timer for one frame of <paramref name="unscaledDelta"/>, and the ray test when it has run out.</summary>

@@ -13,8 +13,6 @@ public sealed class Ambience2DAudioPlayer : Component
     public int ambienceAudioControllerID = -1;
     public string ambienceAudioKey = string.Empty;
 
-    public SoundHandle? played { get; private set; }
-
     protected override IEnumerator? OnStart()
     {
         while (GameData.instance.audioRecord == null) yield return Wait.PhysicsStep;
@@ -22,7 +20,7 @@ public sealed class Ambience2DAudioPlayer : Component
         var audio = AudioFacade.instance;
         // the key is asked for even when its bank does not load: another bank may hold it
         if (!audio.IsLoadedAudioController(ambienceAudioControllerID)) audio.LoadAudioController(ambienceAudioControllerID, false);
-        played = audio.Play(ambienceAudioKey);
+        audio.Play(ambienceAudioKey);
     }
 }
 
@@ -42,16 +40,6 @@ public sealed class AmbienceAudioPlayer : Component
     private bool _isLoaded;
     private SoundHandle? _audioObject;
     private float _audioMaxDistance;
-
-    /// <summary>Where the listener stands; the local player unless a test says otherwise.</summary>
-    [Seam("battle/presentation", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<Vector3?> playerPositionSource { get; set; } = _PlayerPosition;
-
-    private static Vector3? _PlayerPosition() => AvatarManager.instance.player is { } p ? p.GetPosition() : null;
-
-    public bool isLoaded => _isLoaded;
-    public SoundHandle? audioObject => _audioObject;
-    public float audioMaxDistance => _audioMaxDistance;
 
     protected override void OnCreate() => _cachedTransform = Placement;
 
@@ -78,17 +66,17 @@ public sealed class AmbienceAudioPlayer : Component
         if (!_IsInside()) _TurnOff();
     }
 
+    // straight to the sound player, as the scene-wide one is not: a muted start (the exit of the battle before, a
+    // player's switch) must not lose the brazier for the whole battle
     private void _Play()
     {
-        if (AudioFacade.instance.muteSound) return;
         _audioObject = SoundSystem.PlayAttached(ambienceAudioKey, _cachedTransform ?? Placement, volume, delay, startTime);
     }
 
     private bool _IsInside()
     {
-        var player = playerPositionSource();
-        if (player == null) return false;
-        return Vector3.Distance(player.Value, (_cachedTransform ?? Placement).Position) <= _audioMaxDistance;
+        if (AvatarManager.instance.player is not { } player) return false;
+        return Vector3.Distance(player.GetPosition(), (_cachedTransform ?? Placement).Position) <= _audioMaxDistance;
     }
 
     protected override void OnPhysicsStep() => Step();

@@ -35,7 +35,6 @@ public sealed class ChatterConditionPassOnTriggered : ChatterConditionAbstract
     public static bool IsPassOnKind(ChatterConditionType type) => Array.IndexOf(PassOnKinds, type) >= 0;
 
     public override ChatterConditionType type => _type;
-    public float validTime => _validTime;
 
     protected override void _OnInitialize() => ChatterEventTrigger.Register(_type, _onTrigger);
     protected override void _OnUninitialize() => ChatterEventTrigger.Unregister(_type, _onTrigger);

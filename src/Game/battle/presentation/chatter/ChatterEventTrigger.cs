@@ -41,9 +41,6 @@ public static class ChatterEventTrigger
     internal static void InstallAvatarHook()
         => Game.Battle.Avatar.AvatarManager.triggerChatter = static (type, publisher) => Trigger((ChatterConditionType)type, publisher as AvatarUnitBase);
 
-    /// <summary>Whether any listener is left under the kind.</summary>
-    public static bool HasListener(ChatterConditionType triggerType) => _Valid(triggerType) && events_[(int)triggerType] != null;
-
     public static void Clear()
     {
         Array.Clear(events_);

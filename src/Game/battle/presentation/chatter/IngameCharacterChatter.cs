@@ -38,15 +38,10 @@ public sealed class IngameCharacterChatter
     // the conversations one chain has shown, so a chain that comes back ends instead of looping
     private readonly HashSet<int> _chainSeen = new();
 
-    /// <summary>Where a chosen line goes; the battle layer's balloon unless a test listens.</summary>
-    public static Action<int, SpeechBubblePositionType, SpeechBubbleType, float, Character?, int>? delegateOnShowLine;
-
     public IngameCharacterChatter() => _compare = _CompareRows;
 
     public AvatarUnitBase? owner => _owner;
     public IReadOnlyList<ChatterInfo> chatter => _chatter;
-    public ChatterConditionSensor conditionSensor => _conditionSensor;
-    public IReadOnlyDictionary<int, float> coolTimeRegister => _coolTimeRegister;
 
     public void Initialize(AvatarUnitBase owner)
     {
@@ -215,8 +210,7 @@ public sealed class IngameCharacterChatter
             if (position != SpeechBubblePositionType.NONE && line.StringID != -1)
             {
                 int hero = owner != null && owner.IsLocalPlayer() ? targetHeroID : -1;
-                if (delegateOnShowLine != null) delegateOnShowLine(line.StringID, position, line.BalloonType, line.ChatTime, owner?.currentCharacter, hero);
-                else _GameLayer()?.ShowSpeechBubble(line.StringID, (int)position, (int)line.BalloonType, line.ChatTime, owner?.currentCharacter, hero);
+                _GameLayer()?.ShowSpeechBubble(line.StringID, (int)position, (int)line.BalloonType, line.ChatTime, owner?.currentCharacter, hero);
             }
             if (line.SendToOther is { Filter: not ChatterFilterType.MAX } send)
             {
@@ -261,7 +255,6 @@ public static class ChatterEventSender
 
     private static readonly List<AvatarUnitBase> _chatterAvatars = new();
 
-    public static IReadOnlyList<AvatarUnitBase> chatterAvatars => _chatterAvatars;
 
     public static void Register(AvatarUnitBase avatar)
     {

@@ -20,7 +20,6 @@ public sealed class CutSceneCameraController : Component
     public float cameraSize = 1f;
     private float _resolutionAdjust = 1f;
 
-    public float resolutionAdjust => _resolutionAdjust;
 
     protected override System.Collections.IEnumerator? OnStart()
     {

@@ -23,7 +23,6 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>
     private DialogueScriptRecord? _currentDialogueScript;
 
     public int cutSceneResourceID { get; set; } = -1;
-    public int currentDialogueScriptID => _currentDialogueScriptID;
 
     private void _Reset()
     {

@@ -45,7 +45,6 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
     public bool isAutoTouch => _isAutoTouch;
     public float autoTouchElapsed => _autoTouchElapsed;
     public bool isPlayed => _isPlayed;
-    public IReadOnlyList<CutShakeInfo> shakes => cutShakeInfoList;
     public ClipPlayer? sequencer => _sequencer;
 
     protected override void OnCreate()
@@ -119,6 +118,15 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
         _autoTouchElapsed = time;
     }
 
+    public void PlaySound(int audioID) => AudioFacade.instance.Play(audioID);
+
+    public void PlayMusic() => AudioFacade.instance.PlayMusic(MUSIC_ID);
+
+    // a clip may key an effect or the home button; neither has anything to do in a comic
+    public void PlayFx(int fxID) { }
+
+    public void _HideHomeButton(bool value) { }
+
     public void EndCutScene()
     {
         if (_sequencer == null) return;
@@ -178,8 +186,10 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
         {
             case nameof(WaitTouch): WaitTouch(); break;
             case nameof(AutoTouch): AutoTouch(clipEvent.FloatParameter); break;
-            case "PlaySound": AudioFacade.instance.Play(clipEvent.IntParameter); break;
-            case "PlayMusic": AudioFacade.instance.PlayMusic(MUSIC_ID); break;
+            case nameof(PlaySound): PlaySound(clipEvent.IntParameter); break;
+            case nameof(PlayMusic): PlayMusic(); break;
+            case nameof(PlayFx): PlayFx(clipEvent.IntParameter); break;
+            case nameof(_HideHomeButton): _HideHomeButton(clipEvent.IntParameter != 0); break;
             case nameof(CutShake): CutShake(clipEvent.StringParameter, clipEvent.IntParameter); break;
             case nameof(EndCutScene): EndCutScene(); break;
             case nameof(AnimationSpeed): AnimationSpeed(clipEvent.FloatParameter); break;

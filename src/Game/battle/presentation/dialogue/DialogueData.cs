@@ -19,9 +19,6 @@ public sealed class DialogueData
     public Action? dialogueCloseCallback { get; private set; }
     public int eventCursor { get; set; }
 
-    public int dialogueRecordID => _dialogueRecordID;
-    public DialogueRecord? dialogueRecord => _dialogueRecord;
-    public DialogueScriptRecord? dialogueScript => _currentDialogueScript;
 
     public bool Load(int dialogueRecordID)
     {

@@ -39,7 +39,6 @@ public sealed class DialogueManager : Singleton<DialogueManager>
         double since = Time.RealSinceStartup - closedRealTime;
         return since >= 0 && since < seconds;
     }
-    public DialogueScreenEffector screenEffector => _screenEffector;
 
     /// <summary>Whether the level's guide arrow shows again after a dialogue; kept by the navigator's on and off.</summary>
     public bool navigationEffectRestore

@@ -42,10 +42,6 @@ public sealed class DialogueScreenEffector
     private Action? _delegateOnFinish;
 
     public bool isTransition => _transition;
-    public FogInfo backupFogSetting => _backupFogSetting;
-
-    /// <summary>Replaced by tests, which step the transition themselves without a root object.</summary>
-    internal static Func<IEnumerator, object?> startTask = t => RootScript.StartRootTask(t);
 
     public void EnterDialogue(float transitionTime, Action? delegateOnFinish)
     {
@@ -72,7 +68,7 @@ public sealed class DialogueScreenEffector
         }
         _delegateOnFinish = delegateOnFinish;
         TimeScale.instance.PauseSlerp(transitionTime, 0f);
-        startTask(_CoroutineTransition(transitionTime));
+        RootScript.StartRootTask(_CoroutineTransition(transitionTime));
     }
 
     public void ExitDialogue(float transitionTime, Action? delegateOnFinish)
@@ -98,7 +94,7 @@ public sealed class DialogueScreenEffector
         }
         _delegateOnFinish = delegateOnFinish;
         TimeScale.instance.RestoreSlerp(transitionTime, 0f);
-        startTask(_CoroutineTransition(transitionTime));
+        RootScript.StartRootTask(_CoroutineTransition(transitionTime));
     }
 
     public void Setup()
@@ -113,12 +109,9 @@ public sealed class DialogueScreenEffector
         if (curve != null) _transitionCurve = curve;
     }
 
-    /// <summary>Sets the curve directly (tests, and scenes without the shared curve values).</summary>
-    internal void SetTransitionCurve(CurveValues.AnimationCurveInfo? curve) => _transitionCurve = curve;
-
     // The transition ends when its time has run out even when the curve ends below 1: a curve authored a little
     // short would otherwise hold the dialogue (and the stopped game) for good.
-    internal IEnumerator _CoroutineTransition(float transitionTime)
+    private IEnumerator _CoroutineTransition(float transitionTime)
     {
         float factor = 0f, progress = 0f;
         double start = Time.RealSinceStartup;

@@ -35,8 +35,6 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
         }
     }
 
-    public bool hasMaterial => filterMaterial != null;
-
     /// <summary>Finds the filter's shader.</summary>
     protected abstract void OnFilterStart();
 
@@ -77,7 +75,6 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
     public const string SCREEN_RESOLUTION = "_ScreenResolution";
 
     /// <summary>The step this filter adds for the window renderer (tests read it).</summary>
-    public ScreenFilterPass filterPass => _pass;
 
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
     {
@@ -187,12 +184,10 @@ public sealed class ScreenDistortion : HidingComponent, IImageEffect
 
     public RenderTexture? distortionTexture { get; private set; }
     public int referenceCount { get; private set; }
-    public Material? distortionMaterial => _distortionMaterial;
     private readonly ScreenFilterPass _pass = new() { Kind = ScreenFilterKind.Distortion };
     private float _phase;
 
     /// <summary>The step that bends the picture (tests read it).</summary>
-    public ScreenFilterPass filterPass => _pass;
 
     /// <summary>The distortion picture's size for a screen: a quarter of each side, whole numbers.</summary>
     public static (int width, int height) TextureSize(int screenWidth, int screenHeight) => (screenWidth / divedRate, screenHeight / divedRate);

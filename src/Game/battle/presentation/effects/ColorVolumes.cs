@@ -24,7 +24,6 @@ public sealed class ColorGradingEffect : Component, IImageEffect
 
     public float blendAmount => _pass.BlendAmount;
     public QXColorGradingVolumeTrigger? current => _entered.Count > 0 ? _entered[^1] : null;
-    public Matrix4x4 colorMatrix => _pass.ColorMatrix;
 
     private Game.Data.Resources.Texture2D? _maskTexture;
 
@@ -38,9 +37,6 @@ public sealed class ColorGradingEffect : Component, IImageEffect
             _pass.Mask = value?.image;
         }
     }
-
-    /// <summary>The grading's share at a point of the frame (u from the left, v from the top) as the renderer mixes it in.</summary>
-    public float BlendAt(float u, float v) => _pass.BlendAmount * _pass.MaskAt(u, v);
 
     public void OnEnter(QXColorGradingVolumeTrigger volume)
     {
@@ -176,7 +172,6 @@ public sealed class RimLightEffectController
 
     public RimLightEffectController(Renderer? renderer_) => _renderer = renderer_;
 
-    public bool isRunning => _rimAddColorRun;
 
     public void RunEffect(Color addColor_, float duration_)
     {
@@ -241,7 +236,6 @@ public sealed class ParticleStartDelayPause : Component
     private float _runningSince;
     private readonly List<ParticleEmitter> _family = new(4);
 
-    public float remainTime => _remainTime;
 
     protected override void OnCreate()
     {

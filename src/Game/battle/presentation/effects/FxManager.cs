@@ -60,9 +60,6 @@ public sealed partial class FxManager : ICharacterFxPlayer
         if (_made.TryGetValue(path, out int n) && n > 0) _made[path] = n - 1;
     }
 
-    /// <summary>How many handed-back effects of an asset wait for reuse.</summary>
-    public int ParkedCount(string path) => _parked.TryGetValue(path, out var s) ? s.Count : 0;
-
     /// <summary>
     /// Hands back an effect its caller kept (one played without automatic destruction): it is switched off and
     /// waits for the next play of the same asset instead of being destroyed. The caller must drop it.

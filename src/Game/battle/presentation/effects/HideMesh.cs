@@ -19,8 +19,6 @@ public static class HideMeshManager
 
     private static readonly List<HideMeshGroupObject> hideMeshGroupObjects = new(128);
 
-    public static int count => hideMeshGroupObjects.Count;
-
     /// <summary>The groups in registration order; a struct enumerator, so walking it costs nothing.</summary>
     public static List<HideMeshGroupObject>.Enumerator hmgosEnumerator => hideMeshGroupObjects.GetEnumerator();
 
@@ -114,7 +112,6 @@ public sealed class HideMeshGroupObject : Component
     public bool process { get; private set; }
     public float processValue => _processValue;
     public int hideReferenceCount => _hideReferenceCount;
-    public bool registered { get; private set; }
 
     protected override IEnumerator? OnStart()
     {
@@ -122,7 +119,6 @@ public sealed class HideMeshGroupObject : Component
         if (boxCollider == null) yield break;
         while (GameScene.instance?.cameraController == null) yield return Wait.PhysicsStep;
         HideMeshManager.Regist(this);
-        registered = true;
     }
 
     /// <summary>Gathers the renderers below and makes their see-through copies once; without a box the component goes.</summary>
@@ -219,34 +215,6 @@ public sealed class HideMeshGroupObject : Component
         _SetAlpha(psr, a);
     }
 
-    /// <summary>The "_Alpha" the group's renderers show now (1 while they wear their own materials).</summary>
-    public float currentAlpha
-    {
-        get
-        {
-            var m = smr is { Length: > 0 } ? smr[0].SharedMaterial
-                : mrs is { Length: > 0 } ? mrs[0].SharedMaterial
-                : psr is { Length: > 0 } ? psr[0].SharedMaterial : null;
-            return m?.GetFloat(HideMeshMaterials.ALPHA, 1f) ?? 1f;
-        }
-    }
-
-    /// <summary>Whether the renderers wear their own materials.</summary>
-    public bool showsBaseMaterials
-    {
-        get
-        {
-            return _Wears(smr, smrBaseMaterials) && _Wears(mrs, baseMaterials);
-        }
-    }
-
-    private static bool _Wears(Renderer[]? renderers, Material?[]? materials)
-    {
-        if (renderers == null || materials == null) return true;
-        for (int i = 0; i < renderers.Length; i++) if (!ReferenceEquals(renderers[i].SharedMaterial, materials[i])) return false;
-        return true;
-    }
-
     private static void _Assign(Renderer[]? renderers, Material?[]? materials)
     {
         if (renderers == null || materials == null) return;
@@ -280,19 +248,8 @@ public class HideMeshObject : Component
     protected float processValue = 1f;
     protected Placement? mainCameraTransform;
 
-    public bool isHidden => hideFlag;
-    public bool isFading => process;
-    public float alpha => processValue;
-    public bool showsBaseMaterial => mr != null && ReferenceEquals(mr.SharedMaterial, baseMaterial);
-
     /// <summary>The floor of the fade-out.</summary>
     protected virtual float hiddenAlpha => hideAlphaLimit;
-
-    /// <summary>Where the test's ray starts; the player's hero unless a test says otherwise.</summary>
-    [Seam("battle/presentation", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<Vector3?> heroPositionSource { get; set; } = _PlayerPosition;
-
-    private static Vector3? _PlayerPosition() => AvatarManager.instance.player is { } p ? p.GetPosition() : null;
 
     protected override IEnumerator? OnStart()
     {
@@ -326,11 +283,10 @@ public class HideMeshObject : Component
         else
         {
             checkTime = 0f;
-            var hero = heroPositionSource();
-            // the camera may come after this object's first step: nothing to test against yet
-            if (hero.HasValue && mainCameraTransform != null)
+            // the ray starts at the player's hero; the camera may come after this object's first step: nothing to test against yet
+            if (AvatarManager.instance.player is { } hero && mainCameraTransform != null)
             {
-                bool hit = HideMeshMaterials.RayHitsBounds(hero.Value, -mainCameraTransform.Forward, HideMeshMaterials.WorldBounds(boxCollider));
+                bool hit = HideMeshMaterials.RayHitsBounds(hero.GetPosition(), -mainCameraTransform.Forward, HideMeshMaterials.WorldBounds(boxCollider));
                 if (hit != hideFlag)
                 {
                     hideFlag = hit;

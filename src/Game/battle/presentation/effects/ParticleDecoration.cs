@@ -30,9 +30,6 @@ public sealed class ParticleDecoration : Component
     private State _state;
     private bool _isLoop;
 
-    /// <summary>The particle count the checks read; the effect's own unless a test says otherwise.</summary>
-    public Func<int>? particleCountSource { get; set; }
-    public State state => _state;
     public float intensity => _intensity;
 
     protected override IEnumerator? OnStart()
@@ -72,7 +69,7 @@ public sealed class ParticleDecoration : Component
         _isLoop = ps?.Loop ?? false;
     }
 
-    private int _Count() => particleCountSource?.Invoke() ?? ps?.ParticleCount ?? 0;
+    private int _Count() => ps?.ParticleCount ?? 0;
 
     private static bool _LobbyCameraMoving() => Lobby3DCharacterManager.instance.lobbyCameraController?.IsWork() == true;
 

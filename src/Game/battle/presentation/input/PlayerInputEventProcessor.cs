@@ -102,8 +102,7 @@ public sealed class PlayerInputEventProcessor
     }
 
     private bool _enable;
-    // starts true so the very first key move is reported as a start, as every later one after a release is
-    private bool _lastMoveCompleteStateOfVirtualPad = true;
+    private bool _lastMoveCompleteStateOfVirtualPad;
     // the attack key set the unit's held-attack input, which its release clears
     private bool _attackKeyHeld;
     private readonly Action<Gesture> _onTouchStart, _onTouch, _onTouchEnd, _onTouchStart2, _onTouchEnd2;
@@ -122,7 +121,6 @@ public sealed class PlayerInputEventProcessor
 
     /// <summary>Key commands acted on since the processor was made (the HUD's closing line reports them).</summary>
     public int keyCommands { get; private set; }
-    public int keyTags { get; private set; }
 
     public void Initialize()
     {
@@ -383,7 +381,6 @@ public sealed class PlayerInputEventProcessor
                 return false;
             }
             keyCommands++;
-            keyTags++;
             _BattleLayer()?.ResetHeroesInfo();
             return true;
         }

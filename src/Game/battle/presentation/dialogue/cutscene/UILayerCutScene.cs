@@ -21,10 +21,6 @@ public sealed class UILayerCutScene : UILayerAbstract
         mainLayout = _FindLayoutComponent<UILCSLayoutCutSceneMain>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => mainLayout?.Activate();
-
-    protected override void _OnDeActivate() => mainLayout?.DeActivate(true);
-
     protected override void _OnBackSpace() => CutSceneManager.instance.CloseCutScene();
 }
 
@@ -35,7 +31,9 @@ public sealed class UILCSLayoutCutSceneMain : UILayoutAbstract
 
     public CutSceneSequencer? cutSceneSequencer { get; private set; }
 
-    protected override void _OnActivate()
+    protected override void _OnInitialize(UILayerAbstract masterLayer) { }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
         if (cutSceneSequencer != null) SceneObject.DestroyNow(cutSceneSequencer.Object);
         cutSceneSequencer = null;
@@ -51,7 +49,7 @@ public sealed class UILCSLayoutCutSceneMain : UILayoutAbstract
         }
     }
 
-    protected override void _OnDeActivate()
+    protected override void _OnDeActivateLayer()
     {
         if (cutSceneSequencer == null) return;
         cutSceneSequencer.AnimationSpeed(1f);

@@ -27,7 +27,6 @@ public sealed class EventCutSceneManager : Singleton<EventCutSceneManager>
     private bool _playerCharacterMarkerRestore;
     private LightProbes? _backup;
 
-    public Cutscene? cutScene => _cutScene;
     public bool isPlaying => _cutScene != null;
 
     private void _Reset()

@@ -9,12 +9,6 @@ using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;
 
-internal static class SequencerClipRules
-{
-    /// <summary>Whether the battle scene is up; tests stand in for a whole battle scene.</summary>
-    internal static Func<bool> inBattle = () => GameScene.instance is { initialized: true };
-}
-
 /// <summary>Loads a sub-scene of the stage (from the map table) while the clip runs, moved by an offset once it has loaded.</summary>
 public sealed class QX_AdditiveScene : CutsceneDirectorClip
 {
@@ -29,14 +23,13 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => eventSceneID != -1;
     public override string info => string.Format("        Sub Scene\n        '{0}'", eventSceneID);
-    public bool readyToInit => _readyToInit;
 
 
     private string _FindPath() => GameData.instance.mapRecord?.FindEventCutScenePath(eventSceneID) ?? string.Empty;
 
     private void _Activate()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         _scenePath = _FindPath();
         if (string.IsNullOrEmpty(_scenePath)) return;
         RootScript.StartRootTask(ResourceManager.instance.LoadSceneAdditiveWithCoroutine(_scenePath));
@@ -45,7 +38,7 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
 
     private void _Deactivate()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         var path = _FindPath();
         if (string.IsNullOrEmpty(path)) return;
         _readyToInit = false;
@@ -81,8 +74,6 @@ public sealed class QX_ShowBossName : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => nameStringID != -1;
     public override string info => string.Format("Boss Name:{0}", nameStringID);
-    public SceneObject? uiObject => _uiObject;
-    public EventCutsceneBossNameIntro? eventControl => _eventControl;
 
     public override bool OnInitialize() => true;
 
@@ -132,7 +123,6 @@ public sealed class PlayBGM : CutsceneDirectorClip
     public override float length => _length;
     public override bool isValid => bgmAudioControllerID != -1 && !string.IsNullOrEmpty(bgmAudioID);
     public override string info => string.Format("Controller[{0}]: {1}", bgmAudioControllerID, bgmAudioID);
-    public SoundHandle? bgmObj => _bgmObj;
 
     public override void OnClipCreate() => _bgmObj = null;
 
@@ -191,13 +181,12 @@ public sealed class PlayEventFx : CutsceneActorClip
 
     public override bool isValid => fxID != -1;
     public override string info => string.Format("FX: {0}", fxID);
-    public SceneObject? fxObject => _fxObject;
 
     public override void OnClipCreate() => _fxObject = null;
 
     private void _Play()
     {
-        if (!isValid || !SequencerClipRules.inBattle()) return;
+        if (!isValid || GameScene.instance is not { initialized: true }) return;
         _fxObject = Presentation.FxManager.instance.PlayFx(Placement, fxID, null, true);
         if (_fxObject == null) return;
         foreach (var p in _fxObject.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true))

@@ -18,7 +18,6 @@ public sealed class DialogueCharacter
     private Character? _character;
     private Placement? _modelTM, _parentTM;
 
-    public int currentModelResourceID => _currentModelResourceID;
     public SceneObject? model => _model;
 
     public void ChangeModel(int modelResourceID, Placement? parent)
@@ -121,8 +120,6 @@ public sealed class DialogueCharacterRenderBase : Component
     public Placement? leftSpeakerCameraTM { get; private set; }
     public Placement? rightSpeakerCameraTM { get; private set; }
 
-    public DialogueCharacter leftModel => _leftSpeakerModel;
-    public DialogueCharacter rightModel => _rightSpeakerModel;
 
     /// <summary>A copy of the rig's template, or null when it cannot be made.</summary>
     public static DialogueCharacterRenderBase? Create()

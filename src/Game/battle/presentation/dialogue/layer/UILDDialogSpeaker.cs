@@ -115,16 +115,7 @@ public sealed class UILDDialogSpeaker : Component
         public void Stop() => _duration = -1f;
     }
 
-    /// <summary>The text of the current dialogue's line, by id; the layout installs the manager's lookup.</summary>
-    [Game.App.Seam("lobby", Optional = "reads the dialogue manager itself; tests put their lines in its place")]
-    public static Func<int, string> scriptLine = id => DialogueManager.instance.currentDialogue?.GetScriptString(id) ?? string.Empty;
 
-    public DialogueTypewriter typewriter => _typewriterEffect;
-    public float shakeDuration => _shakeDuration;
-    public bool isBalloonShown => balloonBody != null && balloonBody.Object.ActiveSelf;
-    public Vector3 enterPosition => _enterPosition;
-    public Vector3 leavePosition => _leavePosition;
-    public Vector2 balloonBodyMinSize => _balloonBodyMinSize;
 
     // the template puts this component after the board it drives, so the board's widgets (the balloon's sprite
     // among them) have woken and know their sizes by now
@@ -171,12 +162,9 @@ public sealed class UILDDialogSpeaker : Component
         if (texture != null) _Scale(Vector3.One);
     }
 
-    /// <summary>The rig camera's picture of a model speaker, or null for a portrait speaker.</summary>
-    public Engine.World3D.RenderTexture? modelTexture { get; private set; }
-
+    /// <summary>Shows the rig camera's picture of a model speaker, or the portrait when there is none.</summary>
     public void ShowModel(Engine.World3D.RenderTexture? picture)
     {
-        modelTexture = picture;
         if (modelView != null)
         {
             modelView.Texture = picture;
@@ -207,7 +195,7 @@ public sealed class UILDDialogSpeaker : Component
     public void Speak(int speechStringID)
     {
         _typewriterEffect.Finish();
-        string line = scriptLine(speechStringID);
+        string line = DialogueManager.instance.currentDialogue?.GetScriptString(speechStringID) ?? string.Empty;
         balloonBody?.Object.SetActive(true);
         if (balloonBody != null) balloonBody.Color = Color.White;
         if (balloonTail != null) balloonTail.Color = Color.White;
@@ -295,7 +283,9 @@ public sealed class UILDDialogSpeaker : Component
         if (size.X < 1f) Game.App.LogManager.LogError("speech text size may was wrong.");
         var b = balloonBody.SpriteData?.Border ?? Vector4.Zero; // left, bottom, right, top
         float width = size.X + b.X + b.Z;
-        if (width < _balloonBodyMinSize.X) Game.App.LogManager.Log(Game.App.LogFlags.UI, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width);
+        // a short line is no fault: the note goes to the running log, not to the error report the empty label gets
+        if (width < _balloonBodyMinSize.X && Engine.EngineLog.HasAudience)
+            Engine.EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "width too small. min:{0}, width:{1}", _balloonBodyMinSize.X, width));
         int w = (int)Math.Max(_balloonBodyMinSize.X, width);
         int h = (int)Math.Max(_balloonBodyMinSize.Y, size.Y + b.Y + b.W);
         balloonBody.SetDimensions(w, h);

@@ -36,14 +36,8 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     private readonly StringBuilderBinder _sbb = new(10);
     private UILayerDialogue? _masterLayer;
 
-    /// <summary>The real seconds one frame adds; tests step the layout with their own.</summary>
-    internal static Func<float> realDelta = () => Time.UnscaledDelta;
-
     public DialogueCharacterRenderBase? dialogueCharacterRenderer => _dialogueCharacterRenderer;
     public bool isPlaying => _play;
-    public bool isPause => _isPause;
-    public float playSpeed => _playSpeed;
-    public float nextSpeechTimeSeconds => _nextSpeechTimeSeconds;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -99,7 +93,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
     protected override void OnUpdate()
     {
         if (!isActive) return;
-        Step(realDelta());
+        Step(Time.UnscaledDelta);
     }
 
     /// <summary>One frame of the dialogue on real time.</summary>

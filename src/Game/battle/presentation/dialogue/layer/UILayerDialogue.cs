@@ -21,9 +21,6 @@ public sealed class UILayerDialogue : UILayerAbstract
 
     public UILDLayoutDialogueBase? dialogueBase { get; private set; }
 
-    /// <summary>The dialogue closed the battle HUD when it opened.</summary>
-    public bool deactivatedGameUI => _deactivateGameUI;
-
     public override UILayerType uiLayerType => UILayerType.DIALOGUE;
 
     protected override void _OnInitialize()
