@@ -149,7 +149,9 @@ public class LocalUserLoginTests
                 + $" chat:{Game.Features.Chat.ChatManager.instance.countryCode} new:{Game.Features.NewItem.NewItemManager.Instance.newCharacterCount}");
         });
 
-        local.LogOut();
+        try { local.LogOut(); }
+        // the address stays with the network manager after a log-out: the next class's login would go looking for it
+        finally { network.SetServerURI(""); network.isNetworkMode = false; }
 
         Assert.Equal(new[]
         {
