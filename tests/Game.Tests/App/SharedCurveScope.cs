@@ -4,6 +4,7 @@ using System.Text;
 using Engine;
 using Engine.Assets;
 using Engine.Content;
+using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
 
@@ -16,7 +17,16 @@ namespace Game.Tests.App;
 /// </summary>
 public sealed class SharedCurveScope : IDisposable
 {
-    private static string Path => GameData.instance.resourceRecord!.GetFullPathRelativeToTherProject(ResourceRecord.ResourceID.CURVE_VALUES);
+    // the game makes the shared object from its resource row: a class that loaded no tables gets the shipped ones
+    private static string Path
+    {
+        get
+        {
+            if (GameData.instance.resourceRecord == null) GameData.instance.LoadAllRecords();
+            ResourceTemplates.EnsureInstalled();
+            return GameData.instance.resourceRecord!.GetFullPathRelativeToTherProject(ResourceRecord.ResourceID.CURVE_VALUES);
+        }
+    }
 
     private SharedCurveScope() { }
 

@@ -51,6 +51,27 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         public override string ToString() => area;
     }
 
+    // the lobby's list request is out when a result board asks for a fresh one: the board hears that answer
+    [Fact]
+    public void A_mail_list_asked_for_while_one_is_out_is_answered_by_that_one()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        _server.Answer = call =>
+        {
+            if (call.Path == "/" + NPPMailBoxGetMailList.URL) gate.Wait(TimeSpan.FromSeconds(30));
+            return new ServerAnswer(200, "{\"ErrorCode\":0}");
+        };
+        var mail = MailBoxManager.instance;
+        mail.RequestResetMailListByLobby();
+        Assert.True(NPPMailBoxGetMailList.isRequesting);
+        var heard = new List<string>();
+        mail.RequestResetMailList(() => heard.Add("ok"), () => heard.Add("fail"));
+        gate.Set();
+        VirtualFrames.RunUntil(() => heard.Count > 0);
+        Assert.Equal(["ok"], heard);
+        Assert.Single(_server.Calls, c => c.Path == "/" + NPPMailBoxGetMailList.URL);
+    }
+
     public static TheoryData<Row> Areas => new()
     {
         new("game", p => NPPGameCoupon.Request("ABC-123", p.Ok, p.Fail), "/Game/Coupon_RewardItem",

@@ -117,7 +117,14 @@ public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 
     public void RequestResetMailList(Action? onSuccess_ = null, Action? onFail_ = null)
     {
-        if (NPPMailBoxGetMailList.isRequesting) return;
+        // a list already on its way is the fresh one this caller asks for: it hears that answer (a caller dropped
+        // here would wait on an answer that never came to it)
+        if (NPPMailBoxGetMailList.isRequesting)
+        {
+            _requestGetMailSuccessCallBack += onSuccess_;
+            _requestGetMailFailCallBack += onFail_;
+            return;
+        }
         requestMail = false;
         _requestGetMailSuccessCallBack = onSuccess_;
         _requestGetMailFailCallBack = onFail_;

@@ -43,6 +43,8 @@ public static class NPPMailBoxGetMailList
     public const int OFFLINE_EXPIRE_MINUTES = 2;
     public static readonly DateTime OFFLINE_MAIL_IN = new(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc);
     private static bool _isRequesting;
+    // a request of the run before a reset never answers this one
+    static NPPMailBoxGetMailList() => Game.App.ResetRegistry.Join(nameof(NPPMailBoxGetMailList), static () => _isRequesting = false);
 
     /// <summary>A list request was sent and its answer has not come back yet; the mail box sends no second one meanwhile.</summary>
     public static bool isRequesting => _isRequesting;
