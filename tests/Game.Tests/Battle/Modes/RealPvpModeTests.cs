@@ -503,6 +503,20 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Single(_fx.Errors, e => e.Contains("realpvp invalid end", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_opening_frames_the_other_player_s_current_hero_and_says_so_when_its_avatar_has_none()
+    {
+        var logic = Room();
+        Loaded(logic);
+        Send(Play.SN_MotionStart, I(60));
+        Until(() => logic.InvalidEndReport().Contains(" SNMS ", StringComparison.Ordinal), "motion start");
+        // an avatar standing in the level, but without a hero on it yet
+        logic.enemyZephraUser!.SetAvatarUnit(new SceneObject("other").AddComponent<Game.Battle.Avatar.Unit.AvatarUnitLocal>());
+        Until(() => logic.InvalidEndReport().Contains(" CPM2 ", StringComparison.Ordinal)
+            && _fx.Errors.Any(e => e.StartsWith("[ERROR] realpvp enemyuser currentcharacter is null", StringComparison.Ordinal)), "the opening's second camera");
+        Assert.Single(_fx.Errors, e => e == "[ERROR] realpvp enemyuser currentcharacter is null 5 9");
+    }
+
     // ---- clean-up ----
 
     public static TheoryData<bool, bool> Records => new()
