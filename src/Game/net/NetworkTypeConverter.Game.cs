@@ -153,10 +153,10 @@ public static partial class NetworkTypeConverter
     {
         switch (result)
         {
-            case 1: return LevelLogicResultType.WIN;
-            case 2: return LevelLogicResultType.LOSE;
-            case 3: return LevelLogicResultType.DRAW;
-            case 4: return LevelLogicResultType.INVALID;
+            case (byte)ProtocolGame.RealPvpEndStateType.WIN: return LevelLogicResultType.WIN;
+            case (byte)ProtocolGame.RealPvpEndStateType.DEFEAT: return LevelLogicResultType.LOSE;
+            case (byte)ProtocolGame.RealPvpEndStateType.DRAW: return LevelLogicResultType.DRAW;
+            case (byte)ProtocolGame.RealPvpEndStateType.INVALID: return LevelLogicResultType.INVALID;
         }
         LogManager.LogError("NetworkTypeConverter::ServerToClientRealPvpResultType Invalid Server Data : {0}", result);
         return LevelLogicResultType.NONE;
@@ -166,10 +166,10 @@ public static partial class NetworkTypeConverter
     {
         switch (resultType)
         {
-            case LevelLogicResultType.WIN: return 1;
-            case LevelLogicResultType.LOSE: return 2;
-            case LevelLogicResultType.DRAW: return 3;
-            case LevelLogicResultType.INVALID: return 4;
+            case LevelLogicResultType.WIN: return (byte)ProtocolGame.RealPvpEndStateType.WIN;
+            case LevelLogicResultType.LOSE: return (byte)ProtocolGame.RealPvpEndStateType.DEFEAT;
+            case LevelLogicResultType.DRAW: return (byte)ProtocolGame.RealPvpEndStateType.DRAW;
+            case LevelLogicResultType.INVALID: return (byte)ProtocolGame.RealPvpEndStateType.INVALID;
         }
         LogManager.LogError("NetworkTypeConverter::ClientToServerRealPvpResultType Invalid Client Data : {0}", resultType);
         return 0;

@@ -47,6 +47,9 @@ public sealed class LevelLogicTests : IDisposable
 
     private readonly BattleFixture _fx;
 
+    /// <summary>End answers applied so far: each one hands its level reward over and logs it.</summary>
+    private int Rewards => _fx.Messages.Count(m => m.StartsWith("reward: ", StringComparison.Ordinal));
+
     public LevelLogicTests()
     {
         World.Reset();
@@ -162,10 +165,16 @@ public sealed class LevelLogicTests : IDisposable
         logic.gameNo = 77;
         SceneManager.instance.currentScene = new GameSceneStandIn();
         logic.ChangeState(S.IN_GAME, false);
-        int before = NPPGameMissionEnd.requestCount;
+        var before = NPPGameMissionEnd.lastRequest;
+        int answered = Rewards;
         logic.ForceExitGame(false);
-        Assert.Equal(missionEnd, NPPGameMissionEnd.requestCount == before + 1);
-        if (missionEnd) Assert.Equal((false, 0, 77L, 0), NPPGameMissionEnd.lastRequest);
+        var sent = NPPGameMissionEnd.lastRequest;
+        Assert.Equal(missionEnd, !ReferenceEquals(before, sent));
+        if (missionEnd)
+        {
+            Assert.Equal(answered + 1, Rewards);
+            Assert.Equal((false, 0, 77L, (byte)0), (sent!.Clear, sent.PlayTimeSec, sent.GameNo, sent.ClearConditionCount));
+        }
         Assert.Equal(unbuilt, _fx.Errors.Any(e => e.Contains("sends its start request from its own screen")));
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
         Assert.Equal(S.END, logic.currentStateType);
@@ -181,9 +190,11 @@ public sealed class LevelLogicTests : IDisposable
         var logic = Prepared();
         SceneManager.instance.currentScene = new GameSceneStandIn();
         logic.ChangeState(state, false);
-        int before = NPPGameMissionEnd.requestCount;
+        var before = NPPGameMissionEnd.lastRequest;
+        int answered = Rewards;
         logic.ForceExitGame(true);
-        Assert.Equal(before, NPPGameMissionEnd.requestCount);
+        Assert.Same(before, NPPGameMissionEnd.lastRequest);
+        Assert.Equal(answered, Rewards);
         Assert.Equal(S.END, logic.currentStateType);
         Assert.Equal(LevelLogicResultType.NONE, logic.resultType);
     }
@@ -192,9 +203,11 @@ public sealed class LevelLogicTests : IDisposable
     public void Outside_the_battle_scene_a_forced_quit_sends_nothing()
     {
         var logic = Prepared();
-        int before = NPPGameMissionEnd.requestCount;
+        var before = NPPGameMissionEnd.lastRequest;
+        int answered = Rewards;
         logic.ForceExitGame(false);
-        Assert.Equal(before, NPPGameMissionEnd.requestCount);
+        Assert.Same(before, NPPGameMissionEnd.lastRequest);
+        Assert.Equal(answered, Rewards);
         Assert.Equal(S.END, logic.currentStateType);
     }
 
@@ -361,11 +374,13 @@ public sealed class LevelLogicTests : IDisposable
         logic.UpdateCustom();
         Assert.Equal(S.IN_GAME, logic.currentStateType);
         LevelLogicScenario.holdBattle = false;
-        int before = NPPGameMissionEnd.requestCount;
+        var before = NPPGameMissionEnd.lastRequest;
+        int answered = Rewards;
         logic.UpdateCustom();
         Assert.Equal((S.RESULT, LevelLogicResultType.WIN), (logic.currentStateType, logic.resultType));
-        Assert.Equal(before + 1, NPPGameMissionEnd.requestCount);
-        Assert.True(NPPGameMissionEnd.lastRequest.clear);
+        Assert.NotSame(before, NPPGameMissionEnd.lastRequest);
+        Assert.Equal(answered + 1, Rewards);
+        Assert.True(NPPGameMissionEnd.lastRequest!.Clear);
     }
 
     [Theory]

@@ -113,6 +113,7 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         Assert.True(_fx.Scene.RunUntil(() => Claims == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
         var claim = JsonDocument.Parse(_loop!.Server.Calls.Single(c => c.Path == "/" + NPPGameReceiveDailyDungeonRankingReward.URL).Json).RootElement;
         Assert.Equal(Rank.curDayNo, claim.GetProperty("CurDayNo").GetInt32());
+        Assert.Equal(Rank.curWeekNo, claim.GetProperty("CurWeekNo").GetInt32());
         // the day selection's check is armed again by the claim's end and finds nothing more
         _fx.Frames(5);
         Assert.False(UILayerLobbyDailyDungeonPopup.IsReceiveRewardPopupActive());

@@ -27,17 +27,6 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
     public const int SLOT_COUNT = 3;
 
     public override LevelModeType modeType => LevelModeType.SCENARIO;
-    public int frameCount { get; private set; }
-    public int physicsStepCount { get; private set; }
-    public int lateFrameCount { get; private set; }
-    public bool uninitialized { get; private set; }
-
-    protected override void _OnInitialize() => uninitialized = false;
-
-    protected override void _OnUpdateCustom() => frameCount++;
-    protected override void _OnFixedUpdateCustom() => physicsStepCount++;
-    protected override void _OnLateUpdateCustom() => lateFrameCount++;
-    protected override void _OnUnInitialize() => uninitialized = true;
 
     /// <summary>
     /// The party the settings name: a main per usable hero id (an id without a record leaves its slot empty),

@@ -52,10 +52,6 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     public override LevelModeType modeType => LevelModeType.PVP;
     public int enemyUserRanking => _enemyUserRanking;
     public UserBase? enemyUser => _enemyUser;
-    public AvatarUnitBase? enemyAvatar => _enemyAvatar;
-    public bool invalidBattleUserDetail => _invalidBattelUserDetail;
-    internal int resultShownCount { get; private set; }
-    internal int timeOutNoticeCount { get; private set; }
 
     /// <summary>The player watches: both sides are always fought by the AI.</summary>
     public override bool IsAutoPlay() => true;
@@ -319,7 +315,6 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     {
         if (_resultShown) return;
         _resultShown = true;
-        resultShownCount++;
         RootScript.StartRootTask(_CoroutinePlayResult());
     }
 
@@ -335,7 +330,6 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     {
         if (!timeOutProtocol) return;
         timeOutProtocol = false;
-        timeOutNoticeCount++;
         PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(TIME_OUT_NOTICE_STRING_ID), string.Empty, null, false);
     }
 }

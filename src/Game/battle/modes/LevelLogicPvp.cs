@@ -40,7 +40,6 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     public override LevelModeType modeType => LevelModeType.PVP;
 
     public UserBase? enemyUser => _enemyUser;
-    public AvatarUnitBase? enemyAvatar => _enemyAvatar;
 
     private static PvpType _pvpType => PvpManager.instance.selectedPvpType;
 

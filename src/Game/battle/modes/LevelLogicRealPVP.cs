@@ -120,23 +120,9 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     // ---- public state ----
 
     public ZephraUser? enemyZephraUser => _enemyZephraUser;
-    public bool isPractice => _isPractice;
-    public bool isHost => _isHost;
-    public long smallestGameNumber => _smallestGameNumber;
-    public LevelLogicResultType receivedResultType => _receivedResultType;
-    public long localPlayerTotalDamage => _localPlayerTotalDamage;
-    public bool enemyUserReadyComplete => _enemyUserReadyComplete;
-    public bool motionStart => _motionStart;
-    public int battleDuration => _battleDuration;
-    public bool sentCNLoseOrTimeOut => _sentCNLoseOrTimeOut;
     /// <summary>The end request's disconnected flag: the connection closed, or a wait for the peer ran out.</summary>
     public bool isDisconnected => isClosePlayServer;
-    public bool judgment => _judgment;
-    public (string name, long damage) leftUser => (_leftUserName, _leftUserTotalDamage);
-    public (string name, long damage) rightUser => (_rightUserName, _rightUserTotalDamage);
-    public TempLogFlags tempLogFlags => _tempLogFlags;
-    public string tempLogText => _tempLogStringBuilder.ToString();
-    public AvatarUnitBase? enemyAvatar => _enemyZephraUser?.avatarUnit as AvatarUnitBase;
+    private AvatarUnitBase? _EnemyAvatar => _enemyZephraUser?.avatarUnit as AvatarUnitBase;
 
     private static long _LocalUserID => UserManager.Instance.localUser?.userID ?? 0;
 
@@ -409,7 +395,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         if (game.enemyPlayerInfo != null && _enemyZephraUser != null)
         {
             if (_enemyZephraUser.user != null) game.enemyPlayerInfo.SetEnemyUser(_enemyZephraUser.user);
-            game.enemyPlayerInfo.SetEnemyAvatar(enemyAvatar);
+            game.enemyPlayerInfo.SetEnemyAvatar(_EnemyAvatar);
         }
         _timeLayout = game.timeLayout;
     }
@@ -466,7 +452,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_2;
         AppendLog(" CPM2 ");
         double since = Time.RealSinceStartup;
-        while (enemyAvatar == null)
+        while (_EnemyAvatar == null)
         {
             if (!_StillOpening) yield break;
             if (_PeerWaitOver(since, "the other player's avatar")) yield break;
@@ -499,10 +485,10 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         var main = GameScene.instance?.cameraController;
         if (main != null && AvatarManager.instance.player?.GetTransform() is { } own) { main.SetTargetTransform(own); main.ResetCamera(); main.ApplyPvpOpenningCamera(true); }
         else LogManager.LogError("realpvp playmotion cameracontroller is null");
-        if (enemyAvatar?.GetTransform() is { } other)
+        if (_EnemyAvatar?.currentCharacter is { } other)
         {
             var sub = GameScene.instance?.cameraControllerSub;
-            if (sub != null) { sub.SetTargetTransform(other); sub.ResetCamera(); sub.ApplyPvpOpenningCamera(_isHost); }
+            if (sub != null) { sub.SetTargetTransform(other.Placement); sub.ResetCamera(); sub.ApplyPvpOpenningCamera(_isHost); }
             else LogManager.LogError("realpvp playmotion cameracontrollersub is null");
         }
         else LogManager.LogError("realpvp enemyuser currentcharacter is null {0} {1}", _LocalUserID, enemyUserID);
@@ -513,7 +499,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             // ranks are shown in a ranked match, not in practice
             UILayerGamePVPOpening.OpenPVPOpeningPopup(modeType == LevelModeType.REAL_PVP);
             var opening = UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) as UILayerGamePVPOpening;
-            opening?.mainLayout?.SetEnemyAvatar(enemyAvatar);
+            opening?.mainLayout?.SetEnemyAvatar(_EnemyAvatar);
             while (opening != null && opening.IsActive() && !opening.IsEventEnd())
             {
                 if (!_StillOpening) yield break;
@@ -611,6 +597,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         GameScene.instance?.UsePlayerInput(true);
         // this mode plays no base opening that would show the marker again
         (AvatarManager.instance.player as AvatarUnitLocal)?.ShowCharacterMarker(true);
-        enemyAvatar?.ShowGuideFx(true);
+        _EnemyAvatar?.ShowGuideFx(true);
     }
 }

@@ -343,11 +343,11 @@ public sealed partial class LevelLogicVelmoraCooperation
         GameScene.instance?.UsePlayerInput(false);
         var r = resultType;
         if (IsLogicMaster()) NZPPCoOpPlayNNGameEnd.Send(r == LevelLogicResultType.WIN);
-        // the party's members count as still in this result until each announces itself back in the lobby
-        VelmoraManager.instance.partyMgr.GameResult();
         var match = VelmoraManager.instance.matchMgr;
         if (match.IsNeedRequestEstimatedTime()) match.RequestEstimatedTime(null, _HandleOnFailEstimatedTime);
         nextGameSelectionLimitTime = null;
+        // the party's members count as still in this result until each announces itself back in the lobby
+        VelmoraManager.instance.partyMgr.GameResult();
         if (r == LevelLogicResultType.WIN) AvatarManager.instance.KillAllEnemy();
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _confirmMissionEnd = false;

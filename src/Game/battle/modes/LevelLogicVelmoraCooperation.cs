@@ -74,10 +74,10 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     private ZephraUser? _observerTargetZephraUser;
     private DetailStateFlags _detailStateFlags;
     private double _enteredStartStateTime;
-    private bool _confirmMissionEnd;
+    internal bool _confirmMissionEnd;
     private bool _showResultUI;
     private bool _isCloseClosingScene;
-    private int _retryStageID = -1;
+    internal int _retryStageID = -1;
     private bool _isPlayerDead;
     private int _startPartyCount;
     private LevelZephraPauseMgr? _zephraPauseMgr = new();
@@ -85,24 +85,15 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     private TaskHandle? _resetNextGameByRoomDestroyCoroutine;
     private bool _isRoomDestroy;
     private long _smallestGameNumber = long.MaxValue;
-    private bool _isCoopPlaySNGameReset;
+    internal bool _isCoopPlaySNGameReset;
     private double _spawnWaitSince = -1;
     private long _lastLoggedHost = -1;
 
     public override LevelModeType modeType => LevelModeType.IF_SCENARIO;
 
     public ZephraUser? localZephraUser => _localZephraUser;
-    public ZephraUser? observerTargetZephraUser => _observerTargetZephraUser;
-    public DetailStateFlags detailStateFlags => _detailStateFlags;
-    public int retryStageID => _retryStageID;
-    public bool isPlayerDead => _isPlayerDead;
     public bool isCloseClosingScene => _isCloseClosingScene;
     public bool isRoomDestroy => _isRoomDestroy;
-    public bool isCoopPlaySNGameReset { get => _isCoopPlaySNGameReset; internal set => _isCoopPlaySNGameReset = value; }
-    public bool confirmMissionEnd => _confirmMissionEnd;
-    public bool showResultUI => _showResultUI;
-    public int startPartyCount => _startPartyCount;
-    public bool isOnlyPartyMember => _isOnlyPartyMember;
 
     private static long _LocalUserID => UserManager.Instance.localUser?.userID ?? 0;
 
@@ -412,8 +403,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     public SortedDictionary<long, ZephraUser>.Enumerator GetEnteredZephraUserEnumerator() => _enteredZephraUserDic.GetEnumerator();
 
     public int GetEnteredZephraUserCount() => _enteredZephraUserDic.Count;
-
-    public int GetPlayingZephraUserCount() => _playingZephraUserDic.Count;
 
     /// <summary>The entered players in ascending id, for the result board's rows.</summary>
     public IReadOnlyList<ZephraUser> GetEnteredZephraUsers() => new List<ZephraUser>(_enteredZephraUserDic.Values);

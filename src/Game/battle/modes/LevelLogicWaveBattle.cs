@@ -24,9 +24,6 @@ namespace Game.Battle.Modes;
 /// </summary>
 public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
 {
-    /// <summary>The notices the wave HUD shows between waves.</summary>
-    public enum WaveNoticeType { START_WAVE = 0, END_GRADE = 1 }
-
     public override LevelModeType modeType => LevelModeType.WAVE_BATTLE;
 
     private MapWaveBattleMode? _waveBattleMode;

@@ -44,8 +44,12 @@ public static class NPPGameReceiveDailyDungeonRankingReward
 {
     public const string URL = "GameDailyDungeon/ReceiveDailyDungeonRankingReward";
 
-    public static void Request(int curDayNo, int curWeekNo, Action<GameArea.SA_ReceiveDailyDungeonRankingReward?> onAnswer, Action<ClientErrorType, int>? onFail)
-        => GameRequestFlow.Send(URL, () => new GameArea.CQ_ReceiveDailyDungeonRankingReward { CurDayNo = curDayNo, CurWeekNo = curWeekNo },
+    public static void Request(Action<GameArea.SA_ReceiveDailyDungeonRankingReward?> onAnswer, Action<ClientErrorType, int>? onFail)
+        => GameRequestFlow.Send(URL, static () => _Query(User.UserManager.Instance.localUser?.dailyDungeonRankInfo),
             static () => new GameArea.SA_ReceiveDailyDungeonRankingReward { ErrorCode = GameArea.ErrorCode.Success, IsNeedRefreshMail = true },
             a => { if (GameRequestFlow.PassOn(a, onFail, "NPPGameReceiveDailyDungeonRankingReward::HandleOnResponse responseProtocol_ is NULL")) onAnswer(a); });
+
+    /// <summary>The day and the week claimed are the ones the local user's rank info holds (0 without one).</summary>
+    private static GameArea.CQ_ReceiveDailyDungeonRankingReward _Query(User.Progress.UserDailyDungeonRankInfo? rank)
+        => new() { CurDayNo = rank?.curDayNo ?? 0, CurWeekNo = rank?.curWeekNo ?? 0 };
 }

@@ -92,6 +92,7 @@ public static class NPPGameIfScenarioEnd
     private static int _playTime;
     private static readonly List<int> _heroRecordIDs = new(3);
 
+    /// <summary>The end request as built, sent or (offline) answered on the device.</summary>
     internal static ProtocolGame.CQ_IfScenarioEnd? lastRequest { get; private set; }
 
     public static void Request(int sectorNumber, int sceneNumber, int addExpRate, bool isClear, int playTime, long gameNo, int clearConditionCount,
@@ -103,9 +104,8 @@ public static class NPPGameIfScenarioEnd
         _clearConditionCount = clearConditionCount;
         _playTime = playTime;
         // the request fills the hero list the clear record keeps, offline as on the wire
-        var request = BuildRequest(sectorNumber, sceneNumber, addExpRate, isClear, playTime, gameNo, isDisconnected, isDead, clearConditionCount);
-        lastRequest = request;
-        if (isNetworkMode) SendToServer<ProtocolGame.SA_IfScenarioEnd, ProtocolGame.CQ_IfScenarioEnd>(URL, request, _HandleOnResponse);
+        lastRequest = BuildRequest(sectorNumber, sceneNumber, addExpRate, isClear, playTime, gameNo, isDisconnected, isDead, clearConditionCount);
+        if (isNetworkMode) SendToServer<ProtocolGame.SA_IfScenarioEnd, ProtocolGame.CQ_IfScenarioEnd>(URL, lastRequest, _HandleOnResponse);
         else _HandleOnResponse(BuildFakeAnswer(sceneNumber, isClear));
     }
 
@@ -169,9 +169,9 @@ public static class NPPGameIfScenarioEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)
     {
-        // a missing answer is logged and dropped, as for every game request
-        if (IsMissing(answer, "NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL")) return;
-        if (IsRefused(answer!, _delegateOnFail)) return;
+        // only a lost session leaves the end unanswered, and it has already taken the player to the login: dropped unsaid
+        if (answer == null) return;
+        if (IsRefused(answer, _delegateOnFail)) return;
         var user = UserManager.Instance.localUser;
         if (user == null) LogManager.LogError("LocalUser is null");
         else user.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
@@ -289,12 +289,8 @@ public static class NPPGameCoOpMatchStart
 
     internal static void _HandleOnResponse(ProtocolGame.SA_CoOpMatchStart? answer)
     {
-        // only a lost session leaves a request unanswered, and it has already taken the player to the login
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameCoOpMatchStart::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
+        // only a lost session leaves a request unanswered, and it has already taken the player to the login: dropped unsaid
+        if (answer == null) return;
         int raw = answer.GetError();
         if (raw != 0)
         {

@@ -84,7 +84,7 @@ public static class NPPGameImmediateDailyDungeonEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateDailyDunGeonEnd? answer)
     {
-        // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
+        // a missing answer only comes with a lost session, which has already taken the player back to the login
         if (IsMissing(answer, "NPPGameImmediateDailyDungeonEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         var price = answer!.CurPrice;
         if (IsRefused(answer, _delegateOnFail)) return;
@@ -153,7 +153,7 @@ public static class NPPGameIfScenarioImmediateIFScenarioEnd
 
     internal static void _HandleOnResponse(ProtocolGame.SA_ImmediateIFScneraioEnd? answer)
     {
-        // a missing answer is a failure too: the popup waits on one of its callbacks to hide its waiting indicator
+        // a missing answer only comes with a lost session, which has already taken the player back to the login
         if (IsMissing(answer, "NPPGameIfScenarioImmediateIFScenarioEnd::HandleOnResponse responseProtocol_ is NULL")) return;
         var price = answer!.CurPrice;
         if (IsRefused(answer, _delegateOnFail)) return;

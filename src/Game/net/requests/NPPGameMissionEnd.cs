@@ -29,10 +29,6 @@ public static class NPPGameMissionEnd
     private static bool _cleared;
     private static int _clearConditionCount;
 
-    /// <summary>What the last request carried: clear, play time, game number and clear-condition count.</summary>
-    internal static (bool clear, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
-    internal static int requestCount { get; private set; }
-
     public static void Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_,
         Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
@@ -40,25 +36,17 @@ public static class NPPGameMissionEnd
         _delegateOnFail = delegateOnFail_;
         _cleared = clear_;
         _clearConditionCount = clearConditionCount_;
-        lastRequest = (clear_, playTime_, gameNo_, clearConditionCount_);
-        requestCount++;
-        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
-        else
-        {
-            // built offline too, as the other modes' end requests are, so the battle's statistics are handed over every time
-            lastBuiltRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
-            _RequestTest(sectorNumber_, sceneNumber_, clear_);
-        }
+        // built offline too, as the other modes' end requests are, so the battle's statistics are handed over every time
+        lastRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        if (isNetworkMode) _Request(lastRequest);
+        else _RequestTest(sectorNumber_, sceneNumber_, clear_);
     }
 
-    private static void _Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_)
-    {
-        lastBuiltRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
-        SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, lastBuiltRequest, _HandleOnResponse);
-    }
+    private static void _Request(ProtocolGame.CQ_MissionEnd request)
+        => SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, request, _HandleOnResponse);
 
     /// <summary>The last request as built, sent or (offline) answered on the device.</summary>
-    internal static ProtocolGame.CQ_MissionEnd? lastBuiltRequest { get; private set; }
+    internal static ProtocolGame.CQ_MissionEnd? lastRequest { get; private set; }
 
     /// <summary>The request in the order the server reads its members.</summary>
     internal static ProtocolGame.CQ_MissionEnd BuildRequest(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_) => new()

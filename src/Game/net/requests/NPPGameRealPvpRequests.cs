@@ -177,6 +177,7 @@ public static class NPPGameRealPvpGameEnd
     private static Action? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
 
+    /// <summary>The end request as built, sent or (offline) answered on the device.</summary>
     internal static ProtocolGame.CQ_RealPvpGameEnd? lastRequest { get; private set; }
 
     public static void Request(int sectorNumber, int sceneNumber, LevelLogicResultType result, int playTime, long gameNo, int clearConditionCount, bool isDisconnected,
@@ -184,9 +185,8 @@ public static class NPPGameRealPvpGameEnd
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        var request = BuildRequest(sectorNumber, sceneNumber, result, playTime, gameNo, isDisconnected, clearConditionCount);
-        lastRequest = request;
-        if (isNetworkMode) SendToServer<ProtocolGame.SA_RealPvpGameEnd, ProtocolGame.CQ_RealPvpGameEnd>(URL, request, _HandleOnResponse);
+        lastRequest = BuildRequest(sectorNumber, sceneNumber, result, playTime, gameNo, isDisconnected, clearConditionCount);
+        if (isNetworkMode) SendToServer<ProtocolGame.SA_RealPvpGameEnd, ProtocolGame.CQ_RealPvpGameEnd>(URL, lastRequest, _HandleOnResponse);
         else _HandleOnResponse(OfflineAnswer());
     }
 

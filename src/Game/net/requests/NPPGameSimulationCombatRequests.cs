@@ -66,7 +66,7 @@ public static class NPPGameSimulationCombatStart
 
 /// <summary>
 /// Closes a simulation battle; a won one records its met clear conditions as the stage's trophies of the season
-/// the server counted it in. Offline the answer counts in the current season, so the trophies are kept.
+/// the server counted it in. Offline the answer names no season, so a clear records no trophies.
 /// </summary>
 public static class NPPGameSimulationCombatEnd
 {
@@ -79,8 +79,8 @@ public static class NPPGameSimulationCombatEnd
     private static bool _cleared;
     private static int _clearConditionCount;
 
-    /// <summary>What the last request carried: clear, play time, game number and clear-condition count.</summary>
-    internal static (bool clear, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
+    /// <summary>The last request as built, sent or (offline) answered on the device.</summary>
+    internal static ProtocolGame.CQ_SimulationCombatEnd? lastRequest { get; private set; }
 
     public static void Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_,
         Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -89,8 +89,8 @@ public static class NPPGameSimulationCombatEnd
         _delegateOnFail = delegateOnFail_;
         _cleared = clear_;
         _clearConditionCount = clearConditionCount_;
-        lastRequest = (clear_, playTime_, gameNo_, clearConditionCount_);
-        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        lastRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        if (isNetworkMode) _Request(lastRequest);
         else _RequestTest(sectorNumber_, sceneNumber_, clear_);
     }
 
@@ -108,9 +108,8 @@ public static class NPPGameSimulationCombatEnd
         BattleEndInfo = BattleEndReport.BattleEndInfo(LevelModeType.SIMULATION_COMBAT),
     };
 
-    private static void _Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_)
-        => SendToServer<ProtocolGame.SA_SimulationCombatEnd, ProtocolGame.CQ_SimulationCombatEnd>(URL,
-            BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_), _HandleOnResponse);
+    private static void _Request(ProtocolGame.CQ_SimulationCombatEnd request)
+        => SendToServer<ProtocolGame.SA_SimulationCombatEnd, ProtocolGame.CQ_SimulationCombatEnd>(URL, request, _HandleOnResponse);
 
     private static void _RequestTest(int sectorNumber_, int sceneNumber_, bool clear_)
         => _HandleOnResponse(BuildFakeAnswer(sceneNumber_, clear_));

@@ -77,7 +77,8 @@ public static class NPPGameTeamTrainningEnd
     private static Action<ClientErrorType, int>? _delegateOnFail;
     private static bool _cleared;
 
-    internal static (bool clear, int addExpRate, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
+    /// <summary>The last request as built, sent or (offline) answered on the device.</summary>
+    internal static ProtocolGame.CQ_TeamTrainningEnd? lastRequest { get; private set; }
 
     public static void Request(int sectorNumber_, int sceneNumber_, int addExpRate_, bool isClear_, int playTime_, long gameNo_, int clearConditionCount_,
         Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -85,10 +86,8 @@ public static class NPPGameTeamTrainningEnd
         _delegateOnSuccess = delegateOnSuccess_;
         _delegateOnFail = delegateOnFail_;
         _cleared = isClear_;
-        lastRequest = (isClear_, addExpRate_, playTime_, gameNo_, clearConditionCount_);
-        if (isNetworkMode)
-            SendToServer<ProtocolGame.SA_TeamTrainningEnd, ProtocolGame.CQ_TeamTrainningEnd>(URL,
-                BuildRequest(sectorNumber_, sceneNumber_, addExpRate_, isClear_, playTime_, gameNo_, clearConditionCount_), _HandleOnResponse);
+        lastRequest = BuildRequest(sectorNumber_, sceneNumber_, addExpRate_, isClear_, playTime_, gameNo_, clearConditionCount_);
+        if (isNetworkMode) SendToServer<ProtocolGame.SA_TeamTrainningEnd, ProtocolGame.CQ_TeamTrainningEnd>(URL, lastRequest, _HandleOnResponse);
         else _HandleOnResponse(BuildFakeAnswer(sectorNumber_, sceneNumber_, isClear_));
     }
 
@@ -131,19 +130,21 @@ public static class NPPGameTeamTrainningEnd
         BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.TEAM_TRAINNING);
         BattleEndReport.ApplyUserLevel(answer.UserLevelInfo);
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
-        if (_cleared && user?.teamEffectMgr != null) _ApplyMissionClear(user.teamEffectMgr, answer);
+        if (_cleared) _ApplyMissionClear(user?.teamEffectMgr, answer);
         _delegateOnSuccess?.Invoke();
         _questProgress.HandleOnClearTeamMission();
     }
 
-    private static void _ApplyMissionClear(UserTeamTrainningMgr teams, ProtocolGame.SA_TeamTrainningEnd answer)
+    /// <summary>The clan's contribution counts even for a user without team effects; the rest trains the effect.</summary>
+    private static void _ApplyMissionClear(UserTeamTrainningMgr? teams, ProtocolGame.SA_TeamTrainningEnd answer)
     {
         var levels = LevelManager.instance;
         int effectID = levels.lastSelectedAreaInfo?.id ?? -1;
-        var before = teams.GetTeamEffectInfo(effectID);
+        var before = teams?.GetTeamEffectInfo(effectID);
         int oldLevel = before?.level ?? 0;
-        teams.ClearTeamEffectMission(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, answer.TrainningExp);
+        teams?.ClearTeamEffectMission(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, answer.TrainningExp);
         BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
+        if (teams == null) return;
         var after = teams.GetTeamEffectInfo(effectID);
         Engine.EngineLog.Info($"team training: effect {effectID} trained to {answer.TrainningExp} experience, level {(before == null ? 1 : oldLevel)} -> {after?.level ?? 1} "
             + $"({after?.exp ?? 0} toward the next)");

@@ -170,7 +170,7 @@ public sealed class UserDailyDungeonRankInfo
     }
 
     public void RequestReceiveRankingReward(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPGameReceiveDailyDungeonRankingReward.Request(curDayNo, curWeekNo,
+        => NPPGameReceiveDailyDungeonRankingReward.Request(
             answer => _HandleOnReceiveRankingReward(answer, delegateOnSuccess, delegateOnFail), delegateOnFail);
 
     internal void _HandleOnDailyDungeonRefresh(ProtocolGame.SA_DailyDungeonRefresh? answer,

@@ -127,7 +127,7 @@ public sealed class BattleHudTests : IDisposable
             pause.Update();
             Assert.True(pause.isPause);
             Assert.Equal(0f, Time.Scale);
-            var message = Game.Data.Strings.StringRecord.Get(LevelZephraPauseMgr.CONNECTION_MESSAGE_ID) + "\n" + Game.Data.Strings.StringRecord.Get(LevelZephraPauseMgr.PVP_MESSAGE_ID);
+            var message = Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.ClientError.ZEPHRA_SERVER_PAUSE) + "\n" + Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.REAL_PVP_NEED_STABLE_NETWORK);
             Assert.Equal(screen ? new[] { "waiting " + message } : Array.Empty<string>(), _screen.asks.ToArray());
             pause.End();
             Assert.Equal(1f, Time.Scale);

@@ -46,6 +46,8 @@ public sealed class AIRankingPvpTests : IDisposable
         World.Reset();
     }
 
+    private const string NO_POPUP_LAYER = "[ERROR] UILayerPopupMessage::ShowOk UILayerPopupMessage is null";
+
     private static UserAIRankingPVP Ranking => UserManager.Instance.localUser!.aiRankingPVP;
 
     private static LevelLogicAIRankingPvp Prepared()
@@ -111,9 +113,17 @@ public sealed class AIRankingPvpTests : IDisposable
             _ => null,
         };
         logic.ResetFromServer(new ProtocolGame.SA_AIPvpGameStart { GameNo = 42, AIPVPBattleUserDetail = detail });
-        Assert.Equal((42L, invalid, detail == null ? 0 : 7), (logic.gameNo, logic.invalidBattleUserDetail, logic.enemyUserRanking));
-        if (!invalid) return;
+        Assert.Equal((42L, detail == null ? 0 : 7), (logic.gameNo, logic.enemyUserRanking));
+        // no hero of the player's is fielded here: an opponent that is fought wins at the first judged frame, one
+        // that is not is never judged and leaves the player the win on the next frame
         logic.ChangeState(S.IN_GAME, false);
+        logic.UpdateCustom();
+        if (!invalid)
+        {
+            Assert.Equal((S.RESULT, R.LOSE), (logic.currentStateType, logic.resultType));
+            return;
+        }
+        Assert.Equal(S.IN_GAME, logic.currentStateType);
         VirtualFrames.RunUntil(() => logic.currentStateType != S.IN_GAME, 5);
         Assert.Equal((S.RESULT, R.WIN), (logic.currentStateType, logic.resultType));
     }
@@ -145,9 +155,11 @@ public sealed class AIRankingPvpTests : IDisposable
         Assert.Equal(R.LOSE, logic.resultType);
         Assert.True(logic.timeOutProtocol);
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
+        int asked = _fx.Errors.Count(e => e == NO_POPUP_LAYER);
         logic.ShowTimeOutNotice();
         logic.ShowTimeOutNotice();
-        Assert.Equal(1, logic.timeOutNoticeCount);
+        // each notice reaches the popup manager, which has no popup layer in this battle and says so
+        Assert.Equal(asked + 1, _fx.Errors.Count(e => e == NO_POPUP_LAYER));
         Assert.False(logic.timeOutProtocol);
     }
 
@@ -158,7 +170,7 @@ public sealed class AIRankingPvpTests : IDisposable
         logic.ChangeState(S.RESULT, false);
         logic._HandleOnResponse(ClientErrorType.FAIL, 9);
         Assert.Equal(S.END, logic.currentStateType);
-        Assert.Equal(0, logic.resultShownCount);
+        Assert.DoesNotContain(_fx.Messages, m => m.StartsWith("result presentation: ", StringComparison.Ordinal));
     }
 
     // the rank the server answers, whether the battle was won -> whether the best rank improved (it was 120)

@@ -147,14 +147,14 @@ public sealed class AreaModeRequestTests : IDisposable
         => Assert.Equal(alive, NPPGameIfScenarioEnd.BuildRequest(AREA, STAGE, 0, false, 10, 1, false, dead, 0).EndUserState);
 
     [Fact]
-    public void A_missing_end_answer_is_logged_and_heard_by_no_callback()
+    public void A_missing_end_answer_is_dropped_unsaid_and_heard_by_no_callback()
     {
         (ClientErrorType, int)? failed = null;
         NPPGameIfScenarioEnd.Request(AREA, STAGE, 0, false, 10, 1, 0, false, false, null, (k, c) => failed = (k, c));
         Assert.Null(failed);
         NPPGameIfScenarioEnd._HandleOnResponse(null);
         Assert.Null(failed);
-        Assert.Contains("[ERROR] NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _fx.Errors);
+        Assert.DoesNotContain(_fx.Errors, e => e.Contains("NPPGameIfScenarioEnd", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -171,14 +171,14 @@ public sealed class AreaModeRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_co_op_match_start_answer_is_logged_and_heard_by_no_callback()
+    public void A_missing_co_op_match_start_answer_is_dropped_unsaid_and_heard_by_no_callback()
     {
         var calls = new List<ClientErrorType>();
         NPPGameCoOpMatchStart.Request(AREA, STAGE, (error, _, _, _, _) => calls.Add(error));
         calls.Clear();
         NPPGameCoOpMatchStart._HandleOnResponse(null);
         Assert.Empty(calls);
-        Assert.Contains("[ERROR] NPPGameCoOpMatchStart::HandleOnResponse responseProtocol_ is NULL", _fx.Errors);
+        Assert.DoesNotContain(_fx.Errors, e => e.Contains("NPPGameCoOpMatchStart", StringComparison.Ordinal));
     }
 
     [Fact]

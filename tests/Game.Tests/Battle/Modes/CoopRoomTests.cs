@@ -248,7 +248,7 @@ public sealed class CoopRoomTests : IDisposable
         (long id, long gameNo, int stage)[] ready = { (10, 900, 11), (20, 700, 12), (30, 800, 13) };
         foreach (int i in order) room._ReadyToPlay(ready[i].id, ready[i].stage, ready[i].gameNo, 401001);
         Assert.Equal(700, room.GetSmallestGameNumber());
-        Assert.Equal(12, room.retryStageID);
+        Assert.Equal(12, room._retryStageID);
         Assert.True(room._IsReadyAllPlayingZephraUser());
     }
 
@@ -298,7 +298,7 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(long.MaxValue, room.GetSmallestGameNumber());
         room._ReadyToPlay(20, 5, 100, 1);
         room._ReadyToPlay(10, 6, 100, 1);
-        Assert.Equal(5, room.retryStageID);
+        Assert.Equal(5, room._retryStageID);
     }
 
     public static TheoryData<bool, int, int, bool> StageChecks => new()
@@ -319,7 +319,7 @@ public sealed class CoopRoomTests : IDisposable
         match.AddMatchUser(10, null, masterStage);
         match.AddMatchUser(20, null, masterStage);
         match.NameMatchMaster(10);
-        room.isCoopPlaySNGameReset = reset;
+        room._isCoopPlaySNGameReset = reset;
         room._ReadyToPlay(10, 5, 100, 1);
         Assert.Equal(0, _f.Count("_ReadyToPlay lastSelectedStageRecordID"));
         room._ReadyToPlay(20, 5, 200, partnerStage);
@@ -606,7 +606,7 @@ public sealed class CoopRoomTests : IDisposable
         room.resultType = result;
         Assert.Equal(sent, room._RequestClanReport());
         room._HandleOnResponseSuccessMissionEnd();
-        Assert.True(room.confirmMissionEnd);
+        Assert.True(room._confirmMissionEnd);
     }
 
     [Fact]

@@ -142,6 +142,21 @@ public sealed class RealPvpModeTests : IDisposable
         for (int i = 0; i < n; i++) Step();
     }
 
+    /// <summary>
+    /// Waits until the packets sent so far are handled: a stranger's character infos, which the logic refuses with
+    /// an error and nothing else, follow them on the same connection.
+    /// </summary>
+    private void Handled()
+    {
+        const string refusal = "[ERROR] realpvp invalid nncharacterinfos user id 33";
+        int before = _fx.Errors.Count(e => e == refusal);
+        var stranger = new UserBase();
+        stranger.Initialize();
+        stranger.userID = 33;
+        Send(Play.NN_CharacterInfos, L(33), RealtimeFixtureKit.UserBytes(stranger, Game.User.ZephraUserSyncDetailType.DETAIL));
+        Until(() => _fx.Errors.Count(e => e == refusal) > before, "the packets sent so far");
+    }
+
     private WirePacket[] SentOf(uint code) => _sent.Where(p => p.Code == code).ToArray();
 
     private WirePacket WaitSent(uint code)
@@ -172,7 +187,6 @@ public sealed class RealPvpModeTests : IDisposable
     public void The_smaller_user_id_is_host_takes_the_first_id_range_and_stands_on_the_party_start(long local, long other, bool host, ushort uid, bool onParty)
     {
         var logic = Room(local, other);
-        Assert.Equal(host, logic.isHost);
         Assert.Equal(host, logic.IsLogicMaster());
         Loaded(logic);
         Assert.Null(AvatarManager.instance.player);
@@ -182,7 +196,7 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Equal(uid, player.uniqueID);
         Assert.Equal(onParty ? PartyAt : EnemyAt, player.GetPosition());
         Assert.Equal(new byte[] { 100 }, WaitSent(Play.CN_Loading).Body);
-        Assert.Contains(" LC  EPS  SLP ", logic.tempLogText);
+        Assert.Contains(" LC  EPS  SLP ", logic.InvalidEndReport());
     }
 
     [Theory]
@@ -191,10 +205,10 @@ public sealed class RealPvpModeTests : IDisposable
     public void The_bridge_s_reset_and_the_sync_origin_go_into_the_milestones_of_the_invalid_end_report(bool host)
     {
         var logic = host ? Room(5, OTHER) : Room(OTHER + 1, OTHER);
-        Assert.Equal(host, logic.isHost);
+        Assert.Equal(host, logic.IsLogicMaster());
         // the play connection's opening reset the bridge while this logic ran
-        Assert.Contains(" NPBBR ", logic.tempLogText);
-        Assert.False(logic.tempLogFlags.HasFlag(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA));
+        Assert.Contains(" NPBBR ", logic.InvalidEndReport());
+        Assert.DoesNotMatch(SyncOriginRead, logic.InvalidEndReport());
         if (host)
         {
             Assert.True(Game.Realtime.Sync.NZPPBroadcastBridge.WriteInitializationSyncData());
@@ -204,9 +218,11 @@ public sealed class RealPvpModeTests : IDisposable
         {
             Send(Play.NN_BroadcastExceptMe, L(OTHER), new byte[] { 1 }, L(9000));
         }
-        Until(() => logic.tempLogFlags.HasFlag(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA), "the sync origin");
-        Assert.Matches(@"flags:(\d+ )*5 ", logic.InvalidEndReport());
+        Until(() => System.Text.RegularExpressions.Regex.IsMatch(logic.InvalidEndReport(), SyncOriginRead), "the sync origin");
     }
+
+    /// <summary>The milestone of the sync origin read, bit 5 of the report's flags.</summary>
+    private const string SyncOriginRead = @"flags:(\d+ )*5 ";
 
     public static TheoryData<uint, int> OwnEchoes => new()
     {
@@ -225,7 +241,7 @@ public sealed class RealPvpModeTests : IDisposable
         Send(code, L(5), body);
         Frames(30);
         Assert.Same(before, logic.enemyZephraUser);
-        Assert.Equal(long.MaxValue, logic.smallestGameNumber);
+        Assert.Equal(long.MaxValue, logic.GetSmallestGameNumber());
         Assert.Equal("Own", _fx.User.nickName);
         Assert.DoesNotContain(_fx.Errors, e => e.Contains("realpvp invalid nncharacterinfos", StringComparison.Ordinal));
     }
@@ -242,7 +258,7 @@ public sealed class RealPvpModeTests : IDisposable
         Until(() => _fx.Errors.Contains("[ERROR] realpvp invalid nncharacterinfos user id 33"), "refusal");
         Frames(10);
         Assert.Equal(ZephraUserStateType.ENTERED_PLAY_ROOM, logic.enemyZephraUser!.stateType);
-        Assert.Equal(long.MaxValue, logic.smallestGameNumber);
+        Assert.Equal(long.MaxValue, logic.GetSmallestGameNumber());
     }
 
     public static TheoryData<long, long, bool> GameNumbers => new()
@@ -262,7 +278,7 @@ public sealed class RealPvpModeTests : IDisposable
         Loaded(logic);
         Assert.Equal(L(5).Concat(L(own)).ToArray(), WaitSent(Play.NN_Broadcast).Body);
         Send(Play.NN_Broadcast, L(OTHER), L(received));
-        Until(() => logic.smallestGameNumber != long.MaxValue, "exchange");
+        Until(() => logic.GetSmallestGameNumber() != long.MaxValue, "exchange");
         Assert.Equal(5000, logic.GetSmallestGameNumber());
         VirtualFrames.RunUntil(() => _wire.Server.Calls.Any(c => c.Path == "/" + NPPGameRealPvpGameStartUpdateLog.URL), 10);
         var call = _wire.Single(NPPGameRealPvpGameStartUpdateLog.URL);
@@ -275,7 +291,7 @@ public sealed class RealPvpModeTests : IDisposable
     {
         var logic = Room();
         Send(Play.SN_Win, I(4));
-        Until(() => logic.receivedResultType == R.WIN, "announcement");
+        Handled();
         Assert.Equal(S.MAX, logic.currentStateType);
         Assert.Equal(R.NONE, logic.resultType);
         Loaded(logic);
@@ -283,7 +299,7 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Equal(new byte[] { 100 }, WaitSent(Play.CN_Loading).Body);
         Until(() => logic.currentStateType == S.RESULT, "result");
         Assert.Equal(R.WIN, logic.resultType);
-        Assert.Contains(" UC1 ", logic.tempLogText);
+        Assert.Contains(" UC1 ", logic.InvalidEndReport());
     }
 
     // ---- the end ----
@@ -310,9 +326,11 @@ public sealed class RealPvpModeTests : IDisposable
         Send(code, body);
         Until(() => logic.currentStateType == S.RESULT, "result");
         Assert.Equal(result, logic.resultType);
-        Assert.Equal(judgment, logic.judgment);
-        if (judgment) Assert.Equal((("Five", left), ("Nine", right)), (logic.leftUser, logic.rightUser));
-        Assert.True(logic.sentCNLoseOrTimeOut == false);
+        // no defeat of this side's was reported first: a loss or an invalid end is one the client did not see coming
+        Assert.Equal(result is R.LOSE or R.INVALID, _fx.Errors.Any(e => e.Contains("realpvp invalid end", StringComparison.Ordinal)));
+        Until(() => _fx.Messages.Any(m => m.StartsWith("result presentation: LevelLogicRealPVP", StringComparison.Ordinal)), "result presentation");
+        var judged = _fx.Messages.Where(m => m.StartsWith("realpvp judgment: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(judgment ? new[] { $"realpvp judgment: Five {left} / Nine {right}" } : Array.Empty<string>(), judged);
     }
 
     private sealed class StandIn : AvatarAbstract
@@ -355,7 +373,7 @@ public sealed class RealPvpModeTests : IDisposable
         if (announcedFirst)
         {
             Send(Play.SN_Lose, I(3));
-            Until(() => logic.receivedResultType == R.LOSE, "announcement");
+            Handled();
         }
         AvatarManager.instance.player = new StandIn();
         logic.HandleOnLoadingComplete(Arena());
@@ -407,7 +425,11 @@ public sealed class RealPvpModeTests : IDisposable
         Frames(30);
         Assert.Single(SentOf(Play.CN_GameEndDamage));
         Assert.Equal(limit, logic.gameOverLimitSeconds);
-        Assert.True(logic.sentCNLoseOrTimeOut);
+        // the time-out was this side's own report: the loss the server then announces is no unexplained end
+        Send(Play.SN_Lose, I(3));
+        Until(() => logic.currentStateType == S.RESULT, "result");
+        Assert.Equal(R.LOSE, logic.resultType);
+        Assert.DoesNotContain(_fx.Errors, e => e.Contains("realpvp invalid end", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -430,7 +452,7 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Contains(" CPS ", report);
         // the tag of the per-frame check follows the state change that logged the report
         Assert.DoesNotContain(" UC2 ", report);
-        Assert.Contains(" UC2 ", logic.tempLogText);
+        Assert.Contains(" UC2 ", logic.InvalidEndReport());
         var end = NPPGameRealPvpGameEnd.lastRequest!;
         Assert.True(end.isDisconnected);
         Assert.Equal((byte)2, end.EndState);
@@ -463,7 +485,7 @@ public sealed class RealPvpModeTests : IDisposable
         var logic = Room();
         Loaded(logic);
         Send(Play.SN_MotionStart, I(60));
-        Until(() => logic.motionStart, "motion start");
+        Until(() => logic.InvalidEndReport().Contains(" SNMS ", StringComparison.Ordinal), "motion start");
         if (wait >= 1) logic.ChangeState(S.START, false);
         if (wait == 2) logic.HandleOnReceiveReadyToPlay(OTHER, -1, 1, 501001);
         double since = Time.RealSinceStartup;
@@ -479,6 +501,20 @@ public sealed class RealPvpModeTests : IDisposable
         // the play connection still stands: the end report does not call it a disconnection
         Assert.False(logic.isDisconnected);
         Assert.Single(_fx.Errors, e => e.Contains("realpvp invalid end", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_opening_frames_the_other_player_s_current_hero_and_says_so_when_its_avatar_has_none()
+    {
+        var logic = Room();
+        Loaded(logic);
+        Send(Play.SN_MotionStart, I(60));
+        Until(() => logic.InvalidEndReport().Contains(" SNMS ", StringComparison.Ordinal), "motion start");
+        // an avatar standing in the level, but without a hero on it yet
+        logic.enemyZephraUser!.SetAvatarUnit(new SceneObject("other").AddComponent<Game.Battle.Avatar.Unit.AvatarUnitLocal>());
+        Until(() => logic.InvalidEndReport().Contains(" CPM2 ", StringComparison.Ordinal)
+            && _fx.Errors.Any(e => e.StartsWith("[ERROR] realpvp enemyuser currentcharacter is null", StringComparison.Ordinal)), "the opening's second camera");
+        Assert.Single(_fx.Errors, e => e == "[ERROR] realpvp enemyuser currentcharacter is null 5 9");
     }
 
     // ---- clean-up ----

@@ -114,7 +114,7 @@ public sealed class ScenarioModeTests : IDisposable
         AvatarManager.instance.player = null;
         logic.UpdateCustom();
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
-        Assert.False(NPPGameMissionEnd.lastRequest.clear);
+        Assert.False(NPPGameMissionEnd.lastRequest!.Clear);
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
     }
 

@@ -103,7 +103,7 @@ public sealed class SimulationBattleTests : IDisposable
     [Fact]
     public void A_time_attack_sends_no_end_request_and_presents_its_result_once_the_closing_scene_is_over()
     {
-        int sent = NPPGameMissionEnd.requestCount;
+        var sent = NPPGameMissionEnd.lastRequest;
         var levels = LevelManager.instance;
         Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
         var logic = new LevelLogicTimeAttack();
@@ -116,7 +116,7 @@ public sealed class SimulationBattleTests : IDisposable
         VirtualFrames.RunUntil(() => Presentations() > 0, 30);
         VirtualFrames.RunFor(0.5);
         Assert.Equal(1, Presentations());
-        Assert.Equal(sent, NPPGameMissionEnd.requestCount);
+        Assert.Same(sent, NPPGameMissionEnd.lastRequest);
     }
 
     [Fact]
@@ -127,9 +127,9 @@ public sealed class SimulationBattleTests : IDisposable
         var logic = InPlay<LevelLogicSimulationBattle>(701, 701002, 0f, placeParty: true);
         Assert.Equal(NetworkTypeConverter.ClientToServerMissionID(701, 701002), logic.gameNo);
         logic.Judge(1f);
-        var sent = NPPGameSimulationCombatEnd.lastRequest;
-        Assert.True(sent.clear);
-        Assert.True(sent.clearConditionCount > 0);
+        var sent = NPPGameSimulationCombatEnd.lastRequest!;
+        Assert.True(sent.Clear);
+        Assert.True(sent.ClearConditionCount > 0);
         Assert.Equal(0, Record.GetTrophyCount(701002));
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.COLLECT_TROPHY));
     }
@@ -144,10 +144,10 @@ public sealed class SimulationBattleTests : IDisposable
         var logic = InPlay<LevelLogicSimulationBattle>(701, 701002, 0f, placeParty: true);
         VirtualFrames.RunUntil(() => logic.gameNo == 4711);
         logic.Judge(1f);
-        var sent = NPPGameSimulationCombatEnd.lastRequest;
-        Assert.True(sent.clear && sent.clearConditionCount > 0);
+        var sent = NPPGameSimulationCombatEnd.lastRequest!;
+        Assert.True(sent.Clear && sent.ClearConditionCount > 0);
         VirtualFrames.RunUntil(() => logic.reward != null);
-        Assert.Equal(sent.clearConditionCount, Record.GetTrophyCount(701002));
+        Assert.Equal(sent.ClearConditionCount, Record.GetTrophyCount(701002));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class SimulationBattleTests : IDisposable
     {
         var logic = InPlay<LevelLogicSimulationBattle>(701, 701002, 0f, playerAlive: false);
         logic.Judge(1f);
-        Assert.False(NPPGameSimulationCombatEnd.lastRequest.clear);
+        Assert.False(NPPGameSimulationCombatEnd.lastRequest!.Clear);
         Assert.Equal(0, Record.GetTrophyCount(701002));
         Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.COLLECT_TROPHY));
     }

@@ -74,11 +74,11 @@ public sealed class TeamTrainingTests : IDisposable
     /// Plays a won mission against a game server on loopback whose end answer trains the effect to
     /// <paramref name="trained"/> experience; returns once that answer is applied.
     /// </summary>
-    private LevelLogicTeamTrainning PlayOnline(int stage, int trained)
+    private LevelLogicTeamTrainning PlayOnline(int stage, int trained, string more = "")
     {
         _wire ??= new LoopbackSession();
         _wire.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameTeamTrainningEnd.URL
-            ? "{\"ErrorCode\":0,\"TrainningExp\":" + trained + "}" : "{\"ErrorCode\":0,\"GameNo\":" + GAME_NO + "}");
+            ? "{\"ErrorCode\":0,\"TrainningExp\":" + trained + more + "}" : "{\"ErrorCode\":0,\"GameNo\":" + GAME_NO + "}");
         var levels = LevelManager.instance;
         Assert.True(levels.PrepareLevel(AREA, stage, false, LevelModeType.MAX, false));
         var logic = Assert.IsType<LevelLogicTeamTrainning>(levels.levelLogic);
@@ -108,8 +108,27 @@ public sealed class TeamTrainingTests : IDisposable
         Assert.Equal(1, info.recordInfo!.ID);
         Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
         Assert.Equal(["1>2"], LevelUps());
-        var sent = NPPGameTeamTrainningEnd.lastRequest;
-        Assert.Equal((true, 0), (sent.clear, sent.addExpRate));
+        var sent = NPPGameTeamTrainningEnd.lastRequest!;
+        Assert.Equal((true, 0), (sent.Clear, sent.AddExpRate));
+    }
+
+    private sealed class ContributionClan() : Game.Tests.Clans.StandInClan("Clan")
+    {
+        public readonly List<int?> points = new();
+        public override void ResetContribution(int? contributePoint, DateTime? contributePointUptDate, byte? clanBox, DateTime? clanBoxAddDate)
+            => points.Add(contributePoint);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_won_mission_counts_for_the_clan_whether_or_not_the_user_keeps_team_effects(bool teams)
+    {
+        var clan = new ContributionClan();
+        _scope.Contract<IClan>(clan);
+        if (!teams) typeof(UserBase).GetProperty(nameof(UserBase.teamEffectMgr))!.SetValue(UserManager.Instance.localUser, null);
+        PlayOnline(1001, 100, ",\"ContributePoint\":35");
+        Assert.Equal(new int?[] { 35 }, clan.points);
     }
 
     [Fact]
@@ -128,7 +147,7 @@ public sealed class TeamTrainingTests : IDisposable
     {
         Play(1001, false);
         Assert.Equal(Untrained(), Held());
-        Assert.False(NPPGameTeamTrainningEnd.lastRequest.clear);
+        Assert.False(NPPGameTeamTrainningEnd.lastRequest!.Clear);
         foreach (var type in new[] { QuestTaskType.TEAM_LEVEL, QuestTaskType.TEAM_EFFECT_LEVEL_MAX, QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL, QuestTaskType.COLLECT_TEAM_EFFECT })
             Assert.Equal(1, Count(type));
         Assert.Equal(1, Count(QuestTaskType.MISSION_FAIL));

@@ -15,8 +15,6 @@ namespace Game.Battle.Level.Objects;
 /// </summary>
 public sealed class LevelZephraPauseMgr
 {
-    public const int CONNECTION_MESSAGE_ID = 9400945;
-    public const int PVP_MESSAGE_ID = 9201226;
     public const float RESUME_MESSAGE_DURATION = 1.5f;
     private const int MESSAGE_CAPACITY = 128;
 
@@ -66,9 +64,9 @@ public sealed class LevelZephraPauseMgr
 
     private void _WriteMessage()
     {
-        _pauseMessageSBB.Clear().Append(StringRecord.Get(CONNECTION_MESSAGE_ID));
+        _pauseMessageSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.ClientError.ZEPHRA_SERVER_PAUSE));
         if (LevelManager.instance.lastSelectedLevelModeType is LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE)
-            _pauseMessageSBB.Append('\n').Append(StringRecord.Get(PVP_MESSAGE_ID));
+            _pauseMessageSBB.Append('\n').Append(StringRecord.Get(StringRecord.StringID.REAL_PVP_NEED_STABLE_NETWORK));
     }
 
     private void _HandleOnPauseServer(ZephraNetworkManager.ServerType serverType)
