@@ -433,13 +433,35 @@ public sealed class OptionScreenTests : IDisposable
     public void Platform_buttons_show_by_device(PlatformType type, bool iPhone, bool android, bool shown)
         => Assert.Equal(shown, UILLOptionPlatformButtonView.IsShown(type, iPhone, android));
 
+    // in English the game-services button shows its lettering picture in place of the label; other languages the label
+    [Theory]
+    [InlineData("en", true)]
+    [InlineData("ko", false)]
+    public void The_game_services_button_shows_its_english_lettering_only_in_english(string language, bool picture)
+    {
+        var before = Options.languageISOCode;
+        Options.SaveLanguageCode(language, false);
+        try
+        {
+            var layer = Open();
+            layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
+            var button = layer.infomationLayout!._googlePlayGameButtonView!;
+            button.Refresh();
+            var lettering = button._googleEnglishTextSprite!;
+            Assert.Equal(picture, lettering.Object.ActiveSelf);
+            Assert.Equal(!picture, button._buttonLabel!.Object.ActiveSelf);
+            Assert.NotNull(lettering.Atlas?.GetSprite(lettering.SpriteName));
+        }
+        finally { Options.SaveLanguageCode(before, false); }
+    }
+
     [Fact]
     public void A_platform_button_says_the_sign_in_failed_here_and_a_linked_one_says_it_is_linked()
     {
         var layer = Open();
         layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
         var button = layer.infomationLayout!._facebookButtonView!;
-        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_UNLINKED), button.labelText);
+        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_UNLINKED), button._buttonLabel!.Text);
         UITouchBlocker.Reset();
         button._HandleOnClick();
         _f!.Frames(3);
@@ -450,7 +472,7 @@ public sealed class OptionScreenTests : IDisposable
 
         PlatformManager.instance.AddRegisterdPlatformOfLocalUser(PlatformType.FACEBOOK);
         UI.RefreshUILayer(UILayerType.LOBBY_OPTION);
-        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_LINKED), button.labelText);
+        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_LINKED), button._buttonLabel!.Text);
         UITouchBlocker.Reset();
         button._HandleOnClick();
         _f.Frames(3);
