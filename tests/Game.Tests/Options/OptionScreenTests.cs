@@ -81,7 +81,7 @@ public sealed class OptionScreenTests : IDisposable
         _f.Frames(10);
         var layer = (UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!;
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_OPTION));
-        Assert.Equal(shown, layer.commonLayout!.currentMenu);
+        Assert.Equal(shown, layer.commonLayout!.ChosenTab());
         var page = shown == Menu.INFOMATION ? layer.infomationLayout : shown == Menu.GRAPHIC ? (UILayoutAbstract?)layer.graphicLayout : layer.gameLayout;
         Assert.True(Shown(page));
         Assert.Equal(UILayerType.LOBBY_HOME, layer.prevLayerType);
@@ -92,7 +92,7 @@ public sealed class OptionScreenTests : IDisposable
     {
         var layer = Open();
         var menu = layer.commonLayout!;
-        Assert.Equal(Menu.GAMEINFO, menu.currentMenu);
+        Assert.Equal(Menu.GAMEINFO, menu.ChosenTab());
         Assert.True(Shown(layer.gameLayout));
         var pages = new (Menu tab, UILayoutAbstract? page)[]
         {
@@ -103,7 +103,7 @@ public sealed class OptionScreenTests : IDisposable
         {
             Tap(menu._categoryItems![(int)tab]!);
             _f!.Frames(2);
-            Assert.Equal(tab, menu.currentMenu);
+            Assert.Equal(tab, menu.ChosenTab());
             foreach (var (other, page) in pages) Assert.Equal(other == tab, Shown(page));
         }
 
@@ -122,7 +122,7 @@ public sealed class OptionScreenTests : IDisposable
         Close();
         UI.ActivateUILayer(UILayerType.LOBBY_OPTION);
         _f.Frames(5);
-        Assert.Equal(Menu.GAMEINFO, menu.currentMenu);
+        Assert.Equal(Menu.GAMEINFO, menu.ChosenTab());
         Assert.True(Shown(layer.gameLayout));
         Assert.False(Shown(layer.graphicLayout));
     }
@@ -428,8 +428,10 @@ public sealed class OptionScreenTests : IDisposable
         Assert.True(Shown(page));
         Assert.Equal(StringRecord.Get(OptionStrings.TERMS_OF_USE_TITLE), page._titleLabel!.Text);
         Assert.Single(ExternalUrl.Requests);
-        Assert.True(WebViewManager.instance.GetView(page.webViewID)!.visible);
-        int id = page.webViewID;
+        // the page's view: the one view open, showing
+        var view = Assert.Single(WebViewManager.instance.views.Values);
+        Assert.True(view.visible);
+        int id = view.webViewID;
         page.OnClickExit();
         _f.Frames(3);
         Assert.Null(WebViewManager.instance.GetView(id));

@@ -49,16 +49,16 @@ public sealed class ChoiceLayoutTests : IDisposable
     public void Five_picks_fill_a_box_of_five_a_sixth_does_nothing_and_removing_one_leaves_four()
     {
         var choice = _s.Open(UserItemType.CHOICE_FAMILY_GOLD_CARD, 1, 5);
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         _s.Tap(0, 6);
         var entry = Assert.Single(choice.selectItems!);
         Assert.Equal(5, entry.itemAmount);
         Assert.Equal(5, choice._selectCount);
-        Assert.Equal("[000000ff][006CFFFF]5[-]/5[-]", choice.countText);
+        Assert.Equal("[000000ff][006CFFFF]5[-]/5[-]", choice._selectValueLabel!.Text);
         _s.Remove(0);
         Assert.Equal(4, Assert.Single(choice.selectItems!).itemAmount);
         Assert.Equal(4, choice._selectCount);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         LoseHeroes(162, 131);
         var choice = _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1);
         Assert.Equal(0f, choice.ChoiceCount(0));
-        Assert.Equal("0.0%", Card(0).goodChoiceText);
+        Assert.Equal("0.0%", Card(0).goodView!.mainLabel!.Text);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         // the most chosen moves to the front: 3 of 4 choices
         Assert.Equal(131, choice.RecordIDOf(0));
         Assert.Equal(75f, choice.ChoiceCount(0), 3);
-        Assert.Equal("75.0%", Card(0).goodChoiceText);
+        Assert.Equal("75.0%", Card(0).goodView!.mainLabel!.Text);
         Assert.True(Card(0).goodRank!.Object.ActiveSelf);
         Assert.Equal(UILLCPItemView.RANK_SPRITES[0], Card(0).goodRank!.mainSprite!.SpriteName);
     }
@@ -190,14 +190,14 @@ public sealed class ChoiceLayoutTests : IDisposable
         var choice = _s.Open(UserItemType.CHOICE_COVER, 0, 2);
         _s.Confirm();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.CHARACTER, choice._currentCoverShowType);
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         _s.Tap(0);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
         Assert.Equal(0, choice._selectCount);
         _s.Confirm();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.COVER, choice._currentCoverShowType);
         Assert.NotEmpty(choice.coverList!);
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         // the hero's covers stand on the grid's own cards, one each, in place of the hero list
         Assert.True(choice._coverScrollViewObejct!.ActiveSelf);
         Assert.False(choice._scrollViewObject!.ActiveSelf);
@@ -209,7 +209,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         Assert.Equal(before, MailBoxManager.instance.totalDataContainer!.GetDataCount());
         _s.Tap(0);
         Assert.Equal(1, choice._selectCount);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
         Assert.Equal(1, choice.GetSelectItemAmout(0));
         Assert.True(choice._gridItemViews[0]._unselectView!.Object.ActiveSelf);
         // backing out of the covers drops their picks and returns to the heroes

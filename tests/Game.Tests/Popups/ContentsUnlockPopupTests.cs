@@ -34,6 +34,10 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         return ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
     }
 
+    // the content pictures the popup's grid shows
+    private static Engine.SceneObject[] Pictured(UILayoutContentsUnLockPopup popup)
+        => popup.grid_SubMission!.Placement.Children.Select(c => c.Object).Where(o => o.ActiveSelf).ToArray();
+
     [Fact]
     public void The_three_co_op_difficulties_share_one_widget_and_hidden_entries_are_only_taken_from_the_queue()
     {
@@ -48,8 +52,8 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.False(popup.buttonOK!.ActiveSelf);
         Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        Assert.Equal(3, popup.contentsList.Count);
-        Assert.All(popup.contentsList, w => Assert.Same(popup.widget_IfScenarioArea, w));
+        // the three area openings share one picture: it alone is shown
+        Assert.Same(popup.widget_IfScenarioArea, Assert.Single(Pictured(popup)));
         Assert.True(popup.widget_IfScenarioArea!.ActiveSelf);
         Assert.False(popup.widget_Base!.ActiveSelf);
         Assert.True(popup.buttonOK.ActiveSelf);
@@ -79,7 +83,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         var popup = ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        Assert.Equal(pictured, popup.contentsList.Count);
+        Assert.Equal(pictured, Pictured(popup).Length);
         Assert.True(popup.buttonOK!.ActiveSelf);
         Assert.True(popup.titleLabel!.Object.ActiveSelf);
     }
@@ -95,7 +99,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         _f!.Frames(2);
         Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
-        Assert.Single(popup.contentsList);
+        Assert.Single(Pictured(popup));
         Assert.True(popup.buttonOK!.ActiveSelf);
         layer.HandleOnBackSpace();
         _f.Frames(5);
@@ -158,7 +162,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Queue(type, View.SHOW);
         var popup = Present();
         Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
-        var widget = Assert.Single(popup.contentsList);
+        var widget = Assert.Single(Pictured(popup));
         var texture = widget.GetComponentInChildren<Engine.Gui.TextureWidget>();
         if (picture == null)
         {

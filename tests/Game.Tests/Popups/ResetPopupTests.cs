@@ -37,7 +37,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
     {
         UILayerResetPopup.OpenPopup(type, HERO);
         _f.Frames(2);
-        return ((UILayerResetPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!).resetLayout!;
+        return UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!.panel!.Object.GetComponentInChildren<UILLResetPopupLayout>(true)!;
     }
 
     private static void OpenEvent()
@@ -164,7 +164,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
         Assert.True(info.characterReset.Object.ActiveSelf);
         info.OnClickSkillReset();
         _f.Frames(2);
-        var layout = ((UILayerResetPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!).resetLayout!;
+        var layout = UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!.panel!.Object.GetComponentInChildren<UILLResetPopupLayout>(true)!;
         Assert.Equal(6, layout.secondItemAmount);
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":0}");

@@ -36,7 +36,6 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     public ItemReward? premiumServiceItem { get; set; }
     private UILayoutLobbyItemsInfoPopup? _layoutLobbyItemsInfoPopup;
     public UILayoutLobbyItemsInfoPopup? itemsLayout => _layoutLobbyItemsInfoPopup;
-    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => _layoutLobbyItemsInfoPopup;
 
     protected override void _OnInitialize()
     {

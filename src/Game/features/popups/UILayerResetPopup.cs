@@ -31,7 +31,6 @@ public sealed class UILayerResetPopup : UILayerAbstract
     public ResetPopupType resetType { get; private set; } = ResetPopupType.NONE;
     public int resetIndex { get; private set; } = -1;
     private UILLResetPopupLayout? _resetLayout;
-    public UILLResetPopupLayout? resetLayout => _resetLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_RESET_POPUP;
 

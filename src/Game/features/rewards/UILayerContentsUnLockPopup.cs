@@ -104,7 +104,6 @@ public sealed class UILayoutContentsUnLockPopup : UILayoutAbstract
     private bool _tweenStart;
 
     public bool tweenStart => _tweenStart;
-    public IReadOnlyList<SceneObject> contentsList => _contentsList;
 
     private void _Build()
     {
