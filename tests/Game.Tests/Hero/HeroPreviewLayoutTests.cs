@@ -108,7 +108,6 @@ public sealed class HeroPreviewLayoutTests
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var page = Open(lobby, HeroLobby.TWO_SKIN_HERO);
-        Assert.Equal(-1, page.skinID);
         Assert.True(page.skinViewLockSprite!.Object.ActiveSelf);
         // the tile holds no picture of its own, not the hero's default under the lock
         Assert.Null(page.skinTexture!.TexturePath);
@@ -119,7 +118,8 @@ public sealed class HeroPreviewLayoutTests
 
         HeroLobby.SellSecondSkin();
         page.SetInfo(GameData.instance.heroRecord!.GetHeroData(HeroLobby.TWO_SKIN_HERO));
-        Assert.Equal(HeroLobby.SECOND_SKIN, page.skinID);
+        // the tile shows the second skin's picture
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(HeroLobby.SECOND_SKIN), page.skinTexture.TexturePath);
         Assert.False(page.skinViewLockSprite.Object.ActiveSelf);
         Assert.True(page.skinTexture.Object.ActiveSelf);
         Assert.NotNull(page.skinTexture.TexturePath);

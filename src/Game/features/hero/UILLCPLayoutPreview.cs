@@ -41,8 +41,6 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     private HeroSkinRecord.Info? _skinRecordInfo, _equipSkinRecordInfo;
     private UILayerCharacterPreview? _characterPreviewLayer;
 
-    /// <summary>The tile's skin; -1 without one.</summary>
-    public int skinID => _equipSkinRecordInfo?.id ?? -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
