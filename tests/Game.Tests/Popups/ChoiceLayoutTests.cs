@@ -51,12 +51,11 @@ public sealed class ChoiceLayoutTests : IDisposable
         var choice = _s.Open(UserItemType.CHOICE_FAMILY_GOLD_CARD, 1, 5);
         Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         _s.Tap(0, 6);
-        var entry = Assert.Single(choice.selectItems!);
-        Assert.Equal(5, entry.itemAmount);
+        Assert.Equal(5, choice.GetSelectItemAmout(0));
         Assert.Equal(5, choice._selectCount);
         Assert.Equal("[000000ff][006CFFFF]5[-]/5[-]", choice._selectValueLabel!.Text);
         _s.Remove(0);
-        Assert.Equal(4, Assert.Single(choice.selectItems!).itemAmount);
+        Assert.Equal(4, choice.GetSelectItemAmout(0));
         Assert.Equal(4, choice._selectCount);
         Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
     }
@@ -70,7 +69,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         Assert.Equal(2, choice._selectMaxCount);
         _s.Tap(0, 2);
         Assert.Equal(1, choice._selectCount);
-        Assert.Equal(1, Assert.Single(choice.selectItems!).itemAmount);
+        Assert.Equal(1, choice.GetSelectItemAmout(0));
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         _s.Remove(a);
         Assert.Equal(0, choice._selectCount);
         Assert.Equal(-1, choice._firstSelectHeroID);
-        Assert.Empty(choice.selectItems!);
+        Assert.Equal(0, choice.GetSelectItemAmout(a));
     }
 
     [Fact]
@@ -194,15 +193,16 @@ public sealed class ChoiceLayoutTests : IDisposable
         _s.Tap(0);
         Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
         Assert.Equal(0, choice._selectCount);
+        var covers = Game.Data.Tables.GameData.instance.coverItemRecord!.FindCoverListByHeroID(choice.RecordIDOf(choice._selectHeroIndex))!;
         _s.Confirm();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.COVER, choice._currentCoverShowType);
-        Assert.NotEmpty(choice.coverList!);
+        Assert.NotEmpty(covers);
         Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         // the hero's covers stand on the grid's own cards, one each, in place of the hero list
         Assert.True(choice._coverScrollViewObejct!.ActiveSelf);
         Assert.False(choice._scrollViewObject!.ActiveSelf);
-        Assert.Equal(choice.coverList!.Count, choice._gridItemViews.Count(c => c.Object.ActiveSelf));
-        Assert.All(choice._gridItemViews.Skip(choice.coverList!.Count), c => Assert.False(c.Object.ActiveSelf));
+        Assert.Equal(covers.Count, choice._gridItemViews.Count(c => c.Object.ActiveSelf));
+        Assert.All(choice._gridItemViews.Skip(covers.Count), c => Assert.False(c.Object.ActiveSelf));
         int before = MailBoxManager.instance.totalDataContainer!.GetDataCount();
         _s.Confirm();
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
@@ -243,7 +243,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         choice._OnClickCancel();
         _s.f.Frames(5);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
-        Assert.Null(choice.selectItems);
+        Assert.Equal(0, choice.GetSelectItemAmout(0));
     }
 
     [Fact]

@@ -87,8 +87,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     private SceneObject? _cardSample;
 
     public ChoiceMail? mail => _mailBoxData;
-    public IReadOnlyList<SelectItemInfo>? selectItems => _selectItemList;
-    public IReadOnlyList<CoverItemRecord.CoverInfo>? coverList => _coverItemRecordInfoList;
 
     // ---- the kinds ----
 
