@@ -91,8 +91,6 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
     public int firstItemTypeIndex = -1, secondItemTypeIndex = -1;
     public int firstItemAmount, secondItemAmount;
 
-    public IReadOnlyList<int> dataList => _dataList ?? [];
-
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
