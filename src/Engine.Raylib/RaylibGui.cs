@@ -10,7 +10,7 @@ namespace Engine.RaylibBackend;
 /// Draws the interface toolkit's text and images. Glyph bitmaps come from Raylib's font loader at the pixel
 /// size needed, but every glyph is placed at the pen position the toolkit's own metrics give, so drawn text
 /// lines up with headless measurement exactly. Glyph sets grow on demand; a character the font lacks is
-/// drawn as an outlined box.
+/// drawn from the fallback face, and as an outlined box when that lacks it too.
 /// </summary>
 public static class RaylibGui
 {
@@ -87,6 +87,21 @@ public static class RaylibGui
             if (cp <= 32) continue;
             if (RaylibRenderer.Outside(x - reach, d.From.Y - reach, x + reach, d.From.Y + reach)) continue;
             TextBox = TextBox with { Width = x + reach - TextBox.X };
+            if (!m.HasGlyph(cp) && gf.FaceOf(cp) is var face && face != gf)
+            {
+                // a character only the fallback face has: drawn from it on the same baseline
+                var fm = face.Metrics;
+                float fbSize = d.FontSize * (fm.Ascender - fm.Descender) / fm.UnitsPerEm;
+                var fbSized = FontFor(face.Id, fbSize, text, fm);
+                if (fbSized != null)
+                {
+                    var at = new Vector2(x, d.From.Y + ascent - face.Ascent(d.FontSize));
+                    FrameCounters.Primitive(fbSized.Font.Texture.Id);
+                    if (gradient) DrawGlyphGradient(fbSized.Font, cp, at, fbSize, d.Color, d.Color2);
+                    else Raylib.DrawTextCodepoint(fbSized.Font, cp, at, fbSize, tint);
+                    continue;
+                }
+            }
             if (!m.HasGlyph(cp) || sized == null)
             {
                 float w = Math.Max(2, m.AdvanceOf(0) * d.FontSize / m.UnitsPerEm * 0.8f);

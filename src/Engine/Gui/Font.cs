@@ -256,6 +256,32 @@ public sealed class GuiFont
     public int Id { get; }
     public TrueTypeFont Metrics { get; }
 
+    private GuiFont? _fallback;
+    private bool _fallbackLooked;
+
+    /// <summary>
+    /// The face that draws the characters this one lacks (the shipped wide-coverage face), or null for that face
+    /// itself. Read on the first missing character, so text this font covers never loads it.
+    /// </summary>
+    public GuiFont? Fallback
+    {
+        get
+        {
+            if (_fallbackLooked) return _fallback;
+            _fallback = Id == GuiFonts.Fallback ? null : GuiFonts.Get(GuiFonts.Fallback);
+            if (ReferenceEquals(_fallback, this)) _fallback = null;
+            _fallbackLooked = true;
+            return _fallback;
+        }
+    }
+
+    /// <summary>The face a character is drawn with: this one, or the fallback when only that has it.</summary>
+    public GuiFont FaceOf(int codepoint)
+    {
+        if (codepoint <= 32 || Metrics.HasGlyph(codepoint)) return this;
+        return Fallback is { } fb && fb.Metrics.HasGlyph(codepoint) ? fb : this;
+    }
+
     private float Scale(float size) => size / Metrics.UnitsPerEm;
     public float Ascent(float size) => Metrics.Ascender * Scale(size);
     public float Descent(float size) => -Metrics.Descender * Scale(size);
@@ -283,6 +309,14 @@ public sealed class GuiFont
             if (prev > 0 && g > 0) x += Metrics.KerningOf(prev, g) * s;
             if (i < penX.Length) penX[i] = x;
             if (units == 2 && i + 1 < penX.Length) penX[i + 1] = x;
+            if (g == 0 && cp > 32 && Fallback is { } fb && fb.Metrics.GlyphOf(cp) is var fg and > 0)
+            {
+                // a character only the fallback face has takes that face's advance, at the same em size
+                x += fb.Metrics.AdvanceOf(fg) * (size / fb.Metrics.UnitsPerEm);
+                prev = -1;
+                i += units - 1;
+                continue;
+            }
             x += Advance(cp, g) * s;
             prev = g;
             i += units - 1;
@@ -310,10 +344,13 @@ public static class GuiFonts
 {
     public const int Regular = 0;
     public const int Bold = 1;
+    /// <summary>The face every font falls back to for characters it lacks (Hangul among them).</summary>
+    public const int Fallback = 2;
     private static readonly Dictionary<int, string> Paths = new()
     {
         [Regular] = ShippedFace,
         [Bold] = "fonts/DejaVuSans-Bold.ttf",
+        [Fallback] = "fonts/NanumBarunGothic.ttf",
     };
     private static readonly Dictionary<int, GuiFont> Loaded = new();
     // the loaded fonts by id, read without the lock: every label's layout asks for its font, and thousands of labels

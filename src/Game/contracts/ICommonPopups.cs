@@ -14,6 +14,12 @@ public interface ICommonPopups
     /// <summary>Whether a won battle opened a defense mission still to be told (its unlock popup then opens).</summary>
     bool HasNewSpecialMission();
 
+    /// <summary>
+    /// Tells the new defense mission: closes the waiting layer, and opens the popup unless a dialogue is shown (the
+    /// mission then stays new for a later call).
+    /// </summary>
+    void OpenSpecialMissionUnlockPopup();
+
     /// <summary>The choice popup of a choice mail (its number, item kind, item id and amount): the player picks, then claims.</summary>
     void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount);
 

@@ -128,4 +128,22 @@ public class TextTests
         foreach (var c in "Aé€ЖΩ→◆⚡") Assert.True(f.Metrics.HasGlyph(c), $"missing {c}");
         Assert.True(f.Metrics.HasKerning);
     }
+
+    // a character the regular or bold face lacks is measured, and drawn, from the fallback face; one no face has
+    // keeps the placeholder's advance
+    [Theory]
+    [InlineData(GuiFonts.Regular, "한", true)]
+    [InlineData(GuiFonts.Bold, "슈", true)]
+    [InlineData(GuiFonts.Regular, "A", false)]
+    [InlineData(GuiFonts.Regular, "\uE000", false)]
+    public void A_character_missing_from_a_face_comes_from_the_fallback_face(int id, string text, bool fallback)
+    {
+        var f = GuiFonts.Get(id);
+        var fb = GuiFonts.Get(GuiFonts.Fallback);
+        int cp = text[0];
+        Assert.Equal(fallback, !ReferenceEquals(f, f.FaceOf(cp)));
+        float expected = fallback ? fb.Metrics.AdvanceOf(fb.Metrics.GlyphOf(cp)) * 20f / fb.Metrics.UnitsPerEm
+            : f.Advance(cp, f.Metrics.GlyphOf(cp)) * 20f / f.Metrics.UnitsPerEm;
+        Assert.Equal(expected, f.Measure(text, 20), 3);
+    }
 }

@@ -49,6 +49,10 @@ public sealed class HeroPreviewLayoutTests
 
     private static bool[] Shown(UILLCPSkillView skills) => skills.skillViews.Select(v => v!.Object.ActiveSelf).ToArray();
 
+    // the skin a hero's page describes: its default one
+    private static Game.Data.Tables.HeroSkinRecord.Info DefaultSkin(int hero)
+        => GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(hero)!.defaultSkinID)!;
+
     [Fact]
     public void The_tabs_show_actives_passives_and_the_leader_skill_alone()
     {
@@ -56,7 +60,7 @@ public sealed class HeroPreviewLayoutTests
         var page = Open(lobby, 162);
         var skills = page.skillView!;
         Assert.Equal(0, skills.currentMenuIndex);
-        var skin = page.skinRecordInfo!;
+        var skin = DefaultSkin(162);
         bool Has(SkillSlotType t) => skin.FindSkillSlot(t) is { } s && GameData.instance.skillRecord!.FindSkillInfo(s.GetSkillRecordID()) != null;
         Assert.Equal(Enumerable.Range(0, 5).Select(i => Has(SkillSlotType.SKILL_1 + i)), Shown(skills));
         Assert.Contains(true, Shown(skills));
@@ -104,7 +108,6 @@ public sealed class HeroPreviewLayoutTests
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var page = Open(lobby, HeroLobby.TWO_SKIN_HERO);
-        Assert.Equal(-1, page.skinID);
         Assert.True(page.skinViewLockSprite!.Object.ActiveSelf);
         // the tile holds no picture of its own, not the hero's default under the lock
         Assert.Null(page.skinTexture!.TexturePath);
@@ -115,7 +118,8 @@ public sealed class HeroPreviewLayoutTests
 
         HeroLobby.SellSecondSkin();
         page.SetInfo(GameData.instance.heroRecord!.GetHeroData(HeroLobby.TWO_SKIN_HERO));
-        Assert.Equal(HeroLobby.SECOND_SKIN, page.skinID);
+        // the tile shows the second skin's picture
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(HeroLobby.SECOND_SKIN), page.skinTexture.TexturePath);
         Assert.False(page.skinViewLockSprite.Object.ActiveSelf);
         Assert.True(page.skinTexture.Object.ActiveSelf);
         Assert.NotNull(page.skinTexture.TexturePath);
@@ -149,7 +153,7 @@ public sealed class HeroPreviewLayoutTests
     {
         using var lobby = new HeroLobby();
         var page = Open(lobby, 162);
-        var skin = page.skinRecordInfo!;
+        var skin = DefaultSkin(162);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(skin.nameID), page.nameLabel!.Text);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(skin.bioText), page.storyLabel!.Text);
         Assert.Equal(GameData.instance.stringRecord!.GetGenderString(skin.heroGenderType), page.genderLabel!.Text);
@@ -160,8 +164,9 @@ public sealed class HeroPreviewLayoutTests
         Assert.Equal(5610162, page.texture_shadow!.textureRecordID);
         Assert.Equal(page.texture_Main.Placement.LocalPosition.X + 3, page.texture_shadow.Placement.LocalPosition.X);
 
+        string name = page.nameLabel.Text;
         page.SetInfo(null);
-        Assert.Equal(162, page.hero!.id);
+        Assert.Equal(name, page.nameLabel.Text);
         page.DestroyTexture();
         Assert.Null(page.texture_Main.TexturePath);
     }

@@ -521,7 +521,8 @@ public sealed class HeroPreviewLayerTests
         lobby.f.Frames(2);
         var layer = Assert.IsType<UILayerCharacterPreview>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW));
         Assert.Equal(PrevMode.SCENARIO, layer.currentMode);
-        Assert.Same(hero, layer.previewLayout!.hero);
+        // the page describes the hero it was opened for
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(GameData.instance.heroSkinRecord!.FindSkinInfo(hero.defaultSkinID)!.nameID), layer.previewLayout!.nameLabel!.Text);
         // the skin screen comes back with no known opener: the mode stays
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerCharacterPreview.OpenChracterPreviewPopup(hero, UILayerType.MAX, null);

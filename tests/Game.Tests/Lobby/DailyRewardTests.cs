@@ -45,7 +45,10 @@ public sealed class DailyRewardTests : IDisposable
     private static UserAttendance Attendance => UserManager.Instance.localUser!.attendance;
 
     private static UILayoutLobbyDailyReward Layout()
-        => ((UILayerLobbyDailyReward)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD)!).layout!;
+        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD)!.panel!.Object.GetComponentInChildren<UILayoutLobbyDailyReward>(true)!;
+
+    // the day cards the board shows, in their order
+    private static List<UIDailyRewardView> Cards(UILayoutLobbyDailyReward layout) => layout.Object.GetComponentsInChildren<UIDailyRewardView>(true);
 
     [Fact]
     public void Opened_again_while_open_it_rebuilds_its_cards_in_the_same_layer_and_runs_only_the_latest_close_action()
@@ -60,7 +63,7 @@ public sealed class DailyRewardTests : IDisposable
         UILayerLobbyDailyReward.Show(false, () => second++);
         _f.Frames(10);
         Assert.Same(layer, UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD));
-        Assert.Equal(7, Layout().rewardList.Count);
+        Assert.Equal(7, Cards(Layout()).Count);
         Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(false);
         Layout()._Exit();
         _f.Frames(10);
@@ -80,14 +83,14 @@ public sealed class DailyRewardTests : IDisposable
         UILayerLobbyDailyReward.Show(false, () => hidden++);
         _f.Frames(10);
         var layout = Layout();
-        Assert.Equal(7, layout.rewardList.Count);
-        Assert.Equal("UIDailyRewardView_00", layout.rewardList[0].Object.Name);
-        var third = layout.rewardList[2];
+        Assert.Equal(7, Cards(layout).Count);
+        Assert.Equal("UIDailyRewardView_00", Cards(layout)[0].Object.Name);
+        var third = Cards(layout)[2];
         Assert.True(third.isToDay && !third.isOldDay);
         Assert.True(third.noticeSpite!.Object.ActiveSelf);
-        Assert.True(layout.rewardList[0].Sprite_check!.ActiveSelf);
+        Assert.True(Cards(layout)[0].Sprite_check!.ActiveSelf);
         // a seventh day to come has its own look, and a day that adds its items shows their sum
-        var seventh = layout.rewardList[6];
+        var seventh = Cards(layout)[6];
         Assert.True(seventh.is7Day && seventh._7dayBG!.ActiveSelf);
         Assert.Equal(80, seventh.itemInfo!.itemAmount);
         Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(false);
@@ -100,7 +103,7 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(2, Attendance.receivedAttendBoardRewardCount);
         Assert.False(Attendance.IsTodayBoardAttendance());
         Assert.Equal(1, hidden);
-        Assert.Empty(layout.rewardList);
+        Assert.Empty(Cards(layout));
     }
 
     [Fact]
@@ -114,9 +117,9 @@ public sealed class DailyRewardTests : IDisposable
         UILayerLobbyDailyReward.Show(true, () => hidden++);
         _f.Frames(10);
         var layout = Layout();
-        Assert.Equal(7, layout.rewardList.Count);
+        Assert.Equal(7, Cards(layout).Count);
         // claimed today: today's day is both today and received
-        var today = layout.rewardList[received - 1];
+        var today = Cards(layout)[received - 1];
         Assert.True(today.isToDay && today.isOldDay);
         layout._Exit();
         _f.Frames(10);
@@ -134,6 +137,6 @@ public sealed class DailyRewardTests : IDisposable
         UILayerLobbyDailyReward.Show(false, null);
         _f.Frames(10);
         Assert.Equal(0, Attendance.receivedAttendBoardRewardCount);
-        Assert.True(Layout().rewardList[0].isToDay);
+        Assert.True(Cards(Layout())[0].isToDay);
     }
 }

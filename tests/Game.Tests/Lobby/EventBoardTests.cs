@@ -56,7 +56,7 @@ public sealed class EventBoardTests : IDisposable
         var board = Board(count);
         board.MoveByDataIndex(target);
         Assert.Equal(move, board.centerDataIndex);
-        Assert.Equal(UIEventBoard.DataIndexOf(move, count), board.centerBannerIndex);
+        Assert.Equal(UIEventBoard.DataIndexOf(move, count), UIEventBoard.DataIndexOf(board.centerDataIndex, board.dataCount));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class EventBoardTests : IDisposable
         Assert.Equal(3, board.views.Count);
         for (int i = 0; i < 7; i++) board.MoveByAddIndex(1);
         Assert.Equal(1, board.centerViewIndex);
-        Assert.Equal(2, board.centerBannerIndex);
+        Assert.Equal(2, UIEventBoard.DataIndexOf(board.centerDataIndex, board.dataCount));
         Assert.Equal(2, _centres[^1]);
         Assert.Contains("UIEventBoard: centre 2/5", _f.Messages);
     }

@@ -170,7 +170,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         var option = (UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!;
         option.ChangeMenu(3);
         option.ChangeMenu(asked);
-        Assert.Equal(shown, option.commonLayout!.currentMenu);
+        Assert.Equal(shown, Game.Tests.Options.OptionTabs.ChosenTab(option.commonLayout!));
         Assert.True(option.biggestDepth > UI.GetUILayer(UILayerType.LOBBY_MAIN)!.biggestDepth + 50);
     }
 

@@ -88,7 +88,7 @@ public sealed class MailChoiceTests : IDisposable
         _f!.Frames(3);
         var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) as UILayerLobbyChoicePopup;
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP), name);
-        Assert.Equal(new ChoiceMail(7, type, itemID, amount), popup!.choiceLayout!.mail);
+        Assert.Equal(new ChoiceMail(7, type, itemID, amount), popup!.panel!.Object.GetComponentInChildren<Game.Features.Popups.UILLCPLayoutChoice>(true)!.mail);
         Assert.NotNull(Box.GetDataSearchByMailNo(7));
         Assert.Empty(Messages());
     }

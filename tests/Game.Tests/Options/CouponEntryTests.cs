@@ -44,7 +44,7 @@ public sealed class CouponEntryTests : IDisposable
     private void Send(UILLOptionCouponLayout page, string text)
     {
         int before = _loop?.Server.Calls.Count ?? 0;
-        page.SetCouponText(text);
+        page._couponInput!.Value = text;
         page.OnClickPoupon();
         if (_loop != null && text.Length > 0 && text.Length <= UILLOptionCouponLayout.couponCodeMAX)
             VirtualFrames.RunUntil(() => _loop.Server.Calls.Count > before && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
@@ -78,7 +78,7 @@ public sealed class CouponEntryTests : IDisposable
         _loop = new LoopbackSession();
         var page = Open();
         Send(page, string.Empty);
-        Assert.Equal(StringRecord.Get(StringRecord.StringID.COUPON_INPUT_ERROR), page.errorText);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.COUPON_INPUT_ERROR), page._errorLabel!.Text);
         Assert.Empty(SentCodes());
     }
 
@@ -96,11 +96,11 @@ public sealed class CouponEntryTests : IDisposable
         _loop.Answer("{\"ErrorCode\":" + (int)refusal + "}");
         var page = Open();
         Send(page, "used1");
-        Assert.Equal(StringRecord.Get(line), page.errorText);
+        Assert.Equal(StringRecord.Get(line), page._errorLabel!.Text);
         Assert.Equal(string.Empty, page._couponInput!.Value);
         Assert.Empty(ShownPopups());
-        page.SetCouponText("u");
-        Assert.Equal(string.Empty, page.errorText);
+        page._couponInput!.Value = "u";
+        Assert.Equal(string.Empty, page._errorLabel!.Text);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class CouponEntryTests : IDisposable
         var page = Open();
         Send(page, "x1");
         Assert.True(PopupShown());
-        Assert.Equal(string.Empty, page.errorText);
+        Assert.Equal(string.Empty, page._errorLabel!.Text);
         Assert.False(UITouchBlocker.IsForcedLock());
     }
 

@@ -156,7 +156,7 @@ public sealed class NotificationSettingsTests : IDisposable
         Options.SaveLanguageCode(language, false);
         Options.PushAlarmResetFromServer(3);
         var page = Open();
-        Assert.Equal(shown, page.nightRowShown);
+        Assert.Equal(shown, page._nightlyPushNotification!.ActiveSelf);
         Assert.True(Options.nightlyPushNotification);
         Options.SetPushValue();
         Assert.Equal(OptionManager.AlarmType.ALARMTYPE_ALL, Options.pushAlarmType);

@@ -81,7 +81,7 @@ public sealed class OptionScreenTests : IDisposable
         _f.Frames(10);
         var layer = (UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!;
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_OPTION));
-        Assert.Equal(shown, layer.commonLayout!.currentMenu);
+        Assert.Equal(shown, layer.commonLayout!.ChosenTab());
         var page = shown == Menu.INFOMATION ? layer.infomationLayout : shown == Menu.GRAPHIC ? (UILayoutAbstract?)layer.graphicLayout : layer.gameLayout;
         Assert.True(Shown(page));
         Assert.Equal(UILayerType.LOBBY_HOME, layer.prevLayerType);
@@ -92,7 +92,7 @@ public sealed class OptionScreenTests : IDisposable
     {
         var layer = Open();
         var menu = layer.commonLayout!;
-        Assert.Equal(Menu.GAMEINFO, menu.currentMenu);
+        Assert.Equal(Menu.GAMEINFO, menu.ChosenTab());
         Assert.True(Shown(layer.gameLayout));
         var pages = new (Menu tab, UILayoutAbstract? page)[]
         {
@@ -103,7 +103,7 @@ public sealed class OptionScreenTests : IDisposable
         {
             Tap(menu._categoryItems![(int)tab]!);
             _f!.Frames(2);
-            Assert.Equal(tab, menu.currentMenu);
+            Assert.Equal(tab, menu.ChosenTab());
             foreach (var (other, page) in pages) Assert.Equal(other == tab, Shown(page));
         }
 
@@ -122,7 +122,7 @@ public sealed class OptionScreenTests : IDisposable
         Close();
         UI.ActivateUILayer(UILayerType.LOBBY_OPTION);
         _f.Frames(5);
-        Assert.Equal(Menu.GAMEINFO, menu.currentMenu);
+        Assert.Equal(Menu.GAMEINFO, menu.ChosenTab());
         Assert.True(Shown(layer.gameLayout));
         Assert.False(Shown(layer.graphicLayout));
     }
@@ -292,6 +292,40 @@ public sealed class OptionScreenTests : IDisposable
         tables.HandleOnLoadComplete(null);
     }
 
+    // the language rows the list shows, in the grid's order
+    private static UILLOptionLanguageView[] Views(UILLOptionLanguageLayout list)
+        => list._languageScrollViewGrid!.Placement.Children.Select(c => c.Object.GetComponent<UILLOptionLanguageView>()!).ToArray();
+
+    [Fact]
+    public void A_long_language_list_scrolls_inside_the_panel_to_its_last_row()
+    {
+        _f = LobbyBoot.Start();
+        ListLanguages(Enumerable.Range(0, 24).Select(i => ("l" + i, "Language " + i, true)).Prepend(("en", "English", true)).ToArray());
+        UI.ActivateUILayer(UILayerType.LOBBY_OPTION);
+        _f.Frames(5);
+        var list = ((UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!).languageLayout!;
+        list.Activate();
+        _f.Frames(5);
+        var rows = Views(list);
+        Assert.Equal(25, rows.Length);
+        var scroll = list._languageScrollViewGrid!.Placement.Parent!.Object.GetComponent<ScrollView>()!;
+        Assert.Equal(ScrollMovement.Vertical, scroll.Movement);
+        var clip = scroll.Object.GetComponent<UIPanelExtension>()!;
+        Assert.Equal(PanelClipping.Hard, clip.Clipping);
+        // the last row lies below the clip until the list is scrolled to its end
+        var last = rows[^1].Placement;
+        bool Seen()
+        {
+            float y = scroll.Placement.LocalPosition.Y + last.Parent!.LocalPosition.Y + last.LocalPosition.Y;
+            float centre = scroll.Placement.LocalPosition.Y + clip.ClipOffset.Y + clip.BaseClipRegion.Y, half = clip.BaseClipRegion.W / 2;
+            return y > centre - half && y < centre + half;
+        }
+        Assert.False(Seen());
+        scroll.SetDragAmount(0, 1, false);
+        _f.Frames(2);
+        Assert.True(Seen());
+    }
+
     [Fact]
     public void The_list_shows_each_shown_language_once_and_a_choice_switches_the_texts_without_a_restart()
     {
@@ -301,24 +335,24 @@ public sealed class OptionScreenTests : IDisposable
         _f.Frames(5);
         var layer = (UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!;
         var list = layer.languageLayout!;
-        Assert.Equal(new[] { "en", "fr" }, list.languageCodes);
-        Assert.Equal(new[] { 0, 1 }, list.views.Select(v => v.dataIndex));
-        Assert.Equal(new[] { true, false }, list.views.Select(v => v.isSelected));
+        Assert.Equal(new[] { "English", "Français" }, Views(list).Select(v => v.text));
+        Assert.Equal(new[] { 0, 1 }, Views(list).Select(v => v.dataIndex));
+        Assert.Equal(new[] { true, false }, Views(list).Select(v => v.isSelected));
 
         // the current language: nothing is asked
-        list._HandleOnClickLanguageToggle(list.views[0]);
+        list._HandleOnClickLanguageToggle(Views(list)[0]);
         Assert.DoesNotContain(_f.Messages, m => m.Contains("UILLOptionLanguageLayout: asking", StringComparison.Ordinal));
         // a second tap within 0.4 s is ignored
-        list._HandleOnClickLanguageToggle(list.views[1]);
+        list._HandleOnClickLanguageToggle(Views(list)[1]);
         Assert.Equal("en", Options.languageISOCode);
 
         UITouchBlocker.Reset();
-        list._HandleOnClickLanguageToggle(list.views[1]);
+        list._HandleOnClickLanguageToggle(Views(list)[1]);
         Assert.True(_f.RunUntil(() => Options.languageISOCode == "fr", 200));
         _f.Frames(5);
         Assert.Equal("fr", OnDisk().GetString(OptionManager.OPTION_LOCALIZATION));
         Assert.Equal("Français", layer.gameLayout!._languageLabel!.Text);
-        Assert.Equal(new[] { false, true }, list.views.Select(v => v.isSelected));
+        Assert.Equal(new[] { false, true }, Views(list).Select(v => v.isSelected));
         Assert.False(UI.IsUILayerActive(UILayerType.WAITING));
         Assert.NotNull(GameData.instance.stringRecord);
     }
@@ -333,7 +367,7 @@ public sealed class OptionScreenTests : IDisposable
         var list = ((UILayerLobbyOption)UI.GetUILayer(UILayerType.LOBBY_OPTION)!).languageLayout!;
         UITouchBlocker.Reset();
         // a code longer than the server takes is refused before anything is sent
-        list._HandleOnClickLanguageToggle(list.views[1]);
+        list._HandleOnClickLanguageToggle(Views(list)[1]);
         _f.Frames(5);
         Assert.Equal("en", Options.languageISOCode);
         Assert.NotNull(ShownPopup());
@@ -394,8 +428,10 @@ public sealed class OptionScreenTests : IDisposable
         Assert.True(Shown(page));
         Assert.Equal(StringRecord.Get(OptionStrings.TERMS_OF_USE_TITLE), page._titleLabel!.Text);
         Assert.Single(ExternalUrl.Requests);
-        Assert.True(WebViewManager.instance.GetView(page.webViewID)!.visible);
-        int id = page.webViewID;
+        // the page's view: the one view open, showing
+        var view = Assert.Single(WebViewManager.instance.views.Values);
+        Assert.True(view.visible);
+        int id = view.webViewID;
         page.OnClickExit();
         _f.Frames(3);
         Assert.Null(WebViewManager.instance.GetView(id));
@@ -433,13 +469,35 @@ public sealed class OptionScreenTests : IDisposable
     public void Platform_buttons_show_by_device(PlatformType type, bool iPhone, bool android, bool shown)
         => Assert.Equal(shown, UILLOptionPlatformButtonView.IsShown(type, iPhone, android));
 
+    // in English the game-services button shows its lettering picture in place of the label; other languages the label
+    [Theory]
+    [InlineData("en", true)]
+    [InlineData("ko", false)]
+    public void The_game_services_button_shows_its_english_lettering_only_in_english(string language, bool picture)
+    {
+        var layer = Open();
+        var before = Options.languageISOCode;
+        Options.SaveLanguageCode(language, false);
+        try
+        {
+            layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
+            var button = layer.infomationLayout!._googlePlayGameButtonView!;
+            button.Refresh();
+            var lettering = button._googleEnglishTextSprite!;
+            Assert.Equal(picture, lettering.Object.ActiveSelf);
+            Assert.Equal(!picture, button._buttonLabel!.Object.ActiveSelf);
+            Assert.NotNull(lettering.Atlas?.GetSprite(lettering.SpriteName));
+        }
+        finally { Options.SaveLanguageCode(before, false); }
+    }
+
     [Fact]
     public void A_platform_button_says_the_sign_in_failed_here_and_a_linked_one_says_it_is_linked()
     {
         var layer = Open();
         layer.commonLayout!.ChangeMenu(Menu.INFOMATION);
         var button = layer.infomationLayout!._facebookButtonView!;
-        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_UNLINKED), button.labelText);
+        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_UNLINKED), button._buttonLabel!.Text);
         UITouchBlocker.Reset();
         button._HandleOnClick();
         _f!.Frames(3);
@@ -450,7 +508,7 @@ public sealed class OptionScreenTests : IDisposable
 
         PlatformManager.instance.AddRegisterdPlatformOfLocalUser(PlatformType.FACEBOOK);
         UI.RefreshUILayer(UILayerType.LOBBY_OPTION);
-        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_LINKED), button.labelText);
+        Assert.Equal(StringRecord.Get(OptionStrings.FACEBOOK_LINKED), button._buttonLabel!.Text);
         UITouchBlocker.Reset();
         button._HandleOnClick();
         _f.Frames(3);

@@ -26,7 +26,7 @@ public sealed class ChoiceCardTests : IDisposable
     public void The_count_shows_what_is_held_and_picked_and_a_pick_brings_the_remove_button(int picked, int held, string text, bool removable)
     {
         _card.SetSelectView(picked, held, false);
-        Assert.Equal(text, _card.selectCountText);
+        Assert.Equal(text, _card._selectCountLabel!.Text);
         Assert.Equal(removable, _card._unselectView!.Object.ActiveSelf);
         Assert.Equal(picked > 0 ? _card._selectBgColor : _card._unselectBgColor, _card._bgSprite!.Color);
         Assert.False(_card._selectSprite!.Object.ActiveSelf);
@@ -38,8 +38,9 @@ public sealed class ChoiceCardTests : IDisposable
     public void A_cover_count_shows_only_the_picks(int picked, string text)
     {
         _card.SetCoverSelectView(picked, true);
-        Assert.Equal(text, _card.selectCountText);
+        Assert.Equal(text, _card._selectCountLabel!.Text);
         Assert.True(_card._selectSprite!.Object.ActiveSelf);
+        Assert.NotNull(_card._selectSprite.Atlas?.GetSprite(UILLCPItemView.SELECT_SPRITE)); // the chosen hero's marker is drawn
     }
 
     [Theory]
@@ -50,18 +51,21 @@ public sealed class ChoiceCardTests : IDisposable
     public void The_share_has_one_decimal_digit_and_only_the_first_three_wear_a_badge(float share, int rank, string text, string? badge)
     {
         _card.SetGoodChoiceValue(share, rank);
-        Assert.Equal(text, _card.goodChoiceText);
+        Assert.Equal(text, _card.goodView!.mainLabel!.Text);
         Assert.Equal(badge != null, _card.goodRank!.Object.ActiveSelf);
-        if (badge != null) Assert.Equal(badge, _card.goodRank.mainSprite!.SpriteName);
+        if (badge == null) return;
+        var sprite = _card.goodRank.mainSprite!;
+        Assert.Equal(badge, sprite.SpriteName);
+        Assert.NotNull(sprite.Atlas?.GetSprite(sprite.SpriteName)); // drawn, not the missing-picture tile
     }
 
     [Fact]
     public void A_card_rebound_many_times_keeps_one_count_text_per_value()
     {
         _card.SetSelectView(1, 5, true);
-        string first = _card.selectCountText;
+        string first = _card._selectCountLabel!.Text;
         _card.SetSelectView(2, 5, true);
         _card.SetSelectView(1, 5, true);
-        Assert.Same(first, _card.selectCountText);
+        Assert.Same(first, _card._selectCountLabel!.Text);
     }
 }

@@ -49,16 +49,15 @@ public sealed class ChoiceLayoutTests : IDisposable
     public void Five_picks_fill_a_box_of_five_a_sixth_does_nothing_and_removing_one_leaves_four()
     {
         var choice = _s.Open(UserItemType.CHOICE_FAMILY_GOLD_CARD, 1, 5);
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         _s.Tap(0, 6);
-        var entry = Assert.Single(choice.selectItems!);
-        Assert.Equal(5, entry.itemAmount);
+        Assert.Equal(5, choice.GetSelectItemAmout(0));
         Assert.Equal(5, choice._selectCount);
-        Assert.Equal("[000000ff][006CFFFF]5[-]/5[-]", choice.countText);
+        Assert.Equal("[000000ff][006CFFFF]5[-]/5[-]", choice._selectValueLabel!.Text);
         _s.Remove(0);
-        Assert.Equal(4, Assert.Single(choice.selectItems!).itemAmount);
+        Assert.Equal(4, choice.GetSelectItemAmout(0));
         Assert.Equal(4, choice._selectCount);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         Assert.Equal(2, choice._selectMaxCount);
         _s.Tap(0, 2);
         Assert.Equal(1, choice._selectCount);
-        Assert.Equal(1, Assert.Single(choice.selectItems!).itemAmount);
+        Assert.Equal(1, choice.GetSelectItemAmout(0));
     }
 
     [Fact]
@@ -79,7 +78,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         LoseHeroes(162, 131);
         var choice = _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1);
         Assert.Equal(0f, choice.ChoiceCount(0));
-        Assert.Equal("0.0%", Card(0).goodChoiceText);
+        Assert.Equal("0.0%", Card(0).goodView!.mainLabel!.Text);
     }
 
     [Fact]
@@ -91,7 +90,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         // the most chosen moves to the front: 3 of 4 choices
         Assert.Equal(131, choice.RecordIDOf(0));
         Assert.Equal(75f, choice.ChoiceCount(0), 3);
-        Assert.Equal("75.0%", Card(0).goodChoiceText);
+        Assert.Equal("75.0%", Card(0).goodView!.mainLabel!.Text);
         Assert.True(Card(0).goodRank!.Object.ActiveSelf);
         Assert.Equal(UILLCPItemView.RANK_SPRITES[0], Card(0).goodRank!.mainSprite!.SpriteName);
     }
@@ -133,7 +132,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         _s.Remove(a);
         Assert.Equal(0, choice._selectCount);
         Assert.Equal(-1, choice._firstSelectHeroID);
-        Assert.Empty(choice.selectItems!);
+        Assert.Equal(0, choice.GetSelectItemAmout(a));
     }
 
     [Fact]
@@ -190,26 +189,27 @@ public sealed class ChoiceLayoutTests : IDisposable
         var choice = _s.Open(UserItemType.CHOICE_COVER, 0, 2);
         _s.Confirm();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.CHARACTER, choice._currentCoverShowType);
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         _s.Tap(0);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
         Assert.Equal(0, choice._selectCount);
+        var covers = Game.Data.Tables.GameData.instance.coverItemRecord!.FindCoverListByHeroID(choice.RecordIDOf(choice._selectHeroIndex))!;
         _s.Confirm();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.COVER, choice._currentCoverShowType);
-        Assert.NotEmpty(choice.coverList!);
-        Assert.False(choice.confirmEnabled);
+        Assert.NotEmpty(covers);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
         // the hero's covers stand on the grid's own cards, one each, in place of the hero list
         Assert.True(choice._coverScrollViewObejct!.ActiveSelf);
         Assert.False(choice._scrollViewObject!.ActiveSelf);
-        Assert.Equal(choice.coverList!.Count, choice._gridItemViews.Count(c => c.Object.ActiveSelf));
-        Assert.All(choice._gridItemViews.Skip(choice.coverList!.Count), c => Assert.False(c.Object.ActiveSelf));
+        Assert.Equal(covers.Count, choice._gridItemViews.Count(c => c.Object.ActiveSelf));
+        Assert.All(choice._gridItemViews.Skip(covers.Count), c => Assert.False(c.Object.ActiveSelf));
         int before = MailBoxManager.instance.totalDataContainer!.GetDataCount();
         _s.Confirm();
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
         Assert.Equal(before, MailBoxManager.instance.totalDataContainer!.GetDataCount());
         _s.Tap(0);
         Assert.Equal(1, choice._selectCount);
-        Assert.True(choice.confirmEnabled);
+        Assert.Equal(choice.enableButtonColor, choice._selectView!.DefaultColor);
         Assert.Equal(1, choice.GetSelectItemAmout(0));
         Assert.True(choice._gridItemViews[0]._unselectView!.Object.ActiveSelf);
         // backing out of the covers drops their picks and returns to the heroes
@@ -243,7 +243,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         choice._OnClickCancel();
         _s.f.Frames(5);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
-        Assert.Null(choice.selectItems);
+        Assert.Equal(0, choice.GetSelectItemAmout(0));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class ChoicePopupTests : IDisposable
     {
         var choice = _s.Open(UserItemType.CHOICE_FAMILY_SILVER_CARD, 55, 3);
         Assert.Equal(0, layer!.GetFamilyRecordInfoCount());
-        Assert.False(choice.confirmEnabled);
+        Assert.Equal(choice.disableButtonColor, choice._selectView!.DefaultColor);
     }
 
     [Fact]

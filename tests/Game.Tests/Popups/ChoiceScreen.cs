@@ -36,7 +36,7 @@ internal sealed class ChoiceScreen : IDisposable
 
     public static UILayerLobbyChoicePopup? layer => UI.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) as UILayerLobbyChoicePopup;
 
-    public static UILLCPLayoutChoice layout => layer!.choiceLayout!;
+    public static UILLCPLayoutChoice layout => layer!.panel!.Object.GetComponentInChildren<UILLCPLayoutChoice>(true)!;
 
     public UILLCPLayoutChoice Open(UserItemType type, int itemID, int amount, long mailNo = 0)
     {

@@ -34,6 +34,10 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         return ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
     }
 
+    // the content pictures the popup's grid shows
+    private static Engine.SceneObject[] Pictured(UILayoutContentsUnLockPopup popup)
+        => popup.grid_SubMission!.Placement.Children.Select(c => c.Object).Where(o => o.ActiveSelf).ToArray();
+
     [Fact]
     public void The_three_co_op_difficulties_share_one_widget_and_hidden_entries_are_only_taken_from_the_queue()
     {
@@ -48,21 +52,22 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.False(popup.buttonOK!.ActiveSelf);
         Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        Assert.Equal(3, popup.contentsList.Count);
-        Assert.All(popup.contentsList, w => Assert.Same(popup.widget_IfScenarioArea, w));
+        // the three area openings share one picture: it alone is shown
+        Assert.Same(popup.widget_IfScenarioArea, Assert.Single(Pictured(popup)));
         Assert.True(popup.widget_IfScenarioArea!.ActiveSelf);
         Assert.False(popup.widget_Base!.ActiveSelf);
         Assert.True(popup.buttonOK.ActiveSelf);
         Assert.True(popup.descLabel!.Object.ActiveSelf);
     }
 
-    // a chapter's end opens the next area hidden: the board asks, and a queue with nothing to picture is only emptied
+    // any queued opening opens the popup, even one with nothing to picture (a chapter's end opens the next area
+    // hidden): the grid then shows empty and the title and OK still come; the queue is emptied either way
     [Theory]
-    [InlineData(false, "SCENARIO:HIDE")]
-    [InlineData(false, "DAILY_DUNGEON:HIDE", "PVP:NONE", "RAID:SHOW", "SCENARIO:SHOW")]
-    [InlineData(true, "SCENARIO:HIDE", "DAILY_DUNGEON:SHOW")]
-    [InlineData(true, "WAVE_BATTLE:SHOW", "BASE:HIDE")]
-    public void The_popup_opens_only_for_openings_it_has_a_picture_for(bool opens, params string[] queue)
+    [InlineData(0, "SCENARIO:HIDE")]
+    [InlineData(0, "DAILY_DUNGEON:HIDE", "PVP:NONE", "RAID:SHOW", "SCENARIO:SHOW")]
+    [InlineData(1, "SCENARIO:HIDE", "DAILY_DUNGEON:SHOW")]
+    [InlineData(1, "WAVE_BATTLE:SHOW", "BASE:HIDE")]
+    public void The_popup_opens_for_any_queued_opening_and_pictures_the_shown_ones_it_has_a_widget_for(int pictured, params string[] queue)
     {
         _f = LobbyBoot.Start();
         foreach (var entry in queue)
@@ -70,15 +75,17 @@ public sealed class ContentsUnlockPopupTests : IDisposable
             var parts = entry.Split(':');
             Queue(Enum.Parse<Content>(parts[0]), Enum.Parse<View>(parts[1]));
         }
-        Assert.Equal(opens, UILayerContentsUnLockPopup.HasUnlockContent());
-        Assert.Equal(opens ? 1 : 0, Contents.unlockContent.Count);
+        Assert.True(UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.Equal(queue.Length, Contents.unlockContent.Count);
         UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
         _f.Frames(2);
-        Assert.Equal(opens, UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
-        if (!opens) return;
+        Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
         var popup = ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
-        Assert.Single(popup.contentsList);
+        Assert.Empty(Contents.unlockContent);
+        Assert.Equal(pictured, Pictured(popup).Length);
+        Assert.True(popup.buttonOK!.ActiveSelf);
+        Assert.True(popup.titleLabel!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -92,7 +99,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         _f!.Frames(2);
         Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
-        Assert.Single(popup.contentsList);
+        Assert.Single(Pictured(popup));
         Assert.True(popup.buttonOK!.ActiveSelf);
         layer.HandleOnBackSpace();
         _f.Frames(5);
@@ -155,7 +162,7 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Queue(type, View.SHOW);
         var popup = Present();
         Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
-        var widget = Assert.Single(popup.contentsList);
+        var widget = Assert.Single(Pictured(popup));
         var texture = widget.GetComponentInChildren<Engine.Gui.TextureWidget>();
         if (picture == null)
         {

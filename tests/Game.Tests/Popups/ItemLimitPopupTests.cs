@@ -42,6 +42,10 @@ public sealed class ItemLimitPopupTests : IDisposable
         view!.OnClick();
     }
 
+    // the rows the list form shows now, top first
+    private static UILimitItemView[] ShownRows(UILILPLimitPopup popup)
+        => (popup.userLimitItemView ?? []).Where(v => v.Object.ActiveSelf).OrderBy(v => v.dataIndex).ToArray();
+
     [Fact]
     public void A_real_time_match_start_at_a_holding_limit_asks_through_this_popup_and_its_ok_starts_the_match()
     {
@@ -88,12 +92,12 @@ public sealed class ItemLimitPopupTests : IDisposable
         var kinds = new[] { Kind.GOLD, Kind.FREE_GEM, Kind.MILEAGE, Kind.BUILDING_ITEM, Kind.COVER, Kind.SKIN_ITEM, Kind.FATIGUE_ITEM };
         var popup = Show(UserLimitCheckType.CAN_IGNORE, null, kinds.Select(k => Limit(k)).ToArray());
         _f!.Frames(3);
-        var shown = popup.shownRows.ToArray();
+        var shown = ShownRows(popup).ToArray();
         Assert.InRange(shown.Length, UILILPLimitPopup.VISIBLE_ROWS, kinds.Length);
         Assert.Equal(UILimitItemView.SetString(Limit(kinds[0]), new StringBuilderBinder(30)), shown[0].text);
         popup.limitScrollView!.OnMove_ImmediateItemPos(kinds.Length - 1);
         _f.Frames(3);
-        Assert.Contains(popup.shownRows, r => r.text == UILimitItemView.SetString(Limit(kinds[^1]), new StringBuilderBinder(30)));
+        Assert.Contains(ShownRows(popup), r => r.text == UILimitItemView.SetString(Limit(kinds[^1]), new StringBuilderBinder(30)));
     }
 
     [Fact]
@@ -102,7 +106,7 @@ public sealed class ItemLimitPopupTests : IDisposable
         int ran = 0;
         var popup = Show(UserLimitCheckType.CAN_NOT_IGNORE, () => ran++, Limit(Kind.GOLD), Limit(Kind.BUILDING_ITEM));
         Assert.True(popup.listObject!.ActiveSelf);
-        Assert.Equal(2, popup.shownRows.Count());
+        Assert.Equal(2, ShownRows(popup).Count());
         Tap(popup.okListView);
         _f!.Frames(3);
         Assert.True(Open);

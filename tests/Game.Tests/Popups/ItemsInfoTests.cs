@@ -37,9 +37,16 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     {
         UILayerLobbyItemsInfoPopup.OpenPopup(Reward(items), "Bought");
         var layout = Layout;
-        Assert.True(_f.RunUntil(() => layout.popInDone, 600));
+        PopIn(layout);
         Assert.Equal(1f, layout.gachaTotalItemViewList[0].cardScale, 3);
         return layout;
+    }
+
+    // the page's cards start popping in, then every one has
+    private void PopIn(UILayoutLobbyItemsInfoPopup layout)
+    {
+        Assert.True(_f.RunUntil(layout.IsPlayTweenScale, 60));
+        Assert.True(_f.RunUntil(() => !layout.IsPlayTweenScale(), 600));
     }
 
     private static int Shown(UILayoutLobbyItemsInfoPopup layout) => layout.gachaTotalItemViewList.Count(c => c.Object.ActiveSelf);
@@ -66,7 +73,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         var layout = Open(Gold(11));
         UITouchBlocker.Reset();
         layout.widget!.OnClick();
-        Assert.True(_f.RunUntil(() => layout.popInDone, 600));
+        PopIn(layout);
         Assert.Equal(2, layout.currentPageNum);
         Assert.Equal(1, Shown(layout));
         Assert.Equal("2/2", layout.label_PageNum!.Text);
@@ -86,7 +93,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         _f.Frames(1);
         Assert.Equal(1, layout.currentPageNum);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEMS_INFO_POPUP));
-        Assert.True(_f.RunUntil(() => layout.popInDone, 600));
+        Assert.True(_f.RunUntil(() => !layout.IsPlayTweenScale(), 600));
         UITouchBlocker.Reset();
         layout.OnClickOK();
         _f.Frames(5);

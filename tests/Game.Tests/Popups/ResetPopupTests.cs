@@ -37,7 +37,20 @@ public sealed class ResetPopupTests : LobbyPopupTest
     {
         UILayerResetPopup.OpenPopup(type, HERO);
         _f.Frames(2);
-        return ((UILayerResetPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!).resetLayout!;
+        return UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!.panel!.Object.GetComponentInChildren<UILLResetPopupLayout>(true)!;
+    }
+
+    // the ids the reset sends to the game server when the player confirms it under an open event
+    private int[] SentIds(UILLResetPopupLayout layout)
+    {
+        OpenEvent();
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0}");
+        UITouchBlocker.Reset();
+        layout._OnClickResetView();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_RESET_POPUP) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        var ids = JsonDocument.Parse(loop.Single(Game.Net.Requests.NPPCharacterReset.URL).Json).RootElement.GetProperty("ResetIds");
+        return ids.ValueKind == JsonValueKind.Array ? ids.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [];
     }
 
     private static void OpenEvent()
@@ -63,7 +76,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
         int family = GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(HERO);
         Assert.True((UserItemType.FAMILY_GOLD_CARD, family, gold) == (layout.firstItemType, layout.firstItemTypeIndex, layout.firstItemAmount), name);
         Assert.True((UserItemType.FAMILY_SILVER_CARD, family, silver) == (layout.secondItemType, layout.secondItemTypeIndex, layout.secondItemAmount), name);
-        Assert.Equal(ids, layout.dataList.Count);
+        Assert.Equal(ids, SentIds(layout).Length);
     }
 
     [Fact]
@@ -91,8 +104,8 @@ public sealed class ResetPopupTests : LobbyPopupTest
             if (prices.GetGearUpgradePriceType(level) == UserItemType.FAMILY_SILVER_CARD) silver += prices.GetUpgradePrice(level);
         }
         var layout = Open(ResetPopupType.GEAR);
-        Assert.Contains(held.recordID, layout.dataList);
         Assert.True(layout.firstItemAmount >= gold && layout.secondItemAmount >= silver);
+        Assert.Contains(held.recordID, SentIds(layout));
     }
 
     [Theory]
@@ -164,7 +177,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
         Assert.True(info.characterReset.Object.ActiveSelf);
         info.OnClickSkillReset();
         _f.Frames(2);
-        var layout = ((UILayerResetPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!).resetLayout!;
+        var layout = UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!.panel!.Object.GetComponentInChildren<UILLResetPopupLayout>(true)!;
         Assert.Equal(6, layout.secondItemAmount);
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":0}");

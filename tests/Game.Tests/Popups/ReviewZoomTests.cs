@@ -36,7 +36,6 @@ public sealed class ReviewZoomTests : IDisposable
         UITouchBlocker.Reset();
         Zoom.zoomPopupView!.OnClick();
         Assert.True(_f.RunUntil(() => !UI.IsUILayerActive(UILayerType.LOBBY_POP_UP_ETC), 300));
-        Assert.Null(Zoom.shownTexture);
         Assert.Equal(0, Zoom._zoomCoverTexture.TextureId);
 
         var second = Cover("hero-b");
@@ -61,7 +60,7 @@ public sealed class ReviewZoomTests : IDisposable
         _f.Frames(3);
         UI.GetUILayer(UILayerType.LOBBY_POP_UP_ETC)!.HandleOnBackSpace();
         Assert.True(_f.RunUntil(() => !UI.IsUILayerActive(UILayerType.LOBBY_POP_UP_ETC), 300));
-        Assert.Null(Zoom.shownTexture);
+        Assert.Equal(0, Zoom._zoomCoverTexture!.TextureId);
         Assert.False(Zoom.isGrey);
     }
 
@@ -86,7 +85,8 @@ public sealed class ReviewZoomTests : IDisposable
             return;
         }
         // the cover's own pixels, each drawn as its luminance: no darkened colour picture
-        var own = Zoom.shownTexture!;
+        var cover = UILLPELayoutZoomPopup.CoverNamed(ATLAS_COVER)!;
+        var own = UITextureShader.SpriteTextureOf(Game.Data.UI.UIData.GetCoverAtlas(cover.id)!, ATLAS_COVER)!;
         Assert.Equal((192, 256), (own.width, own.height));
         var drawn = PngImage.Decode(File.ReadAllBytes(Engine.Gui.GuiTextures.PathOf(Zoom._zoomCoverTexture!.TextureId)!));
         Assert.Equal(UITextureShader.GreyOf(own.image).Rgba, drawn.Rgba);

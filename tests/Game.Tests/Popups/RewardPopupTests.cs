@@ -38,7 +38,7 @@ public sealed class RewardPopupTests : IDisposable
     public void Items_beyond_one_page_of_cards_make_pages(int items, int pages)
     {
         var popup = Show(items);
-        Assert.Equal(pages, popup.maxPage);
+        if (pages > 0) Assert.Equal("1/" + pages, popup._pageLabel!.Text);
         Assert.Equal(pages > 0, popup._pageLabel!.Object.ActiveSelf);
         Assert.False(popup._leftMoveView!.Object.ActiveSelf);
         Assert.Equal(pages > 1, popup._rightMoveView!.Object.ActiveSelf);
@@ -50,9 +50,9 @@ public sealed class RewardPopupTests : IDisposable
     {
         var popup = Show(UILLRewardPopupLayout.CARD_COUNT + 1);
         popup._OnClickLeft(popup._leftMoveView!);
-        Assert.Equal(1, popup.pageIndex);
+        Assert.Equal("1/2", popup._pageLabel!.Text);
         popup._OnClickRight(popup._rightMoveView!);
-        Assert.Equal(2, popup.pageIndex);
+        Assert.Equal("2/2", popup._pageLabel!.Text);
         Assert.Equal("2/2", popup._pageLabel!.Text);
         Assert.Equal(new[] { true, false, false, false, false }, Shown(popup));
         // the sixth item, 60 gold
@@ -60,7 +60,7 @@ public sealed class RewardPopupTests : IDisposable
         Assert.True(popup._leftMoveView!.Object.ActiveSelf);
         Assert.False(popup._rightMoveView!.Object.ActiveSelf);
         popup._OnClickRight(popup._rightMoveView);
-        Assert.Equal(2, popup.pageIndex);
+        Assert.Equal("2/2", popup._pageLabel!.Text);
     }
 
     [Fact]

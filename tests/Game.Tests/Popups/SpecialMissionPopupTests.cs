@@ -136,8 +136,10 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
         _fx.Dispose();
     }
 
-    [Fact]
-    public void A_forced_defense_opening_is_told_on_the_clear_board_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_forced_defense_opening_is_told_on_the_clear_board_once_and_not_under_a_dialogue(bool dialogue)
     {
         var now = Game.Net.ServerTime.utcNow;
         _context.Clear();
@@ -157,6 +159,21 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
         var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
         UITouchBlocker.Reset();
         board.OnClickSkip(null);
+        if (dialogue)
+        {
+            // a dialogue on screen: the board's follow-up opens nothing and the mission stays new for later
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.DIALOGUE) { transitionType = UILayerTransitionType.IMMEDIATELY });
+            bool opened = false;
+            for (float t = 0; t < 20f && !board.endPlayScheduler; t += 1f / 60f)
+            {
+                _fx.Frames(1f / 60f);
+                opened |= UIManager.Instance.IsUILayerActive(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+            }
+            Assert.True(board.endPlayScheduler);
+            Assert.False(opened, "the popup came up under the dialogue");
+            Assert.True(_fx.local.gameContentMgr.makeNewDefense);
+            return;
+        }
         bool up = false;
         for (float t = 0; t < 20f && !up; t += 1f / 60f)
         {

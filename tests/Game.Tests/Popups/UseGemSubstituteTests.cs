@@ -31,10 +31,10 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         _f.Frames(2);
         var layout = ((UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!;
         int gems = Game.Data.Tables.GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
-        Assert.Equal(gems, layout.gemAmount);
-        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_TITLE), layout.titleText);
-        Assert.Equal(string.Format(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_DESCRIPTION), gems), layout.descriptionText);
-        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_BUTTON), layout.buttonText);
+        Assert.Equal(gems.ToString(System.Globalization.CultureInfo.InvariantCulture), layout._useGemView!.itemAmountLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_TITLE), layout._titleLabel!.Text);
+        Assert.Equal(string.Format(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_DESCRIPTION), gems), layout._descriptionLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_BUTTON), layout._viewLabel!.Text);
         layout._OnClickChallengeView();
         Assert.True(closedFirst);
     }
@@ -52,6 +52,13 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         // two lines: the text breaks after its first sentence
         Assert.Equal("캐릭터 스킨조각이 부족합니다. \n슈퍼 스킨조각을 사용하시겠습니까?", layout._descriptionLabel!.Text);
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_USE), layout._useBtnLabel!.Text);
+        // every character of both texts has a glyph in a shipped face, so none is drawn as a box
+        foreach (var label in new[] { layout._titleLabel, layout._descriptionLabel! })
+        {
+            var font = Engine.Gui.GuiFonts.Get(label.Font);
+            foreach (char c in label.Text)
+                if (c > ' ') Assert.True(font.FaceOf(c).Metrics.HasGlyph(c), $"'{c}' has no glyph");
+        }
     }
 
     [Fact]

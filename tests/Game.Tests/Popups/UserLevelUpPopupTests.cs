@@ -58,10 +58,10 @@ public sealed class UserLevelUpPopupTests : IDisposable
         Assert.Equal(StringRecord.Get(8120140) + level, popup.label_Lv!.Text);
         for (int r = 0; r < 2; r++)
         {
-            Assert.Equal(r < rows.Length, popup.IsRowShown(r));
+            Assert.Equal(r < rows.Length, (popup.Row(r)?.go?.ActiveSelf == true));
             if (r < rows.Length) Assert.Equal(StringRecord.Get(rows[r]), popup.Row(r)!.label_Name!.Text);
         }
-        Assert.Equal(aiY != null, popup.IsRowShown(2));
+        Assert.Equal(aiY != null, (popup.Row(2)?.go?.ActiveSelf == true));
         if (aiY is { } y) Assert.Equal(y, popup.Row(2)!.go!.Placement.LocalPosition.Y);
     }
 
@@ -71,7 +71,7 @@ public sealed class UserLevelUpPopupTests : IDisposable
         // the base's table lifts the building maximum from 3 at level 5
         var popup = ShowResult(5);
         var row = popup.Row(0)!;
-        Assert.True(popup.IsRowShown(0));
+        Assert.True((popup.Row(0)?.go?.ActiveSelf == true));
         Assert.Equal((StringRecord.Get(9100401), "3", "4"), (row.label_Name!.Text, row.label_Content_Before!.Text, row.label_Content_After!.Text));
     }
 
@@ -80,7 +80,7 @@ public sealed class UserLevelUpPopupTests : IDisposable
     {
         var popup = ShowResult(16);
         // 15 raised the equipment slots, 16 does not
-        Assert.False(popup.IsRowShown(0));
+        Assert.False((popup.Row(0)?.go?.ActiveSelf == true));
     }
 
     // the back key goes through the layer stack as the player's key does: a key ignored during the presentation
@@ -180,13 +180,13 @@ public sealed class UserLevelUpPopupTests : IDisposable
         var popup = ShowLobby(3, 5);
         Assert.Equal(3, popup.preLevel);
         Assert.Equal("3", popup.label_Lv!.Text);
-        Assert.True(_f!.RunUntil(() => popup.hasEffects, 300));
+        Assert.True(_f!.RunUntil(() => (popup.fxPos!.Children.Count > 0), 300));
         Assert.True(_f.RunUntil(() => popup.label_Lv.Text == "5", 300));
         UITouchBlocker.Reset();
         popup._HandleOnClickClose();
         _f.Frames(5);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
-        Assert.False(popup.hasEffects);
+        Assert.False((popup.fxPos!.Children.Count > 0));
     }
 
     [Fact]
@@ -198,6 +198,6 @@ public sealed class UserLevelUpPopupTests : IDisposable
         popup._HandleOnClickClose();
         _f.Frames(120);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
-        Assert.False(popup.hasEffects);
+        Assert.False((popup.fxPos!.Children.Count > 0));
     }
 }

@@ -108,6 +108,25 @@ public sealed class AchievementScreenTests
         Assert.Equal(AchievementCategoryType.BATTLE, layer.GetCurrentMenuType());
     }
 
+    // the shown reward cards sit side by side round the row's reward spot, a card per reward and no gap for the rest
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -35f, 35f })]
+    [InlineData(3, new[] { -70f, 0f, 70f })]
+    public void A_row_s_reward_cards_are_arranged_by_how_many_rewards_the_quest_gives(int count, float[] xs)
+    {
+        using var lobby = new HeroLobby();
+        var row = UIAchievementView.Create(new Engine.SceneObject("Rows").Placement, "Row");
+        var rewards = new QuestRecord.Info.RewardInfo?[count];
+        for (int i = 0; i < count; i++) rewards[i] = new QuestRecord.Info.RewardInfo { ItemType = Game.User.UserItemType.POINT, ItemID = 1, Amount = 10 * (i + 1) };
+        var q = new QuestData();
+        q.Initialize(new QuestRecord.Info { ID = 900001, TaskType = QuestTaskType.GAME_PLAY, CategoryType = QuestCategoryType.ACHIEVEMENT_DAILY, Rewards = rewards });
+        q.stateType = S.PROGRESS;
+        row.SetViewByQuestTable(q, null);
+        var shown = row.rewardIconViews.Where(v => v!.Object.ActiveSelf).Select(v => v!.Placement.LocalPosition.X).ToArray();
+        Assert.Equal(xs, shown);
+    }
+
     private static UILayerLobbyAchievement _Open(HeroLobby lobby)
     {
         LobbyManager.instance.QuestMove((int)QuestCategoryType.ACHIEVEMENT_DAILY);

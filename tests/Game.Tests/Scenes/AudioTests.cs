@@ -80,6 +80,22 @@ public sealed class AudioTests : IDisposable
         Assert.True(played.EndTime > played.StartTime);
     }
 
+    // The level-up, special-mission and unlock announcements play these; a sound with no row or bank item is silent.
+    [Theory]
+    [InlineData(AudioRecord.ID.LEVEL_OVER_END, null, "level_over_end")]
+    [InlineData(AudioRecord.ID.SPECIAL_MISSION_UNLOCK, null, "special_mission_unlock")]
+    [InlineData(-1, "LevelOver_End0", "LevelOver_End0")]
+    [InlineData(-1, "45_new_character", "45_new_character")]
+    public void The_announcement_popups_sounds_are_shipped(int id, string? name, string played)
+    {
+        var audio = Front();
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY, false));
+        var handle = name == null ? audio.Play(id) : audio.Play(name);
+        Assert.NotNull(handle);
+        Assert.Equal(played, handle!.Item.Name);
+        Assert.True(handle.EndTime > handle.StartTime);
+    }
+
     [Fact]
     public void The_volume_options_change_the_banks_of_their_group_and_the_master_bank_takes_the_effect_volume()
     {

@@ -154,8 +154,9 @@ public sealed class FriendsScreenTests : IDisposable
         _ui.Frames(5);
         var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
         var row = screen.listLayout!.entries.First();
-        Assert.Equal(UIFriendInfoView.STRING_DELETE, ((UILabelExtension)row.deleteBtn!.mainLabel!).stringRecordID);
-        Assert.Equal(UIFriendInfoView.STRING_REJECT, ((UILabelExtension)row.rejectBtn!.mainLabel!).stringRecordID);
+        // the row's captions come from its template's string ids
+        Assert.Equal("Delete", row.deleteBtn!.mainLabel!.Text);
+        Assert.Equal("Reject", row.rejectBtn!.mainLabel!.Text);
         var help = screen.commonLayout!._questionView!.GetComponentInChildren<UILabelExtension>(true)!;
         Assert.Equal(UILLFLayoutCommon.STRING_HELP, help.stringRecordID);
     }

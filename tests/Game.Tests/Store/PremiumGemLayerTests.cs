@@ -59,9 +59,9 @@ public sealed class PremiumGemLayerTests : IDisposable
         _f.Frames(2);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
         var popup = UseGem;
-        Assert.Equal((StringRecord.Get(8153030), StringRecord.Get(8153032), StringRecord.Get(8150090)), (popup.titleText, popup.descriptionText, popup.buttonText));
-        Assert.Equal(GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon, popup.gemAmount);
-        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.FREE_GEM), (popup.useGemView!.itemType, popup.useGemView.itemIndex));
+        Assert.Equal((StringRecord.Get(8153030), StringRecord.Get(8153032), StringRecord.Get(8150090)), (popup._titleLabel!.Text, popup._descriptionLabel!.Text, popup._viewLabel!.Text));
+        Assert.Equal(GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._useGemView!.itemAmountLabel!.Text);
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.FREE_GEM), (popup._useGemView!.itemType, popup._useGemView.itemIndex));
         popup._OnClickChallengeView();
         _f.Frames(2);
         // the offline account holds more than some limits allow: the start asks about those first
@@ -82,14 +82,14 @@ public sealed class PremiumGemLayerTests : IDisposable
         _f.Frames(2);
         var popup = UseGem;
         int price = GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
-        Assert.Equal((StringRecord.Get(9210121), string.Format(StringRecord.Get(8154006), price), StringRecord.Get(8100030)), (popup.titleText, popup.descriptionText, popup.buttonText));
+        Assert.Equal((StringRecord.Get(9210121), string.Format(StringRecord.Get(8154006), price), StringRecord.Get(8100030)), (popup._titleLabel!.Text, popup._descriptionLabel!.Text, popup._viewLabel!.Text));
         popup._OnClickChallengeView();
         Assert.False(openAtAction);
         // a mode without a gem price shows 0, and closing runs nothing
         bool ran = false;
         UILayerLobbyUseGemPopup.OpenUseGemPopup(() => ran = true, LevelModeType.SCENARIO, "", "", "");
         _f.Frames(2);
-        Assert.Equal(0, UseGem.gemAmount);
+        Assert.Equal("0", UseGem._useGemView!.itemAmountLabel!.Text);
         UseGem._OnClickExit();
         Assert.False(ran);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));

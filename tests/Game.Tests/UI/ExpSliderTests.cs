@@ -52,7 +52,7 @@ public sealed class ExpSliderTests : IDisposable
         var (slider, hero) = Make(5, 125);
         Assert.False(slider.Play(6, 0));
         slider.ReSetCurrentInfo(hero);
-        Assert.Equal("125 / 250", slider.labelText);
+        Assert.Equal("125 / 250", slider.valueExpLabel!.Text);
         Assert.Equal(0.5f, slider.uiSlider!.Value, 3);
         Assert.True(Visible(slider.uiSlider));
         Assert.False(Visible(slider.expectationSlider));
@@ -75,7 +75,7 @@ public sealed class ExpSliderTests : IDisposable
         Assert.Equal(new[] { 5, 6, 7 }, _levels);
         Assert.False(Visible(slider.uiSlider));
         Assert.Equal((7, 221L), (slider.displayLevel, slider.displayExp));
-        Assert.Equal("221 / 442", slider.labelText);
+        Assert.Equal("221 / 442", slider.valueExpLabel!.Text);
         Assert.Equal(0.5f, slider.expectationSlider!.Value, 2);
     }
 
@@ -91,7 +91,7 @@ public sealed class ExpSliderTests : IDisposable
         RunOut(slider);
         Assert.Equal(new[] { 7, 6, 5 }, _levels);
         Assert.True(Visible(slider.uiSlider));
-        Assert.Equal("200 / 250", slider.labelText);
+        Assert.Equal("200 / 250", slider.valueExpLabel!.Text);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class ExpSliderTests : IDisposable
         Assert.True(slider.Play(5, 125));
         Assert.False(slider.IsPlaying);
         Assert.Equal(new[] { 5 }, _levels);
-        Assert.Equal("125 / 250", slider.labelText);
+        Assert.Equal("125 / 250", slider.valueExpLabel!.Text);
     }
 
     [Fact]
@@ -114,13 +114,13 @@ public sealed class ExpSliderTests : IDisposable
         slider.ReSetCurrentInfo(hero);
         slider.Play(60, 0);
         _f!.Frames(3);
-        Assert.Contains(" / ", slider.labelText, StringComparison.Ordinal);
+        Assert.Contains(" / ", slider.valueExpLabel!.Text, StringComparison.Ordinal);
         RunOut(slider);
-        Assert.Equal(StringRecord.Get(UIExpSlider.STRING_TOP_LEVEL), slider.labelText);
+        Assert.Equal(StringRecord.Get(UIExpSlider.STRING_TOP_LEVEL), slider.valueExpLabel!.Text);
 
         hero.SetLevel(60);
         slider.ReSetCurrentInfo(hero);
-        Assert.Equal(StringRecord.Get(UIExpSlider.STRING_TOP_LEVEL), slider.labelText);
+        Assert.Equal(StringRecord.Get(UIExpSlider.STRING_TOP_LEVEL), slider.valueExpLabel!.Text);
     }
 
     [Fact]
@@ -136,6 +136,6 @@ public sealed class ExpSliderTests : IDisposable
         Assert.True(Visible(slider.uiSlider));
         _f.Frames(60);
         Assert.Equal(5, slider.displayLevel);
-        Assert.Equal("0 / 250", slider.labelText);
+        Assert.Equal("0 / 250", slider.valueExpLabel!.Text);
     }
 }

@@ -280,7 +280,7 @@ public class PopupMessageTests
         Assert.Equal(shown, button.ActiveSelf);
         var view = button.GetComponent<Game.Features.Options.UILLOptionPlatformButtonView>()!;
         Assert.Equal(Game.Services.PlatformType.GAME_CENTER, view.platformType);
-        Assert.Equal(StringRecord.Get(UILPMLayoutMessageBox.GAME_CENTER_DISCONNECTED_TEXT), view.labelText);
+        Assert.Equal(StringRecord.Get(UILPMLayoutMessageBox.GAME_CENTER_DISCONNECTED_TEXT), view._buttonLabel!.Text);
         Assert.False(box.oneTypeFirstButtonView!.Object.ActiveSelf);
         Assert.True(box.closeButtonView!.Object.ActiveSelf);
     }

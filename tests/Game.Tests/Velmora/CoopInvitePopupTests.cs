@@ -375,8 +375,8 @@ public sealed class CoopInvitePopupTests : IDisposable
         var left = data.inviteDelayTime!.Value - ServerTime.utcNow;
         // the label was written a frame ago, so it may still show the second before
         string[] near = [Clock(left), Clock(left + TimeSpan.FromSeconds(1))];
-        Assert.Contains(view.timeText, near);
-        Assert.Matches(@"^\d\d:\d\d$", view.timeText);
+        Assert.Contains(view.timeView!.text, near);
+        Assert.Matches(@"^\d\d:\d\d$", view.timeView!.text);
     }
 
     private static string Clock(TimeSpan t) => $"{t.Minutes:00}:{t.Seconds:00}";

@@ -631,9 +631,6 @@ public sealed class UIFriendInfoView : UIViewBase
 {
     private static IProfile _profile => ContractRegistry.Get<IProfile>();
 
-    public const int STRING_DELETE = 8180103, STRING_CHAT = 8180104, STRING_ADD = 8180105, STRING_ALREADY_FRIEND = 8180106;
-    public const int STRING_ALREADY_SENT = 8180107, STRING_WITHDRAW = 8180108, STRING_ACCEPT = 8180109, STRING_REJECT = 8180110;
-
     public const int STRING_LEVEL = 8120140, STRING_DAYS_HOURS = 8180062, STRING_HOURS_MINUTES = 8180063;
     public const int SOUND_CLICK = 60;
 

@@ -41,11 +41,6 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     private HeroSkinRecord.Info? _skinRecordInfo, _equipSkinRecordInfo;
     private UILayerCharacterPreview? _characterPreviewLayer;
 
-    public HeroRecord? hero => _heroRecord;
-    public HeroSkinRecord.Info? skinRecordInfo => _skinRecordInfo;
-    public HeroSkinRecord.Info? equipSkinRecordInfo => _equipSkinRecordInfo;
-    /// <summary>The tile's skin; -1 without one.</summary>
-    public int skinID => _equipSkinRecordInfo?.id ?? -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {

@@ -21,6 +21,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
+    private static ICommonPopups _commonPopups => ContractRegistry.Get<ICommonPopups>();
     private static ILobbyFrame _lobbyFrame => ContractRegistry.Get<ILobbyFrame>();
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
     private static INotices _notices => ContractRegistry.Get<INotices>();
@@ -247,7 +248,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         }
         if (user?.gameContentMgr?.makeNewDefense == true)
         {
-            ui.ActivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+            _commonPopups.OpenSpecialMissionUnlockPopup();
             yield return _WaitFor(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
             yield return Wait.RealSeconds(FOLLOW_UP_GAP);
         }

@@ -25,8 +25,6 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
     private MenuType _currentMenuType = MenuType.GAMEINFO;
     public int[]? depthArray;
 
-    public MenuType currentMenu => _currentMenuType;
-
     /// <summary>The tabs' names in the log (the enumeration has aliases, so its own names are ambiguous).</summary>
     public static readonly string[] MenuNames = { "GAMEINFO", "GRAPHIC", "NOTIFICATION", "OPERATION", "INFOMATION" };
 
@@ -130,9 +128,6 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
         if (_categoryItems == null || (int)type < 0 || (int)type >= _categoryItems.Length) return;
         _categoryItems[(int)type]?.SetActive(enable);
     }
-
-    public bool IsCategoryShown(MenuType type)
-        => _categoryItems != null && (int)type >= 0 && (int)type < _categoryItems.Length && _categoryItems[(int)type]?.Object.ActiveSelf == true;
 
     public void _SelectCategory(MenuType type)
     {

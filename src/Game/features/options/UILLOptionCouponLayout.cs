@@ -68,13 +68,7 @@ public sealed class UILLOptionCouponLayout : UILayoutAbstract
 
     public void SetInit() => _errorLabel?.SetPlainText(string.Empty);
 
-    public string errorText => _errorLabel?.Text ?? string.Empty;
 
-    /// <summary>Sets the field as if typed (scripts and tests).</summary>
-    public void SetCouponText(string text)
-    {
-        if (_couponInput != null) _couponInput.Value = text;
-    }
 
     public void OnClickPoupon()
     {

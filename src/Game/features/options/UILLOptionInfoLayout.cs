@@ -55,6 +55,10 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
         _logoutButton = _LabelButton(account, "Logout", 200, 0, 120);
 
         _googlePlayGameButtonView = _PlatformButton(content, "GooglePlay", -200, 130, "G");
+        // in English the game-services button shows its caption as the platform's own lettering, not as a label
+        var englishText = LobbyWidgets.Sprite(_googlePlayGameButtonView.Object.Placement, "EnglishText", GOOGLE_ENGLISH_TEXT_SPRITE, 18, 0, 140, 40, 7);
+        englishText.Object.SetActive(false);
+        _googlePlayGameButtonView._googleEnglishTextSprite = englishText;
         _gameCenterButtonView = _PlatformButton(content, "GameCenter", 0, 130, "C");
         _facebookButtonView = _PlatformButton(content, "Facebook", 200, 130, "f");
         _googleSprite = _googlePlayGameButtonView._iconSprite;
@@ -94,6 +98,8 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
         view.Init();
         return view;
     }
+
+    public const string GOOGLE_ENGLISH_TEXT_SPRITE = "option_google_play_games_text";
 
     private static UILLOptionPlatformButtonView _PlatformButton(Placement parent, string name, float x, float y, string glyph)
     {

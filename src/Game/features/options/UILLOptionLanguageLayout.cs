@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -22,13 +23,14 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
     public Grid? _languageScrollViewGrid;
+    private ScrollView? _languageScroll;
+    private const int SCROLL_WIDTH = 620, SCROLL_HEIGHT = 340;
+    private const float SCROLL_CENTRE_Y = -20;
     public Button? _exitButton;
     private List<UILLOptionLanguageView> _viewArray = new();
     private readonly List<string> _languageCodeList = new();
     public new UILayerLobbyOption? masterLayer;
 
-    public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;
-    public IReadOnlyList<string> languageCodes => _languageCodeList;
 
     private void _Build()
     {
@@ -37,13 +39,18 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
         OptionWidgets.Text(panel.Placement, "Title", OptionStrings.LANGUAGE_TITLE, 20, LobbyWidgets.Gold, 0, 190, 500, 34, 11, bold: true);
         _exitButton = LobbyWidgets.Button(panel.Placement, "ExitButton", "iconbutton", 290, 190, 40, 40, 11, static () => { });
         LobbyWidgets.Label(_exitButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 12, bold: true);
-        var grid = LobbyWidgets.Node(panel.Placement, "Grid", -200, 140);
+        // the languages scroll under the title, three a line, so a long list stays inside the panel and can be reached
+        var (list, _, scroll) = UIReuseScrollView.MakeClip(panel.Placement, "Scroll", new Vector3(0, SCROLL_CENTRE_Y, 0), SCROLL_WIDTH, SCROLL_HEIGHT,
+            ScrollMovement.Vertical);
+        scroll.DisableDragIfFits = true;
+        _languageScroll = scroll;
+        var grid = LobbyWidgets.Node(list.Placement, "Grid", 0, SCROLL_HEIGHT / 2f - 36);
         _languageScrollViewGrid = grid.AddComponent<Grid>();
         _languageScrollViewGrid.Arrangement = GridArrangement.Horizontal;
         _languageScrollViewGrid.MaxPerLine = 3;
         _languageScrollViewGrid.CellWidth = 200;
         _languageScrollViewGrid.CellHeight = 56;
-        _languageScrollViewGrid.Pivot = Pivot.Center;
+        _languageScrollViewGrid.Pivot = Pivot.Top;
     }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -91,7 +98,8 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
             _viewArray.Add(view);
         }
         if (spare != null) SceneObject.Destroy(spare.Object);
-        grid.RepositionNow = true;
+        grid.Reposition();
+        _languageScroll?.ResetPosition();
     }
 
     protected override void _OnRefresh()

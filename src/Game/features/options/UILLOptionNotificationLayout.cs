@@ -148,7 +148,6 @@ public sealed class UILLOptionNotificationLayout : UILayoutAbstract
         }
     }
 
-    public bool nightRowShown => _nightlyPushNotification?.ActiveSelf ?? false;
 
     private static int _Flag(UIViewBase view) => view.dataIndex == 1 ? 1 : 0;
 

@@ -42,8 +42,6 @@ public sealed class UILLOptionPlatformButtonView : Component
     public static Func<(bool iPhone, bool android)> device = static () => (OperatingSystem.IsIOS(), OperatingSystem.IsAndroid());
 
     public PlatformType platformType => _platformType;
-    public long requestLoadUserID => _requestLoadUserID;
-    public string labelText => _buttonLabel?.Text ?? string.Empty;
 
     public static bool IsShown(PlatformType type, bool iPhone, bool android)
     {

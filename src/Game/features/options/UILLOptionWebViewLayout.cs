@@ -19,7 +19,6 @@ public sealed class UILLOptionWebViewLayout : UILayoutAbstract
     public Label? _noteLabel;
     private int _webViewID = -1;
 
-    public int webViewID => _webViewID;
 
     private void _Build()
     {

@@ -13,6 +13,7 @@ internal sealed class CommonPopupsAnswers : ICommonPopups
     public void OpenItemsInfoPopup(LevelReward? reward, string? title) => UILayerLobbyItemsInfoPopup.OpenPopup(reward, title);
 
     public bool HasNewSpecialMission() => UILayerSpecialMissionUnLockPopup.HasNewMission();
+    public void OpenSpecialMissionUnlockPopup() => UILayerSpecialMissionUnLockPopup.OpenPopup();
 
     public void ShowChoice(long mailNo, UserItemType itemType, int itemID, int itemAmount)
         => UILayerLobbyChoicePopup.Show(new ChoiceMail(mailNo, itemType, itemID, itemAmount));

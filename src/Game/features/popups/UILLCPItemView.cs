@@ -50,9 +50,6 @@ public sealed class UILLCPItemView : UIViewBase
     private readonly StringBuilderBinder levelSBB = new(16), countSBB = new(16), coverOptionSBB = new(16), goodChoiceValueSBB = new(16);
     private bool _built;
 
-    public string selectCountText => _selectCountLabel?.Text ?? string.Empty;
-    public string goodChoiceText => goodView?.mainLabel?.Text ?? string.Empty;
-    public float coverSliderValue { get; private set; }
     /// <summary>The skins the strip shows, in slot order (for the card's owner and tests).</summary>
     public List<int> shownSkinIDs { get; } = new();
 
@@ -363,11 +360,11 @@ public sealed class UILLCPItemView : UIViewBase
     private void _SetCoverProgress(int count_, int needed_)
     {
         _SetCoverSlider(true);
-        coverSliderValue = needed_ <= 0 ? 1 : (float)count_ / needed_;
+        float filled = needed_ <= 0 ? 1 : (float)count_ / needed_;
         if (coverForeGround != null)
         {
             coverForeGround.Color = count_ < needed_ ? coverNotCombineColor : coverCombineColor;
-            coverForeGround.SetDimensions(Math.Max(1, (int)(SLIDER_WIDTH * Math.Clamp(coverSliderValue, 0, 1))), coverForeGround.Height);
+            coverForeGround.SetDimensions(Math.Max(1, (int)(SLIDER_WIDTH * Math.Clamp(filled, 0, 1))), coverForeGround.Height);
         }
         coverArrow?.SetActive(count_ >= needed_);
         countSBB.Clear().Append(count_).Append('/').Append(needed_);

@@ -87,9 +87,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     private SceneObject? _cardSample;
 
     public ChoiceMail? mail => _mailBoxData;
-    public IReadOnlyList<SelectItemInfo>? selectItems => _selectItemList;
-    public IReadOnlyList<CoverItemRecord.CoverInfo>? coverList => _coverItemRecordInfoList;
-    public bool confirmEnabled { get; private set; }
 
     // ---- the kinds ----
 
@@ -301,7 +298,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     private void _RefreshButton()
     {
         // a cover claim needs a cover picked: an empty selection is never sent
-        confirmEnabled = _currentChoiceType switch
+        bool confirmEnabled = _currentChoiceType switch
         {
             ChoiceType.CHOICE_COVER when _currentCoverShowType == CoverShowType.COVER => _selectCount >= 1,
             ChoiceType.CHOICE_COVER => _selectHeroIndex != -1,
@@ -324,7 +321,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _selectValueLabel.SetText(sbb.sharedString, true);
     }
 
-    public string countText => _selectValueLabel?.Text ?? string.Empty;
 
     // ---- binding a card ----
 

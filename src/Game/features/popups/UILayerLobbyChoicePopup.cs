@@ -39,7 +39,6 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     private readonly List<EquipmentCommonItemRecord.ItemInfo> _valoriumRecordInfo = new();
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHOICE_POP_UP;
-    public UILLCPLayoutChoice? choiceLayout => _choiceLayout;
 
     /// <summary>How many players chose a candidate (by count kind and record id), as the live service counts them.</summary>
     public static int GetItemChoiceAmount(GoodChoiceCountType type_, int id_) => _liveOps.ChoiceAmountOf((int)type_, id_);

@@ -36,7 +36,6 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     public ItemReward? premiumServiceItem { get; set; }
     private UILayoutLobbyItemsInfoPopup? _layoutLobbyItemsInfoPopup;
     public UILayoutLobbyItemsInfoPopup? itemsLayout => _layoutLobbyItemsInfoPopup;
-    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => _layoutLobbyItemsInfoPopup;
 
     protected override void _OnInitialize()
     {
@@ -191,7 +190,6 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     private readonly StringBuilderBinder _pageSBB = new(16);
 
     /// <summary>Whether the page's pop-in has ended (and asked for the new-hero popups).</summary>
-    public bool popInDone { get; private set; }
 
     private List<ItemReward> _items => uiLayerLobbyItemsInfoPopup?.rewardTotalItemDataList ?? [];
 
@@ -218,7 +216,6 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     {
         buttonOK?.Object.SetActive(true);
         SetCurrentPageItem();
-        popInDone = false;
         StopAllTasks();
         StartTask(CoroutinePlayTweenScale());
     }
@@ -271,7 +268,6 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
             tween.PlayForward();
         }
         while (IsPlayTweenScale()) yield return StaticTask.waitForEndOfFrame;
-        popInDone = true;
         uiLayerLobbyItemsInfoPopup?.OpenNextNewCharPopup();
     }
 

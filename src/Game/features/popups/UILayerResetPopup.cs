@@ -31,7 +31,6 @@ public sealed class UILayerResetPopup : UILayerAbstract
     public ResetPopupType resetType { get; private set; } = ResetPopupType.NONE;
     public int resetIndex { get; private set; } = -1;
     private UILLResetPopupLayout? _resetLayout;
-    public UILLResetPopupLayout? resetLayout => _resetLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_RESET_POPUP;
 
@@ -91,8 +90,6 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
     public UserItemType firstItemType = UserItemType.MAX, secondItemType = UserItemType.MAX;
     public int firstItemTypeIndex = -1, secondItemTypeIndex = -1;
     public int firstItemAmount, secondItemAmount;
-
-    public IReadOnlyList<int> dataList => _dataList ?? [];
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {

@@ -55,12 +55,6 @@ public sealed class UILayerSpecialMissionUnLockPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _layoutSpecialMissionUnLockPopup?.DeActivate(true);
-        // the result boards open the layer by its type: a mission still marked as new is told as OpenPopup tells it
-        if (HasNewMission() && !UIManager.Instance.IsUILayerActive(UILayerType.DIALOGUE))
-        {
-            _Contents!.makeNewDefense = false;
-            Show();
-        }
     }
 
     protected override void _OnBackSpace()

@@ -158,9 +158,6 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         row.SetView(data[dataIndex]);
     }
 
-    /// <summary>The rows the list form shows now, top first.</summary>
-    public IEnumerable<UILimitItemView> shownRows => (userLimitItemView ?? [])
-        .Where(v => v.Object.ActiveSelf).OrderBy(v => v.dataIndex);
 
     private static SceneObject _Form(Placement parent, string name, int rows, out UILimitItemView[] views, out UISimpleLabelView go, out UISimpleLabelView ok,
         out UIViewBase close, bool withLobby, out UISimpleLabelView? goLobby, out Placement panelPlacement, int listRows = 0)

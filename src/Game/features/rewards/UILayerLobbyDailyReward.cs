@@ -22,7 +22,6 @@ public sealed class UILayerLobbyDailyReward : UILayerAbstract
     private onHideCallback? _onHideCallback;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_DAILY_REWARD;
-    public UILayoutLobbyDailyReward? layout => _layoutLobbyDailyReward;
     public onHideCallback? hideCallback => _onHideCallback;
 
     /// <summary>Opens the board; nothing happens while the board table is missing or has a board without days.</summary>
@@ -72,8 +71,6 @@ public sealed class UILayoutLobbyDailyReward : UILayoutAbstract
     private bool _showMenu;
     private bool _todayBoardAttendance;
 
-    public IReadOnlyList<UIDailyRewardView> rewardList => _rewardList ?? (IReadOnlyList<UIDailyRewardView>)Array.Empty<UIDailyRewardView>();
-    public AttendBoardRecord.Info? currentInfo => _currentInfo;
     public bool showMenu => _showMenu;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)

@@ -235,8 +235,6 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
     private int _pageIndex = 1;
     private int _maxPage;
 
-    public int pageIndex => _pageIndex;
-    public int maxPage => _maxPage;
 
     private void _Build()
     {

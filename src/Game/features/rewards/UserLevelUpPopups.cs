@@ -181,7 +181,6 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
     public static int GetAISlotUnlockConditiont(int level)
         => GameData.instance.aiItemRecord?.slotUnlockCondition?.userLevels.Contains(level) == true ? 1 : 0;
 
-    public bool IsRowShown(int row) => _levelContentInfo != null && row < _levelContentInfo.Length && _levelContentInfo[row]?.go?.ActiveSelf == true;
     public levelContentInfo? Row(int row) => _levelContentInfo != null && row < _levelContentInfo.Length ? _levelContentInfo[row] : null;
 
     /// <summary>The level text and at most two changed counts (building, equipment, friends by precedence), and a new AI slot.</summary>
@@ -316,7 +315,6 @@ public sealed class UILayoutLobbyUserLevelUpPopup : UILayoutAbstract
     private int _preLevel;
 
     public int preLevel => _preLevel;
-    public bool hasEffects => _fx != null || _fxLoop != null;
 
     private void _Build()
     {

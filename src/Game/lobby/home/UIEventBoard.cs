@@ -46,12 +46,8 @@ public sealed class UIEventBoard
     // a press stopped the slide; the release lets it go on
     private bool _slideHeld;
 
-    /// <summary>The banner at the centre, wrapped into the data.</summary>
-    public int centerBannerIndex => DataIndexOf(centerDataIndex, dataCount);
     public int dataCount => getDataCountCallBack?.Invoke() ?? 0;
     public bool isHorizontal => scrollView == null || scrollView.Movement == ScrollMovement.Horizontal;
-    /// <summary>Held down: the automatic moves wait.</summary>
-    public bool isPressed { get => stop; set => stop = value; }
     public IReadOnlyList<UIViewBase> views => eventItemViewList ?? (IReadOnlyList<UIViewBase>)Array.Empty<UIViewBase>();
 
     /// <summary>The data index of a ring index: 0 without banners, else the ring index wrapped into the data, never negative.</summary>

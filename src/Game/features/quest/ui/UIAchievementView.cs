@@ -42,8 +42,6 @@ public sealed class UIAchievementView : UIViewBase
     private QuestStateType _stateType = QuestStateType.NONE;
 
     public QuestStateType stateType => _stateType;
-    public string explainText => (_stateType == QuestStateType.COMPLETE ? explainCompleteLabel : explainLabel)?.Text ?? string.Empty;
-    public string progressText => progressLabel?.Text ?? string.Empty;
 
     /// <summary>A row in the house look: background, text, bar and count, three reward cards, the three buttons.</summary>
     public static UIAchievementView Create(Placement parent, string name)
@@ -66,6 +64,12 @@ public sealed class UIAchievementView : UIViewBase
         view.progressBar.Foreground = fill;
         view.progressLabel = LobbyWidgets.Label(group.Placement, "Count", string.Empty, 15, LobbyWidgets.Secondary, 150, 0, 110, 24, 5);
         var grid = LobbyWidgets.Node(root.Placement, "Rewards", 140, 0);
+        // the shown rewards sit side by side round the middle; hidden cards leave no gap
+        view.rewardGrid = grid.AddComponent<Grid>();
+        view.rewardGrid.Arrangement = GridArrangement.Horizontal;
+        view.rewardGrid.CellWidth = 70;
+        view.rewardGrid.HideInactive = true;
+        view.rewardGrid.Pivot = Pivot.Center;
         view.rewardIconViews = new UIUserItemView?[REWARD_ICONS];
         for (int i = 0; i < REWARD_ICONS; i++)
         {

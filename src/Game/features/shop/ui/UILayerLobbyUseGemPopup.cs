@@ -48,20 +48,14 @@ public sealed class UILLUGPLayoutUseGem : UILayoutAbstract
 {
     public const int STRING_DEFAULT_TITLE = 9210121, STRING_DEFAULT_DESCRIPTION = 8154006, STRING_DEFAULT_BUTTON = 8100030;
 
-    private Label? _titleLabel, _descriptionLabel, _viewLabel;
-    private UIPriceView? _ownedGemView, _useGemView;
+    public Label? _titleLabel, _descriptionLabel, _viewLabel;
+    public UIPriceView? _ownedGemView, _useGemView;
     private Button? _exitView, _closeView, _useGemButton;
     private Action? _useGemCallBack;
     private LevelModeType _levelModeType = LevelModeType.MAX;
     private string _title = string.Empty, _description = string.Empty, _viewStr = string.Empty;
     private int _gemAmount;
 
-    public int gemAmount => _gemAmount;
-    public string titleText => _titleLabel?.Text ?? string.Empty;
-    public string descriptionText => _descriptionLabel?.Text ?? string.Empty;
-    public string buttonText => _viewLabel?.Text ?? string.Empty;
-    public UIPriceView? useGemView => _useGemView;
-    public UIPriceView? ownedGemView => _ownedGemView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {

@@ -521,7 +521,6 @@ public sealed class UIInviteView : UIViewBase
     public long userID => _userID;
     public string nickName => _nickName;
     public int titleHeroSkinID => _titleHeroSkinID;
-    public string timeText => timeView?.text ?? string.Empty;
     private int _shownSeconds = -1;
 
     /// <summary>Builds the row in place; its invite button invites the row's user.</summary>

@@ -194,7 +194,6 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
     public Sprite? coverPicture { get; private set; }
     /// <summary>The shader the cover is drawn with: null for the widget's default, else <see cref="UITextureShader.GRAY_SCALE"/>.</summary>
     public string? shader { get; private set; }
-    public Texture2D? shownTexture { get; private set; }
     private bool _bound;
 
     public bool isGrey => shader == UITextureShader.GRAY_SCALE;
@@ -240,7 +239,6 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
         if (picture != null && _zoomCoverTexture != null)
         {
             shader = UITextureShader.GRAY_SCALE;
-            shownTexture = picture;
             _zoomCoverTexture.TextureId = UITextureShader.TextureIdOf(picture, shader);
         }
         else if (coverPicture != null)
@@ -261,7 +259,6 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
         if (_zoomCoverTexture != null)
         {
             shader = isHas ? null : UITextureShader.GRAY_SCALE;
-            shownTexture = texture;
             _zoomCoverTexture.TextureId = UITextureShader.TextureIdOf(texture, shader);
         }
         Activate();
@@ -284,7 +281,6 @@ public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
 
     private void _Empty()
     {
-        shownTexture = null;
         shader = null;
         if (_zoomCoverTexture != null) _zoomCoverTexture.TextureId = 0;
         coverPicture?.Object.SetActive(false);

@@ -181,6 +181,7 @@ public partial class UILGRLayoutResultBoradBase
         else if (type == UILayerType.LOBBY_REWARD_POPUP) _ShowHeroUnlockItemPopup();
         else if (type == UILayerType.USER_LEVEL_UP_POPUP) _rewardPopups.OpenUserLevelUpResultPopup();
         else if (type == UILayerType.CONTENTS_UNLOCK_POPUP) _rewardPopups.OpenContentsUnlockPopup();
+        else if (type == UILayerType.SPECIAL_MISSION_UNLOCK_POPUP) _commonPopups.OpenSpecialMissionUnlockPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }

@@ -120,7 +120,6 @@ public class UIExpSlider : UIViewBase
         valueExpLabel.SetPlainText(sliderValueSBB.bindedString);
     }
 
-    public string labelText => valueExpLabel?.Text ?? string.Empty;
 
     private static void _Show(ProgressBar? bar, bool show) => bar?.Object.SetActive(show);
 
