@@ -60,14 +60,13 @@ public sealed class ContentsUnlockPopupTests : IDisposable
         Assert.True(popup.descLabel!.Object.ActiveSelf);
     }
 
-    // any queued opening opens the popup, even one with nothing to picture (a chapter's end opens the next area
-    // hidden): the grid then shows empty and the title and OK still come; the queue is emptied either way
+    // a chapter's end opens the next area hidden: the board asks, and a queue with nothing to picture is only emptied
     [Theory]
-    [InlineData(0, "SCENARIO:HIDE")]
-    [InlineData(0, "DAILY_DUNGEON:HIDE", "PVP:NONE", "RAID:SHOW", "SCENARIO:SHOW")]
-    [InlineData(1, "SCENARIO:HIDE", "DAILY_DUNGEON:SHOW")]
-    [InlineData(1, "WAVE_BATTLE:SHOW", "BASE:HIDE")]
-    public void The_popup_opens_for_any_queued_opening_and_pictures_the_shown_ones_it_has_a_widget_for(int pictured, params string[] queue)
+    [InlineData(false, "SCENARIO:HIDE")]
+    [InlineData(false, "DAILY_DUNGEON:HIDE", "PVP:NONE", "RAID:SHOW", "SCENARIO:SHOW")]
+    [InlineData(true, "SCENARIO:HIDE", "DAILY_DUNGEON:SHOW")]
+    [InlineData(true, "WAVE_BATTLE:SHOW", "BASE:HIDE")]
+    public void The_popup_opens_only_for_openings_it_has_a_picture_for(bool opens, params string[] queue)
     {
         _f = LobbyBoot.Start();
         foreach (var entry in queue)
@@ -75,17 +74,16 @@ public sealed class ContentsUnlockPopupTests : IDisposable
             var parts = entry.Split(':');
             Queue(Enum.Parse<Content>(parts[0]), Enum.Parse<View>(parts[1]));
         }
-        Assert.True(UILayerContentsUnLockPopup.HasUnlockContent());
-        Assert.Equal(queue.Length, Contents.unlockContent.Count);
+        Assert.Equal(opens, UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.Equal(opens ? 1 : 0, Contents.unlockContent.Count);
         UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
         _f.Frames(2);
-        Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.Equal(opens, UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        if (!opens) return;
         var popup = ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
         Assert.Empty(Contents.unlockContent);
-        Assert.Equal(pictured, Pictured(popup).Length);
-        Assert.True(popup.buttonOK!.ActiveSelf);
-        Assert.True(popup.titleLabel!.Object.ActiveSelf);
+        Assert.Single(Pictured(popup));
     }
 
     [Fact]

@@ -29,10 +29,15 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
     private static UserGameContentMgr? _Contents => UserManager.Instance.localUser?.gameContentMgr;
 
     /// <summary>
-    /// Whether opened contents wait to be announced. A queue of hidden openings or of contents without a picture
-    /// still opens the popup: it drops them as it fills its grid and shows only its title and OK.
+    /// Whether opened contents wait that the popup has a picture for. The others (a hidden opening such as the next
+    /// chapter's area, or a content without a picture) are taken from the queue here, so the popup never opens empty.
     /// </summary>
-    public static bool HasUnlockContent() => _Contents is { } contents && contents.unlockContent.Count > 0;
+    public static bool HasUnlockContent()
+    {
+        if (_Contents is not { } contents) return false;
+        contents.DropUnlockContent(static c => !UILayoutContentsUnLockPopup.IsShown(c));
+        return contents.unlockContent.Count > 0;
+    }
 
     public static void OpenContentsUnlockPopup()
     {
@@ -302,6 +307,7 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
     private int _recordID = -1;
     private bool _missionEnd;
 
+    public bool missionEnd => _missionEnd;
 
     private void _Build()
     {

@@ -90,6 +90,14 @@ public sealed class UserGameContentMgr
     /// <summary>The oldest opened content, or none; the contents-unlock popup drains the queue.</summary>
     public GameContent? DequeueUnlockContent() => _unlockContent.Count > 0 ? _unlockContent.Dequeue() : null;
 
+    /// <summary>Takes from the queue, keeping the order of the rest, every opened content the popup would not show.</summary>
+    public void DropUnlockContent(Predicate<GameContent> untold)
+    {
+        if (_unlockContent.Count == 0) return;
+        var kept = _unlockContent.Where(c => !untold(c)).ToArray();
+        _unlockContent.Clear();
+        foreach (var c in kept) _unlockContent.Enqueue(c);
+    }
 
     // ---- conversions ----
 
