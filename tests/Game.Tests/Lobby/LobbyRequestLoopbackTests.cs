@@ -51,27 +51,6 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         public override string ToString() => area;
     }
 
-    // the lobby's list request is out when a result board asks for a fresh one: the board hears that answer
-    [Fact]
-    public void A_mail_list_asked_for_while_one_is_out_is_answered_by_that_one()
-    {
-        using var gate = new ManualResetEventSlim(false);
-        _server.Answer = call =>
-        {
-            if (call.Path == "/" + NPPMailBoxGetMailList.URL) gate.Wait(TimeSpan.FromSeconds(30));
-            return new ServerAnswer(200, "{\"ErrorCode\":0}");
-        };
-        var mail = MailBoxManager.instance;
-        mail.RequestResetMailListByLobby();
-        Assert.True(NPPMailBoxGetMailList.isRequesting);
-        var heard = new List<string>();
-        mail.RequestResetMailList(() => heard.Add("ok"), () => heard.Add("fail"));
-        gate.Set();
-        VirtualFrames.RunUntil(() => heard.Count > 0);
-        Assert.Equal(["ok"], heard);
-        Assert.Single(_server.Calls, c => c.Path == "/" + NPPMailBoxGetMailList.URL);
-    }
-
     public static TheoryData<Row> Areas => new()
     {
         new("game", p => NPPGameCoupon.Request("ABC-123", p.Ok, p.Fail), "/Game/Coupon_RewardItem",
@@ -277,8 +256,9 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
             QuestManager.instance.questProgress.GetReportedAmount(QuestTaskType.STAMINA_RECOVERY)));
     }
 
+    // the second asker (a result board while the lobby's list is out) waits on that answer, so it hears it too
     [Fact]
-    public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing()
+    public void While_a_mail_list_is_on_its_way_a_second_ask_sends_nothing_and_hears_the_answer_on_its_way()
     {
         _Answer("{\"ErrorCode\":0,\"MailListInfo\":[]}");
         var heard = new List<string>();
@@ -286,7 +266,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.True(NPPMailBoxGetMailList.isRequesting);
         MailBoxManager.instance.RequestResetMailList(() => heard.Add("second"), null);
         VirtualFrames.RunUntil(() => heard.Count > 0);
-        Assert.Equal(["first"], heard);
+        Assert.Equal(["first", "second"], heard);
         Assert.Single(_server.Calls, c => c.Path == "/Mailbox/GetMailList");
         Assert.False(NPPMailBoxGetMailList.isRequesting);
     }

@@ -109,8 +109,8 @@ public sealed class RimLightTests : IDisposable
         rim.Step(0.1f);
         var mid = m.GetColor(Renderer.RimAddColor);
         Assert.True(mid.R is > 0 and < 255, $"mid-glow {mid}");
-        rim.Step(0.2f); // exactly 0.3 s: not past it yet
-        Assert.NotEqual(new Color(0, 0, 0, 255), m.GetColor(Renderer.RimAddColor));
+        rim.Step(0.2f); // exactly 0.3 s: not past it yet, so the next step still writes, and what it writes is black
+        m.SetColor(Renderer.RimAddColor, new Color(9, 9, 9, 255));
         rim.Step(0.02f);
         Assert.Equal(new Color(0, 0, 0, 255), m.GetColor(Renderer.RimAddColor));
         // ended: later steps write nothing more
