@@ -59,6 +59,18 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
+    [Fact]
+    public void The_lobby_plays_its_own_music_from_its_own_bank()
+    {
+        ReachLobby();
+        var audio = AudioFacade.instance;
+        string name = GameData.instance.audioRecord!.GetAudioInfo(LobbyScene.MUSIC_ID)!.audioName;
+        Assert.Equal(name, audio.currentPlayBGMString);
+        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.IsMusic && h.IsPlaying && h.Item.Name == name);
+        // the clip is the lobby's: the music controller the lobby loaded holds it
+        Assert.Contains(audio.bgmControllers, c => c.bank!.Find(name) != null && c.soundBankPath.Contains("Lobby", StringComparison.Ordinal));
+    }
+
     [Theory]
     // the stored frame limit is HIGH (its default): the lobby runs at the medium rate, except on an iPhone
     [InlineData(false, OptionManager.FRAME_RATE_MEDIUM)]
