@@ -285,6 +285,23 @@ public sealed class LobbySceneStartupTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_collection_entry_does_nothing_while_the_collection_is_already_open()
+    {
+        ReachLobby();
+        var menu = LobbyManager.instance.mainLayer!.menuLayout!;
+        menu.HandleOnClickCollection();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER), 600));
+        menu.HandleOnClickCollection();
+        _f.Frames(2);
+        // no fade out over the open screen
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
+        _f.Frames((int)(1f / _f.Host.FrameDelta));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
+    }
+
     [Theory]
     [MemberData(nameof(UnlockEvents))]
     public void The_collection_entry_carries_the_event_mark_while_an_event_unlocks_a_hero_not_owned_yet(string name, bool anyEvent, bool shown)
