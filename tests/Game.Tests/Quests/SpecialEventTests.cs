@@ -475,8 +475,11 @@ public sealed class SpecialEventTests : IDisposable
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
-        // the event opened is the screen's first tab with quests left, in the screen's own order
-        Assert.Same(layer.specialEvents.First(e => !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
+        // the event opened is the first running one with quests left in the order the quest-event context keeps them
+        var kept = new List<QuestEventContextData>();
+        var contexts = QuestEventContext.instance.GetQuestEventContextEnumerator();
+        while (contexts.MoveNext()) kept.Add(contexts.Current.Value);
+        Assert.Same(kept.First(e => e.IsActiveEvent() && !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
     }
 
     [Theory]
