@@ -509,7 +509,10 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.True(offer.boxSprite![UILLHLayoutBaseMenu.BOX_PICTURE_NORMAL]!.Object.ActiveSelf);
         menu.OnClickBoxView();
         Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLHLayoutBaseMenu: free box opened")), 300));
-        Assert.Equal(weekly, menu.lastOpenedWeekly);
+        // the box screen shows the box opened: the super box as the weekly one
+        var box = (Game.Features.Rewards.UILayerZorbixBox)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ZORBIX_BOX)!;
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        Assert.Equal(weekly, box.weekly);
         // taken: a countdown to the next service day replaces the label, and the slot moves to the next candidate,
         // the special guide that the offline login leaves ready to claim
         Assert.True(menu._isUpdateFreeBox);
@@ -553,6 +556,23 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.InRange(rising, -29.9f, -0.1f);
         _f.Frames(240);
         Assert.Equal(0, label.Placement.LocalPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_next_notice_is_read_through_the_tickers_view_from_its_start()
+    {
+        var menu = Home();
+        _scope.Hook(() => UILLHLayoutBaseMenu.noticeSource, () => [8131900, 8131901]);
+        menu.GetData();
+        menu.RefreshNotice();
+        var view = menu.noticeScrollView!;
+        var home = view.Placement.LocalPosition;
+        // the view left moved, as a scroll of it would leave it
+        view.Placement.LocalPosition = home + new System.Numerics.Vector3(-40, 0, 0);
+        view.ClipOffset = new System.Numerics.Vector2(40, 0);
+        menu.ResetNotice();
+        Assert.Equal(home, view.Placement.LocalPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, view.ClipOffset);
     }
 
     [Fact]
