@@ -675,6 +675,28 @@ public sealed class LobbyFrameTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_family_card_tap_opens_the_shops_hero_cards_once_stage_1_5_is_cleared_and_says_it_is_locked_before(bool cleared)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = cleared ? (1, 5) : null;
+        try
+        {
+            var main = ReachLobby();
+            PopupMessageManager.HideAll();
+            _f.Frames(6);
+            main.playerInfoLayout!._HandleOnClickFamilyCard();
+            _f.Frames(30);
+            Assert.Equal(cleared, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            if (cleared)
+                Assert.Equal(ShopMenuType.CHARACTER, ((Game.Features.Shop.UI.UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!).currentMenuType);
+            else
+                Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.SHOP_UNLOCK_MESSAGE), OpenPopup()?.description);
+        }
+        finally { Game.App.Dev.DevOptions.StoryCleared = null; }
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(2, false)]
