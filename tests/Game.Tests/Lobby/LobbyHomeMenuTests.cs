@@ -136,10 +136,20 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_entry_off_a_phone_says_the_cafe_opens_only_there_and_the_menu_stays()
+    public void The_notice_entry_goes_to_the_cafes_notice_board_and_the_menu_stays()
     {
         var menu = OpenMenu();
         Choose(menu, Menu.NOTICE);
+        // off a phone there is no board to show: no message either
+        Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, Active);
+        Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
+    public void The_menus_cafe_home_off_a_phone_says_the_cafe_opens_only_there_and_the_menu_stays()
+    {
+        var menu = OpenMenu();
+        menu._HandleOnClickCommunity();
         var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
         Assert.Equal(UILLHLayoutDynamicMenu.CAFE_ONLY_ON_MOBILE, popup.description);
         Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
