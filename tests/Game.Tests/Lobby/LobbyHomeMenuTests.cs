@@ -497,6 +497,23 @@ public sealed class LobbyHomeMenuTests : IDisposable
         return ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).baseMenuLayout!;
     }
 
+    [Fact]
+    public void Back_on_the_home_asks_to_quit_and_only_the_first_button_quits()
+    {
+        Home();
+        PopupMessageManager.HideAll();
+        _f!.Frames(2);
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        home.HandleOnBackSpace();
+        _f.Frames(2);
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        Assert.Equal(StringRecord.Get(ApplicationManager.QUIT_QUESTION_STRING), popup.description);
+        Assert.True(Active(UILayerType.LOBBY_HOME));
+        Assert.False(World.QuitRequested);
+        popup.delegateOnClickFirstButton!.Invoke();
+        Assert.True(World.QuitRequested);
+    }
+
     // openings towards the super box (10 needs 9) -> slider shown, super sprite shown, progress text, box reported as weekly
     [Theory]
     [InlineData(3, true, false, "3/9", false)]
