@@ -110,12 +110,12 @@ public sealed partial class Lobby3DCharacter : Component
             foreach (var m in _Materials()) m.ShaderName = shader!;
         }
 
-        // every renderer of the figure gets its own copies, so dimming one hero never dims another of the same skin
+        // the hero's own body only: weapons, props and effects of the figure keep their shaders and colours; the
+        // renderer's materials are its own copies, so dimming one hero never dims another of the same skin
         private IEnumerable<Material> _Materials()
         {
-            if (character == null || model == null) yield break;
-            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
-                foreach (var m in r.Materials) yield return m;
+            if (character?.characterMeshRenderer is not { } r) yield break;
+            foreach (var m in r.Materials) yield return m;
         }
 
         public void PlayDefaultAnimation(float crossTime)
