@@ -68,6 +68,17 @@ public sealed class Lobby3DCharacterTests : IDisposable
         Assert.Equal("Unlit", prop.Materials[0].ShaderName);
     }
 
+    // skins whose tables give a lobby model under their id and skins that share another skin's model resource
+    [Theory, InlineData(50101), InlineData(900101), InlineData(900102), InlineData(900202)]
+    public void Every_skin_stands_as_the_model_its_skin_names_and_is_known_by_its_skin_id(int skin)
+    {
+        _f.Show(skin);
+        var m = _f.Slots[0].mainModel;
+        Assert.Equal(skin, _f.Slots[0].modelResourceID);
+        Assert.NotNull(m.model);
+        Assert.NotNull(m.character);
+    }
+
     public static TheoryData<int, float> SuitablePoints => new()
     {
         // 50101's standard points stand at ratios 0 and 1
