@@ -129,8 +129,8 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         foreach (var entry in new[] { "NOTICE", "OPTION", "GUIDE", "ACHIEVEMENT", "CLAN", "FRIENDS", "INVENTORY", "MAIL_BOX",
                      "EXCHANGE", "MAGIC_BOX", "GROWTH_GUIDE", "DAILY_REWARD", "SPECIAL_GUIDE", "USER_ACCOUNT_SKILL" })
             Assert.Contains("UILLMainPopupMenuLayout: " + entry, r.Output);
-        // off a phone the notice entry says the community cafe opens only there
-        Assert.Contains("| Cafe open is only on mobile", r.Output);
+        // off a phone the notice entry has no board to open, and no message is raised over the menu
+        Assert.DoesNotContain("| Cafe open is only on mobile", r.Output);
         // offline no stage is cleared, so the cover entry explains its lock instead of choosing
         Assert.Contains("UILLMainPopupMenuView: COVER_COLLECTION locked", r.Output);
         Assert.Matches(@"UILLFLayoutFatigue: fatigue \d+ -> \d+, gems \d+ -> \d+", r.Output);

@@ -318,10 +318,12 @@ public sealed class ApplicationManager : Component
         NaverGlobalCafeManager.instance.FixedUpdateCustom();
     }
 
+    public const int QUIT_QUESTION_STRING = 8100020;
+
     /// <summary>Asks whether to quit the game: its first button quits, its close button only closes it.</summary>
     public void ShowQuitQuestion()
     {
-        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, null);
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(QUIT_QUESTION_STRING), string.Empty, quitAction, null);
     }
 
     private void _CheckBackKey()

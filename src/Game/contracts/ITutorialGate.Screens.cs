@@ -14,9 +14,6 @@ public partial interface ITutorialGate
     /// <summary>Plays the help guide of a tutorial type (the lobby's help button); true when it started.</summary>
     bool PlayHelpGuide(int tutorialType);
 
-    /// <summary>Whether the tables give the help page of a tutorial type contents to play.</summary>
-    bool HasHelpGuide(int tutorialType);
-
     /// <summary>
     /// Plays a special guide unless a tutorial plays or waits paused; true when it started, and
     /// <paramref name="onComplete"/> then runs when the guide completes.

@@ -326,10 +326,16 @@ public sealed class LobbyScene : Component, IScene
     {
         var tutorial = _tutorialGate;
         if (!tutorial.isTutorialCompleteAll) return false;
-        // the screen's own order (the fixed events first): the event opened is the screen's first tab with quests left
-        if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } context) return false;
-        Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(context);
-        return true;
+        // the events in the order the quest-event context keeps them (not the screen's, which puts the fixed event first)
+        var contexts = QuestEventContext.instance.GetQuestEventContextEnumerator();
+        while (contexts.MoveNext())
+        {
+            var context = contexts.Current.Value;
+            if (!context.IsActiveEvent() || context.IsAllCompleteQuest()) continue;
+            Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(context);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -230,20 +230,24 @@ public sealed class LobbyBannerTests : IDisposable
 
         var manager = RecommendMenuManager.instance;
         menu.SetRecommendMenuInfos([manager.GetMenuInfo(Kind.MAIN_SCENARIO), manager.GetMenuInfo(Kind.BUY_SKIN), manager.GetMenuInfo(Kind.VISION_QUEST)]);
-        int before = menu.goAnimationCount;
         var view = menu.eventBoard!.GetViewArray()[1];
+        // the go button grows and fades in from its start whenever its content changes; it rests once played
+        bool Restarted() => menu.goViewScale!.IsPlaying && menu.goViewScale.Factor == 0f && menu.goViewAlpha!.IsPlaying && menu.goViewAlpha.Factor == 0f;
+        void Settle() { _f.Frames(60); Assert.Equal(1f, menu.goViewScale!.Factor); Assert.Equal(1f, menu.goViewAlpha!.Factor); }
         menu.RefreshCenterInfo(0, view);
         Assert.True(menu.goView!.Object.ActiveSelf);
-        before = menu.goAnimationCount;
+        Settle();
         menu.RefreshCenterInfo(0, view);       // the same content as before: no replay
-        Assert.Equal(before, menu.goAnimationCount);
+        Assert.False(Restarted());
+        Assert.Equal(1f, menu.goViewScale!.Factor);
         menu.RefreshCenterInfo(1, view);       // an upgrade: no go button
         Assert.False(menu.goView.Object.ActiveSelf);
         menu.RefreshCenterInfo(0, view);       // back to a content: it plays again
         Assert.True(menu.goView.Object.ActiveSelf);
-        Assert.Equal(before + 1, menu.goAnimationCount);
+        Assert.True(Restarted());
+        Settle();
         menu.RefreshCenterInfo(2, view);
-        Assert.Equal(before + 2, menu.goAnimationCount);
+        Assert.True(Restarted());
         Assert.Equal(StringRecord.Get(8131902), menu.centerTypeLabel!.Text);
     }
 }

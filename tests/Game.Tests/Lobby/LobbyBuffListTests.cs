@@ -1,3 +1,4 @@
+using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
@@ -210,6 +211,45 @@ public sealed class LobbyBuffListTests : IDisposable
         main.ShowBuffInfo(false);
         _f.Frames(30);
         Assert.False(list.isActive);
+    }
+
+    [Fact]
+    public void Open_groups_longer_than_the_panel_are_dragged_until_their_last_row_comes_into_the_clip()
+    {
+        _f = LobbyBoot.Start();
+        var clock = ServerTime.utcNow;
+        _scope.Hook(() => GameBuff.now, () => clock);
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        main.ShowBuffInfo(true);
+        _f.Frames(2);
+        // two open groups: the clan's eight kinds and the base's five
+        foreach (int type in new[] { 1, 2, 3, 4, 17, 20, 27, 33 })
+            GameBuffManager.instance.AddBuff(GameBuffSourceType.CLAN_BUFF, new GameBuff { buffType = (GameBuffType)type, value = 5, endTime = clock.AddHours(2) });
+        foreach (int type in new[] { 7, 9, 12, 16, 64 })
+            GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF, new GameBuff { buffType = (GameBuffType)type, value = 5, endTime = clock.AddHours(2) });
+        list.Refresh();
+        var guild = list._categoryArray[(int)BuffCategoryType.GUILD]!;
+        var baseGroup = list._categoryArray[(int)BuffCategoryType.BASE]!;
+        // the group opened last springs to the list's top: the other's rows reach past the clip's bottom
+        if (!baseGroup.isSelect) list.onClickCategory(baseGroup);
+        if (!guild.isSelect) list.onClickCategory(guild);
+        _f.Frames(120);
+        var rows = guild._buffViewList.Concat(baseGroup._buffViewList).Where(r => r.Object.ActiveSelf).ToList();
+        Assert.True(rows.Count >= 10, "rows: " + rows.Count);
+        var view = list._scrollview!;
+        var last = rows[^1]._buffTitleLabel!;
+        Assert.False(view.Panel.IsVisible(last), "the last row is inside the clip before any drag");
+
+        // a drag up over the list, where the rows' texts take no touches
+        var area = list._dragArea!.Object;
+        GuiInput.SendPress(area, true);
+        for (int i = 0; i < 20; i++) { GuiInput.SendDrag(area, new System.Numerics.Vector2(0, 60)); _f.Frames(1); }
+        GuiInput.SendPress(area, false);
+        _f.Frames(180);
+        Assert.True(view.Panel.IsVisible(last), "the last row never comes into the clip");
+        // the list itself moved: the first open group's header went up out of the clip
+        Assert.False(view.Panel.IsVisible(guild._viewBG!), "the list did not move");
     }
 
     // which of three timed base buffs ends first; the value the last one left is renewed with

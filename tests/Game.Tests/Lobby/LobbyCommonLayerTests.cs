@@ -107,6 +107,24 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Assert.True(options.exchangeableFamilyGoldToSilverCard);
     }
 
+    // consumed and reward item types -> the exchange entered (the table's first match), or none
+    [Theory]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, 1)]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_SILVER_CARD, 2)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, -1)]
+    public void An_exchange_is_entered_by_the_item_types_it_takes_and_gives(UserItemType consume, UserItemType reward, int entered)
+    {
+        _f = LobbyBoot.Start();
+        UI.ActivateUILayer(UILayerType.LOBBY_EXCHANGE);
+        Frames();
+        var exchange = (UILayerLobbyExchange)UI.GetUILayer(UILayerType.LOBBY_EXCHANGE)!;
+        exchange.ChangeStep(UILayerLobbyExchange.StepType.MAIN);
+        exchange.SetExchangeInfo(null);
+        exchange.ChangeExchangeStep(consume, reward);
+        Assert.Equal(entered == -1 ? UILayerLobbyExchange.StepType.MAIN : UILayerLobbyExchange.StepType.EXCHANGE, exchange.stepType);
+        Assert.Equal(entered, exchange.currentExchangeInfo?.id ?? -1);
+    }
+
     // a new-mail notice, seconds since the last list, guide done -> the list is shown again without a request
     [Theory]
     [InlineData(false, 29, true, true)]

@@ -8,31 +8,40 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyHelpButtonTests
 {
     [Fact]
-    public void The_help_button_is_live_only_over_a_screen_whose_help_page_has_contents()
+    public void The_help_button_is_live_over_every_screen_that_names_a_help_page()
     {
         using var lobby = new HeroLobby();
         var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
         var help = main.eventHandlerLayout!.helpButton!;
-        // the home's help page ships with the game
+        // the home names its help page
         Assert.True(help.IsEnabled);
-        // so does the team screen's
+        // so does the team screen
         lobby.Team();
         Assert.True(help.IsEnabled);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
         lobby.f.Frames(5);
 
-        // a help page whose quest gives no contents to play leaves the button off over its screen
+        // a named help page stays live even when its quest gives no contents to play
         var quest = GameData.instance.questRecord!.GetQuestInfo(6000000 + LevelUpGuideRecord.ID.HELP_TEAM)!;
         var contents = quest.IntValues;
         try
         {
             quest.IntValues = null;
             lobby.Team();
-            Assert.False(help.IsEnabled);
+            Assert.True(help.IsEnabled);
         }
         finally
         {
             quest.IntValues = contents;
         }
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
+        lobby.f.Frames(5);
+
+        // the shop names none: no help over it
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP), 300));
+        lobby.f.Frames(5);
+        Assert.Equal(-1, UIManager.Instance.GetTopLayerHelperTutorialType());
+        Assert.False(help.IsEnabled);
     }
 }

@@ -136,10 +136,20 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_entry_off_a_phone_says_the_cafe_opens_only_there_and_the_menu_stays()
+    public void The_notice_entry_goes_to_the_cafes_notice_board_and_the_menu_stays()
     {
         var menu = OpenMenu();
         Choose(menu, Menu.NOTICE);
+        // off a phone there is no board to show: no message either
+        Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, Active);
+        Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
+    public void The_menus_cafe_home_off_a_phone_says_the_cafe_opens_only_there_and_the_menu_stays()
+    {
+        var menu = OpenMenu();
+        menu._HandleOnClickCommunity();
         var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
         Assert.Equal(UILLHLayoutDynamicMenu.CAFE_ONLY_ON_MOBILE, popup.description);
         Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
@@ -487,6 +497,23 @@ public sealed class LobbyHomeMenuTests : IDisposable
         return ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).baseMenuLayout!;
     }
 
+    [Fact]
+    public void Back_on_the_home_asks_to_quit_and_only_the_first_button_quits()
+    {
+        Home();
+        PopupMessageManager.HideAll();
+        _f!.Frames(2);
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        home.HandleOnBackSpace();
+        _f.Frames(2);
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        Assert.Equal(StringRecord.Get(ApplicationManager.QUIT_QUESTION_STRING), popup.description);
+        Assert.True(Active(UILayerType.LOBBY_HOME));
+        Assert.False(World.QuitRequested);
+        popup.delegateOnClickFirstButton!.Invoke();
+        Assert.True(World.QuitRequested);
+    }
+
     // openings towards the super box (10 needs 9) -> slider shown, super sprite shown, progress text, box reported as weekly
     [Theory]
     [InlineData(3, true, false, "3/9", false)]
@@ -509,7 +536,10 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.True(offer.boxSprite![UILLHLayoutBaseMenu.BOX_PICTURE_NORMAL]!.Object.ActiveSelf);
         menu.OnClickBoxView();
         Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLHLayoutBaseMenu: free box opened")), 300));
-        Assert.Equal(weekly, menu.lastOpenedWeekly);
+        // the box screen shows the box opened: the super box as the weekly one
+        var box = (Game.Features.Rewards.UILayerZorbixBox)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ZORBIX_BOX)!;
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        Assert.Equal(weekly, box.weekly);
         // taken: a countdown to the next service day replaces the label, and the slot moves to the next candidate,
         // the special guide that the offline login leaves ready to claim
         Assert.True(menu._isUpdateFreeBox);
@@ -553,6 +583,23 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.InRange(rising, -29.9f, -0.1f);
         _f.Frames(240);
         Assert.Equal(0, label.Placement.LocalPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_next_notice_is_read_through_the_tickers_view_from_its_start()
+    {
+        var menu = Home();
+        _scope.Hook(() => UILLHLayoutBaseMenu.noticeSource, () => [8131900, 8131901]);
+        menu.GetData();
+        menu.RefreshNotice();
+        var view = menu.noticeScrollView!;
+        var home = view.Placement.LocalPosition;
+        // the view left moved, as a scroll of it would leave it
+        view.Placement.LocalPosition = home + new System.Numerics.Vector3(-40, 0, 0);
+        view.ClipOffset = new System.Numerics.Vector2(40, 0);
+        menu.ResetNotice();
+        Assert.Equal(home, view.Placement.LocalPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, view.ClipOffset);
     }
 
     [Fact]

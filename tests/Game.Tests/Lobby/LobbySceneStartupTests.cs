@@ -59,6 +59,18 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
+    [Fact]
+    public void The_lobby_plays_its_own_music_from_its_own_bank()
+    {
+        ReachLobby();
+        var audio = AudioFacade.instance;
+        string name = GameData.instance.audioRecord!.GetAudioInfo(LobbyScene.MUSIC_ID)!.audioName;
+        Assert.Equal(name, audio.currentPlayBGMString);
+        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.IsMusic && h.IsPlaying && h.Item.Name == name);
+        // the clip is the lobby's: the music controller the lobby loaded holds it
+        Assert.Contains(audio.bgmControllers, c => c.bank!.Find(name) != null && c.soundBankPath.Contains("Lobby", StringComparison.Ordinal));
+    }
+
     [Theory]
     // the stored frame limit is HIGH (its default): the lobby runs at the medium rate, except on an iPhone
     [InlineData(false, OptionManager.FRAME_RATE_MEDIUM)]
@@ -271,6 +283,23 @@ public sealed class LobbySceneStartupTests : IDisposable
             Lobby3DCharacterManager.instance.Unregister(stage);
             UILayerFactory.Unregister(UILayerType.LOBBY_FAMILY_COLLECTION);
         }
+    }
+
+    [Fact]
+    public void The_collection_entry_does_nothing_while_the_collection_is_already_open()
+    {
+        ReachLobby();
+        var menu = LobbyManager.instance.mainLayer!.menuLayout!;
+        menu.HandleOnClickCollection();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER), 600));
+        menu.HandleOnClickCollection();
+        _f.Frames(2);
+        // no fade out over the open screen
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
+        _f.Frames((int)(1f / _f.Host.FrameDelta));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
     }
 
     [Theory]
@@ -641,6 +670,28 @@ public sealed class LobbyFrameTests : IDisposable
             main.playerInfoLayout!.goldItemView.moveView!.OnClick.Invoke();
             _f.Frames(2);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        }
+        finally { Game.App.Dev.DevOptions.StoryCleared = null; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_family_card_tap_opens_the_shops_hero_cards_once_stage_1_5_is_cleared_and_says_it_is_locked_before(bool cleared)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = cleared ? (1, 5) : null;
+        try
+        {
+            var main = ReachLobby();
+            PopupMessageManager.HideAll();
+            _f.Frames(6);
+            main.playerInfoLayout!._HandleOnClickFamilyCard();
+            _f.Frames(30);
+            Assert.Equal(cleared, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            if (cleared)
+                Assert.Equal(ShopMenuType.CHARACTER, ((Game.Features.Shop.UI.UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!).currentMenuType);
+            else
+                Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.SHOP_UNLOCK_MESSAGE), OpenPopup()?.description);
         }
         finally { Game.App.Dev.DevOptions.StoryCleared = null; }
     }

@@ -218,6 +218,7 @@ public sealed class MissionCardTests : IDisposable
         var message = OpenMessages().SingleOrDefault(m => m.description == S(StringRecord.StringID.Patch.NOTICE_DOWNLOAD_ADDITION_RESOURCE));
         Assert.Equal(asks, message != null);
         if (message == null) return;
+        Assert.False(string.IsNullOrWhiteSpace(message.description), "the consent popup asks with no text");
         message.delegateOnClickFirstButton!.Invoke();
         Assert.False(Game.Data.Resources.ResourceManager.instance.NeedConfirmDownloadViaCarrierDataNetwork());
     }

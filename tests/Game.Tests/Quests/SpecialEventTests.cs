@@ -475,8 +475,36 @@ public sealed class SpecialEventTests : IDisposable
         Assert.True(LobbyScene.OpenNewDaySpecialEvent());
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
-        // the event opened is the screen's first tab with quests left, in the screen's own order
-        Assert.Same(layer.specialEvents.First(e => !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
+        // the event opened is the first running one with quests left in the order the quest-event context keeps them
+        var kept = new List<QuestEventContextData>();
+        var contexts = QuestEventContext.instance.GetQuestEventContextEnumerator();
+        while (contexts.MoveNext()) kept.Add(contexts.Current.Value);
+        Assert.Same(kept.First(e => e.IsActiveEvent() && !e.IsAllCompleteQuest()), layer._currentSelectEventInfo);
+    }
+
+    [Fact]
+    public void On_a_new_service_day_the_event_opened_is_the_first_the_context_holds_not_the_screens_first_tab()
+    {
+        // the live events arrive before the fixed event is made (as when the tables come before the lobby starts):
+        // the context then holds the fixed one last, while the screen still lists it first
+        var context = QuestEventContext.instance;
+        context.Initialize();
+        context.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Quest.EventProgressInfoRead>());
+        LoadTables();
+        context.OnStartLobby();
+        _f.Frames(3);
+        var kept = new List<QuestEventContextData>();
+        var contexts = context.GetQuestEventContextEnumerator();
+        while (contexts.MoveNext()) kept.Add(contexts.Current.Value);
+        var first = kept.First(e => e.IsActiveEvent() && !e.IsAllCompleteQuest());
+        Assert.False(first.isStaticTableData);
+        Assert.Contains(kept, e => e.isStaticTableData && e.IsActiveEvent() && !e.IsAllCompleteQuest());
+        Assert.True(context.GetActiveEventData()![0].isStaticTableData);
+
+        Assert.True(LobbyScene.OpenNewDaySpecialEvent());
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
+        var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
+        Assert.Same(first, layer._currentSelectEventInfo);
     }
 
     [Theory]

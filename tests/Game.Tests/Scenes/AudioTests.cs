@@ -51,6 +51,15 @@ public sealed class AudioTests : IDisposable
         Assert.True(hit is { IsMusic: false, IsPlaying: true }, "the box breaks silently");
     }
 
+    [Fact]
+    public void The_lobby_s_sound_bank_holds_the_burst_of_a_skin_skill_shown_on_the_stage()
+    {
+        var audio = Front();
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY_SOUND, false));
+        var burst = audio.Play(Game.Lobby.Stage.Lobby3DSkinSkillEffectCamera.SOUND_ID);
+        Assert.True(burst is { IsMusic: false, IsPlaying: true }, "the skin skill bursts silently");
+    }
+
     [Theory]
     [InlineData(-1, false)]
     [InlineData(999, false)] // not in the table

@@ -210,7 +210,7 @@ public sealed class BattleSequenceTests : IDisposable
         // what the start, a boss's entrance and burst mode ask for all sound from the banks the loading brought
         var start = audio.PlayMusic(AudioRecord.BGMID.BGM);
         Assert.True(start is { IsMusic: true, IsPlaying: true }, "the battle's music is silent");
-        Assert.Contains(SceneObject.FindAll<AudioController>(), c => c.bank?.Find("bgm_battle") != null);
+        Assert.Contains(SceneObject.FindAll<AudioController>(), c => c.bank?.Find("bgm_main") != null);
         Assert.NotNull(audio.PlayMusic(AudioRecord.BGMID.BOSS_BGM));
         Assert.NotNull(audio.PlayMusic(AudioRecord.BGMID.BURST_BGM));
         _logic.resultType = result;

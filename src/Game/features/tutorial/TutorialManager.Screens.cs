@@ -10,8 +10,6 @@ public sealed partial class TutorialManager
 {
     bool ITutorialGate.PlayHelpGuide(int tutorialType) => ForcePlaySpecailGuide(tutorialType, TutorialCategoryType.HELP);
 
-    bool ITutorialGate.HasHelpGuide(int tutorialType) => HasSpecialGuideContents(tutorialType);
-
     bool ITutorialGate.PlaySpecialGuideWhenIdle(int tutorialType, Action? onComplete)
     {
         if (isPlaying || IsTutorialPause() || !PlaySpecialGuide((TutorialType)tutorialType)) return false;

@@ -130,7 +130,9 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
     public readonly UILLMainBuffCategoryView?[] _categoryArray = new UILLMainBuffCategoryView?[(int)BuffCategoryType.MAX];
     public Button? _exitView { get; private set; }
     public Label? _uiEmptyLabel { get; private set; }
-    public Panel? _scrollview { get; private set; }
+    public ScrollView? _scrollview { get; private set; }
+    /// <summary>Takes a drag anywhere over the list (rows' texts take no touches) to the scroll view.</summary>
+    public Sprite? _dragArea { get; private set; }
     public SceneObject? _scrollTable { get; private set; }
 
     public const int PANEL_WIDTH = 400;
@@ -155,7 +157,18 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
         // the clipping panel comes with the template, so the layer keeps its depth above the panel's
         var clip = Object.FindChild("Scroll")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "Scroll").AddComponent<Panel>();
         clip.Placement.LocalPosition = new Vector3(-420, SCROLL_Y, 0);
-        _scrollview = clip;
+        // an over-long list is dragged up and down inside the clip, and springs back to its ends
+        var scroll = clip.Object.GetComponent<ScrollView>() ?? clip.Object.AddComponent<ScrollView>();
+        scroll.Movement = ScrollMovement.Vertical;
+        scroll.DragEffect = DragEffect.MomentumAndSpring;
+        scroll.RestrictWithinPanel = true;
+        scroll.DisableDragIfFits = true;
+        scroll.ContentPivot = Pivot.Top;
+        _scrollview = scroll;
+        // behind the list and outside its panel, so it neither moves with it nor counts in its size
+        _dragArea = LobbyWidgets.Sprite(panel.Placement, "DragArea", "white", 0, SCROLL_Y + 20, PANEL_WIDTH - 16, PANEL_HEIGHT - 20, 2, Color.FromHex("00000000"));
+        _dragArea.AcceptsPointer = true;
+        _dragArea.Object.AddComponent<DragScrollView>().ScrollView = scroll;
         _scrollTable = LobbyWidgets.Node(clip.Placement, "Table");
         for (int i = 0; i < _categoryArray.Length; i++)
         {
@@ -165,6 +178,7 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
             int index = i;
             header.OnClick.Clear();
             header.OnClick.Add(() => onClickCategory(_categoryArray[index]));
+            header.Object.AddComponent<DragScrollView>();
             _categoryArray[i] = view;
         }
     }
@@ -223,7 +237,9 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
         var home = new Vector3(-420, SCROLL_Y, 0);
         var delta = home - _scrollview.Placement.LocalPosition;
         _scrollview.Placement.LocalPosition = home;
-        _scrollview.ClipOffset -= new Vector2(delta.X, delta.Y);
+        _scrollview.Panel.ClipOffset -= new Vector2(delta.X, delta.Y);
+        _scrollview.CurrentMomentum = Vector3.Zero;
+        _scrollview.InvalidateBounds();
     }
 
     /// <summary>Once per frame while the list is up: a scheduled buff that started or a buff that ended rebuilds it.</summary>

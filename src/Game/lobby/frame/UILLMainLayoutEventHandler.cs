@@ -93,19 +93,11 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (helpButton != null) helpButton.IsEnabled = HasHelpPage(UIManager.Instance.GetTopLayerHelperTutorialType());
+        if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
         int n = GetPopUpMenuNewStateCount();
         if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) ShowPopupMenuNewLabel(n > 0);
         _ShowChatNewLabel(_chat.newChatCount > 0);
     }
-
-    /// <summary>
-    /// A screen whose help page the tables give no contents has no help, the same as a screen naming none (a tap
-    /// would start nothing); a popup message on top leaves the button enabled.
-    /// </summary>
-    private static bool HasHelpPage(int tutorialType)
-        => tutorialType == (int)Game.UI.Framework.Tutorial.TutorialType.NOT_DISABLE
-           || (tutorialType != -1 && _tutorialGate.HasHelpGuide(tutorialType));
 
     /// <summary>Lights the chat dot while unread lines wait, and takes a newly arrived line in.</summary>
     public void _ShowChatNewLabel(bool show_)
@@ -223,9 +215,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
             ui.DeactivateUILayer(UILayerType.CHAT, false);
             return;
         }
-        // a tutorial step, running or paused, keeps the player on the screen it shows
-        var tutorial = _tutorialGate;
-        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
+        // the chat itself stays shut while a tutorial step runs or waits
         Game.Services.AnalysisLogManager.instance.ChatView();
         _chat.OpenChat();
     }

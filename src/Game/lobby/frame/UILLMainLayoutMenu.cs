@@ -321,7 +321,12 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
 
     public void HandleOnClickHome() => _OpenEntry(UILayerType.LOBBY_HOME, _GetTransitionType(UILayerType.LOBBY_HOME));
 
-    public void HandleOnClickCollection() => ApplicationManager.instance.StartTask(_CoroutineHandleOnClickCollection());
+    public void HandleOnClickCollection()
+    {
+        // an open collection is not faded out and entered again
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION)) return;
+        ApplicationManager.instance.StartTask(_CoroutineHandleOnClickCollection());
+    }
 
     public void HandleOnClickTeam()
     {

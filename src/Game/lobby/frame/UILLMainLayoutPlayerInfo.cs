@@ -575,6 +575,29 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         else _MoveShop(category_);
     }
 
+    /// <summary>
+    /// A family card counter's tap (no counter of the panel takes it today): to the shop's hero cards, through the
+    /// co-op warning while a party is connected; before the shop opens, says so instead.
+    /// </summary>
+    public void _HandleOnClickFamilyCard()
+    {
+        AudioFacade.instance.Play(AUDIO_CLICK);
+        var party = _coopParty;
+        if (party.isPartyConnected) party.ShowBreakPartyWarning(_MoveShopFamilyCard);
+        else _MoveShopFamilyCard();
+    }
+
+    private static void _MoveShopFamilyCard()
+    {
+        if (!_tutorialGate.IsStoryMissionClear(1, 5))
+        {
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.SHOP_UNLOCK_MESSAGE), null, null);
+            return;
+        }
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) _shop.ShowShopMenu(ShopMenuType.CHARACTER);
+    }
+
     /// <summary>To the shop's gem-and-gold menu at the first product of a category; before the shop opens, says so instead.</summary>
     private static void _MoveShop(ShopCategoryType category_)
     {

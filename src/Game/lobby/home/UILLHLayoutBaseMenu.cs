@@ -103,7 +103,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         tickerObject = ticker.Object;
         // the clipping panel comes with the template, so the layer keeps its depth above the strip's
         var clip = noticeScrollView = Object.FindChild("TickerClip")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "TickerClip").AddComponent<Panel>();
-        clip.Placement.LocalPosition = new Vector3(-150, 236, 0);
+        clip.Placement.LocalPosition = TICKER_CLIP_POSITION;
         mainWidget = LobbyWidgets.Sprite(clip.Placement, "View", "white", 0, 0, TICKER_WIDTH, 30, 2, Color.FromHex("00000000"));
         noticeDescriptionLabel = LobbyWidgets.Label(clip.Placement, "Notice", string.Empty, 16, LobbyWidgets.Text, 0, 0, TICKER_WIDTH, 28, 3, alignment: TextAlignment.Left);
         noticeDescriptionLabel.Pivot = Pivot.Left;
@@ -171,6 +171,17 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     {
         GetData();
         RefreshNotice();
+        _ResetNoticeScrollView();
+    }
+
+    private static readonly Vector3 TICKER_CLIP_POSITION = new(-150, 236, 0);
+
+    /// <summary>The ticker's view back at its start, so each notice is read through the clip from its first letter.</summary>
+    private void _ResetNoticeScrollView()
+    {
+        if (noticeScrollView == null) return;
+        noticeScrollView.Placement.LocalPosition = TICKER_CLIP_POSITION;
+        noticeScrollView.ClipOffset = Vector2.Zero;
     }
 
     protected override void _OnActivate()
@@ -257,6 +268,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
             noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f, -30, 0);
             SpringPanel.Begin(noticeDescriptionLabel.Object, new Vector3(-TICKER_WIDTH / 2f, 0, 0), 8);
         }
+        _ResetNoticeScrollView();
     }
 
     // ---- slots ----
@@ -382,16 +394,12 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_BOX);
     }
 
-    /// <summary>Whether the last box opened was the super box; the box-opening screen shows it so.</summary>
-    public bool lastOpenedWeekly { get; private set; }
-
     private void _HandleOnResponseSuccessNormalQuorrel() => _Opened(false);
     private void _HandleOnResponseSuccessSuperQuorrel() => _Opened(true);
 
     private void _Opened(bool weekly)
     {
         UILayerWaiting.Hide();
-        lastOpenedWeekly = weekly;
         EngineLog.Info("UILLHLayoutBaseMenu: free box opened" + (weekly ? " (super)" : string.Empty));
         Refresh();
         Features.Rewards.UILayerZorbixBox.OpenPopup(ShopManager.instance.GetRewardData(), weekly);

@@ -67,7 +67,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public static bool CafeOpensHere()
     {
         if (isPhonePlatform()) return true;
-        PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
+        PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null, true);
         return false;
     }
 

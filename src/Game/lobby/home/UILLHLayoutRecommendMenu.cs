@@ -33,8 +33,6 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public UserRecommendMenuAbstract?[]? currentUserRecommendInfos { get; private set; }
     public RecommendMenuType currentMenuType { get; private set; } = RecommendMenuType.NONE;
     public readonly List<Sprite> toggleViewList = new();
-    /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
-    public int goAnimationCount { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -168,7 +166,6 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
             goView?.Object.SetActive(true);
             if (type != currentMenuType)
             {
-                goAnimationCount++;
                 goViewScale?.ResetToBeginning();
                 goViewScale?.PlayForward();
                 goViewAlpha?.ResetToBeginning();

@@ -104,8 +104,14 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         sideLayout?.UpdateLayout();
     }
 
-    protected override void _OnBackSpace() => ApplicationManager.instance.ShowQuitQuestion();
-    protected override void _OnActivatePrevLayer() => ApplicationManager.instance.ShowQuitQuestion();
+    protected override void _OnBackSpace() => _ShowQuitPrompt();
+    protected override void _OnActivatePrevLayer() => _ShowQuitPrompt();
+
+    /// <summary>The back key never closes the home: it asks whether to quit, and only the first button quits.</summary>
+    private void _ShowQuitPrompt()
+        => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(ApplicationManager.QUIT_QUESTION_STRING), string.Empty, _HandleOnClickApplicationQuit, null);
+
+    private static void _HandleOnClickApplicationQuit() => ApplicationManager.quitAction();
 
     /// <summary>Asks the home screen's recommended menu to read its contents again.</summary>
     public static void RefreshRecommendMenu()
@@ -139,14 +145,12 @@ public sealed class UILLHLayoutGradation : UILayoutAbstract
 }
 
 /// <summary>
-/// The home screen's side column: a welcome card with the player's greeting and the starter-pack shortcut, shown
-/// only while the shop offers a starter pack.
+/// The home screen's side column: the starter-pack shortcut, shown only while the shop offers a starter pack.
 /// </summary>
 public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 {
     public Button? _shopStarterItemIconView { get; private set; }
     public Label? _shopStarterRemainTimeView { get; private set; }
-    public Label? greeting { get; private set; }
 
     public const int SOUND_STARTER = 60;
 
@@ -158,11 +162,6 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        var card = LobbyWidgets.Sprite(p, "WelcomeCard", "panel", 468, 150, 300, 150, 1);
-        var cp = card.Placement;
-        LobbyWidgets.Sprite(cp, "Header", "header", 0, 55, 300, 40, 2);
-        LobbyWidgets.Label(cp, "Title", StringRecord.Get(StringRecord.StringID.HOME), 18, LobbyWidgets.Gold, 0, 55, 260, 30, 3, bold: true);
-        greeting = LobbyWidgets.Label(cp, "Greeting", string.Empty, 18, LobbyWidgets.Text, 0, 0, 260, 60, 3);
         _shopStarterItemIconView = LobbyWidgets.Button(p, "StarterPack", "button", 468, 30, 300, 56, 2, _OnClickShopStarterItemIcon);
         LobbyWidgets.Label(_shopStarterItemIconView.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
         _shopStarterRemainTimeView = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
@@ -254,8 +253,6 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        var user = User.UserManager.Instance.localUser;
-        greeting?.SetPlainText(user != null && user.nickName.Length > 0 ? user.nickName : string.Empty);
         RefreshShopStarterItemIcon();
     }
 

@@ -347,12 +347,18 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         }
     }
 
-    /// <summary>The community cafe's notice board; the menu stays open under it. Off the phones the cafe does not exist, and the player is told so.</summary>
+    /// <summary>The community cafe's notice board; the menu stays open under it.</summary>
     private void _HandleOnClickNotice()
     {
         AudioFacade.instance.Play(70);
-        if (!Home.UILLHLayoutDynamicMenu.CafeOpensHere()) return;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeNotice();
+    }
+
+    /// <summary>The community cafe's home (no entry of the menu takes it); off the phones the player is told it opens only there.</summary>
+    public void _HandleOnClickCommunity()
+    {
+        if (!Home.UILLHLayoutDynamicMenu.CafeOpensHere()) return;
+        NaverGlobalCafeManager.instance.ShowNaverGlobalCafeHome();
     }
 
     private void _HandleOnClickOption() => _ActivateLayer(UILayerType.LOBBY_OPTION);

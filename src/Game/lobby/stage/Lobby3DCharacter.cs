@@ -29,13 +29,17 @@ public sealed partial class Lobby3DCharacter : Component
         public LookAtCamera? lookAtCameraComponent;
         public Placement? modelTransform => model?.Placement;
 
-        public bool ChangeModel(int modelResourceID_, Placement parentTransform, Action<SceneObject>? playFXCallBack, Vector3 position, Quaternion rotation)
+        /// <summary>
+        /// Loads the model known by <paramref name="modelResourceID_"/> (the skin id) from <paramref name="sourceResourceID"/>
+        /// when one is given (the skin's own model resource), else from the id itself.
+        /// </summary>
+        public bool ChangeModel(int modelResourceID_, Placement parentTransform, Action<SceneObject>? playFXCallBack, Vector3 position, Quaternion rotation, int sourceResourceID = -1)
         {
             if (modelResourceID_ == -1) return false;
             if (modelResourceID_ != modelResourceID)
             {
                 CleanUp();
-                var obj = UI.Framework.UITemplates.Instantiate(modelResourceID_, ResourceManagementType.INSTANTLY, parentTransform);
+                var obj = UI.Framework.UITemplates.Instantiate(sourceResourceID >= 0 ? sourceResourceID : modelResourceID_, ResourceManagementType.INSTANTLY, parentTransform);
                 if (obj == null) return false;
                 obj.SetActive(true);
                 modelResourceID = modelResourceID_;
@@ -110,12 +114,12 @@ public sealed partial class Lobby3DCharacter : Component
             foreach (var m in _Materials()) m.ShaderName = shader!;
         }
 
-        // every renderer of the figure gets its own copies, so dimming one hero never dims another of the same skin
+        // the hero's own body only: weapons, props and effects of the figure keep their shaders and colours; the
+        // renderer's materials are its own copies, so dimming one hero never dims another of the same skin
         private IEnumerable<Material> _Materials()
         {
-            if (character == null || model == null) yield break;
-            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
-                foreach (var m in r.Materials) yield return m;
+            if (character?.characterMeshRenderer is not { } r) yield break;
+            foreach (var m in r.Materials) yield return m;
         }
 
         public void PlayDefaultAnimation(float crossTime)
@@ -176,7 +180,7 @@ public sealed partial class Lobby3DCharacter : Component
         }
         var skin = _Skin(characterSkinID);
         if (skin == null) return;
-        // the lobby's model of a skin is the template row whose id is the skin id
+        // the main model comes from the skin's model resource; the skin id stays its name for every comparison
         if (_ChangeModel(characterSkinID))
         {
             EngineLog.Info("Lobby3DCharacter: skin " + characterSkinID);
@@ -208,7 +212,7 @@ public sealed partial class Lobby3DCharacter : Component
         if (found < 0)
         {
             _mainModel.CleanUp();
-            return _mainModel.ChangeModel(id, _cachedTransform, _onPlayFx, Vector3.Zero, Quaternion.Identity);
+            return _mainModel.ChangeModel(id, _cachedTransform, _onPlayFx, Vector3.Zero, Quaternion.Identity, _Skin(id)?.modelResource ?? -1);
         }
         var old = _mainModel;
         var next = subModels[found];
@@ -229,6 +233,11 @@ public sealed partial class Lobby3DCharacter : Component
         next.SetDisableColor(false);
         return true;
     }
+
+    // a sub model loads by its skin id; a skin the tables give no model under its id takes its own model resource,
+    // so it never stands as an empty place
+    private static int _SubModelSource(int skinID)
+        => GameData.instance.resourceRecord?.IsContainID(skinID) == true ? skinID : _Skin(skinID)?.modelResource ?? -1;
 
     private void _SetSubModels()
     {
@@ -252,7 +261,7 @@ public sealed partial class Lobby3DCharacter : Component
             if (main != null && n < main.GetSkinSubModeInfosLength()) { pos = main.GetSubModelPos(n); rot = main.GetSubModelRotate(n); }
             else if (global != null) { pos = global.GetSubModelPos(n); rot = global.GetSubModelRotate(n); }
             else { pos = Vector3.Zero; rot = Quaternion.Identity; }
-            info.ChangeModel(id, _subModelsParent, _onPlayFx, pos, rot);
+            info.ChangeModel(id, _subModelsParent, _onPlayFx, pos, rot, _SubModelSource(id));
             info.Show(true);
             info.SetDisableColor(true);
             info.ChangeModelShader(skin.lobbyCharacter?.outLineShader ?? false);

@@ -78,6 +78,16 @@ public sealed class LobbyFamilyCharacterSlot : Component
     public int SkinID { get => _skinID; set => _skinID = value; }
     public SceneObject? model => _model;
 
+    // the two lobby shaders, found by name once when the slot is made
+    private string? _lobbyCharacterShader, _lobbyCharacterShaderForVessik;
+
+    protected override void OnCreate()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        _lobbyCharacterShader = mgr.lobbyCharacterShader;
+        _lobbyCharacterShaderForVessik = mgr.lobbyCharacterShaderForVessik;
+    }
+
     protected override void OnDisable() => DestroyCharacter();
 
     public void SetCharacterInfo(int heroID, int skinID)
@@ -119,11 +129,11 @@ public sealed class LobbyFamilyCharacterSlot : Component
         obj.Placement.LocalScale = Vector3.One;
     }
 
+    // the hero's own body only: weapons, props and effects of the model keep their shaders and colours
     private IEnumerable<Material> _Materials()
     {
-        if (_character == null || _model == null) yield break;
-        foreach (var r in _model.GetComponentsInChildren<MeshRenderer>(true))
-            foreach (var m in r.Materials) yield return m;
+        if (_character?.characterMeshRenderer is not { } r) yield break;
+        foreach (var m in r.Materials) yield return m;
     }
 
     // a hero standing in the collection draws no weapon trails: they belong to its moves in battle
@@ -137,8 +147,7 @@ public sealed class LobbyFamilyCharacterSlot : Component
 
     private void _ChangeModelShader(bool useOutLineShader)
     {
-        var mgr = Lobby3DCharacterManager.instance;
-        var shader = useOutLineShader ? mgr.lobbyCharacterShaderForVessik : mgr.lobbyCharacterShader;
+        var shader = useOutLineShader ? _lobbyCharacterShaderForVessik : _lobbyCharacterShader;
         if (string.IsNullOrEmpty(shader)) return;
         foreach (var m in _Materials()) m.ShaderName = shader!;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.World3D;
 using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Xunit;
@@ -46,6 +47,36 @@ public sealed class Lobby3DCharacterTests : IDisposable
         Assert.True(m.lookAtCameraComponent!.Enabled);
         Assert.Equal(1f, m.GetColorFactor());
         Assert.Equal(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001, m.characterAnimator!.currentAnimationName);
+    }
+
+    [Theory, InlineData(true), InlineData(false)]
+    public void Dimming_and_the_lobby_shader_take_the_heros_body_and_leave_the_props_of_its_figure(bool outline)
+    {
+        _f.Show(50101);
+        var m = _f.Slots[0].mainModel;
+        var body = m.character!.characterMeshRenderer!;
+        var prop = new SceneObject("Prop").AddComponent<MeshRenderer>();
+        prop.Materials = [new Material("Prop", "Unlit")];
+        prop.Object.Placement.SetParent(m.model!.Placement, false);
+        m.SetDisableColor(true);
+        m.ChangeModelShader(outline);
+        var mgr = Game.Lobby.Lobby3DCharacterManager.instance;
+        string shader = outline ? mgr.lobbyCharacterShaderForVessik! : mgr.lobbyCharacterShader!;
+        Assert.All(body.Materials, b => Assert.Equal(Lobby3DCharacter.DISABLE_COLOR_FACTOR, b.GetFloat(Lobby3DCharacter.FINAL_COLOR_FACTOR, -1f)));
+        Assert.All(body.Materials, b => Assert.Equal(shader, b.ShaderName));
+        Assert.Equal(-1f, prop.Materials[0].GetFloat(Lobby3DCharacter.FINAL_COLOR_FACTOR, -1f));
+        Assert.Equal("Unlit", prop.Materials[0].ShaderName);
+    }
+
+    // skins whose tables give a lobby model under their id and skins that share another skin's model resource
+    [Theory, InlineData(50101), InlineData(900101), InlineData(900102), InlineData(900202)]
+    public void Every_skin_stands_as_the_model_its_skin_names_and_is_known_by_its_skin_id(int skin)
+    {
+        _f.Show(skin);
+        var m = _f.Slots[0].mainModel;
+        Assert.Equal(skin, _f.Slots[0].modelResourceID);
+        Assert.NotNull(m.model);
+        Assert.NotNull(m.character);
     }
 
     public static TheoryData<int, float> SuitablePoints => new()

@@ -105,14 +105,20 @@ public sealed class LobbyFamilyCollectionTests : IDisposable
     }
 
     [Theory, InlineData(true, 0.15f), InlineData(false, 1f)]
-    public void Greying_out_a_hero_dims_every_material_of_its_model(bool disable, float factor)
+    public void Greying_out_a_hero_dims_every_material_of_its_body_and_nothing_else_of_its_model(bool disable, float factor)
     {
         Assert.True(_root.CreateLobbyFamilyCollection(1));
         Set.SetCharacterSlotInfo(0, _hero, -1);
+        var model = Set.slots[0]!.model!;
+        var body = (model.GetComponent<Game.Battle.Skill.Stats.Character>() ?? model.GetComponentInChildren<Game.Battle.Skill.Stats.Character>(true))!.characterMeshRenderer!;
+        // a prop the model carries beside the body
+        var prop = new SceneObject("Prop").AddComponent<MeshRenderer>();
+        prop.Materials = [new Material()];
+        prop.Object.Placement.SetParent(model.Placement, false);
         Set.SetDisableColor(0, disable);
-        var materials = Set.slots[0]!.model!.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.Materials).ToList();
-        Assert.NotEmpty(materials);
-        Assert.All(materials, m => Assert.Equal(factor, m.GetFloat("_FinalColorFactor", -1f)));
+        Assert.NotEmpty(body.Materials);
+        Assert.All(body.Materials, m => Assert.Equal(factor, m.GetFloat("_FinalColorFactor", -1f)));
+        Assert.Equal(-1f, prop.Materials[0].GetFloat("_FinalColorFactor", -1f));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _prevLayerType = layerData.prevLayerType;
-        SetCoverCharacter(_prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
+        _SetCoverCharacter(_prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
             ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null);
         _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
@@ -54,7 +54,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnRefresh() => SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
 
     /// <summary>The hero the collection returns to; entered from anywhere but a hero's cover screen, nobody.</summary>
-    public void SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
+    public void _SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
 
     public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_COVER_LIST;
 

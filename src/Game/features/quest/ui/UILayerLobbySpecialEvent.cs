@@ -56,16 +56,6 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         layer.Reset();
     }
 
-    /// <summary>The first running event that still has unfinished quests: the one the lobby opens on a new service day.</summary>
-    public static QuestEventContextData? FirstUnfinishedEvent()
-    {
-        var events = QuestEventContext.instance.GetActiveEventData();
-        if (events == null) return null;
-        foreach (var e in events)
-            if (!e.IsAllCompleteQuest()) return e;
-        return null;
-    }
-
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         GetCurrentEventData();

@@ -4,6 +4,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby.Layers.Exchange;
 
@@ -84,6 +85,19 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
                 cardExchangeLayout?.DeActivate(false);
                 LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_ID));
                 break;
+        }
+    }
+
+    /// <summary>Opens the first exchange of the table that takes the one item type and gives the other; none, nothing.</summary>
+    public void ChangeExchangeStep(UserItemType consumeItemType, UserItemType rewardItemType)
+    {
+        var table = GameData.instance.cardExchangeItemRecord;
+        if (table == null) return;
+        foreach (var (_, info) in table.GetExchangeItemEnumerator())
+        {
+            if (info.consume?.itemType != consumeItemType || info.reward?.itemType != rewardItemType) continue;
+            ChangeExchangeStep(info);
+            return;
         }
     }
 
