@@ -464,6 +464,14 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             ? UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel
             : null;
 
+    /// <summary>The drag picture shows the hero of that slot; with no slot, no hero follows the finger.</summary>
+    private bool FollowsDragOf(UserParty party, UserPartySlotType? slot)
+    {
+        _lobby.f.Frames(3);
+        if (slot is not { } s) return DragPicture()?.characterView is not { isActive: true };
+        return Game.Tests.Lobby.FloatingPanelTests.ShowsSkin(DragPicture()?.characterView, ShownSkin(party.GetUserCharacterBySlot(s)!));
+    }
+
     private static int ShownSkin(UserCharacter hero) => (hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin())!.skinID;
 
     [Theory]
@@ -543,7 +551,8 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => second);
             var main2 = deck.characterListView[1]!;
             main2.OnDragStartView!(main2);
-            Assert.Equal(taken ? 1 : earlier == "a removal asked" ? -1 : 0, deck.draggedSlot);
+            // the picture under the finger is of the drag the screen follows
+            Assert.True(FollowsDragOf(defense, taken ? UserPartySlotType.MAIN_2 : earlier == "a removal asked" ? null : UserPartySlotType.MAIN_1));
             deck.OnDropCharacterSlot(deck.characterListView[3]!, main2);
             var after = DeckSlots(defense);
             if (taken) (before[1], before[3]) = (before[3], before[1]);
@@ -575,7 +584,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => new Engine.Gui.GuiTouch());
             var main1 = deck.characterListView[0]!;
             main1.OnDragStartView!(main1);
-            Assert.Equal(fingers == 1 ? 0 : (int)UserPartySlotType.SUPPORT_3, deck.draggedSlot);
+            Assert.True(FollowsDragOf(defense, fingers == 1 ? UserPartySlotType.MAIN_1 : null));
         }
     }
 
