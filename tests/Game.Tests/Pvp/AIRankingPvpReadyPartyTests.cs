@@ -126,7 +126,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
         int first = LobbyHeroList.heroOfCard(0), second = LobbyHeroList.heroOfCard(1);
-        var (a, b, support) = (_ready.slotEdit!.slotViews[0]!, _ready.slotEdit!.slotViews[1]!, _ready.slotEdit!.slotViews[3]!);
+        var (a, b, support) = (_ready._partySlotView!.slotViews[0]!, _ready._partySlotView!.slotViews[1]!, _ready._partySlotView!.slotViews[3]!);
         a.OnDropView!(a, ListCard(0));
         Assert.True(_lobby.f.RunUntil(() => Slots(1)[0] == first, 300));
         support.OnDropView!(support, ListCard(1));
@@ -142,7 +142,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _ready.OnDropSlotAtListView(b);
         Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == -1, 300));
         // an empty slot dropped on the list asks nothing
-        var empty = _ready.slotEdit!.slotViews[2]!;
+        var empty = _ready._partySlotView!.slotViews[2]!;
         empty.OnDragStartView!(empty);
         _ready.OnDropSlotAtListView(empty);
         _lobby.f.Frames(3);
@@ -238,7 +238,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     public void A_hero_dragged_out_of_a_slot_opens_the_list_to_be_dropped_on()
     {
         Assert.False(LobbyHeroList.isShown());
-        var leader = _ready.slotEdit!.slotViews[0]!;
+        var leader = _ready._partySlotView!.slotViews[0]!;
         leader.OnDragStartView!(leader);
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
@@ -614,7 +614,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         LobbyHeroList.hide();
         Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
-        var view = _ready.slotEdit!.slotViews[(int)slot]!;
+        var view = _ready._partySlotView!.slotViews[(int)slot]!;
         view.OnDragStartView!(view);
         _lobby.f.Frames(3);
         Assert.Equal(opens, LobbyHeroList.isShown());
@@ -627,7 +627,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _ready._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Game.Tests.Lobby.CardListLift.Lift(0);
-        var friend = _ready.slotEdit!.slotViews[(int)UserPartySlotType.FIREND_1]!;
+        var friend = _ready._partySlotView!.slotViews[(int)UserPartySlotType.FIREND_1]!;
         friend.OnDragOverView!(friend, ListCard(0));
         Assert.Equal(Enumerable.Range(0, 7).Select(i => i == 6).ToArray(), _ready.equipFxs.Select(fx => fx!.Object.ActiveSelf).ToArray());
     }
