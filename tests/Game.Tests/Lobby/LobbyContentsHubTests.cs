@@ -536,7 +536,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         _scope.Hook(() => UILLMCLayoutMissionContents.defenseBattleInfo, () => today);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
-        Assert.Equal(icon, card.rewardSprite!.SpriteName);
+        Assert.Equal(icon, card.rewardView!.itemSprite!.SpriteName);
         Assert.Contains(picture, card.rewardTexture!.TexturePath);
         Assert.False(card.backGroundTexture!.Object.ActiveSelf);
     }
@@ -554,7 +554,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = gold.id, UptTime = ServerTime.utcNow });
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
-        Assert.Equal(UIData.GOLD_IMAGE_NAME, card.rewardSprite!.SpriteName);
+        Assert.Equal(UIData.GOLD_IMAGE_NAME, card.rewardView!.itemSprite!.SpriteName);
         Assert.Contains("SpecialMissionGold", card.rewardTexture!.TexturePath);
     }
 
@@ -567,7 +567,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
         _scope.Hook(() => UILLMCLayoutMissionContents.defenseBattleInfo, static () => (1, true, false));
         _f!.Frames(5);
-        Assert.Equal("resource_icon_stamina_item", card.rewardSprite!.SpriteName);
+        Assert.Equal("resource_icon_stamina_item", card.rewardView!.itemSprite!.SpriteName);
         Assert.Contains("SpecialMissionStamina", card.rewardTexture!.TexturePath);
     }
 
@@ -578,13 +578,13 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         var coop = hub.contentView[(int)MissionType.IF_SCENARIO]!;
         var names = GameData.instance.mapRecord!.baseInfo!.FindMissionMainRewardByLevelMode(LevelModeType.IF_SCENARIO)!;
-        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardSprite!.SpriteName);
+        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardView!.itemSprite!.SpriteName);
         _f!.Frames((int)(1.5f / _f.Host.FrameDelta));
-        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardSprite.SpriteName);
+        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardView.itemSprite.SpriteName);
         _f.Frames((int)(1.0f / _f.Host.FrameDelta));
-        Assert.Equal(names.FindSpriteNameByIndex(1), coop.rewardSprite.SpriteName);
-        Assert.Equal(1f, coop.rewardSprite.Placement.LocalScale.Y, 3);   // grown back after the switch
-        Assert.False(hub.contentView[(int)MissionType.SIMULATION_COMBAT]!.rewardSprite!.Object.ActiveSelf);
+        Assert.Equal(names.FindSpriteNameByIndex(1), coop.rewardView.itemSprite.SpriteName);
+        Assert.Equal(1f, coop.rewardView.itemSprite.Placement.LocalScale.Y, 3);   // grown back after the switch
+        Assert.False(hub.contentView[(int)MissionType.SIMULATION_COMBAT]!.rewardView!.itemSprite!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -424,6 +424,26 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_card_of_a_hero_the_player_lacks_tapped_once_the_lobby_has_let_its_card_list_go_says_so_and_opens_nothing()
+    {
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Min();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        _f.Frames(5);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = Game.Features.Team.UITeamController.Instance.userCharacterList.ToList().IndexOf(lacking);
+        var card = list.ViewShowing(index);
+        Assert.NotNull(card);
+        // the lobby forgets its card-list layer (as at its teardown) while the list's card still hears the tap
+        LobbyManager.instance.ResetForTests();
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.Contains(_f.Messages, m => m.Contains("UILayerLobbyCardList is null"));
+        Assert.False(card.unownedPanel!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_card_of_a_hero_the_player_lacks_opens_nothing_while_the_choice_ticket_guide_holds_the_screen()
     {
         int lacking = user.heroRecordIDToCharacterDic!.Keys.Min();

@@ -126,7 +126,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
         int first = LobbyHeroList.heroOfCard(0), second = LobbyHeroList.heroOfCard(1);
-        var (a, b, support) = (_ready.slotEdit!.slotViews[0]!, _ready.slotEdit!.slotViews[1]!, _ready.slotEdit!.slotViews[3]!);
+        var (a, b, support) = (_ready._partySlotView!.slotViews[0]!, _ready._partySlotView!.slotViews[1]!, _ready._partySlotView!.slotViews[3]!);
         a.OnDropView!(a, ListCard(0));
         Assert.True(_lobby.f.RunUntil(() => Slots(1)[0] == first, 300));
         support.OnDropView!(support, ListCard(1));
@@ -142,7 +142,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _ready.OnDropSlotAtListView(b);
         Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == -1, 300));
         // an empty slot dropped on the list asks nothing
-        var empty = _ready.slotEdit!.slotViews[2]!;
+        var empty = _ready._partySlotView!.slotViews[2]!;
         empty.OnDragStartView!(empty);
         _ready.OnDropSlotAtListView(empty);
         _lobby.f.Frames(3);
@@ -238,7 +238,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     public void A_hero_dragged_out_of_a_slot_opens_the_list_to_be_dropped_on()
     {
         Assert.False(LobbyHeroList.isShown());
-        var leader = _ready.slotEdit!.slotViews[0]!;
+        var leader = _ready._partySlotView!.slotViews[0]!;
         leader.OnDragStartView!(leader);
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
@@ -464,6 +464,14 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             ? UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) as Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel
             : null;
 
+    /// <summary>The drag picture shows the hero of that slot; with no slot, no hero follows the finger.</summary>
+    private bool FollowsDragOf(UserParty party, UserPartySlotType? slot)
+    {
+        _lobby.f.Frames(3);
+        if (slot is not { } s) return DragPicture()?.characterView is not { isActive: true };
+        return Game.Tests.Lobby.FloatingPanelTests.ShowsSkin(DragPicture()?.characterView, ShownSkin(party.GetUserCharacterBySlot(s)!));
+    }
+
     private static int ShownSkin(UserCharacter hero) => (hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin())!.skinID;
 
     [Theory]
@@ -543,7 +551,8 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => second);
             var main2 = deck.characterListView[1]!;
             main2.OnDragStartView!(main2);
-            Assert.Equal(taken ? 1 : earlier == "a removal asked" ? -1 : 0, deck.draggedSlot);
+            // the picture under the finger is of the drag the screen follows
+            Assert.True(FollowsDragOf(defense, taken ? UserPartySlotType.MAIN_2 : earlier == "a removal asked" ? null : UserPartySlotType.MAIN_1));
             deck.OnDropCharacterSlot(deck.characterListView[3]!, main2);
             var after = DeckSlots(defense);
             if (taken) (before[1], before[3]) = (before[3], before[1]);
@@ -575,7 +584,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
             scope.Hook(() => UILLARPPLayoutAIRankingDefenseDeck.currentTouch, () => new Engine.Gui.GuiTouch());
             var main1 = deck.characterListView[0]!;
             main1.OnDragStartView!(main1);
-            Assert.Equal(fingers == 1 ? 0 : (int)UserPartySlotType.SUPPORT_3, deck.draggedSlot);
+            Assert.True(FollowsDragOf(defense, fingers == 1 ? UserPartySlotType.MAIN_1 : null));
         }
     }
 
@@ -605,7 +614,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         LobbyHeroList.hide();
         Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
-        var view = _ready.slotEdit!.slotViews[(int)slot]!;
+        var view = _ready._partySlotView!.slotViews[(int)slot]!;
         view.OnDragStartView!(view);
         _lobby.f.Frames(3);
         Assert.Equal(opens, LobbyHeroList.isShown());
@@ -618,7 +627,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _ready._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Game.Tests.Lobby.CardListLift.Lift(0);
-        var friend = _ready.slotEdit!.slotViews[(int)UserPartySlotType.FIREND_1]!;
+        var friend = _ready._partySlotView!.slotViews[(int)UserPartySlotType.FIREND_1]!;
         friend.OnDragOverView!(friend, ListCard(0));
         Assert.Equal(Enumerable.Range(0, 7).Select(i => i == 6).ToArray(), _ready.equipFxs.Select(fx => fx!.Object.ActiveSelf).ToArray());
     }

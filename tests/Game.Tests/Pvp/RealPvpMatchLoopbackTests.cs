@@ -7,6 +7,8 @@ using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.Realtime;
+using Game.Realtime.Packets;
+using Game.Realtime.Sync;
 using Game.Tests.Battle;
 using Game.Tests.Net;
 using Game.Tests.Realtime;
@@ -35,6 +37,8 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     private double _now = 1000;
     private string _gameStart = "{\"ErrorCode\":0,\"GameNo\":77}";
     private int _matchPort;
+    /// <summary>The body of the last match start the match server read.</summary>
+    private byte[] _startBody = Array.Empty<byte>();
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
     private static RealPvpMatchingManager Matching => RealPvpMatchingManager.instance;
@@ -136,6 +140,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         conn.Handshake();
         Until(() => M.IsConnected(ServerType.MATCH));
         var start = Expect(conn, Match.CQ_MatchStartNormal);
+        _startBody = start.Body;
         Assert.Equal(3, start.Body[^1]);
         conn.Send(Match.SA_MatchStartNormal, H("00 00 00 00"));
         conn.Send(Match.SN_MatchStart, H("64 00 00 00"));
@@ -173,6 +178,68 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Assert.Single(_session.Server.Calls, c => c.Path == "/GameRealPvp/RealPvpGameStart");
         Assert.Equal(9L, LevelManager.instance.realPvpTargerUserServerID);
         Assert.Equal(new[] { "match" }, _heard);
+    }
+
+    [Fact]
+    public void Matching_runs_from_the_start_request_to_the_battle_clock_of_the_play_room()
+    {
+        var heard = new List<string>();
+        try
+        {
+            _fx.User.pvpRankInfo!.rankPoint = 1500;
+            using var match = StartRanked();
+            // the start names the player, the rank points and the location the game server gave
+            Assert.Equal(Hex(H(U7 + "DC 05 00 00 03")), Hex(_startBody));
+            // the start was taken: the match connection stays open for the match
+            M.Update();
+            Assert.True(M.IsConnected(ServerType.MATCH));
+
+            match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
+            Until(() => Matching.matchCompleteSyn);
+            Assert.Equal("01", Hex(Expect(match, Match.CN_MatchCompleteAck).Body));
+
+            var address = Encoding.UTF8.GetBytes("127.0.0.1").Concat(new byte[] { 0 }).Concat(BitConverter.GetBytes((ushort)_playPeer.Port))
+                .Concat(BitConverter.GetBytes(5UL)).Concat(BitConverter.GetBytes(0x8000000000000008UL)).ToArray();
+            match.Send(Match.SN_MatchComplete, address);
+            using var play = AcceptOn(_playPeer);
+            play.Handshake(serverTime: 9000);
+            Until(() => M.IsConnected(ServerType.PLAY));
+            Assert.False(M.IsConnected(ServerType.MATCH));
+            Assert.Equal(0x8000000000000008UL, M.targetUserServerID);
+            Assert.Equal(0u, NZPPBroadcastBridge.GetSyncTime());
+
+            Assert.Equal(Hex(H(U7 + "05 00 00 00 00 00 00 00")), Hex(Expect(play, Play.NN_EnterRoom).Body));
+            NZPPPlayCNSNLoading.Send(NZPPPlayCNSNLoading.LOADING_COMPLETE_VALUE);
+            Assert.Equal("64", Hex(Expect(play, Play.CN_Loading).Body));
+            // the PvP level the road started takes the room's notices; here they are heard in its place
+            NZPPPlaySNBattleStart.delegateOnReceive = () => heard.Add("battle start");
+            NZPPPlaySNBattleSyncTime.delegateOnReceive = s => heard.Add($"remain {s}");
+            play.Send(Play.SN_BattleStart, Array.Empty<byte>());
+            play.Send(Play.SN_BattleSyncTime, H("1E 00 00 00"));
+            Until(() => heard.Count == 2);
+            Assert.Equal(new[] { "battle start", "remain 30" }, heard);
+        }
+        finally
+        {
+            NZPPPlaySNBattleStart.delegateOnReceive = null;
+            NZPPPlaySNBattleSyncTime.delegateOnReceive = null;
+        }
+    }
+
+    [Fact]
+    public void A_cancel_answered_by_the_match_server_still_takes_a_match_found_before_the_answer()
+    {
+        using var match = StartRanked();
+        Matching.CancelMatch();
+        Assert.Empty(Expect(match, Match.CQ_MatchCancel).Body);
+        // until the match server answers the cancel, a match found meanwhile is still taken
+        match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
+        Until(() => Matching.matchCompleteSyn);
+        Assert.Equal("01", Hex(Expect(match, Match.CN_MatchCompleteAck).Body));
+        Assert.False(LevelManager.instance.requestMatchingCancel);
+        match.Send(Match.SA_MatchCancel, H("00 00 00 00"));
+        Until(() => LevelManager.instance.requestMatchingCancel);
+        Until(() => !M.IsConnected(ServerType.MATCH));
     }
 
     [Fact]

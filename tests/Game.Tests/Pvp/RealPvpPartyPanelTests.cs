@@ -62,7 +62,7 @@ public sealed class RealPvpPartyPanelTests : IDisposable
         Assert.Equal(new[] { (int)UserPartyType.VILLAIN, (int)UserPartyType.NEUTRAL }, CampEntries());
         Tap(_panel._campSelectList[0]);
         Assert.Equal(UserPartyType.VILLAIN, Parties.currentParty!.partyType);
-        Assert.False(_panel.openCampSelectDropDown);
+        Assert.False(_panel._openCampSelectDropDown);
         Tap(_panel._campSelectDropDownButton);
         Assert.Equal(new[] { (int)UserPartyType.NEUTRAL, (int)UserPartyType.HERO }, CampEntries());
     }

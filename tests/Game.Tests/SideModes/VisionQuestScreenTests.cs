@@ -194,6 +194,13 @@ public sealed class VisionQuestScreenTests : IDisposable
         var skin = rows[0]!._skinRecord!;
         var first = skin.FindSkillSlot(Game.User.UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1))!;
         Assert.Equal(first.GetSkillRecordID(), rows[0]!.skillObjArray[0]!.dataIndex);
+        // each icon reads its skill's input type and point cost as every other skill icon does
+        foreach (var icon in rows[0]!.skillObjArray.Where(i => i is { dataIndex: not -1 }))
+        {
+            var info = Game.Data.Tables.GameData.instance.skillRecord!.FindSkillInfo(icon!.dataIndex)!;
+            Assert.Equal((SkillViewLook.BackgroundSprite(info.skillInputType), SkillViewLook.TypeColor(info), SkillViewLook.InputTypeSprite(info.skillInputType) != null),
+                (icon.bgSprite!.SpriteName, icon.bgSprite.Color, icon.activeTypeSprite!.Object.ActiveSelf));
+        }
         rows[0]!.SetState(rows[0]!.skillView);
         Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.OPEN, rows[0]!.state);
         Assert.True(rows[0]!.skillBoardObject!.ActiveSelf);

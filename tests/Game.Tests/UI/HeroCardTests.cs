@@ -20,6 +20,10 @@ public sealed class HeroCardTests : IDisposable
     public HeroCardTests()
     {
         UserManager.Instance.localUser!.ResetFromServer(UserFixture.DevelopmentAnswer());
+        // the marks are made from their templates, found through the shipped resource table as the game finds them
+        var resources = Game.Data.Resources.ResourceManager.instance.FindAsset<ResourceRecord>("Assets/GameResources/GameDatasBinary/Resource.asset", Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
+        resources.HandleOnLoadComplete(null!);
+        GameData.instance.resourceRecord = resources;
         var o = new SceneObject("Card");
         o.AddComponent<Panel>();
         _card = o.AddComponent<UICharacterView>();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.UI.Framework;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;

@@ -45,8 +45,10 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public Sprite? _sliderSprite;
     public readonly Color[] _sliderColors = [Color.FromHex("2B7AE6FF"), Color.FromHex("7F44D6FF")];
 
-    /// <summary>The camp's areas: a row that a drag scrolls and that settles with one area in its centre.</summary>
-    public UICenteringList? _areaCenterOnChild;
+    /// <summary>The camp's areas: a row of area boxes that a drag scrolls, each shown box filled through the list's item callback.</summary>
+    public UICenteringList? _areaReuseContent;
+    /// <summary>The same row's centring: it settles with one area box in its middle and reports which box that is.</summary>
+    public UICenteringList? _areaCenterOnChild => _areaReuseContent;
     private SceneObject? _stageRow;
     private readonly List<UIStageBoxView> _tweenOrder = new();
     private StringBuilderBinder? _areaProgressSBB;
@@ -79,9 +81,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaClearSlider.Background = track;
         _areaClearSlider.Foreground = _sliderSprite;
         _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
-        _areaCenterOnChild = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
-        _areaCenterOnChild.onFill = (view_, i_) => { if (view_ is UIAreaBoxView box) _UpdateAreaView(box, i_); };
-        _areaCenterOnChild.onCenter = _OnCenterCallback;
+        _areaReuseContent = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
+        _areaReuseContent.onFill = (view_, i_) => { if (view_ is UIAreaBoxView box) _UpdateAreaView(box, i_); };
+        _areaCenterOnChild!.onCenter = _OnCenterCallback;
         // the row's holder slides a short row to the middle; the list itself keeps its scroll place
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
         _stageReuseContent = UIReuseScrollView.CreateClipped(_stageRow.Placement, "Row", System.Numerics.Vector3.Zero, VISIBLE_STAGES * STAGE_STEP,
@@ -102,11 +104,8 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _stageList.Clear();
         _firstClearItemEffectStageInfoQueue.Clear();
         foreach (var tab in _tapButtonViews) tab.OnClick.Clear();
-        if (_areaCenterOnChild != null)
-        {
-            _areaCenterOnChild.onCenter = null;
-            _areaCenterOnChild.onFill = null;
-        }
+        if (_areaCenterOnChild != null) _areaCenterOnChild.onCenter = null;
+        if (_areaReuseContent != null) _areaReuseContent.onFill = null;
     }
 
     protected override void _OnActivate()
@@ -170,7 +169,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
 
     private void _RedrawAreas()
     {
-        var list = _areaCenterOnChild;
+        var list = _areaReuseContent;
         if (list == null) return;
         int count = masterLayer?.areaInfoArray?.Length ?? 0;
         // the list fills each shown box through its item callback
@@ -238,7 +237,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         var layer = masterLayer;
         if (layer == null) return;
         int count = layer.areaInfoArray?.Length ?? 0;
-        var list = _areaCenterOnChild;
+        var list = _areaReuseContent;
         if (list != null)
         {
             if (list.count != count) list.SetCount(count);
@@ -246,7 +245,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
                 : layer.currentAreaIndex == count - 1 ? Math.Max(0, layer.currentAreaIndex - 1) : layer.currentAreaIndex;
             list.MoveTo(first);
             // the centring animation settles on the current box whichever box the scroll started from
-            if (layer.currentAreaIndex >= 0 && layer.currentAreaIndex < count) list.CenterOn(layer.currentAreaIndex, true);
+            if (layer.currentAreaIndex >= 0 && layer.currentAreaIndex < count) _areaCenterOnChild!.CenterOn(layer.currentAreaIndex, true);
         }
         if (layer.needRefresh) layer.SetNeedRefresh(false);
     }

@@ -17,7 +17,8 @@ public sealed class PvpPartySlotEdit
     private static Game.Contracts.ITeamList _teamList => ContractRegistry.Get<Game.Contracts.ITeamList>();
 
     public readonly UIViewBase?[] slotViews;
-    public readonly Sprite?[] highlights;
+    /// <summary>Each slot's highlight, lit while a hero dragged over it may go there.</summary>
+    public readonly Sprite?[] equipFxs;
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
     private readonly Func<UserParty?> _shownParty;
@@ -40,7 +41,7 @@ public sealed class PvpPartySlotEdit
     public PvpPartySlotEdit(int slotCount, Func<UserParty?> shownParty, Action openCardList, Action refresh, Func<(UILayerType, int[])?> returnTo, int litSlots = int.MaxValue)
     {
         slotViews = new UIViewBase?[slotCount];
-        highlights = new Sprite?[slotCount];
+        equipFxs = new Sprite?[slotCount];
         (_shownParty, _openCardList, _refresh, _returnTo) = (shownParty, openCardList, refresh, returnTo);
         _litSlots = Math.Min(litSlots, slotCount);
     }
@@ -63,30 +64,32 @@ public sealed class PvpPartySlotEdit
         view.dataIndex = index;
         view.viewID = index;
         view.Init();
-        view.OnClickView = v => OnClickSlot(v.dataIndex);
+        view.OnClickView = v => _OnClickCharacterSlot(v.dataIndex);
         view.OnDropView = _OnDropOnSlot;
         // a hero dragged out of the party may be dropped on the list, so the list opens for it
-        view.OnDragStartView = v => _OnDragStartSlot(v, dragStartOpensList);
+        view.OnDragStartView = v => _OnDragCharacterSlot(v, dragStartOpensList);
         view.OnDragEndView = _ =>
         {
-            _OnDragEndSlot();
+            _OnDragEndCharacterSlot();
             onDragEnd?.Invoke();
         };
         view.OnDragOverView = _OnDragOver;
-        view.OnDragOutView = _ =>
-        {
-            if (_IsRememberedTouch()) SetHighlights(false);
-        };
+        view.OnDragOutView = _OnDragOut;
         view.OnPressView = _OnPress;
         slotViews[index] = view;
-        var fx = highlights[index] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, back.Width + 8, back.Height + 8, highlightDepth, LobbyWidgets.Cyan);
+        var fx = equipFxs[index] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, back.Width + 8, back.Height + 8, highlightDepth, LobbyWidgets.Cyan);
         fx.Object.SetActive(false);
         return view;
     }
 
-    public void SetHighlights(bool active)
+    public void SetEquipFxAll(bool active)
     {
-        foreach (var fx in highlights) fx?.Object.SetActive(active);
+        foreach (var fx in equipFxs) fx?.Object.SetActive(active);
+    }
+
+    private void _SetEquipFx(int index, bool active)
+    {
+        if (index >= 0 && index < equipFxs.Length) equipFxs[index]?.Object.SetActive(active);
     }
 
     /// <summary>A drag begun before the screen changed is forgotten, and its picture goes.</summary>
@@ -95,7 +98,7 @@ public sealed class PvpPartySlotEdit
         bool dragging = _draggedCard != -1 || touchStateInfo != UIPartySlotView.TouchState.NORMAL;
         _draggedCard = -1;
         ResetTouchInfo();
-        SetHighlights(false);
+        SetEquipFxAll(false);
         if (dragging) SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
@@ -126,7 +129,7 @@ public sealed class PvpPartySlotEdit
         _draggedCard = -1;
         if (!_IsRememberedTouch()) return;
         touchStateInfo = UIPartySlotView.TouchState.END;
-        SetHighlights(false);
+        SetEquipFxAll(false);
         SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
@@ -134,7 +137,7 @@ public sealed class PvpPartySlotEdit
     /// A drag out of a slot: its hero follows the finger. While another finger's drag is still under way this one
     /// is not taken; a drag that ended without a drop is over.
     /// </summary>
-    private void _OnDragStartSlot(UIViewBase view, bool opensList)
+    private void _OnDragCharacterSlot(UIViewBase view, bool opensList)
     {
         if (touchStateInfo == UIPartySlotView.TouchState.END) _touchInfo = null;
         else if (_touchInfo != null) return;
@@ -144,11 +147,11 @@ public sealed class PvpPartySlotEdit
         if (opensList) _openCardList();
     }
 
-    private void _OnDragEndSlot()
+    private void _OnDragEndCharacterSlot()
     {
         if (!_IsRememberedTouch()) return;
         touchStateInfo = UIPartySlotView.TouchState.END;
-        SetHighlights(false);
+        SetEquipFxAll(false);
         SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }
 
@@ -169,10 +172,10 @@ public sealed class PvpPartySlotEdit
     public void OnCardListClosed() => _draggedCard = -1;
 
     /// <summary>A card of the list opens its hero's information.</summary>
-    public void OnClickCardList(UserCharacter hero) => _MoveToHero(hero.heroRecordID);
+    public void _OnClickCardList(UserCharacter hero) => _MoveToHero(hero.heroRecordID);
 
     /// <summary>A slot opens the list while it is closed, else its hero's information.</summary>
-    public void OnClickSlot(int slotIndex)
+    private void _OnClickCharacterSlot(int slotIndex)
     {
         if (!SeamCheck.Required(LobbyHeroList.isShown)())
         {
@@ -202,7 +205,12 @@ public sealed class PvpPartySlotEdit
             UIViewBase.ViewType.SLOT => _HeroIn(dragged.dataIndex) != null,
             _ => false,
         };
-        if (counts && slot.dataIndex >= 0 && slot.dataIndex < _litSlots) highlights[slot.dataIndex]?.Object.SetActive(true);
+        if (counts && slot.dataIndex < _litSlots) _SetEquipFx(slot.dataIndex, true);
+    }
+
+    private void _OnDragOut(UIViewBase slot)
+    {
+        if (_IsRememberedTouch()) SetEquipFxAll(false);
     }
 
     /// <summary>A hero card of the list dropped on a slot puts that hero there; a slot dropped on another swaps them.</summary>
@@ -212,7 +220,7 @@ public sealed class PvpPartySlotEdit
         bool dragging = touchStateInfo != UIPartySlotView.TouchState.NORMAL;
         ResetTouchInfo();
         if (dragging) SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
-        SetHighlights(false);
+        SetEquipFxAll(false);
         var mgr = _partyMgr;
         if (mgr?.currentParty == null || target.dataIndex < 0 || target.dataIndex >= slotViews.Length) return;
         var slot = (UserPartySlotType)target.dataIndex;
@@ -224,12 +232,12 @@ public sealed class PvpPartySlotEdit
                 if (heroRecordID == -1 || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null) return;
                 if (mgr.currentParty.GetHeroRecordIDBySlot(slot) == heroRecordID) return;
                 UILayerWaiting.Show();
-                mgr.RequestUpdateCurrentPartySlot(heroRecordID, slot, OnSuccessPartyEdit, OnFailPartyEdit);
+                mgr.RequestUpdateCurrentPartySlot(heroRecordID, slot, OnSuccess, OnfailPartyChange);
                 break;
             case UIViewBase.ViewType.SLOT when dropped != target && _IsSlot(dropped):
                 if (mgr.currentParty.GetUserCharacterBySlot((UserPartySlotType)dropped.dataIndex) == null) return;
                 UILayerWaiting.Show();
-                mgr.RequestSwapCurrentPartySlot((UserPartySlotType)dropped.dataIndex, slot, OnSuccessPartyEdit, OnFailPartyEdit);
+                mgr.RequestSwapCurrentPartySlot((UserPartySlotType)dropped.dataIndex, slot, OnSuccess, OnfailPartyChange);
                 break;
         }
     }
@@ -239,7 +247,7 @@ public sealed class PvpPartySlotEdit
     {
         if (!_IsSlot(view) || !_IsRememberedTouch() || _partyMgr is not { currentParty: { } party } mgr) return;
         touchStateInfo = UIPartySlotView.TouchState.REQUEST;
-        SetHighlights(false);
+        SetEquipFxAll(false);
         SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
         var slot = (UserPartySlotType)view.dataIndex;
         if (party.GetUserCharacterBySlot(slot) == null)
@@ -248,10 +256,10 @@ public sealed class PvpPartySlotEdit
             return;
         }
         UILayerWaiting.Show();
-        mgr.RequestRemoveCurrentPartySlot(slot, OnSuccessPartyEdit, OnFailPartyEdit);
+        mgr.RequestRemoveCurrentPartySlot(slot, OnSuccess, OnfailPartyChange);
     }
 
-    public void OnSuccessPartyEdit(int partyIndex)
+    public void OnSuccess(int partyIndex)
     {
         UILayerWaiting.Hide();
         ResetTouchInfo();
@@ -263,7 +271,7 @@ public sealed class PvpPartySlotEdit
         onEdited?.Invoke(partyIndex);
     }
 
-    public void OnFailPartyEdit(ClientErrorType error, int errorCode)
+    public void OnfailPartyChange(ClientErrorType error, int errorCode)
     {
         UILayerWaiting.Hide();
         ResetTouchInfo();

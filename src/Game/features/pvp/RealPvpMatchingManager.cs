@@ -249,17 +249,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    /// <summary>Connects to a match server and asks for an opponent once it opens; the ranked form of a known address.</summary>
-    public void StartMatching(string ip_, ushort port_, PvpMatchingType matchingType_, long targetFriendUserID_ = 0)
-    {
-        _Clear();
-        currentMatchingType = matchingType_;
-        invitedFriendUserID = targetFriendUserID_;
-        LevelManager.instance.requestMatchingCancel = false;
-        ConnetNZPPDelegate();
-        _ConnectMatch(ip_, port_, ZephraProxy.Protocol.Code.Match.CQ_MatchStartNormal);
-    }
-
     // the matching takes the connect callback for itself, and removes only its own handler
     private void _ConnectMatch(string ip, ushort port, uint code)
     {

@@ -307,7 +307,8 @@ public sealed class UIMissionContentView : UIViewBase
         if (backGroundTexture != null) backGroundTexture.Color = _pictureColor * sprite;
         if (rewardTexture != null) rewardTexture.Color = sprite;
         if (modePicture != null) modePicture.Color = sprite;
-        if (rewardSprite != null) rewardSprite.Color = sprite;
+        rewardView?.SetViewItemImageColor(sprite);
+        rewardView?.SetItemSubSpriteColor(sprite);
         if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
         if (betaLabel != null) betaLabel.Color = dim ? lockLabelColor : unlockBetaLabelColor;
     }
@@ -370,7 +371,9 @@ public sealed class UIMissionContentView : UIViewBase
     // ---- reward ----
 
     public const float REWARD_CHANGE_TIME = 0.3f;
-    public Sprite? rewardSprite;
+    /// <summary>The main reward icon: an item view whose sprite is the reward's picture.</summary>
+    public UIUserItemView? rewardView;
+    private Sprite? _rewardIcon => rewardView?.itemSprite;
     public Sprite? backGroundTexture;
     public TextureWidget? rewardTexture;
     /// <summary>The mode's own picture under the reward icon, for the cards whose picture no reward texture gives.</summary>
@@ -398,10 +401,10 @@ public sealed class UIMissionContentView : UIViewBase
     /// <summary>A reward icon by sprite name; a name the item atlas lacks hides the icon rather than drawing nothing.</summary>
     public void SetRewardView(string? spriteName_)
     {
-        if (rewardSprite == null) return;
-        bool known = spriteName_ != null && rewardSprite.Atlas?.GetSprite(spriteName_) != null;
-        rewardSprite.Object.SetActive(known);
-        if (known) rewardSprite.SpriteName = spriteName_!;
+        if (rewardView == null || _rewardIcon is not { } icon) return;
+        bool known = spriteName_ != null && icon.Atlas?.GetSprite(spriteName_) != null;
+        if (known) rewardView.SetViewItemSprite(spriteName_);
+        else icon.Object.SetActive(false);
     }
 
     /// <summary>A full-card reward picture; none brings back the card's plain picture.</summary>
@@ -418,8 +421,8 @@ public sealed class UIMissionContentView : UIViewBase
     /// <summary>The icon shrinks away, switches to the next reward picture and grows back.</summary>
     public void ChangeReward()
     {
-        if (rewardSprite == null || !rewardSprite.Object.ActiveSelf) return;
-        var o = rewardSprite.Object;
+        if (_rewardIcon is not { } icon || !icon.Object.ActiveSelf) return;
+        var o = icon.Object;
         var tween = rewardSpriteTweenScale ??= o.GetComponent<TweenScale>() ?? o.AddComponent<TweenScale>();
         tween.ClearOnFinished();
         tween.From = Vector3.One;
@@ -436,7 +439,7 @@ public sealed class UIMissionContentView : UIViewBase
 
     private void _ChangeRewardSprite()
     {
-        if (_rewardInfo != null && rewardSprite != null)
+        if (_rewardInfo != null && rewardView != null)
         {
             int n = _rewardInfo.GetSpriteNamesLength();
             _rewardSpriteIndex = _rewardSpriteIndex + 1 >= n ? 0 : _rewardSpriteIndex + 1;
@@ -579,9 +582,13 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view.rewardTexture.SetDimensions(CARD_WIDTH - 20, 220);
         view.rewardTexture.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "PictureShade", "white", 0, -20, CARD_WIDTH - 20, 60, 5, Color.FromHex("1A1F3399"), SpriteType.Simple);
-        view.rewardSprite = LobbyWidgets.Sprite(bp, "Reward", "white", 0, -20, 48, 48, 6, null, SpriteType.Simple);
-        view.rewardSprite.Atlas = Atlas.Get(REWARD_ATLAS);
-        view.rewardSprite.Object.SetActive(false);
+        var reward = LobbyWidgets.Node(bp, "Reward", 0, -20);
+        view.rewardView = reward.AddComponent<UIUserItemView>();
+        var icon = view.rewardView.itemSprite = LobbyWidgets.Sprite(reward.Placement, "Icon", "white", 0, 0, 48, 48, 6, null, SpriteType.Simple);
+        icon.Atlas = Atlas.Get(REWARD_ATLAS);
+        view.rewardView.widget = icon;
+        view.rewardView.Init();
+        icon.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, CARD_WIDTH, 48, 5);
         view.titleLabel = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 16, LobbyWidgets.Gold, 0, -100, CARD_WIDTH - 12, 40, 6, bold: true);
         if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)

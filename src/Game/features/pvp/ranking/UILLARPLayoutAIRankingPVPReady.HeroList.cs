@@ -13,26 +13,26 @@ namespace Game.Features.Pvp.Ranking;
 /// </summary>
 public sealed partial class UILLARPLayoutAIRankingPVPReady
 {
-    public PvpPartySlotEdit? slotEdit { get; private set; }
+    public PvpPartySlotEdit? _partySlotView { get; private set; }
     /// <summary>The slots' highlights, lit over the slots a dragged hero may go to.</summary>
-    public Sprite?[] equipFxs => slotEdit?.highlights ?? Array.Empty<Sprite?>();
+    public Sprite?[] equipFxs => _partySlotView?.equipFxs ?? Array.Empty<Sprite?>();
     public Button? _openCardListView, _cardlist_close;
 
-    public bool isDraggingCard => slotEdit?.isDraggingCard ?? false;
+    public bool isDraggingCard => _partySlotView?.isDraggingCard ?? false;
 
     private void _BuildHeroList(Placement mp, Sprite?[] slots)
     {
-        slotEdit = new PvpPartySlotEdit(slots.Length, () => _currentParty, _OnClickOpenCardList, Refresh,
+        _partySlotView = new PvpPartySlotEdit(slots.Length, () => _currentParty, _OnClickOpenCardList, Refresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, layer.CreateIntParameter()) : null);
-        slotEdit.onEdited = static partyIndex => EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex + " slot changed");
+        _partySlotView.onEdited = static partyIndex => EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex + " slot changed");
         // a hero lifted out of a main or support slot may go onto the list, so the list comes out for it; the
         // friend's hero cannot leave that way
         for (int i = 0; i < slots.Length; i++)
-            if (slots[i] is { } back) slotEdit.AddSlot(back, i, 4, dragStartOpensList: i < (int)UserPartySlotType.FIREND_1, onDragEnd: _OnDragEndCharacterSlot);
+            if (slots[i] is { } back) _partySlotView.AddSlot(back, i, 4, dragStartOpensList: i < (int)UserPartySlotType.FIREND_1, onDragEnd: _OnDragEndCharacterSlot);
         _openCardListView = LobbyWidgets.Button(mp, "OpenCardList", "button", 200, -200, 120, 44, 3, _OnClickOpenCardList, LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 52, 18, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Gold);
+        _cardlist_close = LobbyWidgets.Button(mp, "CloseCardList", "button", 200, -200, 120, 44, 5, _OnClickCloseCardList, LobbyWidgets.Gold);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", StringRecord.Get(8196024), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
     }
@@ -43,23 +43,26 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 
     private void _OnActivateHeroList()
     {
-        if (slotEdit is { } edit) SeamCheck.Required(LobbyHeroList.setCallbacks)(edit.OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
+        if (_partySlotView is { } edit) SeamCheck.Required(LobbyHeroList.setCallbacks)(edit._OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
         // an unowned hero's preview comes back to this screen of this mode with the list out, as a hero's screen does
         if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, master.CreateIntParameter());
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) _SortHeroList(party.partyType);
         bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
-        SeamCheck.Required(LobbyHeroList.showParty3D)();
+        _Change3DParty();
         SetEquipFxAll(false);
     }
+
+    /// <summary>The lobby's 3D set shows the current party, entered at once.</summary>
+    private static void _Change3DParty() => SeamCheck.Required(LobbyHeroList.showParty3D)();
 
     protected override void _OnDeActivate()
     {
         SeamCheck.Required(LobbyHeroList.exit3D)();
         // the list closes and its callbacks go, so another screen's cards scroll unless it takes them
         SeamCheck.Required(LobbyHeroList.resetCallbacks)();
-        slotEdit?.ForgetDrag();
+        _partySlotView?.ForgetDrag();
     }
 
     // the layer closes under a shown screen: the same letting go as when the screen hides
@@ -68,7 +71,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         if (isActive) _OnDeActivate();
     }
 
-    public void SetEquipFxAll(bool active) => slotEdit?.SetHighlights(active);
+    public void SetEquipFxAll(bool active) => _partySlotView?.SetEquipFxAll(active);
 
     /// <summary>A slot's drag ended: the screen and the 3D main heroes show the party as it now stands.</summary>
     private void _OnDragEndCharacterSlot()
@@ -99,10 +102,17 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         if (_currentParty is { } party && _teamList.currentShowPartyType != party.partyType)
             _teamList.SortPartyType(party.partyType, true, true, false, false);
         SeamCheck.Required(LobbyHeroList.show)();
+        OpenCardListEffect(applyImmediatly);
+    }
+
+    public void OpenCardListEffect(bool applyImmediatly)
+    {
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, applyImmediatly);
     }
+
+    private void _OnClickCloseCardList() => SeamCheck.Required(LobbyHeroList.hide)();
 
     /// <summary>The list's close: the screen takes its normal look again.</summary>
     public void CloseCardListEffect()
@@ -110,14 +120,14 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
-        slotEdit?.OnCardListClosed();
+        _partySlotView?.OnCardListClosed();
         Refresh();
     }
 
-    public void OnCardListDragStart(int dataIndex) => slotEdit?.OnCardListDragStart(dataIndex);
+    public void OnCardListDragStart(int dataIndex) => _partySlotView?.OnCardListDragStart(dataIndex);
 
-    public void OnCardListDragEnd() => slotEdit?.OnCardListDragEnd();
+    public void OnCardListDragEnd() => _partySlotView?.OnCardListDragEnd();
 
     /// <summary>A slot dropped on the hero list: its hero leaves the party.</summary>
-    public void OnDropSlotAtListView(UIViewBase view) => slotEdit?.OnDropSlotAtListView(view);
+    public void OnDropSlotAtListView(UIViewBase view) => _partySlotView?.OnDropSlotAtListView(view);
 }

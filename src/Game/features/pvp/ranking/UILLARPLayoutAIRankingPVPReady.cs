@@ -334,19 +334,23 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         if (index == _currentParty?.partyIndex) return;
         _openCampSelectDropDown = false;
         UILayerWaiting.Show();
-        manager.RequestChangeParty(index, _ =>
-        {
-            UILayerWaiting.Hide();
-            EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + index);
-            // the hero list and the party standing in the lobby follow the party now chosen
-            SeamCheck.Required(LobbyHeroList.refresh)();
-            SeamCheck.Required(LobbyHeroList.showParty3D)();
-            Refresh();
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-            Refresh();
-        });
+        manager.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
+    }
+
+    private void _OnSuccessChangeParty(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + partyIndex);
+        // the hero list and the party standing in the lobby follow the party now chosen
+        SeamCheck.Required(LobbyHeroList.refresh)();
+        _Change3DParty();
+        Refresh();
+    }
+
+    private void _OnFailChangeParty(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        Refresh();
     }
 }

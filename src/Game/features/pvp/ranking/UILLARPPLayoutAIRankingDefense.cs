@@ -200,8 +200,6 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public Label? overallLabel;
     public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
-    /// <summary>The slot a drag in progress started on, -1 for none.</summary>
-    public int draggedSlot { get; private set; } = -1;
 
     /// <summary>The touch that sends the events: the toolkit's current one; a test of two fingers puts its own in its place.</summary>
     [Seam("features/pvp", Optional = "the toolkit's current touch; a test of two fingers puts its own in its place")]
@@ -350,7 +348,6 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         else if (_touchInfo != null) return;
         _touchInfo = currentTouch();
         touchStateInfo = UIPartySlotView.TouchState.START;
-        draggedSlot = view.dataIndex;
         if (view.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
             && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) is { } hero)
             _teamList.ShowDragPicture(hero);
@@ -515,7 +512,6 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// <summary>The drag is over on this screen: its picture and the highlights go.</summary>
     private void _ClearDrag()
     {
-        draggedSlot = -1;
         _SetEquipFx(-1, false);
         SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
     }

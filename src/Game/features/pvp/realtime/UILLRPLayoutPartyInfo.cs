@@ -33,8 +33,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public readonly Label?[] _campSelectLabels = new Label?[2];
     public readonly UIPartyPresetSlotView?[] _partyPresets = new UIPartyPresetSlotView?[PRESET_TAB_COUNT];
     /// <summary>The party's six slots' drops and the hero list's drags; its slot i is the party's slot i, and only the main ones light.</summary>
-    public readonly PvpPartySlotEdit slotEdit;
-    public UIViewBase?[] _mainSlots => slotEdit.slotViews;
+    public readonly PvpPartySlotEdit _partySlotView;
+    public UIViewBase?[] _mainSlots => _partySlotView.slotViews;
     /// <summary>The support heroes' cards, in the small slots above the panel.</summary>
     public readonly UICharacterView?[] _supportCharacterInfo = new UICharacterView?[SLOT_COUNT - MAIN_SLOT_COUNT];
     /// <summary>The master's reward preview, hidden while the hero list is open; none over the practice screen.</summary>
@@ -42,7 +42,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
     public readonly UICharacterView?[] _mainPartyCharacterInfo = new UICharacterView?[MAIN_SLOT_COUNT];
     public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
-    public Sprite?[] equipFxs => slotEdit.highlights;
+    public Sprite?[] equipFxs => _partySlotView.equipFxs;
     public Label? _overallTeamValueLabel;
     public Button? _openCardListView, _cardlist_close;
     public Sprite? _sprite_Line;
@@ -58,13 +58,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private readonly StringBuilderBinder _overallSBB = new(16);
     private string _lastLogged = string.Empty;
 
-    public bool openCampSelectDropDown { get; private set; }
+    public bool _openCampSelectDropDown { get; private set; }
     public UserParty? currentParty => _currentParty;
 
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
     public UILLRPLayoutPartyInfo()
-        => slotEdit = new PvpPartySlotEdit(SLOT_COUNT, () => _currentParty, () => OpenCardList(false), _OnRefresh,
+        => _partySlotView = new PvpPartySlotEdit(SLOT_COUNT, () => _currentParty, () => OpenCardList(false), _OnRefresh,
             () => _masterLayer is { } layer ? (layer.uiLayerType, _ReturnParameters()) : null, litSlots: MAIN_SLOT_COUNT);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -91,7 +91,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
             // a hero lifted out of a slot may go onto the list, so the list comes out for it; when the drag ends the
             // panel and the 3D heroes show the party as the answer left it
-            slotEdit.AddSlot(back, i, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
+            _partySlotView.AddSlot(back, i, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
             _mainPartyCharacterInfo[i] = HeroMiniCard.Card(back.Placement, "Hero", 0, 12, 54, 4);
             // an empty slot shows where a hero goes
             _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 5, bold: true);
@@ -101,13 +101,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         {
             // a support hero may be lifted out onto the list too, so its slot opens the list; it never lights
             var back = LobbyWidgets.Sprite(pp, "Slot" + (MAIN_SLOT_COUNT + k), "panel", -230 + k * 66, 114, 60, 48, 3, LobbyWidgets.Dark);
-            slotEdit.AddSlot(back, MAIN_SLOT_COUNT + k, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
+            _partySlotView.AddSlot(back, MAIN_SLOT_COUNT + k, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
             _supportCharacterInfo[k] = HeroMiniCard.Card(back.Placement, "Hero", 0, 0, 40, 4);
         }
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => SeamCheck.Required(LobbyHeroList.hide)(), LobbyWidgets.Secondary);
+        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, _OnClickCloseCardList, LobbyWidgets.Secondary);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", StringRecord.Get(8196024), 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(pp, "PartyBuffList");
@@ -138,7 +138,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        openCampSelectDropDown = false;
+        _openCampSelectDropDown = false;
         for (int i = 0; i < _partyPresets.Length; i++) _partyPresets[i]?.Initialize(i, _OnClickPartySelect);
     }
 
@@ -147,7 +147,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        SeamCheck.Required(LobbyHeroList.setCallbacks)(slotEdit.OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        SeamCheck.Required(LobbyHeroList.setCallbacks)(_partySlotView._OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
         // an unowned hero's preview comes back to this screen with its parameters, as a hero's screen does
         if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, _ReturnParameters());
         if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
@@ -156,14 +156,14 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _rewardViewObject?.SetActive(!shown);
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
-        SeamCheck.Required(LobbyHeroList.showParty3D)();
+        _Change3DParty();
         _OnRefresh();
         SetEquipFxAll(false);
     }
 
     protected override void _OnDeActivate()
     {
-        slotEdit.ForgetDrag();
+        _partySlotView.ForgetDrag();
         SeamCheck.Required(LobbyHeroList.exit3D)();
     }
 
@@ -175,19 +175,20 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     }
 
     /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
-    public void ResetTouchInfo() => slotEdit.ForgetDrag();
+    public void ResetTouchInfo() => _partySlotView.ForgetDrag();
 
     /// <summary>Where a drag of these slots stands (normal, started, ended, removal asked).</summary>
-    public UIPartySlotView.TouchState touchStateInfo => slotEdit.touchStateInfo;
+    public UIPartySlotView.TouchState touchStateInfo => _partySlotView.touchStateInfo;
 
     /// <summary>A card of the hero list is being dragged over the panel.</summary>
-    public bool isDraggingCard => slotEdit.isDraggingCard;
+    public bool isDraggingCard => _partySlotView.isDraggingCard;
 
     protected override void _OnRefresh()
     {
         _currentParty = _partyMgr?.currentParty;
         RefreshColor();
         _RefreshParytTap();
+        _RefreshPartySlot();
         RefreshOverall();
         _RefreshCurrentPartyInfo();
         _RefreshPartySupport();
@@ -234,12 +235,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         var type = party.partyType;
         if (_campSelectLabel != null) _campSelectLabel.Text = UIData.GetPartyTypeString(type);
         LobbyWidgets.SetButtonColor(_campSelectDropDownButton, GetCampColor(type));
-        _campSelectObj?.SetActive(openCampSelectDropDown);
+        _campSelectObj?.SetActive(_openCampSelectDropDown);
         var next = type;
         for (int i = 0; i < _campSelectList.Length; i++)
         {
             if (_campSelectList[i] is not { } entry || entry.Object.GetComponent<UIViewBase>() is not { } view) continue;
-            if (!openCampSelectDropDown)
+            if (!_openCampSelectDropDown)
             {
                 view.dataIndex = -1;
                 continue;
@@ -272,6 +273,11 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             if (_mainPowers[k] is { } power)
                 power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.AwayFromZero)).ToString();
         }
+    }
+
+    /// <summary>The small slots above the panel show the party's support heroes.</summary>
+    private void _RefreshPartySlot()
+    {
         for (int k = 0; k < _supportCharacterInfo.Length; k++)
             _supportCharacterInfo[k]?.SetView(_currentParty?.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1 + k), true);
     }
@@ -323,7 +329,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         EngineLog.Info(line);
     }
 
-    public void SetEquipFxAll(bool active) => slotEdit.SetHighlights(active);
+    public void SetEquipFxAll(bool active) => _partySlotView.SetEquipFxAll(active);
 
     // ---- the hero list ----
 
@@ -361,13 +367,15 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
-        slotEdit.OnCardListClosed();
+        _partySlotView.OnCardListClosed();
         _OnRefresh();
     }
 
+    private void _OnClickCloseCardList() => SeamCheck.Required(LobbyHeroList.hide)();
+
     private void _OnClickOpenCardList()
     {
-        openCampSelectDropDown = false;
+        _openCampSelectDropDown = false;
         _campSelectObj?.SetActive(false);
         OpenCardList(false);
     }
@@ -386,18 +394,18 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         SeamCheck.Required(LobbyHeroList.resetMain3D)();
     }
 
-    public void OnCardListDragStart(int dataIndex) => slotEdit.OnCardListDragStart(dataIndex);
+    public void OnCardListDragStart(int dataIndex) => _partySlotView.OnCardListDragStart(dataIndex);
 
-    public void OnCardListDragEnd() => slotEdit.OnCardListDragEnd();
+    public void OnCardListDragEnd() => _partySlotView.OnCardListDragEnd();
 
     /// <summary>A main slot dropped on the hero list: its hero leaves the party.</summary>
-    public void OnDropSlotAtListView(UIViewBase view) => slotEdit.OnDropSlotAtListView(view);
+    public void OnDropSlotAtListView(UIViewBase view) => _partySlotView.OnDropSlotAtListView(view);
 
     // ---- camp and preset ----
 
     private void _OnClickCampDropDown()
     {
-        openCampSelectDropDown = !openCampSelectDropDown;
+        _openCampSelectDropDown = !_openCampSelectDropDown;
         AudioFacade.instance.Play(SOUND_CAMP);
         _RefreshParytTap();
     }
@@ -425,7 +433,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         if (mgr == null || orderIndex < 0 || orderIndex >= (mgr.GetPartyTypeData(partyType)?.openPartyCount ?? 0)) return false;
         int index = UserPartyMgr.OrderIndexToPartyIndex(orderIndex, partyType);
         if (index == mgr.currentParty?.partyIndex) return false;
-        openCampSelectDropDown = false;
+        _openCampSelectDropDown = false;
         UILayerWaiting.Show();
         mgr.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
         return true;
@@ -436,9 +444,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
         SeamCheck.Required(LobbyHeroList.refresh)();
-        SeamCheck.Required(LobbyHeroList.showParty3D)();
+        _Change3DParty();
         _OnRefresh();
     }
+
+    /// <summary>The lobby's 3D set shows the current party, entered at once.</summary>
+    private static void _Change3DParty() => SeamCheck.Required(LobbyHeroList.showParty3D)();
 
     private void _OnFailChangeParty(ClientErrorType error, int errorCode)
     {

@@ -119,12 +119,10 @@ public sealed class UIVisionQuestCharacterSkillView : UIViewBase
 }
 
 /// <summary>One skill icon of a prepared hero; its data index is the skill record it shows, and a tap describes it.</summary>
-public sealed class UIVisionQuestSkillView : UIViewBase
+public sealed class UIVisionQuestSkillView : UISkillView
 {
     public const int SIZE = 32;
 
-    public TextureWidget? skillTexture;
-    public Sprite? activeTypeSprite;
     public SceneObject? gearObjArray;
 
     public static UIVisionQuestSkillView Make(Placement parent_, string name_, float x_, float y_, int depth_)
@@ -132,11 +130,13 @@ public sealed class UIVisionQuestSkillView : UIViewBase
         var back = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, SIZE, SIZE, depth_, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var v = back.Object.AddComponent<UIVisionQuestSkillView>();
+        v.bgSprite = LobbyWidgets.Sprite(back.Placement, "IconBg", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 0, SIZE - 2, SIZE - 2, depth_ + 1, Color.White, SpriteType.Simple);
         v.skillTexture = LobbyWidgets.Node(back.Placement, "Picture", 0, 0).AddComponent<TextureWidget>();
-        v.skillTexture.Depth = depth_ + 1;
+        v.skillTexture.Depth = depth_ + 2;
         v.skillTexture.SetDimensions(SIZE - 4, SIZE - 4);
         v.skillTexture.Object.SetActive(false);
-        v.activeTypeSprite = LobbyWidgets.Sprite(back.Placement, "InputType", "white", SIZE / 2f - 5, -SIZE / 2f + 5, 8, 8, depth_ + 2, null, SpriteType.Simple);
+        v.activeTypeSprite = LobbyWidgets.Sprite(back.Placement, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, SIZE / 2f - 5, -SIZE / 2f + 5, 10, 10, depth_ + 3, Color.White, SpriteType.Simple);
+        v.activeTypeSprite.Object.SetActive(false);
         v.gearObjArray = LobbyWidgets.Node(back.Placement, "Gear", 0, 0);
         v.Init();
         return v;
@@ -160,11 +160,10 @@ public sealed class UIVisionQuestSkillView : UIViewBase
         }
         dataIndex = skillRecordID_;
         SideModeWidgets.ShowTexture(skillTexture, skill.skillTextureID);
-        if (activeTypeSprite != null)
-        {
-            activeTypeSprite.SpriteName = UIData.GetIngameSkillBGImageName(skill.skillInputType);
-            activeTypeSprite.Color = skill.skillInputType == Game.Contracts.SkillInputType.PRESS_AND_HOLD ? LobbyWidgets.Gold : LobbyWidgets.Cyan;
-        }
+        if (skillTexture != null) skillTexture.Enabled = true;
+        // the input type and the point cost read as on every other skill icon
+        SetActiveTypeSprite(skill.skillInputType);
+        SetSkillTypeSpriteColor(skill);
     }
 
     public void OnClickSkillPopup(UIViewBase? view_)

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
+using Game.Data.Resources;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.UI;
@@ -107,20 +109,14 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     {
         if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return _base.CreateDispatchIndicator(holder);
         if (templateID != UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) return null;
-        var o = new SceneObject("WaveTicketIndicator");
-        o.Placement.SetParent(holder.Placement, false);
-        UIHeroCardIndicator view = o.AddComponent<UIWaveTicketIndicator>();
-        view._panel = o.AddComponent<Panel>();
-        var bgObject = new SceneObject("Background");
-        bgObject.Placement.SetParent(o.Placement, false);
-        view._backGroundWidget = view._backGroundSprite = bgObject.AddComponent<Sprite>();
-        view._backGroundSprite.Color = Color.FromHex("000000A0");
-        var labelObject = new SceneObject("Label");
-        labelObject.Placement.SetParent(o.Placement, false);
-        view.stateLabel = labelObject.AddComponent<Label>();
-        view.stateLabel.FontSize = 16;
-        view.stateLabel.Alignment = TextAlignment.Center;
-        view.stateLabel.SetDimensions(140, 60);
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(templateID, ResourceManagementType.INSTANTLY);
+        if (template == null)
+        {
+            LogManager.LogError("UIHeroCardIndicator::Create template is missing. " + templateID);
+            return null;
+        }
+        var view = template.Instantiate(holder.Placement).GetComponent<UIWaveTicketIndicator>();
+        if (view != null) view._panel ??= view.Object.GetComponent<Panel>();
         return view;
     }
 }
