@@ -65,10 +65,10 @@ public sealed class LobbySceneStartupTests : IDisposable
         ReachLobby();
         var audio = AudioFacade.instance;
         string name = GameData.instance.audioRecord!.GetAudioInfo(LobbyScene.MUSIC_ID)!.audioName;
-        Assert.Equal(name, audio.currentPlayBGMString);
-        Assert.Contains(Engine.Audio.SoundSystem.Playing, h => h.IsMusic && h.IsPlaying && h.Item.Name == name);
-        // the clip is the lobby's: the music controller the lobby loaded holds it
-        Assert.Contains(audio.bgmControllers, c => c.bank!.Find(name) != null && c.soundBankPath.Contains("Lobby", StringComparison.Ordinal));
+        var playing = Assert.Single(Engine.Audio.SoundSystem.Playing, h => h.IsMusic && h.IsPlaying);
+        Assert.Equal(name, playing.Item.Name);
+        // the clip is the lobby's: a bank the lobby loaded holds it
+        Assert.Contains(SceneObject.FindAll<AudioController>(), c => c.bank?.Find(name) != null && c.soundBankPath.Contains("Lobby", StringComparison.Ordinal));
     }
 
     [Theory]
