@@ -49,9 +49,8 @@ public sealed class ActivatorTests : IDisposable
         Assert.False(gate.IsComplete());
         player.SetPosition(Vector3.Zero);
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.Equal((LevelObjectActivator.TriggerState.ENTER, 0), LevelKit.Trigger(gate));
         Assert.True(gate.IsComplete());
-        Assert.Equal(0, gate.remainCountOfTriggerEvent);
     }
 
     [Fact]
@@ -61,12 +60,13 @@ public sealed class ActivatorTests : IDisposable
         var gate = Gate(""", "_unlimitedTriggerEvent": true, "_maxCountOfTriggerEvent": 2, "_activateEnterTriggerEventTargets": [ { "ref": "Door" } ]""");
         LevelKit.Steps(2);
         Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
-        Assert.Equal(1, gate.remainCountOfTriggerEvent);
+        Assert.Equal((LevelObjectActivator.TriggerState.ENTER, 1), LevelKit.Trigger(gate));
+        Assert.True(LevelKit.SaysOwnPlayerInside(gate));
         player.Die(true);
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
-        Assert.Equal(1, gate.remainCountOfTriggerEvent);
-        Assert.Empty(gate.triggerEnteredAvatarUIDList);
+        // the dead player was reported outside, and with nobody left inside the volume is empty again
+        Assert.False(LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal((LevelObjectActivator.TriggerState.LEAVE, 1), LevelKit.Trigger(gate));
     }
 
     [Fact]
@@ -81,11 +81,12 @@ public sealed class ActivatorTests : IDisposable
         LevelKit.Steps(2);
         player.SetPosition(new Vector3(0, 0, 20));
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
-        Assert.Equal(new ushort[] { 77 }, gate.triggerEnteredAvatarUIDList);
+        // the own player walked out and said so; the partner is still inside
+        Assert.False(LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, LevelKit.Trigger(gate).state);
         LevelKit.Receive(gate, new byte[] { (byte)Sync.NN_AVATAR_ACTION, 0, 77, 0 });
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, LevelKit.Trigger(gate).state);
         Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
     }
 

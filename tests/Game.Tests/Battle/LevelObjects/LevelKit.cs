@@ -52,6 +52,16 @@ internal static class LevelKit
         return stream.ToArray();
     }
 
+    /// <summary>A trigger volume's state and firings left, as its action record tells the other clients.</summary>
+    public static (LevelObjectActivator.TriggerState state, int left) Trigger(LevelObjectActivator gate)
+    {
+        var r = Record(gate, Sync.NN_ACTION);
+        return ((LevelObjectActivator.TriggerState)r[1], BitConverter.ToInt32(r, 2));
+    }
+
+    /// <summary>Whether the volume last told the other clients that this client's own player is inside it.</summary>
+    public static bool SaysOwnPlayerInside(LevelObjectActivator gate) => Record(gate, Sync.NN_AVATAR_ACTION)[1] != 0;
+
     public static void Receive(LevelObjectAbstract o, byte[] record, long sender = 1) => o.ReadFromZephraServer(sender, new BinaryReader(new MemoryStream(record)));
 
     public static void Steps(int n) { for (int i = 0; i < n; i++) World.Frame(0.02f); }

@@ -179,13 +179,14 @@ public sealed class CoopRoomTests : IDisposable
         w.Write(partner.uniqueID);
         Game.Tests.Battle.LevelObjects.LevelKit.Receive(gate, record.ToArray(), 20);
         Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
-        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.ENTER, Game.Tests.Battle.LevelObjects.LevelKit.Trigger(gate).state);
 
         room._LeaveUserFromRoom(20);
         Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
 
-        Assert.Empty(gate.triggerEnteredAvatarUIDList);
-        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        // the own hero is outside and the partner is gone: nobody is left inside
+        Assert.False(Game.Tests.Battle.LevelObjects.LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.LEAVE, Game.Tests.Battle.LevelObjects.LevelKit.Trigger(gate).state);
         Assert.Equal(new[] { "on Door" }, Game.Tests.Battle.LevelObjects.OrderProbe.asked);
     }
 
