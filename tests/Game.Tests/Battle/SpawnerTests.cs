@@ -395,7 +395,7 @@ public sealed class SpawnerTests : IDisposable
         var part = s.destruction;
         var avatar = Assert.IsType<AvatarLevelObject>(part.spawnedLevelObjectAvatar);
         s.ActivateFromOtherLevelObject(null);
-        Assert.NotEmpty(part.blockedNodes);
+        Assert.NotEmpty(Game.Tests.Battle.LevelObjects.LevelKit.Unwalkable());
         Steps(8);
         Assert.Single(s.spawnUnits);
 
@@ -405,7 +405,7 @@ public sealed class SpawnerTests : IDisposable
         avatar.DamageToStatus(null, null, ref d, -1, -1);
         Assert.True(s.IsComplete());
         Assert.Equal(4, s.spawnRemainCount);
-        Assert.Empty(part.blockedNodes);
+        Assert.Empty(Game.Tests.Battle.LevelObjects.LevelKit.Unwalkable());
         Steps(600);
         Assert.Single(s.spawnUnits);
     }

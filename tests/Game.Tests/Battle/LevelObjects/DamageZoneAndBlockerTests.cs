@@ -149,13 +149,12 @@ public sealed class BlockerTests : IDisposable
             """);
         var door = LevelKit.Find<LevelObjectBlocker>(root, "Door");
         door.ActivateFromOtherLevelObject(LevelKit.Find<LevelObjectActivator>(root, "Gate"));
-        Assert.True(door.forceTeleportToActivatedPosition);
-        Assert.Equal(new Vector3(1, expectedY, 2), door.activatedPosition);
+        Assert.Equal(new Vector3(1, expectedY, 2), LevelKit.ClosingPoint(door));
 
         door.DeactivateFromOtherLevelObject();
         var other = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 3 """);
         other.ActivateFromOtherLevelObject(door);
-        Assert.False(other.forceTeleportToActivatedPosition);
+        Assert.Null(LevelKit.ClosingPoint(other));
         Assert.Equal(new byte[] { (byte)Sync.ACTIVE, 0 }, LevelKit.Record(other, Sync.ACTIVE));
     }
 
@@ -166,11 +165,11 @@ public sealed class BlockerTests : IDisposable
         var door = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """,
             extraComponents: """{ "type": "Engine.Physics.BoxCollider", "fields": { "Size": [4, 2, 1] } },""");
         door.ActivateFromOtherLevelObject(null);
-        Assert.NotEmpty(door.destruction.blockedNodes);
+        Assert.NotEmpty(LevelKit.Unwalkable());
         Assert.Equal(1, _logic.blockerBlocks);
         door.DeactivateFromOtherLevelObject();
         Assert.True(door.IsComplete());
-        Assert.Empty(door.destruction.blockedNodes);
+        Assert.Empty(LevelKit.Unwalkable());
         // a second deactivation finds it DEACTIVE and does nothing
         door.DeactivateFromOtherLevelObject();
         Assert.Equal(2, _logic.blockerBlocks);
@@ -186,7 +185,7 @@ public sealed class BlockerTests : IDisposable
         var copy = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """);
         LevelKit.Receive(copy, record);
         Assert.Equal(LevelObjectStateType.ACTIVE, copy.stateType);
-        Assert.Equal(new Vector3(1.5f, 0, -2.25f), copy.activatedPosition);
+        Assert.Equal(new Vector3(1.5f, 0, -2.25f), LevelKit.ClosingPoint(copy));
 
         var cut = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """);
         LevelKit.Receive(cut, record[..3]);

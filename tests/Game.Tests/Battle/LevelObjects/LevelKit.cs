@@ -77,6 +77,24 @@ internal static class LevelKit
         return graph;
     }
 
+    /// <summary>The nodes of the active path finder's grids that nobody can walk on.</summary>
+    public static List<LevelGridNode> Unwalkable()
+    {
+        var list = new List<LevelGridNode>();
+        foreach (var grid in Pathfinder.Active!.Graphs) list.AddRange(grid.Nodes.Where(n => !n.Walkable));
+        return list;
+    }
+
+    /// <summary>Where a closing door takes the player, as its close record tells the other clients (none when it leaves the player be).</summary>
+    public static Vector3? ClosingPoint(LevelObjectBlocker door)
+    {
+        var r = Record(door, Sync.ACTIVE);
+        if (r[1] == 0) return null;
+        var p = new Game.Realtime.ZephraPosition();
+        p.Read(new BinaryReader(new MemoryStream(r, 2, r.Length - 2)), false);
+        return p.GetVector3();
+    }
+
     /// <summary>The local player: a test unit at a place, registered with the avatar manager.</summary>
     public static TestAvatar Player(Game.Data.Tables.GameData data, Vector3 position)
     {

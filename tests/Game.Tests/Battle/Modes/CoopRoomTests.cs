@@ -122,7 +122,7 @@ public sealed class CoopRoomTests : IDisposable
         // the flag says a place follows, but the record ends there
         Game.Tests.Battle.LevelObjects.LevelKit.Receive(door, new byte[] { (byte)Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.ACTIVE, 1 }, sender);
         Assert.Equal(Game.Battle.Level.Objects.LevelObjectStateType.ACTIVE, door.stateType);
-        Assert.Equal(new Vector3(x, 0, x == 5f ? 3 : 0), door.activatedPosition);
+        Assert.Equal(new Vector3(x, 0, x == 5f ? 3 : 0), Game.Tests.Battle.LevelObjects.LevelKit.ClosingPoint(door));
         Assert.Equal(1, _f.Body.Count(report));
         Assert.Equal(1, _f.Body.Count("[ENTERED][10,20,] [PLAYING][10,20,]"));
     }

@@ -46,9 +46,6 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     private Action<NavPath>? _onPathComplete;
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
-    public Vector3 activatedPosition => _activatedPosition;
-    public bool forceTeleportToActivatedPosition => _forceTeleportToActivatedPosition;
-    public bool isOpening => _checkOpenAnimationEndCoroutine is { IsRunning: true };
 
     protected override void _OnInitialize()
     {
