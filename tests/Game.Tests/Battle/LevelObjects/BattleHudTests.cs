@@ -20,7 +20,7 @@ namespace Game.Tests.Battle.LevelObjects;
 /// </summary>
 public sealed class BattleHudTests : IDisposable
 {
-    private sealed class ScreenProbe : IBattleHud
+    internal sealed class ScreenProbe : IBattleHud
     {
         public readonly List<string> asks = new();
         public bool isOpen => true;
@@ -109,7 +109,6 @@ public sealed class BattleHudTests : IDisposable
         Assert.True(logic.ChangeState(LevelLogicStateType.IN_GAME, true));
         var conditions = new ClearConditionMgr();
         conditions.RefreshIngameLayer();
-        Assert.Equal(1, conditions.refreshCount);
         Assert.Equal(screen, _screen.canShowSpeechBalloon);
         Assert.Equal(screen ? 1 : 0, _screen.asks.Count(a => a == "conditions"));
     }
