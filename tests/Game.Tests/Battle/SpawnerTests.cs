@@ -165,8 +165,11 @@ public sealed class SpawnerTests : IDisposable
             Assert.Equal(fields.Contains("delay"), s.IsAlive());
             return;
         }
-        // the countdown has run for the steps since the spawn
-        Assert.InRange(s.spawnDelayTime, countdown - 0.25f, countdown);
+        // the countdown drawn at the first spawn has run for the steps since: the next spawn comes when the rest
+        // of it is over (at the spawner's next check)
+        int steps = 0;
+        while (Spawned(s).Count < 2 && steps < 1000) { Steps(1); steps++; }
+        Assert.InRange(steps * 0.02f, countdown - 0.25f, countdown + 0.1f);
     }
 
     [Fact]

@@ -82,7 +82,6 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
     public int spawnRemainCount => _spawnRemainCount;
     public int spawnedCount => _spawnedCount;
-    public float spawnDelayTime => _spawnDelayTime;
 
     public int[]? GetSpawnHeroSkinID() => spawnHeroSkinID is { Length: > 0 } ? spawnHeroSkinID : null;
     public int[]? GetSpawnTableID() => spawnTableID is { Length: > 0 } ? spawnTableID : null;
