@@ -323,8 +323,6 @@ public sealed class LevelObjectTimer : LevelObjectAbstract
     private EventType _lastEventType = EventType.DEACTIVE;
     private float _lastEventTime;
 
-
-
     protected override bool _OnActivateFromOtherLevelObject(LevelObjectAbstract? activatorLevelObject)
     {
         if (LevelScript.IsLogicMaster()) LevelScript.Send(this, ZephraSyncType.ACTIVE);
