@@ -38,8 +38,13 @@ public class WaveBattleBench
         _logic = (LevelLogicWaveBattle)levels.levelLogic!;
         var mode = Game.Data.Tables.GameData.instance.mapRecord!.FindWaveBattleModeByID(301001)!;
         mode.WaveInfos = new[] { new Game.Data.Tables.MapWaveBattleMode.WaveInfo { WaveStartNum = 1, GameLimitTime = 1_000_000 } };
-        var level = new SceneObject("Level").AddComponent<Level>();
-        var waves = new SceneObject("Waves").AddComponent<LevelObjectActivatorOnWaveBattle>();
+        // the stage as its scene gives it: the wave table is the level's start object
+        var stage = Engine.Content.ObjectTemplate.Parse("""
+            { "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { "_startLevelObject": { "ref": "Waves" } } } ],
+              "children": [ { "name": "Waves", "components": [ { "type": "Game.Battle.Level.Objects.LevelObjectActivatorOnWaveBattle" } ] } ] }
+            """, "wave-stage.prefab", new Engine.Assets.AssetStore()).Instantiate();
+        var level = stage.GetComponent<Level>()!;
+        var waves = stage.FindChild("Waves")!.GetComponent<LevelObjectActivatorOnWaveBattle>()!;
         waves.waveGradeDatas = new[]
         {
             new LevelObjectActivatorOnWaveBattle.GradeData
@@ -48,7 +53,6 @@ public class WaveBattleBench
             },
         };
         waves.Initialize();
-        level.startLevelObjectField = waves;
         _logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, Game.Data.Tables.MapAreaInfo.CampType.HERO);
         _logic.HandleOnLoadingComplete(level);
         for (int i = 0; i < 5 && _logic.currentStateType != LevelLogicStateType.START; i++) Frame();

@@ -234,6 +234,27 @@ public class ClipPlayerTests : IDisposable
         Assert.True(Vector3.Distance(Vector3.UnitZ, down) < 1e-3f, down.ToString());
     }
 
+    [Theory]
+    [InlineData(ClipWrap.Once, false)]
+    [InlineData(ClipWrap.ClampForever, true)]
+    public void A_clip_played_backwards_from_its_end_returns_to_its_first_pose(ClipWrap wrap, bool stillPlaying)
+    {
+        var clip = new AnimationClip("c", 0.5f, wrap: wrap);
+        clip.AddCurve(new ClipCurve("", CurveProperty.Position, new[] { new CurveKey(0, Vector4.Zero), new CurveKey(0.5f, new Vector4(2, 0, 0, 0)) }));
+        var (p, _) = Make(clip);
+        World.Frame(Dt);
+        p.Play("c");
+        var state = p.GetState("c")!;
+        state.NormalizedTime = 1f;
+        state.Speed = -1f;
+        Run(0.25f);
+        Assert.True(p.IsPlaying("c"));
+        Assert.InRange(p.Placement.LocalPosition.X, 0.9f, 1.1f);
+        Run(0.5f);
+        Assert.Equal(stillPlaying, p.IsPlaying("c"));
+        Assert.Equal(0, p.Placement.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void Speed_scales_the_clip_and_replacing_events_does_not_double_them()
     {

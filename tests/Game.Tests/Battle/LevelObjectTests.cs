@@ -67,6 +67,9 @@ public sealed class LevelObjectTests : IDisposable
         World.Reset();
     }
 
+    /// <summary>How many ids the level finds an object under.</summary>
+    internal static int Registered(Level level) => Enumerable.Range(0, ushort.MaxValue + 1).Count(id => level.FindLevelObjectByZephraSyncID((ushort)id) != null);
+
     private IEnumerable<string> Errors => _log.Items.Where(n => n.Kind == LogKind.Error).Select(n => n.Text);
 
     /// <summary>A stage tree built like a scene: a level over four objects (ids 5, 7, 5 and one switched off with id 9).</summary>
@@ -94,7 +97,7 @@ public sealed class LevelObjectTests : IDisposable
     {
         var (level, o) = Stage();
         Assert.Same(level, LevelManager.instance.level);
-        Assert.Equal(2, level.registeredCount);
+        Assert.Equal(2, Registered(level));
         Assert.Same(o[0], level.FindLevelObjectByZephraSyncID(5));
         Assert.Same(o[1], level.FindLevelObjectByZephraSyncID(7));
         Assert.Null(level.FindLevelObjectByZephraSyncID(9));
@@ -172,7 +175,7 @@ public sealed class LevelObjectTests : IDisposable
     {
         var (level, o) = Stage();
         level.HandleOnDestroyLevelObject();
-        Assert.Equal(0, level.registeredCount);
+        Assert.Equal(0, Registered(level));
         Assert.True(o[0].Object.IsDestroyed || !o[0].IsAlive());
         level.RemoveLevelObjectByZephraSyncID(5);
         // destroyed, the object un-initialised itself once; the level's removal found nothing to do twice

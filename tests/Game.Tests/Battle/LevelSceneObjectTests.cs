@@ -53,15 +53,15 @@ public sealed class LevelSunTests : IDisposable
         _s.F.Frames(3);
         int TemporarySuns() => SceneObject.FindAll<DirectionalLight>().Count(l => l.Object.Name == "TemporarySun");
         int before = TemporarySuns();
-        var level = new SceneObject("Stage").AddComponent<Level>();
-        DirectionalLight? own = null;
-        if (ownSun)
-        {
-            var o = new SceneObject("StageSun");
-            o.Placement.EulerAngles = new System.Numerics.Vector3(90, 0, 0);
-            own = o.AddComponent<DirectionalLight>();
-            level.sunLight = own;
-        }
+        // the stage as its scene gives it: its own sun pointing straight down, or none
+        string json = ownSun
+            ? """
+              { "name": "Stage", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { "_sunLight": { "ref": "StageSun" } } } ],
+                "children": [ { "name": "StageSun", "rotation": [0.7071068, 0, 0, 0.7071068], "components": [ { "type": "Engine.World3D.DirectionalLight" } ] } ] }
+              """
+            : """{ "name": "Stage", "components": [ { "type": "Game.Battle.Level.Objects.Level" } ] }""";
+        var stage = Engine.Content.ObjectTemplate.Parse(json, "stage.prefab", new Engine.Assets.AssetStore()).Instantiate();
+        DirectionalLight? own = ownSun ? stage.FindChild("StageSun")!.GetComponent<DirectionalLight>() : null;
 
         _s.F.Frames(3);
 

@@ -47,13 +47,13 @@ public sealed class SpawnerTests : IDisposable
     }
 
     /// <summary>A spawner with the given fields over three spawn points at x = -3, 0 and 3 (the fields name which it uses).</summary>
-    private static LevelObjectSpawner Spawner(string fields, string points = """[ { "ref": "P1" }, { "ref": "P2" } ]""")
+    private static LevelObjectSpawner Spawner(string fields, string points = """[ { "ref": "P1" }, { "ref": "P2" } ]""", int id = 4)
     {
         string json = $$"""
         { "name": "Stage", "children": [
             { "name": "P1", "position": [-3, 0, 4] }, { "name": "P2", "position": [3, 0, 4] }, { "name": "P3", "position": [0, 0, 6] },
             { "name": "Spawner", "components": [ { "type": "Game.Battle.Level.Objects.LevelObjectSpawner",
-                "fields": { "_zephraSyncUID": 4, "stickToTheGround": false, "spawnPoints": {{points}}, {{fields}} } } ] } ] }
+                "fields": { "_zephraSyncUID": {{id}}, "stickToTheGround": false, "spawnPoints": {{points}}, {{fields}} } } ] } ] }
         """;
         var root = ObjectTemplate.Parse(json, "spawner.prefab", new AssetStore()).Instantiate();
         return root.GetComponentInChildren<LevelObjectSpawner>(true)!;
@@ -70,6 +70,17 @@ public sealed class SpawnerTests : IDisposable
         return stream.ToArray();
     }
 
+    /// <summary>The units a spawner made, in order, as its developer log names them.</summary>
+    private List<ushort> Spawned(LevelObjectSpawner s)
+    {
+        string head = "LevelObjectSpawner " + s.zephraSyncUID + ": spawned avatar ";
+        return _fx.Log.Items.Select(n => n.Text).Where(t => t.StartsWith(head, StringComparison.Ordinal))
+            .Select(t => ushort.Parse(t.AsSpan(head.Length, t.IndexOf(' ', head.Length) - head.Length))).ToList();
+    }
+
+    /// <summary>The unit a spawner made last, as its spawn record tells the other clients.</summary>
+    private static ushort LastSpawned(LevelObjectSpawner s) => BitConverter.ToUInt16(Record(s, Sync.NN_SPAWN_AVATAR), 3);
+
     private static void Receive(LevelObjectAbstract o, byte[] record) => o.ReadFromZephraServer(1, new BinaryReader(new MemoryStream(record)));
 
     [Fact]
@@ -82,16 +93,16 @@ public sealed class SpawnerTests : IDisposable
         AvatarManager.instance.player = AvatarKit.Avatar(_fx.Data, local: true);
         s.ActivateFromOtherLevelObject(null);
         Steps(8); // the first check term (physics starts the frame after the object)
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
         Steps(40); // 0.8 s later: the interval has not run out
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
         Steps(20);
-        Assert.Equal(2, s.spawnUnits.Count);
+        Assert.Equal(2, Spawned(s).Count);
         Steps(60);
-        Assert.Equal(3, s.spawnUnits.Count);
+        Assert.Equal(3, Spawned(s).Count);
         Assert.True(s.IsSpawnComplete());
 
-        foreach (var uid in s.spawnUnits)
+        foreach (var uid in Spawned(s))
         {
             var a = Assert.IsType<AvatarUnitBase>(Avatar(uid));
             Assert.Equal((AvatarGroupType.ENEMY, AvatarControllerType.AI, AvatarUnitType.NORMAL), (a.avatarGroupType, a.controllerType, a.unitType));
@@ -100,13 +111,13 @@ public sealed class SpawnerTests : IDisposable
             Assert.Contains($"LevelObjectSpawner 4: spawned avatar {uid} (900101)", _fx.Log.Items.Select(n => n.Text));
         }
         var player = AvatarManager.instance.player.uniqueID;
-        Assert.Equal(s.spawnUnits.Select(u => (player, u)), _logic.dependencies);
+        Assert.Equal(Spawned(s).Select(u => (player, u)), _logic.dependencies);
 
-        Avatar(s.spawnUnits[0]).Die(false);
-        Avatar(s.spawnUnits[1]).Die(false);
+        Avatar(Spawned(s)[0]).Die(false);
+        Avatar(Spawned(s)[1]).Die(false);
         Steps(10);
         Assert.False(s.IsComplete());
-        Avatar(s.spawnUnits[2]).Die(false);
+        Avatar(Spawned(s)[2]).Die(false);
         Steps(10); // the countdown drawn at the last spawn holds the checks back too
         Assert.False(s.IsComplete());
         Steps(50);
@@ -124,11 +135,11 @@ public sealed class SpawnerTests : IDisposable
             """);
         s.ActivateFromOtherLevelObject(null);
         Steps(30);
-        Assert.Equal(2, s.spawnUnits.Count);
+        Assert.Equal(2, Spawned(s).Count);
         Assert.False(s.IsComplete());
-        Avatar(s.spawnUnits[0]).Die(false);
+        Avatar(Spawned(s)[0]).Die(false);
         Steps(10);
-        Assert.Equal(3, s.spawnUnits.Count);
+        Assert.Equal(3, Spawned(s).Count);
         Assert.True(s.IsComplete());
     }
 
@@ -154,8 +165,11 @@ public sealed class SpawnerTests : IDisposable
             Assert.Equal(fields.Contains("delay"), s.IsAlive());
             return;
         }
-        // the countdown has run for the steps since the spawn
-        Assert.InRange(s.spawnDelayTime, countdown - 0.25f, countdown);
+        // the countdown drawn at the first spawn has run for the steps since: the next spawn comes when the rest
+        // of it is over (at the spawner's next check)
+        int steps = 0;
+        while (Spawned(s).Count < 2 && steps < 1000) { Steps(1); steps++; }
+        Assert.InRange(steps * 0.02f, countdown - 0.25f, countdown + 0.1f);
     }
 
     [Fact]
@@ -167,7 +181,7 @@ public sealed class SpawnerTests : IDisposable
             """);
         s.ActivateFromOtherLevelObject(null);
         Steps(8);
-        var a = Assert.IsType<AvatarUnitBase>(Avatar(Assert.Single(s.spawnUnits)));
+        var a = Assert.IsType<AvatarUnitBase>(Avatar(Assert.Single(Spawned(s))));
         Assert.Equal(3, a.characterCount);
         Assert.Equal(AvatarUnitType.BOSS, a.unitType);
         Assert.Same(a, AvatarManager.instance.GetBossAvatar());
@@ -183,7 +197,7 @@ public sealed class SpawnerTests : IDisposable
         s._PrepareSpawnList();
         s._PrepareRandom();
         Assert.True(s._SpawnAvatar(0, 0));
-        Assert.Equal(AvatarUnitStateType.SKILL, ((AvatarUnitBase)Avatar(s.lastSpawnedAvatarUID)).GetCurrentStateType());
+        Assert.Equal(AvatarUnitStateType.SKILL, ((AvatarUnitBase)Avatar(LastSpawned(s))).GetCurrentStateType());
     }
 
     [Fact]
@@ -194,7 +208,8 @@ public sealed class SpawnerTests : IDisposable
         s.ActivateFromOtherLevelObject(null);
         Steps(10);
         Assert.Equal(LevelObjectStateType.DEACTIVE, s.stateType);
-        Assert.Null(s.pickedSpawnHerosIndexList);
+        // nothing drawn: its sync record carries an empty pick list
+        Assert.Equal(0, Record(s, Sync.HN_SYNC_INFO)[1]);
 
         var master = Spawner(""" "spawnHeroSkinID": [900101], "spawnCount": 1 """);
         master._PrepareSpawnList();
@@ -203,7 +218,7 @@ public sealed class SpawnerTests : IDisposable
         Receive(s, Record(master, Sync.ACTIVE));
         Assert.Equal(LevelObjectStateType.ACTIVE, s.stateType);
         Steps(8);
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
     }
 
     /// <summary>What each client sees of a spawned unit.</summary>
@@ -226,12 +241,13 @@ public sealed class SpawnerTests : IDisposable
     {
         const string points = """[ { "ref": "P1" }, { "ref": "P2" }, { "ref": "P3" } ]""";
         var master = Spawner(Mixed, points);
-        var follower = Spawner(Mixed, points);
+        // another client's copy of the same spawner (its own id only tells the two apart in the log)
+        var follower = Spawner(Mixed, points, id: 5);
         master._PrepareSpawnList();
         master._PrepareRandom();
         Receive(follower, Record(master, Sync.HN_SYNC_INFO));
-        Assert.Equal(master.pickedSpawnHerosIndexList, follower.pickedSpawnHerosIndexList);
-        Assert.Equal(master.randomSeed, follower.randomSeed);
+        // the follower now keeps the master's pick list and seed: it would send the same record
+        Assert.Equal(Record(master, Sync.HN_SYNC_INFO), Record(follower, Sync.HN_SYNC_INFO));
 
         // the followers' own local draws differ: only the shared record may decide what spawns
         LocalRandom.Shared.InitState(99);
@@ -240,8 +256,8 @@ public sealed class SpawnerTests : IDisposable
             Assert.True(master._SpawnAvatar(0, 0));
             Assert.True(follower._SpawnAvatar(0, 0));
         }
-        var a = master.spawnUnits.Select(Seen).ToList();
-        var b = follower.spawnUnits.Select(Seen).ToList();
+        var a = Spawned(master).Select(Seen).ToList();
+        var b = Spawned(follower).Select(Seen).ToList();
         Assert.Equal(a, b);
         // the fixture is worth something only if the draws vary
         Assert.True(a.Select(x => x.position).Distinct().Count() > 1);
@@ -276,7 +292,7 @@ public sealed class SpawnerTests : IDisposable
         w.Write(SeedRolling(roll));
         Receive(s, stream.ToArray());
         Assert.True(s._SpawnAvatar(0, 0));
-        Assert.Equal(expected, ((AvatarUnitBase)Avatar(s.lastSpawnedAvatarUID)).unitType);
+        Assert.Equal(expected, ((AvatarUnitBase)Avatar(LastSpawned(s))).unitType);
     }
 
     [Fact]
@@ -285,12 +301,12 @@ public sealed class SpawnerTests : IDisposable
         var master = Spawner(""" "spawnHeroSkinID": [900101, 900201], "spawnCount": 300 """);
         master._PrepareSpawnList();
         master._PrepareSpawnList(); // every preparation appends
-        Assert.Equal(LevelObjectSpawner.PICK_LIST_MAX, master.pickedSpawnHerosIndexList!.Count);
+        Assert.Equal(LevelObjectSpawner.PICK_LIST_MAX, Record(master, Sync.HN_SYNC_INFO)[1]);
         Assert.Single(_fx.Errors, e => e.Contains("pick list of 300 entries capped at 255"));
 
         var follower = Spawner(""" "spawnHeroSkinID": [900101, 900201], "spawnCount": 300 """);
         Receive(follower, Record(master, Sync.HN_SYNC_INFO));
-        Assert.Equal(master.pickedSpawnHerosIndexList, follower.pickedSpawnHerosIndexList);
+        Assert.Equal(Record(master, Sync.HN_SYNC_INFO), Record(follower, Sync.HN_SYNC_INFO));
     }
 
     [Fact]
@@ -337,7 +353,7 @@ public sealed class SpawnerTests : IDisposable
 
         Assert.Equal(LevelObjectStateType.ACTIVE, follower.stateType);
         Assert.Equal((2, 1), (follower.spawnRemainCount, follower.spawnedCount));
-        Assert.Equal([21848], follower.spawnUnits);
+        Assert.Equal([21848], Spawned(follower));
     }
 
     [Fact]
@@ -380,7 +396,7 @@ public sealed class SpawnerTests : IDisposable
         _logic.ChangeState(LevelLogicStateType.RESULT, false);
         Steps(10);
         Assert.True(s.IsComplete());
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
     }
 
     [Fact]
@@ -395,9 +411,9 @@ public sealed class SpawnerTests : IDisposable
         var part = s.destruction;
         var avatar = Assert.IsType<AvatarLevelObject>(part.spawnedLevelObjectAvatar);
         s.ActivateFromOtherLevelObject(null);
-        Assert.NotEmpty(part.blockedNodes);
+        Assert.NotEmpty(Game.Tests.Battle.LevelObjects.LevelKit.Unwalkable());
         Steps(8);
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
 
         var d = new FormulaDamageData();
         d.Reset();
@@ -405,9 +421,9 @@ public sealed class SpawnerTests : IDisposable
         avatar.DamageToStatus(null, null, ref d, -1, -1);
         Assert.True(s.IsComplete());
         Assert.Equal(4, s.spawnRemainCount);
-        Assert.Empty(part.blockedNodes);
+        Assert.Empty(Game.Tests.Battle.LevelObjects.LevelKit.Unwalkable());
         Steps(600);
-        Assert.Single(s.spawnUnits);
+        Assert.Single(Spawned(s));
     }
 
     [Fact]

@@ -418,7 +418,7 @@ public sealed class BroadcastBridgeTests : IDisposable
             Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
             if (!master)
             {
-                Assert.Equal((0, 0), (NZPPBroadcastBridge.queuedCount, level.registeredCount));
+                Assert.Equal((0, 0), (NZPPBroadcastBridge.queuedCount, Game.Tests.Battle.LevelObjectTests.Registered(level)));
                 return;
             }
             NZPPBroadcastBridge.WriteInitializationSyncData();

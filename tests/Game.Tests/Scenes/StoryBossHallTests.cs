@@ -66,8 +66,8 @@ public sealed class StoryBossHallTests : IDisposable
         Assert.True(_f.RunUntil(() => !dialogues.isOpened, 1200), "the dialogue did not end");
 
         var boss = level.FindLevelObjectByZephraSyncID(BOSS_SPAWNER) as LevelObjectSpawner;
-        Assert.True(_f.RunUntil(() => boss!.spawnUnits.Count > 0, 300), "the warden did not come");
-        var warden = (AvatarUnitBase)AvatarManager.instance.FindAvatar(boss!.spawnUnits[0])!;
+        Assert.True(_f.RunUntil(() => AvatarManager.instance.GetBossAvatar() != null, 300), "the warden did not come");
+        var warden = (AvatarUnitBase)AvatarManager.instance.GetBossAvatar()!;
         // the chapter's last boss stages his death: the closing holds on his fall and his body stays for it
         Assert.True(_logic.showBossDieEvent);
         Assert.True(warden.bossDirectingUnit);

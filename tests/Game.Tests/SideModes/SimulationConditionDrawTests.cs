@@ -80,4 +80,44 @@ public sealed class SimulationConditionDrawTests : IDisposable
         Record.SetCurrentSeason(season);
         Assert.Equal(first, floors.Select(f => Enumerable.Range(0, 3).Select(g => Record.GetClearConditionIndex(f.id, g)).ToArray()).ToArray());
     }
+
+    /// <summary>
+    /// Every kind of clear condition is one a player meets: on a floor in some season's draw, or in one of the vision
+    /// quests' condition sets, and each comes with its text for the map and the battle's condition board.
+    /// </summary>
+    [Fact]
+    public void Every_condition_kind_is_asked_by_a_shipped_floor_in_some_season_or_a_vision_quest_set_with_its_text()
+    {
+        var map = _fx.Data.mapRecord!;
+        var strings = _fx.Data.stringRecord!;
+        var met = new Dictionary<Game.Contracts.ClearConditionType, string>();
+        void Meet(Condition c) => met.TryAdd(c.conditionType, strings.GetClearConditionTypeString(c.conditionType, c.values));
+
+        var floors = map.FindFirstAreaInfoByLevelModeType(Game.Contracts.LevelModeType.SIMULATION_COMBAT)!;
+        int from = map.baseInfo!.simulationCombatRandomClearConditionApplyRewardNum;
+        for (int season = from; season < from + 50; season++)
+        {
+            Record.SetCurrentSeason(season);
+            for (int i = 0; i < floors.GetStagesLength(); i++)
+            {
+                var floor = floors.GetStageByIndex(i)!;
+                for (int g = 0; g < floor.GetRandomClearConditionsLength(); g++)
+                    if (floor.FindRandomClearConditionByIndex(g)!.FindClearConditionByIndex(Record.GetClearConditionIndex(floor.id, g)) is { } c) Meet(c);
+            }
+        }
+        var quests = map.FindFirstAreaInfoByLevelModeType(Game.Contracts.LevelModeType.VISION_QUEST)!;
+        for (int i = 0; i < quests.GetStagesLength(); i++)
+        {
+            var quest = quests.GetStageByIndex(i)!;
+            for (int g = 0; g < quest.GetRandomClearConditionsLength(); g++)
+            {
+                var set = quest.FindRandomClearConditionByIndex(g)!;
+                for (int k = 0; k < set.GetClearConditionLenth(); k++) Meet(set.FindClearConditionByIndex(k)!);
+            }
+        }
+
+        var kinds = Enum.GetValues<Game.Contracts.ClearConditionType>().Where(t => t != Game.Contracts.ClearConditionType.NONE).ToArray();
+        Assert.Equal(Array.Empty<Game.Contracts.ClearConditionType>(), kinds.Where(t => !met.ContainsKey(t)).ToArray());
+        Assert.DoesNotContain(met, m => string.IsNullOrEmpty(m.Value) || m.Value.Contains('{'));
+    }
 }

@@ -344,7 +344,18 @@ public sealed class ClipPlayer : Component, IPoseSource
             }
             float prev = s.Time;
             float adv = dt * s.Speed;
-            if (adv <= 0) continue;
+            if (adv == 0) continue;
+            if (adv < 0)
+            {
+                // played backwards (a door opening by its closing clip): no events; a clip that plays once ends at
+                // its start, a clamped one holds its first pose
+                s.Time = prev + adv;
+                if (s.Time > 0 || s.Wrap == ClipWrap.Loop) continue;
+                s.Time = 0;
+                ApplyPose();
+                if (s.Wrap == ClipWrap.Once) StopState(s);
+                continue;
+            }
             s.Time = prev + adv;
             int serial = _playSerial;
             if (s.TargetWeight > 0) FireEvents(s, prev, s.Time, serial);

@@ -200,12 +200,15 @@ public sealed class ClearConditionTests : IDisposable
     public void Only_the_live_progress_modes_re_judge_on_events_yet_every_mode_counts_at_the_result(M mode, Display afterKills, int refreshes)
     {
         using var progress = _RewardIndex(0);
+        var screen = new Game.Tests.Battle.BattleScreenProbe();
+        _scope.Hook(() => Game.Battle.Presentation.BattleHud.find, () => screen);
         var logic = Battle(mode, new[] { C(CT.KILL_ENEMY, 2), C(CT.NOT_USE_TAG) }, new[] { G(C(CT.KILL_ENEMY, 2), C(CT.NOT_USE_TAG)) });
         var mgr = Mgr(logic);
         mgr.MonsterKill();
         mgr.MonsterKill();
         Assert.Equal(afterKills, logic.GetClearConditionClearType(0));
-        Assert.Equal(refreshes, mgr.refreshCount);
+        // the battle's condition board is redrawn for each re-judged change
+        Assert.Equal(refreshes, screen.asks.Count(a => a == "conditions"));
         Assert.Equal(2, logic.GetClearConditionCount());
         mgr.Tag(CharacterSlotType.MAIN_2);
         Assert.Equal(1, logic.GetClearConditionCount());

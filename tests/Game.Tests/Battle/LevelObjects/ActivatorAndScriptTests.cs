@@ -49,9 +49,8 @@ public sealed class ActivatorTests : IDisposable
         Assert.False(gate.IsComplete());
         player.SetPosition(Vector3.Zero);
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.Equal((LevelObjectActivator.TriggerState.ENTER, 0), LevelKit.Trigger(gate));
         Assert.True(gate.IsComplete());
-        Assert.Equal(0, gate.remainCountOfTriggerEvent);
     }
 
     [Fact]
@@ -61,12 +60,13 @@ public sealed class ActivatorTests : IDisposable
         var gate = Gate(""", "_unlimitedTriggerEvent": true, "_maxCountOfTriggerEvent": 2, "_activateEnterTriggerEventTargets": [ { "ref": "Door" } ]""");
         LevelKit.Steps(2);
         Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
-        Assert.Equal(1, gate.remainCountOfTriggerEvent);
+        Assert.Equal((LevelObjectActivator.TriggerState.ENTER, 1), LevelKit.Trigger(gate));
+        Assert.True(LevelKit.SaysOwnPlayerInside(gate));
         player.Die(true);
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
-        Assert.Equal(1, gate.remainCountOfTriggerEvent);
-        Assert.Empty(gate.triggerEnteredAvatarUIDList);
+        // the dead player was reported outside, and with nobody left inside the volume is empty again
+        Assert.False(LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal((LevelObjectActivator.TriggerState.LEAVE, 1), LevelKit.Trigger(gate));
     }
 
     [Fact]
@@ -81,11 +81,12 @@ public sealed class ActivatorTests : IDisposable
         LevelKit.Steps(2);
         player.SetPosition(new Vector3(0, 0, 20));
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
-        Assert.Equal(new ushort[] { 77 }, gate.triggerEnteredAvatarUIDList);
+        // the own player walked out and said so; the partner is still inside
+        Assert.False(LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, LevelKit.Trigger(gate).state);
         LevelKit.Receive(gate, new byte[] { (byte)Sync.NN_AVATAR_ACTION, 0, 77, 0 });
         LevelKit.Steps(2);
-        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, LevelKit.Trigger(gate).state);
         Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
     }
 
@@ -152,6 +153,15 @@ public sealed class ScriptObjectTests : IDisposable
         _scope.Dispose();
     }
 
+    private Game.Battle.Avatar.Unit.AvatarUnitBase Unit(ushort uid, AvatarGroupType group, AvatarControllerType controller)
+    {
+        var unit = new SceneObject("unit" + uid).AddComponent<Game.Battle.Avatar.Unit.AvatarUnitBase>();
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = controller };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_fx.Data, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        unit.Initialize(uid, d, group, AvatarUnitType.NORMAL, controller);
+        return unit;
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(2, true)]
@@ -159,7 +169,14 @@ public sealed class ScriptObjectTests : IDisposable
     public void A_battle_end_on_enemy_count_waits_for_its_spawners_and_the_count(int living, bool done)
     {
         var end = LevelKit.Kind<LevelObjectBattleEnd>(""" "_zephraSyncUID": 1, "CheckCondition": "ALL_ENEMY_LESS_THAN_OR_EQUAL", "conditionParameter": [2], "activateTargets": [] """);
-        end.enemyCount = () => living;
+        // the living enemies as the battle made them
+        for (int i = 0; i < living; i++)
+        {
+            var enemy = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.ENEMY, controllerType = AvatarControllerType.AI };
+            enemy.mainCharacterDataList.Add(AvatarKit.Hero(_fx.Data, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+            Assert.NotNull(AvatarManager.instance.CreateAvatarByCharacterStatus((ushort)(800 + i), enemy, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+                Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END));
+        }
         Assert.Equal(done, end.IsConditionMet());
     }
 
@@ -201,14 +218,14 @@ public sealed class ScriptObjectTests : IDisposable
         {
             var first = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 1, "_condition": "COMBO_COUNT", "_param": 3, "_jumpEventID": 7 """, "First");
             var second = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 2, "_jumpEventID": 8 """, "Second");
+            var player = Unit(900, AvatarGroupType.PARTY, AvatarControllerType.LOCAL);
+            AvatarManager.instance.player = player;
             first.ForceActive();
             second.ForceActive();
-            Assert.Same(first, LevelObjectTutorialEvent.workingEventObject);
+            // the second would go at once, but it waits behind the first, whose player has no combo yet
             LevelKit.Steps(5);
             Assert.Empty(triggers);
-            first.DeactivateFromOtherLevelObject();
-            first.Configure(LevelObjectTutorialEvent.ConditionType.NONE, 0, 7);
-            first.ForceActive();
+            for (int i = 0; i < 3; i++) player.IncreaseComboCount();
             LevelKit.Steps(20);
             Assert.Equal(new[] { (Game.Data.Tables.TutorialTriggerType.LEVEL_OBJECT_ACTIVATE, 7), (Game.Data.Tables.TutorialTriggerType.LEVEL_OBJECT_ACTIVATE, 8) }, triggers);
         }

@@ -76,7 +76,6 @@ public sealed class BattleHudTests : IDisposable
         Assert.True(logic.ChangeState(LevelLogicStateType.IN_GAME, true));
         var conditions = new ClearConditionMgr();
         conditions.RefreshIngameLayer();
-        Assert.Equal(1, conditions.refreshCount);
         Assert.Equal(screen, _screen.canShowSpeechBalloon);
         Assert.Equal(screen ? 1 : 0, _screen.asks.Count(a => a == "conditions"));
     }

@@ -27,12 +27,30 @@ public sealed class DamageZoneTests : IDisposable
         World.Reset();
     }
 
-    private LevelObjectDamageZone Zone(Vector3 velocity, float limit, float hitTerm = 1f)
+    /// <summary>A zone as a stage places it: ten damage a pulse, the stage's usual reach, a track and a hit term.</summary>
+    private LevelObjectDamageZone Zone(Vector3 velocity, float limit, float hitTerm = 1f, int id = 3, string position = "[0, 0, 0]")
     {
-        var zone = LevelKit.Kind<LevelObjectDamageZone>(""" "_zephraSyncUID": 3 """);
-        zone.Configure(10, 3100, hitTerm, velocity, limit);
+        var fields = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"\"_zephraSyncUID\": {id}, \"_damage\": 10, \"_targetSearchRecordID\": 3100, \"_hitTerm\": {hitTerm}, \"_velocity\": [{velocity.X}, {velocity.Y}, {velocity.Z}], \"_distanceLimit\": {limit}");
+        var zone = LevelKit.Kind<LevelObjectDamageZone>(fields, "Zone" + id, position);
         zone.ForceActive();
         return zone;
+    }
+
+    /// <summary>A unit the zones can reach, and a way to tell after each moment whether a pulse hit it.</summary>
+    private (TestAvatar unit, Func<bool> hitSinceLast) Target(Vector3 at)
+    {
+        var unit = AvatarKit.Avatar(_fx.Data);
+        AvatarManager.instance._AddAvatar(unit);
+        unit.SetPosition(at);
+        int last = unit.formula!.currentStatus!.GetHP();
+        return (unit, () =>
+        {
+            int hp = unit.formula!.currentStatus!.GetHP();
+            bool hit = hp < last;
+            last = hp;
+            return hit;
+        });
     }
 
     /// <summary>Two frames at one sync time: a new object gets its first physics step in its second frame.</summary>
@@ -45,11 +63,18 @@ public sealed class DamageZoneTests : IDisposable
     [Fact]
     public void Pulses_come_at_once_then_every_hit_term_of_sync_time_even_with_nobody_in_reach()
     {
-        var zone = Zone(Vector3.Zero, 0f);
-        var pulses = new List<int>();
-        foreach (var t in new[] { 0.5f, 1.0f, 1.5f, 1.9f, 2.05f }) { At(t); pulses.Add(zone.pulseCount); }
-        Assert.Equal(new[] { 0, 1, 1, 1, 2 }, pulses);
-        Assert.Equal(2.05f, zone.lastHitTime, 3);
+        Zone(Vector3.Zero, 0f);
+        // the unit is out of reach for the first pulse and walks in after it
+        var (unit, hit) = Target(new Vector3(0, 0, 50));
+        var hits = new List<bool>();
+        foreach (var t in new[] { 0.5f, 1.0f, 1.5f, 1.9f, 2.05f, 3.0f, 3.05f })
+        {
+            if (t == 1.5f) unit.SetPosition(Vector3.Zero);
+            At(t);
+            hits.Add(hit());
+        }
+        // the pulse at 1.0 hit nobody and still set the clock: the next comes at 2.05, the one after a hit term later
+        Assert.Equal(new[] { false, false, false, false, true, false, true }, hits);
     }
 
     public static TheoryData<float, float, float, bool> Tracks => new()
@@ -72,21 +97,34 @@ public sealed class DamageZoneTests : IDisposable
         LevelKit.Steps(1);
         float expected = speed == 0f ? 0f : limit > 0f ? MathF.Min(speed * time, limit) : speed * time;
         Assert.Equal(expected, zone.Placement.LocalPosition.X, 3);
-        Assert.Equal(moving, zone.canMove);
+        // half a second later a zone still on its track has moved on; one at its end or without speed stays
+        _logic.syncTime = time + 0.5f;
+        LevelKit.Steps(1);
+        Assert.Equal(moving, MathF.Abs(zone.Placement.LocalPosition.X - expected) > 0.01f);
     }
 
     [Fact]
     public void A_rebase_of_the_sync_clock_shifts_only_the_stamps_already_set()
     {
         _logic.syncTime = 4f;
-        var zone = Zone(Vector3.Zero, 0f);
-        Assert.Equal(4f, zone.activeTime, 3);
+        // a moving zone far off shows its activation stamp by where it is; a standing one with a long hit term
+        // shows its hit stamp by when it hits the unit beside it
+        var track = Zone(new Vector3(1, 0, 0), 0f, id: 3, position: "[100, 0, 0]");
+        var zone = Zone(Vector3.Zero, 0f, hitTerm: 5f, id: 4);
+        var (_, hit) = Target(Vector3.Zero);
+        track.CalculateIntervalSyncTime(-0.3f);
         zone.CalculateIntervalSyncTime(-0.3f);
-        Assert.Equal(3.7f, zone.activeTime, 3);
-        Assert.Equal(0f, zone.lastHitTime);
-        At(4f);
+        At(4.8f);
+        Assert.Equal(101.1f, track.Placement.LocalPosition.X, 3);
+        // the hit stamp was never set: it stays 0 and the first pulse waits for 5
+        Assert.False(hit());
+        At(5f);
+        Assert.True(hit());
         zone.CalculateIntervalSyncTime(-0.3f);
-        Assert.Equal(3.7f, zone.lastHitTime, 3);
+        At(9.6f);
+        Assert.False(hit());
+        At(9.75f);
+        Assert.True(hit());
     }
 
     [Fact]
@@ -149,13 +187,12 @@ public sealed class BlockerTests : IDisposable
             """);
         var door = LevelKit.Find<LevelObjectBlocker>(root, "Door");
         door.ActivateFromOtherLevelObject(LevelKit.Find<LevelObjectActivator>(root, "Gate"));
-        Assert.True(door.forceTeleportToActivatedPosition);
-        Assert.Equal(new Vector3(1, expectedY, 2), door.activatedPosition);
+        Assert.Equal(new Vector3(1, expectedY, 2), LevelKit.ClosingPoint(door));
 
         door.DeactivateFromOtherLevelObject();
         var other = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 3 """);
         other.ActivateFromOtherLevelObject(door);
-        Assert.False(other.forceTeleportToActivatedPosition);
+        Assert.Null(LevelKit.ClosingPoint(other));
         Assert.Equal(new byte[] { (byte)Sync.ACTIVE, 0 }, LevelKit.Record(other, Sync.ACTIVE));
     }
 
@@ -166,11 +203,11 @@ public sealed class BlockerTests : IDisposable
         var door = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """,
             extraComponents: """{ "type": "Engine.Physics.BoxCollider", "fields": { "Size": [4, 2, 1] } },""");
         door.ActivateFromOtherLevelObject(null);
-        Assert.NotEmpty(door.destruction.blockedNodes);
+        Assert.NotEmpty(LevelKit.Unwalkable());
         Assert.Equal(1, _logic.blockerBlocks);
         door.DeactivateFromOtherLevelObject();
         Assert.True(door.IsComplete());
-        Assert.Empty(door.destruction.blockedNodes);
+        Assert.Empty(LevelKit.Unwalkable());
         // a second deactivation finds it DEACTIVE and does nothing
         door.DeactivateFromOtherLevelObject();
         Assert.Equal(2, _logic.blockerBlocks);
@@ -186,7 +223,7 @@ public sealed class BlockerTests : IDisposable
         var copy = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """);
         LevelKit.Receive(copy, record);
         Assert.Equal(LevelObjectStateType.ACTIVE, copy.stateType);
-        Assert.Equal(new Vector3(1.5f, 0, -2.25f), copy.activatedPosition);
+        Assert.Equal(new Vector3(1.5f, 0, -2.25f), LevelKit.ClosingPoint(copy));
 
         var cut = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """);
         LevelKit.Receive(cut, record[..3]);

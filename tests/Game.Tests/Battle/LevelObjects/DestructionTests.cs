@@ -66,9 +66,10 @@ public sealed class DestructionTests : IDisposable
     public void The_block_samples_a_quarter_unit_grid_and_restores_only_what_it_blocked()
     {
         var graph = LevelKit.Grid(0.25f, 40);
-        var zone = LevelKit.Kind<LevelObjectDamageZone>(""" "_zephraSyncUID": 1 """);
+        // a box from (-1, 0, 0) to (1, 1, 1)
+        var zone = LevelKit.Kind<LevelObjectDamageZone>(""" "_zephraSyncUID": 1 """, position: "[0, 0.5, 0.5]",
+            extraComponents: """{ "type": "Engine.Physics.BoxCollider", "fields": { "Size": [2, 1, 1] } },""");
         var part = zone.destruction;
-        part.SetBoundsForTest(Bounds.FromMinMax(new Vector3(-1, 0, 0), new Vector3(1, 1, 1)));
         var finder = Engine.Pathfinding.Pathfinder.Active!;
         var walled = finder.GetNearest(new Vector3(0, 0, 0.5f))!;
         walled.Walkable = false;
@@ -77,13 +78,12 @@ public sealed class DestructionTests : IDisposable
         tagged.Tag = 3;
 
         part.Block();
-        Assert.Equal(9 * 5 - 1, part.blockedNodes.Count);
-        Assert.DoesNotContain(walled, part.blockedNodes);
-        Assert.All(part.blockedNodes, n => Assert.False(n.Walkable));
+        Assert.Equal(9 * 5 - 1, LevelKit.Unwalkable().Count(n => n != walled));
+        Assert.Contains(tagged, LevelKit.Unwalkable());
 
         part.ResetBlock();
-        Assert.Empty(part.blockedNodes);
-        Assert.False(walled.Walkable);
+        // only the wall that was there before stays
+        Assert.Equal(new[] { walled }, LevelKit.Unwalkable());
         Assert.True(tagged.Walkable);
         Assert.Equal(0u, tagged.Tag);
     }
@@ -96,9 +96,9 @@ public sealed class DestructionTests : IDisposable
         zone.HandleOnGameStart(false);
         Assert.Null(zone.destruction.spawnedLevelObjectAvatar);
         zone.destruction.BlockIfDestroyable();
-        Assert.Empty(zone.destruction.blockedNodes);
+        Assert.Empty(LevelKit.Unwalkable());
         zone.destruction.Block();
-        Assert.NotEmpty(zone.destruction.blockedNodes);
+        Assert.NotEmpty(LevelKit.Unwalkable());
     }
 
     [Fact]

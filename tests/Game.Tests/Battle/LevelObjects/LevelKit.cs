@@ -52,6 +52,16 @@ internal static class LevelKit
         return stream.ToArray();
     }
 
+    /// <summary>A trigger volume's state and firings left, as its action record tells the other clients.</summary>
+    public static (LevelObjectActivator.TriggerState state, int left) Trigger(LevelObjectActivator gate)
+    {
+        var r = Record(gate, Sync.NN_ACTION);
+        return ((LevelObjectActivator.TriggerState)r[1], BitConverter.ToInt32(r, 2));
+    }
+
+    /// <summary>Whether the volume last told the other clients that this client's own player is inside it.</summary>
+    public static bool SaysOwnPlayerInside(LevelObjectActivator gate) => Record(gate, Sync.NN_AVATAR_ACTION)[1] != 0;
+
     public static void Receive(LevelObjectAbstract o, byte[] record, long sender = 1) => o.ReadFromZephraServer(sender, new BinaryReader(new MemoryStream(record)));
 
     public static void Steps(int n) { for (int i = 0; i < n; i++) World.Frame(0.02f); }
@@ -65,6 +75,24 @@ internal static class LevelKit
         finder.AddGraph(graph);
         finder.Scan();
         return graph;
+    }
+
+    /// <summary>The nodes of the active path finder's grids that nobody can walk on.</summary>
+    public static List<LevelGridNode> Unwalkable()
+    {
+        var list = new List<LevelGridNode>();
+        foreach (var grid in Pathfinder.Active!.Graphs) list.AddRange(grid.Nodes.Where(n => !n.Walkable));
+        return list;
+    }
+
+    /// <summary>Where a closing door takes the player, as its close record tells the other clients (none when it leaves the player be).</summary>
+    public static Vector3? ClosingPoint(LevelObjectBlocker door)
+    {
+        var r = Record(door, Sync.ACTIVE);
+        if (r[1] == 0) return null;
+        var p = new Game.Realtime.ZephraPosition();
+        p.Read(new BinaryReader(new MemoryStream(r, 2, r.Length - 2)), false);
+        return p.GetVector3();
     }
 
     /// <summary>The local player: a test unit at a place, registered with the avatar manager.</summary>

@@ -158,7 +158,7 @@ public sealed class SyncRecordTests : IDisposable
                 var copy = LevelKit.Kind<LevelObjectActivator>(""" "_zephraSyncUID": 1, "isNavigation": false, "_maxCountOfTriggerEvent": 1 """);
                 copy.ForceActive();
                 LevelKit.Receive(copy, LevelKit.Record(a, Sync.NN_ACTION));
-                Assert.Equal((a.currentStateType, 3), (copy.currentStateType, copy.remainCountOfTriggerEvent));
+                Assert.Equal((LevelKit.Trigger(a).state, 3), LevelKit.Trigger(copy));
                 Assert.False(copy.IsComplete());
                 break;
             }

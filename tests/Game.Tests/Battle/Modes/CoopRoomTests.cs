@@ -122,7 +122,7 @@ public sealed class CoopRoomTests : IDisposable
         // the flag says a place follows, but the record ends there
         Game.Tests.Battle.LevelObjects.LevelKit.Receive(door, new byte[] { (byte)Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.ACTIVE, 1 }, sender);
         Assert.Equal(Game.Battle.Level.Objects.LevelObjectStateType.ACTIVE, door.stateType);
-        Assert.Equal(new Vector3(x, 0, x == 5f ? 3 : 0), door.activatedPosition);
+        Assert.Equal(new Vector3(x, 0, x == 5f ? 3 : 0), Game.Tests.Battle.LevelObjects.LevelKit.ClosingPoint(door));
         Assert.Equal(1, _f.Body.Count(report));
         Assert.Equal(1, _f.Body.Count("[ENTERED][10,20,] [PLAYING][10,20,]"));
     }
@@ -179,13 +179,14 @@ public sealed class CoopRoomTests : IDisposable
         w.Write(partner.uniqueID);
         Game.Tests.Battle.LevelObjects.LevelKit.Receive(gate, record.ToArray(), 20);
         Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
-        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.ENTER, Game.Tests.Battle.LevelObjects.LevelKit.Trigger(gate).state);
 
         room._LeaveUserFromRoom(20);
         Game.Tests.Battle.LevelObjects.LevelKit.Steps(2);
 
-        Assert.Empty(gate.triggerEnteredAvatarUIDList);
-        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        // the own hero is outside and the partner is gone: nobody is left inside
+        Assert.False(Game.Tests.Battle.LevelObjects.LevelKit.SaysOwnPlayerInside(gate));
+        Assert.Equal(Game.Battle.Level.Objects.LevelObjectActivator.TriggerState.LEAVE, Game.Tests.Battle.LevelObjects.LevelKit.Trigger(gate).state);
         Assert.Equal(new[] { "on Door" }, Game.Tests.Battle.LevelObjects.OrderProbe.asked);
     }
 

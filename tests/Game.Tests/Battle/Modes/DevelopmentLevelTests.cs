@@ -126,9 +126,12 @@ public sealed class DevelopmentLevelTests : IDisposable
         var levels = LevelManager.instance;
         Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.LOOK_AROUND, false));
         var logic = Assert.IsType<LevelLogicLookAround>(levels.levelLogic);
-        var level = new SceneObject("level").AddComponent<Level>();
-        var start = new SceneObject("start").AddComponent<LevelObjectActivator>();
-        level.startLevelObjectField = start;
+        var stage = Engine.Content.ObjectTemplate.Parse("""
+            { "name": "level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { "_startLevelObject": { "ref": "start" } } } ],
+              "children": [ { "name": "start", "components": [ { "type": "Game.Battle.Level.Objects.LevelObjectActivator" } ] } ] }
+            """, "stage.prefab", new Engine.Assets.AssetStore()).Instantiate();
+        var level = stage.GetComponent<Level>()!;
+        var start = stage.FindChild("start")!.GetComponent<LevelObjectActivator>()!;
         logic.HandleOnLoadingComplete(level);
         Assert.Equal(S.START, logic.currentStateType);
         Assert.NotNull(AvatarManager.instance.player);

@@ -327,7 +327,7 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Floor();
         var unit = Party(supporters: true);
         AvatarManager.instance.player = unit;
-        var counts = _f.logic.clearConditionManager!.checkData!;
+        var counts = _f.logic.clearConditionManager!;
         _f.Frames(2);
         SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
         unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
@@ -335,7 +335,7 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.True(unit.ApplySkinTransform(true));
         Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
         Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
-        Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
+        Assert.Equal((1, 1, 1), (counts.GetUseSkinCount(), counts.GetUseSupporterCount(), counts.GetMainSlotTagCount()));
     }
 
     [Theory]

@@ -50,7 +50,6 @@ public sealed class ClearConditionMgr
 
 
     /// <summary>How often the HUD was asked to redraw; the panel itself comes with the battle HUD.</summary>
-    internal int refreshCount { get; private set; }
 
     // ---- set-up and release ----
 
@@ -154,7 +153,6 @@ public sealed class ClearConditionMgr
 
     public void RefreshIngameLayer()
     {
-        refreshCount++;
         BattleHud.current?.RefreshClearConditionInfo();
     }
 
@@ -316,7 +314,6 @@ public sealed class ClearConditionMgr
 
     // ---- counters, for the kinds ----
 
-    public ClearConditionCheckData? checkData => _clearConditionCheckData;
     public int GetComboCount() => _clearConditionCheckData?.maxComboCount ?? 0;
     public int GetMaxComboDamage() => _clearConditionCheckData?.maxComboDam ?? 0;
     public int GetCriticalHitCount() => _clearConditionCheckData?.criCount ?? 0;

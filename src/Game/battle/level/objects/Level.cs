@@ -17,11 +17,11 @@ public sealed class Level : Component
     /// <summary>The sun a stage without its own gets for the battle: the world's default light, as a scene object.</summary>
     public const string TEMPORARY_SUN_PATH = "Assets/Resources/TemporarySun.prefab";
 
-    [Engine.Content.ContentField] private Engine.World3D.DirectionalLight? _sunLight;
+    [Engine.Content.ContentField] private Engine.World3D.DirectionalLight? _sunLight = null;
     [Engine.Content.ContentField] private SceneObject? _startPoint = null;
     public SceneObject?[]? partyStartPoint;
     public SceneObject?[]? enemyStartPoint;
-    [Engine.Content.ContentField] private LevelObjectAbstract? _startLevelObject;
+    [Engine.Content.ContentField] private LevelObjectAbstract? _startLevelObject = null;
     public LevelObjectAbstract? scenarioEndObject;
     public LevelObjectAbstract? scenarioFailObject;
     public SceneObject?[]? guidePoints;
@@ -44,10 +44,6 @@ public sealed class Level : Component
 
     /// <summary>The stage is walked through without its scripted start: the game start leaves the start object alone.</summary>
     public bool startLevelObjectSuppressed { get; set; }
-    public int registeredCount => _levelObjectDic.Count;
-
-    /// <summary>Test access to the authored start object, which is private in the scene data.</summary>
-    internal LevelObjectAbstract? startLevelObjectField { get => _startLevelObject; set => _startLevelObject = value; }
 
     protected override void OnCreate()
     {
@@ -103,9 +99,6 @@ public sealed class Level : Component
         // an object of the stage's scene: it goes when the battle scene does
         template?.Instantiate();
     }
-
-    /// <summary>The stage's own sun, or none (then a temporary one lights the battle).</summary>
-    public Engine.World3D.DirectionalLight? sunLight { get => _sunLight; internal set => _sunLight = value; }
 
     protected override void OnDestroyed()
     {

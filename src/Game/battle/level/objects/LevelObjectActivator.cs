@@ -33,11 +33,6 @@ public sealed class LevelObjectActivator : LevelObjectAbstract
     private TriggerState _currentStateType = TriggerState.LEAVE;
     private readonly List<ushort> _triggerEnteredAvatarUIDList = new(4);
 
-    public int remainCountOfTriggerEvent => _remainCountOfTriggerEvent;
-    public TriggerState currentStateType => _currentStateType;
-    public IReadOnlyList<ushort> triggerEnteredAvatarUIDList => _triggerEnteredAvatarUIDList;
-
-
     protected override void _OnInitialize()
     {
         var box = Object.GetComponent<BoxCollider>();

@@ -46,9 +46,6 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     private Action<NavPath>? _onPathComplete;
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
-    public Vector3 activatedPosition => _activatedPosition;
-    public bool forceTeleportToActivatedPosition => _forceTeleportToActivatedPosition;
-    public bool isOpening => _checkOpenAnimationEndCoroutine is { IsRunning: true };
 
     protected override void _OnInitialize()
     {
@@ -109,9 +106,10 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
         var clip = _DefaultClip();
         if (clip != null)
         {
+            // a stopped clip starts from its beginning when played, so its time and speed are set once it plays
+            animationTarget!.Play(clip.Name);
             clip.NormalizedTime = 0f;
             clip.Speed = 1f;
-            animationTarget!.Play(clip.Name);
         }
         var sound = startSoundID == -1 ? null : AudioFacade.instance.Play(startSoundID);
         if (sound != null && sound.Item.Loop) _startAudioObject = sound;
@@ -191,9 +189,9 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
         var clip = _DefaultClip();
         if (clip != null)
         {
+            animationTarget!.Play(clip.Name);
             clip.NormalizedTime = 1f;
             clip.Speed = -1f;
-            animationTarget!.Play(clip.Name);
         }
         if (endSoundID != -1) AudioFacade.instance.Play(endSoundID);
         EngineLog.Info("blocker " + zephraSyncUID + ": opened");

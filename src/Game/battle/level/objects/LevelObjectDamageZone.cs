@@ -25,13 +25,13 @@ public sealed class LevelObjectDamageZone : LevelObjectAbstract
     private const float EPSILON = 0.00001f;
 
     [ContentField] private LevelObjectDestruction? _destruction;
-    [ContentField] private int _damage;
+    [ContentField] private int _damage = 0;
     [ContentField] private int _targetSearchRecordID = -1;
     [ContentField] private float _hitTerm = 1.0f;
     [ContentField] private int _hitFxRecordID = -1;
     [ContentField] private int _hitSoundFxRecordID = -1;
-    [ContentField] private Vector3 _velocity;
-    [ContentField] private float _distanceLimit;
+    [ContentField] private Vector3 _velocity = Vector3.Zero;
+    [ContentField] private float _distanceLimit = 0f;
     private float _activeTime;
     private float _lastHitTime;
     private readonly List<ITargetSearchAvatar> _hitTargetList = new(8);
@@ -39,21 +39,6 @@ public sealed class LevelObjectDamageZone : LevelObjectAbstract
     private bool _canMove;
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
-    public float activeTime => _activeTime;
-    public float lastHitTime => _lastHitTime;
-    public bool canMove => _canMove;
-    /// <summary>Hits dealt since the zone was made, for tests and the developer log.</summary>
-    public int pulseCount { get; private set; }
-
-    /// <summary>Test and tool access to the settings the stage gives.</summary>
-    internal void Configure(int damage, int targetSearchRecordID, float hitTerm, Vector3 velocity, float distanceLimit)
-    {
-        _damage = damage;
-        _targetSearchRecordID = targetSearchRecordID;
-        _hitTerm = hitTerm;
-        _velocity = velocity;
-        _distanceLimit = distanceLimit;
-    }
 
     protected override void _OnInitialize()
     {
@@ -100,7 +85,6 @@ public sealed class LevelObjectDamageZone : LevelObjectAbstract
             EngineLog.Info("damage zone " + zephraSyncUID + " hit " + target.uniqueID);
         }
         _PlayHitEffects();
-        pulseCount++;
         _lastHitTime = now;
     }
 

@@ -77,8 +77,6 @@ public sealed class LevelObjectDestruction
     public AvatarLevelObject? spawnedLevelObjectAvatar => _spawnedLevelObjectAvatar;
     public LevelObjectAbstract? masterLevelObject => _masterLevelObject;
     public float colliderThickness => _colliderBounds.Extents.Z;
-    public IReadOnlyList<LevelGridNode> blockedNodes => _blockedNodesList;
-    internal void SetBoundsForTest(Bounds bounds) => _colliderBounds = bounds;
 
     public void Initialize(LevelObjectAbstract masterLevelObject)
     {

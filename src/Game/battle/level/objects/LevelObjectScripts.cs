@@ -80,7 +80,6 @@ public sealed class LevelObjectBattleEnd : LevelObjectAbstract
     public LevelObjectAbstract?[]? deactivateTargets;
 
     /// <summary>The living enemies the last condition check counted; tests set it instead of filling the battle.</summary>
-    internal Func<int> enemyCount = static () => AvatarManager.instance.enemyCounter;
 
     protected override void _OnInitialize()
     {
@@ -123,7 +122,7 @@ public sealed class LevelObjectBattleEnd : LevelObjectAbstract
             case BattleEndCondition.ALL_ENEMY_LESS_THAN_OR_EQUAL:
                 if (spawners != null) foreach (var s in spawners) if (s != null && s.IsAlive() && !s.IsSpawnComplete()) return false;
                 int limit = conditionParameter is { Length: > 0 } p ? p[0] : 0;
-                return enemyCount() <= limit;
+                return AvatarManager.instance.enemyCounter <= limit;
             default:
                 return true;
         }
@@ -324,8 +323,6 @@ public sealed class LevelObjectTimer : LevelObjectAbstract
     private EventType _lastEventType = EventType.DEACTIVE;
     private float _lastEventTime;
 
-
-
     protected override bool _OnActivateFromOtherLevelObject(LevelObjectAbstract? activatorLevelObject)
     {
         if (LevelScript.IsLogicMaster()) LevelScript.Send(this, ZephraSyncType.ACTIVE);
@@ -379,19 +376,10 @@ public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
 
     [ContentField] private int _jumpEventID = -1;
     [ContentField] private ConditionType _condition = ConditionType.NONE;
-    [ContentField] private float _param;
+    [ContentField] private float _param = 0f;
     private bool _triggerTutorial;
     private int _executionFlag;
     private readonly List<ITargetSearchAvatar> _searchResult = new(4);
-
-    public static LevelObjectTutorialEvent? workingEventObject => _workingEventObject;
-
-    internal void Configure(ConditionType condition, float param, int jumpEventID)
-    {
-        _condition = condition;
-        _param = param;
-        _jumpEventID = jumpEventID;
-    }
 
     protected override void _OnInitialize()
     {

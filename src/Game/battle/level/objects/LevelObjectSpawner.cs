@@ -80,13 +80,8 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private readonly StringBuilder _skinText = new();
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
-    public IReadOnlyList<ushort> spawnUnits => _spawnUnits;
-    public IReadOnlyList<byte>? pickedSpawnHerosIndexList => _pickedSpawnHerosIndexList;
-    public short randomSeed => _randomSeed;
     public int spawnRemainCount => _spawnRemainCount;
     public int spawnedCount => _spawnedCount;
-    public float spawnDelayTime => _spawnDelayTime;
-    public ushort lastSpawnedAvatarUID => _lastSpawnedAvatarUID;
 
     public int[]? GetSpawnHeroSkinID() => spawnHeroSkinID is { Length: > 0 } ? spawnHeroSkinID : null;
     public int[]? GetSpawnTableID() => spawnTableID is { Length: > 0 } ? spawnTableID : null;

@@ -9,35 +9,22 @@ namespace Game.Battle.Level.Objects;
 /// </summary>
 public sealed class LevelObjectSpawnerHeroRandomAdditionData
 {
-    [ContentField] private int _levelRangeBegin;
-    [ContentField] private int _levelRangeEnd;
-    [ContentField] private float _damageRateRangeBegin;
-    [ContentField] private float _damageRateRangeEnd;
-    [ContentField] private float _criticalDamageRateRangeBegin;
-    [ContentField] private float _criticalDamageRateRangeEnd;
-    [ContentField] private float _physicalDefenseRateRangeBegin;
-    [ContentField] private float _physicalDefenseRateRangeEnd;
-    [ContentField] private float _magicalDefenseRateRangeBegin;
-    [ContentField] private float _magicalDefenseRateRangeEnd;
-    [ContentField] private float _evasionRateRangeBegin;
-    [ContentField] private float _evasionRateRangeEnd;
-    [ContentField] private float _attackSpeedRateRangeBegin;
-    [ContentField] private float _attackSpeedRateRangeEnd;
-    [ContentField] private float _moveSpeedRateRangeBegin;
-    [ContentField] private float _moveSpeedRateRangeEnd;
-
-    public LevelObjectSpawnerHeroRandomAdditionData() { }
-
-    /// <summary>Tests and tools: the level range and one rate range used for every stat.</summary>
-    internal LevelObjectSpawnerHeroRandomAdditionData(int levelBegin, int levelEnd, float rateBegin, float rateEnd)
-    {
-        _levelRangeBegin = levelBegin;
-        _levelRangeEnd = levelEnd;
-        _damageRateRangeBegin = _criticalDamageRateRangeBegin = _physicalDefenseRateRangeBegin = _magicalDefenseRateRangeBegin = rateBegin;
-        _evasionRateRangeBegin = _attackSpeedRateRangeBegin = _moveSpeedRateRangeBegin = rateBegin;
-        _damageRateRangeEnd = _criticalDamageRateRangeEnd = _physicalDefenseRateRangeEnd = _magicalDefenseRateRangeEnd = rateEnd;
-        _evasionRateRangeEnd = _attackSpeedRateRangeEnd = _moveSpeedRateRangeEnd = rateEnd;
-    }
+    [ContentField] private int _levelRangeBegin = 0;
+    [ContentField] private int _levelRangeEnd = 0;
+    [ContentField] private float _damageRateRangeBegin = 0f;
+    [ContentField] private float _damageRateRangeEnd = 0f;
+    [ContentField] private float _criticalDamageRateRangeBegin = 0f;
+    [ContentField] private float _criticalDamageRateRangeEnd = 0f;
+    [ContentField] private float _physicalDefenseRateRangeBegin = 0f;
+    [ContentField] private float _physicalDefenseRateRangeEnd = 0f;
+    [ContentField] private float _magicalDefenseRateRangeBegin = 0f;
+    [ContentField] private float _magicalDefenseRateRangeEnd = 0f;
+    [ContentField] private float _evasionRateRangeBegin = 0f;
+    [ContentField] private float _evasionRateRangeEnd = 0f;
+    [ContentField] private float _attackSpeedRateRangeBegin = 0f;
+    [ContentField] private float _attackSpeedRateRangeEnd = 0f;
+    [ContentField] private float _moveSpeedRateRangeBegin = 0f;
+    [ContentField] private float _moveSpeedRateRangeEnd = 0f;
 
     /// <summary>An integer between the two ends, both included.</summary>
     public int GetAdditionLevel(SubtractiveRandom random)
