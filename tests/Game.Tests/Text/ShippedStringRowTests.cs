@@ -88,12 +88,14 @@ public sealed class ShippedStringRowTests
     }
     /// <summary>
     /// Texts the screens hold by a named number: the refresh countdown of the mission hub (and the special event's reset
-    /// tooltip, the same text), a PvP area's difficulty tag and the time-left line the event and the clan auto-matching share.
+    /// tooltip, the same text), a PvP area's difficulty tag, the time-left line the event and the clan auto-matching share
+    /// and the shop card's wait until its next free take.
     /// </summary>
     [Theory]
     [InlineData(Game.Lobby.Mission.UIMissionContentView.STRING_REFRESH_TIME, null)]
     [InlineData(Game.UI.Framework.UIMapInfoView.STRING_PVP_AREA, null)]
     [InlineData(Game.Features.Quest.UI.UILLSELaoutEventBase.STRING_REMAIN_TIME, "Time left: {0}")]
+    [InlineData(Game.Features.Shop.UI.UILLSShopItemView.STRING_FREE_AGAIN, "Free again in {0}")]
     public void The_texts_screens_hold_by_number_have_rows_that_fit_every_screen_showing_them(int id, string? expected)
     {
         using var shipped = new TableFixture(shippedContent: true);
