@@ -82,8 +82,8 @@ public sealed class PlatformManager : Singleton<PlatformManager>
     public void Authenticate(PlatformType platformType, Action<PlatformType, string>? delegateOnSuccess,
         Action<PlatformType, string>? delegateOnFail, Action<PlatformType>? delegateOnCancel)
     {
-        lastAuthenticateTryPlatformType = platformType;
         AnalysisLogManager.instance.PlatformLoginStart(platformType);
+        lastAuthenticateTryPlatformType = platformType;
         // the callbacks log the sign-in's end once, whichever of them runs
         Action<PlatformType, string> success = (t, token) => { _LogResult(t, "success"); delegateOnSuccess?.Invoke(t, token); };
         Action<PlatformType, string> fail = (t, description) => { _LogResult(t, "failed: " + description); delegateOnFail?.Invoke(t, description); };
