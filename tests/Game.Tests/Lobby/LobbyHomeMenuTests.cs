@@ -439,7 +439,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
         Assert.True(side._shopStarterRemainTimeView.Object.ActiveSelf);
-        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeView.Text);
+        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeView.GetMainLabelText());
 
         // lapsed: nothing after it can be bought any more, so the countdown and then the button go
         ShopManager.instance.HandleOnLogOut();
@@ -455,8 +455,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void The_starter_button_offers_the_first_buyable_pack_in_the_quick_buy_popup()
     {
         var side = Side();
-        side._shopStarterItemIconView!.OnClick.Invoke();
-        side._shopStarterItemIconView.OnClick.Invoke();   // inside the tap guard
+        side._shopStarterItemIconView!.OnClick();
+        side._shopStarterItemIconView.OnClick();   // inside the tap guard
         _f!.Frames(3);
         Assert.Single(_f.Messages, m => m == "UILLHLayoutSideMenu: starter pack 200001");
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));

@@ -101,7 +101,6 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         recommendMenuLayout?.UpdateLayout();
         baseMenuLayout?.UpdateLayout();
         dynamicLayout?.UpdateLayout();
-        sideLayout?.UpdateLayout();
     }
 
     protected override void _OnBackSpace() => _ShowQuitPrompt();
@@ -149,8 +148,8 @@ public sealed class UILLHLayoutGradation : UILayoutAbstract
 /// </summary>
 public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 {
-    public Button? _shopStarterItemIconView { get; private set; }
-    public Label? _shopStarterRemainTimeView { get; private set; }
+    public UIViewBase? _shopStarterItemIconView { get; private set; }
+    public UISimpleLabelView? _shopStarterRemainTimeView { get; private set; }
 
     public const int SOUND_STARTER = 60;
 
@@ -162,10 +161,32 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        _shopStarterItemIconView = LobbyWidgets.Button(p, "StarterPack", "button", 468, 30, 300, 56, 2, _OnClickShopStarterItemIcon);
-        LobbyWidgets.Label(_shopStarterItemIconView.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
-        _shopStarterRemainTimeView = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
+        var button = LobbyWidgets.Sprite(p, "StarterPack", "button", 468, 30, 300, 56, 2);
+        button.AcceptsPointer = true;
+        LobbyWidgets.Label(button.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
+        _shopStarterItemIconView = button.Object.AddComponent<UIViewBase>();
+        _shopStarterItemIconView.Init();
+        _shopStarterItemIconView.OnClickView = _OnClickShopStarterItemIcon;
+
+        // the countdown badge under the button's caption
+        var badge = LobbyWidgets.Sprite(button.Placement, "RemainTime", "levelbadge", 0, -20, 200, 22, 3);
+        _shopStarterRemainTimeView = badge.Object.AddComponent<UISimpleLabelView>();
+        _shopStarterRemainTimeView.mainSprite = badge;
+        _shopStarterRemainTimeView.widget = badge;
+        _shopStarterRemainTimeView.mainLabel = LobbyWidgets.Label(badge.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 190, 20, 4);
+        _shopStarterRemainTimeView.Init();
     }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _shopStarterItemIconView?.UnInit();
+        _shopStarterItemIconView = null;
+        _shopStarterRemainTimeView?.UnInit();
+        _shopStarterRemainTimeView = null;
+    }
+
+    // the countdown is the side menu's own per-frame work, running whenever its object is
+    protected override void OnUpdate() => _UpdateRemainTime();
 
     /// <summary>The countdown shows only in the last day of the offer.</summary>
     public const double STARTER_COUNTDOWN_HOURS = 24;
@@ -183,7 +204,7 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     /// days after the pack before it was bought; the countdown shows in the last day of that, and once it has run out
     /// the next buyable pack is taken. The text changes once a second.
     /// </summary>
-    public void UpdateLayout()
+    private void _UpdateRemainTime()
     {
         if (_shopStarterItemIconView == null || !_shopStarterItemIconView.Object.ActiveInHierarchy) return;
         if (_activeShopData is not { } pack
@@ -225,7 +246,7 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     private void _SetShopStarterRemainTimeLabel(TimeSpan remaining)
     {
         if (_shopStarterRemainTimeView == null || !_shopStarterRemainTimeView.Object.ActiveInHierarchy) return;
-        if (StarterRemainText(remaining) is { } text) _shopStarterRemainTimeView.SetPlainText(text);
+        if (StarterRemainText(remaining) is { } text) _shopStarterRemainTimeView.SetMainLabelText(text);
     }
 
     /// <summary>
@@ -259,9 +280,9 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     public void RefreshShopStarterItemIcon() => _shopStarterItemIconView?.Object.SetActive(_Sequence?.GetBuyAvailableItemCount() > 0);
 
     /// <summary>Offers the first buyable pack in the shop's quick-buy popup.</summary>
-    private void _OnClickShopStarterItemIcon()
+    private void _OnClickShopStarterItemIcon(UIViewBase? view)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (view == null || !UITouchBlocker.TryLock(0.4f)) return;
         if (_Sequence?.GetBuyAvailableItemData() is not { } pack) return;
         AudioFacade.instance.Play(SOUND_STARTER);
         EngineLog.Info("UILLHLayoutSideMenu: starter pack " + pack.shopIndex);
