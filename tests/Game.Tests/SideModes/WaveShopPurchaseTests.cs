@@ -94,6 +94,29 @@ public sealed class WaveShopPurchaseTests : IDisposable
         finally { platform.lastAuthenticatePlatformType = before; }
     }
 
+    [Theory]
+    [InlineData(9002, false)]
+    [InlineData(9003, true)]
+    public void A_locked_product_gets_the_disabled_buy_button_whose_press_still_says_why(int shopIndex, bool locked)
+    {
+        if (locked)
+        {
+            var key = ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.WAVE_TOKEN, 91)!;
+            key.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo { Count = key.limitMaxCount, UptTime = Game.Net.ServerTime.utcNow });
+        }
+        var confirm = Confirm(shopIndex);
+        Assert.Equal(!locked, confirm.enabledPriceView!.Object.ActiveSelf);
+        Assert.Equal(locked, confirm.disabledPriceView!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLWBPLayoutShopBuyConfirm.STRING_CANCEL), confirm.cancelView!.GetMainLabelText());
+        if (!locked) return;
+        confirm.priceEnableView!.OnClick();
+        Assert.True(_f.RunUntil(AnyMessagePopup, 60));
+        var told = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLWBPLayoutShopBuyConfirm.STRING_NOT_ENOUGH_CONDITION), told.description);
+        Assert.Null(ShopManager.instance.activeShopData);
+    }
+
     [Fact]
     public void A_purchase_closes_the_confirmation_and_keeps_the_shop_open()
     {
@@ -125,7 +148,7 @@ public sealed class WaveShopPurchaseTests : IDisposable
     private static readonly int[] Points = [1, 2, 4, 5, 8, 18, 22];
 
     /// <summary>A package product of <paramref name="items"/> items (none: no package) and a wave product, both describing themselves with <paramref name="sentences"/> sentences.</summary>
-    private static void Products(int items, int sentences, bool valorium = false)
+    private static void Products(int items, int sentences, bool valorium = false, string? picture = null)
     {
         Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
         {
@@ -155,7 +178,7 @@ public sealed class WaveShopPurchaseTests : IDisposable
                     {
                         Category = ShopProtocol.CategoryV2.WAVE_TOKEN, ShopIndex = TOKEN_PRODUCT, PriceType = ShopProtocol.PriceType.WAVE_TOKEN, Price = 5, TitleStringID = -1,
                         ItemType = valorium ? Item.ItemType.EQUIP_COMMON : Item.ItemType.POINT, ItemIndex = 1,
-                        ItemAmount = valorium ? 100000 : 1000, DescriptionStringID = DESCRIPTION,
+                        ItemAmount = valorium ? 100000 : 1000, DescriptionStringID = DESCRIPTION, SpriteName = picture,
                     },
                 ],
             },
@@ -213,6 +236,20 @@ public sealed class WaveShopPurchaseTests : IDisposable
         var confirm = Confirm(ShopCategoryType.EVENT, EVENT_PRODUCT);
         Assert.True(confirm._packageItemWidget!.ActiveSelf);
         Assert.False(confirm._oneItemWidget!.ActiveSelf);
+        Assert.True(confirm.rewardItemView!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_product_with_its_own_picture_keeps_the_reward_card_for_the_package_shown_after_it()
+    {
+        Products(3, 1, picture: "shop_wave_token_pack");
+        var confirm = Confirm(ShopCategoryType.WAVE_TOKEN, TOKEN_PRODUCT);
+        Assert.True(confirm.titleItemImageSprite!.Object.ActiveSelf);
+        Assert.False(confirm.rewardItemView!.itemSprite!.Object.ActiveSelf);
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(2);
+        confirm = Confirm(ShopCategoryType.EVENT, EVENT_PRODUCT);
+        Assert.False(confirm.titleItemImageSprite!.Object.ActiveSelf);
         Assert.True(confirm.rewardItemView!.Object.ActiveInHierarchy);
     }
 

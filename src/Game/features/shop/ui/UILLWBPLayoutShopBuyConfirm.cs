@@ -31,10 +31,10 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
 
     public UIUserItemView? rewardItemView;
     public Sprite? titleItemImageSprite;
-    public Label? titleItemNameLabel;
-    public Label? titleItemAmountLabel;
-    public UIPriceView? priceEnableView;
-    public UIViewBase? cancelView;
+    public Label?[] titleItemNameLabels = [];
+    public Label?[] titleItemAmountLabels = [];
+    public UIEnableView? priceEnableView;
+    public UISimpleLabelView? cancelView;
     public Label? openConditionLabel;
     public SceneObject? _oneItemWidget, _packageItemWidget;
     /// <summary>The description in both parts: the single product's first, the package's second.</summary>
@@ -67,19 +67,36 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     private bool _isResetData;
     private List<Game.User.Rewards.LevelReward.ItemReward>? _rewardItemViewDataList;
     private int scrollTargetDescriptionDepth, _packageScrollTargetDescriptionDepth;
-    private UILayerAbstract? _layer;
-    private readonly StringBuilderBinder _titleItemAmountLabelSBB = new(16), _packageLabelSBB = new(64), _descriptionSBB = new(512);
+    private UILayerLobbyWaveBattlePopup? _masterLayer;
+    private StringBuilderBinder? _descriptionSBB = new(512), _subDescriptionSBB = new(128), _packageLabelSBB = new(64),
+        _titleItemAmountLabelSBB = new(16), _openConditionSBB = new(64);
+
+    public UIPriceView? enabledPriceView => priceEnableView?.enableView as UIPriceView;
+    public UIPriceView? disabledPriceView => priceEnableView?.disableView as UIPriceView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _usingActiveGroup = true;
-        if (masterLayer_ is not UILayerLobbyWaveBattlePopup) LogManager.LogError(GetType().Name + "::_OnInitialize masterLayer is null.");
-        _layer = masterLayer_;
+        _masterLayer = masterLayer_ as UILayerLobbyWaveBattlePopup;
+        if (_masterLayer == null) LogManager.LogError(GetType().Name + "::_OnInitialize masterLayer is null.");
         _Build();
+        rewardItemView?.Init();
+        rewardItemView?.SetUseTooltip(true);
+        if (priceEnableView != null)
+        {
+            priceEnableView.Init();
+            // a locked product's press still runs the deal, which tells why it cannot be bought
+            priceEnableView.SetDisableClick(true);
+            priceEnableView.OnClickView = OnClickOK;
+        }
+        if (cancelView != null)
+        {
+            cancelView.Init();
+            cancelView.OnClickView = OnClickCancel;
+        }
         scrollTargetDescriptionDepth = scrollTargetDescriptionLabel?.Depth ?? 0;
         _packageScrollTargetDescriptionDepth = _packageScrollTargetDescriptionLabel?.Depth ?? 0;
-        if (priceEnableView != null) priceEnableView.OnClickView = OnClickOK;
-        if (cancelView != null) cancelView.OnClickView = OnClickCancel;
+        _priceWaveTokenView?.SetUseTooltip(true);
     }
 
     private void _Build()
@@ -88,7 +105,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Shade", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000AA"), SpriteType.Simple).AcceptsPointer = true;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 460, 1, LobbyWidgets.Panel);
         var b = box.Placement;
-        titleItemNameLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 195, 560, 34, 2, bold: true);
+        titleItemNameLabels = [LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 195, 560, 34, 2, bold: true)];
         _priceWaveTokenView = WaveShopWidgets.Balance(b, "WaveToken", 200, 150, 3);
         var exit = LobbyWidgets.Sprite(b, "CloseButton", "round", 270, 195, 50, 40, 3, LobbyWidgets.Secondary);
         exit.AcceptsPointer = true;
@@ -97,10 +114,9 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
 
         // the title card serves both parts: a package shows its picture or its reward beside its contents
         rewardItemView = WaveShopWidgets.ItemCard(b, "Reward", -180, 60, 110, 3);
-        rewardItemView.SetUseTooltip(true);
         titleItemImageSprite = LobbyWidgets.Sprite(b, "Picture", "white", -180, 60, 110, 110, 4, null, SpriteType.Simple);
         titleItemImageSprite.Object.SetActive(false);
-        titleItemAmountLabel = LobbyWidgets.Label(b, "Amount", string.Empty, 22, LobbyWidgets.Text, -180, -15, 140, 30, 3, bold: true);
+        titleItemAmountLabels = [LobbyWidgets.Label(b, "Amount", string.Empty, 22, LobbyWidgets.Text, -180, -15, 140, 30, 3, bold: true)];
 
         _oneItemWidget = LobbyWidgets.Node(b, "OneItem", 0, 40);
         (descriptionScrollView, scrollTargetDescriptionLabel) = _ScrollingDescription(_oneItemWidget.Placement, "Description", 90, 10, DESCRIPTION_HEIGHT);
@@ -113,15 +129,32 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
 
         openConditionLabel = LobbyWidgets.Label(b, "OpenCondition", string.Empty, 15, Color.FromHex("FF8181FF"), 0, -95, 560, 24, 3);
         openConditionLabel.Object.SetActive(false);
-        cancelView = WaveShopTextButton(b, "CancelButton", StringRecord.Get(STRING_CANCEL), -140, -170, 200, 56, LobbyWidgets.Secondary);
-        var buy = LobbyWidgets.Sprite(b, "BuyButton", "round", 140, -170, 220, 56, 3, LobbyWidgets.Gold);
-        buy.AcceptsPointer = true;
-        priceEnableView = buy.Object.AddComponent<UIPriceView>();
-        LobbyWidgets.Label(buy.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -55, 0, 90, 46, 4, bold: true);
-        priceEnableView.itemSprite = LobbyWidgets.Sprite(buy.Placement, "Icon", "white", 15, 0, 26, 26, 4, null, SpriteType.Simple);
-        priceEnableView.itemSprite.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
-        priceEnableView.itemAmountLabel = LobbyWidgets.Label(buy.Placement, "Amount", string.Empty, 18, LobbyWidgets.Dark, 65, 0, 70, 30, 4, bold: true);
-        priceEnableView.Init();
+        var cancel = LobbyWidgets.Sprite(b, "CancelButton", "round", -140, -170, 200, 56, 3, LobbyWidgets.Secondary);
+        cancel.AcceptsPointer = true;
+        cancelView = cancel.Object.AddComponent<UISimpleLabelView>();
+        cancelView.mainSprite = cancel;
+        cancelView.widget = cancel;
+        cancelView.mainLabel = LobbyWidgets.Label(cancel.Placement, "Label", StringRecord.Get(STRING_CANCEL), 18, LobbyWidgets.Dark, 0, 0, 190, 50, 4, bold: true);
+
+        var buy = LobbyWidgets.Node(b, "BuyButton", 140, -170);
+        var hit = buy.AddComponent<Widget>();
+        hit.SetDimensions(220, 56);
+        hit.AcceptsPointer = true;
+        priceEnableView = buy.AddComponent<UIEnableView>();
+        priceEnableView.enableView = _PriceLook(buy.Placement, "Enabled", LobbyWidgets.Gold);
+        priceEnableView.disableView = _PriceLook(buy.Placement, "Disabled", LobbyWidgets.Secondary);
+    }
+
+    /// <summary>One look of the buy button: its face, the word, the currency's icon and the price; the face takes no taps.</summary>
+    private static UIPriceView _PriceLook(Placement parent_, string name_, Color tint_)
+    {
+        var face = LobbyWidgets.Sprite(parent_, name_, "round", 0, 0, 220, 56, 3, tint_);
+        var price = face.Object.AddComponent<UIPriceView>();
+        LobbyWidgets.Label(face.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -55, 0, 90, 46, 4, bold: true);
+        price.itemSprite = LobbyWidgets.Sprite(face.Placement, "Icon", "white", 15, 0, 26, 26, 4, null, SpriteType.Simple);
+        price.itemSprite.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        price.itemAmountLabel = LobbyWidgets.Label(face.Placement, "Amount", string.Empty, 18, LobbyWidgets.Dark, 65, 0, 70, 30, 4, bold: true);
+        return price;
     }
 
     /// <summary>A description that may scroll: a clipped area of its size with its own scroll view, the label beside it.</summary>
@@ -141,22 +174,32 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         return (scroll, label);
     }
 
-    private static UIViewBase WaveShopTextButton(Placement parent_, string name_, string text_, float x_, float y_, int w_, int h_, Color tint_)
-    {
-        var sprite = LobbyWidgets.Sprite(parent_, name_, "round", x_, y_, w_, h_, 3, tint_);
-        sprite.AcceptsPointer = true;
-        var view = sprite.Object.AddComponent<UIViewBase>();
-        LobbyWidgets.Label(sprite.Placement, "Label", text_, 18, LobbyWidgets.Dark, 0, 0, w_ - 10, h_ - 6, 4, bold: true);
-        return view;
-    }
-
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
-        _titleItemAmountLabelSBB.Clear();
-        _packageLabelSBB.Clear();
-        _descriptionSBB.Clear();
+        _descriptionSBB?.Clear();
+        _subDescriptionSBB?.Clear();
+        _packageLabelSBB?.Clear();
+        _titleItemAmountLabelSBB?.Clear();
+        _openConditionSBB?.Clear();
+        _descriptionSBB = _subDescriptionSBB = _packageLabelSBB = _titleItemAmountLabelSBB = _openConditionSBB = null;
         _rewardItemViewDataList = null;
+        rewardItemView?.UnInit();
+        rewardItemView = null;
+        priceEnableView?.UnInit();
+        priceEnableView = null;
+        cancelView?.UnInit();
+        cancelView = null;
+        rewardReuseScrollView?.UnInit();
+        rewardReuseScrollView = null;
+        _exitView?.UnInit();
+        _exitView = null;
+        _priceWaveTokenView?.UnInit();
+        _priceWaveTokenView = null;
+        titleItemNameLabels = [];
+        titleItemAmountLabels = [];
+        descriptionLabels = [];
         _progressShopData = null;
+        _masterLayer = null;
     }
 
     // however many items a package holds, each has a row: the rows are recycled as the list scrolls
@@ -192,7 +235,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     /// <summary>The description in both parts; a text taller than its area moves into the area's scroll panel.</summary>
     private void _RefreshDescriptionLabel(bool isActive_)
     {
-        if (_progressShopData is { } data) UILLSLayoutBuyBase.ShowDescription(data, _descriptionSBB, descriptionLabels, isActive_);
+        if (_progressShopData is { } data && _descriptionSBB != null) UILLSLayoutBuyBase.ShowDescription(data, _descriptionSBB, descriptionLabels, isActive_);
         UILLSLayoutBuyBase.RefreshDescriptionScroll(descriptionScrollView, scrollTargetDescriptionLabel, _oneItemWidget?.Placement, scrollTargetDescriptionDepth);
         UILLSLayoutBuyBase.RefreshDescriptionScroll(_packageDescriptionScrollView, _packageScrollTargetDescriptionLabel, _packageItemWidget?.Placement, _packageScrollTargetDescriptionDepth);
     }
@@ -219,18 +262,21 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     {
         if (_progressShopData is { } data && _progressCategoryType != ShopCategoryType.NONE)
         {
-            if (cancelView != null && cancelView.Object.FindChild("Label")?.GetComponent<Label>() is { } cancel) cancel.Text = StringRecord.Get(STRING_CANCEL);
+            cancelView?.SetMainLabelText(StringRecord.Get(STRING_CANCEL));
             if (priceEnableView != null)
             {
-                priceEnableView.Object.SetActive(true);
-                if (priceEnableView.Object.GetComponent<Sprite>() is { } s) s.Color = data.IsUnlockItem() ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
-                priceEnableView.SetPrice((int)Math.Round(data.price, MidpointRounding.ToEven), data.priceType, -1);
+                priceEnableView.SetActive(true);
+                if (data.IsUnlockItem()) priceEnableView.OnEnableView();
+                else priceEnableView.OnDisableView();
+                var look = priceEnableView.isEnable ? priceEnableView.enableView : priceEnableView.disableView;
+                if (look is UIPriceView price) price.SetPrice((int)Math.Round(data.price, MidpointRounding.ToEven), data.priceType, -1);
             }
-            if (titleItemNameLabel != null) titleItemNameLabel.Text = data.GetTitle();
-            if (titleItemAmountLabel != null && data.rewardItem != null)
+            foreach (var title in titleItemNameLabels)
+                if (title != null) title.Text = data.GetTitle();
+            if (titleItemAmountLabels.Length > 0 && data.rewardItem != null && _titleItemAmountLabelSBB != null)
             {
                 _titleItemAmountLabelSBB.Clear().Append("x ").Append(data.rewardItem.amount);
-                titleItemAmountLabel.SetText(_titleItemAmountLabelSBB.sharedString, false);
+                foreach (var amount in titleItemAmountLabels) amount?.SetText(_titleItemAmountLabelSBB.sharedString, false);
             }
             _RefreshDescriptionLabel(true);
             _RefreshPriceWaveTokenView();
@@ -271,7 +317,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
             return;
         }
         _rewardItemViewDataList = pack.itemRewards;
-        if (packageLabel != null)
+        if (packageLabel != null && _packageLabelSBB != null)
         {
             _packageLabelSBB.Clear().Append(data.GetItemName()).Append(" ").Append(StringRecord.Get(STRING_ITEM));
             packageLabel.SetText(_packageLabelSBB.sharedString, false);
@@ -291,7 +337,9 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     public void SetRewardTitleItemByPackage()
     {
         titleItemImageSprite?.Object.SetActive(false);
-        if (_progressShopData?.rewardItem is { } reward) rewardItemView?.SetView(reward, false);
+        if (_progressShopData?.rewardItem is not { } reward || rewardItemView == null) return;
+        rewardItemView.Object.SetActive(true);
+        rewardItemView.SetView(reward, false);
     }
 
     public void SetRewardTitleItemByOneReward()
@@ -309,7 +357,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
             titleItemImageSprite.Object.SetActive(true);
             titleItemImageSprite.SpriteName = data.itemImageName;
         }
-        rewardItemView?.Object.SetActive(false);
+        rewardItemView?.itemSprite?.Object.SetActive(false);
     }
 
     private void _RefreshOpenCondition(ShopData? data_)
@@ -331,9 +379,11 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
                     break;
                 case PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM:
                     if (key.GetRequireCountLimitKeyData() is { } required
-                        && ShopManager.instance.GetDataSearchByLimitKey(data_.categoryType, required.keyID) is { } first)
+                        && ShopManager.instance.GetDataSearchByLimitKey(required.category, required.keyID) is { } first
+                        && _openConditionSBB != null)
                     {
-                        openConditionLabel.Text = string.Format(StringRecord.Get(STRING_LOCK_NOT_BUY_REQUIRE), first.GetTitle());
+                        _openConditionSBB.Clear().AppendFormat(StringRecord.Get(STRING_LOCK_NOT_BUY_REQUIRE), first.GetTitle());
+                        openConditionLabel.SetText(_openConditionSBB.sharedString, false);
                         openConditionLabel.Object.SetActive(true);
                     }
                     break;
