@@ -31,14 +31,14 @@ public sealed class BaseListTests
         screens.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
         var popup = RewardPopup;
-        var shown = popup.shownCards.ToArray();
+        var shown = ShownCards(popup);
         Assert.InRange(shown.Length, Math.Min(count, UILLBPRPLayoutRewardPopup.VISIBLE_CARDS), count);
         Assert.Equal(Enumerable.Range(0, shown.Length), shown.Select(c => c.dataIndex));
         Assert.Contains("100", shown[0].itemAmountLabel!.Text);
 
         popup._itemScrollView!.OnMove_ImmediateItemPos(count - 1);
         screens.Frames(3);
-        var last = Assert.Single(popup.shownCards, c => c.dataIndex == count - 1);
+        var last = Assert.Single(ShownCards(popup), c => c.dataIndex == count - 1);
         Assert.Contains((count * 100).ToString(), last.itemAmountLabel!.Text);
         Assert.Empty(screens.lobby.f.ErrorTexts());
     }

@@ -92,14 +92,14 @@ public sealed class ProductRewardTests
         Assert.Equal(3, producer.stackedProductCount);
         producer.RequestAcquireItem(false, null, null);
         Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP) && Layout.isActive));
-        Assert.Equal("1/3", Layout.pageText);
+        Assert.Equal("1/3", PageText(Layout));
         Assert.True(Layout._receiveAllButton!.ActiveSelf);
         Assert.True(Layout._titleLabelObj!.ActiveSelf);
 
         screens.Settle();
         Layout._OnClickBackGround();
         Assert.True(screens.lobby.f.RunUntil(() => producer.resultRepeatCounter == 2 && Layout.isActive));
-        Assert.Equal("2/3", Layout.pageText);
+        Assert.Equal("2/3", PageText(Layout));
         Assert.False(Layout._receiveAllButton.ActiveSelf);
 
         // the last one with receive-all's title: all remaining at once
@@ -107,7 +107,7 @@ public sealed class ProductRewardTests
         screens.Settle();
         Layout._OnClickBackGround();
         Assert.True(screens.lobby.f.RunUntil(() => producer.resultRepeatCounter == 3 && Layout.isActive));
-        Assert.Equal("3/3", Layout.pageText);
+        Assert.Equal("3/3", PageText(Layout));
         Assert.Equal(0, producer.stackedProductCount);
         screens.Settle();
         Layout._OnClickBackGround();
@@ -192,8 +192,40 @@ public sealed class ProductRewardTests
         Assert.True(layout._receiveAllTitleObj!.ActiveSelf);
         Assert.False(layout._titleLabelObj!.ActiveSelf);
         Assert.Equal("(4)", layout._receiveAllCountLabel!.Text);
-        Assert.Equal(string.Empty, layout.pageText);
+        Assert.Equal(string.Empty, PageText(layout));
         Assert.False(layout._receiveAllButton!.ActiveSelf);
+    }
+
+    public static TheoryData<bool, int, int, int, bool, string, string> MailCases => new()
+    {
+        // mail, collected so far, still stacked, in this collection -> notice shown, its label, the page label
+        { true, 1, 2, 1, true, "1/3", "" },
+        { true, 1, 0, 1, true, "", "" },
+        { true, 4, 0, 4, true, "", "" },
+        { false, 1, 2, 1, false, "", "1/3" },
+    };
+
+    [Theory, MemberData(nameof(MailCases))]
+    public void Rewards_sent_to_the_mail_box_show_the_notice_which_carries_the_place(bool mail, int counter, int stacked, int count, bool notice, string noticeText, string pageText)
+    {
+        using var screens = new BaseScreens();
+        var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
+        var layer = Assert.IsType<UILayerLobbyBaseProductRewardPopup>(UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX));
+        screens.Frames(2);
+        var reward = new LevelReward.ItemReward(UserItemType.POINT, 1, 20, 0, RewardOriginType.NONE);
+        producer.acquireReward.itemRewards.Add(reward);
+        if (mail) producer.acquireReward.sendMailRewards.Add(reward);
+        typeof(FacilityComponentAcquirable).GetProperty(nameof(FacilityComponentAcquirable.acquireRewardCount))!.SetValue(producer, count);
+        typeof(FacilityComponentAcquirable).GetProperty(nameof(FacilityComponentAcquirable.stackedProductCount))!.SetValue(producer, stacked);
+        producer.resultRepeatCounter = counter;
+        layer.acquirableComponent = producer;
+        layer.Show();
+        screens.Frames(2);
+        var layout = layer.popupLayout!;
+        var view = layout._mailMessageView!;
+        var label = view.mainLabel!;
+        Assert.Equal((notice, noticeText), (view.Object.ActiveSelf, label.Object.ActiveInHierarchy ? label.Text : ""));
+        Assert.Equal(pageText, layout._rewardPageLabel!.Object.ActiveSelf ? layout._rewardPageLabel.Text : "");
     }
 }
 

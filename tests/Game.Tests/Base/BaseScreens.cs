@@ -39,6 +39,17 @@ internal sealed class BaseScreens : IDisposable
 
     public static FacilityComponentAbstract Component(FacilityComponentType type) => Model.FindFacilityComponent(type)!;
 
+    /// <summary>The product popup's position text as the player sees it: the page label, or the mail notice's own label.</summary>
+    public static string PageText(UILLBPRPLayoutRewardPopup popup)
+        => popup._rewardPageLabel is { } page && page.Object.ActiveInHierarchy ? page.Text
+            : popup._mailMessageView?.mainLabel is { } mail && mail.Object.ActiveInHierarchy ? mail.Text : string.Empty;
+
+    /// <summary>The reward cards the product popup's list shows now, in reward order.</summary>
+    public static UIRewardView[] ShownCards(UILLBPRPLayoutRewardPopup popup)
+        => (popup._itemScrollView?.viewInfos ?? new List<UIViewinfo>())
+            .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIRewardView)
+            .OrderBy(v => v.dataIndex).Select(v => (UIRewardView)v.viewBase!).ToArray();
+
     /// <summary>A build-cost sale of the live operations, as the event sends it.</summary>
     public static void GiveBuff(GameBuffType type, int value)
         => GameBuffManager.instance.AddBuff(GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE, new GameBuff { buffType = type, value = value, serviceOperationID = 1 });

@@ -25,14 +25,6 @@ internal class TestLevelLogic : LevelLogicAbstract
     public override bool IsZephraMultiplay() => multiplay;
 }
 
-/// <summary>A wave battle's level logic with the last cleared wave a test chooses.</summary>
-internal sealed class TestWaveLevelLogic(LevelModeType mode) : TestLevelLogic(mode), IWaveBattleResult
-{
-    public int lastWaveClearSec { get; set; }
-    public int lastWaveClearScore { get; set; }
-    public int lastClearServerWaveNo { get; set; }
-}
-
 /// <summary>
 /// The shipped tables and content, an interface root, the development login's local user and a fresh level
 /// selection; helpers that build result views in code with the widgets a test looks at.
@@ -74,12 +66,24 @@ internal sealed class ResultFixture : IDisposable
 
     public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)
     {
-        var logic = mode == LevelModeType.WAVE_BATTLE ? new TestWaveLevelLogic(mode) : new TestLevelLogic(mode);
+        var logic = new TestLevelLogic(mode);
         logic.Initialize();
         logic.resultType = result;
         var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
         LevelManager.instance.SetSelectionForTest(area, area?.FindStageInfoByID(stageID), mode, logic);
         // as a battle's start does: the level the board compares with is the one the battle began at
+        LevelManager.instance.userLevelOld = local.userLevel;
+        return logic;
+    }
+
+    /// <summary>A finished wave battle's own logic, its last cleared wave as a battle leaves it: grade × 100 + wave, seconds and score.</summary>
+    public Game.Battle.Modes.LevelLogicWaveBattle SelectWave(int serverWaveNo, int clearSec, int clearScore, int areaID = 301, int stageID = 301001)
+    {
+        var logic = new Game.Battle.Modes.LevelLogicWaveBattle { resultType = LevelLogicResultType.WIN };
+        foreach (var (field, value) in new[] { ("_lastClearServerWaveNo", serverWaveNo), ("_lastWaveClearSec", clearSec), ("_lastWaveClearScore", clearScore) })
+            typeof(Game.Battle.Modes.LevelLogicWaveBattle).GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(logic, value);
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
+        LevelManager.instance.SetSelectionForTest(area, area?.FindStageInfoByID(stageID), LevelModeType.WAVE_BATTLE, logic);
         LevelManager.instance.userLevelOld = local.userLevel;
         return logic;
     }

@@ -102,9 +102,7 @@ public sealed class StageInfoPresentationTests : IDisposable
     [InlineData(120, true, false)]
     public void A_wave_battle_reveals_its_score_or_every_no_score_text(int score, bool valueShown, bool noneShown)
     {
-        var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
-        logic.lastWaveClearScore = score;
-        logic.lastClearServerWaveNo = 312;
+        _fx.SelectWave(312, 0, score);
         var panel = StagePanels.Build(_fx);
         panel.EnsureSetUp();
         panel.SetClearInfo();

@@ -26,7 +26,6 @@ internal static class StagePanels
         p._scoreLabel = fx.Widget<Label>("ScoreCaption", o);
         p._scoreValueLabel = fx.Widget<Label>("ScoreValue", o);
         p._waveNoneScoreLabels = new Label?[] { fx.Widget<Label>("None0", o), fx.Widget<Label>("None1", o) };
-        p._waveScorePointsLabel = fx.Widget<Label>("Points", o);
         p._contributeObject = fx.Obj("Contribute", o);
         p._contributeLabel = fx.Widget<Label>("ContributeCaption", p._contributeObject);
         p._contributeValueLabel = fx.Widget<Label>("ContributeValue", p._contributeObject);
@@ -73,27 +72,34 @@ public sealed class StageInfoViewTests : IDisposable
     }
 
     [Fact]
-    public void A_wave_battle_shows_grade_and_wave_its_points_and_a_none_text_on_every_no_score_label()
+    public void A_wave_battle_shows_grade_and_wave_and_a_none_text_on_every_no_score_label()
     {
-        var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
-        logic.lastWaveClearSec = 3600;
-        logic.lastClearServerWaveNo = 312;
-        logic.lastWaveClearScore = 20_399_998;
+        _fx.SelectWave(312, 3600, 20_399_998);
         var panel = StagePanels.Build(_fx);
-        panel._waveScorePointsLabel!.SetDimensions(400, 32);
         panel.EnsureSetUp();
         Assert.Equal("3-12", panel._scoreValueLabel!.Text);
-        Assert.Equal(UINumberFormat.Grouped(20_399_998), panel._waveScorePointsLabel.Text);
         // the shipped text says only that there is nothing on record (the skin screens show the same words)
         Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal("No record", l!.Text));
         Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
+    }
+
+    [Fact]
+    public void A_wave_battle_whose_logic_is_not_the_wave_battle_s_leaves_time_and_score_as_the_template_has_them()
+    {
+        _fx.Select(LevelModeType.WAVE_BATTLE);
+        var panel = StagePanels.Build(_fx);
+        panel.clearTimeValueLabel!.Text = "--:--";
+        panel._scoreValueLabel!.Text = "-";
+        panel.EnsureSetUp();
+        Assert.Equal(("--:--", "-"), (panel.clearTimeValueLabel.Text, panel._scoreValueLabel.Text));
+        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal("No record", l!.Text));
     }
 
     [Theory]
     [InlineData(LevelLogicResultType.WIN, true)]
     [InlineData(LevelLogicResultType.LOSE, false)]
     [InlineData(LevelLogicResultType.DRAW, false)]
-    public void A_scenario_shows_its_grade_frame_whatever_the_outcome_and_only_a_win_the_gold_title(LevelLogicResultType result, bool won)
+    public void A_scenario_shows_its_grade_frame_whatever_the_outcome_and_the_title_keeps_its_template_colour(LevelLogicResultType result, bool won)
     {
         _fx.Select(LevelModeType.SCENARIO, result);
         var panel = StagePanels.Build(_fx);
@@ -101,20 +107,21 @@ public sealed class StageInfoViewTests : IDisposable
         panel.SetClearInfo();
         Assert.True(panel._gradeObject!.ActiveSelf);
         Assert.True(panel._clearDefaultObject!.ActiveSelf);
-        Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
+        Assert.Equal(StringRecord.Get(won ? StringRecord.StringID.RESULT_MISSION_CLEAR : StringRecord.StringID.RESULT_MISSION_FAIL), panel.clearLabel.Text);
+        Assert.Equal(gold, panel.clearLabel.Color);
     }
 
     [Theory]
     [InlineData(LevelLogicResultType.WIN, true)]
     [InlineData(LevelLogicResultType.LOSE, false)]
-    public void A_PvP_defeat_s_title_is_drawn_in_the_fail_colour_and_a_victory_s_in_gold(LevelLogicResultType result, bool won)
+    public void A_PvP_title_says_victory_or_defeat_in_the_template_colour(LevelLogicResultType result, bool won)
     {
         _fx.Select(LevelModeType.PVP, result);
         var panel = StagePanels.Build(_fx);
         var gold = panel.clearLabel!.Color;
         panel.SetClearInfo();
         Assert.Equal(StringRecord.Get(won ? StringRecord.StringID.RESULT_BATTLE_WIN : StringRecord.StringID.RESULT_BATTLE_DEFEAT), panel.clearLabel.Text);
-        Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
+        Assert.Equal(gold, panel.clearLabel.Color);
     }
 
     [Theory]

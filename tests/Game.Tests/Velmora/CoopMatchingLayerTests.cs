@@ -62,6 +62,9 @@ public sealed class CoopMatchingLayerTests : IDisposable
         // the bonus is paid in league points: the card shows them beside the bonus text
         Assert.Equal((Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.LEAGUE_POINT), (fatigue._rewardItemView!.itemType, fatigue._rewardItemView.itemIndex));
         Assert.StartsWith("+", fatigue._rewardItemLabel!.Text);
+        // the card was set up once with its image depths, which its later looks are drawn over
+        Assert.NotEmpty(fatigue._rewardItemView.imageDepths!);
+        Assert.Equal("Go", fatigue._immediatelyStartView!.GetMainLabelText());
         fatigue._OnClickImmediatelyStart();
         fatigue._OnClickImmediatelyStart();
         _f.Frames(2);

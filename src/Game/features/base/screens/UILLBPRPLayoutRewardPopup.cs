@@ -24,8 +24,8 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
 
     public Button? backBg;
     public SceneObject? _titleLabelObj, _receiveAllTitleObj, _receiveAllButton;
-    public Label? _receiveAllCountLabel, _rewardPageLabel, _mailMessageLabel;
-    public SceneObject? _mailMessageView;
+    public Label? _receiveAllCountLabel, _rewardPageLabel;
+    public UISimpleLabelView? _mailMessageView;
     public Button? _receiveAllClick;
     public UIReuseScrollView? _itemScrollView;
     private UILayerLobbyBaseProductRewardPopup? _masterLayer;
@@ -43,9 +43,11 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         _receiveAllCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Count", 230, 0, 100, 40, 3, 26, LobbyWidgets.Gold, bold: true);
         _InitItemScrollView(panel);
         _rewardPageLabel = BaseWidgets.Text(panel, "Page", 0, -80, 200, 30, 3, 20, bold: true);
-        _mailMessageView = LobbyWidgets.Node(panel, "Mail", 0, -80);
-        LobbyWidgets.Label(_mailMessageView.Placement, "Notice", StringRecord.Get(8196063), 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
-        _mailMessageLabel = BaseWidgets.Text(_mailMessageView.Placement, "Page", 220, 0, 100, 26, 3, 20, bold: true);
+        var mail = LobbyWidgets.Node(panel, "Mail", 0, -80);
+        LobbyWidgets.Label(mail.Placement, "Notice", StringRecord.Get(8196063), 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
+        _mailMessageView = mail.AddComponent<UISimpleLabelView>();
+        _mailMessageView.mainLabel = BaseWidgets.Text(mail.Placement, "Page", 220, 0, 100, 26, 3, 20, bold: true);
+        _mailMessageView.Init();
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 0, -140);
         (_receiveAllClick, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 240, 52, 3, _OnClickReceiveAll, StringRecord.Get(UILLBMLayoutDispatchResult.RECEIVE_ALL_TEXT));
     }
@@ -82,11 +84,6 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         card.dataIndex = index;
         card.SetView(rewards[index], false);
     }
-
-    /// <summary>The cards the list shows now, in reward order.</summary>
-    public IEnumerable<UIRewardView> shownCards => (_itemScrollView?.viewInfos ?? new List<UIViewinfo>())
-        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIRewardView)
-        .OrderBy(v => v.dataIndex).Select(v => (UIRewardView)v.viewBase!);
 
     private void _ShowPopup()
     {
@@ -129,28 +126,28 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         if (page) _sbbReceivePage.Clear().Append(c.resultRepeatCounter).Append('/').Append(total);
         if (c.acquireReward.IsSendMailReward())
         {
-            BaseTexts.Show(_mailMessageView, true);
-            BaseTexts.Show(_mailMessageLabel, page);
-            if (page) BaseTexts.Set(_mailMessageLabel, _sbbReceivePage);
+            _mailMessageView?.SetActive(true);
+            _mailMessageView?.SetMainLabelActive(page);
+            if (page) _mailMessageView?.SetMainLabelText(_sbbReceivePage.bindedString);
             BaseTexts.Show(_rewardPageLabel, false);
         }
         else
         {
-            BaseTexts.Show(_mailMessageView, false);
+            _mailMessageView?.SetActive(false);
             BaseTexts.Show(_rewardPageLabel, page);
             if (page) BaseTexts.Set(_rewardPageLabel, _sbbReceivePage);
         }
         BaseTexts.Show(_receiveAllButton, c.stackedProductCount > 1);
     }
 
-    /// <summary>The position text as shown (empty when hidden): "1/3" and so on.</summary>
-    public string pageText => _rewardPageLabel is { } l && l.Object.ActiveSelf ? l.Text : _mailMessageLabel is { } m && m.Object.ActiveInHierarchy ? m.Text : string.Empty;
-
     public void _OnClickBackGround()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, false);
     }
+
+    /// <summary>A tap on a view laid over the background closes the popup the same way.</summary>
+    public void _OnClickBackGround(UIViewBase view) => _OnClickBackGround();
 
     public void _OnClickReceiveAll()
     {

@@ -342,8 +342,7 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
     private string _immediatelyStartLabelString = string.Empty;
     public Button? _closeView { get; private set; }
     public Button? _fatigueChargeView { get; private set; }
-    public Button? _immediatelyStartView { get; private set; }
-    private Label? _immediatelyStartLabel;
+    public UISimpleLabelView? _immediatelyStartView { get; private set; }
     /// <summary>The league point card the bonus is paid in.</summary>
     public UIUserItemView? _rewardItemView { get; private set; }
     public Label? _rewardItemLabel { get; private set; }
@@ -357,12 +356,15 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
         LobbyWidgets.Sprite(box, "Back", "panel", 0, 0, 560, 320, 2, LobbyWidgets.Panel);
         LobbyWidgets.Label(box, "Notice", StringRecord.Get(STRING_NOTICE), 18, LobbyWidgets.Text, 0, 80, 500, 80, 3);
         _rewardItemView = UIShopItemIconView.Create<UIUserItemView>(box, "RewardItem", -150, 10, 56, 3);
+        _rewardItemView.Init();
         _rewardItemView.SetUseTooltip(true);
         _rewardItemLabel = LobbyWidgets.Label(box, "Reward", string.Empty, 20, LobbyWidgets.Gold, 30, 10, 380, 30, 3, bold: true);
         _fatigueChargeView = LobbyWidgets.Button(box, "ChargeButton", "button2", -130, -90, 220, 52, 3, _OnClickFatigueCharge);
         LobbyWidgets.Label(_fatigueChargeView.Object.Placement, "Caption", StringRecord.Get(STRING_CHARGE), 16, LobbyWidgets.Text, 0, 0, 210, 30, 4, bold: true);
-        _immediatelyStartView = LobbyWidgets.Button(box, "StartButton", "button", 130, -90, 220, 52, 3, _OnClickImmediatelyStart, LobbyWidgets.Gold);
-        _immediatelyStartLabel = LobbyWidgets.Label(_immediatelyStartView.Object.Placement, "Caption", StringRecord.Get(STRING_START), 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
+        var start = LobbyWidgets.Button(box, "StartButton", "button", 130, -90, 220, 52, 3, _OnClickImmediatelyStart, LobbyWidgets.Gold);
+        _immediatelyStartView = start.Object.AddComponent<UISimpleLabelView>();
+        _immediatelyStartView.mainLabel = LobbyWidgets.Label(start.Object.Placement, "Caption", StringRecord.Get(STRING_START), 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
+        _immediatelyStartView.Init();
         _closeView = LobbyWidgets.Button(box, "CloseButton", "button2", 240, 130, 48, 48, 3, _OnClickClose);
         LobbyWidgets.Label(_closeView.Object.Placement, "Caption", "x", 18, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
     }
@@ -371,7 +373,9 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
     {
         _rewardItemView?.UnInit();
         _rewardItemView = null;
-        _closeView = _fatigueChargeView = _immediatelyStartView = null;
+        _immediatelyStartView?.UnInit();
+        _closeView = _fatigueChargeView = null;
+        _immediatelyStartView = null;
         _rewardItemSBB?.Clear();
         _rewardItemSBB = null;
         _delegateOnChargeFatigue = _delegateOnImmediatelyStart = null;
@@ -425,7 +429,7 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
     private void _RefreshRewardImmediatelyStart()
     {
         // an opener without a text of its own gets the button's own caption, not the one a previous opener left
-        VelmoraPopupBox.Set(_immediatelyStartLabel, string.IsNullOrEmpty(_immediatelyStartLabelString) ? StringRecord.Get(STRING_START) : _immediatelyStartLabelString);
+        _immediatelyStartView?.SetMainLabelText(string.IsNullOrEmpty(_immediatelyStartLabelString) ? StringRecord.Get(STRING_START) : _immediatelyStartLabelString);
     }
 
     public void _OnClickImmediatelyStart()

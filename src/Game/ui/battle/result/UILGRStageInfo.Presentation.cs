@@ -112,8 +112,6 @@ public partial class UILGRStageInfo
                     if (wave.lastWaveClearScore != 0)
                     {
                         Reveal(_scoreValueLabel);
-                        Reveal(_waveScorePointsCaption);
-                        Reveal(_waveScorePointsLabel);
                         _Sound(SOUND_COMBO_RESET);
                     }
                     else

@@ -14,25 +14,6 @@ using Game.User;
 
 namespace Game.UI.Battle.Result;
 
-/// <summary>What a wave battle's level logic tells the result panel about its last cleared wave.</summary>
-public interface IWaveBattleResult
-{
-    /// <summary>Whole seconds the last cleared wave took.</summary>
-    int lastWaveClearSec { get; }
-    int lastWaveClearScore { get; }
-    /// <summary>Grade × 100 + wave of the last cleared wave.</summary>
-    int lastClearServerWaveNo { get; }
-}
-
-/// <summary>The wave battle's own level logic as the panel reads it.</summary>
-internal sealed class WaveBattleResultOf(Game.Battle.Modes.LevelLogicWaveBattle logic) : IWaveBattleResult
-{
-    public readonly Game.Battle.Modes.LevelLogicWaveBattle logic = logic;
-    public int lastWaveClearSec => logic.lastWaveClearSec;
-    public int lastWaveClearScore => logic.lastWaveClearScore;
-    public int lastClearServerWaveNo => logic.lastClearServerWaveNo;
-}
-
 /// <summary>
 /// The stage panel of every result board: the result title, mode and stage names, the clear-grade frame, the
 /// clear conditions with their trophies, the clear time, the wave score, the co-op contribution, the AI-PvP rank
@@ -44,7 +25,6 @@ public partial class UILGRStageInfo : Component
     public const string GREY_OPEN = "[c][969696FF]";
     public const string GREY_CLOSE = "[-][/c]";
     public static readonly Color TrophyGrey = new(150, 150, 150, 255);
-    public static readonly Color FailTitleColor = new(0xE0, 0x5A, 0x5A, 0xFF);
 
     public Label? clearLabel;
     public Label? missionLabel;
@@ -82,9 +62,6 @@ public partial class UILGRStageInfo : Component
     public Label? _scoreLabel;
     public Label? _scoreValueLabel;
     public Label?[] _waveNoneScoreLabels = Array.Empty<Label?>();
-    /// <summary>The wave battle's points beside its last wave: a board that scores shows what it scored.</summary>
-    public Label? _waveScorePointsCaption;
-    public Label? _waveScorePointsLabel;
     public SceneObject? _recordObject;
     public Tweener?[] tweenPositionObjects = Array.Empty<Tweener?>();
     public Label? _recordClearTimeLabel;
@@ -105,12 +82,10 @@ public partial class UILGRStageInfo : Component
     [Engine.Content.NonContent] public bool eventSkip;
     [Engine.Content.NonContent] private readonly StringBuilderBinder _contributeSBB = new(16);
     [Engine.Content.NonContent] private readonly StringBuilderBinder _scoreSBB = new(8);
-    [Engine.Content.NonContent] private readonly StringBuilderBinder _pointsSBB = new(32);
     [Engine.Content.NonContent] private int _tweenPoxitionObjectIndex;
     [Engine.Content.NonContent] private bool _isDone;
     [Engine.Content.NonContent] private Tweener? _totalMoveTween;
     [Engine.Content.NonContent] private bool _setUp;
-    [Engine.Content.NonContent] private Color? _titleColor;
 
     public static readonly Vector3 _defaultNewRecordLocalPosition = new(-227.8f, 78.2f, 0);
     public static readonly Vector3 _waveNewRecordLocalPosition = new(-215.6f, 121.6f, 0);
@@ -125,14 +100,8 @@ public partial class UILGRStageInfo : Component
     private static LevelModeType SelectedMode => Levels.lastSelectedLevelModeType;
     private static LevelLogicAbstract? Logic => Levels.levelLogic;
     private static LevelModeType LogicMode => Logic?.modeType ?? LevelModeType.MAX;
-    private static WaveBattleResultOf? _waveOf;
-    /// <summary>The finished wave battle's last wave, clear time and score; none outside wave battles.</summary>
-    private static IWaveBattleResult? Wave => Logic switch
-    {
-        IWaveBattleResult given => given,
-        Game.Battle.Modes.LevelLogicWaveBattle w => _waveOf != null && ReferenceEquals(_waveOf.logic, w) ? _waveOf : _waveOf = new WaveBattleResultOf(w),
-        _ => null,
-    };
+    /// <summary>The finished wave battle's logic, with its last wave, clear time and score; none outside wave battles.</summary>
+    private static Game.Battle.Modes.LevelLogicWaveBattle? Wave => Logic as Game.Battle.Modes.LevelLogicWaveBattle;
     private static bool Won => Logic?.resultType == LevelLogicResultType.WIN;
     private static bool IsAIRankingPvp => SelectedMode == LevelModeType.PVP && PvpManager.instance.selectedPvpType == PvpType.RANKING_AI;
     private static bool IsPvpMode(LevelModeType m) => m is LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE;
@@ -162,7 +131,7 @@ public partial class UILGRStageInfo : Component
         _isDone = false;
         eventSkip = false;
         _Hide(clearTimeLabel); _Hide(clearTimeValueLabel); _Hide(subClearTimeLabel); _Hide(subClearTimeValueLabel);
-        _Hide(_scoreLabel); _Hide(_scoreValueLabel); _Hide(_waveScorePointsCaption); _Hide(_waveScorePointsLabel);
+        _Hide(_scoreLabel); _Hide(_scoreValueLabel);
         foreach (var l in _waveNoneScoreLabels) _Hide(l);
         _Hide(_contributeLabel); _Hide(_contributeValueLabel);
         _aiPvpObject?.SetActive(false);
@@ -229,7 +198,6 @@ public partial class UILGRStageInfo : Component
             int w = wave.lastClearServerWaveNo;
             _scoreSBB.Clear().Append(Game.User.Progress.UserWave.GetGradeNumber(w)).Append("-").Append(Game.User.Progress.UserWave.GetWaveNumber(w));
             _scoreValueLabel.SetText(_scoreSBB.sharedString, true);
-            if (_waveScorePointsLabel != null) UINumberFormat.SetAmount(_waveScorePointsLabel, _pointsSBB, wave.lastWaveClearScore);
             EngineLog.Info("UILGRStageInfo: wave " + _scoreSBB.bindedString + " score " + wave.lastWaveClearScore);
         }
         foreach (var l in _waveNoneScoreLabels) l?.SetText(StringRecord.Get(StringRecord.StringID.NONE_INFO), true);
@@ -261,13 +229,6 @@ public partial class UILGRStageInfo : Component
             _ => Won ? StringRecord.StringID.RESULT_MISSION_CLEAR : StringRecord.StringID.RESULT_MISSION_FAIL,
         };
         clearLabel?.SetText(StringRecord.Get(title), true);
-        if (clearLabel != null)
-        {
-            // the gold title is a win's: a lost battle's title, a mission's fail or a PvP defeat, is drawn in the fail colour
-            _titleColor ??= clearLabel.Color;
-            bool lost = title is StringRecord.StringID.RESULT_MISSION_FAIL or StringRecord.StringID.RESULT_BATTLE_DEFEAT;
-            clearLabel.Color = lost ? FailTitleColor : _titleColor.Value;
-        }
         missionLabel?.SetText(PvpTypeUtil.IsFriendBattle(PvpManager.instance.selectedPvpType)
             ? StringRecord.Get(StringRecord.StringID.FRIEND_MATCH)
             : GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, true);
