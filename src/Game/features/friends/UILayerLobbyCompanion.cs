@@ -187,7 +187,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private void _OnClickUser(UIViewBase view)
     {
-        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0 || !UITouchBlocker.TryLock(0.4f)) return;
+        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0) return;
         _profile.OpenUserDetail(row.userID);
         AudioFacade.instance.Play(SOUND_CHOOSE);
     }
@@ -234,7 +234,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         var local = _Local;
         foreach (var f in friends.GetDicEnumerator(FriendsCategory.LIST))
             if (!filter || local?.GetSupporterExpireTime(f.userServerID) == null) _friendsList.Add(f.userServerID);
-        SortCandidates(_friendsList, id => friends.GetDataSearchByUserServerID(id)?.titleCharacterLevel ?? 0, id => local?.GetSupporterExpireTime(id));
+        SortCandidates(_friendsList, id => friends.GetDataSearchByUserServerID(id)?.titleCharacterLevel, id => local?.GetSupporterExpireTime(id),
+            "UILLSLayoutCompanion::_SortingFriendUserList friendData is null");
         if (_currentTapType == TapType.FRIENDS) EngineLog.Info("UILLCLayoutCompanion: friends " + _friendsList.Count);
     }
 
@@ -242,7 +243,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _RebuildClan(bool filter)
     {
         var local = _Local;
-        if (!(local?.clanInfo.IsJoinClan() ?? false))
+        if (!_clan.hasClanInfo)
         {
             _clanUserList.Clear();
             guildMoveView?.Object.SetActive(true);
@@ -252,10 +253,11 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         // the member list not read yet keeps the candidates shown so far
         if (!_clan.FillMembers(_clanMembers)) return;
         _clanUserList.Clear();
-        long me = local!.userID;
+        long me = local?.userID ?? 0;
         foreach (var (userNo, _, _) in _clanMembers)
-            if (userNo != me && (!filter || local.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
-        SortCandidates(_clanUserList, static id => _clan.ClannerCardOf(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
+            if (userNo != me && (!filter || local?.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
+        SortCandidates(_clanUserList, static id => _clan.hasClanInfo ? _clan.ClannerCardOf(id)?.titleLevel : null, id => local?.GetSupporterExpireTime(id),
+            "UILLSLayoutCompanion::_SortingClanUserList clannerInfo is null", () => _clan.hasClanInfo, "UILLSLayoutCompanion::_SortingClanUserList localUserClan is null");
         if (_currentTapType == TapType.CLAN) EngineLog.Info("UILLCLayoutCompanion: clan " + _clanUserList.Count);
     }
 
@@ -266,12 +268,28 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         return 0;
     }
 
-    /// <summary>Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.</summary>
-    public static void SortCandidates(List<long> users, Func<long, int> level, Func<long, DateTime?> expire)
+    /// <summary>
+    /// Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.
+    /// A user whose record is gone (no level), or any pair while the group itself is gone, is logged and compares
+    /// equal rather than sinking to the bottom as a level 0.
+    /// </summary>
+    public static void SortCandidates(List<long> users, Func<long, int?> level, Func<long, DateTime?> expire, string missingRecord = "",
+        Func<bool>? hasGroup = null, string missingGroup = "")
         => users.Sort((a, b) =>
         {
+            if (hasGroup != null && !hasGroup())
+            {
+                LogManager.LogError(missingGroup);
+                return 0;
+            }
+            int? la = level(a), lb = level(b);
+            if (la == null || lb == null)
+            {
+                LogManager.LogError(missingRecord);
+                return 0;
+            }
             DateTime? ea = expire(a), eb = expire(b);
-            if (ea == null && eb == null) return level(b).CompareTo(level(a));
+            if (ea == null && eb == null) return lb.Value.CompareTo(la.Value);
             if (ea == null) return -1;
             if (eb == null) return 1;
             return ea.Value.CompareTo(eb.Value);
@@ -284,7 +302,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         if (_messageLabel == null) return;
         int text = -1;
         if (_currentTapType == TapType.FRIENDS) text = _friendsList.Count == 0 ? STRING_NO_FRIENDS : -1;
-        else if (_currentTapType == TapType.CLAN) text = !(_Local?.clanInfo.IsJoinClan() ?? false) ? STRING_NO_CLAN : _clanUserList.Count == 0 ? STRING_NO_CLANNERS : -1;
+        else if (_currentTapType == TapType.CLAN) text = !_clan.hasClanInfo ? STRING_NO_CLAN : _clanUserList.Count == 0 ? STRING_NO_CLANNERS : -1;
         _messageLabel.Object.SetActive(text != -1);
         if (text != -1) _messageLabel.Text = StringRecord.Get(text);
     }
