@@ -111,6 +111,34 @@ public sealed class CompanionLayerTests : IDisposable
     }
 
     [Fact]
+    public void The_entries_answer_their_size_and_place_from_their_frame()
+    {
+        var row = OpenFriends().companionLayout!._companionViews.First()!;
+        Assert.Equal((UILLCLayoutCompanion.ROW_HEIGHT, 680), (row.GetHeight(), row.GetWidth()));
+        Assert.Equal(UILLCLayoutCompanion.ROW_HEIGHT, row.GetTopPosY() - row.GetBottomPosY(), 3);
+        Assert.Equal(row._widget!.PivotOffset, row.GetPivotOffset());
+    }
+
+    [Fact]
+    public void A_shut_down_picker_lets_go_of_its_entries_and_its_buttons()
+    {
+        var layer = OpenFriends();
+        var layout = layer.companionLayout!;
+        var rows = layout._companionViews;
+        Assert.All(rows, r => Assert.NotNull(r!.OnClickSelectView));
+        layer.UnInitialize();
+        Assert.All(rows, r => Assert.Equal((null, null), (r!.OnClickSelectView, r.OnClickCancelView)));
+        Assert.Empty(layout._companionViews);
+        Assert.Empty(layout.friendsList);
+        UITouchBlocker.Reset();
+        layout._cancelView!.OnClick.Invoke();
+        layout.guildMoveView!.OnClick.Invoke();
+        Assert.False(layout.isAvailableOn);
+        layout._onOffView!.OnClick.Invoke();
+        Assert.False(layout.isAvailableOn);
+    }
+
+    [Fact]
     public void The_rank_of_a_user_comes_from_the_previous_seasons_ranking_taken_at_start()
     {
         var asked = new List<bool>();

@@ -100,6 +100,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     public UILLCRefreshView? _refreshView;
     public Label? _messageLabel, _onOffLabel;
     public Button? _onOffView;
+    /// <summary>Closes the layer.</summary>
+    public Button? _cancelView;
     /// <summary>The scrolling candidate list; it recycles a few entry widgets over the shown tab's users.</summary>
     public UIReuseScrollView? _reuseContent;
     /// <summary>The entry widgets the list recycles, in pool order.</summary>
@@ -150,20 +152,18 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         _refreshView = UILLCRefreshView.Make(p, "Refresh", 300, 186, 40, 40, 4, _OnClickRefresh);
         LobbyWidgets.Label(_refreshView.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         _refreshView.SetView(REFRESH_USER_DELAY_SEC);
-        var close = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
+        _cancelView = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
         {
             if (UITouchBlocker.TryLock(0.4f)) _masterLayer?.Close();
         });
-        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        LobbyWidgets.Label(_cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         const int step = ROW_HEIGHT + ROW_GAP;
         int made = 0;
         _reuseContent = UIReuseScrollView.CreateClipped(p, "List", new System.Numerics.Vector3(0, 120 - (ROW_COUNT - 1) * step / 2f, 0), 700, ROW_COUNT * step,
             ScrollMovement.Vertical, holder =>
             {
                 var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
-                row.Init();
-                row.OnClickSelectView = _OnClickSelect;
-                row.OnClickCancelView = _OnClickCancel;
+                row.Init(this);
                 row.OnClickView = _OnClickUser;
                 return row.Object;
             }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
@@ -175,6 +175,22 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         LobbyWidgets.Label(guildMoveView.Placement, "Label", StringRecord.Get(8196046), 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
         guildMoveView.Object.SetActive(false);
         _rankingInfos = _pvp.GetRealPvpUserRankingInfoToArray(true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = null;
+        _clanUserList.Clear();
+        _friendsList.Clear();
+        _clanMembers.Clear();
+        foreach (var tab in _tapViews) tab?.OnClick.Clear();
+        _refreshView?.UnInit();
+        _cancelView?.OnClick.Clear();
+        // the recycled entries are un-initialised with the list, their select and cancel callbacks with them
+        _reuseContent?.UnInit();
+        guildMoveView?.OnClick.Clear();
+        _onOffView?.OnClick.Clear();
+        _rankingInfos = null;
     }
 
     /// <summary>A user's rank in the previous season's real-time PvP ranking; 0 when he is not in it.</summary>
@@ -408,7 +424,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         row.SetSelectView(row.userID != chosen);
     }
 
-    private void _OnClickSelect(UILLCCompanionView view)
+    internal void _OnClickSelect(UILLCCompanionView view)
     {
         var shown = _Shown;
         if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
@@ -478,7 +494,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         return true;
     }
 
-    private void _OnClickCancel(UILLCCompanionView view)
+    internal void _OnClickCancel(UILLCCompanionView view)
     {
         var shown = _Shown;
         if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
@@ -518,6 +534,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 /// <summary>One supporter candidate: name, level, select or cancel, and the time left while the user may not support yet.</summary>
 public sealed class UILLCCompanionView : UIViewBase
 {
+    /// <summary>The entry's frame: the list sizes and places the entry by it.</summary>
+    public Widget? _widget;
     public Sprite? _backGroundSprite;
     public Color _unselectedbackGroundSprite = Color.White, _selectedbackGroundSprite = LobbyWidgets.Gold;
     public Label? _userLevelLabel, _userNameLabel, _expireTimeLabel;
@@ -566,6 +584,30 @@ public sealed class UILLCCompanionView : UIViewBase
         v._blockSprite.Object.SetActive(false);
         return v;
     }
+
+    public void Init(UILLCLayoutCompanion layout)
+    {
+        Init();
+        OnClickSelectView = layout._OnClickSelect;
+        OnClickCancelView = layout._OnClickCancel;
+        _widget ??= Object.GetComponent<Widget>();
+        _backGroundSprite?.Color = _unselectedbackGroundSprite;
+        userID = 0;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        OnClickSelectView = null;
+        OnClickCancelView = null;
+    }
+
+    public override int GetHeight() => _widget != null ? _widget.Height : base.GetHeight();
+    public override int GetWidth() => _widget != null ? _widget.Width : base.GetWidth();
+    public override bool IsVisible() => _widget != null ? _widget.IsVisible : base.IsVisible();
+    public override float GetTopPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[1].Y : base.GetTopPosY();
+    public override float GetBottomPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[0].Y : base.GetBottomPosY();
+    public override System.Numerics.Vector2 GetPivotOffset() => _widget != null ? _widget.PivotOffset : base.GetPivotOffset();
 
     private void _OnButton(Action<UILLCCompanionView>? action)
     {
