@@ -18,9 +18,12 @@ public sealed class AnalyticsEventTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
+    private readonly RecordingEngineAnalytics _engine;
+    private readonly ProviderScope _scope;
 
     public AnalyticsEventTests()
     {
+        (_engine, _scope) = RecordingEngineAnalytics.Install();
         _front.Initialzie();
         _front.InitialzieOnLoadTableCompleted();
         _front.analysisKQ!.handedOver = (n, d) => _handed.Add((n, new Dictionary<string, object?>(d)));
@@ -31,6 +34,7 @@ public sealed class AnalyticsEventTests : IDisposable
     public void Dispose()
     {
         _front.UnInitialize();
+        _scope.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -240,7 +244,7 @@ public sealed class AnalyticsEventTests : IDisposable
         // the desktop's tables give no attribution app token: the service is not used at all
         Assert.Equal(new[] { "Login 2020", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
         Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _front.analysisUnity!.lastEvents.Select(e => e.ToString()));
+        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _engine.events.Select(e => e.ToString()));
     }
 
     [Fact]
