@@ -16,6 +16,7 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     private readonly AnalysisLogManager _front = new();
     private readonly RecordingEngineAnalytics _engine;
     private readonly ProviderScope _scope;
+    private readonly AnalyticsCallLog _calls = new();
 
     public AnalyticsFrontEndTests()
     {
@@ -28,6 +29,7 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     {
         _front.UnInitialize();
         _scope.Dispose();
+        _calls.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -65,8 +67,8 @@ public sealed class AnalyticsFrontEndTests : IDisposable
         var end = _engine.events.Last();
         Assert.Equal(name, end.name);
         Assert.Equal((101001, 30, 60, 45), ((int)end["ID"]!, (int)end["MinFPS"]!, (int)end["MaxFPS"]!, (int)end["AverageFPS"]!));
-        Assert.Equal($"GameEndLog {name} 101001", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal($"GameEnd 101001 {mode}", _front.analysisAdjust!.lastCalls.Last());
+        Assert.Equal($"GameEndLog {name} 101001", _calls.Of<Analysis3rdParty>().Last());
+        Assert.Equal($"GameEnd 101001 {mode}", _calls.Of<AnalysisAdjust>().Last());
         Assert.Equal(1, _front.disconnectCount);
     }
 

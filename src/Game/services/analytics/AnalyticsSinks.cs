@@ -8,24 +8,16 @@ using EventName = Game.Services.AnalysisLogManager.CustomEventName;
 namespace Game.Services.Analytics;
 
 /// <summary>
-/// A sender whose service has no SDK on the desktop: each call is kept among the last few and, in a development
-/// run, written to the debug log. Nothing leaves the machine.
+/// A sender whose service has no SDK on the desktop: in a development run each call is written to the debug log.
+/// Nothing leaves the machine.
 /// </summary>
 public abstract class AnalyticsCallSink
 {
-    public const int KEPT_CALLS = 32;
-
     /// <summary>Writes each call to the log; a development run switches it on at start.</summary>
     public static bool logCalls { get; set; }
 
-    private readonly Queue<string> _lastCalls = new(KEPT_CALLS);
-
-    public IReadOnlyCollection<string> lastCalls => _lastCalls;
-
     protected void Record(string call)
     {
-        if (_lastCalls.Count == KEPT_CALLS) _lastCalls.Dequeue();
-        _lastCalls.Enqueue(call);
         if (logCalls) EngineLog.Info($"{GetType().Name}: {call}");
     }
 }
