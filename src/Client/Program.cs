@@ -141,6 +141,8 @@ public static class Program
             // headless runs are tools and tests, where a line per landed hit is worth its allocation
             Game.Battle.Skill.ImpactBase.logHits = o.Headless;
             Game.App.Dev.DevOptions.enabled = dev;
+            // the desktop has no analytics SDKs: a developer reads the calls they would have had in the log
+            Game.Services.Analytics.AnalyticsCallSink.logCalls = dev;
             Game.App.Dev.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.Dev.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.Dev.DevOptions.DevDuelSkin = o.DevDuelSkin;

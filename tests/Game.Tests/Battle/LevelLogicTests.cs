@@ -134,11 +134,12 @@ public sealed class LevelLogicTests : IDisposable
     public void The_game_start_is_reported_before_the_mode_starts_its_opening()
     {
         using var stats = new BattleStatsScope();
+        var (engine, scope) = Game.Tests.Services.RecordingEngineAnalytics.Install();
+        using var _ = scope;
         var logic = Prepared();
-        var engine = Game.Services.AnalysisLogManager.instance.analysisUnity!;
-        var earlier = engine.lastEvents.LastOrDefault();
+        var earlier = engine.events.LastOrDefault();
         object? lastBeforeTheMode = null;
-        logic.atStart = () => lastBeforeTheMode = engine.lastEvents.LastOrDefault();
+        logic.atStart = () => lastBeforeTheMode = engine.events.LastOrDefault();
         Assert.True(logic.ChangeState(S.START, false));
         Assert.NotSame(earlier, lastBeforeTheMode);
         Assert.StartsWith("MissionStart", lastBeforeTheMode?.ToString(), StringComparison.Ordinal);

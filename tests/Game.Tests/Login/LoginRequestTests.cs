@@ -471,13 +471,14 @@ public sealed class LoginRequestTests : IAsyncLifetime
         var analytics = Game.Services.AnalysisLogManager.instance;
         bool made = analytics.analysis3rdParty == null;
         if (made) analytics.Initialzie();
+        using var calls = new Game.Tests.Services.AnalyticsCallLog();
         try
         {
             var server = _Connect();
             server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":0}");
             bool linked = false;
             NPPLoginRegistPlatform.Request(Login.PlatformType.FACEBOOK, "fb", "token", () => linked = true, null);
-            Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
+            Assert.Contains("PlatformLoginSuccess FACEBOOK", calls.Of<Game.Services.Analytics.Analysis3rdParty>());
             VirtualFrames.RunUntil(() => linked);
         }
         finally { if (made) analytics.UnInitialize(); }
@@ -488,6 +489,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         var analytics = Game.Services.AnalysisLogManager.instance;
         bool made = analytics.analysis3rdParty == null;
         if (made) analytics.Initialzie();
+        using var calls = new Game.Tests.Services.AnalyticsCallLog();
         try
         {
             var server = _Connect();
@@ -497,7 +499,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
                 (k, c) => failed = k);
             VirtualFrames.RunUntil(() => failed != null);
             Assert.Equal(E.LOGIN_ERROR_MAINTENANCE_FAIL, failed);
-            Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
+            Assert.Contains("PlatformLoginSuccess FACEBOOK", calls.Of<Game.Services.Analytics.Analysis3rdParty>());
             Assert.DoesNotContain(server.Calls, c => c.Path == "/Login/MemberLogin");
         }
         finally { if (made) analytics.UnInitialize(); }

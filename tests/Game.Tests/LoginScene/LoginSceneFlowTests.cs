@@ -236,8 +236,10 @@ public sealed class LoginSceneFlowTests : IDisposable
     [Fact]
     public void The_hand_over_to_the_background_download_is_reported_once_as_the_patch_skip()
     {
+        var (engine, scope) = Game.Tests.Services.RecordingEngineAnalytics.Install();
+        using var _ = scope;
         ReachLoginScreen();
-        var names = Game.Services.AnalysisLogManager.instance.analysisUnity!.lastEvents.Select(e => e.ToString().Split(' ')[0]).ToList();
+        var names = engine.events.Select(e => e.ToString().Split(' ')[0]).ToList();
         Assert.Equal(1, names.Count(n => n == "PatchSkip"));
         // the skip closes the patch for the engine's analytics too, and nothing else does
         Assert.Equal(1, names.Count(n => n == "PatchEnd"));

@@ -18,9 +18,13 @@ public sealed class AnalyticsEventTests : IDisposable
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
     private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
+    private readonly RecordingEngineAnalytics _engine;
+    private readonly ProviderScope _scope;
+    private readonly AnalyticsCallLog _calls = new();
 
     public AnalyticsEventTests()
     {
+        (_engine, _scope) = RecordingEngineAnalytics.Install();
         _front.Initialzie();
         _front.InitialzieOnLoadTableCompleted();
         _front.analysisKQ!.handedOver = (n, d) => _handed.Add((n, new Dictionary<string, object?>(d)));
@@ -31,6 +35,8 @@ public sealed class AnalyticsEventTests : IDisposable
     public void Dispose()
     {
         _front.UnInitialize();
+        _scope.Dispose();
+        _calls.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -53,7 +59,7 @@ public sealed class AnalyticsEventTests : IDisposable
         _handed.Clear();
         _front.CharacterUnlock(501);
         Assert.Equal((0, 1), ((int)Only("upgrade_character")["from_level"]!, (int)Only("upgrade_character")["to_level"]!));
-        Assert.Contains("CharacterUnlockLog 501", _front.analysisAdjust!.lastCalls);
+        Assert.Contains("CharacterUnlockLog 501", _calls.Of<AnalysisAdjust>());
     }
 
     [Fact]
@@ -238,9 +244,9 @@ public sealed class AnalyticsEventTests : IDisposable
         _front.LoginSuccess("2020", PlatformType.GUEST, true);
         Assert.Equal(new[] { "login", "enter_game" }, _handed.Select(h => h.name).Where(n => n != "session_start").ToArray());
         // the desktop's tables give no attribution app token: the service is not used at all
-        Assert.Equal(new[] { "Login 2020", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
-        Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _front.analysisUnity!.lastEvents.Select(e => e.ToString()));
+        Assert.Equal(new[] { "Login 2020", "TutorialStart" }, _calls.Of<AnalysisAdjust>());
+        Assert.Equal("TutorialStart", _calls.Of<Analysis3rdParty>().Last());
+        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _engine.events.Select(e => e.ToString()));
     }
 
     [Fact]
@@ -258,7 +264,7 @@ public sealed class AnalyticsEventTests : IDisposable
     public void A_tutorial_step_reaches_the_senders_by_its_id(int id, int skipped, string[] socialCalls, int step, string stepName)
     {
         _front.TutorialSuccess(id, skipped);
-        Assert.Equal(socialCalls, _front.analysis3rdParty!.lastCalls.Skip(1).ToArray());
+        Assert.Equal(socialCalls, _calls.Of<Analysis3rdParty>().Skip(1).ToArray());
         // a step without a name builds no funnel record
         if (stepName.Length == 0) Assert.Empty(_handed);
         else Assert.Equal((step, stepName), ((int)Only("user_activity_funnel")["step_index"]!, (string)Only("user_activity_funnel")["step_name"]!));

@@ -14,9 +14,13 @@ public sealed class AnalyticsFrontEndTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
     private readonly AnalysisLogManager _front = new();
+    private readonly RecordingEngineAnalytics _engine;
+    private readonly ProviderScope _scope;
+    private readonly AnalyticsCallLog _calls = new();
 
     public AnalyticsFrontEndTests()
     {
+        (_engine, _scope) = RecordingEngineAnalytics.Install();
         _front.Initialzie();
         _front.InitialzieOnLoadTableCompleted();
     }
@@ -24,6 +28,8 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     public void Dispose()
     {
         _front.UnInitialize();
+        _scope.Dispose();
+        _calls.Dispose();
         _fx.Dispose();
         World.Reset();
     }
@@ -52,17 +58,17 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     public void A_battle_end_reaches_each_sender_once_with_the_frame_rates_of_the_battle(LevelModeType mode, LevelLogicResultType result, string name)
     {
         _front.GameStart(Stage, mode, MapAreaInfo.CampType.HERO, false);
-        Assert.Contains($"{(LevelModeTypeUtil.IsPVPMode(mode) ? "BattleStart_PVP" : "MissionStart_H_SCENARIO")} ID=101001", _front.analysisUnity!.lastCalls);
+        Assert.Contains($"{(LevelModeTypeUtil.IsPVPMode(mode) ? "BattleStart_PVP" : "MissionStart_H_SCENARIO")} ID=101001", _engine.events.Select(e => e.ToString()));
         _front.SampleFrameRate(30f);
         _front.SampleFrameRate(60f);
         _front.SampleFrameRate(45.9f);
         _front.InGameDisconnect();
         _front.GameEnd(Stage, mode, MapAreaInfo.CampType.HERO, false, result, 2);
-        var end = _front.analysisUnity.lastEvents.Last();
+        var end = _engine.events.Last();
         Assert.Equal(name, end.name);
         Assert.Equal((101001, 30, 60, 45), ((int)end["ID"]!, (int)end["MinFPS"]!, (int)end["MaxFPS"]!, (int)end["AverageFPS"]!));
-        Assert.Equal($"GameEndLog {name} 101001", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal($"GameEnd 101001 {mode}", _front.analysisAdjust!.lastCalls.Last());
+        Assert.Equal($"GameEndLog {name} 101001", _calls.Of<Analysis3rdParty>().Last());
+        Assert.Equal($"GameEnd 101001 {mode}", _calls.Of<AnalysisAdjust>().Last());
         Assert.Equal(1, _front.disconnectCount);
     }
 
@@ -77,13 +83,13 @@ public sealed class AnalyticsFrontEndTests : IDisposable
         // the last battle's disconnects are not this one's
         Assert.Equal(0, _front.disconnectCount);
         _front.GameEnd(Stage, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.LOSE, 0);
-        var end = _front.analysisUnity!.lastEvents.Last();
+        var end = _engine.events.Last();
         Assert.Equal("MissionFail_DAILY_DUNGEON", end.name);
         Assert.Equal((int.MaxValue, 0, 0), ((int)end["MinFPS"]!, (int)end["MaxFPS"]!, (int)end["AverageFPS"]!));
         // without a stage nothing is sent at all
-        int calls = _front.analysisUnity.lastCalls.Count;
+        int calls = _engine.events.Count;
         _front.GameEnd(null, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.LOSE, 0);
-        Assert.Equal(calls, _front.analysisUnity.lastCalls.Count);
+        Assert.Equal(calls, _engine.events.Count);
     }
 
     [Fact]

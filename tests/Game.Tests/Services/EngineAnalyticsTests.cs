@@ -10,10 +10,20 @@ namespace Game.Tests.Services;
 public sealed class EngineAnalyticsTests : IDisposable
 {
     private readonly AnalysisUnity _engine = new();
+    private readonly RecordingEngineAnalytics _service;
+    private readonly ProviderScope _scope;
 
-    public EngineAnalyticsTests() => ZephraNetworkProfileManager.instance.Clear();
+    public EngineAnalyticsTests()
+    {
+        ZephraNetworkProfileManager.instance.Clear();
+        (_service, _scope) = RecordingEngineAnalytics.Install();
+    }
 
-    public void Dispose() => ZephraNetworkProfileManager.instance.Clear();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        ZephraNetworkProfileManager.instance.Clear();
+    }
 
     public static TheoryData<string, Action<AnalysisUnity>, string> Events => new()
     {
@@ -33,7 +43,7 @@ public sealed class EngineAnalyticsTests : IDisposable
     public void Each_event_carries_its_name_and_data(string name, Action<AnalysisUnity> send, string sent)
     {
         send(_engine);
-        Assert.Equal(sent, Assert.Single(_engine.lastEvents).ToString());
+        Assert.Equal(sent, Assert.Single(_service.events).ToString());
         Assert.True(name.Length > 0);
     }
 
@@ -41,9 +51,9 @@ public sealed class EngineAnalyticsTests : IDisposable
     public void The_patch_start_describes_the_device_and_the_service_stays_off_on_the_desktop()
     {
         _engine.Initialize();
-        Assert.False(_engine.enabled);
+        Assert.Equal((false, false), (_service.enabled, _service.deviceStatsEnabled));
         _engine.PatchStart();
-        var e = Assert.Single(_engine.lastEvents);
+        var e = Assert.Single(_service.events);
         Assert.Equal(new[] { "DeviceModel", "SystemMemory", "GraphicsType", "GraphicsMemory" }, e.data.Select(p => p.Key));
         Assert.Equal(DeviceInfo.DeviceModel, e["DeviceModel"]);
         Assert.True((int)e["SystemMemory"]! > 0);
@@ -55,7 +65,7 @@ public sealed class EngineAnalyticsTests : IDisposable
     {
         var options = OptionManager.instance;
         _engine.GameEndLog("MissionSuccess_H_SCENARIO", 101001, 28, 61, 55, false);
-        var e = Assert.Single(_engine.lastEvents);
+        var e = Assert.Single(_service.events);
         Assert.Equal(new[] { "ID", "FPSOption", "ResolutionOption", "GraphicOption", "LowPower", "MinFPS", "MaxFPS", "AverageFPS" }, e.data.Select(p => p.Key));
         Assert.Equal(options.frameLimitQualityType.ToString(), e["FPSOption"]);
         Assert.Equal(options.resolutionQualityType.ToString(), e["ResolutionOption"]);
@@ -79,7 +89,7 @@ public sealed class EngineAnalyticsTests : IDisposable
             if (received) profile.AddReceiveSize(time, size);
         }
         _engine.GameEndLog("BattleEnd_REAL_PVP", 7, 30, 60, 45, true);
-        Assert.Equal(reported, Assert.Single(_engine.lastEvents).ToString());
+        Assert.Equal(reported, Assert.Single(_service.events).ToString());
     }
 
     [Fact]
@@ -87,7 +97,7 @@ public sealed class EngineAnalyticsTests : IDisposable
     {
         _engine.GameStartLog("", 1);
         _engine.GameEndLog("", 1, 0, 0, 0, false);
-        Assert.Empty(_engine.lastEvents);
+        Assert.Empty(_service.events);
     }
 
     [Fact]
@@ -100,8 +110,8 @@ public sealed class EngineAnalyticsTests : IDisposable
             front.PlatformLoginStart(PlatformType.GUEST);
             front.PlatformLoginSuccess(PlatformType.GUEST);
             front.LoginSuccess("1010", PlatformType.GUEST, false);
-            Assert.Equal("PlatformLoginSuccess PlatformType=GUEST", Assert.Single(front.analysisUnity!.lastEvents).ToString());
-            Assert.Equal("1010", front.analysisUnity.userID);
+            Assert.Equal("PlatformLoginSuccess PlatformType=GUEST", Assert.Single(_service.events).ToString());
+            Assert.Equal("1010", _service.userId);
         }
         finally { front.UnInitialize(); }
     }

@@ -29,6 +29,31 @@ public sealed class BattleSupporterTests : IDisposable
         Assert.True(order.SequenceEqual(users), name);
     }
 
+    public static TheoryData<string, long[], bool, long[], string> Gaps => new()
+    {
+        // user 1: level 10; 5: no record; both free
+        { "a friend without a record compares equal instead of sinking as level 0", [5, 1], true, [5, 1], "UILLSLayoutCompanion::_SortingFriendUserList friendData is null" },
+        { "a clan member without a record likewise", [5, 1], true, [5, 1], "UILLSLayoutCompanion::_SortingClanUserList clannerInfo is null" },
+        { "with the clan gone every pair compares equal", [1, 2], false, [1, 2], "UILLSLayoutCompanion::_SortingClanUserList localUserClan is null" },
+    };
+
+    [Theory, MemberData(nameof(Gaps))]
+    public void Candidates_whose_records_are_gone_are_logged_and_compare_equal(string name, long[] given, bool hasClan, long[] order, string logged)
+    {
+        var levels = new Dictionary<long, int?> { [1] = 10, [2] = 30, [5] = null };
+        var users = new List<long>(given);
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            UILLCLayoutCompanion.SortCandidates(users, u => levels[u], _ => null, logged, () => hasClan,
+                "UILLSLayoutCompanion::_SortingClanUserList localUserClan is null");
+        }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.True(order.SequenceEqual(users), name);
+        Assert.Contains(log.Items, i => i.Text.Contains(logged));
+    }
+
     [Fact]
     public void An_entry_counts_down_while_its_user_waits_and_then_offers_the_choice_again()
     {

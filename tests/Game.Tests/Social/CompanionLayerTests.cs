@@ -81,6 +81,64 @@ public sealed class CompanionLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_an_entrys_body_right_after_another_press_still_opens_the_users_detail()
+    {
+        var opened = new List<long>();
+        using var profile = new Game.Tests.ProviderScope().Answer<Game.Contracts.IProfile>(
+            (nameof(Game.Contracts.IProfile.OpenUserDetail), (Action<long>)opened.Add));
+        var layout = OpenFriends().companionLayout!;
+        var row = layout._companionViews.First()!;
+        row.SetView(new FriendsData { userServerID = 2020, nickName = "Ally" }, null);
+        UITouchBlocker.Reset();
+        layout._onOffView!.OnClick.Invoke();
+        row.OnClick();
+        Assert.Equal(new[] { 2020L }, opened);
+    }
+
+    // the login answer names a clan, but the clan itself was never read: the way to the clan screens stays open
+    [Fact]
+    public void A_member_whose_clan_is_not_loaded_sees_the_no_clan_message_and_the_clan_button()
+    {
+        UserManager.Instance.localUser!.clanInfo.ResetFromServer(new Ulmo.Shared.Protocol.Clan.ClanInfo { ClanNo = 7001 });
+        using var clan = new Game.Tests.ProviderScope().Answer<Game.Contracts.IClan>(
+            (nameof(Game.Contracts.IClan.hasClanInfo), static () => false));
+        UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_DAILY_DUNGEON);
+        _f.Frames(2);
+        var layout = ((UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!).companionLayout!;
+        Assert.True(layout.guildMoveView!.Object.ActiveSelf);
+        Assert.True(layout._messageLabel!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLCLayoutCompanion.STRING_NO_CLAN), layout._messageLabel.Text);
+    }
+
+    [Fact]
+    public void The_entries_answer_their_size_and_place_from_their_frame()
+    {
+        var row = OpenFriends().companionLayout!._companionViews.First()!;
+        Assert.Equal((UILLCLayoutCompanion.ROW_HEIGHT, 680), (row.GetHeight(), row.GetWidth()));
+        Assert.Equal(UILLCLayoutCompanion.ROW_HEIGHT, row.GetTopPosY() - row.GetBottomPosY(), 3);
+        Assert.Equal(row._widget!.PivotOffset, row.GetPivotOffset());
+    }
+
+    [Fact]
+    public void A_shut_down_picker_lets_go_of_its_entries_and_its_buttons()
+    {
+        var layer = OpenFriends();
+        var layout = layer.companionLayout!;
+        var rows = layout._companionViews;
+        Assert.All(rows, r => Assert.NotNull(r!.OnClickSelectView));
+        layer.UnInitialize();
+        Assert.All(rows, r => Assert.Equal((null, null), (r!.OnClickSelectView, r.OnClickCancelView)));
+        Assert.Empty(layout._companionViews);
+        Assert.Empty(layout.friendsList);
+        UITouchBlocker.Reset();
+        layout._cancelView!.OnClick.Invoke();
+        layout.guildMoveView!.OnClick.Invoke();
+        Assert.False(layout.isAvailableOn);
+        layout._onOffView!.OnClick.Invoke();
+        Assert.False(layout.isAvailableOn);
+    }
+
+    [Fact]
     public void The_rank_of_a_user_comes_from_the_previous_seasons_ranking_taken_at_start()
     {
         var asked = new List<bool>();

@@ -100,6 +100,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     public UILLCRefreshView? _refreshView;
     public Label? _messageLabel, _onOffLabel;
     public Button? _onOffView;
+    /// <summary>Closes the layer.</summary>
+    public Button? _cancelView;
     /// <summary>The scrolling candidate list; it recycles a few entry widgets over the shown tab's users.</summary>
     public UIReuseScrollView? _reuseContent;
     /// <summary>The entry widgets the list recycles, in pool order.</summary>
@@ -150,20 +152,18 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         _refreshView = UILLCRefreshView.Make(p, "Refresh", 300, 186, 40, 40, 4, _OnClickRefresh);
         LobbyWidgets.Label(_refreshView.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         _refreshView.SetView(REFRESH_USER_DELAY_SEC);
-        var close = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
+        _cancelView = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
         {
             if (UITouchBlocker.TryLock(0.4f)) _masterLayer?.Close();
         });
-        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        LobbyWidgets.Label(_cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         const int step = ROW_HEIGHT + ROW_GAP;
         int made = 0;
         _reuseContent = UIReuseScrollView.CreateClipped(p, "List", new System.Numerics.Vector3(0, 120 - (ROW_COUNT - 1) * step / 2f, 0), 700, ROW_COUNT * step,
             ScrollMovement.Vertical, holder =>
             {
                 var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
-                row.Init();
-                row.OnClickSelectView = _OnClickSelect;
-                row.OnClickCancelView = _OnClickCancel;
+                row.Init(this);
                 row.OnClickView = _OnClickUser;
                 return row.Object;
             }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
@@ -177,6 +177,22 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         _rankingInfos = _pvp.GetRealPvpUserRankingInfoToArray(true);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = null;
+        _clanUserList.Clear();
+        _friendsList.Clear();
+        _clanMembers.Clear();
+        foreach (var tab in _tapViews) tab?.OnClick.Clear();
+        _refreshView?.UnInit();
+        _cancelView?.OnClick.Clear();
+        // the recycled entries are un-initialised with the list, their select and cancel callbacks with them
+        _reuseContent?.UnInit();
+        guildMoveView?.OnClick.Clear();
+        _onOffView?.OnClick.Clear();
+        _rankingInfos = null;
+    }
+
     /// <summary>A user's rank in the previous season's real-time PvP ranking; 0 when he is not in it.</summary>
     public long GetRankByServerID(long userNo)
     {
@@ -187,7 +203,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private void _OnClickUser(UIViewBase view)
     {
-        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0 || !UITouchBlocker.TryLock(0.4f)) return;
+        if (view is not UILLCCompanionView row || row.userID == NetworkManager.INVALID_SERVER_ID || row.userID == 0) return;
         _profile.OpenUserDetail(row.userID);
         AudioFacade.instance.Play(SOUND_CHOOSE);
     }
@@ -234,7 +250,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         var local = _Local;
         foreach (var f in friends.GetDicEnumerator(FriendsCategory.LIST))
             if (!filter || local?.GetSupporterExpireTime(f.userServerID) == null) _friendsList.Add(f.userServerID);
-        SortCandidates(_friendsList, id => friends.GetDataSearchByUserServerID(id)?.titleCharacterLevel ?? 0, id => local?.GetSupporterExpireTime(id));
+        SortCandidates(_friendsList, id => friends.GetDataSearchByUserServerID(id)?.titleCharacterLevel, id => local?.GetSupporterExpireTime(id),
+            "UILLSLayoutCompanion::_SortingFriendUserList friendData is null");
         if (_currentTapType == TapType.FRIENDS) EngineLog.Info("UILLCLayoutCompanion: friends " + _friendsList.Count);
     }
 
@@ -242,7 +259,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _RebuildClan(bool filter)
     {
         var local = _Local;
-        if (!(local?.clanInfo.IsJoinClan() ?? false))
+        if (!_clan.hasClanInfo)
         {
             _clanUserList.Clear();
             guildMoveView?.Object.SetActive(true);
@@ -252,10 +269,11 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         // the member list not read yet keeps the candidates shown so far
         if (!_clan.FillMembers(_clanMembers)) return;
         _clanUserList.Clear();
-        long me = local!.userID;
+        long me = local?.userID ?? 0;
         foreach (var (userNo, _, _) in _clanMembers)
-            if (userNo != me && (!filter || local.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
-        SortCandidates(_clanUserList, static id => _clan.ClannerCardOf(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
+            if (userNo != me && (!filter || local?.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
+        SortCandidates(_clanUserList, static id => _clan.hasClanInfo ? _clan.ClannerCardOf(id)?.titleLevel : null, id => local?.GetSupporterExpireTime(id),
+            "UILLSLayoutCompanion::_SortingClanUserList clannerInfo is null", () => _clan.hasClanInfo, "UILLSLayoutCompanion::_SortingClanUserList localUserClan is null");
         if (_currentTapType == TapType.CLAN) EngineLog.Info("UILLCLayoutCompanion: clan " + _clanUserList.Count);
     }
 
@@ -266,12 +284,28 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         return 0;
     }
 
-    /// <summary>Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.</summary>
-    public static void SortCandidates(List<long> users, Func<long, int> level, Func<long, DateTime?> expire)
+    /// <summary>
+    /// Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.
+    /// A user whose record is gone (no level), or any pair while the group itself is gone, is logged and compares
+    /// equal rather than sinking to the bottom as a level 0.
+    /// </summary>
+    public static void SortCandidates(List<long> users, Func<long, int?> level, Func<long, DateTime?> expire, string missingRecord = "",
+        Func<bool>? hasGroup = null, string missingGroup = "")
         => users.Sort((a, b) =>
         {
+            if (hasGroup != null && !hasGroup())
+            {
+                LogManager.LogError(missingGroup);
+                return 0;
+            }
+            int? la = level(a), lb = level(b);
+            if (la == null || lb == null)
+            {
+                LogManager.LogError(missingRecord);
+                return 0;
+            }
             DateTime? ea = expire(a), eb = expire(b);
-            if (ea == null && eb == null) return level(b).CompareTo(level(a));
+            if (ea == null && eb == null) return lb.Value.CompareTo(la.Value);
             if (ea == null) return -1;
             if (eb == null) return 1;
             return ea.Value.CompareTo(eb.Value);
@@ -284,7 +318,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         if (_messageLabel == null) return;
         int text = -1;
         if (_currentTapType == TapType.FRIENDS) text = _friendsList.Count == 0 ? STRING_NO_FRIENDS : -1;
-        else if (_currentTapType == TapType.CLAN) text = !(_Local?.clanInfo.IsJoinClan() ?? false) ? STRING_NO_CLAN : _clanUserList.Count == 0 ? STRING_NO_CLANNERS : -1;
+        else if (_currentTapType == TapType.CLAN) text = !_clan.hasClanInfo ? STRING_NO_CLAN : _clanUserList.Count == 0 ? STRING_NO_CLANNERS : -1;
         _messageLabel.Object.SetActive(text != -1);
         if (text != -1) _messageLabel.Text = StringRecord.Get(text);
     }
@@ -390,7 +424,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         row.SetSelectView(row.userID != chosen);
     }
 
-    private void _OnClickSelect(UILLCCompanionView view)
+    internal void _OnClickSelect(UILLCCompanionView view)
     {
         var shown = _Shown;
         if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
@@ -460,7 +494,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         return true;
     }
 
-    private void _OnClickCancel(UILLCCompanionView view)
+    internal void _OnClickCancel(UILLCCompanionView view)
     {
         var shown = _Shown;
         if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
@@ -500,6 +534,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 /// <summary>One supporter candidate: name, level, select or cancel, and the time left while the user may not support yet.</summary>
 public sealed class UILLCCompanionView : UIViewBase
 {
+    /// <summary>The entry's frame: the list sizes and places the entry by it.</summary>
+    public Widget? _widget;
     public Sprite? _backGroundSprite;
     public Color _unselectedbackGroundSprite = Color.White, _selectedbackGroundSprite = LobbyWidgets.Gold;
     public Label? _userLevelLabel, _userNameLabel, _expireTimeLabel;
@@ -548,6 +584,30 @@ public sealed class UILLCCompanionView : UIViewBase
         v._blockSprite.Object.SetActive(false);
         return v;
     }
+
+    public void Init(UILLCLayoutCompanion layout)
+    {
+        Init();
+        OnClickSelectView = layout._OnClickSelect;
+        OnClickCancelView = layout._OnClickCancel;
+        _widget ??= Object.GetComponent<Widget>();
+        _backGroundSprite?.Color = _unselectedbackGroundSprite;
+        userID = 0;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        OnClickSelectView = null;
+        OnClickCancelView = null;
+    }
+
+    public override int GetHeight() => _widget != null ? _widget.Height : base.GetHeight();
+    public override int GetWidth() => _widget != null ? _widget.Width : base.GetWidth();
+    public override bool IsVisible() => _widget != null ? _widget.IsVisible : base.IsVisible();
+    public override float GetTopPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[1].Y : base.GetTopPosY();
+    public override float GetBottomPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[0].Y : base.GetBottomPosY();
+    public override System.Numerics.Vector2 GetPivotOffset() => _widget != null ? _widget.PivotOffset : base.GetPivotOffset();
 
     private void _OnButton(Action<UILLCCompanionView>? action)
     {

@@ -8,24 +8,16 @@ using EventName = Game.Services.AnalysisLogManager.CustomEventName;
 namespace Game.Services.Analytics;
 
 /// <summary>
-/// A sender whose service has no SDK on the desktop: each call is written to the debug log and the last calls are
-/// kept (for the tests and the developer panel). Nothing leaves the machine.
+/// A sender whose service has no SDK on the desktop: in a development run each call is written to the debug log.
+/// Nothing leaves the machine.
 /// </summary>
 public abstract class AnalyticsCallSink
 {
-    public const int KEPT_CALLS = 32;
-
-    /// <summary>Writes each call to the log (development runs switch it on).</summary>
+    /// <summary>Writes each call to the log; a development run switches it on at start.</summary>
     public static bool logCalls { get; set; }
-
-    private readonly Queue<string> _lastCalls = new(KEPT_CALLS);
-
-    public IReadOnlyCollection<string> lastCalls => _lastCalls;
 
     protected void Record(string call)
     {
-        if (_lastCalls.Count == KEPT_CALLS) _lastCalls.Dequeue();
-        _lastCalls.Enqueue(call);
         if (logCalls) EngineLog.Info($"{GetType().Name}: {call}");
     }
 }
@@ -67,28 +59,36 @@ public sealed class AnalyticsCustomEvent
 }
 
 /// <summary>
-/// The engine analytics: the device at patch start, downloads, logins, the tutorial, and at a battle's end the frame
-/// rates with the graphics options (alone) or the real-time traffic (with others). The events are built whole and
-/// kept; the service itself stays switched off off a phone.
+/// The game engine's own analytics service: custom events (a name and its data), a user id, and two switches (the
+/// analytics and its device statistics). Whether anything leaves the device is the service's.
 /// </summary>
-public sealed class AnalysisUnity : AnalyticsCallSink
+public interface IEngineAnalyticsService
 {
-    private readonly Queue<AnalyticsCustomEvent> _lastEvents = new(KEPT_CALLS);
+    bool enabled { set; }
+    bool deviceStatsEnabled { set; }
+    string userId { set; }
+    void CustomEvent(AnalyticsCustomEvent e);
+}
 
-    public string userID { get; private set; } = string.Empty;
-
-    /// <summary>Whether the engine analytics and its device statistics are switched on (only on a phone, outside the editor).</summary>
-    public bool enabled { get; private set; }
-
-    public IReadOnlyCollection<AnalyticsCustomEvent> lastEvents => _lastEvents;
+/// <summary>
+/// The engine analytics: the device at patch start, downloads, logins, the tutorial, and at a battle's end the frame
+/// rates with the graphics options (alone) or the real-time traffic (with others). Each event is built whole and
+/// handed to the engine's service, which stays switched off off a phone.
+/// </summary>
+public sealed class AnalysisUnity
+{
+    [Seam("services", Optional = "the engine's analytics service exists on phones only; with none every event is dropped")]
+    public static IEngineAnalyticsService? service { get; set; }
 
     public void Initialize()
     {
-        enabled = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
-        Record($"Initialize enabled {enabled}");
+        bool phone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+        if (service is not { } s) return;
+        s.enabled = phone;
+        s.deviceStatsEnabled = phone;
     }
 
-    public void SetUserID(string id) { userID = id ?? string.Empty; Record($"SetUserID {userID}"); }
+    public void SetUserID(string id) => service?.userId = id ?? string.Empty;
 
     public void PatchStart() => _Send(new AnalyticsCustomEvent(EventName.Patch.START)
         .Add("DeviceModel", DeviceInfo.DeviceModel)
@@ -147,12 +147,7 @@ public sealed class AnalysisUnity : AnalyticsCallSink
          .Add(direction + "TotalSecond", size.totalSecond);
     }
 
-    private void _Send(AnalyticsCustomEvent e)
-    {
-        if (_lastEvents.Count == KEPT_CALLS) _lastEvents.Dequeue();
-        _lastEvents.Enqueue(e);
-        Record(e.ToString());
-    }
+    private static void _Send(AnalyticsCustomEvent e) => service?.CustomEvent(e);
 }
 
 /// <summary>The social platform's device SDK, used only to start it and report the app's activation.</summary>
