@@ -62,11 +62,16 @@ public sealed class BattleComboTests : IDisposable
     {
         var c = Combo();
         c.SetHasSkin(true);
-        foreach (var n in new[] { 1, 2, 3 }) c.HandleOnChangeComoboCount(n);
+        var pop = c._comboCountLabels[1]!.Object.GetComponent<HudScaleTween>()!;
+        foreach (var n in new[] { 1, 2, 3 })
+        {
+            pop.Enabled = false;
+            c.HandleOnChangeComoboCount(n);
+            Assert.True(pop.Enabled, "pop on " + n);
+        }
         Assert.True(c._comboGOs[1]!.ActiveSelf);
         Assert.False(c._comboGOs[0]!.ActiveSelf);
         Assert.Equal("3", c._comboCountLabels[1]!.Text);
-        Assert.Equal(3, c.pops);
         c.HandleOnChangeComoboCount(0);
         Assert.False(c._comboGOs[1]!.ActiveSelf);
         // switching looks hides the old look's groups; the new one shows with the next count
@@ -85,7 +90,7 @@ public sealed class BattleComboTests : IDisposable
         c.SetHasSkin(false);
         c.HandleOnChangeComoboCount(2);
         c.ShowComboDamage(0);
-        Assert.False(c.isShowComboDamage);
+        Assert.False(c._isShowComboDamage);
         Assert.False(c._combeDamageGOs[0]!.ActiveSelf);
         c.HandleOnChangeComoboCount(0);
         Assert.False(c._comboGOs[0]!.ActiveSelf);
@@ -112,7 +117,7 @@ public sealed class BattleComboTests : IDisposable
         for (int i = 0; i < started.Length; i++)
         {
             c._UpdateComboHpPotionFx(0.02f);
-            started[i] = c.comboHpPotionFxCount;
+            started[i] = c._comboHpPotionFxCount;
         }
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3 }, started);
         // arrivals charge the potion only while its layout is shown
@@ -128,7 +133,7 @@ public sealed class BattleComboTests : IDisposable
         Assert.Equal(before + 10, potion.gauge + potion.amount * potion.maxGauge);
         c._OnFinishDamageTween();
         _k.f.Frames(20);
-        Assert.False(c.isShowComboDamage);
+        Assert.False(c._isShowComboDamage);
         Assert.False(c._combeDamageGOs[0]!.ActiveSelf);
         Assert.True(c._comboGOs[0]!.ActiveSelf);
         Assert.Equal("2", c._comboCountLabels[0]!.Text);

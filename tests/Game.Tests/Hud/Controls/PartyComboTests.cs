@@ -76,7 +76,7 @@ public sealed class PartyComboTests : IDisposable
         combo.SetComboHpPotionFx(Array.Empty<int>());
         Assert.True(damage.ActiveSelf);
         _k.f.Frames(240);
-        Assert.False(combo.isShowComboDamage);
+        Assert.False(combo._isShowComboDamage);
         Assert.False(damage.ActiveSelf);
     }
 }
