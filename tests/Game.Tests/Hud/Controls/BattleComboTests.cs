@@ -14,7 +14,7 @@ public sealed class BattleComboTests : IDisposable
     public void Dispose() => _k.Dispose();
 
     /// <summary>The two looks, each with its count group and label (with a pop), and its damage group, label and tween.</summary>
-    private static UILGLayoutBattleCombo Combo()
+    private static UILGLayoutBattleCombo Combo(Game.UI.Battle.UILayerGame? layer = null)
     {
         var o = new SceneObject("BattleCombo");
         var c = o.AddComponent<UILGLayoutBattleCombo>();
@@ -44,7 +44,7 @@ public sealed class BattleComboTests : IDisposable
         c.fxTraceFrom = new SceneObject("From");
         c.fxTraceSkinFrom = new SceneObject("SkinFrom");
         c.fxTraceTo = new SceneObject("To");
-        c.Initialize(new Game.UI.Battle.UILayerGame());
+        c.Initialize(layer ?? new Game.UI.Battle.UILayerGame());
         c.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
         return c;
     }
@@ -100,7 +100,8 @@ public sealed class BattleComboTests : IDisposable
     public void The_damage_sends_one_trail_per_charge_point_at_least_a_twentieth_apart_then_fades_and_shows_the_waiting_count()
     {
         var unit = _k.Party(501);
-        var c = Combo();
+        var (layer, potionLayout) = HudPanelKit.LayerWithPotion(shown: false);
+        var c = Combo(layer);
         c.SetHasSkin(false);
         c.HandleOnChangeComoboCount(7);
         c.ShowComboDamage(12345);
@@ -123,8 +124,6 @@ public sealed class BattleComboTests : IDisposable
         // arrivals charge the potion only while its layout is shown
         var potion = unit.hpRecoveryPotion;
         Assert.NotNull(potion);
-        var potionLayout = new SceneObject("Potion").AddComponent<UILGLayoutHPRecoveryPotion>();
-        c.potionLayoutOverride = potionLayout;
         int before = potion!.gauge + potion.amount * potion.maxGauge;
         c.OnFinishedComboHpPotionFx(0);
         Assert.Equal(before, potion.gauge + potion.amount * potion.maxGauge);

@@ -60,9 +60,6 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         _onComboEnd = _TakeComboGauge;
     }
 
-    /// <summary>The potion layout the trails fly to when the layout stands outside a battle layer (tests).</summary>
-    internal UILGLayoutHPRecoveryPotion? potionLayoutOverride { get; set; }
-
     // ---- life cycle ----
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
@@ -270,7 +267,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     /// <summary>A trail arrived: the potion gains its charge point while the potion layout is shown.</summary>
     public void OnFinishedComboHpPotionFx(int index)
     {
-        var potionLayout = potionLayoutOverride ?? _masterLayer?.hpRecoveryPotionLayout;
+        var potionLayout = _masterLayer?.hpRecoveryPotionLayout;
         if (potionLayout is not { isActive: true }) return;
         potionLayout.PlayScaleTween();
         if (index < 0 || index >= _chargePointCount) return;
