@@ -193,6 +193,6 @@ public sealed class SkinGachaTests : IDisposable
         UILayerSkinGacha.OpenPopup(new LevelReward(), true);
         _f.Frames(3);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
-        Assert.Equal(1, _f.Errors(UILayerSkinGacha.INVALID_REWARD));
+        Assert.Equal(1, _f.Errors(UILayerSkinGacha.INVALID_REWARD + new LevelReward().Describe()));
     }
 }

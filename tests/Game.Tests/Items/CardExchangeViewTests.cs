@@ -55,7 +55,7 @@ public sealed class CardExchangeViewTests : IDisposable
         ExchangeFixture.Hold((1, 10, 0));
         var card = Card();
         card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 1, used, false, null);
-        Assert.Equal(count, card.countText);
+        Assert.Equal(count, card.countingLabel!.Text);
         Assert.Equal(chosen, card.minusView!.Object.ActiveSelf);
         Assert.False(card.maxButton!.Object.ActiveSelf);
         Assert.Equal((chosen ? Select : UnSelect, chosen ? BarSelect : BarUnSelect), (card._bgSprite!.Color, card._bgBarSprite!.Color));
@@ -71,7 +71,7 @@ public sealed class CardExchangeViewTests : IDisposable
         var card = Card();
         card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 2, 2, true, null);
         card.SetViewRewardCard(UserItemType.FAMILY_SILVER_CARD, 2, selected, blocked);
-        Assert.Equal("4", card.countText);
+        Assert.Equal("4", card.countingLabel!.Text);
         Assert.False(card.minusView!.Object.ActiveSelf);
         Assert.False(card.maxButton!.Object.ActiveSelf);
         Assert.Equal(blocked, card.isBlock);
@@ -226,9 +226,9 @@ public sealed class CardExchangeViewTests : IDisposable
         var filled = new List<int>();
         line.SetView(Enumerable.Range(0, entries).ToList(), (k, _) => filled.Add(k));
         Assert.Equal(Enumerable.Range(0, entries), filled);
-        var shown = line.cardViews.Where(v => v.Object.ActiveSelf).ToList();
+        var shown = line._cardItemViews!.OfType<UIExchangeCardView>().Where(v => v.Object.ActiveSelf).ToList();
         Assert.Equal(entries, shown.Count);
-        Assert.Equal(line.cardViews.Take(entries), shown);
+        Assert.Equal(line._cardItemViews!.OfType<UIExchangeCardView>().Take(entries), shown);
         if (entries > 0)
         {
             // evenly spaced and centred on the line

@@ -95,7 +95,7 @@ public sealed class SkipResultViewTests : IDisposable
 
     private void Drag(UILLSMPLayoutSkipMissionResult result, float dx)
     {
-        var view = result._scrollView!.scrollView!;
+        var view = result._scrollView!;
         view.Press(true);
         for (int i = 0; i < 10; i++)
         {
@@ -162,5 +162,42 @@ public sealed class SkipResultViewTests : IDisposable
         Assert.True(_f.RunUntil(() => MathF.Abs(result.scrollOffsetX + UILLSMPLayoutSkipMissionResult.CELL_WIDTH) < 1f, 300));
         result.DeActivate(true);
         Assert.Equal(0f, result.scrollOffsetX, 1);
+    }
+
+    [Fact]
+    public void An_answer_without_runs_keeps_the_results_shown_before()
+    {
+        var reward = new LevelReward();
+        for (int i = 0; i < 2; i++)
+            reward.GetOrAddImmediateMissionClearLevelReward(i).itemRewards.Add(new Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 300, 0, RewardOriginType.NONE));
+        var result = ShowResult(reward);
+        result.ResetData(new LevelReward());
+        result.ResetData(null);
+        result.DeActivate(true);
+        result.Activate();
+        _f.Frames(2);
+        Assert.Equal(2, result._scrollGrid!.count);
+        Assert.All(result._skipResultViews, p => Assert.NotNull(p.resultData));
+    }
+
+    [Fact]
+    public void A_result_made_without_its_popup_reports_the_missing_owner()
+    {
+        var reward = new LevelReward();
+        reward.GetOrAddImmediateMissionClearLevelReward(0).itemRewards.Add(new Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 300, 0, RewardOriginType.NONE));
+        ShowResult(reward);
+        var popup = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!;
+        var other = UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            int Reports() => log.Items.Count(n => n.Text.Contains("UILLSMPLayoutSkipMissionResult::_OnInitialize owner layer is missing."));
+            new Engine.SceneObject("Owned").AddComponent<UILLSMPLayoutSkipMissionResult>().Initialize(popup);
+            Assert.Equal(0, Reports());
+            new Engine.SceneObject("Stray").AddComponent<UILLSMPLayoutSkipMissionResult>().Initialize(other);
+            Assert.Equal(1, Reports());
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
     }
 }

@@ -48,29 +48,32 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     public Label? _resultTitleLabel;
     public SceneObject? _skipMissionResultFrontPanel;
     public readonly List<UISkipMissionResultView> _skipResultViews = new();
-    /// <summary>The row the pages stand in: a drag scrolls it, a release settles it on the nearest page.</summary>
-    public UICenteringList? _scrollView;
+    /// <summary>The row that places the pages a cell apart and settles a release on the nearest page.</summary>
+    public UICenteringList? _scrollGrid;
+    /// <summary>The horizontal scroll view the row stands in: a drag on any page scrolls it.</summary>
+    public ScrollView? _scrollView;
     private UILayerLobbySkipMissionPopup? _ownedLayer;
     private readonly List<ResultData> _resultDataList = new();
     private int _selectIndex;
     private TaskHandle? _openPopupSchedulerCoroutine;
 
     /// <summary>How far the row stands scrolled: -i × the cell width while page i stands centred.</summary>
-    public float scrollOffsetX => _scrollView?.panel?.Placement.LocalPosition.X ?? 0f;
+    public float scrollOffsetX => _scrollGrid?.panel?.Placement.LocalPosition.X ?? 0f;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _usingActiveGroup = true;
         _ownedLayer = masterLayer_ as UILayerLobbySkipMissionPopup;
-        if (_ownedLayer == null) LogManager.LogAssert(false, "UILLSMPLayoutSkipMissionResult::_OnInitialize owner layer is missing.");
+        LogManager.LogAssert(_ownedLayer == null, "UILLSMPLayoutSkipMissionResult::_OnInitialize owner layer is missing.");
         var p = Placement;
         _touchEvent = LobbyWidgets.Button(p, "Touch", "white", 0, 0, 4000, 4000, 0, _OnClickTouch, Color.FromHex("000000B4"));
         _skipMissionResultFrontPanel = LobbyWidgets.Node(p, "Front");
         var front = _skipMissionResultFrontPanel.Placement;
         _resultTitleLabel = LobbyWidgets.Label(front, "Title", string.Empty, 28, LobbyWidgets.Gold, 0, 262, 700, 44, 3, bold: true);
         // the row's panel stands at x 0, so its position is the scroll offset the selection reads
-        _scrollView = UICenteringList.Create(front, "Pages", new Vector3(0, -20, 0), ROW_WIDTH, ROW_HEIGHT, CELL_WIDTH,
+        _scrollGrid = UICenteringList.Create(front, "Pages", new Vector3(0, -20, 0), ROW_WIDTH, ROW_HEIGHT, CELL_WIDTH,
             static (holder_, index_) => UISkipMissionResultView.Create(holder_, "Page" + index_));
+        _scrollView = _scrollGrid.scrollView;
         LobbyWidgets.Label(front, "Hint", StringRecord.Get(STRING_TOUCH_TO_CLOSE), 16, LobbyWidgets.Secondary, 0, -320, 500, 28, 3);
         _skipMissionResultFrontPanel.SetActive(false);
     }
@@ -86,7 +89,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     /// <summary>One entry per run of the answer, in order, none seen yet; an answer without runs changes nothing.</summary>
     public void ResetData(LevelReward? levelReward_)
     {
-        if (levelReward_ == null) return;
+        if (levelReward_ == null || levelReward_.immediateMissionClearLevelRewardList.Count == 0) return;
         _resultDataList.Clear();
         var runs = levelReward_.immediateMissionClearLevelRewardList;
         for (int i = 0; i < runs.Count; i++) _resultDataList.Add(new ResultData { index = i, reward = runs[i], isFirstView = true });
@@ -97,15 +100,15 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     protected override void _OnActivate()
     {
         _skipMissionResultFrontPanel?.SetActive(true);
-        if (_scrollView != null)
+        if (_scrollGrid != null)
         {
             // one page per run in position order; pages beyond the runs are hidden
-            _scrollView.SetCount(_resultDataList.Count);
+            _scrollGrid.SetCount(_resultDataList.Count);
             _skipResultViews.Clear();
-            foreach (var entry in _scrollView.entries) _skipResultViews.Add((UISkipMissionResultView)entry);
+            foreach (var entry in _scrollGrid.entries) _skipResultViews.Add((UISkipMissionResultView)entry);
             for (int i = 0; i < _resultDataList.Count && i < _skipResultViews.Count; i++) _skipResultViews[i].SetView(i, _resultDataList[i]);
             // the row starts at its first page
-            _scrollView.MoveTo(0);
+            _scrollGrid.MoveTo(0);
         }
         _UpdateSelect();
         _openPopupSchedulerCoroutine = StartTask(_OpenPopupScheduler());
@@ -116,7 +119,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     {
         _skipMissionResultFrontPanel?.SetActive(false);
         // the row goes back to its first page as the popup closes, so nothing of it shows the old place on return
-        _scrollView?.MoveTo(0);
+        _scrollGrid?.MoveTo(0);
         if (_openPopupSchedulerCoroutine != null)
         {
             StopTask(_openPopupSchedulerCoroutine);
@@ -158,7 +161,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 
     private void _UpdateSelect()
     {
-        if (!isActive || _scrollView == null || _skipResultViews.Count == 0) return;
+        if (!isActive || _scrollView == null || _scrollGrid == null || _skipResultViews.Count == 0) return;
         int selected = SelectedIndex(scrollOffsetX, CELL_WIDTH, _resultDataList.Count, _selectIndex);
         if (selected != _selectIndex) EngineLog.Info("UILLSMPLayoutSkipMissionResult: page " + (selected + 1));
         _selectIndex = selected;

@@ -14,7 +14,7 @@ public sealed class BattleComboTests : IDisposable
     public void Dispose() => _k.Dispose();
 
     /// <summary>The two looks, each with its count group and label (with a pop), and its damage group, label and tween.</summary>
-    private static UILGLayoutBattleCombo Combo()
+    private static UILGLayoutBattleCombo Combo(Game.UI.Battle.UILayerGame? layer = null)
     {
         var o = new SceneObject("BattleCombo");
         var c = o.AddComponent<UILGLayoutBattleCombo>();
@@ -44,7 +44,7 @@ public sealed class BattleComboTests : IDisposable
         c.fxTraceFrom = new SceneObject("From");
         c.fxTraceSkinFrom = new SceneObject("SkinFrom");
         c.fxTraceTo = new SceneObject("To");
-        c.Initialize(new Game.UI.Battle.UILayerGame());
+        c.Initialize(layer ?? new Game.UI.Battle.UILayerGame());
         c.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
         return c;
     }
@@ -62,11 +62,16 @@ public sealed class BattleComboTests : IDisposable
     {
         var c = Combo();
         c.SetHasSkin(true);
-        foreach (var n in new[] { 1, 2, 3 }) c.HandleOnChangeComoboCount(n);
+        var pop = c._comboCountLabels[1]!.Object.GetComponent<HudScaleTween>()!;
+        foreach (var n in new[] { 1, 2, 3 })
+        {
+            pop.Enabled = false;
+            c.HandleOnChangeComoboCount(n);
+            Assert.True(pop.Enabled, "pop on " + n);
+        }
         Assert.True(c._comboGOs[1]!.ActiveSelf);
         Assert.False(c._comboGOs[0]!.ActiveSelf);
         Assert.Equal("3", c._comboCountLabels[1]!.Text);
-        Assert.Equal(3, c.pops);
         c.HandleOnChangeComoboCount(0);
         Assert.False(c._comboGOs[1]!.ActiveSelf);
         // switching looks hides the old look's groups; the new one shows with the next count
@@ -85,7 +90,7 @@ public sealed class BattleComboTests : IDisposable
         c.SetHasSkin(false);
         c.HandleOnChangeComoboCount(2);
         c.ShowComboDamage(0);
-        Assert.False(c.isShowComboDamage);
+        Assert.False(c._isShowComboDamage);
         Assert.False(c._combeDamageGOs[0]!.ActiveSelf);
         c.HandleOnChangeComoboCount(0);
         Assert.False(c._comboGOs[0]!.ActiveSelf);
@@ -95,7 +100,8 @@ public sealed class BattleComboTests : IDisposable
     public void The_damage_sends_one_trail_per_charge_point_at_least_a_twentieth_apart_then_fades_and_shows_the_waiting_count()
     {
         var unit = _k.Party(501);
-        var c = Combo();
+        var (layer, potionLayout) = HudPanelKit.LayerWithPotion(shown: false);
+        var c = Combo(layer);
         c.SetHasSkin(false);
         c.HandleOnChangeComoboCount(7);
         c.ShowComboDamage(12345);
@@ -112,14 +118,12 @@ public sealed class BattleComboTests : IDisposable
         for (int i = 0; i < started.Length; i++)
         {
             c._UpdateComboHpPotionFx(0.02f);
-            started[i] = c.comboHpPotionFxCount;
+            started[i] = c._comboHpPotionFxCount;
         }
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3 }, started);
         // arrivals charge the potion only while its layout is shown
         var potion = unit.hpRecoveryPotion;
         Assert.NotNull(potion);
-        var potionLayout = new SceneObject("Potion").AddComponent<UILGLayoutHPRecoveryPotion>();
-        c.potionLayoutOverride = potionLayout;
         int before = potion!.gauge + potion.amount * potion.maxGauge;
         c.OnFinishedComboHpPotionFx(0);
         Assert.Equal(before, potion.gauge + potion.amount * potion.maxGauge);
@@ -128,7 +132,7 @@ public sealed class BattleComboTests : IDisposable
         Assert.Equal(before + 10, potion.gauge + potion.amount * potion.maxGauge);
         c._OnFinishDamageTween();
         _k.f.Frames(20);
-        Assert.False(c.isShowComboDamage);
+        Assert.False(c._isShowComboDamage);
         Assert.False(c._combeDamageGOs[0]!.ActiveSelf);
         Assert.True(c._comboGOs[0]!.ActiveSelf);
         Assert.Equal("2", c._comboCountLabels[0]!.Text);

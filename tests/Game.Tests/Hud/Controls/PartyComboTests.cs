@@ -33,10 +33,8 @@ public sealed class PartyComboTests : IDisposable
         var panel = root.AddComponent<Panel>();
         var combo = AssetStore.Default.Instantiate("Assets/GameResources/UI/Views/Hud/PartyCombo.prefab")!.GetComponent<UILGLayoutCombo>()!;
         combo.Placement.SetParent(root.Placement, false);
-        var potionLayout = new SceneObject("Potion").AddComponent<UILGLayoutHPRecoveryPotion>();
-        potionLayout.Activate();
-        combo.potionLayoutOverride = potionLayout;
-        combo.Initialize(new UILayerGame());
+        var (layer, _) = HudPanelKit.LayerWithPotion(shown: true);
+        combo.Initialize(layer);
         combo.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
         combo.Activate();
         combo.SetHasSkin(false);
@@ -76,7 +74,7 @@ public sealed class PartyComboTests : IDisposable
         combo.SetComboHpPotionFx(Array.Empty<int>());
         Assert.True(damage.ActiveSelf);
         _k.f.Frames(240);
-        Assert.False(combo.isShowComboDamage);
+        Assert.False(combo._isShowComboDamage);
         Assert.False(damage.ActiveSelf);
     }
 }

@@ -30,6 +30,19 @@ internal sealed class HudPanelKit : IDisposable
         f.Dispose();
     }
 
+    /// <summary>A battle layer holding only a potion button layout (shown or not), as a combo display's owner.</summary>
+    public static (Game.UI.Battle.UILayerGame layer, UILGLayoutHPRecoveryPotion potion) LayerWithPotion(bool shown)
+    {
+        var o = new SceneObject("LayerGame");
+        o.AddComponent<Game.UI.Framework.UIPanelExtension>();
+        var potion = new SceneObject("Potion").AddComponent<UILGLayoutHPRecoveryPotion>();
+        potion.Placement.SetParent(o.Placement, false);
+        var layer = new Game.UI.Battle.UILayerGame();
+        layer.Initialize(o);
+        if (shown) potion.Activate();
+        return (layer, potion);
+    }
+
     /// <summary>The player's unit with a main hero per id, in slot order (501, 131, 162 is the offline party).</summary>
     public AvatarUnitLocal Party(params int[] heroes) => Party(heroes, null);
 

@@ -56,7 +56,7 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
         UILayerWaiting.Hide();
         if (reward == null || !reward.IsItemReward())
         {
-            LogManager.LogError(INVALID_REWARD + (reward == null ? "null" : "0 items"));
+            LogManager.LogError(INVALID_REWARD + (reward == null ? "null" : reward.Describe()));
             return;
         }
         var ui = UIManager.Instance;
@@ -152,9 +152,9 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
-        layoutSkinGachaTouchArea?.DeActivate(true);
-        layoutSkinGachaItem?.DeActivate(true);
-        layoutSkinGachaTotalItem?.DeActivate(true);
+        layoutSkinGachaTouchArea?.DeActivate(false);
+        layoutSkinGachaItem?.DeActivate(false);
+        layoutSkinGachaTotalItem?.DeActivate(false);
     }
 
     protected override void _OnActive(UILayerDataBase layerData)

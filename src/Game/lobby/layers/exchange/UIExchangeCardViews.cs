@@ -31,9 +31,6 @@ public sealed class UIExchangeCardView : UIUserItemView
     [NonContent] private float _clickBlockDelay = CLICK_DELAY;
 
     public bool isBlock { get; private set; }
-    public int useAmount { get; private set; }
-    public bool isShowMaxButton => maxButton?.Object.ActiveSelf == true;
-    public string countText => countingLabel?.Text ?? string.Empty;
 
     public override void Init()
     {
@@ -103,7 +100,6 @@ public sealed class UIExchangeCardView : UIUserItemView
     public void SetViewRewardCard(UserItemType itemType, int cardID, bool isSelect, bool isBlock_)
     {
         SetView(itemType, cardID, 0, 0);
-        useAmount = 0;
         _SetCount(0, _Owned(itemType, cardID));
         _SetTints(isSelect);
         _Show(minusView, false);
@@ -117,7 +113,6 @@ public sealed class UIExchangeCardView : UIUserItemView
     {
         _delegateOnClickMax = delegateOnClickMax;
         SetView(itemType, cardID, useAmount_, 0);
-        useAmount = useAmount_;
         _SetCount(useAmount_, _Owned(itemType, cardID));
         _SetTints(useAmount_ > 0);
         _Show(minusView, useAmount_ > 0);
@@ -131,7 +126,6 @@ public sealed class UIExchangeCardView : UIUserItemView
     public void SetViewConsumeCardAutoSelect(UserItemType itemType, int cardID, int useAmount_)
     {
         SetView(itemType, cardID, useAmount_, 0);
-        useAmount = useAmount_;
         _SetCount(useAmount_, _Owned(itemType, cardID));
         _SetTints(useAmount_ > 0);
         _Show(minusView, false);
@@ -171,9 +165,6 @@ public sealed class UIExchangeMainView : UIViewBase
 
     [NonContent] private CardExchangeItemRecord.CategoryInfo? _categoryInfo;
     [NonContent] private List<CardExchangeItemRecord.ExchangeInfo>? _exchangeInfoList = new();
-
-    public CardExchangeItemRecord.CategoryInfo? categoryInfo => _categoryInfo;
-    public IReadOnlyList<CardExchangeItemRecord.ExchangeInfo> exchanges => (IReadOnlyList<CardExchangeItemRecord.ExchangeInfo>?)_exchangeInfoList ?? [];
 
     public override void Init()
     {
@@ -294,8 +285,6 @@ public sealed class UIExchangeOneLineCardView : UIViewBase
 
     [ContentField] public UIExchangeCardView?[]? _cardItemViews = [];
     [ContentField] public Grid? _cardGrid = null;
-
-    public IReadOnlyList<UIExchangeCardView> cardViews => _cardItemViews is { } views ? views.OfType<UIExchangeCardView>().ToList() : [];
 
     /// <summary>Makes the line's cards from the card template, once, under a centred grid; a missing template leaves the line empty.</summary>
     public void Build(ObjectTemplate? template, int count)

@@ -156,16 +156,19 @@ public sealed class TweenCount : Tweener
     public override void SetEndToCurrentValue() => to = value;
 }
 
-/// <summary>A toolkit progress bar that an object template can describe: its fill and its starting value.</summary>
+/// <summary>A toolkit progress bar that an object template can describe: its fill, its handle and its starting value.</summary>
 public sealed class UITemplateProgressBar : ProgressBar
 {
     public Widget? foreground;
+    /// <summary>The handle that rides the end of the fill.</summary>
+    public Widget? thumb;
     public float startValue;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         if (foreground != null) Foreground = foreground;
+        if (thumb != null) Thumb = thumb;
         Value = startValue;
     }
 }

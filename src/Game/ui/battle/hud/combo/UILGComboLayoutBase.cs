@@ -32,15 +32,17 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public Label?[] _damageLabels = Array.Empty<Label?>();
     public Tweener?[] _damageUITweeners = Array.Empty<Tweener?>();
 
-    public readonly ComboCounterCore core = new();
+    private ComboType _comboType = ComboType.NONE;
 
     protected UILayerGame? _masterLayer;
     private Tweener?[] _comboLabelTweenScales = Array.Empty<Tweener?>();
     private readonly StringBuilderBinder _comboSBB = new(10), _damageSBB = new(20);
     private SceneObject? _thumbFxGO;
-    private bool _isShowComboDamage;
+    /// <summary>An ended combo's damage stands in the count's place; counts that arrive meanwhile wait in _comboCount.</summary>
+    public bool _isShowComboDamage;
     private int _comboCount;
-    private int _comboHpPotionFxCount;
+    /// <summary>Trails of the ended combo sent so far.</summary>
+    public int _comboHpPotionFxCount;
     private float _delay = 0.05f;
     private float _deltaTime;
     private int[] _arrayChargePoint = Array.Empty<int>();
@@ -58,22 +60,13 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         _onComboEnd = _TakeComboGauge;
     }
 
-    /// <summary>The potion layout the trails fly to when the layout stands outside a battle layer (tests).</summary>
-    internal UILGLayoutHPRecoveryPotion? potionLayoutOverride { get; set; }
-
-    public ComboType comboType => core.comboType;
-    public bool isShowComboDamage => _isShowComboDamage;
-    public int comboHpPotionFxCount => _comboHpPotionFxCount;
-    /// <summary>Trails started; tests read it (the effect itself may be switched off).</summary>
-    public int tracesStarted { get; private set; }
-
     // ---- life cycle ----
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         _masterLayer = ownedLayer as UILayerGame;
         foreach (var t in _damageUITweeners) t?.SetOnFinished(_onFinishDamageTween);
-        core.ResetLook();
+        _comboType = ComboType.NONE;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -92,7 +85,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     {
         if (_thumbFxGO.IsAlive()) SceneObject.Destroy(_thumbFxGO!);
         _thumbFxGO = null;
-        core.ResetLook();
+        _comboType = ComboType.NONE;
         _Hook(false);
     }
 
@@ -135,18 +128,18 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public void SetHasSkin(bool hasSkin)
     {
         var want = hasSkin ? ComboType.SKIN : ComboType.DEFAULT;
-        if (core.comboType != want) _ChangeComboType(want);
+        if (_comboType != want) _ChangeComboType(want);
     }
 
     public void _ChangeComboType(ComboType type)
     {
-        var old = core.comboType;
+        var old = _comboType;
         if (old != ComboType.NONE)
         {
             _At(_comboGOs, old)?.SetActive(false);
             _At(_combeDamageGOs, old)?.SetActive(false);
         }
-        core.SetHasSkin(type == ComboType.SKIN);
+        _comboType = type;
     }
 
     private static T? _At<T>(T?[] array, ComboType type) where T : class
@@ -161,8 +154,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
             _comboCount = comboCount;
             return;
         }
-        var type = core.comboType;
-        core.HandleOnChangeComoboCount(comboCount);
+        var type = _comboType;
         var group = _At(_comboGOs, type);
         if (group != null)
         {
@@ -183,13 +175,10 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
             _thumbFxGO = FxManager.instance.PlayFx(handle.Placement, _comboResetProgressThumbFxID, handle.Placement, false);
     }
 
-    public int shownCount => core.shownCount;
-    public int pops => core.pops;
-
     private void _UpdateComboProgress()
     {
         if (AvatarManager.instance.player is not AvatarUnitBase unit || unit.comboCount <= 0) return;
-        if (_At(_comboResetCountProgressBars, core.comboType) is { } bar) bar.Value = unit.GetRemainResetComoboNormalizedTime();
+        if (_At(_comboResetCountProgressBars, _comboType) is { } bar) bar.Value = unit.GetRemainResetComoboNormalizedTime();
     }
 
     // ---- combo end ----
@@ -197,7 +186,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public void ShowComboDamage(int comboDamage)
     {
         if (comboDamage < 1) return;
-        var type = core.comboType;
+        var type = _comboType;
         _isShowComboDamage = true;
         _At(_comboGOs, type)?.SetActive(false);
         var group = _At(_combeDamageGOs, type);
@@ -206,18 +195,19 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
             group.SetActive(true);
             if (group.GetComponent<Widget>() is { } w) w.Alpha = 1f;
         }
-        if (_At(_damageLabels, type) is { } label) label.Text = _damageSBB.Clear().Append(comboDamage).sharedString;
+        if (_At(_damageLabels, type) is { } label)
+        {
+            label.Text = _damageSBB.Clear().Append(comboDamage).sharedString;
+            // the tween scales the label from its first frame, so its glyphs must stand laid out already
+            label.ProcessText();
+        }
         if (_At(_damageUITweeners, type) is { } tween)
         {
             tween.Enabled = true;
             tween.ResetToBeginning();
             tween.PlayForward();
         }
-        core.ShowComboDamage(comboDamage);
     }
-
-    public int shownDamage => core.shownDamage;
-    public string damageText => _damageSBB.bindedString;
 
     /// <summary>Starts carrying the gauge portions of an ended combo to the potion button (none: ignored).</summary>
     public void SetComboHpPotionFx(IReadOnlyList<int>? chargePointList)
@@ -247,9 +237,8 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         }
         if (_deltaTime >= _delay)
         {
-            var from = core.comboType == ComboType.SKIN ? fxTraceSkinFrom : fxTraceFrom;
+            var from = _comboType == ComboType.SKIN ? fxTraceSkinFrom : fxTraceFrom;
             int index = _comboHpPotionFxCount;
-            tracesStarted++;
             // the hero preview flies nothing, but counts the portion so the damage display still fades
             if (from != null && fxTraceTo != null && LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER)
             {
@@ -278,7 +267,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     /// <summary>A trail arrived: the potion gains its charge point while the potion layout is shown.</summary>
     public void OnFinishedComboHpPotionFx(int index)
     {
-        var potionLayout = potionLayoutOverride ?? _masterLayer?.hpRecoveryPotionLayout;
+        var potionLayout = _masterLayer?.hpRecoveryPotionLayout;
         if (potionLayout is not { isActive: true }) return;
         potionLayout.PlayScaleTween();
         if (index < 0 || index >= _chargePointCount) return;
@@ -294,13 +283,12 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
             return;
         }
         _isShowComboDamage = false;
-        core.FinishDamage();
     }
 
     private IEnumerator Coroutine_OnFinishDamageTween()
     {
         while (_comboHpPotionFxCount < _chargePointCount) yield return Wait.EndOfFrame;
-        var type = core.comboType;
+        var type = _comboType;
         var group = _At(_combeDamageGOs, type);
         var widget = group?.GetComponent<Widget>();
         foreach (var f in RealTimeLoops.LinearFactor(FADE_SECONDS, 1f))
@@ -310,7 +298,6 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         }
         group?.SetActive(false);
         _isShowComboDamage = false;
-        core.FinishDamage();
         HandleOnChangeComoboCount(_comboCount);
     }
 
