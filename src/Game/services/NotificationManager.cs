@@ -10,8 +10,8 @@ namespace Game.Services;
 /// Local notifications (reminders that a base facility or a dispatch has finished). Features register and cancel
 /// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, filters it by the
 /// notification options and hands what remains to the platform's implementation. A desktop has no notification
-/// service and so no implementation: it still takes the queue in hand at start and on resume, reading the stored
-/// queue back, and stores it again on pause and quit, but hands nothing over to be shown.
+/// service and so no implementation: the manager never takes the queue in hand there, so it neither reads nor stores
+/// it and schedules nothing, while features still register and cancel reminders.
 /// </summary>
 public sealed class NotificationManager : Singleton<NotificationManager>
 {
@@ -40,20 +40,12 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         return (o.allNotification, o.baseNotification, o.nightlyPushNotification);
     };
 
-    /// <summary>The records confirmed at the last pause (what a platform would have scheduled).</summary>
-    public IReadOnlyList<NotificationEvent> confirmedAtLastPause => _eventQueueTemp;
-
-    public IReadOnlyList<NotificationEvent> queue => _eventQueue;
-
-    /// <summary>
-    /// Starts the platform's service, if there is one, and takes the queue in hand: the stored queue is read back
-    /// on every platform, so a desktop run keeps the reminders of the last one and its quit stores them again
-    /// (without a platform nothing is handed over to be shown).
-    /// </summary>
+    /// <summary>Starts the platform's service and takes the queue in hand; without a platform nothing else happens.</summary>
     public void Initialzie()
     {
         impl ??= OperatingSystem.IsAndroid() ? new NotificationImplementAOS() : OperatingSystem.IsIOS() ? new NotificationImplementIOS() : null;
-        impl?.Initialize();
+        if (impl == null) return;
+        impl.Initialize();
         _OnAwakeApplication();
     }
 
@@ -65,7 +57,8 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public void OnApplicationPause(bool pause)
     {
         if (pause) _RegisterNotifications();
-        else _OnAwakeApplication();
+        // without a platform the queue is never taken in hand, so a resume leaves it as it is
+        else if (impl != null) _OnAwakeApplication();
     }
 
     public void OnApplicationQuit()
@@ -130,15 +123,17 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     {
         if (!_isManaged) return;
         int stored = _SavePendingNotifications();
-        _eventQueueTemp.Clear();
         var (all, _, _) = options();
-        if (all)
+        int handed = 0;
+        if (all && impl != null)
         {
+            _eventQueueTemp.Clear();
             foreach (var e in _eventQueue)
                 if (_ConfirmNotification(e)) _eventQueueTemp.Add(e);
-            impl?.RegisterNotification(_eventQueueTemp);
+            impl.RegisterNotification(_eventQueueTemp);
+            handed = _eventQueueTemp.Count;
         }
-        EngineLog.Info($"NotificationManager: stored {stored} ({_eventQueueTemp.Count} for the platform)");
+        EngineLog.Info($"NotificationManager: stored {stored} ({handed} for the platform)");
         _isManaged = false;
     }
 

@@ -27,6 +27,6 @@ namespace Game.User
     public enum UserGameCoinType
     {
         DEFENSE_BATTLE = 1, IFSCENARIO_COOP = 4, IFSCENARIO_COOP_SUB = 6, FATIGUE = 7, DAILY_DUNGEON = 8, AI_PVP = 9,
-        IFSCENARIO_DAILY_REWARD = 10, MAX = 11, NONE = 11,
+        IFSCENARIO_DAILY_REWARD = 10, MAX = 11, NONE = 11, START = 1,
     }
 }

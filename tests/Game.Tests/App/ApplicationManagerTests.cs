@@ -268,6 +268,9 @@ public sealed class ApplicationManagerTests : IDisposable
     public void A_reminder_stored_west_of_utc_and_due_within_the_offset_is_read_back_at_start()
     {
         var notices = Game.Services.NotificationManager.instance;
+        // a phone's platform: only there does the start take the stored queue in hand
+        var keptPlatform = notices.impl;
+        notices.impl = new Game.Services.NotificationImplementIOS();
         // the last run went to the background: it stored its queue and let go of it
         notices.OnApplicationPause(true);
         var savedZone = Environment.GetEnvironmentVariable("TZ");
@@ -288,7 +291,7 @@ public sealed class ApplicationManagerTests : IDisposable
             Frames(3);
 
             Assert.True(app.initialized);
-            Assert.Contains(notices.queue, e => e.id == 1104 && !e.IsEmpty());
+            Assert.False(notices.GetEvent(1104).IsEmpty());
         }
         finally
         {
@@ -296,6 +299,9 @@ public sealed class ApplicationManagerTests : IDisposable
             TimeZoneInfo.ClearCachedData();
             Game.Net.ServerTime.SetLocalTimeOffset();
             notices.Cancel(1104);
+            // the desktop's manager goes back to having no platform, and so lets go of the queue
+            notices.OnApplicationPause(true);
+            notices.impl = keptPlatform;
             KeyValueStore.Default.DeleteKey(Game.Services.NotificationManager.PP_KEY);
         }
     }

@@ -132,6 +132,6 @@ public sealed class BaseManagementTests : IAsyncLifetime
         Assert.Equal(DispatchSlotState.READY, slot.state);
         // a hero marked away on a free slot could never be released by a cancel or a collection
         Assert.False(hero.isDispatching);
-        Assert.DoesNotContain(Game.Services.NotificationManager.instance.queue, e => e.id == slot.notificationID && !e.IsEmpty());
+        Assert.True(Game.Services.NotificationManager.instance.GetEvent(slot.notificationID).IsEmpty());
     }
 }

@@ -31,7 +31,7 @@ public abstract class BaseModelCase : IDisposable
 
     /// <summary>The reminder of an id the queue holds, with the local time span its registration fell in; none once cancelled.</summary>
     protected static NotificationEvent? Reminder(int id)
-        => NotificationManager.instance.queue.FirstOrDefault(e => e.id == id && !e.IsEmpty());
+        => NotificationManager.instance.GetEvent(id) is { } e && !e.IsEmpty() ? e : null;
 
     /// <summary>Runs a step that registers reminders and gives the local times just before and after it.</summary>
     protected static (DateTime before, DateTime after) Around(Action step)

@@ -330,7 +330,16 @@ internal sealed class ContentReferenceCheck
                 Behaviour($"HeroSkin {id}", ai.aiBattleBaseID);
             }
         foreach (var ability in _data.eliteSpawnRecord?.Abilities ?? Array.Empty<EliteSpawnRecord.AbilityInfo>())
-            Behaviour($"EliteSpawn ability {ability.ID}", ability.additionalAI);
+        {
+            var where = $"EliteSpawn ability {ability.ID}";
+            Behaviour(where, ability.additionalAI);
+            // the elite's target bar shows each ability skill's icon and text
+            var skill = _data.skillRecord?.FindSkillInfo(ability.skillID);
+            if (skill == null) { Problem(where, $"skill {ability.skillID} missing"); continue; }
+            Text(where, skill.skillNameID);
+            Text(where, skill.descriptionInfo?.GetDescriptionID(1) ?? -1);
+            if (_data.resourceRecord?.IsContainID(skill.skillTextureID) != true) Problem(where, $"icon {skill.skillTextureID} missing");
+        }
         var table = _data.aiRecord;
         if (table == null || table.behaviourCount == 0) return;
         foreach (var id in new[] { AIRecord.IDs.SUPPORTER_AI_BASE, AIRecord.IDs.TOUCH_INPUT_MODE_BATTLE_SUPPORT, AIRecord.IDs.SEMI_AUTO,

@@ -108,6 +108,32 @@ public class ContentReferenceCheckTests
         }, problems);
     }
     [Fact]
+    public void An_elite_ability_must_name_a_skill_with_a_name_a_text_and_an_icon()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.RESOURCE, "Resource"), (GameData.DataType.SKILL, "Skill"),
+            (GameData.DataType.ELITE_SPAWN, "EliteSpawn"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", """{ "Strings": [ { "ID": 61, "Value": "Pursuit" }, { "ID": 62, "Value": "Closes in." } ] }""");
+        fx.Table("Resource", """{ "ResourcesAssetInfos": [ { "ID": 70, "Path": "Assets/Tests/Icon.png" } ] }""");
+        fx.Table("Skill", """
+        { "Skills": [ { "ID": 801, "SkillNameID": 61, "DescriptionInfo": { "DescriptionID": 62 }, "SkillTextureID": 70 },
+                      { "ID": 802, "SkillNameID": 63, "DescriptionInfo": { "DescriptionID": 62 }, "SkillTextureID": 71 } ] }
+        """);
+        fx.Table("EliteSpawn", """{ "Abilities": [ { "ID": 1, "SkillID": 801 }, { "ID": 2, "SkillID": 802 }, { "ID": 3, "SkillID": 803 } ] }""");
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data).Where(p => p.StartsWith("EliteSpawn ", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "EliteSpawn ability 2: string 63 missing",
+            "EliteSpawn ability 2: icon 71 missing",
+            "EliteSpawn ability 3: skill 803 missing",
+        }, problems);
+    }
+
+    [Fact]
     public void The_battle_modes_own_ids_and_a_tutorial_stage_without_a_main_are_reported()
     {
         using var fx = new TableFixture();

@@ -163,4 +163,19 @@ public class ShippedWorldTests : IDisposable
         Assert.True(HeroSkinClassTypeUtil.IsFormulaPenalty(Class(50101), Class(13101)));     // warrior under blaster
         Assert.False(HeroSkinClassTypeUtil.IsFormulaAdvantage(Class(50101), Class(21401)));
     }
+
+    [Theory]
+    [InlineData(Game.Net.FacilityComponentType.VALORIUM_COUPLER)]
+    [InlineData(Game.Net.FacilityComponentType.RELIC_RESTORE)]
+    [InlineData(Game.Net.FacilityComponentType.DISTRIBUTION_MANAGEMENT)]
+    [InlineData(Game.Net.FacilityComponentType.NONE)]
+    public void A_base_reminder_shows_a_shipped_title_and_text(Game.Net.FacilityComponentType facility)
+    {
+        // a facility's own collection text, or the dispatch's for the slots
+        int message = facility == Game.Net.FacilityComponentType.NONE
+            ? Game.Data.Strings.StringRecord.StringID.NOTIFICATION_MISSION_STRING
+            : Game.Features.Base.Model.FacilityComponentAcquirable.Producing(facility).message;
+        Assert.NotEmpty(Data.stringRecord!.GetString(Game.Data.Strings.StringRecord.StringID.GAME_TITLE));
+        Assert.NotEmpty(Data.stringRecord.GetString(message));
+    }
 }

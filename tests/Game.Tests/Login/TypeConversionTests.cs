@@ -67,6 +67,8 @@ public sealed class TypeConversionTests : IDisposable
         yield return C("coin 2 in", () => N.ServerToClientGameCoinType((ProtocolGame.CoinType)2), UserGameCoinType.MAX, true);
         yield return C("coin FATIGUE out", () => N.ClientToServerGameCoinType(UserGameCoinType.FATIGUE), ProtocolGame.CoinType.FATIGUE);
         yield return C("coin MAX out", () => N.ClientToServerGameCoinType(UserGameCoinType.MAX), (ProtocolGame.CoinType)0, true);
+        yield return C("coin START out is the first coin", () => N.ClientToServerGameCoinType(UserGameCoinType.START), (ProtocolGame.CoinType)1);
+        yield return C("coin 1 in is START", () => N.ServerToClientGameCoinType((ProtocolGame.CoinType)1), UserGameCoinType.START);
         // modes: absent is no fault, "all" is the buff mode, the last two are one apart
         yield return C("mode absent", () => N.ServerToClientLevelModeType(null), LevelModeType.NONE);
         yield return C("mode REAL_PVP_PRACTICE in", () => N.ServerToClientLevelModeType(ProtocolGame.LevelType.REAL_PVP_PRACTICE), LevelModeType.REAL_PVP_PRACTICE);

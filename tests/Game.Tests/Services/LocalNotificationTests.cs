@@ -9,19 +9,20 @@ public sealed class LocalNotificationTests : IDisposable
     private DateTime _now = new(2026, 12, 29, 12, 0, 0);
     private (bool all, bool baseReminders, bool nightly) _options = (true, true, false);
     private readonly NotificationManager _m;
+    private readonly RecordingPlatform _platform = new();
     private readonly MemoryLogSink _log = new();
 
     public LocalNotificationTests()
     {
         KeyValueStore.Default.DeleteKey(NotificationManager.PP_KEY);
         EngineLog.AddSink(_log);
-        _m = Make();
+        _m = Make(_platform);
     }
 
-    // a platform that schedules nothing, so that the start takes the queue in hand as on a phone
-    private NotificationManager Make()
+    // a platform that only records what it is handed, so that the start takes the queue in hand as on a phone
+    private NotificationManager Make(RecordingPlatform? platform = null)
     {
-        var m = new NotificationManager { localNow = () => _now, options = () => _options, impl = new RecordingPlatform() };
+        var m = new NotificationManager { localNow = () => _now, options = () => _options, impl = platform ?? new RecordingPlatform() };
         m.Initialzie();
         return m;
     }
@@ -32,7 +33,9 @@ public sealed class LocalNotificationTests : IDisposable
         KeyValueStore.Default.DeleteKey(NotificationManager.PP_KEY);
     }
 
-    private int[] Confirmed() => _m.confirmedAtLastPause.Select(e => e.id).ToArray();
+    private int[] Confirmed() => _platform.lastHanded;
+
+    private static string Stored() => KeyValueStore.Default.GetString(NotificationManager.PP_KEY);
 
     public static TheoryData<string, int, int, bool, bool, bool, bool> Filters => new()
     {
@@ -65,9 +68,14 @@ public sealed class LocalNotificationTests : IDisposable
         _m.Register(1201, 8110300, 8190134, 60, NotificationChannelType.BASE);
         _m.Register(1202, 8110300, 8190134, 60, NotificationChannelType.BASE);
         _m.Register(1202, 8110300, 8190134, 600, NotificationChannelType.BASE);
+        var cancelled = _m.GetEvent(1103);
         _now = _now.AddSeconds(120);
         _m.OnApplicationPause(true);
-        Assert.Equal(new[] { 1103, 1201, 1202 }, _m.queue.Select(e => e.id));
+        // the cancelled and the expired reminders stay queued as they are, but only the one still due is stored
+        Assert.Same(cancelled, _m.GetEvent(1103));
+        Assert.True(cancelled.IsEmpty());
+        Assert.Equal(new DateTime(2026, 12, 29, 12, 1, 0), _m.GetEvent(1201).fireDate);
+        Assert.Equal(_m.GetEvent(1202).SerializedString, Stored());
         Assert.Equal(new[] { 1202 }, Confirmed());
         Assert.Contains("NotificationManager: stored 1 (1 for the platform)", _log.Items.Select(n => n.Text));
         _m.OnApplicationPause(true);
@@ -80,17 +88,20 @@ public sealed class LocalNotificationTests : IDisposable
         _m.Register(1201, 8110300, 8190134, 60, NotificationChannelType.BASE);
         _m.Register(1101, 8110300, 8190131, 3600, NotificationChannelType.BASE);
         _m.OnApplicationQuit();
-        Assert.StartsWith(_m.queue[0].SerializedString + "|", KeyValueStore.Default.GetString(NotificationManager.PP_KEY));
+        Assert.Equal(_m.GetEvent(1201).SerializedString + "|" + _m.GetEvent(1101).SerializedString, Stored());
 
         _now = _now.AddSeconds(120);
-        var next = Make();
-        var back = Assert.Single(next.queue);
+        var platform = new RecordingPlatform();
+        var next = Make(platform);
+        var back = next.GetEvent(1101);
         Assert.Equal((1101, 8110300, 8190131, new DateTime(2026, 12, 29, 13, 0, 0), 1, 0),
             (back.id, back.titleID, back.messageID, back.fireDate, back.badges, back.notiChannelID));
+        Assert.True(next.GetEvent(1201).IsEmpty());
         // a resume does not add the same reminder twice
         next.OnApplicationPause(true);
         next.OnApplicationPause(false);
-        Assert.Single(next.queue);
+        next.OnApplicationPause(true);
+        Assert.Equal(new[] { "register 1101", "register 1101" }, platform.calls.Where(c => c.StartsWith("register", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -100,7 +111,9 @@ public sealed class LocalNotificationTests : IDisposable
     public void A_stored_text_that_does_not_read_back_is_skipped(string stored)
     {
         KeyValueStore.Default.SetString(NotificationManager.PP_KEY, stored + "|" + stored);
-        Assert.Empty(Make().queue);
+        // a queue that stayed empty removes the stored text at the next pause
+        Make().OnApplicationPause(true);
+        Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
     }
 
     [Fact]
@@ -112,7 +125,7 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_platform_a_restart_reads_the_stored_queue_back_and_a_quit_stores_it_again()
+    public void Without_a_platform_the_queue_is_edited_but_never_read_back_stored_or_handed_over()
     {
         NotificationManager Desktop()
         {
@@ -120,28 +133,37 @@ public sealed class LocalNotificationTests : IDisposable
             m.Initialzie();
             return m;
         }
-        var first = Desktop();
-        first.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
-        first.Register(1203, 8110300, 8190134, 7200, NotificationChannelType.BASE);
-        first.OnApplicationQuit();
+        // what a phone run left behind stays untouched by a desktop run
+        var earlier = new NotificationEvent(1203);
+        earlier.SetUp(8110300, 8190134, _now.AddHours(2), 1, (int)NotificationChannelType.BASE);
+        KeyValueStore.Default.SetString(NotificationManager.PP_KEY, earlier.SerializedString);
 
-        // the next run cancels one reminder and quits without ever pausing: the cancelled one must not come back
-        var second = Desktop();
-        Assert.Equal(new[] { 1202, 1203 }, second.queue.Select(e => e.id));
-        second.Cancel(1203);
-        second.OnApplicationQuit();
+        var desktop = Desktop();
+        Assert.True(desktop.GetEvent(1203).IsEmpty());
+        desktop.Register(1202, 8110300, 8190134, 3600, NotificationChannelType.BASE);
+        Assert.Equal(new DateTime(2026, 12, 29, 13, 0, 0), desktop.GetEvent(1202).fireDate);
+        desktop.OnApplicationPause(true);
+        desktop.OnApplicationPause(false);
+        desktop.OnApplicationPause(true);
+        desktop.OnApplicationQuit();
 
-        var third = Desktop();
-        Assert.Equal(new[] { 1202 }, third.queue.Select(e => e.id));
+        Assert.Equal(earlier.SerializedString, Stored());
+        Assert.DoesNotContain(_log.Items, n => n.Text.StartsWith("NotificationManager: stored", StringComparison.Ordinal));
+        Assert.Equal(string.Empty, desktop.pushToken);
     }
 
     private sealed class RecordingPlatform : NotificationImplementAbstract
     {
         public readonly List<string> calls = new();
+        public int[] lastHanded = Array.Empty<int>();
         public RecordingPlatform() => pushToken = "token-7";
         protected override void _OnInitialize() => calls.Add("initialize");
         protected override void _OnAwakeApplication() => calls.Add("awake");
-        protected override void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events) => calls.Add("register " + string.Join(",", events.Select(e => e.id)));
+        protected override void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events)
+        {
+            lastHanded = events.Select(e => e.id).ToArray();
+            calls.Add("register " + string.Join(",", lastHanded));
+        }
         protected override void _ResetBadgeNumber() => calls.Add("badge");
         protected override void _Localization() => calls.Add("localization");
     }
