@@ -96,6 +96,8 @@ public sealed class FriendsScreenTests : IDisposable
         // the entries stand one entry's height and the gap apart: the hidden title picture takes no room in the template
         var ys = screen.listLayout.entries.Take(2).Select(e => e.Placement.LocalPosition.Y).ToArray();
         Assert.Equal(56 + UILLFLayoutFriendsList.ENTRY_GAP, ys[0] - ys[1], 1);
+        // each entry's portrait draws on its own panel, one above the list's
+        Assert.All(screen.listLayout.entries, e => Assert.Equal(screen.listLayout.reuseScrollView!.panel!.Depth + 1, e.imagePanel!.Depth));
         Assert.False(screen.commonLayout!.inputObject!.ActiveSelf);
         screen.ChangeMenu(FriendsCategory.SEARCH);
         _ui.Frames(3);
