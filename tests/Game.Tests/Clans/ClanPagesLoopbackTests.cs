@@ -306,6 +306,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Contains("Raids at [b]eight[/b]", Assert.Single(Sent("/Clan/ClanInfoChange")));
         Assert.Equal(UILLCClanLobby.ClanNoticeEditState.NORMAR, lobby.currentNoticeState);
         Assert.Equal(Markup.Escape("Raids at [b]eight[/b]"), lobby.clanNoticeValueLabel!.Text);
+        Assert.Equal("Raids at [b]eight[/b]", lobby.noticeInput.Placeholder);
 
         // auto-matching on, then off
         _c.Answer("ClanAutoMatchInfo");

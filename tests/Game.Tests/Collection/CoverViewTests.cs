@@ -33,10 +33,13 @@ public sealed class CoverCollectionLayerTests : IDisposable
         _f.Frames(2);
         var covers = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
         covers.SetShowCharacter(hero);
-        UI.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, true);
-        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COVER_COLLECTION) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_CHARACTER_COVER });
-        _f.Frames(2);
+        // the way in from the cover screen: the popup menu's collection entry
+        UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f.Frames(30);
+        ((Game.Lobby.PopupMenu.UILayerLobbyMainPopupMenu)UI.GetUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU)!).popupMenuLayout!.ActivateLayerOfPopupList(UILayerType.LOBBY_COVER_COLLECTION);
+        _f.Frames(30);
         var collection = (UILayerLobbyCoverCollection)UI.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!;
+        Assert.True(collection.IsActive());
         Assert.Equal(hero, collection.coverCharacter?.heroRecordID);
         collection.OnClickExit();
         _f.Frames(3);

@@ -1002,7 +1002,7 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         layer.mapInfoBoard!.partySlotView!.delegateOnClickCharacterSlot!((int)UserPartySlotType.FIREND_1);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COMPANION));
         var companion = (Game.Features.Friends.UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;
-        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, companion.openLayer);
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, companion.openLayer?.uiLayerType);
     }
 
     [Fact]

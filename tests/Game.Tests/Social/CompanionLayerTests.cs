@@ -20,8 +20,15 @@ public sealed class CompanionLayerTests : IDisposable
         _f.Dispose();
     }
 
+    private void OpenScreen(UILayerType type)
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(type) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+    }
+
     private UILayerLobbyCompanion OpenFriends()
     {
+        OpenScreen(UILayerType.LOBBY_DAILY_DUNGEON);
         UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_DAILY_DUNGEON);
         _f.Frames(2);
         var layer = (UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;
@@ -165,11 +172,11 @@ public sealed class CompanionLayerTests : IDisposable
             var face = Game.Tests.UI.Readability.FaceOf(tab!.Object.GetComponent<Engine.Gui.Sprite>()!);
             Assert.True(Game.Tests.UI.Readability.Contrast(tab.Object.GetComponentInChildren<Engine.Gui.Label>()!.Color, face) >= Game.Tests.UI.Readability.MinimumContrast);
         }
-        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, layer.openLayer);
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, layer.openLayer?.uiLayerType);
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("UILLCLayoutCompanion: friends ", StringComparison.Ordinal) && m != "UILLCLayoutCompanion: friends 0");
         layer.Close();
         _f.Frames(3);
-        Assert.Equal(UILayerType.MAX, layer.openLayer);
+        Assert.Null(layer.openLayer);
     }
 
     [Theory]
@@ -183,10 +190,11 @@ public sealed class CompanionLayerTests : IDisposable
         _f.Frames(3);
         if (supported) UserManager.Instance.localUser!.UpdateSupprotExpireTime(2020, DateTime.UtcNow.AddHours(1));
         // the mission screens' supporter slot opens the picker over themselves
+        OpenScreen(UILayerType.LOBBY_SCENARIO);
         Game.App.ContractRegistry.Get<Game.Contracts.IFriends>().OpenCompanionLayer(UILayerType.LOBBY_SCENARIO);
         _f.Frames(2);
         Assert.True(layer.IsActive());
-        Assert.Equal(UILayerType.LOBBY_SCENARIO, layer.openLayer);
+        Assert.Equal(UILayerType.LOBBY_SCENARIO, layer.openLayer?.uiLayerType);
         Assert.Equal(chosenAfter, layer.selectUserServerID);
     }
 

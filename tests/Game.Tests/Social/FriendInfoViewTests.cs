@@ -90,7 +90,7 @@ public sealed class FriendInfoViewTests : IDisposable
         var row = Row();
         row.userView!.titleCharacterTexture!.TextureId = 0;
         var told = new List<int>();
-        row.onClickButton = (_, index) => told.Add(index);
+        row.OnClickMainView = v => told.Add(((UIFriendInfoView)v).clickType);
         row.SetView(User(9, skin: 999999), FriendsCategory.LIST);
         Assert.Equal(0, row.userView.titleCharacterTexture.TextureId);
         Assert.Equal(StringRecord.Get(UIFriendInfoView.STRING_LEVEL) + "31", row.levelLabel!.Text);

@@ -1,3 +1,4 @@
+using Engine.Gui;
 using Game.App;
 using Game.Features.Friends;
 using Game.Net;
@@ -95,6 +96,8 @@ public sealed class FriendsScreenTests : IDisposable
         // the entries stand one entry's height and the gap apart: the hidden title picture takes no room in the template
         var ys = screen.listLayout.entries.Take(2).Select(e => e.Placement.LocalPosition.Y).ToArray();
         Assert.Equal(56 + UILLFLayoutFriendsList.ENTRY_GAP, ys[0] - ys[1], 1);
+        // each entry's portrait draws on its own panel, one above the list's
+        Assert.All(screen.listLayout.entries, e => Assert.Equal(screen.listLayout.reuseScrollView!.panel!.Depth + 1, e.imagePanel!.Depth));
         Assert.False(screen.commonLayout!.inputObject!.ActiveSelf);
         screen.ChangeMenu(FriendsCategory.SEARCH);
         _ui.Frames(3);
@@ -131,6 +134,44 @@ public sealed class FriendsScreenTests : IDisposable
         Assert.Equal(top, scroll.Placement.LocalPosition);
         Assert.Equal(0, list.entries.First().dataIndex);
         Assert.Equal(list.shown[0].nickName, list.entries.First().nameLabel!.Text);
+    }
+
+    [Fact]
+    public void A_tab_tapped_right_after_another_guarded_tap_still_opens_and_only_it_takes_the_chosen_colours()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        var common = screen.commonLayout!;
+        Assert.NotEqual(common.tabNormalColor, common.tabSelectColor);
+        Assert.NotEqual(common.labelNormalColor, common.labelSelectColor);
+        foreach (int category in new[] { FriendsCategory.SEND, FriendsCategory.RECEIVED, FriendsCategory.LIST })
+        {
+            UITouchBlocker.Reset();
+            Assert.True(UITouchBlocker.TryLock(0.4f)); // an entry or the refresh button has just been tapped
+            common.menuViews[category]!.OnClick.Invoke();
+            _ui.Frames(3);
+            Assert.Equal(category, screen.currentType);
+            for (int i = 0; i < FriendsCategory.MAX; i++)
+            {
+                var tab = common.menuViews[i]!;
+                Assert.Equal(i == category ? common.tabSelectColor : common.tabNormalColor, tab.DefaultColor);
+                Assert.All(tab.Object.GetComponentsInChildren<Label>(true), l => Assert.Equal(i == category ? common.labelSelectColor : common.labelNormalColor, l.Color));
+            }
+        }
+        UITouchBlocker.Reset();
+    }
+
+    [Fact]
+    public void An_entrys_button_in_the_shown_list_reaches_the_lists_action()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        var entry = screen.listLayout!.entries.First();
+        entry.deleteBtn!.OnClick();
+        _ui.Frames(3);
+        Assert.Contains("UILLFLayoutFriendsList: DELETE " + entry.data!.userServerID, _ui.Messages);
     }
 
     [Fact]

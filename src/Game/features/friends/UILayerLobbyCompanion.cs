@@ -22,7 +22,8 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
     private UILLCLayoutCompanion? _companionLayout;
     public UILLCLayoutCompanion? companionLayout => _companionLayout;
     public long selectUserServerID { get; private set; } = NetworkManager.INVALID_SERVER_ID;
-    public UILayerType openLayer { get; private set; } = UILayerType.MAX;
+    /// <summary>The screen that opened the picker, kept while the picker is open.</summary>
+    public UILayerAbstract? openLayer { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_COMPANION;
 
@@ -32,7 +33,7 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
         _companionLayout = _FindLayoutComponent<UILLCLayoutCompanion>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => openLayer = layerData.prevLayerType;
+    protected override void _OnActivate(UILayerDataBase layerData) => openLayer = UIManager.Instance.GetUILayer(layerData.prevLayerType);
 
     /// <summary>Once the picker is up: a chosen user who has supported since (his wait is recorded) is chosen no more.</summary>
     protected override void _OnActive(UILayerDataBase layerData)
@@ -48,9 +49,9 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
     public static void OpenCompanionLayer(UILayerType openLayer)
         => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = openLayer });
 
-    protected override void _OnDeActivate() => openLayer = UILayerType.MAX;
+    protected override void _OnDeActivate() => openLayer = null;
 
-    protected override void _OnUnInitialize() => openLayer = UILayerType.MAX;
+    protected override void _OnUnInitialize() => openLayer = null;
 
     /// <summary>The stage screen was left: the choice and the player's friend supporter go.</summary>
     public void Reset()
@@ -471,7 +472,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             var hero = local.GetFriendSupporterCharacter();
             EngineLog.Info("UILLCLayoutCompanion: supporter " + userNo + " skin " + local.friendSupporterUser.titleSkinRecordID);
             if (hero != null && ApplySupporterSkin(hero, selectHeroSkinID, selectHeroTier, info.SkinInfo)
-                && _masterLayer != null && _masterLayer.openLayer != UILayerType.MAX) UIManager.Instance.GetUILayer(_masterLayer.openLayer)?.Refresh();
+                && _masterLayer?.openLayer is { } opener) opener.Refresh();
         }
         _masterLayer?.Close();
     }

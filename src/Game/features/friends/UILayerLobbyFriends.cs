@@ -176,6 +176,8 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     public TextInput? textInput;
     public SceneObject? inputObject, _questionView;
     public readonly Panel?[] _menuPanel = new Panel?[FriendsCategory.MAX];
+    /// <summary>Tab face and caption colours, not chosen and chosen.</summary>
+    public Color tabNormalColor = Color.Black, tabSelectColor = Color.Black, labelNormalColor = Color.Black, labelSelectColor = Color.Black;
     /// <summary>The tabs' drawing depths, topmost first: the chosen tab takes the first, the others the rest in tab order.</summary>
     public readonly int[] depthArray = new int[FriendsCategory.MAX];
     private int _categoryType = UILayerLobbyFriends.NONE;
@@ -190,6 +192,11 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         panel.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Header", "header", 0, 226, 900, 48, 2);
         topTitleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, -120, 226, 560, 36, 3, bold: true);
+        // the chosen tab gold with dark captions, the others the panel's face with light ones
+        tabNormalColor = Color.White;
+        tabSelectColor = LobbyWidgets.Gold;
+        labelNormalColor = LobbyWidgets.Text;
+        labelSelectColor = LobbyWidgets.Dark;
         for (int i = 0; i < FriendsCategory.MAX; i++)
         {
             int category = i;
@@ -250,11 +257,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_TAB);
     }
 
-    private void _OnClickTab(int category)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        _friendsLayer?.ChangeMenu(category);
-    }
+    private void _OnClickTab(int category) => _friendsLayer?.ChangeMenu(category);
 
     public void ChangeMenu(int category)
     {
@@ -304,7 +307,14 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     private void _TabLook()
     {
         _SetTabDepths();
-        LobbyWidgets.HighlightTab(menuViews, _categoryType);
+        for (int i = 0; i < menuViews.Length; i++)
+        {
+            if (menuViews[i] is not { } tab) continue;
+            bool chosen = i == _categoryType;
+            LobbyWidgets.SetButtonColor(tab, chosen ? tabSelectColor : tabNormalColor);
+            foreach (var label in tab.Object.GetComponentsInChildren<Label>(true))
+                label.Color = chosen ? labelSelectColor : labelNormalColor;
+        }
     }
 
     private void _SetTabDepths()
@@ -346,9 +356,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     {
         if (string.Equals(text, ownNickname, StringComparison.Ordinal)) return SearchStep.OWN_NICKNAME;
         if (text.Length == 0) return SearchStep.EMPTY;
-        foreach (var ch in text)
-            if (!char.IsLetterOrDigit(ch)) return SearchStep.BAD_LETTERS;
-        return SearchStep.SEND;
+        return SlangRecord.IsLetterOrDigit(text) ? SearchStep.SEND : SearchStep.BAD_LETTERS;
     }
 
     public void OnClickFindButton()
@@ -456,7 +464,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
             if (info.viewBase is not UIFriendInfoView entry) continue;
             entry.Init();
             entry.SetDepth(depth);
-            entry.onClickButton = OnClickListButton;
+            entry.OnClickMainView = _OnClickEntry;
         }
         reuseScrollView.Refresh();
     }
@@ -566,6 +574,11 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         _ => RequestType.NONE,
     };
 
+    private void _OnClickEntry(UIViewBase view)
+    {
+        if (view is UIFriendInfoView entry) OnClickListButton(entry, entry.clickType);
+    }
+
     public void OnClickListButton(UIFriendInfoView view, int clickType)
     {
         if (view.data is not { } data) return;
@@ -647,8 +660,6 @@ public sealed class UIFriendInfoView : UIViewBase
     /// <summary>The data index of the button tapped last.</summary>
     public int clickType = -1;
     public int category { get; private set; } = -1;
-    /// <summary>The list's answer to a button: the row and the button's index.</summary>
-    public Action<UIFriendInfoView, int>? onClickButton;
 
     public FriendsData? friendsData => _friendsData;
     public FriendsData? data => _friendsData;
@@ -719,7 +730,6 @@ public sealed class UIFriendInfoView : UIViewBase
         clickType = view.dataIndex;
         AudioFacade.instance.Play(SOUND_CLICK);
         OnClickMainView?.Invoke(this);
-        onClickButton?.Invoke(this, clickType);
     }
 
     public void SetDepth(int depth)

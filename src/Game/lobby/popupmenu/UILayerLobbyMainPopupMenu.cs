@@ -471,7 +471,12 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 else PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
                 break;
             default:
-                ui.ActivateUILayer(OpenRequest(type, ui.currentActiveMainLayerType));
+                var currentMain = ui.currentActiveMainLayerType;
+                ui.ActivateUILayer(OpenRequest(type, currentMain));
+                // opened over a hero's cover screen, the collection leaves back to that hero
+                if (type == UILayerType.LOBBY_COVER_COLLECTION && currentMain == UILayerType.LOBBY_CHARACTER_COVER)
+                    (ui.GetUILayer(type) as Features.Collection.Cover.UILayerLobbyCoverCollection)?._SetCoverCharacter(
+                        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as Features.Collection.Cover.UILayerLobbyCharacterCover)?.GetShowCharacter());
                 break;
         }
         _DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

@@ -391,6 +391,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         UILayerWaiting.Hide();
         EngineLog.Info("UILLCClanLobby: notice saved");
+        // emptied while editing, the field shows the notice now stored
+        if (noticeInput != null) noticeInput.Placeholder = ClanManager.instance.localUserClan?.clanNotice ?? string.Empty;
         currentNoticeState = ClanNoticeEditState.NORMAR;
         Refresh();
     }

@@ -43,8 +43,8 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _prevLayerType = layerData.prevLayerType;
-        _SetCoverCharacter(_prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
-            ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null);
+        // whoever opens the collection over a hero's cover screen hands that hero in after this
+        _coverCharacter = null;
         _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
@@ -54,7 +54,10 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnRefresh() => SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
 
     /// <summary>The hero the collection returns to; entered from anywhere but a hero's cover screen, nobody.</summary>
-    public void _SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
+    public void SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
+
+    /// <summary>The lobby menu's way of handing in the hero of the cover screen it opened the collection over.</summary>
+    public void _SetCoverCharacter(UserCharacter? hero) => SetCoverCharacter(hero);
 
     public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_COVER_LIST;
 
