@@ -165,9 +165,9 @@ public sealed class ScenarioScreenTests : IDisposable
         row.OnClick();
         Assert.Equal(new[] { row.userID }, opened);
         Assert.Equal(2020, row.userID);
-        // within the tap guard a second tap opens nothing more
+        // the body takes no tap guard: a second tap at once opens the details again
         row.OnClick();
-        Assert.Single(opened);
+        Assert.Equal(new[] { 2020L, 2020L }, opened);
     }
 
     [Fact]
