@@ -38,23 +38,12 @@ public sealed class MeshHidingSceneTests : IDisposable
     [Fact]
     public void A_heros_ray_hides_the_pillar_behind_it_and_loading_the_next_scene_empties_the_registry()
     {
-        _f.StartRootObject();
-        var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
-        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
-        _logic.Initialize();
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        _f.LoadBattleScene(101, 101001, LevelModeType.SCENARIO, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
         int groups = Registered();
         Assert.True(groups >= 4, $"{groups} groups registered");
 
-        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
-        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
-        });
-        var hero = AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, -6), Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
+        var hero = SceneFixture.SpawnHero(new Vector3(0, 0, -6));
         Assert.NotNull(hero);
         GameScene.instance!.cameraController!.SetTargetTransform(hero!.GetTransform());
 
@@ -81,20 +70,9 @@ public sealed class MeshHidingSceneTests : IDisposable
     [InlineData(1f / 30f)]
     public void A_units_ray_is_cast_every_tenth_of_a_second_of_real_time_at_any_frame_rate(float frame)
     {
-        _f.StartRootObject();
-        var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
-        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
-        _logic.Initialize();
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        _f.LoadBattleScene(101, 101001, LevelModeType.SCENARIO, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
-        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
-        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
-        });
-        var hero = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, -6), Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
+        var hero = SceneFixture.SpawnHero(new Vector3(0, 0, -6));
         var culling = hero.pilot!.cullObjectController!;
         _f.Frames(30);
 
@@ -116,12 +94,7 @@ public sealed class MeshHidingSceneTests : IDisposable
     [InlineData("Statue", 4.6f, 0.1f)]
     public void A_single_piece_of_scenery_fades_by_its_own_test_when_the_hero_stands_before_it(string piece, float heroX, float hiddenAlpha)
     {
-        _f.StartRootObject();
-        var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
-        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
-        _logic.Initialize();
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        _f.LoadBattleScene(101, 101001, LevelModeType.SCENARIO, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && Registered() > 0, 300));
         var single = SceneObject.Find(piece)!.GetComponent<HideMeshObject>();
         Assert.NotNull(single);
@@ -130,14 +103,8 @@ public sealed class MeshHidingSceneTests : IDisposable
         Assert.False(SeeThrough(mr));
         float Alpha() => mr.SharedMaterial!.GetFloat("_Alpha", 1f);
 
-        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
-        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
-        });
         // the hero stands in front of the piece, which stands between him and the camera behind him
-        var hero = AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(heroX, 0, -6), Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
+        var hero = SceneFixture.SpawnHero(new Vector3(heroX, 0, -6));
         Assert.NotNull(hero);
         AvatarManager.instance.player = hero;
         GameScene.instance!.cameraController!.SetTargetTransform(hero!.GetTransform());

@@ -88,6 +88,37 @@ internal sealed class SceneFixture : IDisposable
         return app;
     }
 
+    /// <summary>
+    /// The root object started, then a stage of the shipped tables selected for a mode's logic and the battle scene
+    /// loading; the caller runs frames until the scene is as far as it needs.
+    /// </summary>
+    public void LoadBattleScene(int area, int stage, Game.Contracts.LevelModeType mode, Game.Battle.Level.LevelLogicAbstract logic)
+    {
+        StartRootObject();
+        var levels = Game.Battle.Level.LevelManager.instance;
+        if (!levels.PrepareLevel(area, stage, false, Game.Contracts.LevelModeType.MAX, false)) throw new InvalidOperationException($"stage {stage} did not prepare");
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, mode, logic);
+        logic.Initialize();
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+    }
+
+    /// <summary>The local party's hero of skin 50101 standing at a place of the loaded battle scene.</summary>
+    public static Game.Battle.Avatar.Unit.AvatarUnitBase SpawnHero(System.Numerics.Vector3 at,
+        Game.Battle.Avatar.AvatarControllerType controller = Game.Battle.Avatar.AvatarControllerType.AI)
+    {
+        var data = new Game.Battle.Avatar.AvatarCreateData
+        {
+            avatarType = Game.Battle.Avatar.AvatarType.UNIT_LOCAL, avatarGroupType = Game.Contracts.AvatarGroupType.PARTY,
+            unitType = Game.Battle.Avatar.AvatarUnitType.HERO, controllerType = controller,
+        };
+        data.mainCharacterDataList.Add(new Game.Battle.Avatar.AvatarCreateData.CharacterData
+        {
+            slotType = Game.Battle.Skill.CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
+        });
+        return (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(data, at,
+            System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
     public IEnumerable<string> Messages => Log.Items.Select(n => n.Text);
 
     public int Errors(string text) =>

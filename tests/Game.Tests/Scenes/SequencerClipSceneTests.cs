@@ -22,12 +22,7 @@ public sealed class SequencerClipSceneTests : IDisposable
 
     public SequencerClipSceneTests()
     {
-        _f.StartRootObject();
-        var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
-        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
-        _logic.Initialize();
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        _f.LoadBattleScene(101, 101001, LevelModeType.SCENARIO, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true }, 300));
     }
 

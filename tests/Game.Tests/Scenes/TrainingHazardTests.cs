@@ -32,20 +32,9 @@ public sealed class TrainingHazardTests : IDisposable
     [Fact]
     public void The_hazard_plate_wakes_whenever_the_hero_comes_near_and_calms_whenever_he_leaves()
     {
-        _f.StartRootObject();
-        var levels = LevelManager.instance;
-        Assert.True(levels.PrepareLevel(1, 1001, false, LevelModeType.MAX, false));
-        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.TEAM_TRAINNING, _logic);
-        _logic.Initialize();
-        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        _f.LoadBattleScene(1, 1001, LevelModeType.TEAM_TRAINNING, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && _logic.currentStateType == LevelLogicStateType.PREPARE, 300));
-        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.LOCAL };
-        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = Game.Battle.Skill.CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
-        });
-        var hero = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, 19), Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
+        var hero = SceneFixture.SpawnHero(new Vector3(0, 0, 19), AvatarControllerType.LOCAL);
         AvatarManager.instance.player = hero;
         _logic.ChangeState(LevelLogicStateType.START, false);
         _logic.ChangeState(LevelLogicStateType.IN_GAME, false);
