@@ -45,6 +45,34 @@ public sealed class RealtimeTestPeer : IDisposable
     }
 }
 
+/// <summary>
+/// The game's real-time network manager with its play connection open to a loopback peer (handshake done), for
+/// code that asks the manager whether that connection has opened. Disposing closes it and leaves a fresh manager.
+/// </summary>
+public sealed class OpenPlayConnection : IDisposable
+{
+    private readonly RealtimeTestPeer _peer = new(IPAddress.Loopback);
+    private readonly PeerConnection _conn;
+
+    public OpenPlayConnection()
+    {
+        var net = Game.Realtime.ZephraNetworkManager.instance;
+        net.Initialize();
+        net.Connect(Game.Realtime.ZephraNetworkManager.ServerType.PLAY, "127.0.0.1", (ushort)_peer.Port, 5, 0x60003);
+        _conn = _peer.Accept();
+        _conn.Handshake(serverTime: 5000);
+        Eventually.True(() => { net.Update(); return net.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.PLAY); }, "play connection");
+    }
+
+    public void Dispose()
+    {
+        var net = Game.Realtime.ZephraNetworkManager.instance;
+        net.UnInitialize();
+        net.Initialize();
+        _peer.Dispose();
+    }
+}
+
 /// <summary>A clock the test moves by hand; its timers fire on the thread that moves it.</summary>
 public sealed class VirtualTicker : ITicker
 {

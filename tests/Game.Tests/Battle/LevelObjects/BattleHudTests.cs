@@ -118,7 +118,8 @@ public sealed class BattleHudTests : IDisposable
         Screen(screen);
         var logic = new KitLogic { realTime = true };
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.REAL_PVP, logic);
-        var pause = new LevelZephraPauseMgr { isConnected = _ => true, showFadeText = (_, _) => { } };
+        using var play = new Game.Tests.Realtime.OpenPlayConnection();
+        var pause = new LevelZephraPauseMgr();
         pause.Initialize();
         try
         {

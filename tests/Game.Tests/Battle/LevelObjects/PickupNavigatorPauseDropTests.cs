@@ -7,6 +7,7 @@ using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Contracts;
 using Game.Realtime;
+using Game.UI.Framework;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;
@@ -280,36 +281,41 @@ public sealed class NavigatorTests : IDisposable
 
 public sealed class ZephraPauseTests : IDisposable
 {
-    private readonly BattleFixture _fx;
+    // the pause listens to the network manager's own notices and asks it whether the play connection has opened,
+    // so the play server here is a real peer on loopback and the resume message is the popup manager's fade text
+    private readonly Game.Tests.UI.OverlayFixture _fx = new();
     private readonly KitLogic _logic = new() { realTime = true };
     private readonly LevelZephraPauseMgr _pause = new();
-    private readonly List<string> _fades = new();
-    private bool _connected = true;
+    private readonly Game.Tests.Realtime.OpenPlayConnection _play;
+
+    private static ZephraNetworkManager Net => ZephraNetworkManager.instance;
 
     public ZephraPauseTests()
     {
-        World.Reset();
-        _fx = new BattleFixture();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.REAL_PVP, _logic);
         TimeScale.instance.RestoreForced();
-        _pause.showFadeText = (t, _) => _fades.Add(t);
-        _pause.isConnected = _ => _connected;
+        _play = new Game.Tests.Realtime.OpenPlayConnection();
         _pause.Initialize();
     }
 
     public void Dispose()
     {
         _pause.UnInitialize();
+        _play.Dispose();
         TimeScale.instance.RestoreForced();
+        LevelManager.instance.ResetForTests();
         _fx.Dispose();
-        World.Reset();
     }
 
     private static void Notice(bool pause, ZephraNetworkManager.ServerType server)
-    {
-        var net = ZephraNetworkManager.instance;
-        (pause ? net.delegateOnPauseServer : net.delegateOnResumeServer)?.Invoke(server);
-    }
+        => (pause ? Net.delegateOnPauseServer : Net.delegateOnResumeServer)?.Invoke(server);
+
+    private static string[] FadeTexts() => PopupMessageManager.popupMessageTypes
+        .Where(UIManager.Instance.IsUILayerActive)
+        .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).fadeTextLayout)
+        .Where(l => l != null && l.isActive)
+        .Select(l => l!.fadeTextView!.textLabel!.Text)
+        .ToArray();
 
     [Fact]
     public void A_play_server_pause_freezes_time_at_the_next_update_and_the_resume_releases_it()
@@ -324,36 +330,54 @@ public sealed class ZephraPauseTests : IDisposable
         Assert.Equal(disconnects + 1, Game.Services.AnalysisLogManager.instance.disconnectCount);
         _pause.Update();
         Assert.Equal(1, TimeScale.instance.refCount);
+        Assert.Empty(FadeTexts());
         Notice(false, ZephraNetworkManager.ServerType.PLAY);
         _pause.Update();
         Assert.Equal(0, TimeScale.instance.refCount);
         // a real-time PvP battle adds its own line under the connection message
-        Assert.Contains("\n", Assert.Single(_fades));
+        var message = Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.ClientError.ZEPHRA_SERVER_PAUSE) + "\n"
+            + Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.REAL_PVP_NEED_STABLE_NETWORK);
+        Assert.Equal(message, Assert.Single(FadeTexts()));
+        // the fading message goes by itself after a second and a half
+        _fx.Seconds(LevelZephraPauseMgr.RESUME_MESSAGE_DURATION + 0.2f);
+        Assert.Empty(FadeTexts());
     }
 
     [Fact]
-    public void A_pause_before_the_connection_opened_and_a_pause_ended_leave_time_running()
+    public void A_pause_of_a_connection_not_yet_opened_changes_nothing_and_a_resume_needs_no_connection()
     {
-        _connected = false;
-        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        // the co-op play connection was never made here
+        Notice(true, ZephraNetworkManager.ServerType.COOP_PLAY);
         Assert.False(_pause.isPause);
-        _connected = true;
+        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        _pause.Update();
+        Assert.Equal(1, TimeScale.instance.refCount);
+        Notice(false, ZephraNetworkManager.ServerType.COOP_PLAY);
+        Assert.False(_pause.isPause);
+        _pause.Update();
+        Assert.Equal(0, TimeScale.instance.refCount);
+    }
+
+    [Fact]
+    public void An_end_while_paused_releases_the_one_pause_and_a_later_update_does_not_take_it_again()
+    {
         Notice(true, ZephraNetworkManager.ServerType.PLAY);
         _pause.Update();
         _pause.End();
         Assert.Equal(0, TimeScale.instance.refCount);
         _pause.Update();
         Assert.Equal(0, TimeScale.instance.refCount);
+        Assert.False(_pause.isPause);
     }
 
     [Fact]
     public void Pause_and_resume_in_one_frame_keep_time_running_and_show_the_fading_message()
     {
-        Notice(true, ZephraNetworkManager.ServerType.COOP_PLAY);
-        Notice(false, ZephraNetworkManager.ServerType.COOP_PLAY);
+        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        Notice(false, ZephraNetworkManager.ServerType.PLAY);
         _pause.Update();
         Assert.Equal(0, TimeScale.instance.refCount);
-        Assert.Single(_fades);
+        Assert.Single(FadeTexts());
     }
 }
 

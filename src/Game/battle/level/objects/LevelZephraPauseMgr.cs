@@ -25,12 +25,6 @@ public sealed class LevelZephraPauseMgr
 
     public bool isPause { get; set; }
 
-    /// <summary>Shows the fading text of a resume; the popup manager by default, tests listen instead.</summary>
-    public Action<string, float> showFadeText = static (text, duration) => PopupMessageManager.ShowFadeText(text, null, duration);
-
-    /// <summary>Whether the connection of a server kind exists and has opened; the network manager by default.</summary>
-    public Func<ZephraNetworkManager.ServerType, bool> isConnected = static s => ZephraNetworkManager.instance.IsConnected(s);
-
     public LevelZephraPauseMgr()
     {
         _pauseMessageSBB = new StringBuilderBinder(MESSAGE_CAPACITY);
@@ -71,7 +65,7 @@ public sealed class LevelZephraPauseMgr
 
     private void _HandleOnPauseServer(ZephraNetworkManager.ServerType serverType)
     {
-        if (!_IsPlayServer(serverType) || !isConnected(serverType)) return;
+        if (!_IsPlayServer(serverType) || !ZephraNetworkManager.instance.IsConnected(serverType)) return;
         isPause = true;
         _WriteMessage();
         gameLayer?.SetWaitingMessage(_pauseMessageSBB.bindedString);
@@ -83,7 +77,7 @@ public sealed class LevelZephraPauseMgr
         if (!_IsPlayServer(serverType)) return;
         isPause = false;
         _WriteMessage();
-        showFadeText(_pauseMessageSBB.bindedString, RESUME_MESSAGE_DURATION);
+        PopupMessageManager.ShowFadeText(_pauseMessageSBB.bindedString, null, RESUME_MESSAGE_DURATION);
     }
 
     public void Update()
