@@ -70,6 +70,17 @@ public sealed class SpawnerTests : IDisposable
         return stream.ToArray();
     }
 
+    /// <summary>A partner's spawn of the given unit, as the partner announces it.</summary>
+    private static void RemoteSpawn(LevelObjectSpawner follower, ushort masterUID, ushort avatarUID)
+    {
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write((byte)Sync.NN_SPAWN_AVATAR);
+        w.Write(masterUID);
+        w.Write(avatarUID);
+        Receive(follower, stream.ToArray());
+    }
+
     /// <summary>The units a spawner made, in order, as its developer log names them.</summary>
     private List<ushort> Spawned(LevelObjectSpawner s)
     {
@@ -317,16 +328,14 @@ public sealed class SpawnerTests : IDisposable
         master._PrepareSpawnList();
         master._PrepareRandom();
         Receive(follower, Record(master, Sync.HN_SYNC_INFO));
-        var stream = new MemoryStream();
-        var w = new BinaryWriter(stream);
-        w.Write((byte)Sync.NN_SPAWN_AVATAR);
-        w.Write((ushort)77);
-        w.Write((ushort)500);
-        Receive(follower, stream.ToArray());
+        RemoteSpawn(follower, 77, 500);
         var a = Avatar(500);
         Assert.Equal(AvatarControllerType.REMOTE, a.controllerType);
         Assert.Equal((77, 500), _logic.dependencies.Single());
-        Assert.Equal(1, follower.spawnRemainCount);
+        // the partner's spawn is one of the two
+        Assert.False(follower.IsSpawnComplete());
+        RemoteSpawn(follower, 77, 501);
+        Assert.True(follower.IsSpawnComplete());
     }
 
     /// <summary>
@@ -342,18 +351,17 @@ public sealed class SpawnerTests : IDisposable
         master._PrepareSpawnList();
         master._PrepareRandom();
         Receive(follower, Record(master, Sync.HN_SYNC_INFO));
-        var stream = new MemoryStream();
-        var w = new BinaryWriter(stream);
-        w.Write((byte)Sync.NN_SPAWN_AVATAR);
-        w.Write((ushort)77);
-        w.Write((ushort)21848);
-        Receive(follower, stream.ToArray());
+        RemoteSpawn(follower, 77, 21848);
 
         follower.HandleOnGameStart(true);
 
         Assert.Equal(LevelObjectStateType.ACTIVE, follower.stateType);
-        Assert.Equal((2, 1), (follower.spawnRemainCount, follower.spawnedCount));
         Assert.Equal([21848], Spawned(follower));
+        // two spawns are left after the start, not three
+        RemoteSpawn(follower, 77, 21849);
+        Assert.False(follower.IsSpawnComplete());
+        RemoteSpawn(follower, 77, 21850);
+        Assert.True(follower.IsSpawnComplete());
     }
 
     [Fact]
@@ -364,7 +372,9 @@ public sealed class SpawnerTests : IDisposable
         s._PrepareSpawnList();
         s._PrepareRandom();
         Assert.False(s._SpawnAvatar(0, 0)); // a skin no hero wears
-        Assert.Equal((1, 2), (s.spawnRemainCount, s.spawnedCount));
+        Assert.False(s.IsSpawnComplete());
+        Assert.False(s._SpawnAvatar(0, 0));
+        Assert.True(s.IsSpawnComplete());
         Assert.Contains(_fx.Errors, e => e.Contains("_pickedSpawnHerosIndexList is null 4. reamin:2"));
         Assert.Contains(_fx.Errors, e => e.Contains("wrong skinID 123"));
         Assert.Contains(_fx.Errors, e => e.Contains("mainCharacterDataList is empty. reamin:1"));
@@ -420,7 +430,7 @@ public sealed class SpawnerTests : IDisposable
         d.calculatedDamage = 1;
         avatar.DamageToStatus(null, null, ref d, -1, -1);
         Assert.True(s.IsComplete());
-        Assert.Equal(4, s.spawnRemainCount);
+        Assert.False(s.IsSpawnComplete());
         Assert.Empty(Game.Tests.Battle.LevelObjects.LevelKit.Unwalkable());
         Steps(600);
         Assert.Single(Spawned(s));

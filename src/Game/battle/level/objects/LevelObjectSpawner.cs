@@ -80,8 +80,6 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private readonly StringBuilder _skinText = new();
 
     public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
-    public int spawnRemainCount => _spawnRemainCount;
-    public int spawnedCount => _spawnedCount;
 
     public int[]? GetSpawnHeroSkinID() => spawnHeroSkinID is { Length: > 0 } ? spawnHeroSkinID : null;
     public int[]? GetSpawnTableID() => spawnTableID is { Length: > 0 } ? spawnTableID : null;
