@@ -279,18 +279,20 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_price_the_server_finds_short_opens_the_money_notice_like_a_short_price_found_here()
+    public void A_price_the_server_finds_short_is_an_answer_the_shop_does_not_expect_and_opens_the_error_message()
     {
         var shop = Open();
         Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 8002);
-        // the player's gems cover the price here, but the server's balance is one short
+        // the player's gems cover the price here, but the server's balance is one short: the server's shortage
+        // reaches the shop as the general one, which the shop's own shortage notice does not answer
         (_server.freeGem, _server.realGem) = (99, 0);
         Click(card);
         _f.Frames(3);
         ClickAndWait(shop.buyLayout!.priceEnableView!);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
-        Assert.False(PopupMessageManager.IsActive());
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.Contains(_f.Messages, m => m.Contains(ShopBuyDeal.SHOP_UNKNOWN_ANSWER_LOG));
     }
 
     public static TheoryData<ShopMenuType, Type> CardKinds => new()

@@ -119,9 +119,7 @@ public static class ShopBuyDeal
                     EngineLog.Info("ShopBuyDeal: bought " + data.shopIndex + _Balance());
                 }
                 return data != null;
-            // a server's shortage arrives converted to the general one: both name the price that is short
             case ClientErrorType.SHOP_ERROR_NOT_ENOUGH_PRICE:
-            case ClientErrorType.NOT_ENOUGH_MONEY:
                 ShowNotEnoughPriceBuyItem(data);
                 return false;
             case ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN:
