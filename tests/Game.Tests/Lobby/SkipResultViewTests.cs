@@ -134,6 +134,11 @@ public sealed class SkipResultViewTests : IDisposable
         Assert.Equal("Run 3", pages[2]._rewardCountLabel!.Text);
 
         Assert.Equal((1, 0, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
+        // a page not yet reached keeps its account strip, heroes and rewards hidden until it first plays
+        static (bool, bool, bool) Shown(UISkipMissionResultView p_) =>
+            (p_._userInfo!.Object.ActiveSelf, p_._heroes[0]!.Object.ActiveSelf, p_._rewardObj!.ActiveSelf);
+        Assert.Equal((true, true, true), Shown(pages[0]));
+        Assert.Equal((false, false, false), Shown(pages[2]));
         // a drag most of a page to the left and a release: the row settles on the second page
         Drag(result, -500);
         Assert.True(_f.RunUntil(() => pages[1].isSelect, 300));

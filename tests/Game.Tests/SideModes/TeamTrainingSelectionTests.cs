@@ -67,6 +67,9 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         select._OnClickPartyCamp(select.partyCampTypeSelectView[(int)other]!);
         Assert.True(_f.RunUntil(() => mgr.currentParty!.partyType == other, 300));
         Assert.True(_f.RunUntil(() => select.partyCampTypeSelectView[(int)other]!.value, 60));
+        // the hero list follows the new camp
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 60));
+        Assert.Equal(other, ContractRegistry.Get<ITeamList>().currentShowPartyType);
     }
 
     [Fact]
@@ -176,6 +179,41 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         // the back key returns to the choice
         map.HandleOnBackSpace();
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
+    }
+
+    [Fact]
+    public void A_training_stage_with_more_rewards_than_the_row_is_wide_reaches_its_last_one_by_scrolling()
+    {
+        var map = EnterUntrained();
+        var info = Game.Data.Tables.GameData.instance.expectedRewardRecord!.Find(map.GetStageInfo()!.expectedRewardID)!;
+        var kept = info.RewardInfos;
+        try
+        {
+            info.RewardInfos = Enumerable.Repeat(kept![0], 7).ToArray();
+            info.Initialize();
+            map.Refresh();
+            _f.Frames(2);
+            int count = map.expectedRewardItemDataList.Count;
+            Assert.Equal(7 + map.firstClearRewardCount, count);
+            var list = map._rewardScrollView!;
+            Assert.Equal(count, list.GetDataCount());
+            Game.UI.Battle.Result.UILGRewardView Showing(int index_) => list.viewInfos!
+                .Select(v => v.viewObject?.GetComponent<Game.UI.Battle.Result.UILGRewardView>())
+                .Single(v => v != null && v.Object.ActiveSelf && v.dataIndex == index_)!;
+            // the first repeat reward is in sight at once; the last, the same item, is drawn once scrolled to
+            string icon = Showing(map.firstClearRewardCount).itemSprite!.SpriteName ?? string.Empty;
+            Assert.NotEmpty(icon);
+            list.OnMove_ImmediateItemPos(count - 1);
+            _f.Frames(2);
+            var last = Showing(count - 1);
+            Assert.True(last.Object.ActiveInHierarchy);
+            Assert.Equal(icon, last.itemSprite!.SpriteName);
+        }
+        finally
+        {
+            info.RewardInfos = kept;
+            info.Initialize();
+        }
     }
 
     private UILLTTLayoutMapInfo EnterUntrained()

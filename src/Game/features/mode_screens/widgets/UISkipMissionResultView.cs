@@ -75,6 +75,10 @@ public sealed class UISkipMissionResultView : UIViewBase
         {
             view._rewardViews[i] = UIShopItemIconView.Create<UILGRewardView>(view._rewardObj.Placement, "Reward" + i, 0, 0, 84, 4);
         }
+        // the gains appear when the page is first selected, so a page the player has not reached shows only its number
+        view._userInfo?.Object.SetActive(false);
+        foreach (var hero in view._heroes) hero?.Object.SetActive(false);
+        view._rewardObj.SetActive(false);
         view.Init();
         return view;
     }

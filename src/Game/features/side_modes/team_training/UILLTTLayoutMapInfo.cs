@@ -24,7 +24,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
-    public const int ENEMY_VIEW_COUNT = 3, REWARD_VIEW_COUNT = 4;
+    public const int ENEMY_VIEW_COUNT = 3, REWARD_STEP = 80, REWARD_CARD = 72, REWARD_CLIP_WIDTH = 4 * REWARD_STEP;
     public const int SOUND_BACK = 62, SOUND_TOGGLE = 70;
     public const int STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
 
@@ -34,7 +34,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     public ProgressBar? expSlider;
     public Sprite? teamEffectIconSprite;
     public Label? teamEffectLevelLabel, teamEffectNameLabel;
-    public readonly UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];
+    /// <summary>The stage's expected rewards, first-clear ones first, in a row that scrolls when they are more than four.</summary>
+    public UIReuseScrollView? _rewardScrollView;
     public SceneObject? _rewardViewObject;
     public UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
@@ -119,12 +120,9 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             card.Object.SetActive(false);
             enemyCharacterViews[i] = card;
         }
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -120 + i * 80, -110, 72, 4);
-            _rewardViews[i]!.SetUseTooltip(true);
-            _rewardViews[i]!.Object.SetActive(false);
-        }
+        var rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "RewardRow", 0, -110);
+        _rewardScrollView = UIReuseScrollView.CreateCardRow(rewardRow.Placement, "List", REWARD_CLIP_WIDTH, REWARD_STEP, REWARD_STEP,
+            _MakeRewardView, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
         _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
         var start = LobbyWidgets.Sprite(p, "StartButton", "button", 510, -250, 170, 60, 4, LobbyWidgets.Gold);
         start.AcceptsPointer = true;
@@ -243,21 +241,25 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
                 }
         if (table?.Find(_enterStageInfo.expectedRewardID)?.expectedRewardInfos is { } regular)
             foreach (var r in regular) if (r != null) _expectedRewardItemDataList.Add(r);
-        _RedrawRewardRows();
+        _rewardScrollView?.Reset();
     }
 
-    private void _RedrawRewardRows()
+    private void _RedrawRewardRows() => _rewardScrollView?.Refresh();
+
+    private static UILGRewardView _MakeRewardView(Placement holder_)
     {
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            if (_rewardViews[i] is not { } view) continue;
-            bool shown = i < _expectedRewardItemDataList.Count;
-            SideModeWidgets.Show(view.Object, shown);
-            if (!shown) continue;
-            view.dataIndex = i;
-            if (i < _firstClearRewardCount) view.SetView(_expectedRewardItemDataList[i], RewardOriginType.FIRST_CLEAR);
-            else view.SetView(_expectedRewardItemDataList[i], LevelModeType.TEAM_TRAINNING);
-        }
+        var card = SideModeWidgets.ItemCard<UILGRewardView>(holder_, "Reward", 0, 0, REWARD_CARD, 4);
+        card.SetUseTooltip(true);
+        return card;
+    }
+
+    private void _UpdateRewardView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ is not UILGRewardView reward || dataIndex_ < 0 || dataIndex_ >= _expectedRewardItemDataList.Count) return;
+        reward.dataIndex = dataIndex_;
+        var row = _expectedRewardItemDataList[dataIndex_];
+        if (dataIndex_ < _firstClearRewardCount) reward.SetView(row, RewardOriginType.FIRST_CLEAR);
+        else reward.SetView(row, LevelModeType.TEAM_TRAINNING);
     }
 
     /// <summary>The enemies the stage shows: each with the stage's power shared among them; cards past them are hidden.</summary>

@@ -25,7 +25,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
     public const int PARTY_CARD_COUNT = 6;
     public const int SOUND_TAP = 70, SOUND_CLICK = 60;
     public const int STRING_MAX_LEVEL = 8152302, STRING_GO = 8159718, STRING_NEEDED = 8159719;
-    public const float FADE_TEXT_SECONDS = 1.5f, TOUCH_LOCK_SECONDS = 0.4f;
+    public const float FADE_TEXT_SECONDS = 1.5f;
 
     public UILayerLobbyTeamTrainning? teamTrainningLayer { get; private set; }
     /// <summary>The carousel's entries, in the order they were made (entry i shows team effect i).</summary>
@@ -316,7 +316,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 
     public void OnClickPartyPresetView(int order_)
     {
-        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS) || _currentParty is not { } party) return;
+        if (_currentParty is not { } party) return;
         if (order_ >= (_partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
         int index = UserPartyMgr.OrderIndexToPartyIndex(order_, party.partyType);
         if (index == party.partyIndex) return;
@@ -326,7 +326,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 
     public void OnClickPartyTypeChangeView(UserPartyType type_)
     {
-        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS) || _currentParty is not { } party || type_ == party.partyType) return;
+        if (_currentParty is not { } party || type_ == party.partyType) return;
         if (_partyMgr?.GetPartyTypeData(type_) is not { } data) return;
         UILayerWaiting.Show();
         _partyMgr.RequestChangeParty(PartyMapInfoRules.EnterPartyIndex(data, type_), OnSuccessChangeParty, OnFailChangeParty);
@@ -335,6 +335,8 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
+        // a camp change here puts the hero list on the new camp's heroes, party first, before it redraws
+        if (_currentParty is { } party) _teamList.SortPartyType(party.partyType, true, false, false, false);
         SideModeLobby.RefreshCharacterList();
         _OnRefresh();
     }
