@@ -96,6 +96,12 @@ public sealed class ShippedStringRowTests
     [InlineData(Game.UI.Framework.UIMapInfoView.STRING_PVP_AREA, null)]
     [InlineData(Game.Features.Quest.UI.UILLSELaoutEventBase.STRING_REMAIN_TIME, "Time left: {0}")]
     [InlineData(Game.Features.Shop.UI.UILLSShopItemView.STRING_FREE_AGAIN, "Free again in {0}")]
+    [InlineData(Game.Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.STRING_MAIL_DESCRIPTION, "Speeds up the base for {0} days.")]
+    [InlineData(Game.Lobby.Layers.Inventory.UILLInventoryScrollLayout.EMPTY_VALORIUM_STRING_ID, null)]
+    [InlineData(Game.Lobby.Layers.Inventory.UILLInventoryScrollLayout.EMPTY_AI_STRING_ID, null)]
+    [InlineData(Game.Lobby.Layers.Inventory.UILLInventoryScrollLayout.EMPTY_CARD_STRING_ID, null)]
+    [InlineData(Game.Lobby.Layers.Inventory.UILLInventoryScrollLayout.EMPTY_STRING_ID, null)]
+    [InlineData(Game.Lobby.Layers.Inventory.UIInventoryView.OPTION_STRING_ID, "Option")]
     public void The_texts_screens_hold_by_number_have_rows_that_fit_every_screen_showing_them(int id, string? expected)
     {
         using var shipped = new TableFixture(shippedContent: true);

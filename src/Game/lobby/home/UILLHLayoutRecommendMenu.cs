@@ -143,8 +143,8 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         v.dataIndex = dataIndex;
         v.SetView(currentUserRecommendInfos[dataIndex]);
         v.SetDisplayObject(!IsContentKind(_TypeAt(dataIndex)));
-        // named by the content it shows: a script finds a content's card wherever the ring has put it
-        v.Object.Name = _names[Math.Min(dataIndex, _names.Length - 1)];
+        // named by its place on the ring, so that with fewer menus than views the views showing the same menu stay apart
+        v.Object.Name = realIndex >= 0 && realIndex < _names.Length ? _names[realIndex] : realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static bool IsContentKind(RecommendMenuType type) => type is >= RecommendMenuType.MAIN_SCENARIO and <= RecommendMenuType.REAL_PVP;
