@@ -1,8 +1,10 @@
 using Engine;
+using Engine.Assets;
 using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Contracts;
+using Game.Data.Tables;
 using Game.Tests.Hud.Panels;
 using Game.Tests.UI;
 using Game.UI.Battle;
@@ -98,6 +100,126 @@ public sealed class ShippedHudTemplateTests : IDisposable
         b.SetFillTextureValue(0.25f);
         Assert.Equal(0.25f, cover.FillAmount);
         Assert.Equal(14f, cover.ShownRect(new RectF(0, 0, 56, 56)).Height, 3);
+    }
+
+    [Fact]
+    public void The_players_own_quick_chat_shows_in_a_bubble_on_the_party_panel()
+    {
+        AvatarManager.instance.player = _k.Party(501);
+        var panel = Open(LevelModeType.SCENARIO).localPlayerInfo!;
+        Assert.False(panel._userQuickChatWidget?.Object.ActiveSelf ?? true, "hidden until the player chats");
+        panel.ShowQuickChat("Help!");
+        Assert.True(panel._userQuickChatWidget!.Object.ActiveInHierarchy);
+        Assert.Equal("Help!", panel._userQuickChatLabel!.Text);
+        panel.HideQuickChat();
+        Assert.False(panel._userQuickChatWidget.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Full_auto_turns_the_auto_buttons_mark_and_semi_auto_or_manual_stills_and_hides_it()
+    {
+        var unit = _k.Party(501);
+        AvatarManager.instance.player = unit;
+        var bar = Open(LevelModeType.SCENARIO).eventHandlerLayout!;
+        var spin = bar._autoActivationEffect!;
+        Assert.NotNull(spin);
+        Assert.True(spin.Object.Placement.Parent == bar._autoBattleEventTrigger!.Placement, "the mark rides the auto button");
+
+        bar.ChangeAvatarController(AvatarControllerType.AI);
+        bar.Refresh();
+        Assert.True(spin.Enabled && spin.Object.ActiveInHierarchy);
+        var before = spin.Object.Placement.LocalRotation;
+        spin.Step(spin.Duration * 0.3f);
+        Assert.NotEqual(before, spin.Object.Placement.LocalRotation);
+        spin.Step(spin.Duration);
+        Assert.True(spin.Enabled, "it keeps turning past one round");
+
+        unit.semiAutoMode = true;
+        bar.Refresh();
+        Assert.False(spin.Enabled);
+        Assert.False(spin.Object.ActiveSelf);
+        unit.semiAutoMode = false;
+        bar.ChangeAvatarController(AvatarControllerType.LOCAL);
+        bar.Refresh();
+        Assert.False(spin.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_play_time_moves_as_one_part_with_its_label()
+    {
+        AvatarManager.instance.player = _k.Party(501);
+        var time = Open(LevelModeType.SCENARIO).playTimeLayout!;
+        var moving = time._timeObject;
+        Assert.NotNull(moving);
+        Assert.True(time._timeLabel!.Object.Placement.Parent == moving!.Placement, "the label sits on the moving part");
+        moving.Placement.LocalPosition = new System.Numerics.Vector3(5, 5, 0);
+        time.SetTime(65f);
+        Assert.Equal("01 : 05", time._timeLabel.Text);
+        Assert.Equal(time._targetDisablePos, moving.Placement.LocalPosition);
+    }
+
+    public static TheoryData<string> HeroViewTemplates => new()
+    {
+        ShippedGameLayer.Template,
+        "Assets/GameResources/UI/Views/Hud/PvpLocalPlayerInfo.prefab",
+        "Assets/GameResources/UI/Views/Hud/PvpEnemyPlayerInfo.prefab",
+        "Assets/GameResources/UI/Views/Hud/CooperationPlayerInfo.prefab",
+    };
+
+    [Theory, MemberData(nameof(HeroViewTemplates))]
+    public void Every_hero_and_supporter_portrait_draws_its_tier_and_formation(string template)
+    {
+        var root = AssetStore.Default.Instantiate(template)!;
+        var heroes = root.GetComponentsInChildren<UICHeroInfo>(true).ToList();
+        var supporters = root.GetComponentsInChildren<UILGSupporterInfo>(true).ToList();
+        Assert.NotEmpty(heroes.Cast<object>().Concat(supporters));
+        var tint = Game.Data.UI.UIData.GetTierColor(3);
+        foreach (var h in heroes)
+        {
+            string at = h.Object.Name;
+            h.SetTierSprite(3);
+            Assert.True(h._characterHeroTierSprite is { } tier && tier.Object.ActiveSelf, at + " tier background");
+            Assert.Equal(Game.Data.UI.UIData.GetTierBGSpriteName(3), h._characterHeroTierSprite!.SpriteName);
+            h.SetTierSprite(0); // a hero without a tier shows no background
+            Assert.False(h._characterHeroTierSprite.Object.ActiveSelf, at + " no tier");
+            h.SetTierColor(3);
+            Assert.True(h._tierColorWidget.Length > 0, at + " tier tint");
+            Assert.All(h._tierColorWidget, w => Assert.Equal(tint, w!.Color));
+            h.SetCharacterHeroType(HeroFormationType.VILLAIN);
+            Assert.True(h._characterHeroTypeSprite != null, at + " formation icon");
+            Assert.Equal(Game.Data.UI.UIData.VILLAINS_TYPE_SPRITE_NAME, h._characterHeroTypeSprite!.SpriteName);
+        }
+        foreach (var v in supporters)
+        {
+            string at = v.Object.Name;
+            v.SetTierSprite(3);
+            Assert.True(v.characterHeroTierSprite is { } tier && tier.Object.ActiveSelf, at + " tier background");
+            Assert.Equal(Game.Data.UI.UIData.GetTierBGSpriteName(3), v.characterHeroTierSprite!.SpriteName);
+            v.SetCharacterHeroTypeSprite(HeroFormationType.NEUTRAL);
+            Assert.True(v.characterHeroType != null, at + " formation icon");
+            Assert.Equal(Game.Data.UI.UIData.NEUTRAL_TYPE_SPRITE_NAME, v.characterHeroType!.SpriteName);
+        }
+        SceneObject.Destroy(root);
+    }
+
+    [Fact]
+    public void A_co_op_partner_shows_its_heros_shield_sp_and_ex()
+    {
+        var root = AssetStore.Default.Instantiate("Assets/GameResources/UI/Views/Hud/CooperationPlayerInfo.prefab")!;
+        var partners = root.GetComponentsInChildren<UILGCooperationUserInfo>(true).ToList();
+        Assert.NotEmpty(partners);
+        foreach (var p in partners)
+        {
+            p.SetSPValue(30f, 100f);
+            p.SetEXValue(50f, 200f);
+            Assert.Equal(0.3f, p.spSlider!.FillAmount, 3);
+            Assert.Equal(0.25f, p.exSlider!.FillAmount, 3);
+            var shield = p.defaultShield!;
+            shield.ChangeShield(20, 50, 100);
+            Assert.True(shield.shieldSprite!.Object.ActiveSelf, p.Object.Name + " shield");
+            Assert.Equal((int)(0.2f * shield.hpSlider!.Width), shield.shieldSprite.Width);
+        }
+        SceneObject.Destroy(root);
     }
 
     private static RectF Rect(Widget w)

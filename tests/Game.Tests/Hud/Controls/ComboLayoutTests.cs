@@ -124,10 +124,20 @@ public sealed class ComboLayoutTests : IDisposable
         Assert.Equal("3", c._comboCountLabels[1]!.Text);
     }
 
-    [Fact]
-    public void The_countdown_bar_handle_carries_one_glow_from_the_first_count()
+    public static TheoryData<string> ComboTemplates => new()
     {
-        var c = Combo();
+        "Assets/GameResources/UI/Views/Hud/PartyCombo.prefab",
+        "Assets/GameResources/UI/Views/Hud/PvpBattleCombo.prefab",
+    };
+
+    [Theory, MemberData(nameof(ComboTemplates))]
+    public void The_countdown_bar_handle_carries_one_glow_from_the_first_count(string template)
+    {
+        var c = AssetStore.Default.Instantiate(template)!.GetComponent<UILGComboLayoutBase>()!;
+        c.Initialize(new UILayerGame());
+        c.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
+        c.Activate();
+        c.SetHasSkin(false);
         var handle = ((UITemplateProgressBar)c._comboResetCountProgressBars[0]!).thumb;
         Assert.NotNull(handle);
         Assert.Equal(0, handle!.Placement.ChildCount);

@@ -69,6 +69,24 @@ public sealed class SkillButtonTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Both_burst_buttons_take_the_skill_plate_its_gauge_and_its_icon()
+    {
+        var unit = _k.Party(501, 131);
+        AvatarManager.instance.player = unit;
+        var layer = Open();
+        foreach (var b in new[] { layer.virtualPad!.uicBurstButton, layer.touchPad!.uicBurstButton })
+        {
+            Assert.NotNull(b);
+            string at = b!.Object.Name;
+            b.Set(SkillSlotType.SKIN_BURST_MODE, unit.formula!.GetStatus(CharacterSlotType.MAIN_1));
+            Assert.True(b._bgSprite != null && b._fillBgSprite != null, at + " plate and gauge");
+            Assert.Equal(UIData.SKILL_DEFAULT_BG_IMAGE_NAME, b._bgSprite!.SpriteName);
+            Assert.True(b._fillBgSprite!.Object.ActiveSelf, at + " gauge shown");
+            Assert.True(b._iconTexture != null, at + " icon");
+        }
+    }
+
+    [Fact]
     public void A_shown_button_hides_the_parts_only_a_cast_brings_out()
     {
         var unit = _k.Party(501, 131);

@@ -112,6 +112,12 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
             var size = _chatButton.Object.GetComponent<Widget>();
             _newChatNotice = UILLMainNoticeDotView.Attach(_chatButton.Placement, size?.Width ?? 56, size?.Height ?? 56, CHAT_DOT_DEPTH, chatKinds: true);
         }
+        // the template gives one turn; full auto keeps it going round until it is switched off
+        if (_autoActivationEffect != null)
+        {
+            _autoActivationEffect.Style = TweenStyle.Loop;
+            _autoActivationEffect.Enabled = false;
+        }
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -292,6 +298,8 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
                 _autoActivationEffect.ResetToBeginning();
                 _autoActivationEffect.Enabled = false;
             }
+            // the spinning mark shows only while it turns, so manual and semi-auto show no still mark
+            _autoActivationEffect.Object.SetActive(isAuto && !semi);
         }
     }
 
