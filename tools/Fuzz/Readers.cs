@@ -423,7 +423,7 @@ public static partial class Readers
     {
         var m = ResourceBundleIntroManifest.FromJson(Text(input));
         if (m == null) return false;
-        m.GetDownloadFileTotalCountAndTotalSize("https://cdn.invalid/root/intro", NoIntroCache, out _, out _);
+        m.GetDownloadFileTotalCountAndTotalSize(NoIntroCache, out _, out _);
         for (int i = 0; i < m.bundleCount; i++)
         {
             var info = m.GetBundleInfo(i);

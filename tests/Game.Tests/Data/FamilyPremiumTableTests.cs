@@ -91,8 +91,8 @@ public class FamilyPremiumTableTests
         Assert.Equal(2, table.GetInfoCount());
         Assert.Equal(11, table.FindInfoByExtraType(NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2)!.id);
         var first = table.FindInfo(10)!;
-        Assert.Equal(1, first.GetPremiumServiceLevel());
-        Assert.Equal(2, table.FindInfo(11)!.GetPremiumServiceLevel());
+        Assert.Equal(-1, first.GetPremiumServiceLevel());
+        Assert.Equal(-1, table.FindInfo(11)!.GetPremiumServiceLevel());
         Assert.Equal(10, first.FindBuffsByIndex(0)!.value);
         Assert.Equal(0, first.GetShopShowingProductLength());
         Assert.Null(first.FindShopShowingProductByIndex(0));

@@ -95,7 +95,8 @@ public class IntroAndPlannerTests
         ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
         var intro = fx.Manager.resourceBundleMgr!.resourceBudnleIntro!;
         Assert.StartsWith("file://", intro.downloadRootURL);
-        Assert.Equal(0, intro.downloadFileCount);
+        // the local copy is not in the cache yet, so it counts as a file still to take
+        Assert.Equal(1, intro.downloadFileCount);
         ResourceFixture.Run(fx.Manager.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
 
         bool succeeded = false;

@@ -144,7 +144,7 @@ public class TextureDownloadTests
     }
 
     [Fact]
-    public async Task A_broken_local_copy_is_logged_and_the_picture_is_downloaded_and_kept_again()
+    public async Task A_broken_local_copy_fails_the_request_yet_the_picture_is_shown_and_its_copy_mended()
     {
         var (fx, server) = await Start(("shop/icon.png", Png(32, 32)));
         await using var _ = fx;
@@ -159,8 +159,12 @@ public class TextureDownloadTests
         Assert.Equal(1, server.Hits("shop/icon.png"));
         Assert.Contains(fx.Log.Items, n => n.Kind == Engine.LogKind.Error
             && n.Text.Contains("LoadTexture : failed to read cached texture file - " + Path.GetFileName(copy) + ", [Exception Message]: ", StringComparison.Ordinal));
-        Assert.True(fx.Manager.IsCachedResource(url));
+        Assert.False(fx.Manager.IsCachedResource(url));
         Assert.Equal(Png(32, 32), await File.ReadAllBytesAsync(copy));
+        // the mended copy serves the next request without the web
+        Assert.Equal(32, Load(fx, url, 2, ResourceManagementType.UNTIL_SCENE_END)!.width);
+        Assert.Equal(1, server.Hits("shop/icon.png"));
+        Assert.True(fx.Manager.IsCachedResource(url));
     }
 
     [Theory]

@@ -17,11 +17,11 @@ public sealed class PremiumBenefitTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE, 1)]
-    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, 2)]
-    [InlineData(NetworkGameExtraType.MEMBER_ATTEND, -1)]   // a kind the table has no level for
-    public void A_service_kind_gives_its_level(NetworkGameExtraType kind, int level)
-        => Assert.Equal(level, new PremiumServiceRecord.Info { ExtraType = kind }.GetPremiumServiceLevel());
+    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE)]
+    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2)]
+    [InlineData(NetworkGameExtraType.MEMBER_ATTEND)]
+    public void No_service_kind_carries_a_level(NetworkGameExtraType kind)
+        => Assert.Equal(-1, new PremiumServiceRecord.Info { ExtraType = kind }.GetPremiumServiceLevel());
 
     // level, form, value -> title prefix, value text, value sprite shown
     [Theory]

@@ -102,8 +102,9 @@ public sealed class PremiumGemLayerTests : IDisposable
         main.playerInfoLayout!.vipButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PREMIUM_SERVICE), 300));
         var layout = ((UILayerLobbyPremiumService)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PREMIUM_SERVICE)!).premiumServiceLayout!;
-        // the shipped services: level 1 with one buff and one bonus, level 2 with two buffs and one bonus
-        Assert.Equal([(1, Benefit.NONE, 10), (1, Benefit.NONE, 0), (2, Benefit.NONE, 20), (2, Benefit.PERCENT, 20), (2, Benefit.NONE, 0)],
+        // the shipped services: the first with one buff and one bonus, the second with two buffs and one bonus; the
+        // table gives no service a level
+        Assert.Equal([(-1, Benefit.NONE, 10), (-1, Benefit.NONE, 0), (-1, Benefit.NONE, 20), (-1, Benefit.PERCENT, 20), (-1, Benefit.NONE, 0)],
             layout.benefits.Select(b => (b.premiumLevel, b.benefitType, b.value)));
         Assert.Contains(_f.Messages, m => m == "UILLPSLayoutBenefit: 5 benefits");
         var rows = layout.reusePremiumListScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIPremiumServiceBenefitInfoView>().Where(v => v.Object.ActiveSelf).ToList();
@@ -112,7 +113,7 @@ public sealed class PremiumGemLayerTests : IDisposable
         Assert.Equal("20%", percent.currentValueLabel!.Text);
         Assert.True(percent.currentValueSprite!.Object.ActiveSelf);
         var plain = rows.Single(r => r.dataIndex == 1);
-        Assert.Equal("[Premium 1] " + StringRecord.Get(8310003), plain.titleLabel!.Text);
+        Assert.Equal("[Premium] " + StringRecord.Get(8310003), plain.titleLabel!.Text);
         // a plain bonus shows its bare number; only the value mark is left out
         Assert.False(plain.currentValueSprite!.Object.ActiveSelf);
         Assert.True(plain.currentValueLabel!.Object.ActiveSelf);

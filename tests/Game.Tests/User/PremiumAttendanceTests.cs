@@ -119,7 +119,8 @@ public sealed class PremiumAttendanceTests : IDisposable
         Assert.Equal(27, service.premiumServiceTotalDayCount);
         Assert.Equal(expire.AddDays(7), service.premiumServiceExpireTime);
         Assert.Equal(expire.AddDays(7).AddDays(-27), service.premiumServiceStartTime);
-        Assert.Equal("Premium pass: 17 days 5 hours left", service.GetDescriptionOnTrigger());
+        // no service has a level, so every service goes by the second name
+        Assert.Equal("Premium pass plus: 17 days 5 hours left", service.GetDescriptionOnTrigger());
     }
 
     // the attendance quests each daily attendance counts while today is not attended, in the order they are counted

@@ -171,9 +171,13 @@ public sealed class ResourceBundleDirectDownloadHelper
             texture.name = displayName;
             request.fromLocalCopy = true;
         }
-        // the picture is fetched again and kept as it would be on a first download: a broken copy must not
-        // leave the address uncached for the rest of the scene
-        else LogManager.LogError("LoadTexture : failed to read cached texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), error);
+        // a broken copy fails the request: the picture is still fetched again and shown, and its fresh copy on the
+        // device serves the next request, but this one does not enter the loaded pictures
+        else
+        {
+            request.isError = true;
+            LogManager.LogError("LoadTexture : failed to read cached texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), error);
+        }
     }
 
     /// <summary>The picture from the web, kept on the device under a temporary name first so a cut write leaves no broken copy.</summary>

@@ -107,7 +107,9 @@ public sealed class ResourceBundleIntroManifest
     /// <summary>The cache key of an intro bundle: below the intro directory, apart from the main bundles.</summary>
     internal static string CacheKeyOf(IntroEventBundleInfo info) => ResourceBundleIntro.INTRO_BUNDLE_PATH_DIR + "/" + info.bundleName;
 
-    public void GetDownloadFileTotalCountAndTotalSize(string downloadURL, BundleCache cache, out int count, out long size)
+    /// <summary>The intro bundles not yet in the cache, from either root: the cache key does not name the root, so a
+    /// bundle fetched once from the download server or the local copy is the same version for both.</summary>
+    public void GetDownloadFileTotalCountAndTotalSize(BundleCache cache, out int count, out long size)
     {
         count = 0;
         size = 0;
@@ -115,8 +117,6 @@ public sealed class ResourceBundleIntroManifest
         foreach (var b in _bundleInfos)
         {
             if (b == null || cache.IsVersionCached(CacheKeyOf(b), b.bundleHash)) continue;
-            // a local intro root is on the device already
-            if (downloadURL.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) continue;
             count++;
             size += b.fileSize;
         }
@@ -203,7 +203,7 @@ public sealed class ResourceBundleIntro
             _bundleManifest = _streamingAssetBundleManifest;
             _downloadRootURL = localRoot;
         }
-        _bundleManifest!.GetDownloadFileTotalCountAndTotalSize(_downloadRootURL, _cache, out var count, out var size);
+        _bundleManifest!.GetDownloadFileTotalCountAndTotalSize(_cache, out var count, out var size);
         downloadFileCount = count;
         downloadTotalByteSize = size;
         _owner.delegateOnChangeTotalProgressMessage?.Invoke("30%");

@@ -58,13 +58,8 @@ public sealed class PremiumServiceRecord : IRecord
         public int descriptionID => DescriptionID;
         public NetworkGameExtraType extraType => ExtraType;
 
-        /// <summary>The table stores no level: 1 for the first service kind, 2 for the second, -1 (none) for any other.</summary>
-        public int GetPremiumServiceLevel() => ExtraType switch
-        {
-            NetworkGameExtraType.PREMIUM_SERVICE => 1,
-            NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2 => 2,
-            _ => -1,
-        };
+        /// <summary>The table stores no level, so no service has one.</summary>
+        public int GetPremiumServiceLevel() => -1;
 
         public bool IsNullBuffs() => Buffs == null;
         public int GetBuffsLength() => Buffs?.Count ?? 0;
