@@ -58,6 +58,21 @@ public sealed class BuffQueryTests : BuffFixture
         Assert.Null(M.GetCharacterUnlockSubstitute(501));
     }
 
+    [Theory]
+    // filed payment kind -> the item the purchase popup offers; kinds past one byte must not wrap into gold or gems
+    [InlineData(1, Game.User.UserItemType.POINT)]
+    [InlineData(3, Game.User.UserItemType.FAMILY_GOLD_CARD)]
+    [InlineData(256, Game.User.UserItemType.MAX)]
+    [InlineData(257, Game.User.UserItemType.MAX)]
+    [InlineData(-255, Game.User.UserItemType.MAX)]
+    public void A_substitute_payment_kind_the_byte_cannot_hold_is_no_item(int kind, Game.User.UserItemType item)
+    {
+        M.AddBuff(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE,
+            new GameBuff { buffType = GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE, serviceOperationID = 8, value = 131, secondValue = kind, thirdValue = 10 });
+        var ev = M.GetCharacterUnlockSubstitute(131)!;
+        Assert.Equal(item, Game.Features.Hero.HeroPurchaseRules.ConvertEventMoneyToUserItem((int)ev.ItemType, 1).type);
+    }
+
     [Fact]
     public void Lists_by_source_and_kind()
     {

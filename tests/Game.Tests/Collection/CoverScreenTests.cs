@@ -226,10 +226,10 @@ public sealed class CoverScreenTests : IDisposable
     }
 
     [Theory]
-    // the layer only logs a missing cover and ignores it; the layout given none closes the presentation
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void The_presentation_given_no_cover(bool throughLayer, bool staysUp)
+    // given no cover, the layer logs it and either way the presentation closes rather than staying up empty
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_presentation_given_no_cover_closes(bool throughLayer)
     {
         UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         _f.Frames(2);
@@ -237,7 +237,7 @@ public sealed class CoverScreenTests : IDisposable
         if (throughLayer) layer.SetCover(null);
         else layer.getCoverLayout!.SetCoverInfo(null);
         _f.Frames(2);
-        Assert.Equal(staysUp, UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
         Assert.Equal(throughLayer, _f.Messages.Any(m => m.Contains("Cover Is Null")));
     }
 

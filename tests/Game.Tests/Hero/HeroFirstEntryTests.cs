@@ -145,4 +145,17 @@ public sealed class HeroFirstEntryTests
         }
         finally { BaseManagement.instance.Uninitialize(); }
     }
+
+    [Fact]
+    public void The_growth_guide_waits_for_its_story_stage_even_when_the_quest_allows_it()
+    {
+        using var lobby = new HeroLobby();
+        lobby.scope.Answer<Game.Contracts.IQuestProgress>((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuid), (int _) => true));
+        var guides = new HeroGuides();
+        HeroLobby.user.ClearStoryUpTo(2, 11);
+        Assert.False(guides.CanPlayableSpecialGuid(TutorialType.GROWTH_INFO));
+        // a clear in the next area stands past 2-12 whatever area 2 holds
+        HeroLobby.user.ClearStoryUpTo(3, 1);
+        Assert.True(guides.CanPlayableSpecialGuid(TutorialType.GROWTH_INFO));
+    }
 }

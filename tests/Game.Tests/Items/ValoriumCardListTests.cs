@@ -170,9 +170,19 @@ public sealed class ValoriumCardListTests : IDisposable
         list.Refresh();
         var card = list.valoriumListView.First(v => v?.valoriumInfo == stone)!;
         Assert.Equal(UIValoriumView.ValoriumState.UPGRADE, card.state);
+        Assert.True(card.progressBar!.Object.ActiveSelf);
         stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
         _fx.lobby.f.Frames(1);
         Assert.Equal(UIValoriumView.ValoriumState.NOMAL, card.state);
+        Assert.False(card.progressBar.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_made_from_the_stone_template_takes_touches_on_its_root()
+    {
+        // the card's taps and drags go to the view on its root: a root without a touch area leaves the card dead
+        var card = list.valoriumListView[0]!;
+        Assert.True(card.Object.GetComponent<Engine.Gui.Widget>()?.AcceptsPointer);
     }
 
     [Fact]

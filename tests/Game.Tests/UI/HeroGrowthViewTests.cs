@@ -81,6 +81,21 @@ public sealed class HeroGrowthViewTests : IDisposable
         Assert.Equal(percent, row.scoreValueLabel.Text);
     }
 
+    [Fact]
+    public void The_valorium_growth_rows_are_named_from_the_shipped_texts()
+    {
+        using var shipped = new TableFixture(shippedContent: true);
+        using var fresh = ProviderScope.Fresh();
+        GameData.instance.LoadAllRecords();
+        var row = new SceneObject("Grow").AddComponent<UICharacterGrowInfoView>();
+        row.growInfoDetailTypeLabel = Part<Label>("Name");
+        var hero = new Game.User.UserCharacter();
+        row._SetLebel(0, GrowthInfoType.VALORIUM, hero, -1);
+        Assert.False(string.IsNullOrEmpty(row.growInfoDetailTypeLabel.Text));
+        row._SetLebel(2, GrowthInfoType.VALORIUM, hero, -1);
+        Assert.Contains("2", row.growInfoDetailTypeLabel.Text);
+    }
+
     public static TheoryData<SkillInputType, string, string?> InputLooks => new()
     {
         { SkillInputType.PRESS_AND_HOLD, UIData.SKILL_PRESS_AND_HOLD_IMAGE_NAME, null },

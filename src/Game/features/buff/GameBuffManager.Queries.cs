@@ -144,10 +144,14 @@ public sealed partial class GameBuffManager
             records.Add(new ProtocolGame.ServiceOperationCharacterUnlockInfo
             {
                 ServiceOperationIdx = b.serviceOperationID, CharIndex = b.GetValue(),
-                ItemType = (Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType)(byte)b.GetSecondValue(), Amount = b.GetThirdValue(),
+                ItemType = UnlockKindOf(b.GetSecondValue()), Amount = b.GetThirdValue(),
             });
         return records.ToArray();
     }
+
+    /// <summary>The one-byte payment kind; one the byte cannot hold becomes the unknown kind (no item) instead of wrapping into a real currency.</summary>
+    public static Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType UnlockKindOf(int kind)
+        => (Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType)(kind is >= 0 and <= byte.MaxValue ? kind : byte.MaxValue);
 
     /// <summary>The running unlock event that names the hero, the last one when several do; none without one.</summary>
     public ProtocolGame.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)

@@ -54,7 +54,8 @@ public sealed class HeroGuides : IHeroGuideHost
         set => tutorial.guideIDExecuteFrom = value;
     }
 
-    public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && quests.CanPlayableSpecialGuid((int)type_);
+    // the tutorial's own conditions (such as the story stage a guide waits for) come before the quest's say
+    public bool CanPlayableSpecialGuid(TutorialType type_) => tutorial.CanPlayableSpecialGuid((int)type_) && quests.CanPlayableSpecialGuid((int)type_);
 
     public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
 

@@ -781,17 +781,6 @@ public static class ValoriumViewFactory
         return bar;
     }
 
-    public static UIValoriumListView ListEntry(Placement parent, string name, float x, float y, int depth)
-    {
-        var view = _View<UIValoriumListView>(parent, name, x, y, CARD, CARD, depth, out var back);
-        view.backGroundSprite = back;
-        view.newObject = LobbyWidgets.Sprite(back.Placement, "New", "reddot", CARD / 2f - 10, CARD / 2f - 10, 12, 12, depth + 4, null).Object;
-        view.breakObject = LobbyWidgets.Label(back.Placement, "Break", "X", 40, new Color(255, 90, 95), 0, 0, 60, 60, depth + 5, bold: true).Object;
-        view.breakColor = new Color(102, 112, 140);
-        view.Init();
-        return view;
-    }
-
     public static UIValoriumSlotView Slot(Placement parent, int index, float x, float y, int depth)
     {
         var view = _View<UIValoriumSlotView>(parent, "Slot" + index, x, y, 120, 120, depth, out var back);

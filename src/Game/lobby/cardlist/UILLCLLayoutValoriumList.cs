@@ -55,6 +55,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     /// <summary>The recycling list's pooled entries, in the order they were made.</summary>
     private readonly List<Features.Items.UIValoriumListView?> _cards = new();
     public UIReuseScrollView? reUseScollview;
+    private Engine.Content.ObjectTemplate? _cardTemplate;
     private readonly List<UserEquipmentValorium> _valoriumList = new();
     private readonly bool[] _isColorFilterActives = { true, true, true };
     private readonly bool[] _isTypeFilterActives = { true, true, true };
@@ -74,12 +75,19 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         dataID = UILayerLobbyCardList.CardDataType.VALORIUM;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
         GetValoriumList();
+        _cardTemplate = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(
+            ResourceRecord.ResourceID.UI_CARD_LIST_ESSENCE_PREFAB, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (_cardTemplate == null)
+        {
+            LogManager.LogError("UILLCLLayoutValoriumList::_OnInitialize card template " + ResourceRecord.ResourceID.UI_CARD_LIST_ESSENCE_PREFAB + " is missing");
+            return;
+        }
         reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(0, -290, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
             _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
         reuseScrollViewBase = reUseScollview;
-        var sample = Features.Items.ValoriumViewFactory.ListEntry(p, "Sample", 0, 0, 2);
-        reUseScollview.Init(sample.Object, GetDataCount, UpdateCardListView);
-        SceneObject.Destroy(sample.Object);
+        var sample = _cardTemplate.Instantiate(p);
+        reUseScollview.Init(sample, GetDataCount, UpdateCardListView);
+        SceneObject.Destroy(sample);
         // no close button of its own: the stone list goes with the screen that shows it, by that screen's back
         var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
         string[] colours = { "ColorRed", "ColorBlue", "ColorGreen" };
@@ -113,7 +121,10 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     /// </summary>
     private SceneObject _MakeCard(Placement holder_)
     {
-        var card = Features.Items.ValoriumViewFactory.ListEntry(holder_, "Card", 0, 0, 2);
+        var made = _cardTemplate!.Instantiate(holder_);
+        made.Name = "Card";
+        var card = made.GetComponent<Features.Items.UIValoriumListView>()!;
+        card.Init();
         card.Object.AddComponent<TutorialObjectMarker>();
         card.viewID = _cards.Count;
         card.OnClickView = _OnClickCard;
@@ -131,6 +142,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         _valoriumList.Clear();
+        _cardTemplate = null;
         reUseScollview?.UnInit();
         _cards.Clear();
         OnDropAtList = null;

@@ -27,13 +27,10 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
 
     public void SetCover(UserEquipmentCover? cover)
     {
-        if (cover == null)
-        {
-            // the layout's own SetCoverInfo(null) is what closes the layer; the back key still leaves an empty one
-            LogManager.LogError("Cover Is Null");
-            return;
-        }
-        EngineLog.Info("UILayerLobbyGetCover: " + cover.coverRecordID);
+        // a missing cover still goes to the layout, whose SetCoverInfo(null) closes the layer: left open, it would
+        // sit empty on the back-key stack
+        if (cover == null) LogManager.LogError("Cover Is Null");
+        else EngineLog.Info("UILayerLobbyGetCover: " + cover.coverRecordID);
         getCoverLayout?.SetCoverInfo(cover);
     }
 
