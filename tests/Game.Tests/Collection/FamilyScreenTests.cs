@@ -287,6 +287,18 @@ public sealed class FamilyCollectionTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_hero_not_yet_looked_at_carries_the_new_mark_on_its_card()
+    {
+        var family = Family(1);
+        var marks = Game.Features.NewItem.NewItemManager.Instance;
+        marks.HandleOnLogOut();
+        marks.AddCharacterIndex(family.FindHeroIDByIndex(1));
+        var layout = Open();
+        var marked = Enumerable.Range(0, family.GetHeroIDsLength()).Select(i => layout.familySlots[i]!.noticeObject!.ActiveSelf);
+        Assert.Equal(new[] { false, true, false, false }, marked);
+    }
+
+    [Fact]
     public void A_hero_not_owned_stands_greyed_without_a_card_and_the_family_shows_no_overall()
     {
         int missing = Family(1).FindHeroIDByIndex(3);

@@ -78,15 +78,24 @@ public sealed class FamilyViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, false, false)]
-    [InlineData(3, false, false, true)]
-    [InlineData(3, false, true, true)]
-    [InlineData(3, true, true, true)]
+    [InlineData(0, false, false, false, false)]
+    [InlineData(0, false, false, true, false)]
+    [InlineData(3, false, false, false, true)]
+    [InlineData(3, false, true, false, true)]
+    [InlineData(3, true, true, false, true)]
     public void An_effect_not_active_shows_the_title_and_level_one_and_only_a_detail_card_shows_it_while_the_collection_lacks_heroes(
-        int level, bool completed, bool detail, bool visible)
+        int level, bool completed, bool detail, bool owned, bool visible)
     {
         var family = ShippedFamily();
-        var effects = UserManager.Instance.localUser!.familyEffectMgr!;
+        var user = UserManager.Instance.localUser!;
+        if (owned)
+            for (int i = 0; i < family.GetHeroIDsLength(); i++)
+            {
+                var hero = new UserCharacter();
+                hero.Initialize(user, family.FindHeroIDByIndex(i));
+                user.InsertCharacter(family.FindHeroIDByIndex(i), hero);
+            }
+        var effects = user.familyEffectMgr!;
         effects.SetFamilyEffectLevel(family.id, level);
         effects.GetFamilyEffectInfo(family.id)!.SetCollectCharacterCompleted(completed);
         var card = Card(detail);
@@ -95,7 +104,12 @@ public sealed class FamilyViewTests : IDisposable
         bool active = level >= 1 && completed;
         Assert.Equal(!active, card.Label_FamilyEffectTitle!.Object.ActiveSelf);
         Assert.Equal(active, card.familyEffectNameLabel!.Object.ActiveSelf);
-        if (!active) Assert.Equal(StringRecord.Get(UIFamilyEffectView.TITLE_MISSING), card.Label_FamilyEffectTitle.Text);
+        if (!active)
+        {
+            string title = StringRecord.Get(owned ? UIFamilyEffectView.TITLE_ALL_OWNED : UIFamilyEffectView.TITLE_MISSING);
+            Assert.NotEmpty(title);
+            Assert.Equal(title, card.Label_FamilyEffectTitle.Text);
+        }
         Assert.Equal(StringRecord.Get(family.FindEffectInfoByLevel(active ? level : 1)!.statusEffectDescID), card.familyEffectExplainLabel!.Text);
     }
 

@@ -223,6 +223,7 @@ public sealed class GachaLayoutTests : IDisposable
         Assert.Equal(cards, detail.tables.Select(t => t.cards.Count));
         Assert.All(detail.tables, t => Assert.All(t.cards, (c, k) => Assert.Equal("UIGachaItemView_List_" + k.ToString("00"), c.Object.Name)));
         var bonus = Game.Data.Strings.StringRecord.Get(UIGachaDetailTable.STRING_BONUS);
+        Assert.NotEmpty(bonus);
         Assert.Equal(groups.Contains(0), detail.tables[^1].label_Num!.Text == bonus);
         // every opening rebuilds the tables
         var first = detail.tables[0];

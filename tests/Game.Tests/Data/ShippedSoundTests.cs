@@ -32,10 +32,20 @@ public class ShippedSoundTests : IDisposable
     [InlineData(AudioRecord.ID.UI_VALORIUM_EQUIPMENT)]
     [InlineData(AudioRecord.ID.UI_VALORIUM_BREAK)]
     [InlineData(AudioRecord.ID.UI_VALORIUM_BREAK_GET_ITEM)]
+    [InlineData(AudioRecord.ID.UI_EXPLOSION)]
+    [InlineData(AudioRecord.ID.UI_DAILY_BOX_ENERGY_CHARGE)]
+    [InlineData(AudioRecord.ID.UI_SKIN_GACHA_EXPLOSION)]
+    [InlineData(AudioRecord.ID.UI_FAMILY_LEVELUP)]
+    [InlineData(AudioRecord.ID.UI_GACHA)]
     public void A_lobby_screen_sound_has_a_row_whose_clip_the_master_bank_holds(int id)
     {
         var row = _fx.Data.audioRecord!.GetAudioInfo(id);
         Assert.NotNull(row);
         Assert.Contains(row!.audioName, ItemsOf("MasterAudioController"));
     }
+
+    // the reward cards' entry sound is played by its name, not through a row
+    [Fact]
+    public void The_card_entry_sound_is_an_item_of_the_master_bank()
+        => Assert.Contains(Game.UI.Framework.UIGachaItemView.SOUND_ENTERED, ItemsOf("MasterAudioController"));
 }

@@ -258,6 +258,7 @@ public sealed class UIFamilySlot : Component
     public System.Numerics.Vector3 offSet = new(0f, 0.25f, 0f);
     private Placement? _heroTrans;
     private readonly StringBuilderBinder levelssb = new(8), overallssb = new(32);
+    private static Game.Contracts.INewItems _newItems => ContractRegistry.Get<Game.Contracts.INewItems>();
 
     /// <summary>The interface point over a world point of the 3D hero display; none while the display is away.</summary>
     [Seam("lobby")]
@@ -321,8 +322,11 @@ public sealed class UIFamilySlot : Component
 
     public void SetCharacterNamelabel(string str_) => heroNameLabel?.SetPlainText(str_);
 
-    /// <summary>The mark over a hero the player has not looked at yet.</summary>
-    public void _SetNoticeObject(int heroID_) => noticeObject?.SetActive(UserManager.Instance.localUser?.newCharacterList?.Contains(heroID_) ?? false);
+    /// <summary>
+    /// The mark over a hero the player has not looked at yet: the device's marks, as the family symbols read them.
+    /// The user's own hero list of the last fill would mark every hero after login and none just won.
+    /// </summary>
+    public void _SetNoticeObject(int heroID_) => noticeObject?.SetActive(_newItems.IsNewCharacter(heroID_));
 
     protected override void OnUpdate() => UpdateInfoPosition();
 
