@@ -43,6 +43,23 @@ public sealed class StageInfoViewTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
+
+    // the shipped panel: a caption the presentation reveals beside its value (the co-op share, the no-rank line of
+    // the ranked AI battles) carries a text of its own, so the value never stands beside a blank
+    [Theory]
+    [InlineData(nameof(UILGRStageInfo._contributeLabel))]
+    [InlineData(nameof(UILGRStageInfo._aiPvpRankingNoneLabel))]
+    public void The_shipped_panel_s_revealed_captions_read_a_text(string field)
+    {
+        var panel = UITemplates.InstantiatePath("Assets/GameResources/UI/Views/Result/ResultStagePanel.prefab", _fx.Obj("Holder").Placement)!.GetComponent<UILGRStageInfo>()!;
+        var caption = field == nameof(UILGRStageInfo._contributeLabel) ? panel._contributeLabel : panel._aiPvpRankingNoneLabel;
+        Assert.NotNull(caption);
+        for (var o = caption.Object.Parent; o != null && o != panel.Object; o = o.Parent) o.SetActive(true);
+        UILGRStageInfo.Reveal(caption);
+        _fx.Frames(0.1f);
+        Assert.False(string.IsNullOrWhiteSpace(caption.Text), field + " is blank");
+    }
+
     [Theory]
     [InlineData(59, false, "00:00:59")]
     [InlineData(0, false, "00:00:00")]

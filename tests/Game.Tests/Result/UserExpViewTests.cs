@@ -162,4 +162,33 @@ public sealed class UserExpViewTests : IDisposable
             Game.Data.Tables.GameData.instance.clanConfigRecord = null;
         }
     }
+
+    // the shipped strip and the shipped clan table: the box of every level draws its own picture, not the tile that
+    // stands in for a picture its atlas does not hold
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_shipped_strip_draws_the_clan_box_of_each_level(int boxLevel)
+    {
+        var shipped = GameData.instance.clanConfigRecord;
+        GameData.instance.clanConfigRecord = Game.Tests.Data.RecordJson.Read<ClanConfigRecord>(Game.Tests.Clans.ClanUnit.ShippedTable());
+        var record = new ClannerRecord();
+        // a full box waiting to be collected, so the strip shows it
+        record.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.ClannerRecord { ClanBoxLevel = (byte)boxLevel, ClanBox = 1, ContributePoint = 10 });
+        using var clanner = new ProviderScope().Hook(() => UILGRUser.findLocalClannerRecord, () => record);
+        try
+        {
+            var strip = Game.UI.Framework.UITemplates.InstantiatePath("Assets/GameResources/UI/Views/Result/ResultUserStrip.prefab", _fx.Obj("Holder").Placement)!.GetComponent<UILGRUser>()!;
+            strip.Initialize(0, 12, 0, 0, 10);
+            var box = strip.userClanContributeBox!;
+            Assert.True(ResultFixture.Shown(box));
+            Assert.False(string.IsNullOrEmpty(box.SpriteName));
+            Assert.True(box.SpriteData != null, $"{box.Atlas?.Name}/{box.SpriteName}");
+        }
+        finally
+        {
+            GameData.instance.clanConfigRecord = shipped;
+        }
+    }
 }

@@ -108,6 +108,10 @@ public sealed class VisionQuestBoardTests : IDisposable
         // the quest's window has closed
         { AREA, false, false, 0 },
         { AREA, true, true, StringRecord.StringID.NOT_ENOUGH_FATIGUE_REPEAT_MISSION_CANCEL },
+        // the quest's last stage once its window has closed, and a quest gone from the schedule: with the repeat
+        // left on, no button of the board (next stage, replay, lobby, cancel) would take the player off it
+        { 0, false, false, 0 },
+        { AREA, null, false, 0 },
     };
 
     [Theory]

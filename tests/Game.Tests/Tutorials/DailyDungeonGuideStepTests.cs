@@ -15,7 +15,7 @@ namespace Game.Tests.Tutorials;
 /// The daily dungeon's first guide on the shipped tables and contents, for a player past the stage it waits for:
 /// started from the home it opens the daily dungeon itself, started on the screen it does not open it again; while
 /// the mode is playable it leaves the player free to play a stage with the guide held, the back key and the screens
-/// working as with no guide, and the daily dungeon's board, won or lost, takes it up again for its closing page (another battle's board leaves it held); a player for
+/// working as with no guide, and the next battle's board, won or lost, takes it up again for its closing page; a player for
 /// whom the mode is not playable is told it is not open yet, and one led by the event quests' guide hears that the
 /// quest counts these clears.
 /// </summary>
@@ -134,7 +134,7 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
     [InlineData(LevelLogicResultType.LOSE, true)]
     [InlineData(LevelLogicResultType.WIN, false)]
     [InlineData(LevelLogicResultType.LOSE, false)]
-    public void The_held_guide_outlasts_the_battle_and_only_the_daily_dungeon_s_board_plays_the_closing_page_won_or_lost(LevelLogicResultType outcome, bool dailyDungeon)
+    public void The_held_guide_outlasts_the_battle_and_the_board_of_either_battle_plays_the_closing_page_won_or_lost(LevelLogicResultType outcome, bool dailyDungeon)
     {
         using var lobby = PastSecondAreaEighthStage();
         _providers.Hook(() => Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType, _ => (true, false, 1f));
@@ -152,16 +152,6 @@ public sealed class DailyDungeonGuideStepTests : IDisposable
 
         levels.levelLogic!.resultType = outcome;
         var board = new Engine.SceneObject("Board").AddComponent<Game.UI.Battle.Result.UILGRLayoutResultBoradBase>();
-        if (!dailyDungeon)
-        {
-            // the story's board leaves it held for the run still to come, and starts nothing over it
-            Assert.False(board.HasNextTutorialGuide());
-            Assert.False(board._PlaySpecialGuide());
-            lobby.f.Frames(30);
-            Assert.True(TutorialManager.instance.isPlaying && Held() && !Ended(lobby));
-            Assert.Equal(QuestStateType.PROGRESS, StateOf(GUIDE));
-            return;
-        }
         Assert.True(board.HasNextTutorialGuide());
         Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.DAILY_DUNGEON_FIRST, board._nextSpecialGuideTutorialType);
         Assert.True(board._PlaySpecialGuide());

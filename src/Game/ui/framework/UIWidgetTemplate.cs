@@ -41,10 +41,11 @@ public class UISpriteExtension : Sprite
     {
         widget.ApplyTo(this);
         // an object made inactive is created when first shown: a view that bound this sprite's picture before then
-        // (a card's second layer, shown with the item it draws) keeps it rather than the template's stand-in
+        // (a card's second layer, shown with the item it draws) keeps it rather than the template's stand-in; one
+        // that named only the picture looks it up in the template's atlas
+        if (Atlas == null && !string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
         if (string.IsNullOrEmpty(SpriteName))
         {
-            if (!string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
             if (!string.IsNullOrEmpty(spriteName)) SpriteName = spriteName;
             Type = spriteType;
         }

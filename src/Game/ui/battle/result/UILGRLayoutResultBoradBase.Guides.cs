@@ -23,10 +23,6 @@ public partial class UILGRLayoutResultBoradBase
         _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
         var logic = LevelManager.instance.levelLogic;
         if (logic == null) return false;
-        // a guide held for a battle of its own (the daily dungeon's first run) is left held by any other battle's board:
-        // that battle is not the run the guide lent the player, and nothing else may start over it
-        int held = _tutorialGate.GetPausingSpecialGuideTutorialType();
-        if (held != UILayerAbstract.TutorialTypeNone && !_TakesUpHeldGuide(held, logic.modeType)) return false;
         if (logic.resultType == LevelLogicResultType.WIN)
         {
             _nextSpecialGuideTutorialType = _tutorialGate.GetPausingSpecialGuideTutorialType();
@@ -46,10 +42,6 @@ public partial class UILGRLayoutResultBoradBase
             _nextSpecialGuideTutorialType = _tutorialGate.GetPausingSpecialGuideTutorialType();
         return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
     }
-
-    /// <summary>Whether a battle of this mode is one the held guide waits for: a guide held for its own mode waits for that mode only.</summary>
-    private static bool _TakesUpHeldGuide(int heldGuide, LevelModeType mode)
-        => heldGuide != (int)Game.UI.Framework.Tutorial.TutorialType.DAILY_DUNGEON_FIRST || mode == LevelModeType.DAILY_DUNGEON;
 
     private static bool _AnyActive(int[] guides)
     {
