@@ -167,6 +167,9 @@ public sealed class UITemplateProgressBar : ProgressBar
     protected override void OnCreate()
     {
         base.OnCreate();
+        // a template's fill is a child, created after the bar: until then it has not taken its template's sprite kind,
+        // and a filled fill read as a plain one would be moved and stretched over the track instead of filled
+        if (foreground is UISpriteExtension { spriteType: SpriteType.Filled } fill) fill.Type = SpriteType.Filled;
         if (foreground != null) Foreground = foreground;
         if (thumb != null) Thumb = thumb;
         Value = startValue;

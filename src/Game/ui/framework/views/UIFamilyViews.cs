@@ -251,6 +251,7 @@ public class UIFamilySimbolView : UIViewBase
 /// </summary>
 public sealed class UIFamilySlot : Component
 {
+    private static Game.Contracts.INewItems _newItems => ContractRegistry.Get<Game.Contracts.INewItems>();
     public Sprite? characterClassTypeSprite;
     public Label? levelLabel, heroNameLabel, overallLabel;
     public SceneObject? noticeObject;
@@ -258,7 +259,6 @@ public sealed class UIFamilySlot : Component
     public System.Numerics.Vector3 offSet = new(0f, 0.25f, 0f);
     private Placement? _heroTrans;
     private readonly StringBuilderBinder levelssb = new(8), overallssb = new(32);
-    private static Game.Contracts.INewItems _newItems => ContractRegistry.Get<Game.Contracts.INewItems>();
 
     /// <summary>The interface point over a world point of the 3D hero display; none while the display is away.</summary>
     [Seam("lobby")]
