@@ -44,6 +44,8 @@ public static class UserCardParts
         if (card.characterCampTypeSprite != null) card.characterCampTypeSprite.SpriteName = null;
         if (card.characterClassTypeSprite != null) card.characterClassTypeSprite.SpriteName = null;
         if (card.rankBackGround != null) card.rankBackGround.SpriteName = UIUserView.UNRANK_BG_SPRITE;
+        // the grade shows its rank number only where the rank table gives a placing: none is kept from before
+        card.rankNumObject?.SetActive(false);
     }
 
     /// <summary>
