@@ -33,7 +33,7 @@ public interface IClan
     /// <summary>Whether a member of the player's clan is online by the clan's own member record (false for a non-member).</summary>
     bool IsMemberOnline(long userNo);
 
-    /// <summary>Fills the list with the clan's members (user number, nickname, level); false, the list empty, without a clan.</summary>
+    /// <summary>Fills the list with the clan's members (user number, nickname, level) by grade, highest first, equal grades by nickname; false, the list empty, without a clan.</summary>
     bool FillMembers(List<(long userNo, string nick, int level)> into);
 
     /// <summary>The language the clan search looks for first (an ISO code).</summary>

@@ -328,6 +328,36 @@ public sealed class ChatWhisperPartnerTests : IDisposable
         // a member is named by the clan's record in the recent-partner list too
         Assert.Equal("Oto", ChatScreen.Chat.GetTargetNickName(32));
     }
+
+    [Fact]
+    public void The_clan_list_runs_by_grade_and_each_card_shows_the_members_title_hero_marks_and_grade()
+    {
+        static Ulmo.Shared.Protocol.Clan.ClannerInfo Member(long no, Ulmo.Shared.Protocol.Clan.ClannerGrade grade, string nick)
+        {
+            var m = Game.Tests.Clans.ClanTestData.Member(no, grade, nick);
+            (m.TitleCharIndex, m.PrevPvpGrade, m.PrevPvpRank) = (50101, 1, 40);
+            return m;
+        }
+        Game.Tests.Clans.ClanTestData.Join(Member(ChatScreen.Me, Ulmo.Shared.Protocol.Clan.ClannerGrade.NORMAL, "Hero"),
+            Member(41, Ulmo.Shared.Protocol.Clan.ClannerGrade.NEW, "Bo"), Member(42, Ulmo.Shared.Protocol.Clan.ClannerGrade.MASTER, "Ada"),
+            Member(43, Ulmo.Shared.Protocol.Clan.ClannerGrade.SUBMASTER, "Di"));
+        try
+        {
+            var chat = _s.Open();
+            chat.ChangeMenu(MenuType.WHISPER);
+            chat.InputLayout!._whisperClanBtn!.OnClick.Invoke();
+            _s.ui.Frames(3);
+            var list = chat.userListLayout!;
+            Assert.Equal([42L, 43L, 41L], list.users.Select(u => u.Item1));
+            var card = list.rows.Single(r => r!.dataIndex == 0)!._userView!;
+            Assert.True(card.titleCharacterTexture!.Object.ActiveSelf);
+            Assert.True(card.characterCampTypeSprite!.Object.ActiveSelf);
+            Assert.True(card.characterClassTypeSprite!.Object.ActiveSelf);
+            Assert.True(card.rankBackGround!.Object.ActiveSelf);
+            Assert.Equal(1, card.rankLight.Count(l => l!.Object.ActiveSelf));
+        }
+        finally { Game.Tests.Clans.ClanTestData.Leave(); }
+    }
 }
 
 /// <summary>The whisper user list when the friend list changes through the online service while it is open.</summary>

@@ -217,4 +217,21 @@ public sealed class ChatRowTests : IDisposable
         ChatScreen.Channel(77, "Ann", "hi");
         Assert.Equal(new[] { titleSkin }, asked.Distinct());
     }
+
+    [Fact]
+    public void A_senders_title_hero_shows_on_his_line_and_a_row_refilled_for_a_sender_without_one_shows_none()
+    {
+        using var scope = new Game.Tests.ProviderScope()
+            .Answer<IFriends>((nameof(IFriends.FriendCardOf), (Func<long, Game.UI.Framework.UserCardInfo?>)(id =>
+                id == 77 ? new Game.UI.Framework.UserCardInfo(50101, 1, "Ann", 1, 0, -1) : null)));
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        ChatScreen.Channel(77, "Ann", "hi");
+        var row = chat.chatingWindowLayout!.rows.Single(r => r!.Object.ActiveSelf && r.userServerID == 77)!;
+        var picture = row._userView!.titleCharacterTexture!;
+        Assert.True(picture.Object.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(picture.TexturePath));
+        row.SetChatting(new ChatMessageData { messageType = ChatMessageType.CHANNEL, sendUserID = 78, message = "hey" });
+        Assert.False(picture.Object.ActiveSelf);
+    }
 }

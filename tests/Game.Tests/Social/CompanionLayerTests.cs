@@ -64,6 +64,20 @@ public sealed class CompanionLayerTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_shows_the_title_heros_camp_and_class_and_the_last_seasons_grade_and_forgets_them_for_an_ungraded_user()
+    {
+        var row = Row();
+        var card = row.userView!;
+        row.SetView(new FriendsData { userServerID = 2020, nickName = "Ally", titleCharSkinRecordID = 50101, pvpPrevGrade = 2, pvpPrevRank = 30 }, null);
+        Assert.True(card.characterCampTypeSprite!.Object.ActiveSelf);
+        Assert.True(card.characterClassTypeSprite!.Object.ActiveSelf);
+        Assert.True(card.rankBackGround!.Object.ActiveSelf);
+        Assert.Equal(2, card.rankLight.Count(l => l!.Object.ActiveSelf));
+        row.SetView(new FriendsData { userServerID = 3030, nickName = "Bo", titleCharSkinRecordID = 50101, pvpPrevGrade = 0 }, null);
+        Assert.False(card.rankBackGround.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_wait_longer_than_a_day_counts_down_with_its_days()
     {
         var row = Row();

@@ -755,14 +755,22 @@ public sealed class UIChatUserView : UIViewBase
         // no picture until a title hero the skin table knows gives one
         card.titleCharacterTexture.Object.SetActive(false);
         float textX = -width / 2f + size + 14;
-        card.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 16, LobbyWidgets.Text, textX + 90, 9, 180, 24, depth + 1, bold: true, alignment: TextAlignment.Left);
-        card.characterLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Secondary, textX + 90, -12, 180, 20, depth + 1, alignment: TextAlignment.Left);
+        card.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 16, LobbyWidgets.Text, textX + 75, 9, 150, 24, depth + 1, bold: true, alignment: TextAlignment.Left);
+        card.characterLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Secondary, textX + 75, -12, 150, 20, depth + 1, alignment: TextAlignment.Left);
+        UserCardParts.AddMarks(card, portrait.Placement, size, depth + 3);
+        UserCardParts.AddGrade(card, p, width / 2f - 22, 4, 26, depth + 1);
         view._userView = card;
         return view;
     }
 
     /// <summary>Fills the card: title hero picture, camp, tier, nickname, title hero level, class and PvP grade.</summary>
-    public void SetView(UserCardInfo card) => _userView?.SetView(card);
+    public void SetView(UserCardInfo card)
+    {
+        if (_userView == null) return;
+        UserCardParts.Clear(_userView);
+        _userView.SetView(card);
+        UserCardParts.ShowFilled(_userView);
+    }
 
     public string nickName => _userView?.nickNameLabel?.Text ?? string.Empty;
 

@@ -687,14 +687,16 @@ public sealed class UILCChatDataView : UIViewBase
         userNickname = SenderName(userNo);
         var me = UserManager.Instance.localUser;
         if (_userView == null) return;
-        if (me != null && me.userID == userNo)
+        // a recycled row shows no picture of the sender it had before
+        UserCardParts.Clear(_userView);
+        if (me != null && me.userID == userNo) _userView.SetView(me);
+        else
         {
-            _userView.SetView(me);
-            return;
+            // a member of the player's clan is drawn from the clan's record, anyone else from the friend data
+            var card = _clan.HasMember(userNo) ? _clan.ClannerCardOf(userNo) : _friends.FriendCardOf(userNo);
+            if (card != null) _userView.SetView(card);
         }
-        // a member of the player's clan is drawn from the clan's record, anyone else from the friend data
-        var card = _clan.HasMember(userNo) ? _clan.ClannerCardOf(userNo) : _friends.FriendCardOf(userNo);
-        if (card != null) _userView.SetView(card);
+        UserCardParts.ShowFilled(_userView);
     }
 
     /// <summary>The text of a chat line: the kind's caption in its colour, then the text in black.</summary>

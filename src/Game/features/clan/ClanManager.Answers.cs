@@ -47,10 +47,15 @@ public sealed partial class ClanManager
     {
         into.Clear();
         if (localUserClan?.clannerMgr is not { } clanners) return false;
-        var e = clanners.GetClannerInfoEnumerator();
-        while (e.MoveNext()) into.Add((e.Current.Value.userServerID, e.Current.Value.userNickName, e.Current.Value.clannerLevel));
+        // a clan whose member list is not read yet has no members to give
+        if (clanners.IsNullClannerDic()) return true;
+        clanners.GetClannerList(ClannerManager.ClannerSortType.ONLY_GRADE, _membersByGrade);
+        foreach (var m in _membersByGrade) into.Add((m.userServerID, m.userNickName, m.clannerLevel));
+        _membersByGrade.Clear();
         return true;
     }
+
+    private readonly List<ClannerInfo> _membersByGrade = new();
 
     public void SetSearchLanguage(string languageCode) => clanSearchMgr?.SetSearchLanguageCode(languageCode);
 

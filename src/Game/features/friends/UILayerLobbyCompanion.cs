@@ -418,8 +418,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
         if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
         else if (friends.IsClanner(id) && _clan.ClannerCardOf(id) is { } member)
-            // the portrait shows the member's rank of the season before, as the ranking lists it
-            row.SetView(id, member with { pvpRank = GetRankByServerID(id) }, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
+            row.SetView(id, member, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
         else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
         row.SetBlock(false);
         row.SetSelectView(row.userID != chosen);
@@ -572,6 +571,8 @@ public sealed class UILLCCompanionView : UIViewBase
         v.userView.titleCharacterTexture.Depth = 5;
         // no picture until a title hero the skin table knows gives one
         v.userView.titleCharacterTexture.Object.SetActive(false);
+        UserCardParts.AddMarks(v.userView, slot.Placement, 48, 6);
+        UserCardParts.AddGrade(v.userView, p, 90, 0, 34, 4);
         v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -130, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
         v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -130, -14, 260, 22, 4, alignment: TextAlignment.Left);
         v._selectView = LobbyWidgets.Button(p, "Select", "button", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickSelectView));
@@ -624,7 +625,7 @@ public sealed class UILLCCompanionView : UIViewBase
         userID = data.userServerID;
         // a title skin the table does not know leaves the portrait and the level as they were
         if (!_KnowsSkin(data.titleCharSkinRecordID)) return;
-        _ShowPortrait(() => userView!.SetView(data.titleCharSkinRecordID, data.titleCharacterTier, data.pvpPrevGrade, data.pvpPrevRank));
+        _ShowPortrait(() => userView!.SetView(data));
         _SetLevel(data.userLevel);
     }
 
@@ -645,8 +646,9 @@ public sealed class UILLCCompanionView : UIViewBase
     private void _ShowPortrait(Action fill)
     {
         if (userView == null) return;
+        UserCardParts.Clear(userView);
         fill();
-        userView.titleCharacterTexture?.Object.SetActive(true);
+        UserCardParts.ShowFilled(userView);
     }
 
     private void _SetLevel(int level)
