@@ -22,6 +22,9 @@ internal static class PvpHubServer
         run.Server.Answer = call => new ServerAnswer(200, call.Path switch
         {
             "/Login/MemberLogin" => NetworkRun.FixtureFor(call.Path)!.Replace("\"Characters\": []", "\"Characters\": " + HeroScriptSmokeTests.NetworkHeroes, StringComparison.Ordinal),
+            // the live service releases the heroes' families, so the party lists offer them
+            "/ServiceOperation/DynamicTableInfo" => NetworkRun.FixtureFor(call.Path)!.Replace("\"ActiveFamilyCardContext\": null",
+                "\"ActiveFamilyCardContext\": [{\"ServiceOperationIdx\":0,\"FamilyCardIndex\":1},{\"ServiceOperationIdx\":0,\"FamilyCardIndex\":2}]", StringComparison.Ordinal),
             "/GamePvp/AIPvpRefresh" => "{\"ErrorCode\":0,\"SeasonRemainSec\":604800}",
             "/GameRealPvp/RealPvpRankRefresh" => "{\"ErrorCode\":0,\"RankInfo\":{\"CurLeagueNum\":1,\"RemainSec\":1000000,\"NextStartRemainSec\":1000060,\"Rank\":-1,\"RankPoint\":1000},"
                 + "\"PrevRankInfo\":{\"Rank\":2,\"RankPoint\":200},\"RankTalbeInfos\":" + RankTables + ",\"PrevRankTalbeInfos\":" + RankTables + "}",

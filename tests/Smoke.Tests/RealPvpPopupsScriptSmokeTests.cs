@@ -17,7 +17,7 @@ public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: quit", r.Output);
         Assert.Contains("UILLRPLayoutPartyInfo: party 1 slots [162,-1,-1]", r.Output);
         Assert.Contains("UILLRPLayoutPvpRanking: 100 rows", r.Output);
-        Assert.Contains("UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", r.Output);
+        Assert.Contains("UILLRPPLayoutRealPvpPractice: refused GAME_ERROR_NOT_FOUND_MATCH_SERVER " + PvpHubServer.NOT_FOUND_MATCH_SERVER, r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

@@ -107,6 +107,14 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_the_hub_road_pictures_the_cards_the_real_time_screen_and_its_ranking()
+    {
+        await using var run = PvpHubServer.Start();
+        InAWindow("pvp-hub-screenshots.txt", ["--auto"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "pvp-hub-cards.png", "pvp-hub-realpvp.png", "pvp-hub-ranking.png");
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public async Task In_a_window_before_its_placement_the_info_screen_pictures_the_start_that_starts_nothing()
     {
         await using var run = PvpHubServer.Start();
