@@ -128,6 +128,24 @@ public sealed class BaseConfigTableTests
             Assert.NotNull(atlas.GetSprite(c.buildingSpriteName)?.Region);
         }
     }
+
+    [Fact]
+    public void The_shipped_dispatch_reports_the_level_of_the_component_whose_bonuses_the_rewards_show_and_every_level_buff_is_named()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var t = fx.Data.baseBuildingConfigRecord!;
+        // the collection sends this component's level; the server raises the rewards by that level's bonuses
+        var efficiency = t.Find(t.Find(FacilityComponentType.DISPATCH)!.buildTypeForDispatchEfficiency);
+        Assert.NotNull(efficiency);
+        Assert.All(efficiency.levels!.Where(l => l.level > 0), l => Assert.NotEmpty(l.dispatchEfficiencies ?? []));
+
+        var strings = fx.Data.stringRecord!;
+        for (var type = FacilityComponentType.RESEARCH; type < FacilityComponentType.MAX; type++)
+            foreach (var row in t.Find(type)!.levels!)
+                if (row.buff is { isValid: true } buff)
+                    Assert.False(string.IsNullOrEmpty(strings.GetString(fx.Data.gameBuffRecord!.Find(buff.type)?.nameStringID ?? -1)), type + "'s " + buff.type + " has no name");
+    }
 }
 
 public sealed class FacilityComponentTests : BaseModelCase

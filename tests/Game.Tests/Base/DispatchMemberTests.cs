@@ -166,6 +166,46 @@ public sealed class DispatchMemberTests
         Assert.Equal(UITeamTouch.NORMAL, members.touchStateInfo);
     }
 
+    [Theory]
+    [InlineData("the card list the drag opens", true)]
+    [InlineData("the waiting notice", true)]
+    [InlineData("a message", false)]
+    public void A_screen_coming_up_over_the_member_selection_drops_a_hero_drag_unless_the_drag_needs_it(string over, bool kept)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var members = Open(screens);
+        Place(members, Listed(), [0]);
+        var touch = new GuiTouch();
+        using var scope = new ProviderScope().Hook(() => UILLBMLayoutSelectDispatchMember.currentTouch, () => touch);
+        try
+        {
+            members._OnDragStartHeroSlot(members._heroSlotViewList[0]!);
+            if (over == "the waiting notice") UILayerWaiting.Show();
+            if (over == "a message") PopupMessageManager.ShowOneButton(null, "notice", null, null);
+            screens.Frames(2);
+            Assert.True(Game.Lobby.LobbyManager.instance.IsShowCharacterList());
+            Assert.Equal(kept ? UITeamTouch.START : UITeamTouch.NORMAL, members.touchStateInfo);
+            Assert.Equal(kept, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        }
+        finally
+        {
+            UILayerWaiting.Hide();
+        }
+    }
+
+    [Fact]
+    public void Once_the_member_selection_is_closed_a_screen_opening_in_the_lobby_leaves_a_drag_elsewhere_alone()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        Open(screens);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, true);
+        screens.Frames(2);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        PopupMessageManager.ShowOneButton(null, "notice", null, null);
+        screens.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+    }
+
     /// <summary>Reports the given number of fingers held down, for the frames it is the input.</summary>
     private sealed class Fingers(int count) : IInputSource
     {

@@ -282,10 +282,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         BaseTexts.Show(_rewardViewObject, !editing);
     }
 
-    /// <summary>Another screen over this one ends a drag; the dragged picture and the waiting notice do not.</summary>
-    protected override void _OnActivateOtherLayer(UILayerType otherLayerType)
+    /// <summary>Drops a drag under way: its picture goes and its touch is forgotten.</summary>
+    public void DropDrag()
     {
-        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING or UILayerType.LOBBY_CARDLIST) return;
         lobby.HideDragged();
         ResetTouchInfo();
     }

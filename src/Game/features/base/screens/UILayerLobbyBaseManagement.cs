@@ -429,6 +429,18 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
 
     private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
 
+    /// <summary>
+    /// Another screen coming up over the member selection ends a hero drag. The dragged picture and the waiting
+    /// notice do not, and neither does the card list: a drag from a slot opens it itself, and dropping the drag then
+    /// would leave the picture on the panel with no touch left to take it down at the drag's end.
+    /// </summary>
+    protected override void _OnActiveOther(UILayerType otherLayerType)
+    {
+        if (!IsActive() || otherLayerType == uiLayerType) return;
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING or UILayerType.LOBBY_CARDLIST) return;
+        selectDispatchMember?.DropDrag();
+    }
+
     protected override void _OnActivatePrevLayer()
     {
         if (selectDispatchMember is { isActive: true }) selectDispatchMember.DeActivate(false);
