@@ -89,6 +89,17 @@ public sealed class SkillRosterTests : IDisposable
         Assert.Equal(0, s.skinDurationTimeLevel);
     }
 
+    // the shipped leader row: the leader casts its own skill, the other main members the one it gives them
+    [Theory]
+    [InlineData(CharacterSlotType.MAIN_1, 5010141)]
+    [InlineData(CharacterSlotType.MAIN_2, 5010142)]
+    [InlineData(CharacterSlotType.MAIN_3, 5010142)]
+    public void An_owned_heros_leader_slot_holds_the_leaders_skill_or_the_members_one(CharacterSlotType slot, int skill)
+    {
+        var s = Status(slot, user: _fx.User.FindUserCharacterByHeroRecordID(501));
+        Assert.Equal(skill, Id(s, S.LEADER));
+    }
+
     [Theory]
     [InlineData(LevelModeType.TUTORIAL, CharacterSlotType.MAIN_1, true)]
     [InlineData(LevelModeType.VISION_QUEST, CharacterSlotType.MAIN_2, false)]

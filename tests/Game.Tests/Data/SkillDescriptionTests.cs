@@ -155,8 +155,8 @@ public sealed class SkillDescriptionTests : IDisposable
                     }
                 }
             }
-        // skin 50102's three active skills have a second level of the same record
-        Assert.Equal(38, described);
+        // skin 50102's three active skills have a second level of the same record, and each leader row its members' skill
+        Assert.Equal(45, described);
         Assert.DoesNotContain(fx.Log.Items, n => n.Kind == LogKind.Error);
     }
 }

@@ -107,10 +107,11 @@ public sealed class HeroInfoReturnTests
         Assert.Equal((StringRecord.Get(leader.GetSkillInfo()!.SkillNameID), StringRecord.Get(SkillViewLook.LV_STRING_ID) + leader.level),
             (page.skillView!.skillNameLabel!.Text, page.skillView.skillLevelLabel!.Text));
         Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
-        // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
-        Assert.Null(leader.GetTeamSkillInfo());
-        Assert.Equal(string.Empty, page.memberSkillDescriptionLabel!.Text);
-        Assert.Contains(lobby.f.Log.Items, n => n.Text.EndsWith("skillInfo is null Base Skill ID :" + leader.baseSkillRecordID, StringComparison.Ordinal));
+        // the skill the leader gives the other main members, at the leader's level
+        var team = leader.GetTeamSkillInfo();
+        Assert.NotNull(team);
+        Assert.Equal(team.GetSkillDescriptionStringByLevel(leader.level, 0), page.memberSkillDescriptionLabel!.Text);
+        Assert.False(string.IsNullOrEmpty(page.memberSkillDescriptionLabel.Text));
     }
 
     public static TheoryData<string, bool, int, bool, bool> LeaderUpgradeButtons => new()

@@ -93,7 +93,7 @@ public sealed class LobbyBuffListTests : IDisposable
         fx.User._premiumServiceDic[38001] = service;
         var entries = new List<BuffViewInfo>();
         UILLMainBuffCategoryView.Collect(BuffCategoryType.PRIMIUM, entries);
-        Assert.Equal(listed ? ["Daily login gift"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
+        Assert.Equal(listed ? [$"Daily login gift (day {day} of {days})"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
         var info = Assert.Single(BuffServiceInfo.PremiumServicesOf(fx.User));
         Assert.Equal((listed, day, days), (info.running, info.currentDay, info.totalDayCount));
     }
@@ -114,7 +114,7 @@ public sealed class LobbyBuffListTests : IDisposable
         fx.User._dailyAttendServiceDic[serviceID] = item;
         var entries = new List<BuffViewInfo>();
         UILLMainBuffCategoryView.Collect(BuffCategoryType.DAILY, entries);
-        Assert.Equal(listed ? ["Daily gem pack in effect"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
+        Assert.Equal(listed ? ["Daily gem pack in effect (day 7 of 7)"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public sealed class PremiumBenefitTests : IDisposable
         data.SetBuffValue(value);
         data.SetPremiumLevel(level);
         row.SetView(data);
-        Assert.Equal(prefix + StringRecord.Get(8310003), row.titleLabel.Text);
+        // the shipped text's running day count is the buff list's, not the shop's
+        Assert.Equal(prefix + "Daily login gift", row.titleLabel.Text);
         Assert.Equal(valueText, row.currentValueLabel.Text);
         Assert.True(row.currentValueLabel.Object.ActiveSelf);
         Assert.Equal(sprite, row.currentValueSprite.Object.ActiveSelf);

@@ -113,7 +113,8 @@ public sealed class PremiumGemLayerTests : IDisposable
         Assert.Equal("20%", percent.currentValueLabel!.Text);
         Assert.True(percent.currentValueSprite!.Object.ActiveSelf);
         var plain = rows.Single(r => r.dataIndex == 1);
-        Assert.Equal("[Premium] " + StringRecord.Get(8310003), plain.titleLabel!.Text);
+        // the bonus text without the running day count the lobby's buff list fills
+        Assert.Equal("[Premium] Daily login gift", plain.titleLabel!.Text);
         // a plain bonus shows its bare number; only the value mark is left out
         Assert.False(plain.currentValueSprite!.Object.ActiveSelf);
         Assert.True(plain.currentValueLabel!.Object.ActiveSelf);

@@ -147,4 +147,42 @@ public sealed class GrowthInfoTests : IDisposable
         Assert.Equal(count, UserCharacterGrowthInfoTypeUtil.GrowUpSkinSkillCount(hero, skin, out bool leaderAlone));
         Assert.Equal(onlyLeader, leaderAlone);
     }
+
+    // the shipped growth table over the development account's hero 501: each part a score reads has its row
+    [Fact]
+    public void A_stone_worn_by_a_hero_scores_in_its_slot()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        // the development account's first stone
+        const long stone = 100;
+        Assert.NotNull(_fx.User.inventory!.FindValoriumItem(stone));
+        _fx.User.ResetEquipsInfosFromServer([new Ulmo.Shared.Protocol.Character.EquipInfo
+        {
+            CharNo = hero.heroServerID, EquipType = Ulmo.Shared.Protocol.Character.EquipType.Common, Slot = 1, ItemNo = stone,
+        }]);
+        var scores = new float[_fx.Data.gameConfigRecord!.valoriumInfo.slotMax + 1];
+        UserCharacterGrowthInfoTypeUtil.GetValoriumScore(hero, scores);
+        Assert.True(scores[1] > 0f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Worn_gear_scores_in_both_modes(bool skinMode)
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var scores = new float[skinMode ? 4 : 5];
+        Assert.True(UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, scores, skinMode) > 0f);
+    }
+
+    [Fact]
+    public void A_skins_transform_time_and_the_default_leader_score_in_skin_mode()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var scores = new float[12];
+        UserCharacterGrowthInfoTypeUtil.GetSkillScore(hero, hero.FindCharacterSkin(50102), scores, true);
+        // positions: four actives, three passives, the switch tier, transform time, link, burst, the leader
+        Assert.True(scores[8] > 0f);
+        Assert.True(scores[11] > 0f);
+    }
 }

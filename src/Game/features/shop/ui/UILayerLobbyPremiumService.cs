@@ -193,7 +193,7 @@ public sealed class UIPremiumServiceBenefitInfoView : UIViewBase
             // a service without a level is named without one, not as level -1
             if (benefitData.premiumLevel >= 1) _titleSBB.Append(StringRecord.Get(STRING_PREMIUM)).Append(benefitData.premiumLevel);
             else _titleSBB.Append(StringRecord.Get(STRING_PREMIUM).TrimEnd());
-            _titleSBB.Append("] ").Append(StringRecord.Get(benefitData.descriptionID));
+            _titleSBB.Append("] ").Append(WithoutDayCount(StringRecord.Get(benefitData.descriptionID)));
             titleLabel.Text = _titleSBB.sharedString;
         }
         bool shown = benefitData.benefitType != UILLPSLayoutBenefit.BenefitData.BenefitType.NONE;
@@ -204,6 +204,16 @@ public sealed class UIPremiumServiceBenefitInfoView : UIViewBase
             currentValueLabel.Text = _currentValueSSB.sharedString;
         }
         currentValueSprite?.Object.SetActive(shown);
+    }
+
+    /// <summary>
+    /// A bonus text shares its row with the lobby's buff list, which fills a closing "(day n of m)" from the running
+    /// service; the shop sells the service before any day runs, so it shows the text without that count.
+    /// </summary>
+    public static string WithoutDayCount(string text)
+    {
+        int open = text.LastIndexOf(" (", StringComparison.Ordinal);
+        return open >= 0 && text.EndsWith(')') && text.IndexOf('{', open) >= 0 ? text[..open] : text;
     }
 
     public override void UnInit()
