@@ -137,17 +137,11 @@ public sealed class PvpLayersTests : IDisposable
         var refreshMain = UILobbyFrame.refreshMain;
         int refreshed = 0;
         using var scope = new ProviderScope().Hook(() => UILobbyFrame.refreshMain, () => { refreshed++; refreshMain(); });
-        var friends = Game.Features.Friends.FriendsManager.instance;
-        var clans = Game.Features.Clan.ClanManager.instance;
-        friends.isGetFriendsData = true;
-        clans.isResetClanData = false;
         message.delegateOnClickFirstButton!.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
-        // the close fetched the new standing itself: friends and clan reload, and the flag is spent
-        Assert.False(friends.isGetFriendsData);
-        Assert.True(clans.isResetClanData);
+        // the close goes straight home; the stale standing waits for the next entry, which asks for it
         Assert.False(PvpManager.instance.isSeasonEndRefresh);
-        clans.isResetClanData = false;
+        Assert.True(PvpManager.instance.isNeedRequestRefresh);
         // the home's frame shows what the season's end changed (goods, notices)
         Assert.True(refreshed > 0);
     }

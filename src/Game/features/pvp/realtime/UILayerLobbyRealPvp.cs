@@ -158,8 +158,8 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         return true;
     }
 
-    /// <summary>The season has really ended (by the server clock): the rank data is marked stale; closing the message
-    /// fetches the new standing (which also reloads friends and clan) and then goes home, whatever the answer.</summary>
+    /// <summary>The season has really ended (by the server clock): the rank data is marked stale, so the next entry
+    /// fetches the new standing; closing the message goes home.</summary>
     public void SeasonTimeOut()
     {
         if (_localUserInfo?.finishCurrentPvpTime is not DateTime finish) return;
@@ -167,7 +167,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         PvpManager.instance.isNeedRequestRefresh = true;
         EngineLog.Info("UILayerLobbyRealPvp: season over");
         PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_SEASON_OVER_TITLE), StringRecord.Get(STRING_SEASON_OVER_TEXT),
-            StringRecord.Get(STRING_SEASON_OVER_SUB), RefreshRank);
+            StringRecord.Get(STRING_SEASON_OVER_SUB), MoveHomeLobby);
     }
 
     /// <summary>The season-end refresh of the ranking, then home; a failure goes home too.</summary>
