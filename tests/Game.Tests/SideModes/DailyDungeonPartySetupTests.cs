@@ -83,8 +83,8 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
         var rank = HeroLobby.user.dailyDungeonRankInfo!;
         var days = layer.areaInfoArray!;
         var restrictionIndexes = days.Select(a => rank.FindRestrictionIndexByIndex((int)a.dayOfWeek)).ToList();
-        // the shipped areas give every day a restriction of its own
-        Assert.All(restrictionIndexes, i => Assert.True(i >= 0));
+        Assert.Contains(restrictionIndexes, i => i >= 0);
+        Assert.Contains(restrictionIndexes, i => i < 0);
         // shipped days both with and without a map effect, so the view is seen to hide as well as show
         Assert.Contains(days, a => a.mapEffect == null);
         Assert.Contains(days, a => a.mapEffect != null);
@@ -176,29 +176,17 @@ public sealed class DailyDungeonPartySetupTests : IDisposable
     [Fact]
     public void A_day_without_a_restriction_shows_the_no_restriction_icon()
     {
-        // Sunday's area without restriction skills, drawn into a new week
-        var sunday = GameData.instance.mapRecord!.GetAreaInfoByDay(Game.Contracts.LevelModeType.DAILY_DUNGEON, DayOfWeek.Sunday)!;
-        var kept = sunday.DedicatedSkillIDs;
-        sunday.DedicatedSkillIDs = null;
-        try
-        {
-            var rank = HeroLobby.user.dailyDungeonRankInfo!;
-            rank.curWeekNo = -1;
-            var layer = OpenDailyDungeon();
-            int index = Enumerable.Range(0, layer.areaInfoArray!.Length)
-                .First(i => rank.FindRestrictionIndexByIndex((int)layer.areaInfoArray[i].dayOfWeek) < 0);
-            layer.SetCurrentAreaIndex(index);
-            layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
-            Assert.True(layer.mapInfoBoard!.isActive);
+        var layer = OpenDailyDungeon();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        int index = Enumerable.Range(0, layer.areaInfoArray!.Length)
+            .First(i => rank.FindRestrictionIndexByIndex((int)layer.areaInfoArray[i].dayOfWeek) < 0);
+        layer.SetCurrentAreaIndex(index);
+        layer.OpenStep(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        Assert.True(layer.mapInfoBoard!.isActive);
 
-            var icon = layer.mapInfoBoard!.restrictionTexture!;
-            Assert.Equal(UIData.GetCharacterSkillTexutre(UILLDDLayoutMapInfo.TEXTURE_NO_RESTRICTION), icon.TexturePath);
-            Assert.NotNull(icon.TexturePath);
-        }
-        finally
-        {
-            sunday.DedicatedSkillIDs = kept;
-        }
+        var icon = layer.mapInfoBoard!.restrictionTexture!;
+        Assert.Equal(UIData.GetCharacterSkillTexutre(UILLDDLayoutMapInfo.TEXTURE_NO_RESTRICTION), icon.TexturePath);
+        Assert.NotNull(icon.TexturePath);
     }
 
     [Fact]

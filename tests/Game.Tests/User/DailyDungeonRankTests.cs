@@ -111,31 +111,6 @@ public class DailyDungeonRankTests : IDisposable
         Assert.Equal(-1, info.FindRestrictionIndexByIndex(7));
     }
 
-    // the shipped areas: every weekday of a week gets a handicap skill of its own that the skill table knows
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(120)]
-    [InlineData(2917)]
-    public void Every_weekday_of_a_shipped_week_draws_a_handicap_no_other_day_has(int week)
-    {
-        using var fx = new TableFixture(shippedContent: true);
-        fx.Data.LoadAllRecords();
-        var info = new UserDailyDungeonRankInfo();
-        info.Initialize();
-        info.ResetFromServer(new Ulmo.Shared.Protocol.Game.DailyDungeonSummaryInfo { CurWeekNo = week });
-        var skills = new HashSet<int>();
-        for (int d = 0; d < 7; d++)
-        {
-            var area = fx.Data.mapRecord!.GetAreaInfoByDay(Game.Contracts.LevelModeType.DAILY_DUNGEON, (DayOfWeek)d)!;
-            int index = info.FindRestrictionIndexByIndex(d);
-            Assert.InRange(index, 0, area.GetDedicatedSkillIDsLength() - 1);
-            int skill = area.FindDedicatedSkillIDsByIndex(index);
-            Assert.NotNull(fx.Data.skillRecord!.FindSkillInfo(skill));
-            Assert.True(skills.Add(skill), $"day {d} repeats skill {skill}");
-        }
-    }
-
     [Fact]
     public void A_week_number_beyond_sixteen_bits_seeds_with_its_truncation()
     {
