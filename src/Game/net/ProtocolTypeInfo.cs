@@ -73,6 +73,9 @@ internal static class ProtocolTypeInfo
         if (type == typeof(byte?)) return new NullableConverter<byte>();
         if (type == typeof(double?)) return new NullableConverter<double>();
         if (type == typeof(DateTime?)) return new NullableConverter<DateTime>();
+        // the one list of numbers a message holds (a party's slots): a natively compiled program has code for a list
+        // of a value type only where it is made by name
+        if (type == typeof(List<int>)) return new ListConverter<List<int>, int>();
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return _MadeAhead(typeof(NullableConverter<>), underlying) ?? new BoxedNullableConverter(GetConverter(underlying));
         if (type.IsEnum)

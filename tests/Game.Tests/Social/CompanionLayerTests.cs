@@ -74,7 +74,10 @@ public sealed class CompanionLayerTests : IDisposable
         Assert.True(card.rankBackGround!.Object.ActiveSelf);
         Assert.Equal(2, card.rankLight.Count(l => l!.Object.ActiveSelf));
         row.SetView(new FriendsData { userServerID = 3030, nickName = "Bo", titleCharSkinRecordID = 50101, pvpPrevGrade = 0 }, null);
-        Assert.False(card.rankBackGround.Object.ActiveSelf);
+        // an ungraded user's card shows the ungraded plate and no lights
+        Assert.True(card.rankBackGround.Object.ActiveSelf);
+        Assert.Equal(Game.UI.Framework.UIUserView.UNRANK_BG_SPRITE, card.rankBackGround.SpriteName);
+        Assert.DoesNotContain(card.rankLight, l => l!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public static class UserCardParts
 
     /// <summary>
     /// After the card is filled: each part shows only when it has something to draw, so a title hero the tables do
-    /// not know leaves the tier back alone and an ungraded user shows no emblem.
+    /// not know leaves the tier back alone and a picture no atlas holds is not drawn as a stand-in tile.
     /// </summary>
     public static void ShowFilled(UIUserView card)
     {
