@@ -85,18 +85,58 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
     public void Each_form_stands_on_a_shipped_stage(string form)
         => Assert.Contains(Components(), c => _Holds(form, c));
 
-    [Fact]
-    public void Every_pick_up_the_item_table_ships_lies_in_some_crates_drops()
+    /// <summary>The pick-ups the shipped crates drop.</summary>
+    private static HashSet<int> _CrateDrops()
     {
         var dropped = new HashSet<int>();
         foreach (var c in Components().Where(c => c.kind == "LevelObjectItemBox"))
             if (c.fields.TryGetProperty("_levelObjectItem", out var drops))
                 foreach (var d in drops.EnumerateArray())
                     if (Int(d, "rate", 0) > 0) dropped.Add(Int(d, "itemRecordID"));
+        return dropped;
+    }
+
+    /// <summary>The pick-ups the skills in the skins' slots drop, with the skins that cast them.</summary>
+    private List<(int skin, int item)> _SkillDrops()
+    {
+        var found = new List<(int, int)>();
+        var skills = _fx.Data.skillRecord!;
+        foreach (var (skinID, skin) in _fx.Data.heroSkinRecord!.GetSkinInfoDicEnuerator())
+            foreach (var slot in skin.SkillSlotRecords ?? Array.Empty<HeroSkinSkillSlotInfo>())
+                foreach (var id in slot.IDs ?? Array.Empty<int>())
+                    foreach (var action in skills.FindSkillInfo(id)?.Actions ?? Array.Empty<SkillAction?>())
+                        if (action != null)
+                            foreach (var impact in action.GetImpactValues())
+                                if (impact.Type == SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM && impact.IntValues is { Length: > 0 } v)
+                                    found.Add((skinID, v[0]));
+        return found;
+    }
+
+    [Fact]
+    public void Every_pick_up_the_item_table_ships_is_dropped_by_a_crate_or_a_skill()
+    {
+        var dropped = _CrateDrops();
+        dropped.UnionWith(_SkillDrops().Select(d => d.item));
         var missing = new List<int>();
         var items = _fx.Data.levelObjectItemRecord!.GetLevelObjectItemInfoDicEnumerator();
         while (items.MoveNext()) if (!dropped.Contains(items.Current.Key)) missing.Add(items.Current.Key);
         Assert.Empty(missing);
+        Assert.All(dropped, id => Assert.NotNull(_fx.Data.levelObjectItemRecord!.FindRecordInfo(id)));
+    }
+
+    // a PLAYER pick-up dropped by an enemy goes to the enemy's side; one for all lies in a crate for whoever comes first
+    [Fact]
+    public void Enemies_meet_pick_ups_they_can_take()
+    {
+        var items = _fx.Data.levelObjectItemRecord!;
+        var spawned = new HashSet<int>();
+        foreach (var c in Components().Where(c => c.kind == "LevelObjectSpawner"))
+        {
+            if (c.fields.TryGetProperty("spawnHeroSkinID", out var skins)) foreach (var k in skins.EnumerateArray()) spawned.Add(k.GetInt32());
+            if (Int(c.fields, "spawnID") is var spawn and not -1 && _fx.Data.spawnRecord!.GetSpawnInfo(spawn)?.SkinID is { } fromTable) spawned.UnionWith(fromTable);
+        }
+        Assert.Contains(_SkillDrops(), d => spawned.Contains(d.skin) && items.FindRecordInfo(d.item)?.TriggerTarget == LevelObjectActivateTargetType.PLAYER);
+        Assert.Contains(_CrateDrops(), id => items.FindRecordInfo(id)?.TriggerTarget == LevelObjectActivateTargetType.ALL);
     }
 
     [Fact]
