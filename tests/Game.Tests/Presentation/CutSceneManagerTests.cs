@@ -85,6 +85,33 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }
 
+    // a shipped stage's exit comic plays on its first clear: its row leads to a sequencer, and its script has a line
+    // for every balloon and caption it shows
+    [Fact]
+    public void Every_exit_comic_a_shipped_stage_names_opens_with_a_line_in_every_balloon()
+    {
+        Engine.Gui.GuiRoot.Create();
+        var ids = GameData.instance.mapRecord!.Areas!.SelectMany(a => a.Stages ?? Array.Empty<MapStageInfo>())
+            .SelectMany(s => new[] { s.exitHeroCutSceneResourceID, s.exitVillainCutSceneResourceID }).Where(id => id != -1).Distinct().ToList();
+        Assert.NotEmpty(ids);
+        var m = CutSceneManager.instance;
+        foreach (var id in ids)
+        {
+            var path = GameData.instance.resourceRecord!.GetFullPathRelativeToTherProject(id);
+            var comic = Engine.Assets.AssetStore.Default.Instantiate(path);
+            Assert.True(comic != null, $"exit comic {id}: no template at '{path}'");
+            var sequencer = comic!.GetComponent<CutSceneSequencer>();
+            Assert.True(sequencer is { dialogueScriptID: not -1 }, $"exit comic {id}: no sequencer with a script");
+            m.LoadDialogueScript(sequencer!.dialogueScriptID, false);
+            foreach (var b in comic.GetComponentsInChildren<CutSceneSpeechBalloon>(includeInactive: true))
+                Assert.False(string.IsNullOrEmpty(m.GetScriptString(b.stringID)), $"exit comic {id}: {b.Object.Name} has no line {b.stringID}");
+            foreach (var b in comic.GetComponentsInChildren<Game.App.SpeechBalloon>(includeInactive: true))
+                Assert.False(string.IsNullOrEmpty(m.GetScriptString(b.stringIndex)), $"exit comic {id}: {b.Object.Name} has no line {b.stringIndex}");
+            m.UnloadDialogueScript();
+            SceneObject.Destroy(comic);
+        }
+    }
+
     // a template without a sequencer (or with nothing at its id), or a layer without its anchor, closes at once and
     // lets the caller go on
     [Theory]

@@ -56,7 +56,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     public int waveBattleServerID { get; private set; }
     public long supportUserServerID { get; private set; }
     public byte cooperationPlayerCount { get; private set; }
-    public bool isFriendPVP { get; set; }
     public int pickLoadingTipIndex { get; set; }
     public DateTime loadLevelUtcTime { get; private set; }
     private TaskHandle? _loadLevelTask;
@@ -72,8 +71,6 @@ public sealed class LevelManager : Singleton<LevelManager>
     private readonly Dictionary<int, int> _firstPlayVillainScenarioStageIDs = new();
     public int userLevelOld { get; set; }
     public int userAiRankingPVPOld { get; set; }
-
-    /// <summary>The level logic object of the running battle.</summary>
 
     /// <summary>The battle scene path of the prepared stage; none before a stage is prepared (tools may set one).</summary>
     public string? lastSelectedStageScenePath { get; set; }

@@ -48,9 +48,6 @@ public sealed class ClearConditionMgr
         simulationCombatClearConditionIndex = null;
     }
 
-
-    /// <summary>How often the HUD was asked to redraw; the panel itself comes with the battle HUD.</summary>
-
     // ---- set-up and release ----
 
     public void Initialize()

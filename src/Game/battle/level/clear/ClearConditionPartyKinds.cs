@@ -94,7 +94,6 @@ public sealed class ClearConditionOnlyUseFemaleCharacter : ClearConditionParty
 }
 
 /// <summary>The bit mask of allowed camps: HERO 1, VILLAIN 2, NEUTRAL 4; other camps always pass.</summary>
-/// <summary>The sides a HERO_TYPE condition allows, as a mask.</summary>
 [Flags]
 public enum ClearConditionHeroTypeType
 {

@@ -218,7 +218,7 @@ public sealed class Level : Component
         item.SetLevelObjectItemRecord(masterAvatarUID, info, skillLevel);
         item.ForceActive();
         _levelObjectDic[zephraSyncUID] = item;
-        EngineLog.Info("item " + zephraSyncUID + " dropped at " + destPosition);
+        EngineLog.Info("item " + zephraSyncUID + " (" + levelObjectItemRecordID + ") dropped at " + destPosition);
         if (zephraSyncUID > _levelObjectZephraSyncIDEndNumber) _levelObjectZephraSyncIDEndNumber = zephraSyncUID;
         return item;
     }

@@ -79,8 +79,6 @@ public sealed class LevelObjectBattleEnd : LevelObjectAbstract
     public LevelObjectAbstract?[]? activateTargets;
     public LevelObjectAbstract?[]? deactivateTargets;
 
-    /// <summary>The living enemies the last condition check counted; tests set it instead of filling the battle.</summary>
-
     protected override void _OnInitialize()
     {
         if (activateTargets == null && deactivateTargets == null && !Object.IsDestroyed) SceneObject.Destroy(Object);

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Engine;
+using Game.Data.Tables;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// The forms the level objects can take reach a player: each one stands on a shipped stage, and what it names (a
+/// skill, a text, a pick-up) is in the shipped tables.
+/// </summary>
+public sealed class ShippedLevelObjectFormsTests : IDisposable
+{
+    private readonly BattleFixture _fx = new(login: false);
+
+    public void Dispose() => _fx.Dispose();
+
+    /// <summary>Every level-object component of the shipped stage scenes: scene, object name, kind, fields.</summary>
+    private static List<(string scene, string name, string kind, JsonElement fields)> Components()
+    {
+        var found = new List<(string, string, string, JsonElement)>();
+        foreach (var file in Directory.GetFiles(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/Scenes"), "*.scene.json"))
+        {
+            var scene = Path.GetFileName(file);
+            void Walk(JsonElement o)
+            {
+                if (o.TryGetProperty("components", out var cs))
+                    foreach (var c in cs.EnumerateArray())
+                    {
+                        var type = c.GetProperty("type").GetString()!;
+                        if (type.StartsWith("Game.Battle.Level.Objects.", StringComparison.Ordinal) && c.TryGetProperty("fields", out var f))
+                            found.Add((scene, o.GetProperty("name").GetString()!, type[(type.LastIndexOf('.') + 1)..], f.Clone()));
+                    }
+                if (o.TryGetProperty("children", out var ch)) foreach (var x in ch.EnumerateArray()) Walk(x);
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray()) Walk(o);
+        }
+        return found;
+    }
+
+    private static string? Text(JsonElement f, string field) => f.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    private static int Int(JsonElement f, string field, int none = -1) => f.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : none;
+    private static bool Flag(JsonElement f, string field) => f.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.True;
+    private static bool Many(JsonElement f, string field) => f.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() > 0;
+
+    private static JsonElement? Part(JsonElement f) => f.TryGetProperty("_destruction", out var d) && Text(d, "_formulaType") is { } t and not "NONE" ? d : null;
+
+    public static TheoryData<string> Forms() => new()
+    {
+        "spawner ending on its spawn count", "spawner ending after its time", "spawner bringing a whole party", "spawner with an opening skill",
+        "battle end on spawns done", "breakable door", "breakable spawner", "part taking calculated damage", "part switching objects at an HP mark",
+        "part switching objects when it falls", "part on the boss bar with its names and a hit effect",
+    };
+
+    private bool _Holds(string form, (string scene, string name, string kind, JsonElement f) c)
+    {
+        var f = c.f;
+        var part = Part(f);
+        var strings = _fx.Data.stringRecord!;
+        return form switch
+        {
+            "spawner ending on its spawn count" => c.kind == "LevelObjectSpawner" && Text(f, "spawnerCompletionType") is null or "SPAWN_COUNT",
+            "spawner ending after its time" => c.kind == "LevelObjectSpawner" && Text(f, "spawnerCompletionType") == "DURATION"
+                && f.TryGetProperty("durationTime", out var d) && d.GetSingle() > 0f,
+            "spawner bringing a whole party" => c.kind == "LevelObjectSpawner" && Flag(f, "spawnAsParty"),
+            "spawner with an opening skill" => c.kind == "LevelObjectSpawner" && Int(f, "spawnSkillID") is var s and not -1
+                && _fx.Data.skillRecord!.FindSkillInfo(s) != null,
+            "battle end on spawns done" => c.kind == "LevelObjectBattleEnd" && Text(f, "CheckCondition") == "SPAWN_COMPLETE" && Many(f, "spawners"),
+            "breakable door" => c.kind == "LevelObjectBlocker" && part != null,
+            "breakable spawner" => c.kind == "LevelObjectSpawner" && part != null,
+            "part taking calculated damage" => part is { } p1 && Text(p1, "_formulaType") == "DESTRUCTION_BY_FORMULA" && Int(p1, "_hp", 1) > 1,
+            "part switching objects at an HP mark" => part is { } p2 && p2.TryGetProperty("_eventTriggers", out var t)
+                && t.EnumerateArray().Any(e => Many(e, "activateTargets") || Many(e, "deactivateTargets")),
+            "part switching objects when it falls" => part is { } p3 && (Many(p3, "_destroyActivateEventTargets") || Many(p3, "_destroyDeactivateEventTargets")),
+            "part on the boss bar with its names and a hit effect" => part is { } p4 && Flag(p4, "_showUpBossHPBarUI") && Flag(p4, "_mustBeDestroyed")
+                && Int(p4, "_damageFxID") != -1
+                && Int(p4, "_nameStringID") is var n and not -1 && strings.GetString(n) is { Length: > 0 } name && name != n.ToString()
+                && Int(p4, "_outHUDNameStringID") is var o and not -1 && strings.GetString(o) is { Length: > 0 } outName && outName != o.ToString(),
+            _ => throw new ArgumentException(form),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Each_form_stands_on_a_shipped_stage(string form)
+        => Assert.Contains(Components(), c => _Holds(form, c));
+
+    /// <summary>The pick-ups the shipped crates drop.</summary>
+    private static HashSet<int> _CrateDrops()
+    {
+        var dropped = new HashSet<int>();
+        foreach (var c in Components().Where(c => c.kind == "LevelObjectItemBox"))
+            if (c.fields.TryGetProperty("_levelObjectItem", out var drops))
+                foreach (var d in drops.EnumerateArray())
+                    if (Int(d, "rate", 0) > 0) dropped.Add(Int(d, "itemRecordID"));
+        return dropped;
+    }
+
+    /// <summary>The pick-ups the skills in the skins' slots drop, with the skins that cast them.</summary>
+    private List<(int skin, int item)> _SkillDrops()
+    {
+        var found = new List<(int, int)>();
+        var skills = _fx.Data.skillRecord!;
+        foreach (var (skinID, skin) in _fx.Data.heroSkinRecord!.GetSkinInfoDicEnuerator())
+            foreach (var slot in skin.SkillSlotRecords ?? Array.Empty<HeroSkinSkillSlotInfo>())
+                foreach (var id in slot.IDs ?? Array.Empty<int>())
+                    foreach (var action in skills.FindSkillInfo(id)?.Actions ?? Array.Empty<SkillAction?>())
+                        if (action != null)
+                            foreach (var impact in action.GetImpactValues())
+                                if (impact.Type == SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM && impact.IntValues is { Length: > 0 } v)
+                                    found.Add((skinID, v[0]));
+        return found;
+    }
+
+    [Fact]
+    public void Every_pick_up_the_item_table_ships_is_dropped_by_a_crate_or_a_skill()
+    {
+        var dropped = _CrateDrops();
+        dropped.UnionWith(_SkillDrops().Select(d => d.item));
+        var missing = new List<int>();
+        var items = _fx.Data.levelObjectItemRecord!.GetLevelObjectItemInfoDicEnumerator();
+        while (items.MoveNext()) if (!dropped.Contains(items.Current.Key)) missing.Add(items.Current.Key);
+        Assert.Empty(missing);
+        Assert.All(dropped, id => Assert.NotNull(_fx.Data.levelObjectItemRecord!.FindRecordInfo(id)));
+    }
+
+    // a PLAYER pick-up dropped by an enemy goes to the enemy's side; one for all lies in a crate for whoever comes first
+    [Fact]
+    public void Enemies_meet_pick_ups_they_can_take()
+    {
+        var items = _fx.Data.levelObjectItemRecord!;
+        var spawned = new HashSet<int>();
+        foreach (var c in Components().Where(c => c.kind == "LevelObjectSpawner"))
+        {
+            if (c.fields.TryGetProperty("spawnHeroSkinID", out var skins)) foreach (var k in skins.EnumerateArray()) spawned.Add(k.GetInt32());
+            if (Int(c.fields, "spawnID") is var spawn and not -1 && _fx.Data.spawnRecord!.GetSpawnInfo(spawn)?.SkinID is { } fromTable) spawned.UnionWith(fromTable);
+        }
+        Assert.Contains(_SkillDrops(), d => spawned.Contains(d.skin) && items.FindRecordInfo(d.item)?.TriggerTarget == LevelObjectActivateTargetType.PLAYER);
+        Assert.Contains(_CrateDrops(), id => items.FindRecordInfo(id)?.TriggerTarget == LevelObjectActivateTargetType.ALL);
+    }
+
+    [Fact]
+    public void Some_shipped_stage_draws_the_light_guide_line()
+    {
+        var light = _fx.Data.mapRecord!.Areas!.SelectMany(a => a.Stages ?? Array.Empty<MapStageInfo>())
+            .Where(s => s.mapNavigationEffectType == MapStageInfo.NavigationEffectType.LIGHT).ToList();
+        Assert.NotEmpty(light);
+    }
+}
