@@ -75,7 +75,7 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void Without_any_picture_the_loading_screen_still_shows_a_tip()
+    public void Without_any_picture_the_loading_screen_keeps_its_template_look_and_sets_no_tip()
     {
         using var fx = new OverlayFixture();
         var empty = new LoadingImageRecord { ImageInfos = Array.Empty<LoadingImageRecord.ImageInfo?>() };
@@ -83,7 +83,10 @@ public class LoadingScreenTests
         GameData.instance.loadingImageRecord = empty;
         UILayerLoading.OpenLoadingPopup(true);
         var layout = ((UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!).loadingLayout!;
-        Assert.False(string.IsNullOrEmpty(layout.tipLabelDesc!.Text));
+        var common = GameData.instance.loadingMessageRecord!.FindMessagInfo(LoadingModeType.COMMON)!;
+        var tips = Enumerable.Range(0, common.GetMessageIDsLength()).Select(i => Game.Data.Strings.StringRecord.Get(common.FindMessageIDByIndex(i))).ToHashSet();
+        Assert.NotEmpty(tips);
+        Assert.DoesNotContain(layout.tipLabelDesc!.Text, tips);
         Assert.Empty(fx.Errors);
     }
 

@@ -214,9 +214,9 @@ public sealed class UILayoutLoading : UILayoutAbstract
     public void SetInfo()
     {
         var info = PickImage(GameData.instance.loadingImageRecord, UILoadingTips.random);
-        // the tip does not depend on the picture: a table without pictures still shows one
-        SetTipLabel();
+        // without a picture the screen keeps its template look, tip included
         if (info == null) return;
+        SetTipLabel();
 
         _Tint(sprite_Bg, info.BGColorTint);
         _Tint(sprite_LightBg, info.BGColorTint);
