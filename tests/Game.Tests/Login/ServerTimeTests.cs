@@ -6,7 +6,14 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
-    private readonly string? _zoneBefore = Environment.GetEnvironmentVariable("TZ");
+    private static readonly Func<string, Game.Services.IAndroidClass>? _factoryBefore = Game.Services.AOSProxy.classFactory;
+
+    // a phone's bridge that reports the device's local offset; the desktop reports none
+    private sealed class ZonePlugin(long seconds) : Game.Services.IAndroidClass
+    {
+        public void CallStatic(string method, params object?[] args) { }
+        public T CallStatic<T>(string method, params object?[] args) => method == "GetTimeOffset" ? (T)(object)seconds : default!;
+    }
 
     /// <summary>
     /// Puts the device in a time zone of whole hours east of UTC (negative: west) and lets the clock read its offset
@@ -14,10 +21,16 @@ public sealed class ServerTimeTests : IDisposable
     /// </summary>
     private static void _DeviceZone(int hoursEast)
     {
-        // the tz database's "Etc/GMT" zones count their sign the other way round
-        Environment.SetEnvironmentVariable("TZ", hoursEast == 0 ? "Etc/UTC" : "Etc/GMT" + (hoursEast < 0 ? "+" : "-") + Math.Abs(hoursEast));
-        TimeZoneInfo.ClearCachedData();
-        ServerTime.SetLocalTimeOffset();
+        Game.Services.AOSProxy.ResetForTests();
+        Game.Services.AOSProxy.classFactory = _ => new ZonePlugin(hoursEast * 3600L);
+        Game.Services.NativeProxy.useAndroidBridge = true;
+        try { ServerTime.SetLocalTimeOffset(); }
+        finally
+        {
+            Game.Services.NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
+            Game.Services.AOSProxy.classFactory = _factoryBefore;
+            Game.Services.AOSProxy.ResetForTests();
+        }
     }
 
     public ServerTimeTests()
@@ -29,9 +42,7 @@ public sealed class ServerTimeTests : IDisposable
     public void Dispose()
     {
         ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
-        // the device's offset is the process's own; later classes read local times through it
-        Environment.SetEnvironmentVariable("TZ", _zoneBefore);
-        TimeZoneInfo.ClearCachedData();
+        // later classes read local times through the device's own offset
         ServerTime.SetLocalTimeOffset();
     }
 
