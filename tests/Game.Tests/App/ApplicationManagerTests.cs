@@ -280,15 +280,15 @@ public sealed class ApplicationManagerTests : IDisposable
         notices.impl = new Game.Services.NotificationImplementIOS();
         // the last run went to the background: it stored its queue and let go of it
         notices.OnApplicationPause(true);
-        var savedFactory = Game.Services.AOSProxy.classFactory;
+        var phone = new ProviderScope();
         try
         {
             // a new process: the local clock's offset is not known yet (the clock last read it on a UTC device)
             Game.Net.ServerTime.SetLocalTimeOffset();
             // a phone whose clock is five hours behind UTC (the desktop reports no offset)
             Game.Services.AOSProxy.ResetForTests();
-            Game.Services.AOSProxy.classFactory = _ => new WestPlugin();
-            Game.Services.NativeProxy.useAndroidBridge = true;
+            phone.Hook(() => Game.Services.AOSProxy.classFactory, _ => new WestPlugin())
+                .Hook(() => Game.Services.NativeProxy.useAndroidBridge, true);
             // due three hours from now on the device, whose clock is five hours behind UTC
             var reminder = new Game.Services.NotificationEvent(1104);
             reminder.SetUp(8110300, 8190134, Engine.Time.UtcNow.AddHours(-5 + 3), 1, (int)Game.Services.NotificationChannelType.BASE);
@@ -302,8 +302,7 @@ public sealed class ApplicationManagerTests : IDisposable
         }
         finally
         {
-            Game.Services.NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
-            Game.Services.AOSProxy.classFactory = savedFactory;
+            phone.Dispose();
             Game.Services.AOSProxy.ResetForTests();
             Game.Net.ServerTime.SetLocalTimeOffset();
             notices.Cancel(1104);

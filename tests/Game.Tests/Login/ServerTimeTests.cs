@@ -6,7 +6,6 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
-    private static readonly Func<string, Game.Services.IAndroidClass>? _factoryBefore = Game.Services.AOSProxy.classFactory;
 
     // a phone's bridge that reports the device's local offset; the desktop reports none
     private sealed class ZonePlugin(long seconds) : Game.Services.IAndroidClass
@@ -19,18 +18,14 @@ public sealed class ServerTimeTests : IDisposable
     /// Puts the device in a time zone of whole hours east of UTC (negative: west) and lets the clock read its offset
     /// from the device, as the root object does at start-up.
     /// </summary>
-    private static void _DeviceZone(int hoursEast)
+    private void _DeviceZone(int hoursEast)
     {
+        using var phone = new Game.Tests.ProviderScope()
+            .Hook(() => Game.Services.AOSProxy.classFactory, _ => new ZonePlugin(hoursEast * 3600L))
+            .Hook(() => Game.Services.NativeProxy.useAndroidBridge, true);
         Game.Services.AOSProxy.ResetForTests();
-        Game.Services.AOSProxy.classFactory = _ => new ZonePlugin(hoursEast * 3600L);
-        Game.Services.NativeProxy.useAndroidBridge = true;
-        try { ServerTime.SetLocalTimeOffset(); }
-        finally
-        {
-            Game.Services.NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
-            Game.Services.AOSProxy.classFactory = _factoryBefore;
-            Game.Services.AOSProxy.ResetForTests();
-        }
+        ServerTime.SetLocalTimeOffset();
+        Game.Services.AOSProxy.ResetForTests();
     }
 
     public ServerTimeTests()
