@@ -9,7 +9,7 @@ namespace Client;
 
 /// <summary>
 /// Every setting the program takes from its environment, read once at start-up and handed to the platform and
-/// the game (the system's locale variables among them); nothing else reads the environment. A new setting is one property here, one line in
+/// the game; nothing else reads the environment. A new setting is one property here, one line in
 /// <see cref="Read"/> and one in <see cref="Apply"/> (the service ids, tokens and secrets in <see cref="ApplyServiceIds"/>).
 /// The record prints none of its values: some of them are secrets.
 /// </summary>
@@ -79,8 +79,6 @@ public sealed record ClientSettings
     public string? cafeCommunityId { get; init; }
     /// <summary>A development run (RPGCLIENT_DEV=1), as with --dev: its keys, developer logins and the debug options panel.</summary>
     public bool dev { get; init; }
-    /// <summary>The language the system's own interface runs in (the user's interface language, or the locale variables); empty: none named.</summary>
-    public string systemLanguage { get; init; } = "";
 
     /// <summary>The settings from a source of variables (the process environment by default); blank counts as unset.</summary>
     public static ClientSettings Read(Func<string, string?>? variable = null)
@@ -116,7 +114,6 @@ public sealed record ClientSettings
             cafeId = Get("CAFE_ID"),
             cafeCommunityId = Get("CAFE_COMMUNITY_ID"),
             dev = Get("DEV") == "1",
-            systemLanguage = SystemLanguage.Read(variable),
         };
     }
 
@@ -124,7 +121,6 @@ public sealed record ClientSettings
     public void Apply()
     {
         EnginePaths.ApplicationFolderName = ApplicationFolderName;
-        SystemLanguage.Tag = systemLanguage;
         if (dataRoot != null) EnginePaths.DataRoot = dataRoot;
         if (contentRoot != null) EnginePaths.ContentRoot = contentRoot;
         AssetStore.PackedRoot = bundleRoot;

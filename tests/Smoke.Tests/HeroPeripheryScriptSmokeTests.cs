@@ -22,8 +22,8 @@ public sealed class HeroPeripheryScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyGrowthGuide: back to the popup menu", r.Output);
         Assert.Matches(@"RecommendMenuManager: CHARACTER_UPGRADE hero 305 points [1-9]\d*", r.Output);
         Assert.Contains("UILLCIPLayoutCharacterTierUp: shown 305", r.Output);
-        Assert.Contains("UILayerLobbyTeamTrainning: SELECT_TEAM_EFFECT 1", r.Output);
-        Assert.Contains("UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 2", r.Output);
+        Assert.Contains("UILayerLobbyTeamTrainning: SELECT_TEAM_EFFECT 5120001", r.Output);
+        Assert.Contains("UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 5120021", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
         Assert.DoesNotContain(" EXC ", r.Output);
     }

@@ -41,11 +41,11 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
     {
         // offline a clear trains nothing; the server's end answer brings the experience that levels the effect up
         await using var run = TrainingServer();
-        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--battle", "2-2001", "--auto", "--script",
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--battle", "5120021-2001", "--auto", "--script",
             TestScript("result-repeat-training.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        foreach (var line in new[] { "team training: effect 2 trained to 100 experience, level 1 -> 2", "UILayerPopupMessage: Notice | The team effect levelled up: the repeat has stopped." })
+        foreach (var line in new[] { "team training: effect 5120021 trained to 100 experience, level 1 -> 2", "UILayerPopupMessage: Notice | The team effect levelled up: the repeat has stopped." })
             Assert.Contains(line, r.Output);
         // the repeat ends with the level-up: the training is not started again
         Assert.DoesNotContain("LevelLogic: END RETRY", r.Output);
@@ -56,7 +56,7 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
     public void A_team_training_whose_effect_stands_at_its_top_level_is_refused_at_the_start()
     {
         // the development account's first team effect is trained to the top
-        var r = Headless("data", "--frames", "600", "--battle", "1-1001", "--auto");
+        var r = Headless("data", "--frames", "600", "--battle", "5120001-1001", "--auto");
         Assert.Contains("BattleScript: the start was refused (TEAM_TRAINING_MAX_LEVEL, -1)", r.Output);
         Assert.DoesNotContain("LevelLogic: IN_GAME", r.Output);
     }

@@ -48,8 +48,8 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             "team-training.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
             new[]
             {
-                "UILayerLobbyTeamTrainning: opened, 3 team effects", "UILLTTLayoutSelectTeamTrainning: effect 2 level 1", "UILLTTPNeedCharacterPopup: effect 2 heroes 2",
-                "UILLTTLayoutMapInfo: start 2-2001", "battle end: LevelLogicTeamTrainning mode 3 area 2", "UILayerLobbyTeamTrainning: opened", "PlayScript: quit",
+                "UILayerLobbyTeamTrainning: opened, 3 team effects", "UILLTTLayoutSelectTeamTrainning: effect 5120021 level 1", "UILLTTPNeedCharacterPopup: effect 5120021 heroes 2",
+                "UILLTTLayoutMapInfo: start 5120021-2001", "battle end: LevelLogicTeamTrainning mode 3 area 5120021", "UILayerLobbyTeamTrainning: opened", "PlayScript: quit",
             }
         },
     };

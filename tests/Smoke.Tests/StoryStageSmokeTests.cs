@@ -95,7 +95,7 @@ public sealed class ModeStageSmokeTests : StageRunSmokeTests
         { "201-201001", "LevelLogicDailyDungeon", 15 },
         { "601-601001", "LevelLogicDefenseBattle", 30 },
         { "701-701001", "LevelLogicSimulationBattle", 30 },
-        { "2-2001", "LevelLogicTeamTrainning", 30 },
+        { "5120021-2001", "LevelLogicTeamTrainning", 30 },
         { "301-301001", "LevelLogicWaveBattle", 60 },
         { "1001-1001001", "LevelLogicVisionQuest", 30 },
     };

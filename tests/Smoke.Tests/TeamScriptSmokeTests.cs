@@ -19,7 +19,7 @@ public sealed class TeamScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLTLayoutPartyInfo: refused TRY_LEADER_CHARACTER_REMOVE", r.Output);
         Assert.Contains("UILLTLayoutPartySelect: party 11", r.Output);
         Assert.Contains("UILayerLobbyTeamEffect: list 3 active 3", r.Output);
-        Assert.Contains("UILayerLobbyTeamEffect: detail 1 level 5", r.Output);
+        Assert.Contains("UILayerLobbyTeamEffect: detail 5120001 level 5", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
 

@@ -228,7 +228,7 @@ public sealed class SplashScene : Component, IScene
     {
         var resources = ResourceManager.instance;
         if (!resources.enablePatchProcess || SceneManager.instance.GetCurrentSceneType() != SceneType.SPLASH_SCENE) yield break;
-        var svx = KVNServiceManager.instance.svx;
+        var svx = KVNServiceManager.instance.svxService;
         yield return ApplicationManager.instance.StartTask(svx.CoroutineRequest());
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.SPLASH_SCENE || svx.stateType != KVNServiceSVX.StateType.COMPLETED) yield break;
         yield return ApplicationManager.instance.StartTask(resources.CoroutineDownloadAndLoadResourceBundleManifest());

@@ -350,7 +350,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         _reconnectConfirming = true;
         _online.DisConnect();
         SeamCheck.Required(NetworkDialogs.current).ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
-        KVNServiceManager.instance.svx.HandleOnLoginRetry();
+        KVNServiceManager.instance.svxService.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
         SeamCheck.Required(NetworkDialogs.current).ShowWaiting();

@@ -41,7 +41,7 @@ public sealed class NetworkVersionManager
         string serverURI = NetworkManager.instance.serverURI;
         if (string.IsNullOrEmpty(serverURI))
         {
-            LogManager.LogError("NetworkVersionManager::CoroutineRequestVersion serverURI:{0} svxState:{1}", serverURI, Game.Services.KVNServiceManager.instance.svx.stateType);
+            LogManager.LogError("NetworkVersionManager::CoroutineRequestVersion serverURI:{0} svxState:{1}", serverURI, Game.Services.KVNServiceManager.instance.svxService.stateType);
             stateType = StateType.NONE;
             yield break;
         }

@@ -32,10 +32,10 @@ public sealed partial class AnalysisLogKQ
     public sealed class CurrencyPerTxnData
     {
         public long freeGem;
-        public long paidGem;
+        public long realGem;
         public long gold;
         public int mileage;
-        public int honorPoint;
+        public int leaguePoint;
     }
 
     private readonly Dictionary<string, CurrencyPerTxnData> _currencySpentPerTxnDic = new(StringComparer.Ordinal);
@@ -224,10 +224,10 @@ public sealed partial class AnalysisLogKQ
         var key = TxnEventText(spentType, extraEventString);
         if (!_currencySpentPerTxnDic.TryGetValue(key, out var kept)) _currencySpentPerTxnDic[key] = kept = new CurrencyPerTxnData();
         kept.freeGem = money.freeGem;
-        kept.paidGem = money.realGem;
+        kept.realGem = money.realGem;
         kept.gold = money.gold;
         kept.mileage = money.mileage;
-        kept.honorPoint = money.leaguePoint;
+        kept.leaguePoint = money.leaguePoint;
     }
 
     /// <summary>The balances after a purchase, then what it cost.</summary>
@@ -254,10 +254,10 @@ public sealed partial class AnalysisLogKQ
         var data = _New();
         data["spend_event"] = key;
         data["resources_free_gems"] = Math.Max(0L, kept.freeGem - (money?.freeGem ?? 0L));
-        data["resources_paid_gems"] = Math.Max(0L, kept.paidGem - (money?.realGem ?? 0L));
+        data["resources_paid_gems"] = Math.Max(0L, kept.realGem - (money?.realGem ?? 0L));
         data["resources_gold"] = Math.Max(0L, kept.gold - (money?.gold ?? 0L));
         data["resource_mileage"] = Math.Max(0, kept.mileage - (money?.mileage ?? 0));
-        data["resource_honor"] = Math.Max(0, kept.honorPoint - (money?.leaguePoint ?? 0));
+        data["resource_honor"] = Math.Max(0, kept.leaguePoint - (money?.leaguePoint ?? 0));
         _QueueAnalyticsEvent("currency_spent_per_txn", data);
     }
 

@@ -63,7 +63,7 @@ public sealed partial class AnalysisLogKQ
     public string buildVersion { get; set; } = string.Empty;
 
     /// <summary>The clock of "now" for the event times; tests move it.</summary>
-    internal Func<DateTime> utcNow = static () => DateTime.UtcNow;
+    internal static Func<DateTime> utcNow = static () => DateTime.UtcNow;
     /// <summary>The phone platform the advertising id is reported for: "idfa" on iOS, "ad_id" on Android.</summary>
     internal static Func<bool> isIOS = OperatingSystem.IsIOS, isAndroid = OperatingSystem.IsAndroid;
 
@@ -155,9 +155,9 @@ public sealed partial class AnalysisLogKQ
 
     // ---- clocks and shared fields ----
 
-    public long GetTimeSinceEpoch() => (long)(utcNow() - DateTime.UnixEpoch).TotalMilliseconds;
+    public static long GetTimeSinceEpoch() => (long)(utcNow() - DateTime.UnixEpoch).TotalMilliseconds;
 
-    private long _SecondsSinceEpoch() => (long)(utcNow() - DateTime.UnixEpoch).TotalSeconds;
+    private static long _SecondsSinceEpoch() => (long)(utcNow() - DateTime.UnixEpoch).TotalSeconds;
 
     /// <summary>The next index: -2147483648 upwards, back to -2147483648 after 2147483646 (2147483647 is never sent).</summary>
     internal int NextDedupeIndex()

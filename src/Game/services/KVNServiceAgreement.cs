@@ -18,9 +18,6 @@ public sealed class KVNServiceAgreement
     /// <summary>Whether this run is inside the engine's authoring tool; a desktop build never is.</summary>
     public static bool runsInAuthoringTool { get; internal set; }
 
-    /// <summary>Whether push notices are asked for after the agreement; the agreement step clears it.</summary>
-    public bool requestPushNotice { get; set; }
-
     private static bool _IsKorean() => OptionManager.instance.IsKorean();
 
     public bool CanShowAgreement() => (_IsKorean() || runsInAuthoringTool) && !GetAgreementConfirmed();
@@ -57,7 +54,6 @@ public sealed class KVNServiceAgreement
     /// <summary>Opens the agreement layer when the agreement is due and waits until that layer is closed.</summary>
     public IEnumerator CoroutineAgreementConfirmProcessWithKorea()
     {
-        requestPushNotice = false;
         if (!CanShowAgreement()) yield break;
         Game.Net.LoginScene.UILayerKVNService.ActivateAgreementConfirmWithKoreaDialog();
         while (UIManager.Instance.IsUILayerActive(UILayerType.KVN_SERVICE)) yield return null;

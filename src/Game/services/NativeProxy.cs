@@ -4,9 +4,8 @@ namespace Game.Services;
 
 /// <summary>
 /// The platform-neutral device front. On Android it asks the plug-in through <see cref="AOSProxy"/>; on
-/// every other platform it answers with fixed defaults, except the local-time offset, which comes from the
-/// operating system so that local-day marks roll over at local midnight, and the language and country, which
-/// are those of the system's own interface language (<see cref="SystemLanguage"/>).
+/// every other platform (the desktop among them) it answers fixed defaults: no country, language or time zone
+/// (so "ZZ" and "en"), a local offset of 0, unlimited disk space and the whole screen.
 /// </summary>
 public static class NativeProxy
 {
@@ -54,12 +53,12 @@ public static class NativeProxy
     [Game.App.Seam("services", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> SupportsIPv6 { get; set; } = () => System.Net.Sockets.Socket.OSSupportsIPv6;
 
-    /// <summary>The local-time offset from UTC in seconds.</summary>
+    /// <summary>The local-time offset from UTC in seconds; 0 off the phones.</summary>
     public static long GetTimeOffset()
     {
         if (useAndroidBridge) return AOSProxy.GetTimeOffset();
         if (useIOSBridge) return IOSProxy.GetLocalTimeOffset();
-        return (long)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalSeconds;
+        return 0;
     }
 
     /// <summary>A short system message; on iOS the community portal's SDK shows it, elsewhere off Android nothing does.</summary>
@@ -129,21 +128,15 @@ public static class NativeProxy
         if (useAndroidBridge) AOSProxy.HandleOnResume();
     }
 
-    /// <summary>
-    /// The device's two-letter country code in upper case; "ZZ" when none is known. A desktop's is the region of
-    /// the system's interface language.
-    /// </summary>
+    /// <summary>The device's two-letter country code in upper case; "ZZ" when none is known (off the phones).</summary>
     public static string GetDeviceCountryCode()
-        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : useIOSBridge ? IOSProxy.GetCountryCode() : SystemLanguage.Region);
+        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : useIOSBridge ? IOSProxy.GetCountryCode() : string.Empty);
 
-    /// <summary>
-    /// The device's language code in lower case; "en" when none is known. A desktop's is the language its own
-    /// interface runs in, as the system names it.
-    /// </summary>
+    /// <summary>The device's language code in lower case; "en" when none is known (off the phones).</summary>
     public static string GetDeviceLanguageCode()
     {
         if (useIOSBridge) return NormalizeLanguageCode(IOSProxy.GetLanguageCode(), IOSProxy.GetCountryCode());
-        if (!useAndroidBridge) return NormalizeLanguageCode(SystemLanguage.Language, SystemLanguage.Region);
+        if (!useAndroidBridge) return NormalizeLanguageCode(string.Empty, string.Empty);
         return NormalizeLanguageCode(AOSProxy.GetLanguageCode(), AOSProxy.GetCountryCode());
     }
 

@@ -264,6 +264,13 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.Equal("ZZ", app.GetDeviceCountryCode());
     }
 
+    // the phone's bridge of a device five hours west of UTC; it reports nothing else
+    private sealed class WestPlugin : Game.Services.IAndroidClass
+    {
+        public void CallStatic(string method, params object?[] args) { }
+        public T CallStatic<T>(string method, params object?[] args) => method == "GetTimeOffset" ? (T)(object)(-5 * 3600L) : default!;
+    }
+
     [Fact]
     public void A_reminder_stored_west_of_utc_and_due_within_the_offset_is_read_back_at_start()
     {
@@ -273,15 +280,15 @@ public sealed class ApplicationManagerTests : IDisposable
         notices.impl = new Game.Services.NotificationImplementIOS();
         // the last run went to the background: it stored its queue and let go of it
         notices.OnApplicationPause(true);
-        var savedZone = Environment.GetEnvironmentVariable("TZ");
+        var phone = new ProviderScope();
         try
         {
             // a new process: the local clock's offset is not known yet (the clock last read it on a UTC device)
-            Environment.SetEnvironmentVariable("TZ", "Etc/UTC");
-            TimeZoneInfo.ClearCachedData();
             Game.Net.ServerTime.SetLocalTimeOffset();
-            Environment.SetEnvironmentVariable("TZ", "America/Bogota");
-            TimeZoneInfo.ClearCachedData();
+            // a phone whose clock is five hours behind UTC (the desktop reports no offset)
+            Game.Services.AOSProxy.ResetForTests();
+            phone.Hook(() => Game.Services.AOSProxy.classFactory, _ => new WestPlugin())
+                .Hook(() => Game.Services.NativeProxy.useAndroidBridge, true);
             // due three hours from now on the device, whose clock is five hours behind UTC
             var reminder = new Game.Services.NotificationEvent(1104);
             reminder.SetUp(8110300, 8190134, Engine.Time.UtcNow.AddHours(-5 + 3), 1, (int)Game.Services.NotificationChannelType.BASE);
@@ -295,8 +302,8 @@ public sealed class ApplicationManagerTests : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable("TZ", savedZone);
-            TimeZoneInfo.ClearCachedData();
+            phone.Dispose();
+            Game.Services.AOSProxy.ResetForTests();
             Game.Net.ServerTime.SetLocalTimeOffset();
             notices.Cancel(1104);
             // the desktop's manager goes back to having no platform, and so lets go of the queue

@@ -73,36 +73,10 @@ public sealed class DeviceBridgeTests : IDisposable
         Assert.Throws<PlatformNotSupportedException>(() => AOSProxy.GetTimeOffset());
     }
 
-    [Theory]
-    [InlineData("de_DE.UTF-8", "de", "DE")]
-    [InlineData("zh_TW.UTF-8", "zh-tw", "TW")]
-    [InlineData("zh-Hans-CN", "zh-cn", "CN")]
-    [InlineData("pt-BR", "pt", "BR")]
-    [InlineData("iw_IL", "he", "IL")]
-    [InlineData("fr", "fr", "ZZ")]
-    [InlineData("es-419", "es", "ZZ")]
-    public void The_desktop_front_answers_the_system_s_own_interface_language(string system, string language, string country)
-    {
-        NativeProxy.useAndroidBridge = false;
-        var before = Engine.SystemLanguage.Tag;
-        Engine.SystemLanguage.Tag = system;
-        try
-        {
-            Assert.Equal(language, NativeProxy.GetDeviceLanguageCode());
-            Assert.Equal(country, NativeProxy.GetDeviceCountryCode());
-            Assert.Empty(_opened);
-        }
-        finally
-        {
-            Engine.SystemLanguage.Tag = before;
-        }
-    }
-
     [Fact]
     public void The_desktop_front_answers_with_defaults_and_never_touches_the_bridge()
     {
         NativeProxy.useAndroidBridge = false;
-        Engine.SystemLanguage.Tag = string.Empty;
         Assert.Equal("ZZ", NativeProxy.GetDeviceCountryCode());
         Assert.Equal("en", NativeProxy.GetDeviceLanguageCode());
         Assert.Equal(string.Empty, NativeProxy.GetDeviceTimeZoneID());
@@ -113,7 +87,7 @@ public sealed class DeviceBridgeTests : IDisposable
         NativeProxy.ShowToast("x");
         NativeProxy.HandleOnPause();
         NativeProxy.AuthGPGS();
-        Assert.Equal((long)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalSeconds, NativeProxy.GetTimeOffset());
+        Assert.Equal(0L, NativeProxy.GetTimeOffset());
         Assert.Empty(_opened);
     }
 

@@ -41,48 +41,23 @@ public sealed class OptionStoreTests : IDisposable
         Assert.True(expected.Equals(read(Options)), what);
     }
 
-    // the system's own interface language as the desktop names it; none named reads as English
-    [Theory]
-    [InlineData("", "en", false, false)]
-    [InlineData("C.UTF-8", "en", false, false)]
-    [InlineData("ko_KR.UTF-8", "ko", true, false)]
-    [InlineData("zh_TW.UTF-8", "zh-tw", false, true)]
-    [InlineData("zh-Hant-TW", "zh-tw", false, true)]
-    [InlineData("de-DE", "de", false, false)]
-    public void A_first_start_takes_the_system_language_and_stores_it_at_once(string system, string expected, bool korean, bool chinese)
+    [Fact]
+    public void A_first_start_takes_the_device_language_and_stores_it_at_once()
     {
-        var before = SystemLanguage.Tag;
-        SystemLanguage.Tag = system;
-        try
-        {
-            Options.PreLoad();
-            Assert.Equal(expected, Options.languageISOCode);
-            Assert.Equal(korean, Options.IsKorean());
-            Assert.Equal(chinese, Options.IsChinese());
-            _env.Restart();
-            Assert.Equal(expected, KeyValueStore.Default.GetString(OPTION_LOCALIZATION));
-        }
-        finally
-        {
-            SystemLanguage.Tag = before;
-        }
+        // a desktop reports no language, so English
+        Options.PreLoad();
+        Assert.Equal("en", Options.languageISOCode);
+        Assert.False(Options.IsKorean() || Options.IsChinese());
+        _env.Restart();
+        Assert.Equal("en", KeyValueStore.Default.GetString(OPTION_LOCALIZATION));
     }
 
     [Fact]
-    public void A_stored_language_is_kept_whatever_the_system_language()
+    public void A_stored_language_is_kept_over_the_device_language()
     {
-        var before = SystemLanguage.Tag;
-        try
-        {
-            KeyValueStore.Default.SetString(OPTION_LOCALIZATION, "ko");
-            SystemLanguage.Tag = "de_DE.UTF-8";
-            Options.PreLoad();
-            Assert.Equal("ko", Options.languageISOCode);
-        }
-        finally
-        {
-            SystemLanguage.Tag = before;
-        }
+        KeyValueStore.Default.SetString(OPTION_LOCALIZATION, "ko");
+        Options.PreLoad();
+        Assert.Equal("ko", Options.languageISOCode);
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public sealed class PartyViewTests : IDisposable
         Assert.Equal(1, family);
         party.SetFamilyEffect(family);
         var effects = GameData.instance.teamEffectRecord!;
-        foreach (int id in new[] { 2, 1 })
+        foreach (int id in new[] { 5120021, 5120001 })
         {
             var row = effects.GetTeamEffectInfo(id)!;
             party.teamEffectList!.Add(new TeamEffectRecord.TeamEffectAvailableResult(row, row.effects![0]));
@@ -161,7 +161,7 @@ public sealed class PartyViewTests : IDisposable
             view.UpdateBuffView(i, item);
             shown.Add((item.buffType, item.recordID));
         }
-        Assert.Equal(new[] { (BuffType.FAMILY_EFFECT, 1), (BuffType.TEAM_EFFECT, 2), (BuffType.TEAM_EFFECT, 1) }, shown);
+        Assert.Equal(new[] { (BuffType.FAMILY_EFFECT, 1), (BuffType.TEAM_EFFECT, 5120021), (BuffType.TEAM_EFFECT, 5120001) }, shown);
         // an entry of another kind is refused
         var other = new SceneObject("Other").AddComponent<UIViewBase>();
         view.UpdateBuffView(0, other);

@@ -157,7 +157,7 @@ public class TeamEffectRecordTests
         // the starting party of the first three heroes reaches the second step of the hero effect
         var results = new List<TeamEffectRecord.TeamEffectAvailableResult>();
         table.FindAvailableTeamEffectArray(new[] { 50101, 13101, 16201 }, results);
-        var hero = Assert.Single(results, r => r.recordInfo.id == 1);
+        var hero = Assert.Single(results, r => r.recordInfo.id == 5120001);
         Assert.Equal(1, hero.effectData.arrayIndex);
     }
 }

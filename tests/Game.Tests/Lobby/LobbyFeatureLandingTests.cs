@@ -104,10 +104,10 @@ public sealed class LobbyFeatureLandingTests
     public void The_team_effect_moves_land_on_the_built_team_effect_screen_at_the_detail_or_with_the_hero_list()
     {
         using var lobby = new HeroLobby();
-        Moves.TeamEffectMove(LobbyManager.STEP_TEAM_EFFECT_DETAIL, 1, false);
+        Moves.TeamEffectMove(LobbyManager.STEP_TEAM_EFFECT_DETAIL, 5120001, false);
         lobby.f.Frames(3);
         var screen = Assert.IsType<Game.Features.Team.UILayerLobbyTeamEffect>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT));
-        Assert.Equal((Game.Features.Team.UILayerLobbyTeamEffect.UIState.DETAIL_TEAM_EFFECT, 1), (screen.currentState, screen.teamEffectInfo?.id ?? -1));
+        Assert.Equal((Game.Features.Team.UILayerLobbyTeamEffect.UIState.DETAIL_TEAM_EFFECT, 5120001), (screen.currentState, screen.teamEffectInfo?.id ?? -1));
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_EFFECT, true);
         lobby.f.Frames(3);
         Assert.True(Moves.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));

@@ -377,7 +377,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
     public void Without_a_server_address_the_version_check_stays_open_and_names_the_service_info_state(Game.Services.KVNServiceSVX.StateType svxState)
     {
         // the address comes from the service-info answer, so its state is what explains a missing one
-        Game.Services.KVNServiceManager.instance.svx.stateType = svxState;
+        Game.Services.KVNServiceManager.instance.svxService.stateType = svxState;
         var check = RootScript.StartRootTask(NetworkVersionManager.instance.CoroutineRequestVersion());
         VirtualFrames.RunUntil(() => check.IsDone);
         Assert.Equal(NetworkVersionManager.StateType.NONE, NetworkVersionManager.instance.stateType);

@@ -6,18 +6,26 @@ public sealed class ServerTimeTests : IDisposable
 {
     private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
 
-    private readonly string? _zoneBefore = Environment.GetEnvironmentVariable("TZ");
+
+    // a phone's bridge that reports the device's local offset; the desktop reports none
+    private sealed class ZonePlugin(long seconds) : Game.Services.IAndroidClass
+    {
+        public void CallStatic(string method, params object?[] args) { }
+        public T CallStatic<T>(string method, params object?[] args) => method == "GetTimeOffset" ? (T)(object)seconds : default!;
+    }
 
     /// <summary>
     /// Puts the device in a time zone of whole hours east of UTC (negative: west) and lets the clock read its offset
     /// from the device, as the root object does at start-up.
     /// </summary>
-    private static void _DeviceZone(int hoursEast)
+    private void _DeviceZone(int hoursEast)
     {
-        // the tz database's "Etc/GMT" zones count their sign the other way round
-        Environment.SetEnvironmentVariable("TZ", hoursEast == 0 ? "Etc/UTC" : "Etc/GMT" + (hoursEast < 0 ? "+" : "-") + Math.Abs(hoursEast));
-        TimeZoneInfo.ClearCachedData();
+        using var phone = new Game.Tests.ProviderScope()
+            .Hook(() => Game.Services.AOSProxy.classFactory, _ => new ZonePlugin(hoursEast * 3600L))
+            .Hook(() => Game.Services.NativeProxy.useAndroidBridge, true);
+        Game.Services.AOSProxy.ResetForTests();
         ServerTime.SetLocalTimeOffset();
+        Game.Services.AOSProxy.ResetForTests();
     }
 
     public ServerTimeTests()
@@ -29,9 +37,7 @@ public sealed class ServerTimeTests : IDisposable
     public void Dispose()
     {
         ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
-        // the device's offset is the process's own; later classes read local times through it
-        Environment.SetEnvironmentVariable("TZ", _zoneBefore);
-        TimeZoneInfo.ClearCachedData();
+        // later classes read local times through the device's own offset
         ServerTime.SetLocalTimeOffset();
     }
 

@@ -130,7 +130,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
     {
         var manager = Connect();
         var rejected = WebService.instance!;
-        int serviceRequests = KVNServiceManager.instance.svx.requestCount;
+        int serviceRequests = KVNServiceManager.instance.svxService.requestCount;
         _server.Answer = _ => new ServerAnswer(status, PlainText: reason);
 
         var answers = Send(manager);
@@ -164,7 +164,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
         Assert.False(PopupMessageManager.IsActive());
 
         // the service-info client asks again once the login scene is up
-        VirtualFrames.RunUntil(() => KVNServiceManager.instance.svx.requestCount == serviceRequests + 1);
+        VirtualFrames.RunUntil(() => KVNServiceManager.instance.svxService.requestCount == serviceRequests + 1);
         Assert.Empty(Exceptions);
     }
 

@@ -58,7 +58,7 @@ public sealed class RepeatCancelAfterStopTests : IDisposable
                 _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, QUEST_AREA, QUEST_STAGE);
                 break;
             case Kind.TEAM_TRAINING:
-                var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 1, 1001);
+                var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 5120001, 1001);
                 var reward = new LevelReward();
                 reward.teamTrainingResult.startLevel = 2;
                 reward.teamTrainingResult.startExp = 50;

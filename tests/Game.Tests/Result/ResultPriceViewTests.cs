@@ -22,8 +22,8 @@ public sealed class ResultPriceViewTests : IDisposable
         { MissionBoardFixture.CLEAR, LevelModeType.SCENARIO, LevelLogicResultType.WIN, 101, 101001, 101002 },
         // a lost one offers itself again
         { MissionBoardFixture.FAIL, LevelModeType.SCENARIO, LevelLogicResultType.LOSE, 101, 101001, 101001 },
-        { TT_CLEAR, LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 1, 1001, 1001 },
-        { TT_FAIL, LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, 1, 1001, 1001 },
+        { TT_CLEAR, LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 5120001, 1001, 1001 },
+        { TT_FAIL, LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, 5120001, 1001, 1001 },
     };
 
     [Theory]

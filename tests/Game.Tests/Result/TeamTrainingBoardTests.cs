@@ -21,17 +21,17 @@ public sealed class TeamTrainingBoardTests : IDisposable
 
     private static int Max => GameData.instance.teamEffectRecord!.baseInfo.teamEffectMaxLevel;
 
-    /// <summary>A won training of area 1 (team effect 1, stages needing 100, 200, … experience) with the effect now at <paramref name="heldLevel"/>.</summary>
+    /// <summary>A won training of the first area (and team effect, stages needing 100, 200, … experience) with the effect now at <paramref name="heldLevel"/>.</summary>
     private TestLevelLogic Won(int startLevel, int startExp, int addExp, bool levelUp, int heldLevel)
     {
-        var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 1, 1001);
+        var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, 5120001, 1001);
         var reward = new LevelReward();
         reward.teamTrainingResult.startLevel = startLevel;
         reward.teamTrainingResult.startExp = startExp;
         reward.teamTrainingResult.addExp = addExp;
         reward.teamTrainingResult.isLevelUp = levelUp;
         logic.SetLevelReward(reward);
-        _fx.local.teamEffectMgr!.GetTeamEffectInfo(1)!.SetLevel(heldLevel);
+        _fx.local.teamEffectMgr!.GetTeamEffectInfo(5120001)!.SetLevel(heldLevel);
         return logic;
     }
 
@@ -169,7 +169,7 @@ public sealed class TeamTrainingBoardTests : IDisposable
     [Fact]
     public void A_lost_training_in_repeat_stops_the_repeat_with_its_message_once()
     {
-        var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.DRAW, 1, 1001);
+        var logic = _fx.Select(LevelModeType.TEAM_TRAINNING, LevelLogicResultType.DRAW, 5120001, 1001);
         MissionBoardFixture.SetRepeat(true);
         var board = _fx.Open<UILGRLayoutTeamTraningFailBoard>(FAIL);
         _fx.RunToEnd(board);

@@ -151,14 +151,14 @@ public sealed class SplashTests : IDisposable
     public void The_patch_process_asks_the_service_info_then_the_manifest_only_when_patching_is_on(bool enabled, int requests, int manifests)
     {
         ResourceManager.instance.enablePatchProcess = enabled;
-        int requestsBefore = Game.Services.KVNServiceManager.instance.svx.requestCount;
+        int requestsBefore = Game.Services.KVNServiceManager.instance.svxService.requestCount;
         int manifestsBefore = ResourceManager.instance.manifestLoadCount;
         var (splash, _) = Build(1);
         // the patch process starts with the end of the warm-up and, switched off, ends in its first step
         Assert.True(_f.RunUntil(() => WarmedUp(), 40));
         if (enabled) Assert.True(_f.RunUntil(() => ResourceManager.instance.manifestLoadCount > manifestsBefore, 400));
         _f.Frames(2);
-        Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);
+        Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svxService.requestCount - requestsBefore);
         Assert.Equal(manifests, ResourceManager.instance.manifestLoadCount - manifestsBefore);
     }
     [Theory]

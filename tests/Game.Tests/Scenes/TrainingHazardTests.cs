@@ -32,7 +32,7 @@ public sealed class TrainingHazardTests : IDisposable
     [Fact]
     public void The_hazard_plate_wakes_whenever_the_hero_comes_near_and_calms_whenever_he_leaves()
     {
-        _f.LoadBattleScene(1, 1001, LevelModeType.TEAM_TRAINNING, _logic);
+        _f.LoadBattleScene(5120001, 1001, LevelModeType.TEAM_TRAINNING, _logic);
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && _logic.currentStateType == LevelLogicStateType.PREPARE, 300));
         var hero = SceneFixture.SpawnHero(new Vector3(0, 0, 19), AvatarControllerType.LOCAL);
         AvatarManager.instance.player = hero;

@@ -114,4 +114,21 @@ public sealed class AnalyticsCodeTests
         Assert.Equal(Ids(supporters), ParamTypes.SupporterIDsToString(party));
         Assert.Equal("", ParamTypes.TeamCharacterIDsToString(null));
     }
+
+    [Fact]
+    public void Every_shipped_team_effect_has_its_code_so_a_battle_reports_the_effects_it_ran_with()
+    {
+        using var shipped = new Game.Tests.Data.TableFixture(shippedContent: true);
+        shipped.Data.LoadAllRecords();
+        var record = shipped.Data.analysisLogRecord!;
+        int count = 0;
+        foreach (var (id, _) in shipped.Data.teamEffectRecord!.GetTeamEffectInfoEnumerator())
+        {
+            Assert.NotEqual("", ParamTypes.TeamEffectToSting(id));
+            // the configuration record names the effect as the code table does
+            Assert.Equal(ParamTypes.TeamEffectToSting(id), record.GetKqaTeamEffectName(id));
+            count++;
+        }
+        Assert.NotEqual(0, count);
+    }
 }

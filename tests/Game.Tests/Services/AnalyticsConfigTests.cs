@@ -89,6 +89,9 @@ public sealed class AnalyticsConfigTests : IDisposable
             Assert.True(Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(e!.schemaDefinition)) == e.fingerprint, name);
         }
         Assert.Equal("orrin", record.GetKqaFamilyName(1));
+        // a gear upgrade reports the gear by its name's identifier: every shipped gear needs one
+        foreach (var gear in shipped.Data.equipmentGearItemRecord!.Infos!)
+            Assert.True(record.GetKqaGearName(gear.nameStringID).Length > 0, gear.ID.ToString());
     }
 
     [Theory]
@@ -107,6 +110,26 @@ public sealed class AnalyticsConfigTests : IDisposable
             KQAConfig.SetKQAServer(Enum.Parse<AnalysisLogRecord.KQAServerEnvironment>(environment));
             Assert.Equal(expected, KQAConfig.kqaEndpoint);
             Assert.Equal("brv/v1/event", KQAConfig.kqaGamePath);
+        }
+        finally
+        {
+            KQAConfig.configuredEndpoint = string.Empty;
+            KQAConfig.configuredDevEndpoint = string.Empty;
+        }
+    }
+
+    [Fact]
+    public void Before_the_record_names_an_environment_batches_go_to_production()
+    {
+        try
+        {
+            // the configuration as a fresh run has it, before the tables are loaded
+            typeof(KQAConfig).GetField("_environmentChosen", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, false);
+            KQAConfig.configuredDevEndpoint = "https://dev.example/";
+            KQAConfig.configuredEndpoint = "https://live.example";
+            Assert.Equal(("https://live.example/", "brv/v1/event"), (KQAConfig.kqaEndpoint, KQAConfig.kqaGamePath));
+            KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
+            Assert.Equal("https://dev.example/", KQAConfig.kqaEndpoint);
         }
         finally
         {

@@ -228,7 +228,7 @@ public sealed class AnalyticsEventTests : IDisposable
     {
         var kq = _front.analysisKQ!;
         var now = new DateTime(2026, 3, 4, 23, 59, 58, DateTimeKind.Utc);
-        kq.utcNow = () => now;
+        _scope.Hook(() => AnalysisLogKQ.utcNow, () => now);
         kq.DownloadStart(7, 100);
         kq.DownloadComplete("success", 3);
         now = now.AddSeconds(5);

@@ -56,6 +56,9 @@ public sealed class NativeBridgeTests : IDisposable
     }
 
     [Fact]
-    public void The_local_time_offset_is_the_operating_systems_off_the_phones()
-        => Assert.Equal((long)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalSeconds, NativeProxy.GetTimeOffset());
+    public void Off_the_phones_the_device_reports_no_country_language_or_offset()
+    {
+        // whatever zone and language the machine itself runs in
+        Assert.Equal(("ZZ", "en", 0L), (NativeProxy.GetDeviceCountryCode(), NativeProxy.GetDeviceLanguageCode(), NativeProxy.GetTimeOffset()));
+    }
 }

@@ -20,13 +20,14 @@ public sealed class PublisherSenderTests : IDisposable
     public PublisherSenderTests()
     {
         _t.Data.LoadAllRecords();
-        _kq.utcNow = () => _now;
+        AnalysisLogKQ.utcNow = () => _now;
         _kq.Initialzie();
         _kq.handedOver = (n, d) => _handed.Add((n, new Dictionary<string, object?>(d)));
     }
 
     public void Dispose()
     {
+        AnalysisLogKQ.utcNow = static () => DateTime.UtcNow;
         _kq.UnInitialize();
         KQAConfig.SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
         _t.Dispose();
@@ -70,6 +71,8 @@ public sealed class PublisherSenderTests : IDisposable
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", _kq.sessionID);
         Assert.Equal(new[] { int.MinValue + 3, int.MinValue, int.MinValue + 1, int.MinValue + 2, int.MinValue + 4 }, _handed.Select(h => (int)h.data["dedupe_index"]!));
         long start = (long)_handed[0].data["session_start_time_abs"]!;
+        // the session began on the events' own clock, which has not moved since
+        Assert.Equal(AnalysisLogKQ.GetTimeSinceEpoch(), start);
         Assert.All(_handed, h => Assert.Equal(start, (long)h.data["session_start_time_abs"]!));
         // the held events keep the time they were built at
         Assert.Equal(start - 13_000, (long)_handed[1].data["event_time_abs"]!);

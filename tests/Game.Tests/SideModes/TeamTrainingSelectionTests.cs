@@ -10,9 +10,12 @@ using Game.User;
 
 namespace Game.Tests.SideModes;
 
-/// <summary>Team training's choice, party setup and needed-hero popup in the offline lobby (team effect 2 untrained there).</summary>
+/// <summary>Team training's choice, party setup and needed-hero popup in the offline lobby (its villain team effect untrained there).</summary>
 public sealed class TeamTrainingSelectionTests : IDisposable
 {
+    // the shipped team effects: heroes, villains (untrained offline), the mixed one
+    private const int A = 5120001, B = 5120021, C = 5120081;
+
     private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly SceneFixture _f;
     private readonly UILayerLobbyTeamTrainning _layer;
@@ -34,17 +37,17 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     [Fact]
     public void Opening_selects_the_first_effect_and_the_first_settling_selects_nothing_else()
     {
-        Assert.Equal(new[] { 1, 2, 3 }, _layer.teamEffectList!.Select(e => e.id));
-        Assert.Equal(1, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(new[] { A, B, C }, _layer.teamEffectList!.Select(e => e.id));
+        Assert.Equal(A, _layer.selectTeamEffectInfo?.id);
         Assert.True(_layer.isOnCenterCallbackCalled);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
         // later settlings select silently
         Select._OnCenterCallback(Select.teamEffectViews[2].Object);
-        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(C, _layer.selectTeamEffectInfo?.id);
         // something that is no entry is ignored
         Select._OnCenterCallback(Select.goTrainingView!.Object);
         Select._OnCenterCallback(null);
-        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(C, _layer.selectTeamEffectInfo?.id);
     }
 
     [Fact]
@@ -117,12 +120,12 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         view.Press(false);
         Assert.True(_f.RunUntil(() => !carousel.isSpringing, 300));
         Assert.Equal(1, carousel.centeredIndex);
-        Assert.Equal(2, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(B, _layer.selectTeamEffectInfo?.id);
         Assert.True(MathF.Abs(Select.teamEffectViews[1].Placement.LocalPosition.X - carousel.panel!.FinalClipRegion.X) < 0.5f);
-        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect 2 level 1", StringComparison.Ordinal));
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains($"UILLTTLayoutSelectTeamTrainning: effect {B} level 1", StringComparison.Ordinal));
         // a tap on the last entry brings it over with the spring
         Select.OnClickTeamEffectlView(Select.teamEffectViews[2]);
-        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(C, _layer.selectTeamEffectInfo?.id);
         Assert.True(_f.RunUntil(() => !carousel.isSpringing, 300));
         Assert.Equal(2, carousel.NearestIndex());
     }
@@ -132,8 +135,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     {
         var second = Select.teamEffectViews[1]!;
         Select.OnClickTeamEffectlView(second);
-        Assert.Equal(2, _layer.selectTeamEffectInfo?.id);
-        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect 2 level 1", StringComparison.Ordinal));
+        Assert.Equal(B, _layer.selectTeamEffectInfo?.id);
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains($"UILLTTLayoutSelectTeamTrainning: effect {B} level 1", StringComparison.Ordinal));
         Assert.Equal(new System.Numerics.Vector2(340, 250), new System.Numerics.Vector2(second.baseWidget!.Width, second.baseWidget.Height));
         Assert.True(second.isFlipped);
         // effect 2 is the villains 214 and 233: the hero party's heroes are all outside it
@@ -150,7 +153,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     [Fact]
     public void An_effect_at_its_top_level_stays_on_the_choice_with_the_notice()
     {
-        Assert.True(UserManager.Instance.localUser!.teamEffectMgr!.IsMaxLevel(1));
+        Assert.True(UserManager.Instance.localUser!.teamEffectMgr!.IsMaxLevel(A));
         Select.OnClickGoTrainingView(Select.goTrainingView);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
         Assert.False(_layer.mapInfoLayout!.isActive);
@@ -163,7 +166,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Select.OnClickGoTrainingView(Select.goTrainingView);
         var map = _layer.mapInfoLayout!;
         Assert.True(map.isActive);
-        Assert.Equal(2, map.enterAreaInfo?.id);
+        Assert.Equal(B, map.enterAreaInfo?.id);
         Assert.Equal(2001, map.GetStageInfo()?.id);
         Assert.Equal("0/100", map.expValueLabel!.Text);
         Assert.EndsWith("1", map.teamEffectLevelLabel!.Text);
@@ -294,8 +297,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     public static TheoryData<UILayerLobbyTeamTrainning.UIState, bool, int[]> Returns => new()
     {
         // whatever the state asked for, every return reopens the party setup of the selected effect
-        { UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, true, [1, 2, 1] },
-        { UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, false, [1, 2, 0] },
+        { UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, true, [1, B, 1] },
+        { UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, false, [1, B, 0] },
     };
 
     [Theory, MemberData(nameof(Returns))]
@@ -338,7 +341,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         // reopened, the selection starts over at the first effect
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING);
         _f.Frames(5);
-        Assert.Equal(1, _layer.selectTeamEffectInfo?.id);
+        Assert.Equal(A, _layer.selectTeamEffectInfo?.id);
     }
 
     [Fact]
@@ -370,8 +373,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         UILayerLobbyTeamTrainning.OpenEnterMission(_layer.teamEffectList![2], UILayerType.LOBBY_MISSION_CONTENTS);
         _f.Frames(2);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, _layer.currentState);
-        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
-        Assert.Contains(_f.Log.Items, n => n.Text == "UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 3");
+        Assert.Equal(C, _layer.selectTeamEffectInfo?.id);
+        Assert.Contains(_f.Log.Items, n => n.Text == "UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING " + C);
     }
 
     [Fact]
@@ -382,13 +385,13 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_EFFECT);
         _f.Frames(5);
         var screen = (Game.Features.Team.UILayerLobbyTeamEffect)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT)!;
-        screen.OpenDetailLayout(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(2)!);
+        screen.OpenDetailLayout(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(B)!);
         _f.Frames(2);
         UITouchBlocker.Reset();
         screen.teamEffectInfoLayout!.OnClickGoTrainingView();
         Assert.True(_f.RunUntil(() => _layer.IsActive(), 300));
         _f.Frames(2);
-        Assert.Equal((UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, 2), (_layer.currentState, _layer.selectTeamEffectInfo?.id));
+        Assert.Equal((UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, B), (_layer.currentState, _layer.selectTeamEffectInfo?.id));
         Assert.Equal(UILayerType.LOBBY_TEAM_EFFECT, _layer.prevLayerType);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_EFFECT));
     }
@@ -542,7 +545,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     [Fact]
     public void The_hero_count_counts_each_listed_skin_so_a_hero_listed_twice_counts_twice()
     {
-        var effect = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var effect = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(A)!;
         var kept = effect._skinIDs;
         try
         {

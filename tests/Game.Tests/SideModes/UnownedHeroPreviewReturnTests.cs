@@ -30,7 +30,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         "defense" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is UILayerLobbyDefenseBattle { } b && b.IsActive()
             && b.currentState == UILayerLobbyDefenseBattle.UIState.ENTER_MISSION && b.CreateIntParameter(b.currentState, false)[1] == 0,
         "team training" => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is UILayerLobbyTeamTrainning { } t && t.IsActive()
-            && t.currentState == UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING && t.selectTeamEffectInfo?.id == 2,
+            && t.currentState == UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING && t.selectTeamEffectInfo?.id == 5120021,
         _ => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE) is UILayerLobbySimulationBattle { } s && s.IsActive()
             && s.currentUIType == UILayerLobbySimulationBattle.UIType.ENTER && s.selectStageIndex == 0,
     };
@@ -55,7 +55,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
         else if (screen == "defense")
             Assert.True(LobbyManager.instance.WaveDefenseEnterMissionMove(0, false));
         else if (screen == "team training")
-            Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 2, 0]));
+            Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 5120021, 0]));
         else
         {
             Assert.True(LobbyManager.instance.SimulationCombatMove());
@@ -93,7 +93,7 @@ public sealed class UnownedHeroPreviewReturnTests : IDisposable
     [Fact]
     public void An_owned_hero_opened_from_the_team_training_list_comes_back_to_the_chosen_team_effect()
     {
-        Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 2, 0]));
+        Assert.True(LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 5120021, 0]));
         Assert.True(_f.RunUntil(() => OnPartySetup("team training"), 300));
         LobbyManager.instance.ShowChacarterListImmediately(false, true);
         _f.Frames(5);

@@ -41,12 +41,15 @@ public sealed class TeamEffectScreenTests
         return Assert.IsType<UILayerLobbyTeamEffect>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT));
     }
 
+    // the shipped team effects: heroes, villains, the mixed one
+    private const int A = 5120001, B = 5120021, C = 5120081;
+
     public static TheoryData<int, int[], int[]> Orders => new()
     {
         // party 0 activates all three: among them by party heroes (3, 2, 2), then level, experience, and id (higher first)
-        { 0, new[] { 1, 2, 3 }, new[] { 1, 3, 2 } },
-        // party 10 (214, 233) activates only effect 2; effect 3 names one of its heroes, effect 1 none
-        { 10, new[] { 2 }, new[] { 2, 3, 1 } },
+        { 0, new[] { A, B, C }, new[] { A, C, B } },
+        // party 10 (214, 233) activates only the villain effect; the mixed one names one of its heroes, the hero one none
+        { 10, new[] { B }, new[] { B, C, A } },
     };
 
     [Theory]
@@ -83,12 +86,12 @@ public sealed class TeamEffectScreenTests
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var screen = _Open(lobby);
-        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(A)!;
         screen.OpenDetailLayout(effect);
         lobby.f.Frames(2);
         var detail = screen.teamEffectInfoLayout!;
         int max = GameData.instance.teamEffectRecord!.baseInfo.teamEffectMaxLevel;
-        int level = HeroLobby.user.teamEffectMgr!.GetLevel(1);
+        int level = HeroLobby.user.teamEffectMgr!.GetLevel(A);
         Assert.Equal(level, detail.showLevel);
         for (int i = 0; i < max + 2; i++) detail.OnClickPrevLevelView();
         Assert.Equal(1, detail.showLevel);
@@ -102,7 +105,7 @@ public sealed class TeamEffectScreenTests
         // a second skin the list withholds is not open to players: its hero view stays off
         Assert.Equal(effect.skinIDs!.Count(UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID), detail.shownHeroCount);
         Assert.True(detail.shownHeroCount < effect.skinIDs!.Count);
-        Assert.Contains("UILayerLobbyTeamEffect: detail 1 level " + level, lobby.f.Messages);
+        Assert.Contains($"UILayerLobbyTeamEffect: detail {A} level " + level, lobby.f.Messages);
         detail.OnClickExitView();
         Assert.Equal(UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
     }
@@ -141,13 +144,13 @@ public sealed class TeamEffectScreenTests
         var parties = HeroLobby.user.partyMgr!;
         parties.RequestChangeParty(10, null, null);
         var screen = _Open(lobby);
-        Assert.Equal(2, screen.teamEffectList[0].id);
+        Assert.Equal(B, screen.teamEffectList[0].id);
         // 305 joins the villain party: with 233 it makes two of effect 3's heroes, which turns active and goes first on its id
         Game.Net.ClientErrorType? refused = null;
         parties.currentParty!.RequestUpdatePartySlot(305, UserPartySlotType.MAIN_3, screen.teamEffectLayout!.OnSuccessChangeParty, (e, _) => refused = e);
         Assert.Null(refused);
-        Assert.Contains(3, screen.currentPartyTeamEffectList!.Select(e => e.id));
-        Assert.Equal(new[] { 3, 2, 1 }, screen.teamEffectList.Select(e => e.id));
+        Assert.Contains(C, screen.currentPartyTeamEffectList!.Select(e => e.id));
+        Assert.Equal(new[] { C, B, A }, screen.teamEffectList.Select(e => e.id));
     }
 
     [Fact]
@@ -314,11 +317,11 @@ public sealed class TeamEffectScreenTests
     {
         using var lobby = new HeroLobby("items-open");
         var screen = _Open(lobby);
-        screen.OpenDetailLayout(GameData.instance.teamEffectRecord!.GetTeamEffectInfo(2));
+        screen.OpenDetailLayout(GameData.instance.teamEffectRecord!.GetTeamEffectInfo(B));
         screen.OpenEffectListLayout();
         var list = Assert.IsType<Game.Lobby.UILayerLobbyCardList>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)).characterListLayout!;
         Assert.Equal(UILayerType.LOBBY_TEAM_EFFECT, list.unownedReturnLayer);
-        Assert.Equal(new[] { (int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, 2 }, list.unownedReturnParameter);
+        Assert.Equal(new[] { (int)UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, 1, B }, list.unownedReturnParameter);
     }
 
     [Theory]
@@ -327,7 +330,7 @@ public sealed class TeamEffectScreenTests
     public void The_status_view_shows_a_row_per_tier_with_the_base_value_raised_per_level_past_the_first_and_hides_the_rows_past_the_tiers(int level)
     {
         using var lobby = new HeroLobby();
-        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(A)!;
         int tiers = effect.effects!.Count;
         var view = new Engine.SceneObject("Status").AddComponent<UITeamEffectStatusView>();
         view.Build(tiers + 1, 300);
@@ -348,7 +351,7 @@ public sealed class TeamEffectScreenTests
     public void The_effect_row_copies_its_slots_for_more_effects_than_it_has_and_shows_its_empty_mark_only_without_any()
     {
         using var lobby = new HeroLobby();
-        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(A)!;
         var results = Enumerable.Range(0, 5).Select(_ => new TeamEffectRecord.TeamEffectAvailableResult(effect, effect.effects![0]!)).ToList();
         var row = new Engine.SceneObject("Row").AddComponent<UILLTTeamEffectView>();
         row.Build(2, 40);

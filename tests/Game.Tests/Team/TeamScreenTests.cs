@@ -158,7 +158,7 @@ public sealed class TeamScreenTests
     public void A_team_effect_slot_shows_its_shipped_icon_and_only_an_icon_no_atlas_draws_its_letters(string sprite, bool drawn)
     {
         using var lobby = new HeroLobby("items-open");
-        var effect = new Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo { ID = 1, Name = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!.nameID, SpriteName = sprite };
+        var effect = new Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo { ID = 5120001, Name = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(5120001)!.nameID, SpriteName = sprite };
         var slot = new Engine.SceneObject("Slot").AddComponent<UILLTEffectSlotView>();
         slot.Build(40);
         slot.SetView(effect);
@@ -172,8 +172,8 @@ public sealed class TeamScreenTests
     {
         using var lobby = new HeroLobby("items-open");
         var buff = Game.UI.Framework.UIPartyBuffView.Build(new Engine.SceneObject("Buffs").Placement, "Buff", 40);
-        buff.SetView(Game.UI.Framework.BuffType.TEAM_EFFECT, 1);
-        Assert.Equal(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!.spriteName, buff.teamEffectSprite!.SpriteName);
+        buff.SetView(Game.UI.Framework.BuffType.TEAM_EFFECT, 5120001);
+        Assert.Equal(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(5120001)!.spriteName, buff.teamEffectSprite!.SpriteName);
         Assert.NotNull(buff.teamEffectSprite.SpriteData);
     }
     [Theory]

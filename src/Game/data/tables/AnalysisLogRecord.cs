@@ -47,8 +47,19 @@ public sealed class AnalysisLogRecord : IRecord
         public int ID = -1;
         public string Value = string.Empty;
 
+        public StringInfo() { }
+
+        public StringInfo(int id_, string? value_)
+        {
+            ID = id_;
+            SetValue(value_);
+        }
+
         public int id => ID;
         public string value => Value;
+
+        /// <summary>A missing text reads as the empty one, as a lookup without an entry does.</summary>
+        public void SetValue(string? str) => Value = str ?? string.Empty;
     }
 
     /// <summary>The platform whose token a set gives: the running one (tests choose).</summary>

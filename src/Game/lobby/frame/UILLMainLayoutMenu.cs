@@ -180,7 +180,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         => _freeObject?.SetActive(!shopLocked && _shop.hasFreeProduct);
 
     /// <summary>The shop lock shows before the shop opens, except in a build under store review.</summary>
-    public static bool IsShopLockShown() => KVNServiceManager.instance.svx.versionStatusType != KVNServiceSVX.VersionStatusType.REVIEW && !isShopUnlocked();
+    public static bool IsShopLockShown() => KVNServiceManager.instance.svxService.versionStatusType != KVNServiceSVX.VersionStatusType.REVIEW && !isShopUnlocked();
 
     public void OnRefreshText()
     {

@@ -269,7 +269,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        bool review = KVNServiceManager.instance.svx.versionStatusType == KVNServiceSVX.VersionStatusType.REVIEW;
+        bool review = KVNServiceManager.instance.svxService.versionStatusType == KVNServiceSVX.VersionStatusType.REVIEW;
         for (int i = 0; i < _popupMenuViews.Length; i++)
         {
             var v = _popupMenuViews[i];

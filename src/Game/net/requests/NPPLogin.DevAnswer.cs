@@ -413,7 +413,7 @@ public static partial class NPPLogin
     }
 
     /// <summary>The team effect left untrained (level 1 at its first stage), so team training has an effect to play offline.</summary>
-    public const int DEV_UNTRAINED_TEAM_EFFECT = 2;
+    public const int DEV_UNTRAINED_TEAM_EFFECT = 5120021;
 
     private static void _LeaveOneTeamTrainingToTrain(Login.SA_Login answer)
         => answer.TeamTrainningExps = answer.TeamTrainningExps?.Where(t => t.SectorIndex != DEV_UNTRAINED_TEAM_EFFECT).ToArray();

@@ -18,7 +18,7 @@ public static class KQAConfig
         set
         {
             GameConfigInfo.KQA.endPoint = _Normalised(value);
-            SetKQAServer(_serverEnviroment);
+            _Select();
         }
     }
 
@@ -29,7 +29,7 @@ public static class KQAConfig
         set
         {
             GameConfigInfo.KQA.devEndPoint = _Normalised(value);
-            SetKQAServer(_serverEnviroment);
+            _Select();
         }
     }
 
@@ -42,6 +42,8 @@ public static class KQAConfig
     private static string _kqaEndpoint = string.Empty;
     private static AnalysisLogRecord.KQAServerEnvironment _serverEnviroment = AnalysisLogRecord.KQAServerEnvironment.AUTO;
     private static string _kqaGamePath = GameConfigInfo.KQA.GAME_PATH;
+    // until the configuration record names an environment, the setting is AUTO but batches go to production
+    private static bool _environmentChosen;
 
     public static string _DEV_END_POINT => GameConfigInfo.KQA.devEndPoint.Length > 0 ? GameConfigInfo.KQA.devEndPoint : GameConfigInfo.KQA.endPoint;
     public static string _PROD_END_POINT => GameConfigInfo.KQA.endPoint;
@@ -59,15 +61,22 @@ public static class KQAConfig
     /// <summary>Error events; nothing turns them on.</summary>
     public static bool sendErrorEvent => false;
 
-    static KQAConfig() => SetKQAServer(AnalysisLogRecord.KQAServerEnvironment.AUTO);
+    static KQAConfig() => _Select();
 
     /// <summary>Production for PROD; the development endpoint for DEV and AUTO.</summary>
     public static void SetKQAServer(AnalysisLogRecord.KQAServerEnvironment serverEnviroment)
     {
         _serverEnviroment = serverEnviroment;
-        _kqaEndpoint = serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD ? _PROD_END_POINT : _DEV_END_POINT;
+        _environmentChosen = true;
+        _Select();
+    }
+
+    private static void _Select()
+    {
+        bool production = !_environmentChosen || _serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD;
+        _kqaEndpoint = production ? _PROD_END_POINT : _DEV_END_POINT;
         canSend = KVNServiceSVX.TryServiceAddress(_kqaEndpoint, out _);
-        _kqaGamePath = serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
+        _kqaGamePath = production ? _PROD_GAME_PATH : _DEV_GAME_PATH;
     }
 
     public static string GetPlatformID() => GameConfigInfo.KQA.PLATFORM_ID;

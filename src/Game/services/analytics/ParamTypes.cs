@@ -175,7 +175,7 @@ public static class ParamTypes
 
     private static readonly Dictionary<int, string> _teamEffects = new()
     {
-        [5120001] = "ironGuard", [5120021] = "stormRiders", [5120081] = "silverHand", [5121021] = "nightWatch", [5121041] = "emberCircle",
+        [5120001] = "dawnVanguard", [5120021] = "nightSyndicate", [5120081] = "wayfarers", [5121021] = "nightWatch", [5121041] = "emberCircle",
         [5121061] = "frostVeil", [5122041] = "sunBlades", [5122081] = "shadowPact", [5123021] = "tideKeepers", [5123041] = "stoneWardens",
         [5123061] = "skyLancers", [5123081] = "thornKnights", [5124021] = "dawnSeekers",
     };

@@ -415,8 +415,8 @@ public sealed class ClearConditionTests : IDisposable
         { CT.FAMILY, new[] { 1 }, new[] { 501, 131, 162 }, Display.CLEAR },
         { CT.FAMILY, new[] { 1 }, new[] { 501, 131, 214 }, Display.FAIL },
         { CT.FAMILY, Array.Empty<int>(), new[] { 501, 131, 162 }, Display.FAIL },
-        { CT.TEAM, new[] { 99, 1 }, new[] { 501, 131, 162 }, Display.CLEAR },
-        { CT.TEAM, new[] { 1 }, new[] { 501, 131, 214 }, Display.FAIL },
+        { CT.TEAM, new[] { 99, 5120001 }, new[] { 501, 131, 162 }, Display.CLEAR },
+        { CT.TEAM, new[] { 5120001 }, new[] { 501, 131, 214 }, Display.FAIL },
         { CT.TEAM, Array.Empty<int>(), new[] { 501, 131, 162 }, Display.FAIL },
         { CT.USE_UPPER_LEVEL_CHARACTER, new[] { 10 }, new[] { 501, 131, 162 }, Display.FAIL },
         { CT.USE_UPPER_LEVEL_CHARACTER, new[] { 1 }, new[] { 501, 131, 162 }, Display.CLEAR },
@@ -430,7 +430,7 @@ public sealed class ClearConditionTests : IDisposable
         { CT.USE_UPPER_LEVEL_CHARACTER, new[] { 1 }, new[] { 162, 501 }, Display.FAIL },
         { CT.USE_UPPER_OVERALL_CHARACTER, new[] { 0 }, new[] { 162, 501 }, Display.FAIL },
         { CT.FAMILY, new[] { 1 }, new[] { 162, 501 }, Display.FAIL },
-        { CT.TEAM, new[] { 1 }, new[] { 162, 501 }, Display.FAIL },
+        { CT.TEAM, new[] { 5120001 }, new[] { 162, 501 }, Display.FAIL },
     };
 
     [Theory, MemberData(nameof(PartyKinds))]

@@ -21,7 +21,7 @@ public sealed class TeamTrainingTests : IDisposable
 {
     private sealed class StandIn : AvatarAbstract { }
 
-    private const int AREA = 1;
+    private const int AREA = 5120001;
     private const long GAME_NO = 4711;
     private readonly ProviderScope _scope = ProviderScope.Fresh();
     private readonly BattleFixture _fx;
@@ -105,7 +105,7 @@ public sealed class TeamTrainingTests : IDisposable
         Assert.Equal(Untrained(), Held());
         PlayOnline(1001, 100);
         var info = Assert.IsType<UserTeamTrainningMgr.UserTeamEffectInfo>(Teams.GetTeamEffectInfo(AREA));
-        Assert.Equal(1, info.recordInfo!.ID);
+        Assert.Equal(AREA, info.recordInfo!.ID);
         Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
         Assert.Equal(["1>2"], LevelUps());
         var sent = NPPGameTeamTrainningEnd.lastRequest!;

@@ -410,8 +410,10 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal((prevSlot, currentSlot), (stats.prevSlot, stats.currentSlot));
     }
 
-    [Fact]
-    public void Only_the_players_supporter_leaving_ends_its_time_in_the_battle_stats()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_players_supporter_calls_and_leaving_time_it_in_the_battle_stats(bool rivalFirst)
     {
         using var collecting = new BattleStatsScope();
         _f.Floor();
@@ -420,8 +422,18 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Frames(2);
         var stats = Game.Services.AnalysisLogManager.instance.analysisInGame!;
         stats.GameStart(LevelModeType.SCENARIO, null, null, null);
-        var rivals = rival.CallSupporter(UserPartySlotType.SUPPORT_1)!;
-        var mine = player.CallSupporter(UserPartySlotType.SUPPORT_2)!;
+        AvatarUnitBase rivals, mine;
+        if (rivalFirst)
+        {
+            rivals = rival.CallSupporter(UserPartySlotType.SUPPORT_1)!;
+            mine = player.CallSupporter(UserPartySlotType.SUPPORT_2)!;
+        }
+        else
+        {
+            mine = player.CallSupporter(UserPartySlotType.SUPPORT_2)!;
+            rivals = rival.CallSupporter(UserPartySlotType.SUPPORT_1)!;
+        }
+        // a rival's call leaves the player's supporter in play timed
         Assert.Equal(UserPartySlotType.SUPPORT_2, stats.currentSupportSlot);
 
         void Remove(AvatarUnitBase supporter)

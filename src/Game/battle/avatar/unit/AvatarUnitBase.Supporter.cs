@@ -95,9 +95,13 @@ public partial class AvatarUnitBase
 
     private void _OnSupporterCreated(AvatarUnitBase supporter, UserPartySlotType slotType, AvatarCreateData data)
     {
-        if (IsLocalPlayer()) supporter.isSummonedOrSupporterOfLocalPlayer = true;
-        // the battle log reports every call, whoever made it
-        Game.Services.AnalysisLogManager.instance.StartSupport(supporter, slotType);
+        if (IsLocalPlayer())
+        {
+            supporter.isSummonedOrSupporterOfLocalPlayer = true;
+            // the battle log times the player's own supporters only, as only their leaving ends a timing: a rival's
+            // call would take over the player's supporter in play and credit the player's slot with it
+            Game.Services.AnalysisLogManager.instance.StartSupport(supporter, slotType);
+        }
         supporterAvatar = supporter;
         supporterLastCallTime = Time.Now;
         if (supporter.GetSceneObject() is { } so && GetSceneObject() is { } self) so.Name = string.Format("{0}_{1}_{2}", self.Name, "Supporter", slotType);
