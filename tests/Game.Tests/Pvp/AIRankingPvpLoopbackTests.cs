@@ -320,9 +320,49 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Open();
         var history = OpenHistory();
         Layer.OnChangeSeasonInfo();
+        int histories = Calls("AIPvpHistory");
         history.OnClickRevengeView(history.revengeHistoryView!);
-        _f.Frames(5);
+        // a request sent after it, once answered, shows that nothing went before it
+        UserManager.Instance.localUser!.aiRankingPVP.RequestRefreshAIPVPHistory(null);
+        Until(() => Calls("AIPvpHistory") == histories + 1);
         Assert.Equal(0, Calls("AIPvpRevengePrepare"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refresh_of_the_open_history_reloads_its_rows_from_the_model_and_a_refusal_shows_the_error_and_keeps_them(bool accepted)
+    {
+        Open();
+        var history = OpenHistory();
+        Assert.Equal(2, history.GetDataCount());
+        // an entry the model took in while the history was open: only a reload brings it into the list
+        UserManager.Instance.localUser!.aiRankingPVP.CreateHistoryInfo(new Ulmo.Shared.Protocol.Game.AIPVPHistory
+        {
+            HistoryNo = 13, SeasonNo = 1, TargetUserNo = 880013, ExpireTime = Engine.Time.UtcNow.AddHours(48), NickName = "Late",
+        });
+        if (!accepted) _answers["/GamePvp/AIPvpRefresh"] = "{\"ErrorCode\":1}";
+        int refreshes = Calls("AIPvpRefresh");
+        history.RequestRefresh();
+        Until(() => Calls("AIPvpRefresh") == refreshes + 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        _f.Frames(2);
+        Assert.Equal(accepted ? 3 : 2, history.GetDataCount());
+        Assert.Equal(accepted ? 3 : 2, history.reuseScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        Assert.Equal(!accepted, UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
+    }
+
+    [Fact]
+    public void After_the_season_ended_a_refresh_of_the_history_sends_nothing()
+    {
+        Open();
+        var history = OpenHistory();
+        Layer.OnChangeSeasonInfo();
+        int refreshes = Calls("AIPvpRefresh"), histories = Calls("AIPvpHistory");
+        history.RequestRefresh();
+        // a request sent after it, once answered, shows that nothing went before it
+        UserManager.Instance.localUser!.aiRankingPVP.RequestRefreshAIPVPHistory(null);
+        Until(() => Calls("AIPvpHistory") == histories + 1);
+        Assert.Equal(refreshes, Calls("AIPvpRefresh"));
     }
 
     [Fact]

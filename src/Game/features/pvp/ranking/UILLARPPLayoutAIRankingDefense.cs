@@ -159,6 +159,28 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         UserManager.Instance.localUser?.aiRankingPVP.RequestRevengePrepare(target.targetUserNo, target.historyID, OnResponseRevengePrepare);
     }
 
+    /// <summary>Reloads the ranking PvP info and redraws the history from the model; after the season ended nothing is sent.</summary>
+    public void RequestRefresh()
+    {
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && layer.CheckSeasonEnd()) return;
+        // without a player nothing would answer and the wait would never end
+        if (UserManager.Instance.localUser?.aiRankingPVP is not { } model) return;
+        UILayerWaiting.Show();
+        model.RequestRefreshAIPVPInfo(OnSuccessResponseRefresh);
+    }
+
+    public void OnSuccessResponseRefresh(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        if (error != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            return;
+        }
+        GetData();
+        Refresh();
+    }
+
     public void OnResponseRevengePrepare(ClientErrorType error, int code)
     {
         UILayerWaiting.Hide();
