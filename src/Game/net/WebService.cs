@@ -172,12 +172,12 @@ public sealed partial class WebService
         return true;
     }
 
-    /// <summary>The longest key answer read, in bytes off the wire and in characters: a 4096-bit key in XML is about 730 characters, so 4 KB leaves room for any layout.</summary>
+    /// <summary>The longest key answer read, in bytes off the wire and in characters: the longest key taken (16384 bits) is about 2,760 characters in XML, so 4 KB leaves room for any layout.</summary>
     public const int MaxServerKeyAnswerChars = 4 * 1024;
     /// <summary>The deepest node of a key answer: RSAKeyValue (0), its two elements (1) and their text (2).</summary>
     public const int MaxServerKeyDepth = 2;
-    /// <summary>The longest modulus taken: 4096 bits, the largest RSA key in use.</summary>
-    public const int MaxServerKeyModulusBytes = 512;
+    /// <summary>The longest modulus taken: 16384 bits, the largest RSA key the platform's cryptography makes or takes.</summary>
+    public const int MaxServerKeyModulusBytes = 2048;
     /// <summary>The longest public exponent taken: 65537 needs 3 bytes, and each longer one costs time on every wrap.</summary>
     public const int MaxServerKeyExponentBytes = 4;
 

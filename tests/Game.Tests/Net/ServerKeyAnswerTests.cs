@@ -40,7 +40,7 @@ public class ServerKeyAnswerTests
         { "an empty RSAKeyValue", "<RSAKeyValue/>" },
         { "a modulus that is no Base64", $"<RSAKeyValue><Modulus>not*base64</Modulus>{Exponent}</RSAKeyValue>" },
         { "an exponent longer than any in use", $"<RSAKeyValue>{Modulus}<Exponent>{B64(new byte[64])}</Exponent></RSAKeyValue>" },
-        { "a modulus past 4096 bits", $"<RSAKeyValue><Modulus>{B64(Enumerable.Repeat((byte)0xC5, 1024).ToArray())}</Modulus>{Exponent}</RSAKeyValue>" },
+        { "a modulus past 16384 bits", $"<RSAKeyValue><Modulus>{B64(Enumerable.Repeat((byte)0xC5, 2100).ToArray())}</Modulus>{Exponent}</RSAKeyValue>" },
         { "a modulus too short to wrap the session key", $"<RSAKeyValue><Modulus>{B64(new byte[] { 0xC5, 3 })}</Modulus>{Exponent}</RSAKeyValue>" },
         { "not XML", "{\"Modulus\": \"AQAB\"}" },
         { "empty", "" },
@@ -52,6 +52,8 @@ public class ServerKeyAnswerTests
         { "with a declaration, comments and spaces", $"<?xml version=\"1.0\"?>\n<!-- key -->\n<RSAKeyValue>\n  {Exponent}\n  {Modulus}\n</RSAKeyValue>\n" },
         { "in the signature namespace", $"<RSAKeyValue xmlns=\"http://www.w3.org/2000/09/xmldsig#\">{Modulus}{Exponent}</RSAKeyValue>" },
         { "a 4096-bit key", RSA.Create(4096).ToXmlString(false) },
+        // a key longer than the usual ones (its modulus made up: wrapping needs no factors)
+        { "an 8192-bit key", $"<RSAKeyValue><Modulus>{B64(Enumerable.Repeat((byte)0xC5, 1024).ToArray())}</Modulus>{Exponent}</RSAKeyValue>" },
     };
 
     [Theory]

@@ -87,6 +87,8 @@ public sealed class PartyResurrectionTests : IDisposable
     public void The_seconds_left_count_down_from_the_start()
     {
         var (_, party) = Fallen();
+        var told = new List<int>();
+        party.AddDelegateChangeRemainingTime(told.Add);
         _coop.syncTime = 100f;
         party.UpdateOnDieState();
         Assert.True(party.tryingResurrection);
@@ -95,6 +97,8 @@ public sealed class PartyResurrectionTests : IDisposable
         _coop.syncTime = 100.5f;
         party.UpdateOnDieState();
         Assert.Equal(duration - 1, party.remainingTimeSec);
+        // the count-down on the screen shows the try's first second too
+        Assert.Equal(new[] { duration, duration - 1 }, told);
         _coop.syncTime = 100f + duration;
         party.UpdateOnDieState();
         Assert.False(party.tryingResurrection); // time is up: no further try

@@ -169,7 +169,6 @@ public sealed class PartyResurrection
         _insidePartyIDList.Clear();
         _targetSearchList.Clear();
         _helpParytInfoList.Clear();
-        _remainingTimeSec = _duration;
         foreach (var d in _delegateStartTryResurrection) d();
         return true;
     }
