@@ -262,4 +262,20 @@ public sealed class ProjectileTests : IDisposable
         received.ReadCreateDataFromZephraServer(0f, data, new Reader(new Header(w.Code, w.ToBodyBytes())));
         Assert.Equal("MINE_UID:40_RID:1", received.Object.Name);
     }
+
+    [Fact]
+    public void Hero_233s_mine_arms_only_after_its_delay()
+    {
+        var enemy = _kit.Enemy(0, 2f);
+        var data = new ProjectileCreateData();
+        data.Set(_kit.body, 2330111, 0, 1, null, null, 0, null, null);
+        FormulaBridge.DoProjectile(data);
+        var mine = ProjectileFacade.turnOnProjectiles.Values.Single();
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PREPARED, mine.state);
+        Run(mine, 10); // 0.2 s
+        Assert.Equal(0, Lost(enemy));
+        Run(mine, 6);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, mine.state);
+        Assert.True(Lost(enemy) > 0);
+    }
 }
