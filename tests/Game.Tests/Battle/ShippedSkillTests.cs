@@ -10,8 +10,16 @@ namespace Game.Tests.Battle;
 public sealed class ShippedSkillTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
+    private readonly ProviderScope _scope = new();
 
-    public void Dispose() => _f.Dispose();
+    // an even draw: the hit lands (a dodge would leave nothing to drain) and no chance effect of either side steps in
+    public ShippedSkillTests() => _scope.Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _f.Dispose();
+    }
 
     [Fact]
     public void Hero_233s_third_attack_gives_its_caster_the_life_it_strikes()
