@@ -38,4 +38,22 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.True(struck > 0);
         Assert.Equal(hp + struck, own.GetHP());
     }
+
+    [Fact]
+    public void Hero_233s_first_attack_gives_its_caster_life_for_a_kill()
+    {
+        var caster = _f.Unit(hero: 233);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var body = (Character)caster.currentCharacter!;
+        var own = caster.formula!.currentStatus!;
+        own.AddHP(own.GetMaxHP() / 2 - own.GetHP());
+        int hp = own.GetHP();
+        var foe = target.formula!.currentStatus!;
+        foe.AddHP(1 - foe.GetHP());
+
+        FormulaBridge.DoAction(body, target, 2330101, 0, null, Vector3.Zero);
+
+        Assert.True(foe.isDead);
+        Assert.Equal(hp + 50, own.GetHP());
+    }
 }
