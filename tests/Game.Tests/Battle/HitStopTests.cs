@@ -35,4 +35,16 @@ public sealed class HitStopTests : IDisposable
 
         Assert.Equal(held, body.legacyAnimationController!.freezingTime, 3);
     }
+
+    [Fact]
+    public void The_ultimate_of_hero_233_holds_its_casters_swing_on_its_hit()
+    {
+        var caster = _f.Unit(hero: 233);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.5f));
+        var body = (Character)caster.currentCharacter!;
+
+        FormulaBridge.DoAction(body, target, 2330113, 0, null, Vector3.Zero);
+
+        Assert.True(body.legacyAnimationController!.freezingTime > 0f);
+    }
 }

@@ -75,6 +75,28 @@ public sealed class ShippedBodyTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Skins))]
+    public void Every_skins_approach_carries_its_movement_node_forward_and_its_avoid_back(int skinID)
+    {
+        // root motion walks the unit by the movement node's travel; a node the template does not name leaves both
+        // actions playing in place
+        var info = Load(skinID);
+        var body = ResourceTemplates.Instantiate(info.modelResource, ResourceManagementType.UNTIL_SCENE_END)!.GetComponent<Character>()!;
+        var node = body.movementTransform;
+        Assert.NotNull(node);
+        var player = body.GetClipPlayer()!;
+        foreach (var (clip, travel) in new[] { ("APPROACH001", 0.6f), ("AVOID001", -0.6f) })
+        {
+            var state = player.GetState(clip)!;
+            player.Play(clip);
+            state.Time = state.Length;
+            player.Sample();
+            Assert.True(Math.Abs(node!.Placement.LocalPosition.Z - travel) < 1e-3f, $"{skinID} {clip}: {node.Placement.LocalPosition}");
+            // the body's own bones travel nothing, or the unit's step would show twice
+            Assert.True(Math.Abs(body.null2Transform!.FindChild("Bip001")!.Placement.LocalPosition.Z) < 1e-3f, $"{skinID} {clip}: the pelvis moved");
+        }
+    }
+
+    [Theory, MemberData(nameof(Skins))]
     public void Every_skins_figure_wears_the_outline_of_its_class(int skinID)
     {
         // a class reads from the figure's outline on every screen: a warrior plated, an assassin hooded and slim, a

@@ -41,7 +41,9 @@ public sealed class SkillRecordTests : IDisposable
                 Assert.NotEqual(-2, action.targetSearchID);
                 var impact = action.GetSkillImpact(1) ?? action.GetSkillProjectile(1)?.GetProjectilImpact(1);
                 Assert.NotNull(impact);
-                Assert.Equal((SkillImpact.ImpactType.ACTIVE, FormulaItemType.HP), (impact!.type, impact.targetItem));
+                // a drain is a damaging hit too, one that gives its caster what it takes
+                Assert.True(impact!.type is SkillImpact.ImpactType.ACTIVE or SkillImpact.ImpactType.DRAIN, $"skill {info.id}: {impact.type}");
+                Assert.Equal(FormulaItemType.HP, impact.targetItem);
                 Assert.True(impact.valueMaxRange < 0 && impact.valueMinRange <= impact.valueMaxRange, $"skill {info.id} heals");
                 // a blaster shoots a bullet or sweeps a beam (a charged blow is its own kind of hit); nobody else fires bullets
                 bool bullet = info.HasProjectileType(SkillProjectile.ProjectileType.BULLET);

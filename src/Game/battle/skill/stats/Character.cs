@@ -73,8 +73,6 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     [ContentField] private SceneObject? _null2Transform;
     public SceneObject? movementTransform;
     [ContentField] private MultipleSocket?[]? _multipleSockets = null; // set by the template
-    public SceneObject? characterGuideEffectObjectTR;
-    public SceneObject? tagOutGuideEffectObjectTR;
     /// <summary>The skin this body shows; the status's skin once the battle gives it one.</summary>
     public int skinID = -1;
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
+using Game.Contracts;
+using Game.Tests.Battle.States;
+
+namespace Game.Tests.Battle;
+
+/// <summary>What the later heroes' shipped skills do to the units they strike, through the shipped tables.</summary>
+public sealed class ShippedSkillTests : IDisposable
+{
+    private readonly UnitStateFixture _f = new();
+    private readonly ProviderScope _scope = new();
+
+    // an even draw: the hit lands (a dodge would leave nothing to drain) and no chance effect of either side steps in
+    public ShippedSkillTests() => _scope.Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void Hero_233s_third_attack_gives_its_caster_the_life_it_strikes()
+    {
+        var caster = _f.Unit(hero: 233);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var body = (Character)caster.currentCharacter!;
+        var own = caster.formula!.currentStatus!;
+        own.AddHP(own.GetMaxHP() / 2 - own.GetHP());
+        int hp = own.GetHP();
+        int targetHP = target.formula!.currentStatus!.GetHP();
+
+        FormulaBridge.DoAction(body, target, 2330103, 0, null, Vector3.Zero);
+
+        int struck = targetHP - target.formula.currentStatus.GetHP();
+        Assert.True(struck > 0);
+        Assert.Equal(hp + struck, own.GetHP());
+    }
+
+    [Fact]
+    public void Hero_233s_first_attack_gives_its_caster_life_for_a_kill()
+    {
+        var caster = _f.Unit(hero: 233);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var body = (Character)caster.currentCharacter!;
+        var own = caster.formula!.currentStatus!;
+        own.AddHP(own.GetMaxHP() / 2 - own.GetHP());
+        int hp = own.GetHP();
+        var foe = target.formula!.currentStatus!;
+        foe.AddHP(1 - foe.GetHP());
+
+        FormulaBridge.DoAction(body, target, 2330101, 0, null, Vector3.Zero);
+
+        Assert.True(foe.isDead);
+        Assert.Equal(hp + 50, own.GetHP());
+    }
+}
