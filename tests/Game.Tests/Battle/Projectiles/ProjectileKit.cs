@@ -108,9 +108,8 @@ internal sealed class ProjectileKit : IDisposable
     {
         var root = FacadeRoot();
         if (root == null) return new List<ProjectileAbstract>();
-        // a launch renames its object after the launch, so the kind is the component's, not the name's
-        return root.Placement.Children.Select(c => c.Object).Where(o => !o.IsPendingDestroy)
-            .Select(o => o.GetComponent<ProjectileAbstract>()).Where(p => p != null && p.projectileType == kind).Select(p => p!).ToList();
+        return root.Placement.Children.Select(c => c.Object).Where(o => o.Name == kind.ToString() && !o.IsPendingDestroy)
+            .Select(o => o.GetComponent<ProjectileAbstract>()!).ToList();
     }
 
     /// <summary>Made and not in flight: waiting in the kind's pool.</summary>

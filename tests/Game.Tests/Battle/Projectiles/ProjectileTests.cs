@@ -248,22 +248,6 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_launched_and_a_received_projectile_are_named_by_kind_launch_and_row_in_any_run()
-    {
-        ProjectileAbstract.logLaunches = false;
-        _kit.AddSkill(Definition(1, Kind.MINE, d => d.Distance = 0f));
-        var sent = _kit.Launch(1)!;
-        Assert.Equal($"MINE_UID:{sent.projectileUIDInCastAvatar}_RID:1", sent.Object.Name);
-        var w = new Writer(1);
-        sent.WriteCreateDataToZephraServer(w);
-        var data = new ProjectileCreateData();
-        data.Set(40, _kit.body, SKILL, 0, 1, null, null, 0, null, null);
-        var received = ProjectileFacade.GetProjectile(Kind.MINE)!;
-        received.ReadCreateDataFromZephraServer(0f, data, new Reader(new Header(w.Code, w.ToBodyBytes())));
-        Assert.Equal("MINE_UID:40_RID:1", received.Object.Name);
-    }
-
-    [Fact]
     public void Hero_233s_mine_arms_only_after_its_delay()
     {
         var enemy = _kit.Enemy(0, 2f);

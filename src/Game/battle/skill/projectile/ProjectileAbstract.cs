@@ -32,7 +32,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     private const float GROUND_PROBE_RISE = 3f;
     private const float GROUND_PROBE_LENGTH = 10f;
 
-    /// <summary>Development only: log each launch ("projectile BULLET launched by 3").</summary>
+    /// <summary>Development only: log each launch ("projectile BULLET launched by 3") and name the scene objects after what they carry.</summary>
     public static bool logLaunches { get; set; }
 
     // a flight moves with the battle's physics steps, whatever the frame rate
@@ -214,10 +214,10 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _OnWriteToZephraServer(writer);
     }
 
-    // the name tells a projectile's kind, launch and row apart among the pooled objects of a scene dump
     private void _NameObject()
     {
-        Object.Name = $"{projectileType}_UID:{projectileUIDInCastAvatar}_RID:{projectileRecordID}";
+        if (!logLaunches) return;
+        Object.Name = string.Format("{0}_UID:{1}_RID:{2}", projectileType, projectileUIDInCastAvatar, projectileRecordID);
     }
 
     public void Stop()
