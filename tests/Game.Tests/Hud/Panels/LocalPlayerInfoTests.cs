@@ -183,8 +183,9 @@ public sealed class LocalPlayerInfoTests : IDisposable
         var party = unit.partyResurrection!;
         party.UpdateOnDieState();
         Assert.True(view.countShown);
-        Assert.Equal("", view.countText);
         int duration = GameData.instance.globalValueRecord!.partyResurrectionDuration;
+        // the try's first second shows as it starts
+        Assert.Equal(duration.ToString(System.Globalization.CultureInfo.InvariantCulture), view.countText);
         coop.syncTime = 0.5f;
         party.UpdateOnDieState();
         Assert.Equal((duration - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), view.countText);
