@@ -21,14 +21,20 @@ public sealed class ShippedSkillTests : IDisposable
         _f.Dispose();
     }
 
-    [Fact]
-    public void Hero_233s_third_attack_gives_its_caster_the_life_it_strikes()
+    // hero 233 at half its health, so a gain shows, with an enemy within its reach
+    private (Character body, CharacterStatus own, Game.Battle.Avatar.Unit.AvatarUnitBase target) HalfHealthHero233BesideAnEnemy()
     {
         var caster = _f.Unit(hero: 233);
         var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
-        var body = (Character)caster.currentCharacter!;
         var own = caster.formula!.currentStatus!;
         own.AddHP(own.GetMaxHP() / 2 - own.GetHP());
+        return ((Character)caster.currentCharacter!, own, target);
+    }
+
+    [Fact]
+    public void Hero_233s_third_attack_gives_its_caster_the_life_it_strikes()
+    {
+        var (body, own, target) = HalfHealthHero233BesideAnEnemy();
         int hp = own.GetHP();
         int targetHP = target.formula!.currentStatus!.GetHP();
 
@@ -42,11 +48,7 @@ public sealed class ShippedSkillTests : IDisposable
     [Fact]
     public void Hero_233s_first_attack_gives_its_caster_life_for_a_kill()
     {
-        var caster = _f.Unit(hero: 233);
-        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
-        var body = (Character)caster.currentCharacter!;
-        var own = caster.formula!.currentStatus!;
-        own.AddHP(own.GetMaxHP() / 2 - own.GetHP());
+        var (body, own, target) = HalfHealthHero233BesideAnEnemy();
         int hp = own.GetHP();
         var foe = target.formula!.currentStatus!;
         foe.AddHP(1 - foe.GetHP());

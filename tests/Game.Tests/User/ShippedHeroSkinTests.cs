@@ -14,13 +14,9 @@ public sealed class ShippedHeroSkinTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    [Theory]
-    [InlineData(501)]
-    [InlineData(131)]
-    [InlineData(162)]
-    [InlineData(214)]
-    [InlineData(233)]
-    [InlineData(305)]
+    public static TheoryData<int> ShippedHeroes => new() { 501, 131, 162, 214, 233, 305 };
+
+    [Theory, MemberData(nameof(ShippedHeroes))]
     public void Each_heros_leader_gives_the_members_a_named_described_skill_that_casts_an_effect(int heroID)
     {
         var leader = _fx.User.FindUserCharacterByHeroRecordID(heroID)!.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(Slot.LEADER_SKILL)!;
@@ -36,13 +32,7 @@ public sealed class ShippedHeroSkinTests : IDisposable
         Assert.NotNull(_fx.Data.skillStatusEffect!.GetRecordInfo(effect));
     }
 
-    [Theory]
-    [InlineData(501)]
-    [InlineData(131)]
-    [InlineData(162)]
-    [InlineData(214)]
-    [InlineData(233)]
-    [InlineData(305)]
+    [Theory, MemberData(nameof(ShippedHeroes))]
     public void Each_heros_layout_gives_a_stone_of_the_first_sockets_colour_the_sockets_bonus(int heroID)
     {
         var hero = _fx.User.FindUserCharacterByHeroRecordID(heroID)!;
