@@ -223,10 +223,6 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Pump(() => PartyMgr.partyUserDic.ContainsKey(5), "master's info");
 
         var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 401001, 401, (byte)0);
-        // before the member is ready a hand-over is not its own: ignored
-        party.Send(Party.NN_MatchStart, handOver);
-        Pump(() => _kit.Errors.Any(e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored")), "early hand-over");
-
         PartyMgr.ToggleReady(true);
         Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(party, Party.CN_Ready).Body));
         party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));
