@@ -91,6 +91,9 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
         proxyArray = new Proxy?[(int)ServerType.MAX];
     }
 
+    /// <summary>Drops every connect listener, other managers' too: a connect step listens for its own kind alone.</summary>
+    public void InitDelegateOnConnectServer() => delegateOnConnectServer = null;
+
     public void UnInitialize()
     {
         _ClearCallbacks();

@@ -169,6 +169,16 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_connect_listener_left_from_another_road_does_not_hear_the_match_and_play_connections()
+    {
+        var stray = new List<ServerType>();
+        M.delegateOnConnectServer += (k, _) => stray.Add(k);
+        using var match = StartRanked();
+        using var play = ToCharacterSelection(match);
+        Assert.Empty(stray);
+    }
+
+    [Fact]
     public void The_ranked_road_reaches_the_game_start_the_characters_and_the_pvp_level_load()
     {
         using var match = StartRanked();

@@ -21,14 +21,13 @@ using static Game.Tests.Realtime.RealtimeFixtureKit;
 
 namespace Game.Tests.Realtime;
 
-/// <summary>A real-time room of the tests: users 7 (this client) and 9; what the bridge hands it is written down.</summary>
+/// <summary>A real-time room of the tests (this client is user 7); what the bridge hands it is written down.</summary>
 internal sealed class RoomLogic : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay
 {
     public readonly List<string> heard = new();
     public bool master = true;
     public override LevelModeType modeType => LevelModeType.SCENARIO;
     public override bool IsLogicMaster() => master;
-    public bool IsRoomUser(long userID) => userID is 7 or 9;
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => heard.Add($"create {userID} {syncData.syncType} {syncData.avatarUID}");
     public void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID) => heard.Add($"remove {userID} {avatarUID}");
     public void HandleOnReceiveReadyToPlay(long userID, int stageID, long gameNo, int lastSelectedStageID) => heard.Add($"ready {userID} {stageID} {gameNo} {lastSelectedStageID}");
@@ -311,7 +310,7 @@ public sealed class BroadcastBridgeTests : IDisposable
     }
 
     [Fact]
-    public void The_receiving_side_reads_every_section_of_a_room_user_and_drops_a_stranger()
+    public void The_receiving_side_reads_every_section_and_takes_any_sender_as_another_player()
     {
         var quick = new List<string>();
         var party = new List<string>();
@@ -331,9 +330,10 @@ public sealed class BroadcastBridgeTests : IDisposable
         Assert.Equal(new[] { "9:hi" }, party);
 
         _link.room.heard.Clear();
+        // a sender the room has not named yet, or this client's own id, is read all the same
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(21, "04 01 00 03 05 00"))));
-        Assert.Empty(_link.room.heard);
-        Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("sender 21 is not a user of the room"));
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(7, "04 01 00 03 06 00"))));
+        Assert.Equal(new[] { "remove 21 5", "remove 7 6" }, _link.room.heard);
     }
 
     [Fact]
@@ -366,12 +366,12 @@ public sealed class BroadcastBridgeTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_record_kind_stops_its_broadcast_and_is_logged_once_per_sender()
+    public void An_unknown_record_kind_stops_its_broadcast_and_is_logged_with_the_kind_each_time()
     {
         var body = Broadcast(9, "04 02 09 00 03 05 00");
         for (int i = 0; i < 3; i++) Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
         Assert.Empty(_link.room.heard);
-        Assert.Single(_f.Body.Log.Items, n => n.Text.Contains("invalid data type 9 from 9"));
+        Assert.Equal(3, _f.Body.Log.Items.Count(n => n.Text.EndsWith("NZPPBroadcastBridge::_HandleOnReceiveSyncData invalid data type 9")));
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "04 01 00 03 05 00"))));
         Assert.Equal("remove 9 5", Assert.Single(_link.room.heard));
     }
@@ -386,12 +386,18 @@ public sealed class BroadcastBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_real_time_logic_a_broadcast_is_dropped_and_logged_with_the_mode()
+    public void Without_a_real_time_logic_an_avatar_removal_is_logged_with_the_mode_and_the_rest_still_applies()
     {
+        var quick = new List<string>();
+        NZPPBroadcastBridge.delegateOnReceiveQuickChat = (id, i) => quick.Add($"{id}:{i}");
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, new SoloLogic());
-        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "04 01 00 03 05 00"))));
+        // INITIALIZE, a removal, one quick chat, ready to play
+        var body = Broadcast(9, "2D 00 00 00 00 00 00 00 00 01 00 03 05 00 01 02 05 00 00 00 06 00 00 00 00 00 00 00 0B 00 00 00");
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
         Assert.Empty(_link.room.heard);
-        Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("Invalid Level Mode DEVELOPMENT, broadcast of 9 dropped"));
+        Assert.True(NZPPBroadcastBridge.syncInitializeCompleted);
+        Assert.Equal(new[] { "9:2" }, quick);
+        Assert.Contains(_f.Body.Log.Items, n => n.Text.EndsWith("NZPPBroadcastBridge::_HandleOnReceiveAvatarData REMOVE Invalid Level Mode DEVELOPMENT"));
     }
 
     [Theory]

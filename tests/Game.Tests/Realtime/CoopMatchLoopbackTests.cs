@@ -131,7 +131,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         V.partyMgr.ToggleReady(true);
         Expect(party, Party.CN_Ready);
         party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));
-        Pump(() => V.partyMgr.isWaitingMatchStart, "ready");
+        Pump(() => V.localCooperationUser?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "ready");
         party.Send(Party.NN_MatchStart, Bytes("127.0.0.1", (ushort)_c.matchPeer.Port, 12, 401001, 401, (byte)0));
         var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         Expect(match, CoOpMatch.CQ_MatchStart);

@@ -47,7 +47,5 @@ public sealed class CoopRetryReadyLoopbackTests : IDisposable
 
         var ready = Expect(party, Party.CN_Ready);
         Assert.Equal(Hex(Bytes(LOCAL_ID, (byte)1)), Hex(ready.Body));
-        // the vote is no lobby ready mark: no guest starts waiting for the master's match
-        Assert.False(V.partyMgr.isWaitingMatchStart);
     }
 }

@@ -162,7 +162,6 @@ public sealed class RealtimePacketFixtureTests : IDisposable
         NZPPPartyNNBroadcast.delegateOnReceive = (id, text) => Say($"chat {id} {text}");
         NZPPPartyCQSACanGameReady.Send(r => Say($"canReady {r}"));
         NZPPPartySNGameReady.delegateOnReceive = l => Say($"gameReady {l}");
-        _scope.Hook(() => NZPPPartyNNMatchStart.delegateIsWaitingMatchStart, () => true);
         NZPPPartyNNMatchStart.delegateOnReceive = d => Say($"matchStart {d.ip} {d.port} {d.matchIndex} {d.missionIndex} {d.areaID} {d.difficult}");
         NZPPPartySNPaused.delegateOnReceive = id => Say($"paused {id}");
         NZPPPartySNResumed.delegateOnReceive = id => Say($"resumed {id}");
@@ -364,16 +363,6 @@ public sealed class RealtimePacketFixtureTests : IDisposable
         Assert.True(_kit.Receive(ServerType.PARTY, 0xB0009, BitConverter.GetBytes(error)));
         var expected = refusal ? "warning You cannot join this party right now." : $"popup SA_JoinParty {error}";
         Assert.Equal(new[] { expected, "join UNKNOWN_ERROR" }, _heard);
-    }
-
-    [Fact]
-    public void A_match_hand_over_outside_the_wait_for_a_match_is_logged_and_ignored()
-    {
-        _Arm();
-        _scope.Hook(() => NZPPPartyNNMatchStart.delegateIsWaitingMatchStart, () => false);
-        Assert.True(_kit.Receive(ServerType.PARTY, 0xB0018, H("31 2E 32 00 34 12 01 00 00 00 02 00 00 00 03 00 00 00 C8")));
-        Assert.Empty(_heard);
-        Assert.Contains(_kit.Errors, e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored"));
     }
 
     [Theory]

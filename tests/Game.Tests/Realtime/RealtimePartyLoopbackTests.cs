@@ -126,6 +126,24 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal(new[] { (9L, "hello") }, PartyLines());
     }
 
+    [Fact]
+    public void The_master_ignores_its_own_match_hand_over_coming_back_from_the_party_server()
+    {
+        PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
+        using var party = Open(_partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_CreateParty);
+        party.Send(Party.SA_CreateParty, Bytes(0, 7));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
+        Pump(() => PartyMgr.partyUserDic.ContainsKey(9), "member joined");
+        party.Send(Party.NN_MatchStart, Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 401001, 401, (byte)0));
+        // a line sent after the echo: once it is heard the echo has been handled
+        party.Send(Party.NN_Broadcast, Bytes(9L, "go"));
+        Pump(() => PartyLines().Any(), "the line after the echo");
+        Assert.False(PartyMgr.isGameStart);
+        Assert.Null(M.GetProxy(ServerType.COOP_MATCH));
+    }
+
     [Theory]
     [InlineData(new long[] { 30, 9 }, VelmoraManager.User.StateType.READY)]
     [InlineData(new long[] { 9, 30 }, VelmoraManager.User.StateType.NONE)] // the last vote is a stranger's, no member's
@@ -223,10 +241,6 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Pump(() => PartyMgr.partyUserDic.ContainsKey(5), "master's info");
 
         var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 401001, 401, (byte)0);
-        // before the member is ready a hand-over is not its own: ignored
-        party.Send(Party.NN_MatchStart, handOver);
-        Pump(() => _kit.Errors.Any(e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored")), "early hand-over");
-
         PartyMgr.ToggleReady(true);
         Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(party, Party.CN_Ready).Body));
         party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));

@@ -6,13 +6,10 @@ public abstract partial class LevelLogicAbstract
 {
     /// <summary>
     /// A level logic played over the real-time servers: what the broadcast bridge hands it of the other players'
-    /// broadcasts, and who counts as a player of its room.
+    /// broadcasts.
     /// </summary>
     public interface IZephraMultiplay
     {
-        /// <summary>Whether the user is a player of this room; broadcasts from anyone else are dropped.</summary>
-        bool IsRoomUser(long userID);
-
         void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData);
 
         void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID);

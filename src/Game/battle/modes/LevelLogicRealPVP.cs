@@ -211,9 +211,6 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _isHost = _LocalUserID < enterUserID;
     }
 
-    /// <summary>Whether the broadcast bridge takes a sender's broadcasts: only the other player's.</summary>
-    public bool IsRoomUser(long userID) => userID != _LocalUserID && (_enemyZephraUser?.user == null || _IsEnemy(userID));
-
     private void _HandleOnReceiveNNCharacterInfos(long userID)
     {
         if (userID == _LocalUserID) return;

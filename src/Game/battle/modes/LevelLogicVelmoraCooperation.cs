@@ -355,9 +355,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
 
     public long GetSmallestGameNumber() => _smallestGameNumber;
 
-    /// <summary>Whether the bridge takes a sender's broadcasts: the other players now in the room.</summary>
-    public bool IsRoomUser(long userID) => userID != _LocalUserID && _playingZephraUserDic.ContainsKey(userID);
-
     /// <summary>Dependent lists hold each avatar once, so one removal takes it away for good.</summary>
     private static void _AddDependency(ZephraUser entry, ushort avatarUID)
     {

@@ -249,15 +249,21 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    // the matching takes the connect callback for itself, and removes only its own handler
+    // the matching takes the connect callback for itself: a listener left from another road would hear this kind's result
     private void _ConnectMatch(string ip, ushort port, uint code)
     {
         var zephra = ZephraNetworkManager.instance;
-        _RemoveConnectHandlers();
+        _ClearConnectHandlers();
         zephra.delegateOnConnectServer += HandleOnConnectMatchServer;
         _connectMatchRegistered = true;
         _HearClosedConnections();
         zephra.Connect(ServerType.MATCH, ip, port, _LocalUserID, code);
+    }
+
+    private void _ClearConnectHandlers()
+    {
+        ZephraNetworkManager.instance.InitDelegateOnConnectServer();
+        _connectMatchRegistered = _connectPlayRegistered = false;
     }
 
     private void _RemoveConnectHandlers()
@@ -346,7 +352,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     private void _ConnectPlay(string ip, ushort port)
     {
         var zephra = ZephraNetworkManager.instance;
-        _RemoveConnectHandlers();
+        _ClearConnectHandlers();
         zephra.delegateOnConnectServer += HandleOnConnectPlayServer;
         _connectPlayRegistered = true;
         _HearClosedConnections();

@@ -22,7 +22,7 @@ public sealed partial class VelmoraMatchMgr
         UILayerWaiting.Show();
         Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(true, false);
         zephra.roomIndex = roomIndex_;
-        _RemoveConnectHandlers();
+        zephra.InitDelegateOnConnectServer();
         zephra.delegateOnConnectServer += _HandleOnConnectPlayServer;
         zephra.Connect(ServerType.COOP_PLAY, ip_, port_, _localUserID, ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;

@@ -199,14 +199,6 @@ public sealed partial class VelmoraMatchMgr
         _ClearPacketHandlers();
     }
 
-    // the matching's own connect handlers only: the party's open handler shares the list
-    private void _RemoveConnectHandlers()
-    {
-        var zephra = ZephraNetworkManager.instance;
-        zephra.delegateOnConnectServer -= _HandleOnConnectMatchServer;
-        zephra.delegateOnConnectServer -= _HandleOnConnectPlayServer;
-    }
-
     /// <summary>
     /// The game server named the match server: a refusal or a given-up search ends the road; offline the
     /// connection is taken as made; otherwise the match server is connected.
@@ -227,7 +219,7 @@ public sealed partial class VelmoraMatchMgr
             _HandleOnConnectMatchServer(ServerType.COOP_MATCH, true);
             return;
         }
-        _RemoveConnectHandlers();
+        ZephraNetworkManager.instance.InitDelegateOnConnectServer();
         ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectMatchServer;
         ZephraNetworkManager.instance.Connect(ServerType.COOP_MATCH, ip, port, _localUserID, ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart);
     }

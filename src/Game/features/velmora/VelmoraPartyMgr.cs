@@ -38,7 +38,6 @@ public sealed class VelmoraPartyMgr
     public enum GameReadyLockType { UNLOCK = 0, LOCK = 1 }
 
     private readonly Dictionary<long, Member> _partyUserDic = new();
-    private bool _subscribed;
     private PartyStartConnectType _partyStartSystemType = PartyStartConnectType.NONE;
     // members already there when this client came in are not announced as new
     private DateTime? _enterPartyTime;
@@ -67,9 +66,6 @@ public sealed class VelmoraPartyMgr
     private bool _isMatchCancelCaster;
     private Action? _delegateOnMatchCancel;
     private Action<ClientErrorType, int>? _delegateOnFailPlayGame;
-
-    /// <summary>The member is locked in for the match and waits for the master's hand-over of the match room.</summary>
-    public bool isWaitingMatchStart { get; private set; }
 
     public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
 
@@ -277,7 +273,10 @@ public sealed class VelmoraPartyMgr
             _HandleOnConnectPartyServer(ServerType.PARTY, true);
             return;
         }
-        ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, startPacketCode_);
+        var zephra = ZephraNetworkManager.instance;
+        zephra.InitDelegateOnConnectServer();
+        zephra.delegateOnConnectServer += _HandleOnConnectPartyServer;
+        zephra.Connect(ServerType.PARTY, ip_, port_, localUserID, startPacketCode_);
     }
 
     private void ResetDelegate()
@@ -293,11 +292,7 @@ public sealed class VelmoraPartyMgr
         NZPPPartySNResumed.delegateOnReceive = _HandleOnReceiveResumed;
         NZPPPartySNGameReady.delegateOnReceive = _HandleOnReceiveGameReadyLock;
         NZPPPartyNNMatchStart.delegateOnReceive = _HandleOnReceiveMatchStart;
-        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = () => isWaitingMatchStart && !VelmoraManager.instance.IsPartyMaster();
         NZPPPartyNNSlotCloseInfo.delegateOnReceive = _HandleSlotCloseInfo;
-        if (_subscribed) return;
-        ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectPartyServer;
-        _subscribed = true;
     }
 
     /// <summary>Leaves every subscriber but the slot-close one, as the party state ends.</summary>
@@ -314,16 +309,13 @@ public sealed class VelmoraPartyMgr
         NZPPPartySNResumed.delegateOnReceive = null;
         NZPPPartySNGameReady.delegateOnReceive = null;
         NZPPPartyNNMatchStart.delegateOnReceive = null;
-        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = null;
-        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
-        _subscribed = false;
+        ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         _partyUserDic.Clear();
         nPartyIndex = INVAILD_N_PARTY_INDEX;
         partyMasterID = INVALID_PARTY_MASTER_ID;
         partyRandomMatchMinOverallStage = null;
         _partyStartSystemType = PartyStartConnectType.NONE;
         requestInvitePartyCancel = false;
-        isWaitingMatchStart = false;
         isGameStart = false;
         _isMatchCancelCaster = false;
         _gameReadyLockType = GameReadyLockType.UNLOCK;
@@ -332,6 +324,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnConnectPartyServer(ServerType serverType_, bool success_)
     {
         if (serverType_ != ServerType.PARTY) return;
+        ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         if (!success_)
         {
             _EndInvitedJoinWait();
@@ -561,7 +554,6 @@ public sealed class VelmoraPartyMgr
     {
         Game.UI.Framework.UILayerWaiting.Hide();
         _GameReady(userID_, ready_);
-        if (userID_ == localUserID) isWaitingMatchStart = ready_;
         VelmoraManager.instance.RefreshUserInfo();
     }
 
@@ -728,7 +720,6 @@ public sealed class VelmoraPartyMgr
         isOnlyPartyMemberMatch = false;
         _isMatchCancelCaster = false;
         isGameStart = false;
-        isWaitingMatchStart = false;
         // the party's messages reach this manager again after the battle
         ResetDelegate();
         NZPPPartyCNGameEnd.Send();
@@ -760,7 +751,6 @@ public sealed class VelmoraPartyMgr
         else
         {
             // the game start was called off: nobody stays ready for it
-            isWaitingMatchStart = false;
             CancelAllReady();
             if (_isMatchCancelCaster)
             {
@@ -842,6 +832,8 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)
     {
         var v = VelmoraManager.instance;
+        // the master's own hand-over comes back to it; it is already on its way to the room
+        if (v.IsPartyMaster()) return;
         isGameStart = true;
         // the guest follows the master's choice
         bool changed = false;
@@ -858,7 +850,6 @@ public sealed class VelmoraPartyMgr
             changed = true;
         }
         if (changed) v.data.ResetPlayableMatchStageIDList();
-        isWaitingMatchStart = false;
         v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _delegateOnFailPlayGame);
         v.SetProgress(VelmoraProgressType.MATCHING, true);
         v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
@@ -932,7 +923,6 @@ public sealed class VelmoraPartyMgr
     {
         if (_gameReadyLockType == GameReadyLockType.LOCK) return;
         if (VelmoraManager.instance.localCooperationUser is not { isPartyMaster: false }) return;
-        isWaitingMatchStart = ready_;
         Game.UI.Framework.UILayerWaiting.Show();
         NZPPPartyCNSNReady.Send(ready_);
     }

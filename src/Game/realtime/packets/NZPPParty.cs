@@ -623,13 +623,6 @@ public static class NZPPPartyNNMatchStart
 
     public static Action<ReceiveData>? delegateOnReceive;
 
-    /// <summary>
-    /// Whether the local player is a party member waiting for the match to start; the party manager installs it.
-    /// A hand-over at any other time would send the player into a room it never asked for.
-    /// </summary>
-    [Seam("features/velmora", Live = "set by the party manager while a party is connected")]
-    public static Func<bool>? delegateIsWaitingMatchStart;
-
     /// <summary>Refused and logged, not thrown, when the difficulty does not fit the byte it travels in.</summary>
     public static bool Send(string ip_, ushort port_, int matchIndex_, int missionIndex_, int areaID_, int difficult_)
     {
@@ -647,11 +640,6 @@ public static class NZPPPartyNNMatchStart
     public static bool HandleOnReceive(Reader reader_)
     {
         if (!ZephraPacket.TryRead(reader_, out NNMatchStart message)) return false;
-        if (delegateIsWaitingMatchStart?.Invoke() != true)
-        {
-            LogManager.LogError("NZPPPartyNNMatchStart::HandleOnReceive ignored: not waiting in a party to start");
-            return true;
-        }
         if (delegateOnReceive == null) return true;
         delegateOnReceive(new ReceiveData
         {

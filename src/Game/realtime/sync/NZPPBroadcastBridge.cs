@@ -535,9 +535,9 @@ public static class NZPPBroadcastBridge
     private static LevelLogicAbstract.IZephraMultiplay? _Multiplay => LevelManager.instance.levelLogic as LevelLogicAbstract.IZephraMultiplay;
 
     /// <summary>
-    /// Reads one broadcast and applies it. A sender that is not a user of the running room is dropped whole. A
-    /// record of an unknown kind, or one the body ends inside, stops the broadcast there: records carry no
-    /// length, so nothing after it can be found; the sender is logged once.
+    /// Reads one broadcast and applies it; the relay sends only other players' broadcasts, so the sender is not
+    /// checked. A record of an unknown kind, or one the body ends inside, stops the broadcast there: records carry
+    /// no length, so nothing after it can be found.
     /// </summary>
     public static bool HandleOnReceive(Reader reader) => ReadBroadcast(reader);
 
@@ -546,19 +546,8 @@ public static class NZPPBroadcastBridge
         if (!_ReadSender(reader, out long sender)) return false;
         byte maskByte = 0;
         if (!reader.Read(ref maskByte)) return false;
+        // without a real-time level logic there is nobody to spawn, remove or ready avatars; the rest still applies
         var multiplay = _Multiplay;
-        // without a real-time level logic there is no room to check the sender against, so nothing of it is applied
-        if (multiplay == null)
-        {
-            _LogOnce(sender, "NZPPBroadcastBridge::HandleOnReceive Invalid Level Mode " + (LevelManager.instance.levelLogic?.modeType.ToString() ?? "NONE")
-                             + ", broadcast of {0} dropped");
-            return true;
-        }
-        if (!multiplay.IsRoomUser(sender))
-        {
-            _LogOnce(sender, "NZPPBroadcastBridge::HandleOnReceive sender {0} is not a user of the room");
-            return true;
-        }
         var mask = (SyncFlags)maskByte;
         float latency = 0f;
         if ((mask & SyncFlags.INITIALIZE) != 0)
@@ -589,7 +578,7 @@ public static class NZPPBroadcastBridge
                 if (!_ReadRecord(reader, (ZephraSyncDataType)kind, multiplay, sender, latency))
                 {
                     if (kind >= (byte)ZephraSyncDataType.NONE)
-                        _LogOnce(sender, "NZPPBroadcastBridge::_HandleOnReceiveSyncData invalid data type " + kind + " from {0}");
+                        LogManager.LogError("NZPPBroadcastBridge::_HandleOnReceiveSyncData invalid data type {0}", kind);
                     else _LogOnce(sender, "NZPPBroadcastBridge::_HandleOnReceiveSyncData short " + (ZephraSyncDataType)kind + " record from {0}");
                     return true;
                 }
@@ -613,7 +602,7 @@ public static class NZPPBroadcastBridge
             int retryStageID = 0, lastStageID = 0;
             long gameNumber = 0;
             if (!(reader.Read(ref retryStageID) && reader.Read(ref gameNumber) && reader.Read(ref lastStageID))) return _Fault(sender, "READY_TO_PLAY");
-            multiplay.HandleOnReceiveReadyToPlay(sender, retryStageID, gameNumber, lastStageID);
+            multiplay?.HandleOnReceiveReadyToPlay(sender, retryStageID, gameNumber, lastStageID);
         }
         return true;
     }
@@ -639,12 +628,14 @@ public static class NZPPBroadcastBridge
         return true;
     }
 
+    private static string _ModeType() => LevelManager.instance.levelLogic?.modeType.ToString() ?? "NONE";
+
     private static void _LogOnce(long sender, string format)
     {
         if (_faultLoggedSenders.Add(sender)) LogManager.LogError(format, sender);
     }
 
-    private static bool _ReadRecord(AReader reader, ZephraSyncDataType kind, LevelLogicAbstract.IZephraMultiplay multiplay, long sender, float latency)
+    private static bool _ReadRecord(AReader reader, ZephraSyncDataType kind, LevelLogicAbstract.IZephraMultiplay? multiplay, long sender, float latency)
     {
         switch (kind)
         {
@@ -677,15 +668,17 @@ public static class NZPPBroadcastBridge
         }
     }
 
-    private static void _ApplyAvatar(LevelLogicAbstract.IZephraMultiplay multiplay, ZephraSyncDataAvatar record, long sender)
+    private static void _ApplyAvatar(LevelLogicAbstract.IZephraMultiplay? multiplay, ZephraSyncDataAvatar record, long sender)
     {
         switch (record.syncType)
         {
             case ZephraSyncDataAvatar.SyncType.PLAYER_CREATE or ZephraSyncDataAvatar.SyncType.NON_PLAYER_CREATE:
-                multiplay.HandleOnReceiveAvatarCreate(sender, record);
+                if (multiplay != null) multiplay.HandleOnReceiveAvatarCreate(sender, record);
+                else LogManager.LogError("NZPPBroadcastBridge::_HandleOnReceiveAvatarData CREATE Invalid Level Mode {0}", _ModeType());
                 break;
             case ZephraSyncDataAvatar.SyncType.REMOVE:
-                multiplay.HandleOnReceiveAvatarRemove(sender, record.avatarUID);
+                if (multiplay != null) multiplay.HandleOnReceiveAvatarRemove(sender, record.avatarUID);
+                else LogManager.LogError("NZPPBroadcastBridge::_HandleOnReceiveAvatarData REMOVE Invalid Level Mode {0}", _ModeType());
                 break;
         }
     }
