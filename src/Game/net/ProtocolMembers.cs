@@ -164,7 +164,14 @@ internal static class RecordMembers
     internal static ProtocolMember[] Build(Type type, bool boxed)
     {
         var chain = new List<Type>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Insert(0, t);
+        Type? answerBase = null;
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            // the answers' common base is read through its interface (below), not its reflected members
+            if (t.IsConstructedGenericType && t.GetGenericTypeDefinition() == typeof(Ulmo.Shared.Protocol.Response<>)) answerBase = t;
+            else chain.Insert(0, t);
+        }
+        foreach (var t in chain) _RequireMembersListed(t);
 
         var properties = new List<PropertyInfo>();
         foreach (var t in chain)
@@ -185,10 +192,56 @@ internal static class RecordMembers
             }
 
         var result = new List<ProtocolMember>();
+        if (answerBase is not null)
+            foreach (var head in _AnswerHead(answerBase))
+                if (!properties.Exists(q => q.Name == head.Name) && !fields.Exists(q => q.Name == head.Name)) result.Add(head);
         var factory = typeof(RecordMembers).GetMethod(nameof(MakeMember), BindingFlags.NonPublic | BindingFlags.Static)!;
         foreach (var p in properties) result.Add(_Member(factory, type, p, p.PropertyType, boxed));
         foreach (var f in fields) result.Add(_Member(factory, type, f, f.FieldType, boxed));
         return result.ToArray();
+    }
+
+    // A natively compiled program lists the members of a generic class's instance only where that instance was named
+    // for reflection when it was compiled: unlisted, an answer's error code was never read and every error looked
+    // like success. The head every answer has is reached through its interface, whatever the build.
+    private static ProtocolMember[] _AnswerHead(Type answerBase)
+    {
+        var code = answerBase.GetGenericArguments()[0];
+        return
+        [
+            new BoxedProtocolMember
+            {
+                Name = "ErrorCode",
+                EncodedName = JsonEncodedText.Encode("ErrorCode", PeerJsonEncoder.Instance),
+                Writes = true,
+                Getter = static o => ((Ulmo.Shared.Protocol.IErrorCodeAnswer)o).BoxedErrorCode,
+                Setter = static (o, v) => ((Ulmo.Shared.Protocol.IErrorCodeAnswer)o).BoxedErrorCode = v!,
+                Converter = new BoxedEnumConverter(code),
+            },
+            new BoxedProtocolMember
+            {
+                Name = "ErrorSubCode",
+                EncodedName = JsonEncodedText.Encode("ErrorSubCode", PeerJsonEncoder.Instance),
+                Writes = true,
+                Getter = static o => ((Ulmo.Shared.Protocol.IErrorCodeAnswer)o).ErrorSubCode,
+                Setter = static (o, v) => ((Ulmo.Shared.Protocol.IErrorCodeAnswer)o).ErrorSubCode = (string?)v,
+                Converter = ProtocolTypeInfo.GetConverter(typeof(string)),
+            },
+        ];
+    }
+
+    // Any other generic base whose instance the natively compiled program cannot list would lose its members the same
+    // way, silently: a message of such a type fails at once instead.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2070", Justification = Engine.Trimming.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(Engine.Trimming.Category, "IL2075", Justification = Engine.Trimming.KeptWhole)]
+    private static void _RequireMembersListed(Type t)
+    {
+        if (!t.IsConstructedGenericType) return;
+        var definition = t.GetGenericTypeDefinition();
+        bool defined = definition.GetProperties(Declared).Length != 0 || definition.GetFields(Declared).Length != 0;
+        bool listed = t.GetProperties(Declared).Length != 0 || t.GetFields(Declared).Length != 0;
+        if (defined && !listed)
+            throw new ProtocolJsonException($"the members of {t} cannot be listed in this build; its messages would be read without them");
     }
 
     // A natively compiled program has code only for the member types it was compiled with: a member of a value type
