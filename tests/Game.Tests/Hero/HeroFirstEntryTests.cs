@@ -12,7 +12,7 @@ namespace Game.Tests.Hero;
 public sealed class HeroFirstEntryTests
 {
     /// <summary>A tutorial that lets every guide play and writes down what was asked of it.</summary>
-    private sealed class RecordingGuides : IHeroGuideHost
+    internal sealed class RecordingGuides : IHeroGuideHost
     {
         public readonly List<TutorialType> played = new(), cleared = new();
         public int? threshold;

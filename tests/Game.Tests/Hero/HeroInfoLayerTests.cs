@@ -85,6 +85,26 @@ public sealed class HeroInfoLayerTests
     }
 
     [Fact]
+    public void A_failed_standing_on_entry_still_ends_the_wait_of_a_playing_tutorial_once_its_popup_is_closed()
+    {
+        using var lobby = new HeroLobby();
+        var info = OpenFrom(lobby, UILayerType.LOBBY_VISION_QUEST);
+        var hero = HeroLobby.user.FindUserCharacterByHeroRecordID(HERO)!;
+        lobby.scope.Hook(() => HeroFirstEnterGuides.host, new HeroFirstEntryTests.RecordingGuides { isTutorialPlaying = true });
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        tutorial.isTutoringRequestServerOK = false;
+
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer("{\"ErrorCode\":103000001}");
+        info.RequestRankingInfo(hero.skinDic.Keys.First(), true, true);
+        Assert.True(lobby.f.RunUntil(() => ui.IsUILayerActive(UILayerType.POPUP_MESSAGE_0), 300));
+        Assert.False(tutorial.isTutoringRequestServerOK);
+        Assert.IsType<UILayerPopupMessage>(ui.GetUILayer(UILayerType.POPUP_MESSAGE_0)).messageBoxLayout!.ClickFirst();
+        lobby.f.Frames(3);
+        Assert.True(tutorial.isTutoringRequestServerOK);
+    }
+
+    [Fact]
     public void Closing_the_screen_reports_the_changed_power_of_heroes_and_parties()
     {
         using var lobby = new HeroLobby();

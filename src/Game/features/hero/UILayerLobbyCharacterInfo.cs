@@ -410,9 +410,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         ClientErrorTypeUtil.OpenPupup(error_, null, _CheckFirstEnterLayout, _CheckFirstEnterLayout, errorCode_, null, true);
     }
 
+    // a failed answer still ends the wait: a tutorial waiting on the entry's request would otherwise never go on
     private void _CheckFirstEnterLayout()
     {
-        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfoLayout?.StartFirstEnterLayOut();
+        if (!_needCheckTutorial) return;
+        if (HeroFirstEnterGuides.host.isTutorialPlaying) _tutorialGate.ServerAnswered();
+        else baseInfoLayout?.StartFirstEnterLayOut();
     }
 
     private void _OnRanking(int rank_, float percent_)
@@ -424,11 +427,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         baseInfoLayout?.OnSuccessRankingInfo();
         if (storyLayout is { isActive: true }) storyLayout.RefreshRankingInfo();
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
-        if (_needCheckTutorial)
-        {
-            if (HeroFirstEnterGuides.host.isTutorialPlaying) _tutorialGate.ServerAnswered();
-            else baseInfoLayout?.StartFirstEnterLayOut();
-        }
+        _CheckFirstEnterLayout();
         var action = _delegateOnSuccessRequestRanking;
         _delegateOnSuccessRequestRanking = null;
         action?.Invoke();
