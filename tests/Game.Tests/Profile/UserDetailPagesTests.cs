@@ -183,6 +183,16 @@ public sealed class UserDetailPagesTests : IDisposable
         // the header names the hero's family by its symbol
         Assert.True(header.characterFamilySprite!.Object.ActiveSelf);
         Assert.NotNull(header.characterFamilySprite.SpriteData);
+        // the hero's level is the bare number; only the player's level carries the level word
+        Assert.Equal("12", header.characterLevel!.Text);
+        var view = Array.Find(Popup.detailCharacterSkillLayout!.activeSkillSlot, v => v!.skill?.baseSkillRecordID == SKILL)!;
+        var info = view.skill!.GetSkillInfo()!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(info.summaryDescID), view.descriptionLabel!.Text);
+        Assert.Equal(SkillViewLook.TypeColor(info), view.typeSprite!.Color);
+        Assert.Equal(SkillViewLook.InputTypeSprite(info.skillInputType) != null, view.inputTypeSprite!.Object.ActiveSelf);
+        // a skin link's extra levels follow a coloured plus with no space
+        view.SetLevel(3, 2);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(SkillViewLook.LV_STRING_ID) + "3[E7773AFF]+2", view.levelLabel!.Text);
         header.ShowPage("GEAR");
         var second = header._skinSlots[1]!;
         Assert.Equal(!owned, second.isLock);

@@ -116,6 +116,17 @@ public sealed class AnalyticsCodeTests
     }
 
     [Fact]
+    public void Every_shipped_family_reports_its_own_name_as_its_code()
+    {
+        using var shipped = new Game.Tests.Data.TableFixture(shippedContent: true);
+        shipped.Data.LoadAllRecords();
+        var families = shipped.Data.familyRecord!.Infos!;
+        Assert.NotEmpty(families);
+        foreach (var family in families)
+            Assert.Equal(family!.familyLogoSpriteName.Replace("family_logo_", string.Empty), ParamTypes.FamilyIdToString(family.ID), ignoreCase: true);
+    }
+
+    [Fact]
     public void Every_shipped_team_effect_has_its_code_so_a_battle_reports_the_effects_it_ran_with()
     {
         using var shipped = new Game.Tests.Data.TableFixture(shippedContent: true);

@@ -228,7 +228,7 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         var info = skin.skinRecordInfo;
         if (characterLevel != null)
         {
-            characterLevel.SetText(characterLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(hero.level).sharedString, true);
+            characterLevel.SetText(characterLevelSBB.Clear().Append(hero.level).sharedString, true);
             characterLevel.Color = color;
         }
         characterTier?.SetText(UIData.GetTierGradeString(tier), true);

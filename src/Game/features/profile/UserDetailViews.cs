@@ -13,18 +13,18 @@ using Game.Contracts;
 
 namespace Game.Features.Profile;
 
-/// <summary>One skill of another player's hero: its picture, name and level, dark while locked.</summary>
+/// <summary>One skill of another player's hero: its picture, name, level, summary and type marks, dark while locked.</summary>
 public sealed class UIUserDetailSkillView : UIViewBase
 {
     public const int LEADER_SLOT = 10;
     public TextureWidget? skillTexture;
-    public Label? nameLabel, levelLabel;
-    public Sprite? lockSprite, backSprite;
+    public Label? nameLabel, levelLabel, descriptionLabel;
+    public Sprite? lockSprite, backSprite, typeSprite, inputTypeSprite;
     /// <summary>The skill slot kind: 0..4 active, 5..9 passive, 10 leader.</summary>
     public int slotType = -1;
     public UserCharacterSkinSkill? skill { get; private set; }
     public bool isEmpty { get; private set; } = true;
-    private readonly StringBuilderBinder _levelSBB = new(16);
+    private readonly StringBuilderBinder _levelSBB = new(24);
 
     public static UIUserDetailSkillView Build(Placement parent, string name, float x, float y)
     {
@@ -33,12 +33,16 @@ public sealed class UIUserDetailSkillView : UIViewBase
         var view = back.Object.AddComponent<UIUserDetailSkillView>();
         var p = back.Placement;
         view.backSprite = back;
+        view.typeSprite = LobbyWidgets.Sprite(p, "Type", "white", 0, 18, 64, 64, 2, Color.White, SpriteType.Simple);
         var picture = LobbyWidgets.Node(p, "Picture", 0, 18);
         view.skillTexture = picture.AddComponent<TextureWidget>();
         view.skillTexture.Depth = 3;
         view.skillTexture.SetDimensions(60, 60);
         view.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Gold, 0, -22, 90, 18, 4, bold: true);
         view.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 11, LobbyWidgets.Text, 0, -42, 90, 20, 4);
+        view.inputTypeSprite = LobbyWidgets.Sprite(view.typeSprite.Placement, "InputType", "white", 22, -22, 20, 20, 4, Color.White, SpriteType.Simple);
+        view.inputTypeSprite.Object.SetActive(false);
+        view.descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 9, LobbyWidgets.Text, 0, -60, 90, 16, 4);
         view.lockSprite = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 92, 110, 5, new Color(0, 0, 0, 0x90), SpriteType.Simple);
         view.lockSprite.Object.SetActive(false);
         view.Init();
@@ -54,6 +58,12 @@ public sealed class UIUserDetailSkillView : UIViewBase
         nameLabel?.SetText(info != null ? StringRecord.Get(info.skillNameID) : string.Empty, true);
         if (skillTexture != null)
             skillTexture.TexturePath = info != null && info.skillTextureID >= 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(info.skillTextureID) : null;
+        descriptionLabel?.SetText(info != null ? StringRecord.Get(info.summaryDescID) : string.Empty, true);
+        if (info != null)
+        {
+            SkillViewLook.Apply(typeSprite, inputTypeSprite, info.skillInputType);
+            SkillViewLook.Tint(typeSprite, inputTypeSprite, SkillViewLook.TypeColor(info));
+        }
         lockSprite?.Object.SetActive(skill_.IsLock());
         SetLevel(skill_.level, skill_.GetAddSkillLinkLevel());
     }
@@ -64,17 +74,18 @@ public sealed class UIUserDetailSkillView : UIViewBase
         if (!empty) return;
         skill = null;
         nameLabel?.SetText(string.Empty, true);
+        descriptionLabel?.SetText(string.Empty, true);
+        inputTypeSprite?.Object.SetActive(false);
         if (skillTexture != null) skillTexture.TexturePath = null;
         levelLabel?.Object.SetActive(false);
         lockSprite?.Object.SetActive(false);
     }
 
-    /// <summary>The level, with a skill link's extra levels after a plus.</summary>
+    /// <summary>The level, with a skill link's extra levels after a coloured plus, as every skill widget writes it.</summary>
     public void SetLevel(int level, int linkLevel)
     {
         if (levelLabel == null) return;
-        _levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level);
-        if (linkLevel > 0) _levelSBB.Append(" +").Append(linkLevel);
+        SkillViewLook.AppendLevel(_levelSBB.Clear(), level, linkLevel);
         levelLabel.SetText(_levelSBB.sharedString, true);
         levelLabel.Object.SetActive(true);
     }
