@@ -547,9 +547,11 @@ public abstract partial class LevelLogicAbstract
 
     public void HandleOnClosePlayServer()
     {
-        isClosePlayServer = true;
-        closePlayServerTime = Time.Now;
+        // The sync time must be taken while the connection still counts as open: once the flag is set the
+        // real-time modes answer from these very fields, and the battle clock would fall back to them.
         lastPlayServerSyncTime = GetCurrentSyncTime();
+        closePlayServerTime = Time.Now;
+        isClosePlayServer = true;
         _OnClosePlayServer();
     }
 

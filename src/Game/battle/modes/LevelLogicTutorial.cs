@@ -169,7 +169,8 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         {
             yield return StaticTask.waitForEndOfFrame;
             if (currentStateType != LevelLogicStateType.IN_GAME) continue;
-            watch.Count(Time.UnscaledDelta);
+            // Game-clock frame time: frames under a held clock are 0 and stay out of the share.
+            watch.Count(Time.Delta);
             if (Time.Now < next) continue;
             if (watch.IsLow)
             {

@@ -458,6 +458,19 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Equal((byte)2, end.EndState);
     }
 
+    [Fact]
+    public void The_battle_clock_runs_on_from_the_sync_time_it_had_when_the_connection_closed()
+    {
+        var logic = Room();
+        Loaded(logic);
+        Frames(3);
+        _ticker.Advance(5000);
+        float before = logic.GetCurrentSyncTime();
+        Assert.True(before >= 5f);
+        logic.HandleOnClosePlayServer();
+        Assert.Equal(before, logic.GetCurrentSyncTime(), 3);
+    }
+
     public static TheoryData<R, byte> EndStates => new()
     {
         { R.WIN, 1 }, { R.LOSE, 2 }, { R.DRAW, 3 }, { R.INVALID, 4 }, { R.NONE, 0 },
