@@ -75,11 +75,13 @@ public sealed class AudioTests : IDisposable
         Assert.Null(audio.PlayMusic(AudioRecord.BGMID.BGM));
     }
 
-    // The season start notice and the grade-up / season-end popups play these by id; a missing row plays nothing.
+    // The season start notice, the grade-up / season-end popups and the skill buttons play these by id; a missing row plays nothing.
     [Theory]
     [InlineData(AudioRecord.ID.UI_AI_PVP_LAYOUT_START, "ui_ai_pvp_layout_start")]
     [InlineData(AudioRecord.ID.COVER_LEVEL_UP, "cover_level_up")]
     [InlineData(AudioRecord.ID.UI_AI_PVP_CHANGE_RANK, "ui_ai_pvp_change_rank")]
+    [InlineData(AudioRecord.ID.UI_EVADE_COOLTIME_DONE, "ui_evade_cooltime_done")] // dodge off cool-down
+    [InlineData(104, "ui_chain_alarm")] // a skill button's chain alarm
     public void The_pvp_notice_and_celebration_sounds_have_a_shipped_row_and_a_bank_sound(int id, string name)
     {
         var audio = Front();
