@@ -126,16 +126,23 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal(new[] { (9L, "hello") }, PartyLines());
     }
 
-    [Fact]
-    public void The_master_ignores_its_own_match_hand_over_coming_back_from_the_party_server()
+    // the local player's new party on the party server, joined by member 9
+    private PeerConnection CreatedPartyWithMember9()
     {
         PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
-        using var party = Open(_partyPeer, ServerType.PARTY);
+        var party = Open(_partyPeer, ServerType.PARTY);
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
         Expect(party, Party.NN_UserInfo);
         party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
         Pump(() => PartyMgr.partyUserDic.ContainsKey(9), "member joined");
+        return party;
+    }
+
+    [Fact]
+    public void The_master_ignores_its_own_match_hand_over_coming_back_from_the_party_server()
+    {
+        using var party = CreatedPartyWithMember9();
         party.Send(Party.NN_MatchStart, Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 401001, 401, (byte)0));
         // a line sent after the echo: once it is heard the echo has been handled
         party.Send(Party.NN_Broadcast, Bytes(9L, "go"));
@@ -179,13 +186,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
     [Fact]
     public void The_party_master_s_choice_of_the_room_s_next_game_reaches_the_party_server_as_its_ready()
     {
-        PartyMgr.ConnectCreatedParty("127.0.0.1", (ushort)_partyPeer.Port);
-        using var party = Open(_partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_CreateParty);
-        party.Send(Party.SA_CreateParty, Bytes(0, 7));
-        Expect(party, Party.NN_UserInfo);
-        party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
-        Pump(() => PartyMgr.partyUserDic.ContainsKey(9), "member joined");
+        using var party = CreatedPartyWithMember9();
         Assert.Equal(LOCAL_ID, PartyMgr.partyMasterID);
 
         var logic = new Game.Battle.Modes.LevelLogicVelmoraCooperation();
