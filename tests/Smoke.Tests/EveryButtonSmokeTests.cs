@@ -17,7 +17,7 @@ public sealed class EveryButtonSmokeTests : ScriptSmokeBase
     }
 
     /// <summary>
-    /// The road in two halves that start from a login of their own: the bottom menu and the two hubs, then the popup
+    /// The road in two halves that start from a login of their own: the bottom menu and the hubs, then the popup
     /// menu. Each half ends with quit so the window closes; in a window the road waits on the real clock, and the
     /// halves run side by side in classes of their own.
     /// </summary>
@@ -52,7 +52,7 @@ public sealed class EveryButtonSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_every_menu_and_hub_entry_takes_its_picture()
-        => InAWindow(_dir, _out, Halves().hubs, "menu-team.png", "mission-defense_battle.png", "battle-real_pvp.png");
+        => InAWindow(_dir, _out, Halves().hubs, "menu-team.png", "mission-defense_battle.png", "menu-battle-season-ended.png");
 }
 
 /// <summary>The popup menu's half of the every-button road in a window, beside the menus' and hubs' half.</summary>

@@ -4,7 +4,7 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// The texts a new player past the tutorial meets: the achievements' rows to the daily list's end (a goal of one in
-/// its singular words), the locked mission and battle cards with their reasons, and the tier-up price with the cards
+/// its singular words), the locked mission cards with their reasons, the battle hub's ended season, and the tier-up price with the cards
 /// held worded as a holding.
 /// </summary>
 public sealed class FirstHourTextsScriptSmokeTests : ScriptSmokeBase
@@ -27,5 +27,5 @@ public sealed class FirstHourTextsScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_first_hour_s_texts_are_pictured()
         => InAWindow("first-hour-texts-screenshots.txt", [], Starter, "shots", "first-hour-texts-daily.png", "first-hour-texts-daily-end.png",
             "first-hour-texts-heroes.png", "first-hour-texts-community.png", "first-hour-texts-mission.png", "first-hour-texts-mission-notice.png",
-            "first-hour-texts-battle-notice.png", "first-hour-texts-tier-up.png");
+            "first-hour-texts-battle-season-ended.png", "first-hour-texts-tier-up.png");
 }

@@ -37,9 +37,10 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains(ClientRun.PlayersClient, r.Output);
-        // a locked mode says what opens it (the wave battle, which waits for a server's schedule first, that it is in
-        // preparation), and the daily dungeon chapter 1 opens is entered, and without a server asks the player to leave
-        Assert.Contains("UILayerPopupMessage: Notice | Opens at account level 5.", r.Output);
+        // without a server the battle hub finds the ranking season over and leads home; a locked mode says what
+        // opens it (the wave battle, which waits for a server's schedule first, that it is in preparation), and the
+        // daily dungeon chapter 1 opens is entered, and without a server asks the player to leave
+        Assert.Contains("UILayerPopupMessage: Notice | The season has ended. | Returning to the lobby.", r.Output);
         Assert.Contains("UILayerPopupMessage: Notice | In preparation", r.Output);
         Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
         Assert.Contains("UILayerPopupMessage: Notice | The daily dungeon has moved on to a new day. Please enter again.", r.Output);
@@ -49,7 +50,7 @@ public sealed class NewAccountLobbyScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_new_account_s_lobby_is_pictured()
         => InAWindow(WindowScript, ["--no-multisample", .. Road, "--story-cleared", "1-5"], PastChapter1, "shots",
             "new-account-stage-board.png", "new-account-home.png", "new-account-team.png", "new-account-hero-list.png", "new-account-hero.png",
-            "new-account-tier-up.png", "new-account-battle-hub.png", "new-account-pvp-ai.png", "new-account-mission-hub.png",
+            "new-account-tier-up.png", "new-account-battle-hub-season-ended.png", "new-account-mission-hub.png",
             "new-account-daily-dungeon-refused.png", "new-account-shop.png", "new-account-free-box.png", "new-account-free-box-cards.png",
             "new-account-mail.png", "new-account-quests.png", "new-account-attendance.png", "new-account-base.png", "new-account-collection.png");
 }

@@ -5,7 +5,7 @@ namespace Smoke.Tests;
 /// <summary>
 /// The ranking PvP from the battle hub against a game server on loopback: the league tooltips, an opponent the
 /// server offers chosen and fought to the end of the game, the ranking screen again, the defense deck swapped and
-/// saved, the season reward table, and back to the hub; offline the opponent cards stay empty and ready asks for a refresh.
+/// saved, the season reward table, and back to the hub; with nobody offered the opponent cards stay empty and ready asks for a refresh.
 /// </summary>
 public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
 {
@@ -57,8 +57,12 @@ public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_offline_the_ranking_screen_pictures_the_empty_cards_and_the_refresh_question()
-        => InAWindow("ranking-pvp-offline-screenshots.txt", ["--dev", "--auto"], "shots", "ranking-pvp-offline-info.png", "ranking-pvp-offline-ready.png");
+    public async Task In_a_window_with_nobody_offered_the_ranking_screen_pictures_the_empty_cards_and_the_refresh_question()
+    {
+        await using var run = PvpHubServer.Start();
+        InAWindow("ranking-pvp-unoffered-screenshots.txt", ["--dev", "--auto"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "ranking-pvp-unoffered-info.png", "ranking-pvp-unoffered-ready.png");
+    }
 
     internal static Dictionary<string, string?> Server(NetworkRun run) => new() { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl };
 }

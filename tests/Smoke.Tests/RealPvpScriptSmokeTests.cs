@@ -5,16 +5,18 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>
-/// Real-time PvP from the battle hub: offline the standing names no match type and the start starts nothing; against a game server on loopback the placement battles against the AI are played and counted.
+/// Real-time PvP from the battle hub against a game server on loopback: before the server places the player the standing names no match type and the start starts nothing; then the placement battles against the AI are played and counted.
 /// </summary>
 public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
 {
     public RealPvpScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
-    public void Offline_the_info_screen_shows_the_unranked_standing_and_the_start_starts_nothing_headless()
+    public async Task Before_its_placement_the_info_screen_shows_the_unranked_standing_and_the_start_starts_nothing_headless()
     {
-        var r = Headless("data", "--auto", "--script", TestScript("realpvp-placement.txt"), "--frames", "20000");
+        await using var run = PvpHubServer.Start();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--auto", "--script", TestScript("realpvp-placement.txt"), "--frames", "20000");
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
         Assert.Contains("UILLRPLayoutInfo: unranked point 1000", r.Output);
@@ -78,15 +80,17 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [Fact]
-    public void The_shipped_hub_script_walks_both_real_time_screens_and_the_ranking_popup_and_comes_home()
+    public async Task The_hub_road_walks_both_real_time_screens_and_the_ranking_popup_and_comes_home()
     {
-        var r = Headless("data", "--auto", "--script", ShippedScript("pvp-hub.txt"), "--frames", "20000");
+        await using var run = PvpHubServer.Start();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--auto", "--script", TestScript("pvp-hub.txt"), "--frames", "20000");
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         int at = 0;
         foreach (var line in new[]
         {
             "UILLBLayoutBattleContents: REAL_PVP open", "UILayerLobbyRealPvp: opened", "UILayerLobbyPvpPopup: RANKING", "LobbyManager: main layer LOBBY_BATTLE",
-            "UILayerLobbyRealPvpPractice: opened", "UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", "LobbyManager: main layer LOBBY_HOME", "PlayScript: quit",
+            "UILayerLobbyRealPvpPractice: opened", "UILLRPPLayoutRealPvpPractice: refused GAME_ERROR_NOT_FOUND_MATCH_SERVER 102000008", "LobbyManager: main layer LOBBY_HOME", "PlayScript: quit",
         })
         {
             at = r.Output.IndexOf(line, at, StringComparison.Ordinal);
@@ -103,6 +107,17 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_offline_the_info_screen_pictures_the_start_that_starts_nothing()
-        => InAWindow("realpvp-offline-screenshots.txt", ["--auto"], "shots", "realpvp-no-match-type.png");
+    public async Task In_a_window_the_hub_road_pictures_the_cards_the_real_time_screen_and_its_ranking()
+    {
+        await using var run = PvpHubServer.Start();
+        InAWindow("pvp-hub-screenshots.txt", ["--auto"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "pvp-hub-cards.png", "pvp-hub-realpvp.png", "pvp-hub-ranking.png");
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_before_its_placement_the_info_screen_pictures_the_start_that_starts_nothing()
+    {
+        await using var run = PvpHubServer.Start();
+        InAWindow("realpvp-unplaced-screenshots.txt", ["--auto"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots", "realpvp-no-match-type.png");
+    }
 }

@@ -134,7 +134,9 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         // offline no stage is cleared, so the cover entry explains its lock instead of choosing
         Assert.Contains("UILLMainPopupMenuView: COVER_COLLECTION locked", r.Output);
         Assert.Matches(@"UILLFLayoutFatigue: fatigue \d+ -> \d+, gems \d+ -> \d+", r.Output);
-        Assert.Contains("UILLBLayoutBattleContents: ", r.Output);
+        // offline the ranking season has no time left: the battle hub says it has ended and goes home
+        Assert.Contains("UILayerPopupMessage: Notice | The season has ended. | Returning to the lobby.", r.Output);
+        Assert.DoesNotContain("UILLBLayoutBattleContents: ", r.Output);
         Assert.Contains("UILLMCLayoutMissionContents: SCENARIO open", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

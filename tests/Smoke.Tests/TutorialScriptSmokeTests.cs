@@ -116,10 +116,10 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     }
 
     [Fact]
-    public void The_battle_hubs_help_button_plays_its_practice_battle_whose_class_lesson_ends_it()
+    public async Task The_battle_hubs_help_button_plays_its_practice_battle_whose_class_lesson_ends_it()
     {
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("battle-help.txt")], new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "full" });
-        _out.WriteLine(r.Output);
+        await using var run = PvpHubServer.Start();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--script", TestScript("battle-help.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         int start = r.Output.IndexOf("INFO TutorialManager: special guide 90833 start", StringComparison.Ordinal);

@@ -23,6 +23,8 @@ public sealed class BattleHubTests : IDisposable
     // a whole answer, so the ranking screen finds its data fresh and asks nothing more of its own
     private const string AI_ANSWER = "{\"ErrorCode\":0,\"SeasonRemainSec\":500000,\"AIPVPRecord\":{\"SeasonNo\":1,\"LeagueNo\":1,\"PageNo\":1,\"Rank\":40,\"MaxRank\":40},"
         + "\"SummaryUsers\":[{\"Rank\":39,\"IsNPC\":true,\"NickName\":\"Ada\",\"UserNo\":901}]}";
+    // a season under way, with its league standing
+    private const string RANK_ANSWER = "{\"ErrorCode\":0,\"RankInfo\":{\"CurLeagueNum\":1,\"RemainSec\":1000000,\"NextStartRemainSec\":1000060,\"Rank\":-1,\"RankPoint\":1000}}";
     private readonly SceneFixture _f = LobbyBoot.Start();
     private LoopbackSession? _loop;
     private readonly Dictionary<string, string> _answers = new();
@@ -32,7 +34,9 @@ public sealed class BattleHubTests : IDisposable
     public BattleHubTests()
     {
         UITouchBlocker.Reset();
-        // the hub opens offline, with the PvP data the offline answers bring, before the server is reached
+        // the hub needs the game server: offline its refresh holds no season, which ends at once
+        (_answers[RANK_REFRESH], _answers[AI_REFRESH]) = (RANK_ANSWER, AI_ANSWER);
+        Online();
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
         Until(() => OnTop(UILayerType.LOBBY_BATTLE) && !Active(UILayerType.LOBBY_HOME));
     }
@@ -62,7 +66,9 @@ public sealed class BattleHubTests : IDisposable
         _loop.Server.Answer = call => new ServerAnswer(200, _answers.TryGetValue(call.Path, out var a) ? a : "{\"ErrorCode\":0}");
     }
 
-    private int Calls(string path) => _loop!.Server.Calls.Count(c => c.Path == path);
+    private int _callsBefore;
+
+    private int Calls(string path) => _loop!.Server.Calls.Skip(_callsBefore).Count(c => c.Path == path);
 
     public enum Entry { REAL, PRACTICE, AI }
 
@@ -123,8 +129,8 @@ public sealed class BattleHubTests : IDisposable
         Stale(entry, stale);
         // the screens themselves ask again once they show: only the hub's own asks are counted, before they open
         if (!answered) _answers[entry == Entry.AI ? AI_REFRESH : RANK_REFRESH] = "{\"ErrorCode\":1}";
-        else (_answers[RANK_REFRESH], _answers[AI_REFRESH]) = ("{\"ErrorCode\":0}", AI_ANSWER);
-        Online();
+        else (_answers[RANK_REFRESH], _answers[AI_REFRESH]) = (RANK_ANSWER, AI_ANSWER);
+        _callsBefore = _loop!.Server.Calls.Count;
         int shownBefore = MessagesShown();
         Enter(entry);
         var target = Target(entry);

@@ -453,6 +453,26 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(0, MessagesShown());
     }
 
+    [Fact]
+    public void Offline_the_battle_entry_finds_the_ranking_season_over_and_its_notice_leads_home()
+    {
+        ReachLobby();
+        var ranking = UserManager.Instance.localUser!.aiRankingPVP;
+        int season = ranking.currentAIPVPSeasonNum;
+        PopupMessageManager.HideAll();
+        // the entry's refresh has nobody to answer it: no record and no time left in the season
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        Assert.True(_f!.RunUntil(() => MessagesShown() > 0, 600));
+        Assert.Null(ranking.aiPVPRecord);
+        Assert.Equal(season + 1, ranking.currentAIPVPSeasonNum);
+        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage)
+            .Single(l => l?.IsActive() == true)!;
+        Assert.Equal(S(StringRecord.StringID.SEASON_NEXT_TITLE), message.description);
+        message.delegateOnClickFirstButton!.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        Assert.Equal(UILayerType.LOBBY_HOME, LobbyManager.instance.currentActiveLayer);
+    }
+
     private static void AnEndedBuff() => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF,
         new Game.Features.Buff.GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5, endTime = ServerTime.utcNow.AddSeconds(-1) });
 

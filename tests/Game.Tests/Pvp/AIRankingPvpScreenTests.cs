@@ -77,10 +77,14 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
-    public void Offline_nobody_is_offered_so_the_cards_stay_empty_and_ready_asks_for_a_refresh_whose_close_refreshes()
+    public void A_server_that_offers_nobody_leaves_the_cards_empty_and_ready_asks_for_a_refresh_whose_close_refreshes()
     {
-        // the device's refresh, as every offline opening gets it: no record, no opponents
-        Model.RequestRefreshAIPVPInfo(null);
+        // a season under way, but no record and no opponents
+        using var wire = new Game.Tests.Net.LoopbackSession();
+        wire.Answer("{\"ErrorCode\":0,\"SeasonRemainSec\":604800}");
+        bool answered = false;
+        Model.RequestRefreshAIPVPInfo((_, _) => answered = true);
+        Assert.True(_f.RunUntil(() => answered, 600));
         Assert.True(Model.NeedRefresh());
         Open();
         var info = Layer.aiRankingPVPInfoLayout!;
@@ -100,9 +104,12 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(Screen.PVP_INFO, Layer.uiType);
         // its close is the refresh; the player must tap ready again
         Model.refreshRemainTime = 0;
+        int Refreshes() => wire.Server.Calls.Count(c => c.Path == "/" + Game.Net.Requests.NPPGameAIPvpRefresh.URL);
+        int before = Refreshes();
         message.delegateOnClickFirstButton!.Invoke();
         Assert.True(_f.RunUntil(() => Model.refreshRemainTime > 0 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
         Assert.Equal(Screen.PVP_INFO, Layer.uiType);
+        Assert.Equal(before + 1, Refreshes());
 
         // a server's refresh fills the cards
         ServedRanking.Apply(Model);

@@ -65,25 +65,13 @@ public static class NPPGameAIPvpRefresh
         => SendToServer<GameArea.SA_AIPvpRefresh, GameArea.CQ_AIPvpRefresh>(URL, new() { TotalOverall = totalOverall, CreationTime = creationTime, AIPVPRecord = pvpRecord }, responseProtocol_ => _HandleOnResponse(responseProtocol_, delegateOnResponse));
 
     private static void _RequestTest(Action<ClientErrorType, int>? delegateOnResponse)
-        => _HandleOnResponse(OfflineAnswer(localUser), delegateOnResponse);
+        => _HandleOnResponse(new(), delegateOnResponse);
 
     private static void _HandleOnResponse(GameArea.SA_AIPvpRefresh? responseProtocol_, Action<ClientErrorType, int>? delegateOnResponse)
     {
         if (!Accept(responseProtocol_, "NPPGameAIPVPRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
         localUser?.aiRankingPVP.ResetFromServer(responseProtocol_!, ServerTime.utcNow);
         delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
-    }
-
-    /// <summary>
-    /// The device's answer is empty (no record, no opponents) but for the season's remaining time, which it keeps as
-    /// held: an empty answer would end the season at once, so every offline refresh would roll the season over and
-    /// send the player out of the screens showing it.
-    /// </summary>
-    internal static GameArea.SA_AIPvpRefresh OfflineAnswer(UserLocal? user)
-    {
-        var reset = user?.aiRankingPVP.seasonResetTime;
-        double left = reset is DateTime end ? (end - ServerTime.utcNow).TotalSeconds : 0;
-        return new() { SeasonRemainSec = (int)Math.Clamp(Math.Ceiling(left), 0, int.MaxValue) };
     }
 }
 
