@@ -130,6 +130,23 @@ public sealed class PreviewCharacterTests : IDisposable
         var bound = cards.Where(c => c.dataIndex >= 0 && c.dataIndex < select.heroRecordList.Count).ToList();
         Assert.NotEmpty(bound);
         foreach (var c in bound) Assert.Same(select.heroRecordList[c.dataIndex], ((UICharacterView)c.viewBase!).heroRecord);
+        // a hero the player owns reads tier 1 on its card; one the player lacks shows no tier number
+        var card = (UICharacterView)bound[0].viewBase!;
+        if (Game.User.UserManager.Instance.localUser == null) Game.User.UserManager.Instance.Initialize();
+        var user = Game.User.UserManager.Instance.localUser!;
+        var record = select.heroRecordList[0];
+        var hero = new Game.User.UserCharacter();
+        hero.Initialize(user, record.id);
+        hero.heroRecord = record;
+        hero.SetTier(3);
+        user.InsertCharacter(record.id, hero);
+        int owned = 0, lacking = select.heroRecordList.ToList().FindIndex(h => user.FindUserCharacterByHeroRecordID(h.id) == null);
+        card.tierLabel!.Text = string.Empty;
+        select.UpdateCharacterView(lacking, card);
+        Assert.Equal(string.Empty, card.tierLabel.Text);
+        select.UpdateCharacterView(owned, card);
+        Assert.Equal("1", card.tierLabel.Text);
+        Assert.Equal(Game.Data.UI.UIData.GetTierColor(1), card.tierColorWidget[0]!.Color);
     }
 
     // the preview's SP and EX stand beside the skill buttons the HUD shows: three with the pad or four skills
@@ -161,6 +178,8 @@ public sealed class PreviewCharacterTests : IDisposable
             Assert.Same(shown, info._uicSelectedHeroInfo!.spSlider);
             Assert.Same(three ? info.threeSkillExLabel : info.fiveSkillExLabel, info._uicSelectedHeroInfo.exLabel);
             Assert.Contains("/", info._uicSelectedHeroInfo.spText);
+            // the party panels are hidden in a preview: the preview panel carries the hero's HP
+            Assert.Equal(unit.formula!.currentStatus!.GetHP().ToString("0"), info._uicSelectedHeroInfo.hpSlider!.labelText.Split('/')[0].Trim());
         }
         finally
         {
