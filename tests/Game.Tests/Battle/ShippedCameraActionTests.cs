@@ -84,7 +84,8 @@ public sealed class ShippedCameraActionTests : IDisposable
         packet.Write((object?)info);
         packet.Commit();
         Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, packet), $"{slot} was not cast");
-        for (int i = 0; i < 200 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
+        // a held channel nobody lets go of runs every sweep before its slam
+        for (int i = 0; i < 400 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
         {
             _s.F.Frames(1);
             Watch(reading, camera, seen, ref lastMask);
