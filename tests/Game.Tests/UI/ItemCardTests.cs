@@ -112,6 +112,25 @@ public sealed class ItemCardTests : IDisposable
         Assert.Equal("Aster Vale", _card.itemNameLabel!.Text);
     }
 
+    // a picture of the resource table alone, or with a sprite over it; a row without a picture leaves none
+    [Theory]
+    [InlineData(true, null, "2")]
+    [InlineData(true, "icon_buff", "")]
+    [InlineData(false, "icon_buff", "")]
+    public void A_record_picture_is_drawn_by_its_id_with_or_without_a_sprite_over_it(bool known, string? sprite, string amount)
+    {
+        RecordJson.Indexed<Game.Data.Tables.ResourceRecord>("""{ "ResourcesAssetInfos": [ { "ID": 990001, "Path": "atlases/portraits/skin_13101.png" } ] }""", _fx.Data.resourceRecord);
+        int id = known ? 990001 : 990002;
+        if (sprite == null) _card.SetView(id, "Corin", 2);
+        else _card.SetViewObjects(id, sprite, "Corin");
+        Assert.True(Shown(_card.itemTexture));
+        Assert.Equal(known ? "atlases/portraits/skin_13101.png" : null, _card.itemTexture!.TexturePath);
+        Assert.Equal(sprite != null, Shown(_card.itemSprite));
+        if (sprite != null) Assert.Equal(sprite, _card.itemSprite!.SpriteName);
+        Assert.Equal("Corin", _card.itemNameLabel!.Text);
+        if (amount.Length > 0) Assert.Equal(amount, _card.itemAmountLabel!.Text);
+    }
+
     [Fact]
     public void A_valorium_shows_its_kind_frame_over_its_gem_at_the_three_depths()
     {

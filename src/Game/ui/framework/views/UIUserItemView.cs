@@ -149,6 +149,12 @@ public class UIUserItemView : UIViewBase, ILabelShortener
         SetViewItemAmountLabel(amount);
     }
 
+    public void SetView(int textureID, string name, int amount)
+    {
+        SetViewObjects(textureID, name);
+        SetViewItemAmountLabel(amount);
+    }
+
     public void SetView(string spriteName, int amount)
     {
         SetViewItemSprite(spriteName);
@@ -277,11 +283,11 @@ public class UIUserItemView : UIViewBase, ILabelShortener
         _Show(itemSprite, false);
     }
 
-    /// <summary>A texture (a content path) with a sprite over it and a name: both shown.</summary>
-    public void SetViewObjectsTexture(string? texturePath, string? spriteName, string name)
+    /// <summary>A texture of the resource table with a sprite over it and a name: both shown.</summary>
+    public void SetViewObjects(int textureID, string? spriteName, string name)
     {
         _ResetTexture();
-        SetViewItemTexture(texturePath);
+        SetViewItemTexture(textureID);
         SetViewItemSprite(spriteName);
         SetViewItemNameLabel(name);
         _Show(itemTexture, true);
