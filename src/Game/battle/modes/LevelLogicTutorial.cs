@@ -161,7 +161,7 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         public readonly bool IsLow => counted > 0 && (float)low / counted > LOW_FRAME_SHARE;
     }
 
-    private IEnumerator _CheckLowFrame()
+    internal IEnumerator _CheckLowFrame()
     {
         var watch = new FrameWatch();
         float next = Time.Now + LOW_FRAME_FIRST_WINDOW;

@@ -99,6 +99,29 @@ public sealed class TutorialBattleTests : IDisposable
         Assert.Equal(low, watch.IsLow);
     }
 
+    // the watch runs on the game clock: slow frames under a held clock (a popup, a pause) are not the device's
+    // frame rate, and the window is measured in game time
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Slow_frames_under_a_held_clock_do_not_count_against_the_frame_rate(bool heldWhileSlow, bool asks)
+    {
+        var logic = _InGame();
+        TutorialManager.instance.isTutorialCompleteAll = false;
+        var clock = Game.Battle.AI.TimeScale.instance;
+        World.Frame(1f / 60f);
+        logic.ChangeState(LevelLogicStateType.IN_GAME, false);
+        RootScript.StartRootTask(logic._CheckLowFrame());
+        if (heldWhileSlow) clock.Pause();
+        // held: more slow frames than the fast ones of the window that follows; not held: 12 s of them
+        for (int i = 0, n = heldWhileSlow ? 700 : 60; i < n; i++) World.Frame(0.2f);
+        if (heldWhileSlow) clock.Restore();
+        for (int i = 0; i < 720; i++) World.Frame(1f / 60f);
+        // the question holds the clock while it waits for an answer
+        Assert.Equal(asks, Time.Scale == 0f);
+        if (asks) clock.Restore();
+    }
+
     [Theory]
     [InlineData(false, LevelLogicAbstract.NextSceneType.LOGIN)]
     [InlineData(true, LevelLogicAbstract.NextSceneType.LOBBY)]
