@@ -242,6 +242,42 @@ public sealed class HeroCardViewTests : IDisposable
         Assert.Contains(valueStart, first[first.IndexOf("[006BFFFF]", StringComparison.Ordinal)..]);
         if (!owned) Assert.EndsWith("+0", first.TrimEnd('%'));
     }
+
+    public static TheoryData<FormulaItemType, float, string> CoverValues => new()
+    {
+        // a whole-number stat: its sign and display value (ten times the stored one)
+        { FormulaItemType.ATTACK_POWER_ADD, 10f, "+100" },
+        // a rate is a fraction, written as the percentage it is
+        { FormulaItemType.MAX_HP_RATE, 0.05f, "+5%" },
+        // a stat shown as a percent: its percentage with up to two decimals, no sign
+        { FormulaItemType.SKILL_COOLTIME_ADD, 0.125f, "12.5%" },
+    };
+
+    // an owned cover's option reads as the cover screens write it
+    [Theory, MemberData(nameof(CoverValues))]
+    public void An_owned_covers_option_value_reads_as_the_cover_screens_write_it(FormulaItemType stat, float value, string text)
+    {
+        var option = GameData.instance.coverItemRecord!.FindCoverByRecordID(50101)!.Options![0];
+        var shipped = (option.ValueType, option.Values);
+        (option.ValueType, option.Values) = (stat, [value, value]);
+        try
+        {
+            var user = UserManager.Instance.localUser!;
+            user.inventory!.ResetFromServer(new CoverProtocol.CoverInfo { CoverIndex = 50101, Level = 1, CoverCount = 1 });
+            var root = new SceneObject("Cover");
+            var v = root.AddComponent<UIUserCoverView>();
+            var line = LobbyWidgets.Node(root.Placement, "Option").AddComponent<UIUserCoverOptionLine>();
+            line.label = LobbyWidgets.Label(line.Placement, "Label", string.Empty, 12, Color.White, 0, 0, 10, 10, 1);
+            v.coverOptionLabel.Add(line);
+            v.SetView(GameData.instance.coverItemRecord.FindCoverByRecordID(50101), user);
+            string shown = line.label!.Text;
+            Assert.Equal(text, shown[(shown.IndexOf("[006BFFFF]", StringComparison.Ordinal) + "[006BFFFF]".Length)..]);
+        }
+        finally
+        {
+            (option.ValueType, option.Values) = shipped;
+        }
+    }
 }
 
 /// <summary>The skin slot's equip and unequip on the offline account (its skin hero wears its second skin).</summary>

@@ -75,6 +75,22 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_the_header_down_releases_its_title_card_with_it()
+    {
+        var card = _view.mainCharSlotView!;
+        card.characterLevelLabel = LobbyWidgets.Label(card.Placement, "Level", string.Empty, 12, Engine.Color.White, 0, 0, 10, 10, 1);
+        var local = UserManager.Instance.localUser!;
+        _view.SetUserInfo(local);
+        Assert.NotEqual(string.Empty, card.characterLevelLabel.Text);
+        _view.UnInit();
+        Assert.Null(_view.mainCharSlotView);
+        // the card's text builders went with it: it writes no level any more
+        card.characterLevelLabel.Text = string.Empty;
+        card.SetView(local);
+        Assert.Equal(string.Empty, card.characterLevelLabel.Text);
+    }
+
+    [Fact]
     public void A_typed_name_is_shown_as_typed()
     {
         _view.SetUserInfo(Other("[ff0000]Eve", 0, ""));

@@ -289,6 +289,26 @@ public sealed class UserDetailPagesTests : IDisposable
     }
 
     [Fact]
+    public void The_gear_description_opens_its_options_on_the_first_row_however_far_they_were_scrolled()
+    {
+        var header = OpenHero();
+        header.ShowPage("GEAR");
+        var gear = Popup.detailCharacterGearLayout!;
+        int slot = Array.FindIndex(gear.activeSkillSlot, v => v!.skill?.baseSkillRecordID == SKILL);
+        gear.activeGearItemView[slot]!.OnClick();
+        _f.Frames(1);
+        var scroll = gear.gearItemDescriptionView!.optionScrollView!;
+        var start = scroll.Placement.LocalPosition;
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 90, 0));
+        Assert.NotEqual(start, scroll.Placement.LocalPosition);
+        UIManager.Instance.OnClickBackSpace(false);
+        UITouchBlocker.Reset();
+        gear.activeGearItemView[slot]!.OnClick();
+        _f.Frames(1);
+        Assert.Equal(start, scroll.Placement.LocalPosition);
+    }
+
+    [Fact]
     public void A_skill_description_over_the_gear_page_hides_the_gear_until_it_closes()
     {
         var header = OpenHero();

@@ -110,6 +110,36 @@ public sealed class TeamEffectScreenTests
         Assert.Equal(UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
     }
 
+    [Fact]
+    public void The_detail_shows_one_hero_view_per_listed_skin_each_as_its_heros_record_has_it()
+    {
+        using var lobby = new HeroLobby("items-open");
+        // the second skin shows to players while the skin shop sells it
+        using var shop = new ProviderScope().Answer<IShop>((nameof(IShop.SkinSaleOf),
+            (int id) => id == HeroLobby.SECOND_SKIN ? new SkinOnSale(HeroLobby.TWO_SKIN_HERO, 1, null, 1) : (SkinOnSale?)null));
+        var heroes = GameData.instance.heroRecord!;
+        // both skins of one hero, then the default skins of every other open hero: seven skins in all
+        int defaultSkin = heroes.GetHeroData(HeroLobby.TWO_SKIN_HERO)!.defaultSkinID;
+        var others = heroes.GetHeroDicEnumerator().Select(h => h.Value).Where(h => h.id != HeroLobby.TWO_SKIN_HERO)
+            .Select(h => h.defaultSkinID).Where(UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID).OrderBy(s => s).ToArray();
+        var listed = new TeamEffectInfo { ID = 990002, SkinIDs = [HeroLobby.SECOND_SKIN, defaultSkin, .. others] };
+        listed.Prepare();
+        Assert.Equal(7, listed.skinIDs!.Count);
+        var screen = _Open(lobby);
+        screen.OpenDetailLayout(listed);
+        lobby.f.Frames(2);
+        var detail = screen.teamEffectInfoLayout!;
+        Assert.Equal(7, detail.shownHeroCount);
+        Assert.Equal([defaultSkin, defaultSkin, .. others], detail.characterViewList.Where(v => v.Object.ActiveSelf).Select(v => v.shownSkinID));
+        // a shorter list afterwards keeps the views made and hides the ones past it
+        var pair = new TeamEffectInfo { ID = 990003, SkinIDs = others[..2] };
+        pair.Prepare();
+        screen.OpenDetailLayout(pair);
+        lobby.f.Frames(2);
+        Assert.Equal(7, detail.characterViewList.Count);
+        Assert.Equal(others[..2], detail.characterViewList.Where(v => v.Object.ActiveSelf).Select(v => v.shownSkinID));
+    }
+
     public static TheoryData<string, Action<UILLTETeamEffect>, Action<UILLTETeamEffect>, int> PartyTaps => new()
     {
         { "a number, then another", l => l.OnClickPartyPresetView(1), l => l.OnClickPartyPresetView(2), 1 },

@@ -465,7 +465,7 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
             activeSkillSlot[k] = UIUserDetailSkillView.Build(p, "Skill" + k, -240 + k * 160, -20);
             activeGearItemView[k] = UIUserDetailGearView.Build(p, "Gear" + k, -240 + k * 160, -140);
         }
-        gearItemDescriptionView = UIUserDetailGaerDescription.Build(p, "Description", 0, -80);
+        gearItemDescriptionView = UIUserDetailGaerDescription.Build(p, "Description", 0, -80, masterLayer);
         gearItemDescriptionView.ExitAction = () =>
         {
             _ShowGearViews(true);

@@ -233,6 +233,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
     public TextureWidget? gearTexture;
     public SceneObject? levelObject;
     public IGearOptionsView? gearOptionView;
+    public ScrollView? optionScrollView;
     public Button? okButton, cancelButton;
     public SceneObject? fxPos;
     public SceneObject? _fx { get; private set; }
@@ -242,7 +243,11 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
     public UserEquipmentUniqueGear? _userGearItem { get; private set; }
     private readonly StringBuilderBinder _levelSBB = new(6);
 
-    public static UIUserDetailGaerDescription Build(Placement parent, string name, float x, float y)
+    /// <summary>The option block's clip, from the block's origin: its top is the top of the first row.</summary>
+    public const float OPTION_CLIP_X = -16f, OPTION_CLIP_TOP = 14f;
+    public const int OPTION_CLIP_WIDTH = 500, OPTION_CLIP_HEIGHT = 250;
+
+    public static UIUserDetailGaerDescription Build(Placement parent, string name, float x, float y, UILayerAbstract? layer)
     {
         // the background lies under the gear screens' option block, which draws at the page's own depths
         var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 700, 330, 1, LobbyWidgets.Dark);
@@ -259,8 +264,14 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         view.gearTexture.Depth = 7;
         view.gearTexture.SetDimensions(120, 120);
         view.fxPos = LobbyWidgets.Node(picture.Placement, "Fx");
-        view.gearOptionView = _heroScreens.CreateGearOptions(p, 60, 120);
-        view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
+        // the options scroll inside their own clip, so a long effect text can be read to its end; a drag anywhere
+        // on the panel moves them
+        view.optionScrollView = LobbyWidgets.ClipScroll(p, "OptionScroll", 60, 120, OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT, 1, layer,
+            ScrollMovement.Vertical, Pivot.Top);
+        view.optionScrollView.Panel.BaseClipRegion = new Vector4(OPTION_CLIP_X, OPTION_CLIP_TOP - OPTION_CLIP_HEIGHT / 2f, OPTION_CLIP_WIDTH, OPTION_CLIP_HEIGHT);
+        back.Object.AddComponent<DragScrollView>().ScrollView = view.optionScrollView;
+        view.gearOptionView = _heroScreens.CreateGearOptions(view.optionScrollView.Object.Placement, 0, 0);
+        view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -140, 160, 44, 7, view.OnClickOk);
         LobbyWidgets.Label(view.okButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);
         LobbyWidgets.Label(view.cancelButton.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 40, 8, bold: true);
@@ -282,7 +293,12 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         _userGearItem = record == null ? null : user?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record.id);
         Object.SetActive(true);
         _Refresh();
+        // each gear opens on its first option, however far the one before was scrolled
+        SetView();
     }
+
+    /// <summary>The option list back on its first row.</summary>
+    public void SetView() => optionScrollView?.ResetPosition();
 
     private void _Refresh()
     {
@@ -567,6 +583,8 @@ public class UIUserDetailInfoView : UIViewBase
     public override void UnInit()
     {
         base.UnInit();
+        // the card goes with the header: its text builders are released with it
+        mainCharSlotView?.UnInit();
         mainCharSlotView = null;
     }
 

@@ -556,7 +556,8 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
 {
     public const int SOUND_BROWSE = 70, SOUND_TRAINING = 60;
     public const int STRING_MAX_LEVEL = 8152302;
-    public const int HERO_VIEWS = 6;
+    public const float HERO_VIEW_PITCH = 64f;
+    public const int HERO_VIEW_SIZE = 56;
 
     public UILayerLobbyTeamEffect? teamEffectLayer { get; private set; }
     public Sprite? iconSprite, lightSprite, expFill;
@@ -594,7 +595,8 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         expFill = LobbyWidgets.Sprite(p, "ExpFill", "white", -60, 150, 0, 10, 4, LobbyWidgets.Cyan, SpriteType.Simple);
         expFill.Pivot = Pivot.Left;
         characterGird = LobbyWidgets.Node(p, "Heroes", -200, 100);
-        for (int i = 0; i < HERO_VIEWS; i++) characterViewList.Add(new HeroPortraitView(characterGird.Placement, "Hero" + i, i * 64, 0, 56, 3));
+        // the template is the first hero view; an effect naming more heroes adds copies of it
+        characterViewList.Add(_MakeHeroView(0));
         var browser = LobbyWidgets.Node(p, "Browse", 0, 30);
         showLevelLightBGSprite = LobbyWidgets.Sprite(browser.Placement, "Back", "panel", 0, 0, 160, 40, 3, notShowLevelBGColor);
         notlevelZeroShowObejct = showLevelLightBGSprite.Object;
@@ -682,20 +684,28 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         LobbyWidgets.SetButtonColor(goToTrainningView, data != null && data.IsCanTraining(effect.id) ? trainingViewColorNormal : trainingViewColorLock);
     }
 
+    private HeroPortraitView _MakeHeroView(int index_)
+        => new(characterGird!.Placement, "Hero" + index_, index_ * HERO_VIEW_PITCH, 0, HERO_VIEW_SIZE, 3);
+
     public void RefreshCharacterView()
     {
         var effect = _Effect!;
-        if (effect.skinIDs == null || characterGird == null) return;
+        if (effect.skinIDs is not { } skins || characterGird == null || characterViewList.Count == 0) return;
+        while (characterViewList.Count < skins.Count) characterViewList.Add(_MakeHeroView(characterViewList.Count));
         var exclude = UserContentsExcludeManager.instance;
+        var heroes = GameData.instance.heroRecord;
         int shown = 0;
         for (int i = 0; i < characterViewList.Count; i++)
         {
             var view = characterViewList[i];
-            bool on = i < effect.skinIDs.Count && exclude.IsOpenCharacterByHeroSkinID(effect.skinIDs[i]);
+            bool on = i < skins.Count && exclude.IsOpenCharacterByHeroSkinID(skins[i]);
             view.Object.SetActive(on);
             if (!on) continue;
-            view.Object.Placement.LocalPosition = new Vector3(shown++ * 64, 0, 0);
-            view.Set(effect.skinIDs[i], 1);
+            // the shown heroes stand side by side, a hidden one leaves no gap
+            view.Object.Placement.LocalPosition = new Vector3(shown++ * HERO_VIEW_PITCH, 0, 0);
+            // the listed skin names its hero; the view shows the hero as its record has it
+            var hero = heroes?.FindHeroRecordFromSkinID(skins[i]);
+            view.Set(hero?.defaultSkinID ?? skins[i], 1);
         }
     }
 

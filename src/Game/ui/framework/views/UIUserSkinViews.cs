@@ -279,7 +279,9 @@ public class UIUserCoverView : UIViewBase
                     if (item != null && defines.Find(item.itemType) is { } define)
                     {
                         _optionSBB.Append("[000000FF]").Append(StringRecord.Get(define.nameStringID)).Append(" [006BFFFF]");
-                        AppendValue(_optionSBB, stats, (int)item.itemType, item.GetValue());
+                        // the cover screens' own value form, so a stat reads the same here as where the cover was won
+                        var sbb = _optionSBB;
+                        UIData.GetFormulaItemValueString(ref sbb, item.itemType, item.GetValue(), null, true);
                         shown = true;
                     }
                 }
@@ -298,17 +300,5 @@ public class UIUserCoverView : UIViewBase
             line.Object.SetActive(shown);
             if (shown) line.SetText(_optionSBB.sharedString);
         }
-    }
-
-    /// <summary>A stat value as the option lines write it: a sign, the shown value, and a percent for a rate.</summary>
-    public static void AppendValue(StringBuilderBinder sbb_, IUITierStatSource? stats_, int statType_, float value_)
-    {
-        sbb_.Append(StringRecord.Get(STRING_PLUS));
-        if (stats_ == null || stats_.IsIntValue(statType_))
-        {
-            sbb_.Append(stats_?.GetUIIntValue(statType_, value_) ?? (int)value_);
-            return;
-        }
-        sbb_.Append(stats_.GetUIFloatValue(statType_, value_), 1, false).Append(StringRecord.Get(STRING_PERCENT));
     }
 }
