@@ -5,8 +5,8 @@ using Engine;
 using Engine.Assets;
 
 /// <summary>
-/// The item pictures of the user item atlas that a letter on a tile used to stand for: the two families' crests (a
-/// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Nerrik), the gold and the
+/// The item pictures of the user item atlas that a letter on a tile used to stand for: the families' crests (a
+/// shield in the family's colour with its charge: a rising sun for Orrin, a crescent for Qz and for Nerrik), the gold and the
 /// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
 /// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
 /// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours and in silver for
@@ -20,14 +20,15 @@ public static class ItemPictures
 
     // the stones' colours, read while the sprite list below is made
     private static readonly Color RedStone = Color.FromHex("D83A3A"), BlueStone = Color.FromHex("2F74FF"), GreenStone = Color.FromHex("43A022");
+    private static readonly Color QzColour = Color.FromHex("2EC4B6");
 
     /// <summary>The sprites drawn, in sheet order, with what each shows.</summary>
     public static readonly (string sprite, Func<Vector2, Color?> draw)[] Sprites =
     [
         ("family_logo_orrin", p => Crest(p, Color.FromHex("4F8CFF"), sun: true, 1f)),
-        ("family_logo_nerrik", p => Crest(p, Color.FromHex("B06CFF"), sun: false, 1f)),
+        ("family_logo_qz", p => Crest(p, QzColour, sun: false, 1f)),
         ("family_symbol_orrin", p => Crest(p, Color.FromHex("4F8CFF"), sun: true, 1f)),
-        ("family_symbol_nerrik", p => Crest(p, Color.FromHex("B06CFF"), sun: false, 1f)),
+        ("family_symbol_qz", p => Crest(p, QzColour, sun: false, 1f)),
         ("resource_icon_goldCard", p => Cards(p, Color.FromHex("F2C14E"))),
         ("resource_icon_silverCard", p => Cards(p, Color.FromHex("C9D1E0"))),
         ("resource_icon_unlock", UnlockStone),
@@ -38,6 +39,8 @@ public static class ItemPictures
         ("resource_icon_valorium_3", p => Gem(p, GreenStone, 0)),
         ("resource_icon_valorium_sample", p => Gem(p, Color.FromHex("D5DBE8"), 0)),
         .. GradeGems("red", RedStone), .. GradeGems("blue", BlueStone), .. GradeGems("green", GreenStone),
+        // the family-4 symbol template's own picture; last, so that adding it moved no other region
+        ("family_symbol_nerrik", p => Crest(p, Color.FromHex("B06CFF"), sun: false, 1f)),
     ];
 
     private static IEnumerable<(string, Func<Vector2, Color?>)> GradeGems(string colour, Color stone)
@@ -86,7 +89,7 @@ public static class ItemPictures
     {
         var folder = Path.Combine(content, "Assets", "GameResources", "UI", "Textures");
         var written = new List<string>();
-        foreach (var (family, colour, sun) in new[] { ("Orrin", Color.FromHex("4F8CFF"), true), ("Nerrik", Color.FromHex("B06CFF"), false) })
+        foreach (var (family, colour, sun) in new[] { ("Orrin", Color.FromHex("4F8CFF"), true), ("Qz", QzColour, false) })
             foreach (var (metalName, metal) in new[] { ("Silver", Color.FromHex("C9D1E0")), ("Gold", Color.FromHex("F2C14E")) })
             {
                 var file = Path.Combine(folder, "FamilyCard" + family + metalName + ".png");

@@ -193,10 +193,6 @@ public sealed class KVNServiceSVX
         }
     }
 
-    /// <summary>The answer of a body; null when its top-level object has no keys or it is no object.</summary>
-    public static JsonData? ParseAnswer(string body) =>
-        TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var a) ? a : null;
-
     /// <summary>
     /// Fills an answer from one JSON object: keys compared exactly, values taken as text, nested objects made on first
     /// use, other keys passed over. An object without keys gives none.

@@ -10,7 +10,7 @@ namespace Game.Tests.Collection;
 
 /// <summary>
 /// The cover collection's hero rows on the shipped families (Orrin with four heroes, more than the list's window shows
-/// at once, Nerrik with two): each row's class, tier plate and tier colour, the list's scrolling, and a move to a hero's
+/// at once, Qz with two): each row's class, tier plate and tier colour, the list's scrolling, and a move to a hero's
 /// row that does not outlive a change of family.
 /// </summary>
 public sealed class CoverCollectionListTests : IDisposable

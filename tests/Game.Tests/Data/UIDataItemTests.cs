@@ -219,7 +219,7 @@ public sealed class UIDataItemTests : IDisposable
         Assert.Same(first, UIData.GetUserItemAtlas());
         Assert.Equal("skincoin", UIData.GetSkinCoinAtlas()?.Name);
         Assert.Equal("cover_orrin", UIData.GetCoverAtlas(50101)?.Name);
-        Assert.Equal("cover_nerrik", UIData.GetCoverAtlas(21401)?.Name);
+        Assert.Equal("cover_qz", UIData.GetCoverAtlas(21401)?.Name);
         Assert.Null(UIData.GetCoverAtlas(1));
         int holders = World.ActiveScene.Roots.Count(o => !o.IsDestroyed);
 
@@ -253,7 +253,7 @@ public sealed class UIDataItemTests : IDisposable
     public void Family_cards_show_the_familys_picture_of_their_kind()
     {
         Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardOrrinSilver.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_SILVER_CARD, 1));
-        Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardNerrikGold.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, 2));
+        Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardQzGold.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, 2));
         Assert.Null(UIData.GetFamilyCardIconTexture(UserItemType.COVER, 1));
         Assert.Null(UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, 9));
     }

@@ -46,6 +46,8 @@ public sealed class AnalyticsCodeTests
         { ParamTypes.UserItemPointTypeToString((UserItemPointType)12), "" },
         { ParamTypes.TeamEffectToSting(5124021), "dawnSeekers" },
         { ParamTypes.TeamEffectToSting(5124022), "" },
+        { ParamTypes.FamilyIdToString(2), "qz" },
+        { ParamTypes.FamilyIdToString(4), "nerrik" },
         { ParamTypes.FamilyIdToString(5), "Dorvan" },
         { ParamTypes.FamilyIdToString(-1), "" },
         { ParamTypes.TutorialIdToString(30000), "tutorial_nickname_step3" },
@@ -116,14 +118,27 @@ public sealed class AnalyticsCodeTests
     }
 
     [Fact]
-    public void Every_shipped_family_reports_its_own_name_as_its_code()
+    public void Every_shipped_family_presents_the_family_its_code_names()
     {
         using var shipped = new Game.Tests.Data.TableFixture(shippedContent: true);
         shipped.Data.LoadAllRecords();
         var families = shipped.Data.familyRecord!.Infos!;
+        var resources = shipped.Data.resourceRecord!;
         Assert.NotEmpty(families);
         foreach (var family in families)
-            Assert.Equal(family!.familyLogoSpriteName.Replace("family_logo_", string.Empty), ParamTypes.FamilyIdToString(family.ID), ignoreCase: true);
+        {
+            // the code is the collector's, fixed by record id; the record's presentation has to follow it
+            string code = ParamTypes.FamilyIdToString(family!.ID).ToLowerInvariant(), at = "family " + family.ID;
+            Assert.True(code.Length > 0, at);
+            Assert.True(Game.Data.Strings.StringRecord.Get(family.nameRecordID).Equals(code, StringComparison.OrdinalIgnoreCase), at);
+            Assert.True(Game.Data.Strings.StringRecord.Get(family.familySummaryDesc).Contains(code, StringComparison.OrdinalIgnoreCase), at);
+            Assert.Equal("family_logo_" + code, family.familyLogoSpriteName);
+            Assert.Equal("family_symbol_" + code, family.familySimbolSpriteName);
+            foreach (int picture in new[] { family.familyCoverAtlasID, family.familyCardIconSilverTextureID, family.familyCardIconGoldTextureID })
+                Assert.True(Path.GetFileName(resources.GetFullPathRelativeToTherProject(picture)).Contains(code, StringComparison.OrdinalIgnoreCase), at + ": " + picture);
+            // an upgrade of the family's effect names the family as a battle with it does
+            Assert.Equal(code, shipped.Data.analysisLogRecord!.GetKqaFamilyName(family.ID), ignoreCase: true);
+        }
     }
 
     [Fact]

@@ -51,8 +51,6 @@ public static class KQAConfig
     public static string _PROD_GAME_PATH => GameConfigInfo.KQA.GAME_PATH;
 
     public static string kqaEndpoint => _kqaEndpoint;
-    /// <summary>Whether the endpoint in force is one a batch can go to (an absolute https address, or http on loopback).</summary>
-    public static bool canSend { get; private set; }
     public static string kqaGamePath => _kqaGamePath;
     public static AnalysisLogRecord.KQAServerEnvironment serverEnviroment => _serverEnviroment;
 
@@ -75,7 +73,6 @@ public static class KQAConfig
     {
         bool production = !_environmentChosen || _serverEnviroment == AnalysisLogRecord.KQAServerEnvironment.PROD;
         _kqaEndpoint = production ? _PROD_END_POINT : _DEV_END_POINT;
-        canSend = KVNServiceSVX.TryServiceAddress(_kqaEndpoint, out _);
         _kqaGamePath = production ? _PROD_GAME_PATH : _DEV_GAME_PATH;
     }
 

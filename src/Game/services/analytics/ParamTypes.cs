@@ -182,10 +182,13 @@ public static class ParamTypes
 
     public static string TeamEffectToSting(int teamEffectID) => _teamEffects.TryGetValue(teamEffectID, out var s) ? s : string.Empty;
 
-    /// <summary>The family code of a party's equipped family effect, by its record id; the ids are those the shipped family records and saved parties carry.</summary>
+    /// <summary>
+    /// The family code of a party's equipped family effect, by its record id. The collector reads these codes as
+    /// they stand: a family record presents the family its id names here, never the other way round.
+    /// </summary>
     public static string FamilyIdToString(int familyEffectRecordID) => familyEffectRecordID switch
     {
-        1 => "orrin", 2 => "nerrik", 3 => "keston", 4 => "qz", 5 => "Dorvan", 6 => "halverd", _ => string.Empty,
+        1 => "orrin", 2 => "qz", 3 => "keston", 4 => "nerrik", 5 => "Dorvan", 6 => "halverd", _ => string.Empty,
     };
 
     public static string TutorialIdToString(int id) => id switch
