@@ -16,8 +16,8 @@ public sealed class GuideGoToScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILGRLayoutMissionFailBoard: closing guide beginner level-up", r.Output);
         Assert.Contains("LevelUpGuideManager: go to ACTIVE_SKILL from GAME_SCENE", r.Output);
         Assert.Contains("LobbyManager: main layer LOBBY_SKILL", r.Output);
-        // the only error lines are the lost stage's gradeless badge, which its panel logs
-        Assert.All(Smoke.Tests.ShippedScript.ErrorLines(r.Output), l => Assert.True(l.Contains("starCount : 0") || l.Contains("_PlayTweenGradeSprite levelLogic resultType : LOSE"), l));
+        // a lost stage has no grade: its board shows no badge and reports nothing
+        Assert.Empty(Smoke.Tests.ShippedScript.ErrorLines(r.Output));
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

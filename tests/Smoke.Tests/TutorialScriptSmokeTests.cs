@@ -30,7 +30,6 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         // the battle's lessons reached the attack and skill buttons, and AUTO came on once, from its own lesson
         Assert.Contains("UILayerGame: HUD input pad moves 0, button presses 2,", r.Output);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILGLayoutEventHandler: AUTO for TUTORIAL"));
-        Assert.DoesNotContain("auto locked by the tutorial", r.Output);
     }
 
     // a new account's first hour: the tutorial battle won, then chapter 1 stage by stage

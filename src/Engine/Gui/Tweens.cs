@@ -59,6 +59,7 @@ public abstract class Tweener : Component
     private float _factor;
     private float _delayLeft;
     private bool _started;
+    private bool _moving;
     private int _direction = 1;
     private readonly List<(Action action, bool oneShot)> _finished = new();
     private readonly List<Action> _running = new();
@@ -88,6 +89,9 @@ public abstract class Tweener : Component
     public void SetOnFinished(Action a) { _finished.Clear(); _finished.Add((a, false)); }
     public void ClearOnFinished() => _finished.Clear();
 
+    /// <summary>Runs once a play, on the step its delay runs out and it starts to move (a sound that goes with the move).</summary>
+    public Action? OnStarted { get; set; }
+
     /// <summary>Called when a play begins, before the delay (counting tweens start their companions here).</summary>
     protected virtual void OnPlayStart() { }
 
@@ -102,6 +106,7 @@ public abstract class Tweener : Component
         if (!_started)
         {
             _started = true;
+            _moving = false;
             _delayLeft = Delay;
             OnPlayStart();
         }
@@ -111,6 +116,11 @@ public abstract class Tweener : Component
             if (_delayLeft > 0) return;
             dt = -_delayLeft; // the rest of the frame counts
             _delayLeft = 0;
+        }
+        if (!_moving)
+        {
+            _moving = true;
+            OnStarted?.Invoke();
         }
         float speed = Duration > 0 ? 1f / Duration : float.PositiveInfinity;
         float f = _factor + (float.IsInfinity(speed) ? _direction * 2f : dt * speed * _direction);

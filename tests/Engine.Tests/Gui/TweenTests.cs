@@ -37,6 +37,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void The_start_notice_comes_once_a_play_when_the_delay_is_over()
+    {
+        var (_, w) = Fixture();
+        var t = w.Object.AddComponent<TweenAlpha>();
+        t.From = 0; t.To = 1; t.Delay = 0.5f; t.Duration = 1;
+        int started = 0;
+        t.OnStarted = () => started++;
+        t.ResetToBeginning();
+        Run(4, 0.1f);
+        Assert.Equal(0, started);
+        Run(20, 0.1f);
+        Assert.Equal(1, started);
+        t.Restart();
+        Run(4, 0.1f);
+        Assert.Equal(1, started);
+        Run(3, 0.1f);
+        Assert.Equal(2, started);
+    }
+
+    [Fact]
     public void Duration_zero_applies_at_once()
     {
         var (_, w) = Fixture();

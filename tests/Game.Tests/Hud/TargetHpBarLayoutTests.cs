@@ -38,9 +38,11 @@ public sealed class TargetHpBarLayoutTests : IDisposable
         bar.Refresh(gate);
         Assert.True(bar._rootObject!.ActiveSelf);
         Assert.Equal(1f, bar.drain.main, 3);
+        Assert.Equal("1000/1000", bar.hpSlider!.label!.Text);
         gate.hp = 800;
         gate.delegateOnChangeHP!(1000, 800, 1000);
         Assert.Equal(0.8f, bar.drain.main, 3);
+        Assert.Equal("800/1000", bar.hpSlider.label.Text);
         Assert.Equal(1f, bar.drain.sub, 3); // the delayed layer holds first
         Assert.False(bar._classIcon!.Object.ActiveSelf);
         Assert.False(bar._bossTitleLabel!.Object.ActiveSelf);

@@ -277,6 +277,32 @@ public sealed class StageInfoViewTests : IDisposable
         }
         finally { PvpManager.instance.SetPvpType(PvpType.NONE); }
     }
+
+    // (mode, outcome, stars, badge shown, its picture, error logged): a lost stage has no grade and shows no badge;
+    // only a win without a grade is reported, and its badge stays hidden too rather than showing an empty picture
+    [Theory]
+    [InlineData(LevelModeType.IF_SCENARIO, LevelLogicResultType.LOSE, 0, false, "", false)]
+    [InlineData(LevelModeType.SCENARIO, LevelLogicResultType.LOSE, 0, false, "", false)]
+    [InlineData(LevelModeType.IF_SCENARIO, LevelLogicResultType.WIN, 3, true, "texture_result_S", false)]
+    [InlineData(LevelModeType.SCENARIO, LevelLogicResultType.WIN, 1, true, "texture_result_B", false)]
+    [InlineData(LevelModeType.SCENARIO, LevelLogicResultType.WIN, 0, false, "", true)]
+    public void The_grade_badge_shows_the_grade_earned_and_a_battle_without_one_shows_none(LevelModeType mode, LevelLogicResultType result, int stars, bool shown, string picture, bool error)
+    {
+        _fx.Select(mode, result);
+        LevelManager.instance.SetClearGrade(stars);
+        var panel = StagePanels.Build(_fx);
+        panel._clearGradeObject = _fx.Obj("Badge", panel._gradeObject);
+        panel._clearGradeObject.AddComponent<UIScaleTweener>();
+        panel._gradeSprite = _fx.Widget<Sprite>("Picture", panel._clearGradeObject);
+        panel.SetClearInfo();
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try { panel._PlayTweenGradeSprite(); }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.Equal(shown, ResultFixture.Shown(panel._clearGradeObject));
+        Assert.Equal(picture, panel._gradeSprite.SpriteName ?? "");
+        Assert.Equal(error, log.Items.Any(n => n.Text.Contains("_PlayTweenGradeSprite")));
+    }
 }
 
 /// <summary>The AI ranking PvP result's two rank lines, as the shipped stage panel holds them.</summary>

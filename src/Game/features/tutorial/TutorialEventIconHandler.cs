@@ -52,15 +52,6 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
 
     public IReadOnlyList<TutorialObjectMarker> foundTargets => (IReadOnlyList<TutorialObjectMarker>?)_targetObjects ?? Array.Empty<TutorialObjectMarker>();
 
-    /// <summary>Whether this guide points at the marker of the type.</summary>
-    public bool Highlights(TutorialObjectMarkerType type)
-    {
-        if (_targetInfos == null) return false;
-        foreach (var info in _targetInfos)
-            if (info != null && info.type == type) return true;
-        return false;
-    }
-
     public override bool IsTargetActivated()
     {
         if (_targetInfos == null) return true;

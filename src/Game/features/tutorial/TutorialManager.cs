@@ -286,14 +286,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public void OnTriggerForced(TutorialTriggerType trigger) => currentContents?.OnTriggerForced(trigger);
     public void OnTriggerForced(int trigger) => OnTriggerForced((TutorialTriggerType)trigger);
 
-    /// <summary>
-    /// While the first-run contents play, the battle's AUTO button answers only when the guide on screen points at
-    /// it: a lesson the player is asked to play by hand cannot be handed to auto play.
-    /// </summary>
-    public bool IsAutoLockedByGuide()
-        => _currentTutorialCategoryType == TutorialCategoryType.NEWBIE && currentContents is { } contents
-           && !(contents.currentEvent is TutorialEventIconHandler guide && guide.Highlights(TutorialObjectMarkerType.INGAME_AUTO));
-
     /// <summary>Stops the running contents as not completed.</summary>
     public void SkipTutorial() => currentContents?.Stop();
 

@@ -131,13 +131,33 @@ public sealed class SkillButtonPartsTests : IDisposable
         Assert.Equal(!byLevel, b._lockTireView!.Object.ActiveSelf);
         if (byLevel) Assert.Equal(StringRecord.Get(UILGSkillButton.STRING_LEVEL) + "40", b._lockView.mainLabel!.Text);
         else Assert.Equal(UIData.GetTierGradeString(3), b._lockTireView.mainLabel!.Text);
+        Assert.Null(b._iconTexture.TexturePath);
         Assert.False(b._iconTexture.Object.ActiveSelf);
+        Assert.True(b._coolTimeSprite!.Object.ActiveSelf, "a closed slot lies under a full overlay");
+        Assert.Equal(1f, b._coolTimeSprite.FillAmount);
         Assert.Equal(Color.White, b._fillBgSprite!.Color);
         // the hero's next slot has its skill: the plates go
         b.Set(SkillSlotType.SKILL_1, status);
         Assert.False(b._lockView.Object.ActiveSelf);
         Assert.False(b._lockTireView.Object.ActiveSelf);
         Assert.True(b._iconTexture.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SkillSlotType.SPECIAL_AVOID)]
+    [InlineData(SkillSlotType.ATTACK_5)]
+    public void A_slot_the_hero_has_no_skill_for_is_drawn_fully_covered_with_no_picture(SkillSlotType slot)
+    {
+        var unit = _k.Party(501, 131);
+        var status = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
+        Assert.Null(status.GetSkill(slot));
+        var b = Button();
+        b._iconTexture = HudPanelKit.Child<TextureWidget>(b.Object, "Icon");
+        b.Set(slot, status);
+        Assert.Null(b._iconTexture.TexturePath);
+        Assert.False(b._iconTexture.Object.ActiveSelf);
+        Assert.True(b._coolTimeSprite!.Object.ActiveSelf);
+        Assert.Equal(1f, b._coolTimeSprite.FillAmount);
     }
 
     [Theory]

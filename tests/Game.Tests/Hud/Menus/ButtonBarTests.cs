@@ -201,66 +201,53 @@ public sealed class ButtonBarTests : IDisposable
         Assert.Equal(AvatarControllerType.AI, _k.player.controllerType);
     }
 
-    // ---- the first-run tutorial's hold on AUTO ----
-
-    private int _templates;
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Auto_does_nothing_without_a_level_logic_or_a_local_player(bool keepLogic, bool keepPlayer)
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        var player = _k.player!;
+        var options = OptionManager.instance;
+        bool auto0 = options.CanAutoPlay(LevelModeType.SCENARIO), semi0 = options.IsSemiAutoMode(LevelModeType.SCENARIO);
+        if (!keepLogic) LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, null);
+        if (!keepPlayer) AvatarManager.instance.player = null;
+        Auto(bar);
+        Assert.Equal(AvatarControllerType.LOCAL, player.controllerType);
+        Assert.False(player.semiAutoMode);
+        Assert.Equal(auto0, options.CanAutoPlay(LevelModeType.SCENARIO));
+        Assert.Equal(semi0, options.IsSemiAutoMode(LevelModeType.SCENARIO));
+        Assert.False(_k.Logged("UILGLayoutEventHandler: AUTO for"));
+    }
 
     /// <summary>A contents object of in-game lessons, each pointing at one battle button, played as the tutorial plays it.</summary>
-    private TutorialContentsHolder Lessons(TutorialCategoryType category, params (string name, string marker)[] lessons)
+    private void Lesson(TutorialCategoryType category, string name, string marker)
     {
-        var memory = new Engine.Assets.MemoryAssetSource("auto-lock-tests");
+        var memory = new Engine.Assets.MemoryAssetSource("auto-lesson-tests");
         Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
-        string path = "Assets/Tests/Tutorial/Lessons" + _templates++ + ".prefab";
-        var events = lessons.Select(l => Tutorials.TutorialFixture.Event(l.name, "TutorialEventIngameGuide",
-            "\"_stringID\": 8123315, \"_blockInput\": true, \"_targetInfos\": [ { \"type\": \"" + l.marker + "\", \"inputHandler\": \"CLICK\", "
-            + "\"iconObject\": { \"ref\": \"" + l.name + "/Icon\" }, \"fitTarget\": true } ]",
-            "{ \"name\": \"Icon\", \"active\": false, \"components\": [ { \"type\": \"UISpriteExtension\", \"fields\": { \"widget\": { \"width\": 10, \"height\": 10 }, \"spriteName\": \"white\" } } ] }"));
+        string path = "Assets/Tests/Tutorial/Lesson.prefab";
+        var events = new[] { Tutorials.TutorialFixture.Event(name, "TutorialEventIngameGuide",
+            "\"_stringID\": 8123315, \"_blockInput\": true, \"_targetInfos\": [ { \"type\": \"" + marker + "\", \"inputHandler\": \"CLICK\", "
+            + "\"iconObject\": { \"ref\": \"" + name + "/Icon\" }, \"fitTarget\": true } ]",
+            "{ \"name\": \"Icon\", \"active\": false, \"components\": [ { \"type\": \"UISpriteExtension\", \"fields\": { \"widget\": { \"width\": 10, \"height\": 10 }, \"spriteName\": \"white\" } } ] }") };
         memory.Add(path, "{ \"name\": \"Lessons\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
-            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": " + Tutorials.TutorialFixture.Events(events.ToArray()) + " }");
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": " + Tutorials.TutorialFixture.Events(events) + " }");
         var holder = Engine.Assets.AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
         TutorialManager.instance.currentTutorialCategoryType = category;
         TutorialManager.instance.StartContents(holder, _ => { });
         _k.f.Frame(3);
-        return holder;
+        Assert.True(TutorialManager.instance.isPlaying);
     }
 
-    private static TutorialObjectIcon Icon(TutorialContentsHolder holder, string lesson)
-        => holder.Object.FindPath(lesson + "/Icon")!.GetComponent<TutorialObjectIcon>()!;
-
-    [Fact]
-    public void In_the_first_run_battle_auto_answers_only_to_the_lesson_that_points_at_it()
+    [Theory]
+    [InlineData(TutorialCategoryType.NEWBIE, LevelModeType.TUTORIAL)]
+    [InlineData(TutorialCategoryType.GUIDE, LevelModeType.SCENARIO)]
+    public void A_running_lesson_on_another_button_leaves_auto_to_the_player(TutorialCategoryType category, LevelModeType mode)
     {
-        var bar = Bar(LevelModeType.TUTORIAL);
-        var pad = ((UILayerGame)UIManager.Instance.GetUILayer(UILayerType.GAME)!).virtualPad!;
-        var holder = Lessons(TutorialCategoryType.NEWBIE, ("Attack", "INGAME_ATTACK"), ("Auto", "INGAME_AUTO"));
-
-        // the attack lesson stands over the pad's attack button; AUTO pressed meanwhile changes nothing
-        Assert.Same(pad.uicAttackButton!.Object, Icon(holder, "Attack").GetTargetObject()!.Object);
-        Auto(bar);
-        Assert.Equal(AvatarControllerType.LOCAL, _k.player!.controllerType);
-        Assert.True(_k.Logged("UILGLayoutEventHandler: auto locked by the tutorial"));
-        Assert.True(PopupMessageManager.IsActive());
-        Assert.False(_k.Logged("UILGLayoutEventHandler: AUTO for TUTORIAL"));
-
-        Icon(holder, "Attack").OnClick();
-        _k.f.Frame(3);
-        // the AUTO lesson's icon passes its tap to the button, which now answers
-        Assert.Same(bar.GetButtonObject(UILGLayoutEventHandler.ButtonType.AUTO), Icon(holder, "Auto").GetTargetObject()!.Object);
-        Icon(holder, "Auto").OnClick();
-        Assert.Equal(AvatarControllerType.AI, _k.player.controllerType);
-        Assert.True(_k.Logged("UILGLayoutEventHandler: AUTO for TUTORIAL"));
-        Assert.Equal(1, _k.LogCount("auto locked by the tutorial"));
-    }
-
-    [Fact]
-    public void A_special_guide_in_a_story_battle_leaves_auto_to_the_player()
-    {
-        var bar = Bar(LevelModeType.SCENARIO);
-        Lessons(TutorialCategoryType.GUIDE, ("Attack", "INGAME_ATTACK"));
+        var bar = Bar(mode);
+        Lesson(category, "Attack", "INGAME_ATTACK");
         Auto(bar);
         Assert.Equal(AvatarControllerType.AI, _k.player!.controllerType);
-        Assert.False(_k.Logged("auto locked by the tutorial"));
-        TutorialManager.instance.SkipTutorial();
-        Assert.False(TutorialManager.instance.isPlaying);
+        Assert.True(_k.Logged("UILGLayoutEventHandler: AUTO for " + UILGLayoutEventHandler.ModeName(mode)));
     }
 }

@@ -9,6 +9,7 @@ using Game.Battle.Modes;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Battle;
 using Game.UI.Battle.Preview;
 using Game.UI.Framework;
@@ -57,10 +58,25 @@ public sealed class PreviewCharacterTests : IDisposable
         Assert.True(info.isActive);
         Assert.Equal(skins, info.userSelectAbleSkinViewList.Select(v => v.skinID));
         Assert.Equal(new[] { 0, 1, 2 }, info.userSelectAbleSkinViewList.Select(v => v.dataIndex));
+        Assert.All(info.userSelectAbleSkinViewList, v => Assert.True(v.Object.ActiveSelf));
+        Assert.All(info.userSelectAbleSkinViewList, v => Assert.Equal(UIData.GetCharacterTexture(v.skinID), v.skinTexture!.TexturePath));
         // a shorter list hides the buttons past it
         skins.RemoveAt(2);
         info.Refresh();
         Assert.Equal(new[] { true, true, false }, info.userSelectAbleSkinViewList.Select(v => v.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_hero_with_no_other_skin_on_offer_never_shows_the_bare_skin_button()
+    {
+        PreviewBattle();
+        var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
+        var button = info.userSelectableSkinView!;
+        // the first frame draws before the row is refreshed: the button, which has no picture yet, is not on it
+        Assert.False(button.Object.ActiveSelf);
+        _k.f.Frame(2);
+        Assert.False(button.Object.ActiveSelf);
+        Assert.False(_k.Logged("missing picture"));
     }
 
     [Fact]

@@ -34,10 +34,15 @@ public sealed class PvpReadyScreenTests : IDisposable
         {
             var m = OpenReady(false);
             Assert.Equal(new[] { false, true, false }, m.playerTextures.Select(t => t!.Object.ActiveSelf));
-            Assert.Equal(1, m.slideSounds);
             var slide = m.playerWidget[1]!.GetComponent<Engine.Gui.TweenPosition>()!;
             Assert.Equal(UILGPVPReadyMain.SLIDE_STAGGER, slide.Delay, 4);
             Assert.Equal(m.playerTo, slide.To);
+            // its sound comes with the move, when the delay is over
+            slide.Step(0.04f);
+            Assert.Equal(0, m.slideSounds);
+            slide.Step(0.02f);
+            slide.Step(0.5f);
+            Assert.Equal(1, m.slideSounds);
         }
         finally { _f.local.partyMgr._currentParty = before; }
     }
@@ -53,6 +58,7 @@ public sealed class PvpReadyScreenTests : IDisposable
         Assert.True(m.enemy_Info!.ActiveSelf);
         Assert.Equal(new[] { true, true, false }, m.enemyTextures.Select(t => t!.Object.ActiveSelf));
         // each slot plays its slide sound once, whichever side has the portrait
+        _f.Frames(0.3f);
         Assert.Equal(m.playerTextures.Count(t => t!.Object.ActiveSelf), m.slideSounds);
     }
 

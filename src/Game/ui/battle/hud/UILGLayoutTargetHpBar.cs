@@ -174,7 +174,7 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
         if (hpSlider?.label != null)
         {
             _sliderSBB ??= new StringBuilderBinder(32);
-            _sliderSBB.Clear().Append(hp).Append(" / ").Append(maxHP);
+            _sliderSBB.Clear().Append(Math.Abs(hp)).Append("/").Append(Math.Abs(maxHP));
             hpSlider.SetText(_sliderSBB.sharedString);
         }
     }

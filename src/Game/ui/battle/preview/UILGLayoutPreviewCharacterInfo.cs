@@ -132,6 +132,9 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
     {
         previewCharacterLogic ??= LevelManager.instance.levelLogic as LevelLogicPreviewCharacter;
         if (previewCharacterLogic == null || LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER) DeActivate(true);
+        // a button shows only once the refresh gives it a skin: until then it has no picture (a hero with no other
+        // skin on offer has no button at all), or the last preview's
+        foreach (var view in _userSelectAbleSkinViewList) view.Object.SetActive(false);
     }
 
     protected override void _OnRefresh()

@@ -218,13 +218,22 @@ public partial class UILGRStageInfo
             _totalMoveTween = null;
         }
         if (SelectedMode is not (LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO)) return;
+        var logic = Logic;
+        // a battle that was not won and earned no star has no grade: its board shows no badge, and nothing is wrong
+        if (logic is { resultType: not LevelLogicResultType.WIN } && Levels.lastSelectedClearGrade == 0) return;
         if (_gradeSprite != null)
         {
             var type = UIData.GetConvertStarCountToLevelClearGradeType((byte)Levels.lastSelectedClearGrade);
-            if (type == LevelClearGradeType.NONE && Logic is { } logic)
-                LogManager.LogError("_PlayTweenGradeSprite levelLogic resultType : {0}, levelModeType : {1}, areaID : {2}, stageID : {3}",
-                    logic.resultType, SelectedMode, Levels.lastSelectedAreaRecordID, Levels.lastSelectedStageRecordID);
-            _gradeSprite.SpriteName = type == LevelClearGradeType.NONE ? string.Empty : UIData.GetLevelClearGradeSpriteName(type);
+            if (type == LevelClearGradeType.NONE)
+            {
+                if (logic != null)
+                    LogManager.LogError("_PlayTweenGradeSprite levelLogic resultType : {0}, levelModeType : {1}, areaID : {2}, stageID : {3}",
+                        logic.resultType, SelectedMode, Levels.lastSelectedAreaRecordID, Levels.lastSelectedStageRecordID);
+                // a badge without a picture would show the missing-picture mark: it stays hidden
+                _gradeSprite.SpriteName = string.Empty;
+                return;
+            }
+            _gradeSprite.SpriteName = UIData.GetLevelClearGradeSpriteName(type);
         }
         if (_clearGradeObject == null) return;
         var pop = _clearGradeObject.GetComponent<UIScaleTweener>() ?? _clearGradeObject.GetComponentInChildren<UIScaleTweener>(true);

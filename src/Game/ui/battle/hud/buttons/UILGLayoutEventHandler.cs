@@ -320,12 +320,6 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     {
         var logic = LevelManager.instance.levelLogic;
         if (logic == null || AvatarManager.instance.player is not AvatarUnitBase player) return;
-        if (TutorialManager.instance.IsAutoLockedByGuide())
-        {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.NOT_USE_IN_TUTORIAL), null, FADE_TEXT_SECONDS);
-            EngineLog.Info(LOG_PREFIX + "auto locked by the tutorial");
-            return;
-        }
         var mode = logic.modeType;
         var options = OptionManager.instance;
         string state;

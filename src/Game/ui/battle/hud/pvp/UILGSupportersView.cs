@@ -42,7 +42,6 @@ public sealed class UILGSupportersView : Component
     public bool isSupporterCallable => _isSupporterCallable;
     public bool isUpdateCoolTime => _isUpdateCoolTime;
     public float coolTime => _coolTime;
-    public bool isInitialize => false;
     public AvatarUnitBase? avatarUnit => _avatarUnit;
     public IReadOnlyList<UserPartySlotType> supportSlotTypeList => _supportSlotTypeList;
     public System.Numerics.Vector2 supporterLabelPosition => _supporterLabelPosition;

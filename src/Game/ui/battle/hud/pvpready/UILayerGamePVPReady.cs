@@ -93,7 +93,14 @@ public sealed class UILGPVPReadyMain : UILayoutAbstract
     private readonly Action _eventEnd;
     private TaskHandle? _endTask;
 
-    public UILGPVPReadyMain() => _eventEnd = EventEnd;
+    private readonly Action _slideSound, _versusSound;
+
+    public UILGPVPReadyMain()
+    {
+        _eventEnd = EventEnd;
+        _slideSound = _PlaySlideSound;
+        _versusSound = () => AudioFacade.instance.Play(SOUND_VERSUS);
+    }
 
     public bool isSetUserInfo { get; private set; }
     public bool isEventEnd { get; private set; }
@@ -160,7 +167,7 @@ public sealed class UILGPVPReadyMain : UILayoutAbstract
         if (scale != null)
         {
             scale.SetOnFinished(_eventEnd);
-            AudioFacade.instance.Play(SOUND_VERSUS);
+            scale.OnStarted = _versusSound;
             _Replay(scale);
         }
         else EventEnd();
@@ -178,9 +185,14 @@ public sealed class UILGPVPReadyMain : UILayoutAbstract
         tween.From = from;
         tween.Delay = index * SLIDE_STAGGER;
         tween.Method = TweenMethod.EaseInOut;
+        // the sound goes with the move, so the staggered slots sound one after another
+        tween.OnStarted = withSound ? _slideSound : null;
         tween.ResetToBeginning();
         tween.PlayForward();
-        if (!withSound) return;
+    }
+
+    private void _PlaySlideSound()
+    {
         slideSounds++;
         AudioFacade.instance.Play(SOUND_SLIDE);
     }

@@ -210,7 +210,6 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
         }
         _RemoveChainAlarm();
         isSet = true;
-        if (!SkillSlotTypeUtil.IsActiveSkillSlot(slot) && slot != SkillSlotType.SKIN_BURST_MODE) SetLockButton(_skill == null);
         _SetIcon();
         Refresh();
     }
@@ -255,7 +254,7 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
                 Active(AvatarManager.instance.player is AvatarUnitLocal unit && unit.burstMode is { } burst && burst.IsCanUseCount());
             return;
         }
-        SetLockButton(true);
+        // the plate sits over the bare button under a full overlay: the slot reads as closed, not as ready
         if (characterStatus.IsUnlockLevel(slot)) _SetLockView(characterStatus.GetSkillUnlockLevel(slot));
         else if (characterStatus.GetSkillUnlockTier(slot) > 0) _SetLockTireView(characterStatus.GetSkillUnlockTier(slot));
         // a slot that no tier opens either (a hero with fewer skills) shows the padlock alone
@@ -341,12 +340,15 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
     {
         if (_iconTexture == null) return;
         int textureID = _skill?.skillInfo?.skillTextureID ?? -1;
-        _iconTexture.TexturePath = UIData.GetCharacterSkillTexutre(textureID);
+        var path = UIData.GetCharacterSkillTexutre(textureID);
+        _iconTexture.TexturePath = path;
+        // a widget without a picture would draw the missing-picture mark: no picture, no icon
+        _iconTexture.Object.SetActive(path != null);
     }
 
     public void SetNumObject(bool on) => _numObject?.SetActive(on);
 
-    /// <summary>A locked slot shows neither icon nor overlay; the count is hidden either way.</summary>
+    /// <summary>A locked look hides icon and overlay; an unlocked one shows them and puts the plates away; the count is hidden either way.</summary>
     public void SetLockButton(bool lock_)
     {
         _iconTexture?.Object.SetActive(!lock_);
