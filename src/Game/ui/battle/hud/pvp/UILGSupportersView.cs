@@ -42,6 +42,8 @@ public sealed class UILGSupportersView : Component
     public bool isSupporterCallable => _isSupporterCallable;
     public bool isUpdateCoolTime => _isUpdateCoolTime;
     public float coolTime => _coolTime;
+    // nothing ever marks the view initialised: the getter reports false, as callers of the view expect
+    public bool isInitialize => false;
     public AvatarUnitBase? avatarUnit => _avatarUnit;
     public IReadOnlyList<UserPartySlotType> supportSlotTypeList => _supportSlotTypeList;
     public System.Numerics.Vector2 supporterLabelPosition => _supporterLabelPosition;
