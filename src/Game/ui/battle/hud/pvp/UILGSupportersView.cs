@@ -42,7 +42,7 @@ public sealed class UILGSupportersView : Component
     public bool isSupporterCallable => _isSupporterCallable;
     public bool isUpdateCoolTime => _isUpdateCoolTime;
     public float coolTime => _coolTime;
-    // nothing ever marks the view initialised: the getter reports false, as callers of the view expect
+    // nothing ever marks the view initialised, so the getter reports false
     public bool isInitialize => false;
     public AvatarUnitBase? avatarUnit => _avatarUnit;
     public IReadOnlyList<UserPartySlotType> supportSlotTypeList => _supportSlotTypeList;
