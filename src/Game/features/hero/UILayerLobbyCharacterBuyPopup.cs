@@ -77,11 +77,20 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
             layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
-            layer.characterSubstituteBuyLayout.Activate();
+            _ShowFilled(layer.characterSubstituteBuyLayout);
             return;
         }
-        layer.characterBuyLayout?._SetHeorID(heroID_);
-        layer.characterBuyLayout?.Activate();
+        if (layer.characterBuyLayout == null) return;
+        layer.characterBuyLayout._SetHeorID(heroID_);
+        _ShowFilled(layer.characterBuyLayout);
+    }
+
+    // a layout already showing is refilled in place: activating it again would not redraw it, and the popup would
+    // name one hero while its Buy button unlocks another
+    private static void _ShowFilled(UILayoutAbstract layout_)
+    {
+        if (layout_.isActive) layout_.Refresh();
+        else layout_.Activate();
     }
 
     public static void OpenSkinBuyPopup(int skinID_)
@@ -89,7 +98,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         var layer = _Open();
         if (layer?.characterSkinBuyLayout == null) return;
         layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
-        layer.characterSkinBuyLayout.Activate();
+        _ShowFilled(layer.characterSkinBuyLayout);
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
     }
 
