@@ -176,11 +176,14 @@ public sealed class UIStageBoxView : UIViewBase
         _elementColor = icon ? Color.White : Color.White.WithAlpha(0f);
     }
 
-    /// <summary>The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden.</summary>
+    /// <summary>
+    /// The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden. A count the
+    /// save cannot hold (not 1 to 3, nor 4 for not cleared) goes through the conversion, which reports it.
+    /// </summary>
     private void _SetClearGrade(byte count_)
     {
         _cachedStarsObject?.SetActive(false);
-        var grade = count_ is >= 1 and <= 3 ? UIData.GetConvertStarCountToLevelClearGradeType(count_) : LevelClearGradeType.NONE;
+        var grade = UIData.GetConvertStarCountToLevelClearGradeType(count_);
         if (_clearGradeView == null) return;
         _clearGradeView.SetActive(grade != LevelClearGradeType.NONE);
         if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
