@@ -76,12 +76,12 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         if (layer == null) return;
         if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
-            layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
+            layer.characterSubstituteBuyLayout.SetHeroBuyInfo(heroID_, ev);
             _ShowFilled(layer.characterSubstituteBuyLayout);
             return;
         }
         if (layer.characterBuyLayout == null) return;
-        layer.characterBuyLayout._SetHeorID(heroID_);
+        layer.characterBuyLayout.SetHeorID(heroID_);
         _ShowFilled(layer.characterBuyLayout);
     }
 
@@ -97,7 +97,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     {
         var layer = _Open();
         if (layer?.characterSkinBuyLayout == null) return;
-        layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
+        layer.characterSkinBuyLayout.SetSkinBuyInfo(skinID_);
         _ShowFilled(layer.characterSkinBuyLayout);
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
     }
@@ -279,7 +279,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         buyView_Free?.OnClick.Clear();
     }
 
-    public void _SetHeorID(int heroID_)
+    public void SetHeorID(int heroID_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -404,7 +404,7 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         _selectedMoneyIndex = -1;
     }
 
-    public void _SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
+    public void SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -557,7 +557,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _shopDataSkin = null;
     }
 
-    public void _SetSkinBuyInfo(int heroSkinID_)
+    public void SetSkinBuyInfo(int heroSkinID_)
     {
         _heroSkinID = heroSkinID_;
         if (heroSkinID_ == -1) return;
