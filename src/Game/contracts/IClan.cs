@@ -18,6 +18,9 @@ public interface IClan
     /// <summary>The name of the player's clan; null without one.</summary>
     string? clanName { get; }
 
+    /// <summary>The player's clan as his own detail shows it, read live (its marks and his duty change within a session); null without a clan.</summary>
+    (string name, short markIcon, short markBack, ClannerGrade duty)? ownClanLine { get; }
+
     /// <summary>When the player joined his clan and on how many days he attended it; null without a membership.</summary>
     (DateTime? joinTime, int attendCount)? membership { get; }
 

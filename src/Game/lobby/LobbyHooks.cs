@@ -31,7 +31,8 @@ internal static class LobbyHooks
         };
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         LobbySideModeHooks.Install();
-        Services.KVNServiceInduceReview.isOnLobbyHome = static () => LobbyManager.instance.currentActiveLayer == UILayerType.LOBBY_HOME;
+        // the home must be the top main layer: addition layers over it (a notice, the fader) leave it standing
+        Services.KVNServiceInduceReview.isOnLobbyHome = static () => UIManager.Instance.IsActiveMainTopLayer(UILayerType.LOBBY_HOME);
         Services.KVNServiceInduceReview.showReview = static (go, later) => Layers.Etc.UILayerLobbyPopupETC.ShowReview(go, later);
     }
 }

@@ -12,6 +12,7 @@ public class StandInClan(string name) : IClan
     public virtual bool IsShowNew() => false;
     public virtual bool isMember => true;
     public virtual string? clanName => name;
+    public virtual (string name, short markIcon, short markBack, Game.Net.ClannerGrade duty)? ownClanLine => null;
     public virtual (DateTime? joinTime, int attendCount)? membership => (null, 0);
     public virtual (int count, int limit)? coinsToday => (0, 0);
     public virtual (string kind, int count) ownSupport => (string.Empty, 0);

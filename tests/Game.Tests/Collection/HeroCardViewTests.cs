@@ -193,6 +193,28 @@ public sealed class HeroCardViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, UIUserSkinView.EquipAction.EQUIP)]
+    [InlineData(false, UIUserSkinView.EquipAction.NONE)]
+    public void A_built_slot_offers_its_own_equip_button_only_on_the_local_players_hero(bool own, UIUserSkinView.EquipAction action)
+    {
+        UserBase owner = UserManager.Instance.localUser!;
+        if (!own)
+        {
+            owner = new UserBase();
+            owner.Initialize();
+        }
+        var hero = new UserCharacter();
+        hero.Initialize(owner, 501);
+        hero.InsertUserSkin(50102);
+        hero.ResetEquippedSkin(50101, 50101);
+        var v = UIUserSkinView.Build(new SceneObject("Page").Placement, "Skin", 0, 0, 72, Color.White, withEquipButton: true);
+        v.Init();
+        v.SetView(GameData.instance.heroSkinRecord!.FindSkinInfo(50102), hero.FindCharacterSkin(50102));
+        v.SetSelect(true);
+        Assert.Equal((action, own), (v.equipAction, v.equipButton!.Object.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(UIUserSkinView.EquipAction.EQUIP, 50102, 50101)]
     [InlineData(UIUserSkinView.EquipAction.UNEQUIP, 50101, 50101)]
     public void Unequipping_sends_the_default_skin_as_both(UIUserSkinView.EquipAction action, int skinIndex, int showIndex)

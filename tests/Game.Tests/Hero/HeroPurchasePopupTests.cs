@@ -292,4 +292,26 @@ public sealed class HeroPurchasePopupTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
+
+    [Fact]
+    public void A_popup_opened_again_for_another_hero_while_showing_names_that_hero()
+    {
+        using var lobby = new HeroLobby();
+        var lacking = GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(p => p.Key)
+            .Where(id => HeroLobby.user.FindUserCharacterByHeroRecordID(id) == null).Take(2).ToArray();
+        Assert.Equal(2, lacking.Length);
+        UILLCBPLayoutCharacterBuy Plain() => ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterBuyLayout!;
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(lacking[1]);
+        lobby.f.Frames(3);
+        string second = Plain().descriptionLabel!.Text;
+        UILayerLobbyCharacterBuyPopup.Close();
+        lobby.f.Frames(3);
+
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(lacking[0]);
+        lobby.f.Frames(3);
+        Assert.NotEqual(second, Plain().descriptionLabel!.Text);
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(lacking[1]);
+        lobby.f.Frames(3);
+        Assert.Equal((lacking[1], second), (Plain().heroID, Plain().descriptionLabel!.Text));
+    }
 }

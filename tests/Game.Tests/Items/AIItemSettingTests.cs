@@ -137,6 +137,35 @@ public sealed class AIItemSettingTests : IDisposable
         Assert.Equal((true, false, false), (replaced, cancelled, popupOpen));
     }
 
+    public static TheoryData<string> Pages => new() { "info", "sell", "unequip", "replace" };
+
+    [Theory, MemberData(nameof(Pages))]
+    public void Each_pages_own_cancel_button_closes_the_popup_and_runs_only_the_cancel_action(string page)
+    {
+        int ok = 0, cancel = 0;
+        var worn = _s.slots[0]!;
+        switch (page)
+        {
+            case "info": UILayerLobbyAiSettingPopup.OpenPopup_Info(101, () => ok++, () => cancel++); break;
+            case "sell": UILayerLobbyAiSettingPopup.OpenPopup_Sell(101, () => ok++, () => cancel++); break;
+            case "unequip": UILayerLobbyAiSettingPopup.OpenPopup_Unequip(1, 0, () => ok++, () => cancel++); break;
+            default: UILayerLobbyAiSettingPopup.OpenPopup_Replace(201, worn.aiDescriptionStringID, 0, worn.spriteName, () => ok++, () => cancel++); break;
+        }
+        var button = page switch
+        {
+            "info" => popup!.infoView!.cancelTrigger,
+            "sell" => popup!.sellView!.cancelView,
+            "unequip" => popup!.unequipView!.cancelView,
+            _ => popup!.replaceView!._cancelView,
+        };
+        Assert.True(button!.Object.ActiveInHierarchy);
+        _s.Free();
+        button.OnClick.Invoke();
+        // a second tap inside the guard's time runs nothing more
+        button.OnClick.Invoke();
+        Assert.Equal((0, 1, false), (ok, cancel, popupOpen));
+    }
+
     [Fact]
     public void A_popup_shown_over_another_replaces_it_and_its_actions()
     {

@@ -283,13 +283,13 @@ public sealed class ScenarioScreenTests : IDisposable
         using (new ProviderScope().Hook(() => UIAreaBoxView.completeCheckProcessOfAreaID, _ => done ? (true, false, 1f) : (false, true, 0.4f)))
         {
             box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
-            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.Equal(UIStageBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
             Assert.Equal(box.lockBGColor, box._stageBGSprite!.Color);
             _f.Frames(3);
-            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.Equal(UIStageBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
             done = true;
             _f.Frames(1);
-            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+            Assert.Equal(UIStageBoxView.LoadingStateType.NONE, box.loadingStateType);
             Assert.Equal(box.selectedHeroBgColor, box._stageBGSprite.Color);
             Assert.False(box.needCheckingLoadComplete);
         }

@@ -183,19 +183,21 @@ public sealed class StageBoxViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData((byte)0, null)]
-    [InlineData((byte)1, LevelClearGradeType.B)]
-    [InlineData((byte)2, LevelClearGradeType.A)]
-    [InlineData((byte)3, LevelClearGradeType.S)]
-    [InlineData(MapRecord.NON_CLEAR_GRADE, null)]
-    public void The_badge_shows_the_grade_of_one_to_three_stars_and_the_star_row_stays_hidden(byte stars, LevelClearGradeType? grade)
+    [InlineData((byte)0, null, true)]
+    [InlineData((byte)1, LevelClearGradeType.B, false)]
+    [InlineData((byte)2, LevelClearGradeType.A, false)]
+    [InlineData((byte)3, LevelClearGradeType.S, false)]
+    [InlineData(MapRecord.NON_CLEAR_GRADE, null, false)]
+    [InlineData((byte)5, null, true)]
+    public void The_badge_shows_the_grade_of_one_to_three_stars_and_the_star_row_stays_hidden(byte stars, LevelClearGradeType? grade, bool reported)
     {
         _box.SetView(Area, new MapStageInfo { ID = 9101001, StageNumber = 1 }, StageState.CLEARED, stars, Camp.HERO);
         var badge = _box._clearGradeView!;
         Assert.Equal(grade != null, badge.Object.ActiveSelf);
         if (grade is { } g) Assert.Equal(Game.Data.UI.UIData.GetLevelClearGradeString(g), badge._gradeLabel!.Text);
         Assert.False(_box._starGrid!.Object.ActiveSelf);
-        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("starCount_ is invaild", StringComparison.Ordinal));
+        // a count the save cannot hold is reported; a stage not cleared yet is not
+        Assert.Equal(reported, _f.Log.Items.Any(n => n.Text.Contains("starCount_ is invaild", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -229,6 +229,25 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Equal(1.5f, state.Speed);
         Assert.False(s.waitTouch);
     }
+
+    [Fact]
+    public void A_clip_waiting_for_a_touch_stays_still_under_the_skip_controls_speed_and_the_touch_resumes_it_at_that_speed()
+    {
+        var s = Sequencer();
+        var state = s.sequencer!.GetState("Play")!;
+        s.WaitTouch();
+        // the skip controls' per-frame step while the player holds the speed button
+        for (int i = 0; i < 5; i++)
+        {
+            s.AnimationSpeed(1f + 0.5f * i);
+            World.Frame(0.02f);
+        }
+        Assert.Equal((0f, true), (state.Speed, s.waitTouch));
+        s.OnTouchScreen();
+        Assert.Equal(3f, state.Speed);
+        s.AnimationSpeed(1.2f);
+        Assert.Equal(1.2f, state.Speed);
+    }
 }
 
 /// <summary>How the comic's camera, screen anchors and letterbox bars fit screens of other shapes than 16:9.</summary>

@@ -90,6 +90,21 @@ public sealed class PlayerCardTests : IDisposable
         Assert.Equal(string.Empty, card.characterLevelLabel.Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_players_own_clan_line_is_read_from_his_clan_as_it_stands_now(bool inClan)
+    {
+        // a duty changed in the session: the clan holds it, the copy on the user does not
+        (string, short, short, Game.Net.ClannerGrade)? line = inClan ? ("Owls", (short)1, (short)1, Game.Net.ClannerGrade.SUBMASTER) : null;
+        using var clan = new ProviderScope().Answer<Game.Contracts.IClan>((nameof(Game.Contracts.IClan.ownClanLine), () => line));
+        _view.SetUserInfo(UserManager.Instance.localUser!);
+        Assert.Equal(inClan, _view.clanShown);
+        if (inClan)
+            Assert.Equal(("Owls", Game.Data.UI.UIData.GetClannerGradeStirng(Game.Net.ClannerGrade.SUBMASTER)),
+                (Engine.Gui.Markup.Strip(_view.clanNameLabel!.Text), _view.clanDutyLabel!.Text));
+    }
+
     [Fact]
     public void A_typed_name_is_shown_as_typed()
     {

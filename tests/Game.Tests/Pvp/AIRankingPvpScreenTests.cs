@@ -436,6 +436,22 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_down_season_start_notice_lets_go_of_its_season_and_its_layer()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUISeasonStartNotification();
+        _f.Frames(3);
+        var notice = Popup.seasonStartNotification!;
+        Assert.NotNull(notice.masterLayer);
+        Assert.NotEmpty(notice._rewardSkinCoinHeroIDList);
+        notice.UnInitialize(Popup);
+        Assert.Null(notice.masterLayer);
+        Assert.Null(notice._leagueInfo);
+        Assert.Empty(notice._rewardSkinCoinHeroIDList);
+        Assert.Empty(notice._rewardItemViews);
+    }
+
+    [Fact]
     public void A_season_that_ends_while_open_stops_the_next_guarded_action_and_its_notice_leads_home()
     {
         Open();

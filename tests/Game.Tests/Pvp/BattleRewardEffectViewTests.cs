@@ -35,6 +35,25 @@ public sealed class BattleRewardEffectViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    public void Rewards_past_the_rows_width_are_dragged_into_view_and_a_refresh_shows_the_row_from_its_start(int count, bool scrolls)
+    {
+        var row = Row();
+        row.SetView(Enumerable.Range(1, count).Select(Reward).ToArray());
+        var view = row._ScrollView!;
+        // the last card's right edge against the row's
+        Assert.Equal(scrolls, view.Bounds.Max.X > view.Panel.FinalClipRegion.Z / 2);
+        view.Press(true);
+        view.Drag(new System.Numerics.Vector2(-300, 0));
+        view.Press(false);
+        Assert.Equal(scrolls, view.Placement.LocalPosition.X < 0);
+        row.RefreshView();
+        Assert.Equal((0f, 0f), (view.Placement.LocalPosition.X, view.Panel.ClipOffset.X));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void An_unranked_player_sees_the_no_reward_text_and_no_slot(bool emptyArray)

@@ -59,6 +59,24 @@ public sealed class ReviewPromptTests
         Assert.False(Shown);
     }
 
+    public static TheoryData<UILayerType> LayersOverTheHome => new() { UILayerType.NOTICE, UILayerType.SCREEN_FADER };
+
+    [Theory, MemberData(nameof(LayersOverTheHome))]
+    public void A_layer_opened_over_the_home_during_the_wait_leaves_the_home_standing_for_the_prompt(UILayerType over)
+    {
+        using var lobby = new HeroLobby();
+        Data.SetOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE, false);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        lobby.f.Frames(10);
+        Review.requestReview = true;
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        lobby.f.Frames(1);
+        UIManager.Instance.ActivateUILayer(over);
+        lobby.f.Frames(30);
+        Assert.True(Shown);
+        Assert.False(Review.requestReview);
+    }
+
     [Theory]
     [InlineData("go", "go")]
     [InlineData("later", "later")]

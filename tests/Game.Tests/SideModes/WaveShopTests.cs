@@ -98,6 +98,22 @@ public sealed class WaveShopTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_made_under_another_layer_lists_its_products_but_opens_no_purchase()
+    {
+        var other = UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
+        var stray = new SceneObject("StrayShop").AddComponent<UILLWBPLayoutShop>();
+        stray.Initialize(other);
+        stray.Activate();
+        Assert.NotEmpty(stray.shopDataList);
+        var card = Cards(stray).First();
+        card.dataIndex = 0;
+        card.delegateOnClickBuy!(card);
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+        stray.UnInitialize(other);
+    }
+
+    [Fact]
     public void Popups_stack_and_each_close_takes_the_front_one_the_last_closing_the_layer()
     {
         UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP);

@@ -22,6 +22,9 @@ public sealed partial class ClanManager
 
     public string? clanName => localUserClan?.clanName;
 
+    public (string name, short markIcon, short markBack, ClannerGrade duty)? ownClanLine
+        => localUserClan is { } clan && localUserClannerInfo is { } me ? (clan.clanName, clan.markIcon, clan.markBack, me.clannerGrade) : null;
+
     public (DateTime? joinTime, int attendCount)? membership
         => localUserClannerInfo is { } me ? (me.clanJoinTime, me.clannerRecord?.clanAttendCount ?? 0) : null;
 

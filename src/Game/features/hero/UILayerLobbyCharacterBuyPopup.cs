@@ -76,20 +76,29 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         if (layer == null) return;
         if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
-            layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
-            layer.characterSubstituteBuyLayout.Activate();
+            layer.characterSubstituteBuyLayout.SetHeroBuyInfo(heroID_, ev);
+            _ShowFilled(layer.characterSubstituteBuyLayout);
             return;
         }
-        layer.characterBuyLayout?._SetHeorID(heroID_);
-        layer.characterBuyLayout?.Activate();
+        if (layer.characterBuyLayout == null) return;
+        layer.characterBuyLayout.SetHeorID(heroID_);
+        _ShowFilled(layer.characterBuyLayout);
+    }
+
+    // a layout already showing is refilled in place: activating it again would not redraw it, and the popup would
+    // name one hero while its Buy button unlocks another
+    private static void _ShowFilled(UILayoutAbstract layout_)
+    {
+        if (layout_.isActive) layout_.Refresh();
+        else layout_.Activate();
     }
 
     public static void OpenSkinBuyPopup(int skinID_)
     {
         var layer = _Open();
         if (layer?.characterSkinBuyLayout == null) return;
-        layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
-        layer.characterSkinBuyLayout.Activate();
+        layer.characterSkinBuyLayout.SetSkinBuyInfo(skinID_);
+        _ShowFilled(layer.characterSkinBuyLayout);
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
     }
 
@@ -270,7 +279,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         buyView_Free?.OnClick.Clear();
     }
 
-    public void _SetHeorID(int heroID_)
+    public void SetHeorID(int heroID_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -395,7 +404,7 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         _selectedMoneyIndex = -1;
     }
 
-    public void _SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
+    public void SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -548,7 +557,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _shopDataSkin = null;
     }
 
-    public void _SetSkinBuyInfo(int heroSkinID_)
+    public void SetSkinBuyInfo(int heroSkinID_)
     {
         _heroSkinID = heroSkinID_;
         if (heroSkinID_ == -1) return;

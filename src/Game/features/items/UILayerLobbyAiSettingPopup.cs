@@ -217,6 +217,12 @@ public abstract class UIAIPopupPage : Component
         return b;
     }
 
+    /// <summary>The page's own way back, beside its action button: it runs the cancel action the opener gave.</summary>
+    protected static Button _CancelButton(Placement parent, Action onClick)
+        => _Button(parent, "CancelButton", StringRecord.Get(StringRecord.StringID.CANCEL), CANCEL_X, -160, onClick);
+
+    public const float ACTION_X = -110, CANCEL_X = 110;
+
     /// <summary>The gold an item is worth, as the information and removal popups show it: none for a default item.</summary>
     protected static UIUserItemView _GoldView(Placement parent, string name, float x, float y)
     {
@@ -250,7 +256,8 @@ public sealed class UIAIPopupInfoView : UIAIPopupPage
         var p = page.Placement;
         page.descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 18, LobbyWidgets.Text, 90, 60, 380, 160, 3, alignment: TextAlignment.Left);
         page.sellPriceView = _GoldView(p, "Price", 60, -70);
-        page.sellTrigger = _Button(p, "SellButton", StringRecord.Get(UIAIPopupSellView.SELL_STRING_ID), 0, -160, page._OnClickSell, primary: true);
+        page.sellTrigger = _Button(p, "SellButton", StringRecord.Get(UIAIPopupSellView.SELL_STRING_ID), ACTION_X, -160, page._OnClickSell, primary: true);
+        page.cancelTrigger = _CancelButton(p, page._OnClickClose);
         return page;
     }
 
@@ -288,6 +295,7 @@ public sealed class UIAIPopupInfoView : UIAIPopupPage
         _delegateOnClickClose = null;
         aiItem = null;
         sellTrigger?.OnClick.Clear();
+        cancelTrigger?.OnClick.Clear();
     }
 }
 
@@ -298,7 +306,7 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
     public const int SOLD_STRING_ID = 8120254;
     public const int MAX_STRING_ID = 9200102;
 
-    public Button? _sellButton, maxTrigger, plusTrigger, minusTrigger;
+    public Button? _sellButton, maxTrigger, plusTrigger, minusTrigger, cancelView;
     public Label? _aiItemDescLabel, _aiItemCountLabel, _sellPriceLabel, sellCountLabel;
     private int _itemRecordID = -1;
     private Action? _delegateOnClick, _delegateOnClickClose;
@@ -321,7 +329,8 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
         page.maxTrigger = _Button(p, "MaxButton", StringRecord.Get(MAX_STRING_ID), 250, -30, page._OnClickMax, w: 80);
         LobbyWidgets.Sprite(p, "Coin", "coin", 40, -90, 22, 22, 4, null, SpriteType.Simple);
         page._sellPriceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 20, LobbyWidgets.Gold, 110, -90, 120, 28, 4, bold: true);
-        page._sellButton = _Button(p, "SellButton", StringRecord.Get(SELL_STRING_ID), 0, -160, page._OnClickSell, primary: true);
+        page._sellButton = _Button(p, "SellButton", StringRecord.Get(SELL_STRING_ID), ACTION_X, -160, page._OnClickSell, primary: true);
+        page.cancelView = _CancelButton(p, page._OnClickClose);
         return page;
     }
 
@@ -398,6 +407,7 @@ public sealed class UIAIPopupSellView : UIAIPopupPage
     {
         base.UnInitialize();
         _delegateOnClick = _delegateOnClickClose = null;
+        cancelView?.OnClick.Clear();
         sellAiItem = null;
         _sbbCount.Clear();
     }
@@ -409,7 +419,7 @@ public sealed class UIAIPopupUnequipView : UIAIPopupPage
     public const int UNEQUIP_DESCRIPTION_STRING_ID = 8120242;
     public const int UNEQUIP_STRING_ID = 8120243;
 
-    public Button? _unequipButton;
+    public Button? _unequipButton, cancelView;
     public Label? _aiItemSlotNumberLabel;
     public UIUserItemView? itemVie;
     private int _itemRecordID = -1;
@@ -427,7 +437,8 @@ public sealed class UIAIPopupUnequipView : UIAIPopupPage
         LobbyWidgets.Label(p, "SlotCaption", StringRecord.Get(8196055), 16, LobbyWidgets.Secondary, 20, 10, 80, 24, 3, alignment: TextAlignment.Left);
         page._aiItemSlotNumberLabel = LobbyWidgets.Label(p, "SlotNumber", string.Empty, 20, LobbyWidgets.Text, 100, 10, 60, 28, 3, bold: true);
         page.itemVie = _GoldView(p, "Price", 60, -60);
-        page._unequipButton = _Button(p, "UnequipButton", StringRecord.Get(UNEQUIP_STRING_ID), 0, -160, page._OnClickUnequip, primary: true);
+        page._unequipButton = _Button(p, "UnequipButton", StringRecord.Get(UNEQUIP_STRING_ID), ACTION_X, -160, page._OnClickUnequip, primary: true);
+        page.cancelView = _CancelButton(p, page._OnClickClose);
         return page;
     }
 
@@ -466,6 +477,7 @@ public sealed class UIAIPopupUnequipView : UIAIPopupPage
     {
         base.UnInitialize();
         _delegateOnClick = _delegateOnCancelClick = null;
+        cancelView?.OnClick.Clear();
         _sbbSlotNumber.Clear();
     }
 }
@@ -478,7 +490,7 @@ public sealed class UIAIPopupReplaceView : UIAIPopupPage
     public const int REPLACE_STRING_ID = 8120246;
 
     public Sprite? _equipedItmeIconSprite, _equipItmeIconSprite;
-    public Button? _replaceButton;
+    public Button? _replaceButton, _cancelView;
     public Label? _aiItemDescEquipLabel, _aiItemDescEquipedLabel, _aiItemEquipCountLabel, _aiItemEquipedSlotNumberLabel;
     private int _equipItemRecordID = -1, _equipedItemDescStringID = -1, _equipedSlotIndex;
     private string _equipedItemSpriteName = string.Empty;
@@ -499,7 +511,8 @@ public sealed class UIAIPopupReplaceView : UIAIPopupPage
         page._equipItmeIconSprite = LobbyWidgets.Sprite(p, "EquipIcon", "gem", 160, 70, 56, 56, 3, null, SpriteType.Simple);
         page._aiItemEquipCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 18, LobbyWidgets.Text, 160, 20, 120, 26, 3, bold: true);
         page._aiItemDescEquipLabel = LobbyWidgets.Label(p, "EquipDescription", string.Empty, 14, LobbyWidgets.Secondary, 160, -40, 240, 70, 3);
-        page._replaceButton = _Button(p, "ReplaceButton", StringRecord.Get(REPLACE_STRING_ID), 0, -160, page._OnClickReplace, primary: true);
+        page._replaceButton = _Button(p, "ReplaceButton", StringRecord.Get(REPLACE_STRING_ID), ACTION_X, -160, page._OnClickReplace, primary: true);
+        page._cancelView = _CancelButton(p, page._OnClickClose);
         node.SetActive(false);
         return page;
     }
@@ -546,6 +559,7 @@ public sealed class UIAIPopupReplaceView : UIAIPopupPage
     public override void UnInitialize()
     {
         _delegateOnClick = _delegateOnClickClose = null;
+        _cancelView?.OnClick.Clear();
         _sbbCount.Clear();
         _sbbSlotNumber.Clear();
     }

@@ -219,7 +219,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public UIStageBoxView.StageStateType _GetStageState(int i_)
     {
         var layer = masterLayer;
-        if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return UIStageBoxView.StageStateType.NONE;
+        if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return UIStageBoxView.StageStateType.MAX;
         byte grade = layer.stageClearedGradeArray![i_];
         if (grade != 0 && grade != MapRecord.NON_CLEAR_GRADE) return UIStageBoxView.StageStateType.CLEARED;
         var area = layer.currentAreaInfo;
@@ -362,10 +362,10 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         EngineLog.Info("UILLSLayoutStage: stage " + (box.stageInfo?.id ?? -1) + " " + box.stageStateType);
         switch (box.loadingStateType)
         {
-            case UIAreaBoxView.LoadingStateType.LOADING:
+            case UIStageBoxView.LoadingStateType.LOADING:
                 PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_LOADING_RESOURCE), null, null);
                 return;
-            case UIAreaBoxView.LoadingStateType.DOWNLOADING:
+            case UIStageBoxView.LoadingStateType.DOWNLOADING:
                 PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_DOWNLOADING_RESOURCE_SUMMARY), null, null);
                 return;
         }

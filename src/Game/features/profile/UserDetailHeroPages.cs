@@ -91,7 +91,7 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
     }
 
     private static UIUserSkinView _BuildSkinSlot(Placement parent, string name, float x, float y)
-        => UIUserSkinView.Build(parent, name, x, y, 72, defaultSlotColor);
+        => UIUserSkinView.Build(parent, name, x, y, 72, defaultSlotColor, withEquipButton: true);
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
@@ -190,7 +190,6 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
             var slot = _skinSlots[k];
             if (slot == null) continue;
             bool selected = k == _selectSkinIndex;
-            slot.SetSelect(selected);
             slot.SetTierColorWidet(selected ? tier : defaultSlotColor);
             if (k < _skinInfoList.Count)
             {
@@ -208,6 +207,8 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
                 slot.SetComingSoon(true);
             }
             else slot.Object.SetActive(false);
+            // the selection offers the equip button for the skin the slot shows now, so it comes after the view
+            slot.SetSelect(selected);
         }
         characterSkinNameLabel?.SetText(_currentSelectSkinRecord is { } selectedSkin ? StringRecord.Get(selectedSkin.nameID) : string.Empty, true);
     }

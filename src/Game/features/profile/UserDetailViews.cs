@@ -607,7 +607,8 @@ public class UIUserDetailInfoView : UIViewBase
         if (local != null && user.nickName == local.nickName)
         {
             mainCharSlotView.SetView(local);
-            SetClanInfo(local.clanInfo);
+            // the player's own line from the clan itself: the copy on the user is written only at the clan's login
+            SetLocalClanInfo(ContractRegistry.Get<IClan>().ownClanLine);
         }
         else
         {
@@ -626,12 +627,28 @@ public class UIUserDetailInfoView : UIViewBase
             clanInfoOBJ?.SetActive(false);
             return;
         }
+        _ShowClanLine(clanInfo.clanName, clanInfo.markIcon, clanInfo.markBack, clanInfo.clannerGrade);
+    }
+
+    /// <summary>The local player's clan line, from his clan and his own member record; without a clan it hides.</summary>
+    public void SetLocalClanInfo((string name, short markIcon, short markBack, Net.ClannerGrade duty)? line)
+    {
+        if (line is not { } l)
+        {
+            clanInfoOBJ?.SetActive(false);
+            return;
+        }
+        _ShowClanLine(l.name, l.markIcon, l.markBack, l.duty);
+    }
+
+    private void _ShowClanLine(string name, short markIcon, short markBack, Net.ClannerGrade duty)
+    {
         clanTextLabel?.SetText(StringRecord.Get(STRING_CLAN), true);
-        clanNameLabel?.SetPlainText(clanInfo.clanName);
+        clanNameLabel?.SetPlainText(name);
         var config = GameData.instance.clanConfigRecord;
-        if (clanIconSprite != null && config?.GetClanMarkInfo(ClanMarkType.ICON, clanInfo.markIcon) is { } icon) clanIconSprite.SpriteName = icon.markSpriteName;
-        if (clanBackSprite != null && config?.GetClanMarkInfo(ClanMarkType.BACK, clanInfo.markBack) is { } back) clanBackSprite.SpriteName = back.markSpriteName;
-        clanDutyLabel?.SetText(UIData.GetClannerGradeStirng(clanInfo.clannerGrade), true);
+        if (clanIconSprite != null && config?.GetClanMarkInfo(ClanMarkType.ICON, markIcon) is { } icon) clanIconSprite.SpriteName = icon.markSpriteName;
+        if (clanBackSprite != null && config?.GetClanMarkInfo(ClanMarkType.BACK, markBack) is { } back) clanBackSprite.SpriteName = back.markSpriteName;
+        clanDutyLabel?.SetText(UIData.GetClannerGradeStirng(duty), true);
         if (clanInfoOBJ != null && !clanInfoOBJ.ActiveSelf) clanInfoOBJ.SetActive(true);
     }
 }

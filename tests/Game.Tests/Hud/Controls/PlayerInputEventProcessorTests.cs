@@ -265,6 +265,39 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         Assert.Equal(1, _p.keyCommands);
     }
 
+    [Fact]
+    public void Holding_P_to_toggle_the_enemy_stop_drinks_no_potion_while_the_potion_key_still_drinks_one()
+    {
+        DevOptions.enabled = true;
+        bool stop0 = DevOptions.DevEnemyStop;
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        var status = unit.formula!.currentStatus!;
+        status.AddHP(status.GetHP() / 2 - status.GetHP());
+        var potion = unit.hpRecoveryPotion!;
+        potion.AddGauge(potion.maxGauge);
+        int full = potion.amount;
+        Assert.True(full > 0);
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        try
+        {
+            input.HoldKey(Key.P);
+            _f.Frames(1);
+            _p.UpdateCustom();
+            input.PressKey(Key.KeypadMinus);
+            _f.Frames(1);
+            _p.UpdateCustom();
+            Assert.Equal((!stop0, full), (DevOptions.DevEnemyStop, potion.amount));
+            input.ReleaseKey(Key.P);
+            input.PressKey(PlayerInputEventProcessor.KEY_CODE_HP_POTION);
+            _f.Frames(1);
+            _p.UpdateCustom();
+            Assert.Equal(full - 1, potion.amount);
+        }
+        finally { DevOptions.DevEnemyStop = stop0; }
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1.1f)]

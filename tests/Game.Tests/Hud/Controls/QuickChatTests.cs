@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Realtime;
+using Game.Realtime.Sync;
 using Game.Tests.Hud.Panels;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
@@ -21,7 +22,10 @@ public sealed class QuickChatTests : IDisposable
     {
         var o = new SceneObject("QuickChat");
         var c = o.AddComponent<UILGLayoutQuickChat>();
-        var toggle = HudPanelKit.Child<Sprite>(o, "Toggle");
+        // as in the shipped battle screen, the toggle sits inside the panel it opens
+        var open = HudPanelKit.Child<Sprite>(o, "Open");
+        c._openChatWidget = open;
+        var toggle = HudPanelKit.Child<Sprite>(open.Object, "Toggle");
         c._openChatButtonSprite = toggle;
         c._openChatButton = toggle.Object.AddComponent<Toggle>();
         c._chatButtonsWidget = HudPanelKit.Child<Sprite>(o, "Buttons");
@@ -41,6 +45,10 @@ public sealed class QuickChatTests : IDisposable
         c._chatButtonBasePivot = new SceneObject("Base");
         c._chatButtonObserverPivot = new SceneObject("Aside");
         c._chatButtonObserverPivot.Placement.Position = new System.Numerics.Vector3(5, 120, 0);
+        c._openChatBasePivot = new SceneObject("OpenBase");
+        c._openChatBasePivot.Placement.Position = new System.Numerics.Vector3(0, -30, 0);
+        c._openChatObserverPivot = new SceneObject("OpenAside");
+        c._openChatObserverPivot.Placement.Position = new System.Numerics.Vector3(0, -130, 0);
         c.Initialize(new UILayerGame());
         c.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
         c.Refresh();
@@ -70,18 +78,19 @@ public sealed class QuickChatTests : IDisposable
         c._openChatButton!.Value = true;
         Assert.True(c.panelOpen);
         Assert.Equal(UILGLayoutQuickChat.ChatButtonOnColorDefault, c.toggleTint);
-        int sent = UILGLayoutQuickChat.broadcastCount;
+        using var room = new Game.Tests.Realtime.LoopbackPlayRoom();
+        int sent = NZPPBroadcastBridge.quickChatQueuedCount;
         c.OnClickChatButton(c._chatButtonView[3], 100f);
         Assert.False(c.panelOpen);
         Assert.Equal(Color.White, c.toggleTint);
         Assert.Equal(UIData.GetInGameQuickChatString(3), c.bubbleText);
-        Assert.Equal(sent + 1, UILGLayoutQuickChat.broadcastCount);
+        Assert.Equal(sent + 1, NZPPBroadcastBridge.quickChatQueuedCount);
         Assert.True(c.isLocked);
         c.Step(101.5f);
         Assert.Equal(0.5f, c.lockSlider, 3);
         // a click during the lock does nothing
         c.OnClickChatButton(c._chatButtonView[1], 101.5f);
-        Assert.Equal(sent + 1, UILGLayoutQuickChat.broadcastCount);
+        Assert.Equal(sent + 1, NZPPBroadcastBridge.quickChatQueuedCount);
         Assert.Equal(0, c.waiting);
         c.Step(103.01f);
         Assert.False(c.isLocked);
@@ -94,8 +103,9 @@ public sealed class QuickChatTests : IDisposable
     public void The_automatic_help_message_waits_for_the_one_on_show_is_sent_even_while_locked_and_does_not_lock()
     {
         var c = Chat();
+        using var room = new Game.Tests.Realtime.LoopbackPlayRoom();
         c.OnClickChatButton(c._chatButtonView[2], 100f);
-        int sent = UILGLayoutQuickChat.broadcastCount;
+        int sent = NZPPBroadcastBridge.quickChatQueuedCount;
         c.AddQuickChat(UILGLayoutQuickChat.QUICK_CHAT_INDEX_HELP, 101f);
         Assert.Equal(1, c.waiting);
         c.Step(103.01f);
@@ -106,7 +116,7 @@ public sealed class QuickChatTests : IDisposable
         Assert.False(c.bubbleShown);
         // without a battle layer the static send reaches nobody and sends nothing
         UILGLayoutQuickChat.QuickChatSend(UILGLayoutQuickChat.QUICK_CHAT_INDEX_HELP);
-        Assert.Equal(sent, UILGLayoutQuickChat.broadcastCount);
+        Assert.Equal(sent, NZPPBroadcastBridge.quickChatQueuedCount);
     }
 
     [Fact]
@@ -128,9 +138,11 @@ public sealed class QuickChatTests : IDisposable
         c.HandleOnChangeObserver(new ZephraUser { user = partner });
         Assert.True(c.observerShown);
         Assert.Equal("[b]Ava  " + StringRecord.Get(UILGLayoutCooperationPlayerInfo.STRING_OBSERVER), Markup.Strip(c.observerText));
-        Assert.Equal(c._chatButtonObserverPivot!.Placement.Position, c._openChatButton!.Placement.Position);
+        Assert.Equal((c._chatButtonObserverPivot!.Placement.Position, c._openChatObserverPivot!.Placement.Position),
+            (c._openChatButton!.Placement.Position, c._openChatWidget!.Placement.Position));
         c.HandleOnChangeObserver(null);
         Assert.False(c.observerShown);
-        Assert.Equal(c._chatButtonBasePivot!.Placement.Position, c._openChatButton.Placement.Position);
+        Assert.Equal((c._chatButtonBasePivot!.Placement.Position, c._openChatBasePivot!.Placement.Position),
+            (c._openChatButton.Placement.Position, c._openChatWidget.Placement.Position));
     }
 }

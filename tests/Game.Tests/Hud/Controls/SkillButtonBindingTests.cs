@@ -96,6 +96,22 @@ public sealed class SkillButtonBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_cast_in_burst_mode_loses_its_ready_glow_when_it_starts_cooling()
+    {
+        var unit = _k.Party(501, 131);
+        var button = CoolingButton(unit, out var skill);
+        unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+        unit.formula.SetExPoint(float.MaxValue);
+        // the gauge glow burst mode puts on a ready skill
+        var glow = new SceneObject("Glow");
+        button.burstModeReadyGo = glow;
+        skill.ForceCoolTime(skill.GetCoolTimeDuration());
+        button.Refresh();
+        Assert.Null(button.burstModeReadyGo);
+        Assert.True(glow.IsPendingDestroy);
+    }
+
+    [Fact]
     public void A_cooling_button_keeps_a_floor_of_overlay_to_the_end_and_clears_when_the_skill_is_ready()
     {
         var unit = _k.Party(501, 131);

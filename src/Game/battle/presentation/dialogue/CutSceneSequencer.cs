@@ -101,6 +101,13 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
 
     public void AnimationSpeed(float speed)
     {
+        // a clip held for the player's tap stays still (the skip controls set the speed every frame); the speed
+        // asked for meanwhile is the one the tap resumes it at
+        if (_waitTouch)
+        {
+            prevSpeed = speed;
+            return;
+        }
         if (_State() is { } s) s.Speed = speed;
     }
 

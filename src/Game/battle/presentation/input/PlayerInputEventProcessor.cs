@@ -82,7 +82,10 @@ public sealed class PlayerInputEventProcessor
     // the burst and potion buttons of the HUD, which have no key of their own otherwise; both keys are
     // ones no other row uses, so every hero keeps its five attack keys
     public const Key KEY_CODE_BURST_MODE = Key.G;
-    public const Key KEY_CODE_HP_POTION = Key.P;
+    /// <summary>Held with the kill-all key in development runs, it stops or frees the enemies instead.</summary>
+    public const Key KEY_CODE_ENEMY_STOP_MODIFIER = Key.P;
+    // not P: a potion key on the enemy-stop modifier would drink one at every toggle
+    public const Key KEY_CODE_HP_POTION = Key.X;
 
     /// <summary>The bindings that act while either Shift key is held.</summary>
     public static class KeyCodeWithShift
@@ -309,7 +312,7 @@ public sealed class PlayerInputEventProcessor
         // the keypad's minus, or the main row's on a keyboard without a keypad
         if (Input.GetKeyDown(KEY_CODE_KILL_ALL_ENEMY) || Input.GetKeyDown(Key.Minus))
         {
-            if (Input.GetKey(KEY_CODE_HP_POTION)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
+            if (Input.GetKey(KEY_CODE_ENEMY_STOP_MODIFIER)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
             else AvatarManager.instance.KillAllEnemy();
             keyCommands++;
             return;
@@ -413,7 +416,7 @@ public sealed class PlayerInputEventProcessor
             return true;
         }
         // the potion and burst buttons of the HUD make these same calls
-        if (Input.GetKeyDown(KEY_CODE_HP_POTION) && !Input.GetKey(Key.Minus))
+        if (Input.GetKeyDown(KEY_CODE_HP_POTION))
         {
             if (unit.UseHPRecoveryPotion())
             {

@@ -14,7 +14,8 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public sealed class UIStageBoxView : UIViewBase
 {
-    public enum StageStateType { CLEARED = 0, CURRENT = 1, LOCK = 2, NONE = 3 }
+    public enum StageStateType { CLEARED = 0, CURRENT = 1, LOCK = 2, MAX = 3 }
+    public enum LoadingStateType { LOADING = 0, DOWNLOADING = 1, NONE = 2 }
 
     public const int BOX_WIDTH = 140, BOX_HEIGHT = 130;
     public const float TWEEN_DURATION = 0.2f;
@@ -40,8 +41,8 @@ public sealed class UIStageBoxView : UIViewBase
 
     public MapAreaInfo? areaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
-    public StageStateType stageStateType { get; private set; } = StageStateType.NONE;
-    public UIAreaBoxView.LoadingStateType loadingStateType { get; private set; } = UIAreaBoxView.LoadingStateType.NONE;
+    public StageStateType stageStateType { get; set; } = StageStateType.MAX;
+    public LoadingStateType loadingStateType { get; set; } = LoadingStateType.NONE;
     public byte clearGrade { get; private set; } = MapRecord.NON_CLEAR_GRADE;
 
     private readonly StringBuilderBinder _stageNumberSBB = new(3);
@@ -122,8 +123,8 @@ public sealed class UIStageBoxView : UIViewBase
     {
         base.Init();
         _campType = MapAreaInfo.CampType.MAX;
-        stageStateType = StageStateType.NONE;
-        loadingStateType = UIAreaBoxView.LoadingStateType.NONE;
+        stageStateType = StageStateType.MAX;
+        loadingStateType = LoadingStateType.NONE;
         needCheckingLoadComplete = true;
         _specialRewardView?.Init();
         _clearGradeView?.Initialize();
@@ -140,7 +141,7 @@ public sealed class UIStageBoxView : UIViewBase
         stageInfo = null;
         _cachedStarsObject = null;
         _campType = MapAreaInfo.CampType.MAX;
-        loadingStateType = UIAreaBoxView.LoadingStateType.NONE;
+        loadingStateType = LoadingStateType.NONE;
     }
 
     public void SetView(MapAreaInfo? areaInfo_, MapStageInfo? stageInfo_, StageStateType stageState_, byte clearGrade_, MapAreaInfo.CampType campType_)
@@ -176,11 +177,14 @@ public sealed class UIStageBoxView : UIViewBase
         _elementColor = icon ? Color.White : Color.White.WithAlpha(0f);
     }
 
-    /// <summary>The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden.</summary>
+    /// <summary>
+    /// The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden. A count the
+    /// save cannot hold (not 1 to 3, nor 4 for not cleared) goes through the conversion, which reports it.
+    /// </summary>
     private void _SetClearGrade(byte count_)
     {
         _cachedStarsObject?.SetActive(false);
-        var grade = count_ is >= 1 and <= 3 ? UIData.GetConvertStarCountToLevelClearGradeType(count_) : LevelClearGradeType.NONE;
+        var grade = UIData.GetConvertStarCountToLevelClearGradeType(count_);
         if (_clearGradeView == null) return;
         _clearGradeView.SetActive(grade != LevelClearGradeType.NONE);
         if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
@@ -237,8 +241,8 @@ public sealed class UIStageBoxView : UIViewBase
     {
         if (!needCheckingLoadComplete || areaInfo == null) return;
         var (complete, needDownload, _) = UIAreaBoxView.completeCheckProcessOfAreaID(areaInfo.id);
-        var state = complete ? UIAreaBoxView.LoadingStateType.NONE
-            : needDownload ? UIAreaBoxView.LoadingStateType.DOWNLOADING : UIAreaBoxView.LoadingStateType.LOADING;
+        var state = complete ? LoadingStateType.NONE
+            : needDownload ? LoadingStateType.DOWNLOADING : LoadingStateType.LOADING;
         if (complete) needCheckingLoadComplete = false;
         if (state == loadingStateType) return;
         loadingStateType = state;
@@ -248,7 +252,7 @@ public sealed class UIStageBoxView : UIViewBase
     private void _RefreshLockColor()
     {
         Color? text = null, back = null;
-        if (loadingStateType != UIAreaBoxView.LoadingStateType.NONE || stageStateType == StageStateType.LOCK) (text, back) = (lockColor, lockBGColor);
+        if (loadingStateType != LoadingStateType.NONE || stageStateType == StageStateType.LOCK) (text, back) = (lockColor, lockBGColor);
         else if (stageStateType == StageStateType.CLEARED) (text, back) = (unSelectedColor, unSelectedBGColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.HERO) (text, back) = (selectedHeroColor, selectedHeroBgColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.VILLAIN) (text, back) = (selectedVillainColor, selectedVillainBgColor);

@@ -406,6 +406,20 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
         LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
+    // a torn-down notice keeps nothing of the season it showed nor of the layer that held it
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _okView = null;
+        _leagueView?.UnInit();
+        _leagueView = null;
+        for (int i = 0; i < _rewardItemViews.Length; i++) _rewardItemViews[i].UnInit();
+        _rewardItemViews = Array.Empty<UIUserItemView>();
+        _rewardItemGrid = null;
+        _leagueInfo = null;
+        _rewardSkinCoinHeroIDList.Clear();
+        masterLayer = null;
+    }
+
     public void _OnClickClose(object? view) => masterLayer?.ForceClose();
 
     protected override void _OnActivate() => AudioFacade.instance.Play(SOUND_OPEN);

@@ -37,6 +37,8 @@ public sealed class UIBattleRewardItemView : UIViewBase
         }
         _listNow = 0;
         inInit = true;
+        _grid?.Reposition();
+        _ScrollView?.InvalidateBounds();
     }
 
     private void _SetReward(RankingMetaRecord.RankingReward reward)
@@ -53,6 +55,8 @@ public sealed class UIBattleRewardItemView : UIViewBase
             // a copy of the model slot, named by the count before it is added
             var parent = _grid?.Placement ?? list[0].Placement.Parent!;
             var slot = list[0].MakeCopy(parent, list.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // a drag that starts on a card moves the row as one on the bare row does
+            if (_ScrollView != null) slot.Object.AddComponent<DragScrollView>();
             slot.Object.SetActive(true);
             slot.SetView(reward);
             list.Add(slot);

@@ -86,7 +86,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
 
         var reward = LobbyWidgets.Sprite(p, "Reward", "panel", 250, -60, 560, 120, 1, LobbyWidgets.Panel);
         rewardObject = reward.Object;
-        localUserReward = BuildRewardRow(reward.Placement);
+        localUserReward = BuildRewardRow(reward.Placement, masterLayer);
 
         rewardView = LobbyWidgets.Button(p, "RewardButton", "button", 110, -170, 260, 56, 2, () => SetRewardPopup(rewardView));
         LobbyWidgets.Label(rewardView.Placement, "Label", StringRecord.Get(8196012), 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
@@ -97,17 +97,30 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         wifiView = LobbyWidgets.Sprite(matchStartView.Placement, "Wifi", "icon_network", 150, 2, 56, 40, 3, LobbyWidgets.Dark, SpriteType.Simple);
     }
 
-    /// <summary>The season reward row: a title, the model slot under its grid, and the no-reward text.</summary>
-    public static UIBattleRewardItemView BuildRewardRow(Placement parent)
+    public const int REWARD_ROW_WIDTH = 520, REWARD_ROW_HEIGHT = 90, REWARD_CELL_WIDTH = 90;
+
+    /// <summary>
+    /// The season reward row: a title, the model slot in a grid that scrolls sideways inside the panel, and the
+    /// no-reward text. More rewards than the row's width holds are dragged into view; while they fit it stays put.
+    /// </summary>
+    public static UIBattleRewardItemView BuildRewardRow(Placement parent, UILayerAbstract? layer = null)
     {
         var row = LobbyWidgets.Node(parent, "RewardRow");
         var view = row.AddComponent<UIBattleRewardItemView>();
         LobbyWidgets.Label(row.Placement, "Title", StringRecord.Get(8196010), 18, LobbyWidgets.Secondary, 0, 44, 520, 26, 2);
-        var slots = LobbyWidgets.Node(row.Placement, "Slots", 0, -10);
+        // the scroll view moves its own object, so it sits at its parent's origin and the row's offset goes on the parent
+        var area = LobbyWidgets.Node(row.Placement, "Slots", 0, -10);
+        view._ScrollView = LobbyWidgets.ClipScroll(area.Placement, "Scroll", 0, 0, REWARD_ROW_WIDTH, REWARD_ROW_HEIGHT, 1, layer,
+            ScrollMovement.Horizontal, Pivot.Left);
+        var drag = LobbyWidgets.Sprite(view._ScrollView.Object.Placement, "DragArea", "white", 0, 0, REWARD_ROW_WIDTH, REWARD_ROW_HEIGHT, 2, Color.FromHex("00000000"));
+        drag.AcceptsPointer = true;
+        drag.Object.AddComponent<DragScrollView>();
+        var slots = LobbyWidgets.Node(view._ScrollView.Object.Placement, "Grid", -REWARD_ROW_WIDTH / 2f + REWARD_CELL_WIDTH / 2f, 0);
         view._grid = slots.AddComponent<Grid>();
-        view._grid.CellWidth = 90;
-        view._grid.Pivot = Pivot.Center;
+        view._grid.CellWidth = REWARD_CELL_WIDTH;
+        view._grid.Pivot = Pivot.Left;
         view._rewardItemList = [UIBattleRewardSlotView.Build(slots.Placement, "0", 0, 0, 80, 3)];
+        view._rewardItemList[0].Object.AddComponent<DragScrollView>();
         view._noRewardText = LobbyWidgets.Label(row.Placement, "NoReward", StringRecord.Get(8196042), 18, LobbyWidgets.Text, 0, -10, 520, 30, 2);
         view._noRewardText.Object.SetActive(false);
         view.Init();

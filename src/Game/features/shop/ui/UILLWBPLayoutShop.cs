@@ -29,11 +29,15 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
     public IReadOnlyList<ShopData> shopDataList => _shopDataList;
 
     private readonly List<ShopData> _shopDataList = new();
+    // the wave popup layer that stacks this shop; a shop made under any other layer can list but not sell, since
+    // only that layer can put the purchase confirmation over it
+    private UILayerLobbyWaveBattlePopup? _popupLayer;
     private static readonly Comparison<ShopData> _sort = static (a, b) => ShopManager.SortItemByShopData(a, b);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _usingActiveGroup = true;
+        _popupLayer = masterLayer_ as UILayerLobbyWaveBattlePopup;
         _Build();
     }
 
@@ -74,6 +78,7 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
         _shopItemScrollView?.UnInit();
         _shopItemScrollView = null;
         _shopDataList.Clear();
+        _popupLayer = null;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -109,7 +114,7 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
 
     private void _RefreshScrollView()
     {
-        if (masterLayer != null) _shopItemScrollView?.Refresh();
+        if (_popupLayer != null) _shopItemScrollView?.Refresh();
     }
 
     private void _RefreshWaveTokenView()
@@ -133,7 +138,7 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
 
     private void _OnClickBuyItem(UIViewBase view_)
     {
-        if (view_.dataIndex < 0 || view_.dataIndex >= _shopDataList.Count) return;
+        if (_popupLayer == null || view_.dataIndex < 0 || view_.dataIndex >= _shopDataList.Count) return;
         var data = _shopDataList[view_.dataIndex];
         AudioFacade.instance.Play(SOUND_CLICK);
         UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP_BUY_CONFIRM, data.categoryType, data);

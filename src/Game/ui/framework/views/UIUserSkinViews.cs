@@ -43,9 +43,10 @@ public class UIUserSkinView : UIViewBase
 
     /// <summary>
     /// A slot built in place: a card in the slot colour (its tier widget) that takes the taps, the skin's picture,
-    /// the selection bar, the dark lock cover with its lock, the worn mark and the coming-soon dots.
+    /// the selection bar, the dark lock cover with its lock, the worn mark and the coming-soon dots; with
+    /// <paramref name="withEquipButton"/> also the equip button under the card that the selection offers.
     /// </summary>
-    public static UIUserSkinView Build(Placement parent, string name, float x, float y, int size, Color slotColor)
+    public static UIUserSkinView Build(Placement parent, string name, float x, float y, int size, Color slotColor, bool withEquipButton = false)
     {
         var back = LobbyWidgets.Sprite(parent, name, "card", x, y, size, size, 2, slotColor);
         back.AcceptsPointer = true;
@@ -64,6 +65,15 @@ public class UIUserSkinView : UIViewBase
         view.equipObject = LobbyWidgets.Label(p, "Equipped", "E", 14, LobbyWidgets.Gold, size / 2f - 10, size / 2f - 10, 18, 18, 5, bold: true).Object;
         view.comingSoonObject = LobbyWidgets.Label(p, "Soon", "...", 18, LobbyWidgets.Secondary, 0, 0, size - 2, 30, 4, bold: true).Object;
         view.comingSoonObject.SetActive(false);
+        if (withEquipButton)
+        {
+            var button = LobbyWidgets.Sprite(p, "EquipButton", "button", 0, -size / 2f - 22, size + 8, 28, 5, LobbyWidgets.Gold);
+            button.AcceptsPointer = true;
+            view.equipButton = button.Object.AddComponent<UISimpleLabelView>();
+            view.equipButton.mainSprite = button;
+            view.equipButton.mainLabel = LobbyWidgets.Label(button.Placement, "Label", string.Empty, 13, LobbyWidgets.Dark, 0, 0, size + 4, 24, 6, bold: true);
+            button.Object.SetActive(false);
+        }
         return view;
     }
 
@@ -127,7 +137,9 @@ public class UIUserSkinView : UIViewBase
     {
         selectObject?.SetActive(selected_);
         var skin = _userCharacterSkin;
-        bool offered = _skinInfo != null && skin?.masterCharacter != null && !skin.IsDefaultSkinInMasterCharacter();
+        // only the local player's own heroes: a skin seen on another player's detail is never theirs to change
+        bool offered = _skinInfo != null && skin?.masterCharacter is { } master && master.masterUser != null
+            && master.masterUser == UserManager.Instance.localUser && !skin.IsDefaultSkinInMasterCharacter();
         equipAction = EquipAction.NONE;
         if (equipButton == null) return;
         equipButton.SetActive(offered && selected_);

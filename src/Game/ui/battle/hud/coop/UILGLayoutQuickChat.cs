@@ -54,8 +54,6 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
     public int waiting => _quickChatIndexWait?.Count ?? 0;
     public bool observerShown => _observerWidget != null && _observerWidget.Object.ActiveSelf;
     public string observerText => _observerLabel?.Text ?? string.Empty;
-    /// <summary>Messages handed to the real-time channel (sent or dropped when it is not connected); tests read it.</summary>
-    public static int broadcastCount { get; set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -90,8 +88,7 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
         _startCoolTime = 0f;
         _isUpdateCoolTime = false;
         _coolTimeWidget?.Object.SetActive(false);
-        _MoveTo(_openChatButton?.Object, _chatButtonBasePivot);
-        _MoveTo(_openChatWidget?.Object, _openChatBasePivot);
+        _MovePanelAndToggle(false);
     }
 
     protected override void _OnRefresh()
@@ -143,7 +140,6 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
 
     private static void _Broadcast(int index)
     {
-        broadcastCount++;
         if (index is >= 0 and <= byte.MaxValue) NZPPBroadcastBridge.WriteQuickChatSyncInfo((byte)index);
     }
 
@@ -219,8 +215,15 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
     {
         if (_observerWidget == null) return;
         _observerWidget.Object.SetActive(on);
-        _MoveTo(_openChatButton?.Object, on ? _chatButtonObserverPivot : _chatButtonBasePivot);
-        _MoveTo(_openChatWidget?.Object, on ? _openChatObserverPivot : _openChatBasePivot);
+        _MovePanelAndToggle(on);
+    }
+
+    // the toggle may sit inside the panel it opens: the panel goes first, so the toggle's own move is the last word
+    // and both end on their pivots rather than the toggle carried along twice
+    private void _MovePanelAndToggle(bool observing)
+    {
+        _MoveTo(_openChatWidget?.Object, observing ? _openChatObserverPivot : _openChatBasePivot);
+        _MoveTo(_openChatButton?.Object, observing ? _chatButtonObserverPivot : _chatButtonBasePivot);
     }
 
     private static void _MoveTo(SceneObject? obj, SceneObject? pivot)

@@ -509,9 +509,11 @@ public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
             _SetStatusEffectLockSprite((flags & CheckCastSkillResultFlags.LOCKED) != 0 && skill.IsStatusEffectLock());
             if ((flags & CheckCastSkillResultFlags.COOL_TIME) != 0)
             {
-                if (!_updateCoolTime && _skillSlot == SkillSlotType.SKIN_BURST_MODE)
+                if (!_updateCoolTime)
                 {
-                    Active(unit.burstMode is { } burst && burst.IsCanUseCount());
+                    if (_skillSlot == SkillSlotType.SKIN_BURST_MODE) Active(unit.burstMode is { } burst && burst.IsCanUseCount());
+                    // the ready glow (the burst button's, or the gauge glow any skill gets in burst mode) goes
+                    // when the skill starts cooling: a cooling skill is not ready
                     _DestroyBurstModeReady();
                 }
                 _updateCoolTime = true;
