@@ -80,6 +80,11 @@ public sealed class WaveShopTests : IDisposable
         _f.Frames(3);
         Assert.Contains(Cards(shop), c => c.isShown && c.shopData?.shopIndex == 9110);
         Assert.False(shop._noItemNoticeWidget!.ActiveSelf);
+        Assert.DoesNotContain(Cards(shop), c => c.isShown && c.shopData?.shopIndex == 9101);
+        // and back to the first entry
+        shop.ResetScrollView();
+        _f.Frames(3);
+        Assert.Contains(Cards(shop), c => c.isShown && c.shopData?.shopIndex == 9101);
     }
 
     [Fact]

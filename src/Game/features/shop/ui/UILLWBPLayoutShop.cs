@@ -34,6 +34,13 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
     private UILayerLobbyWaveBattlePopup? _popupLayer;
     private static readonly Comparison<ShopData> _sort = static (a, b) => ShopManager.SortItemByShopData(a, b);
 
+    /// <summary>Puts the product list back on its first entry; nothing without the wave popup layer or the list.</summary>
+    public void ResetScrollView()
+    {
+        if (_popupLayer == null || _shopItemScrollView == null) return;
+        _shopItemScrollView.Reset();
+    }
+
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _usingActiveGroup = true;
