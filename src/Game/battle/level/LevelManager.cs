@@ -50,6 +50,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public LevelLogicAbstract? levelLogic { get; private set; }
     public int lastSelectedClearGrade { get; private set; }
     public bool requestMatchingCancel { get; set; }
+    /// <summary>A friend match's flag; the level keeps it for whoever starts one, nothing in the level reads it.</summary>
+    public bool isFriendPVP { get; set; }
     public bool repeatMission { get; private set; }
     public long realPvpTargerUserServerID { get; private set; }
     public int visionQuestServerID { get; private set; }
