@@ -271,6 +271,8 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public int _rankPercent { get; private set; }
     public readonly List<AIPVPConfigRecord.Reward> _rewardList = new();
     public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
+    // the percent text and the rank text, written again at every refresh
+    private readonly StringBuilderBinder _scoreSBB = new(16), _rankSBB = new(64);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -344,9 +346,9 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
 
     public void _SetRankLabel()
     {
-        if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
+        if (_rankLabel != null) _rankLabel.Text = _rankSBB.Clear().Append(AIRankingPvpTexts.Number(_rank)).bindedString;
         // the final percentage as it stands, with no cap: the cap is for the live standings of the running season
-        if (_rankPerLabel != null && AIRankingPvpTexts.ExactPercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
+        if (_rankPerLabel != null && AIRankingPvpTexts.ExactPercentText(_rankPercent) is { } text) _rankPerLabel.Text = _scoreSBB.Clear().Append(text).bindedString;
     }
 
     public void _OnClickExit(object? view)
