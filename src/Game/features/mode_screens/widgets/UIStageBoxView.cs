@@ -22,6 +22,8 @@ public sealed class UIStageBoxView : UIViewBase
 
     public const int STAR_COUNT = 3, STAR_SIZE = 18;
 
+    /// <summary>The box's main widget: its size, visibility and edges are the box's own.</summary>
+    public Widget? _widget;
     public Sprite? _stageBGSprite;
     public Label? _stageNumberValueLabel, subtitleLabel;
     /// <summary>The stage's element: its scenario icon where the atlas has one, else a disc in the element's colour.</summary>
@@ -46,6 +48,7 @@ public sealed class UIStageBoxView : UIViewBase
     public byte clearGrade { get; private set; } = MapRecord.NON_CLEAR_GRADE;
 
     private readonly StringBuilderBinder _stageNumberSBB = new(3);
+    private int _areaID = -1;
     private MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
     public bool needCheckingLoadComplete { get; private set; } = true;
 
@@ -63,12 +66,12 @@ public sealed class UIStageBoxView : UIViewBase
         if (_stageNumberValueLabel.Text != _stageNumberSBB.bindedString) _stageNumberValueLabel.Text = _stageNumberSBB.bindedString;
     }
 
-    public override int GetHeight() => _stageBGSprite != null ? _stageBGSprite.Height : base.GetHeight();
-    public override int GetWidth() => _stageBGSprite != null ? _stageBGSprite.Width : base.GetWidth();
-    public override bool IsVisible() => _stageBGSprite != null ? _stageBGSprite.IsVisible : base.IsVisible();
-    public override float GetLeftPosX() => _stageBGSprite != null ? Placement.LocalPosition.X + _stageBGSprite.LocalCorners[0].X : base.GetLeftPosX();
-    public override float GetRightPosX() => _stageBGSprite != null ? Placement.LocalPosition.X + _stageBGSprite.LocalCorners[2].X : base.GetRightPosX();
-    public override Vector2 GetPivotOffset() => _stageBGSprite != null ? _stageBGSprite.PivotOffset : base.GetPivotOffset();
+    public override int GetHeight() => _widget != null ? _widget.Height : base.GetHeight();
+    public override int GetWidth() => _widget != null ? _widget.Width : base.GetWidth();
+    public override bool IsVisible() => _widget != null ? _widget.IsVisible : base.IsVisible();
+    public override float GetLeftPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[0].X : base.GetLeftPosX();
+    public override float GetRightPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[2].X : base.GetRightPosX();
+    public override Vector2 GetPivotOffset() => _widget != null ? _widget.PivotOffset : base.GetPivotOffset();
 
     public static UIStageBoxView Create(Placement parent_, string name_, float x_, float y_)
     {
@@ -79,6 +82,7 @@ public sealed class UIStageBoxView : UIViewBase
         // the box's frame takes the tap for the holder, which keeps the tween's scale apart from the list's layout
         frame.Object.AddComponent<UIClickRelay>().target = view;
         var p = frame.Placement;
+        view._widget = frame;
         view._stageBGSprite = frame;
         view.tweenScaleObject = frame.Object;
         view.tweenScale = frame.Object.AddComponent<TweenScale>();
@@ -122,6 +126,7 @@ public sealed class UIStageBoxView : UIViewBase
     public override void Init()
     {
         base.Init();
+        _areaID = -1;
         _campType = MapAreaInfo.CampType.MAX;
         stageStateType = StageStateType.MAX;
         loadingStateType = LoadingStateType.NONE;
@@ -137,6 +142,7 @@ public sealed class UIStageBoxView : UIViewBase
         _stageNumberSBB.Clear();
         _specialRewardView?.UnInit();
         _clearGradeView?.UnInitialize();
+        _areaID = -1;
         areaInfo = null;
         stageInfo = null;
         _cachedStarsObject = null;
@@ -148,6 +154,7 @@ public sealed class UIStageBoxView : UIViewBase
     {
         if (areaInfo_ == null || stageInfo_ == null) return;
         areaInfo = areaInfo_;
+        _areaID = areaInfo_.id;
         stageInfo = stageInfo_;
         stageStateType = stageState_;
         clearGrade = clearGrade_;
@@ -239,8 +246,8 @@ public sealed class UIStageBoxView : UIViewBase
     // asked every frame only until the area's bundles are in; then not again until the box shows another stage
     private void _CheckLoadCompleteProcess()
     {
-        if (!needCheckingLoadComplete || areaInfo == null) return;
-        var (complete, needDownload, _) = UIAreaBoxView.completeCheckProcessOfAreaID(areaInfo.id);
+        if (!needCheckingLoadComplete || _areaID == -1) return;
+        var (complete, needDownload, _) = UIAreaBoxView.completeCheckProcessOfAreaID(_areaID);
         var state = complete ? LoadingStateType.NONE
             : needDownload ? LoadingStateType.DOWNLOADING : LoadingStateType.LOADING;
         if (complete) needCheckingLoadComplete = false;
