@@ -541,6 +541,8 @@ public sealed class UIUserDetailAIItemView : UIViewBase
 /// </summary>
 public class UIUserDetailInfoView : UIViewBase
 {
+    private static IClan _clan => ContractRegistry.Get<IClan>();
+
     public const int STRING_LEVEL = 8120140, STRING_CLAN = 8190210;
     protected readonly StringBuilderBinder _timeSSB = new(16), _levelSSB = new(16);
     public Label? userNameLabel, userLevelLabel, connectionLabel, clanTextLabel, clanNameLabel, clanDutyLabel;
@@ -608,7 +610,7 @@ public class UIUserDetailInfoView : UIViewBase
         {
             mainCharSlotView.SetView(local);
             // the player's own line from the clan itself: the copy on the user is written only at the clan's login
-            SetLocalClanInfo(ContractRegistry.Get<IClan>().ownClanLine);
+            SetLocalClanInfo(_clan.ownClanLine);
         }
         else
         {
