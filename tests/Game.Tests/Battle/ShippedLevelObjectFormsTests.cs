@@ -146,4 +146,16 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
             .Where(s => s.mapNavigationEffectType == MapStageInfo.NavigationEffectType.LIGHT).ToList();
         Assert.NotEmpty(light);
     }
+
+    // played alone, a stage whose scene waits on an event cut-scene needs one: without it the object never
+    // completes and whatever the scene chains after it (the next wave, the end) never comes
+    [Fact]
+    public void Every_stage_on_a_scene_with_an_event_cut_scene_names_one()
+    {
+        var scenes = Components().Where(c => c.kind == "LevelObjectEventCutsceneActivator").Select(c => c.scene.Replace(".scene.json", "")).ToHashSet();
+        var missing = _fx.Data.mapRecord!.Areas!.SelectMany(a => a.Stages ?? Array.Empty<MapStageInfo>())
+            .Where(s => scenes.Contains(Path.GetFileName(s.scenePath ?? "").Replace(".scene", "")) && s.eventCutSceneID == -1)
+            .Select(s => s.ID).ToList();
+        Assert.Empty(missing);
+    }
 }
