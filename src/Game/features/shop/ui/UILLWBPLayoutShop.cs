@@ -80,7 +80,9 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         if (_exitView != null) _exitView.OnClickView = null;
+        _exitView?.UnInit();
         _exitView = null;
+        _waveTokenView?.UnInit();
         _waveTokenView = null;
         _shopItemScrollView?.UnInit();
         _shopItemScrollView = null;
