@@ -372,7 +372,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
 
     public const int REWARD_CARDS = 3;
 
-    public Button? _okView;
+    public UIViewBase? _okView;
     /// <summary>The player's league: its emblem and its name.</summary>
     public UISimpleLabelView? _leagueView;
     public Grid? _rewardItemGrid;
@@ -404,13 +404,19 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
             card.Object.SetActive(false);
             _rewardItemViews[i] = card;
         }
-        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => _OnClickClose(_okView));
-        LobbyWidgets.Label(_okView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+        var ok = LobbyWidgets.Sprite(p, "OkButton", "button", 0, -140, 200, 52, 2, Color.White);
+        ok.AcceptsPointer = true;
+        ok.Object.AddComponent<UIInteraction>();
+        _okView = ok.Object.AddComponent<UIViewBase>();
+        _okView.OnClickView = _OnClickClose;
+        LobbyWidgets.Label(ok.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
 
     // a torn-down notice keeps nothing of the season it showed nor of the layer that held it
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        if (_okView != null) _okView.OnClickView = null;
+        _okView?.UnInit();
         _okView = null;
         _leagueView?.UnInit();
         _leagueView = null;
