@@ -39,7 +39,7 @@ public sealed partial class AnalysisLogManager
     private void _InGameStart(LevelModeType modeType, Game.Data.Tables.MapStageInfo stage)
     {
         var user = UserManager.Instance.localUser;
-        _analysisInGame?.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
+        _analysisInGame?.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.TakeBattleFriendSupporter());
     }
 
     /// <summary>

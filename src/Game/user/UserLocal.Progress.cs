@@ -529,10 +529,26 @@ public sealed partial class UserLocal
     {
         var hero = GetFriendSupporterCharacter();
         friendSupporterUser = null;
+        _battleFriendSupporter = hero;
         return hero;
     }
 
-    public void ResetFriendSupproter() => friendSupporterUser = null;
+    // the friend's hero a battle took: the battle's statistics start after the choice is used up
+    private UserCharacter? _battleFriendSupporter;
+
+    /// <summary>The friend's hero the starting battle took (handed out once), else the one chosen now.</summary>
+    public UserCharacter? TakeBattleFriendSupporter()
+    {
+        var hero = _battleFriendSupporter ?? GetFriendSupporterCharacter();
+        _battleFriendSupporter = null;
+        return hero;
+    }
+
+    public void ResetFriendSupproter()
+    {
+        friendSupporterUser = null;
+        _battleFriendSupporter = null;
+    }
 
     /// <summary>When each friend may support again; a friend the answer repeats keeps its last time.</summary>
     private void _ResetFromServer(Login.BattleSupporterUseInfo?[]? infos)

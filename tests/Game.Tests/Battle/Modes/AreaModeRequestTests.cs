@@ -60,6 +60,20 @@ public sealed class AreaModeRequestTests : IDisposable
         Assert.NotNull(_fx.User.friendSupporterUser);
     }
 
+    // the mode's preparation uses the friend's choice up before the battle's statistics start: they still get
+    // the friend's hero, once, and the next battle without a friend gets none
+    [Fact]
+    public void The_friend_a_battle_took_reaches_the_start_statistics_once()
+    {
+        _fx.User.friendSupporterUser = _fx.User;
+        var chosen = _fx.User.GetFriendSupporterCharacter();
+        Assert.NotNull(chosen);
+        Assert.Same(chosen, _fx.User.UseFriendSupproter());
+        Assert.Null(_fx.User.GetFriendSupporterCharacter());
+        Assert.Same(chosen, _fx.User.TakeBattleFriendSupporter());
+        Assert.Null(_fx.User.TakeBattleFriendSupporter());
+    }
+
     public static TheoryData<bool, bool, int?, int, bool, int?, int> Ends => new()
     {
         // co-op room, cleared, best time before, play time, high score, best time after, clear grade after
