@@ -304,6 +304,31 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.Equal(oneAtTop ? new[] { ValoriumGuides.VALORIUM_UPGRADE } : [], cleared);
         Assert.Equal(oneAtTop ? [] : new[] { ValoriumGuides.VALORIUM_UPGRADE }, played);
     }
+    [Theory]
+    // (at the last level, a tutorial playing, a tutorial paused, the guide already done, asked)
+    [InlineData(true, false, false, false, true)]
+    [InlineData(true, false, true, false, true)]
+    [InlineData(true, true, false, false, false)]
+    [InlineData(true, false, false, true, false)]
+    [InlineData(false, false, false, false, false)]
+    public void The_tier_up_guide_is_asked_for_a_stone_at_its_last_level_outside_a_playing_tutorial(bool atTop, bool playing, bool paused, bool done, bool asked)
+    {
+        var played = new List<int>();
+        using var scope = new ProviderScope()
+            .Answer<IQuestProgress>((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int _) => done))
+            .Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => playing), (nameof(ITutorialGate.IsTutorialPause), () => paused),
+                (nameof(ITutorialGate.PlaySpecialGuide), (int type) => { played.Add(type); return true; }));
+        var stone = list.valoriumList.First(s => !s.IsMaxTier());
+        int level = stone.level;
+        int top = Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(stone.recordID)!.FindValueInfoByIndex(0)!.GetValuesLength();
+        stone.level = atTop ? top : 1;
+        try
+        {
+            Assert.Equal(asked, ValoriumRaise._PlayTutorialValoriumTierUpGuide(stone));
+        }
+        finally { stone.level = level; }
+        Assert.Equal(asked ? new[] { ValoriumRaise.VALORIUM_TIER_UP_GUIDE } : [], played);
+    }
     [Fact]
     public void A_locked_slot_shows_a_padlock_in_its_sockets_colour_and_an_open_one_hides_it()
     {
