@@ -175,14 +175,36 @@ public sealed class ValoriumScreenTests : IDisposable
         _Free();
         grid.OnClickValoriumSlot(Slot(0));
         Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
-        // the player's finish-now button on the open popup
-        popup.upgradeCancelImmediateLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "ImmediateButton").OnClick.Invoke();
+        grid.OnClickSlotValoriumImmediateCompleted(Slot(0));
         Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
         _lobby.f.Frames(2);
         Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
         Assert.Same(stone, _screen.selectValorium);
         Assert.True(popup.releaseUpgradeLayout!.isActive);
         Assert.False(popup.upgradeCancelImmediateLayout.isActive);
+    }
+
+    private static string[] FadeTexts() => PopupMessageManager.popupMessageTypes
+        .Where(UIManager.Instance.IsUILayerActive)
+        .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).fadeTextLayout)
+        .Where(l => l != null && l.isActive)
+        .Select(l => l!.fadeTextView!.textLabel!.Text)
+        .ToArray();
+
+    [Fact]
+    public void The_running_pages_finish_now_on_a_slot_stone_tells_it_is_done_closes_the_popup_and_hands_the_screen_back()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
+        _Free();
+        grid.OnClickValoriumSlot(Slot(0));
+        Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
+        popup.upgradeCancelImmediateLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "ImmediateButton").OnClick.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
+        _lobby.f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP));
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+        Assert.Contains(Game.Data.Strings.StringFormat.Format(UILLVPLayoutUpgradeCancelImmediate.UPGRADE_DONE_STRING_ID,
+            Game.Data.Strings.StringRecord.Get(UILLVPLayoutUpgradeCancelImmediate.VALORIUM_STRING_ID)), FadeTexts());
     }
 
     [Fact]
