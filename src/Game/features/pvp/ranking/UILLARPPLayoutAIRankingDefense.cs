@@ -128,7 +128,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         row.SetView(historyInfoArray[dataIndex]);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => reuseScrollView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        revengeHistoryView?.UnInit();
+        reuseScrollView?.UnInit();
+    }
 
     protected override void _OnDeActivate()
     {
