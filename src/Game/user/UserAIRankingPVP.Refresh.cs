@@ -93,8 +93,8 @@ public sealed partial class UserAIRankingPVP
     /// <summary>The refresh answer: the record (none clears it, keeping the season number), the offered opponents, the season's end.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpRefresh answer, DateTime serverUtcNow)
     {
-        aiPVPRecord = answer.AIPVPRecord;
-        targetAIPVPUserArray = answer.SummaryUsers;
+        ResetFromServer(answer.AIPVPRecord);
+        ResetFromServer(answer.SummaryUsers);
         if (answer.AIPVPRecord != null) currentAIPVPSeasonNum = answer.AIPVPRecord.SeasonNo;
         seasonResetTime = serverUtcNow.AddSeconds(answer.SeasonRemainSec);
         needRefreshInfo = false;

@@ -37,7 +37,7 @@ public sealed partial class UserAIRankingPVP
     /// <summary>The login's part: the record, the season number and the season's end, as the server counts it from now.</summary>
     public void ResetFromServer(ProtocolGame.AIPVPRecord? record, int seasonNo, int seasonRemainSec, DateTime serverUtcNow)
     {
-        aiPVPRecord = record;
+        ResetFromServer(record);
         currentAIPVPSeasonNum = seasonNo;
         seasonResetTime = serverUtcNow.AddSeconds(seasonRemainSec);
     }

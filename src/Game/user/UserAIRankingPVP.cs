@@ -107,10 +107,24 @@ public sealed partial class UserAIRankingPVP
     /// <summary>The history answer adds the new entries (the request leaves out those held) and refills the known ones.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpHistory? answer)
     {
-        if (answer?.AIPVPHistories == null) return;
-        foreach (var h in answer.AIPVPHistories)
-            if (h != null) CreateHistoryInfo(h);
+        if (answer == null) return;
+        ResetFromServer(answer.AIPVPHistories);
     }
+
+    public void ResetFromServer(ProtocolGame.AIPVPHistory[]? histories)
+    {
+        if (histories == null) return;
+        foreach (var h in histories)
+            if (h != null) ResetFromServer(h);
+    }
+
+    public void ResetFromServer(ProtocolGame.AIPVPHistory? history) => CreateHistoryInfo(history);
+
+    /// <summary>Only the player's record; the season and the opponents stay.</summary>
+    public void ResetFromServer(ProtocolGame.AIPVPRecord? record) => aiPVPRecord = record;
+
+    /// <summary>Only the offered opponents.</summary>
+    public void ResetFromServer(ProtocolGame.AIPVPBattleUserSummary[]? opponents) => targetAIPVPUserArray = opponents;
 
     /// <summary>Creates or refills the entry of the history number; the earliest expiry is the next to drop.</summary>
     public UserAIPVPDefenseHistoryInfo? CreateHistoryInfo(ProtocolGame.AIPVPHistory? history)

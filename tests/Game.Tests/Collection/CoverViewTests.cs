@@ -208,7 +208,7 @@ public sealed class ItemHintViewTests : IDisposable
         var view = new SceneObject("Hint").AddComponent<UIItemHintView>();
         view.itemNameLabel = LobbyWidgets.Label(view.Placement, "Name", "before", 12, Color.White, 0, 0, 80, 20, 1);
         view.itemHintLabel = LobbyWidgets.Label(view.Placement, "Hint", "before", 12, Color.White, 0, 0, 80, 20, 1);
-        view.coverTexture = LobbyWidgets.Sprite(view.Placement, "Cover", "panel", 0, 0, 40, 40, 1);
+        view.coverTexture = LobbyWidgets.Node(view.Placement, "Cover").AddComponent<TextureWidget>();
         var move = LobbyWidgets.Node(view.Placement, "Move").AddComponent<UISimpleLabelView>();
         view.moveLabelView = move;
         view.Init();
@@ -232,6 +232,16 @@ public sealed class ItemHintViewTests : IDisposable
         Assert.Equal(StringRecord.Get(cover.nameStringID), view.itemNameLabel.Text);
         // a raid hint leaves the stage label alone
         Assert.Equal("before", view.itemHintLabel!.Text);
+    }
+
+    [Fact]
+    public void A_cover_hint_shows_the_cover_rows_full_picture()
+    {
+        var view = View();
+        var cover = GameData.instance.coverItemRecord!.GetInfoDicEnumerator().Select(p => p.Value).First(c => UICoverView.FindCoverTexture(c) != null);
+        view.Set(new Hint(UserItemType.COVER, cover.id, Kind.RAID));
+        Assert.Equal(UICoverView.FindCoverTexture(cover)!.GetTextureId(), view.coverTexture!.TextureId);
+        Assert.True(view.coverTexture.Object.ActiveSelf);
     }
 
     [Fact]

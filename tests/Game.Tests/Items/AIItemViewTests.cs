@@ -173,6 +173,9 @@ public sealed class AIItemViewTests : IDisposable
             Assert.Equal(StringRecord.Get(AIItemTexts.HERO_LEVEL_STRING_ID) + " 40", Slot(3)._lockSlotLabel!.Text);
             Assert.Equal(Slot(3)._lockColor, Slot(3)._slotBGSprite!.Color);
             Assert.Equal(Color.White, Slot(2)._slotBGSprite!.Color);
+            // the locked slot still shows its number, in the lock colour
+            Assert.True(Slot(3)._slotIndexPanel!.ActiveSelf);
+            Assert.Equal(("4", Slot(3)._lockColor), (Slot(3)._slotIndexLabel!.Text, Slot(3)._slotIndexLabel!.Color));
         }
         finally
         {

@@ -175,14 +175,36 @@ public sealed class ValoriumScreenTests : IDisposable
         _Free();
         grid.OnClickValoriumSlot(Slot(0));
         Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
-        // the player's finish-now button on the open popup
-        popup.upgradeCancelImmediateLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "ImmediateButton").OnClick.Invoke();
+        grid.OnClickSlotValoriumImmediateCompleted(Slot(0));
         Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
         _lobby.f.Frames(2);
         Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
         Assert.Same(stone, _screen.selectValorium);
         Assert.True(popup.releaseUpgradeLayout!.isActive);
         Assert.False(popup.upgradeCancelImmediateLayout.isActive);
+    }
+
+    private static string[] FadeTexts() => PopupMessageManager.popupMessageTypes
+        .Where(UIManager.Instance.IsUILayerActive)
+        .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).fadeTextLayout)
+        .Where(l => l != null && l.isActive)
+        .Select(l => l!.fadeTextView!.textLabel!.Text)
+        .ToArray();
+
+    [Fact]
+    public void The_running_pages_finish_now_on_a_slot_stone_tells_it_is_done_closes_the_popup_and_hands_the_screen_back()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
+        _Free();
+        grid.OnClickValoriumSlot(Slot(0));
+        Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
+        popup.upgradeCancelImmediateLayout.Object.GetComponentsInChildren<Engine.Gui.Button>().Single(b => b.Object.Name == "ImmediateButton").OnClick.Invoke();
+        Assert.True(_lobby.f.RunUntil(() => !stone.IsUpgrading(), 200));
+        _lobby.f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP));
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+        Assert.Contains(Game.Data.Strings.StringFormat.Format(UILLVPLayoutUpgradeCancelImmediate.UPGRADE_DONE_STRING_ID,
+            Game.Data.Strings.StringRecord.Get(UILLVPLayoutUpgradeCancelImmediate.VALORIUM_STRING_ID)), FadeTexts());
     }
 
     [Fact]
@@ -303,6 +325,31 @@ public sealed class ValoriumScreenTests : IDisposable
         finally { stone.level = level; }
         Assert.Equal(oneAtTop ? new[] { ValoriumGuides.VALORIUM_UPGRADE } : [], cleared);
         Assert.Equal(oneAtTop ? [] : new[] { ValoriumGuides.VALORIUM_UPGRADE }, played);
+    }
+    [Theory]
+    // (at the last level, a tutorial playing, a tutorial paused, the guide already done, asked)
+    [InlineData(true, false, false, false, true)]
+    [InlineData(true, false, true, false, true)]
+    [InlineData(true, true, false, false, false)]
+    [InlineData(true, false, false, true, false)]
+    [InlineData(false, false, false, false, false)]
+    public void The_tier_up_guide_is_asked_for_a_stone_at_its_last_level_outside_a_playing_tutorial(bool atTop, bool playing, bool paused, bool done, bool asked)
+    {
+        var played = new List<int>();
+        using var scope = new ProviderScope()
+            .Answer<IQuestProgress>((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int _) => done))
+            .Answer<ITutorialGate>((nameof(ITutorialGate.isPlaying), () => playing), (nameof(ITutorialGate.IsTutorialPause), () => paused),
+                (nameof(ITutorialGate.PlaySpecialGuide), (int type) => { played.Add(type); return true; }));
+        var stone = list.valoriumList.First(s => !s.IsMaxTier());
+        int level = stone.level;
+        int top = Game.Data.Tables.GameData.instance.equipmentCommonItemRecrod!.Find(stone.recordID)!.FindValueInfoByIndex(0)!.GetValuesLength();
+        stone.level = atTop ? top : 1;
+        try
+        {
+            Assert.Equal(asked, ValoriumRaise._PlayTutorialValoriumTierUpGuide(stone));
+        }
+        finally { stone.level = level; }
+        Assert.Equal(asked ? new[] { ValoriumRaise.VALORIUM_TIER_UP_GUIDE } : [], played);
     }
     [Fact]
     public void A_locked_slot_shows_a_padlock_in_its_sockets_colour_and_an_open_one_hides_it()

@@ -274,6 +274,26 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         return SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
     }
 
+    [Theory]
+    [InlineData(UserPartySlotType.MAIN_1)]
+    [InlineData(UserPartySlotType.MAIN_2)]
+    [InlineData(UserPartySlotType.SUPPORT_1)]
+    public void A_drag_from_an_empty_deck_slot_dropped_on_a_filled_one_changes_nothing(UserPartySlotType target)
+    {
+        var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        if (defense.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_3) != null) DropOnList(deck, UserPartySlotType.SUPPORT_3);
+        Assert.NotNull(defense.GetUserCharacterBySlot(target));
+        var before = DeckSlots(defense);
+
+        Swap(deck, (int)UserPartySlotType.SUPPORT_3, (int)target);
+        _lobby.f.Frames(2);
+        Assert.Equal(before, DeckSlots(defense));
+        Assert.Null(OpenMessage());
+    }
+
     private static UILayerLobbyAIRankingPVPPopup DeckPopup => (UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!;
 
     private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes

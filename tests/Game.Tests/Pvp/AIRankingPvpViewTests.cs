@@ -121,6 +121,21 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
         Assert.Equal(UIAIRankingPVPHistoryView.activeRevengeBGColor, history.revengeButton.DefaultColor);
     }
 
+    [Fact]
+    public void A_history_rows_revenge_button_hands_the_row_to_its_screen_and_its_hero_cards_know_their_slots()
+    {
+        var root = new Engine.SceneObject("Root");
+        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1, true);
+        var asked = new List<UIAIRankingPVPHistoryView>();
+        history.revengeButton!.OnClick.Invoke();
+        history.onClickRevengeView = asked.Add;
+        // a second set-up binds the button once
+        history.Init();
+        history.revengeButton.OnClick.Invoke();
+        Assert.Equal(new[] { history }, asked);
+        Assert.Equal(Enumerable.Range(0, history.characterViews.Length), history.characterViews.Select(c => c!.dataIndex));
+    }
+
     [Theory]
     [InlineData(true, false, false, true, UIAIRankingPVPLeagueInfoView.STRING_LEAGUE_UP)]
     [InlineData(false, true, false, true, UIAIRankingPVPLeagueInfoView.STRING_LEAGUE_DOWN)]
@@ -158,7 +173,7 @@ public sealed class AIRankingPvpHeroCardTests : IDisposable
     {
         var hero = AHero();
         var root = new Engine.SceneObject("Root");
-        Game.UI.Framework.UICharacterView card;
+        Game.UI.Framework.UICharacterView card, gap;
         if (opponentCard)
         {
             var target = UIAIRankingPVPTargetView.Build(root.Placement, "Target", 0, 0, 1);
@@ -168,7 +183,7 @@ public sealed class AIRankingPvpHeroCardTests : IDisposable
                 CharacterSummaries = new[] { new Ulmo.Shared.Protocol.Game.CharacterSummary { CharIndex = hero.id, SkinIndex = 0, Level = 17, TierUnlock = 1 } },
             }, null);
             card = target.characterViews[0]!;
-            Assert.False(target.characterViews[1]!.Object.ActiveSelf);
+            gap = target.characterViews[1]!;
         }
         else
         {
@@ -178,7 +193,12 @@ public sealed class AIRankingPvpHeroCardTests : IDisposable
             history.ResetFromServer(new Ulmo.Shared.Protocol.Game.AIPVPHistory { HistoryNo = 1, CharIndex_0 = hero.id, Level_0 = 17, TierUnlock_0 = 1, SkinIndex_0 = hero.defaultSkinID });
             row.SetView(history);
             card = row.characterViews[0]!;
+            gap = row.characterViews[1]!;
         }
+        // a slot without a hero stays in its place as an empty card
+        Assert.True(gap.Object.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.CHARACTER_VIEW_EMPTY_BG_COLOR, gap.backGround!.Color);
+        Assert.False(gap.levelLabel!.Object.ActiveSelf);
         Assert.True(card.Object.ActiveSelf);
         Assert.Equal(LevelText(17), card.levelLabel!.Text);
         Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(hero.defaultSkinID), card.showTexture!.TexturePath);

@@ -65,6 +65,15 @@ public sealed class DefenseHistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_history_answer_skips_its_empty_entries_and_refills_a_known_number()
+    {
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpHistory { AIPVPHistories = new[] { History(1, Now.AddHours(1)), null!, History(2, Now.AddHours(1)) } });
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpHistory { AIPVPHistories = new[] { History(1, Now.AddHours(2)) } });
+        Assert.Equal(new long[] { 1, 2 }, Model.historyDic.Keys.Order());
+        Assert.Equal(Now.AddHours(2), Model.GetHistoryInfo(1)!.expireTime);
+    }
+
+    [Fact]
     public void Two_entries_of_the_same_expiry_drop_on_two_frames()
     {
         Model.ResetFromServer(new ProtocolGame.SA_AIPvpHistory { AIPVPHistories = new[] { History(1, Now), History(2, Now), History(3, Now.AddHours(1)) } });

@@ -101,6 +101,20 @@ public sealed class RewardAndBookCardTests : IDisposable
     }
 
     [Fact]
+    public void The_amount_lies_one_depth_above_the_cards_texture_in_both_forms()
+    {
+        var card = RewardCard();
+        card.itemTexture = Part<TextureWidget>(card.Object, "Texture");
+        card.itemTexture.Depth = 7;
+        card.itemAmountLabel!.Depth = 2;
+        card.SetViewItemAmountLabel(40);
+        Assert.Equal(8, card.itemAmountLabel.Depth);
+        card.itemTexture.Depth = 11;
+        card.SetViewItemAmountLabel(5_000_000_000L);
+        Assert.Equal(12, card.itemAmountLabel.Depth);
+    }
+
+    [Fact]
     public void A_wide_amount_reads_plain_digits()
     {
         var card = RewardCard();

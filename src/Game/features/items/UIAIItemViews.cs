@@ -653,7 +653,8 @@ public class UIAIItemEquipSlotView : UIViewBase
             if (_emptySlotLabel != null) _emptySlotLabel.Text = StringRecord.Get(AIItemTexts.EMPTY_SLOT_STRING_ID);
             if (_itemDescLabel != null) _itemDescLabel.Text = string.Empty;
         }
-        _slotIndexPanel?.SetActive(!locked);
+        // a locked slot keeps its number, drawn in the lock colour below
+        if (!locked) _slotIndexPanel?.SetActive(true);
         if (_slotIndexPanel?.ActiveSelf == true && _slotIndexLabel != null)
         {
             _sbbSlotIndex.Clear().Append(dataIndex + 1);

@@ -84,14 +84,16 @@ public static class ValoriumRaise
         if (sound) AudioFacade.instance.Play(UILLVPLayoutPage.SOUND_OPEN_POPUP);
     }
 
-    /// <summary>The tier-up guide starts for a stone at its last level that has a next tier, once, outside any tutorial.</summary>
+    /// <summary>
+    /// The tier-up guide is asked for a stone at its last level that has a next tier, once, outside a playing tutorial;
+    /// whether a paused tutorial lets it start is the tutorial manager's own rule.
+    /// </summary>
     public static bool _PlayTutorialValoriumTierUpGuide(UserEquipmentValorium? stone)
     {
         var tutorial = _tutorialGate;
-        if (stone == null || UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
+        if (stone == null || UserManager.Instance.localUser == null || tutorial.isPlaying) return false;
         if (!stone.IsMaxLevel() || stone.IsMaxTier() || _questProgress.IsCompleteTutorialGameGuidQusetByTutorialType(VALORIUM_TIER_UP_GUIDE)) return false;
-        tutorial.PlaySpecialGuide(VALORIUM_TIER_UP_GUIDE);
-        return true;
+        return tutorial.PlaySpecialGuide(VALORIUM_TIER_UP_GUIDE);
     }
 
     /// <summary>"Colour option" and the socket's bonus with its value in colour.</summary>

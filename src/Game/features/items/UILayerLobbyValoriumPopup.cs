@@ -599,16 +599,8 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
             return;
         }
-        user?.ResetLastGetMileageAmount();
-        // the stone the valorium screen has open in a slot: the screen finishes it and shows its popup again on the
-        // finished stone, so the player stays on that stone's choices
-        if (_valoriumPopupLayer?.OpenStoneSlot(stone) is { } slot)
-        {
-            _valoriumPopupLayer.valoriumLayer!.valoriumLayout!.OnClickSlotValoriumImmediateCompleted(slot);
-            AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
-            return;
-        }
         UILayerWaiting.Show();
+        user?.ResetLastGetMileageAmount();
         stone.RequestUpgradeImmediate(_HandleOnSuccessImmediate, _HandleOnFail);
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
     }

@@ -144,10 +144,9 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
             {
                 var view = characterViews[i];
                 if (view == null) continue;
-                var s = i < summaries.Length ? summaries[i] : null;
-                view.Object.SetActive(s != null);
-                // the summary's own card: skin (the hero's default one for 0), level and tier
-                if (s != null) view.SetView(s);
+                // the summary's own card: skin (the hero's default one for 0), level and tier; past the opponent's
+                // heroes the card stays in place as an empty slot
+                view.SetView(i < summaries.Length ? summaries[i] : null);
             }
         if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.Number(target.PartyOverall);
         if (percentLabel != null && league != null && AIRankingPvpTexts.PercentText(league.GetPercent(target.Rank)) is { } text) percentLabel.Text = text;
@@ -264,22 +263,48 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         v.emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196026), 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
         if (withRevenge)
         {
-            v.revengeButton = LobbyWidgets.Button(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2, () => v.onClickRevengeView?.Invoke(v));
+            v.revengeButton = LobbyWidgets.Sprite(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2).Object.AddComponent<Button>();
+            v.revengeButton.Object.GetComponent<Sprite>()!.AcceptsPointer = true;
             v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", StringRecord.Get(8196027), 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
         }
+        v.Init();
         v.SetEmpty(false);
         return v;
     }
 
+    private Action? _revengeClick;
+
+    public override void Init()
+    {
+        base.Init();
+        if (revengeButton != null)
+        {
+            _revengeClick ??= () => OnClickRevengeView(this);
+            revengeButton.OnClick.Remove(_revengeClick);
+            revengeButton.OnClick.Add(_revengeClick);
+        }
+        for (int i = 0; i < characterViews.Length; i++)
+        {
+            if (characterViews[i] is not { } view) continue;
+            view.Init();
+            view.dataIndex = i;
+        }
+    }
+
+    /// <summary>The hero cards are let go with the row; the row's own callbacks stay with the list that holds it.</summary>
+    public override void UnInit()
+    {
+        foreach (var view in characterViews) view?.UnInit();
+        characterViews = Array.Empty<UICharacterView?>();
+    }
+
+    public void OnClickRevengeView(UIViewBase view) => onClickRevengeView?.Invoke(this);
+
     public void SetView(UserAIPVPDefenseHistoryInfo? history)
     {
         if (history == null) return;
-        for (int i = 0; i < characterViews.Length; i++)
-        {
-            var info = history.GetCharacterInfo(i);
-            characterViews[i]?.Object.SetActive(info != null);
-            if (info != null) characterViews[i]!.SetView(info);
-        }
+        // an empty slot of the defense shows as an empty card in its place
+        for (int i = 0; i < characterViews.Length; i++) characterViews[i]?.SetView(history.GetCharacterInfo(i));
         if (background != null) background.Color = history.win ? resultWinColor : resultLoseColor;
         if (nameLabel != null) nameLabel.Text = history.nickName ?? string.Empty;
         bool ranked = history.rank != 0;

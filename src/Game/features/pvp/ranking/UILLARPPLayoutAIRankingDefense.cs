@@ -128,7 +128,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         row.SetView(historyInfoArray[dataIndex]);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => reuseScrollView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        revengeHistoryView?.UnInit();
+        reuseScrollView?.UnInit();
+    }
 
     protected override void _OnDeActivate()
     {
@@ -598,6 +602,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         }
         var from = (UserPartySlotType)dropView.dataIndex;
         var to = (UserPartySlotType)view.dataIndex;
+        // a drag lifted from an empty slot carries no hero: a swap would move the target's hero into the gap
+        if (party.GetUserCharacterBySlot(from) == null)
+        {
+            UILayerWaiting.Hide();
+            _ClearDrag();
+            return;
+        }
         party.RequestSwapPartySlot(from, to, OnSuccessPartyChange, OnfailPartyChange);
         EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: swapped " + from + " " + to);
         _ClearDrag();

@@ -145,7 +145,9 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
         var row = LobbyWidgets.Node(holder_, "Hint", 0, 0);
         LobbyWidgets.Sprite(row.Placement, "BG", "card", 0, 0, 580, ROW_HEIGHT, 3);
         var view = row.AddComponent<UIItemHintView>();
-        view.coverTexture = LobbyWidgets.Sprite(row.Placement, "Cover", "white", -258, 0, 44, 44, 4, type: SpriteType.Simple);
+        view.coverTexture = LobbyWidgets.Node(row.Placement, "Cover", -258, 0).AddComponent<TextureWidget>();
+        view.coverTexture.Depth = 4;
+        view.coverTexture.SetDimensions(44, 44);
         view.itemNameLabel = LobbyWidgets.Label(row.Placement, "Name", string.Empty, 16, LobbyWidgets.Gold, -110, 10, 240, 24, 4, bold: true);
         view.itemHintLabel = LobbyWidgets.Label(row.Placement, "Place", string.Empty, 14, LobbyWidgets.Text, -110, -12, 240, 22, 4);
         var move = LobbyWidgets.Sprite(row.Placement, "MoveButton", "button", 230, 0, 100, 40, 4);

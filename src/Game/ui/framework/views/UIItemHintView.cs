@@ -13,7 +13,7 @@ namespace Game.UI.Framework;
 /// </summary>
 public class UIItemHintView : UIViewBase
 {
-    public Sprite? coverTexture;
+    public TextureWidget? coverTexture;
     public Label? itemNameLabel, itemHintLabel;
     public UISimpleLabelView? moveLabelView;
     public OnClickCallBack? onClickHintMove;
@@ -48,8 +48,7 @@ public class UIItemHintView : UIViewBase
         var cover = GameData.instance.coverItemRecord?.FindCoverByRecordID(hint.itemID);
         if (cover == null) return;
         SetItemNameLabel(StringRecord.Get(cover.nameStringID));
-        if (coverTexture != null && UIData.GetCoverAtlas(cover.id) is { } atlas) coverTexture.Atlas = atlas;
-        SetCoverTexture(cover.spriteName);
+        SetCoverTexture(UICoverView.FindCoverTexture(cover));
     }
 
     public void SetHintLabel()
@@ -68,9 +67,11 @@ public class UIItemHintView : UIViewBase
 
     public void SetItemNameLabel(string itemName) => itemNameLabel?.SetText(itemName, true);
 
-    public void SetCoverTexture(string? picture)
+    public void SetCoverTexture(Texture2D? texture)
     {
-        if (coverTexture != null && picture != null) coverTexture.SpriteName = picture;
+        if (coverTexture == null) return;
+        coverTexture.TextureId = UITextureShader.TextureIdOf(texture, null);
+        coverTexture.Object.SetActive(texture != null);
     }
 
     public void OnClickMoveView(UIViewBase clickView)

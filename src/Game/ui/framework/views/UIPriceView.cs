@@ -315,6 +315,7 @@ public class UIRewardView : UIUserItemView
         _rewardSBB.Clear();
         AppendGrouped(_rewardSBB, amount);
         SetViewItemAmountLabel(_rewardSBB.sharedString);
+        _RaiseAmountOverTexture();
     }
 
     public override void SetViewItemAmountLabel(long amount)
@@ -322,6 +323,13 @@ public class UIRewardView : UIUserItemView
         if (amount < 0 || itemAmountLabel == null) return;
         _rewardSBB.Clear().Append(amount);
         SetViewItemAmountLabel(_rewardSBB.sharedString);
+        _RaiseAmountOverTexture();
+    }
+
+    // a reward's picture may be a full texture laid over the icon; its amount must not vanish under it
+    private void _RaiseAmountOverTexture()
+    {
+        if (itemTexture != null && itemAmountLabel != null) itemAmountLabel.Depth = itemTexture.Depth + 1;
     }
 }
 
