@@ -155,7 +155,8 @@ public sealed class ScenarioStageRowTests : IDisposable
 
         box.SetView(area, stage, StageState.CLEARED, 3, Camp.HERO);
         Assert.False(card.Object.ActiveSelf);
-        Assert.Null(box.specialRewardViewTransform);
+        // the card keeps its place for the first-clear effect of the stage just cleared
+        Assert.Same(card.Placement, box.specialRewardViewTransform);
     }
 }
 

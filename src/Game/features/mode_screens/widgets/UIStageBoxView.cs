@@ -119,6 +119,8 @@ public sealed class UIStageBoxView : UIViewBase
         }
         var reward = UIShopItemIconView.Create<UIUserItemView>(p, "SpecialReward", BOX_WIDTH / 2 - 20, BOX_HEIGHT / 2 - 20, 40, 10);
         view._specialRewardView = reward;
+        // the first-clear effect flies from the card's place, shown or not
+        view.specialRewardViewTransform = reward.Placement;
         reward.Object.SetActive(false);
         return view;
     }
@@ -168,7 +170,6 @@ public sealed class UIStageBoxView : UIViewBase
             _specialRewardView.Object.SetActive(entry != null);
             if (entry != null) _specialRewardView.SetView(entry.itemType, entry.itemID, entry.amount, 0);
         }
-        specialRewardViewTransform = entry != null ? _specialRewardView?.Placement : null;
         lockObj?.SetActive(stageState_ == StageStateType.LOCK);
         currentObj?.SetActive(stageState_ == StageStateType.CURRENT);
         needCheckingLoadComplete = true;
