@@ -22,7 +22,7 @@ namespace Game.Tests.Battle;
 internal sealed class BattleScreenProbe : IBattleHud
 {
     public readonly List<string> asks = new();
-    public bool isOpen => true;
+    public bool isOpen { get; set; } = true;
     public void HandleOnTouchDown(TouchGesture gesture, bool touchStart) => asks.Add(touchStart ? "down start" : "down");
     public void HandleOnTouchEnd(TouchGesture gesture) => asks.Add("end");
     public Vector2 virtualPadDirection => Vector2.Zero;

@@ -75,6 +75,22 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         Assert.Equal(2, logic.touchStarts);
     }
 
+    // a battle layer on its way out takes no touch; the level logic still hears the touch's first frame
+    [Theory]
+    [InlineData(true, "down start,end")]
+    [InlineData(false, "")]
+    public void Touches_reach_the_battle_layer_only_while_it_is_open(bool open, string asks)
+    {
+        var screen = new Game.Tests.Battle.BattleScreenProbe { isOpen = open };
+        using var hud = new ProviderScope().Hook(() => BattleHud.find, () => screen);
+        var logic = InGame();
+        _p.Initialize();
+        _p.SetEnable(true);
+        Tap();
+        Assert.Equal(asks, string.Join(",", screen.asks.Where(a => a is "down start" or "down" or "end")));
+        Assert.Equal(1, logic.touchStarts);
+    }
+
     [Fact]
     public void Letting_go_of_the_movement_keys_ends_the_move_once_and_the_next_key_starts_one()
     {

@@ -176,7 +176,8 @@ public sealed class PlayerInputEventProcessor
         TouchGestures.OnTouchEnd2Fingers -= _onTouchEnd2;
     }
 
-    private static IBattleHud? _BattleLayer() => BattleHud.current;
+    // the battle layer only while it is open: a touch or a key that comes while it is closing is dropped
+    private static IBattleHud? _BattleLayer() => BattleHud.current is { isOpen: true } hud ? hud : null;
 
     private static TouchGesture _Convert(in Gesture g) => new(g.fingerIndex, g.position);
 
