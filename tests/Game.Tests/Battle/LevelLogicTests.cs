@@ -334,6 +334,17 @@ public sealed class LevelLogicTests : IDisposable
     }
 
     [Fact]
+    public void The_chapter_finale_plays_only_its_own_music_pair_and_boss_theme()
+    {
+        var stage = _fx.Data.mapRecord!.FindStageInfo(101005)!;
+        var random = new Random(5);
+        var seen = new HashSet<(int, int)>();
+        for (int i = 0; i < 100; i++) seen.Add(LevelLogicAbstract.PickAudioControllers(stage, random));
+        Assert.Equal(new HashSet<(int, int)> { (101, 12), (103, 12) }, seen);
+        Assert.True(_fx.Data.audioRecord!.GetAudioControllerInfo(12) != null);
+    }
+
+    [Fact]
     public void A_stage_without_its_own_controllers_plays_one_of_the_common_ones()
     {
         var stage = LevelManager.instance.lastSelectedStageInfo ?? _fx.Data.mapRecord!.FindStageInfo(101001)!;
