@@ -15,8 +15,11 @@ public interface ILobbyStage
     /// <summary>The stage turns to a skin at the skin screen's camera point; away from the team its background changes with it.</summary>
     void ShowSkinOnStage(int skinID, bool changeBackground);
 
-    /// <summary>The stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
+    /// <summary>The stage's figures become these heroes on the mission background (a vision quest's prepared heroes).</summary>
     void ShowHeroesIn3D(IReadOnlyList<UserCharacter?> heroes);
+
+    /// <summary>The 3D set is entered at once with whatever stands on it.</summary>
+    void Enter3DLobby();
 
     /// <summary>The 3D set is left at once (before a level loads, or as a side mode closes).</summary>
     void Exit3DLobby();

@@ -25,11 +25,9 @@ internal sealed class LobbyStageAnswers : ILobbyStage
         stage.SelectCharacter(skinID);
     }
 
-    public void ShowHeroesIn3D(IReadOnlyList<UserCharacter?> heroes)
-    {
-        _stage.ResetFromData(heroes, UserPartyType.NONE, true, true);
-        _stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-    }
+    public void ShowHeroesIn3D(IReadOnlyList<UserCharacter?> heroes) => _stage.ResetFromData(heroes, UserPartyType.NONE, true, true);
+
+    public void Enter3DLobby() => _stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
 
     public void Exit3DLobby() => _stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
 

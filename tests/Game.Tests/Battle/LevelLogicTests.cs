@@ -334,6 +334,17 @@ public sealed class LevelLogicTests : IDisposable
     }
 
     [Fact]
+    public void The_chapter_finale_plays_only_its_own_music_pair_and_boss_theme()
+    {
+        var stage = _fx.Data.mapRecord!.FindStageInfo(101005)!;
+        var random = new Random(5);
+        var seen = new HashSet<(int, int)>();
+        for (int i = 0; i < 100; i++) seen.Add(LevelLogicAbstract.PickAudioControllers(stage, random));
+        Assert.Equal(new HashSet<(int, int)> { (101, 12), (103, 12) }, seen);
+        Assert.True(_fx.Data.audioRecord!.GetAudioControllerInfo(12) != null);
+    }
+
+    [Fact]
     public void A_stage_without_its_own_controllers_plays_one_of_the_common_ones()
     {
         var stage = LevelManager.instance.lastSelectedStageInfo ?? _fx.Data.mapRecord!.FindStageInfo(101001)!;
@@ -384,12 +395,13 @@ public sealed class LevelLogicTests : IDisposable
         Assert.True(NPPGameMissionEnd.lastRequest!.Clear);
     }
 
+    // (what comes next, whether the projectile pools go with the level)
     [Theory]
-    [InlineData(LevelLogicAbstract.NextSceneType.LOBBY)]
-    [InlineData(LevelLogicAbstract.NextSceneType.LOGIN)]
-    [InlineData(LevelLogicAbstract.NextSceneType.RETRY)]
-    [InlineData(LevelLogicAbstract.NextSceneType.NEXT_STAGE)]
-    public void The_end_of_a_level_takes_its_projectiles_down_whatever_comes_next(LevelLogicAbstract.NextSceneType next)
+    [InlineData(LevelLogicAbstract.NextSceneType.LOBBY, true)]
+    [InlineData(LevelLogicAbstract.NextSceneType.LOGIN, true)]
+    [InlineData(LevelLogicAbstract.NextSceneType.RETRY, false)]
+    [InlineData(LevelLogicAbstract.NextSceneType.NEXT_STAGE, false)]
+    public void The_end_of_a_level_takes_its_projectiles_down_only_when_the_battle_is_left(LevelLogicAbstract.NextSceneType next, bool down)
     {
         Game.Battle.Skill.ProjectileFacade.Initalize();
         try
@@ -400,10 +412,18 @@ public sealed class LevelLogicTests : IDisposable
             logic.SetRequestNextScene(next);
             logic.ChangeState(S.END, false);
             Assert.Equal(S.END, logic.currentStateType);
+            Assert.Equal(down, shot.Object.IsPendingDestroy);
+            if (down)
+            {
+                Assert.Empty(Game.Battle.Skill.ProjectileFacade.turnOnProjectiles);
+                // the next battle's pools start again from nothing
+                Assert.Null(Game.Battle.Skill.ProjectileFacade.GetProjectile(Game.Data.Tables.SkillProjectile.ProjectileType.BULLET));
+                return;
+            }
+            // the next battle's start takes the shot still out back into its pool
+            Game.Battle.Skill.ProjectileFacade.Initalize();
             Assert.Empty(Game.Battle.Skill.ProjectileFacade.turnOnProjectiles);
-            Assert.True(shot.Object.IsPendingDestroy);
-            // the next battle's pools start again from nothing
-            Assert.Null(Game.Battle.Skill.ProjectileFacade.GetProjectile(Game.Data.Tables.SkillProjectile.ProjectileType.BULLET));
+            Assert.NotNull(Game.Battle.Skill.ProjectileFacade.GetProjectile(Game.Data.Tables.SkillProjectile.ProjectileType.BULLET));
         }
         finally { Game.Battle.Skill.ProjectileFacade.Uninitalize(); }
     }

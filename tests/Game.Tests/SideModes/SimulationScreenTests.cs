@@ -108,6 +108,38 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
     }
 
+    [Fact]
+    public void Every_shipped_floor_shows_its_picture_and_a_cleared_floor_still_lists_what_a_repeat_pays()
+    {
+        var layer = OpenFloors();
+        var list = layer.missionListLayout!;
+        Assert.All(list.stageBoxes.Where(b => b.Object.ActiveSelf), b =>
+        {
+            Assert.True(b.backTexture!.Object.ActiveSelf);
+            Assert.False(string.IsNullOrEmpty(b.backTexture.TexturePath));
+        });
+        Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
+        list.stageBoxes[0].OnClick();
+        list.stageBoxes[0].OnClick();
+        var setup = layer.mapInfoLayout!;
+        Assert.True(setup.isActive);
+        Assert.Empty(setup.firstClearRewardIndexList!);
+        Assert.NotEmpty(setup.expectedRewardItemDataList!);
+    }
+
+    [Fact]
+    public void Every_goal_of_the_season_in_force_can_be_reached_by_clearing_the_shipped_floors()
+    {
+        var layer = OpenFloors();
+        foreach (var stage in layer.simulationBattleStageInfos!)
+            Record.ClearSimulationBattle(stage.id, (byte)stage.GetClearConditionsLength(), Record.currentSeasonRewardNum);
+        UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
+        var popup = (UILayerLobbySimulationBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP)!;
+        var goals = popup.trophyRewardLayout!.goalInfoList!;
+        Assert.NotEmpty(goals);
+        Assert.DoesNotContain(goals, g => g.stateType == State.PROGRESS);
+    }
+
     private UILLSBLayoutTrophyReward OpenTrophies()
     {
         Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);

@@ -229,6 +229,18 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_list_takes_the_place_of_the_experience_enemies_and_rewards_until_it_closes()
+    {
+        var map = EnterUntrained();
+        Assert.True(map._rewardViewObject!.ActiveSelf);
+        map.partySetup.OpenCardList();
+        _f.Frames(2);
+        Assert.False(map._rewardViewObject.ActiveSelf);
+        map.partySetup.cardListClose!.OnClick();
+        Assert.True(_f.RunUntil(() => map._rewardViewObject.ActiveSelf, 300));
+    }
+
+    [Fact]
     public void A_stage_naming_no_enemies_leaves_the_enemy_cards_and_the_party_slots_as_they_were()
     {
         var map = EnterUntrained();

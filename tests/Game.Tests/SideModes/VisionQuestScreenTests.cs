@@ -100,6 +100,27 @@ public sealed class VisionQuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void Backing_out_of_a_stage_returns_to_its_own_page_while_reopening_the_screen_starts_at_the_first()
+    {
+        var layer = _Open();
+        _ListCopies(3);
+        _Reopen(layer);
+        var list = layer.missionListLayout!;
+        list.OnClickToggleView(list.toggleViewList[2]);
+        Assert.True(_f!.RunUntil(() => !list.centerOnChild!.isSpringing, 300));
+        var third = list.visionQuestInfoViewList[2];
+        third.OnClickVisionStageInfoView(third.visionQuestStageInfoView[0]);
+        Assert.True(layer.enterMissionLayout!.isActive);
+        layer.Exit();
+        _f.Frames(2);
+        Assert.True(list.isActive);
+        Assert.Equal(2, list.centerIndex);
+        Assert.Equal(new[] { false, false, true }, list.visionQuestInfoViewList.Select(p => p.selectSprite!.Object.ActiveSelf));
+        _Reopen(layer);
+        Assert.Equal(0, list.centerIndex);
+    }
+
+    [Fact]
     public void More_prepared_heroes_than_fit_scroll_up_and_down_inside_the_page_and_a_sideways_swipe_over_them_turns_the_page()
     {
         var layer = _Open();
@@ -254,17 +275,19 @@ public sealed class VisionQuestScreenTests : IDisposable
         var page = layer.missionListLayout!.visionQuestInfoViewList[0];
         var stage = page.visionQuestStageInfoView[0]!.showStageInfo!;
         var kept = stage.PreparedCharacter;
-        int shown3D = 0;
+        int shown3D = 0, entered3D = 0;
         try
         {
             stage.PreparedCharacter = skins.Select(id => new Game.Data.Tables.MapStageInfo.PreparedCharacterInfo { SkinID = id }).ToArray();
             using var stage3D = new ProviderScope().Answer<Game.Contracts.ILobbyStage>((nameof(Game.Contracts.ILobbyStage.ShowHeroesIn3D),
-                (Action<IReadOnlyList<UserCharacter?>>)(_ => shown3D++)));
+                (Action<IReadOnlyList<UserCharacter?>>)(_ => shown3D++)), (nameof(Game.Contracts.ILobbyStage.Enter3DLobby), (Action)(() => entered3D++)));
             page.OnClickVisionStageInfoView(page.visionQuestStageInfoView[0]);
             var enter = layer.enterMissionLayout!;
             Assert.True(enter.isActive);
             Assert.Equal(built, enter.visionQuestCharacterDic.Count);
             Assert.Equal(redraws, shown3D);
+            // the 3D set is entered whether or not the refresh ran to its end
+            Assert.Equal(1, entered3D);
             Assert.All(enter.characterViews, c => Assert.True(c!.Object.ActiveSelf));
             Assert.Equal(pictures, enter.characterViews.Select(c => c!.showTexture!.Object.ActiveSelf));
             if (redraws > 0) Assert.Equal(skins.Length, enter._setupList.Count);

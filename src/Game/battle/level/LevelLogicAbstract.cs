@@ -419,8 +419,8 @@ public abstract partial class LevelLogicAbstract
         }
         _OnEnterEndState();
         int exitCutScene = (firstClear || _CheckDialogeOption()) && stageInfo != null ? GetAvailableCutSceneResourceID() : -1;
-        // whatever comes next, the level's projectiles go with it: the next battle scene makes its own
-        ProjectileFacade.Uninitalize();
+        // a retry or the next stage is another battle: its start takes the kept pools back, leaving the battle does not
+        if (requestNextSceneType is NextSceneType.LOBBY or NextSceneType.LOGIN) ProjectileFacade.Uninitalize();
         RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
     }
 

@@ -137,6 +137,54 @@ public sealed class ItemPickupTests : IDisposable
         Assert.Single(spoke);
     }
 
+    private const int DESTROY_SOUND = Game.Data.Tables.AudioRecord.ID.UI_COMMON_BUTTON_CLICK;
+
+    // (the touching client is the master, what ends the wait of a client that is not)
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_picked_item_goes_with_one_destroy_sound_on_the_client_that_touched_it(bool master, bool expires)
+    {
+        _logic.master = master;
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity,
+            Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = player;
+        var info = Game.Data.Tables.GameData.instance.levelObjectItemRecord!.FindRecordInfo(1001)!;
+        var audio = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(DESTROY_SOUND)!;
+        int keptSound = info.DestorySoundFxID;
+        float keptDuration = info.Duration;
+        // the sound banks of an earlier test went with its world
+        Game.App.AudioFacade.instance.ResetForTests();
+        Game.App.AudioFacade.instance.Initialize();
+        // every start of the sound counts once, however short the clip
+        var heard = new HashSet<Engine.Audio.SoundHandle>(Engine.Audio.SoundSystem.Playing.Where(h => h.Item.Name == audio.audioName));
+        int before = heard.Count;
+        void Listen() => heard.UnionWith(Engine.Audio.SoundSystem.Playing.Where(h => h.Item.Name == audio.audioName));
+        try
+        {
+            info.DestorySoundFxID = DESTROY_SOUND;
+            info.Duration = 0.5f;
+            var item = Item(Vector3.Zero, Vector3.Zero);
+            for (int i = 0; i < 3; i++) { LevelKit.Steps(1); Listen(); }
+            if (!master)
+            {
+                if (expires) for (int i = 0; i < 40; i++) { LevelKit.Steps(1); Listen(); }
+                else LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
+                Listen();
+                Assert.True(item.IsComplete());
+            }
+        }
+        finally
+        {
+            info.DestorySoundFxID = keptSound;
+            info.Duration = keptDuration;
+        }
+        Assert.Equal(1, heard.Count - before);
+    }
+
     [Fact]
     public void An_item_waiting_for_the_masters_answer_still_runs_out_and_a_late_answer_still_hands_the_picker_its_impacts()
     {

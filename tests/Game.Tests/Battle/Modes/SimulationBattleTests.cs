@@ -187,14 +187,14 @@ public sealed class SimulationBattleTests : IDisposable
         Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
     }
 
-    /// <summary>The first season's four stages cleared with every trophy; its first goal (10 trophies, 1000 gold) is reached.</summary>
+    /// <summary>The first season's four stages cleared with every trophy; its first goal (3 trophies, 300 gold) is reached.</summary>
     private static SimulationCombatInfo.SimulationCombatGoalInfo ReachedGoal()
     {
         Record.SetCurrentSeason(1);
         int season = Record.currentSeasonRewardNum;
         for (int stage = 1; stage <= 4; stage++) Record.ClearSimulationBattle(stage, 3, season);
         var first = Record.currentSimulationCombatSeasonRewardInfo!.goalInfoArray.Where(g => g != null).Select(g => g!).First();
-        Assert.Equal((10, SimulationCombatRewardState.REWARD), (first.goalCount, first.stateType));
+        Assert.Equal((3, SimulationCombatRewardState.REWARD), (first.goalCount, first.stateType));
         return first;
     }
 
@@ -217,14 +217,14 @@ public sealed class SimulationBattleTests : IDisposable
         var first = ReachedGoal();
         _wire = new LoopbackSession();
         _wire.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameSimulationCombatTrophyCollectionReward.URL
-            ? "{\"ErrorCode\":0,\"RewardSessonNum\":" + Record.currentSeasonRewardNum + ",\"RewardTrophyCount\":10,\"ItemReward\":{\"Money\":{\"Gold\":1005}}}"
+            ? "{\"ErrorCode\":0,\"RewardSessonNum\":" + Record.currentSeasonRewardNum + ",\"RewardTrophyCount\":3,\"ItemReward\":{\"Money\":{\"Gold\":1005}}}"
             : "{\"ErrorCode\":0}");
         Ulmo.Shared.Protocol.Game.ItemReward? granted = null;
         Record.RequestGetReward(first, r => granted = r, null);
         VirtualFrames.RunUntil(() => granted != null);
         Assert.Equal(SimulationCombatRewardState.COMPLETE, first.stateType);
         Assert.Equal(1005, UserManager.Instance.localUser!.money!.gold);
-        Assert.Contains("\"TargetRewardTrophyCount\":10", _wire.Single(NPPGameSimulationCombatTrophyCollectionReward.URL).Json);
+        Assert.Contains("\"TargetRewardTrophyCount\":3", _wire.Single(NPPGameSimulationCombatTrophyCollectionReward.URL).Json);
     }
 
     [Fact]

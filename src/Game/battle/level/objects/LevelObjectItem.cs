@@ -42,6 +42,8 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     // the arc a dropped item flies along
     private readonly CommonUtility.QXMath.Bezier _bezier = new(Vector3.One, Vector3.One, Vector3.One, Vector3.One);
     private bool _requestVaildation, _waitForPathResult;
+    // a client that touched the item played its going already; the master's answer or the expiry must not play it again
+    private bool _completeEffectsPlayed;
     private Action<NavPath>? _onPathComplete;
 
     public bool untouchableItem { get; set; }
@@ -90,6 +92,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     {
         _activatedTime = Time.Now;
         _triggerTargetAvatarUID = 0;
+        _completeEffectsPlayed = false;
         var info = _levelObjectItemInfo;
         if (info == null) return;
         _colliderSize = new Vector3(info.ColliderSizeX, info.ColliderSizeY, info.ColliderSizeZ);
@@ -235,7 +238,8 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     private void _PlayCompleteEffects()
     {
         var info = _levelObjectItemInfo;
-        if (info == null) return;
+        if (info == null || _completeEffectsPlayed) return;
+        _completeEffectsPlayed = true;
         if (info.DestoryFxID != -1) FxManager.instance.PlayFxAndForget(Placement.Position, info.DestoryFxID);
         if (info.DestorySoundFxID != -1) AudioFacade.instance.Play(info.DestorySoundFxID);
     }

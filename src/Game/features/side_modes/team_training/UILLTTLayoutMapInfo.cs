@@ -123,6 +123,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         var rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "RewardRow", 0, -110);
         _rewardScrollView = UIReuseScrollView.CreateCardRow(rewardRow.Placement, "List", REWARD_CLIP_WIDTH, REWARD_STEP, REWARD_STEP,
             _MakeRewardView, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
+        // the hero list takes the place of the experience, enemies and rewards while it is out
+        partySetup.hiddenWhileCardList = _rewardViewObject;
         _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
         var start = LobbyWidgets.Sprite(p, "StartButton", "button", 510, -250, 170, 60, 4, LobbyWidgets.Gold);
         start.AcceptsPointer = true;
@@ -142,7 +144,6 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     {
         _expectedRewardItemDataList.Clear();
         partySetup.partyBuffListView?.UnInit();
-        partySetup.partySlotView?.UnInit();
         _mapInfoView?.UnInit();
     }
 

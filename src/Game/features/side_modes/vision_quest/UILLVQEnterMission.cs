@@ -115,6 +115,8 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         }
         _GetData();
         _OnRefresh();
+        // entered even when the refresh stopped short: the set then keeps the figures it had
+        _lobbyStage.Enter3DLobby();
     }
 
     protected override void _OnDeActivate()

@@ -84,11 +84,14 @@ public sealed class UILLVQMissionList : UILayoutAbstract
         _SetVisionQuestViewBGColor();
     }
 
-    protected override void _OnActivate()
+    // back to the first page only when the whole screen opens, not when the player backs out of a stage
+    protected override void _OnActiveLayer(UILayerDataBase layerData)
     {
-        _OnRefresh();
         Reset();
+        _SetVisionQuestViewBGColor();
     }
+
+    protected override void _OnActivate() => _OnRefresh();
 
     protected override void _OnRefresh() => RefreshVisionQuestInfos();
 
