@@ -184,12 +184,7 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.False(popup.upgradeCancelImmediateLayout.isActive);
     }
 
-    private static string[] FadeTexts() => PopupMessageManager.popupMessageTypes
-        .Where(UIManager.Instance.IsUILayerActive)
-        .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).fadeTextLayout)
-        .Where(l => l != null && l.isActive)
-        .Select(l => l!.fadeTextView!.textLabel!.Text)
-        .ToArray();
+    private static string[] FadeTexts() => Game.Tests.Popups.FadeTexts.Shown();
 
     [Fact]
     public void The_running_pages_finish_now_on_a_slot_stone_tells_it_is_done_closes_the_popup_and_hands_the_screen_back()

@@ -358,12 +358,7 @@ public sealed class ZephraPauseTests : IDisposable
     private static void Notice(bool pause, ZephraNetworkManager.ServerType server)
         => (pause ? Net.delegateOnPauseServer : Net.delegateOnResumeServer)?.Invoke(server);
 
-    private static string[] FadeTexts() => PopupMessageManager.popupMessageTypes
-        .Where(UIManager.Instance.IsUILayerActive)
-        .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).fadeTextLayout)
-        .Where(l => l != null && l.isActive)
-        .Select(l => l!.fadeTextView!.textLabel!.Text)
-        .ToArray();
+    private static string[] FadeTexts() => Game.Tests.Popups.FadeTexts.Shown();
 
     [Fact]
     public void A_play_server_pause_freezes_time_at_the_next_update_and_the_resume_releases_it()
