@@ -49,7 +49,7 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
     {
         "spawner ending on its spawn count", "spawner ending after its time", "spawner bringing a whole party", "spawner with an opening skill",
         "battle end on spawns done", "breakable door", "breakable spawner", "part taking calculated damage", "part switching objects at an HP mark",
-        "part switching objects when it falls", "part on the boss bar with its names and a hit effect",
+        "part switching objects when it falls", "part on the boss bar with its names and a hit effect", "damage zone with a hit sound",
     };
 
     private bool _Holds(string form, (string scene, string name, string kind, JsonElement f) c)
@@ -76,6 +76,8 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
                 && Int(p4, "_damageFxID") != -1
                 && Int(p4, "_nameStringID") is var n and not -1 && strings.GetString(n) is { Length: > 0 } name && name != n.ToString()
                 && Int(p4, "_outHUDNameStringID") is var o and not -1 && strings.GetString(o) is { Length: > 0 } outName && outName != o.ToString(),
+            "damage zone with a hit sound" => c.kind == "LevelObjectDamageZone" && Int(f, "_hitSoundFxRecordID") is var h and not -1
+                && _fx.Data.audioRecord!.GetAudioInfo(h) != null,
             _ => throw new ArgumentException(form),
         };
     }
