@@ -11,7 +11,7 @@ public partial class AvatarUnitBase
 
     public HPRecoveryPotion? hpRecoveryPotion => _hpRecoveryPotion;
 
-    /// <summary>Whether a potion is ready to drink now (the HUD's button and the P key).</summary>
+    /// <summary>Whether a potion is ready to drink now (the HUD's button and the X key).</summary>
     public bool CanUseHPRecoveryPotion() => _hpRecoveryPotion?.CanUse() ?? false;
 
     /// <summary>Drinks a potion; false when none is ready or nobody needs it.</summary>
