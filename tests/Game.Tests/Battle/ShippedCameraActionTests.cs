@@ -171,21 +171,4 @@ public sealed class ShippedCameraActionTests : IDisposable
         Assert.DoesNotContain("move 0.4", seen);
         Assert.DoesNotContain("shake 0.6/0.8", seen);
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_monsters_critical_hit_shakes_the_camera_only_when_the_player_takes_it(bool onPlayer)
-    {
-        _scope.Hook(() => AvatarFormula.randomPercent, static () => 0f); // every hit lands and is critical
-        AvatarManager.instance.immortalAllAvatar = false;
-        var target = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: onPlayer, heroID: 131);
-        _s.Scene.cameraController!.SetTargetTransform(target.GetTransform());
-        var monster = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, -1.2f), heroID: 9001, skinID: 900101);
-        int hp = target.formula!.currentStatus!.GetHP();
-        var seen = Watching(monster, SkillSlotType.ATTACK_1);
-        Assert.True(target.formula.currentStatus.GetHP() < hp, "the monster's blow did not land");
-        // the shipped monster's blow names driving row 1 for its critical shake
-        Assert.True(onPlayer == seen.Contains("shake 0.25/0.3"), string.Join(", ", seen));
-    }
 }

@@ -306,8 +306,8 @@ public partial class ImpactBase : IPoolObject
                     var d = _formulaDamageDataList[i];
                     _TakeRecordRates(ref d, record);
                     var struck = f.GetStatus(d.slotType);
-                    // the record's critical sound and shake: this is the one caller with a record, so a critical hit can shake the camera
-                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, record.criticalSoundFxID, record.criticalCameraShakingID);
+                    // an impact's critical plays no sound and shakes nothing: the hit's own sound and shake already ran at its start
+                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
                     _formulaDamageDataList[i] = d;
                     anyCritical |= d.canCritical && !d.canDodge;
                     if (logHits && struck != null)
