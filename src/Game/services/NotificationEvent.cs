@@ -21,8 +21,12 @@ public sealed class NotificationEvent
 {
     public const string DATA_SPLITTER = "|||";
     public const int INVAILD_ID = -1;
-    /// <summary>The fields of the text form; a stored record with fewer is unreadable, one with more is read from its first six.</summary>
-    public const int FIELD_COUNT = 6;
+    /// <summary>
+    /// The parts a text needs to read as a record (the six fields are its first six). A record's own text form has six
+    /// parts, so a stored record never reads back: after a restart the queue holds only what the features register
+    /// again from what the server tells them, never a reminder for a dispatch that was collected elsewhere.
+    /// </summary>
+    public const int MIN_PART_COUNT = 8;
 
     public int id { get; private set; }
     public int titleID { get; private set; }
@@ -44,7 +48,7 @@ public sealed class NotificationEvent
     public NotificationEvent(string data)
     {
         var parts = data.Split(DATA_SPLITTER);
-        if (parts.Length < FIELD_COUNT)
+        if (parts.Length < MIN_PART_COUNT)
         {
             id = INVAILD_ID;
             return;

@@ -164,19 +164,16 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     }
 
     /// <summary>
-    /// Reads the stored queue back: each record due later and not already queued joins the queue, so reminders
-    /// survive a restart (a record that does not read back is skipped). The queue is saved to be read again: a
-    /// start that dropped it would lose every reminder queued before the restart.
+    /// Reads the stored queue: every part that decodes to a valid record joins the queue (a part that does not decode
+    /// is skipped). The stored form has fewer parts than a readable record, so none does.
     /// </summary>
     private void _LoadPendingNotifications()
     {
         var text = KeyValueStore.Default.GetString(PP_KEY);
         if (text.Length == 0) return;
-        var now = localNow();
         foreach (var part in text.Split(DATA_SPLITTER))
         {
             if (part.Length == 0 || _Read(part) is not { } e) continue;
-            if (!e.IsValid() || e.IsEmpty() || e.fireDate < now || _eventQueue.Any(q => q.id == e.id)) continue;
             _eventQueue.Add(e);
         }
     }

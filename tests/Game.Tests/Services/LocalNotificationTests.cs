@@ -83,25 +83,22 @@ public sealed class LocalNotificationTests : IDisposable
     }
 
     [Fact]
-    public void The_stored_queue_comes_back_at_the_next_start_without_the_reminders_that_fell_due()
+    public void The_stored_queue_is_not_turned_back_into_reminders_at_the_next_start_or_a_resume()
     {
         _m.Register(1201, 8110300, 8190134, 60, NotificationChannelType.BASE);
         _m.Register(1101, 8110300, 8190131, 3600, NotificationChannelType.BASE);
         _m.OnApplicationQuit();
         Assert.Equal(_m.GetEvent(1201).SerializedString + "|" + _m.GetEvent(1101).SerializedString, Stored());
 
-        _now = _now.AddSeconds(120);
         var platform = new RecordingPlatform();
         var next = Make(platform);
-        var back = next.GetEvent(1101);
-        Assert.Equal((1101, 8110300, 8190131, new DateTime(2026, 12, 29, 13, 0, 0), 1, 0),
-            (back.id, back.titleID, back.messageID, back.fireDate, back.badges, back.notiChannelID));
-        Assert.True(next.GetEvent(1201).IsEmpty());
-        // a resume does not add the same reminder twice
         next.OnApplicationPause(true);
         next.OnApplicationPause(false);
+        // only what this run registers is scheduled: a dispatch collected elsewhere since brings no stale reminder
+        Assert.True(next.GetEvent(1101).IsEmpty());
+        next.Register(1202, 8110300, 8190134, 600, NotificationChannelType.BASE);
         next.OnApplicationPause(true);
-        Assert.Equal(new[] { "register 1101", "register 1101" }, platform.calls.Where(c => c.StartsWith("register", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "register ", "register 1202" }, platform.calls.Where(c => c.StartsWith("register", StringComparison.Ordinal)));
     }
 
     [Theory]

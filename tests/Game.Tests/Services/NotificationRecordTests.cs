@@ -10,29 +10,30 @@ public sealed class NotificationRecordTests
     private static readonly DateTime Fire = new(2030, 5, 6, 7, 8, 9, DateTimeKind.Local);
 
     [Fact]
-    public void A_record_written_out_and_read_back_gives_the_same_six_fields()
+    public void A_record_is_written_as_six_parts_which_do_not_read_back_as_a_record()
     {
         var record = new NotificationEvent((int)NotificationEventType.DISPATCH_3);
         record.SetUp(9100, 9101, Fire.AddTicks(123), 2, (int)NotificationChannelType.BASE);
         string stored = record.SerializedString;
         Assert.DoesNotContain("|", stored);
-        var back = new NotificationEvent(Encoding.UTF8.GetString(Convert.FromBase64String(stored)));
-        Assert.Equal((1203, 9100, 9101, Fire.AddTicks(123).Ticks, 2, 0),
-            (back.id, back.titleID, back.messageID, back.fireDate.Ticks, back.badges, back.notiChannelID));
-        Assert.Equal("BASE", back.GetChannel());
+        string text = Encoding.UTF8.GetString(Convert.FromBase64String(stored));
+        Assert.Equal("1203|||9100|||9101|||" + Fire.AddTicks(123).Ticks + "|||2|||0", text);
+        Assert.False(new NotificationEvent(text).IsValid());
+        Assert.Equal("BASE", record.GetChannel());
     }
 
     public static TheoryData<string, bool, int, int> Texts => new()
     {
         // text, valid, id, badges
-        { "1101|||1|||2|||0|||3", false, -1, 0 },
-        { "1101|||1|||2|||0|||3|||0", true, 1101, 3 },
-        { "1101|||1|||2|||0|||3|||0|||extra", true, 1101, 3 },
-        { "|||||||||||||||", true, 0, 0 },
+        { "1101|||1|||2|||0|||3|||0", false, -1, 0 },
+        { "1101|||1|||2|||0|||3|||0|||extra", false, -1, 0 },
+        { "1101|||1|||2|||0|||3|||0|||a|||b", true, 1101, 3 },
+        { "1101|||1|||2|||0|||3|||0|||a|||b|||c", true, 1101, 3 },
+        { "|||||||||||||||||||||", true, 0, 0 },
     };
 
     [Theory, MemberData(nameof(Texts))]
-    public void Five_parts_make_an_invalid_record_and_seven_are_read_from_their_first_six(string text, bool valid, int id, int badges)
+    public void Seven_parts_make_an_invalid_record_and_eight_or_more_are_read_from_their_first_six(string text, bool valid, int id, int badges)
     {
         var record = new NotificationEvent(text);
         Assert.Equal((valid, valid ? id : -1, badges), (record.IsValid(), record.id, record.badges));
@@ -45,9 +46,9 @@ public sealed class NotificationRecordTests
         EngineLog.AddSink(log);
         try
         {
-            var record = new NotificationEvent("1104|||7|||x|||0|||3|||1");
+            var record = new NotificationEvent("1104|||7|||x|||0|||3|||1|||0|||0");
             Assert.Equal((1104, 7, 0, 0, DateTime.MinValue), (record.id, record.titleID, record.messageID, record.badges, record.fireDate));
-            var outOfRange = new NotificationEvent("1104|||7|||8|||" + long.MaxValue + "|||3|||1");
+            var outOfRange = new NotificationEvent("1104|||7|||8|||" + long.MaxValue + "|||3|||1|||0|||0");
             Assert.Equal((8, DateTime.MinValue, 0), (outOfRange.messageID, outOfRange.fireDate, outOfRange.badges));
             Assert.Equal(2, log.Items.Count(i => i.Text.Contains("Exception")));
         }
