@@ -103,6 +103,21 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
     }
 
     [Fact]
+    public void A_ranking_row_shows_the_players_last_real_time_grade_and_a_row_after_it_without_one_shows_none()
+    {
+        var root = new Engine.SceneObject("Root");
+        var row = UIAIRankingPVPRankingUserView.Build(root.Placement, "Row", 0, 0, 1);
+        var grade = Game.Data.Tables.GameData.instance.pvpRankRecord!.GetGradeInfoByRankLV(3)!;
+        row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 4, NickName = "Rival 4", PrevPvpGrade = 3, PrevPvpRank = 12 });
+        var emblem = row.userView!.rankBackGround!;
+        Assert.True(emblem.Object.ActiveSelf);
+        Assert.Equal(grade.rankBGSpriteName, emblem.SpriteName);
+        row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 5, NickName = "Rival 5", PrevPvpGrade = 0 });
+        Assert.NotEqual(grade.rankBGSpriteName, emblem.SpriteName);
+        Assert.False(row.userView.rankNumObject!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_chosen_card_lights_its_rim_and_a_history_without_a_candidate_keeps_a_greyed_revenge_button()
     {
         var root = new Engine.SceneObject("Root");

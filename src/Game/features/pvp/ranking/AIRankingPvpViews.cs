@@ -197,7 +197,9 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         portrait.Depth = depth + 2;
         portrait.Object.SetActive(false);
         v.userView.titleCharacterTexture = portrait;
-        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 24, 0, 124, 26, depth + 1, alignment: TextAlignment.Left);
+        // last season's real-time grade and rank, beside the picture
+        UserCardParts.AddGrade(v.userView, p, -22, 3, 22, depth + 1);
+        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 36, 0, 100, 26, depth + 1, alignment: TextAlignment.Left);
         v.userView.nickNameLabel = v.nameLabel;
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
         v.botObject = LobbyWidgets.Label(p, "Bot", StringRecord.Get(8196025), 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
@@ -212,9 +214,11 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + row.UserLevel;
         if (userView != null)
         {
+            // a recycled row shows another player each time: nothing of the last one stays
+            UserCardParts.Clear(userView);
             userView.SetView(row);
-            // a row without a title hero the skin table knows shows the tier colour alone
-            if (userView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
+            // a row without a title hero the skin table knows shows the tier colour alone, one without a grade no emblem
+            UserCardParts.ShowFilled(userView);
         }
         else if (nameLabel != null) nameLabel.SetPlainText(row.NickName ?? string.Empty);
         botObject?.SetActive(row.IsNPC);
