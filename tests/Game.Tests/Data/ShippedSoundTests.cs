@@ -1,51 +1,43 @@
+using System.Reflection;
 using System.Text.Json;
 using Engine;
 using Game.Data.Tables;
 
 namespace Game.Tests.Data;
 
-/// <summary>The shipped audio table against the shipped banks: a sound the game plays must have a row and a clip.</summary>
-public class ShippedSoundTests : IDisposable
+/// <summary>
+/// A sound the code names by id plays only when the audio table has its row and a shipped bank holds the row's
+/// item: a missing one is silent without a word, so every named sound id is checked against the shipped content.
+/// </summary>
+public sealed class ShippedSoundTests
 {
-    private readonly TableFixture _fx = new(shippedContent: true);
-
-    public ShippedSoundTests() => _fx.Data.LoadAllRecords();
-
-    public void Dispose() => _fx.Dispose();
-
-    private static HashSet<string> ItemsOf(string bank)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/Sound", bank + ".soundbank.json")));
-        return doc.RootElement.GetProperty("items").EnumerateArray().Select(i => i.GetProperty("name").GetString()!).ToHashSet();
-    }
-
-    // sounds the lobby screens play while only the master bank is sure to be loaded
-    [Theory]
-    [InlineData(AudioRecord.ID.UI_NEW_CHARACTER)]
-    [InlineData(AudioRecord.ID.UI_SHOOO)]
-    [InlineData(AudioRecord.ID.UI_GET_NEW_CHARACTER)]
-    [InlineData(AudioRecord.ID.UI_BASE_ZOOM_IN)]
-    [InlineData(AudioRecord.ID.UI_BASE_ZOOM_OUT)]
-    [InlineData(AudioRecord.ID.VALORIUM_SLOT_EQUIPMENT)]
-    [InlineData(AudioRecord.ID.UI_DAILY_BOX)]
-    [InlineData(AudioRecord.ID.UI_VALORIUM_START)]
-    [InlineData(AudioRecord.ID.UI_VALORIUM_EQUIPMENT)]
-    [InlineData(AudioRecord.ID.UI_VALORIUM_BREAK)]
-    [InlineData(AudioRecord.ID.UI_VALORIUM_BREAK_GET_ITEM)]
-    [InlineData(AudioRecord.ID.UI_EXPLOSION)]
-    [InlineData(AudioRecord.ID.UI_DAILY_BOX_ENERGY_CHARGE)]
-    [InlineData(AudioRecord.ID.UI_SKIN_GACHA_EXPLOSION)]
-    [InlineData(AudioRecord.ID.UI_FAMILY_LEVELUP)]
-    [InlineData(AudioRecord.ID.UI_GACHA)]
-    public void A_lobby_screen_sound_has_a_row_whose_clip_the_master_bank_holds(int id)
-    {
-        var row = _fx.Data.audioRecord!.GetAudioInfo(id);
-        Assert.NotNull(row);
-        Assert.Contains(row!.audioName, ItemsOf("MasterAudioController"));
-    }
-
-    // the reward cards' entry sound is played by its name, not through a row
     [Fact]
-    public void The_card_entry_sound_is_an_item_of_the_master_bank()
-        => Assert.Contains(Game.UI.Framework.UIGachaItemView.SOUND_ENTERED, ItemsOf("MasterAudioController"));
+    public void Every_sound_id_the_code_names_has_a_row_and_a_bank_item()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var audio = fx.Data.audioRecord!;
+        var items = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var bank in Directory.EnumerateFiles(EnginePaths.ContentRoot, "*.soundbank.json", SearchOption.AllDirectories))
+            foreach (var item in JsonDocument.Parse(File.ReadAllText(bank)).RootElement.GetProperty("items").EnumerateArray())
+                items.Add(item.GetProperty("name").GetString()!);
+
+        var missing = new List<string>();
+        foreach (var type in typeof(AudioRecord).Assembly.GetTypes())
+        {
+            // the audio table's own constants name controllers, not sounds
+            if (type == typeof(AudioRecord) || type.DeclaringType == typeof(AudioRecord)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            {
+                if (!field.IsLiteral || field.FieldType != typeof(int) || !field.Name.Contains("SOUND", StringComparison.Ordinal)
+                    || field.Name.Contains("STRING", StringComparison.Ordinal)) continue;
+                int id = (int)field.GetRawConstantValue()!;
+                if (id < 0) continue;
+                var row = audio.GetAudioInfo(id);
+                if (row == null) missing.Add($"{type.Name}.{field.Name} = {id}: no audio row");
+                else if (!items.Contains(row.audioName)) missing.Add($"{type.Name}.{field.Name} = {id}: no bank item {row.audioName}");
+            }
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }
