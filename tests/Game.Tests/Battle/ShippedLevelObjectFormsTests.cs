@@ -50,6 +50,10 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
         "spawner ending on its spawn count", "spawner ending after its time", "spawner bringing a whole party", "spawner with an opening skill",
         "battle end on spawns done", "breakable door", "breakable spawner", "part taking calculated damage", "part switching objects at an HP mark",
         "part switching objects when it falls", "part on the boss bar with its names and a hit effect", "damage zone with a hit sound",
+        "activator switching objects off as a hero walks in", "activator switching objects on as the last hero walks out",
+        "activator firing a set number of times", "timeline firing at several times and switching objects off", "wave switching objects off",
+        "breakable damage zone", "part switching objects off at an HP mark", "part waking objects when it falls",
+        "crate holding no pick-up that wakes objects when it falls",
     };
 
     private bool _Holds(string form, (string scene, string name, string kind, JsonElement f) c)
@@ -76,6 +80,24 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
                 && Int(p4, "_damageFxID") != -1
                 && Int(p4, "_nameStringID") is var n and not -1 && strings.GetString(n) is { Length: > 0 } name && name != n.ToString()
                 && Int(p4, "_outHUDNameStringID") is var o and not -1 && strings.GetString(o) is { Length: > 0 } outName && outName != o.ToString(),
+            "activator switching objects off as a hero walks in" => c.kind == "LevelObjectActivator" && Many(f, "_deactivateEnterTriggerEventTargets"),
+            "activator switching objects on as the last hero walks out" => c.kind == "LevelObjectActivator" && Many(f, "_activateLeaveTriggerEventTargets"),
+            "activator firing a set number of times" => c.kind == "LevelObjectActivator" && !Flag(f, "_unlimitedTriggerEvent")
+                && Int(f, "_maxCountOfTriggerEvent", 1) > 1,
+            "timeline firing at several times and switching objects off" => c.kind == "LevelObjectActivatorAtObjectTime"
+                && f.TryGetProperty("_events", out var events)
+                && events.EnumerateArray().Select(e => e.TryGetProperty("_eventActivateTime", out var at) ? at.GetSingle() : 0f).Distinct().Count() > 1
+                && events.EnumerateArray().Any(e => Many(e, "_deactiveLevelObjectTargets")),
+            "wave switching objects off" => c.kind == "LevelObjectActivatorOnWaveBattle" && f.TryGetProperty("_waveGradeDatas", out var grades)
+                && grades.EnumerateArray().Any(g => g.TryGetProperty("_waveDatas", out var waves) && waves.EnumerateArray().Any(w => Many(w, "_deactiveLevelObjectTargets"))),
+            "breakable damage zone" => c.kind == "LevelObjectDamageZone" && part != null,
+            "part switching objects off at an HP mark" => part is { } p5 && p5.TryGetProperty("_eventTriggers", out var marks)
+                && marks.EnumerateArray().Any(e => Many(e, "deactivateTargets")),
+            "part waking objects when it falls" => part is { } p6 && Many(p6, "_destroyActivateEventTargets"),
+            // such a crate still counts as a full one when it is broken
+            "crate holding no pick-up that wakes objects when it falls" => c.kind == "LevelObjectItemBox" && part is { } p7
+                && Many(p7, "_destroyActivateEventTargets")
+                && !(f.TryGetProperty("_levelObjectItem", out var drops) && drops.EnumerateArray().Any(e => Int(e, "rate", 0) > 0)),
             "damage zone with a hit sound" => c.kind == "LevelObjectDamageZone" && Int(f, "_hitSoundFxRecordID") is var h and not -1
                 && _fx.Data.audioRecord!.GetAudioInfo(h) != null,
             _ => throw new ArgumentException(form),
