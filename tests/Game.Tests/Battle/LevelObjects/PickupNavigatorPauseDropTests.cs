@@ -137,6 +137,39 @@ public sealed class ItemPickupTests : IDisposable
         Assert.Single(spoke);
     }
 
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase _Unit(AvatarType type, AvatarGroupType group, AvatarUnitType unitType, AvatarControllerType controller, Vector3 at)
+    {
+        var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, unitType = unitType, controllerType = controller };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        return (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
+    // the Warden's brew (1008) is the enemies' out of a crate, which names no dropper, and the heroes' when he spills it
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void The_wardens_brew_goes_to_the_side_opposite_the_one_who_dropped_it(bool wardenDrops, bool enemyTouches, bool taken)
+    {
+        var player = _Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, new Vector3(20, 0, 0));
+        AvatarManager.instance.player = player;
+        var enemy = _Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, AvatarControllerType.AI, new Vector3(-20, 0, 0));
+        var warden = _Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, AvatarControllerType.AI, new Vector3(0, 0, 40));
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var item = level.CreateLevelObjectItem(wardenDrops ? warden.uniqueID : (ushort)0, 41, 1008, 1, Vector3.Zero, Quaternion.Identity, Vector3.Zero)!;
+        // the units' AI looks for it by the table's side, whoever dropped it
+        Assert.True(item.CanAcquire(enemy));
+        Assert.False(item.CanAcquire(player));
+        LevelKit.Steps(3);
+        Assert.False(item.IsComplete());
+        (enemyTouches ? enemy : player).SetPosition(Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Equal(taken, item.IsComplete());
+        if (taken) Assert.Equal((enemyTouches ? enemy : player).uniqueID, item.triggerTargetAvatarUID);
+    }
+
     private const int DESTROY_SOUND = Game.Data.Tables.AudioRecord.ID.UI_COMMON_BUTTON_CLICK;
 
     // (the touching client is the master, what ends the wait of a client that is not)
