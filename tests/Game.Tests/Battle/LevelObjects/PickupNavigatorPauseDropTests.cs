@@ -70,6 +70,24 @@ public sealed class ItemPickupTests : IDisposable
         Assert.False(still.isMoving);
     }
 
+    // a landing must not build its effect in the middle of the fight the item lands in
+    [Fact]
+    public void A_flying_items_landing_effect_is_built_as_it_drops_and_waits_again_after_it()
+    {
+        static List<Game.Battle.Presentation.FxReuse> Copies()
+            => SceneObject.FindAll<Game.Battle.Presentation.FxReuse>(includeInactive: true).Where(r => r.path.Contains("Fx990102", StringComparison.Ordinal)).ToList();
+        Assert.Equal(990102, Game.Data.Tables.GameData.instance.levelObjectItemRecord!.FindRecordInfo(1001)!.StartFxID);
+        var item = Item(Vector3.Zero, new Vector3(5, 0, 0)); // a second in the air
+        var built = Assert.Single(Copies());
+        Assert.True(built.parked);
+        LevelKit.Steps(55);
+        Assert.False(item.isMoving);
+        Assert.Same(built, Assert.Single(Copies()));
+        Assert.False(built.parked);
+        LevelKit.Steps(100);
+        Assert.True(Assert.Single(Copies()).parked);
+    }
+
     [Fact]
     public void A_completed_item_refuses_a_late_request_so_nobody_gets_the_impacts_twice()
     {
