@@ -161,6 +161,48 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
         }
         Assert.Contains(_SkillDrops(), d => spawned.Contains(d.skin) && items.FindRecordInfo(d.item)?.TriggerTarget == LevelObjectActivateTargetType.PLAYER);
         Assert.Contains(_CrateDrops(), id => items.FindRecordInfo(id)?.TriggerTarget == LevelObjectActivateTargetType.ALL);
+        // an item meant for the enemies: out of a crate they take it, dropped by one of them it goes to the heroes
+        Assert.Contains(_CrateDrops(), id => items.FindRecordInfo(id)?.TriggerTarget == LevelObjectActivateTargetType.ENEMY);
+        Assert.Contains(_SkillDrops(), d => spawned.Contains(d.skin) && items.FindRecordInfo(d.item)?.TriggerTarget == LevelObjectActivateTargetType.ENEMY);
+    }
+
+    /// <summary>The sound names the shipped banks hold.</summary>
+    private static HashSet<string> _BankSounds()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/Sound"), "*.soundbank.json"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray()) names.Add(item.GetProperty("name").GetString()!);
+        }
+        return names;
+    }
+
+    // an id nothing answers to shows or sounds nothing, silently: the pick-ups would lie there without their look
+    [Fact]
+    public void The_pick_ups_dropped_in_play_show_and_sound_what_the_tables_and_banks_hold()
+    {
+        var fx = _fx.Data.fxRecord!;
+        var audio = _fx.Data.audioRecord!;
+        var banks = _BankSounds();
+        var dropped = _CrateDrops();
+        dropped.UnionWith(_SkillDrops().Select(d => d.item));
+        var infos = dropped.Select(id => _fx.Data.levelObjectItemRecord!.FindRecordInfo(id)!).ToList();
+        var wrong = new List<string>();
+        foreach (var info in infos)
+        {
+            foreach (var (field, id) in new[] { ("spawn", info.SpawnFxID), ("start", info.StartFxID), ("loop", info.LoopFxID), ("destroy", info.DestoryFxID) })
+                if (id != -1 && fx.GetFxInfo(id) is not { } e) wrong.Add($"{info.ID} {field} effect {id}");
+                else if (id != -1 && !File.Exists(Path.Combine(EnginePaths.ContentRoot, fx.GetFxInfo(id)!.Path + ".json"))) wrong.Add($"{info.ID} {field} effect {id} without its prefab");
+            foreach (var (field, id) in new[] { ("start", info.StartSoundFxID), ("destroy", info.DestorySoundFxID) })
+                if (id != -1 && audio.GetAudioInfo(id) is not { } a) wrong.Add($"{info.ID} {field} sound {id}");
+                else if (id != -1 && !banks.Contains(audio.GetAudioInfo(id)!.audioName)) wrong.Add($"{info.ID} {field} sound {id} in no bank");
+        }
+        Assert.Empty(wrong);
+        Assert.Contains(infos, i => i.SpawnFxID != -1);
+        Assert.Contains(infos, i => i.StartFxID != -1);
+        Assert.Contains(infos, i => i.StartSoundFxID != -1);
+        Assert.Contains(infos, i => i.DestorySoundFxID != -1);
     }
 
     [Fact]

@@ -70,6 +70,24 @@ public sealed class ItemPickupTests : IDisposable
         Assert.False(still.isMoving);
     }
 
+    // a landing must not build its effect in the middle of the fight the item lands in
+    [Fact]
+    public void A_flying_items_landing_effect_is_built_as_it_drops_and_waits_again_after_it()
+    {
+        static List<Game.Battle.Presentation.FxReuse> Copies()
+            => SceneObject.FindAll<Game.Battle.Presentation.FxReuse>(includeInactive: true).Where(r => r.path.Contains("Fx990102", StringComparison.Ordinal)).ToList();
+        Assert.Equal(990102, Game.Data.Tables.GameData.instance.levelObjectItemRecord!.FindRecordInfo(1001)!.StartFxID);
+        var item = Item(Vector3.Zero, new Vector3(5, 0, 0)); // a second in the air
+        var built = Assert.Single(Copies());
+        Assert.True(built.parked);
+        LevelKit.Steps(55);
+        Assert.False(item.isMoving);
+        Assert.Same(built, Assert.Single(Copies()));
+        Assert.False(built.parked);
+        LevelKit.Steps(100);
+        Assert.True(Assert.Single(Copies()).parked);
+    }
+
     [Fact]
     public void A_completed_item_refuses_a_late_request_so_nobody_gets_the_impacts_twice()
     {
@@ -135,6 +153,39 @@ public sealed class ItemPickupTests : IDisposable
         LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
         Assert.True(item.IsComplete());
         Assert.Single(spoke);
+    }
+
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase _Unit(AvatarType type, AvatarGroupType group, AvatarUnitType unitType, AvatarControllerType controller, Vector3 at)
+    {
+        var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, unitType = unitType, controllerType = controller };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        return (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
+    // the Warden's brew (1008) is the enemies' out of a crate, which names no dropper, and the heroes' when he spills it
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void The_wardens_brew_goes_to_the_side_opposite_the_one_who_dropped_it(bool wardenDrops, bool enemyTouches, bool taken)
+    {
+        var player = _Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, new Vector3(20, 0, 0));
+        AvatarManager.instance.player = player;
+        var enemy = _Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, AvatarControllerType.AI, new Vector3(-20, 0, 0));
+        var warden = _Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, AvatarControllerType.AI, new Vector3(0, 0, 40));
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var item = level.CreateLevelObjectItem(wardenDrops ? warden.uniqueID : (ushort)0, 41, 1008, 1, Vector3.Zero, Quaternion.Identity, Vector3.Zero)!;
+        // the units' AI looks for it by the table's side, whoever dropped it
+        Assert.True(item.CanAcquire(enemy));
+        Assert.False(item.CanAcquire(player));
+        LevelKit.Steps(3);
+        Assert.False(item.IsComplete());
+        (enemyTouches ? enemy : player).SetPosition(Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Equal(taken, item.IsComplete());
+        if (taken) Assert.Equal((enemyTouches ? enemy : player).uniqueID, item.triggerTargetAvatarUID);
     }
 
     private const int DESTROY_SOUND = Game.Data.Tables.AudioRecord.ID.UI_COMMON_BUTTON_CLICK;

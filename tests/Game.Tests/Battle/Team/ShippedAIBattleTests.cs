@@ -118,6 +118,24 @@ public sealed class ShippedAIBattleTests : IDisposable
         }
     }
 
+    // a wounded elite that forages looks for a heal its own side may take: the enemies' brew, never the heroes' own
+    [Theory]
+    [InlineData(1008, true)]
+    [InlineData(1001, false)]
+    public void A_wounded_foraging_elite_takes_a_heal_meant_for_its_side(int itemID, bool taken)
+    {
+        Dummy(new Vector3(2, 0, 2));
+        var elite = Make(AvatarGroupType.ENEMY, 9001, new Vector3(10, 0, 10), AvatarUnitType.ELITE, fill: c => c.specialAbilities = new List<int> { 4 });
+        var status = elite.formula!.currentStatus!;
+        status.AddHP(-status.GetMaxHP() * 7 / 10);
+        var level = new Engine.SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var at = new Vector3(20, 0, 20);
+        var item = level.CreateLevelObjectItem(0, 41, itemID, 1, at, Quaternion.Identity, at)!;
+        Run(6f, () => { });
+        Assert.Equal(taken, item.IsComplete());
+        if (taken) Assert.Equal(elite.uniqueID, item.triggerTargetAvatarUID);
+    }
+
     [Fact]
     public void A_hunting_elite_dashes_at_a_hero_out_of_its_reach()
     {

@@ -33,6 +33,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     private int _castSkillLevel = 1;
     private float _activatedTime;
     private SceneObject? _spawnFxGO, _startFxGO, _loopFxGO;
+    private int _startFxGeneration;
     private ushort _triggerTargetAvatarUID;
     private Vector3 _colliderSize;
     private LevelObjectActivateTargetType _activatorType = LevelObjectActivateTargetType.ALL;
@@ -115,27 +116,36 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         LevelManager.instance.levelLogic?.RegisterLevelObjectItem(this);
         // the vanishing effect is built now, one copy for each item lying there that ends with it: items dropped
         // together run out together, and their first vanishing built every copy in that one step
-        if (info.DestoryFxID != -1) FxManager.instance.Ready(info.DestoryFxID, _ItemsEndingWith(info.DestoryFxID));
+        if (info.DestoryFxID != -1) FxManager.instance.Ready(info.DestoryFxID, _ItemsWith(info.DestoryFxID, landing: false));
+        // so is the landing of one still in the air: items out of one blow land together
+        if (_isMoving && info.StartFxID != -1) FxManager.instance.Ready(info.StartFxID, _ItemsWith(info.StartFxID, landing: true));
         untouchableItem = false;
     }
 
-    private static int _ItemsEndingWith(int fxID)
+    private static int _ItemsWith(int fxID, bool landing)
     {
         int n = 0;
         var logic = LevelManager.instance.levelLogic;
         if (logic == null) return 1;
         var items = logic.GetLevelObjectItemEnumerator();
         while (items.MoveNext())
-            if (items.Current is LevelObjectItem { _levelObjectItemInfo: { } info } && info.DestoryFxID == fxID) n++;
+            if (items.Current is LevelObjectItem { _levelObjectItemInfo: { } info } && (landing ? info.StartFxID : info.DestoryFxID) == fxID) n++;
         return Math.Max(n, 1);
     }
 
     private void _PlayStartFx()
     {
         var info = _levelObjectItemInfo;
-        if (info == null || info.StartFxID == -1 || _startFxGO is { IsDestroyed: false }) return;
+        if (info == null || info.StartFxID == -1 || _StartFxPlaying()) return;
         _startFxGO = FxManager.instance.PlayFx(Placement, info.StartFxID, null, true);
+        // it waits for the next landing at its end rather than going
+        FxManager.RecycleAtEnd(_startFxGO);
+        _startFxGeneration = _startFxGO?.GetComponent<FxReuse>()?.generation ?? 0;
     }
+
+    // a copy that went back to wait, or that another item took since, is no longer this item's
+    private bool _StartFxPlaying()
+        => _startFxGO is { IsDestroyed: false } fx && (fx.GetComponent<FxReuse>() is not { } reuse || (!reuse.parked && reuse.generation == _startFxGeneration));
 
     protected override void _OnUpdateCustom()
     {
