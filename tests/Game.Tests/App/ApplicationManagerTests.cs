@@ -272,7 +272,7 @@ public sealed class ApplicationManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_reminder_stored_west_of_utc_and_due_within_the_offset_is_read_back_at_start()
+    public void A_reminder_the_last_run_stored_is_not_taken_back_by_a_phones_start_even_west_of_utc()
     {
         var notices = Game.Services.NotificationManager.instance;
         // a phone's platform: only there does the start take the stored queue in hand
@@ -298,7 +298,8 @@ public sealed class ApplicationManagerTests : IDisposable
             Frames(3);
 
             Assert.True(app.initialized);
-            Assert.False(notices.GetEvent(1104).IsEmpty());
+            // the features register again what is still due; the stored text never turns back into a reminder
+            Assert.True(notices.GetEvent(1104).IsEmpty());
         }
         finally
         {

@@ -241,6 +241,20 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.Equal(V.LOCK, Slot(before + 1).state);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_development_grants_answer_closes_the_wait_and_says_what_came(bool valorium)
+    {
+        UILayerWaiting.Show();
+        if (valorium) grid.SuccesGetValoriumDev();
+        else grid.SuccessGetRefineStoneDev();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        var shown = PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+            .Select(t => ((UILayerPopupMessage)UIManager.Instance.GetUILayer(t)!).description);
+        Assert.Contains(Game.Data.Strings.StringRecord.Get(9200011), shown);
+    }
+
     [Fact]
     public void An_upgrade_that_ends_on_screen_turns_its_slot_normal_on_the_next_frame()
     {

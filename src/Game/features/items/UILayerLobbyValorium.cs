@@ -527,6 +527,19 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         EngineLog.Info("UILLVLayoutValorium: slot added " + hero.equipmentMgr?.valoriumSlotUnlockCount);
     }
 
+    /// <summary>The answer of a stone made for the hero by a development grant.</summary>
+    public void SuccesGetValoriumDev() => _SuccessDev(ClientErrorType.SUCCESS_CREATE_VALORIUM);
+
+    /// <summary>The answer of refine stones added by a development grant.</summary>
+    public void SuccessGetRefineStoneDev() => _SuccessDev(ClientErrorType.SUCCESS_ADD_REFINE_STONE);
+
+    private void _SuccessDev(ClientErrorType result)
+    {
+        UILayerWaiting.Hide();
+        Refresh();
+        ClientErrorTypeUtil.OpenPupup(result, null, null, null, -1, null, false);
+    }
+
     public void Fail_Dev(ClientErrorType error, int errorCode)
     {
         UILayerWaiting.Hide();
