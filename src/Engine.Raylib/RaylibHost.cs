@@ -337,8 +337,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var img = Raylib.LoadImageFromScreen();
             try
             {
-                if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-                LastCaptureWritten = WriteCapture(img, _capturePath);
+                var format = _captureOpaque ? PixelFormat.UncompressedR8G8B8 : PixelFormat.UncompressedR8G8B8A8;
+                if (img.Format != format) Raylib.ImageFormat(ref img, format);
+                LastCaptureWritten = WriteCapture(img, _capturePath, _captureOpaque);
             }
             finally { Raylib.UnloadImage(img); }
             _capturePath = null;
@@ -346,13 +347,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndDrawing();
     }
 
-    private static unsafe bool WriteCapture(Image img, string path)
+    private static unsafe bool WriteCapture(Image img, string path, bool opaque)
     {
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return false;
-        var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+        var pixels = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * (opaque ? 3 : 4)).ToArray();
         try
         {
-            File.WriteAllBytes(path, new Engine.Assets.PngImage(img.Width, img.Height, rgba).Encode());
+            File.WriteAllBytes(path, opaque ? Engine.Assets.PngImage.EncodeRgb(img.Width, img.Height, pixels)
+                : new Engine.Assets.PngImage(img.Width, img.Height, pixels).Encode());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -405,10 +407,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private string? _capturePath;
+    private bool _captureOpaque;
     public bool? LastCaptureWritten { get; private set; }
 
-    public void CaptureNextFrame(string path)
+    public void CaptureNextFrame(string path, bool opaque = false)
     {
+        _captureOpaque = opaque;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

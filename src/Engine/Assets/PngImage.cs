@@ -250,4 +250,14 @@ public sealed class PngImage
         new ImageWriter().WritePng(Rgba, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
     }
+
+    /// <summary>Pixels of three bytes each (red, green, blue; rows from the top) as a 24-bit RGB PNG file.</summary>
+    public static byte[] EncodeRgb(int width, int height, byte[] rgb)
+    {
+        if (width <= 0 || height <= 0 || rgb.Length != width * height * 3)
+            throw new ArgumentException($"{rgb.Length} bytes are not {width} x {height} RGB pixels", nameof(rgb));
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(rgb, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms);
+        return ms.ToArray();
+    }
 }

@@ -60,7 +60,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
         for (int i = 0; i < list.Count; i++) Last.Add(list[i]);
         Frames++;
     }
-    public void CaptureNextFrame(string path) => LastCaptureWritten = false;
+    public void CaptureNextFrame(string path, bool opaque = false) => LastCaptureWritten = false;
     public bool? LastCaptureWritten { get; private set; }
 }
 

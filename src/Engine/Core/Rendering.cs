@@ -177,8 +177,11 @@ public interface IRenderBackend
     int Width { get; }
     int Height { get; }
     void Render(DrawList list);
-    /// <summary>Asks for the next rendered frame to be saved as a PNG, read back before it is presented.</summary>
-    void CaptureNextFrame(string path);
+    /// <summary>
+    /// Asks for the next rendered frame to be saved as a PNG, read back before it is presented: RGBA, or 24-bit
+    /// RGB without the alpha channel when <paramref name="opaque"/> is set (for readers that take no alpha).
+    /// </summary>
+    void CaptureNextFrame(string path, bool opaque = false);
     /// <summary>Whether the last capture was written; null while one is pending or none was asked for.</summary>
     bool? LastCaptureWritten { get; }
 }

@@ -237,7 +237,8 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
             PlatformManager.LogError("NaverGlobalCafeManager::ScreenShot Exception: {0} ", "no screen is drawn here");
             yield break;
         }
-        renderer.CaptureNextFrame(path);
+        // the portal's article writer takes a 24-bit RGB picture
+        renderer.CaptureNextFrame(path, opaque: true);
         yield return null;
         while (renderer.LastCaptureWritten == null) yield return null;
         if (renderer.LastCaptureWritten != true)

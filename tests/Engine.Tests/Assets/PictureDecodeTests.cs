@@ -135,4 +135,19 @@ public class PictureDecodeTests
         Assert.Equal((37, 11), (back.Width, back.Height));
         Assert.Equal(rgba, back.Rgba);
     }
+
+    [Fact]
+    public void An_rgb_encoding_is_a_three_channel_file_of_the_same_pixels_read_back_opaque()
+    {
+        var rng = new Random(6);
+        var rgb = new byte[5 * 3 * 3];
+        rng.NextBytes(rgb);
+        var file = PngImage.EncodeRgb(5, 3, rgb);
+        // the header's bit depth and colour type: 8 bits, truecolour without alpha
+        Assert.Equal((8, 2), (file[24], file[25]));
+        var back = PngImage.Decode(file);
+        var expected = Enumerable.Range(0, 15).SelectMany(i => new[] { rgb[i * 3], rgb[i * 3 + 1], rgb[i * 3 + 2], (byte)255 }).ToArray();
+        Assert.Equal(expected, back.Rgba);
+        Assert.Throws<ArgumentException>(() => PngImage.EncodeRgb(5, 3, new byte[5 * 3 * 4]));
+    }
 }

@@ -243,7 +243,7 @@ public class EquipmentAndRewardContentTests : IDisposable
             Assert.Equal(hero == 501 ? 2 : 1, _data.equipmentGearItemRecord!.FindByHeroID(hero)!.Length);
         }
         Assert.Equal(30001, _data.coverGachaRecord!.FindCoverGachaInItemID(50101));
-        Assert.Equal(3, _data.ItemStatusDetailInfoRecord!.Find(FormulaItemType.MAX_HP)!.FindStandardValueInfoByTier(3)!.GetStandardValueLength());
+        Assert.Equal(3, _data.ItemStatusDetailInfoRecord!.Find(FormulaItemType.ACCURACY)!.FindStandardValueInfoByTier(3)!.GetStandardValueLength());
         Assert.Equal("Attack", StringRecord.Get(_data.itemStatusDefineRecord!.Find(FormulaItemType.ATTACK_POWER_ADD)!.nameStringID));
         Assert.Equal(3, _data.expectedRewardRecord!.Find(1)!.GetProbabilityInfosLength());
         Assert.NotNull(_data.rankingMetaRecord!.GetRankingInfos(Game.Contracts.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(7));

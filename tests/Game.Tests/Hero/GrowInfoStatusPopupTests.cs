@@ -111,6 +111,24 @@ public sealed class GrowInfoStatusPopupTests : IDisposable
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
     }
 
+    /// <summary>The popup's status page binds its own rows: a tap on each shown detail button opens the panel.</summary>
+    [Fact]
+    public void Every_detail_button_of_the_status_page_opens_the_panel()
+    {
+        UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(Hero.heroRecord);
+        _f.Frames(2);
+        var page = Popup.characterStatusLayout!;
+        var buttons = page.mainStatusInfoBoxView!.characterStatusViewEtor.Concat(page.subStatusInfoBoxView!.characterStatusViewEtor)
+            .Select(r => (Game.Features.Hero.Growth.UICharacterStatusView)r.Value).Where(r => r.statusDeatilInfoView!.Object.ActiveSelf).ToList();
+        Assert.Equal(UILLCIPLayoutCharacterStatus.DETAIL_STATS, buttons.Select(r => r.formulaItemType));
+        foreach (var row in buttons)
+        {
+            page.CloseDetailInfo();
+            row.statusDeatilInfoView!.OnClick();
+            Assert.Equal((row.formulaItemType, true), (row.formulaItemType, page.openDetailInfo));
+        }
+    }
+
     [Fact]
     public void The_status_rows_start_from_the_top_on_each_showing_and_when_the_guide_opens()
     {

@@ -150,6 +150,33 @@ public sealed class HeroStoryLayoutTests
         Assert.EndsWith("%", rows[FormulaItemType.CRITICAL_DAMAGE].statusMaxValueLabel!.Text);
     }
 
+    /// <summary>
+    /// Only the four hit-and-critical lines carry a detail button, and each of them opens the panel with its own
+    /// columns (one chance for accuracy and evasion, chance and extra damage for the two critical stats), so no
+    /// line shows a button that does nothing and no explained stat lacks one.
+    /// </summary>
+    [Fact]
+    public void Every_stat_line_with_a_detail_button_opens_its_detail_and_only_the_four_hit_stats_have_one()
+    {
+        using var lobby = new HeroLobby();
+        var story = Enter(lobby, (int)Mode.STATUS, out _);
+        var rows = story.mainStatusInfoBoxView!.characterStatusViewEtor.Concat(story.subStatusInfoBoxView!.characterStatusViewEtor)
+            .Select(r => Assert.IsType<Game.Features.Hero.Growth.UICharacterStatusView>(r.Value)).ToList();
+        var withButton = rows.Where(r => r.statusDeatilInfoView!.Object.ActiveSelf).Select(r => r.formulaItemType).ToArray();
+        Assert.Equal(UILLCIPLayoutCharacterStatus.DETAIL_STATS, withButton);
+        foreach (var row in rows.Where(r => r.statusDeatilInfoView!.Object.ActiveSelf))
+        {
+            story.CloseDetailInfo();
+            row.statusDeatilInfoView!.OnClick();
+            bool twoColumns = row.formulaItemType is FormulaItemType.CRITICAL or FormulaItemType.CRITICAL_AVOIDANCE;
+            Assert.Equal((row.formulaItemType, true, !twoColumns, twoColumns),
+                (row.formulaItemType, story.openDetailInfo, story.oneValueStatusDetailInfo!.Object.ActiveSelf, story.twoValueStatusDetailInfo!.Object.ActiveSelf));
+            var shown = twoColumns ? story.twoValueStatusDetailInfo : story.oneValueStatusDetailInfo;
+            Assert.All(shown.detailFirstValueLabels, l => Assert.EndsWith("%", l!.Text));
+            Assert.All(shown.detailValueTitleLabels, l => Assert.False(string.IsNullOrEmpty(l!.Text)));
+        }
+    }
+
     /// <summary>With the guide and the detail panel open, each back key closes one of them before the third leaves the story.</summary>
     [Fact]
     public void Back_keys_close_the_guide_then_the_detail_then_leave()

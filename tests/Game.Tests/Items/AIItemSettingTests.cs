@@ -124,9 +124,7 @@ public sealed class AIItemSettingTests : IDisposable
     {
         bool replaced = false, cancelled = false;
         var worn = _s.slots[0]!;
-        NewItemManager.Instance.AddAIIndex(201);
         UILayerLobbyAiSettingPopup.OpenPopup_Replace(201, worn.aiDescriptionStringID, 0, worn.spriteName, () => replaced = true, () => cancelled = true);
-        Assert.False(NewItemManager.Instance.IsNewAI(201));
         var page = popup!.replaceView!;
         Assert.True(page.Object.ActiveSelf);
         Assert.Equal(new[] { false, false, false }, new UIAIPopupPage[] { popup.infoView!, popup.sellView!, popup.unequipView! }.Select(p => p.Object.ActiveSelf));
@@ -135,6 +133,19 @@ public sealed class AIItemSettingTests : IDisposable
         _s.Free();
         page._OnClickReplace();
         Assert.Equal((true, false, false), (replaced, cancelled, popupOpen));
+    }
+
+    // looking an item up is what shows the player it is no longer new; being offered it as a replacement is not
+    [Theory]
+    [InlineData("info", false)]
+    [InlineData("replace", true)]
+    public void Only_the_information_popup_takes_the_new_mark_off_its_item(string page, bool stillNew)
+    {
+        NewItemManager.Instance.AddAIIndex(201);
+        if (page == "info") UILayerLobbyAiSettingPopup.OpenPopup_Info(201, null, null);
+        else UILayerLobbyAiSettingPopup.OpenPopup_Replace(201, _s.slots[0]!.aiDescriptionStringID, 0, _s.slots[0]!.spriteName, null, null);
+        Assert.True(popupOpen);
+        Assert.Equal(stillNew, NewItemManager.Instance.IsNewAI(201));
     }
 
     public static TheoryData<string> Pages => new() { "info", "sell", "unequip", "replace" };

@@ -132,6 +132,35 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
         Assert.Equal(new[] { amount }, popup._rewardList.Select(r => r.amount));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_received_rewards_are_cards_of_the_reward_item_template_and_without_it_the_rank_shows_alone(bool shipped)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord
+            {
+                ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLARPPLayoutAIReceiveSeasonReward.REWARD_CARD_TEMPLATE_ID).ToArray(),
+            };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            SmallSeason(10, 80);
+            var popup = OpenReceived(3);
+            Assert.Equal(shipped ? 0 : 1, _f.Errors(UILLARPPLayoutAIReceiveSeasonReward.NO_REWARD_CARD + UILLARPPLayoutAIReceiveSeasonReward.REWARD_CARD_TEMPLATE_ID));
+            Assert.Equal(string.Format("{0:n0}", 3), popup._rankLabel!.Text);
+            var cards = popup._rewardScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIUserItemView>().Where(c => c.Object.ActiveInHierarchy).ToList();
+            Assert.Equal(shipped ? 1 : 0, cards.Count);
+            if (shipped) Assert.Contains("10", cards[0].itemAmountLabel!.Text);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void Without_a_reward_for_the_final_rank_the_received_reward_popup_closes_at_once()
     {

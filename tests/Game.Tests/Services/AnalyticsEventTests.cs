@@ -151,6 +151,32 @@ public sealed class AnalyticsEventTests : IDisposable
         Assert.Empty(_handed);
     }
 
+    /// <summary>
+    /// The collector keeps only the fields a schema names: the skin shards earned per hero must be in the shipped
+    /// development record the service decodes, one int field per hero of the name table.
+    /// </summary>
+    [Fact]
+    public void The_skin_shards_earned_reach_the_service_in_the_development_record()
+    {
+        Assert.Equal(AnalysisLogRecord.KQAServerEnvironment.DEV, KQAConfig.serverEnviroment);
+        var reward = new ProtocolGame.ItemReward
+        {
+            ItemStructs = [new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.SKIN_COIN, Index = 501, Amount = 4 }],
+        };
+        _front.CurrencyEarned(MoneyEarnedType.ATTEND_EVENT, reward, null);
+        var schema = _fx.Data.analysisLogRecord!.GetKqaEvent("currency_earned_per_txn")!;
+        Assert.True(KQAAvroWrapper.TryEncodePart(schema.schemaDefinition, schema.fingerprint, Only("currency_earned_per_txn"), out var part, out var failure), failure);
+        var avro = Avro.Schema.Parse(schema.schemaDefinition);
+        using var datum = new MemoryStream(part, KQAAvroWrapper.PartHeaderBytes + KQAAvroWrapper.FingerprintBytes,
+            part.Length - KQAAvroWrapper.PartHeaderBytes - KQAAvroWrapper.FingerprintBytes);
+        var record = new Avro.Generic.GenericDatumReader<Avro.Generic.GenericRecord>(avro, avro).Read(null!, new Avro.IO.BinaryDecoder(datum));
+        foreach (var (heroID, name) in _fx.Data.analysisLogRecord.GetKqaHeroNameEnumerator())
+        {
+            Assert.True(record.TryGetValue("resources_skinshards_" + name, out var shards), name);
+            Assert.Equal((name, heroID == 501 ? 4 : 0), (name, (int)shards));
+        }
+    }
+
     // a battle end's mode -> the earn event: a versus mode is named by the PvP kind "none"
     [Theory]
     [InlineData(LevelModeType.SCENARIO, "combat_end_story")]

@@ -220,11 +220,12 @@ public sealed class CafeServiceTests : IDisposable
     {
         public readonly bool writes;
         public string? captured;
+        public bool opaque;
         public CapturingRenderer(bool writes) => this.writes = writes;
         public int Width => 1280;
         public int Height => 720;
         public void Render(Engine.DrawList list) { }
-        public void CaptureNextFrame(string path) { captured = path; LastCaptureWritten = writes; }
+        public void CaptureNextFrame(string path, bool opaque = false) { (captured, this.opaque) = (path, opaque); LastCaptureWritten = writes; }
         public bool? LastCaptureWritten { get; private set; }
     }
 
@@ -244,6 +245,7 @@ public sealed class CafeServiceTests : IDisposable
             Cafe().FixedUpdateCustom();
             Assert.True(_f.RunUntil(() => renderer.captured != null && (_sdk.Calls.Count > 0 || _f.Messages.Any(m => m.Contains("could not be written", StringComparison.Ordinal))), 10));
             Assert.Equal(Engine.EnginePaths.DataRoot + "/QXScreenShot.png", renderer.captured);
+            Assert.True(renderer.opaque);
             Assert.Equal(calls, string.Join(",", _sdk.Calls));
         }
         finally { Engine.World.Renderer = before; }

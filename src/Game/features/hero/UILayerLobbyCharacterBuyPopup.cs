@@ -44,9 +44,9 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     public static int FamilyOfHero(int heroID_)
         => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroID_) is { } family && family != GameData.INVALID_RECORD_ID ? family : -1;
 
-    public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; private set; }
-    public UILLCBPLayoutCharacterSubstituteBuy? characterSubstituteBuyLayout { get; private set; }
-    public UILLCBPLayoutCharacterSkinBuy? characterSkinBuyLayout { get; private set; }
+    public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; set; }
+    public UILLCBPLayoutCharacterSubstituteBuy? characterSubstituteBuyLayout { get; set; }
+    public UILLCBPLayoutCharacterSkinBuy? characterSkinBuyLayout { get; set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_BUY_POPUP;
 

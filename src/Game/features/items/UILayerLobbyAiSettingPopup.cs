@@ -49,11 +49,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Unequip(int itemRecordID, int slotNumber, Action? ok, Action? cancel) => _Open()?.ShowUnequipView(itemRecordID, slotNumber, ok, cancel);
 
     public static void OpenPopup_Replace(int replaceItemRecordID, int equipedItemDescStringID, int equipedSlotNumber, string equipedItemSpriteName, Action? ok, Action? cancel)
-    {
-        if (_Open() is not { } layout) return;
-        layout.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
-        _newItems.RemoveAIEquipNo(replaceItemRecordID);
-    }
+        => _Open()?.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
 
     public static void Deactive()
     {

@@ -1,7 +1,9 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.AI;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -263,6 +265,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
 public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
 {
     public const int STRING_TITLE = 8154003;
+    public const int REWARD_CARD_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_RANKING_POPUP_RECEIVE_REWARD_VIEW;
+    public const string NO_REWARD_CARD = "UILLARPPLayoutAIReceiveSeasonReward: can't find the reward item template, resource ID : ";
 
     public Label? _titleLabel, _rankLabel, _rankPerLabel;
     public UIReuseScrollView? _rewardScrollView;
@@ -273,6 +277,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public new UILayerLobbyAIRankingPVPPopup? masterLayer { get; private set; }
     // the percent text and the rank text, written again at every refresh
     private readonly StringBuilderBinder _scoreSBB = new(16), _rankSBB = new(64);
+    private ObjectTemplate? _rewardCardTemplate;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -284,12 +289,35 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
         _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
         _rewardScrollView = UIReuseScrollView.CreateClipped(p, "Rewards", new System.Numerics.Vector3(0, 10, 0), 440, 100, ScrollMovement.Horizontal,
-            static holder => Realtime.UIBattleRewardSlotView.Build(holder, "Reward", 0, 0, 96, 2).Object, new System.Numerics.Vector2(14, 0), addColumn: 1);
-        var sample = Realtime.UIBattleRewardSlotView.Build(p, "Sample", 0, 0, 96, 2).Object;
-        _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
-        SceneObject.Destroy(sample);
+            _MakeRewardCard, new System.Numerics.Vector2(14, 0), addColumn: 1);
         _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () => _OnClickExit(_exitView));
         LobbyWidgets.Label(_exitView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+    }
+
+    /// <summary>
+    /// The list's cards are copies of the reward item template; without it the list is left uninitialised and the
+    /// popup shows the rank alone.
+    /// </summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    {
+        if (_rewardScrollView == null) return;
+        _rewardCardTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(REWARD_CARD_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        if (_rewardCardTemplate == null)
+        {
+            LogManager.LogError(NO_REWARD_CARD + REWARD_CARD_TEMPLATE_ID);
+            return;
+        }
+        var sample = _MakeRewardCard(Placement);
+        _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
+        SceneObject.Destroy(sample);
+    }
+
+    private SceneObject _MakeRewardCard(Placement holder_)
+    {
+        var card = _rewardCardTemplate!.Instantiate(holder_);
+        card.Name = "Reward";
+        card.GetComponent<UIUserItemView>()?.Init();
+        return card;
     }
 
     protected override void _OnActivate()
