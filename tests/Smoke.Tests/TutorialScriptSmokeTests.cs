@@ -27,9 +27,9 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         expected.Add("TutorialManager: all complete");
         Assert.Equal(expected, lines.Select(l => l.StartsWith("battle end: LevelLogicTutorial mode 9 area 901", StringComparison.Ordinal) ? "battle end" : l));
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILTutorialSkipQuestion: play on"));
-        // the battle's lessons reached the attack, skill and dodge buttons and a hero switch, and AUTO came on once,
+        // the battle's lessons reached the attack, both skill buttons, the dodge button and a hero switch, and AUTO came on once,
         // from its own lesson
-        Assert.Matches(@"UILayerGame: HUD input pad moves 0, button presses 3, key commands 0, tags [1-9]", r.Output);
+        Assert.Matches(@"UILayerGame: HUD input pad moves 0, button presses 4, key commands 0, tags [1-9]", r.Output);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILGLayoutEventHandler: AUTO for TUTORIAL"));
     }
 

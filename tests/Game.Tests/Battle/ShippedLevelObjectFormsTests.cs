@@ -53,7 +53,7 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
         "activator switching objects off as a hero walks in", "activator switching objects on as the last hero walks out",
         "activator firing a set number of times", "timeline firing at several times and switching objects off", "wave switching objects off",
         "breakable damage zone", "part switching objects off at an HP mark", "part waking objects when it falls",
-        "crate holding no pick-up that wakes objects when it falls",
+        "crate holding no pick-up that wakes objects when it falls", "part with several HP marks", "spawner giving its units stat bonuses",
     };
 
     private bool _Holds(string form, (string scene, string name, string kind, JsonElement f) c)
@@ -98,6 +98,10 @@ public sealed class ShippedLevelObjectFormsTests : IDisposable
             "crate holding no pick-up that wakes objects when it falls" => c.kind == "LevelObjectItemBox" && part is { } p7
                 && Many(p7, "_destroyActivateEventTargets")
                 && !(f.TryGetProperty("_levelObjectItem", out var drops) && drops.EnumerateArray().Any(e => Int(e, "rate", 0) > 0)),
+            "part with several HP marks" => part is { } p8 && p8.TryGetProperty("_eventTriggers", out var several)
+                && several.EnumerateArray().Select(e => e.TryGetProperty("triggerUnderHPPercent", out var at) ? at.GetSingle() : 0f).Distinct().Count() > 1,
+            "spawner giving its units stat bonuses" => c.kind == "LevelObjectSpawner" && f.TryGetProperty("heroRandomAdditionData", out var bonus)
+                && bonus.EnumerateObject().Any(r => r.Name.Contains("RateRange", StringComparison.Ordinal) && r.Value.GetSingle() != 0f),
             "damage zone with a hit sound" => c.kind == "LevelObjectDamageZone" && Int(f, "_hitSoundFxRecordID") is var h and not -1
                 && _fx.Data.audioRecord!.GetAudioInfo(h) != null,
             _ => throw new ArgumentException(form),
