@@ -10,8 +10,8 @@ using Engine.Assets;
 /// silver family cards (a fanned pair of cards bearing a crest), the unlock stone (a cut stone with a keyhole), and
 /// the AI items (a processor chip with its pins: a cyan one whose core links three nodes, a gold one bearing a star
 /// for the AI item boxes), and the valorium stones (a cut gem in the stone's colour: alone for the three colours and in silver for
-/// valorium at large, which a socket tints its own colour; over one to five pips for the grades of each colour).
-/// They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
+/// valorium at large, which a socket tints its own colour; over one to five pips for the grades of each colour), and the
+/// attendance board's chest of gems. They are drawn into atlases/useritem.png, and atlases/useritem.json names their regions in place of the shapes.
 /// </summary>
 public static class ItemPictures
 {
@@ -41,6 +41,8 @@ public static class ItemPictures
         .. GradeGems("red", RedStone), .. GradeGems("blue", BlueStone), .. GradeGems("green", GreenStone),
         // the family-4 symbol template's own picture; last, so that adding it moved no other region
         ("family_symbol_nerrik", p => Crest(p, Color.FromHex("B06CFF"), sun: false, 1f)),
+        // the attendance board's seventh day, a picture of its own: after the others, for the same reason
+        ("attend_reward_gem_chest", GemChest),
     ];
 
     private static IEnumerable<(string, Func<Vector2, Color?>)> GradeGems(string colour, Color stone)
@@ -288,6 +290,33 @@ public static class ItemPictures
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
     }
+
+    // a wooden chest brimming with gems, its gold bands and clasp to the front
+    private static Color? GemChest(Vector2 p)
+    {
+        var q = p - new Vector2(64, 64);
+        var body = q - new Vector2(0, 26);
+        float d = RoundedRect(body, new(46, 26), 6f);
+        if (d <= 3f)
+        {
+            if (d > 0f) return Ink;
+            var gold = Color.FromHex("F2C14E");
+            if (RoundedRect(body - new Vector2(0, -4), new(7, 8), 2f) <= 0f) return RoundedRect(body - new Vector2(0, -4), new(7, 8), 2f) > -2f ? Darken(gold, 0.35f) : gold;
+            if (MathF.Abs(body.Y + 18f) < 4f || MathF.Abs(MathF.Abs(body.X) - 30f) < 4f) return Lerp(Lighten(gold, 0.2f), Darken(gold, 0.2f), (body.Y + 26f) / 52f);
+            // the planks, a dark seam every 13 pixels down
+            if (MathF.Abs(MathF.IEEERemainder(body.Y, 13f)) < 0.8f) return Darken(Chest, 0.45f);
+            return Lerp(Lighten(Chest, 0.15f), Darken(Chest, 0.3f), (body.Y + 26f) / 52f);
+        }
+        // the gems heaped over the rim: two at the sides, a larger one on top
+        foreach (var (at, radius) in new[] { (new Vector2(-24, -8), 17f), (new Vector2(24, -8), 17f), (new Vector2(0, -22), 22f) })
+        {
+            var local = (q - at) * (40f / radius) + new Vector2(64, 64);
+            if (Gem(local, GemColour, 0) is { } c) return c;
+        }
+        return null;
+    }
+
+    private static readonly Color Chest = Color.FromHex("8A5A2E"), GemColour = Color.FromHex("4FD1FF");
 
     private static Vector2 Rotate(Vector2 v, float a) => new(v.X * MathF.Cos(a) - v.Y * MathF.Sin(a), v.X * MathF.Sin(a) + v.Y * MathF.Cos(a));
 

@@ -38,6 +38,17 @@ public static class ModeBackgrounds
         ("Assets/GameResources/Textures/BattleRealPvpPractice.png", 0x5A, 0xD1, 0x7A, 0.60f),
     };
 
+    /// <summary>
+    /// The vision quest stages' pictures, in stage order, under the mode's violet sky: the scavengers' tide rising on
+    /// the left, the broken fence with its light split in two, the last light low on the right with a warm second one.
+    /// </summary>
+    public static readonly (string path, float glow, (byte r, byte g, byte b, float x)? second)[] VisionQuestStages =
+    {
+        ("Assets/GameResources/Textures/Modes/StageVisionQuest01.png", 0.22f, null),
+        ("Assets/GameResources/Textures/Modes/StageVisionQuest02.png", 0.38f, (0xB0, 0x6C, 0xFF, 0.66f)),
+        ("Assets/GameResources/Textures/Modes/StageVisionQuest03.png", 0.80f, (0xFF, 0x9F, 0x43, 0.92f)),
+    };
+
     /// <summary>The co-op area choice's random entry: the co-op sky under a second, violet light.</summary>
     public const string RandomAreaPath = "Assets/GameResources/Textures/IfscenarioRandomBg.png";
 
@@ -63,6 +74,13 @@ public static class ModeBackgrounds
         {
             var file = Path.Combine(content, path);
             File.WriteAllBytes(file, Picture(r, g, b, glow - 0.25f, (r, g, b, glow + 0.25f)).Encode());
+            written.Add(file);
+        }
+        var vision = Modes.Single(m => m.name == "VisionQuest");
+        foreach (var (path, glow, second) in VisionQuestStages)
+        {
+            var file = Path.Combine(content, path);
+            File.WriteAllBytes(file, Picture(vision.r, vision.g, vision.b, glow, second).Encode());
             written.Add(file);
         }
         var random = Path.Combine(content, RandomAreaPath);

@@ -107,6 +107,48 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void The_seventh_day_shows_its_own_picture_and_name_and_a_tap_tells_its_own_text_where_another_day_tells_its_items()
+    {
+        _f = LobbyBoot.Start();
+        Attendance.boardAttendanceTime = null;
+        Attendance.receivedAttendBoardRewardCount = 2;
+        UILayerLobbyDailyReward.Show(false, null);
+        _f.Frames(10);
+        var cards = Cards(Layout());
+        var seventh = cards[6];
+        var info = seventh.itemInfo!;
+        Assert.True(seventh.isCustom);
+        Assert.False(seventh.ItemView!.ActiveSelf);
+        var picture = seventh.itemSpriteCustom!;
+        Assert.True(picture.Object.ActiveSelf);
+        Assert.Equal(info.spriteName, picture.SpriteName);
+        Assert.NotNull(picture.SpriteData);
+        Assert.Equal((info.spriteWidth, info.spriteHeight), (picture.Width, picture.Height));
+        string name = Game.Data.Strings.StringRecord.Get(info.nameStringID), description = Game.Data.Strings.StringRecord.Get(info.descStringID);
+        Assert.False(string.IsNullOrEmpty(name));
+        Assert.False(string.IsNullOrEmpty(description));
+        Assert.Equal(name, seventh.itemNameLabel!.Text);
+
+        string Tapped(UIDailyRewardView card_)
+        {
+            UITouchBlocker.Reset();
+            card_.OnClick();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP), 60));
+            var text = ((UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!).itemNameLayout!.itemNameLabel!.Text;
+            UILayerLobbyToolTip.Close();
+            _f.Frames(2);
+            return text;
+        }
+        var tip = Tapped(seventh);
+        Assert.StartsWith(name, tip);
+        Assert.Contains(description, tip);
+        // the first day is a standard card: its tooltip names its item
+        var first = cards[0];
+        Assert.False(first.isCustom);
+        Assert.StartsWith(Game.Data.UI.UIData.GetItemName(first.itemInfo!.type, first.itemInfo.itemIndex, -1), Tapped(first));
+    }
+
+    [Fact]
     public void Opened_from_the_popup_menu_closing_goes_back_to_the_menu_without_the_close_action_or_a_second_claim()
     {
         _f = LobbyBoot.Start();

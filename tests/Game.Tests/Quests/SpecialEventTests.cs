@@ -390,6 +390,7 @@ public sealed class SpecialEventTests : IDisposable
 
     [Theory]
     // (the step's state, complete, progress, claim button, glow, the card greyed)
+    [InlineData(S.WAITING, false, false, false, false, false)]
     [InlineData(S.PROGRESS, false, true, false, false, false)]
     [InlineData(S.REWARD, false, false, true, true, false)]
     [InlineData(S.COMPLETE, true, true, false, false, true)]
@@ -399,6 +400,9 @@ public sealed class SpecialEventTests : IDisposable
         step.Init();
         step.SetView(Quest(Entry(33, 1, POINT, 253, 100), state));
         Assert.Equal((complete, progress, claim), (step.completeObj!.ActiveSelf, step.progressObj!.ActiveSelf, step.rewardObj!.ActiveSelf));
+        // each mark shown is something drawn, so the states look apart
+        foreach (var (mark, shown) in new[] { (step.completeObj, complete), (step.progressObj, progress), (step.rewardObj, claim) })
+            Assert.Equal(shown, mark.GetComponentsInChildren<Engine.Gui.Widget>().Any(w => w.Enabled && w.Color.A > 0));
         Assert.Equal(glow, step.tweenAlpha!.Object.ActiveSelf && step.tweenAlpha.Enabled);
         Assert.Equal(glow ? UISpecialEventQuestPointRewardView.REWARD_BG_COLOR : UISpecialEventQuestPointRewardView.DEFAULT_BG_COLOR, step.bgSprite!.Color);
         Assert.Equal(grey ? UISpecialEventQuestPointRewardView.COMPLETE_ITEM_COLOR : UISpecialEventQuestPointRewardView.DEFAULT_ITEM_COLOR, step.itemView!.itemSprite!.Color);

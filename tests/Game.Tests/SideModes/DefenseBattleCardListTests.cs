@@ -213,4 +213,27 @@ public sealed class DefenseBattleCardListTests : IDisposable
         Assert.Equal(Game.Data.UI.UIData.GetStageNameString(area, stage), layer.mapInfoBoard._mapNameLabel!.Text);
         Assert.Equal(stage.levelElementType, header.mapTypeView!._levelElementType);
     }
+
+    [Fact]
+    public void A_tap_on_an_expected_reward_opens_the_tooltip_that_names_it()
+    {
+        var layer = OpenDefense();
+        layer.EnterMission(0);
+        _f.Frames(2);
+        var board = layer.mapInfoBoard!;
+        var rows = board._rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<Game.UI.Battle.Result.UILGRewardView>()
+            .Where(r => r.Object.ActiveInHierarchy && r.dataIndex >= 0 && r.dataIndex < board.expectedRewardItemDataList!.Count).ToArray();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var reward = board.expectedRewardItemDataList![row.dataIndex];
+            UITouchBlocker.Reset();
+            row.OnClick();
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP), 60));
+            var tip = ((UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!).itemNameLayout!;
+            Assert.StartsWith(Game.Data.UI.UIData.GetItemName(reward.itemType, reward.itemID, -1), tip.itemNameLabel!.Text);
+            UILayerLobbyToolTip.Close();
+            _f.Frames(1);
+        }
+    }
 }

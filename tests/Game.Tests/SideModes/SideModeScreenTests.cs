@@ -190,6 +190,21 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
     }
 
+    [Fact]
+    public void The_difficulty_list_is_headed_by_the_mission_s_own_name_and_every_difficulty_carries_its_own_line()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        var area = layer.currentDefenseBattleAreaInfo!;
+        var stages = Enumerable.Range(0, area.GetStagesLength()).Select(i => area.GetStageByIndex(i)!).ToArray();
+        // the line the battle's opening curtain and its result board show after the difficulty
+        var lines = stages.Select(s => Game.Data.Strings.StringRecord.Get(s.subtitleStringID)).ToArray();
+        Assert.All(lines, l => Assert.False(string.IsNullOrEmpty(l)));
+        var name = layer.missionListLayout!.missionNameLabel!.Text;
+        Assert.Equal(lines[0], name);
+        Assert.NotEqual(Game.Data.Strings.StringRecord.Get(area.nameStringID), name);
+    }
+
     [Theory]
     [InlineData("the list opened")]
     [InlineData("a slot emptied")]

@@ -177,8 +177,8 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
         // an enemy has no tier: no blank band stands under its picture
         Assert.All(map.enemyCharacterViews, c => Assert.False(c!.tierBackGround!.Object.ActiveSelf));
-        // the stage was never cleared: its first-clear rewards (none named) and then its repeat rewards
-        Assert.Equal(2, map.expectedRewardItemDataList.Count);
+        // the stage was never cleared: its first-clear rewards and then its repeat rewards
+        Assert.Equal(Rows(map.GetStageInfo()!.firstExpectedRewardID).Concat(Rows(map.GetStageInfo()!.expectedRewardID)), map.expectedRewardItemDataList);
         // the back key returns to the choice
         map.HandleOnBackSpace();
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
@@ -217,6 +217,39 @@ public sealed class TeamTrainingSelectionTests : IDisposable
             info.RewardInfos = kept;
             info.Initialize();
         }
+    }
+
+    private static Game.Data.Tables.ExpectedRewardRecord.Info.RewardInfo[] Rows(int expectedRewardID_)
+    {
+        var rows = Game.Data.Tables.GameData.instance.expectedRewardRecord!.Find(expectedRewardID_)?.expectedRewardInfos;
+        Assert.NotNull(rows);
+        Assert.NotEmpty(rows);
+        return rows!.ToArray()!;
+    }
+
+    [Theory]
+    [InlineData(Game.Data.Tables.MapAreaInfo.CampType.HERO)]
+    [InlineData(Game.Data.Tables.MapAreaInfo.CampType.VILLAIN)]
+    public void Every_training_stage_pays_a_first_clear_and_once_cleared_in_either_camp_lists_only_its_repeat_rewards(Game.Data.Tables.MapAreaInfo.CampType camp)
+    {
+        foreach (var id in new[] { A, B, C })
+        {
+            var area = Game.Data.Tables.GameData.instance.mapRecord!.FindAreaInfo(id)!;
+            for (int i = 0; i < area.GetStagesLength(); i++) Rows(area.GetStageByIndex(i)!.firstExpectedRewardID);
+        }
+        var map = EnterUntrained();
+        var stage = map.GetStageInfo()!;
+        var firstClear = Rows(stage.firstExpectedRewardID);
+        Assert.Equal(firstClear.Length, map.firstClearRewardCount);
+        var list = map._rewardScrollView!;
+        var shown = list.viewInfos!.Select(v => v.viewObject?.GetComponent<Game.UI.Battle.Result.UILGRewardView>())
+            .Single(v => v != null && v.Object.ActiveSelf && v.dataIndex == 0)!;
+        Assert.Equal((firstClear[0].itemType, firstClear[0].itemID), (shown.itemType, shown.itemIndex));
+
+        UserManager.Instance.localUser!.InsertCleardStageGrade(camp, map.enterAreaInfo!.id, stage.id, 1);
+        map.Refresh();
+        Assert.Equal(0, map.firstClearRewardCount);
+        Assert.Equal(Rows(stage.expectedRewardID), map.expectedRewardItemDataList);
     }
 
     private UILLTTLayoutMapInfo EnterUntrained()

@@ -347,4 +347,21 @@ public sealed class VisionQuestScreenTests : IDisposable
         layer.Exit();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 120));
     }
+
+    [Fact]
+    public void Each_stage_stands_on_its_own_picture_on_its_card_and_on_its_enter_screen()
+    {
+        var layer = _Open();
+        var page = layer.missionListLayout!.visionQuestInfoViewList.Single();
+        var cards = page.visionQuestStageInfoView.Select(v => v!).ToArray();
+        Assert.All(cards, c => Assert.True(c.bgTexture!.Object.ActiveSelf && c.bgTexture.TexturePath != null));
+        var pictures = cards.Select(c => c.bgTexture!.TexturePath).ToArray();
+        Assert.Equal(pictures.Length, pictures.Distinct().Count());
+        Assert.DoesNotContain(page.bgTexture!.TexturePath, pictures);
+        page.OnClickVisionStageInfoView(cards[0]);
+        var enter = layer.enterMissionLayout!;
+        Assert.True(enter.isActive);
+        Assert.True(enter.backGroundTexture!.Object.ActiveSelf);
+        Assert.Equal(pictures[0], enter.backGroundTexture.TexturePath);
+    }
 }

@@ -262,6 +262,8 @@ public sealed class UIDailyRewardView : UIUserItemView
     public void SetView(DailyRewardItemInfo info)
     {
         isCustom = true;
+        // shown before it is sized: the template's hidden picture takes the template's size when it is first shown
+        itemSpriteCustom?.Object.SetActive(true);
         if (itemSpriteCustom != null)
         {
             itemSpriteCustom.SpriteName = info.spriteName;
@@ -269,7 +271,6 @@ public sealed class UIDailyRewardView : UIUserItemView
         }
         SetView(info.type, info.itemIndex, info.itemAmount, 0);
         ItemView?.SetActive(false);
-        itemSpriteCustom?.Object.SetActive(true);
         if (itemNameLabel != null) itemNameLabel.Text = StringRecord.Get(info.nameStringID);
     }
 

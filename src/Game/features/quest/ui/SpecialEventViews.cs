@@ -386,7 +386,8 @@ public sealed class UISpecialEventQuestPointRewardView : UIViewBase
         view.getView = get.Object.AddComponent<UIViewBase>();
         view.rewardObj = get.Object;
         view.completeObj = LobbyWidgets.Label(p, "Complete", "✓", 30, LobbyWidgets.Gold, 0, 0, 60, 40, depth_ + 3, bold: true).Object;
-        view.progressObj = LobbyWidgets.Node(p, "Progress");
+        // a step the points are counting towards, or one already claimed, wears a ring a waiting step lacks
+        view.progressObj = LobbyWidgets.Sprite(p, "Progress", "cardframe", 0, 0, 90, 90, depth_ + 1, LobbyWidgets.Cyan).Object;
         view.waitingObj = LobbyWidgets.Node(p, "Waiting");
         view.tweenAlpha = SpecialEventFx.Glow(p, 90, 90, depth_ - 1);
         view.FxPos = LobbyWidgets.Node(p, "FxPos");

@@ -132,6 +132,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         var sample = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "RewardSample", 0, 0, REWARD_CARD, 4).Object;
         _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
         SceneObject.Destroy(sample);
+        // an expected reward tells what it is when tapped
+        foreach (var info in _rewardScrollView.GetViewInfoArray ?? [])
+            if (info.viewBase is UIUserItemView row) row.SetUseTooltip(true);
         partySetup.hiddenWhileCardList = _rewardViewObject;
         coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -200);
         coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
