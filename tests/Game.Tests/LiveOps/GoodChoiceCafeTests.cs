@@ -114,6 +114,21 @@ public sealed class GoodChoiceCafeTests : IDisposable
     }
 
     [Fact]
+    public void A_servers_reward_history_replaces_the_cafes_with_its_cafe_entries_and_no_list_keeps_it()
+    {
+        Cafe_.AddEventRewardHistory(5);
+        LiveOpsLoopback.Hub.ResetFromServer((Ulmo.Shared.Protocol.Game.SOEventRewardHistory?[]?)null);
+        Assert.True(Cafe_.IsAlreadyReward(5));
+        var G = ServiceOperation.ServiceOperationType.Event_NaverCafeActivities;
+        LiveOpsLoopback.Hub.ResetFromServer(new Ulmo.Shared.Protocol.Game.SOEventRewardHistory?[]
+        {
+            new() { ServiceOperationIdx = 70, ServiceOperationType = G }, null,
+            new() { ServiceOperationIdx = 71, ServiceOperationType = ServiceOperation.ServiceOperationType.Contents_InGameEvent_ExpBonus },
+        });
+        Assert.Equal((false, true, false), (Cafe_.IsAlreadyReward(5), Cafe_.IsAlreadyReward(70), Cafe_.IsAlreadyReward(71)));
+    }
+
+    [Fact]
     public void Claims_go_one_at_a_time_a_failed_one_is_dropped_and_a_rewarded_event_is_never_claimed_again()
     {
         _live.Apply(Events);

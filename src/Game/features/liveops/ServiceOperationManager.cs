@@ -204,6 +204,20 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     }
 
     /// <summary>
+    /// Refills the cafe activities' reward history from a server's list; the login answer carries one that this
+    /// client leaves unread, so the history otherwise grows only from this run's own claims.
+    /// </summary>
+    public void ResetFromServer(IReadOnlyList<Ulmo.Shared.Protocol.Game.SOEventRewardHistory?>? histories)
+    {
+        if (histories == null) return;
+        var cafe = eventNaverCafeActivitiesContext;
+        cafe.ClerEventRewardHistories();
+        foreach (var h in histories)
+            if (h is { ServiceOperationType: ServiceOperation.ServiceOperationType.Event_NaverCafeActivities })
+                cafe.AddEventRewardHistory(h.ServiceOperationIdx);
+    }
+
+    /// <summary>
     /// The server's texts put over the shipped ones (or added) for the rest of the run; nothing, and no refresh time
     /// kept, without a list or a loaded string table.
     /// </summary>
