@@ -17,16 +17,7 @@ internal sealed class ItemScreensAnswers : IItemScreens
 
     public void OpenValoriumDescription(UserEquipmentValorium stone, UserCharacter hero, int slotIndex) => UILayerLobbyValoriumPopup.OpenOtherHeroValoriumPopup(stone, hero, slotIndex);
 
-    public void OpenValoriumOf(UserCharacter hero)
-    {
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
-            prevLayerType = UILayerType.LOBBY_CHARACTER_INFO,
-        });
-        (ui.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium)?.SetSelectCharacter(hero);
-    }
+    public void OpenValoriumOf(UserCharacter hero) => UILayerLobbyValorium.ShowValorium(hero, UILayerType.LOBBY_CHARACTER_INFO);
 
     public void OpenAISetting(UserCharacter? hero) => UILayerLobbyAISetting.OpenUI(hero);
 

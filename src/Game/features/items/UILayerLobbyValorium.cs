@@ -125,6 +125,18 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
         if (back == UILayerType.LOBBY_CHARACTER_INFO) ReturnToCharacterInfo(hero);
     }
 
+    /// <summary>Opens the screen at once for the hero, going back to <paramref name="prevLayerType"/> when left.</summary>
+    public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+            prevLayerType = prevLayerType,
+        });
+        (ui.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium)?.SetSelectCharacter(selectCharacter);
+    }
+
     public void SetSelectCharacter(UserCharacter? userCharacter)
     {
         if (userCharacter == null) return;

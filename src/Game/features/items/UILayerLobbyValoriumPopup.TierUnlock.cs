@@ -56,11 +56,16 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        if (valoriumView != null) valoriumView.Object.SetActive(false);
+        // the stone itself stands between its two tiers, above the arrow; its options are the tiers' to tell
+        if (valoriumView != null)
+        {
+            valoriumView.Placement.LocalPosition = new System.Numerics.Vector3(0, 100, 0);
+            valoriumView.Placement.LocalScale = new System.Numerics.Vector3(0.75f, 0.75f, 1f);
+        }
         valoriumView?.optionDescriptionLabel?.Object.SetActive(false);
-        _Tier(panel, "Current", -160, out currentValoriumSprite, out currentValoriumTypeSprite, out currentGradeLabel, out currentMinLevelLabel, out currentMinValueLabel, out currentMaxLevelLabel, out currentMaxValueLabel);
-        _Tier(panel, "Next", 160, out nextValoriumSprite, out nextValoriumTypeSprite, out nextGradeLabel, out nextMinLevelLabel, out nextMinValueLabel, out nextMaxLevelLabel, out nextMaxtValueLabel);
-        LobbyWidgets.Label(panel, "Arrow", "▶", 26, LobbyWidgets.Gold, 0, 90, 40, 40, 3, bold: true);
+        _Tier(panel, "Current", -178, out currentValoriumSprite, out currentValoriumTypeSprite, out currentGradeLabel, out currentMinLevelLabel, out currentMinValueLabel, out currentMaxLevelLabel, out currentMaxValueLabel);
+        _Tier(panel, "Next", 178, out nextValoriumSprite, out nextValoriumTypeSprite, out nextGradeLabel, out nextMinLevelLabel, out nextMinValueLabel, out nextMaxLevelLabel, out nextMaxtValueLabel);
+        LobbyWidgets.Label(panel, "Arrow", "▶", 26, LobbyWidgets.Gold, 0, 20, 40, 40, 3, bold: true);
         successRateValueLabel = LobbyWidgets.Label(panel, "Rate", string.Empty, 24, LobbyWidgets.Gold, -40, -70, 160, 34, 3, bold: true);
         successRateBuffValueLabel = LobbyWidgets.Label(panel, "RateBonus", string.Empty, 16, LobbyWidgets.Cyan, 70, -70, 100, 28, 3, bold: true);
         probabilityEventObject = LobbyWidgets.Label(panel, "ProbabilityEvent", StringRecord.Get(8196056), 14, LobbyWidgets.Gold, 150, -70, 70, 24, 3, bold: true).Object;
@@ -74,21 +79,22 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
 
     private static void _Tier(Placement panel, string name, float x, out Sprite gem, out Sprite type, out Label grade, out Label minLevel, out Label minValue, out Label maxLevel, out Label maxValue)
     {
-        var box = LobbyWidgets.Sprite(panel, name, "field", x, 60, 280, 170, 2);
-        gem = LobbyWidgets.Sprite(box.Placement, "Gem", "gem", -100, 45, 56, 56, 3, null, SpriteType.Simple);
-        type = LobbyWidgets.Sprite(box.Placement, "Type", "gem", -80, 25, 24, 24, 4, null, SpriteType.Simple);
+        var box = LobbyWidgets.Sprite(panel, name, "field", x, 60, 250, 170, 2);
+        gem = LobbyWidgets.Sprite(box.Placement, "Gem", "gem", -90, 45, 56, 56, 3, null, SpriteType.Simple);
+        type = LobbyWidgets.Sprite(box.Placement, "Type", "gem", -70, 25, 24, 24, 4, null, SpriteType.Simple);
         type.Atlas = UIData.GetUserItemAtlas();
-        grade = LobbyWidgets.Label(box.Placement, "Grade", string.Empty, 18, LobbyWidgets.Gold, 30, 55, 190, 28, 3, bold: true);
-        minLevel = LobbyWidgets.Label(box.Placement, "MinLevel", string.Empty, 15, LobbyWidgets.Text, -80, 0, 100, 24, 3, bold: true);
-        minValue = LobbyWidgets.Label(box.Placement, "MinValue", string.Empty, 13, LobbyWidgets.Text, -70, -45, 130, 60, 3);
-        maxLevel = LobbyWidgets.Label(box.Placement, "MaxLevel", string.Empty, 15, LobbyWidgets.Text, 65, 0, 100, 24, 3, bold: true);
-        maxValue = LobbyWidgets.Label(box.Placement, "MaxValue", string.Empty, 13, LobbyWidgets.Text, 70, -45, 130, 60, 3);
+        grade = LobbyWidgets.Label(box.Placement, "Grade", string.Empty, 18, LobbyWidgets.Gold, 30, 55, 170, 28, 3, bold: true);
+        minLevel = LobbyWidgets.Label(box.Placement, "MinLevel", string.Empty, 15, LobbyWidgets.Text, -62, 0, 100, 24, 3, bold: true);
+        minValue = LobbyWidgets.Label(box.Placement, "MinValue", string.Empty, 13, LobbyWidgets.Text, -62, -45, 116, 60, 3);
+        maxLevel = LobbyWidgets.Label(box.Placement, "MaxLevel", string.Empty, 15, LobbyWidgets.Text, 62, 0, 100, 24, 3, bold: true);
+        maxValue = LobbyWidgets.Label(box.Placement, "MaxValue", string.Empty, 13, LobbyWidgets.Text, 62, -45, 116, 60, 3);
     }
 
     protected override void _OnActivate()
     {
         _requireConsume = 0;
         _successProbability = 0;
+        valoriumView?.SetData(valorium, null);
         _currentItemInfo = _nextItemInfo = null;
         _currentLevelInfo = _nextLevelInfo = null;
         if (valorium is { } stone)
