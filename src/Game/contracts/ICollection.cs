@@ -13,6 +13,9 @@ public interface ICollection
     /// <summary>The family collection opens next on the family of a family effect.</summary>
     void SetFamilyEffectID(int familyEffectID);
 
+    /// <summary>Shows a family on the family collection: at once when it is the current main screen, else on its next opening.</summary>
+    void OpenCollection(int familyRecordID);
+
     /// <summary>Whether the layer the interface holds for the family collection is the collection's own screen.</summary>
     bool holdsFamilyCollectionScreen { get; }
 

@@ -245,6 +245,8 @@ public sealed class GrowthGuideTests : IDisposable
 
         guide.SetMainMenu((int)GuideType.FAMILY_EFFECT);
         _f.Frames(5);
+        // the symbol is drawn from the pictures that hold it
+        Assert.NotNull(page.familyEffectViewList[0].mainSprite!.SpriteData);
         page.OnClickListView(page.familyInfoList.Count);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         page.OnClickListView(0);
@@ -252,6 +254,17 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
         Assert.Equal(first.id, Game.Features.Collection.Family.UILayerLobbyFamilyCollection.showFamilyRcordID);
+
+        // the collection is now the screen under the guide, turned to another family: the entry still shows its own
+        var layer = (Game.Features.Collection.Family.UILayerLobbyFamilyCollection)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION)!;
+        var other = families.GetFamilyInfoDicEnumerator();
+        while (other.MoveNext() && other.Current.Value.id == first.id) { }
+        int otherID = other.Current.Value.id;
+        layer.familyCollectionLayout!.SetCurrentFamilyEffect(otherID);
+        Assert.True(_f.RunUntil(() => layer.familyCollectionLayout.familyInfo?.id == otherID, 600));
+        Open();
+        page.OnClickListView(0);
+        Assert.True(_f.RunUntil(() => layer.familyCollectionLayout.familyInfo?.id == first.id, 600));
     }
 
     [Fact]

@@ -10,6 +10,8 @@ internal sealed class CollectionAnswers : ICollection
 
     public void SetFamilyEffectID(int familyEffectID) => Family.UILayerLobbyFamilyCollection.SetFamilyEffectID(familyEffectID);
 
+    public void OpenCollection(int familyRecordID) => Family.UILayerLobbyFamilyCollection.OpenCollection(familyRecordID);
+
     public bool holdsFamilyCollectionScreen
         => Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_FAMILY_COLLECTION) is Family.UILayerLobbyFamilyCollection;
 

@@ -685,7 +685,8 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
                 view.Object.SetActive(on);
                 if (!on) continue;
                 var family = familyInfoList[i];
-                view.SetMainSprite(string.IsNullOrEmpty(family.familySimbolSpriteName) ? "disc" : family.familySimbolSpriteName);
+                // the symbols live in the item pictures, not the interface atlas
+                if (view.mainSprite != null) LobbyWidgets.SetIcon(view.mainSprite, string.IsNullOrEmpty(family.familySimbolSpriteName) ? "disc" : family.familySimbolSpriteName);
                 view.SetMainLabelText(StringRecord.Get(family.nameRecordID));
             }
             grid.Reposition();
@@ -701,8 +702,9 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
         if (At(familyInfoList, index) is not { } family) return;
         CloseAndMove("FAMILY " + family.id, () =>
         {
-            _collection.SetFamilyEffectID(family.id);
             moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
+            // after the move: the collection may already have been the screen under the guide, on another family
+            _collection.OpenCollection(family.id);
         });
     }
 
