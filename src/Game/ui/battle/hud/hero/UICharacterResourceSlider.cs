@@ -151,7 +151,7 @@ public sealed class UICharacterResourceSlider : Component
     public void _SetHPMainSliderForegroundColor(Color color) { if (GetSliderForeGroundWidget() is { } fill) fill.Color = color; }
     public void _SetHPSubSliderForegroundColor(Color color) { if (resourceSubSlider != null) resourceSubSlider.Color = color; }
 
-    /// <summary>Clears the trailing bar's drain and the dead mark; the bars show nothing until the next value.</summary>
+    /// <summary>Clears the trailing bar's drain, its values and the dead mark; the bars keep their fill until the next value.</summary>
     public void Reset()
     {
         _drain.Reset();
