@@ -271,7 +271,8 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
             tapButtonPanels[i] = panel;
             skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
-        exitButton = LobbyWidgets.Button(tabs.Placement, "ExitButton", "iconbutton", skillSelectButtons.Length * 150 - 40, 0, 40, 40, 2, OnClickExitButton);
+        exitButton = LobbyWidgets.Button(tabs.Placement, "ExitButton", "button", skillSelectButtons.Length * 150 - 30, 0, 44, 40, 2, OnClickExitButton, LobbyWidgets.Dark);
+        LobbyWidgets.Label(exitButton.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 36, 3, bold: true);
         activeSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[0]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
         leaderSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[2]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
     }
