@@ -41,8 +41,9 @@ public sealed class UICharacterResourceSlider : Component
 
     /// <summary>Where the trailing bar is going: the main bar's ratio.</summary>
     public float targetValue => _drain.main;
-    /// <summary>Where the trailing bar is, and where its drain started.</summary>
+    /// <summary>Where the trailing bar is.</summary>
     public float currentValue => _drain.sub;
+    /// <summary>Where the trailing bar stood when its drain started.</summary>
     public float startValue => _drain.startValue;
     /// <summary>Game time the drain started at and is due to end at.</summary>
     public float playTime => _drain.playTime;
@@ -161,6 +162,7 @@ public sealed class UICharacterResourceSlider : Component
     /// <summary>Starts the trailing bar's drain towards the main bar, or extends one already draining.</summary>
     public void Play() => Play(Time.Now);
 
+    /// <summary>The same at a given game time, for a caller that runs its own clock.</summary>
     public void Play(float now) => _drain.Play(now);
 
     protected override void OnUpdate() => Step(Time.Now, Time.Delta);

@@ -78,6 +78,13 @@ public sealed class HPDrainSeries
     public void Step(float now, float dt)
     {
         if (!running) return;
+        // a drain started with nothing to drain ends at once, even inside its hold
+        if (sub <= main)
+        {
+            running = false;
+            isWait = false;
+            return;
+        }
         float hold = _dead ? 0f : FIRST_WAIT_TIME;
         if (hold > 0f)
         {
