@@ -125,6 +125,25 @@ public sealed class CoverViewTests : IDisposable
     }
 
     [Theory]
+    // the shipped first cover's first option adds 5 attack at level 1, 10 at 2, 15 at 3: the card writes attack as
+    // the stat text does, ten times the stored value, as the get-cover popup and the hero's stats read it
+    [InlineData(null, null, "50")]
+    [InlineData(2, "100", "150")]
+    public void A_cover_options_values_read_as_the_stat_text_writes_them(int? level, string? now, string next)
+    {
+        var cover = First;
+        Assert.Equal(Game.Contracts.FormulaItemType.ATTACK_POWER_ADD, cover.GetOptionFormulaItemTypeByIndex(0));
+        Hold(cover.id, level, 1);
+        var card = Card(cover.GetOptionCount());
+        card.SetView(cover, false);
+        card.GetType().GetMethod("_SetOptionsString", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(card, [false]);
+        var row = card.coverOptionLabel[0]!;
+        string plus = StringRecord.Get(UICoverView.STRING_ADD);
+        Assert.Equal(now == null ? plus + " 0" : " " + plus + now, row.coverOptionValue!.Text);
+        Assert.Equal(" " + plus + next, row.coverNextOptionValue!.Text);
+    }
+
+    [Theory]
     // (level, copies): at the largest count the fixed text and a full bar; at the top level no next values
     [InlineData(2, 99, true, true)]
     [InlineData(4, 1, false, false)]

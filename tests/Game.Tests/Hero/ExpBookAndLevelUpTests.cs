@@ -150,9 +150,9 @@ public sealed class ExpBookScreenTests
         }
         Assert.Equal(owned, layout.userSelectList[LARGE].itemAmount);
         Assert.Contains(lobby.f.Messages, m => m.StartsWith("UILLEBExpBook: hero 501 level 30 -> ", StringComparison.Ordinal));
-        Assert.True(layout.currentExpCondition.calculateLevel > hero.level);
+        Assert.True(layout.currentExpCondition!.calculateLevel > hero.level);
         // the level label shows the previewed level in its own colour
-        Assert.Equal(UILLEBExpBook.PREVIEW_COLOR_START + "Lv." + layout.currentExpCondition.calculateLevel + UILLEBExpBook.PREVIEW_COLOR_END, layout.levelLabel!.Text);
+        Assert.Equal(UILLEBExpBook.PREVIEW_COLOR_START + "Lv." + layout.currentExpCondition!.calculateLevel + UILLEBExpBook.PREVIEW_COLOR_END, layout.levelLabel!.Text);
         layout.OnClickExpItemMinusView(layout.bookViews[LARGE]);
         Assert.Equal(owned - 1, layout.userSelectList[LARGE].itemAmount);
         Assert.True(layout.GetSelectInfoToArray(out var ids, out var amounts));
@@ -172,7 +172,7 @@ public sealed class ExpBookScreenTests
         var layout = Open(lobby, hero);
         Tap(lobby, layout, SMALL);
         Assert.Equal(1, layout.userSelectList[SMALL].itemAmount);
-        Assert.Equal(60, layout.currentExpCondition.calculateLevel);
+        Assert.Equal(60, layout.currentExpCondition!.calculateLevel);
         Tap(lobby, layout, LARGE);
         Assert.Equal(0, layout.userSelectList[LARGE].itemAmount);
         Assert.Equal(1, layout.userSelectList[SMALL].itemAmount);
@@ -196,6 +196,28 @@ public sealed class ExpBookScreenTests
         // nothing picked: the use button sends nothing
         layout.OnClickUseView();
         Assert.DoesNotContain(lobby.f.Messages, m => m.StartsWith("UILLEBExpBook: use", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Destroying_the_screen_unhooks_its_buttons_and_lets_its_books_and_preview_go()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layout = Open(lobby, hero);
+        Tap(lobby, layout, LARGE);
+        var (use, close) = (layout.applyView!, layout.closeView!);
+        Assert.NotEmpty(use.OnClick);
+        UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_EXP_BOOK);
+        Assert.Empty(use.OnClick);
+        Assert.Empty(close.OnClick);
+        Assert.Empty(layout.bookInfoList);
+        Assert.Null(layout.currentExpCondition);
+        Assert.Null(layout.userSelectItemRecrod);
+        // an answer that lands after the screen went leaves the hero as it was
+        var before = (hero.level, hero.exp);
+        layout.OnSuccess();
+        Assert.Equal(before, (hero.level, hero.exp));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
     }
 
     [Fact]
@@ -223,7 +245,7 @@ public sealed class ExpBookScreenTests
         int held = HeroLobby.user.inventory!.GetExpBookItemAmount(largeID);
         var before = (hero.level, hero.exp);
         Tap(lobby, layout, LARGE);
-        Assert.True(layout.currentExpCondition.calculateLevel > hero.level);
+        Assert.True(layout.currentExpCondition!.calculateLevel > hero.level);
         UITouchBlocker.Reset();
         layout.OnClickUseView();
         VirtualFrames.RunUntil(() => lobby.f.Messages.Any(m => m.StartsWith("UILLEBExpBook: used", StringComparison.Ordinal)));

@@ -90,6 +90,27 @@ public sealed class HeroInfoReturnTests
     }
 
     [Fact]
+    public void The_skill_screens_own_close_button_returns_to_the_menu_board_of_the_hero_shown_last()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL));
+        // the hero list switched the screen to another hero
+        var other = HeroLobby.user.GetUserCharacterList()!.First(h => h.heroRecordID != HeroLobby.TWO_SKIN_HERO);
+        skill.SetSelectCharacter(other, 0);
+        UITouchBlocker.Reset();
+        skill.skillLayout!.exitButton!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.False(skill.IsActive());
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        Assert.True(info.IsActive());
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+        Assert.Same(other, info.currentShowCharacter);
+    }
+
+    [Fact]
     public void The_leader_page_says_what_the_leader_skill_does_at_its_level()
     {
         using var lobby = new HeroLobby();
@@ -408,9 +429,10 @@ public sealed class HeroTierUpTests
         UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
         lobby.f.Frames(2);
         var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
-        // on the offer the price reads free; without it, the cards the tier asks for
-        var price = page._oneButtonWithGemView!._normalPriceViews[0]!.itemAmountLabel!.Text;
-        Assert.Equal(offered, price == StringRecord.Get(UIUserItemView.FREE_STRING_ID));
+        // either way the price names the cards the tier asks for; only on the offer is the shortfall not drawn red
+        var price = page._oneButtonWithGemView!._normalPriceViews[0]!.itemAmountLabel!;
+        Assert.Equal("10", price.Text);
+        Assert.Equal(offered, price.Color == Engine.Color.White);
         UITouchBlocker.Reset();
         page._oneButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
         lobby.f.Frames(3);
@@ -611,6 +633,48 @@ public sealed class HeroSkillUpgradeTests
         Assert.DoesNotContain("[@]", page.currentDescriptionText);
         Assert.Equal(newSentence, next.Contains("Damage taken down by", StringComparison.Ordinal));
         Assert.Equal(newSentence, next.Contains(UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING + " Damage taken down by", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A skin's own skill whose next level needs a higher skin tier than the skin has: the page says which tier it
+    /// needs, and a tap on the price says the same and sends nothing.
+    /// </summary>
+    [Fact]
+    public void A_skin_skill_beyond_its_skins_tier_names_the_tier_it_needs()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skin = hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!;
+        skin.SetTier(1);
+        var skill = skin.skillMgr!.GetUserSkill(SlotType.PASSIVE_SKILL_2)!;
+        Assert.Equal(1, skill.level);
+        // the shipped skin skills stop below the levels that ask a higher tier: the first level asks the second tier here
+        var row = GameData.instance.experienceRecord!.GetExpTable(UILLSPLayoutSKillUpgrade.EXP_TABLE_SKIN_SKILL)!.GetLevelInfoByLevel(1)!;
+        var shipped = row.RequireInfos;
+        row.RequireInfos = [new() { SlotType = SlotType.PASSIVE_SKILL_2, RequireTier = 2 }];
+        try
+        {
+            UILayerLobbySkillPopup.OpenSkinSkillPopup(skill, SlotType.PASSIVE_SKILL_2);
+            lobby.f.Frames(2);
+            var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+            Assert.True(page.isLockTier);
+            var note = page.descriptionLabel!;
+            Assert.True(note.Object.ActiveSelf);
+            Assert.Contains(UIData.GetTierGradeString(2), note.Text);
+            Assert.DoesNotContain("{0}", note.Text);
+            page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+            lobby.f.Frames(2);
+            Assert.Equal(1, skill.level);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+            bool faded = false;
+            for (var t = UILayerType.POPUP_MESSAGE_0; t <= UILayerType.POPUP_MESSAGE_2; t++)
+                faded |= UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { } m && m.IsActive() && m.description == note.Text;
+            Assert.True(faded);
+        }
+        finally
+        {
+            row.RequireInfos = shipped;
+        }
     }
 
     /// <summary>A skill whose slot wears its unique gear at the top gear level says so under both levels' descriptions.</summary>

@@ -151,7 +151,14 @@ public sealed class SkinTierUpPopupTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
         var result = Assert.IsType<UILayerLobbySkinTierUpPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP));
         Assert.Same(skin, result.characterSkin);
+        // the title fades in after the loop effect rather than popping in
+        var resultPage = result._layoutLobbySkinTierUpPopup!;
+        Assert.True(lobby.f.RunUntil(() => resultPage.titleTween?.IsPlaying == true, 600));
+        Assert.Equal(0f, resultPage.Panel_Title!.Alpha);
+        lobby.f.Frames(1);
+        Assert.InRange(resultPage.Panel_Title.Alpha, 0.01f, 0.99f);
         Assert.True(lobby.f.RunUntil(() => result._layoutLobbySkinTierUpPopup!.presented, 600));
+        Assert.Equal(1f, resultPage.Panel_Title.Alpha);
         Assert.NotNull(result.model);
         // the emblem is the new tier's own picture; a tier without one shows no emblem
         var emblem = result._layoutLobbySkinTierUpPopup!.texture_CurrTier!;

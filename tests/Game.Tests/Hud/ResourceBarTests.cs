@@ -66,6 +66,33 @@ public sealed class ResourceBarTests
     }
 
     [Fact]
+    public void The_trailing_bars_drain_is_started_extended_and_cleared_on_the_bar_itself()
+    {
+        var bar = _Bar();
+        bar.SetSliderValue(100, 100, true, 0f);
+        bar.SetSliderValue(50, 100, false, 1f);
+        Assert.Equal((true, true, 1f, 1f), (bar.isPlay, bar.isWait, bar.startValue, bar.playTime));
+        Assert.Equal(1.9f, bar.playEndTime, 4);
+        // a second call while the bar waits leaves the end where the first drop put it
+        bar.Play(1.2f);
+        Assert.Equal(1.9f, bar.playEndTime, 4);
+        bar.Step(1.7f, 0.1f);
+        Assert.False(bar.isWait);
+        // once it drains, a call puts the end a drain's length after it
+        bar.Play(1.75f);
+        Assert.Equal(2.05f, bar.playEndTime, 4);
+        bar.SetSliderValue(0, 100, false, 1.8f);
+        Assert.True(bar.isDead);
+        bar.Reset();
+        Assert.Equal((0f, 0f, 0f, 0f, 0f, false, false, false),
+            (bar.targetValue, bar.currentValue, bar.startValue, bar.playTime, bar.playEndTime, bar.isPlay, bar.isWait, bar.isDead));
+        // nothing drains after it
+        float shown = bar.resourceSubSlider!.FillAmount;
+        bar.Step(3f, 0.1f);
+        Assert.Equal(shown, bar.resourceSubSlider.FillAmount);
+    }
+
+    [Fact]
     public void A_second_low_value_keeps_the_pulse_running_rather_than_restarting_it()
     {
         var bar = _Bar();

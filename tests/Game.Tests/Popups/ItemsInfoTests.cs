@@ -22,7 +22,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         => Enumerable.Range(1, count).Select(i => new ItemReward { itemType = UserItemType.EXPERIENCE_BOOK, index = i, amount = i }).ToList();
 
     private static UILayoutLobbyItemsInfoPopup Layout
-        => ((UILayerLobbyItemsInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP)!).itemsLayout!;
+        => ((UILayerLobbyItemsInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP)!).layoutLobbyItemsInfoPopup!;
 
     private static LevelReward Reward(IEnumerable<ItemReward> items)
     {
@@ -173,6 +173,6 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         var books = Assert.Single(layer.rewardTotalItemDataList, i => i.itemType == UserItemType.EXPERIENCE_BOOK);
         Assert.Equal(Game.Net.Requests.ShopRequestFlow.OFFLINE_EXPERIENCE_BOOK_COUNT, books.amount);
         Assert.Equal(5, layer.rewardTotalItemDataList.Count);
-        Assert.Equal(StringRecord.Get(StringRecord.StringID.GACHA_CONGRATULATION), layer.itemsLayout!.titleLabel!.Text);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.GACHA_CONGRATULATION), layer.layoutLobbyItemsInfoPopup!.titleLabel!.Text);
     }
 }

@@ -35,6 +35,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_TIER_UP = 9200100;
     public const int STRING_LOOK_CHANGED = 9200008;
     public const int STRING_BUY = 8128100;
+    /// <summary>The look switch's two captions: the hero's own look and the worn skin's.</summary>
+    public const int STRING_LOOK_DEFAULT = 8128136, STRING_LOOK_SKIN = 8128133;
     public const float FADE_SEC = 1.5f;
 
     /// <summary>The screens that hand the selection back when the player returns from them.</summary>
@@ -139,7 +141,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         {
             int d = i;
             switchingView[i] = LobbyWidgets.Button(p, i == 0 ? "LookDefault" : "LookSkin", "button", 190 + i * 110, -205, 100, 36, 2, () => OnClickSwitching(d), LobbyWidgets.Dark);
-            _switchingLabels[i] = LobbyWidgets.Label(switchingView[i]!.Object.Placement, "Label", StringRecord.Get(i == 0 ? 8128130 : 8128133), 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+            _switchingLabels[i] = LobbyWidgets.Label(switchingView[i]!.Object.Placement, "Label", StringRecord.Get(i == 0 ? STRING_LOOK_DEFAULT : STRING_LOOK_SKIN), 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
             var mark = LobbyWidgets.Node(switchingView[i]!.Object.Placement, "Select", 0, -21).AddComponent<UISimpleLabelView>();
             mark.mainSprite = LobbyWidgets.Sprite(mark.Object.Placement, "Mark", "white", 0, 0, 80, 4, 3, Color.White, SpriteType.Simple);
             mark.Init();

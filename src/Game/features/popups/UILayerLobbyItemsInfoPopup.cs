@@ -35,7 +35,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     public List<ItemReward> rewardTotalItemDataList => _rewardTotalItemDataList;
     public ItemReward? premiumServiceItem { get; set; }
     private UILayoutLobbyItemsInfoPopup? _layoutLobbyItemsInfoPopup;
-    public UILayoutLobbyItemsInfoPopup? itemsLayout => _layoutLobbyItemsInfoPopup;
+    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => _layoutLobbyItemsInfoPopup;
 
     protected override void _OnInitialize()
     {
@@ -47,7 +47,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 
     protected override void _OnUnInitialize() => _rewardItemDataList = null;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => itemsLayout?.DeActivate(true);
+    protected override void _OnActivate(UILayerDataBase layerData) => layoutLobbyItemsInfoPopup?.DeActivate(true);
 
     protected override void _OnDeActivate()
     {
@@ -129,14 +129,14 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     public void SetTitleText(string titleText_)
     {
         _title = titleText_;
-        itemsLayout?.SetTitleText(titleText_);
+        layoutLobbyItemsInfoPopup?.SetTitleText(titleText_);
     }
 
     public void SetPrimiumItemData(ItemReward? item_) => premiumServiceItem = item_;
 
     public void Show()
     {
-        if (itemsLayout is not { } layout) return;
+        if (layoutLobbyItemsInfoPopup is not { } layout) return;
         layout.Activate();
         layout.Initialize();
         layout.Show();

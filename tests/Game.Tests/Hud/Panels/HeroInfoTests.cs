@@ -43,7 +43,7 @@ public sealed class HeroInfoTests : IDisposable
         p.Refresh();
         Assert.True(p.dieShown);
         Assert.Equal($"500/{s.GetMaxHPWithOutAdditionShieldHP() + 500}", p.hpSlider!.labelText);
-        Assert.Equal(0f, p.hpSlider.mainValue);
+        Assert.Equal(0f, p.hpSlider.targetValue);
     }
 
     [Fact]
@@ -109,14 +109,14 @@ public sealed class HeroInfoTests : IDisposable
         s.SetSliderValue(100, 100, true, 0f);
         s.SetSliderValue(50, 100, false, 0f);
         s.Step(0.5f, 0.5f);
-        Assert.Equal((0.5f, 1f), (s.mainValue, s.subValue));
+        Assert.Equal((0.5f, 1f), (s.targetValue, s.currentValue));
         for (float t = 0.52f; t <= 1f; t += 0.02f) s.Step(t, 0.02f);
-        Assert.Equal(0.5f, s.subValue, 3);
+        Assert.Equal(0.5f, s.currentValue, 3);
 
         s.SetSliderValue(100, 100, true, 2f);
         s.SetSliderValue(0, 100, false, 2f);
         Assert.True(s.isDead);
         s.Step(2.1f, 0.1f);
-        Assert.True(s.subValue < 1f);
+        Assert.True(s.currentValue < 1f);
     }
 }

@@ -546,12 +546,8 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             if (_normalPriceViews[i] is { } price)
             {
                 price.SetPrice(entry, family);
-                // the free tier-up of the lesson asks for nothing: its price reads free, not the cards it waives
-                if (free && price.itemAmountLabel != null)
-                {
-                    price.SetViewItemAmountLabel(StringRecord.Get(UIUserItemView.FREE_STRING_ID));
-                    price.itemAmountLabel.Color = Color.White;
-                }
+                // the lesson's free tier-up still shows what the tier asks, but not in the shortfall red: it is waived
+                if (free && price.itemAmountLabel != null) price.itemAmountLabel.Color = Color.White;
             }
         }
         _GemCount = TierUpRules.GemPrice(tierInfo, gemPerSilver);

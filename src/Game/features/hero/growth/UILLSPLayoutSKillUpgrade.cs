@@ -83,6 +83,8 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     private ExperienceRecord.Info.LevelInfo? _skillLevelInfo;
 
     public bool upgradeStart => _upgradeStart;
+    /// <summary>Cleared on each opening of the page; the page's own presentation does not depend on it.</summary>
+    public bool isShowLobbyCharacterUpgradeFx { get; set; }
     public UIWidgetAlphaFader? infoFader => _infoFader;
     public UIWidgetAlphaFader? currentFader => _currentFader;
     public UIWidgetAlphaFader? nextFader => _nextFader;
@@ -209,6 +211,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        isShowLobbyCharacterUpgradeFx = false;
         var skill = _Skill;
         _isSkinSkill = skill != null && SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
         _skillExpInfo = GameData.instance.experienceRecord?.GetExpTable(_isSkinSkill ? EXP_TABLE_SKIN_SKILL : EXP_TABLE_SKILL);

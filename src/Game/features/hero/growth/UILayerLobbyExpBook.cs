@@ -82,9 +82,12 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public Label? levelLabel;
     public SceneObject? fxPos;
     public UserCharacter? userCharacter { get; private set; }
-    public readonly List<ExperienceBookItemRecord.BookInfo> bookInfoList = new();
+    private List<ExperienceBookItemRecord.BookInfo>? _bookInfoList;
+    /// <summary>One entry per book kind in the book table's order; none once the page is destroyed.</summary>
+    public IReadOnlyList<ExperienceBookItemRecord.BookInfo> bookInfoList => (IReadOnlyList<ExperienceBookItemRecord.BookInfo>?)_bookInfoList ?? [];
     public ExperienceBookItemRecord.BookInfo? userSelectItemRecrod { get; private set; }
-    public readonly ExpChargeCondition currentExpCondition = new();
+    /// <summary>The running preview of level and experience; none once the page is destroyed.</summary>
+    public ExpChargeCondition? currentExpCondition { get; private set; }
     public int startLevel;
     private bool _upgradeStart;
     public UseItemInfo[] userSelectList = [];
@@ -93,9 +96,11 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _bookInfoList = new();
+        currentExpCondition = new();
         if (GameData.instance.expBookItemRecord is { } books)
             foreach (var pair in books.GetBookItemEnumerator())
-                if (pair.Value != null) bookInfoList.Add(pair.Value);
+                if (pair.Value != null) _bookInfoList.Add(pair.Value);
         userSelectList = new UseItemInfo[bookInfoList.Count];
         for (int i = 0; i < bookInfoList.Count; i++) userSelectList[i] = new UseItemInfo(bookInfoList[i].ID, 0);
         _Build();
@@ -122,13 +127,18 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         bookItemScrollView?.UnInit();
+        // a tap that lands while the page goes must not reach a page that has let its hero go
+        applyView?.OnClick.Clear();
+        closeView?.OnClick.Clear();
         characterView?.UnInit();
         bookViews = [];
         expSlider?.UnInit();
-        currentExpCondition.Uninit();
         userCharacter = null;
-        bookInfoList.Clear();
+        _bookInfoList?.Clear();
+        _bookInfoList = null;
         userSelectItemRecrod = null;
+        currentExpCondition?.Uninit();
+        currentExpCondition = null;
     }
 
     protected override void _OnActivate()
@@ -154,7 +164,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         if (userCharacter_ == null) return;
         userCharacter = userCharacter_;
         expSlider?.ReSetCurrentInfo(userCharacter_);
-        currentExpCondition.SetData(userCharacter_);
+        currentExpCondition?.SetData(userCharacter_);
     }
 
     public int GetDataCount() => bookInfoList.Count;
@@ -212,13 +222,14 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         userSelectItemRecrod = book;
         if (userSelectList[index].itemAmount >= owned) return false;
         int value = book.GetExpValue(userCharacter.tier);
-        if (currentExpCondition.CalculateExpInfo(value))
+        if (currentExpCondition is not { } preview) return false;
+        if (preview.CalculateExpInfo(value))
         {
             userSelectList[index].itemAmount++;
-            expSlider.Play(currentExpCondition.calculateLevel, currentExpCondition.calculateExp);
-            EngineLog.Info("UILLEBExpBook: hero " + userCharacter.heroRecordID + " level " + userCharacter.level + " -> " + currentExpCondition.calculateLevel);
+            expSlider.Play(preview.calculateLevel, preview.calculateExp);
+            EngineLog.Info("UILLEBExpBook: hero " + userCharacter.heroRecordID + " level " + userCharacter.level + " -> " + preview.calculateLevel);
         }
-        else if (!currentExpCondition.CanAddExp()) _Full();
+        else if (!preview.CanAddExp()) _Full();
         return true;
     }
 
@@ -238,7 +249,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 
     public void OnClickExpItemMinusView(UIViewBase? view_)
     {
-        if (view_ == null || userCharacter == null || expSlider == null || UserManager.Instance.localUser == null) return;
+        if (view_ == null || userCharacter == null || expSlider == null || currentExpCondition is not { } preview || UserManager.Instance.localUser == null) return;
         int index = view_.dataIndex;
         if (index < 0 || index >= bookInfoList.Count || index >= userSelectList.Length) return;
         AudioFacade.instance.Play(SOUND_PICK);
@@ -246,8 +257,8 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         userSelectList[index].itemAmount--;
         var book = bookInfoList[index];
         userSelectItemRecrod = book;
-        if (currentExpCondition.CalculateExpInfo(-book.GetExpValue(userCharacter.tier)))
-            expSlider.Play(currentExpCondition.calculateLevel, currentExpCondition.calculateExp);
+        if (preview.CalculateExpInfo(-book.GetExpValue(userCharacter.tier)))
+            expSlider.Play(preview.calculateLevel, preview.calculateExp);
         _OnRefresh();
     }
 
@@ -291,7 +302,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         var hero = userCharacter;
         if (hero == null) return;
         if (!_upgradeStart) _SuccessPresentation(hero);
-        if (currentExpCondition.isLevelUp)
+        if (currentExpCondition?.isLevelUp == true)
         {
             UILayerCharacterLvUp.OpenPopup([hero], [startLevel], false, LevelShowOpenNotice);
             if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())

@@ -402,6 +402,9 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public UIPriceView? upgradePriceView;
     /// <summary>The player's stock of the card the price asks for.</summary>
     public UIUserItemView? myItemView;
+    /// <summary>The note about paying with a substitute, which the other upgrade pages share; this page keeps it hidden.</summary>
+    public SceneObject? substituteNoticeWidget;
+    public Label? substituteNoticeLabel;
     public UIViewBase? OkView;
     public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
     public SceneObject? fxPos_CurrentSkillView, fxPos_NextSkillView, fxPos_UgradeView;
@@ -452,6 +455,9 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         upgradePriceView.mainLabel?.SetText(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_UPGRADE), false);
         upgradePriceView.SetPriceMainColor(unlockColor);
         fxPos_UgradeView = LobbyWidgets.Node(upgradePriceView.Object.Placement, "FxPos");
+        substituteNoticeWidget = LobbyWidgets.Node(p_, "SubstituteNotice", 0, -225);
+        substituteNoticeLabel = LobbyWidgets.Label(substituteNoticeWidget.Placement, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, 0, 600, 20, 2);
+        substituteNoticeWidget.SetActive(false);
         var ok = LobbyWidgets.Button(p_, "OkButton", "button", -310, -185, 100, 44, 2, static () => { }, LobbyWidgets.Dark);
         LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true);
         OkView = ok.Object.AddComponent<UIViewBase>();

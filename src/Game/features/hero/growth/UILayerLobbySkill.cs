@@ -246,6 +246,8 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
     public readonly Label?[] skillLabelViews = new Label?[UILayerLobbySkill.PAGE_COUNT];
     public UIPanelExtension?[] tapButtonPanels = Array.Empty<UIPanelExtension?>();
     public SceneObject? activeSkillGrowUpObject, leaderSkillGrowUpObject;
+    /// <summary>The screen's own close button at the end of the tabs.</summary>
+    public Button? exitButton;
     public Color deActivateLabelColor = LobbyWidgets.Secondary, activateSpriteColor = LobbyWidgets.Cyan, deActivateSpriteColor = LobbyWidgets.Dark;
     private UILayerLobbySkill? _layer;
 
@@ -269,6 +271,8 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
             tapButtonPanels[i] = panel;
             skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
+        exitButton = LobbyWidgets.Button(tabs.Placement, "ExitButton", "button", skillSelectButtons.Length * 150 - 30, 0, 44, 40, 2, OnClickExitButton, LobbyWidgets.Dark);
+        LobbyWidgets.Label(exitButton.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 36, 3, bold: true);
         activeSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[0]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
         leaderSkillGrowUpObject = LobbyWidgets.GrowUpMark(skillSelectButtons[2]!.Object.Placement, "GrowUp", 60, 14, 18, 4);
     }
@@ -281,6 +285,17 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
     }
 
     protected override void _OnRefresh() => _SetGrowUpObjects(_layer?.selectCharacter);
+
+    /// <summary>
+    /// Closes the screen and its tool tip and turns the hero screen to its menu board. The hero screen went down when
+    /// this one opened, so it is brought back the way leaving does, with the hero shown last; turning a closed hero
+    /// screen to its board would leave the player on no screen at all.
+    /// </summary>
+    public void OnClickExitButton()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        _layer?._Exit();
+    }
 
     /// <summary>The tabs' badges: the actives and the leader skill each marked while one of them can grow.</summary>
     private void _SetGrowUpObjects(UserCharacter? hero_)

@@ -487,6 +487,8 @@ public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
     public const int STRING_GEAR = 9210206;
     private UserEquipmentUniqueGear? _gearItem;
     private bool _isEquippedMaxLevelGear;
+    /// <summary>Marks a skill of a hero the player does not own; the page reads the same either way.</summary>
+    public bool _isUnownedCharacterSkill;
     private bool _needRefresh = true;
     private readonly StringBuilderBinder _currentDescriptionSBB = new(512);
 

@@ -66,7 +66,7 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
     private static Game.Contracts.INotices _notices => Game.App.ContractRegistry.Get<Game.Contracts.INotices>();
 
     public const int FX_CHAIN = 40052, FX_LOOP_LOW = 40158, FX_LOOP_5 = 40159, FX_LOOP_6 = 40160;
-    public const float SHOW_WAIT = 0.3f, CHAIN_WAIT = 0.3f, SPECIAL_WAIT = 1f, LOOP_WAIT = 1f, TITLE_WAIT = 1.5f;
+    public const float SHOW_WAIT = 0.3f, CHAIN_WAIT = 0.3f, SPECIAL_WAIT = 1f, LOOP_WAIT = 1f, TITLE_WAIT = 1.5f, TITLE_FADE = 0.5f;
     public static readonly Vector3 LOOP_FX_POSITION = new(0f, 0f, 600f);
     public const int SOUND_OK = 60, STRING_TITLE = 9200100;
 
@@ -162,6 +162,8 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
     public void SetTierContentInfo()
     {
         int tier = uiLayerLobbySkinTierUpPopup?.characterSkin?.GetTier() ?? 1;
+        // a fade left running by a presentation that was closed early must not bring the new title up before its time
+        if (titleTween != null) titleTween.Enabled = false;
         if (Panel_Title != null) Panel_Title.Alpha = 0f;
         var c = UIData.GetTierColor(tier);
         if (texture_bg != null) texture_bg.Color = c;
@@ -198,6 +200,12 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         stage.Build(p);
         ChainFxPos = LobbyWidgets.Node(p, "ChainFxPos", 0, 0);
         Panel_Title = HeroResultLook.Title(p, StringRecord.Get(STRING_TITLE));
+        // the title comes up over the new tier rather than popping in; it waits until the presentation plays it
+        titleTween = Panel_Title.Object.AddComponent<TweenAlpha>();
+        titleTween.From = 0f;
+        titleTween.To = 1f;
+        titleTween.Duration = TITLE_FADE;
+        titleTween.Enabled = false;
         var emblem = LobbyWidgets.Node(p, "texture_CurrTier", -420, 200);
         texture_CurrTier = emblem.AddComponent<TextureWidget>();
         texture_CurrTier.Depth = 3;

@@ -134,7 +134,7 @@ public class UICoverView : UIViewBase
             row.Object.SetActive(true);
             row.SetCoverOptionTitleString(StringRecord.Get(define.nameStringID));
             var sbb = row.titleOptionSBB.Clear().Append(' ');
-            CoverValueText.Append(sbb, define.type, item.GetValue());
+            UIData.GetFormulaItemValueString(ref sbb, define.type, item.GetValue(), null, true);
             row.SetCoverOptionValueString(sbb.sharedString);
             return;
         }
@@ -173,7 +173,7 @@ public class UICoverView : UIViewBase
         var type = coverRecordInfo.GetOptionFormulaItemTypeByIndex(i);
         float next = _Owned ? userCover!.GetNextLevelValue(i) : coverRecordInfo.GetOptionFormulaItemValueByIndex(i, 1);
         var sbb = row.titleNextOptionSBB.Clear().Append(' ');
-        CoverValueText.Append(sbb, type, next);
+        UIData.GetFormulaItemValueString(ref sbb, type, next, null, true);
         row.SetCoverNextOptionValueString(sbb.sharedString);
     }
 

@@ -39,8 +39,19 @@ public sealed class UICharacterResourceSlider : Component
     private readonly StringBuilderBinder resourceSBB = new(32);
     private int _shownCurrent = int.MinValue, _shownMax = int.MinValue;
 
-    public float mainValue => _drain.main;
-    public float subValue => _drain.sub;
+    /// <summary>Where the trailing bar is going: the main bar's ratio.</summary>
+    public float targetValue => _drain.main;
+    /// <summary>Where the trailing bar is.</summary>
+    public float currentValue => _drain.sub;
+    /// <summary>Where the trailing bar stood when its drain started.</summary>
+    public float startValue => _drain.startValue;
+    /// <summary>Game time the drain started at and is due to end at.</summary>
+    public float playTime => _drain.playTime;
+    public float playEndTime => _drain.playEndTime;
+    /// <summary>The trailing bar is moving; it is in its first wait.</summary>
+    public bool isPlay => _drain.running;
+    public bool isWait => _drain.isWait;
+    /// <summary>The last value given was 0 or less: the drain goes without its wait.</summary>
     public bool isDead { get; private set; }
     public string labelText => resourceSBB.bindedString;
 
@@ -75,8 +86,15 @@ public sealed class UICharacterResourceSlider : Component
     public void SetSliderValue(float current, float max, bool reset, float now)
     {
         float ratio = max > 0f ? current / max : 0f;
+        if (reset) Reset();
         isDead = current <= 0f;
-        _drain.Set(ratio, now, reset);
+        if (reset || ratio >= currentValue) _drain.Set(ratio, now, reset);
+        else
+        {
+            // a drop: the main bar goes at once, the trailing one holds and then drains
+            _drain.Lower(ratio);
+            Play(now);
+        }
         _Draw();
         if (GetColor(_drain.main) is { } color && GetSliderForeGroundWidget() is { } fill) fill.Color = color;
     }
@@ -133,6 +151,19 @@ public sealed class UICharacterResourceSlider : Component
 
     public void _SetHPMainSliderForegroundColor(Color color) { if (GetSliderForeGroundWidget() is { } fill) fill.Color = color; }
     public void _SetHPSubSliderForegroundColor(Color color) { if (resourceSubSlider != null) resourceSubSlider.Color = color; }
+
+    /// <summary>Clears the trailing bar's drain, its values and the dead mark; the bars keep their fill until the next value.</summary>
+    public void Reset()
+    {
+        _drain.Reset();
+        isDead = false;
+    }
+
+    /// <summary>Starts the trailing bar's drain towards the main bar, or extends one already draining.</summary>
+    public void Play() => Play(Time.Now);
+
+    /// <summary>The same at a given game time, for a caller that runs its own clock.</summary>
+    public void Play(float now) => _drain.Play(now);
 
     protected override void OnUpdate() => Step(Time.Now, Time.Delta);
 

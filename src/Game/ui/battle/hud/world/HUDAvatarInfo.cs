@@ -77,8 +77,8 @@ public sealed class HUDAvatarInfo : HidingComponent
     [Engine.Content.NonContent] public bool hasStatusEffectIcon;
 
     public AvatarAbstract? targetAvatar => _targetAvatar;
-    public float hpFill => _hpSlider?.mainValue ?? 0f;
-    public float hpSubFill => _hpSlider?.subValue ?? 0f;
+    public float hpFill => _hpSlider?.targetValue ?? 0f;
+    public float hpSubFill => _hpSlider?.currentValue ?? 0f;
     public Color hpMainColor => _hpSlider?.GetSliderForeGroundWidget()?.Color ?? Color.White;
     public Color hpSubColor => _hpSlider?.resourceSubSlider?.Color ?? Color.White;
     public bool isTranslucence => _isTranslucence;
