@@ -70,6 +70,22 @@ public sealed class LevelUpGuidePopupTests
     }
 
     [Fact]
+    public void A_player_who_took_the_other_camps_ticket_is_sent_to_the_co_op_battles_instead()
+    {
+        using var lobby = new HeroLobby();
+        var layout = Open(lobby);
+        var values = GameData.instance.globalValueRecord!;
+        HeroLobby.user.InsertCleardStageGrade(Camp.VILLAIN, values.firstRewardCharacterTicketVillainAreaID, values.firstRewardCharacterTicketVillainStageID, 1);
+        layout.RefreshFristRewardInfo(Camp.HERO, UserPartyType.HERO);
+        Assert.False(layout.firstRewardObj!.ActiveSelf);
+        Assert.Equal(ContentUnlockType.NONE, HeroLobby.user.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.IF_SCENARIO));
+        Assert.True(layout.velmoraObj!.ActiveSelf);
+        // the lobby opens on the screen the battle left for
+        layout.OnClickVelmoraMoveView(layout.velmoraMoveView);
+        Assert.Equal(UILayerType.LOBBY_VELMORA, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+    }
+
+    [Fact]
     public void The_character_guide_never_shows_and_each_other_shows_only_while_open()
     {
         using var lobby = new HeroLobby();

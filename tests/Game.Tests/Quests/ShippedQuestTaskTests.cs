@@ -132,6 +132,8 @@ public sealed class ShippedQuestTaskTests : IDisposable
             ("a simulation stage won", () => quests.HandleOnSuccesMissionEnd(701, 701001, true, LevelModeType.SIMULATION_COMBAT, false), 5100, 1),
             ("a daily dungeon with one bonus hero", () => quests.questProgress.CollectQuest(QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 1), 1011, 0),
             ("a daily dungeon with two bonus heroes", () => quests.questProgress.CollectQuest(QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 2), 1011, 1),
+            ("the first growth guide finished", () => quests.HandleOnClearSpecialGuide(90100), 4009, 0),
+            ("the skill guide finished", () => quests.HandleOnClearSpecialGuide(90201), 4009, 1),
         };
         var faults = new List<string>();
         foreach (var (what, act, id, count) in steps)
