@@ -39,7 +39,8 @@ public sealed class ShippedQuestTaskTests : IDisposable
         Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
-    // the task types whose counting classes only a quest row of theirs brings to life
+    // the task types of the mission and spending quests, each with the class that counts it: a class no shipped row
+    // names is never created, and every collect of its types finds no task
     public static readonly (QuestTaskType type, Type counter)[] CountedTypes =
     [
         (QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, typeof(QuestTaskOneConditionMoreAndOneCounting)),
@@ -111,7 +112,7 @@ public sealed class ShippedQuestTaskTests : IDisposable
         ReachLobbyAsNewAccount();
         var quests = QuestManager.instance;
         var user = UserManager.Instance.localUser!;
-        // a fresh account has played neither mode, so the mission guides still wait
+        // the starter account has played neither mode, so the mission guides still wait
         Assert.False(QuestTaskTutorialGameGuide._CheckAlreadyCompleteInfo(90890));
         Assert.False(QuestTaskTutorialGameGuide._CheckAlreadyCompleteInfo(90891));
 
