@@ -27,13 +27,14 @@ public sealed class AchievementsScriptSmokeTests : ScriptSmokeBase
     private static readonly string[] LossOptions = ["--dev", "--story-cleared", "1-2", "--battle", "101-101003", "--battle-result", "LOSE"];
 
     [Fact]
-    public void A_beginners_lost_story_battle_ends_with_the_level_up_guide_whose_co_op_move_leaves_for_the_co_op_lobby_headless()
+    public void A_beginners_lost_story_battle_ends_with_the_level_up_guide_whose_ticket_move_leaves_for_the_other_camps_ticket_stage_headless()
     {
         var r = Headless("data", [.. LossOptions, "--script", TestScript("loss-levelup-guide.txt")]);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILGRLayoutMissionFailBoard: closing guide beginner level-up", r.Output);
-        Assert.Contains("UILGLUGLayout: 2 guides, co-op", r.Output);
-        Assert.Contains("LobbyManager: main layer LOBBY_VELMORA", r.Output);
+        Assert.Contains("UILGLUGLayout: 2 guides, first reward VILLAIN", r.Output);
+        Assert.Contains("UILGLUGLayout: first reward VILLAIN 101 101002", r.Output);
+        Assert.Contains("UILayerLobbyScenario: STAGE area 101 stage 101002 camp VILLAIN", r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

@@ -53,6 +53,39 @@ public sealed class LevelUpGuidePopupTests
     }
 
     [Fact]
+    public void As_shipped_the_guide_after_a_hero_battle_offers_a_villain_stage_whose_first_clear_gives_a_hero_ticket()
+    {
+        using var lobby = new HeroLobby();
+        var layout = Open(lobby);
+        var values = GameData.instance.globalValueRecord!;
+        int area = values.firstRewardCharacterTicketVillainAreaID, stageID = values.firstRewardCharacterTicketVillainStageID;
+        Assert.True(GameData.instance.mapRecord!.FindStageInfo(out var stage, area, stageID) && stage != null);
+        Assert.Contains(GameData.instance.itemProbabilityRecord!.Find(stage!), reward => reward.probabilityInfos!.Any(item
+            => item.itemType == UserItemType.POINT && (UserItemPointType)item.itemID == UserItemPointType.CHARACTER_UNLOCK_ITEM));
+        Assert.False(HeroLobby.user.IsClearedStage(Camp.VILLAIN, area, stageID));
+        layout.RefreshFristRewardInfo(Camp.HERO, UserPartyType.HERO);
+        Assert.Equal(Camp.VILLAIN, layout.campType);
+        Assert.True(layout.firstRewardObj!.ActiveSelf);
+        Assert.Contains(GameData.instance.mapRecord.FindAreaInfo(area)!.areaNumber + "-" + stage!.stageNumber, layout.firstRewardDescriptionLabel!.Text);
+    }
+
+    [Fact]
+    public void A_player_who_took_the_other_camps_ticket_is_sent_to_the_co_op_battles_instead()
+    {
+        using var lobby = new HeroLobby();
+        var layout = Open(lobby);
+        var values = GameData.instance.globalValueRecord!;
+        HeroLobby.user.InsertCleardStageGrade(Camp.VILLAIN, values.firstRewardCharacterTicketVillainAreaID, values.firstRewardCharacterTicketVillainStageID, 1);
+        layout.RefreshFristRewardInfo(Camp.HERO, UserPartyType.HERO);
+        Assert.False(layout.firstRewardObj!.ActiveSelf);
+        Assert.Equal(ContentUnlockType.NONE, HeroLobby.user.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.IF_SCENARIO));
+        Assert.True(layout.velmoraObj!.ActiveSelf);
+        // the lobby opens on the screen the battle left for
+        layout.OnClickVelmoraMoveView(layout.velmoraMoveView);
+        Assert.Equal(UILayerType.LOBBY_VELMORA, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
+    }
+
+    [Fact]
     public void The_character_guide_never_shows_and_each_other_shows_only_while_open()
     {
         using var lobby = new HeroLobby();

@@ -21,7 +21,8 @@ public sealed class ShippedQuestTextTests : IDisposable
         Assert.True(_f.RunUntil(() => Engine.SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
         var broken = new List<string>();
         int checkedRows = 0;
-        foreach (var row in GameData.instance.questRecord!.Infos!)
+        // every quest file the table lists, not only the first one loaded
+        foreach (var (_, row) in GameData.instance.questRecord!.GetQuestInfoEnumerator().AsEnumerable())
         {
             if (row == null || row.ViewType == QuestViewType.HIDDEN || QuestManager.instance.GetDataSearchByID(row.ID) is not { } quest) continue;
             checkedRows++;
