@@ -158,6 +158,23 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_opponent_card_shows_the_level_the_grouped_rank_and_overall_and_the_share_of_the_league()
+    {
+        Open();
+        var record = Model.aiPVPRecord!;
+        var league = Game.Data.Tables.GameData.instance.aiPVPConfigRecord!.GetCurrentSeasonInfo(record.SeasonNo)!.GetLeagueInfo(record.LeagueNo)!;
+        var opponent = Opponent(1234);
+        (opponent.UserLevel, opponent.PartyOverall) = (17, 23456);
+        Model.targetAIPVPUserArray = new[] { opponent };
+        var info = Layer.aiRankingPVPInfoLayout!;
+        info.Refresh();
+        var card = info.targetViewArray[2]!;
+        var (id, share) = AIRankingPvpTexts.PercentParts(league.GetPercent(1234));
+        Assert.Equal((Game.Data.Strings.StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + "17", "1,234", "23,456", string.Format(Game.Data.Strings.StringRecord.Get(id), share)),
+            (card.levelLabel!.Text, card.rankLabel!.Text, card.overallLabel!.Text, card.percentLabel!.Text));
+    }
+
+    [Fact]
     public void The_first_of_the_league_sees_the_top_panel_and_the_cards_keep_what_they_showed()
     {
         Open();

@@ -28,8 +28,11 @@ public sealed class AIRankingPvpViewTests
     public void An_open_league_end_leaves_nothing_after_the_tilde(int condition, int begin, int end, string range)
     {
         var league = new AIPVPConfigRecord.LeagueInfo { LeagueEntryConditionStringID = condition, BeginOverall = begin, EndOverall = end, LeagueNameID = -1 };
-        Assert.EndsWith(" : " + range, AIRankingPvpTexts.LeagueOverallText(league));
-        Assert.Contains(AIRankingPvpTexts.LEAGUE_NAME_CLOSE + " : ", AIRankingPvpTexts.LeagueOverallText(league));
+        var row = UIAIRankingPVPLeagueInfoView.BuildLeagueRow(new Engine.SceneObject("Root").Placement, "League", 0, 0, 1);
+        row.Init();
+        row.SetView(league);
+        Assert.EndsWith(" : " + range, row.overallLabel!.Text);
+        Assert.Contains(AIRankingPvpTexts.LEAGUE_NAME_CLOSE + " : ", row.overallLabel.Text);
     }
 
     private static AIPVPConfigRecord.SeasonReward Band(int count) => new()
@@ -217,5 +220,93 @@ public sealed class AIRankingPvpHeroCardTests : IDisposable
         Assert.True(card.Object.ActiveSelf);
         Assert.Equal(LevelText(17), card.levelLabel!.Text);
         Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(hero.defaultSkinID), card.showTexture!.TexturePath);
+    }
+}
+
+/// <summary>The rows are rebound at every refresh and scroll step: texts they showed before come back without new objects.</summary>
+public sealed class AIRankingPvpRebindTests : IDisposable
+{
+    private readonly Game.Tests.Scenes.SceneFixture _f = Game.Tests.Lobby.LobbyBoot.Start();
+    public void Dispose() => _f.Dispose();
+
+    private static readonly AIPVPConfigRecord.LeagueInfo Bounded = new() { PageNPCCount = 100, LeagueNameID = -1, LeagueEntryConditionStringID = -1, BeginOverall = 1000, EndOverall = 5000 };
+    private static readonly AIPVPConfigRecord.LeagueInfo Open = new() { PageNPCCount = 100, LeagueNameID = -1, LeagueEntryConditionStringID = -1, BeginOverall = 5000, EndOverall = int.MaxValue };
+
+    private static Game.User.UserAIPVPDefenseHistoryInfo History(int rank)
+    {
+        var h = new Game.User.UserAIPVPDefenseHistoryInfo();
+        h.Initialize();
+        h.ResetFromServer(new Ulmo.Shared.Protocol.Game.AIPVPHistory { HistoryNo = rank, TargetRankNo = rank, NickName = "A" });
+        return h;
+    }
+
+    // two different fillings of one row, shown one after the other
+    private static Action Rebind(string view, Engine.Placement parent)
+    {
+        switch (view)
+        {
+            case "opponent card":
+            {
+                var card = UIAIRankingPVPTargetView.Build(parent, "Card", 0, 0, 1);
+                card.Init();
+                var a = new Ulmo.Shared.Protocol.Game.AIPVPBattleUserSummary { Rank = 1234, UserLevel = 17, PartyOverall = 23456, NickName = "A" };
+                var b = new Ulmo.Shared.Protocol.Game.AIPVPBattleUserSummary { Rank = 95, UserLevel = 3, PartyOverall = 999, NickName = "B" };
+                return () => { card.SetView(a, Bounded); card.SetView(b, Bounded); };
+            }
+            case "ranking row":
+            {
+                var row = UIAIRankingPVPRankingUserView.Build(parent, "Row", 0, 0, 1);
+                var a = new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 1234, UserLevel = 17, NickName = "A" };
+                var b = new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 5, UserLevel = 3, NickName = "B" };
+                return () => { row.SetView(a); row.SetView(b); };
+            }
+            case "history row":
+            {
+                var row = UIAIRankingPVPHistoryView.Build(parent, "History", 0, 0, 1, false);
+                var (a, b) = (History(1234), History(7));
+                return () => { row.SetView(a); row.SetView(b); };
+            }
+            case "reward band":
+            {
+                var row = UIAIRankingPVPLeagueInfoView.BuildRow(parent, "Band", 0, 0, 1);
+                var ranks = new AIPVPConfigRecord.SeasonReward { Min = 11, Max = 20, Rewards = [] };
+                var share = new AIPVPConfigRecord.SeasonReward { Min = 1, Max = 10, Rewards = [] };
+                return () => { row.SetView(Bounded, null, ranks, 1, null); row.SetView(Bounded, share, null, 1, ranks); };
+            }
+            default:
+            {
+                var row = UIAIRankingPVPLeagueInfoView.BuildLeagueRow(parent, "League", 0, 0, 1);
+                row.Init();
+                return () => { row.SetView(Bounded); row.SetView(Open); };
+            }
+        }
+    }
+
+    [Fact]
+    public void The_rows_write_ranks_in_grouped_thousands_and_levels_after_their_prefix()
+    {
+        var parent = new Engine.SceneObject("Root").Placement;
+        string level = Game.Data.Strings.StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + "17";
+        var row = UIAIRankingPVPRankingUserView.Build(parent, "Row", 0, 0, 1);
+        row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 1234567, UserLevel = 17, NickName = "A" });
+        var history = UIAIRankingPVPHistoryView.Build(parent, "History", 0, 0, 1, false);
+        history.SetView(History(12345));
+        Assert.Equal(("1,234,567", level, "12,345"), (row.rankLabel!.Text, row.levelLabel!.Text, history.rankLabel!.Text));
+    }
+
+    [Theory]
+    [InlineData("opponent card")]
+    [InlineData("ranking row")]
+    [InlineData("history row")]
+    [InlineData("reward band")]
+    [InlineData("league row")]
+    public void A_row_shown_again_with_texts_it_showed_before_allocates_nothing(string view)
+    {
+        var rebind = Rebind(view, new Engine.SceneObject("Root").Placement);
+        rebind();
+        rebind();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rebind();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -35,6 +35,10 @@ public class StringBuilderBinderTests
         yield return C(b => b.Append("HP ").Append(120).Append('/'.ToString()).Append(300L), "HP 120/300");
         yield return C(b => b.Append("abc".ToCharArray(), 2), "ab");
         yield return C(b => b.Append("a much longer text than the storage").Append(-7), "a much longer text than the storage-7", 4);
+        yield return C(b => b.Append('#').AppendFormat("Top {0}%", 90), "#Top 90%", 2);
+        yield return C(b => b.AppendFormat("Rank {1} - {0}", 20, 11), "Rank 11 - 20");
+        yield return C(b => b.AppendFormat("{{literal}} {0:n0}", 12345), "{literal} 12,345");
+        yield return C(b => b.AppendFormat("[{0,4}]", -5), "[  -5]");
     }
 
     [Theory]
@@ -45,6 +49,15 @@ public class StringBuilderBinderTests
         append(builder);
         Assert.Equal(expected, builder.bindedString);
         Assert.True(builder.capacity >= builder.Length);
+    }
+
+    [Theory]
+    [InlineData("Rank {0} - {1}")]
+    [InlineData("Top {0%")]
+    [InlineData("Top 0}%")]
+    public void A_table_format_that_asks_for_more_numbers_or_is_broken_throws_its_format_exception(string format)
+    {
+        Assert.Throws<FormatException>(() => new StringBuilderBinder(8).AppendFormat(format, 5));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Game.Data.Strings;
@@ -135,6 +136,25 @@ public sealed class StringBuilderBinder
     {
         ReadOnlySpan<object?> args = [arg0, arg1, arg2, arg3];
         _stringBuilder.AppendFormat(null, format, args);
+        return _Appended();
+    }
+
+    // a table's format is parsed once and kept with its string; the number goes in unboxed, so a row that shows
+    // another rank or share makes no object at all
+    private static readonly ConditionalWeakTable<string, CompositeFormat> _composites = new();
+    private static readonly ConditionalWeakTable<string, CompositeFormat>.CreateValueCallback _parse = CompositeFormat.Parse;
+
+    /// <summary>A format of the string tables filled with one number as string.Format fills it; a bad format throws its FormatException.</summary>
+    public StringBuilderBinder AppendFormat(string format, int arg0)
+    {
+        _stringBuilder.AppendFormat(null, _composites.GetValue(format, _parse), arg0);
+        return _Appended();
+    }
+
+    /// <summary>A format of the string tables filled with two numbers as string.Format fills it; a bad format throws its FormatException.</summary>
+    public StringBuilderBinder AppendFormat(string format, int arg0, int arg1)
+    {
+        _stringBuilder.AppendFormat(null, _composites.GetValue(format, _parse), arg0, arg1);
         return _Appended();
     }
 

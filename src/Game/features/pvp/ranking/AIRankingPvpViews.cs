@@ -28,48 +28,70 @@ public static class AIRankingPvpTexts
 
     /// <summary>A percentage as a label shows it; a bad format of the tables is logged and gives none.</summary>
     public static string? PercentText(int percent)
+        => AppendPercent(_scratch.Clear(), percent) ? _scratch.bindedString : null;
+
+    // the texts handed out as strings are written here first (the interface runs on one thread)
+    private static readonly StringBuilderBinder _scratch = new(16);
+
+    /// <summary>Writes a percentage as a label shows it; false when the string is missing or its format is bad (logged).</summary>
+    public static bool AppendPercent(StringBuilderBinder sbb, int percent)
     {
         var (id, value) = PercentParts(percent);
-        return _Format(id, value, null);
+        return _AppendFormat(sbb, id, value, null);
     }
 
     /// <summary>A percentage in the percent text whatever its size; a bad format of the tables is logged and gives none.</summary>
-    public static string? ExactPercentText(int percent) => _Format(STRING_PERCENT, percent, null);
+    public static string? ExactPercentText(int percent)
+        => _AppendFormat(_scratch.Clear(), STRING_PERCENT, percent, null) ? _scratch.bindedString : null;
 
     /// <summary>The range text of a rank band: one rank (a band of one, or from 0) with its end, else both ends.</summary>
     public static (int stringID, int first, int? second) RankBandParts(AIPVPConfigRecord.SeasonReward band)
         => band.max - band.min == band.max || band.max == band.min ? (STRING_RANK_SINGLE, band.max, null) : (STRING_RANK_RANGE, band.min, band.max);
 
-    public static string? RankBandText(AIPVPConfigRecord.SeasonReward band)
+    /// <summary>Writes the range text of a rank band; false when the string is missing or its format is bad (logged).</summary>
+    public static bool AppendRankBand(StringBuilderBinder sbb, AIPVPConfigRecord.SeasonReward band)
     {
         var (id, first, second) = RankBandParts(band);
-        return _Format(id, first, second);
+        return _AppendFormat(sbb, id, first, second);
     }
 
-    /// <summary>The range text of a percent band: the band's end, or the over text with the previous band's end for the last.</summary>
-    public static string? PercentBandText(AIPVPConfigRecord.SeasonReward band, AIPVPConfigRecord.SeasonReward? previous)
-        => previous != null ? _Format(STRING_PERCENT_OVER, previous.max, null) : _Format(STRING_PERCENT, band.max, null);
+    /// <summary>Writes the range text of a percent band: the band's end, or the over text with the previous band's end for the last.</summary>
+    public static bool AppendPercentBand(StringBuilderBinder sbb, AIPVPConfigRecord.SeasonReward band, AIPVPConfigRecord.SeasonReward? previous)
+        => previous != null ? _AppendFormat(sbb, STRING_PERCENT_OVER, previous.max, null) : _AppendFormat(sbb, STRING_PERCENT, band.max, null);
 
-    /// <summary>The overall a league takes: its entry condition text, or "begin ~ end" without an end for an open one.</summary>
-    public static string LeagueOverallText(AIPVPConfigRecord.LeagueInfo league)
+    /// <summary>Writes the league's name and the overall it takes: its entry condition text, or "begin ~ end" without an end for an open one.</summary>
+    public static void AppendLeagueOverall(StringBuilderBinder sbb, AIPVPConfigRecord.LeagueInfo league)
     {
-        string range = league.leagueEntryConditionStringID != -1
-            ? StringRecord.Get(league.leagueEntryConditionStringID)
-            : string.Format(NUMBER_FORMAT, league.beginOverall) + " ~ " + (league.endOverall == int.MaxValue ? string.Empty : string.Format(NUMBER_FORMAT, league.endOverall));
-        return LEAGUE_NAME_OPEN + StringRecord.Get(league.leagueNameID) + LEAGUE_NAME_CLOSE + " : " + range;
+        sbb.Append(LEAGUE_NAME_OPEN).Append(StringRecord.Get(league.leagueNameID)).Append(LEAGUE_NAME_CLOSE).Append(" : ");
+        if (league.leagueEntryConditionStringID != -1)
+        {
+            sbb.Append(StringRecord.Get(league.leagueEntryConditionStringID));
+            return;
+        }
+        AppendNumber(sbb, league.beginOverall);
+        sbb.Append(" ~ ");
+        if (league.endOverall != int.MaxValue) AppendNumber(sbb, league.endOverall);
     }
 
     public static string Number(long value) => string.Format(NUMBER_FORMAT, value);
 
-    private static string? _Format(int id, int a, int? b)
+    /// <summary>Writes a number as <see cref="NUMBER_FORMAT"/> does, in grouped thousands.</summary>
+    public static void AppendNumber(StringBuilderBinder sbb, long value) => UIUserItemView.AppendGrouped(sbb, value);
+
+    private static bool _AppendFormat(StringBuilderBinder sbb, int id, int a, int? b)
     {
         var format = StringRecord.Get(id);
-        if (string.IsNullOrEmpty(format)) return null;
-        try { return b.HasValue ? string.Format(format, a, b.Value) : string.Format(format, a); }
+        if (string.IsNullOrEmpty(format)) return false;
+        try
+        {
+            if (b.HasValue) sbb.AppendFormat(format, a, b.Value);
+            else sbb.AppendFormat(format, a);
+            return true;
+        }
         catch (FormatException e)
         {
             LogManager.LogException(e);
-            return null;
+            return false;
         }
     }
 }
@@ -99,6 +121,7 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
     public Label? nickNameLabel, levelLabel, rankLabel, overallLabel, percentLabel;
     public UICharacterView?[] characterViews = Array.Empty<UICharacterView?>();
     public SceneObject? emptyObject, filledObject, botObject;
+    private StringBuilderBinder? _levelSBB, _rankSBB, _overallSBB, _percentSBB;
 
     public static UIAIRankingPVPTargetView Build(Placement parent, string name, float x, float y, int depth)
     {
@@ -127,6 +150,26 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
         return v;
     }
 
+    // the card is refilled on every new offer: its numbers are written into builders of its own
+    public override void Init()
+    {
+        base.Init();
+        if (levelLabel != null) _levelSBB = new StringBuilderBinder(5);
+        if (rankLabel != null) _rankSBB = new StringBuilderBinder(6);
+        if (overallLabel != null) _overallSBB = new StringBuilderBinder(6);
+        if (percentLabel != null) _percentSBB = new StringBuilderBinder(8);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _levelSBB?.Clear();
+        _rankSBB?.Clear();
+        _overallSBB?.Clear();
+        _percentSBB?.Clear();
+        _levelSBB = _rankSBB = _overallSBB = _percentSBB = null;
+    }
+
     /// <summary>Fills the card; a missing opponent leaves it empty.</summary>
     public void SetView(ProtocolGame.AIPVPBattleUserSummary? target, AIPVPConfigRecord.LeagueInfo? league)
     {
@@ -137,8 +180,16 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
         }
         SetEmpty(false);
         if (nickNameLabel != null) nickNameLabel.Text = target.NickName ?? string.Empty;
-        if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + target.UserLevel;
-        if (rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(target.Rank);
+        if (levelLabel != null && _levelSBB != null)
+        {
+            _levelSBB.Clear().Append(StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL)).Append(target.UserLevel);
+            levelLabel.SetText(_levelSBB.sharedString, false);
+        }
+        if (rankLabel != null && _rankSBB != null)
+        {
+            AIRankingPvpTexts.AppendNumber(_rankSBB.Clear(), target.Rank);
+            rankLabel.SetText(_rankSBB.sharedString, false);
+        }
         if (target.CharacterSummaries is { } summaries)
             for (int i = 0; i < characterViews.Length; i++)
             {
@@ -148,8 +199,14 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
                 // heroes the card stays in place as an empty slot
                 view.SetView(i < summaries.Length ? summaries[i] : null);
             }
-        if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.Number(target.PartyOverall);
-        if (percentLabel != null && league != null && AIRankingPvpTexts.PercentText(league.GetPercent(target.Rank)) is { } text) percentLabel.Text = text;
+        if (overallLabel != null && _overallSBB != null)
+        {
+            AIRankingPvpTexts.AppendNumber(_overallSBB.Clear(), target.PartyOverall);
+            overallLabel.SetText(_overallSBB.sharedString, false);
+        }
+        // a missing or broken string leaves the last share in place
+        if (percentLabel != null && _percentSBB != null && league != null && AIRankingPvpTexts.AppendPercent(_percentSBB.Clear(), league.GetPercent(target.Rank)))
+            percentLabel.SetText(_percentSBB.sharedString, false);
         botObject?.SetActive(target.IsNPC);
     }
 
@@ -180,6 +237,8 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     public SceneObject? botObject;
     /// <summary>The player as the row shows them: the title hero's picture on its tier's colour, and the nickname.</summary>
     public UIUserView? userView;
+    // a recycled row is rebound at every scroll step: its numbers go through builders of its own
+    private readonly StringBuilderBinder _levelSBB = new(5), _rankSBB = new(6);
 
     public static UIAIRankingPVPRankingUserView Build(Placement parent, string name, float x, float y, int depth)
     {
@@ -210,8 +269,16 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     public void SetView(ProtocolGame.AIPVPTopRankInfo? row)
     {
         if (row == null) return;
-        if (rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(row.RankNo);
-        if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + row.UserLevel;
+        if (rankLabel != null)
+        {
+            AIRankingPvpTexts.AppendNumber(_rankSBB.Clear(), row.RankNo);
+            rankLabel.SetText(_rankSBB.sharedString, false);
+        }
+        if (levelLabel != null)
+        {
+            _levelSBB.Clear().Append(StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL)).Append(row.UserLevel);
+            levelLabel.SetText(_levelSBB.sharedString, false);
+        }
         if (userView != null)
         {
             // a recycled row shows another player each time: nothing of the last one stays
@@ -249,6 +316,7 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
     public Button? revengeButton;
     public SceneObject? emptyObject, filledObject;
     public Action<UIAIRankingPVPHistoryView>? onClickRevengeView;
+    private readonly StringBuilderBinder _rankSBB = new(6);
 
     public static UIAIRankingPVPHistoryView Build(Placement parent, string name, float x, float y, int depth, bool withRevenge)
     {
@@ -312,7 +380,11 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         if (background != null) background.Color = history.win ? resultWinColor : resultLoseColor;
         if (nameLabel != null) nameLabel.Text = history.nickName ?? string.Empty;
         bool ranked = history.rank != 0;
-        if (ranked && rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(history.rank);
+        if (ranked && rankLabel != null)
+        {
+            AIRankingPvpTexts.AppendNumber(_rankSBB.Clear(), history.rank);
+            rankLabel.SetText(_rankSBB.sharedString, false);
+        }
         rankLabel?.Object.SetActive(ranked);
         noRankLabel?.Object.SetActive(!ranked);
         if (resultLabel != null) resultLabel.Text = StringRecord.Get(history.win ? STRING_WIN : STRING_LOSE);
@@ -367,6 +439,7 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     /// <summary>The band's own sideways scroll over its reward cards, clipped inside the row.</summary>
     public ScrollView? rewardScrollView;
     public const int REWARD_AREA_WIDTH = 6 * 44, REWARD_CELL = 44;
+    private StringBuilderBinder? _rangeSBB, _overallSBB;
 
     public static UIAIRankingPVPLeagueInfoView BuildTab(Placement parent, string name, float x, float y, int depth)
     {
@@ -429,14 +502,21 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public override void Init()
     {
         base.Init();
-        if (rewardItemTemplate?.Object.GetComponent<UIUserItemView>() is not { } template) return;
-        rewardViewList = new List<UIUserItemView>();
-        ADDView(template);
+        if (rangeLabel != null) _rangeSBB = new StringBuilderBinder(16);
+        if (rewardItemTemplate?.Object.GetComponent<UIUserItemView>() is { } template)
+        {
+            rewardViewList = new List<UIUserItemView>();
+            ADDView(template);
+        }
+        if (overallLabel != null) _overallSBB = new StringBuilderBinder(40);
     }
 
+    // the overall text stays with the row; only the band's range builder is let go
     public override void UnInit()
     {
         base.UnInit();
+        _rangeSBB?.Clear();
+        _rangeSBB = null;
         showRewardInfo = null;
         rewardViewList?.Clear();
         rewardViewList = null;
@@ -481,7 +561,11 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         if (league == null) return;
         _SetLeagueIcon(league);
         if (leagueNameLabel != null) leagueNameLabel.Text = StringRecord.Get(league.leagueNameID);
-        if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.LeagueOverallText(league);
+        if (overallLabel != null && _overallSBB != null)
+        {
+            AIRankingPvpTexts.AppendLeagueOverall(_overallSBB.Clear(), league);
+            overallLabel.SetText(_overallSBB.sharedString, false);
+        }
     }
 
     /// <summary>One reward band: a percent band when given, else a rank band; the rewards grow the row's item slots as needed.</summary>
@@ -489,20 +573,16 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         int seasonNo, AIPVPConfigRecord.SeasonReward? percentRewardPrev)
     {
         if (league != null) _SetLeagueIcon(league);
-        AIPVPConfigRecord.SeasonReward? band;
-        string? range;
-        if (percentReward != null)
+        AIPVPConfigRecord.SeasonReward? band = percentReward ?? rankReward;
+        if (band == null) return;
+        // a missing or broken string leaves the label as it was, and the rewards are shown all the same
+        if (rangeLabel != null && _rangeSBB != null)
         {
-            band = percentReward;
-            range = AIRankingPvpTexts.PercentBandText(percentReward, percentRewardPrev);
+            bool written = percentReward != null
+                ? AIRankingPvpTexts.AppendPercentBand(_rangeSBB.Clear(), percentReward, percentRewardPrev)
+                : AIRankingPvpTexts.AppendRankBand(_rangeSBB.Clear(), band);
+            if (written) rangeLabel.SetText(_rangeSBB.sharedString, false);
         }
-        else if (rankReward != null)
-        {
-            band = rankReward;
-            range = AIRankingPvpTexts.RankBandText(rankReward);
-        }
-        else return;
-        if (rangeLabel != null && range != null) rangeLabel.Text = range;
         if (rewardViewList == null) return;
         int count = band.GetRewardLength();
         while (rewardViewList.Count < count && CreateRewardView() is { } more) ADDView(more);

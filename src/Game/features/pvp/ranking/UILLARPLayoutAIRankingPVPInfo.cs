@@ -125,6 +125,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         for (int i = 0; i < TARGET_COUNT; i++)
         {
             var view = UIAIRankingPVPTargetView.Build(rankNotTopObj.Placement, "Target" + i, -310 + i * 310, 0, 2);
+            view.Init();
             view.dataIndex = i;
             view.OnClickView = OnClickPVPTargetView;
             targetViewArray[i] = view;
@@ -182,7 +183,11 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     private static SceneObject _MakeRankingRow(Placement holder)
         => UIAIRankingPVPRankingUserView.Build(holder, "Row", 0, 0, 2).Object;
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => rankingScrollView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var view in targetViewArray) view?.UnInit();
+        rankingScrollView?.UnInit();
+    }
 
     protected override void _OnActivate()
     {
