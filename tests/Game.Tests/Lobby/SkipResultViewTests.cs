@@ -131,7 +131,7 @@ public sealed class SkipResultViewTests : IDisposable
         // one gold of 420 shown; the failed item is left out
         Assert.Equal(1, pages[0].shownRewardCount);
         Assert.Equal(420, pages[0].resultData!.reward!.itemRewards[0].amount);
-        Assert.Equal("Run 3", pages[2]._rewardCountLabel!.Text);
+        Assert.Equal("No. 3", pages[2]._rewardCountLabel!.Text);
 
         Assert.Equal((1, 0, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
         // a page not yet reached keeps its account strip, heroes and rewards hidden until it first plays
