@@ -108,6 +108,77 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Back_in_the_lobby_after_a_party_only_match_with_a_stranger_only_the_members_are_players_and_strangers_are_welcome_again()
+    {
+        using var party = _c.CreatePartyWithMember();
+        party.Send(Party.NN_SlotCloseInfo, Bytes(1));
+        Pump(() => P.isOnlyPartyMemberMatch, "party-only play");
+        Assert.Equal(2, V.GetNeedUserCountToStartGame());
+        // what the match left: a stranger in the last place, everybody ready in the room, the mode matching
+        V.AddCooperationUser(30, [401001], 401001);
+        foreach (var member in P.partyUserDic.Values) member.lobbyStateTypeOfMatch = VelmoraManager.User.StateType.READY;
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+
+        V.HandleOnStartLobby();
+        Expect(party, Party.CN_GameEnd);
+        Expect(party, Party.NN_UserInfo);
+
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        Assert.Null(V.FindCooperationUser(30));
+        long[] places = [.. Enumerable.Range(0, 3).Select(i => V.FindCooperationUserBySlot((VelmoraManager.UserSlotType)i)?.userID ?? 0)];
+        Assert.Equal(new long[] { LOCAL_ID, 9, 0 }, places);
+        Assert.All(P.partyUserDic.Values, m => Assert.Equal(VelmoraManager.User.StateType.NONE, m.lobbyStateTypeOfMatch));
+        Assert.False(P.isOnlyPartyMemberMatch);
+        Assert.Equal(VelmoraManager.FULL_USER_COUNT, V.GetNeedUserCountToStartGame());
+    }
+
+    [Fact]
+    public void A_party_member_s_lobby_entry_announces_the_stored_choice_even_at_a_difficulty_he_has_not_opened()
+    {
+        using var party = _c.CreatePartyWithMember();
+        // extreme opens at level 20: alone, the entry would move this choice to an open area
+        var local = Game.User.UserManager.Instance.localUser!;
+        local.ResetFromServer(LOCAL_ID, 19, local.nickName);
+        var options = Game.App.OptionManager.instance;
+        try
+        {
+            options.SaveLastVelmoraArea(402);
+            options.SaveLastVelmoraDifficult(2);
+            options.SaveRandomMatch(true);
+            V.HandleOnStartLobby();
+        }
+        finally
+        {
+            options.SaveLastVelmoraArea(401);
+            options.SaveLastVelmoraDifficult(0);
+            options.SaveRandomMatch(false);
+        }
+        Expect(party, Party.CN_GameEnd);
+        var own = Expect(party, Party.NN_UserInfo);
+        Assert.Equal((402, 2, true), (V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch));
+        Assert.Equal(Hex(Bytes(LOCAL_ID, 402, 2, (byte)1)), Hex(own.Body[..17]));
+    }
+
+    [Fact]
+    public void A_lobby_entry_after_the_party_connection_went_during_the_battle_forgets_the_party()
+    {
+        using var party = _c.CreatePartyWithMember();
+        // the connection dropped on this side: nothing reset the party then
+        M.DisConnect(ServerType.PARTY);
+        Pump(() => !P.IsConnectParty(), "the connection gone");
+        Assert.Equal(2, P.partyUserDic.Count);
+
+        V.HandleOnStartLobby();
+
+        Assert.Empty(P.partyUserDic);
+        Assert.Equal(0, V.GetUserCount());
+        Assert.Null(V.localCooperationUser);
+        Assert.Equal(-1, V.partyMasterUserID);
+        Assert.False(P.IsPartyMaster());
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+    }
+
+    [Fact]
     public void A_lobby_entry_without_a_party_connection_drops_the_players_of_a_party_that_ended()
     {
         V.AddCooperationUser(9, null, -1);

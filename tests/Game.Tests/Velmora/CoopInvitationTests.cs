@@ -1,8 +1,12 @@
 using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Features.Friends;
 using Game.Features.Velmora;
 using Game.Data.Tables;
 using Game.Net;
+using Game.Tests.Result;
 using Game.UI.Framework;
 using Game.User;
 using FP = Ulmo.Shared.Protocol.Friends;
@@ -95,6 +99,65 @@ public sealed class CoopInvitationTests : IDisposable
             options.SaveAllNotification(true, false);
             options.SaveMultiplayInvitationNotification(true, false);
         }
+    }
+
+    private sealed class Scene(SceneType type) : IScene
+    {
+        public SceneType sceneType => type;
+    }
+
+    public static TheoryData<string, SceneType, string, LevelModeType, LevelLogicStateType, string?> Moments => new()
+    {
+        // where the invited player is, the battle's logic, mode and state -> the reason his refusal names (none: held)
+        { "in the lobby", SceneType.LOBBY_SCENE, "none", LevelModeType.MAX, LevelLogicStateType.MAX, null },
+        { "in a battle scene before its logic", SceneType.GAME_SCENE, "none", LevelModeType.MAX, LevelLogicStateType.MAX, "NONE" },
+        { "in a co-op room", SceneType.GAME_SCENE, "room", LevelModeType.IF_SCENARIO, LevelLogicStateType.IN_GAME, "IN_GAME_COOP" },
+        { "in real-time PvP", SceneType.GAME_SCENE, "solo", LevelModeType.REAL_PVP, LevelLogicStateType.RESULT, "IN_GAME_BATTLE" },
+        { "in real-time practice", SceneType.GAME_SCENE, "solo", LevelModeType.REAL_PVP_PRACTICE, LevelLogicStateType.IN_GAME, "IN_GAME_BATTLE" },
+        { "fighting alone", SceneType.GAME_SCENE, "solo", LevelModeType.IF_SCENARIO, LevelLogicStateType.IN_GAME, null },
+        { "on a solo result", SceneType.GAME_SCENE, "solo", LevelModeType.SCENARIO, LevelLogicStateType.RESULT, null },
+        { "preparing a solo battle", SceneType.GAME_SCENE, "solo", LevelModeType.IF_SCENARIO, LevelLogicStateType.PREPARE, "IN_GAME_PLAYING" },
+        { "starting a solo battle", SceneType.GAME_SCENE, "solo", LevelModeType.SCENARIO, LevelLogicStateType.START, "IN_GAME_PLAYING" },
+        { "leaving a solo battle", SceneType.GAME_SCENE, "solo", LevelModeType.IF_SCENARIO, LevelLogicStateType.END, "IN_GAME_PLAYING" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void An_invitation_is_held_in_the_lobby_and_between_a_solo_battle_s_fighting_and_result_and_refused_with_the_reason_elsewhere(
+        string why, SceneType scene, string logic, LevelModeType mode, LevelLogicStateType state, string? reason)
+    {
+        SceneManager.instance.currentScene = new Scene(scene);
+        if (logic == "room") LevelManager.instance.SetSelectionForTest(null, null, mode, new LevelLogicVelmoraCooperation());
+        else if (logic == "solo")
+        {
+            var solo = new TestLevelLogic(mode);
+            LevelManager.instance.SetSelectionForTest(null, null, mode, solo);
+            solo.ChangeState(state, false);
+        }
+
+        Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 5, 401001);
+
+        Assert.True((reason == null) == Invites.invitationDic.ContainsKey(FRIEND), why);
+        Assert.Equal(reason == null ? 1 : 0, _notices.Count);
+        var rejects = _f.Infos.Where(t => t.StartsWith("VelmoraInviteMgr: rejected", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(reason == null ? [] : ["VelmoraInviteMgr: rejected 9 " + reason], rejects);
+    }
+
+    [Fact]
+    public void A_player_who_has_not_opened_the_mode_refuses_it_as_such_even_with_invitations_switched_off()
+    {
+        _f.User.ResetFromServer(VelmoraFixture.LOCAL, 9, _f.User.nickName);
+        Assert.False(_f.User.gameContentMgr.IsLevelModeUnLock(LevelModeType.IF_SCENARIO));
+        var options = OptionManager.instance;
+        try
+        {
+            options.SaveMultiplayInvitationNotification(false, false);
+            Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 5, 401001);
+        }
+        finally { options.SaveMultiplayInvitationNotification(true, false); }
+        Assert.Empty(Invites.invitationDic);
+        Assert.Empty(_notices);
+        Assert.Equal(["VelmoraInviteMgr: rejected 9 VELMORA_OPEN_CONDITION"], _f.Infos.Where(t => t.StartsWith("VelmoraInviteMgr: rejected", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -95,6 +95,42 @@ public sealed class VelmoraDataTests : IDisposable
         Assert.Contains("\n _playableMatchStageIDListOnZephra is null or length 0 , ", line, StringComparison.Ordinal);
     }
 
+    public static TheoryData<int, int, int, int, int, bool> Entries => new()
+    {
+        // player level, stored area and difficulty (random match stored on) -> selection and random match after the entry
+        { 30, 402, 2, 402, 2, true },
+        // extreme opens at level 20: the first area open at normal takes over; normal has open areas, so random stays
+        { 19, 402, 2, 401, 0, true },
+        { 19, 402, 1, 402, 1, true },
+        // a stored difficulty no area has counts as locked
+        { 19, 402, 3, 401, 0, true },
+        // an area this client does not know stays chosen, but a random match at a difficulty with nothing open ends
+        { 19, 999, 2, 999, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void A_lobby_entry_alone_moves_the_choice_off_an_area_locked_at_its_difficulty(int level, int storedArea, int storedDifficult,
+        int area, int difficult, bool random)
+    {
+        _f.User.ResetFromServer(VelmoraFixture.LOCAL, level, _f.User.nickName);
+        var options = Game.App.OptionManager.instance;
+        try
+        {
+            options.SaveLastVelmoraArea(storedArea);
+            options.SaveLastVelmoraDifficult(storedDifficult);
+            options.SaveRandomMatch(true);
+            V.HandleOnStartLobby();
+        }
+        finally
+        {
+            options.SaveLastVelmoraArea(401);
+            options.SaveLastVelmoraDifficult(0);
+            options.SaveRandomMatch(false);
+        }
+        Assert.Equal((area, difficult, random), (V.selectedAreaID, V.selectedDifficultType, D.isRandomMatch));
+    }
+
     [Fact]
     public void The_lowest_power_stage_of_the_difficulty_is_the_first_of_equal_ones()
     {
