@@ -260,6 +260,15 @@ public sealed class HeroTierUpTests
     public void The_gem_price_is_the_silver_cards_at_the_gem_rate(TierRecord.Info tier, int expected)
         => Assert.Equal(expected, TierUpRules.GemPrice(tier, 10));
 
+    [Fact]
+    public void A_shipped_tier_offers_its_tier_up_for_gems()
+    {
+        using var fx = new Game.Tests.Data.TableFixture(shippedContent: true);
+        fx.Data.LoadAllRecords();
+        var tiers = fx.Data.tierRecord!;
+        Assert.Contains(Enumerable.Range(1, 6), t => tiers.GetTierInfo(t) is { } info && TierUpRules.GemPrice(info, 10) > 0);
+    }
+
     [Theory]
     [InlineData(-1, -1, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 2)]
     [InlineData(0, -1, UserItemType.FAMILY_GOLD_CARD, UserItemType.MAX, 1)]
