@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Battle.Avatar;
 using Game.Contracts;
 using Game.Tests.Battle.States;
 
@@ -57,5 +58,38 @@ public sealed class ShippedSkillTests : IDisposable
 
         Assert.True(foe.isDead);
         Assert.Equal(hp + 50, own.GetHP());
+    }
+}
+
+/// <summary>What the shipped skills' lasting impacts do over a battle's time, with the level's own physics steps.</summary>
+public sealed class ShippedLastingImpactTests : IDisposable
+{
+    private readonly Game.Tests.Battle.Team.TeamFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Hero_162s_second_skill_slows_its_target_once_and_a_second_blow_starts_the_slow_over()
+    {
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        var target = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        var body = (Character)caster.currentCharacter!;
+        var foe = target.formula!.currentStatus!;
+        // sturdy enough to take both blows
+        foe.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foe.ForceSetHP(foe.GetMaxHP());
+        float full = foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+
+        FormulaBridge.DoAction(body, target, 1620112, 0, null, Vector3.Zero);
+        float slowed = foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+        Assert.True(slowed < full, $"{slowed} of {full}");
+        _f.Wait(2f);
+        FormulaBridge.DoAction(body, target, 1620112, 0, null, Vector3.Zero);
+        // the second blow takes the first slow off before it lays its own: the two never add up
+        Assert.Equal(slowed, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+        _f.Wait(3f);
+        Assert.Equal(slowed, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+        _f.Wait(1.2f);
+        Assert.Equal(full, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
     }
 }
