@@ -153,6 +153,26 @@ public sealed class ShippedEffectTests : IDisposable
     }
 
     [Fact]
+    public void Hero_233s_harder_hits_strike_again_on_their_own_after_each_hit()
+    {
+        var me = Me(233);
+        var foe = Foe();
+        Start();
+        Cast(me, SkillSlotType.SKILL_3);
+        _f.Frames(2);
+        Assert.True(Reached(94233004, me));
+        int combo = me.comboCount;
+        _f.damages.Clear();
+        var d = new FormulaDamageData();
+        d.Reset();
+        (d.calculatedDamage, d.skillSlotType) = (1000, SkillSlotType.ATTACK_1);
+        foe.DamageToStatus(me, foe.formula!.currentStatus, ref d, -1, -1);
+        // a second blow of 10 % plus 2 % a level follows the hit as a hit of its own, and leaves the combo alone
+        Assert.Equal(new[] { 1000, 120 }, _f.damages.Where(h => h.caster == me).Select(h => h.damage));
+        Assert.Equal(combo + 1, me.comboCount);
+    }
+
+    [Fact]
     public void The_dawn_plate_form_heals_over_time_caps_hits_and_lengthens_its_buffs()
     {
         var me = Dawn();
