@@ -79,6 +79,9 @@ public sealed class ShippedCameraActionTests : IDisposable
         var seen = new HashSet<string>();
         int lastMask = camera.camera!.CullingMask;
         var info = caster.formula!.currentStatus!.GetSkill(slot)!.skillInfo!;
+        // a channel that burns EX sweeps only while it burns some, as it does for a player who cast it
+        caster.formula.SetExPoint(Game.Data.Tables.GameData.instance.globalValueRecord!.exPointMax);
+        if (info.exSpendType == ExPointSpendType.PROGRESS) caster.formula.ToggleReduceEx(true, info.ex);
         var packet = new InGameDataPacket();
         packet.Write((int)slot);
         packet.Write((object?)info);

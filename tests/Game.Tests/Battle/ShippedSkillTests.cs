@@ -2,6 +2,9 @@ using System.Numerics;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.Tests.Battle.States;
 
@@ -61,8 +64,8 @@ public sealed class ShippedSkillTests : IDisposable
     }
 }
 
-/// <summary>What the shipped skills' lasting impacts do over a battle's time, with the level's own physics steps.</summary>
-public sealed class ShippedLastingImpactTests : IDisposable
+/// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
+public sealed class ShippedSkillsOverTimeTests : IDisposable
 {
     private readonly Game.Tests.Battle.Team.TeamFixture _f = new();
 
@@ -91,5 +94,75 @@ public sealed class ShippedLastingImpactTests : IDisposable
         Assert.Equal(slowed, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
         _f.Wait(1.2f);
         Assert.Equal(full, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+    }
+
+    // a hero of the player's with a full SP gauge, an enemy in its reach
+    private (AvatarUnitBase unit, CharacterSkill skill) Ready(int hero, SkillSlotType slot)
+    {
+        _f.Floor();
+        var unit = _f.Unit(controller: AvatarControllerType.LOCAL, local: true, position: new Vector3(5, 0, 5), heroes: new[] { (hero, CharacterSlotType.MAIN_1, -1) });
+        AvatarManager.instance.player = unit;
+        unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+        _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        return (unit, unit.formula.currentStatus!.GetSkill(slot)!);
+    }
+
+    [Fact]
+    public void Hero_214s_channel_counts_its_cool_time_from_the_moment_it_is_let_go()
+    {
+        var (unit, skill) = Ready(214, SkillSlotType.SKILL_3);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        float full = skill.remainCoolTime;
+        Assert.True(full > 0f);
+        _f.Wait(0.5f);
+        Assert.Equal(full, skill.remainCoolTime);
+        ((AvatarUnitStateSkill)unit.GetCurrentState()!).HandleOnReleaseInput();
+        _f.Wait(0.5f);
+        Assert.InRange(skill.remainCoolTime, full - 0.6f, full - 0.4f);
+    }
+
+    [Fact]
+    public void Hero_131s_ultimate_takes_the_whole_gauge_and_cools_only_once_its_animation_is_over()
+    {
+        var (unit, skill) = Ready(131, SkillSlotType.SKILL_3);
+        var f = unit.formula!;
+        f.SetSpiritPoint(f.maxSpiritPoint * 0.9f);
+        Assert.NotEqual(CheckCastSkillResultFlags.AVAILABLE, unit.CheckCastSkill(SkillSlotType.SKILL_3));
+        f.SetSpiritPoint(f.maxSpiritPoint);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        Assert.True(f.spiritPoint < f.maxSpiritPoint * 0.5f, $"{f.spiritPoint} of {f.maxSpiritPoint}");
+        float full = skill.remainCoolTime;
+        _f.Wait(1f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.Equal(full, skill.remainCoolTime);
+        for (int i = 0; i < 200 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        _f.Wait(0.5f);
+        Assert.InRange(skill.remainCoolTime, full - 0.6f, full - 0.4f);
+    }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(30f, false)]
+    public void Hero_214s_channel_burns_ex_while_it_is_held_and_slams_when_the_gauge_runs_dry(float ex, bool stillSweeping)
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_3);
+        var f = unit.formula!;
+        f.SetExPoint(0f);
+        Assert.Equal(CheckCastSkillResultFlags.NOT_ENOUGH_EX, unit.CheckCastSkill(SkillSlotType.SKILL_3) & CheckCastSkillResultFlags.NOT_ENOUGH_EX);
+        f.SetExPoint(ex);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.5f);
+        // 25 a second while held; nothing is taken at the press
+        Assert.InRange(f.exPoint, ex - 14f, ex - 11f);
+        _f.Wait(1f);
+        // held on: a full gauge keeps the sweeps going; the short one runs dry first and the slam (the last action) comes though the button is still down
+        var p = ((AvatarUnitStateSkill)unit.GetCurrentState()!).skillProcessor;
+        Assert.Equal(stillSweeping, p.currentSkillActionIndex < 3);
+        for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        // the drain stops with the skill
+        float left = f.exPoint;
+        _f.Wait(0.5f);
+        Assert.Equal(left, f.exPoint);
     }
 }
