@@ -141,6 +141,8 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.InRange(skill.remainCoolTime, full - 0.6f, full - 0.4f);
     }
 
+    private const int BRACED = 94214029;
+
     [Theory]
     [InlineData(100f, true)]
     [InlineData(30f, false)]
@@ -159,10 +161,14 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         // held on: a full gauge keeps the sweeps going; the short one runs dry first and the slam (the last action) comes though the button is still down
         var p = ((AvatarUnitStateSkill)unit.GetCurrentState()!).skillProcessor;
         Assert.Equal(stillSweeping, p.currentSkillActionIndex < 3);
+        // braced as long as the EX burns
+        var effects = f.statusEffectMgr.GetCurrentCharacterStatusEffects()!;
+        Assert.Equal(stillSweeping, effects.ContainsStatusEffectID(BRACED));
         for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
-        // the drain stops with the skill
+        // the drain stops with the skill, and the brace with the drain
         float left = f.exPoint;
         _f.Wait(0.5f);
         Assert.Equal(left, f.exPoint);
+        Assert.False(effects.ContainsStatusEffectID(BRACED));
     }
 }
