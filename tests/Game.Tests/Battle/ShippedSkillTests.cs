@@ -62,6 +62,32 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.True(foe.isDead);
         Assert.Equal(hp + 50, own.GetHP());
     }
+
+    [Theory]
+    [InlineData(2330102, "SP")]
+    [InlineData(2330103, "EX")]
+    public void Hero_233s_later_attacks_give_its_caster_sp_or_ex_for_a_kill(int attack, string gauge)
+    {
+        var (body, _, first) = HalfHealthHero233BesideAnEnemy();
+        var second = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var f = caster(body);
+        // what any kill fills by itself: the first attack's kill, whose own reward is HP
+        (float sp, float ex) Kill(Game.Battle.Avatar.Unit.AvatarUnitBase target, int skill)
+        {
+            f.SetSpiritPoint(0f);
+            f.SetExPoint(0f);
+            var foe = target.formula!.currentStatus!;
+            foe.AddHP(1 - foe.GetHP());
+            FormulaBridge.DoAction(body, target, skill, 0, null, Vector3.Zero);
+            Assert.True(foe.isDead);
+            return (f.spiritPoint, f.exPoint);
+        }
+        var plain = Kill(first, 2330101);
+        var rewarded = Kill(second, attack);
+        Assert.Equal(gauge == "SP" ? (plain.sp + 10f, plain.ex) : (plain.sp, plain.ex + 10f), rewarded);
+    }
+
+    private static Game.Battle.Avatar.AvatarFormula caster(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
@@ -96,6 +122,8 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(full, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
     }
 
+    private AvatarUnitBase? _foe;
+
     // a hero of the player's with a full SP gauge, an enemy in its reach
     private (AvatarUnitBase unit, CharacterSkill skill) Ready(int hero, SkillSlotType slot)
     {
@@ -103,7 +131,7 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         var unit = _f.Unit(controller: AvatarControllerType.LOCAL, local: true, position: new Vector3(5, 0, 5), heroes: new[] { (hero, CharacterSlotType.MAIN_1, -1) });
         AvatarManager.instance.player = unit;
         unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
-        _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        _foe = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
         return (unit, unit.formula.currentStatus!.GetSkill(slot)!);
     }
 
@@ -171,4 +199,62 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(left, f.exPoint);
         Assert.False(effects.ContainsStatusEffectID(BRACED));
     }
+
+    [Fact]
+    public void Hero_131s_second_skill_ends_by_casting_one_of_its_other_skills()
+    {
+        var (unit, _) = Ready(131, SkillSlotType.SKILL_2);
+        var cast = new HashSet<int>();
+        for (int round = 0; round < 6; round++)
+        {
+            unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+            unit.formula.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.ResetCoolTime();
+            Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+            for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill { skillProcessor.skillInfo.id: 1310112 }; i++) _f.Frames(1);
+            _f.Frames(2);
+            var state = Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+            cast.Add(state.skillProcessor.skillInfo!.id);
+            for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        }
+        // the first skill weighs three times the third; the skill itself is never its own pick
+        Assert.Subset(new HashSet<int> { 1310111, 1310113 }, cast);
+        Assert.Contains(1310111, cast);
+    }
+
+    [Fact]
+    public void Hero_162s_first_skill_flurries_while_its_draw_holds_and_always_ends_with_the_finisher()
+    {
+        var (unit, skill) = Ready(162, SkillSlotType.SKILL_1);
+        // an even draw: every blow lands, none is dodged
+        using var even = new ProviderScope().Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            status.ForceSetHP(status.GetMaxHP());
+            unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+            skill.ResetCoolTime();
+            Engine.Randomness.LocalRandom.Shared.InitState(seed);
+            _f.damages.Clear();
+            Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+            var clips = new List<string>();
+            for (int i = 0; i < 900 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+            {
+                string name = s.skillProcessor.playedAnimationName;
+                if (clips.Count == 0 || clips[^1] != name) clips.Add(name);
+                _f.Frames(1);
+            }
+            Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+            // one blow of the opening (its second impact shields the caster), two a flurry, one of the finisher
+            int hits = _f.damages.Count(h => h.caster == unit);
+            int flurries = (hits - 2) / 2;
+            Assert.True(hits >= 2 && hits == 2 + 2 * flurries, $"{hits} blows: {string.Join(' ', clips)}");
+            Assert.Equal(flurries == 0 ? new[] { "SKILL001", "ATTACK002" } : new[] { "SKILL001", "ATTACK003", "ATTACK002" }, clips);
+            seen.Add(Math.Min(flurries, 2));
+        }
+        // a first draw lost goes straight to the finisher; won, the flurry goes on as often as the draw holds
+        Assert.Equal(new[] { 0, 1, 2 }, seen.Order());
+    }
 }
+
