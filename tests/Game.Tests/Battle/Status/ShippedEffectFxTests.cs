@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
@@ -64,17 +63,12 @@ public sealed class ShippedEffectFxTests
         try
         {
             FxManager.instance.ShowFX = true;
-            var audio = AudioFacade.instance;
-            audio.Initialize();
-            // the battle's banks: the master one that stays loaded and the battle's own
-            audio.LoadAudioController(AudioRecord.ControllerID.MASTER, false);
-            Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false));
+            using var sounds = new SoundLog();
             var unit = f.Unit();
             var foe = f.Unit(AvatarGroupType.ENEMY);
             var holder = StatusFixture.Holder(unit);
             string kind = shows[..shows.IndexOf(' ')], name = shows[(shows.IndexOf(' ') + 1)..];
             string path = kind == "fx" ? f.Data.fxRecord!.GetFxInfo(int.Parse(name))!.Path : string.Empty;
-            var seenSounds = new HashSet<SoundHandle>();
             var seenTexts = new HashSet<HUDDamageFont>();
             var seenPlays = new HashSet<(FxReuse, int)>();
             int count = 0;
@@ -92,8 +86,7 @@ public sealed class ShippedEffectFxTests
                             if (r.path == path && !r.parked && r.Object.ActiveSelf && seenPlays.Add((r, r.generation))) count++;
                         break;
                     case "sound":
-                        foreach (var h in SoundSystem.Playing)
-                            if (h.Item.Name == name && seenSounds.Add(h)) count++;
+                        count = sounds.Count(name);
                         break;
                     default:
                         foreach (var t in hud.playingDamageFontList)
