@@ -256,5 +256,21 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         // a first draw lost goes straight to the finisher; won, the flurry goes on as often as the draw holds
         Assert.Equal(new[] { 0, 1, 2 }, seen.Order());
     }
+
+    [Fact]
+    public void Hero_305s_ultimate_wears_its_energy_skin_while_it_plays_and_gives_the_own_back_after()
+    {
+        var (unit, _) = Ready(305, SkillSlotType.SKILL_3);
+        var mesh = ((Character)unit.currentCharacter!).characterMeshRenderer!;
+        var own = mesh.SharedMaterials.ToArray();
+        Assert.NotEmpty(own);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.5f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.NotEqual(own, mesh.SharedMaterials);
+        Assert.Contains("SkillAura", mesh.SharedMaterials[0].Name);
+        for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        Assert.Equal(own, mesh.SharedMaterials);
+    }
 }
 
