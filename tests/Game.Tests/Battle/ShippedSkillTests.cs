@@ -272,5 +272,61 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
         Assert.Equal(own, mesh.SharedMaterials);
     }
+
+    [Fact]
+    public void Hero_162_vanishes_through_its_dodge_and_shows_again_before_it_ends()
+    {
+        var (unit, _) = Ready(162, SkillSlotType.AVOID);
+        var body = (Character)unit.currentCharacter!;
+        Assert.True(unit.CastAvoidSkill());
+        _f.Wait(0.2f);
+        Assert.Equal(AvatarUnitStateType.AVOID, unit.GetCurrentStateType());
+        Assert.True(body.IsHiding());
+        _f.Wait(0.4f);
+        Assert.False(body.IsHiding());
+    }
+
+    [Fact]
+    public void Hero_214s_shove_winds_up_at_its_own_pace_and_lands_its_blows_half_again_as_fast()
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_2);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+        var clips = ((Character)unit.currentCharacter!).legacyAnimationController!;
+        _f.Wait(0.2f);
+        Assert.Equal(1f, clips.GetCurrentAnimationState()!.Speed, 3);
+        _f.Wait(0.2f);
+        Assert.Equal(1.5f, clips.GetCurrentAnimationState()!.Speed, 3);
+    }
+
+    [Fact]
+    public void Hero_233s_ultimate_trails_a_flame_from_its_lunge_to_its_strike()
+    {
+        Game.Battle.Presentation.FxManager.instance.ShowFX = true;
+        var before = Character.fxPlayer;
+        Game.Battle.Presentation.FxManager.Install(); // as the battle scene does
+        try
+        {
+            Flame();
+        }
+        finally
+        {
+            Character.fxPlayer = before;
+        }
+    }
+
+    private void Flame()
+    {
+        var (unit, _) = Ready(233, SkillSlotType.SKILL_3);
+        string path = GameData.instance.fxRecord!.GetFxInfo(20154)!.Path;
+        bool Burning() => Engine.SceneObject.FindAll<Game.Battle.Presentation.FxReuse>().Any(r => r.path == path && !r.parked && r.Object.ActiveSelf);
+        Assert.False(Burning());
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.4f);
+        Assert.True(Burning());
+        _f.Wait(0.7f);
+        // put out at the strike, while the skill still plays
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.False(Burning());
+    }
 }
 
