@@ -328,5 +328,27 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
         Assert.False(Burning());
     }
+
+    [Theory]
+    [InlineData(true, "SKILL001 ATTACK003")]
+    [InlineData(false, "SKILL001 AVOID001")]
+    public void Hero_214s_execution_follows_up_with_a_sundering_blow_only_under_its_war_cry(bool warCry, string clips)
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_1);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        status.ForceSetHP(status.GetMaxHP());
+        if (warCry) Assert.NotNull(Game.Tests.Battle.Status.StatusFixture.Give(unit, 94214007, (Character)unit.currentCharacter!));
+        _f.Frames(2);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+        var played = new List<string>();
+        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+        {
+            string name = s.skillProcessor.playedAnimationName;
+            if (played.Count == 0 || played[^1] != name) played.Add(name);
+            _f.Frames(1);
+        }
+        Assert.Equal(clips, string.Join(' ', played));
+    }
 }
 

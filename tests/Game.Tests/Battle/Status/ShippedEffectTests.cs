@@ -551,18 +551,22 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.Equal(after, status.GetHP());
     }
 
-    [Fact]
-    public void A_heal_over_time_also_gives_two_sp_a_tick()
+    [Theory]
+    [InlineData(1f, 4f, 6f)]
+    [InlineData(0.5f, 7f, 12f)]
+    public void A_heal_over_time_also_gives_sp_at_each_tick_the_more_the_lower_its_holders_health(float health, float least, float most)
     {
         var me = Me(501);
         var other = Party(At + new Vector3(4f, 0f, 0f), false, 501);
         Start();
-        me.formula!.SetSpiritPoint(0f);
+        var status = me.formula!.currentStatus!;
+        status.ForceSetHP((int)(status.GetMaxHP() * health));
+        me.formula.SetSpiritPoint(0f);
         other.formula!.SetSpiritPoint(0f);
         Assert.NotNull(StatusFixture.Give(me, 10006, Body(me)));
         _f.Wait(2.05f);
-        // beside whatever the gauge fills by itself, as it does for the unit without the heal
-        Assert.InRange(me.formula.spiritPoint - other.formula.spiritPoint, 4f, 6f);
+        // two ticks of 2, and up to 4 more as the holder's health is missing, beside what the gauge fills by itself
+        Assert.InRange(me.formula.spiritPoint - other.formula.spiritPoint, least, most);
     }
 
     [Fact]
