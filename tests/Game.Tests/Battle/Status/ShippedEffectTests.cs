@@ -590,6 +590,26 @@ public sealed class ShippedEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_dawn_plates_damage_cap_falls_when_its_hero_tags_out_after_the_form_is_over()
+    {
+        var me = _f.Unit(controller: AvatarControllerType.NONE, position: At, heroes: new[] { (501, Slot.MAIN_1, -1), (131, Slot.MAIN_2, -1), (501, Slot.SKIN_1, 50102) });
+        Foe();
+        Start();
+        Assert.True(me.ApplySkinTransform(true));
+        // the form's second skill caps the hits it takes
+        Cast(me, SkillSlotType.SKILL_2);
+        _f.Frames(2);
+        Assert.NotEmpty(Held(me, 94502001, Slot.SKIN_1));
+        Assert.True(me.RestoreSkinTransform(true));
+        _f.Frames(2);
+        // the form is over and its cap still runs on it, until the hero it belongs to leaves the field
+        Assert.NotEmpty(Held(me, 94502001, Slot.SKIN_1));
+        Assert.True(me.Tag(Slot.MAIN_2, true, true));
+        _f.Frames(2);
+        Assert.Empty(Held(me, 94502001, Slot.SKIN_1));
+    }
+
+    [Fact]
     public void The_sundering_war_cry_of_214_ends_as_214_tags_out()
     {
         var me = Me(214, 501);
