@@ -70,7 +70,7 @@ public sealed class ShippedSkillTests : IDisposable
     {
         var (body, _, first) = HalfHealthHero233BesideAnEnemy();
         var second = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
-        var f = caster(body);
+        var f = FormulaOf(body);
         // what any kill fills by itself: the first attack's kill, whose own reward is HP
         (float sp, float ex) Kill(Game.Battle.Avatar.Unit.AvatarUnitBase target, int skill)
         {
@@ -87,7 +87,7 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.Equal(gauge == "SP" ? (plain.sp + 10f, plain.ex) : (plain.sp, plain.ex + 10f), rewarded);
     }
 
-    private static Game.Battle.Avatar.AvatarFormula caster(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
+    private static AvatarFormula FormulaOf(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
