@@ -122,6 +122,30 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(full, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
     }
 
+    [Fact]
+    public void Hero_162s_ultimate_breaks_its_targets_guard_once_and_a_second_throw_in_that_time_breaks_nothing_more()
+    {
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        // a grunt, whose guard nothing else of its own moves
+        var target = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f), heroes: new[] { (9001, CharacterSlotType.MAIN_1, -1) });
+        var body = (Character)caster.currentCharacter!;
+        var foe = target.formula!.currentStatus!;
+        foe.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foe.ForceSetHP(foe.GetMaxHP());
+        _f.Frames(3);
+        float whole = foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE);
+
+        FormulaBridge.DoAction(body, target, 1620113, 0, null, Vector3.Zero);
+        float broken = foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE);
+        Assert.True(broken < whole, $"{broken} of {whole}");
+        _f.Wait(2f);
+        FormulaBridge.DoAction(body, target, 1620113, 0, null, Vector3.Zero);
+        Assert.Equal(broken, foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE), 3);
+        // the first break runs out on its own time; the second throw laid none to follow it
+        _f.Wait(4.2f);
+        Assert.Equal(whole, foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE), 3);
+    }
+
     private AvatarUnitBase? _foe;
 
     // a hero of the player's with a full SP gauge, an enemy in its reach
