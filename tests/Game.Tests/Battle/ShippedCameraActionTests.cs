@@ -79,6 +79,9 @@ public sealed class ShippedCameraActionTests : IDisposable
         var seen = new HashSet<string>();
         int lastMask = camera.camera!.CullingMask;
         var info = caster.formula!.currentStatus!.GetSkill(slot)!.skillInfo!;
+        // a channel that burns EX sweeps only while it burns some, as it does for a player who cast it
+        caster.formula.SetExPoint(Game.Data.Tables.GameData.instance.globalValueRecord!.exPointMax);
+        if (info.exSpendType == ExPointSpendType.PROGRESS) caster.formula.ToggleReduceEx(true, info.ex);
         var packet = new InGameDataPacket();
         packet.Write((int)slot);
         packet.Write((object?)info);
@@ -99,6 +102,38 @@ public sealed class ShippedCameraActionTests : IDisposable
         }
         seen.Add(reading.moved ? "still moved" : "settled");
         return seen;
+    }
+
+    [Fact]
+    public void Hero_233s_ultimate_gives_the_camera_to_its_body_until_the_strike_is_done()
+    {
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true, heroID: 233, skinID: 23301);
+        var camera = _s.Scene.cameraController!;
+        camera.SetTargetTransform(caster.GetTransform());
+        var enemy = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, 1.6f));
+        var body = (Game.Battle.Skill.Stats.Character)caster.currentCharacter!;
+        _s.F.Frames(2);
+        var info = caster.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_3)!.skillInfo!;
+        var packet = new InGameDataPacket();
+        packet.Write((int)SkillSlotType.SKILL_3);
+        packet.Write((object?)info);
+        packet.Commit();
+        Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, packet));
+        var followed = new List<string>();
+        void Look()
+        {
+            var t = camera.currentTargetObjectTransform;
+            string now = ReferenceEquals(t, body.null2Transform?.Placement) ? "body" : ReferenceEquals(t, caster.GetTransform()) ? "unit" : "something else";
+            if (followed.Count == 0 || followed[^1] != now) followed.Add(now);
+        }
+        Look();
+        for (int i = 0; i < 400 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
+        {
+            _s.F.Frames(1);
+            Look();
+        }
+        Assert.Equal(new[] { "unit", "body", "unit" }, followed);
+        enemy.HandleOnRequestDestroyAvatar();
     }
 
     [Theory, MemberData(nameof(HeroSkins))]

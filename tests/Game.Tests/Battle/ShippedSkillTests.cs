@@ -1,6 +1,10 @@
 using System.Numerics;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Data.Tables;
 using Game.Contracts;
 using Game.Tests.Battle.States;
 
@@ -58,4 +62,317 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.True(foe.isDead);
         Assert.Equal(hp + 50, own.GetHP());
     }
+
+    [Theory]
+    [InlineData(2330102, "SP")]
+    [InlineData(2330103, "EX")]
+    public void Hero_233s_later_attacks_give_its_caster_sp_or_ex_for_a_kill(int attack, string gauge)
+    {
+        var (body, _, first) = HalfHealthHero233BesideAnEnemy();
+        var second = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var f = FormulaOf(body);
+        // what any kill fills by itself: the first attack's kill, whose own reward is HP
+        (float sp, float ex) Kill(Game.Battle.Avatar.Unit.AvatarUnitBase target, int skill)
+        {
+            f.SetSpiritPoint(0f);
+            f.SetExPoint(0f);
+            var foe = target.formula!.currentStatus!;
+            foe.AddHP(1 - foe.GetHP());
+            FormulaBridge.DoAction(body, target, skill, 0, null, Vector3.Zero);
+            Assert.True(foe.isDead);
+            return (f.spiritPoint, f.exPoint);
+        }
+        var plain = Kill(first, 2330101);
+        var rewarded = Kill(second, attack);
+        Assert.Equal(gauge == "SP" ? (plain.sp + 10f, plain.ex) : (plain.sp, plain.ex + 10f), rewarded);
+    }
+
+    private static AvatarFormula FormulaOf(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
 }
+
+/// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
+public sealed class ShippedSkillsOverTimeTests : IDisposable
+{
+    private readonly Game.Tests.Battle.Team.TeamFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Hero_162s_second_skill_slows_its_target_once_and_a_second_blow_starts_the_slow_over()
+    {
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        var target = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        var body = (Character)caster.currentCharacter!;
+        var foe = target.formula!.currentStatus!;
+        // sturdy enough to take both blows
+        foe.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foe.ForceSetHP(foe.GetMaxHP());
+        float full = foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+
+        FormulaBridge.DoAction(body, target, 1620112, 0, null, Vector3.Zero);
+        float slowed = foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+        Assert.True(slowed < full, $"{slowed} of {full}");
+        _f.Wait(2f);
+        FormulaBridge.DoAction(body, target, 1620112, 0, null, Vector3.Zero);
+        // the second blow takes the first slow off before it lays its own: the two never add up
+        Assert.Equal(slowed, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+        _f.Wait(3f);
+        Assert.Equal(slowed, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+        _f.Wait(1.2f);
+        Assert.Equal(full, foe.GetFormulaItemValue(FormulaItemType.MOVE_SPEED), 4);
+    }
+
+    [Fact]
+    public void Hero_162s_ultimate_breaks_its_targets_guard_once_and_a_second_throw_in_that_time_breaks_nothing_more()
+    {
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        // a grunt, whose guard nothing else of its own moves
+        var target = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f), heroes: new[] { (9001, CharacterSlotType.MAIN_1, -1) });
+        var body = (Character)caster.currentCharacter!;
+        var foe = target.formula!.currentStatus!;
+        foe.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foe.ForceSetHP(foe.GetMaxHP());
+        _f.Frames(3);
+        float whole = foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE);
+
+        FormulaBridge.DoAction(body, target, 1620113, 0, null, Vector3.Zero);
+        float broken = foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE);
+        Assert.True(broken < whole, $"{broken} of {whole}");
+        _f.Wait(2f);
+        FormulaBridge.DoAction(body, target, 1620113, 0, null, Vector3.Zero);
+        Assert.Equal(broken, foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE), 3);
+        // the first break runs out on its own time; the second throw laid none to follow it
+        _f.Wait(4.2f);
+        Assert.Equal(whole, foe.GetFormulaItemValue(FormulaItemType.PHYSICAL_DEFENSE), 3);
+    }
+
+    private AvatarUnitBase? _foe;
+
+    // a hero of the player's with a full SP gauge, an enemy in its reach
+    private (AvatarUnitBase unit, CharacterSkill skill) Ready(int hero, SkillSlotType slot)
+    {
+        _f.Floor();
+        var unit = _f.Unit(controller: AvatarControllerType.LOCAL, local: true, position: new Vector3(5, 0, 5), heroes: new[] { (hero, CharacterSlotType.MAIN_1, -1) });
+        AvatarManager.instance.player = unit;
+        unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+        _foe = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        return (unit, unit.formula.currentStatus!.GetSkill(slot)!);
+    }
+
+    [Fact]
+    public void Hero_214s_channel_counts_its_cool_time_from_the_moment_it_is_let_go()
+    {
+        var (unit, skill) = Ready(214, SkillSlotType.SKILL_3);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        float full = skill.remainCoolTime;
+        Assert.True(full > 0f);
+        _f.Wait(0.5f);
+        Assert.Equal(full, skill.remainCoolTime);
+        ((AvatarUnitStateSkill)unit.GetCurrentState()!).HandleOnReleaseInput();
+        _f.Wait(0.5f);
+        Assert.InRange(skill.remainCoolTime, full - 0.6f, full - 0.4f);
+    }
+
+    [Fact]
+    public void Hero_131s_ultimate_takes_the_whole_gauge_and_cools_only_once_its_animation_is_over()
+    {
+        var (unit, skill) = Ready(131, SkillSlotType.SKILL_3);
+        var f = unit.formula!;
+        f.SetSpiritPoint(f.maxSpiritPoint * 0.9f);
+        Assert.NotEqual(CheckCastSkillResultFlags.AVAILABLE, unit.CheckCastSkill(SkillSlotType.SKILL_3));
+        f.SetSpiritPoint(f.maxSpiritPoint);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        Assert.True(f.spiritPoint < f.maxSpiritPoint * 0.5f, $"{f.spiritPoint} of {f.maxSpiritPoint}");
+        float full = skill.remainCoolTime;
+        _f.Wait(1f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.Equal(full, skill.remainCoolTime);
+        for (int i = 0; i < 200 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        _f.Wait(0.5f);
+        Assert.InRange(skill.remainCoolTime, full - 0.6f, full - 0.4f);
+    }
+
+    private const int BRACED = 94214029;
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(30f, false)]
+    public void Hero_214s_channel_burns_ex_while_it_is_held_and_slams_when_the_gauge_runs_dry(float ex, bool stillSweeping)
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_3);
+        var f = unit.formula!;
+        f.SetExPoint(0f);
+        Assert.Equal(CheckCastSkillResultFlags.NOT_ENOUGH_EX, unit.CheckCastSkill(SkillSlotType.SKILL_3) & CheckCastSkillResultFlags.NOT_ENOUGH_EX);
+        f.SetExPoint(ex);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.5f);
+        // 25 a second while held; nothing is taken at the press
+        Assert.InRange(f.exPoint, ex - 14f, ex - 11f);
+        _f.Wait(1f);
+        // held on: a full gauge keeps the sweeps going; the short one runs dry first and the slam (the last action) comes though the button is still down
+        var p = ((AvatarUnitStateSkill)unit.GetCurrentState()!).skillProcessor;
+        Assert.Equal(stillSweeping, p.currentSkillActionIndex < 3);
+        // braced as long as the EX burns
+        var effects = f.statusEffectMgr.GetCurrentCharacterStatusEffects()!;
+        Assert.Equal(stillSweeping, effects.ContainsStatusEffectID(BRACED));
+        for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        // the drain stops with the skill, and the brace with the drain
+        float left = f.exPoint;
+        _f.Wait(0.5f);
+        Assert.Equal(left, f.exPoint);
+        Assert.False(effects.ContainsStatusEffectID(BRACED));
+    }
+
+    [Fact]
+    public void Hero_131s_second_skill_ends_by_casting_one_of_its_other_skills()
+    {
+        var (unit, _) = Ready(131, SkillSlotType.SKILL_2);
+        var cast = new HashSet<int>();
+        for (int round = 0; round < 6; round++)
+        {
+            unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+            unit.formula.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.ResetCoolTime();
+            Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+            for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill { skillProcessor.skillInfo.id: 1310112 }; i++) _f.Frames(1);
+            _f.Frames(2);
+            var state = Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+            cast.Add(state.skillProcessor.skillInfo!.id);
+            for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        }
+        // the first skill weighs three times the third; the skill itself is never its own pick
+        Assert.Subset(new HashSet<int> { 1310111, 1310113 }, cast);
+        Assert.Contains(1310111, cast);
+    }
+
+    [Fact]
+    public void Hero_162s_first_skill_flurries_while_its_draw_holds_and_always_ends_with_the_finisher()
+    {
+        var (unit, skill) = Ready(162, SkillSlotType.SKILL_1);
+        // an even draw: every blow lands, none is dodged
+        using var even = new ProviderScope().Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        var seen = new HashSet<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            status.ForceSetHP(status.GetMaxHP());
+            unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+            skill.ResetCoolTime();
+            Engine.Randomness.LocalRandom.Shared.InitState(seed);
+            _f.damages.Clear();
+            Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+            var clips = new List<string>();
+            for (int i = 0; i < 900 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+            {
+                string name = s.skillProcessor.playedAnimationName;
+                if (clips.Count == 0 || clips[^1] != name) clips.Add(name);
+                _f.Frames(1);
+            }
+            Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+            // one blow of the opening (its second impact shields the caster), two a flurry, one of the finisher
+            int hits = _f.damages.Count(h => h.caster == unit);
+            int flurries = (hits - 2) / 2;
+            Assert.True(hits >= 2 && hits == 2 + 2 * flurries, $"{hits} blows: {string.Join(' ', clips)}");
+            Assert.Equal(flurries == 0 ? new[] { "SKILL001", "ATTACK002" } : new[] { "SKILL001", "ATTACK003", "ATTACK002" }, clips);
+            seen.Add(Math.Min(flurries, 2));
+        }
+        // a first draw lost goes straight to the finisher; won, the flurry goes on as often as the draw holds
+        Assert.Equal(new[] { 0, 1, 2 }, seen.Order());
+    }
+
+    [Fact]
+    public void Hero_305s_ultimate_wears_its_energy_skin_while_it_plays_and_gives_the_own_back_after()
+    {
+        var (unit, _) = Ready(305, SkillSlotType.SKILL_3);
+        var mesh = ((Character)unit.currentCharacter!).characterMeshRenderer!;
+        var own = mesh.SharedMaterials.ToArray();
+        Assert.NotEmpty(own);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.5f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.NotEqual(own, mesh.SharedMaterials);
+        Assert.Contains("SkillAura", mesh.SharedMaterials[0].Name);
+        for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        Assert.Equal(own, mesh.SharedMaterials);
+    }
+
+    [Fact]
+    public void Hero_162_vanishes_through_its_dodge_and_shows_again_before_it_ends()
+    {
+        var (unit, _) = Ready(162, SkillSlotType.AVOID);
+        var body = (Character)unit.currentCharacter!;
+        Assert.True(unit.CastAvoidSkill());
+        _f.Wait(0.2f);
+        Assert.Equal(AvatarUnitStateType.AVOID, unit.GetCurrentStateType());
+        Assert.True(body.IsHiding());
+        _f.Wait(0.4f);
+        Assert.False(body.IsHiding());
+    }
+
+    [Fact]
+    public void Hero_214s_shove_winds_up_at_its_own_pace_and_lands_its_blows_half_again_as_fast()
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_2);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+        var clips = ((Character)unit.currentCharacter!).legacyAnimationController!;
+        _f.Wait(0.2f);
+        Assert.Equal(1f, clips.GetCurrentAnimationState()!.Speed, 3);
+        _f.Wait(0.2f);
+        Assert.Equal(1.5f, clips.GetCurrentAnimationState()!.Speed, 3);
+    }
+
+    [Fact]
+    public void Hero_233s_ultimate_trails_a_flame_from_its_lunge_to_its_strike()
+    {
+        Game.Battle.Presentation.FxManager.instance.ShowFX = true;
+        var before = Character.fxPlayer;
+        Game.Battle.Presentation.FxManager.Install(); // as the battle scene does
+        try
+        {
+            Flame();
+        }
+        finally
+        {
+            Character.fxPlayer = before;
+        }
+    }
+
+    private void Flame()
+    {
+        var (unit, _) = Ready(233, SkillSlotType.SKILL_3);
+        string path = GameData.instance.fxRecord!.GetFxInfo(20154)!.Path;
+        bool Burning() => Engine.SceneObject.FindAll<Game.Battle.Presentation.FxReuse>().Any(r => r.path == path && !r.parked && r.Object.ActiveSelf);
+        Assert.False(Burning());
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.4f);
+        Assert.True(Burning());
+        _f.Wait(0.7f);
+        // put out at the strike, while the skill still plays
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.False(Burning());
+    }
+
+    [Theory]
+    [InlineData(true, "SKILL001 ATTACK003")]
+    [InlineData(false, "SKILL001 AVOID001")]
+    public void Hero_214s_execution_follows_up_with_a_sundering_blow_only_under_its_war_cry(bool warCry, string clips)
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_1);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        status.ForceSetHP(status.GetMaxHP());
+        if (warCry) Assert.NotNull(Game.Tests.Battle.Status.StatusFixture.Give(unit, 94214007, (Character)unit.currentCharacter!));
+        _f.Frames(2);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+        var played = new List<string>();
+        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+        {
+            string name = s.skillProcessor.playedAnimationName;
+            if (played.Count == 0 || played[^1] != name) played.Add(name);
+            _f.Frames(1);
+        }
+        Assert.Equal(clips, string.Join(' ', played));
+    }
+}
+

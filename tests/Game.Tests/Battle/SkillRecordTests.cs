@@ -49,7 +49,8 @@ public sealed class SkillRecordTests : IDisposable
                 bool bullet = info.HasProjectileType(SkillProjectile.ProjectileType.BULLET);
                 if (skin.heroClassType != HeroSkinClassType.BLASTER) Assert.False(bullet, $"skill {info.id} of a non-blaster shoots");
                 else if (!charged) Assert.True(bullet || info.HasProjectileType(SkillProjectile.ProjectileType.HITRAY), $"skill {info.id} of a blaster fires nothing");
-                if (slot.SlotType >= SkillSlotType.SKILL_1) Assert.True(info.sp > 0 && info.coolTime > 0, $"skill {info.id} is free");
+                // a skill that pours out the whole gauge has no SP of its own in the row
+                if (slot.SlotType >= SkillSlotType.SKILL_1) Assert.True((info.sp > 0 || info.spSpendType == SpiritPointSpendType.ONCE_ALL) && info.coolTime > 0, $"skill {info.id} is free");
                 checkedSlots++;
             }
         // seven heroes with six slots, the raider and chapter 1's warden with three, the later chapters' warden with its

@@ -103,7 +103,8 @@ public static partial class FormulaBridge
         {
             int id = impact.FindCharacterMaterialResourceIDByIndex(i);
             if (id == -1) continue;
-            if (ResourceManager.instance.Instantiate<Material>(id, ResourceManagementType.INSTANTLY) is { } m) _changeMaterials.Add(m);
+            // the loaded material itself: a material is no template to copy, and the swap changes nothing in it
+            if (ResourceManager.instance.FindAsset<Material>(id, ResourceManagementType.UNTIL_SCENE_END) is { } m) _changeMaterials.Add(m);
         }
         if (_changeMaterials.Count > 0) castCharacter.ChangeCharacterMaterials(_changeMaterials);
         _changeMaterials.Clear();

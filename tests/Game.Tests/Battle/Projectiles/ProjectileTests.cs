@@ -260,6 +260,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(0, Lost(enemy));
         Run(mine, 6);
         Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, mine.state);
-        Assert.True(Lost(enemy) > 0);
+        // its blast either cuts or stuns
+        Assert.True(Lost(enemy) > 0 || enemy.formula!.statusEffectMgr.ContainsStatusEffectIDInCurrentCharacter(10001));
     }
 }

@@ -153,6 +153,26 @@ public sealed class ShippedEffectTests : IDisposable
     }
 
     [Fact]
+    public void Hero_233s_harder_hits_strike_again_on_their_own_after_each_hit()
+    {
+        var me = Me(233);
+        var foe = Foe();
+        Start();
+        Cast(me, SkillSlotType.SKILL_3);
+        _f.Frames(2);
+        Assert.True(Reached(94233004, me));
+        int combo = me.comboCount;
+        _f.damages.Clear();
+        var d = new FormulaDamageData();
+        d.Reset();
+        (d.calculatedDamage, d.skillSlotType) = (1000, SkillSlotType.ATTACK_1);
+        foe.DamageToStatus(me, foe.formula!.currentStatus, ref d, -1, -1);
+        // a second blow of 10 % plus 2 % a level follows the hit as a hit of its own, and leaves the combo alone
+        Assert.Equal(new[] { 1000, 120 }, _f.damages.Where(h => h.caster == me).Select(h => h.damage));
+        Assert.Equal(combo + 1, me.comboCount);
+    }
+
+    [Fact]
     public void The_dawn_plate_form_heals_over_time_caps_hits_and_lengthens_its_buffs()
     {
         var me = Dawn();
@@ -471,6 +491,198 @@ public sealed class ShippedEffectTests : IDisposable
             * me.formula.currentStatus!.GetFormulaItemValue(FormulaItemType.COMBINATION_RETENTION_TIME);
         _f.Wait(duration + 0.2f);
         Assert.True(Reached(94502007, me), "after the combo ends");
+    }
+
+    // ---- how long the shipped effects last, how they pile up and what they give ----
+
+    private static List<StatusEffectBase> Held(AvatarAbstract unit, int row, Slot slot = Slot.MAIN_1)
+        => StatusFixture.Effects(StatusFixture.Holder(unit, slot)).Where(e => e?.statusEffectRecordInfo?.ID == row).Select(e => e!).ToList();
+
+    private static Character Body(AvatarUnitBase unit) => (Character)unit.currentCharacter!;
+
+    [Fact]
+    public void Each_skill_hit_of_305_lays_a_weakening_of_its_own_beside_the_ones_already_there()
+    {
+        var me = Me(305);
+        var foe = Foe();
+        Start();
+        var status = foe.formula!.currentStatus!;
+        float full = status.GetFormulaItemValue(FormulaItemType.MAGICAL_DEFENSE);
+        Hit(me, foe, SkillSlotType.SKILL_1);
+        _f.Frames(1);
+        float once = status.GetFormulaItemValue(FormulaItemType.MAGICAL_DEFENSE);
+        Hit(me, foe, SkillSlotType.SKILL_1);
+        _f.Frames(1);
+        Assert.Equal(2, Held(foe, 94305011).Count);
+        Assert.Equal(full - 2f * (full - once), status.GetFormulaItemValue(FormulaItemType.MAGICAL_DEFENSE), 2);
+        // each keeps its own clock: the first goes first
+        _f.Wait(Row(94305011).Duration + 0.1f);
+        Assert.Empty(Held(foe, 94305011));
+        Assert.Equal(full, status.GetFormulaItemValue(FormulaItemType.MAGICAL_DEFENSE), 2);
+    }
+
+    [Fact]
+    public void A_leaders_party_wide_attack_runs_on_the_heroes_waiting_off_the_field_too()
+    {
+        var me = Me(131, 501);
+        Start();
+        var waiting = Assert.Single(Held(me, 91001311, Slot.MAIN_2));
+        Assert.Equal(StatusEffectStateType.ACTIVE, waiting.stateType);
+    }
+
+    [Fact]
+    public void The_poison_of_233s_blades_drains_its_target_each_second_without_a_further_blow()
+    {
+        var me = Me(233);
+        var foe = Foe();
+        Start();
+        Cast(me, SkillSlotType.SKILL_2);
+        _f.Frames(1);
+        Hit(me, foe);
+        _f.Frames(1);
+        Assert.NotEmpty(Held(foe, 94233002));
+        var status = foe.formula!.currentStatus!;
+        int hp = status.GetHP();
+        _f.Wait(2.1f);
+        Assert.True(status.GetHP() < hp, $"{status.GetHP()} of {hp}");
+        _f.Wait(Row(94233002).Duration);
+        int after = status.GetHP();
+        _f.Wait(1.1f);
+        Assert.Equal(after, status.GetHP());
+    }
+
+    [Theory]
+    [InlineData(1f, 4f, 6f)]
+    [InlineData(0.5f, 7f, 12f)]
+    public void A_heal_over_time_also_gives_sp_at_each_tick_the_more_the_lower_its_holders_health(float health, float least, float most)
+    {
+        var me = Me(501);
+        var other = Party(At + new Vector3(4f, 0f, 0f), false, 501);
+        Start();
+        var status = me.formula!.currentStatus!;
+        status.ForceSetHP((int)(status.GetMaxHP() * health));
+        me.formula.SetSpiritPoint(0f);
+        other.formula!.SetSpiritPoint(0f);
+        Assert.NotNull(StatusFixture.Give(me, 10006, Body(me)));
+        _f.Wait(2.05f);
+        // two ticks of 2, and up to 4 more as the holder's health is missing, beside what the gauge fills by itself
+        Assert.InRange(me.formula.spiritPoint - other.formula.spiritPoint, least, most);
+    }
+
+    [Fact]
+    public void A_kill_by_214_shouts_and_fills_five_ex()
+    {
+        var me = Me(214);
+        var first = Foe();
+        var second = Foe(aside: 2f);
+        Start();
+        PastTerm(94214014);
+        float ex = me.formula!.exPoint;
+        Hit(me, first, kill: true);
+        _f.Frames(2);
+        Assert.True(Reached(94214014, me));
+        float shouted = me.formula.exPoint - ex;
+        // the next kill falls within the shout's term: it fills only what any kill fills
+        ex = me.formula.exPoint;
+        Hit(me, second, kill: true);
+        _f.Frames(2);
+        Assert.Equal(5f, shouted - (me.formula.exPoint - ex), 2);
+    }
+
+    [Fact]
+    public void The_dawn_plates_damage_cap_falls_when_its_hero_tags_out_after_the_form_is_over()
+    {
+        var me = _f.Unit(controller: AvatarControllerType.NONE, position: At, heroes: new[] { (501, Slot.MAIN_1, -1), (131, Slot.MAIN_2, -1), (501, Slot.SKIN_1, 50102) });
+        Foe();
+        Start();
+        Assert.True(me.ApplySkinTransform(true));
+        // the form's second skill caps the hits it takes
+        Cast(me, SkillSlotType.SKILL_2);
+        _f.Frames(2);
+        Assert.NotEmpty(Held(me, 94502001, Slot.SKIN_1));
+        Assert.True(me.RestoreSkinTransform(true));
+        _f.Frames(2);
+        // the form is over and its cap still runs on it, until the hero it belongs to leaves the field
+        Assert.NotEmpty(Held(me, 94502001, Slot.SKIN_1));
+        Assert.True(me.Tag(Slot.MAIN_2, true, true));
+        _f.Frames(2);
+        Assert.Empty(Held(me, 94502001, Slot.SKIN_1));
+    }
+
+    [Fact]
+    public void The_sundering_war_cry_of_214_ends_as_214_tags_out()
+    {
+        var me = Me(214, 501);
+        Foe();
+        Start();
+        Cast(me, SkillSlotType.TAG_IN);
+        _f.Frames(1);
+        Assert.NotEmpty(Held(me, 94214007));
+        Assert.True(me.Tag(Slot.MAIN_2, true, true));
+        _f.Frames(2);
+        Assert.Empty(Held(me, 94214007));
+    }
+
+    [Fact]
+    public void A_wound_closes_once_the_one_who_dealt_it_is_gone()
+    {
+        var me = Me(233);
+        var foe = Foe();
+        Start();
+        Assert.NotNull(StatusFixture.Give(foe, 94233006, Body(me)));
+        _f.Frames(1);
+        Assert.NotEmpty(Held(foe, 94233006));
+        var dealer = Body(me);
+        AvatarManager.instance.RequestDestroyAvatar(me.uniqueID, false);
+        // the scene's own step takes the fallen away
+        AvatarManager.instance.UpdateCustom();
+        _f.Frames(3);
+        Assert.True(dealer.IsDestroyed || dealer.Object.IsDestroyed);
+        Assert.Empty(Held(foe, 94233006));
+    }
+
+    public static TheoryData<string, int, int, bool> EndsOnBlows => new()
+    {
+        // what, row, holder, the holder strikes (else it is struck)
+        { "the riposte's critical spent on its hit", 94233009, 233, true },
+        { "the changed stance broken by a blow", 94305003, 305, false },
+    };
+
+    [Theory, MemberData(nameof(EndsOnBlows))]
+    public void A_shipped_effect_ends_at_the_blow_that_ends_it(string what, int row, int hero, bool strikes)
+    {
+        var me = Me(hero);
+        var foe = Foe();
+        Start();
+        Assert.NotNull(StatusFixture.Give(me, row, Body(me)));
+        _f.Frames(1);
+        Assert.NotEmpty(Held(me, row));
+        if (strikes) Hit(me, foe);
+        else Hit(foe, me);
+        _f.Frames(2);
+        Assert.True(Held(me, row).Count == 0, what);
+    }
+
+    [Fact]
+    public void A_third_attack_up_gives_way_to_a_frenzy()
+    {
+        var me = Me(501);
+        Start();
+        var status = me.formula!.currentStatus!;
+        float attack = status.GetFormulaItemValue(FormulaItemType.ATTACK_POWER);
+        // one pick-up after another, each taken up before the next
+        for (int i = 0; i < 2; i++)
+        {
+            StatusFixture.Give(me, 10005, Body(me));
+            _f.Frames(2);
+        }
+        Assert.Single(Held(me, 10005));
+        Assert.Empty(Held(me, 10008));
+        StatusFixture.Give(me, 10005, Body(me));
+        _f.Frames(2);
+        Assert.Empty(Held(me, 10005));
+        Assert.Single(Held(me, 10008));
+        Assert.True(status.GetFormulaItemValue(FormulaItemType.ATTACK_POWER) > attack);
     }
 
     // ---- the projectile rules of the blaster 305 ----

@@ -29,7 +29,12 @@ internal sealed class TeamFixture : IDisposable
     private sealed class Logic : LevelLogicAbstract
     {
         public override LevelModeType modeType => LevelModeType.SCENARIO;
+        public readonly List<(AvatarAbstract? caster, int damage)> damages = new();
+        protected override void _OnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, int damage) => damages.Add((casterAvatar, damage));
     }
+
+    /// <summary>Every hit the level was told of, in order: who dealt it and what it took.</summary>
+    public List<(AvatarAbstract? caster, int damage)> damages => ((Logic)logic).damages;
 
     public TeamFixture(bool inGame = true, MapStageInfo? stage = null)
     {

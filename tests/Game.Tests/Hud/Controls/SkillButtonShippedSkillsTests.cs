@@ -28,6 +28,7 @@ public sealed class SkillButtonShippedSkillsTests : IDisposable
     private static CharacterStatus Lead(AvatarUnitLocal unit)
     {
         unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+        unit.formula.SetExPoint(GameData.instance.globalValueRecord!.exPointMax);
         return unit.formula.GetStatus(CharacterSlotType.MAIN_1)!;
     }
 
