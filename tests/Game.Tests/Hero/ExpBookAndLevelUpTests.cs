@@ -225,6 +225,8 @@ public sealed class ExpBookScreenTests
             Assert.True(layout.bookViews.Length >= layout.bookInfoList.Count);
             var card = layout.bookViews[LARGE]!;
             Assert.False(card.minusView!.Object.ActiveSelf);
+            // the row steps by the card's own size and the gap
+            Assert.Equal(UILLEBExpBook.BOOK_SIZE + UILLEBExpBook.BOOK_GAP, layout.bookViews[1]!.Placement.LocalPosition.X - layout.bookViews[0]!.Placement.LocalPosition.X, 1);
             Tap(lobby, layout, LARGE);
             Assert.Equal(1, layout.userSelectList[LARGE].itemAmount);
             Assert.True(card.minusView.Object.ActiveSelf);

@@ -102,6 +102,8 @@ public sealed class CoopDailyRewardPopupTests : IDisposable
             Assert.Equal(Families().Select(id => id == Families()[0]), entries.Select(v => v.isSelected));
             Assert.True(entries[0]._selectSprite!.Object.ActiveSelf);
             Assert.False(entries[1]._selectSprite!.Object.ActiveSelf);
+            // the row steps by the entry with its mark around it
+            Assert.Equal(UILLVZPLayoutDailyReward.VIEW_STEP, entries[1].Placement.LocalPosition.X - entries[0].Placement.LocalPosition.X, 1);
         }
         finally { data.resourceRecord = resources; }
     }

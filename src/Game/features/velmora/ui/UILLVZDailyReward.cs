@@ -285,6 +285,13 @@ public sealed class UIDailyRewardFamilyView : UIViewBase
     public Color _selectBgColor = Color.White, _unselectBgColor = Color.White;
     public bool isSelected { get; private set; }
 
+    /// <summary>The mark stands in the template so the list steps by the entry with its mark; it shows only when chosen.</summary>
+    public override void Init()
+    {
+        base.Init();
+        _selectSprite?.Object.SetActive(isSelected);
+    }
+
     public override void UnInit()
     {
         base.UnInit();
