@@ -198,6 +198,45 @@ public sealed class ExpBookScreenTests
         Assert.DoesNotContain(lobby.f.Messages, m => m.StartsWith("UILLEBExpBook: use", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_books_are_copies_of_the_book_view_template_and_without_it_the_row_stays_empty(bool shipped)
+    {
+        using var lobby = new HeroLobby("growth");
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLEBExpBook.BOOK_VIEW_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var layout = Open(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+            if (!shipped)
+            {
+                Assert.Empty(layout.bookViews);
+                Assert.NotEmpty(layout.applyView!.OnClick);
+                return;
+            }
+            // each book of the table has its card, bound to the page: a tap picks one and shows the card's minus button
+            Assert.True(layout.bookViews.Length >= layout.bookInfoList.Count);
+            var card = layout.bookViews[LARGE]!;
+            Assert.False(card.minusView!.Object.ActiveSelf);
+            // the row steps by the card's own size and the gap
+            Assert.Equal(UILLEBExpBook.BOOK_SIZE + UILLEBExpBook.BOOK_GAP, layout.bookViews[1]!.Placement.LocalPosition.X - layout.bookViews[0]!.Placement.LocalPosition.X, 1);
+            Tap(lobby, layout, LARGE);
+            Assert.Equal(1, layout.userSelectList[LARGE].itemAmount);
+            Assert.True(card.minusView.Object.ActiveSelf);
+            Assert.Equal(card.activateBGColor, card.backGroundSprite!.Color);
+            card.minusView.OnClickView!.Invoke(card.minusView);
+            Assert.Equal(0, layout.userSelectList[LARGE].itemAmount);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void Destroying_the_screen_unhooks_its_buttons_and_lets_its_books_and_preview_go()
     {

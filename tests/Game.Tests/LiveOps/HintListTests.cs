@@ -110,4 +110,37 @@ public sealed class HintListTests : IDisposable
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rows_are_copies_of_the_item_hint_view_template_and_without_it_the_list_stays_empty(bool shipped)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLHPLayoutHintList.HINT_VIEW_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var list = Show(Stage());
+            Assert.Equal(shipped ? 0 : 1, _f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
+            Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPLayoutHintList.STRING_DESCRIPTION), list.description);
+            if (!shipped)
+            {
+                Assert.Empty(list.views);
+                return;
+            }
+            // the template's row: its move button carries the string table's caption and leads to the stage
+            var row = Assert.Single(list.views, v => v.Object.ActiveSelf);
+            Assert.Equal(GameData.instance.stringRecord!.GetString(8190428), row.moveLabelView!.mainLabel!.Text);
+            Assert.True(row.moveLabelView.Object.ActiveSelf);
+            row.moveLabelView.OnClickView!.Invoke(row.moveLabelView);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
+        }
+        finally { data.resourceRecord = resources; }
+    }
 }

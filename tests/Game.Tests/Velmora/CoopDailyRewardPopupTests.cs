@@ -71,4 +71,40 @@ public sealed class CoopDailyRewardPopupTests : IDisposable
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.NONE, UILayerLobbyVelmoraPopup.popupType);
         Assert.Equal(hands ? [second] : [], _chosen);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_families_are_copies_of_the_family_card_template_and_without_it_none_is_offered(bool shipped)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutDailyReward.FAMILY_VIEW_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            // the popup layer the lobby's first visit made is built again, from the table as it stands now
+            Game.UI.Framework.UIManager.Instance.DestroyUILayer(Popup.uiLayerType);
+            var popup = Open();
+            Assert.Equal(shipped ? 0 : 1, _f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
+            var entries = popup._reuseScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIDailyRewardFamilyView>().Where(v => v.Object.ActiveSelf).ToList();
+            if (!shipped)
+            {
+                Assert.Empty(entries);
+                return;
+            }
+            // one entry a family, each showing its family's card, the marked one alone selected
+            Assert.Equal(Families(), entries.Select(v => v._userItemView!.itemIndex));
+            Assert.Equal(Families().Select(id => id == Families()[0]), entries.Select(v => v.isSelected));
+            Assert.True(entries[0]._selectSprite!.Object.ActiveSelf);
+            Assert.False(entries[1]._selectSprite!.Object.ActiveSelf);
+            // the row steps by the entry with its mark around it
+            Assert.Equal(UILLVZPLayoutDailyReward.VIEW_STEP, entries[1].Placement.LocalPosition.X - entries[0].Placement.LocalPosition.X, 1);
+        }
+        finally { data.resourceRecord = resources; }
+    }
 }

@@ -265,4 +265,47 @@ public sealed class CoopPlaceCardTests : IDisposable
         _f.Frames(2);
         Assert.Equal(0f, card._invitingSlider.Value);
     }
+
+    // which templates the table holds: the info card's, the slot view's
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Each_place_holds_copies_of_the_card_and_slot_templates_and_a_missing_one_ends_the_building_with_its_id(bool info, bool slot)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var left = new List<int>();
+        if (!info) left.Add(UILLVZLayoutCharacter.INFO_VIEW_TEMPLATE_ID);
+        if (!slot) left.Add(UILLVZLayoutCharacter.SLOT_VIEW_TEMPLATE_ID);
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => !left.Contains(r.ID)).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            // the lobby layer is built again, from the table as it stands now
+            UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA);
+            UILayerLobbyVelmora.OpenLayer(false);
+            Assert.True(_f.RunUntil(() => UILayerLobbyVelmora.GetMasterLayer()?.characterLayout is { isActive: true }, 600));
+            _f.Frames(3);
+        }
+        finally { data.resourceRecord = resources; }
+        var places = Places;
+        foreach (var id in new[] { UILLVZLayoutCharacter.INFO_VIEW_TEMPLATE_ID, UILLVZLayoutCharacter.SLOT_VIEW_TEMPLATE_ID })
+            Assert.Equal(left.Contains(id) ? 1 : 0, _f.Errors(UILLVZLayoutCharacter.NO_TEMPLATE + id));
+        // the cards come first: without their template no slot view is made either
+        Assert.Equal(info ? 3 : 0, places.userInfoViewList.Count);
+        Assert.Equal(info && slot ? 3 : 0, places.slotViewList.Count);
+        for (int i = 0; i < places.userInfoViewList.Count; i++) Assert.Same(places.userInfoPosObj[i], places.userInfoViewList[i].Object.Parent);
+        for (int i = 0; i < places.slotViewList.Count; i++) Assert.Same(places.slotPosObj[i], places.slotViewList[i].Object.Parent);
+        if (info) Assert.True(places.userInfoViewList[0].isLocalUser);
+        if (info && slot)
+        {
+            Assert.Equal(new[] { UIMatchSlotView.StateType.IN_USER, UIMatchSlotView.StateType.INVITE, UIMatchSlotView.StateType.INVITE }, places.slotViewList.Select(v => v.currentStateType));
+            // the template's team button opens the party setup from the local player's card
+            Press(places, "Place0/Info/TeamButton");
+            _f.Frames(2);
+            Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        }
+    }
 }

@@ -84,4 +84,16 @@ public sealed class CoopPlacesTests : IDisposable
         Assert.True(cancels == (asked.Count == 1), who);
         if (cancels) Assert.Equal(2, asked[0]);
     }
+
+    [Fact]
+    public void A_tap_on_an_inviting_place_itself_asks_to_withdraw_the_invitation()
+    {
+        SetParty(master: true);
+        var slot = new SceneObject("Slot").AddComponent<UIMatchSlotView>();
+        var asked = new List<int>();
+        slot.SetDelegate(asked.Add);
+        slot.SetView(1, State.INVITING);
+        Engine.Gui.GuiInput.SendClick(slot.Object);
+        Assert.Equal([1], asked);
+    }
 }

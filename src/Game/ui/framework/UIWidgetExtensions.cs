@@ -20,6 +20,8 @@ public class UILabelExtension : Label
     public Color effectColor = Color.Black;
     /// <summary>How the text fits the rectangle; unset keeps the label's own (it shrinks to fit).</summary>
     public LabelOverflow? overflow;
+    /// <summary>A box one line high keeps one line: a long text shrinks rather than wrapping into two smaller ones.</summary>
+    public int? maxLineCount;
 
     public int stringRecordID
     {
@@ -34,6 +36,7 @@ public class UILabelExtension : Label
         if (bold) Font = GuiFonts.Bold;
         Alignment = alignment;
         if (overflow is { } o) Overflow = o;
+        if (maxLineCount is { } lines) MaxLineCount = lines;
         if (effect != LabelEffect.None)
         {
             Effect = effect;

@@ -1,7 +1,9 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -63,7 +65,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public const string SOUND_SUCCESS = "LevelOver_End";
     public const string PREVIEW_COLOR_START = "[c][7F37CAFF]", PREVIEW_COLOR_END = "[/c]";
     public const float TOUCH_LOCK_SEC = 0.4f, FADE_TEXT_SEC = 1.5f;
-    public const string ITEM_ATLAS = "useritem";
+    public const int BOOK_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_EXP_BOOK_EXP_BOOK_VIEW_PREFAB;
 
     /// <summary>One kind of book and how many of it are picked.</summary>
     public struct UseItemInfo(int itemID_, int itemAmount_)
@@ -81,6 +83,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public UICharacterView? characterView;
     public Label? levelLabel;
     public SceneObject? fxPos;
+    private ObjectTemplate? _bookViewTemplate;
     public UserCharacter? userCharacter { get; private set; }
     private List<ExperienceBookItemRecord.BookInfo>? _bookInfoList;
     /// <summary>One entry per book kind in the book table's order; none once the page is destroyed.</summary>
@@ -363,12 +366,17 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 24, LobbyWidgets.Text, -80, 110, 200, 34, 3, bold: true, alignment: TextAlignment.Left);
         expSlider = _BuildSlider(p);
         fxPos = LobbyWidgets.Node(p, "FxPos", -250, 90);
-        // as many book kinds as the table holds: the row scrolls when they do not fit
+        // as many book kinds as the table holds: the row scrolls when they do not fit. Its cards are copies of the book
+        // view template; without it the row stays uninitialised and shows no book
         bookItemScrollView = UIReuseScrollView.CreateClipped(p, "Books", new System.Numerics.Vector3(0, -85, 0), BOOK_LIST_WIDTH, BOOK_SIZE + 10,
-            ScrollMovement.Horizontal, holder_ => _BuildBook(holder_, "Book", 0, 0).Object, new System.Numerics.Vector2(BOOK_GAP, 0), addColumn: 1);
-        var sample = _BuildBook(p, "Sample", 0, 0);
-        bookItemScrollView.Init(sample.Object, GetDataCount, UpdateExpBookView);
-        SceneObject.Destroy(sample.Object);
+            ScrollMovement.Horizontal, _MakeBook, new System.Numerics.Vector2(BOOK_GAP, 0), addColumn: 1);
+        _bookViewTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(BOOK_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        if (_bookViewTemplate != null)
+        {
+            var sample = _MakeBook(p);
+            bookItemScrollView.Init(sample, GetDataCount, UpdateExpBookView);
+            SceneObject.Destroy(sample);
+        }
         applyView = LobbyWidgets.Button(p, "UseButton", "button", 0, -205, 220, 50, 3, OnClickUseView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(applyView.Object.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 210, 40, 4, bold: true);
     }
@@ -393,25 +401,5 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 
     public const int BOOK_SIZE = 170, BOOK_GAP = 30, BOOK_LIST_WIDTH = 620;
 
-    private static UIExpItemView _BuildBook(Placement parent_, string name_, float x_, float y_)
-    {
-        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, BOOK_SIZE, BOOK_SIZE, 3, LobbyWidgets.Dark);
-        bg.AcceptsPointer = true;
-        var view = bg.Object.AddComponent<UIExpItemView>();
-        view.backGroundSprite = bg;
-        view.activateBGColor = Color.FromHex("2E4A78FF");
-        view.deactivateBGColor = LobbyWidgets.Dark;
-        var p = bg.Object.Placement;
-        view.expItemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 24, 72, 72, 4, Color.White, SpriteType.Simple);
-        // the books' pictures live with the other item icons
-        view.expItemSprite.Atlas = Atlas.Get(ITEM_ATLAS);
-        view.expItemValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 16, LobbyWidgets.Gold, 0, -30, 150, 22, 5, bold: true);
-        view.expItemAmountValueLabel = LobbyWidgets.Label(p, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -60, 150, 22, 5);
-        var minus = LobbyWidgets.Sprite(p, "Minus", "button", 62, 62, 36, 36, 6, LobbyWidgets.Secondary);
-        minus.AcceptsPointer = true;
-        view.minusView = minus.Object.AddComponent<UIViewBase>();
-        LobbyWidgets.Label(minus.Placement, "Label", "-", 22, LobbyWidgets.Dark, 0, 0, 30, 30, 7, bold: true);
-        minus.Object.SetActive(false);
-        return view;
-    }
+    private SceneObject _MakeBook(Placement holder_) => _bookViewTemplate!.Instantiate(holder_);
 }

@@ -1,7 +1,9 @@
 using System.Text;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -129,6 +131,8 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
     public const int STRING_TITLE = 8161992, STRING_SELECT = 8192630, STRING_CANCEL = 8192631;
     public const int SOUND_CLICK = 60;
     public const int LIST_WIDTH = 780, LIST_HEIGHT = 150, VIEW_STEP = 130;
+    public const int FAMILY_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_DAILY_REWARD_VIEW;
+    private ObjectTemplate? _familyViewTemplate;
     public Color enableButtonColor = new(0, 108, 255, 255);
     private readonly List<FamilyRecord.Info> _familyInfoList = new();
     /// <summary>The holder of the family list.</summary>
@@ -157,11 +161,14 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
         // a table that fits stands centred in the box: the row is only as wide as its families
         int width = Math.Min(LIST_WIDTH, Math.Max(1, _familyInfoList.Count) * VIEW_STEP);
         _reuseScrollView = UIReuseScrollView.CreateClipped(bp, "Families", new System.Numerics.Vector3(0, 60, 0), width, LIST_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => UIDailyRewardFamilyView.Create(holder_).Object, new System.Numerics.Vector2(VIEW_STEP - UIDailyRewardFamilyView.OUTER_WIDTH, 0), 2);
+            ScrollMovement.Horizontal, _MakeFamilyView, new System.Numerics.Vector2(VIEW_STEP - UIDailyRewardFamilyView.OUTER_WIDTH, 0), 2);
         _scrollViewObject = _reuseScrollView.scrollView?.Object;
-        var sample = UIDailyRewardFamilyView.Create(bp);
-        _reuseScrollView.Init(sample.Object, _GetScrollDataCount, _UpdataScorllView);
-        SceneObject.Destroy(sample.Object);
+        // the entries are copies of the family card template; without it the list is left uninitialised (its own
+        // log says so) and the popup offers no family
+        _familyViewTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(FAMILY_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        var sample = _familyViewTemplate == null ? null : _MakeFamilyView(bp);
+        _reuseScrollView.Init(sample, _GetScrollDataCount, _UpdataScorllView);
+        if (sample != null) SceneObject.Destroy(sample);
         if (_reuseScrollView.GetViewInfoArray is { } infos)
             for (int i = 0; i < infos.Length; i++)
                 if (infos[i].viewBase is UIDailyRewardFamilyView view)
@@ -185,6 +192,13 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
         _reuseScrollView = null;
         _resetRemainTimeSBB.Clear();
         _familyInfoList.Clear();
+    }
+
+    private SceneObject _MakeFamilyView(Placement holder_)
+    {
+        var o = _familyViewTemplate!.Instantiate(holder_);
+        o.GetComponent<UIDailyRewardFamilyView>()?._userItemView?.Init();
+        return o;
     }
 
     private int _GetScrollDataCount() => _familyInfoList.Count;
@@ -262,29 +276,20 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
 /// <summary>One family of the daily reward choice: the card the reward pays, its name, and a mark when chosen.</summary>
 public sealed class UIDailyRewardFamilyView : UIViewBase
 {
-    public const int WIDTH = 120, HEIGHT = 140, CARD_SIZE = 80, SELECT_MARGIN = 4;
+    public const int WIDTH = 120, SELECT_MARGIN = 4;
     /// <summary>The entry's width with its selection mark, which the list steps by.</summary>
     public const int OUTER_WIDTH = WIDTH + 2 * SELECT_MARGIN;
     public UIUserItemView? _userItemView;
-    private Sprite? _selectSprite, _bgSprite;
-    private Label? _name;
+    public Sprite? _selectSprite, _bgSprite;
+    public Label? _name;
     public Color _selectBgColor = Color.White, _unselectBgColor = Color.White;
     public bool isSelected { get; private set; }
 
-    /// <summary>The view as the list's entries are made: the whole entry takes the tap, its parts let it through.</summary>
-    public static UIDailyRewardFamilyView Create(Placement parent_)
+    /// <summary>The mark stands in the template so the list steps by the entry with its mark; it shows only when chosen.</summary>
+    public override void Init()
     {
-        var bg = LobbyWidgets.Sprite(parent_, "Family", "button2", 0, 0, WIDTH, HEIGHT, 4);
-        bg.AcceptsPointer = true;
-        var view = bg.Object.AddComponent<UIDailyRewardFamilyView>();
-        view._bgSprite = bg;
-        view._selectBgColor = LobbyWidgets.Gold;
-        view._selectSprite = LobbyWidgets.Sprite(bg.Placement, "Select", "card", 0, 0, OUTER_WIDTH, HEIGHT + 2 * SELECT_MARGIN, 3, LobbyWidgets.Gold);
-        view._userItemView = UILLVZLayoutDailyReward.FamilyCard(bg.Placement, "Card", 0, 14, CARD_SIZE, 5);
-        view._name = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -50, WIDTH - 8, 24, 7);
-        foreach (var w in bg.Object.GetComponentsInChildren<Widget>(true)) if (w != bg) w.AcceptsPointer = false;
-        view._selectSprite.Object.SetActive(false);
-        return view;
+        base.Init();
+        _selectSprite?.Object.SetActive(isSelected);
     }
 
     public override void UnInit()

@@ -1,6 +1,8 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.App;
 using Game.Data.Tables;
@@ -22,104 +24,74 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 
     public const int STRING_INVITE = 8161980, STRING_INVITING = 8161981, STRING_MATCHING = 8161982, STRING_READY = 8161983, STRING_OVERALL = 8161984;
 
-    public const int INVALID_SLOT_INDEX = -1, STRING_TEAM = 8161988, STRING_DETAIL = 9210007;
+    public const int INVALID_SLOT_INDEX = -1;
     public const int STRING_KICK = 8161650, STRING_PARTY_KICK = 8161660, STRING_CANCEL_INVITATION = 8161700, STRING_INVITE_CANCEL = 8161710;
 
-    private readonly Label?[] _empties = new Label?[3];
+    public const int INFO_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_USER_PARTY_INFO_VIEW_PREFAB, SLOT_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_MATCH_SLOT_VIEW_PREFAB;
+    public const string NO_TEMPLATE = "UILLVZLayoutCharacter::_OnInitialize can't find the view template, resource ID : ";
+    public const int PLACES = 3;
+
+    private readonly Label?[] _empties = new Label?[PLACES];
     private static readonly float[] _placeX = [0, -380, 380];
-    public UIMatchSlotView[] slotViewList { get; } = [new(), new(), new()];
-    /// <summary>The info card of each place, index = place.</summary>
+    /// <summary>One anchor per place for its info card, in place order.</summary>
+    public SceneObject[] userInfoPosObj { get; private set; } = [];
+    /// <summary>One anchor per place for its slot view, in place order.</summary>
+    public SceneObject[] slotPosObj { get; private set; } = [];
+    /// <summary>The slot view of each place, index = place; fewer when a template was missing.</summary>
+    public List<UIMatchSlotView> slotViewList { get; } = new();
+    /// <summary>The info card of each place, index = place; fewer when a template was missing.</summary>
     public List<UIUserPartyInfoView> userInfoViewList { get; } = new();
     /// <summary>The co-op user each place shows (none for an empty place or the player alone).</summary>
-    private readonly VelmoraManager.User?[] _shown = new VelmoraManager.User?[3];
+    private readonly VelmoraManager.User?[] _shown = new VelmoraManager.User?[PLACES];
     private int _kickSlotIndex = INVALID_SLOT_INDEX;
     private int _invitingCancelSlotIndex = INVALID_SLOT_INDEX;
     private string _lastPlaces = string.Empty;
 
+    /// <summary>
+    /// The places stand under the 3D lobby's heroes, each the anchor of its info card and its slot view, both copies of
+    /// their templates. A missing template is logged and ends the building there: what was made so far stays.
+    /// </summary>
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        for (int i = 0; i < _placeX.Length; i++)
+        var places = new SceneObject[PLACES];
+        for (int i = 0; i < PLACES; i++)
         {
-            int index = i;
-            var place = LobbyWidgets.Node(Placement, "Place" + i, _placeX[i], -180);
-            var back = LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
-            _empties[i] = LobbyWidgets.Label(place.Placement, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 224, 26, 6);
-            var slot = slotViewList[i];
-            // the whole place answers a touch while it holds an invitation the master may withdraw
-            back.Object.AddComponent<Button>().OnClick.Add(() => slotViewList[index].OnClickSlot());
-            slot.touchWidget = back;
-            // a place closed for a party-only match shows a lock over the figure
-            slot.closeObj = LobbyWidgets.LockMark(place.Placement, "Close", 0, 80, 40, 7);
-            slot.closeObj.SetActive(false);
-            var invite = LobbyWidgets.Sprite(place.Placement, "Invite", "disc", 0, 80, 48, 48, 7, Color.White, SpriteType.Simple);
-            LobbyWidgets.Label(invite.Object.Placement, "Caption", "+", 28, LobbyWidgets.Dark, 0, 0, 44, 40, 8, bold: true);
-            slot.inviteObj = invite.Object;
-            slot.inviteSprite = invite;
-            slot.inviteObj.SetActive(false);
-            var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 106, 0, 40, 40, 8, () => slotViewList[index].OnClickSlot());
-            LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 9, bold: true);
-            slot.invitingObj = inviting.Object;
-            slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
-            slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
-            slot.manTexture = _EmptyFigure(place.Placement);
-            slot.SetDelegate(_HandleOnInvitingCancel);
-            var card = _BuildCard(place.Placement);
+            places[i] = LobbyWidgets.Node(Placement, "Place" + i, _placeX[i], -180);
+            _empties[i] = LobbyWidgets.Label(places[i].Placement, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 224, 26, 6);
+        }
+        userInfoPosObj = places;
+        slotPosObj = places;
+        foreach (var anchor in userInfoPosObj)
+        {
+            if (_Make(INFO_VIEW_TEMPLATE_ID, anchor) is not { } made) return;
+            if (made.GetComponent<UIUserPartyInfoView>() is not { } card) continue;
+            card.Init();
             card.SetDelegate(_HandleOnTeamChange, _HandleOnUserKick, _HandleOnUserDetail);
-            card.Object.SetActive(false);
+            card.Object.SetActive(true);
             userInfoViewList.Add(card);
+        }
+        foreach (var anchor in slotPosObj)
+        {
+            if (_Make(SLOT_VIEW_TEMPLATE_ID, anchor) is not { } made) return;
+            if (made.GetComponent<UIMatchSlotView>() is not { } slot) continue;
+            slot.SetDelegate(_HandleOnInvitingCancel);
+            slot.Object.SetActive(true);
+            slotViewList.Add(slot);
         }
     }
 
-    /// <summary>The faint figure that stands on a place nobody holds: a head over rounded shoulders.</summary>
-    private static SceneObject _EmptyFigure(Placement place_)
+    private static SceneObject? _Make(int templateID_, SceneObject anchor_)
     {
-        var figure = LobbyWidgets.Node(place_, "Man", 0, 80);
-        var faint = Color.FromHex("FFFFFF40");
-        LobbyWidgets.Sprite(figure.Placement, "Shoulders", "disc", 0, -22, 64, 40, 4, faint, SpriteType.Simple);
-        LobbyWidgets.Sprite(figure.Placement, "Head", "disc", 0, 14, 34, 34, 4, faint, SpriteType.Simple);
-        return figure;
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(templateID_, ResourceManagementType.UNTIL_SCENE_END);
+        if (template == null)
+        {
+            LogManager.LogError(NO_TEMPLATE + templateID_);
+            return null;
+        }
+        return template.Instantiate(anchor_.Placement);
     }
 
-    /// <summary>One place's card: nickname and class over the level and overall, the buttons below the place.</summary>
-    private static UIUserPartyInfoView _BuildCard(Placement place_)
-    {
-        var info = LobbyWidgets.Node(place_, "Info");
-        var p = info.Placement;
-        var v = info.AddComponent<UIUserPartyInfoView>();
-        v.masterWidget = LobbyWidgets.Sprite(p, "Master", "disc", -112, 24, 18, 18, 7, LobbyWidgets.Gold).Object;
-        v.classTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", 112, 24, 20, 20, 7);
-        v.nickNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 18, 200, 26, 6, bold: true);
-        v.userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -88, -8, 70, 22, 6, alignment: TextAlignment.Left);
-        v.partyNameLabel = LobbyWidgets.Label(p, "PartyName", string.Empty, 13, LobbyWidgets.Secondary, -10, -8, 100, 22, 6);
-        v.partyOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 15, LobbyWidgets.Gold, 82, -8, 80, 22, 6, bold: true, alignment: TextAlignment.Right);
-        // the card's face (name, level, party, overall): a mark over the leader (a used wave ticket) covers it
-        v.dispatchWidget = LobbyWidgets.Node(p, "Dispatch", 0, 6).AddComponent<Widget>();
-        v.dispatchWidget.SetDimensions(260, 72);
-        v._invitingWidget = LobbyWidgets.Node(p, "InvitingState");
-        v._invitingLabel = LobbyWidgets.Label(v._invitingWidget.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, -8, 200, 22, 7, bold: true);
-        // the re-invite delay running down under the invitation
-        var track = LobbyWidgets.Sprite(v._invitingWidget.Placement, "Track", "track", 0, -26, 200, 6, 7);
-        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 200, 6, 8, LobbyWidgets.Cyan);
-        v._invitingSlider = track.Object.AddComponent<ProgressBar>();
-        v._invitingSlider.Background = track;
-        v._invitingSlider.Foreground = fill;
-        v.readyStateView = _LabelView(p, "Ready", "button", 0, 56, 120, 28, string.Empty, 14);
-        v.teamView = _LabelView(p, "TeamButton", "button2", 0, -62, 160, 40, StringRecord.Get(STRING_TEAM), 16);
-        v.userDetailView = _LabelView(p, "DetailButton", "button2", -62, -62, 116, 40, StringRecord.Get(STRING_DETAIL), 15);
-        v.kickView = _LabelView(p, "KickButton", "button2", 62, -62, 116, 40, StringRecord.Get(STRING_KICK), 15);
-        v.Init();
-        return v;
-    }
-
-    private static UISimpleLabelView _LabelView(Placement p_, string name_, string sprite_, float x_, float y_, int w_, int h_, string caption_, int size_)
-    {
-        var s = LobbyWidgets.Sprite(p_, name_, sprite_, x_, y_, w_, h_, 7);
-        s.AcceptsPointer = true;
-        var view = s.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = s;
-        view.mainLabel = LobbyWidgets.Label(s.Placement, "Caption", caption_, size_, LobbyWidgets.Text, 0, 0, w_ - 8, h_ - 8, 8, bold: true);
-        return view;
-    }
+    private UIMatchSlotView? _Slot(int place_) => place_ >= 0 && place_ < slotViewList.Count ? slotViewList[place_] : null;
 
     protected override void _OnActivate() => Refresh();
 
@@ -127,6 +99,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     {
         foreach (var card in userInfoViewList) card.UnInit();
         userInfoViewList.Clear();
+        slotViewList.Clear();
         Array.Clear(_shown);
     }
 
@@ -138,7 +111,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         if (v.IsLocalMode() || v.GetUserCount() == 0)
         {
             _shown[0] = null;
-            slotViewList[0].SetView(0, UIMatchSlotView.StateType.IN_USER);
+            _Slot(0)?.SetView(0, UIMatchSlotView.StateType.IN_USER);
             _SetEmptyText(0, null);
             if (userInfoViewList.Count > 0)
             {
@@ -161,14 +134,14 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
                 var state = user.isInviting ? UIMatchSlotView.StateType.INVITING
                     : user.isComeBackLobbyWaiting ? UIMatchSlotView.StateType.WAITING : UIMatchSlotView.StateType.IN_USER;
                 _shown[i] = user;
-                slotViewList[i].SetView(i, state);
+                _Slot(i)?.SetView(i, state);
                 _SetEmptyText(i, null);
                 if (i >= userInfoViewList.Count) continue;
                 userInfoViewList[i].Object.SetActive(true);
                 userInfoViewList[i].SetView(i, VelmoraPartyCards.MemberOf(user), (UIUserPartyInfoView.SlotState)state);
             }
         }
-        var places = slotViewList[0].currentStateType + "," + slotViewList[1].currentStateType + "," + slotViewList[2].currentStateType;
+        var places = string.Join(",", slotViewList.Select(static s => s.currentStateType));
         if (places != _lastPlaces)
         {
             _lastPlaces = places;
@@ -186,7 +159,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         }
         var v = VelmoraManager.instance;
         bool matching = v.progressType == VelmoraProgressType.MATCHING;
-        slotViewList[place_].SetView(place_, matching ? UIMatchSlotView.StateType.MATCHING : UIMatchSlotView.StateType.INVITE);
+        _Slot(place_)?.SetView(place_, matching ? UIMatchSlotView.StateType.MATCHING : UIMatchSlotView.StateType.INVITE);
         _SetEmptyText(place_, StringRecord.Get(matching ? STRING_MATCHING : STRING_INVITE));
     }
 

@@ -6,7 +6,7 @@ using Game.UI.Framework;
 namespace Game.Features.Velmora.UI;
 
 /// <summary>What one party place shows: a player, an invitation under way, a player still on his way back, or an empty place.</summary>
-public sealed class UIMatchSlotView
+public sealed class UIMatchSlotView : UIViewBase
 {
     public enum StateType { INVITE = 0, MATCHING = 1, CLOSE = 2, IN_USER = 3, INVITING = 4, WAITING = 5, HIDE = 6, NONE = 7 }
 
@@ -16,13 +16,18 @@ public sealed class UIMatchSlotView
     /// <summary>The figure of a place nobody fills yet.</summary>
     public SceneObject? manTexture;
     public Sprite? inviteSprite;
-    public int dataIndex { get; private set; }
     public StateType currentStateType { get; private set; } = StateType.NONE;
     /// <summary>The view takes touches only while its invitation can be cancelled.</summary>
     public bool acceptsTouch { get; private set; }
     /// <summary>The place's own touch area, which follows <see cref="acceptsTouch"/>.</summary>
     public Widget? touchWidget;
     private Action<int>? _delegateInvitingCancel;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        OnClickView = _ => OnClickSlot();
+    }
 
     public void SetDelegate(Action<int>? delegateInvitingCancel) => _delegateInvitingCancel = delegateInvitingCancel;
 

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Lobby.Frame;
 using Game.Data.Tables;
@@ -131,41 +133,23 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
         exitTrigger?.OnClicked.Clear();
         _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
         reuseScrollview = UIReuseScrollView.CreateClipped(panel, "List", new System.Numerics.Vector3(0, 90 - (ROWS - 1) * ROW_STEP / 2f, 0), 600, ROWS * ROW_STEP,
-            ScrollMovement.Vertical, MakeHintView, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
+            ScrollMovement.Vertical, _MakeHintView, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
     }
 
-    public const int STRING_MOVE = 8190428;
+    public const int HINT_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_ITEM_HINT_VIEW_PREFAB;
+    private ObjectTemplate? _hintViewTemplate;
 
     /// <summary>
-    /// The list's item hint view (the view template of the list): the cover's picture and name, the stage's name and
-    /// the move button.
+    /// The list takes its views once per popup, copies of the item hint view template; later openings only refill
+    /// them. Without the template the list is left uninitialised (its own log says so) and shows no rows.
     /// </summary>
-    public static SceneObject MakeHintView(Placement holder_)
-    {
-        var row = LobbyWidgets.Node(holder_, "Hint", 0, 0);
-        LobbyWidgets.Sprite(row.Placement, "BG", "card", 0, 0, 580, ROW_HEIGHT, 3);
-        var view = row.AddComponent<UIItemHintView>();
-        view.coverTexture = LobbyWidgets.Node(row.Placement, "Cover", -258, 0).AddComponent<TextureWidget>();
-        view.coverTexture.Depth = 4;
-        view.coverTexture.SetDimensions(44, 44);
-        view.itemNameLabel = LobbyWidgets.Label(row.Placement, "Name", string.Empty, 16, LobbyWidgets.Gold, -110, 10, 240, 24, 4, bold: true);
-        view.itemHintLabel = LobbyWidgets.Label(row.Placement, "Place", string.Empty, 14, LobbyWidgets.Text, -110, -12, 240, 22, 4);
-        var move = LobbyWidgets.Sprite(row.Placement, "MoveButton", "button", 230, 0, 100, 40, 4);
-        move.AcceptsPointer = true;
-        var moveView = move.Object.AddComponent<UISimpleLabelView>();
-        moveView.widget = move;
-        moveView.mainLabel = LobbyWidgets.StringLabel(move.Placement, "Label", STRING_MOVE, 16, LobbyWidgets.Dark, 0, 0, 96, 36, 5, bold: true);
-        view.moveLabelView = moveView;
-        return row;
-    }
-
-    /// <summary>The list takes its views once per popup; later openings only refill them.</summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (reuseScrollview == null) return;
-        var sample = MakeHintView(Placement);
+        _hintViewTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(HINT_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        var sample = _hintViewTemplate == null ? null : _MakeHintView(Placement);
         reuseScrollview.Init(sample, GetDataCount, OnUdateHintView);
-        SceneObject.Destroy(sample);
+        if (sample != null) SceneObject.Destroy(sample);
         var rows = views;
         for (int i = 0; i < rows.Count; i++)
         {
@@ -174,6 +158,8 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
             rows[i].onClickHintMove = OnClickHintMove;
         }
     }
+
+    private SceneObject _MakeHintView(Placement holder_) => _hintViewTemplate!.Instantiate(holder_);
 
     protected override void _OnActivate() => _OnRefresh();
 

@@ -352,6 +352,8 @@ public class UIExpItemView : UIViewBase
     {
         base.Init();
         if (minusView == null) return;
+        // nothing is picked on a new card; the template shows the button so the card is measured with it
+        minusView.Object.SetActive(false);
         minusView.OnClickView = OnClickMinusView;
         minusView.OnPressView = (_, isPressed) => _OnPress(isPressed);
     }
