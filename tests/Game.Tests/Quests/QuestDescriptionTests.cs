@@ -40,6 +40,27 @@ public sealed class QuestDescriptionTests
         Assert.Equal(expected, fx.Quest(1).GetDescription());
     }
 
+    [Fact]
+    public void A_technology_quest_whose_text_does_not_format_shows_nothing_and_names_the_quest_in_the_log()
+    {
+        var row = Row(7, T.BASE_TECHNOLOGY_LEVEL_COUNT, extra: "\"IntValues\":[2]").Replace("\"DescriptionID\":100", "\"DescriptionID\":105");
+        using var fx = new QuestFixture(row, extraStrings: ",{\"ID\":105,\"Value\":\"{5} levels\"}");
+        Assert.Equal("", fx.Quest(7).GetDescription());
+        Assert.Single(fx.Errors, m => m.Contains("questID : 7, descriptionID : 105", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(T.SPECIAL_MISSION_CLEAR, "QuestTaskSpecialMissionClear")]
+    [InlineData(T.CLEAR_IFSCENARIO_BY_DIFFICULT, "QuestTaskIfScenarioClearByDifficult")]
+    public void A_mission_task_told_of_anything_but_its_integer_pair_refuses_it_by_the_type_passed(T task, string name)
+    {
+        using var fx = new QuestFixture(Row(1, task, extra: "\"IntValues\":[601,601001]"));
+        var counting = fx.Manager.GetTask(task)!;
+        Assert.Null(counting.GetCollect(5));
+        Assert.Null(counting.GetCollect((Ulmo.Shared.Protocol.Item.RewardItemStruct?)null));
+        Assert.Equal(2, fx.Errors.Count(m => m.Contains(name + "::GetCollect userPlayValues_ type is invalid userPlayValues_ type : ", StringComparison.Ordinal)));
+    }
+
     // text 103 has its singular row, 100 has none; the count a text shows is the goal
     private const string Counted = ",{\"ID\":103,\"Value\":\"Defeat {1} {0} enemies\"},{\"ID\":100000103,\"Value\":\"Defeat {1} {0} enemy\"}"
                                    + ",{\"ID\":8120722,\"Value\":\"normal\"},{\"ID\":104,\"Value\":\"Play {0} battles\"},{\"ID\":100000104,\"Value\":\"Play one battle\"}";

@@ -116,6 +116,13 @@ public abstract class QuestTaskAbstract
     }
 
     /// <summary>The one-value counters take integers only; a reward record is refused by name.</summary>
+    /// <summary>The pair-reading tasks' refusal of any other form of report, named by the type passed.</summary>
+    protected List<QuestData>? RefuseType(Type passed)
+    {
+        LogManager.LogError(GetType().Name + "::GetCollect userPlayValues_ type is invalid userPlayValues_ type : " + passed.Name);
+        return null;
+    }
+
     protected List<QuestData>? RefuseRecord(Item.RewardItemStruct? value_)
     {
         LogManager.LogError(GetType().Name + "::GetCollect userPlayValue_ is invalid type. userPlayValue_ type : " + (value_?.GetType().Name ?? nameof(Item.RewardItemStruct)));

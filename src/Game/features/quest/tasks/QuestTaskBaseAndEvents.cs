@@ -102,7 +102,12 @@ public sealed class QuestTaskBaseTechnologyLevelCount : QuestTaskBaseMeasure
     {
         var info = quest_.info!;
         if (info.GetIntValuesLength() == 0) return string.Empty;
-        try { return StringFormat.Format(QuestTaskTexts.Counted(info), info.GetIntValueByIndex(0), info.GoalCount); }
+        // formatted here rather than through the shared formatter, whose own report cannot name the quest
+        try
+        {
+            var text = StringRecord.Get(QuestTaskTexts.Counted(info)) ?? throw new FormatException("the text is absent");
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, info.GetIntValueByIndex(0), info.GoalCount);
+        }
         catch (FormatException e)
         {
             LogManager.LogError("exception : {0}, questID : {1}, descriptionID : {2}", e.Message, quest_.id, info.DescriptionID);

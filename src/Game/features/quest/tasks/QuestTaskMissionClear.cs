@@ -190,6 +190,11 @@ public sealed class QuestTaskSimulationCombatClear : QuestTaskAbstract
 /// <summary>A named mission cleared; a scenario clear recounts every scenario row from the clear records.</summary>
 public sealed class QuestTaskSpecialMissionClear : QuestTaskAbstract
 {
+    // the mission reports come as integer pairs: any other form is a caller's fault, named by what it passed
+    public override List<QuestData>? GetCollect(int userPlayValue_) => RefuseType(typeof(int));
+
+    public override List<QuestData>? GetCollect(Ulmo.Shared.Protocol.Item.RewardItemStruct? userPlayValue_) => RefuseType(typeof(Ulmo.Shared.Protocol.Item.RewardItemStruct));
+
     private const int SIMULATION_NAME = 8150020;
 
     private readonly int[] compare = new int[2];
@@ -258,6 +263,11 @@ public sealed class QuestTaskSpecialMissionClear : QuestTaskAbstract
 /// <summary>A co-op area mission cleared at a difficulty.</summary>
 public sealed class QuestTaskIfScenarioClearByDifficult : QuestTaskAbstract
 {
+    // the mission reports come as integer pairs: any other form is a caller's fault, named by what it passed
+    public override List<QuestData>? GetCollect(int userPlayValue_) => RefuseType(typeof(int));
+
+    public override List<QuestData>? GetCollect(Ulmo.Shared.Protocol.Item.RewardItemStruct? userPlayValue_) => RefuseType(typeof(Ulmo.Shared.Protocol.Item.RewardItemStruct));
+
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
     public override List<QuestData>? GetCollect(int[] userPlayValues)
