@@ -38,25 +38,13 @@ public sealed class CoopGuestLobbyReturnLoopbackTests : IDisposable
     }
 
     // the lobby's frames run the real-time managers; the peers keep to real time
-    private void Until(Func<bool> done, string what) => Eventually.True(() =>
-    {
-        _f.Frames(1);
-        return done();
-    }, what, 20000);
+    private void Until(Func<bool> done, string what) => LobbyPeerSteps.Until(_f, done, what);
 
-    private WirePacket Read(PeerConnection conn, uint code)
-    {
-        var read = Task.Run(() => conn.ReadCode(code));
-        Until(() => read.IsCompleted, "packet " + code);
-        return read.Result;
-    }
+    private WirePacket Read(PeerConnection conn, uint code) => LobbyPeerSteps.Read(_f, conn, code);
 
     private PeerConnection Connect(RealtimeTestPeer peer, ServerType kind)
     {
-        var accept = Task.Run(() => peer.Accept(HangGuard.Milliseconds));
-        Until(() => accept.IsCompleted, kind + " connection");
-        var conn = accept.Result;
-        conn.Handshake();
+        var conn = LobbyPeerSteps.Accept(_f, peer, kind.ToString());
         Until(() => M.IsConnected(kind), kind + " connected");
         return conn;
     }

@@ -61,11 +61,7 @@ public sealed class MatchingPopupLoopbackTests : IDisposable
     }
 
     // the lobby's frames run the real-time managers; the peer keeps to real time
-    private void Until(Func<bool> done, string what) => Eventually.True(() =>
-    {
-        _f.Frames(1);
-        return done();
-    }, what, 20000);
+    private void Until(Func<bool> done, string what) => LobbyPeerSteps.Until(_f, done, what);
 
     private WirePacket Expect(PeerConnection conn, uint code)
     {

@@ -39,18 +39,9 @@ public sealed class CoopAreaMoveLoopbackTests : IDisposable
         _scope.Dispose();
     }
 
-    private void Until(Func<bool> done, string what) => Eventually.True(() =>
-    {
-        _f.Frames(1);
-        return done();
-    }, what, 20000);
+    private void Until(Func<bool> done, string what) => LobbyPeerSteps.Until(_f, done, what);
 
-    private WirePacket Read(PeerConnection conn, uint code)
-    {
-        var read = Task.Run(() => conn.ReadCode(code));
-        Until(() => read.IsCompleted, "packet " + code);
-        return read.Result;
-    }
+    private WirePacket Read(PeerConnection conn, uint code) => LobbyPeerSteps.Read(_f, conn, code);
 
     /// <summary>The player's party 7 with member 9 ("Zed"), led by the player or, when asked, by member 9.</summary>
     private PeerConnection Party(bool master)

@@ -48,25 +48,13 @@ public sealed class CoopMatchKeysLoopbackTests : IDisposable
         _scope.Dispose();
     }
 
-    private void Until(Func<bool> done, string what) => Eventually.True(() =>
-    {
-        _f.Frames(1);
-        return done();
-    }, what, 20000);
+    private void Until(Func<bool> done, string what) => LobbyPeerSteps.Until(_f, done, what);
 
-    private WirePacket Read(PeerConnection conn, uint code)
-    {
-        var read = Task.Run(() => conn.ReadCode(code));
-        Until(() => read.IsCompleted, "packet " + code);
-        return read.Result;
-    }
+    private WirePacket Read(PeerConnection conn, uint code) => LobbyPeerSteps.Read(_f, conn, code);
 
     private PeerConnection Connect(bool stays = true)
     {
-        var accept = Task.Run(() => _matchPeer.Accept(HangGuard.Milliseconds));
-        Until(() => accept.IsCompleted, "match connection");
-        var conn = accept.Result;
-        conn.Handshake();
+        var conn = LobbyPeerSteps.Accept(_f, _matchPeer, "match");
         if (stays) Until(() => M.IsConnected(ServerType.COOP_MATCH), "match connected");
         return conn;
     }
