@@ -143,25 +143,8 @@ public sealed class DamageZoneTests : IDisposable
     }
 }
 
-public sealed class BlockerTests : IDisposable
+public sealed class BlockerTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public BlockerTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     public static TheoryData<Vector3, Vector3> Sides => new()
     {
         { new Vector3(0.2f, 0, 0.3f), Vector3.UnitZ },

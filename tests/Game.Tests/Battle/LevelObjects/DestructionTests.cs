@@ -8,25 +8,8 @@ using Game.Contracts;
 
 namespace Game.Tests.Battle.LevelObjects;
 
-public sealed class DestructionTests : IDisposable
+public sealed class DestructionTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public DestructionTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     /// <summary>A zone (any master will do) whose part has three HP triggers given out of order, each activating its own probe.</summary>
     private static LevelObjectDestruction Triggered()
     {

@@ -124,3 +124,27 @@ public sealed class OrderProbe : LevelObjectAbstract
         return accept;
     }
 }
+
+/// <summary>
+/// A level-object test on the battle fixture with the kit's logic selected: a fresh world before, and the avatars,
+/// the fixture and the world taken down after.
+/// </summary>
+public abstract class LevelKitTest : IDisposable
+{
+    internal readonly BattleFixture _fx;
+    internal readonly KitLogic _logic = new();
+
+    protected LevelKitTest()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+    }
+
+    public virtual void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+}

@@ -9,25 +9,8 @@ using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;
 
-public sealed class LevelObjectAvatarTests : IDisposable
+public sealed class LevelObjectAvatarTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public LevelObjectAvatarTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     /// <summary>A crate of the given formula and HP, spawned by its destructible part as at game start.</summary>
     private static (LevelObjectItemBox box, AvatarLevelObject avatar) Crate(string formula, int hp)
     {
@@ -123,25 +106,8 @@ public sealed class LevelObjectAvatarTests : IDisposable
     }
 }
 
-public sealed class SyncRecordTests : IDisposable
+public sealed class SyncRecordTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public SyncRecordTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     /// <summary>A kind, how to bring the sender into the state to send, the record type and what the receiver must show.</summary>
     public static TheoryData<string> Kinds => new() { "activator", "avatar action", "wave", "item box", "zone", "timer", "door", "battle end", "destructible avatar" };
 

@@ -12,25 +12,8 @@ using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;
 
-public sealed class ItemPickupTests : IDisposable
+public sealed class ItemPickupTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public ItemPickupTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     public static TheoryData<int[], int, int> Draws => new()
     {
         { new[] { 1, 1 }, 0, 1001 },

@@ -12,25 +12,8 @@ namespace Game.Tests.Battle.LevelObjects;
 /// The traps of the shipped story stages, as their scenes wire them: the stage's level objects are built from the
 /// scene file itself and a hero walks on and off them.
 /// </summary>
-public sealed class ShippedStageTrapTests : IDisposable
+public sealed class ShippedStageTrapTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
-    public ShippedStageTrapTests()
-    {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
-    }
-
     /// <summary>The level objects of a shipped stage scene, built under a root of their own so the scene's "Level/…" references hold.</summary>
     private static SceneObject Stage(string scene)
     {
