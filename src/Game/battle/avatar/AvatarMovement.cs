@@ -131,11 +131,13 @@ public sealed class AvatarMovement
                     target = slid;
                     _moveResultType = AvatarMoveResultType.WALL_SLIDING;
                 }
-            }
-            if (unitCollision && manager.LineCastToUnit(avatar.avatarGroupType, start, avatar.GetRadius(), target, false, ref resultPosition))
-            {
-                _moveResultType = AvatarMoveResultType.BLOCKED_BY_UNIT;
-                return;
+                // only a target the wall bent is looked at again: a target already pushed round a unit ends touching
+                // it, and a second look would take that touch for a hit and stop the walker against it
+                if (unitCollision && manager.LineCastToUnit(avatar.avatarGroupType, start, avatar.GetRadius(), target, false, ref resultPosition))
+                {
+                    _moveResultType = AvatarMoveResultType.BLOCKED_BY_UNIT;
+                    return;
+                }
             }
             var newPosition = _MoveTowards(start, target, dt * moveSpeed);
             var area = graph?.GetNearest(newPosition)?.Area ?? 0;

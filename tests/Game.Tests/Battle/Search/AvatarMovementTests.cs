@@ -115,6 +115,22 @@ public sealed class AvatarMovementTests : IDisposable
         Assert.Equal(left, m.prevArea);
     }
 
+    [Theory]
+    [InlineData(1.7f, 1.5f)]
+    [InlineData(1.9f, 1.5f)]
+    [InlineData(1.3f, 1.4f)]
+    [InlineData(2.0f, 1.2f)]
+    public void A_single_unit_in_open_ground_bends_the_step_round_it_and_the_walker_moves(float ux, float uz)
+    {
+        Grid("......", "......", "......", "......", "......");
+        _fx.Add("ahead", E, ux, uz).radius = 0.5f;
+        var (a, m) = Walker(1.5f, 0.5f);
+        a.radius = 0.5f;
+        m.UpdateMove(new Vector3(0, 0, 1), 10);
+        Assert.Equal(AvatarMoveResultType.PUSHED_OUT, m.moveResultType);
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0, 0.5f), a.position) > 0.01f, a.position.ToString());
+    }
+
     [Fact]
     public void Units_crowding_the_way_block_an_ai_step_while_a_remote_avatar_walks_through()
     {
