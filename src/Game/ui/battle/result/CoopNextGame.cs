@@ -21,7 +21,7 @@ public static class CoopNextGame
     public static void CastRetryVote(UILGRLayoutResultBoradBase board, ILevelLogicCooperationNextGame room, Action refresh)
     {
         room.NextRetryGame();
-        board.SetReplayView(false);
+        board.HideReplayAfterVote();
         refresh();
     }
 

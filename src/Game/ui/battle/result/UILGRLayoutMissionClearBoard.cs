@@ -122,8 +122,14 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         if (logic == null || replayView == null) return;
         if (logic.modeType == LevelModeType.IF_SCENARIO)
         {
-            if (Repeat) replayView.Object.SetActive(false);
-            else _Label(replayView, StringRecord.StringID.ONE_MORE_PLAY);
+            if (Repeat)
+            {
+                replayView.Object.SetActive(false);
+                return;
+            }
+            // a cancelled repeat brings the button back; the player's own vote for the room's next game keeps it away
+            replayView.Object.SetActive(replayViewTemplateActive && !castNextGameVote);
+            _Label(replayView, StringRecord.StringID.ONE_MORE_PLAY);
             return;
         }
         var stage = Levels.lastSelectedStageInfo;

@@ -94,6 +94,10 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     [Engine.Content.NonContent] private Vector3 _outViewLocalTransform;
     [Engine.Content.NonContent] private bool _endPlayScheduler;
     [Engine.Content.NonContent] public UILayerGameResult? gameResultLayer;
+    // the layer keeps its boards for the whole session: what the template shows is where every battle starts
+    [Engine.Content.NonContent] private bool _replayViewTemplateActive;
+    [Engine.Content.NonContent] private bool _textLabelTemplateActive;
+    [Engine.Content.NonContent] private bool _castNextGameVote;
 
     /// <summary>
     /// The status of the local player's hero in a party slot; the battle's own avatar unless a development screen
@@ -108,6 +112,14 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     public bool endPlayScheduler { get => _endPlayScheduler; set => _endPlayScheduler = value; }
     public Vector3 outViewLocalTransform { get => _outViewLocalTransform; set => _outViewLocalTransform = value; }
     public int goldValue => _goldValue;
+    /// <summary>Whether the replay button shows when the template is first opened, before any battle has set it.</summary>
+    protected bool replayViewTemplateActive => _replayViewTemplateActive;
+
+    /// <summary>
+    /// The local player has voted for the room's next game from this board during the battle on screen; the
+    /// button that cast it stays away until the next battle's result.
+    /// </summary>
+    protected bool castNextGameVote => _castNextGameVote;
 
     /// <summary>The level logic's item rewards; none when the battle gave no reward.</summary>
     public List<LevelReward.ItemReward>? _rewardList => _Reward()?.itemRewards;
@@ -144,6 +156,8 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         _isActiveGroupRemoveStack = false;
         gameResultLayer = ownedLayer as UILayerGameResult;
         if (outView != null) _outViewLocalTransform = outView.Placement.LocalPosition;
+        _replayViewTemplateActive = replayView != null && replayView.Object.ActiveSelf;
+        _textLabelTemplateActive = textLabel != null && textLabel.Object.ActiveSelf;
         foreach (var card in _rewardViews)
         {
             if (card == null) continue;
@@ -195,6 +209,10 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         _isClickBackKey = false;
         eventSkip = false;
         _endPlayScheduler = false;
+        // an earlier battle's vote, repeat or closed room may have hidden the replay button; this battle's own
+        // state decides again from the template's
+        _castNextGameVote = false;
+        replayView?.Object.SetActive(_replayViewTemplateActive);
 
         foreach (var card in heroes)
         {
@@ -285,6 +303,8 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
             bool canTake = _visionQuestProgress.CanGetReward(levels.visionQuestServerID, area, levels.lastSelectedStageInfo);
             text = canTake ? StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION : StringRecord.StringID.NO_REWARD;
         }
+        // an earlier battle with rewards hid it
+        textLabel.Object.SetActive(_textLabelTemplateActive);
         textLabel.SetText(StringRecord.Get(text), true);
     }
 
@@ -384,6 +404,13 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     // ---- operations for the boards ----
 
     public void SetReplayView(bool active) => replayView?.Object.SetActive(active);
+
+    /// <summary>The local player's vote for another game with the room is cast: the replay button goes.</summary>
+    public void HideReplayAfterVote()
+    {
+        _castNextGameVote = true;
+        SetReplayView(false);
+    }
 
     public void SetOutView(bool active) => outView?.Object.SetActive(active);
 

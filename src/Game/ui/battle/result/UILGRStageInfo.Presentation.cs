@@ -32,7 +32,8 @@ public partial class UILGRStageInfo
     public IEnumerator PlayTween()
     {
         _isDone = false;
-        EnsureSetUp();
+        if (_setUp) _SetUpForBattle();
+        else EnsureSetUp();
         if (missionLabel != null) missionLabel.Alpha = 0f;
         if (stageLabel != null) stageLabel.Alpha = 0f;
         if (FxPos != null)

@@ -121,8 +121,8 @@ public partial class UILGRStageInfo : Component
     }
 
     /// <summary>
-    /// The set-up of the panel's first activation: the clear time and wave score written once, the widgets the
-    /// presentation reveals hidden. The presentation runs it before its first wait ends, whichever comes first.
+    /// The set-up of the panel's first activation, whichever of its start and the presentation comes first: the
+    /// flags cleared and the battle's own values in place (<see cref="_SetUpForBattle"/>).
     /// </summary>
     public void EnsureSetUp()
     {
@@ -130,6 +130,17 @@ public partial class UILGRStageInfo : Component
         _setUp = true;
         _isDone = false;
         eventSkip = false;
+        _SetUpForBattle();
+    }
+
+    /// <summary>
+    /// Hides the widgets the presentation reveals and writes the clear time and wave score of the battle that has
+    /// just ended. The panel lives as long as its board, which the result layer keeps for the whole session, so
+    /// each presentation starts here: otherwise a later battle would show the first one's time and score, and
+    /// what that one revealed.
+    /// </summary>
+    private void _SetUpForBattle()
+    {
         _Hide(clearTimeLabel); _Hide(clearTimeValueLabel); _Hide(subClearTimeLabel); _Hide(subClearTimeValueLabel);
         _Hide(_scoreLabel); _Hide(_scoreValueLabel);
         foreach (var l in _waveNoneScoreLabels) _Hide(l);
