@@ -326,16 +326,10 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     public void Hero_233s_ultimate_trails_a_flame_from_its_lunge_to_its_strike()
     {
         Game.Battle.Presentation.FxManager.instance.ShowFX = true;
-        var before = Character.fxPlayer;
-        Game.Battle.Presentation.FxManager.Install(); // as the battle scene does
-        try
-        {
-            Flame();
-        }
-        finally
-        {
-            Character.fxPlayer = before;
-        }
+        // the scope puts the player back after the install the battle scene does
+        using var player = new ProviderScope().Hook(() => Character.fxPlayer, Character.fxPlayer);
+        Game.Battle.Presentation.FxManager.Install();
+        Flame();
     }
 
     private void Flame()
