@@ -48,12 +48,18 @@ public sealed partial class CharacterStatus
 
     private void _ClearSkillRoster()
     {
+        _ClearSkills();
+        _equippedSkillSlotTypeToUnlockLevelDic.Clear();
+        _equippedSkillSlotTypeToUnlockTierDic.Clear();
+    }
+
+    /// <summary>The skills and the active skill ids alone; a swapped list keeps the unlock rules the hero had.</summary>
+    private void _ClearSkills()
+    {
         foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) StatPool.Give(skill);
         _equippedSkillSlotTypeToCharacterSkillDic.Clear();
         _equippedSkillList.Clear();
         Array.Clear(_equippedSkillBySlot);
-        _equippedSkillSlotTypeToUnlockLevelDic.Clear();
-        _equippedSkillSlotTypeToUnlockTierDic.Clear();
         _activeSkillSlotTypeToIDDic.Clear();
     }
 
@@ -232,7 +238,7 @@ public sealed partial class CharacterStatus
     private void _ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData)
     {
         if (skillData == null) return;
-        _ClearSkillRoster();
+        _ClearSkills();
         _InitialzeSkillData(skillData);
     }
 
