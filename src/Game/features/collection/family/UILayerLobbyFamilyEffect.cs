@@ -67,7 +67,12 @@ public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarg
 
     protected override void _OnUnInitialize() => requestTargetParty = null;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => familyEffectLayout?.Activate();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        // the lobby holds no frame setting for this screen, so the frame stays as it is; the lobby still knows it is up
+        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_FAMILY_EFFECT);
+        familyEffectLayout?.Activate();
+    }
 
     protected override void _OnDeActivate()
     {

@@ -322,7 +322,8 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     private void _SuccessPresentation(UserCharacter hero_)
     {
         _upgradeStart = true;
-        HeroUiFx.Play(fxPos?.Placement, FX_SUCCESS, true);
+        // the effect stays under its anchor once played; the page takes it down with itself
+        HeroUiFx.Play(fxPos?.Placement, FX_SUCCESS, false);
         AudioFacade.instance.Play(SOUND_SUCCESS);
         hero_.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
         UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CHARACTER_INFO);
