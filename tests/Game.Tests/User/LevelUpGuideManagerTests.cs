@@ -348,5 +348,9 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         User.inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = 70001, Level = 1, CoverCount = 3 });
         // both heroes qualify by the one cover; the later one in the walk is the one returned
         Assert.Same(later, _guides._FindHasCoverCharacter());
+        // copies from a reward before any combine: level 0, yet the first combine can be made
+        User.inventory.RemoveCover(70001);
+        User.inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = 70001, Level = 0, CoverCount = 3 });
+        Assert.Same(later, _guides._FindHasCoverCharacter());
     }
 }

@@ -376,7 +376,8 @@ public sealed partial class LevelUpGuideManager
         {
             if (table.FindCoverListByHeroID(hero.heroRecordID) is not { } covers) continue;
             foreach (var info in covers)
-                if (inventory.GetCoverItmeInfoByRecordID(info.id) is { } cover && cover.IsHasCover() && !cover.IsMaxLevel() && cover.IsCanCombine())
+                // held copies are ownership enough: a level-0 entry from a reward can already make its first combine
+                if (inventory.GetCoverItmeInfoByRecordID(info.id) is { } cover && !cover.IsMaxLevel() && cover.IsCanCombine())
                 {
                     found = hero;
                     break;
