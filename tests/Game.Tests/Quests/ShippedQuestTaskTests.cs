@@ -66,6 +66,9 @@ public sealed class ShippedQuestTaskTests : IDisposable
         (QuestTaskType.REAL_PVP_GRADE, typeof(QuestTaskRealPvpGrade)),
         (QuestTaskType.REAL_PVP_RANK_POINT, typeof(QuestTaskRealPvpRankPoint)),
         (QuestTaskType.MODE_MISSION_CLEAR, typeof(QuestTaskOneConditionOneCounting)),
+        (QuestTaskType.COLLECT_HERO, typeof(QuestTaskCollectCamp)),
+        (QuestTaskType.COLLECT_VILLAIN, typeof(QuestTaskCollectCamp)),
+        (QuestTaskType.COLLECT_UNITED, typeof(QuestTaskCollectCamp)),
     ];
 
     [Fact]
