@@ -37,6 +37,15 @@ public sealed class GearFxOrderTests
     }
 
     [Fact]
+    public void A_shipped_gear_opens_its_buy_popup_with_its_own_effect()
+    {
+        using var g = new GearLobby();
+        UILayerLobbyCharacterInfoPopup.ShowGearBuy(GearLobby.Table.Find(GearLobby.NEW_GEAR));
+        g.Frames(1);
+        Assert.NotNull(GearLobby.Popup.gearBuyLayout!.fx);
+    }
+
+    [Fact]
     public void A_gear_rows_effect_puts_its_back_emitters_under_the_rest()
     {
         using var g = new GearLobby();

@@ -103,6 +103,11 @@ public sealed class UILLWTCLayoutWaveTicketCharge : UILayoutAbstract
     {
         if (cancelView != null) cancelView.OnClickView = null;
         if (chargeView != null) chargeView.OnClickView = null;
+        for (int i = 0; i < characterViews.Length; i++)
+        {
+            characterViews[i]?.UnInit();
+            characterViews[i] = null;
+        }
         needChargeCharacterList?.Clear();
         needChargeCharacterList = null;
         priceItem = null;
