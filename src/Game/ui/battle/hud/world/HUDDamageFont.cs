@@ -88,6 +88,15 @@ public sealed class HUDDamageFont : Component
         _uICam = WorldHudProjection.uiCamera;
     }
 
+    /// <summary>A number first shown before the interface camera is up sets itself up again once it is.</summary>
+    protected override System.Collections.IEnumerator? OnStart() => _SetUpOnceTheUICameraIsUp();
+
+    private System.Collections.IEnumerator _SetUpOnceTheUICameraIsUp()
+    {
+        while (WorldHudProjection.uiCamera == null) yield return Wait.PhysicsStep;
+        SetUp();
+    }
+
     public void SetUp()
     {
         _sbb ??= new StringBuilderBinder(_stringCapacity);
