@@ -249,6 +249,22 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
         Assert.Equal(90, status.GetHP());
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_character_left_at_zero_falls_when_a_heal_reaches_it_blocked_or_not(bool ignore, bool healed)
+    {
+        var (avatar, holders) = Avatar();
+        var status = avatar.formula!.currentStatus!;
+        // a battle-start cast that cuts the maximum to nothing: the recount leaves HP at 0 without a death check
+        status.AddImpactCategoryItemValue(Game.Contracts.FormulaItemType.MAX_HP_RATE, -1f);
+        status.HandleOnCastLeaderAndPassiveSkill();
+        Assert.Equal((0, false), (status.GetHP(), status.isDead));
+        holders[Slot.MAIN_1].ignoreHP = ignore;
+        Assert.Equal(healed, status.AddHP(50));
+        Assert.True(status.isDead);
+    }
+
     // a pooled formula's front serves the next avatar: what one life replaced (a test's announcer, a holder kind)
     // must not carry over, or the next avatar's effects are announced nowhere
     [Fact]

@@ -128,10 +128,25 @@ public sealed class ProxyEntityTests : IDisposable
         Assert.Equal(new[] { "open True", "pause", "resume" }, _state.Events);
     }
 
-    [Theory]
-    [InlineData("tampered")]
-    [InlineData("size 1025")]
-    public void A_framing_fault_closes_the_channel_and_the_entity_reconnects(string fault)
+    [Fact]
+    public void A_packet_failing_its_checksum_costs_only_itself_and_the_entity_stays_open()
+    {
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        _entity.Connect("127.0.0.1", (ushort)peer.Port, 9, 0xA0001, _state);
+        using var conn = peer.Accept();
+        conn.Handshake();
+        Frames(() => _state.Events.Count == 1, "open");
+        var bad = conn.Frame(0xA0004, BitConverter.GetBytes(2));
+        bad[14] ^= 0x20;
+        conn.SendRaw(conn.Frame(0xA0004, BitConverter.GetBytes(1)).Concat(bad).Concat(conn.Frame(0xA0004, BitConverter.GetBytes(3))).ToArray());
+        Frames(() => _state.Packets.Count == 2, "the two good packets");
+        Assert.Equal(new[] { 1, 3 }, _state.Packets);
+        Assert.Equal(new[] { "open True" }, _state.Events);
+        Assert.True(_entity.isChannelAlive);
+    }
+
+    [Fact]
+    public void A_deaf_channel_is_ended_by_the_ping_watchdog_and_the_entity_reconnects()
     {
         using var peer = new RealtimeTestPeer(IPAddress.Loopback);
         _entity.Connect("127.0.0.1", (ushort)peer.Port, 9, 0xA0001, _state);
@@ -139,14 +154,16 @@ public sealed class ProxyEntityTests : IDisposable
         conn.Handshake();
         Frames(() => _state.Events.Count == 1, "open");
         var bad = conn.Frame(0xA0004, new byte[] { 1, 2, 3, 4 });
-        if (fault == "tampered") bad[14] ^= 0x20;
-        else
-        {
-            bad[10] ^= 0x04;
-            bad[11] ^= 0x10 ^ 0x01;
-        }
+        bad[10] ^= 0x04;
+        bad[11] ^= 0x10 ^ 0x01;
         conn.SendRaw(bad);
-        Frames(() => _state.Events.Contains("pause"), "pause after the fault");
+        conn.Send(0xA0004, BitConverter.GetBytes(5));
+        Thread.Sleep(100);
+        ZephraNetworkManager.instance.facade.Update();
+        _entity.Update();
+        Assert.Equal(new[] { "open True" }, _state.Events);
+        _clock.Advance(Zephra.Infra.Network.Channel.PING_TIMEOUT_MILLISECONDS);
+        Frames(() => _state.Events.Contains("pause"), "pause after the watchdog");
         Assert.Empty(_state.Packets);
         _clock.Advance(1000);
         _entity.Update();

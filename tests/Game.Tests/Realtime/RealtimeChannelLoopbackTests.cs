@@ -264,11 +264,8 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
         Assert.Equal((Helper.ContextAck.Code, 31), (ack.Code, ack.Value));
     }
 
-    public static TheoryData<string> FramingFaults => new() { "tampered", "size 1025", "size 11" };
-
-    [Theory]
-    [MemberData(nameof(FramingFaults))]
-    public void A_framing_fault_ends_the_connection_as_broken(string fault)
+    [Fact]
+    public void A_packet_failing_its_checksum_is_dropped_and_the_connection_reads_on()
     {
         using var peer = new RealtimeTestPeer(IPAddress.Loopback);
         var c = Connect("127.0.0.1", peer.Port);
@@ -276,17 +273,67 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
         conn.Handshake();
         Assert.Equal(Helper.Open.Code, NextFromLogic(c).Code);
 
-        var good = conn.Frame(0xA0004, new byte[] { 1, 2, 3, 4 });
-        var bad = conn.Frame(0xA0004, new byte[] { 5, 6, 7, 8 });
-        switch (fault)
+        var bad = conn.Frame(0xA0004, BitConverter.GetBytes(2));
+        bad[13] ^= 0x40;
+        conn.SendRaw(conn.Frame(0xA0004, BitConverter.GetBytes(1)).Concat(bad).Concat(conn.Frame(0xA0004, BitConverter.GetBytes(3))).ToArray());
+        conn.Send(0xA0004, BitConverter.GetBytes(4));
+        var values = new List<int>();
+        for (int i = 0; i < 3; i++)
         {
-            case "tampered": bad[13] ^= 0x40; break;
-            case "size 1025": bad[10] ^= 0x04; bad[11] ^= 0x10 ^ 0x01; break;
-            case "size 11": bad[11] ^= 0x10 ^ 0x0B; break;
+            var p = NextFromLogic(c);
+            Assert.Equal(0xA0004u, p.Code);
+            values.Add(p.Value);
         }
-        conn.SendRaw(good.Concat(bad).ToArray());
+        Assert.Equal(new[] { 1, 3, 4 }, values);
+        conn.SendPing(1000);
+        Assert.Equal(134u, conn.Read().Code);
+    }
+
+    [Fact]
+    public void An_announced_size_above_1024_leaves_the_connection_deaf_until_the_ping_watchdog()
+    {
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        var c = Connect("127.0.0.1", peer.Port);
+        using var conn = peer.Accept();
+        conn.Handshake();
+        Assert.Equal(Helper.Open.Code, NextFromLogic(c).Code);
+
+        var bad = conn.Frame(0xA0004, new byte[] { 5, 6, 7, 8 });
+        bad[10] ^= 0x04;
+        bad[11] ^= 0x10 ^ 0x01;
+        conn.SendRaw(conn.Frame(0xA0004, BitConverter.GetBytes(1)).Concat(bad).ToArray());
         var first = NextFromLogic(c);
-        Assert.Equal(0xA0004u, first.Code);
+        Assert.Equal((0xA0004u, 1), (first.Code, first.Value));
+
+        _clock.Advance(4000);
+        conn.Send(0xA0004, BitConverter.GetBytes(2));
+        conn.SendPing(1000);
+        Thread.Sleep(100);
+        ZephraNetworkManager.instance.facade.Update();
+        Assert.Null(c.Read());
+        Assert.NotEqual(1000ul, c.Tick);
+        _clock.Advance(2999);
+        ZephraNetworkManager.instance.facade.Update();
+        Assert.Null(c.Read());
+        _clock.Advance(1);
+        var close = NextFromLogic(c);
+        Assert.Equal((Helper.Close.Code, 6), (close.Code, close.Value));
+        Assert.True(conn.WaitClosed());
+    }
+
+    [Fact]
+    public void An_announced_size_below_the_header_ends_the_connection_as_broken()
+    {
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        var c = Connect("127.0.0.1", peer.Port);
+        using var conn = peer.Accept();
+        conn.Handshake();
+        Assert.Equal(Helper.Open.Code, NextFromLogic(c).Code);
+
+        var bad = conn.Frame(0xA0004, new byte[] { 5, 6, 7, 8 });
+        bad[11] ^= 0x10 ^ 0x0B;
+        conn.SendRaw(conn.Frame(0xA0004, new byte[] { 1, 2, 3, 4 }).Concat(bad).ToArray());
+        Assert.Equal(0xA0004u, NextFromLogic(c).Code);
         var close = NextFromLogic(c);
         Assert.Equal((Helper.Close.Code, 0), (close.Code, close.Value));
         Assert.True(conn.WaitClosed());

@@ -88,16 +88,49 @@ public sealed class RealtimeCipherTests
         Assert.Equal(0, Frame(0xA0004));
     }
 
-    [Fact]
-    public void An_altered_byte_fails_the_packet_and_marks_the_stream_broken()
+    // Reads are separated by '|'; 'x' is a packet with an altered body byte, digits are good packets.
+    [Theory]
+    [InlineData("x|2", "2")]
+    [InlineData("1x2|3", "1 2 3")]
+    [InlineData("x2|3", "3")]
+    [InlineData("1xx2", "1 2")]
+    public void A_packet_with_an_altered_byte_is_dropped_alone_and_the_stream_reads_on(string reads, string delivered)
     {
-        var wire = Wire(new Default(3), 0xA0004, new byte[] { 1, 2 });
-        wire[^1] ^= 1;
+        var e = new Default(3);
         var d = new Default(3);
-        Assert.Null(d.Decrypt(wire, wire.Length));
-        Assert.True(d.IsBroken);
-        var next = Wire(new Default(3), 0xA0004, new byte[] { 1, 2 });
-        Assert.Null(d.Decrypt(next, next.Length));
+        var got = new List<uint>();
+        foreach (var read in reads.Split('|'))
+        {
+            var bytes = read.SelectMany(p =>
+            {
+                var wire = Wire(e, p == 'x' ? 9u : (uint)(p - '0'), new byte[] { 1, 2 });
+                if (p == 'x') wire[^1] ^= 1;
+                return wire;
+            }).ToArray();
+            var q = d.Decrypt(bytes, bytes.Length);
+            if (q != null) got.AddRange(q.Select(m => m.Code));
+        }
+        Assert.Equal(delivered, string.Join(' ', got));
+        Assert.False(d.IsBroken);
+    }
+
+    [Fact]
+    public void An_announced_size_above_1024_leaves_the_stream_deaf_but_not_broken()
+    {
+        var e = new Default(3);
+        var bad = Wire(e, 1, new byte[] { 1, 2 });
+        // enciphered size 14 (0x000E) becomes 1025 (0x0401)
+        bad[10] ^= 0x04;
+        bad[11] ^= 0x0E ^ 0x01;
+        var read = Wire(e, 2, Array.Empty<byte>()).Concat(bad).Concat(Wire(e, 3, Array.Empty<byte>())).ToArray();
+        var d = new Default(3);
+        Assert.Equal(new uint[] { 2 }, d.Decrypt(read, read.Length)!.Select(m => m.Code));
+        for (int i = 0; i < 3; i++)
+        {
+            var later = Wire(e, 4, new byte[] { 7 });
+            Assert.Null(d.Decrypt(later, later.Length));
+        }
+        Assert.False(d.IsBroken);
     }
 
     [Fact]

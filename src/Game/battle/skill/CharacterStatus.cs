@@ -391,8 +391,13 @@ public sealed partial class CharacterStatus : IPoolObject
         var formula = masterAvatarformula;
         if (formula?.masterAvatar == null) return false;
         if (value >= 1 && isDead) return false;
-        // a blocked heal is refused before anything announces it
-        if (value >= 1 && formula.statusEffectMgr.IsIgnoreRecoveryHP(this)) return false;
+        // a blocked heal is refused before anything announces it, but a character already left at 0 (its maximum
+        // cut to nothing) still falls here, as it would under a heal that went through
+        if (value >= 1 && formula.statusEffectMgr.IsIgnoreRecoveryHP(this))
+        {
+            _CheckDie();
+            return false;
+        }
         bool current = ReferenceEquals(formula.currentStatus, this);
         if (!_isRemote)
         {

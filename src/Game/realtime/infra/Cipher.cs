@@ -60,8 +60,9 @@ namespace Zephra.Infra.Network.Cipher
         public static ReadOnlySpan<uint> CrcTable => crctable;
 
         /// <summary>
-        /// The incoming stream carried a packet with a bad checksum or an impossible size. The stream is out of
-        /// step from there on, so the channel ends the connection instead of guessing where the next packet starts.
+        /// The incoming stream announced a packet shorter than its own header. No body can be cut from it, so the
+        /// channel ends the connection. A bad checksum is not this: the size header framed the packet, so only that
+        /// packet is dropped and the next one starts where it ended.
         /// </summary>
         public bool IsBroken => broken;
 
@@ -114,8 +115,10 @@ namespace Zephra.Infra.Network.Cipher
 
         /// <summary>
         /// The packets completed by these bytes, in order, or nothing. The returned queue is reused by the next
-        /// call. After a framing fault (<see cref="IsBroken"/>) the packets before it are still returned and
-        /// everything after it is ignored.
+        /// call. When the first call over the read completes no packet (it ran out of bytes, dropped a packet whose
+        /// checksum failed, or met an oversized packet), the rest of the read stays undecoded; once one packet is
+        /// out, a later dropped packet costs only itself. After <see cref="IsBroken"/> the packets before the fault
+        /// are still returned and everything after it is ignored.
         /// </summary>
         public Queue<Message>? Decrypt(byte[] buffer, int size)
         {
@@ -125,10 +128,15 @@ namespace Zephra.Infra.Network.Cipher
             _cursor.data = buffer;
             _cursor.cursor = 0;
             _cursor.size = Math.Min(size, buffer.Length);
-            while (_cursor.cursor < _cursor.size && !broken)
+            var first = decrypt(_cursor);
+            if (first != null)
             {
-                var m = decrypt(_cursor);
-                if (m != null) _completed.Enqueue(m);
+                _completed.Enqueue(first);
+                while (_cursor.cursor < _cursor.size && !broken)
+                {
+                    var m = decrypt(_cursor);
+                    if (m != null) _completed.Enqueue(m);
+                }
             }
             _cursor.data = System.Array.Empty<byte>();
             return _completed.Count > 0 ? _completed : null;
@@ -151,7 +159,14 @@ namespace Zephra.Infra.Network.Cipher
             while (decoded < Header.HEADER_SIZE && buffer.cursor < buffer.size) _TakeByte(data[buffer.cursor++], key);
             if (decoded < Header.HEADER_SIZE) return null;
             int total = (temp[10] << 8) | temp[11];
-            if (total < Header.HEADER_SIZE || total > PACKET_SIZE)
+            if (total > PACKET_SIZE)
+            {
+                // Left as it stands, so every later read meets the same size and is skipped too: the connection
+                // goes deaf and its ping watchdog ends it.
+                buffer.cursor = buffer.size;
+                return null;
+            }
+            if (total < Header.HEADER_SIZE)
             {
                 broken = true;
                 buffer.cursor = buffer.size;
@@ -162,8 +177,6 @@ namespace Zephra.Infra.Network.Cipher
             uint expected = _GetBigEndian32(temp, 0);
             if (~crcvalue != expected)
             {
-                broken = true;
-                buffer.cursor = buffer.size;
                 resetDecrypt();
                 return null;
             }
