@@ -69,6 +69,14 @@ public sealed class ShippedQuestTaskTests : IDisposable
         (QuestTaskType.COLLECT_HERO, typeof(QuestTaskCollectCamp)),
         (QuestTaskType.COLLECT_VILLAIN, typeof(QuestTaskCollectCamp)),
         (QuestTaskType.COLLECT_UNITED, typeof(QuestTaskCollectCamp)),
+        (QuestTaskType.CHARACTER_LEVEL, typeof(QuestTaskCharacterLevel)),
+        (QuestTaskType.CHARACTER_LEVEL_BY_FAMILY, typeof(QuestTaskCharacterLevelByFamily)),
+        (QuestTaskType.CHARACTER_OVERALL, typeof(QuestTaskCharacterOverall)),
+        (QuestTaskType.SKILL_LEVEL_CHARACTER_COUNT, typeof(QuestTaskSkillLevelCharacterCount)),
+        (QuestTaskType.GEAR_EQUIP_CHARACTER_COUNT, typeof(QuestTaskEquipCharacterCount)),
+        (QuestTaskType.VALORIUM_EQUIP_CHARACTER_COUNT, typeof(QuestTaskValoriumEquipCharacterCount)),
+        (QuestTaskType.SET_AI_COUNT_BY_CHARACTER_COUNT, typeof(QuestTaskSetAICountByCharacterCount)),
+        (QuestTaskType.VALORIUM_UPGRADE_COUNT, typeof(QuestTaskValoriumUpgradeCount)),
     ];
 
     [Fact]

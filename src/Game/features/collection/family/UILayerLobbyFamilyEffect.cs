@@ -17,6 +17,8 @@ namespace Game.Features.Collection.Family;
 /// </summary>
 public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarget
 {
+    private static Game.Contracts.ILobbyMoves _moves => ContractRegistry.Get<Game.Contracts.ILobbyMoves>();
+
     public const int NONE_EQUIPMENT_ID = -1;
     public const string MOVE_SET_WORLD_POS = "SetWorldPos", MOVE_SET_PARTY = "SetParty";
 
@@ -70,7 +72,7 @@ public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         // the lobby holds no frame setting for this screen, so the frame stays as it is; the lobby still knows it is up
-        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().ActiveMainLayer(UILayerType.LOBBY_FAMILY_EFFECT);
+        _moves.ActiveMainLayer(UILayerType.LOBBY_FAMILY_EFFECT);
         familyEffectLayout?.Activate();
     }
 
