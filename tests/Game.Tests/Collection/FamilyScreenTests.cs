@@ -125,6 +125,44 @@ public sealed class FamilyEffectScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_effect_rows_are_copies_of_the_effect_view_template_and_without_it_the_list_stays_empty(bool shipped)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLFELayoutFamilyEffect.EFFECT_VIEW_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var bubble = OpenBubble();
+            var layout = bubble.familyEffectLayout!;
+            Assert.Equal(shipped ? 0 : 1, _f.Errors("Can't find familyEffectViewPrefab ResoureID : 7001003"));
+            if (!shipped)
+            {
+                Assert.Empty(layout.effectViewList);
+                return;
+            }
+            // one card per family of the table, each bound to the bubble: the shown ones (1 and 2) carry their name, not the locked title
+            var rows = layout.effectViewList;
+            Assert.Equal(layout.GetFamilyEffectDataCount(), rows.Count);
+            Assert.Equal(Enumerable.Range(0, rows.Count).Select(i => "Effect" + i), rows.Select(v => v.Object.Name));
+            var shown = rows.Where(v => v.Object.ActiveSelf).ToArray();
+            Assert.Equal([1, 2], shown.Select(v => v.familyInfoID));
+            Assert.All(shown, v => Assert.True(v.familyEffectNameLabel!.Object.ActiveSelf && !v.Label_FamilyEffectTitle!.Object.ActiveSelf));
+            Assert.All(rows, v => Assert.NotNull(v.onClickSelectView));
+            Assert.Equal(-UILLFELayoutFamilyEffect.ROW_HEIGHT, shown[1].Object.Placement.LocalPosition.Y - shown[0].Object.Placement.LocalPosition.Y, 1);
+            Tap(bubble, 2);
+            Assert.Equal(2, User.partyMgr!.currentParty!.GetEquippedFamilyEffectRecordID());
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Theory]
     [InlineData(1, 40101)]
     [InlineData(6, 40106)]
     [InlineData(7, -1)]

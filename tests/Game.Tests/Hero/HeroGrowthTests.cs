@@ -352,6 +352,47 @@ public sealed class HeroTierUpTests
         Assert.Equal(hpNow, status.GetCharacterFormulaBaseValue(FormulaItemType.MAX_HP, false));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stat_rows_are_copies_of_the_tier_row_template_and_without_it_the_box_stays_empty(bool shipped)
+    {
+        using var lobby = new HeroLobby();
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCIPLayoutCharacterTierUp.STAT_ROW_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var (hero, _) = _TierUpHero();
+            lobby.Info(hero.heroRecordID);
+            UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+            lobby.f.Frames(2);
+            var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+            var rows = page._mainStatusInfoBoxView!.characterStatusViewEtor.Select(r => Assert.IsType<UITierStatusView>(r.Value)).ToArray();
+            // the page opens either way, with its cards and price
+            Assert.True(page.isActive);
+            Assert.True(page._oneButtonWithGemView!.Object.ActiveSelf || page._twoButtonWithGemView!.Object.ActiveSelf);
+            if (!shipped)
+            {
+                Assert.Empty(rows);
+                return;
+            }
+            Assert.Equal(UILLCIPLayoutCharacterTierUp.STAT_ROWS.Length, rows.Length);
+            Assert.Equal(GameData.instance.stringRecord!.FormulaItemTypeToDescriptionString(FormulaItemType.DAMAGE), rows[1].statusTypeLabel!.Text);
+            // the rows alternate their backgrounds and stand one under another without a gap or an overlap
+            Assert.NotEqual(rows[0].backGroundSprite!.Color, rows[1].backGroundSprite!.Color);
+            Assert.Equal(rows[0].backGroundSprite!.Color, rows[2].backGroundSprite!.Color);
+            float step = rows[0].Object.Placement.LocalPosition.Y - rows[1].Object.Placement.LocalPosition.Y;
+            Assert.Equal(rows[0].backGroundSprite!.Height, step, 1);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     /// <summary>The two cards show the hero in its default skin, at its tier and at the next, each with its overall there.</summary>
     [Fact]
     public void The_tier_up_cards_show_the_skin_at_the_tier_now_and_at_the_next()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -130,11 +132,7 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _Build();
 
-    protected override void _OnActivate()
-    {
-        if (_effectViewList.Count == 0) _Build();
-        RefreshScrollView();
-    }
+    protected override void _OnActivate() => RefreshScrollView();
 
     protected override void _OnRefresh() => RefreshScrollView();
 
@@ -147,15 +145,36 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
 
     public int GetFamilyEffectDataCount() => recordInfoList.Count;
 
+    public const int EFFECT_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_FAMILY_EFFECT_PREFAB;
+
+    /// <summary>One row per family of the table, each a copy of the effect view template; without it the list stays empty.</summary>
     private void _Build()
     {
         GetData();
         if (familyScrollView == null) return;
-        while (_effectViewList.Count < recordInfoList.Count)
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(EFFECT_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        if (template == null)
         {
-            var view = UIFamilyEffectView.Build(familyGrid!.Placement, "Effect" + _effectViewList.Count, WIDTH);
-            view.onClickSelectView = OnClickEquipFamilyView;
+            LogManager.LogError("Can't find familyEffectViewPrefab ResoureID : " + EFFECT_VIEW_TEMPLATE_ID);
+            return;
+        }
+        var holder = (familyGrid ?? familyScrollView.Object).Placement;
+        for (int i = _effectViewList.Count; i < recordInfoList.Count; i++)
+        {
+            var copy = template.Instantiate(holder);
+            copy.Name = "Effect" + i;
+            if (copy.GetComponent<UIFamilyEffectView>() is not { } view)
+            {
+                LogManager.LogError("Can't find UIFamilyEffectView");
+                SceneObject.Destroy(copy);
+                return;
+            }
+            // the title stands in the template so the card is laid out with it; a new card shows the family's name
+            view.Label_FamilyEffectTitle?.Object.SetActive(false);
             _effectViewList.Add(view);
+            _UpdateFamilyView(i, view);
+            view.Init();
+            view.onClickSelectView = OnClickEquipFamilyView;
         }
     }
 

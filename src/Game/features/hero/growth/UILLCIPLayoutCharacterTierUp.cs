@@ -1,8 +1,10 @@
 using System.Globalization;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -120,6 +122,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     /// <summary>The stat box's area: from just under the cards down to just over the lock note.</summary>
     public const int STAT_AREA_TOP = 86, STAT_AREA_HEIGHT = 200;
     public const int STAT_ROW_WIDTH = 560, STAT_ROW_HEIGHT = 24;
+    public const int STAT_ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHARACTER_INFO_POPUP_TIER_STATUS_VIEW_PREFAB;
     public Label? _descriptionLabel, substituteNoticeLabel;
     public SceneObject? substituteNoticeWidget;
     public Button? _closeBtn;
@@ -164,9 +167,14 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         _mainTable.Columns = 1;
         _mainStatusInfoBoxView = stats.AddComponent<UIStatusInfoBoxView>();
         _mainStatusInfoBoxView.boxTable = _mainTable;
-        _mainStatusInfoBoxView.Init();
-        _mainStatusInfoBoxView.SetPrefab(MakeTierStatRow);
-        foreach (var type in STAT_ROWS) _mainStatusInfoBoxView.AddFormulaType(type);
+        // the rows are copies of the tier row template; without it the box is left uninitialised and shows no stats
+        var rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(STAT_ROW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        if (rowTemplate != null)
+        {
+            _mainStatusInfoBoxView.Init();
+            _mainStatusInfoBoxView.SetPrefab(parent_ => rowTemplate.Instantiate(parent_).GetComponent<UITierStatusView>());
+            foreach (var type in STAT_ROWS) _mainStatusInfoBoxView.AddFormulaType(type);
+        }
         _descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -160, 700, 24, 2);
         substituteNoticeWidget = LobbyWidgets.Node(p, "SubstituteNotice", 0, -140);
         substituteNoticeLabel = LobbyWidgets.Label(substituteNoticeWidget.Placement, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, 0, 600, 20, 2);
@@ -241,23 +249,6 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         hero.GetDefaultCharacterSkin()?.OverallUpdate();
         _mainTable?.Reposition();
         _scrollView?.ResetPosition();
-    }
-
-    /// <summary>One tier row: the stat's name, its value now and, in the rise colour when it grows, at the next tier.</summary>
-    public static UIViewBase? MakeTierStatRow(Placement parent_)
-    {
-        float half = STAT_ROW_WIDTH / 2f;
-        var bg = LobbyWidgets.Sprite(parent_, "Row", "white", 0, 0, STAT_ROW_WIDTH, STAT_ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
-        var row = bg.Object.AddComponent<UITierStatusView>();
-        row.backGroundSprite = bg;
-        row.oddBGColor = LobbyWidgets.Dark;
-        row.evenBGColor = LobbyWidgets.Panel;
-        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Secondary, -half + 140, 0, 260, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Left);
-        row.statusCurrentValueLabel = LobbyWidgets.Label(bg.Placement, "Current", string.Empty, 15, LobbyWidgets.Text, 60, 0, 120, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Right);
-        row.statusNextValueLabel = LobbyWidgets.Label(bg.Placement, "Next", string.Empty, 15, LobbyWidgets.Text, 210, 0, 120, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Right);
-        row.defaultNextValueColor = LobbyWidgets.Text;
-        row.changedNextValueColor = LobbyWidgets.Cyan;
-        return row;
     }
 
     /// <summary>A card in the default skin at a tier, with the hero's level and the overall it has there.</summary>

@@ -34,7 +34,7 @@ public class UIFamilyEffectView : UIViewBase
     /// <summary>A closable detail card rather than a card of the list.</summary>
     public bool isRemoveView => effectViewType == EffectViewType.REMOVE || viewType == ViewType.REMOVE;
 
-    /// <summary>A row of the effect list, built in place.</summary>
+    /// <summary>A card built in place: the family collection's detail card (the effect list copies its shipped template).</summary>
     public static UIFamilyEffectView Build(Placement parent, string name, int width)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, width, 96, 10, Color.FromHex("1C2540FF"));
