@@ -76,11 +76,13 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         // the section under it is the current one
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
-        // the sections stack down from the view's top-left corner, one below the other, their size widgets 12 apart
-        var stack = LobbyWidgets.Node(clip.Placement, "Sections", -(WIDTH - 20) / 2f, VIEW_HEIGHT / 2f);
+        // the sections stack down from the view's top, one below the other, their size widgets 12 apart, each on
+        // the view's centre line
+        var stack = LobbyWidgets.Node(clip.Placement, "Sections", 0, VIEW_HEIGHT / 2f);
         mainMenuTable = stack.AddComponent<Table>();
         mainMenuTable.Columns = 1;
         mainMenuTable.Padding = new Vector2(0, 6);
+        mainMenuTable.OnReposition.Add(() => _KeepCentred(stack.Placement));
         int sections = SectionCount(pageType);
         guideTableView = new UIGrowthGuideTableView?[sections];
         for (int i = 0; i < sections; i++)
@@ -97,7 +99,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             rowTable.Columns = 1;
             rowTable.Padding = new Vector2(0, ROW_GAP / 2f);
             var rowsAt = rows.Placement;
-            rowTable.OnReposition.Add(() => _KeepRowsCentred(rowsAt));
+            rowTable.OnReposition.Add(() => _KeepCentred(rowsAt));
             LobbyWidgets.Label(rowsAt, "Name", StringRecord.Get(SectionNameStringID(pageType, i)), 20, LobbyWidgets.Gold, 0, 0, ROW_FRAME_WIDTH, 30, 4, bold: true, alignment: TextAlignment.Left);
             var body = LobbyWidgets.Label(rowsAt, "Body", StringRecord.Get(SectionBodyStringID(pageType, i)), 15, LobbyWidgets.Text, 0, 0, ROW_FRAME_WIDTH, 44, 4, alignment: TextAlignment.Left);
             body.Overflow = LabelOverflow.ShrinkContent;
@@ -121,11 +123,11 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     public const int ROW_FRAME_WIDTH = WIDTH - 60, BUTTON_ROW_HEIGHT = 80;
     private const int MOVE_BUTTON_HEIGHT = 40;
 
-    // the table lines each row's left edge up with its bounds, which a list's cards scrolled sideways would drag
-    // along; the rows all stand on the section's centre line instead
-    private static void _KeepRowsCentred(Placement rows)
+    // a table lines each child's left edge up with its bounds, which a list's cards scrolled sideways would drag
+    // along (a refresh then threw the whole section sideways); the rows, and the sections, keep their centre line
+    private static void _KeepCentred(Placement table)
     {
-        foreach (var row in rows.Children)
+        foreach (var row in table.Children)
         {
             var at = row.LocalPosition;
             row.LocalPosition = new Vector3(0, at.Y, at.Z);
