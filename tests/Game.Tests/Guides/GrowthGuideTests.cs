@@ -122,6 +122,52 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.Equal(GuideType.VALORIUM, guide.mainMenuType);
     }
 
+    // each row's box in its section table's space, in row order (hidden rows take no place)
+    private static Engine.Gui.GuiBounds[] RowBoxes(Engine.Gui.Table table)
+        => table.Placement.Children.Where(r => r.Object.ActiveSelf).Select(r => Engine.Gui.Widget.CalculateRelativeBounds(table.Placement, r)).ToArray();
+
+    [Fact]
+    public void A_sections_rows_stand_one_under_another_in_its_box_and_a_refresh_lays_them_out_again_when_one_changes()
+    {
+        var guide = Open();
+        // the cover page: a section of buttons, then one with a live list of heroes
+        var cover = (UILLGrowthCover)guide.GetPage(GuideType.COVER)!;
+        guide.SetMainMenu((int)GuideType.COVER);
+        _f.Frames(5);
+        foreach (var section in cover.guideTableView)
+        {
+            var table = section!.widgetTable!;
+            var boxes = RowBoxes(table);
+            Assert.Equal(3, boxes.Length);
+            Assert.Equal(-UILLGrowthGuidePage.ROW_GAP / 2f, boxes[0].Max.Y, 3);
+            for (int k = 1; k < boxes.Length; k++) Assert.Equal(boxes[k - 1].Min.Y - UILLGrowthGuidePage.ROW_GAP, boxes[k].Max.Y, 3);
+            // every row fits the box that measures the section
+            var box = Engine.Gui.Widget.CalculateRelativeBounds(table.Placement, section.sizeWidget!.Placement);
+            Assert.All(boxes, b => Assert.True(b.Min.Y >= box.Min.Y && b.Max.Y <= box.Max.Y, $"{b} outside {box}"));
+        }
+
+        // a text that needs more room pushes the list down once the page refreshes
+        var rows = cover.guideTableView[1]!.widgetTable!;
+        var body = rows.Object.FindChild("Body")!.GetComponent<Engine.Gui.Label>()!;
+        var list = rows.Object.FindChild("List")!.Placement;
+        float listY = list.LocalPosition.Y;
+        body.SetDimensions(body.Width, body.Height + 30);
+        cover.Refresh();
+        Assert.Equal(listY - 30, list.LocalPosition.Y, 3);
+        Assert.Equal(RowBoxes(rows)[1].Min.Y - UILLGrowthGuidePage.ROW_GAP, RowBoxes(rows)[2].Max.Y, 3);
+
+        // a list scrolled sideways keeps its section and its row on their centre line, its cards where the scroll
+        // left them
+        var scroll = cover.coverCombineCharacterScrollView!;
+        var sectionAt = cover.guideTableView[1]!.Placement.Position;
+        scroll.MoveRelative(new System.Numerics.Vector3(-3 * UILLGrowthGuidePage.CARD_STEP, 0, 0));
+        var scrolledTo = scroll.Placement.Position;
+        cover.RefreshTable();
+        Assert.Equal(sectionAt, cover.guideTableView[1]!.Placement.Position);
+        Assert.Equal(0f, list.LocalPosition.X, 3);
+        Assert.Equal(scrolledTo, scroll.Placement.Position);
+    }
+
     [Fact]
     public void The_tier_page_lists_every_hero_whose_level_reaches_its_tier_even_when_the_tier_asks_no_items()
     {

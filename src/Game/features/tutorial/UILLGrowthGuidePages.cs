@@ -76,11 +76,13 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         // the section under it is the current one
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
-        // the sections stack down from the view's top-left corner, one below the other, their size widgets 12 apart
-        var stack = LobbyWidgets.Node(clip.Placement, "Sections", -(WIDTH - 20) / 2f, VIEW_HEIGHT / 2f);
+        // the sections stack down from the view's top, one below the other, their size widgets 12 apart, each on
+        // the view's centre line
+        var stack = LobbyWidgets.Node(clip.Placement, "Sections", 0, VIEW_HEIGHT / 2f);
         mainMenuTable = stack.AddComponent<Table>();
         mainMenuTable.Columns = 1;
         mainMenuTable.Padding = new Vector2(0, 6);
+        mainMenuTable.OnReposition.Add(() => _KeepCentred(stack.Placement));
         int sections = SectionCount(pageType);
         guideTableView = new UIGrowthGuideTableView?[sections];
         for (int i = 0; i < sections; i++)
@@ -90,14 +92,24 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             var size = LobbyWidgets.Sprite(node.Placement, "Size", "button2", 0, -height / 2f, WIDTH - 20, height - 12, 3);
             size.Object.AddComponent<DragScrollView>();
             size.AcceptsPointer = true;
-            LobbyWidgets.Label(node.Placement, "Name", StringRecord.Get(SectionNameStringID(pageType, i)), 20, LobbyWidgets.Gold, 0, -26, WIDTH - 60, 30, 4, bold: true, alignment: TextAlignment.Left);
-            var body = LobbyWidgets.Label(node.Placement, "Body", StringRecord.Get(SectionBodyStringID(pageType, i)), 15, LobbyWidgets.Text, 0, -62, WIDTH - 60, 44, 4, alignment: TextAlignment.Left);
+            // the section's rows stack down from just inside its top edge: its name, its text, then its list or
+            // buttons; the table puts each under the one before, so a row that grows or goes away moves the rest
+            var rows = LobbyWidgets.Node(node.Placement, "Rows", 0, ROWS_TOP + ROW_GAP / 2f);
+            var rowTable = rows.AddComponent<Table>();
+            rowTable.Columns = 1;
+            rowTable.Padding = new Vector2(0, ROW_GAP / 2f);
+            var rowsAt = rows.Placement;
+            rowTable.OnReposition.Add(() => _KeepCentred(rowsAt));
+            LobbyWidgets.Label(rowsAt, "Name", StringRecord.Get(SectionNameStringID(pageType, i)), 20, LobbyWidgets.Gold, 0, 0, ROW_FRAME_WIDTH, 30, 4, bold: true, alignment: TextAlignment.Left);
+            var body = LobbyWidgets.Label(rowsAt, "Body", StringRecord.Get(SectionBodyStringID(pageType, i)), 15, LobbyWidgets.Text, 0, 0, ROW_FRAME_WIDTH, 44, 4, alignment: TextAlignment.Left);
             body.Overflow = LabelOverflow.ShrinkContent;
             var table = node.AddComponent<UIGrowthGuideTableView>();
             table.mainPivotTrans = size.Placement;
+            table.widgetTable = rowTable;
             table.sizeWidget = size;
             guideTableView[i] = table;
-            _OnBuildSection(i, node.Placement);
+            _OnBuildSection(i, rowsAt);
+            rowTable.Reposition();
         }
         root.SetActive(true);
         mainMenuTable.Reposition();
@@ -105,27 +117,56 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
 
     protected virtual int SectionHeight(int index) => SECTION_HEIGHT;
 
-    /// <summary>Adds a section's own lists and buttons.</summary>
-    protected virtual void _OnBuildSection(int index, Placement section) { }
+    /// <summary>The first row's top edge under the section's top, and the space between two rows.</summary>
+    public const int ROWS_TOP = -11, ROW_GAP = 5;
+    /// <summary>Every row is as wide as the section's text; a row of buttons reaches down to where they stand.</summary>
+    public const int ROW_FRAME_WIDTH = WIDTH - 60, BUTTON_ROW_HEIGHT = 80;
+    private const int MOVE_BUTTON_HEIGHT = 40;
 
-    protected Button MoveButton(Placement section, string name, string text, float x, Action onClick)
+    // a table lines each child's left edge up with its bounds, which a list's cards scrolled sideways would drag
+    // along (a refresh then threw the whole section sideways); the rows, and the sections, keep their centre line
+    private static void _KeepCentred(Placement table)
     {
-        var b = LobbyWidgets.Button(section, name, "button", x, -SECTION_HEIGHT + 44, 200, 40, 5, onClick, LobbyWidgets.Cyan);
+        foreach (var row in table.Children)
+        {
+            var at = row.LocalPosition;
+            row.LocalPosition = new Vector3(0, at.Y, at.Z);
+        }
+    }
+
+    /// <summary>Adds a section's own list or buttons as its last row.</summary>
+    protected virtual void _OnBuildSection(int index, Placement rows) { }
+
+    /// <summary>A row of the section framed at its full width, for a list or for buttons.</summary>
+    protected static Placement ContentRow(Placement rows, string name, int height)
+    {
+        var frame = LobbyWidgets.Node(rows, name).AddComponent<Widget>();
+        frame.SetDimensions(ROW_FRAME_WIDTH, height);
+        return frame.Placement;
+    }
+
+    protected static Placement ListRow(Placement rows) => ContentRow(rows, "List", CARD_HEIGHT);
+    protected static Placement ButtonRow(Placement rows) => ContentRow(rows, "Buttons", BUTTON_ROW_HEIGHT);
+
+    /// <summary>A button to another screen, standing at the foot of its row.</summary>
+    protected static Button MoveButton(Placement row, string name, string text, float x, Action onClick)
+    {
+        var b = LobbyWidgets.Button(row, name, "button", x, (MOVE_BUTTON_HEIGHT - BUTTON_ROW_HEIGHT) / 2f, 200, MOVE_BUTTON_HEIGHT, 5, onClick, LobbyWidgets.Cyan);
         LobbyWidgets.Label(b.Placement, "Label", text, 16, LobbyWidgets.Dark, 0, 0, 190, 34, 6, bold: true);
         return b;
     }
 
     public const float CARD_STEP = 110, ROW_WIDTH = 650;
-    public const int CARD_WIDTH = 100, CARD_HEIGHT = 112, ROW_Y = -150;
+    public const int CARD_WIDTH = 100, CARD_HEIGHT = 112;
 
     /// <summary>
     /// A sideways-scrolling row under a section that recycles a few entry views: as the row moves, a view that
     /// leaves one end is rebound to the entry coming in at the other, so a long list costs no more views than
     /// fit the row.
     /// </summary>
-    protected (ScrollView scroll, UIWrapContentExtension wrap, T[] views) RecyclingRow<T>(Placement section, string name, Func<Placement, int, T> make) where T : UIViewBase
+    protected (ScrollView scroll, UIWrapContentExtension wrap, T[] views) RecyclingRow<T>(Placement row, string name, Func<Placement, int, T> make) where T : UIViewBase
     {
-        var clip = LobbyWidgets.Node(section, name, 0, ROW_Y);
+        var clip = LobbyWidgets.Node(row, name);
         var panel = clip.AddComponent<UIPanelExtension>();
         panel.SetDepthOffsetAboveLayout(2);
         panel.Clipping = PanelClipping.Hard;
@@ -196,9 +237,9 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         return view;
     }
 
-    /// <summary>The none label of a section's list, where the list's entries would stand.</summary>
-    protected Label NoneLabel(Placement section, int stringID = STRING_NO_HERO)
-        => noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(stringID), 15, LobbyWidgets.Secondary, 0, ROW_Y, 400, 30, 5);
+    /// <summary>The none label of a section's list, in the list's row where its entries would stand.</summary>
+    protected Label NoneLabel(Placement row, int stringID = STRING_NO_HERO)
+        => noneLabel = LobbyWidgets.Label(row, "NoneLabel", StringRecord.Get(stringID), 15, LobbyWidgets.Secondary, 0, 0, 400, 30, 5);
 
     /// <summary>
     /// A recycling row set to hold <paramref name="count"/> entries and back at its start: its last index is the
@@ -319,10 +360,11 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
     public ScrollView? tierCharacterScrollView;
     public UICharacterView[] characterView = [];
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
-        (tierCharacterScrollView, wrapContents, characterView) = RecyclingRow(section, "Heroes", HeroCard);
-        NoneLabel(section);
+        var row = ListRow(rows);
+        (tierCharacterScrollView, wrapContents, characterView) = RecyclingRow(row, "Heroes", HeroCard);
+        NoneLabel(row);
     }
 
     public override void GetData()
@@ -369,22 +411,25 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.SKILL;
     protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
         if (index == 0)
         {
-            (activeCharacterScrollView, activeWrapContent, activeCharacterView) = RecyclingRow(section, "ActiveHeroes", HeroCard);
-            activeSkillNoneLabel = NoneLabel(section);
+            var row = ListRow(rows);
+            (activeCharacterScrollView, activeWrapContent, activeCharacterView) = RecyclingRow(row, "ActiveHeroes", HeroCard);
+            activeSkillNoneLabel = NoneLabel(row);
         }
         else if (index == 2)
         {
-            (leaderCharacterScrollView, leaderWrapContent, leaderCharacterView) = RecyclingRow(section, "LeaderHeroes", HeroCard);
-            leaderSkillNoneLabel = NoneLabel(section);
+            var row = ListRow(rows);
+            (leaderCharacterScrollView, leaderWrapContent, leaderCharacterView) = RecyclingRow(row, "LeaderHeroes", HeroCard);
+            leaderSkillNoneLabel = NoneLabel(row);
         }
         else if (index == 3)
         {
-            (accountSkillListScrollView, accountWrapContents, userInfoSkillView) = RecyclingRow(section, "AccountSkills", static (p, i) => _profile.MakeAccountSkillView(p, "Skill" + i));
-            accountNoneLabel = NoneLabel(section, STRING_NO_ACCOUNT_SKILL);
+            var row = ListRow(rows);
+            (accountSkillListScrollView, accountWrapContents, userInfoSkillView) = RecyclingRow(row, "AccountSkills", static (p, i) => _profile.MakeAccountSkillView(p, "Skill" + i));
+            accountNoneLabel = NoneLabel(row, STRING_NO_ACCOUNT_SKILL);
         }
     }
 
@@ -464,9 +509,9 @@ public sealed class UILLGrowthValorium : UILLGrowthGuidePage
     public Button? velmoraView;
     public override GuideType pageType => GuideType.VALORIUM;
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
-        if (index == 0) velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 220, OnClickVelmoraView);
+        if (index == 0) velmoraView = MoveButton(ButtonRow(rows), "VelmoraButton", StringRecord.Get(STRING_COOP), 220, OnClickVelmoraView);
     }
 
     public void OnClickVelmoraView() => OpenCoopArea();
@@ -483,17 +528,19 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.COVER;
     protected override int SectionHeight(int index) => index == 1 ? 260 : SECTION_HEIGHT;
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
         if (index == 0)
         {
-            basementView = MoveButton(section, "BaseButton", StringRecord.Get(STRING_BASE), -120, OnClickBaseMentView);
-            velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 120, OnClickVelmoraView);
+            var row = ButtonRow(rows);
+            basementView = MoveButton(row, "BaseButton", StringRecord.Get(STRING_BASE), -120, OnClickBaseMentView);
+            velmoraView = MoveButton(row, "VelmoraButton", StringRecord.Get(STRING_COOP), 120, OnClickVelmoraView);
         }
         else
         {
-            (coverCombineCharacterScrollView, wrapContents, characterView) = RecyclingRow(section, "Heroes", HeroCard);
-            NoneLabel(section);
+            var row = ListRow(rows);
+            (coverCombineCharacterScrollView, wrapContents, characterView) = RecyclingRow(row, "Heroes", HeroCard);
+            NoneLabel(row);
         }
     }
 
@@ -539,11 +586,12 @@ public sealed class UILLGrowthSkin : UILLGrowthGuidePage
     public Button? aiRankingPvpView, dailyView;
     public override GuideType pageType => GuideType.SKIN;
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
         if (index != 1) return;
-        aiRankingPvpView = MoveButton(section, "AIRankingPvpButton", StringRecord.Get(STRING_AI_PVP), -120, OnClickAIRankingPvpView);
-        dailyView = MoveButton(section, "DailyButton", StringRecord.Get(STRING_DAILY), 120, OnClickDailyView);
+        var row = ButtonRow(rows);
+        aiRankingPvpView = MoveButton(row, "AIRankingPvpButton", StringRecord.Get(STRING_AI_PVP), -120, OnClickAIRankingPvpView);
+        dailyView = MoveButton(row, "DailyButton", StringRecord.Get(STRING_DAILY), 120, OnClickDailyView);
     }
 
     public void OnClickAIRankingPvpView() => _MoveAIPVP();
@@ -588,10 +636,10 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.FAMILY_EFFECT;
     protected override int SectionHeight(int index) => index == 0 ? 260 : SECTION_HEIGHT;
 
-    protected override void _OnBuildSection(int index, Placement section)
+    protected override void _OnBuildSection(int index, Placement rows)
     {
-        if (index == 0) _BuildFamilyList(section);
-        else collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickCollectionView);
+        if (index == 0) _BuildFamilyList(ListRow(rows));
+        else collectionView = MoveButton(ButtonRow(rows), "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickCollectionView);
     }
 
     /// <summary>
@@ -627,9 +675,9 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
     }
 
     // a clipped row that scrolls sideways over a grid of family entries, the first of them the template of more
-    private void _BuildFamilyList(Placement section)
+    private void _BuildFamilyList(Placement row)
     {
-        var clip = LobbyWidgets.Node(section, "Families", 0, ROW_Y);
+        var clip = LobbyWidgets.Node(row, "Families");
         var panel = clip.AddComponent<UIPanelExtension>();
         panel.SetDepthOffsetAboveLayout(2);
         panel.Clipping = PanelClipping.Hard;
@@ -648,7 +696,7 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
         grid.Pivot = Pivot.Left;
         familyEffectView = _FamilyEntry(gridNode.Placement, 0);
         familyEffectViewList.Add(familyEffectView);
-        NoneLabel(section, STRING_NO_FAMILY);
+        NoneLabel(row, STRING_NO_FAMILY);
     }
 
     private UISimpleLabelView _FamilyEntry(Placement parent, int index)
