@@ -25,6 +25,6 @@ public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
     {
         await using var run = PvpHubServer.Start();
         InAWindow("realpvp-popups-screenshots.txt", ["--auto"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "realpvp-party-buffs.png", "realpvp-ranking-top.png", "realpvp-ranking-scrolled.png", "realpvp-reward-items.png");
+            "realpvp-party-buffs.png", "realpvp-party-edit.png", "realpvp-ranking-top.png", "realpvp-ranking-scrolled.png", "realpvp-reward-items.png");
     }
 }

@@ -262,8 +262,55 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     {
         Assert.Equal(UILLRPLayoutPartyInfo.SLOT_COUNT, _panel._mainSlots.Length);
         var party = Parties.currentParty!;
-        for (int k = 0; k < _panel._supportCharacterInfo.Length; k++)
-            Assert.Equal(party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1 + k)?.heroRecordID, _panel._supportCharacterInfo[k]!.userCharacter?.heroRecordID);
+        for (int k = 0; k < UILLRPLayoutPartyInfo.SLOT_COUNT; k++)
+            Assert.Equal(party.GetUserCharacterBySlot((UserPartySlotType)k)?.heroRecordID, _panel._slotCharacterInfo[k]!.userCharacter?.heroRecordID);
+    }
+
+    // what each look shows: the edit slots and the close trigger, or the main hero cards, the list button and the rewards
+    private (bool edit, bool close, bool cards, bool openButton, bool reward) Look()
+    {
+        var reward = ((UILayerLobbyRealPvp)UIManager.Instance.GetUILayer(UILayerType.LOBBY_REAL_PVP)!).realPvpLayout!.rewardObject!;
+        bool Shown(SceneObject o) => o.ActiveInHierarchy;
+        Assert.All(_panel._mainSlots, s => Assert.Equal(Shown(_panel._partyEditPanels[0]), Shown(s!.Object)));
+        var cards = _panel._mainPartyCharacterInfo.Select(c => Shown(c!.Object)).Distinct().Single();
+        return (Shown(_panel._partyEditPanels[0]), Shown(_panel._cardlist_close!.Object), cards, Shown(_panel._openCardListView!.Object), Shown(reward));
+    }
+
+    private void CloseList()
+    {
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(30);
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("drag")]
+    public void A_main_hero_card_opens_the_list_and_the_edit_slots_take_the_cards_place_until_it_closes(string how)
+    {
+        CloseList();
+        Assert.Equal((false, false, true, true, true), Look());
+        var card = _panel._mainPartyCharacterInfo[1]!.Object.Parent!;
+        if (how == "tap") card.GetComponent<Button>()!.OnClick.Invoke();
+        else card.GetComponent<EventTrigger>()!.OnDragStarted.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.Equal((true, true, false, false, false), Look());
+        CloseList();
+        Assert.Equal((false, false, true, true, true), Look());
+    }
+
+    [Fact]
+    public void A_return_to_the_screen_with_the_list_open_comes_back_in_the_edit_look()
+    {
+        Tap(_panel._openCardListView);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);
+        Assert.True(_lobby.f.RunUntil(() => !_panel.isActive, 300));
+        // as a hero screen opened from the edit look sends the player back
+        Assert.True(LobbyManager.instance.RealPVPMove(true));
+        Assert.True(_lobby.f.RunUntil(() => _panel.isActive && LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(3);
+        Assert.Equal((true, true, false, false, false), Look());
     }
 
     [Theory]

@@ -13,8 +13,8 @@ namespace Game.Features.Pvp.Realtime;
 /// <summary>
 /// The party panel of the real-time PvP screens: the current party's camp and preset, its three main heroes with
 /// their power in this party and the party's total. Every change is a request through the party model and the panel
-/// redraws from its answer. The lobby's hero list opens for editing: a hero dropped on a main slot joins it there, a
-/// slot dropped on the list leaves the party.
+/// redraws from its answer. The lobby's hero list opens for editing: the hero cards give way to the edit panel with
+/// the party's six slots, where a hero dropped on a slot joins it there and a slot dropped on the list leaves the party.
 /// </summary>
 public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 {
@@ -35,12 +35,17 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     /// <summary>The party's six slots' drops and the hero list's drags; its slot i is the party's slot i, and only the main ones light.</summary>
     public readonly PvpPartySlotEdit _partySlotView;
     public UIViewBase?[] _mainSlots => _partySlotView.slotViews;
-    /// <summary>The support heroes' cards, in the small slots above the panel.</summary>
-    public readonly UICharacterView?[] _supportCharacterInfo = new UICharacterView?[SLOT_COUNT - MAIN_SLOT_COUNT];
+    /// <summary>The heroes in the six edit slots: the main ones where the hero cards stood, the support ones above the panel.</summary>
+    public readonly UICharacterView?[] _slotCharacterInfo = new UICharacterView?[SLOT_COUNT];
+    private readonly Label?[] _slotEmptyMarks = new Label?[MAIN_SLOT_COUNT];
+    /// <summary>What only editing shows: the six slots. Its panel is shown while the hero list is open.</summary>
+    public readonly List<SceneObject> _partyEditPanels = new();
     /// <summary>The master's reward preview, hidden while the hero list is open; none over the practice screen.</summary>
     public SceneObject? _rewardViewObject => (_masterLayer as UILayerLobbyRealPvp)?.realPvpLayout?.rewardObject;
     public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
+    /// <summary>The main heroes' cards with their power, shown while the hero list is closed; a tap or a drag on one opens the list.</summary>
     public readonly UICharacterView?[] _mainPartyCharacterInfo = new UICharacterView?[MAIN_SLOT_COUNT];
+    private readonly List<(Button tap, EventTrigger drag)> _mainHeroRoutes = new();
     public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
     public Sprite?[] equipFxs => _partySlotView.equipFxs;
     public Label? _overallTeamValueLabel;
@@ -52,6 +57,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     /// <summary>The panel; it rises above the hero list while the list is open, so its slots take the drops.</summary>
     public Sprite? _panel;
     public const float PANEL_Y = -262f, EDIT_PANEL_Y = -40f;
+    private const float MAIN_SLOT_Y = -28f;
+    private static float MainSlotX(int i) => -200 + i * 132;
 
     private UILayerAbstract? _masterLayer;
     private UserParty? _currentParty;
@@ -88,22 +95,38 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
-            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
-            // a hero lifted out of a slot may go onto the list, so the list comes out for it; when the drag ends the
-            // panel and the 3D heroes show the party as the answer left it
-            _partySlotView.AddSlot(back, i, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
-            _mainPartyCharacterInfo[i] = HeroMiniCard.Card(back.Placement, "Hero", 0, 12, 54, 4);
+            // the card is a way into editing: a tap opens the list, and so does a drag, so the hero can be dragged
+            // on in the edit slots that take the card's place
+            var card = LobbyWidgets.Button(pp, "MainHero" + i, "panel", MainSlotX(i), MAIN_SLOT_Y, 124, 92, 3, _OnClickOpenCardList, LobbyWidgets.Dark);
+            var drag = card.Object.AddComponent<EventTrigger>();
+            drag.OnDragStarted.Add(_OnClickOpenCardList);
+            _mainHeroRoutes.Add((card, drag));
+            _mainPartyCharacterInfo[i] = HeroMiniCard.Card(card.Placement, "Hero", 0, 12, 54, 4);
             // an empty slot shows where a hero goes
-            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 5, bold: true);
-            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -30, 118, 20, 4);
+            _mainNames[i] = LobbyWidgets.Label(card.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 5, bold: true);
+            _mainPowers[i] = LobbyWidgets.Label(card.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -30, 118, 20, 4);
         }
-        for (int k = 0; k < _supportCharacterInfo.Length; k++)
+        var edit = LobbyWidgets.Node(pp, "EditPanel");
+        _partyEditPanels.Add(edit);
+        var ep = edit.Placement;
+        for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
-            // a support hero may be lifted out onto the list too, so its slot opens the list; it never lights
-            var back = LobbyWidgets.Sprite(pp, "Slot" + (MAIN_SLOT_COUNT + k), "panel", -230 + k * 66, 114, 60, 48, 3, LobbyWidgets.Dark);
-            _partySlotView.AddSlot(back, MAIN_SLOT_COUNT + k, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
-            _supportCharacterInfo[k] = HeroMiniCard.Card(back.Placement, "Hero", 0, 0, 40, 4);
+            // each main slot stands where its hero card stood, so the hero a drop puts there appears in place
+            var back = LobbyWidgets.Sprite(ep, "Slot" + i, "panel", MainSlotX(i), MAIN_SLOT_Y, 124, 92, 3, LobbyWidgets.Panel);
+            // a hero lifted out of a slot may go onto the list; when the drag ends the panel and the 3D heroes show
+            // the party as the answer left it
+            _partySlotView.AddSlot(back, i, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
+            _slotCharacterInfo[i] = HeroMiniCard.Card(back.Placement, "Hero", 0, 0, 64, 4);
+            _slotEmptyMarks[i] = LobbyWidgets.Label(back.Placement, "Empty", "+", 28, LobbyWidgets.Secondary, 0, 0, 118, 40, 5, bold: true);
         }
+        for (int k = MAIN_SLOT_COUNT; k < SLOT_COUNT; k++)
+        {
+            // a support hero may be lifted out onto the list too; its slot never lights
+            var back = LobbyWidgets.Sprite(ep, "Slot" + k, "panel", -230 + (k - MAIN_SLOT_COUNT) * 66, 114, 60, 48, 3, LobbyWidgets.Dark);
+            _partySlotView.AddSlot(back, k, 5, dragStartOpensList: true, onDragEnd: _OnDragEndCharacterSlot);
+            _slotCharacterInfo[k] = HeroMiniCard.Card(back.Placement, "Hero", 0, 0, 40, 4);
+        }
+        edit.SetActive(false);
         _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", StringRecord.Get(8196023), 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
@@ -129,6 +152,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var slot in _mainSlots) slot?.UnInit();
+        foreach (var (tap, drag) in _mainHeroRoutes)
+        {
+            tap.OnClick.Clear();
+            drag.OnDragStarted.Clear();
+        }
+        _mainHeroRoutes.Clear();
+        foreach (var card in _mainPartyCharacterInfo) card?.UnInit();
         foreach (var preset in _partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
         _currentParty = null;
@@ -151,11 +181,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         // an unowned hero's preview comes back to this screen with its parameters, as a hero's screen does
         if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, _ReturnParameters());
         if (_partyMgr?.currentParty is { } party) SeamCheck.Required(LobbyHeroList.sortForPvpParty)(party.partyType);
-        bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
-        _PlacePanel(shown);
-        _rewardViewObject?.SetActive(!shown);
-        _cardlist_close?.Object.SetActive(shown);
-        _openCardListView?.Object.SetActive(!shown);
+        _ShowEditing(SeamCheck.Required(LobbyHeroList.isShown)());
         _Change3DParty();
         _OnRefresh();
         SetEquipFxAll(false);
@@ -275,11 +301,14 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         }
     }
 
-    /// <summary>The small slots above the panel show the party's support heroes.</summary>
     private void _RefreshPartySlot()
     {
-        for (int k = 0; k < _supportCharacterInfo.Length; k++)
-            _supportCharacterInfo[k]?.SetView(_currentParty?.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1 + k), true);
+        for (int k = 0; k < SLOT_COUNT; k++)
+        {
+            var hero = _currentParty?.GetUserCharacterBySlot((UserPartySlotType)k);
+            _slotCharacterInfo[k]?.SetView(hero, true);
+            if (k < MAIN_SLOT_COUNT && _slotEmptyMarks[k] is { } mark) mark.Object.SetActive(hero == null);
+        }
     }
 
     /// <summary>Free main slots that owned heroes could fill: the hint shows while fewer than three are filled and more heroes are at hand.</summary>
@@ -343,29 +372,35 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         OpenCardListEffect(applyImmediatly);
     }
 
-    private void _PlacePanel(bool editing)
+    /// <summary>
+    /// The edit look against the normal one: the edit panels and the close trigger, or the main hero cards, the
+    /// open-list button and the reward preview. The panel rises above the hero list while it is open, so its slots take
+    /// the drops.
+    /// </summary>
+    private void _ShowEditing(bool editing)
     {
-        if (_panel == null) return;
-        var at = _panel.Placement.LocalPosition;
-        _panel.Placement.LocalPosition = new System.Numerics.Vector3(at.X, editing ? EDIT_PANEL_Y : PANEL_Y, at.Z);
+        if (_panel != null)
+        {
+            var at = _panel.Placement.LocalPosition;
+            _panel.Placement.LocalPosition = new System.Numerics.Vector3(at.X, editing ? EDIT_PANEL_Y : PANEL_Y, at.Z);
+        }
+        foreach (var panel in _partyEditPanels) panel.SetActive(editing);
+        _cardlist_close?.Object.SetActive(editing);
+        foreach (var (tap, _) in _mainHeroRoutes) tap.Object.SetActive(!editing);
+        _openCardListView?.Object.SetActive(!editing);
+        _rewardViewObject?.SetActive(!editing);
     }
 
     public void OpenCardListEffect(bool applyImmediatly)
     {
-        _PlacePanel(true);
-        _rewardViewObject?.SetActive(false);
-        _cardlist_close?.Object.SetActive(true);
-        _openCardListView?.Object.SetActive(false);
+        _ShowEditing(true);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, applyImmediatly);
     }
 
     /// <summary>The list's close: the panel takes its normal look again.</summary>
     public void CloseCardListEffect()
     {
-        _PlacePanel(false);
-        _rewardViewObject?.SetActive(true);
-        _cardlist_close?.Object.SetActive(false);
-        _openCardListView?.Object.SetActive(true);
+        _ShowEditing(false);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
         _partySlotView.OnCardListClosed();
         _OnRefresh();
