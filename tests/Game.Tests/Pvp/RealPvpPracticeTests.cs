@@ -31,6 +31,21 @@ public sealed class RealPvpPracticeTests : IDisposable
         Assert.True(SceneObject.FindFirst<UILLRPLayoutPartyInfo>() is { isActive: true });
     }
 
+    [Fact]
+    public void A_popup_opening_over_a_card_drag_on_the_practice_screen_closes_the_drag_picture_and_forgets_the_card()
+    {
+        var panel = SceneObject.FindFirst<UILLRPLayoutPartyInfo>()!;
+        panel.OpenCardListEffect(true);
+        panel.OnCardListDragStart(0);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        _lobby.f.Frames(3);
+        Assert.True(panel.isDraggingCard);
+
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.RANKING, null);
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL), 300));
+        Assert.False(panel.isDraggingCard);
+    }
+
     [Theory]
     [InlineData(ClientErrorType.NOT_ENOUGH_REAL_PVP_COIN, true)]
     [InlineData(ClientErrorType.NEED_NETWORK, false)]

@@ -53,11 +53,22 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
         partyInfo?.DeActivate(false);
     }
 
-    /// <summary>A layer over the screen has gone and the screen is on top again: what that layer changed shows.</summary>
+    /// <summary>A layer that comes over the screen ends a card drag begun here, as on the ranked screen.</summary>
+    protected override void _OnActivateOther(UILayerType otherLayerType) => _EndDrag(otherLayerType);
+
+    /// <summary>A layer over the screen has gone: a drag still under way ends, and once the screen is on top again what that layer changed shows.</summary>
     protected override void _OnDeActivateOther(UILayerType otherLayerType)
     {
+        _EndDrag(otherLayerType);
         if (otherLayerType == uiLayerType || !IsActive() || !UIManager.Instance.IsActiveMainTopLayer(uiLayerType)) return;
         Refresh();
+    }
+
+    private void _EndDrag(UILayerType otherLayerType)
+    {
+        if (!IsActive() || !UILayerLobbyRealPvp.EndsDrag(otherLayerType, uiLayerType)) return;
+        SeamCheck.Required(LobbyHeroList.closeFloatingPanel)();
+        partyInfo?.ResetTouchInfo();
     }
 
     /// <summary>The back key: like the ranked screen, the PvP data is brought up to date before the battle hub shows it.</summary>
