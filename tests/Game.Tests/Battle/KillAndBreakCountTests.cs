@@ -12,25 +12,12 @@ using Game.Tests.Battle.LevelObjects;
 namespace Game.Tests.Battle;
 
 /// <summary>The clear conditions count a kill or a broken box of the local player once.</summary>
-public sealed class KillAndBreakCountTests : IDisposable
+public sealed class KillAndBreakCountTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
     public KillAndBreakCountTests()
     {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
         _logic.Initialize();
         _logic.ChangeState(LevelLogicStateType.PREPARE, false);
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
     }
 
     private static AvatarUnitBase Unit(AvatarType type, AvatarGroupType group, AvatarControllerType controller)

@@ -8,24 +8,11 @@ using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;
 
-public sealed class ActivatorTests : IDisposable
+public sealed class ActivatorTests : LevelKitTest
 {
-    private readonly BattleFixture _fx;
-    private readonly KitLogic _logic = new();
-
     public ActivatorTests()
     {
-        World.Reset();
-        _fx = new BattleFixture();
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
         OrderProbe.asked.Clear();
-    }
-
-    public void Dispose()
-    {
-        AvatarManager.instance.UnInitialize();
-        _fx.Dispose();
-        World.Reset();
     }
 
     private static LevelObjectActivator Gate(string targets = "")
