@@ -199,7 +199,7 @@ public static partial class FormulaBridge
                 if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
         if (record.RandomImpact && _impactList.Count > 1)
         {
-            var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
+            var kept = _impactList[ImpactBase.randomIndex(_impactList.Count)];
             _impactList.Clear();
             _impactList.Add(kept);
         }

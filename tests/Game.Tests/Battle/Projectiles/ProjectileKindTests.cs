@@ -201,6 +201,20 @@ public sealed class ProjectileKindTests : IDisposable
         Assert.Equal(p.GetPosition(), p.prevRunProcessPosition);
     }
 
+    [Fact]
+    public void A_mine_thrown_from_the_cell_its_caster_holds_crosses_it_and_stops_only_at_the_wall()
+    {
+        Grid("......", "..#...", "..#...", "......");
+        PlaceCaster(new Vector3(0.5f, 0, 2f), Vector3.UnitX);
+        // a standing avatar holds the cell under it
+        var held = Engine.Pathfinding.Pathfinder.Active!.FirstGraph!.GetNearest(new Vector3(0.5f, 0, 2f))!;
+        held.Walkable = false;
+        held.Tag = 1;
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.AddBoolParam1 = true; d.Distance = 5f; }));
+        var p = _kit.Launch(1)!;
+        Assert.True(Math.Abs(p.GetPosition().X - 1.85f) < 1e-3f, p.GetPosition().ToString());
+    }
+
     private ChainLightning Chain(int hops, params AvatarAbstract[] enemies)
     {
         _kit.AddSkill(Definition(1, Kind.CHAINLIGHTNING, d =>

@@ -161,6 +161,9 @@ public sealed class ShippedProjectileFormsTests : IDisposable
     [Fact]
     public void Each_blast_of_233s_mine_either_cuts_or_stuns_never_both()
     {
+        // the blasts' draws alternate, so both kinds come whatever the shared generator holds
+        int draw = 0;
+        using var draws = new ProviderScope().Hook(() => ImpactBase.randomIndex, count => draw++ % count);
         var foe = _kit.Enemy(0f, 1.5f);
         var mine = Fly(2330111, 1, null);
         var effects = foe.formula!.statusEffectMgr;

@@ -21,7 +21,8 @@ public sealed class Mine : ProjectileAbstract
     {
         if (graph == null) return target;
         var hint = graph.GetNearest(start);
-        if (!graph.QX_Linecast(start, target, hint, out var hit, true)) return target;
+        // walls stop the throw; cells held by avatars (the caster's own among them) do not
+        if (!graph.QX_Linecast(start, target, hint, out var hit, false)) return target;
         var p = hit.point;
         return p - 0.1f * new Vector3(p.X - start.X, 0f, p.Z - start.Z);
     }
