@@ -348,6 +348,54 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(131, 0.9f)]
+    [InlineData(305, 1.7f)]
+    public void An_ultimates_ring_is_taken_down_at_its_moment_while_the_ultimate_still_plays(int hero, float downBy)
+    {
+        Game.Battle.Presentation.FxManager.instance.ShowFX = true;
+        using var player = new ProviderScope().Hook(() => Character.fxPlayer, Character.fxPlayer);
+        Game.Battle.Presentation.FxManager.Install();
+        var (unit, _) = Ready(hero, SkillSlotType.SKILL_3);
+        string path = GameData.instance.fxRecord!.GetFxInfo(20003)!.Path;
+        bool Ringed() => Engine.SceneObject.FindAll<Game.Battle.Presentation.FxReuse>().Any(r => r.path == path && !r.parked && r.Object.ActiveSelf);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        _f.Wait(0.4f);
+        Assert.True(Ringed());
+        _f.Wait(downBy - 0.4f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.False(Ringed());
+    }
+
+    [Fact]
+    public void A_held_attack_of_162_cuts_its_first_blows_tail_short()
+    {
+        var (unit, _) = Ready(162, SkillSlotType.ATTACK_1);
+        var attack = (AvatarUnitStateAttack)unit.pilot!.GetState(AvatarUnitStateType.ATTACK)!;
+        attack.SetPressedInput(true);
+        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
+        float start = Engine.Time.Now;
+        for (int i = 0; i < 120 && attack.currentAttackSkillSlot == SkillSlotType.ATTACK_1; i++) _f.Frames(1);
+        Assert.Equal(SkillSlotType.ATTACK_2, attack.currentAttackSkillSlot);
+        // the clip allows the cut half a second in; played out, the blow would end only at 0.72 s
+        Assert.InRange(Engine.Time.Now - start, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void The_summons_of_162_fall_as_it_falls_not_when_its_body_is_gone()
+    {
+        var (unit, _) = Ready(162, SkillSlotType.SKILL_4);
+        _f.Frames(2);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_4));
+        for (int i = 0; i < 200 && unit.summonMgr!.count == 0; i++) _f.Frames(1);
+        var summon = unit.summonMgr!.summonedAvatarDataList[0].summonedAvatar!;
+        _f.Wait(1f);
+        unit.Die(true);
+        _f.Wait(0.5f);
+        Assert.Equal(AvatarUnitStateType.DIE, unit.GetCurrentStateType());
+        Assert.NotEqual(AvatarDeathStateType.ALIVE, summon.deathStateType);
+    }
+
+    [Theory]
     [InlineData(true, "SKILL001 ATTACK003")]
     [InlineData(false, "SKILL001 AVOID001")]
     public void Hero_214s_execution_follows_up_with_a_sundering_blow_only_under_its_war_cry(bool warCry, string clips)
