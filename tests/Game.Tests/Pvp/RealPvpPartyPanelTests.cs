@@ -75,6 +75,20 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_camp_with_more_parties_than_five_has_a_tab_for_each_and_a_later_one_chosen_is_drawn_chosen()
+    {
+        var type = Parties.currentParty!.partyType;
+        // three by default and five bought: eight open of ten
+        Parties.GetPartyTypeData(type)!.SetExpansionPartyCount(5);
+        Assert.Equal(10, _panel._partyPresets.Length);
+        UITouchBlocker.Reset();
+        ((IClickHandler)_panel._partyPresets[6]!.clickEvent!).OnClick();
+        Assert.True(_lobby.f.RunUntil(() => Parties.currentParty?.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(6, type), 300));
+        Assert.True(_lobby.f.RunUntil(() => _panel._partyPresets[6]!.nameLabel!.Color == Color.Black, 300));
+        Team.PartyPresetTabTests.AssertDrawnForCurrentParty(_panel._partyPresets, (i, open) => i >= open);
+    }
+
+    [Fact]
     public void Only_another_open_preset_is_asked_for()
     {
         var party = Parties.currentParty!;

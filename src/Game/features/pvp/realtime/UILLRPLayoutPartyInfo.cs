@@ -19,8 +19,8 @@ namespace Game.Features.Pvp.Realtime;
 public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 {
     public const int MAIN_SLOT_COUNT = 3, SLOT_COUNT = 6;
-    public const int PRESET_TAB_COUNT = 5;
     public const int SOUND_CAMP = 70;
+    private const int PRESETS_PER_ROW = UIPartyPresetSlotView.TABS_PER_ROW;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
     public static readonly Color HERO_CAMP_COLOR = new(43, 122, 230, 255);
     public static readonly Color VILLAIN_CAMP_COLOR = new(127, 68, 214, 255);
@@ -31,7 +31,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public SceneObject? _campSelectObj;
     public readonly Button?[] _campSelectList = new Button?[2];
     public readonly Label?[] _campSelectLabels = new Label?[2];
-    public readonly UIPartyPresetSlotView?[] _partyPresets = new UIPartyPresetSlotView?[PRESET_TAB_COUNT];
+    public UIPartyPresetSlotView?[] _partyPresets = Array.Empty<UIPartyPresetSlotView?>();
     /// <summary>The party's six slots' drops and the hero list's drags; its slot i is the party's slot i, and only the main ones light.</summary>
     public readonly PvpPartySlotEdit _partySlotView;
     public UIViewBase?[] _mainSlots => _partySlotView.slotViews;
@@ -89,10 +89,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         // the camp-coloured controls are flat, so their tint is the camp's colour itself
         _campSelectDropDownButton = LobbyWidgets.Button(pp, "CampButton", "white", -205, 58, 140, 40, 3, () => _OnClickCampDropDown());
         _campSelectLabel = LobbyWidgets.Label(_campSelectDropDownButton.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 130, 30, 4, bold: true);
+        // one tab for every party a camp may open (the party count grows with the player's expansions), in rows of
+        // five between the camp button and the power, above the hero cards
+        _partyPresets = new UIPartyPresetSlotView?[UIPartyPresetSlotView.TabCount()];
         for (int i = 0; i < _partyPresets.Length; i++)
-            _partyPresets[i] = UIPartyPresetSlotView.Build(pp, "Preset" + i, -100 + i * 48, 58, 44, 40, 3);
-        LobbyWidgets.Label(pp, "OverallTitle", StringRecord.Get(8196038), 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
-        _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
+            _partyPresets[i] = UIPartyPresetSlotView.Build(pp, "Preset" + i, -102 + i % PRESETS_PER_ROW * 56, 66 - i / PRESETS_PER_ROW * 32, 52, 28, 3);
+        LobbyWidgets.Label(pp, "OverallTitle", StringRecord.Get(8196038), 14, LobbyWidgets.Secondary, 215, 66, 120, 20, 3);
+        _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 215, 42, 120, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             // the card is a way into editing: a tap opens the list, and so does a drag, so the hero can be dragged
