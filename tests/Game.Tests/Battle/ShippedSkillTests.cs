@@ -396,6 +396,52 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "0 1 2 3")]
+    [InlineData(true, "0 4")]
+    public void Hero_214s_channel_ends_in_the_full_slam_only_after_three_whole_sweeps(bool letGoEarly, string actions)
+    {
+        var (unit, _) = Ready(214, SkillSlotType.SKILL_3);
+        var f = unit.formula!;
+        f.SetExPoint(float.MaxValue);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_3));
+        var played = new List<int>();
+        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+        {
+            int index = s.skillProcessor.currentSkillActionIndex;
+            if (played.Count == 0 || played[^1] != index) played.Add(index);
+            if (letGoEarly && i == 10) s.HandleOnReleaseInput();
+            _f.Frames(1);
+        }
+        Assert.Equal(actions, string.Join(' ', played));
+    }
+
+    [Theory]
+    [InlineData(true, "SKILL001 ATTACK003")]
+    [InlineData(false, "SKILL001 AVOID001")]
+    public void Hero_305s_first_skill_follows_with_a_volley_only_while_its_second_hastens_it(bool hastened, string clips)
+    {
+        var (unit, _) = Ready(305, SkillSlotType.SKILL_1);
+        var f = unit.formula!;
+        float pace = f.currentStatus!.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+        if (hastened)
+        {
+            Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+            for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+            Assert.NotNull(f.FindImpactByIDInCurrentCharacter(103));
+            Assert.True(f.currentStatus.GetFormulaItemValue(FormulaItemType.MOVE_SPEED) > pace);
+        }
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+        var played = new List<string>();
+        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+        {
+            string name = s.skillProcessor.playedAnimationName;
+            if (played.Count == 0 || played[^1] != name) played.Add(name);
+            _f.Frames(1);
+        }
+        Assert.Equal(clips, string.Join(' ', played));
+    }
+
+    [Theory]
     [InlineData(true, "SKILL001 ATTACK003")]
     [InlineData(false, "SKILL001 AVOID001")]
     public void Hero_214s_execution_follows_up_with_a_sundering_blow_only_under_its_war_cry(bool warCry, string clips)
