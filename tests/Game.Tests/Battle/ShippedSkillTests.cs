@@ -246,6 +246,65 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     }
 
     [Fact]
+    public void Hero_233s_second_skill_slashes_on_at_a_wounded_foe_until_its_sp_runs_out()
+    {
+        var (unit, _) = Ready(233, SkillSlotType.SKILL_2);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        status.ForceSetHP(status.GetMaxHP());
+        var f = unit.formula!;
+        // the first skill wounds it; the follow-up looks only for a wounded foe
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+        for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        f.SetSpiritPoint(f.maxSpiritPoint);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+        float afterCost = f.spiritPoint;
+        _f.damages.Clear();
+        float emptied = -1f;
+        for (int i = 0; i < 1800 && unit.GetCurrentState() is AvatarUnitStateSkill; i++)
+        {
+            _f.Frames(1);
+            if (emptied < 0f && f.spiritPoint < 1f) emptied = Engine.Time.Now;
+        }
+        // at a foe that stands wounded the follow-up would slash on: the spent gauge ends it at once
+        Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        Assert.True(emptied > 0f);
+        Assert.InRange(Engine.Time.Now - emptied, 0f, 0.1f);
+        Assert.True(status.GetHP() > 0);
+        Assert.True(f.spiritPoint < 1f, $"{f.spiritPoint} SP left of {afterCost}");
+        int blows = _f.damages.Count(h => h.caster == unit);
+        Assert.True(blows >= 4, $"{blows} blows");
+    }
+
+    [Fact]
+    public void Hero_162s_flurry_breaks_into_its_finisher_once_the_ex_gauge_is_full()
+    {
+        var (unit, skill) = Ready(162, SkillSlotType.SKILL_1);
+        using var even = new ProviderScope().Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
+        var status = _foe!.formula!.currentStatus!;
+        status.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        // the seeds of the test above include draws that flurry; with the gauge full none of them does
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            status.ForceSetHP(status.GetMaxHP());
+            unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+            unit.formula.SetExPoint(float.MaxValue);
+            skill.ResetCoolTime();
+            Engine.Randomness.LocalRandom.Shared.InitState(seed);
+            _f.damages.Clear();
+            Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+            string last = "";
+            for (int i = 0; i < 900 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+            {
+                last = s.skillProcessor.playedAnimationName;
+                _f.Frames(1);
+            }
+            Assert.Equal(2, _f.damages.Count(h => h.caster == unit));
+            Assert.Equal("ATTACK002", last);
+        }
+    }
+
+    [Fact]
     public void Hero_162s_first_skill_flurries_while_its_draw_holds_and_always_ends_with_the_finisher()
     {
         var (unit, skill) = Ready(162, SkillSlotType.SKILL_1);
