@@ -123,6 +123,27 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     }
 
     [Fact]
+    public void Hero_162s_second_skill_strips_the_haste_of_305_it_strikes()
+    {
+        var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
+        var target = _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f), heroes: new[] { (305, CharacterSlotType.MAIN_1, -1) });
+        var foe = target.formula!;
+        foe.currentStatus!.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foe.currentStatus.ForceSetHP(foe.currentStatus.GetMaxHP());
+        _f.Frames(3);
+        float pace = foe.currentStatus.GetFormulaItemValue(FormulaItemType.MOVE_SPEED);
+        // 305's second skill hastens 305 itself
+        FormulaBridge.DoAction((Character)target.currentCharacter!, caster, 3050112, 0, null, Vector3.Zero);
+        Assert.NotNull(foe.FindImpactByIDInCurrentCharacter(103));
+
+        FormulaBridge.DoAction((Character)caster.currentCharacter!, target, 1620112, 0, null, Vector3.Zero);
+        Assert.Null(foe.FindImpactByIDInCurrentCharacter(103));
+        // what is left is the slow alone
+        Assert.NotNull(foe.FindImpactByIDInCurrentCharacter(101));
+        Assert.True(foe.currentStatus.GetFormulaItemValue(FormulaItemType.MOVE_SPEED) < pace);
+    }
+
+    [Fact]
     public void Hero_162s_ultimate_breaks_its_targets_guard_once_and_a_second_throw_in_that_time_breaks_nothing_more()
     {
         var caster = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
