@@ -180,6 +180,31 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         return (unit, unit.formula.currentStatus!.GetSkill(slot)!);
     }
 
+    [Theory]
+    [InlineData(29f, false)]
+    [InlineData(45f, true)]
+    public void The_throw_162s_gear_gives_it_takes_30_ex_as_well_as_its_sp(float ex, bool casts)
+    {
+        _f.Floor();
+        var hero = AvatarKit.Hero(_f.Data, 162, CharacterSlotType.MAIN_1);
+        // the gear puts the throw in the first skill's place
+        hero.skillDataList = new() { new() { skillSlot = SkillSlotType.SKILL_1, skillID = 1620113 } };
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(hero);
+        var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(5, 0, 5), System.Numerics.Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = unit;
+        _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 6.2f));
+        var f = unit.formula!;
+        Assert.Equal(1620113, f.currentStatus!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.id);
+        f.SetSpiritPoint(f.maxSpiritPoint);
+        f.SetExPoint(ex);
+        Assert.Equal(casts, unit.CheckCastSkill(SkillSlotType.SKILL_1) == CheckCastSkillResultFlags.AVAILABLE);
+        if (!casts) return;
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+        Assert.Equal(ex - 30f, f.exPoint, 3);
+    }
+
     [Fact]
     public void Hero_214s_channel_counts_its_cool_time_from_the_moment_it_is_let_go()
     {
