@@ -623,6 +623,27 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.Empty(Held(me, 94214007));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fading_war_cry_blasts_the_foes_around_its_holder_and_only_its_holders_own(bool playersOwn)
+    {
+        // the player's 214 and, before it, a foe's 214 (an AI copy of a team)
+        var me = Party(At, true, 214);
+        AvatarManager.instance.player = me;
+        var copy = Foe(heroes: 214);
+        Start();
+        var holder = playersOwn ? me : copy;
+        Assert.NotNull(StatusFixture.Give(holder, 94214007, Body(holder)));
+        _f.Wait(5.5f);
+        _f.damages.Clear();
+        _f.Wait(1f);
+        Assert.Empty(Held(holder, 94214007));
+        // the player's own cry blasts the copy beside it; the copy's fading cry makes the player cast nothing
+        Assert.Equal(playersOwn, _f.damages.Any(h => h.caster == me));
+        Assert.DoesNotContain(_f.damages, h => h.caster == copy);
+    }
+
     [Fact]
     public void A_wound_closes_once_the_one_who_dealt_it_is_gone()
     {

@@ -251,11 +251,11 @@ public class StatusEffectBase : IStatusEffectInstance
         bool current = IsCurrentCharacterStatus();
         if (record != null && current && record.endFxID != -1 && masterAvatar != null)
             Presentation.FxManager.instance.PlayFxAndForget(masterAvatar, record.endFxID);
-        if (record != null && current && record.endSkillID != -1)
-        {
-            var player = AvatarManager.instance.player as AvatarUnitBase;
-            if (player != null) AvatarUnitBase.ForceCastSkill(player.currentCharacter as Character, record.endSkillID);
-        }
+        // the closing skill is the holder's own: an enemy or an AI copy of a team holding the same effect must not
+        // make the player cast it
+        if (record != null && current && record.endSkillID != -1
+            && AvatarManager.instance.player is AvatarUnitBase player && ReferenceEquals(player, masterAvatar))
+            AvatarUnitBase.ForceCastSkill(player.currentCharacter as Character, record.endSkillID);
         for (int i = 0; i < _loopFxGoList.Count; i++) Presentation.FxManager.instance.Release(_loopFxGoList[i]);
         _loopFxGoList.Clear();
     }
