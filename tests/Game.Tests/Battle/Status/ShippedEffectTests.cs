@@ -706,6 +706,27 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.True(status.GetFormulaItemValue(FormulaItemType.ATTACK_POWER) > attack);
     }
 
+    [Fact]
+    public void A_frenzy_taken_up_in_a_long_combo_quickens_its_holder_the_more()
+    {
+        var calm = Me(501);
+        var going = Party(At + new Vector3(3f, 0f, 0f), false, 501);
+        Start();
+        // twenty hits on: 0.005 a hit doubles the frenzy's 0.1
+        for (int i = 0; i < 20; i++) going.IncreaseComboCount();
+        float Gain(AvatarUnitBase unit)
+        {
+            var status = unit.formula!.currentStatus!;
+            float before = status.GetFormulaItemValue(FormulaItemType.ATTACK_SPEED);
+            StatusFixture.Give(unit, 10008, Body(unit));
+            _f.Frames(2);
+            return status.GetFormulaItemValue(FormulaItemType.ATTACK_SPEED) - before;
+        }
+        float calmGain = Gain(calm);
+        Assert.True(calmGain > 0f);
+        Assert.Equal(2f * calmGain, Gain(going), 2);
+    }
+
     // ---- the projectile rules of the blaster 305 ----
 
     [Fact]
