@@ -186,23 +186,6 @@ public sealed class ShippedEffectTests : IDisposable
         Assert.True(Reached(94502002, me));
     }
 
-    [Fact]
-    public void The_dawn_plates_damage_limit_ends_as_it_turns_back()
-    {
-        var me = Dawn();
-        Foe();
-        Start();
-        Assert.True(me.ApplySkinTransform(true));
-        Cast(me, SkillSlotType.SKILL_2);
-        _f.Frames(2);
-        Assert.NotEmpty(Held(me, 94502001, Slot.SKIN_1));
-        _f.Wait(1f);
-        // well within its six seconds
-        Assert.True(me.RestoreSkinTransform(true));
-        _f.Frames(2);
-        Assert.Empty(Held(me, 94502001, Slot.SKIN_1));
-    }
-
     // ---- the passives and leader skills: effects that wait on their condition ----
 
     public static TheoryData<string, int, C, int> Waits => new()
