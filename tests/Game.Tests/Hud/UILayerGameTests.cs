@@ -141,14 +141,19 @@ public sealed class UILayerGameTests : IDisposable
         Assert.False(balloon._playerArrow!.ActiveSelf);
     }
 
-    // the shipped layer's pulse reaches a widget the player sees: a tag swells the hero's portrait and it settles back
-    [Fact]
-    public void A_tag_pulse_swells_the_portrait_and_settles()
+    // the shipped layer's pulse reaches a widget the player sees, on the party panel and on the PvP one that
+    // replaces it: a tag swells the shown hero's portrait and it settles back
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO, "LocalPlayerInfo")]
+    [InlineData(LevelModeType.REAL_PVP, "BattleLocalPlayerInfo")]
+    public void A_tag_pulse_swells_the_shown_portrait_and_settles(LevelModeType mode, string panel)
     {
-        var layer = Open(LevelModeType.SCENARIO);
+        var layer = Open(mode);
         var tweens = layer.tweenControllerLayout!.ingameTweenScales!;
-        Assert.NotEmpty(tweens);
-        var portrait = tweens[0]!.Object.Placement;
+        var shown = tweens.Where(t => t != null && t.Object.ActiveInHierarchy).ToArray();
+        var only = Assert.Single(shown);
+        Assert.Equal(panel, only!.Object.Placement.Parent!.Object.Name);
+        var portrait = only.Object.Placement;
         Assert.Equal(1f, portrait.LocalScale.X, 3); // at rest before any tag
         layer.tweenControllerLayout.PlayTagEffect();
         _f.Frames(6);

@@ -222,6 +222,8 @@ public sealed class StageInfoViewTests : IDisposable
             ? new MapStageInfo { ID = 900001, RandomClearConditions = [new() { ClearConditions = conditions }] }
             : new MapStageInfo { ID = 900001, ClearConditions = conditions };
         var logic = new TestLevelLogic(mode);
+        // the quest played is one the schedule still holds
+        using var schedule = new ProviderScope().Answer<ILiveOps>((nameof(ILiveOps.VisionQuestAreaOf), (int _) => (int?)1001));
         LevelManager.instance.SetSelectionForTest(null, stage, mode, logic);
         logic.Initialize();
         logic.ChangeState(LevelLogicStateType.PREPARE, false);

@@ -315,6 +315,16 @@ public sealed class AIConditionTests : IDisposable
         Assert.True(Cond(T.TARGET_ON_ELITE, Op.NO).Do());
     }
 
+    // the tree's parameter is a float; it names an item effect once truncated, and a number no effect has means any
+    [Theory]
+    [InlineData(1.9f, LevelObjectItemEffectType.RECOVERY_HP)]
+    [InlineData(5f, LevelObjectItemEffectType.RESET_COOLTIME)]
+    [InlineData(0f, LevelObjectItemEffectType.UNKNOWN)]
+    [InlineData(9f, LevelObjectItemEffectType.UNKNOWN)]
+    [InlineData(-2f, LevelObjectItemEffectType.UNKNOWN)]
+    public void Detect_level_item_reads_its_parameter_as_an_item_effect(float param1, LevelObjectItemEffectType expected)
+        => Assert.Equal(expected, Assert.IsType<AIConditionDetectLevelObjectItem>(Cond(T.DETECT_LEVELOBJECTITEM, Op.YES, param1)).compareType);
+
     [Fact]
     public void Detect_level_item_finds_a_takeable_item_of_the_wanted_effect_or_of_any_for_0()
     {

@@ -92,23 +92,30 @@ public sealed class ClearConditionTests : IDisposable
         }
     }
 
-    public static TheoryData<int, CT[]> VisionQuestGroups => new()
+    public static TheoryData<int, bool, CT[]> VisionQuestGroups => new()
     {
-        // the user's reward index, the conditions set up
-        { 0, new[] { CT.KILL_ENEMY } },
-        { 1, new[] { CT.COMBO, CT.MISS, CT.USE_SKIN, CT.CLEAR } },
-        { 7, new[] { CT.COMBO, CT.MISS, CT.USE_SKIN, CT.CLEAR } },
-        { -1, Array.Empty<CT>() },
+        // the user's reward index, whether the schedule still holds the quest, the conditions set up
+        { 0, true, new[] { CT.KILL_ENEMY } },
+        { 1, true, new[] { CT.COMBO, CT.MISS, CT.USE_SKIN, CT.CLEAR } },
+        { 7, true, new[] { CT.COMBO, CT.MISS, CT.USE_SKIN, CT.CLEAR } },
+        { -1, true, Array.Empty<CT>() },
+        // an ended quest watches nothing, whatever the user's record of it says
+        { 0, false, Array.Empty<CT>() },
+        { 1, false, Array.Empty<CT>() },
     };
 
-    // the player's vision quest progress reaches the reward step given on every stage
-    private static IDisposable _RewardIndex(int rewardIndex) => new ProviderScope().Answer<Game.Contracts.IVisionQuestProgress>(
-        (nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, Game.Data.Tables.MapStageInfo? _) => rewardIndex));
+    // the player's vision quest progress reaches the reward step given on every stage of the selected quest,
+    // which the schedule holds unless told otherwise
+    private static IDisposable _RewardIndex(int rewardIndex, bool scheduled = true) => new ProviderScope()
+        .Answer<Game.Contracts.IVisionQuestProgress>(
+            (nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, Game.Data.Tables.MapStageInfo? _) => rewardIndex))
+        .Answer<Game.Contracts.ILiveOps>(
+            (nameof(Game.Contracts.ILiveOps.VisionQuestAreaOf), (int _) => scheduled ? 1001 : (int?)null));
 
     [Theory, MemberData(nameof(VisionQuestGroups))]
-    public void A_vision_quest_takes_the_group_of_its_reward_index_and_as_many_slots(int rewardIndex, CT[] expected)
+    public void A_vision_quest_takes_the_group_of_its_reward_index_and_as_many_slots(int rewardIndex, bool scheduled, CT[] expected)
     {
-        using var progress = _RewardIndex(rewardIndex);
+        using var progress = _RewardIndex(rewardIndex, scheduled);
         var logic = Battle(M.VISION_QUEST, new[] { C(CT.CLEAR) },
             new[] { G(C(CT.KILL_ENEMY, 1)), G(C(CT.COMBO, 5), C(CT.MISS, 1), C(CT.USE_SKIN, 1), C(CT.CLEAR)) });
         Assert.Equal(expected, Types(logic));

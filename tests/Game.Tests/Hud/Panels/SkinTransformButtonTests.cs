@@ -60,4 +60,26 @@ public sealed class SkinTransformButtonTests : IDisposable
         b.ResetIcon();
         Assert.Null(b._heroTexture.TexturePath);
     }
+
+    [Fact]
+    public void A_skin_whose_record_names_no_texture_shows_no_portrait()
+    {
+        using var k = new HudPanelKit();
+        var record = k.f.Data.heroSkinRecord!.FindSkinInfo(50102)!;
+        int kept = record.HeroTextureID;
+        try
+        {
+            record.HeroTextureID = -1;
+            var b = Button();
+            b._heroTexture = HudPanelKit.Child<TextureWidget>(b.Object, "Hero");
+            b._heroTexture.TexturePath = Game.Data.UI.UIData.GetCharacterTexture(50101); // what an earlier hero left
+            k.Party(new[] { 501, 131 }, firstHeroSkin: 50102);
+            b.ResetIcon();
+            Assert.Null(b._heroTexture.TexturePath);
+        }
+        finally
+        {
+            record.HeroTextureID = kept;
+        }
+    }
 }

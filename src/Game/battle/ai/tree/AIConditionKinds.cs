@@ -5,6 +5,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Contracts;
+using Game.Data.Tables;
 
 namespace Game.Battle.AI.Tree;
 
@@ -190,14 +191,14 @@ public sealed class AIConditionEnemySpawn : AIConditionBoolean
 /// <summary>Whether a level item the unit may take, of the wanted effect (0: any), lies on the field.</summary>
 public sealed class AIConditionDetectLevelObjectItem : AIConditionBoolean
 {
-    public int compareType { get; private set; }
+    public LevelObjectItemEffectType compareType { get; private set; }
 
     public override AIConditionType conditionType => AIConditionType.DETECT_LEVELOBJECTITEM;
 
     protected override void _OnLoad(AIRecord.AIConditionInfo info)
     {
-        int t = (int)info.param1;
-        compareType = t is >= 0 and <= 5 ? t : 0;
+        var t = (LevelObjectItemEffectType)(int)info.param1;
+        compareType = Enum.IsDefined(t) ? t : LevelObjectItemEffectType.UNKNOWN;
     }
 
     public override bool value
@@ -210,7 +211,7 @@ public sealed class AIConditionDetectLevelObjectItem : AIConditionBoolean
             while (items.MoveNext())
             {
                 if (items.Current is not IAILevelItem item || !item.isAliveItem || item.untouchableItem || !item.CanAcquire(owner)) continue;
-                if (compareType == 0 || item.effectType == compareType) return true;
+                if (compareType == LevelObjectItemEffectType.UNKNOWN || item.effectType == compareType) return true;
             }
             return false;
         }

@@ -19,6 +19,7 @@ namespace Game.Battle.Level.Clear;
 public sealed class ClearConditionMgr
 {
     private static IVisionQuestProgress _visionQuestProgress => ContractRegistry.Get<IVisionQuestProgress>();
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
 
     public const int DEFAULT_CLAER_CONDITION_COUNT = 3;
 
@@ -27,10 +28,15 @@ public sealed class ClearConditionMgr
 
     static ClearConditionMgr() => ResetRegistry.Join(nameof(ClearConditionMgr), _ResetHooks);
 
-    /// <summary>The local user's reward index of the selected vision quest stage, which picks the stage's condition group.</summary>
+    /// <summary>
+    /// The local user's reward index of the selected vision quest stage, which picks the stage's condition group;
+    /// -1 when the schedule no longer holds the quest (it ended, or never was), so such a battle watches nothing
+    /// rather than the first group's conditions.
+    /// </summary>
     public static int VisionQuestStageRewardIndex()
     {
         var level = LevelManager.instance;
+        if (_liveOps.VisionQuestAreaOf(level.visionQuestServerID) == null) return -1;
         return _visionQuestProgress.GetStageRewardIndex(level.visionQuestServerID, level.lastSelectedStageInfo);
     }
 

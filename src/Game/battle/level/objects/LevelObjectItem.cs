@@ -54,7 +54,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
     public CommonUtility.QXMath.Bezier bezier => _bezier;
 
     bool IAILevelItem.isAliveItem => this.IsAlive() && !IsComplete();
-    int IAILevelItem.effectType => (int)GetEffectType();
+    LevelObjectItemEffectType IAILevelItem.effectType => GetEffectType();
 
     protected override void _OnInitialize()
     {

@@ -68,9 +68,10 @@ public sealed class UILGSkinTransformButton : Component, IClickHandler
         if (skinID != _shownSkinID)
         {
             _shownSkinID = skinID;
-            // a skin without a texture record of its own shows its generated portrait; no skin shows none rather
-            // than the last hero's
-            if (_heroTexture != null) _heroTexture.TexturePath = skin != null ? UIData.GetCharacterTexture(skin.id) : null;
+            // a skin whose record names no texture (-1) shows none, as does no skin, rather than the last hero's;
+            // one whose texture the content lacks falls back to its generated portrait
+            if (_heroTexture != null)
+                _heroTexture.TexturePath = skin != null && skin.heroTextureID != -1 ? UIData.GetCharacterTexture(skin.id) : null;
         }
         RefreshIcon();
     }
