@@ -10,7 +10,12 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
     {
         {
             "defense.txt", new[] { "--auto" },
-            new[] { "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001", "PlayScript: quit" }
+            new[]
+            {
+                "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001",
+                "battle end: LevelLogicDefenseBattle mode 1 area 601 stage 601001 result WIN",
+                "UILayerPopupMessage: Notice | No defense battle is open right now.", "PlayScript: quit",
+            }
         },
         {
             "simulation.txt", new[] { "--auto" },

@@ -119,14 +119,30 @@ public sealed class MissionCardTests : IDisposable
         Assert.Equal(UIMissionContentView.LoadingStateType.DOWNLOADING, open.loadingStateType);
         Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, open.titleLabel!.Color);
         Assert.Equal(LobbyWidgets.Gold, plain.titleLabel!.Color);
+        // the caption under the name takes the locked grey, and the open card's own secondary colour
+        Assert.Equal(UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, card.betaLabel!.Color);
+        Assert.Equal(UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, open.betaLabel!.Color);
+        Assert.Equal(UILLMCLayoutMissionContents.CAPTION_COLOR, plain.betaLabel!.Color);
         // the vision quest card follows its lock every frame
         lockedNow = false;
         Assert.True(_f!.RunUntil(() => !card.isLock, 300));
         Assert.Equal(LobbyWidgets.Gold, card.titleLabel.Color);
+        Assert.Equal(UILLMCLayoutMissionContents.CAPTION_COLOR, card.betaLabel.Color);
         // the download done, the card lights up
         downloading = false;
         Assert.True(_f.RunUntil(() => open.loadingStateType == UIMissionContentView.LoadingStateType.NONE, 300));
         Assert.Equal(LobbyWidgets.Gold, open.titleLabel.Color);
+        Assert.Equal(UILLMCLayoutMissionContents.CAPTION_COLOR, open.betaLabel.Color);
+    }
+
+    [Fact]
+    public void Every_card_carries_a_caption_of_its_own_under_its_name()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        var captions = UILLMCLayoutMissionContents.TemplateCards.Select(t => hub.contentView[(int)t]!.betaLabel?.Text).ToList();
+        Assert.All(captions, c => Assert.False(string.IsNullOrEmpty(c)));
+        Assert.Equal(captions.Count, captions.Distinct().Count());
     }
 
     [Theory]

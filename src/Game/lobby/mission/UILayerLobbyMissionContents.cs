@@ -134,7 +134,7 @@ public sealed class UIMissionContentView : UIViewBase
     public Action<UIMissionContentView>? delegateOnClick;
 
     public Label? titleLabel;
-    /// <summary>A second caption a template may place under the title; only its colour follows the lock.</summary>
+    /// <summary>The caption under the title; only its colour follows the lock.</summary>
     public Label? betaLabel;
     public SceneObject? lockObj;
     public Label? lockDescriptionLabel;
@@ -533,6 +533,22 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     public const int ROW_VIEW_WIDTH = 1240, ROW_VIEW_HEIGHT = 420, ROW_Y = -20;
     public const int SCROLL_BAR_WIDTH = 520, SCROLL_THUMB_WIDTH = 140, SCROLL_BAR_Y = -247;
     public static readonly Color LOCK_SPRITE_COLOR = Color.FromHex("6E6E6EFF"), LOCK_LABEL_COLOR = Color.FromHex("9A9A9AFF");
+    /// <summary>The open card's caption: the secondary text under the gold name, so the name stays the first thing read.</summary>
+    public static readonly Color CAPTION_COLOR = LobbyWidgets.Secondary;
+
+    /// <summary>The line under a card's name that tells in a few words what the mode is about.</summary>
+    public static int CaptionOf(UILayerLobbyMissionContents.MissionContentType type) => type switch
+    {
+        UILayerLobbyMissionContents.MissionContentType.SCENARIO => 7130101,
+        UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => 7130102,
+        UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => 7130103,
+        UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE => 7130104,
+        UILayerLobbyMissionContents.MissionContentType.VISION_QUEST => 7130105,
+        UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE => 7130106,
+        UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => 7130107,
+        UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING => 7130108,
+        _ => GameData.INVALID_RECORD_ID,
+    };
 
     private ScrollView? _scrollView;
     private Sprite? _frontBarWidet;
@@ -557,6 +573,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view.delegateOnClick = OnClickContentView;
         view.lockSpriteColor = LOCK_SPRITE_COLOR;
         view.lockLabelColor = LOCK_LABEL_COLOR;
+        view.unlockBetaLabelColor = CAPTION_COLOR;
         view.backGroundTexture = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, CARD_WIDTH - 20, 220, 4, Color.FromHex(type switch
         {
             UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
@@ -591,21 +608,23 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         icon.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, CARD_WIDTH, 48, 5);
         view.titleLabel = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 16, LobbyWidgets.Gold, 0, -100, CARD_WIDTH - 12, 40, 6, bold: true);
+        // right under the name's strip, above the story progress and the countdowns
+        view.betaLabel = LobbyWidgets.Label(bp, "Caption", StringRecord.Get(CaptionOf(type)), 14, CAPTION_COLOR, 0, -134, CARD_WIDTH - 16, 20, 6);
         if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
         {
             // the story's progress in the camp last played
-            var track = LobbyWidgets.Sprite(bp, "ChapterProgress", "track", 0, -150, CARD_WIDTH - 30, 10, 6);
+            var track = LobbyWidgets.Sprite(bp, "ChapterProgress", "track", 0, -160, CARD_WIDTH - 30, 10, 6);
             view.chapterProgressSprite = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, CARD_WIDTH - 30, 10, 7, LobbyWidgets.Cyan);
             view.chapterProgressSlider = track.Object.AddComponent<ProgressBar>();
             view.chapterProgressSlider.Background = track;
             view.chapterProgressSlider.Foreground = view.chapterProgressSprite;
-            view.chapterProgressLabel = LobbyWidgets.Label(bp, "ChapterPercent", string.Empty, 16, LobbyWidgets.Text, 0, -172, CARD_WIDTH - 12, 24, 6, bold: true);
+            view.chapterProgressLabel = LobbyWidgets.Label(bp, "ChapterPercent", string.Empty, 16, LobbyWidgets.Text, 0, -180, CARD_WIDTH - 12, 24, 6, bold: true);
             view.progressSpriteColors = [Color.FromHex("3FA8FFFF"), Color.FromHex("E0524FFF")];
         }
         if (type is UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT or UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE)
         {
-            view.remainTimeObject = LobbyWidgets.Sprite(bp, "RemainTime", "white", 0, -160, CARD_WIDTH - 12, 48, 6, Color.FromHex("10142699"), SpriteType.Simple).Object;
-            view.remainTimeLabel = LobbyWidgets.Label(bp, "RemainTimeText", string.Empty, 13, LobbyWidgets.Text, 0, -160, CARD_WIDTH - 16, 46, 7);
+            view.remainTimeObject = LobbyWidgets.Sprite(bp, "RemainTime", "white", 0, -168, CARD_WIDTH - 12, 48, 6, Color.FromHex("10142699"), SpriteType.Simple).Object;
+            view.remainTimeLabel = LobbyWidgets.Label(bp, "RemainTimeText", string.Empty, 13, LobbyWidgets.Text, 0, -168, CARD_WIDTH - 16, 46, 7);
         }
         var cover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, CARD_WIDTH, 400, 8);
         view.lockObj = cover.Object;

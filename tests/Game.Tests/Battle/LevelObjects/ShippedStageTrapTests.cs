@@ -15,7 +15,7 @@ namespace Game.Tests.Battle.LevelObjects;
 public sealed class ShippedStageTrapTests : LevelKitTest
 {
     /// <summary>The level objects of a shipped stage scene, built under a root of their own so the scene's "Level/…" references hold.</summary>
-    private static SceneObject Stage(string scene)
+    internal static SceneObject Stage(string scene)
     {
         var doc = JsonNode.Parse(File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/Scenes", scene + ".scene.json")))!;
         var level = doc["objects"]!.AsArray().First(o => (string?)o!["name"] == "Level")!.DeepClone().AsObject();
