@@ -318,3 +318,56 @@ public sealed class DialogueBlurTests : IDisposable
         if (drawn) Assert.Equal((Engine.ScreenFilterKind.Blur, 3f, 2, 1), (steps[0].Kind, steps[0].BlurSize, steps[0].Iterations, steps[0].Downsample));
     }
 }
+
+/// <summary>The shipped words in the warden's hall, where both sides hold a silence between the demand and his answer.</summary>
+public sealed class WardenDialogueTests : IDisposable
+{
+    private const int WardenWords = 1020051;
+    private readonly BodyFixture _f = new();
+    private readonly ProviderScope _scope;
+    private readonly UILDLayoutDialogueBase _layout;
+
+    public WardenDialogueTests()
+    {
+        _scope = ProviderScope.Fresh();
+        GameData.Renew();
+        GameData.instance.LoadAllRecords();
+        OptionManager.instance.SaveDialog(true, false);
+        Assert.True(DialogueManager.instance.OpenDialogue(WardenWords, null));
+        var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
+        _layout = layer.GetComponentInChildren<UILDLayoutDialogueBase>(true)!;
+        _layout.Initialize(null!);
+        _layout.Activate();
+    }
+
+    public void Dispose()
+    {
+        OptionManager.instance.SaveDialog(true, false);
+        _scope.Dispose();
+        _f.Dispose();
+    }
+
+    private static bool Balloon(UILDDialogSpeaker side) => side.balloonBody!.Object.ActiveSelf;
+
+    [Fact]
+    public void After_the_captains_demand_both_fall_silent_on_screen_before_the_warden_answers()
+    {
+        var (left, right) = (_layout.leftSpeaker!, _layout.rightSpeaker!);
+        // seconds stepped, then which balloons show: the warden, the captain, the silence, the warden again
+        var walk = new (float seconds, bool left, bool right)[] { (0.41f, false, true), (3.01f, true, true), (3.01f, false, false), (1.51f, false, true) };
+        Vector3 leftIn = default, rightIn = default;
+        for (int i = 0; i < walk.Length; i++)
+        {
+            _layout.Step(walk[i].seconds);
+            left.Step(0.5f);
+            right.Step(0.5f);
+            if (i == 0) (leftIn, rightIn) = (left.transitionBoard!.Placement.LocalPosition, right.transitionBoard!.Placement.LocalPosition);
+            Assert.Equal((walk[i].left, walk[i].right), (Balloon(left), Balloon(right)));
+            // neither side leaves: both boards stay up where they came in
+            Assert.True(left.speakerBoard!.ActiveSelf && right.speakerBoard!.ActiveSelf, $"step {i}");
+            Assert.Equal(leftIn, left.transitionBoard!.Placement.LocalPosition);
+            Assert.Equal(rightIn, right.transitionBoard!.Placement.LocalPosition);
+            Assert.True(DialogueManager.instance.isOpened);
+        }
+    }
+}

@@ -62,8 +62,13 @@ public sealed class ShippedChatterTests : IDisposable
                 var situation = hero!.Situations!.SingleOrDefault(x => x!.SituationID == s);
                 Assert.True(situation != null, $"hero {hero.HeroID} has no situation {s} for {kind}");
                 foreach (var reaction in situation!.Reactions!)
-                    foreach (var line in new[] { reaction!.Active, reaction.Waiting })
+                {
+                    // a reaction about a partner names another hero who chats, or it can never be said
+                    Assert.True(reaction!.RelationTargetID == -1 || reaction.RelationTargetID != hero.HeroID && Table.FindChatter(reaction.RelationTargetID) != null,
+                        $"hero {hero.HeroID} situation {s} partner {reaction.RelationTargetID}");
+                    foreach (var line in new[] { reaction.Active, reaction.Waiting, reaction.TargetActive, reaction.BothWaiting })
                         if (line != null) Assert.False(string.IsNullOrEmpty(StringRecord.Get(line.StringID)), $"string {line.StringID} of hero {hero.HeroID}");
+                }
             }
     }
 
@@ -107,5 +112,36 @@ public sealed class ShippedChatterTests : IDisposable
         ChatterEventTrigger.Trigger(kind, speaker);
         speaker.ingameChatter!.Update();
         Assert.Equal(new[] { said, answer }, _screen.bubbles.Select(b => b.stringID));
+    }
+
+    // who stands where (the heroes by slot, the slot on the field), what happens, and the line that answers it
+    public static TheoryData<int[], CharacterSlotType, ChatterConditionType, string, SpeechBubblePositionType> PartnerLines => new()
+    {
+        // tagged in, Corin speaks to the first partner waiting
+        { [501, 131, 162], CharacterSlotType.MAIN_2, ChatterConditionType.TAG, "Corin: Step back, Aster. Let me have a go.", SpeechBubblePositionType.PLAYING_CHARACTER },
+        { [501, 131, 162], CharacterSlotType.MAIN_3, ChatterConditionType.TAG, "Mira: Leave this to me, Aster.", SpeechBubblePositionType.PLAYING_CHARACTER },
+        // the two waiting heroes talk to each other over Aster's kill
+        { [501, 131, 162], CharacterSlotType.MAIN_1, ChatterConditionType.KILL_ELITE, "Corin (waiting): Mira, the next elite is mine, agreed?", SpeechBubblePositionType.TAG_SLOT_1 },
+        // alone on the bench, Corin cheers the hero on the field
+        { [501, 131], CharacterSlotType.MAIN_1, ChatterConditionType.KILL_ELITE, "Corin (waiting): Ha! Good one, Aster!", SpeechBubblePositionType.TAG_SLOT_1 },
+        { [131, 501], CharacterSlotType.MAIN_1, ChatterConditionType.KILL_ELITE, "Aster (waiting): Well struck, Corin!", SpeechBubblePositionType.TAG_SLOT_1 },
+        // heroes with no word for each other keep their own lines
+        { [501, 214], CharacterSlotType.MAIN_2, ChatterConditionType.TAG, "Grask: Step aside, I've got this!", SpeechBubblePositionType.PLAYING_CHARACTER },
+    };
+
+    [Theory, MemberData(nameof(PartnerLines))]
+    public void Heroes_answer_which_partner_is_on_the_field_or_waiting_beside_them(int[] heroes, CharacterSlotType onField, ChatterConditionType kind,
+        string said, SpeechBubblePositionType position)
+    {
+        var player = new SceneObject("party").AddComponent<AvatarUnitLocal>();
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
+        for (int i = 0; i < heroes.Length; i++) d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, heroes[i], (CharacterSlotType)i));
+        player.Initialize(1, d, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        AvatarManager.instance.player = player;
+        if (onField != CharacterSlotType.MAIN_1) player.ForceTagCharacter(onField);
+        ChatterEventTrigger.Trigger(kind, player);
+        player.ingameChatter!.Update();
+        var bubble = Assert.Single(_screen.bubbles);
+        Assert.Equal((said, position), (StringRecord.Get(bubble.stringID), bubble.position));
     }
 }
