@@ -474,7 +474,8 @@ public sealed class UIGearInfoView
         if (gear != null)
         {
             gearOptionView.SetView(gear, true);
-            if (equipAndUnEquipview.Object.GetComponent<Sprite>() is { } eq) eq.Color = isEquipped_ ? GEAR_UNEQUIP_BTN_COLOR : GEAR_EQUIP_BTN_COLOR;
+            // the button's own colours, not just its sprite's: a hover or a press gives the button's normal colour back
+            LobbyWidgets.SetButtonColor(equipAndUnEquipview, isEquipped_ ? GEAR_UNEQUIP_BTN_COLOR : GEAR_EQUIP_BTN_COLOR);
             _equipLabel.SetText(StringRecord.Get(isEquipped_ ? GearText.STRING_GEAR_UNEQUIPPED : GearText.STRING_GEAR_EQUIPPED), false);
             _SetTopBgColor(isEquipped_ ? EQUIP_TOP_BG_COLOR : NOT_EQUIP_TOP_BG_COLOR);
             upgradeView.Object.SetActive(gear.level < GearText.levelMax);
