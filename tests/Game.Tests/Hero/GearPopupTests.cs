@@ -465,7 +465,7 @@ public sealed class UniqueGearViewTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_equip_button_keeps_the_colour_of_the_rows_state_after_a_hover_and_a_press(bool worn)
+    public void The_equip_button_shows_the_colour_of_the_rows_state_after_a_hover_and_a_press(bool worn)
     {
         using var g = new GearLobby(0);
         var button = g.Row0.equipAndUnEquipview;
@@ -486,7 +486,8 @@ public sealed class UniqueGearViewTests
             g.Frames(30);
             touch(false);
             g.Frames(30);
-            Assert.Equal(expected, sprite.Color);
+            // what the window shows: the shape's own fill tinted by the button's colour
+            Assert.Equal(expected, Game.Tests.UI.Readability.FaceOf(sprite));
         }
     }
 
