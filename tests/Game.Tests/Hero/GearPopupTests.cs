@@ -462,6 +462,35 @@ public sealed class UniqueGearViewTests
         Assert.False(row.lockSprite.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_equip_button_shows_the_colour_of_the_rows_state_after_a_hover_and_a_press(bool worn)
+    {
+        using var g = new GearLobby(0);
+        var button = g.Row0.equipAndUnEquipview;
+        // the row's state is reached through its own button, so the colour changes after the button was made
+        for (int i = 0; i < 2 && g.Row0.equippedShown != worn; i++)
+        {
+            UITouchBlocker.Reset();
+            button.OnClick.Invoke();
+            g.Frames(3);
+            GearLobby.CloseMessages();
+        }
+        Assert.Equal(worn, g.Row0.equippedShown);
+        var expected = worn ? UIGearInfoView.GEAR_UNEQUIP_BTN_COLOR : UIGearInfoView.GEAR_EQUIP_BTN_COLOR;
+        var sprite = button.Object.GetComponent<Engine.Gui.Sprite>()!;
+        foreach (var touch in new Action<bool>[] { button.OnHover, button.OnPress })
+        {
+            touch(true);
+            g.Frames(30);
+            touch(false);
+            g.Frames(30);
+            // what the window shows: the shape's own fill tinted by the button's colour
+            Assert.Equal(expected, Game.Tests.UI.Readability.FaceOf(sprite));
+        }
+    }
+
     [Fact]
     public void The_equip_presentation_pulses_the_body_and_the_top_strip_and_ends_on_the_rows_colours()
     {

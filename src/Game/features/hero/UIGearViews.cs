@@ -380,7 +380,8 @@ public sealed class UIGearInfoView
         nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -130, 24, 340, 40, 3, bold: true, alignment: TextAlignment.Left);
         effectLabel = LobbyWidgets.Label(p, "Effect", string.Empty, 13, LobbyWidgets.Secondary, -130, -8, 340, 22, 3, alignment: TextAlignment.Left);
         gearOptionView = UIGearOptionView.CreateCompact(p, "Options", -190, -32);
-        equipAndUnEquipview = LobbyWidgets.Button(p, "EquipButton", "button", 130, 0, 120, 48, 3, _OnClickEquipAndUnEquipView, GEAR_EQUIP_BTN_COLOR);
+        // a white shape, so the button shows the equip and unequip colours as they are and not through the gold one
+        equipAndUnEquipview = LobbyWidgets.Button(p, "EquipButton", "round", 130, 0, 120, 48, 3, _OnClickEquipAndUnEquipView, GEAR_EQUIP_BTN_COLOR);
         _equipLabel = LobbyWidgets.Label(equipAndUnEquipview.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 116, 44, 4, bold: true);
         optionChangeView = LobbyWidgets.Button(p, "OptionButton", "button", 260, 0, 120, 48, 3, _OnClickOptionChangeView, LobbyWidgets.Panel);
         _optionLabel = LobbyWidgets.Label(optionChangeView.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 116, 44, 4, bold: true);
@@ -474,7 +475,8 @@ public sealed class UIGearInfoView
         if (gear != null)
         {
             gearOptionView.SetView(gear, true);
-            if (equipAndUnEquipview.Object.GetComponent<Sprite>() is { } eq) eq.Color = isEquipped_ ? GEAR_UNEQUIP_BTN_COLOR : GEAR_EQUIP_BTN_COLOR;
+            // the button's own colours, not just its sprite's: a hover or a press gives the button's normal colour back
+            LobbyWidgets.SetButtonColor(equipAndUnEquipview, isEquipped_ ? GEAR_UNEQUIP_BTN_COLOR : GEAR_EQUIP_BTN_COLOR);
             _equipLabel.SetText(StringRecord.Get(isEquipped_ ? GearText.STRING_GEAR_UNEQUIPPED : GearText.STRING_GEAR_EQUIPPED), false);
             _SetTopBgColor(isEquipped_ ? EQUIP_TOP_BG_COLOR : NOT_EQUIP_TOP_BG_COLOR);
             upgradeView.Object.SetActive(gear.level < GearText.levelMax);
