@@ -99,6 +99,73 @@ public sealed class ShippedQuestTaskTests : IDisposable
         Assert.Empty(faults);
     }
 
+    // task types that have a counting class but that nothing the player does offline can count
+    private static readonly HashSet<QuestTaskType> Uncounted =
+    [
+        // no event of the game reports them
+        QuestTaskType.ABNORMAL_STATE, QuestTaskType.ABNORMAL_STATE_ENEMY_KILL, QuestTaskType.USE_LINK_SKILL,
+        QuestTaskType.ATTAIN_TOTAL_STAR, QuestTaskType.PVP_PARTICIPATION, QuestTaskType.SET_GUILD_BUFF,
+        QuestTaskType.BUY_GUILD_SHOP, QuestTaskType.GET_GUILD_POINT, QuestTaskType.FAIL_DISPATCH_MISSION, QuestTaskType.NONE,
+        // their progress comes from the server's quest data only
+        QuestTaskType.QUEST_CLEAR_GUIDE,
+        // they name a service event of the server's event list, which the offline answers hold none of
+        QuestTaskType.SERVICE_EVENT_QUEST_POINT_COUNT, QuestTaskType.SERVICE_EVENT_ALL_CLEAR,
+        QuestTaskType.SERVICE_EVENT_ALL_CLEAR_COUNT, QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST,
+    ];
+
+    [Fact]
+    public void Every_task_type_with_a_counting_class_has_a_shipped_quest_that_reads()
+    {
+        ReachLobbyAsNewAccount();
+        var rows = GameData.instance.questRecord!.GetQuestInfoEnumerator().AsEnumerable().Select(p => p.Item2).ToList();
+        var faults = new List<string>();
+        foreach (var type in Enum.GetValues<QuestTaskType>())
+        {
+            if (Uncounted.Contains(type) || QuestTaskFactory.CreateTask(type) == null) continue;
+            var own = rows.Where(r => r.TaskType == type).ToList();
+            if (own.Count == 0) faults.Add(type + ": no shipped quest");
+            if (QuestManager.instance.GetTask(type) == null) faults.Add(type + ": no task at the lobby");
+            foreach (var row in own)
+            {
+                string text = QuestManager.instance.GetDataSearchByID(row.ID)?.GetDescription() ?? string.Empty;
+                if (string.IsNullOrWhiteSpace(text) || text.Contains('{')) faults.Add(type + " " + row.ID + ": '" + text + "'");
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void Battle_and_lobby_events_count_on_the_quests_whose_values_they_must_match()
+    {
+        ReachLobbyAsNewAccount();
+        var quests = QuestManager.instance;
+        var steps = new (string what, Action act, int quest, int count)[]
+        {
+            ("a defense battle entered", () => quests.HandleOnEnterInGame(LevelModeType.DEFENSE_BATTLE, false), 1016, 0),
+            ("a story battle entered", () => quests.HandleOnEnterInGame(LevelModeType.SCENARIO, false), 1016, 1),
+            ("an attack on the player that missed", () => quests.HandleOnHit(false, true, SkillSlotType.ATTACK_1, true, 0, false), 2014, 1),
+            ("a plain hit by the player", () => quests.HandleOnHit(true, false, SkillSlotType.ATTACK_1, false, 40, false), 2015, 0),
+            ("a critical hit by the player", () => quests.HandleOnHit(true, false, SkillSlotType.ATTACK_1, false, 40, true), 2015, 1),
+            ("a tag skill's damage", () => quests.HandleOnHit(true, false, SkillSlotType.TAG_IN, false, 300, false), 2017, 300),
+            ("an assassin elite defeated", () => quests.HandleOnMonsterKill(1, SkillSlotType.ATTACK_1, 9002, HeroSkinClassType.ASSASSIN), 2021, 0),
+            ("a warrior elite defeated", () => quests.HandleOnMonsterKill(1, SkillSlotType.ATTACK_1, 9002, HeroSkinClassType.WARRIOR), 2021, 1),
+            ("the same enemy twice", () => { }, 2020, 2),
+            ("an attack boost picked up", () => quests.HandleOnCollisionItem(LevelObjectItemEffectType.ATK_POWER_UP), 2025, 0),
+            ("a cool-time reset picked up", () => quests.HandleOnCollisionItem(LevelObjectItemEffectType.RESET_COOLTIME), 2025, 1),
+            ("a sixth valorium slot opened", () => quests.HandleOnAddValoriumSlot(6), 3032, 0),
+            ("the fifth valorium slot opened", () => quests.HandleOnAddValoriumSlot(5), 3032, 1),
+            ("silver cards exchanged for silver ones", () => quests.HandleOnExchange(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD), 3049, 0),
+            ("gold cards exchanged for silver ones", () => quests.HandleOnExchange(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_SILVER_CARD), 3049, 1),
+        };
+        var faults = new List<string>();
+        foreach (var (what, act, id, count) in steps)
+        {
+            act();
+            if (Quest(id).currentCount != count) faults.Add(what + ": quest " + id + " at " + Quest(id).currentCount + ", not " + count);
+        }
+        Assert.Empty(faults);
+    }
+
     [Fact]
     public void The_names_the_quest_texts_take_from_the_string_tables_are_shipped()
     {
