@@ -288,7 +288,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         for (int i = 0; i < TAB_COUNT; i++)
         {
             int index = i;
-            _tabButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 50, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
+            _tabButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "round", i * 150, 0, 140, 50, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
             skillView[i] = _BuildTab(_tabButtons[i]!.Object, out _tabLabels[i]);
             skillView[i]!.dataIndex = i;
         }
