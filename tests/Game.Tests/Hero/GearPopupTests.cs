@@ -535,6 +535,34 @@ public sealed class GearScreenSummaryTests
     }
 }
 
+/// <summary>The gear screen's skill tabs.</summary>
+public sealed class GearScreenTabTests
+{
+    [Fact]
+    public void A_tap_on_the_selected_tab_keeps_its_highlight()
+    {
+        using var g = new GearLobby();
+        var page = g.gear.gearLayout!;
+        int selected = g.gear.currentSelectSkillIndex;
+        var button = page.skillView[selected]!.Object.GetComponent<Engine.Gui.Button>()!;
+        var sprite = button.Object.GetComponent<Engine.Gui.Sprite>()!;
+        var lit = Game.Tests.UI.Readability.FaceOf(sprite);
+        foreach (var touch in new Action<bool>[] { button.OnHover, button.OnPress })
+        {
+            touch(true);
+            g.Frames(30);
+            touch(false);
+            g.Frames(30);
+            Assert.Equal(lit, Game.Tests.UI.Readability.FaceOf(sprite));
+        }
+        UITouchBlocker.Reset();
+        button.OnClick.Invoke();
+        g.Frames(30);
+        Assert.Equal(selected, g.gear.currentSelectSkillIndex);
+        Assert.Equal(lit, Game.Tests.UI.Readability.FaceOf(sprite));
+    }
+}
+
 /// <summary>The gear screen's rows are copies of the shipped row template.</summary>
 public sealed class GearRowTemplateTests
 {

@@ -365,6 +365,16 @@ public sealed class ValoriumTierUnlockTests : IDisposable
     }
 
     [Fact]
+    public void A_great_success_a_success_and_a_failure_each_play_an_effect_of_their_own()
+    {
+        var fx = Game.Data.Tables.GameData.instance.fxRecord!;
+        var pictures = new[] { UILLVPLayoutTierUnlockResult.FX_GLOW_01, UILLVPLayoutTierUnlockResult.FX_GLOW_02, UILLVPLayoutTierUnlockResult.FX_GLOW_03 }
+            .Select(id => fx.GetFxInfo(id)!.Path).ToArray();
+        Assert.Equal(3, pictures.Distinct().Count());
+        foreach (var path in pictures) Assert.NotNull(Game.Data.Resources.ResourceManager.instance.Instantiate<Engine.SceneObject>(path, Game.Data.Resources.ResourceManagementType.INSTANTLY));
+    }
+
+    [Fact]
     public void Without_unlock_items_the_notice_shows_and_nothing_is_sent()
     {
         ValoriumPagesFixture.Money(new Money { CommonUnlockItem = 0 });

@@ -288,7 +288,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         for (int i = 0; i < TAB_COUNT; i++)
         {
             int index = i;
-            _tabButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 50, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
+            _tabButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "round", i * 150, 0, 140, 50, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
             skillView[i] = _BuildTab(_tabButtons[i]!.Object, out _tabLabels[i]);
             skillView[i]!.dataIndex = i;
         }
@@ -420,7 +420,8 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
             skillView[i]?.SetView(skill);
             if (_tabLabels[i] is { } l) l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
             bool selected = layer_.currentSelectSkill != null && skill.userCharacterSkillSlotType == layer_.currentSelectSkill.userCharacterSkillSlotType;
-            if (_tabButtons[i]!.Object.GetComponent<Sprite>() is { } s) s.Color = selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
+            // through the button, so a hover or a press over the selected tab gives it back its own colour
+            LobbyWidgets.SetButtonColor(_tabButtons[i], selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark);
             if (_tabLabels[i] is { } name) name.Color = selected ? LobbyWidgets.Dark : LobbyWidgets.Text;
         }
     }
