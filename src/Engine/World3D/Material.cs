@@ -55,7 +55,7 @@ public static class RenderQueue
 /// "_Color", "_RimColor", "_RimPower", "_AlphaFactor", "_ExternalColor" and the "_MainTex" texture with its offset,
 /// and ignore the rest.
 /// </summary>
-public sealed class Material
+public sealed class Material : ICloneable
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
@@ -145,6 +145,9 @@ public sealed class Material
         foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
         return m;
     }
+
+    // what copies assets generically (the resource manager's instantiation) reaches the copy through this
+    object ICloneable.Clone() => Clone();
 
     public override string ToString() => $"{Name} ({_shaderName} -> {Shader})";
 }

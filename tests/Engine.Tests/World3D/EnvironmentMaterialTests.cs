@@ -101,4 +101,30 @@ public sealed class EnvironmentMaterialTests : IDisposable
         store.AddSource(source);
         Assert.Throws<FormatException>(() => store.Load<Material>("Assets/Bad.mat"));
     }
+
+    // each kind of property a material file or the game sets: written on the original, then read on a copy
+    public static TheoryData<string, Action<Material, int>, Func<Material, object?>> PropertyKinds => new()
+    {
+        { "float", (m, v) => m.SetFloat("_AlphaFactor", v), m => m.GetFloat("_AlphaFactor") },
+        { "colour", (m, v) => m.SetColor(Renderer.RimAddColor, new Color((byte)v, 0, 0)), m => m.GetColor(Renderer.RimAddColor) },
+        { "texture", (m, v) => m.SetTexture("_MainTex", "Tex" + v + ".png"), m => m.GetTexture("_MainTex") },
+        { "texture offset", (m, v) => m.SetTextureOffset("_MainTex", new Vector2(v, 0)), m => m.GetTextureOffset("_MainTex") },
+        { "vector", (m, v) => m.SetVector("_Weights", new Vector4(v)), m => m.GetVector("_Weights") },
+    };
+
+    [Theory]
+    [MemberData(nameof(PropertyKinds))]
+    public void A_generic_copy_of_a_material_carries_each_property_and_changes_apart_from_it(string kind, Action<Material, int> set, Func<Material, object?> get)
+    {
+        var original = new Material("Aura", "QX/Translucent/Additive") { RenderQueueValue = 3200 };
+        set(original, 1);
+        var copy = Assert.IsType<Material>(((ICloneable)original).Clone());
+        Assert.NotSame(original, copy);
+        Assert.Equal((original.ShaderName, original.Shader, 3200), (copy.ShaderName, copy.Shader, copy.RenderQueueValue));
+        Assert.True(Equals(get(original), get(copy)), $"the copy lost the {kind}");
+        set(copy, 2);
+        Assert.False(Equals(get(copy), get(original)), $"a change of the copy's {kind} reached the original");
+        set(original, 3);
+        Assert.False(Equals(get(original), get(copy)), $"a change of the original's {kind} reached the copy");
+    }
 }

@@ -1,3 +1,5 @@
+using Engine;
+using Engine.World3D;
 using System.Numerics;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
@@ -398,6 +400,17 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
         Assert.NotEqual(own, mesh.SharedMaterials);
         Assert.Contains("SkillAura", mesh.SharedMaterials[0].Name);
+        // the skin is the hero's own copy: a hit's glow on it leaves the loaded material that others draw with alone
+        var worn = mesh.SharedMaterials[0];
+        var loaded = Game.Data.Resources.ResourceManager.instance.FindAsset<Material>(80305001, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
+        Assert.NotSame(loaded, worn);
+        Assert.Equal((loaded.ShaderName, loaded.Color, loaded.GetTexture("_MainTex")), (worn.ShaderName, worn.Color, worn.GetTexture("_MainTex")));
+        var before = loaded.GetColor(Renderer.RimAddColor);
+        var body = (Character)unit.currentCharacter!;
+        body.damageEffector!.RunEffect(new Color(255, 0, 0), 1f);
+        body.damageEffector.Step(0.1f);
+        Assert.NotEqual(before, worn.GetColor(Renderer.RimAddColor));
+        Assert.Equal(before, loaded.GetColor(Renderer.RimAddColor));
         for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
         Assert.Equal(own, mesh.SharedMaterials);
     }

@@ -103,8 +103,9 @@ public static partial class FormulaBridge
         {
             int id = impact.FindCharacterMaterialResourceIDByIndex(i);
             if (id == -1) continue;
-            // the loaded material itself: a material is no template to copy, and the swap changes nothing in it
-            if (ResourceManager.instance.FindAsset<Material>(id, ResourceManagementType.UNTIL_SCENE_END) is { } m) _changeMaterials.Add(m);
+            // a copy of its own for this body: its damage glow writes into the materials it wears, and the loaded
+            // material is shared by whatever else draws with it; the copy goes with the change that made it
+            if (ResourceManager.instance.Instantiate<Material>(id, ResourceManagementType.INSTANTLY) is { } m) _changeMaterials.Add(m);
         }
         if (_changeMaterials.Count > 0) castCharacter.ChangeCharacterMaterials(_changeMaterials);
         _changeMaterials.Clear();

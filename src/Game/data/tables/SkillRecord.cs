@@ -72,8 +72,11 @@ public sealed class SkillRecord : IRecord
         public int acquireHPOnKill => AcquireHPOnKill;
         public float acquireSPOnKill => AcquireSPOnKill;
         public float acquireExOnKill => AcquireExOnKill;
+        // read-only views of the arrays: every reader shares the one loaded table
+        public IReadOnlyList<int>? intValuesOfSkillType => IntValuesOfSkillType;
         public float castDistanceInAI => CastDistanceInAI;
         public bool destroyAllFxOnExit => DestroyAllFxOnExit;
+        public IReadOnlyList<SkillAction?>? actions => Actions;
         public SkillDescriptionInfo? descriptionInfo => DescriptionInfo;
 
         /// <summary>The description of a level with its placeholders filled; the empty text without one.</summary>

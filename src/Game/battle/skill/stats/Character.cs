@@ -72,6 +72,8 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     [ContentField] private SceneObject? _heightBaseTransform;
     [ContentField] private SceneObject? _null2Transform;
     public SceneObject? movementTransform;
+    /// <summary>Attachment slots for guide effects, set on the model; none when the model names none.</summary>
+    public SceneObject? characterGuideEffectObjectTR, tagOutGuideEffectObjectTR;
     [ContentField] private MultipleSocket?[]? _multipleSockets = null; // set by the template
     /// <summary>The skin this body shows; the status's skin once the battle gives it one.</summary>
     public int skinID = -1;
