@@ -207,6 +207,20 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(ex - 30f, f.exPoint, 3);
     }
 
+    /// <summary>What the skill the unit plays goes through, each change once, until it ends.</summary>
+    private string Played(AvatarUnitBase unit, Func<AvatarUnitSkillProcessor, string> what, Action<AvatarUnitStateSkill, int>? eachFrame = null)
+    {
+        var played = new List<string>();
+        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
+        {
+            string now = what(s.skillProcessor);
+            if (played.Count == 0 || played[^1] != now) played.Add(now);
+            eachFrame?.Invoke(s, i);
+            _f.Frames(1);
+        }
+        return string.Join(' ', played);
+    }
+
     [Fact]
     public void Hero_214s_channel_counts_its_cool_time_from_the_moment_it_is_let_go()
     {
@@ -522,15 +536,7 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         var f = unit.formula!;
         f.SetExPoint(float.MaxValue);
         Assert.True(unit.Skill(SkillSlotType.SKILL_3));
-        var played = new List<int>();
-        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
-        {
-            int index = s.skillProcessor.currentSkillActionIndex;
-            if (played.Count == 0 || played[^1] != index) played.Add(index);
-            if (letGoEarly && i == 10) s.HandleOnReleaseInput();
-            _f.Frames(1);
-        }
-        Assert.Equal(actions, string.Join(' ', played));
+        Assert.Equal(actions, Played(unit, p => p.currentSkillActionIndex.ToString(), (s, frame) => { if (letGoEarly && frame == 10) s.HandleOnReleaseInput(); }));
     }
 
     [Theory]
@@ -549,14 +555,7 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
             Assert.True(f.currentStatus.GetFormulaItemValue(FormulaItemType.MOVE_SPEED) > pace);
         }
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
-        var played = new List<string>();
-        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
-        {
-            string name = s.skillProcessor.playedAnimationName;
-            if (played.Count == 0 || played[^1] != name) played.Add(name);
-            _f.Frames(1);
-        }
-        Assert.Equal(clips, string.Join(' ', played));
+        Assert.Equal(clips, Played(unit, p => p.playedAnimationName));
     }
 
     [Theory]
@@ -571,14 +570,7 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         if (warCry) Assert.NotNull(Game.Tests.Battle.Status.StatusFixture.Give(unit, 94214007, (Character)unit.currentCharacter!));
         _f.Frames(2);
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
-        var played = new List<string>();
-        for (int i = 0; i < 600 && unit.GetCurrentState() is AvatarUnitStateSkill s; i++)
-        {
-            string name = s.skillProcessor.playedAnimationName;
-            if (played.Count == 0 || played[^1] != name) played.Add(name);
-            _f.Frames(1);
-        }
-        Assert.Equal(clips, string.Join(' ', played));
+        Assert.Equal(clips, Played(unit, p => p.playedAnimationName));
     }
 }
 
