@@ -25,17 +25,23 @@ public sealed class DialogueLayoutTests : IDisposable
 
     public DialogueLayoutTests()
     {
-        _scope = ProviderScope.Fresh();
+        // each test steps the screen itself with the seconds it names
+        (_scope, _layout) = Open(Entry, () => _closed++);
+    }
+
+    /// <summary>A shipped dialogue opened on the shipped layer template, which wires every widget of the screen.</summary>
+    internal static (ProviderScope scope, UILDLayoutDialogueBase layout) Open(int dialogue, Action? closed)
+    {
+        var scope = ProviderScope.Fresh();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
         OptionManager.instance.SaveDialog(true, false);
-        // each test steps the screen itself with the seconds it names
-        Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
-        // the shipped layer template, which wires every widget of the screen
+        Assert.True(DialogueManager.instance.OpenDialogue(dialogue, closed));
         var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
-        _layout = layer.GetComponentInChildren<UILDLayoutDialogueBase>(true)!;
-        _layout.Initialize(null!);
-        _layout.Activate();
+        var layout = layer.GetComponentInChildren<UILDLayoutDialogueBase>(true)!;
+        layout.Initialize(null!);
+        layout.Activate();
+        return (scope, layout);
     }
 
     public void Dispose()
@@ -327,18 +333,7 @@ public sealed class WardenDialogueTests : IDisposable
     private readonly ProviderScope _scope;
     private readonly UILDLayoutDialogueBase _layout;
 
-    public WardenDialogueTests()
-    {
-        _scope = ProviderScope.Fresh();
-        GameData.Renew();
-        GameData.instance.LoadAllRecords();
-        OptionManager.instance.SaveDialog(true, false);
-        Assert.True(DialogueManager.instance.OpenDialogue(WardenWords, null));
-        var layer = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/UI/Layers/LayerDialogue.prefab")!;
-        _layout = layer.GetComponentInChildren<UILDLayoutDialogueBase>(true)!;
-        _layout.Initialize(null!);
-        _layout.Activate();
-    }
+    public WardenDialogueTests() => (_scope, _layout) = DialogueLayoutTests.Open(WardenWords, null);
 
     public void Dispose()
     {
