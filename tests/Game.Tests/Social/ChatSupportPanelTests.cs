@@ -1,3 +1,4 @@
+using Game.Data.Strings;
 using Game.Features.Chat;
 
 namespace Game.Tests.Social;
@@ -15,5 +16,5 @@ public sealed class ChatSupportPanelTests
 
     [Theory, MemberData(nameof(Remains))]
     public void The_time_left_shows_hours_of_the_day_minutes_and_seconds(TimeSpan left, string shown)
-        => Assert.Equal(shown, UILCLayoutChattingInput.RemainText(left));
+        => Assert.Equal(shown, UILCLayoutChattingInput.WriteRemain(new StringBuilderBinder(16), left).sharedString);
 }

@@ -386,8 +386,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         if (whole == _clanSupportRemainTotalSec) return;
         _clanSupportRemainTotalSec = whole;
         if (_guildRemainTimeView == null) return;
-        _sbbRemainTime.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
-        _guildRemainTimeView.SetMainLabelText(_sbbRemainTime.sharedString);
+        _guildRemainTimeView.SetMainLabelText(WriteRemain(_sbbRemainTime, remain).sharedString);
     }
 
     private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
@@ -552,11 +551,10 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     }
 
     /// <summary>The support request cool-down as the clan corner shows it: hours of the day, minutes and seconds.</summary>
-    public static string RemainText(TimeSpan remain)
+    public static StringBuilderBinder WriteRemain(StringBuilderBinder sb, TimeSpan remain)
     {
         if (remain < TimeSpan.Zero) remain = TimeSpan.Zero;
-        return remain.Hours.ToString("00", CultureInfo.InvariantCulture) + ":" + remain.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":"
-               + remain.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        return sb.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
     }
 
     private void _HandleOnClickSend()
