@@ -83,6 +83,21 @@ public sealed class BaseOverviewTests
     }
 
     [Fact]
+    public void The_offer_icon_shows_at_a_refresh_once_the_offers_limit_has_come()
+    {
+        using var screens = new BaseScreens();
+        bool limit = false;
+        using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.hasBuildingStackCountLimit), () => limit));
+        var info = Engine.SceneObject.FindFirst<UILLBMLayoutBaseBuildingStackInfo>()!;
+        info.Refresh();
+        Assert.False(info._iconView!.Object.ActiveSelf);
+        // the limit arrives while the base is on screen
+        limit = true;
+        info.Refresh();
+        Assert.True(info._iconView.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_first_visit_with_nothing_built_plays_the_base_guide_and_its_end_stores_the_flag()
     {
         using var screens = new BaseScreens();

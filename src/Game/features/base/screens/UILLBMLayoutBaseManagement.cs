@@ -463,15 +463,21 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        _hasOffer = _shop.hasBuildingStackCountLimit;
         RefreshItemIcon();
         BaseWidgets.FadeIn(this, _appearTime, null);
     }
 
     protected override void _OnRefresh() => RefreshItemIcon();
 
-    /// <summary>The offer icon shows while the shop has the offer and its purchase limit.</summary>
-    public void RefreshItemIcon() => BaseTexts.Show(_iconView, _hasOffer);
+    /// <summary>
+    /// The offer icon shows while the shop has the offer and its purchase limit, looked up again at each refresh: a
+    /// limit that arrives while the base is on screen shows the icon there and then.
+    /// </summary>
+    public void RefreshItemIcon()
+    {
+        _hasOffer = _shop.hasBuildingStackCountLimit;
+        BaseTexts.Show(_iconView, _hasOffer);
+    }
 
     private void _OnClickItemIcon()
     {
