@@ -100,6 +100,8 @@ public sealed class DispatchMemberTests
         { "a position's card onto another position swaps", [0, -1, 2], "slot", 2, 0, [2, -1, 0], true },
         { "a position's card onto itself", [0, -1, -1], "slot", 0, 0, [0, -1, -1], false },
         { "an empty position's card", [-1, 1, -1], "slot", 0, 1, [-1, 1, -1], true },
+        // the list shrank under the drag: like anything else, the screen refreshes and forgets the touch
+        { "a card past the list's end", [0, -1, -1], "past", 0, 1, [0, -1, -1], true },
     };
 
     [Theory, MemberData(nameof(Drops))]
@@ -110,9 +112,12 @@ public sealed class DispatchMemberTests
         var heroes = Listed();
         Assert.True(heroes.Count >= 3, "the test account lists " + heroes.Count + " heroes");
         Place(members, heroes, before);
-        var dropped = kind == "list"
-            ? Card(UIViewBase.ViewType.LIST, UITeamController.Instance.userCharacterList.IndexOf(heroes[what].heroRecordID))
-            : Card(UIViewBase.ViewType.SLOT, what);
+        var dropped = kind switch
+        {
+            "list" => Card(UIViewBase.ViewType.LIST, UITeamController.Instance.userCharacterList.IndexOf(heroes[what].heroRecordID)),
+            "past" => Card(UIViewBase.ViewType.LIST, UITeamController.Instance.userCharacterList.Count + 3),
+            _ => Card(UIViewBase.ViewType.SLOT, what),
+        };
         Assert.Equal(changed, members._Drop(target, dropped));
         Assert.True(after.SequenceEqual(Positions(members, heroes)), situation);
     }

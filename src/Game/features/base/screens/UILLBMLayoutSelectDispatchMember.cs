@@ -731,7 +731,8 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
             case UIViewBase.ViewType.LIST:
             {
                 int d = lobby.HeroIDAt(dropped.dataIndex);
-                if (d == -1) return false;
+                // a card past the list (it shrank under the drag) is like anything else: refresh, forget the touch
+                if (d == -1) return true;
                 for (int i = 0; i < _dispatchHeroList.Count; i++)
                 {
                     if (_dispatchHeroList[i]?.heroRecordID != d) continue;
