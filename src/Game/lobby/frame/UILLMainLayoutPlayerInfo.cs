@@ -169,7 +169,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public Label? labelUserLevel { get; private set; }
     public Label? labelPlayerName { get; private set; }
     public Label? portraitLetter { get; private set; }
-    /// <summary>The portrait card: the title hero's picture with its camp and tier colour.</summary>
+    /// <summary>The portrait card: the title hero's picture, camp, class, tier colour and level, the nickname and the PvP grade.</summary>
     public UIUserView? playerProfile { get; private set; }
     private SceneObject? _portraitFace;
     public ProgressBar? userExpProgress { get; private set; }
