@@ -96,6 +96,7 @@ public sealed class LobbyGoodsLimitTests : IDisposable
         int most = Config.root!.maxFatigue;
         int max = Config.GetGameCoinInfo(UserGameCoinType.FATIGUE)!.maxCoin;
         view.SetFatigue(most, max);
-        Assert.Equal("[FFD500FF]" + UINumberFormat.Grouped(most) + "[-]/" + UINumberFormat.Grouped(max), view.text);
+        Assert.Equal("[FFD500FF]" + most + "[-]/" + max, view.text);
+        Assert.True(UINumberFormat.Fits(view.amountLabel!), view.text + " does not fit the stamina counter");
     }
 }

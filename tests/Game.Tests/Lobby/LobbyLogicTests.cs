@@ -243,6 +243,28 @@ public sealed class LobbyFeatureMoveTests
 
 public sealed class LobbyPlayerPanelTests
 {
+    // the stamina reads as current over maximum in plain digits, while the other counters group theirs
+    [Theory]
+    [InlineData(",")]
+    [InlineData(".")]
+    [InlineData("\u00A0")]
+    public void Stamina_of_four_digits_is_not_grouped_while_gold_is(string groupSeparator)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var grouping = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        grouping.NumberFormat.NumberGroupSeparator = groupSeparator;
+        System.Globalization.CultureInfo.CurrentCulture = grouping;
+        try
+        {
+            var view = new UILLMainGoodsView { amountLabel = new Engine.Gui.Label() };
+            view.SetFatigue(1200, 1500);
+            Assert.Equal("[FFD500FF]1200[-]/1500", view.text);
+            view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1200);
+            Assert.Equal("1" + groupSeparator + "200", view.text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
     [Fact]
     public void Stamina_shows_the_current_value_in_colour_over_the_maximum_and_gold_its_amount()
     {

@@ -169,7 +169,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public Label? labelUserLevel { get; private set; }
     public Label? labelPlayerName { get; private set; }
     public Label? portraitLetter { get; private set; }
-    /// <summary>The portrait card: the title hero's picture with its camp and tier colour.</summary>
+    /// <summary>The portrait card: the title hero's picture, camp, class, tier colour and level, the nickname and the PvP grade.</summary>
     public UIUserView? playerProfile { get; private set; }
     private SceneObject? _portraitFace;
     public ProgressBar? userExpProgress { get; private set; }
@@ -210,19 +210,29 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         LobbyWidgets.Sprite(_portraitFace.Placement, "Shoulders", "disc", 0, -17, 36, 20, 4, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
         LobbyWidgets.Sprite(_portraitFace.Placement, "Head", "disc", 0, 6, 20, 20, 4, LobbyWidgets.Text, SpriteType.Simple);
         portraitLetter = LobbyWidgets.Label(_portraitFace.Placement, "Letter", string.Empty, 14, LobbyWidgets.Gold, -16, 16, 18, 18, 5, bold: true);
-        LobbyWidgets.Sprite(portrait.Placement, "Frame", "portraitframe", 0, 0, 52, 52, 6, null, SpriteType.Simple);
         playerProfile = portrait.Object.AddComponent<UIUserView>();
         var picture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
         picture.SetDimensions(46, 46);
         picture.Depth = 5;
         picture.Object.SetActive(false);
         playerProfile.titleCharacterTexture = picture;
+        // the title hero's tier colours the card's border and the tag with its level at the lower right
+        playerProfile.slotBgSprite = LobbyWidgets.Sprite(portrait.Placement, "Frame", "cardframe", 0, 0, 52, 52, 6);
+        UserCardParts.AddMarks(playerProfile, portrait.Placement, 52, 7);
+        var heroLevel = LobbyWidgets.Sprite(portrait.Placement, "HeroLevel", "round", 10, -22, 36, 16, 7);
+        playerProfile.characterLevelSprite = heroLevel;
+        playerProfile.characterLevelLabel = LobbyWidgets.Label(heroLevel.Placement, "Value", string.Empty, 11, LobbyWidgets.Text, 0, 0, 34, 14, 8, bold: true);
+        // the account's level opens the name line, so the hero's level on the portrait is not read as the player's
+        var badge = LobbyWidgets.Sprite(pp, "LevelBadge", "levelbadge", -542, TOP_Y + 10, 44, 20, 4, null, SpriteType.Sliced);
+        labelUserLevel = LobbyWidgets.Label(badge.Placement, "Level", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 42, 20, 5, bold: true);
+        labelPlayerName = LobbyWidgets.Label(pp, "Nickname", string.Empty, 18, LobbyWidgets.Text, -430, TOP_Y + 10, 168, 24, 4, bold: true, alignment: TextAlignment.Left);
+        UINumberFormat.FitOneLine(labelPlayerName);
+        playerProfile.nickNameLabel = labelPlayerName;
+        // the grade emblem closes the plate on the right, its rank number under it
+        UserCardParts.AddGrade(playerProfile, pp, -322, TOP_Y + 6, 26, 3);
         playerProfile.Init();
-        var badge = LobbyWidgets.Sprite(pp, "LevelBadge", "levelbadge", -580, TOP_Y - 20, 40, 20, 7, null, SpriteType.Sliced);
-        labelUserLevel = LobbyWidgets.Label(badge.Placement, "Level", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 40, 20, 8, bold: true);
-        labelPlayerName = LobbyWidgets.Label(pp, "Nickname", string.Empty, 18, LobbyWidgets.Text, -454, TOP_Y + 10, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
-        var track = LobbyWidgets.Sprite(pp, "ExpTrack", "track", -454, TOP_Y - 14, 220, 10, 4);
-        var fill = LobbyWidgets.Sprite(track.Placement, "ExpFill", "bar", 0, 0, 220, 10, 5, LobbyWidgets.Cyan);
+        var track = LobbyWidgets.Sprite(pp, "ExpTrack", "track", -458, TOP_Y - 14, 212, 10, 4);
+        var fill = LobbyWidgets.Sprite(track.Placement, "ExpFill", "bar", 0, 0, 212, 10, 5, LobbyWidgets.Cyan);
         userExpProgress = track.Object.AddComponent<ProgressBar>();
         userExpProgress.Background = track;
         userExpProgress.Foreground = fill;
@@ -409,7 +419,10 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     private string? _letterOf;
     private string _letter = "?";
 
-    /// <summary>The portrait card of the local player: the first letter of the nickname over the drawn face.</summary>
+    /// <summary>
+    /// The portrait card of the local player: the title hero's picture, camp, tier colour, level and class, the
+    /// nickname and the PvP grade; without a picture, the first letter of the nickname over a drawn face.
+    /// </summary>
     public void SetTitleTexture()
     {
         var user = UserManager.Instance.localUser;
@@ -419,9 +432,11 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             LogManager.LogError("UILLMainLayoutPlayerInfo::SetTitleTextuer heroRecord is null");
             return;
         }
-        playerProfile?.SetView(user);
-        bool pictured = playerProfile?.titleCharacterTexture is { } t && !string.IsNullOrEmpty(t.TexturePath);
-        playerProfile?.titleCharacterTexture?.Object.SetActive(pictured);
+        if (playerProfile == null) return;
+        playerProfile.SetView(user);
+        // a mark the title hero's tables have no sprite for is hidden, not drawn as a blank tile
+        UserCardParts.ShowFilled(playerProfile);
+        bool pictured = playerProfile.titleCharacterTexture is { } t && t.Object.ActiveSelf;
         _portraitFace?.SetActive(!pictured);
         if (!ReferenceEquals(_letterOf, user.nickName))
         {

@@ -82,27 +82,21 @@ public static class UINumberFormat
     }
 
     /// <summary>
-    /// Shows prefix + amount + suffix on one line of the label: grouped digits when they fit the (shrunk) font,
-    /// else the short form.
-    /// </summary>
-    /// <summary>
-    /// Shows prefix + amount + middle + the grouped maximum on one line of the label, the amount grouped while it fits,
-    /// else short, written in the builder's own strings: a counter whose value or maximum changes makes no new text.
+    /// Shows prefix + amount + middle + max on one line of the label, both numbers in plain digits without grouping
+    /// (a current-over-maximum reading), the font shrunk to fit; written in the builder's own strings: a counter
+    /// whose value or maximum changes makes no new text.
     /// </summary>
     public static void SetAmountOf(Label label, StringBuilderBinder sbb, long amount, long max, string prefix, string middle)
     {
         FitOneLine(label);
-        sbb.Clear().Append(prefix);
-        UIUserItemView.AppendGrouped(sbb, amount);
-        UIUserItemView.AppendGrouped(sbb.Append(middle), max);
-        sbb.ShowIn(label);
-        if (Fits(label)) return;
-        sbb.Clear().Append(prefix);
-        AppendCompact(sbb, amount);
-        UIUserItemView.AppendGrouped(sbb.Append(middle), max);
+        sbb.Clear().Append(prefix).Append(amount).Append(middle).Append(max);
         sbb.ShowIn(label);
     }
 
+    /// <summary>
+    /// Shows prefix + amount + suffix on one line of the label: grouped digits when they fit the (shrunk) font,
+    /// else the short form.
+    /// </summary>
     public static void SetAmount(Label label, StringBuilderBinder sbb, long amount, string? prefix = null, string? suffix = null)
     {
         FitOneLine(label);

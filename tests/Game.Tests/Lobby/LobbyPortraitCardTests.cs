@@ -1,0 +1,48 @@
+using Engine;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Lobby.Frame;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby frame's portrait card: the player's title hero with everything a user card shows of it.</summary>
+public sealed class LobbyPortraitCardTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_portrait_shows_the_title_heros_camp_tier_level_and_class_and_the_players_grade()
+    {
+        var info = SceneObject.FindFirst<UILLMainLayoutPlayerInfo>()!;
+        var user = UserManager.Instance.localUser!;
+        var grade = GameData.instance.pvpRankRecord!.GetGradeInfoByRankLV(3)!;
+        user.prevPVPRankInfo!.gradeID = 3;
+        user.prevPVPRankInfo.rank = 12;
+        info.UpdateData();
+
+        var card = info.playerProfile!;
+        var hero = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(user.titleSkinRecordID)!;
+        var tier = UIData.GetTierColor(user.GetTitleCharacterTier());
+        Assert.Equal(tier, card.slotBgSprite!.Color);
+        Assert.Equal(tier, card.characterLevelSprite!.Color);
+        Assert.True(card.characterLevelLabel!.Object.ActiveSelf);
+        Assert.Equal(StringRecord.Get(UIUserView.LEVEL_STRING_ID) + user.GetTitleCharacterLevel(), card.characterLevelLabel.Text);
+        Assert.True(card.characterCampTypeSprite!.Object.ActiveSelf);
+        Assert.Equal(UIData.GetCharacterHeroTypeSpirte(hero.formationType), card.characterCampTypeSprite.SpriteName);
+        Assert.True(card.characterClassTypeSprite!.Object.ActiveSelf);
+        Assert.Equal(user.nickName, card.nickNameLabel!.Text);
+        Assert.True(card.rankBackGround!.Object.ActiveSelf);
+        Assert.Equal(grade.rankBGSpriteName, card.rankBackGround.SpriteName);
+
+        // a player without a grade last season shows the ungraded emblem, not the one drawn before
+        user.prevPVPRankInfo.gradeID = 0;
+        info.UpdateData();
+        Assert.Equal(UIUserView.UNRANK_BG_SPRITE, card.rankBackGround.SpriteName);
+    }
+}
