@@ -8,7 +8,7 @@ public sealed class UserDetailSmokeTests : ScriptSmokeBase
 {
     public UserDetailSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    private const string Detail = "{\"ErrorCode\":0,\"UserInfoDetail\":{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"CharacterCount\":1,"
+    private const string Detail = "{\"ErrorCode\":0,\"UserInfoDetail\":{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"ClanNo\":31,\"ClanName\":\"Oaks\",\"MarkIcon\":3,\"MarkBack\":2,\"CharacterCount\":1,"
         + "\"CurPartyIndex\":0,\"IsOnline\":true,\"Parties\":[{\"TargetPartyInfo\":[{\"PartyIndex\":0,\"SlotIndex\":0,\"CharNo\":9001}],\"Overall\":100,\"FamilyIndex\":-1}],"
         + "\"Characters\":[{\"CharNo\":9001,\"CharIndex\":501,\"Level\":10,\"TierUnlock\":1,\"SkinIndex\":50101,\"ViewSkinIndex\":50101}]}}";
     // the hero in full: a raised skill with its gear, a valorium stone, an AI item and a cover
@@ -61,6 +61,6 @@ public sealed class UserDetailSmokeTests : ScriptSmokeBase
     {
         await using var run = Run();
         InAWindow("user-detail.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "user-detail-profile.png", "user-detail-skills.png", "user-detail-gear.png", "user-detail-hero.png");
+            "user-detail-profile.png", "user-detail-skills.png", "user-detail-gear.png", "user-detail-hero.png", "user-detail-ai.png");
     }
 }

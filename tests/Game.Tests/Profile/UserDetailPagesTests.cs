@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 using Game.App;
 using Game.Features.Profile;
 using Game.Net;
@@ -47,7 +48,7 @@ public sealed class UserDetailPagesTests : IDisposable
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
-                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, TotalOverall = TOTAL_OVERALL, SkinCnt = 7, IsOnline = true, CharacterCount = 1, CurPartyIndex = 0,
+                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, ClanNo = 55, ClanName = "Oaks", MarkIcon = 1, MarkBack = 2, TotalOverall = TOTAL_OVERALL, SkinCnt = 7, IsOnline = true, CharacterCount = 1, CurPartyIndex = 0,
                     Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = HERO, Level = 12, TierUnlock = 2, SkinIndex = DEFAULT_SKIN, ViewSkinIndex = DEFAULT_SKIN }],
                 },
@@ -156,10 +157,42 @@ public sealed class UserDetailPagesTests : IDisposable
         var ai = Popup.detailCharacterAILayout!._equipSlotViewArray!;
         Assert.Equal(AI_ITEM, ai[0]!._userAIItem!.id);
         Assert.Equal("1", ai[0]!._slotIndexLabel!.Text);
+        // the equipped item draws its own picture, untinted
+        var icon = ai[0]!._iconSprite!;
+        Assert.Equal(ai[0]!._userAIItem!.spriteName, icon.SpriteName);
+        Assert.NotNull(icon.Atlas!.GetSprite(icon.SpriteName));
+        Assert.Equal(Color.White, icon.Color);
         Assert.True(ai[^1]!.isLockedSlot);
         Assert.Equal(ai[^1]!._lockColor, ai[^1]!._slotBGSprite!.Color);
+        // the locked slot's number stays readable on its back
+        Assert.True(Contrast(ai[^1]!._slotIndexLabel!.Color, ai[^1]!._slotIndexBG!.Color) >= 3, "locked slot number unreadable");
         foreach (var page in UILPUDLayoutFriendCharacterBase.PAGES)
             Assert.Contains("UILayerPopupUserDetail: user " + OTHER + " page " + page, _f.Messages);
+    }
+
+    [Fact]
+    public void The_header_shows_the_players_clan_mark()
+    {
+        OpenProfile();
+        var header = Popup.detailInfoLayout!.userInfoView!;
+        Assert.True(header.clanInfoOBJ!.ActiveSelf);
+        var config = Game.Data.Tables.GameData.instance.clanConfigRecord!;
+        foreach (var (sprite, type, mark) in new[] { (header.clanIconSprite!, ClanMarkType.ICON, (short)1), (header.clanBackSprite!, ClanMarkType.BACK, (short)2) })
+        {
+            Assert.Equal(config.GetClanMarkInfo(type, mark)!.markSpriteName, sprite.SpriteName);
+            Assert.NotNull(sprite.Atlas!.GetSprite(sprite.SpriteName));
+        }
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double L(Color c)
+        {
+            static double Ch(byte v) { double x = v / 255.0; return x <= 0.03928 ? x / 12.92 : Math.Pow((x + 0.055) / 1.055, 2.4); }
+            return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
+        }
+        double la = L(a), lb = L(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Theory]

@@ -266,6 +266,16 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnDropAtListView);
     }
 
+    [Fact]
+    public void Tearing_the_popup_down_releases_the_deck_buff_panel()
+    {
+        var panel = OpenDeck().partyBuffSettingView!;
+        Assert.NotEmpty(panel.partyBuffViewList!);
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!.UnInitialize();
+        Assert.Empty(panel.partyBuffViewList!);
+        Assert.Empty(panel.partyBuffInfoList!);
+    }
+
     private UILLARPPLayoutAIRankingDefenseDeck OpenDeck()
     {
         UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);

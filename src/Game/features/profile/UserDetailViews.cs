@@ -474,7 +474,7 @@ public sealed class UIUserDetailAIItemView : UIViewBase
         view._slotIndexLabel = LobbyWidgets.Label(p, "Index", string.Empty, 14, LobbyWidgets.Dark, -50, 40, 26, 24, 4, bold: true);
         var equip = LobbyWidgets.Node(p, "Equipped", 0, 0);
         view._equipedSlot = equip;
-        view._iconSprite = LobbyWidgets.Sprite(equip.Placement, "Icon", "white", 0, 8, 56, 56, 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        view._iconSprite = LobbyWidgets.Picture(equip.Placement, "Icon", "white", 0, 8, 56, 56, 3);
         view.nameLabel = LobbyWidgets.Label(equip.Placement, "Name", string.Empty, 12, LobbyWidgets.Dark, 0, -40, 126, 20, 4);
         view._emptySlot = LobbyWidgets.Label(p, "Empty", "+", 26, LobbyWidgets.Secondary, 0, 0, 120, 60, 3).Object;
         view._lockSlot = LobbyWidgets.Label(p, "Lock", "-", 26, LobbyWidgets.Dark, 0, 0, 120, 60, 3, bold: true).Object;
@@ -517,15 +517,19 @@ public sealed class UIUserDetailAIItemView : UIViewBase
         _emptySlot?.SetActive(!isLockedSlot && _userAIItem == null);
         if (!isLockedSlot && _userAIItem != null)
         {
-            if (_iconSprite != null && !string.IsNullOrEmpty(_userAIItem.spriteName)) _iconSprite.SpriteName = _userAIItem.spriteName;
+            if (_iconSprite != null && !string.IsNullOrEmpty(_userAIItem.spriteName)) LobbyWidgets.SetIcon(_iconSprite, _userAIItem.spriteName);
             nameLabel?.SetText(UIData.GetItemName(UserItemType.EQUIP_AI, _userAIItem.id), true);
         }
         var tint = isLockedSlot ? _lockColor : Color.White;
         if (_slotBGSprite != null) _slotBGSprite.Color = tint;
         if (_slotIndexLabel != null) _slotIndexLabel.Color = isLockedSlot ? _lockColor : LobbyWidgets.Dark;
-        if (_slotIndexBG != null) _slotIndexBG.Color = tint;
+        // The number's back is a plain plate: tinted the full lock colour it would swallow the number drawn in
+        // that same colour, so a locked slot darkens its plate to a shade of the lock colour instead.
+        if (_slotIndexBG != null) _slotIndexBG.Color = isLockedSlot ? Shade(_lockColor) : tint;
         _slotIndexLabel?.SetText(_sbbSlotIndex.Clear().Append(dataIndex + 1).sharedString, true);
     }
+
+    private static Color Shade(Color c) => new((byte)(c.R * 3 / 10), (byte)(c.G * 3 / 10), (byte)(c.B * 3 / 10), c.A);
 
     public override void OnClick()
     {
@@ -567,8 +571,8 @@ public class UIUserDetailInfoView : UIViewBase
         var clan = LobbyWidgets.Node(p, "Clan", 0, -40);
         view.clanInfoOBJ = clan;
         var c = clan.Placement;
-        view.clanBackSprite = LobbyWidgets.Sprite(c, "MarkBack", "disc", 10, 0, 26, 26, 3, LobbyWidgets.Secondary);
-        view.clanIconSprite = LobbyWidgets.Sprite(c, "MarkIcon", "disc", 10, 0, 18, 18, 4, Color.White);
+        view.clanBackSprite = LobbyWidgets.Picture(c, "MarkBack", "clan_mark_back_0", 10, 0, 26, 26, 3);
+        view.clanIconSprite = LobbyWidgets.Picture(c, "MarkIcon", "clan_mark_icon_0", 10, 0, 18, 18, 4);
         view.clanTextLabel = LobbyWidgets.Label(c, "Caption", string.Empty, 14, LobbyWidgets.Secondary, 60, 0, 60, 24, 3, alignment: TextAlignment.Left);
         view.clanNameLabel = LobbyWidgets.Label(c, "Name", string.Empty, 16, LobbyWidgets.Text, 170, 0, 180, 24, 3, alignment: TextAlignment.Left);
         view.clanDutyLabel = LobbyWidgets.Label(c, "Duty", string.Empty, 14, LobbyWidgets.Cyan, 300, 0, 100, 24, 3, alignment: TextAlignment.Left);
@@ -648,8 +652,8 @@ public class UIUserDetailInfoView : UIViewBase
         clanTextLabel?.SetText(StringRecord.Get(STRING_CLAN), true);
         clanNameLabel?.SetPlainText(name);
         var config = GameData.instance.clanConfigRecord;
-        if (clanIconSprite != null && config?.GetClanMarkInfo(ClanMarkType.ICON, markIcon) is { } icon) clanIconSprite.SpriteName = icon.markSpriteName;
-        if (clanBackSprite != null && config?.GetClanMarkInfo(ClanMarkType.BACK, markBack) is { } back) clanBackSprite.SpriteName = back.markSpriteName;
+        if (clanIconSprite != null && config?.GetClanMarkInfo(ClanMarkType.ICON, markIcon) is { } icon) LobbyWidgets.SetIcon(clanIconSprite, icon.markSpriteName);
+        if (clanBackSprite != null && config?.GetClanMarkInfo(ClanMarkType.BACK, markBack) is { } back) LobbyWidgets.SetIcon(clanBackSprite, back.markSpriteName);
         clanDutyLabel?.SetText(UIData.GetClannerGradeStirng(duty), true);
         if (clanInfoOBJ != null && !clanInfoOBJ.ActiveSelf) clanInfoOBJ.SetActive(true);
     }

@@ -291,6 +291,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         partyBuffSettingView.Init();
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => partyBuffSettingView?.UnInit();
+
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
 
