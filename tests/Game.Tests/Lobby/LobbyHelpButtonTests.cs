@@ -44,4 +44,23 @@ public sealed class LobbyHelpButtonTests
         Assert.Equal(-1, UIManager.Instance.GetTopLayerHelperTutorialType());
         Assert.False(help.IsEnabled);
     }
+
+    [Fact]
+    public void A_help_button_a_screen_greys_out_stays_out_through_the_frames_refresh()
+    {
+        using var lobby = new HeroLobby();
+        var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
+        var help = main.eventHandlerLayout!.helpButton!;
+        int taps = 0;
+        help.OnClick.Add(() => taps++);
+        main.SetHelpButton(false);
+        // any layer opening or closing refreshes the frame, which sets the help button's own state again
+        LobbyManager.instance.RefreshMain();
+        lobby.f.Frames(2);
+        ((Engine.Gui.IClickHandler)help).OnClick();
+        Assert.Equal(0, taps);
+        main.SetHelpButton(true);
+        ((Engine.Gui.IClickHandler)help).OnClick();
+        Assert.Equal(1, taps);
+    }
 }

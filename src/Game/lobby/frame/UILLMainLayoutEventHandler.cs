@@ -147,7 +147,9 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     /// </summary>
     public int GetPopUpMenuNewStateCount()
     {
-        int n = 0;
+        // today's attendance reward counts on its own, beside the achievements it shares a menu entry with
+        int n = UserManager.Instance.localUser?.attendance.IsRewardToday() == true ? 1 : 0;
+        if (PopupMenu.UILLMainPopupMenuLayout.newAchievement()) n++;
         foreach (var type in _popUpMenuNewTypes)
             if (PopupMenu.UILLMainPopupMenuLayout.newState[(int)type]()) n++;
         return n;
@@ -155,7 +157,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 
     private static readonly PopupMenu.UILLMainPopupMenuLayout.MenuType[] _popUpMenuNewTypes =
     {
-        PopupMenu.UILLMainPopupMenuLayout.MenuType.ACHIEVEMENT, PopupMenu.UILLMainPopupMenuLayout.MenuType.CLAN,
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.CLAN,
         PopupMenu.UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION, PopupMenu.UILLMainPopupMenuLayout.MenuType.FRIENDS,
         PopupMenu.UILLMainPopupMenuLayout.MenuType.MAGIC_BOX, PopupMenu.UILLMainPopupMenuLayout.MenuType.MAIL_BOX,
     };
@@ -177,11 +179,15 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     public void ShowHomeButton(bool active_) => homeButtonView?.Object.SetActive(active_);
     public void ShowPlayerInfoButton(bool show_) => playerInfoButton?.Object.SetActive(show_);
 
+    /// <summary>
+    /// Greys a button out and switches its component off, apart from the enabled state the refresh gives the help
+    /// button: a refresh after a screen greyed it must not make it take taps again.
+    /// </summary>
     public void SetButtonEnabled(Button? button_, bool enable_)
     {
         if (button_ == null) return;
         button_.DefaultColor = enable_ ? Color.White : new Color(0x80, 0x80, 0x80, 0xFF);
-        button_.IsEnabled = enable_;
+        button_.Enabled = enable_;
     }
 
     public void ScreenBlock(bool activate_) => panel_block?.Object.SetActive(activate_);

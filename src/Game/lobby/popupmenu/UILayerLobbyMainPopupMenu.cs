@@ -176,13 +176,15 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     /// <summary>Whether an entry's feature has something new; each feature installs its own answer when it lands.</summary>
     public static readonly Func<bool>[] newState = _DefaultNewStates();
 
+    /// <summary>An achievement to claim: one half of the achievement entry's dot, which the frame also counts apart from the attendance half.</summary>
+    public static readonly Func<bool> newAchievement = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1;
+
     private static Func<bool>[] _DefaultNewStates()
     {
         var a = new Func<bool>[(int)MenuType.MAX];
         for (int i = 0; i < a.Length; i++) a[i] = static () => false;
         a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
-        a[(int)MenuType.ACHIEVEMENT] = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1
-            || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
+        a[(int)MenuType.ACHIEVEMENT] = static () => newAchievement() || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
         a[(int)MenuType.MAIL_BOX] = static () => _mailBox.IsShowNew();
         a[(int)MenuType.CLAN] = static () => _clan.IsShowNew();
         a[(int)MenuType.FRIENDS] = static () => _friends.IsShowNew();
