@@ -227,10 +227,12 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
                 // which ends the task; the first hero also comes back without a tag, when its own transformation
                 // runs out or is given back (a tag to the hero in play is refused, so waiting for one would never end)
                 while (player.currentCharacterSlotType != CharacterSlotType.MAIN_1 && !_BringBackFirstHero(player)
-                       && player.GetCurrentStateType() != AvatarUnitStateType.NONE)
+                       && player.GetCurrentStateType() != AvatarUnitStateType.NONE && _Alive(player))
                     yield return StaticTask.waitForEndOfFrame;
             }
-            while (player != null && player.GetCurrentStateType() != AvatarUnitStateType.IDLE)
+            // a party that fell in the blow that won the lesson never comes back to its first hero or to idle: the
+            // lesson ends without waiting for it
+            while (player != null && _Alive(player) && player.GetCurrentStateType() != AvatarUnitStateType.IDLE)
             {
                 if (player.GetCurrentStateType() == AvatarUnitStateType.NONE)
                 {
@@ -271,6 +273,8 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     /// One try at putting the first hero in play: the tag to it, or, while the first hero itself is transformed,
     /// its own body given back once the state lets a tag through (the way a tag gives it back first).
     /// </summary>
+    private static bool _Alive(AvatarUnitBase player) => player.deathStateType == Game.Battle.Avatar.AvatarDeathStateType.ALIVE;
+
     private static bool _BringBackFirstHero(AvatarUnitBase player)
     {
         var slot = player.currentCharacterSlotType;

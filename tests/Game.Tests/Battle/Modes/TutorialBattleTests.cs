@@ -192,3 +192,38 @@ public sealed class TutorialBattleTests : IDisposable
         }
     }
 }
+
+/// <summary>The first battle's end with a party that fell in the blow that won it.</summary>
+public sealed class TutorialEndWithFallenPartyTests : IDisposable
+{
+    private readonly Game.Tests.Battle.Team.TeamFixture _f = new();
+
+    public void Dispose()
+    {
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NONE;
+        TutorialManager.instance.isTutorialCompleteAll = true;
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void A_party_fallen_as_the_lesson_is_won_does_not_hold_the_lesson_s_end()
+    {
+        var player = _f.Unit(controller: Game.Battle.Avatar.AvatarControllerType.LOCAL, local: true,
+            heroes: new[] { (501, Game.Battle.Skill.CharacterSlotType.MAIN_1, -1), (131, Game.Battle.Skill.CharacterSlotType.MAIN_2, -1) });
+        Game.Battle.Avatar.AvatarManager.instance.player = player;
+        _f.Frames(3);
+        // the second hero on the field when the party falls: neither back on its first hero nor idle ever again
+        Assert.True(player.Tag(Game.Battle.Skill.CharacterSlotType.MAIN_2, true, true));
+        _f.Frames(30);
+        player.Die(false);
+        _f.Frames(2);
+        TutorialManager.instance.isTutorialCompleteAll = false;
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
+        logic.resultType = LevelLogicResultType.WIN;
+        logic.ChangeState(LevelLogicStateType.RESULT, false);
+        for (int i = 0; i < 600 && logic.currentStateType != LevelLogicStateType.END; i++) _f.Frames(1);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+    }
+}
