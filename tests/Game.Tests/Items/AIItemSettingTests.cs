@@ -135,11 +135,11 @@ public sealed class AIItemSettingTests : IDisposable
         Assert.Equal((true, false, false), (replaced, cancelled, popupOpen));
     }
 
-    // looking an item up is what shows the player it is no longer new; being offered it as a replacement is not
+    // looking an item up, or being offered it in a slot's place, shows the player it is no longer new
     [Theory]
     [InlineData("info", false)]
-    [InlineData("replace", true)]
-    public void Only_the_information_popup_takes_the_new_mark_off_its_item(string page, bool stillNew)
+    [InlineData("replace", false)]
+    public void The_information_and_the_replace_popups_take_the_new_mark_off_their_item(string page, bool stillNew)
     {
         NewItemManager.Instance.AddAIIndex(201);
         if (page == "info") UILayerLobbyAiSettingPopup.OpenPopup_Info(201, null, null);

@@ -36,6 +36,12 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         _lobbyMoves.AddStandardMainLayerSetting(UILayerType.LOBBY_AI_SETTING, _Exit);
     }
 
+    protected override void _OnUnInitialize()
+    {
+        layoutAISettingBoard = null;
+        selectedCharacter = null;
+    }
+
     public const int HELP_CHARACTER_AI = 47;
 
     public override int GetHelperTutorialType() => HELP_CHARACTER_AI;

@@ -49,7 +49,12 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Unequip(int itemRecordID, int slotNumber, Action? ok, Action? cancel) => _Open()?.ShowUnequipView(itemRecordID, slotNumber, ok, cancel);
 
     public static void OpenPopup_Replace(int replaceItemRecordID, int equipedItemDescStringID, int equipedSlotNumber, string equipedItemSpriteName, Action? ok, Action? cancel)
-        => _Open()?.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
+    {
+        if (_Open() is not { } layout) return;
+        layout.ShowReplaceView(replaceItemRecordID, equipedItemDescStringID, equipedSlotNumber, equipedItemSpriteName, ok, cancel);
+        // the item offered in the slot's place has been seen
+        _newItems.RemoveAIEquipNo(replaceItemRecordID);
+    }
 
     public static void Deactive()
     {
