@@ -214,6 +214,24 @@ public sealed class LobbyBuffListTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_the_list_down_lets_its_rows_go_with_nothing_of_their_buffs()
+    {
+        _f = LobbyBoot.Start();
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        main.ShowBuffInfo(true);
+        GameBuffManager.instance.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff { buffType = GameBuffType.ADD_MAX_FATIGUE, value = 50, endTime = ServerTime.utcNow.AddHours(1) });
+        list.Refresh();
+        _f.Frames(2);
+        var normal = list._categoryArray[(int)BuffCategoryType.NORMAL]!;
+        var row = normal._buffViewList[0];
+        Assert.NotNull(row.gameBuff);
+        list.UnInitialize(main);
+        Assert.Equal((GameBuffSourceType.NONE, (GameBuff?)null), (row.sourceType, row.gameBuff));
+        Assert.All(list._categoryArray, c => Assert.Null(c));
+    }
+
+    [Fact]
     public void Open_groups_longer_than_the_panel_are_dragged_until_their_last_row_comes_into_the_clip()
     {
         _f = LobbyBoot.Start();

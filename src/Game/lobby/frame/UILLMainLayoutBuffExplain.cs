@@ -185,7 +185,11 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        for (int i = 0; i < _categoryArray.Length; i++) _categoryArray[i] = null;
+        for (int i = 0; i < _categoryArray.Length; i++)
+        {
+            _categoryArray[i]?.UnInit();
+            _categoryArray[i] = null;
+        }
     }
 
     public void ShowBuffInfo(bool show)
@@ -298,6 +302,13 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
     public readonly List<BuffViewInfo> _dataList = new(16);
     public readonly List<BuffViewInfo> _dataReadyList = new(16);
     public BuffCategoryType categoryType = BuffCategoryType.NONE;
+
+    /// <summary>The header lets its rows go with it.</summary>
+    public override void UnInit()
+    {
+        foreach (var row in _buffViewList) row.UnInit();
+        base.UnInit();
+    }
     public bool isSelect { get; private set; }
 
     /// <summary>Makes a row; null when its template cannot be had, which ends the rows of that category.</summary>
@@ -607,6 +618,17 @@ public sealed class UILLMainBuffView : UIViewBase
         // long explanations shrink to the row rather than spilling into the time column
         if (row._buffTitleLabel != null) row._buffTitleLabel.Overflow = LabelOverflow.ShrinkContent;
         return row;
+    }
+
+    /// <summary>A row let go keeps nothing of the buff it showed.</summary>
+    public override void UnInit()
+    {
+        base.UnInit();
+        sourceType = GameBuffSourceType.NONE;
+        gameBuff = null;
+        _titleBuff = null;
+        _buffTimeTextSBB.Clear();
+        _buffTitleTextSBB.Clear();
     }
 
     public void Clear()
