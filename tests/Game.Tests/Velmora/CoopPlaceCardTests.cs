@@ -127,13 +127,13 @@ public sealed class CoopPlaceCardTests : IDisposable
     {
         var menu = ((Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!).eventHandlerLayout!.popupMenuButton!;
         PartyWithMember(OTHER);
-        Assert.True(menu.IsEnabled);
+        Assert.True(menu.Enabled);
         V.localCooperationUser!.lobbyStateTypeOfParty = VelmoraManager.User.StateType.READY;
         UILayerLobbyVelmora.GetMasterLayer()!.Refresh();
-        Assert.False(menu.IsEnabled);
+        Assert.False(menu.Enabled);
         V.localCooperationUser!.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
         UILayerLobbyVelmora.GetMasterLayer()!.Refresh();
-        Assert.True(menu.IsEnabled);
+        Assert.True(menu.Enabled);
     }
 
     [Fact]
