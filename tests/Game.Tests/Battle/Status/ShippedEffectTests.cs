@@ -628,6 +628,8 @@ public sealed class ShippedEffectTests : IDisposable
     [InlineData(false)]
     public void A_fading_war_cry_blasts_the_foes_around_its_holder_and_only_its_holders_own(bool playersOwn)
     {
+        // an even draw: the blast lands, neither dodged nor missed, whatever the shared draws before it left
+        using var even = new ProviderScope().Hook(() => Game.Battle.Avatar.AvatarFormula.randomPercent, () => 50f);
         // the player's 214 and, before it, a foe's 214 (an AI copy of a team)
         var me = Party(At, true, 214);
         AvatarManager.instance.player = me;
