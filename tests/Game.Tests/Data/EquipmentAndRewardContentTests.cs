@@ -195,7 +195,9 @@ public class EquipmentAndRewardContentTests : IDisposable
         {
             Text(skill.skillNameID, $"account skill {id}");
             Text(skill.summaryDescID, $"account skill {id}");
-            Expect(skill.maxLevel <= accountLevels.maxLevel, $"account skill {id}: level {skill.maxLevel} beyond the level table");
+            // the level table's highest level is where every skill stops: a skill whose rows end below it could be
+            // offered a level it has no effect for, and one whose rows run past it could never reach them
+            Expect(skill.maxLevel == accountLevels.maxLevel, $"account skill {id}: effect rows end at level {skill.maxLevel}, the level table at {accountLevels.maxLevel}");
             for (int l = 1; l <= skill.maxLevel; l++)
             {
                 Expect(skill.FindEffectInfoByLevel(l) != null, $"account skill {id}: level {l}");

@@ -279,6 +279,35 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal((1, 0), (sent.GetProperty("SkillIndex").GetInt32(), sent.GetProperty("Level").GetInt32()));
     }
 
+    [Fact]
+    public void The_raise_to_the_last_level_hides_the_next_level_and_closes_the_popup_behind_the_success_notice()
+    {
+        int last = GameData.instance.accountSkillExperienceInfo!.maxLevel;
+        User.accountSkillMgr!.AddSkillLevel(1, last - 1);
+        User.maxCharacterTotalOverall = 100000;
+        var layer = OpenSkills();
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0,\"Level\":" + last + "}");
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
+        Assert.True(upgrade.isActive);
+        // the level before the last still offers a next level with its own description
+        Assert.Equal(upgrade.nextLevel!.Text, UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(8), last));
+        Assert.False(string.IsNullOrEmpty(upgrade.nextDescription!.Text));
+        upgrade._OnClickUpgradeButton(upgrade.cancelView!);
+        Assert.True(_f.RunUntil(() => !upgrade.isActive, 600));
+        Assert.Equal(last, User.accountSkillMgr.SkillLevel(1));
+        Assert.All(upgrade.nextInfoWidgets, w => Assert.False(w!.ActiveSelf));
+        Assert.True(Game.Net.ClientErrorTypeUtil.TryBuildPopup(Game.Net.ClientErrorType.SUCCESS_UPGRADE_SKILL, null, -1, null, out var success));
+        Assert.Contains(PopupMessageManager.popupMessageTypes.Select(t => UI.GetUILayer(t)).OfType<UILayerPopupMessage>(),
+            l => UI.IsUILayerActive(l.uiLayerType) && l.description == success.message);
+        // a tap on the skill now at its last level opens its description, not the upgrade
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        Assert.Contains("UILayerLobbyUserInfoSkill: skill 1 opens description", _f.Messages);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
