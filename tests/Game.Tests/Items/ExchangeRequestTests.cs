@@ -89,6 +89,20 @@ public sealed class ExchangeRequestTests : IDisposable
         Assert.Equal([row.expected + "/" + LobbyRequestFlow.NoServerCode], probe.Heard);
     }
 
+    [Theory]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, 2, true)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, 99, false)] // a family card of no family
+    [InlineData(UserItemType.POINT, 2, false)]
+    public void A_reward_that_is_no_family_card_of_the_table_is_refused_with_its_error_line(UserItemType reward, int id, bool holds)
+    {
+        var cart = new ExchangeUseCartItem();
+        cart.Reset(UserItemType.FAMILY_SILVER_CARD, reward, -1, -1);
+        cart.SetSelectRewardID(id);
+        Assert.Equal(holds, cart.IsConditionRewardCard());
+        string line = $"UseConsumeItem::IsExchangeCondition useCardID is invaild. cardID : {id}, itemType : {reward}";
+        Assert.Equal(holds ? 0 : 1, _fx.Tables.Messages.Count(m => m.Contains(line)));
+    }
+
     [Fact]
     public void An_exchange_with_an_empty_cart_passes_the_holding_checks_and_counts_no_spent_amount()
     {

@@ -180,6 +180,34 @@ public sealed class NoticeQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_view_taken_or_closed_while_it_fades_stands_whole_again_and_its_next_notice_stays_its_three_seconds()
+    {
+        _f = Lobby();
+        var layout = Layout();
+        var shownIn = new List<UILNNoticeView>();
+        foreach (var type in new[] { NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK })
+        {
+            Hub.AddNotice(type);
+            _f.Frames(40);
+            shownIn.Add(layout.noticeViews.First(v => v!.uiData?.noticeType == type)!);
+        }
+        // a fourth notice takes the oldest view in the middle of its fade
+        Assert.True(_f.RunUntil(() => shownIn[0]._widget!.Alpha < 0.9f, 400));
+        Hub.AddNotice(NoticeType.FRIEND_RECEIVED);
+        _f.Frames(3);
+        Assert.Equal(NoticeType.FRIEND_RECEIVED, shownIn[0].uiData?.noticeType);
+        _f.Frames(60);
+        Assert.True(shownIn[0].isShow);
+        Assert.Equal(1f, shownIn[0]._widget!.Alpha);
+        // the next one closed by its button in the middle of its fade
+        Assert.True(_f.RunUntil(() => shownIn[1]._widget!.Alpha < 0.9f, 400));
+        shownIn[1]._OnClickClose();
+        _f.Frames(5);
+        Assert.False(shownIn[1].isShow);
+        Assert.Equal(1f, shownIn[1]._widget!.Alpha);
+    }
+
+    [Fact]
     public void Closing_a_notice_in_the_middle_brings_the_older_ones_down_and_leaves_the_newer_where_they_are()
     {
         _f = Lobby();

@@ -324,7 +324,9 @@ public sealed class UILNNoticeView : Component
     public void ResetView()
     {
         if (Object.GetComponent<TweenPosition>() is { } move) { move.ClearOnFinished(); move.Enabled = false; }
-        if (Object.GetComponent<TweenAlpha>() is { } fade) { fade.ClearOnFinished(); fade.Enabled = false; }
+        // the fade runs on the background widget's own object; left running, it would go on to clear whichever
+        // notice this view shows next when it ends
+        if (_widget?.Object.GetComponent<TweenAlpha>() is { } fade) { fade.ClearOnFinished(); fade.Enabled = false; }
         bool wasShown = isShow;
         isShow = false;
         Placement.LocalPosition = UILNLayoutNotice.REST;

@@ -158,7 +158,7 @@ public sealed class ExchangeUseCartItem
     public bool IsConditionRewardCard()
     {
         if (selectRewardID == INVALID_ID || rewardItemType == UserItemType.NONE) return false;
-        if (IsFamilyCard(rewardItemType)) return GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(selectRewardID) != null;
+        if (IsFamilyCard(rewardItemType) && GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(selectRewardID) != null) return true;
         LogManager.LogError("UseConsumeItem::IsExchangeCondition useCardID is invaild. cardID : {0}, itemType : {1}", selectRewardID, rewardItemType);
         return false;
     }
