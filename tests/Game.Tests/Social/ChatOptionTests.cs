@@ -82,6 +82,7 @@ public sealed class ChatOptionTests : IDisposable
     [InlineData("f", new[] { "a", "b", "c", "d", "e" }, UILCLayoutChatOption.STRING_KEYWORD_FULL)]
     [InlineData("b", new[] { "a", "b" }, UILCLayoutChatOption.STRING_KEYWORD_THERE)]
     [InlineData("c", new[] { "a", "b", "c" }, UILCLayoutChatOption.STRING_KEYWORD_ADDED)]
+    [InlineData("x,y", new[] { "a" }, UILCLayoutChatOption.STRING_KEYWORD_SLANG)] // the saved list's separator
     public void Adding_a_keyword_tells_why_it_was_refused_and_an_empty_one_says_nothing(string word, string[] after, int? text)
     {
         var option = OpenOptions();

@@ -240,7 +240,10 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
             _RefreshText();
             return;
         }
+        // a keyword holding the saved list's separator is refused as a word that cannot be a keyword, not as one
+        // already on the list
         int id = chat.AddKeyword(word) ? STRING_KEYWORD_ADDED
+            : word.IndexOfAny(ChatManager.ITEM_TOKENS) >= 0 ? STRING_KEYWORD_SLANG
             : chat.keywordList.Count >= ChatManager.MAX_KEYWORD_COUNT ? STRING_KEYWORD_FULL : STRING_KEYWORD_THERE;
         PopupMessageManager.ShowFadeText(StringRecord.Get(id), null, UILayerChat.FADE_TIME);
         _keywordInput.Value = string.Empty;
