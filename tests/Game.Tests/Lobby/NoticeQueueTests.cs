@@ -153,6 +153,19 @@ public sealed class NoticeQueueTests : IDisposable
         return f;
     }
 
+    /// <summary>Adds each notice in turn, letting it slide in, and gives the view each one took.</summary>
+    private List<UILNNoticeView> ShowInTurn(UILNLayoutNotice layout, params NoticeType[] types)
+    {
+        var shownIn = new List<UILNNoticeView>();
+        foreach (var type in types)
+        {
+            Hub.AddNotice(type);
+            _f!.Frames(40);
+            shownIn.Add(layout.noticeViews.First(v => v!.uiData?.noticeType == type)!);
+        }
+        return shownIn;
+    }
+
     private static UILNLayoutNotice Layout() => ((UILayerNotice)UIManager.Instance.GetUILayer(UILayerType.NOTICE)!).noticeLayout!;
 
     [Fact]
@@ -160,13 +173,7 @@ public sealed class NoticeQueueTests : IDisposable
     {
         _f = Lobby();
         var layout = Layout();
-        var shownIn = new List<UILNNoticeView>();
-        foreach (var type in new[] { NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK, NoticeType.FRIEND_RECEIVED })
-        {
-            Hub.AddNotice(type);
-            _f.Frames(40);
-            shownIn.Add(layout.noticeViews.First(v => v!.uiData?.noticeType == type)!);
-        }
+        var shownIn = ShowInTurn(layout, NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK, NoticeType.FRIEND_RECEIVED);
         Assert.Equal(0, Hub.noticeQueue!.Count);
         Assert.Same(shownIn[0], shownIn[3]);
         Assert.All(layout.noticeViews, v => Assert.True(v!.isShow));
@@ -184,13 +191,7 @@ public sealed class NoticeQueueTests : IDisposable
     {
         _f = Lobby();
         var layout = Layout();
-        var shownIn = new List<UILNNoticeView>();
-        foreach (var type in new[] { NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK })
-        {
-            Hub.AddNotice(type);
-            _f.Frames(40);
-            shownIn.Add(layout.noticeViews.First(v => v!.uiData?.noticeType == type)!);
-        }
+        var shownIn = ShowInTurn(layout, NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK);
         // a fourth notice takes the oldest view in the middle of its fade
         Assert.True(_f.RunUntil(() => shownIn[0]._widget!.Alpha < 0.9f, 400));
         Hub.AddNotice(NoticeType.FRIEND_RECEIVED);
@@ -212,13 +213,7 @@ public sealed class NoticeQueueTests : IDisposable
     {
         _f = Lobby();
         var layout = Layout();
-        var shownIn = new List<UILNNoticeView>();
-        foreach (var type in new[] { NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK })
-        {
-            Hub.AddNotice(type);
-            _f.Frames(40);
-            shownIn.Add(layout.noticeViews.First(v => v!.uiData?.noticeType == type)!);
-        }
+        var shownIn = ShowInTurn(layout, NoticeType.CLAN_JOIN, NoticeType.CLAN_BOX, NoticeType.CLAN_KICK);
         float oldest = shownIn[0].Placement.LocalPosition.Y, newest = shownIn[2].Placement.LocalPosition.Y;
         shownIn[1]._OnClickClose();
         _f.Frames(20);
