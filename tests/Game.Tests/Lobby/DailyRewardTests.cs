@@ -128,6 +128,9 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(string.IsNullOrEmpty(name));
         Assert.False(string.IsNullOrEmpty(description));
         Assert.Equal(name, seventh.itemNameLabel!.Text);
+        // the seventh day adds its amounts: the sum stands under its own picture, not hidden with the item group
+        Assert.True(seventh.amountLabel!.Object.ActiveInHierarchy);
+        Assert.Equal(info.itemAmount.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), seventh.amountLabel.Text);
 
         string Tapped(UIDailyRewardView card_)
         {
