@@ -68,4 +68,21 @@ public sealed class ChoiceCardTests : IDisposable
         _card.SetSelectView(1, 5, true);
         Assert.Same(first, _card._selectCountLabel!.Text);
     }
+
+    [Fact]
+    public void A_valorium_card_shows_the_count_on_its_own_view_and_a_card_let_go_drops_its_views()
+    {
+        _card.SetView(new Game.Data.Tables.EquipmentCommonItemRecord.ItemInfo { ID = 7 }, Game.User.UserItemType.EQUIP_COMMON);
+        _card.SetSelectView(2, -1, false);
+        Assert.Equal("[FFB900FF]2[-]", _card._selectValoriumCountLabel!.Text);
+        Assert.True(_card._selectValoriumCountLabel.Object.ActiveInHierarchy);
+        Assert.False(_card._selectCountLabel!.Object.ActiveInHierarchy);
+        // a card bound to nothing brings the common count back
+        _card.SetView((Game.Data.Tables.EquipmentCommonItemRecord.ItemInfo?)null, Game.User.UserItemType.EQUIP_COMMON);
+        Assert.False(_card._selectValoriumCountLabel.Object.ActiveInHierarchy);
+        Assert.True(_card._selectCountLabel.Object.ActiveInHierarchy);
+
+        _card.UnInit();
+        Assert.Equal((null, null, null), ((object?)_card._characterView, (object?)_card._userItemView, (object?)_card._unselectView));
+    }
 }

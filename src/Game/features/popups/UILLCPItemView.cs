@@ -65,6 +65,9 @@ public sealed class UILLCPItemView : UIViewBase
         _characterView?.UnInit();
         _userItemView?.UnInit();
         _unselectView?.UnInit();
+        _characterView = null;
+        _userItemView = null;
+        _unselectView = null;
         _selectValueSBB?.Clear();
         _selectValueSBB = null;
     }
@@ -167,9 +170,7 @@ public sealed class UILLCPItemView : UIViewBase
 
     private void _HideAll()
     {
-        SetActiveCharacterView(false);
-        SetActiveUserItemView(false);
-        SetActiveUserValoriumItemView(false);
+        _ShowOnly(null);
         SetSkinArray(false);
     }
 
@@ -179,6 +180,8 @@ public sealed class UILLCPItemView : UIViewBase
         SetActiveUserItemView(view_ == _userItemView);
         SetActiveUserValoriumItemView(view_ == _userValoriumItemView);
         _valoriumDescLabel?.Object.SetActive(view_ == _userValoriumItemView);
+        // the valorium card carries its own count on its view; the common one would show the same text twice
+        _selectCountLabel?.Object.SetActive(view_ != _userValoriumItemView || _selectValoriumCountLabel == null);
     }
 
     /// <summary>A hero card of the cover kind's hero step.</summary>
@@ -414,6 +417,8 @@ public sealed class UILLCPItemView : UIViewBase
 
         _bottomBgSprite = LobbyWidgets.Sprite(p, "Bottom", "white", 0, -102, WIDTH - 10, 36, 3, _unselectBottomBgColor);
         _selectCountLabel = LobbyWidgets.Label(_bottomBgSprite.Placement, "Count", "0", 18, LobbyWidgets.Text, 0, 0, WIDTH - 20, 30, 4, bold: true);
+        // on the bottom band, below the valorium view it belongs to (the view stands 40 above the card's centre)
+        _selectValoriumCountLabel = LobbyWidgets.Label(_userValoriumItemView.Placement, "Count", "0", 18, LobbyWidgets.Text, 0, -142, WIDTH - 20, 30, 4, bold: true);
 
         var remove = LobbyWidgets.Sprite(p, "Remove", "round", WIDTH / 2f - 20, HEIGHT / 2f - 20, 34, 34, 6, Color.FromHex("DF3030FF"));
         remove.AcceptsPointer = true;
