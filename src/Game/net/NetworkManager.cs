@@ -264,6 +264,13 @@ public sealed class NetworkManager : Singleton<NetworkManager>
                 // its channel was dropped after a rejected session; the login retry has taken over
                 yield break;
             }
+            catch (WebService.TerminatedException e)
+            {
+                // the player refused to go on (the quit question has been answered): no answer is heard, so no
+                // caller reports a missing one
+                LogManager.LogException(e);
+                yield break;
+            }
             catch (Exception e)
             {
                 // a transfer or decoding failure reaches the caller as a missing answer

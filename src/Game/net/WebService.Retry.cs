@@ -16,7 +16,7 @@ public sealed partial class WebService
         while (_pendingIndex != 0 || context.processNo != _processNo)
         {
             if (_dropped) throw new DroppedException();
-            if (context.processNo != _processNo) throw new InvalidOperationException(TerminateText);
+            if (context.processNo != _processNo) throw new TerminatedException();
             yield return new WaitRealSeconds(WireBusyPause);
         }
         if (_dropped) throw new DroppedException();
@@ -47,7 +47,7 @@ public sealed partial class WebService
         }
         _pendingIndex = 0;
         _processNo++;
-        throw new InvalidOperationException(TerminateText);
+        throw new TerminatedException();
     }
 
     /// <summary>What one attempt came to; the decoded answer when there is one.</summary>

@@ -95,6 +95,12 @@ public sealed partial class WebService
         public DroppedException() : base("the request channel was dropped") { }
     }
 
+    /// <summary>Raised into the waiting caller when the player refused to go on retrying (or the call was queued behind one refused).</summary>
+    public sealed class TerminatedException : InvalidOperationException
+    {
+        public TerminatedException() : base(TerminateText) { }
+    }
+
     public void SetConfirmCallback(Func<IEnumerator>? func) => _confirmCallback = func;
     public void SetLoginRetryCallback(Func<int, IEnumerator>? func) => _loginRetryCallback = func;
 

@@ -285,9 +285,9 @@ public sealed class RequestChannelTests : IAsyncLifetime
         var first = Send<SA_Echo>(manager, "Test/Echo", "first");
         var second = Send<SA_Echo>(manager, "Test/Echo", "second");
         VirtualFrames.RunFor(30);
-        // the ended calls are heard as missing answers, so their callers can stop waiting
-        Assert.Null(Assert.Single(first));
-        Assert.Null(Assert.Single(second));
+        // the ended calls answer nothing (the player chose to stop): only the terminate failure is logged
+        Assert.Empty(first);
+        Assert.Empty(second);
         Assert.Equal(4, _server.Calls.Count);
         Assert.Equal(2, _exceptions.Count(e => e.Text.Contains(WebService.TerminateText)));
 
