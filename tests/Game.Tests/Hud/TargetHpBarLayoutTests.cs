@@ -55,9 +55,13 @@ public sealed class TargetHpBarLayoutTests : IDisposable
         Assert.True(bar._classIcon.Object.ActiveSelf);
         Assert.True(bar._bossTitleLabel.Object.ActiveSelf);
 
-        // without a target nothing of it stays on screen
+        // without a target nothing of it stays on screen, its effect icons neither
+        var icon = bar.statusEffectIcons[0]!.Object;
+        icon.SetActive(true);
         bar.Refresh(null);
         Assert.False(bar._rootObject.ActiveSelf);
+        Assert.False(icon.ActiveInHierarchy);
+        Assert.False(bar._targetNameLabel!.Object.ActiveInHierarchy);
         Assert.False(bar._classIcon.Object.ActiveSelf);
         Assert.False(bar._bossTitleLabel.Object.ActiveSelf);
     }
@@ -68,10 +72,16 @@ public sealed class TargetHpBarLayoutTests : IDisposable
         var bar = Bar();
         var unit = _k.Party(501, 131);
         bar.Refresh(unit);
+        // an effect icon the layer shows for the target
+        var icon = bar.statusEffectIcons[0]!.Object;
+        icon.SetActive(true);
         UILayerGame.ShowUI(UILayerGame.UIGameVisibleFlag.BOSS, false);
         bar.Refresh(unit);
         Assert.False(bar._rootObject!.ActiveSelf);
         Assert.False(bar._bossTitleLabel!.Object.ActiveSelf);
+        // the whole bar goes: the name and the effect row with it
+        Assert.False(bar._targetNameLabel!.Object.ActiveInHierarchy);
+        Assert.False(icon.ActiveInHierarchy);
         UILayerGame.ShowUI(UILayerGame.UIGameVisibleFlag.BOSS, true);
         bar.Refresh(unit);
         Assert.True(bar._rootObject.ActiveSelf);
