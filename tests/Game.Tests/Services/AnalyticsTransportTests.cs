@@ -224,12 +224,15 @@ public sealed class AnalyticsTransportTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("not a schema")]
-    [InlineData("""{"type":"string"}""")]
-    public void A_schema_that_is_no_record_drops_the_event(string schema)
+    [InlineData("not a schema", "KQA: Cannot parse schema file for: app_activated \n KQA: Parsing Error: ")]
+    [InlineData("""{"type":"string"}""", "the schema is no record")]
+    [InlineData(null, "KQA: Event data doesn't match schema definition! Event - app_activated Field is missing for - dedupe_index")]
+    public void An_event_its_schema_cannot_take_is_dropped_with_the_reason_naming_it(string? schema, string reason)
     {
-        Assert.False(KQAAvroWrapper.TryEncodePart(schema, 1, Event(), out _, out var failure));
-        Assert.False(string.IsNullOrEmpty(failure));
+        var data = Event();
+        if (schema == null) data.Remove("dedupe_index");
+        Assert.False(KQAAvroWrapper.TryEncodePart(schema ?? Schema, 1, data, out _, out var failure, "app_activated"));
+        Assert.StartsWith(reason, failure);
     }
 
     [Fact]

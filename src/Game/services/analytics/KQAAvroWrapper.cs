@@ -64,7 +64,10 @@ public sealed class KQAAvroWrapper
     private KQARequest? m_currentRequest;
 
     /// <summary>The random source of the re-send waits (0 to 1, both ends included).</summary>
-    internal Func<double> random01 = () => Random.Shared.NextDouble();
+    internal Func<double> random01 = () => Random.Shared.Next(RandomSteps + 1) / (double)RandomSteps;
+
+    // the re-send wait's resolution: a millionth of its bound, from 0 to the bound itself
+    private const int RandomSteps = 1_000_000;
 
     private static bool _warnedNoEndpoint;
 
@@ -110,11 +113,12 @@ public sealed class KQAAvroWrapper
     private IEnumerator _Encode(string eventName, string schemaDefinition, long fingerprint, IReadOnlyDictionary<string, object?> eventData)
     {
         yield return null;
-        if (TryEncodePart(schemaDefinition, fingerprint, eventData, out var part, out var failure))
+        if (TryEncodePart(schemaDefinition, fingerprint, eventData, out var part, out var failure, eventName))
         {
             m_kqaGameQueue.Add(new KQAEvent(eventName, part));
             yield break;
         }
+        LogWarning(failure ?? string.Empty);
         EngineLog.Warning($"KQAAvroWrapper::QueueAnalyticsEvent {eventName} dropped: {failure}");
         if (eventName != PROCESSOR_ERROR_EVENT) QueueErrorEvent(eventName, failure ?? string.Empty);
     }
@@ -146,7 +150,7 @@ public sealed class KQAAvroWrapper
     /// Parses a record schema once. A timestamp-millis long is written as the plain long the events carry, so the
     /// logical type is left out of the schema the writer sees (the binary form is the same).
     /// </summary>
-    private static RecordEncoder? _EncoderOf(string schemaDefinition, out string? failure)
+    private static RecordEncoder? _EncoderOf(string schemaDefinition, string eventName, out string? failure)
     {
         failure = null;
         if (Encoders.TryGetValue(schemaDefinition, out var known)) return known;
@@ -163,7 +167,7 @@ public sealed class KQAAvroWrapper
         }
         catch (Exception e)
         {
-            failure = "KQA: Cannot parse schema file: " + e.Message;
+            failure = "KQA: Cannot parse schema file for: " + eventName + " \n KQA: Parsing Error: " + e.Message;
             return null;
         }
     }
@@ -190,16 +194,16 @@ public sealed class KQAAvroWrapper
     /// event, a value does not fit its field, or the datum is longer than <see cref="MaxRecordBytes"/>.
     /// </summary>
     public static bool TryEncodePart(string schemaDefinition, long fingerprint, IReadOnlyDictionary<string, object?> eventData,
-        out byte[] part, out string? failure)
+        out byte[] part, out string? failure, string eventName = "")
     {
         part = [];
-        var e = _EncoderOf(schemaDefinition, out failure);
+        var e = _EncoderOf(schemaDefinition, eventName, out failure);
         if (e == null) return false;
         foreach (var field in e.schema.Fields)
         {
             if (!eventData.TryGetValue(field.Name, out var value))
             {
-                failure = "KQA: Event data doesn't match schema definition! Field is missing for - " + field.Name;
+                failure = "KQA: Event data doesn't match schema definition! Event - " + eventName + " Field is missing for - " + field.Name;
                 return false;
             }
             e.record.Add(field.Pos, value);
@@ -290,6 +294,7 @@ public sealed class KQAAvroWrapper
                 m_requestState = KQARequestState.kRequestPending;
                 float bound = Math.Min(m_retryMaxWait, m_retryTimerMultiplier * m_retryCounter);
                 m_retryTimerWait = (float)(random01() * bound);
+                // random01 covers both ends, so the wait may be the bound itself
                 return true;
             case KQARequestState.kRequestFailed:
                 if (request != null) _Failed(request);
@@ -323,6 +328,15 @@ public sealed class KQAAvroWrapper
         m_requestState = KQARequestState.kNoActiveRequest;
     }
 
+    /// <summary>A batch that could not be built: its events are reported and the client is idle again.</summary>
+    private void _DropBatch(KQARequest request, bool report = true)
+    {
+        if (report) QueueErrorEvent(string.Join(", ", request.EventNames), "the batch could not be built");
+        m_currentRequest = null;
+        m_kqaNetworkProcessingQueue = null;
+        m_processingQueueBusy = false;
+    }
+
     private void _SendBatch()
     {
         var parts = m_kqaNetworkProcessingQueue ?? new List<KQAEvent>();
@@ -340,19 +354,33 @@ public sealed class KQAAvroWrapper
                 EngineLog.Warning("KQAAvroWrapper: no analytics endpoint is set; batches are dropped");
             }
             QueueErrorEvent(string.Join(", ", request.EventNames), "no payload or no endpoint");
-            m_currentRequest = null;
-            m_kqaNetworkProcessingQueue = null;
-            m_processingQueueBusy = false;
+            _DropBatch(request, report: false);
             return;
         }
-        var body = new byte[sum + ClosingDelimiterBytes];
-        int at = 0;
-        foreach (var p in parts)
+        byte[] body;
+        try
         {
-            p.payload.CopyTo(body, at);
-            at += p.payload.Length;
+            body = new byte[checked(sum + ClosingDelimiterBytes)];
+            int at = 0;
+            foreach (var p in parts)
+            {
+                if (p.payload == null || p.payload.Length == 0)
+                {
+                    Log("KQA: Can't access event payload! " + "the part of " + p.eventName + " holds no bytes");
+                    _DropBatch(request);
+                    return;
+                }
+                p.payload.CopyTo(body, at);
+                at += p.payload.Length;
+            }
+            ClosingDelimiter.CopyTo(body, at);
         }
-        ClosingDelimiter.CopyTo(body, at);
+        catch (Exception e) when (e is OverflowException or OutOfMemoryException or ArgumentException)
+        {
+            Log("KQA: Error trying to batch kqa request! " + e.Message);
+            _DropBatch(request);
+            return;
+        }
         request.Init(body, parts.Count);
         m_requestState = KQARequestState.kRequestPending;
         m_kqaNetworkProcessingQueue = null;

@@ -64,6 +64,15 @@ public sealed class KQARequest
     {
         RequestFinished = false;
         RetryRequest = false;
+        if (m_transportPayload.Length == 0)
+        {
+            // nothing to send: the batch fails for good rather than posting an empty body
+            KQAAvroWrapper.Log("KQA: Failed to batch request!  Payload size empty!");
+            FailureReason = "KQA: empty payload";
+            m_responsePayload = new KQAResponse { httpCode = -1 };
+            RequestFinished = true;
+            yield break;
+        }
         string url = KQAConfig.kqaEndpoint + KQAConfig.kqaGamePath + "?uid=" + Uri.EscapeDataString(platformAccountID ?? string.Empty)
             + "&platform=" + KQAConfig.GetPlatformID();
         if (!KVNServiceSVX.TryServiceAddress(url, out _))
