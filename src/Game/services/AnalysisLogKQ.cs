@@ -168,7 +168,11 @@ public sealed partial class AnalysisLogKQ
 
     private static string _DataVersion() => Game.Data.Resources.ResourceManager.instance.GetBundleVersion().ToString(CultureInfo.InvariantCulture);
 
-    private static string _DeviceID()
+    /// <summary>The device's own identifier: every event's device_id.</summary>
+    private static string _DeviceID() => DeviceInfo.UniqueIdentifier;
+
+    /// <summary>A guest's id on the social network: the advertising id where one is kept, else the device's own.</summary>
+    private static string _GuestSocialID()
     {
         var id = PlatformManager.instance.advertisingID;
         return !string.IsNullOrEmpty(id) ? id : DeviceInfo.UniqueIdentifier;
@@ -302,7 +306,7 @@ public sealed partial class AnalysisLogKQ
         data["social_network_id"] = platformType switch
         {
             PlatformType.GOOGLE_PLAY_GAME_SERVICE or PlatformType.GAME_CENTER or PlatformType.FACEBOOK => PlatformManager.instance.GetUseID(platformType),
-            PlatformType.GUEST => _DeviceID(),
+            PlatformType.GUEST => _GuestSocialID(),
             _ => string.Empty,
         };
         var last = KeyValueStore.Default.GetString(PlayerPrefsKey.KQA_LAST_LOGIN_USER_ID);

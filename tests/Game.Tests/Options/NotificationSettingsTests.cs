@@ -148,17 +148,24 @@ public sealed class NotificationSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ko", true)]
-    [InlineData("KO", true)]
-    [InlineData("en", false)]
-    public void The_night_time_row_shows_only_in_Korean_and_counts_either_way(string language, bool shown)
+    [InlineData("ko", false, true)]
+    [InlineData("KO", false, true)]
+    [InlineData("en", false, false)]
+    [InlineData("en", true, true)] // a development run shows it whatever the language
+    public void The_night_time_row_shows_only_in_Korean_or_a_development_run_and_counts_either_way(string language, bool dev, bool shown)
     {
-        Options.SaveLanguageCode(language, false);
-        Options.PushAlarmResetFromServer(3);
-        var page = Open();
-        Assert.Equal(shown, page._nightlyPushNotification!.ActiveSelf);
-        Assert.True(Options.nightlyPushNotification);
-        Options.SetPushValue();
-        Assert.Equal(OptionManager.AlarmType.ALARMTYPE_ALL, Options.pushAlarmType);
+        bool wasDev = Game.App.Dev.DevOptions.enabled;
+        Game.App.Dev.DevOptions.enabled = dev;
+        try
+        {
+            Options.SaveLanguageCode(language, false);
+            Options.PushAlarmResetFromServer(3);
+            var page = Open();
+            Assert.Equal(shown, page._nightlyPushNotification!.ActiveSelf);
+            Assert.True(Options.nightlyPushNotification);
+            Options.SetPushValue();
+            Assert.Equal(OptionManager.AlarmType.ALARMTYPE_ALL, Options.pushAlarmType);
+        }
+        finally { Game.App.Dev.DevOptions.enabled = wasDev; }
     }
 }

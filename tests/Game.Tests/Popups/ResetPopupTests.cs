@@ -80,6 +80,16 @@ public sealed class ResetPopupTests : LobbyPopupTest
     }
 
     [Fact]
+    public void A_layout_torn_down_leaves_its_three_buttons_without_handlers()
+    {
+        var layout = Open(ResetPopupType.SKILL);
+        var buttons = new[] { layout._closeView!, layout._cancelView!, layout._resetlView! };
+        Assert.All(buttons, b => Assert.Single(b.OnClick));
+        layout.UnInitialize(UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!);
+        Assert.All(buttons, b => Assert.Empty(b.OnClick));
+    }
+
+    [Fact]
     public void Opening_with_no_kind_shows_nothing()
     {
         UILayerResetPopup.OpenPopup(ResetPopupType.NONE, HERO);

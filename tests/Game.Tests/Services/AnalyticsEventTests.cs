@@ -311,6 +311,8 @@ public sealed class AnalyticsEventTests : IDisposable
             _front.analysisKQ!.AppActivated();
             var d = Only("app_activated");
             Assert.Equal((idfa, adId), ((string)d["idfa"]!, (string)d["ad_id"]!));
+            // the device's own identifier, never the advertising id
+            Assert.Equal(Engine.DeviceInfo.UniqueIdentifier, (string)d["device_id"]!);
         }
         finally
         {

@@ -138,7 +138,8 @@ public sealed class UILLOptionNotificationLayout : UILayoutAbstract
     /// <summary>The night-time push is a rule of one country: its row shows only in Korean.</summary>
     public void _SetIsKoreaNightlyPush()
     {
-        _nightlyPushNotification?.SetActive(Options.IsKorean());
+        // a development run stands for the authoring tool's run, where the row shows whatever the language
+        _nightlyPushNotification?.SetActive(Options.IsKorean() || Game.App.Dev.DevOptions.enabled);
         // the rows below a hidden one close up
         int shown = 0;
         foreach (var row in _rows)

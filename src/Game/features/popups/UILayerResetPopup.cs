@@ -100,7 +100,13 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
         _Build();
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _dataList = null;
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _closeView?.OnClick.Remove(_OnClickExitView);
+        _cancelView?.OnClick.Remove(_OnClickExitView);
+        _resetlView?.OnClick.Remove(_OnClickResetView);
+        _dataList = null;
+    }
 
     protected override void _OnActivate()
     {
