@@ -633,7 +633,8 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
                 continue;
             }
             if (i != (int)ContentType.REAL_PVP) continue;
-            if (!isUpdateRealPVP) return;
+            // a timed-out season leaves its own card as it is; the cards after it still refresh
+            if (!isUpdateRealPVP) continue;
             view.SetRewardView(null);
             view.SetRewardBG(false);
             switch (lockType)

@@ -61,6 +61,9 @@ public sealed partial class LoginScene : Component, IScene
     // the scene's orthographic interface cameras, sized to the screen's shape at start; the shipped scene has none, its
     // interface root fits its design size into the window itself
     [Engine.Content.ContentField] internal Engine.World3D.Camera?[]? _uiCameraArray;
+    // the shaders (by name) a scene template keeps referenced so a content build keeps them; nothing reads them while
+    // the scene runs
+    [Engine.Content.ContentField] internal string[] _alwaysIncludedShaders = [];
     private bool _confirmDownloadOK;
     private bool _isPlayableResultOfSVX;
     private bool _isPlayIntroEventScene;

@@ -151,6 +151,9 @@ public sealed class CooperationPanelTests : IDisposable
         unit.Die(true);
         unit.partyResurrection!.UpdateOnDieState();
         Assert.True(v.revivalCountShown);
+        // a room refresh in the middle of the try (another partner joins or leaves) keeps the count on screen
+        p.SetCooperationAvatar(7, unit);
+        Assert.True(v.revivalCountShown);
         // the battle leaves play before anyone came: the try ends unrevived
         _logic.ChangeState(LevelLogicStateType.RESULT, false);
         unit.partyResurrection.UpdateOnDieState();

@@ -28,7 +28,8 @@ public sealed class UILGPartyResurrection : Component
         // binding again must not leave the old try's count handler behind
         if (_partyResurretion != null && !ReferenceEquals(_partyResurretion, partyResurretion)) UnInitialize();
         _partyResurretion = partyResurretion;
-        _SetShown(false);
+        // a fresh binding starts hidden; the same try bound again (a room refresh in the middle of it) keeps its count
+        _SetShown(partyResurretion is { tryingResurrection: true });
         if (partyResurretion == null) return;
         _remainingTimeSBB ??= new StringBuilderBinder(10);
         partyResurretion.RemoveDelegateChangeRemainigTime(_changeRemainingTime);
