@@ -95,7 +95,7 @@ public sealed class LoginSceneFlowTests : IDisposable
             // an address of no known server keeps the last tag
             NetworkManager.instance.SetServerURI("https://elsewhere.test/");
             Assert.EndsWith("(LQ1)", view.Text);
-            // the development QA room is asked before the live QA rooms
+            // the development QA room is known by its alternative address too
             NetworkManager.instance.SetServerURI("https://qa-alt.example.test/");
             Assert.EndsWith("(DQ1)", view.Text);
         }
