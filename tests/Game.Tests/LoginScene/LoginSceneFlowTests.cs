@@ -82,22 +82,22 @@ public sealed class LoginSceneFlowTests : IDisposable
     public void The_version_label_follows_the_game_server_address()
     {
         var login = ReachLoginScreen();
-        var view = login.ui!.versionView!;
+        var view = login.ui!.versionView!._versionLabel!;
         string bundle = ResourceManager.instance.GetBundleVersion().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle, view.text);
+        Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle, view.Text);
 
         try
         {
             NetworkManager.SERVER_URI_LIVE_QA1 = "qa.example.test";
             NetworkManager.SERVER_ALT_URI_DEV_QA1 = "qa-alt.example.test";
             NetworkManager.instance.SetServerURI("https://qa.example.test/");
-            Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle + "(LQ1)", view.text);
+            Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle + "(LQ1)", view.Text);
             // an address of no known server keeps the last tag
             NetworkManager.instance.SetServerURI("https://elsewhere.test/");
-            Assert.EndsWith("(LQ1)", view.text);
-            // the development QA room is asked before the live QA rooms
+            Assert.EndsWith("(LQ1)", view.Text);
+            // the development QA room is known by its alternative address too
             NetworkManager.instance.SetServerURI("https://qa-alt.example.test/");
-            Assert.EndsWith("(DQ1)", view.text);
+            Assert.EndsWith("(DQ1)", view.Text);
         }
         finally
         {

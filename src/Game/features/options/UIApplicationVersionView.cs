@@ -35,8 +35,6 @@ public sealed class UIApplicationVersionView : Component
         yield return (NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW, "LQR");
     }
 
-    public string text => _versionLabel?.Text ?? string.Empty;
-
     protected override void OnEnable()
     {
         if (_subscribed != null) return;
@@ -52,8 +50,9 @@ public sealed class UIApplicationVersionView : Component
 
     protected override IEnumerator OnStart()
     {
+        // the root object's start-up brings the version data; a label must not start the root object itself
         ApplicationInfoData? info;
-        while ((info = ApplicationManager.instance.infoData) == null) yield return null;
+        while ((info = ApplicationManager.existingInstance?.infoData) == null) yield return null;
         _versionString = _isDetail ? info.ToDetailString() : info.ToString();
         _HandleOnChangeServerURI(NetworkManager.instance.serverURI);
     }
