@@ -183,6 +183,26 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_goal_boxes_are_built_from_the_shipped_goal_box_template_with_every_widget_the_box_fills()
+    {
+        OpenFloors();
+        var rewards = OpenTrophies();
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(
+            Game.Data.Tables.ResourceRecord.ResourceID.UI_SIMULATION_BATTLE_TROPHY_VIEW, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var box = rewards.RowOf(0)!;
+        Assert.Equal("1", box._rewardTrophyLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8191110), box._acceptLabel!.Text);
+        Assert.True(box._acceptButton!.Object.ActiveSelf && box._acceptButton.IsEnabled);
+        Assert.False(box._completeMarkSprite!.Object.ActiveSelf);
+        Assert.NotEmpty(box._rewardItemViews);
+        Assert.All(box._rewardItemViews, v => Assert.True(v!.itemSprite != null && v.itemAmountLabel != null));
+        // the goal's first reward shows on the first card
+        Assert.True(box._rewardItemViews[0]!.Object.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(box._rewardItemViews[0]!.itemSprite!.SpriteName));
+    }
+
     private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };
 
     [Fact]
