@@ -140,6 +140,24 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.DoesNotContain(goals, g => g.stateType == State.PROGRESS);
     }
 
+    [Fact]
+    public void Each_floor_stands_on_a_picture_of_its_own_that_no_story_stage_shows()
+    {
+        var layer = OpenFloors();
+        var boxes = layer.missionListLayout!.stageBoxes.Where(b => b.Object.ActiveSelf).ToArray();
+        Assert.Equal(layer.simulationBattleStageInfos!.Count, boxes.Length);
+        Assert.All(boxes, b => Assert.True(b.backTexture!.Object.ActiveSelf && b.backTexture.TexturePath != null));
+        var pictures = boxes.Select(b => b.backTexture!.TexturePath).ToArray();
+        Assert.Equal(pictures.Length, pictures.Distinct().Count());
+        var map = Game.Data.Tables.GameData.instance.mapRecord!;
+        var storyPictures = new[] { Game.Data.Tables.MapAreaInfo.CampType.HERO, Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, Game.Data.Tables.MapAreaInfo.CampType.COMMON }
+            .SelectMany(c => map.GetAreaInfosArray(Game.Contracts.LevelModeType.SCENARIO, c) ?? [])
+            .SelectMany(a => Enumerable.Range(0, a.GetStagesLength()).Select(a.GetStageByIndex))
+            .Select(s => s!.sceneTextureID).ToHashSet();
+        Assert.NotEmpty(storyPictures);
+        Assert.All(layer.simulationBattleStageInfos!, s => Assert.DoesNotContain(s.sceneTextureID, storyPictures));
+    }
+
     private UILLSBLayoutTrophyReward OpenTrophies()
     {
         Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
