@@ -60,6 +60,6 @@ public sealed class SkipMissionOnlineSmokeTests : ScriptSmokeBase
     {
         await using var run = Run();
         InAWindow("skip-mission-online.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "skip-mission-online-use.png", "skip-mission-online-result.png", "skip-mission-online-result-third.png");
+            "skip-mission-online-map-info.png", "skip-mission-online-use.png", "skip-mission-online-result.png", "skip-mission-online-result-third.png");
     }
 }

@@ -49,6 +49,19 @@ public static class ModeBackgrounds
         ("Assets/GameResources/Textures/Modes/StageVisionQuest03.png", 0.80f, (0xFF, 0x9F, 0x43, 0.92f)),
     };
 
+    /// <summary>
+    /// The simulation floors' pictures, in floor order, under the mode's cyan sky: the light climbs from the left as
+    /// the floors rise, a second light joins from the third floor on, and the last floor burns gold on the right.
+    /// </summary>
+    public static readonly (string path, float glow, (byte r, byte g, byte b, float x)? second)[] SimulationFloors =
+    {
+        ("Assets/GameResources/Textures/Modes/StageSimulationCombat01.png", 0.18f, null),
+        ("Assets/GameResources/Textures/Modes/StageSimulationCombat02.png", 0.36f, null),
+        ("Assets/GameResources/Textures/Modes/StageSimulationCombat03.png", 0.30f, (0x4F, 0x8C, 0xFF, 0.70f)),
+        ("Assets/GameResources/Textures/Modes/StageSimulationCombat04.png", 0.55f, (0xB0, 0x6C, 0xFF, 0.85f)),
+        ("Assets/GameResources/Textures/Modes/StageSimulationCombat05.png", 0.40f, (0xF2, 0xC1, 0x4E, 0.82f)),
+    };
+
     /// <summary>The co-op area choice's random entry: the co-op sky under a second, violet light.</summary>
     public const string RandomAreaPath = "Assets/GameResources/Textures/IfscenarioRandomBg.png";
 
@@ -81,6 +94,13 @@ public static class ModeBackgrounds
         {
             var file = Path.Combine(content, path);
             File.WriteAllBytes(file, Picture(vision.r, vision.g, vision.b, glow, second).Encode());
+            written.Add(file);
+        }
+        var simulation = Modes.Single(m => m.name == "SimulationCombat");
+        foreach (var (path, glow, second) in SimulationFloors)
+        {
+            var file = Path.Combine(content, path);
+            File.WriteAllBytes(file, Picture(simulation.r, simulation.g, simulation.b, glow, second).Encode());
             written.Add(file);
         }
         var random = Path.Combine(content, RandomAreaPath);

@@ -217,7 +217,7 @@ public sealed class DailyDungeonStartTests : IDisposable
         });
         var board = Layer.mapInfoBoard!;
         board.Refresh();
-        Assert.Equal(fadeText == -1, board.skipEnabled);
+        Assert.Equal(fadeText == -1, board.skipMissionView!.isEnable);
         PopupMessageManager.HideAll();
         board.skipMissionView!.OnClick();
         _f.Frames(3);
@@ -225,5 +225,33 @@ public sealed class DailyDungeonStartTests : IDisposable
             .Where(l => l.fadeTextLayout?.isActive == true).Select(l => l.description).ToList();
         Assert.Equal(fadeText == -1 ? Array.Empty<string>() : new[] { StringRecord.Get(fadeText) }, shown);
         Assert.Equal(fadeText == -1, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
+    }
+
+    [Theory]
+    // chosen day is today, entries left, tickets held beside the price of one skip; the face shown, its price red
+    [InlineData(true, 2, 0, true, false)]
+    [InlineData(true, 2, -1, true, true)]
+    [InlineData(true, 0, 0, false, false)]
+    [InlineData(false, 2, -1, false, true)]
+    public void The_skip_button_shows_the_ticket_price_of_one_skip_on_the_face_it_shows_red_when_short(bool today, int coins, int overPrice, bool enabledFace, bool red)
+    {
+        if (today) OpenTodayOnAnotherStage();
+        else OpenAnotherDay();
+        UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+        {
+            CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.DAILY_DUNGEON, Coin = coins, PassedSec = 0,
+        });
+        int price = Layer.currentStageInfo!.useSkipMissionTicket;
+        UserManager.Instance.localUser!.money!.SetSkipMissionTicket(price + overPrice);
+        var board = Layer.mapInfoBoard!;
+        board.Refresh();
+        var skip = board.skipMissionView!;
+        var (shown, hidden) = enabledFace ? (skip.enableView, skip.disableView) : (skip.disableView, skip.enableView);
+        Assert.True(shown!.Object.ActiveSelf);
+        Assert.False(hidden!.Object.ActiveSelf);
+        var face = Assert.IsType<UIPriceView>(shown);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.SKIP_MISSION_TICKET), face.itemSprite!.SpriteName);
+        Assert.Contains(price.ToString(), face.itemAmountLabel!.Text);
+        Assert.Equal(red, face.itemAmountLabel.Color == Game.Data.UI.UIData.GetRedPriceLabelColor());
     }
 }

@@ -140,6 +140,24 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.DoesNotContain(goals, g => g.stateType == State.PROGRESS);
     }
 
+    [Fact]
+    public void Each_floor_stands_on_a_picture_of_its_own_that_no_story_stage_shows()
+    {
+        var layer = OpenFloors();
+        var boxes = layer.missionListLayout!.stageBoxes.Where(b => b.Object.ActiveSelf).ToArray();
+        Assert.Equal(layer.simulationBattleStageInfos!.Count, boxes.Length);
+        Assert.All(boxes, b => Assert.True(b.backTexture!.Object.ActiveSelf && b.backTexture.TexturePath != null));
+        var pictures = boxes.Select(b => b.backTexture!.TexturePath).ToArray();
+        Assert.Equal(pictures.Length, pictures.Distinct().Count());
+        var map = Game.Data.Tables.GameData.instance.mapRecord!;
+        var storyPictures = new[] { Game.Data.Tables.MapAreaInfo.CampType.HERO, Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, Game.Data.Tables.MapAreaInfo.CampType.COMMON }
+            .SelectMany(c => map.GetAreaInfosArray(Game.Contracts.LevelModeType.SCENARIO, c) ?? [])
+            .SelectMany(a => Enumerable.Range(0, a.GetStagesLength()).Select(a.GetStageByIndex))
+            .Select(s => s!.sceneTextureID).ToHashSet();
+        Assert.NotEmpty(storyPictures);
+        Assert.All(layer.simulationBattleStageInfos!, s => Assert.DoesNotContain(s.sceneTextureID, storyPictures));
+    }
+
     private UILLSBLayoutTrophyReward OpenTrophies()
     {
         Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
@@ -181,6 +199,26 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal((1, State.REWARD), (rewards.goalInfoList![0].goalCount, rewards.goalInfoList[0].stateType));
         Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_goal_boxes_are_built_from_the_shipped_goal_box_template_with_every_widget_the_box_fills()
+    {
+        OpenFloors();
+        var rewards = OpenTrophies();
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(
+            Game.Data.Tables.ResourceRecord.ResourceID.UI_SIMULATION_BATTLE_TROPHY_VIEW, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var box = rewards.RowOf(0)!;
+        Assert.Equal("1", box._rewardTrophyLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8191110), box._acceptLabel!.Text);
+        Assert.True(box._acceptButton!.Object.ActiveSelf && box._acceptButton.IsEnabled);
+        Assert.False(box._completeMarkSprite!.Object.ActiveSelf);
+        Assert.NotEmpty(box._rewardItemViews);
+        Assert.All(box._rewardItemViews, v => Assert.True(v!.itemSprite != null && v.itemAmountLabel != null));
+        // the goal's first reward shows on the first card
+        Assert.True(box._rewardItemViews[0]!.Object.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(box._rewardItemViews[0]!.itemSprite!.SpriteName));
     }
 
     private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };

@@ -27,19 +27,26 @@ public sealed partial class UILLDDLayoutMapInfo
     public const int SOUND_CLICK = 60, SOUND_START = 68;
     public const float FADE_TEXT_SECONDS = 1.5f;
 
-    public UIViewBase? skipMissionView;
-    public Label? skipPriceLabel;
+    /// <summary>The skip button: an enabled and a disabled face, each showing the ticket price of one skip.</summary>
+    public UIEnableView? skipMissionView;
     public UIViewBase? startView;
     public UIViewBase? priceStartView;
     public Label? priceStartAmountLabel;
-    public bool skipEnabled { get; private set; }
-    private readonly StringBuilderBinder _priceSBB = new(16), _skipSBB = new(16);
+    private readonly StringBuilderBinder _priceSBB = new(16);
 
     private void _BuildStart(Placement p_)
     {
-        skipMissionView = SideModeWidgets.TextButton(p_, "SkipButton", StringRecord.Get(SideModeWidgets.STRING_SKIP), 330, -260, 140, 56, 4, LobbyWidgets.Secondary);
-        skipPriceLabel = LobbyWidgets.Label(skipMissionView.Placement, "Price", string.Empty, 14, LobbyWidgets.Dark, 0, -18, 130, 18, 6, bold: true);
-        if (SideModeWidgets.ButtonLabel(skipMissionView) is { } sl) sl.Placement.LocalPosition = new System.Numerics.Vector3(0, 8, 0);
+        var skip = LobbyWidgets.Node(p_, "SkipButton", 330, -260);
+        var hit = skip.AddComponent<Widget>();
+        hit.SetDimensions(SKIP_WIDTH, SKIP_HEIGHT);
+        hit.AcceptsPointer = true;
+        skip.AddComponent<UIInteraction>();
+        skipMissionView = skip.AddComponent<UIEnableView>();
+        skipMissionView.enableView = _SkipFace(skip.Placement, "Enabled", LobbyWidgets.Cyan);
+        skipMissionView.disableView = _SkipFace(skip.Placement, "Disabled", LobbyWidgets.Secondary);
+        skipMissionView.Init();
+        // the disabled face still takes the tap, so a refused skip says why
+        skipMissionView.SetDisableClick(true);
         startView = SideModeWidgets.TextButton(p_, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
         priceStartView = SideModeWidgets.TextButton(p_, "PriceStartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
         if (SideModeWidgets.ButtonLabel(priceStartView) is { } pl) pl.Placement.LocalPosition = new System.Numerics.Vector3(-24, 0, 0);
@@ -47,6 +54,20 @@ public sealed partial class UILLDDLayoutMapInfo
         gem.Atlas = UIData.GetUserItemAtlas();
         gem.SpriteName = UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
         priceStartAmountLabel = LobbyWidgets.Label(priceStartView.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 68, 0, 40, 30, 6, bold: true);
+    }
+
+    private const int SKIP_WIDTH = 140, SKIP_HEIGHT = 56;
+
+    /// <summary>A face of the skip button: its caption over the ticket's icon and the amount one skip takes.</summary>
+    private static UIPriceView _SkipFace(Placement parent_, string name_, Color tint_)
+    {
+        var face = LobbyWidgets.Sprite(parent_, name_, "round", 0, 0, SKIP_WIDTH, SKIP_HEIGHT, 4, tint_);
+        var price = face.Object.AddComponent<UIPriceView>();
+        LobbyWidgets.Label(face.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_SKIP), 18, LobbyWidgets.Dark, 0, 10, SKIP_WIDTH - 10, 26, 5, bold: true);
+        price.itemSprite = LobbyWidgets.Sprite(face.Placement, "Icon", "white", -14, -13, 22, 22, 5, null, SpriteType.Simple);
+        price.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        price.itemAmountLabel = LobbyWidgets.Label(face.Placement, "Amount", string.Empty, 15, LobbyWidgets.Dark, 14, -13, 30, 20, 5, bold: true, alignment: TextAlignment.Left);
+        return price;
     }
 
     private void _InitializeStart()
@@ -179,14 +200,11 @@ public sealed partial class UILLDDLayoutMapInfo
     private void _SetSkipMissionView()
     {
         if (skipMissionView == null) return;
-        skipEnabled = _DailyCoins() > 0 && _isToday;
-        if (skipMissionView.Object.GetComponent<Sprite>() is { } s) s.Color = skipEnabled ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
-        if (masterLayer?.currentStageInfo is not { } stage || skipPriceLabel == null) return;
-        int need = stage.useSkipMissionTicket;
-        bool enough = UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.SKIP_MISSION_TICKET, need) ?? false;
-        _skipSBB.Clear().Append("x").Append(need);
-        SideModeWidgets.SetText(skipPriceLabel, _skipSBB);
-        skipPriceLabel.Color = enough ? LobbyWidgets.Dark : Color.FromHex("DF0000FF");
+        if (_DailyCoins() > 0 && _isToday) skipMissionView.OnEnableView();
+        else skipMissionView.OnDisableView();
+        if (masterLayer?.currentStageInfo is not { } stage) return;
+        if (skipMissionView.enableView is UIPriceView enabled) enabled.SetSkipMissionTicket(stage, 1);
+        if (skipMissionView.disableView is UIPriceView disabled) disabled.SetSkipMissionTicket(stage, 1);
     }
 
     /// <summary>Also taken while the button looks disabled, so the player hears why a skip is refused.</summary>

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
@@ -22,10 +25,10 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
 {
     private static IRewardPopups _rewardPopups => ContractRegistry.Get<IRewardPopups>();
 
-    public const int STRING_TITLE = 8150142, STRING_CLAIM = 8191110, STRING_CLOSE = 8191157;
+    public const int STRING_TITLE = 8150142, STRING_CLOSE = 8191157;
     public const int STRING_NOTICE_TITLE = 9210121, STRING_SEASON_RESET = 9400820;
     public const int SOUND_CLOSE = 73;
-    public const int ROW_COUNT = 6, ROW_HEIGHT = 78, REWARDS_PER_ROW = 3;
+    public const int ROW_COUNT = 6, ROW_HEIGHT = 78;
 
     public UIViewBase? closeButton;
     public Label? trophyCountLabel;
@@ -35,6 +38,8 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
     public List<GoalInfo>? goalInfoList { get; private set; }
 
     private StringBuilderBinder? _trophyCountSBB = new(8);
+    private Placement? _goalsHolder;
+    private ObjectTemplate? _rowTemplate;
 
     public string trophyCountText => trophyCountLabel?.Text ?? string.Empty;
 
@@ -59,10 +64,22 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         icon.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
         trophyCountLabel = LobbyWidgets.Label(bp, "TrophyCount", "0", 26, LobbyWidgets.Text, 250, 270, 110, 40, 2, bold: true, alignment: TextAlignment.Left);
         closeButton = SideModeWidgets.TextButton(bp, "Close", StringRecord.Get(STRING_CLOSE), 0, -270, 180, 50, 3, LobbyWidgets.Secondary);
-        var list = LobbyWidgets.Node(bp, "Goals", 0, 195 - (ROW_COUNT - 1) * ROW_HEIGHT / 2f);
-        _reuseScrollView = UIReuseScrollView.CreateClipped(list.Placement, "List", System.Numerics.Vector3.Zero, 780, ROW_COUNT * ROW_HEIGHT, ScrollMovement.Vertical,
-            holder_ => _MakeRow(holder_, "Goal").Object, new System.Numerics.Vector2(0, 8), 1);
-        var sample = _MakeRow(list.Placement, "GoalSample").Object;
+        _goalsHolder = LobbyWidgets.Node(bp, "Goals", 0, 195 - (ROW_COUNT - 1) * ROW_HEIGHT / 2f).Placement;
+        _reuseScrollView = UIReuseScrollView.CreateClipped(_goalsHolder, "List", System.Numerics.Vector3.Zero, 780, ROW_COUNT * ROW_HEIGHT, ScrollMovement.Vertical,
+            _MakeRow, new System.Numerics.Vector2(0, 8), 1);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    {
+        if (_reuseScrollView == null || _goalsHolder == null) return;
+        _rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_SIMULATION_BATTLE_TROPHY_VIEW, ResourceManagementType.INSTANTLY);
+        // without its template the list stays empty: the total and the close button still work
+        if (_rowTemplate == null)
+        {
+            LogManager.LogError("UILLSBLayoutTrophyReward::_OnFirstActivateLayer goal box template is null. ID : " + ResourceRecord.ResourceID.UI_SIMULATION_BATTLE_TROPHY_VIEW);
+            return;
+        }
+        var sample = _MakeRow(_goalsHolder);
         _reuseScrollView.Init(sample, _GetDataCount, _UpdateTrophyView);
         SceneObject.Destroy(sample);
     }
@@ -76,32 +93,15 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         return null;
     }
 
-    private static UITrophyBoxView _MakeRow(Placement parent_, string name_)
+    /// <summary>A goal box from the shipped template, its reward cards and the box itself ready to be filled.</summary>
+    private SceneObject _MakeRow(Placement parent_)
     {
-        var back = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 760, ROW_HEIGHT - 8, 2, LobbyWidgets.Dark);
-        var row = back.Object.AddComponent<UITrophyBoxView>();
-        var rp = back.Placement;
-        row._boxBgSprite = back;
-        row._widget = back;
-        var icon = LobbyWidgets.Sprite(rp, "TrophyIcon", "white", -345, 0, 34, 34, 3, null, SpriteType.Simple);
-        icon.Atlas = Atlas.Get("result");
-        icon.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
-        row._rewardTrophyLabel = LobbyWidgets.Label(rp, "Goal", string.Empty, 24, LobbyWidgets.Text, -285, 0, 70, 36, 3, bold: true, alignment: TextAlignment.Left);
-        row._rewardItemViews = new UIUserItemView?[REWARDS_PER_ROW];
-        for (int i = 0; i < REWARDS_PER_ROW; i++)
-            row._rewardItemViews[i] = SideModeWidgets.ItemCard<UIUserItemView>(rp, "Reward" + i, -150 + i * 72, 0, 62, 3);
-        row._acceptButton = LobbyWidgets.Button(rp, "Claim", "round", 290, 0, 140, 48, 4, static () => { }, LobbyWidgets.Gold);
-        row._acceptButton.OnClick.Clear();
-        row._acceptLabel = LobbyWidgets.Label(row._acceptButton.Placement, "Label", StringRecord.Get(STRING_CLAIM), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 5, bold: true);
-        // a claimed goal wears the tick where its claim button stood
-        row._completeMarkSprite = LobbyWidgets.Sprite(rp, "Complete", "white", 290, 0, 44, 44, 4, null, SpriteType.Simple);
-        LobbyWidgets.SetIcon(row._completeMarkSprite, "common_icon_check");
-        row._activeBoxColor = LobbyWidgets.Dark;
-        row._activeRewardBoxColor = Color.FromHex("2A3F6EFF");
-        row._deactiveBoxColor = Color.FromHex("10131FFF");
-        row._enableLabelColor = LobbyWidgets.Dark;
-        row._disableLabelColor = LobbyWidgets.Secondary;
-        row.Init();
+        var row = _rowTemplate!.Instantiate(parent_);
+        if (row.GetComponent<UITrophyBoxView>() is { } box)
+        {
+            foreach (var card in box._rewardItemViews) card?.Init();
+            box.Init();
+        }
         return row;
     }
 
@@ -112,6 +112,8 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         if (closeButton != null) closeButton.OnClickView = null;
         _reuseScrollView?.UnInit();
         _reuseScrollView = null;
+        _rowTemplate = null;
+        _goalsHolder = null;
         goalInfoList = null;
     }
 
