@@ -181,7 +181,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         _reconnectConfirmValue = false;
         // only a development build starts on the configured address; a store build learns its server from the
         // publisher's service-info answer
-        if (string.IsNullOrEmpty(serverURI) && ApplicationManager.currentMarketType == MarketType.DEV && SERVER_URI.Length > 0)
+        if (string.IsNullOrEmpty(serverURI) && (ApplicationManager.currentMarketType == MarketType.DEV || Game.App.Dev.DevOptions.enabled) && SERVER_URI.Length > 0)
             SetServerURI(SERVER_URI);
         // error reports can be sent as soon as an address is known, before any key exchange
         if (!string.IsNullOrEmpty(serverURI)) service.InitializeBaseUrl(serverURI);
@@ -205,6 +205,12 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         if (string.IsNullOrEmpty(serverURI))
         {
             LogManager.LogError("NetworkManager::CoroutineAuthorizeCrypto no server address is set");
+            yield break;
+        }
+        // a development run must never reach the live service: no key, so no request is ever sent
+        if (Game.App.Dev.DevOptions.enabled && SERVER_URI_LIVE1.Length > 0 && string.Equals(serverURI, SERVER_URI_LIVE1, StringComparison.OrdinalIgnoreCase))
+        {
+            LogManager.LogCriticalError("접속할수 없는 서버로 접속중입니다");
             yield break;
         }
         service.InitializeBaseUrl(serverURI);
@@ -325,7 +331,23 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         SeamCheck.Required(NetworkDialogs.current).ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
     }
 
-    public void _HandleOnClickQuitPopupOK() => World.RequestQuit();
+    /// <summary>
+    /// Ends the application; a development run (the desktop's authoring run) logs the player out and goes back to
+    /// the login scene with a fresh channel instead, so the developer keeps the window.
+    /// </summary>
+    public void _HandleOnClickQuitPopupOK()
+    {
+        if (!Game.App.Dev.DevOptions.enabled)
+        {
+            World.RequestQuit();
+            return;
+        }
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
+        UserManager.Instance.localUser?.LogOut();
+        UnInitialize();
+        Initialize();
+        SeamCheck.Required(NetworkDialogs.goToLoginScene)();
+    }
 
     public void _HandleOnClickQuitPopupCancel()
     {

@@ -249,6 +249,49 @@ public sealed class RetryWiringTests : IAsyncLifetime
         Assert.False(World.QuitRequested);
     }
 
+    [Fact]
+    public void A_development_run_never_exchanges_keys_with_the_live_service()
+    {
+        var manager = new NetworkManager();
+        string wasLive = NetworkManager.SERVER_URI_LIVE1;
+        bool wasDev = Game.App.Dev.DevOptions.enabled;
+        NetworkManager.SERVER_URI_LIVE1 = "http://live.example:5000/";
+        Game.App.Dev.DevOptions.enabled = true;
+        try
+        {
+            // the address as the service-info answer may write it, in other letters
+            manager.SetServerURI("http://LIVE.example:5000/");
+            var exchange = RootScript.StartRootTask(manager.CoroutineAuthorizeCrypto());
+            VirtualFrames.RunFor(1);
+            Assert.True(exchange.IsDone);
+            Assert.False(manager.authorizeCryptoComplete);
+            Assert.False(WebService.instance!.HasPubKey);
+        }
+        finally
+        {
+            NetworkManager.SERVER_URI_LIVE1 = wasLive;
+            Game.App.Dev.DevOptions.enabled = wasDev;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Confirming_the_quit_question_ends_the_application_and_a_development_run_goes_back_to_the_login(bool dev)
+    {
+        var manager = new NetworkManager();
+        bool wasDev = Game.App.Dev.DevOptions.enabled;
+        Game.App.Dev.DevOptions.enabled = dev;
+        try
+        {
+            manager._HandleOnClickQuitPopupOK();
+            VirtualFrames.RunFor(1);
+            Assert.Equal(!dev, World.QuitRequested);
+            Assert.Equal(dev, SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE);
+        }
+        finally { Game.App.Dev.DevOptions.enabled = wasDev; }
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5000/", "http://127.0.0.1:5000/hubs/")]
     [InlineData("", "hubs/")]
