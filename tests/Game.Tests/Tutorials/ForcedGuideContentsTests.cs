@@ -19,9 +19,8 @@ namespace Game.Tests.Tutorials;
 /// <summary>
 /// The two forced guides after the battle graphics' one, on the shipped tables and contents, for a player who has
 /// had the guides before each and not this one: the first-clear rewards' guide tells its page in the battle and goes
-/// away by itself; the hero choice ticket's guide, over a lobby whose mail holds the ticket, leads to the mail box,
-/// explains the choice, then leads through the ticket's claim and the pick to its confirmation. Each counts its quest
-/// at its end, and the three done lift the forced-guide hold.
+/// away by itself; the hero choice ticket's guide, over a lobby whose mail holds the ticket, leads to the mail box and
+/// then explains the choice. Each counts its quest at its end, and the three done lift the forced-guide hold.
 /// </summary>
 public sealed class ForcedGuideContentsTests
 {
@@ -63,19 +62,8 @@ public sealed class ForcedGuideContentsTests
         Assert.False(tutorial.IsCompletedForcedSpecialGuide());
     }
 
-    // the frame a page fits over its target, once it has settled from popping in
-    private static TutorialObjectIcon Settled(HeroLobby lobby, string eventName)
-    {
-        TutorialObjectIcon? icon = null;
-        Assert.True(lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
-            .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == eventName && i.GetTargetObject() != null)) != null && !icon.isPoppingIn, 600),
-            eventName + "\n" + string.Join("\n", lobby.f.Messages.TakeLast(20)));
-        UITouchBlocker.Reset();
-        return icon!;
-    }
-
     [Fact]
-    public void The_choice_ticket_guide_leads_to_the_mail_box_with_the_ticket_first_then_through_its_claim_and_the_pick()
+    public void The_choice_ticket_guide_leads_to_the_mail_box_with_the_ticket_first_then_explains_the_choice()
     {
         using var lobby = new HeroLobby("full");
         _QuestsPast(GRAPHIC_OPTION, AUTO_BUTTON, FIRST_REWARD);
@@ -114,46 +102,9 @@ public sealed class ForcedGuideContentsTests
         {
             if (layer.lobbyMessageGuideLayout is { isActive: true } message && (pages.Count == 0 || pages[^1] != message.text)) pages.Add(message.text);
             layer.tutorialContentsLayout?._HandleOnClickBG();
-            return pages.Count > 0 && pages[^1] == StringRecord.Get(8124536);
+            return lobby.f.Messages.Contains($"TutorialManager: special guide {CHOICE_TICKET} complete");
         }));
-        Assert.Equal(new[] { 8124534, 8124535, 8124536 }.Select(StringRecord.Get), pages);
-        // the claim goes through the frame over the ticket's receive button, and opens the choice
-        Settled(lobby, "Claim").OnClick();
-        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP), 300));
-        Assert.True(lobby.f.RunUntil(() => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(8124537), 300));
-        var holder = SceneObject.FindFirst<TutorialContentsHolder>()!.Object;
-        var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP)!.panel!.Object;
-        var choice = popup.GetComponentInChildren<Game.Features.Popups.UILLCPLayoutChoice>(true)!;
-        // the list to pick from stands framed, and the frame lets the taps through to it
-        var listFrame = holder.FindPath("Pick/ListFrame")!.GetComponent<Engine.Gui.Widget>()!;
-        Assert.True(lobby.f.RunUntil(() => listFrame.Object.ActiveInHierarchy, 120));
-        Assert.False(listFrame.AcceptsPointer);
-        var list = Game.Data.UI.UIData.FindInChildren(popup, "ChoiceList")!.GetComponent<Engine.Gui.Panel>()!;
-        Assert.Equal((int)list.BaseClipRegion.Z + 12, listFrame.Width);
-        // nothing to confirm yet: no frame on the confirm button, however long the player takes to choose
-        lobby.f.Frames(150);
-        Assert.False(holder.FindPath("Pick/Icon")!.ActiveSelf);
-        var card = popup.GetComponentsInChildren<Game.Features.Popups.UILLCPItemView>().First(v => v.Object.ActiveInHierarchy && v.Object.Parent?.Name != "Grid");
-        UITouchBlocker.Reset();
-        Engine.Gui.GuiInput.SendClick(card.Object);
-        var confirm = Settled(lobby, "Pick");
-        Assert.Equal("SelectButton", confirm.GetTargetObject()!.Name);
-        // the pick taken back: the frame stays, but a tap on it confirms nothing and leaves the page up
-        choice._UnSelectItem(card);
-        Assert.Equal(0, choice._selectCount);
-        UITouchBlocker.Reset();
-        confirm.OnClick();
-        lobby.f.Frames(10);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
-        Assert.Equal("Pick", TutorialManager.instance.currentContents!.currentEvent!.Name);
-        UITouchBlocker.Reset();
-        Engine.Gui.GuiInput.SendClick(card.Object);
-        lobby.f.Frames(5);
-        UITouchBlocker.Reset();
-        confirm.OnClick();
-        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {CHOICE_TICKET} complete"), 600), string.Join("\n", lobby.f.Messages.TakeLast(20)));
-        // the pick was sent: the ticket's mail is used up
-        Assert.True(lobby.f.RunUntil(() => box.GetDataSearchByMailNo(2) == null, 600));
+        Assert.Equal(new[] { 8124534, 8124535 }.Select(StringRecord.Get), pages);
         Assert.True(lobby.f.RunUntil(() => _QuestOf(CHOICE_TICKET) == QuestStateType.COMPLETE, 300));
         Assert.True(tutorial.IsCompletedForcedSpecialGuide());
         Assert.Equal(-1, tutorial.FindNextForcedSpecialGuideTutorialType());
