@@ -327,6 +327,22 @@ public sealed class PlayScriptRunnerTests : IDisposable
         Assert.Equal(new[] { true, false, true, false }, _presses.Select(p => p.down));
     }
 
+    [Fact]
+    public void A_tap_waits_for_a_widget_still_growing_or_shrinking_in_place_to_settle()
+    {
+        // a guide's frame pops in about its centre: the centre stands still while its size still changes
+        var ok = _panel.Object.FindPath("Ok")!;
+        ok.Placement.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var pop = TweenScale.Begin(ok, 0.3f, Vector3.One);
+        bool? poppingAtPress = null;
+        ok.GetComponent<EventTrigger>()!.OnPressed.Add(down => poppingAtPress ??= pop.IsPlaying);
+        var (code, runner, _) = Play("tap Root/Screen/Ok\n");
+        Assert.Equal(0, code);
+        Assert.Null(runner.failure);
+        Assert.Equal(1, _clicks);
+        Assert.False(poppingAtPress);
+    }
+
     /// <summary>Which of J and D the game saw held, frame by frame.</summary>
     private sealed class KeyRecorder : Component
     {

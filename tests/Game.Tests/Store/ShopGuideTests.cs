@@ -53,7 +53,7 @@ public sealed class ShopGuideTests : IDisposable
         {
             icon = UIManager.Instance.GetUIRootInstance()!.Object.GetComponentsInChildren<TutorialObjectIcon>()
                 .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == step);
-            return icon != null && icon.Object.GetComponent<Engine.Gui.TweenScale>() is not { IsPlaying: true };
+            return icon != null && !icon.isPoppingIn;
         }), "no highlight for " + step);
         return icon!;
     }

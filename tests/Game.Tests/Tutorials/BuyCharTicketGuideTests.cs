@@ -64,7 +64,7 @@ public sealed class BuyCharTicketGuideTests : IDisposable
         TutorialObjectIcon? icon = null;
         Assert.True(_lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
             .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == eventName && i.GetTargetObject() != null)) != null
-            && icon.Object.GetComponent<Engine.Gui.TweenScale>() is not { IsPlaying: true }, 600), eventName + "\n" + string.Join("\n", _lobby.f.Messages.TakeLast(20)));
+            && !icon.isPoppingIn, 600), eventName + "\n" + string.Join("\n", _lobby.f.Messages.TakeLast(20)));
         // a player's tap comes some frames after the frame appears
         _lobby.f.Frames(10);
         UITouchBlocker.Reset();
@@ -156,6 +156,31 @@ public sealed class BuyCharTicketGuideTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ACHIEVEMENT));
         PlaysTheJourney();
         Assert.Null(LobbyScene._PlaySpecialGuide() is "BUY_CHAR_TICKET" ? "played again" : null);
+    }
+
+    [Fact]
+    public void The_hero_card_picked_from_the_scrolling_list_stands_above_the_guide_until_the_page_ends()
+    {
+        Assert.Equal("BUY_CHAR_TICKET", LobbyScene._PlaySpecialGuide());
+        Shows(OPEN_LIST);
+        TapFrame("OpenList");
+        Shows(PICK_HERO);
+        TutorialObjectMarker? card = null;
+        Assert.True(_lobby.f.RunUntil(() => (card = TutorialManager.instance.FindTutorialObject(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER, MISSING_HERO)) is { isLifted: true }, 120));
+        var holder = SceneObject.FindFirst<TutorialContentsHolder>()!.Object;
+        var guide = holder.FindPath("PickHero")!;
+        Assert.Same(guide, card!.Object.Parent);
+        // the card's own panel is drawn over the guide's, not clipped away under it
+        var offer = card.Object.GetComponentInChildren<Engine.Gui.Panel>(true)!;
+        int guideDepth = holder.GetComponent<Engine.Gui.Panel>()!.Depth;
+        Assert.True(offer.Depth >= guideDepth, $"{offer.Depth} under {guideDepth}");
+        TapFrame("PickHero");
+        Shows(OFFER_BUY);
+        // back in its list, with the depth it had there
+        Assert.False(card.isLifted);
+        Assert.NotSame(guide, card.Object.Parent);
+        Assert.True(offer.Depth < guideDepth, $"{offer.Depth} over {guideDepth}");
+        Assert.NotNull(card.Object.Parent!.GetComponentInParent<Engine.Gui.ScrollView>());
     }
 
     [Fact]

@@ -101,7 +101,6 @@ public sealed class HeroScreenGuideTests
         { "card exchange", LevelUpGuideRecord.ID.EXCHANGE, "screen+force", [8124323, 8124324], UILayerType.LOBBY_EXCHANGE },
         { "gold cards from the lobby", LevelUpGuideRecord.ID.EXCHANGE_GOLDCARD, "force", [8124326], UILayerType.LOBBY_EXCHANGE },
         { "silver cards from the lobby", LevelUpGuideRecord.ID.SILVER_CARD, "force", [8124328, 8124329], UILayerType.LOBBY_MAIL_BOX },
-        { "choice skin coin", LevelUpGuideRecord.ID.CHOICE_SKIN_COIN, "screen+force", [8124322], UILayerType.LOBBY_MAIL_BOX },
     };
 
     private static void Start(HeroLobby lobby, string how, int guideID, UILayerType screen)
@@ -139,6 +138,76 @@ public sealed class HeroScreenGuideTests
         Assert.True(QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(guideID), name);
         Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(endsOn), 120), name);
         Assert.False(TutorialManager.instance.isPlaying);
+    }
+
+    // the frame a page fits over its target, once it has settled from popping in
+    private static TutorialObjectIcon Settled(HeroLobby lobby, string eventName)
+    {
+        TutorialObjectIcon? icon = null;
+        Assert.True(lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
+            .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == eventName && i.GetTargetObject() != null)) != null && !icon.isPoppingIn, 600),
+            eventName + "\n" + string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        UITouchBlocker.Reset();
+        return icon!;
+    }
+
+    [Fact]
+    public void The_choice_skin_coin_guide_leads_from_its_mail_through_the_claim_and_frames_the_confirm_button_once_a_hero_is_picked()
+    {
+        const int GUIDE = LevelUpGuideRecord.ID.CHOICE_SKIN_COIN;
+        using var lobby = new HeroLobby();
+        HadEveryGuideBut(GUIDE);
+        var box = Game.Features.Mail.MailBoxManager.instance;
+        box.HandleOnLogOut();
+        box.ResetFromServer(new Mail.MailInfo?[]
+        {
+            new Mail.MailInfo { MailNo = 9, ItemType = Game.Net.NetworkTypeConverter.ClientToServerUserItemType(Game.User.UserItemType.CHOICE_SKIN_COIN), ItemID = 1, ItemAmount = 300,
+                MailType = Mail.MailType.SYSTEM, IptTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), ExpireTime = Game.Net.ServerTime.utcNow.AddDays(3) },
+        });
+        Start(lobby, "screen", GUIDE, UILayerType.LOBBY_MAIL_BOX);
+        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} start"), 120), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        var layer = Assert.IsType<UILayerTutorial>(UIManager.Instance.GetUILayer(UILayerType.TUTORIAL));
+        bool Shows(int id) => layer.lobbyMessageGuideLayout is { isActive: true } m && m.text == StringRecord.Get(id);
+        Assert.True(lobby.f.RunUntil(() => Shows(8124322), 300));
+        Assert.True(lobby.f.RunUntil(() => { layer.tutorialContentsLayout?._HandleOnClickBG(); return Shows(8124536); }, 300));
+        // the claim goes through the frame over the mail's receive button, and opens the choice
+        Settled(lobby, "Claim").OnClick();
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP), 300));
+        Assert.True(lobby.f.RunUntil(() => Shows(8124537), 300));
+        var holder = SceneObject.FindFirst<TutorialContentsHolder>()!.Object;
+        var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP)!.panel!.Object;
+        var choice = popup.GetComponentInChildren<Game.Features.Popups.UILLCPLayoutChoice>(true)!;
+        // the list to pick from stands framed by its name, and the frame lets the taps through to it
+        var listFrame = holder.FindPath("Pick/ListFrame")!.GetComponent<Engine.Gui.Widget>()!;
+        Assert.True(lobby.f.RunUntil(() => listFrame.Object.ActiveInHierarchy, 120));
+        Assert.False(listFrame.AcceptsPointer);
+        var list = Game.Data.UI.UIData.FindInChildren(popup, "ChoiceList")!.GetComponent<Engine.Gui.Panel>()!;
+        Assert.Equal((int)list.BaseClipRegion.Z + 12, listFrame.Width);
+        // nothing to confirm yet: no frame on the confirm button, however long the player takes to choose
+        lobby.f.Frames(150);
+        Assert.False(holder.FindPath("Pick/Icon")!.ActiveSelf);
+        var card = popup.GetComponentsInChildren<Game.Features.Popups.UILLCPItemView>().First(v => v.Object.ActiveInHierarchy && v.Object.Parent?.Name != "Grid");
+        UITouchBlocker.Reset();
+        Engine.Gui.GuiInput.SendClick(card.Object);
+        var confirm = Settled(lobby, "Pick");
+        Assert.Equal("SelectButton", confirm.GetTargetObject()!.Name);
+        // the pick taken back: the frame stays, but a tap on it confirms nothing and leaves the page up
+        choice._UnSelectItem(card);
+        Assert.Equal(0, choice._selectCount);
+        UITouchBlocker.Reset();
+        confirm.OnClick();
+        lobby.f.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
+        Assert.Equal("Pick", TutorialManager.instance.currentContents!.currentEvent!.Name);
+        UITouchBlocker.Reset();
+        Engine.Gui.GuiInput.SendClick(card.Object);
+        lobby.f.Frames(5);
+        UITouchBlocker.Reset();
+        confirm.OnClick();
+        Assert.True(lobby.f.RunUntil(() => lobby.f.Messages.Contains($"TutorialManager: special guide {GUIDE} complete"), 600), string.Join("\n", lobby.f.Messages.TakeLast(20)));
+        Assert.True(QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(GUIDE));
+        // the pick was sent: the coin's mail is used up
+        Assert.True(lobby.f.RunUntil(() => box.GetDataSearchByMailNo(9) == null, 600));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class TeamMakingStepTests : IDisposable
         TutorialObjectIcon? icon = null;
         Assert.True(_lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
             .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Name == iconName && i.Object.Parent?.Name == eventName)) != null
-            && icon.Object.GetComponent<Engine.Gui.TweenScale>() is not { IsPlaying: true }, 300));
+            && !icon.isPoppingIn, 300));
         return icon!;
     }
 

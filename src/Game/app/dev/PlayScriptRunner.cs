@@ -39,7 +39,7 @@ public sealed partial class PlayScriptRunner : Component
     private bool _begun;
     private double _clock, _stepStart, _downAt;
     private int _stage, _untilFrame;
-    private Vector2 _point, _moveTo, _lastCentre;
+    private Vector2 _point, _moveTo, _lastCentre, _lastSize;
     private Widget? _lastTarget;
 
     /// <summary>Set once the script ended, well or not.</summary>
@@ -232,11 +232,14 @@ public sealed partial class PlayScriptRunner : Component
                     return Poll.Pending;
                 }
                 var w = WidgetPath.Find(s.Text, forPointer: true, out var seen);
-                // a widget still moving (a layer sliding in) is pressed once it has come to rest
+                // a widget still moving (a layer sliding in) or still growing or shrinking (a guide's frame popping
+                // in, which takes no tap until it settles) is pressed once it has come to rest
                 var centre = w == null ? default : WidgetPath.ScreenCentre(w);
-                bool still = w != null && _lastTarget == w && _lastCentre == centre;
+                var size = w == null ? default : WidgetPath.ScreenSize(w);
+                bool still = w != null && _lastTarget == w && _lastCentre == centre && _lastSize == size;
                 _lastTarget = w;
                 _lastCentre = centre;
+                _lastSize = size;
                 if (w == null || !still)
                 {
                     if (w != null) seen = $"'{WidgetPath.PathOf(w.Object)}' is still moving";
@@ -479,6 +482,13 @@ public static class WidgetPath
         var c = w.WorldCorners;
         var centre = (c[0] + c[1] + c[2] + c[3]) * 0.25f;
         return w.Root?.InterfaceToScreen(centre) ?? new Vector2(centre.X, centre.Y);
+    }
+
+    /// <summary>The width and height the widget covers in the interface, its scale included.</summary>
+    public static Vector2 ScreenSize(Widget w)
+    {
+        var c = w.WorldCorners;
+        return new Vector2(c[2].X - c[0].X, c[2].Y - c[0].Y);
     }
 
     /// <summary>The names from the interface root down to <paramref name="o"/>.</summary>

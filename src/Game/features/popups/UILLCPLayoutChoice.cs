@@ -8,6 +8,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
@@ -77,6 +78,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public Label? _titleLabel, _subTitleLabel, _selectValueLabel;
     public Button? _selectView, _cancelView, _closeView;
     public Label? _selectViewLabel, _cancelViewLabel;
+    private TutorialObjectMarker? _selectMarker;
     public SceneObject? _tabCountObject, _toolTipObject, _scrollViewObject;
     /// <summary>The covers of the chosen hero: a fixed set of cards on a grid beside the recycling list.</summary>
     public SceneObject? _coverScrollViewObejct;
@@ -307,6 +309,18 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _selectViewLabel?.SetText(StringRecord.Get(STRING_SELECT), true);
         if (_selectView != null) LobbyWidgets.SetButtonColor(_selectView, confirmEnabled ? enableButtonColor : disableButtonColor);
         _cancelViewLabel?.SetText(StringRecord.Get(STRING_CANCEL), true);
+        _MarkSelectForGuide(confirmEnabled);
+    }
+
+    // the hero choice ticket's guide frames the confirm button once there is something to confirm: the button turns
+    // into a target when the first pick is made, and stops being one while the selection stands empty, so the frame
+    // comes when the player can use it
+    private void _MarkSelectForGuide(bool confirmEnabled_)
+    {
+        if (_selectMarker == null) return;
+        if (confirmEnabled_) _selectMarker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_CHOICE_POPUP_SELECT_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
+        else if (_selectMarker.markerType != TutorialObjectMarkerType.NONE)
+            TutorialObjectRegistry.Unregister(_selectMarker.markerType, TutorialObjectMarker.DEFAULT_ID, _selectMarker);
     }
 
     private void _RefreshCountText()
@@ -827,7 +841,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _selectValueLabel = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 150, 28, 3, bold: true);
         _toolTipObject = LobbyWidgets.Label(b, "Hint", StringRecord.Get(8138012), 14, LobbyWidgets.Secondary, 0, -190, 900, 20, 2).Object;
         _toolTipObject.SetActive(false);
-        var list = UIReuseScrollView.CreateClipped(b, "List", new System.Numerics.Vector3(0, 20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
+        var list = UIReuseScrollView.CreateClipped(b, "ChoiceList", new System.Numerics.Vector3(0, 20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
             holder => UILLCPItemView.Create(holder, "Card").Object, new System.Numerics.Vector2(14, 0), addColumn: 2);
         _reuseScrollView = list;
         _scrollViewObject = list.Object.Placement.Parent?.Object;
@@ -851,5 +865,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _cancelViewLabel = LobbyWidgets.Label(_cancelView.Placement, "Label", string.Empty, 19, LobbyWidgets.Text, 0, 0, 230, 40, 3);
         _selectView = LobbyWidgets.Button(b, "SelectButton", "button", 140, -235, 240, 58, 2, _OnClickSelect, disableButtonColor);
         _selectViewLabel = LobbyWidgets.Label(_selectView.Placement, "Label", string.Empty, 19, LobbyWidgets.Text, 0, 0, 230, 40, 3, bold: true);
+        _selectMarker = _selectView.Object.AddComponent<TutorialObjectMarker>();
     }
 }

@@ -84,8 +84,20 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
     private static bool _TransitionUp() => UIManager.HasInstance
         && (UIManager.Instance.IsUILayerActive(UILayerType.WAITING) || UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
 
-    // an icon still popping in is not yet where the player sees it settle: a tap then is not aimed at the target
-    private bool _ScaleTweenPlays() => Object.GetComponent<TweenScale>() is { IsPlaying: true };
+    /// <summary>
+    /// The icon's scale tween is still playing: an icon popping in is not yet where the player sees it settle, so a
+    /// tap then is not aimed at the target. Templates describe the pop as a template tween of kind scale.
+    /// </summary>
+    public bool isPoppingIn
+    {
+        get
+        {
+            if (Object.GetComponent<TweenScale>() is { IsPlaying: true }) return true;
+            foreach (var t in Object.GetComponents<UITemplateTween>())
+                if (t.kind == UITemplateTween.Kind.SCALE && t.IsPlaying) return true;
+            return false;
+        }
+    }
 
     private SceneObject? _ClickTarget() => _targetObject.IsAlive() ? _targetObject!.clickEventTarget : null;
 
@@ -93,7 +105,7 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
 
     public void OnClick()
     {
-        if (blockInput || _ScaleTweenPlays() || _inputType != TutorialObjectInputHandlerType.CLICK || _TransitionUp() || !Check(_activeType)) return;
+        if (blockInput || isPoppingIn || _inputType != TutorialObjectInputHandlerType.CLICK || _TransitionUp() || !Check(_activeType)) return;
         if (_ClickTarget() is { } target)
         {
             if (_TakesTouches(target))
@@ -112,7 +124,7 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
 
     public void OnPress(bool down)
     {
-        if (_ScaleTweenPlays() || _inputType == TutorialObjectInputHandlerType.NONE) return;
+        if (isPoppingIn || _inputType == TutorialObjectInputHandlerType.NONE) return;
         if (_ClickTarget() is { } target && _TakesTouches(target)) GuiInput.SendPress(target, down);
         _pressFlag = down;
     }
