@@ -83,7 +83,8 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         {
             int menu = i;
             var tab = LobbyWidgets.Button(p, PAGES[i], "button2", -340 + i * 170, 110, 160, 44, 3, () => _OnClickMenu(menu));
-            LobbyWidgets.Label(tab.Placement, "Label", PAGES[i], 16, Color.White, 0, 0, 150, 36, 4, bold: true);
+            var caption = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 16, Color.White, 0, 0, 150, 36, 4, bold: true);
+            LocalizedCaption.Set(caption, StringRecord.StringID.CAPTION_HERO_PAGE_FIRST + i);
             characterInfoButtonView[i] = tab;
         }
         closeButton = LobbyWidgets.Button(p, "Close", "panel", 420, 250, 50, 50, 4, () => _masterLayer?.Exit(), LobbyWidgets.Dark);
