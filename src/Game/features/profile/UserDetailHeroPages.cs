@@ -308,7 +308,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
         var p = Placement;
         defaultSkillObject = LobbyWidgets.Node(p, "Default", 0, -90);
         var d = defaultSkillObject.Placement;
-        LobbyWidgets.Label(d, "LeaderCaption", StringRecord.Get(8196044), 13, LobbyWidgets.Secondary, -380, 80, 100, 20, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(d, "LeaderCaption", string.Empty, 13, LobbyWidgets.Secondary, -380, 80, 100, 20, 3), 8196044);
         leaderSkillSlot = UIUserDetailSkillView.Build(d, "Leader", -380, 10);
         passiveSkillSlot = new UIUserDetailSkillView?[PASSIVE_SLOTS];
         for (int k = 0; k < PASSIVE_SLOTS; k++) passiveSkillSlot[k] = UIUserDetailSkillView.Build(d, "Passive" + k, -270 + k * 100, 10);

@@ -222,7 +222,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 860, 520, 1);
         LobbyWidgets.Sprite(p, "Header", "header", 0, 226, 860, 48, 2);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196006), 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true), 8196006);
         _closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 400, 226, 40, 40, 3, _OnClickClose);
         LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         for (int i = 0; i < EntryIcons.Length; i++) _popupMenuViews[i] = _BuildEntry(p, (MenuType)i, 0, 0);
