@@ -75,6 +75,27 @@ public sealed class LanguageSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_caption_written_when_its_button_was_built_follows_the_switch_even_while_its_button_is_hidden()
+    {
+        _UseStoredLanguage("en");
+        _fx.Data.LoadAllRecords();
+        var shown = LobbyWidgets.Label(new SceneObject("Shown").Placement, "Label", string.Empty, 13, Engine.Color.White, 0, 0, 88, 20, 1);
+        LocalizedCaption.Set(shown, 8100030);
+        // the home's shelf buttons are built hidden and shown later without being built again
+        var hiddenButton = new SceneObject("Hidden");
+        var hidden = LobbyWidgets.Label(hiddenButton.Placement, "Label", string.Empty, 13, Engine.Color.White, 0, 0, 88, 20, 1);
+        LocalizedCaption.Set(hidden, 8110020);
+        hiddenButton.SetActive(false);
+        Assert.Equal(("OK", "Cancel"), (shown.Text, hidden.Text));
+
+        OptionManager.instance.SaveLanguageCode("fr", true);
+        _fx.Data.ChangeLocalization("fr");
+        hiddenButton.SetActive(true);
+
+        Assert.Equal(("Valider", "Annuler"), (shown.Text, hidden.Text));
+    }
+
+    [Fact]
     public void An_unsupported_stored_language_falls_back_to_english_once_and_the_option_and_store_agree()
     {
         _UseStoredLanguage("xx");

@@ -115,7 +115,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         characterFamilyIconSprite = LobbyWidgets.Sprite(p, "Family", "white", 590, -58, 34, 34, 2, Color.White, SpriteType.Simple);
         characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, 330, -60, 380, 34, 2, bold: true, alignment: TextAlignment.Left);
         formationTypeValueLabel = LobbyWidgets.Label(p, "Formation", string.Empty, 16, LobbyWidgets.Secondary, 300, -90, 380, 24, 2, alignment: TextAlignment.Left);
-        LobbyWidgets.Label(p, "LevelCaption", StringRecord.Get(UICharacterView.LV_STRING_ID), 16, LobbyWidgets.Secondary, 132, -120, 40, 28, 2, alignment: TextAlignment.Left);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "LevelCaption", string.Empty, 16, LobbyWidgets.Secondary, 132, -120, 40, 28, 2, alignment: TextAlignment.Left), UICharacterView.LV_STRING_ID);
         levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Text, 190, -120, 50, 28, 2, alignment: TextAlignment.Left);
         tierSprite = LobbyWidgets.Sprite(p, "TierMark", "white", 235, -120, 24, 24, 2, Color.White, SpriteType.Simple);
         tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 297, -120, 90, 28, 2, alignment: TextAlignment.Left);
@@ -131,7 +131,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         detailInfoOpenView = LobbyWidgets.Button(p, "DetailButton", "button", 540, -90, 80, 28, 2, OnClickDetailInfo, LobbyWidgets.Dark);
         detailInfoOpenView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
             .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_DETAIL, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
-        LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 14, LobbyWidgets.Text, 0, 0, 76, 26, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 76, 26, 3), STRING_DETAIL);
         _dispatchButtonObj = LobbyWidgets.Node(p, "Dispatch", 150, -60);
         _dispatchButtonEvent = LobbyWidgets.Button(_dispatchButtonObj.Placement, "Button", "button", 0, 0, 120, 30, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
         _dispatchIconBG = _dispatchButtonEvent.Object.GetComponent<Sprite>();
@@ -183,7 +183,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         skinEquipClickBlock.AcceptsPointer = true;
         skinEquipClickBlock.Object.SetActive(false);
         characterGrowInfoView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickGrowInfo, LobbyWidgets.Dark);
-        LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 96, 36, 3), 8128140);
     }
 
     public const int STRING_WORN_TAG = 8128135;

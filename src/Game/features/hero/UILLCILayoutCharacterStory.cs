@@ -108,11 +108,11 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         refreshView = UILLCRefreshView.Make(sp, "RankRefresh", 210, -190, 60, 30, 2, _OnClickRefreshView, "button");
         refreshView.SetView(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
         noSkinObject = LobbyWidgets.Node(grow.Placement, "NoSkin", 0, 0);
-        LobbyWidgets.Label(noSkinObject.Placement, "Text", StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), 20, LobbyWidgets.Secondary, 0, 0, 500, 40, 2);
+        LocalizedCaption.Set(LobbyWidgets.Label(noSkinObject.Placement, "Text", string.Empty, 20, LobbyWidgets.Secondary, 0, 0, 500, 40, 2), HeroInfoRules.STRING_RANK_NOT_OWNED);
         _BuildBiography(p);
         _BuildStatus(p);
         showCharacterBtnView = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, _OnClickShowCharacter, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(showCharacterBtnView.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(showCharacterBtnView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true), 8128144);
     }
 
     private (Button, Sprite, Label, UIStoryTabView) _Tab(Placement p_, ModeType mode_, Action onClick_)

@@ -243,11 +243,11 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         skinTexture = _Texture(skinView.Object.Placement, "Skin", 4);
         skinTexture.SetDimensions(84, 84);
         skinTexture.Placement.LocalPosition = new Vector3(-50, 0, 0);
-        LobbyWidgets.Label(skinView.Object.Placement, "Label", StringRecord.Get(STRING_SKIN), 16, LobbyWidgets.Secondary, 40, 0, 110, 40, 5);
+        LocalizedCaption.Set(LobbyWidgets.Label(skinView.Object.Placement, "Label", string.Empty, 16, LobbyWidgets.Secondary, 40, 0, 110, 40, 5), STRING_SKIN);
         skinViewLockSprite = LobbyWidgets.Sprite(skinView.Object.Placement, "Lock", "white", -50, 0, 84, 84, 6, Color.FromHex("000000A0"), SpriteType.Simple);
         LobbyWidgets.LockMark(skinViewLockSprite.Object.Placement, "Mark", 0, 0, 32, 7);
         previewView = LobbyWidgets.Button(ip, "PreviewView", "button", 150, -238, 240, 60, 3, _OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(previewView.Object.Placement, "Label", StringRecord.Get(STRING_TRY), 20, LobbyWidgets.Dark, 0, 0, 230, 50, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(previewView.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 50, 4, bold: true), STRING_TRY);
     }
 
     private static Label _Line(Placement p_, string name_, float y_)

@@ -293,7 +293,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
     {
         var p = Placement;
         spriteBG = LobbyWidgets.Sprite(p, "Bg", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000C0"));
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 34, LobbyWidgets.Gold, 0, 300, 800, 50, 2, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 34, LobbyWidgets.Gold, 0, 300, 800, 50, 2, bold: true), STRING_TITLE);
         var pictureNode = LobbyWidgets.Node(p, "Stage", 0, 60);
         stagePicture = pictureNode.AddComponent<RenderTextureWidget>();
         stagePicture.Depth = 1;
@@ -303,7 +303,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
         for (int i = 0; i < SLOT_COUNT; i++) characterLvUpInfoes[i] = CharacterLvUpInfo.Build(p, "Slot" + i);
         buttonOK = LobbyWidgets.Button(p, "OKButton", "button", 0, -300, 220, 54, 3, static () => { }, LobbyWidgets.Cyan);
         buttonOK.OnClick.Clear();
-        LobbyWidgets.Label(buttonOK.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(buttonOK.Object.Placement, "Label", string.Empty, 22, LobbyWidgets.Dark, 0, 0, 210, 44, 4, bold: true), StringRecord.StringID.OK);
     }
 
     public const int STRING_TITLE = 8191165;

@@ -139,9 +139,9 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         cancelView = LobbyWidgets.Button(p, "CancelButton", "button", -140, -170, 200, 50, 3, _OnClickCancel, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.CANCEL), 20, LobbyWidgets.Text, 0, 0, 190, 40, 4);
+        LocalizedCaption.Set(LobbyWidgets.Label(cancelView.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Text, 0, 0, 190, 40, 4), StringRecord.StringID.CANCEL);
         buyView = LobbyWidgets.Button(p, "BuyButton", "button", 140, -170, 200, 50, 3, _OnClickBuy, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(buyView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(buyView.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true), StringRecord.StringID.OK);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -267,7 +267,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         buyView?.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(
             Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_POPUP_BUY, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         buyView_Free = LobbyWidgets.Button(Placement, "FreeButton", "button", 140, -170, 200, 50, 3, _OnClickFree, LobbyWidgets.Gold);
-        LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", StringRecord.Get(8128004), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true), 8128004);
     }
 
     protected override void _Clear() => _heroID = -1;

@@ -83,7 +83,8 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         {
             int menu = i;
             var tab = LobbyWidgets.Button(p, PAGES[i], "button2", -340 + i * 170, 110, 160, 44, 3, () => _OnClickMenu(menu));
-            LobbyWidgets.Label(tab.Placement, "Label", PAGES[i], 16, Color.White, 0, 0, 150, 36, 4, bold: true);
+            var caption = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 16, Color.White, 0, 0, 150, 36, 4, bold: true);
+            LocalizedCaption.Set(caption, StringRecord.StringID.CAPTION_HERO_PAGE_FIRST + i);
             characterInfoButtonView[i] = tab;
         }
         closeButton = LobbyWidgets.Button(p, "Close", "panel", 420, 250, 50, 50, 4, () => _masterLayer?.Exit(), LobbyWidgets.Dark);
@@ -307,7 +308,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
         var p = Placement;
         defaultSkillObject = LobbyWidgets.Node(p, "Default", 0, -90);
         var d = defaultSkillObject.Placement;
-        LobbyWidgets.Label(d, "LeaderCaption", StringRecord.Get(8196044), 13, LobbyWidgets.Secondary, -380, 80, 100, 20, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(d, "LeaderCaption", string.Empty, 13, LobbyWidgets.Secondary, -380, 80, 100, 20, 3), 8196044);
         leaderSkillSlot = UIUserDetailSkillView.Build(d, "Leader", -380, 10);
         passiveSkillSlot = new UIUserDetailSkillView?[PASSIVE_SLOTS];
         for (int k = 0; k < PASSIVE_SLOTS; k++) passiveSkillSlot[k] = UIUserDetailSkillView.Build(d, "Passive" + k, -270 + k * 100, 10);

@@ -272,7 +272,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         back.Object.AddComponent<DragScrollView>().ScrollView = view.optionScrollView;
         view.gearOptionView = _heroScreens.CreateGearOptions(view.optionScrollView.Object.Placement, 0, 0);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -140, 160, 44, 7, view.OnClickOk);
-        LobbyWidgets.Label(view.okButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(view.okButton.Placement, "Label", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true), StringRecord.StringID.OK);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);
         LobbyWidgets.Label(view.cancelButton.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 40, 8, bold: true);
         view.Init();

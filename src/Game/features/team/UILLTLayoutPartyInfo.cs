@@ -133,7 +133,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _cardListActive = list.Object;
         // the team-making step of the first run points at the list button, then at the second main slot
         list.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_OPEN_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
-        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, -4, 170, 44, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(list.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, -4, 170, 44, 3, bold: true), 8128160);
         _cardListOpenBtnArrowSprite = LobbyWidgets.Sprite(list.Object.Placement, "Arrow", "tab_arrow", ARROW_CLOSED.X, ARROW_CLOSED.Y, 20, 20, 4, LobbyWidgets.Dark, SpriteType.Simple);
         var bob = _cardListOpenBtnArrowSprite.Object.AddComponent<TweenPosition>();
         bob.From = ARROW_CLOSED;
@@ -177,7 +177,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         familyEffectView.Build(48);
         familyEffectView.Init(_OnClickFamilyEffect);
         teamEffectView = LobbyWidgets.Button(b, "TeamEffectButton", "button", -470, 200, TEAM_EFFECT_BUTTON_WIDTH, TEAM_EFFECT_BUTTON_HEIGHT, 3, _OnClickTeamEffect, LobbyWidgets.Gold);
-        LobbyWidgets.Label(teamEffectView.Object.Placement, "Label", StringRecord.Get(STRING_TEAM_EFFECT_BUTTON), 15, LobbyWidgets.Dark, 0, 0, 144, 34, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(teamEffectView.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 144, 34, 4, bold: true), STRING_TEAM_EFFECT_BUTTON);
         teamEffectEventFxPos = LobbyWidgets.Node(teamEffectView.Object.Placement, "teamEffectEventFxPos");
         // the first unlock swells the button once and settles it back
         var swell = teamEffectView.Object.AddComponent<TweenScale>();

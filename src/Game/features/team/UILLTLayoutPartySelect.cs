@@ -152,7 +152,8 @@ public sealed class UILLTPartySelectView : Component, IUIPartySelectView
             toggle.Checkmark = mark;
             var view = back.Object.AddComponent<UIToggleColorLabelView>();
             view.toggle = toggle;
-            view.mainLabel = LobbyWidgets.Label(back.Placement, "Label", StringRecord.Get(names[i]), 15, LobbyWidgets.Text, 0, 0, 104, 34, 4, bold: true);
+            view.mainLabel = LobbyWidgets.Label(back.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 104, 34, 4, bold: true);
+            LocalizedCaption.Set(view.mainLabel, names[i]);
             partyCampTypeSelectView[i] = view;
         }
         partySlotSelectViews = new UIPartyPresetInfoView?[presets_];

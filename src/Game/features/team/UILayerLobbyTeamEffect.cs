@@ -239,7 +239,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         cardListInteraction.OnClick.Clear();
         cardListOpenView = cardListInteraction.Object.AddComponent<UIViewBase>();
         cardListOpenView.OnClickView = _ => OnClickOpenCardListView();
-        LobbyWidgets.Label(cardListInteraction.Object.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(cardListInteraction.Object.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true), 8128160);
         partySelectView = LobbyWidgets.Node(pp, "Select", -570, 272).AddComponent<UILLTPartySelectView>();
         partySelectView.Build(UILLTPartySelectView.PresetCount());
         moveTrans = [party];
@@ -612,7 +612,7 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         teamEffectStatusView.Init();
         teamEffectStatusView.levelLabel?.Object.SetActive(false);
         goToTrainningView = LobbyWidgets.Button(p, "TrainingButton", "button", 250, -205, 200, 48, 4, OnClickGoTrainingView, trainingViewColorNormal);
-        LobbyWidgets.Label(goToTrainningView.Object.Placement, "Label", StringRecord.Get(8131904), 17, LobbyWidgets.Dark, 0, 0, 190, 42, 5, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(goToTrainningView.Object.Placement, "Label", string.Empty, 17, LobbyWidgets.Dark, 0, 0, 190, 42, 5, bold: true), 8131904);
         closeTrigger = LobbyWidgets.Button(p, "CloseButton", "button", 350, 240, 56, 44, 5, OnClickExitView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeTrigger.Object.Placement, "X", "X", 20, LobbyWidgets.Text, 0, 0, 50, 40, 6, bold: true);
     }

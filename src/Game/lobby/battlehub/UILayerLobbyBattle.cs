@@ -417,7 +417,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     {
         _battleLayer = masterLayer as UILayerLobbyBattle;
         var p = Placement;
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(StringRecord.StringID.BATTLE), 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left), StringRecord.StringID.BATTLE);
         for (int i = 0; i < battleContentsView.Length; i++)
         {
             var view = _BuildCard(p, (ContentType)i, -390 + i * 390, -10);
@@ -460,10 +460,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.labelLockColor = Color.FromHex("8A8F9CFF");
         view.lockDisableObject = LobbyWidgets.Node(bp, "Open");
         view.eventObject = LobbyWidgets.Sprite(bp, "EventMark", "white", -150, 190, 48, 24, 6, Color.FromHex("FF6A5CFF"), SpriteType.Simple).Object;
-        LobbyWidgets.Label(view.eventObject.Placement, "Label", StringRecord.Get(8196035), 12, LobbyWidgets.Text, 0, 0, 48, 20, 7, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(view.eventObject.Placement, "Label", string.Empty, 12, LobbyWidgets.Text, 0, 0, 48, 20, 7, bold: true), 8196035);
         view.eventObject.SetActive(false);
         var enter = LobbyWidgets.Sprite(bp, "Enter", "button", 0, -175, 220, 48, 5);
-        LobbyWidgets.Label(enter.Placement, "Label", StringRecord.Get(StringRecord.StringID.SELECT), 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(enter.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true), StringRecord.StringID.SELECT);
         view.remainTimeTitleLabel = LobbyWidgets.Label(bp, "TimeTitle", string.Empty, 16, LobbyWidgets.Secondary, 0, -54, 320, 24, 5);
         view.remainTime = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 20, LobbyWidgets.Gold, 0, -80, 320, 28, 5, bold: true);
         var comming = LobbyWidgets.Label(bp, "RemainTimeComming", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -80, 320, 28, 5, bold: true);
@@ -478,11 +478,11 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.rankGradeSprite.Atlas = Atlas.Get(UIBattleContentView.GRADE_ATLAS);
             view.rankGradeSprite.Object.SetActive(false);
             view.preSeasonRankingView = LobbyWidgets.Button(bp, "PreSeasonRanking", "button", 100, 110, 130, 36, 6, () => view.delegateOnClickPopup?.Invoke(view));
-            LobbyWidgets.Label(view.preSeasonRankingView.Placement, "Label", StringRecord.Get(StringRecord.StringID.RANKING), 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true);
+            LocalizedCaption.Set(LobbyWidgets.Label(view.preSeasonRankingView.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true), StringRecord.StringID.RANKING);
             view.preSeasonRankingView.Object.SetActive(false);
             view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 40, 130, 60, 5);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, 0, 112, 34, 7, () => view.OnClickRewardView());
-            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            LocalizedCaption.Set(LobbyWidgets.Label(view.rewardView.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true), StringRecord.StringID.GET_ITEM);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
             _BuildTimeInfoPanel(bp, view);
@@ -495,7 +495,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.rewardItem = LobbyWidgets.Sprite(view.rewardBG.Placement, "RewardItem", "white", 0, 8, 80, 80, 6, null, SpriteType.Simple);
             view.rewardItem.Object.SetActive(false);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, -46, 112, 34, 7, () => view.OnClickRewardView());
-            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            LocalizedCaption.Set(LobbyWidgets.Label(view.rewardView.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true), StringRecord.StringID.GET_ITEM);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
             _BuildAIInfoPanel(bp, view);
@@ -517,7 +517,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         // a button of its own, so a tap on the open panel does not fall through and enter the mode
         var panel = LobbyWidgets.Button(bp, "TimeInfo", "white", 0, 30, 330, 170, 11, static () => { }, Color.FromHex("141B2BFF"));
         LobbyWidgets.Sprite(panel.Placement, "Frame", "panel", 0, 0, 330, 170, 12);
-        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(UIBattleContentView.STRING_ENTRY_HOURS), 16, LobbyWidgets.Secondary, 0, 62, 280, 26, 13);
+        LocalizedCaption.Set(LobbyWidgets.Label(panel.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, 0, 62, 280, 26, 13), UIBattleContentView.STRING_ENTRY_HOURS);
         view.remainCloseTimeinfoView = LobbyWidgets.Button(panel.Placement, "TimeInfoClose", "button", 140, 64, 36, 32, 14, view.OnClickCloseTimeInfo);
         LobbyWidgets.Label(view.remainCloseTimeinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
         var rows = LobbyWidgets.Node(panel.Placement, "Rows", 0, 30);
@@ -542,11 +542,11 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.aiCloseinfoView = LobbyWidgets.Button(panel.Placement, "AIInfoClose", "button", 140, 54, 36, 32, 14, view.OnClickCloseAIEnterInfo);
         LobbyWidgets.Label(view.aiCloseinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
         var empty = LobbyWidgets.Node(panel.Placement, "Empty");
-        LobbyWidgets.Label(empty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_EMPTY), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        LocalizedCaption.Set(LobbyWidgets.Label(empty.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 20, 300, 48, 13), StringRecord.StringID.AI_PVP_COIN_EMPTY);
         view.timeLabelView2 = LobbyWidgets.Label(empty.Placement, "Time", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -30, 300, 28, 13, bold: true);
         view.aiInfoEmptyObject = empty;
         var notEmpty = LobbyWidgets.Node(panel.Placement, "NotEmpty");
-        LobbyWidgets.Label(notEmpty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_NEXT), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        LocalizedCaption.Set(LobbyWidgets.Label(notEmpty.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 20, 300, 48, 13), StringRecord.StringID.AI_PVP_COIN_NEXT);
         view.timeLabelView = LobbyWidgets.Label(notEmpty.Placement, "Time", string.Empty, 20, LobbyWidgets.Gold, 0, -30, 300, 28, 13, bold: true);
         view.aiInfoNotEmptyObject = notEmpty;
         panel.Object.SetActive(false);

@@ -255,10 +255,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         view.unownedPanel = panel.AddComponent<UIPanelExtension>();
         // the tap belongs to the card's own offer buttons (its views); the buttons here only give the press its look
         var preview = _OfferButton(panel.Placement, "PreviewButton", 22, LobbyWidgets.Dark);
-        LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
+        LocalizedCaption.Set(LobbyWidgets.Label(preview.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 116, 28, 9), STRING_PREVIEW);
         view.characterPreviewView = preview.Object.AddComponent<UIViewBase>();
         var buy = c.buy = _OfferButton(panel.Placement, "BuyButton", -16, LobbyWidgets.Gold);
-        LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(buy.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true), STRING_BUY);
         view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
         // the hero-ticket guide marks the offer's buy button while the offer shows
         buy.Object.AddComponent<TutorialObjectMarker>();

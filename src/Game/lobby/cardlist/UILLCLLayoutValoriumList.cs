@@ -109,7 +109,7 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         }
         amountLabel = LobbyWidgets.Label(filters.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, -60, 0, 120, 30, 3, bold: true);
         breakView = LobbyWidgets.Button(filters.Placement, "BreakButton", "button", 450, 0, 150, 32, 3, _OnClickBreakView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(breakView.Placement, "Label", StringRecord.Get(8196036), 14, LobbyWidgets.Text, 0, 0, 144, 26, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(breakView.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 144, 26, 4, bold: true), 8196036);
         emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196037), 18, LobbyWidgets.Secondary, 0, -290, 400, 40, 3).Object;
         emptyObject.SetActive(false);
         _ApplyFilterColors();

@@ -115,7 +115,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     private static SceneObject _Mark(UILLMainMenuView v, string name, int stringID, Color colour)
     {
         var tag = LobbyWidgets.Sprite(v.button!.Placement, name, "button", -44, 30, 56, 20, 6, colour);
-        LobbyWidgets.Label(tag.Placement, "Label", StringRecord.Get(stringID), 12, LobbyWidgets.Dark, 0, 0, 54, 18, 7, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(tag.Placement, "Label", string.Empty, 12, LobbyWidgets.Dark, 0, 0, 54, 18, 7, bold: true), stringID);
         tag.Object.SetActive(false);
         return tag.Object;
     }

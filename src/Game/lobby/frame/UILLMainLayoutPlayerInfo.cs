@@ -161,6 +161,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 
     private readonly StringBuilderBinder _userLevelSBB = new(10);
     private int _shownLevel = int.MinValue;
+    private string? _shownLevelPrefix;
     private string? _shownNickName;
     public SceneObject? profile { get; private set; }
     public SceneObject? goods01 { get; private set; }
@@ -391,10 +392,13 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             SetExpProgress(table.IsMaxLevel(user.userLevel) ? 1f : need > 0 ? (float)user.userExp / need : 0f);
         }
         SetTitleTexture();
-        if (_shownLevel != user.userLevel && labelUserLevel != null)
+        // a language switch loads new texts, so the prefix is compared as well as the level
+        var levelPrefix = StringRecord.Get(StringRecord.StringID.LV);
+        if ((_shownLevel != user.userLevel || !ReferenceEquals(_shownLevelPrefix, levelPrefix)) && labelUserLevel != null)
         {
             _shownLevel = user.userLevel;
-            labelUserLevel.Text = _userLevelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(user.userLevel).bindedString;
+            _shownLevelPrefix = levelPrefix;
+            labelUserLevel.Text = _userLevelSBB.Clear().Append(levelPrefix).Append(user.userLevel).bindedString;
         }
         if (!ReferenceEquals(_shownNickName, user.nickName))
         {

@@ -115,7 +115,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         var shelf = LobbyWidgets.Node(p, "Buttons");
         shelf.SetActive(true);
 
-        freeBoxView = _MakeButton(shelf.Placement, "FreeBox", "pm_magicbox", string.Empty, OnClickBoxView);
+        freeBoxView = _MakeButton(shelf.Placement, "FreeBox", "pm_magicbox", -1, OnClickBoxView);
         freeBoxLabel = freeBoxView.Object.FindChild("Label")!.GetComponent<Label>();
         freeBoxSprite = LobbyWidgets.Sprite(freeBoxView.Placement, "SuperBox", "pm_special", 30, 30, 26, 26, 7, LobbyWidgets.Gold, SpriteType.Simple);
         var track = LobbyWidgets.Sprite(freeBoxView.Placement, "SuperTrack", "track", 0, -52, 84, 8, 5);
@@ -128,22 +128,26 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         // the button as a box offer: its title, its status (the countdown or "receive"), the normal or the super box
         // picture, and a status plate tinted by whether a box is there to receive
         freeBoxOffer = freeBoxView.Object.AddComponent<UIQuorrelView>();
-        freeBoxOffer.titleLabel = LobbyWidgets.Label(freeBoxView.Placement, "Title", StringRecord.Get(StringRecord.StringID.MAGIC_BOX), 11, LobbyWidgets.Secondary, 0, 38, 88, 14, 6);
+        freeBoxOffer.titleLabel = LobbyWidgets.Label(freeBoxView.Placement, "Title", string.Empty, 11, LobbyWidgets.Secondary, 0, 38, 88, 14, 6);
+        LocalizedCaption.Set(freeBoxOffer.titleLabel, StringRecord.StringID.MAGIC_BOX);
         freeBoxOffer.statusLabel = freeBoxLabel;
         freeBoxOffer.boxSprite = [freeBoxView.Object.FindChild("Icon")!.GetComponent<Sprite>(), freeBoxSprite];
         freeBoxOffer.buttonSprite = LobbyWidgets.Sprite(freeBoxView.Placement, "StatusPlate", "white", 0, -28, 84, 18, 5, FREE_BOX_WAITING_COLOR, SpriteType.Simple);
         freeBoxOffer.Init();
 
-        clanView = _MakeButton(shelf.Placement, "Clan", "pm_clan", "Clan", OnClickClanView);
-        friendView = _MakeButton(shelf.Placement, "Friends", "pm_friends", "Friends", OnClickFriendView);
-        mailView = _MakeButton(shelf.Placement, "Mail", "pm_mail", "Mail", OnClickMailView);
+        clanView = _MakeButton(shelf.Placement, "Clan", "pm_clan", StringRecord.StringID.CAPTION_HOME_CLAN, OnClickClanView);
+        friendView = _MakeButton(shelf.Placement, "Friends", "pm_friends", StringRecord.StringID.CAPTION_HOME_FRIENDS, OnClickFriendView);
+        mailView = _MakeButton(shelf.Placement, "Mail", "pm_mail", StringRecord.StringID.CAPTION_HOME_MAIL, OnClickMailView);
         mailNewObject = LobbyWidgets.Sprite(mailView.Placement, "NewMail", "reddot", 36, 36, 16, 16, 8, null, SpriteType.Simple);
-        achivementView = _MakeButton(shelf.Placement, "Achievement", "pm_achievement", "Quests", OnClickAchivementView);
-        tradeView = _MakeButton(shelf.Placement, "Trade", "pm_exchange", "Trade", OnClickTradeView);
-        freeShopView = _MakeButton(shelf.Placement, "FreeShop", "pm_daily", "Free Shop", OnClickFreeShopView);
-        specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", "Special Guide", _OnClickSpecialAssignmentHelperView);
+        achivementView = _MakeButton(shelf.Placement, "Achievement", "pm_achievement", StringRecord.StringID.CAPTION_HOME_QUESTS, OnClickAchivementView);
+        tradeView = _MakeButton(shelf.Placement, "Trade", "pm_exchange", StringRecord.StringID.CAPTION_HOME_TRADE, OnClickTradeView);
+        freeShopView = _MakeButton(shelf.Placement, "FreeShop", "pm_daily", StringRecord.StringID.CAPTION_HOME_FREE_SHOP, OnClickFreeShopView);
+        specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", -1, _OnClickSpecialAssignmentHelperView);
         specialAssignmentHelper = specialAssignmentHelperView.Object.AddComponent<UIUserSpecialAssignmentHelperView>();
         var guideLabel = specialAssignmentHelperView.Object.FindChild("Label")!.GetComponent<Label>()!;
+        // the button's own caption only until a guide is found: the guide's title then takes the label over, so the
+        // caption is not one that a language switch writes back
+        guideLabel.Text = StringRecord.Get(StringRecord.StringID.CAPTION_HOME_SPECIAL_GUIDE);
         // guide titles run longer than the button's own caption: they wrap over up to three lines under a smaller
         // mark, and only a title longer still shrinks
         guideLabel.Overflow = LabelOverflow.ShrinkContent;
@@ -158,11 +162,13 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         specialAssignmentHelper.Init();
     }
 
-    private static Button _MakeButton(Placement parent, string name, string icon, string text, Action onClick)
+    /// <summary>A shelf button; a caption id of -1 leaves its label to the view that writes it (a status or a title).</summary>
+    private static Button _MakeButton(Placement parent, string name, string icon, int captionID, Action onClick)
     {
         var b = LobbyWidgets.Button(parent, name, "button2", 0, 0, 92, 92, 4, onClick);
         LobbyWidgets.Sprite(b.Placement, "Icon", icon, 0, 12, 40, 40, 5, null, SpriteType.Simple);
-        LobbyWidgets.Label(b.Placement, "Label", text, 13, LobbyWidgets.Text, 0, -28, 88, 20, 6, bold: true);
+        var label = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, -28, 88, 20, 6, bold: true);
+        if (captionID != -1) LocalizedCaption.Set(label, captionID);
         b.Object.SetActive(false);
         return b;
     }

@@ -163,7 +163,7 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
         var p = Placement;
         var button = LobbyWidgets.Sprite(p, "StarterPack", "button", 468, 30, 300, 56, 2);
         button.AcceptsPointer = true;
-        LobbyWidgets.Label(button.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(button.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true), StringRecord.StringID.SHOP);
         _shopStarterItemIconView = button.Object.AddComponent<UIViewBase>();
         _shopStarterItemIconView.Init();
         _shopStarterItemIconView.OnClickView = _OnClickShopStarterItemIcon;

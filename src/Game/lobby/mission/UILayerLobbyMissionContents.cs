@@ -505,7 +505,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     {
         missionLayer = masterLayer as UILayerLobbyMissionContents;
         var p = Placement;
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(StringRecord.StringID.MISSION), 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left), StringRecord.StringID.MISSION);
         // the row rests at the layout's origin, so its local x is how far it has been scrolled; its clip sits lower
         _scrollView = LobbyWidgets.ClipScroll(p, "Row", 0, 0, ROW_VIEW_WIDTH, ROW_VIEW_HEIGHT, 1, missionLayer, ScrollMovement.Horizontal, Pivot.Left);
         _scrollView.DragEffect = DragEffect.MomentumAndSpring;
@@ -643,7 +643,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         if (type is UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO or UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)
         {
             view.eventObject = LobbyWidgets.Sprite(bp, "Event", "white", CARD_WIDTH / 2f - 30, 180, 52, 22, 11, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
-            LobbyWidgets.Label(view.eventObject.Placement, "Text", StringRecord.Get(STRING_EVENT), 13, LobbyWidgets.Text, 0, 0, 50, 20, 12, bold: true);
+            LocalizedCaption.Set(LobbyWidgets.Label(view.eventObject.Placement, "Text", string.Empty, 13, LobbyWidgets.Text, 0, 0, 50, 20, 12, bold: true), STRING_EVENT);
             view.eventObject.SetActive(false);
         }
         view.Init(missionLayer);

@@ -69,11 +69,6 @@ public sealed class UILLMainPopupMenuView : Component
         SetColor();
     }
 
-    public void SetNameLael(string text_)
-    {
-        if (_nameLabel != null) _nameLabel.Text = text_;
-    }
-
     /// <summary>Restarts the dot's pulse from its beginning, so lit dots pulse together.</summary>
     public void ResetNewSpriteLight()
     {
@@ -150,12 +145,11 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     public const int SOUND_ENTER = 80;
     public const int SOUND_BOX = 60;
 
-    private static readonly (string icon, string name)[] Entries =
+    /// <summary>The tiles' icons in the order of their kinds; their captions run from the first tile's string id in that order.</summary>
+    private static readonly string[] EntryIcons =
     [
-        ("pm_notice", "Notice"), ("pm_option", "Options"), ("pm_guide", "Guide"), ("pm_achievement", "Achievements"),
-        ("pm_clan", "Clan"), ("pm_friends", "Friends"), ("pm_inventory", "Inventory"), ("pm_mail", "Mail"),
-        ("pm_cover", "Covers"), ("pm_exchange", "Exchange"), ("pm_magicbox", "Free Box"), ("pm_growth", "Growth"),
-        ("pm_daily", "Daily Reward"), ("pm_special", "Special Guide"), ("pm_skill", "Account Skills"),
+        "pm_notice", "pm_option", "pm_guide", "pm_achievement", "pm_clan", "pm_friends", "pm_inventory", "pm_mail",
+        "pm_cover", "pm_exchange", "pm_magicbox", "pm_growth", "pm_daily", "pm_special", "pm_skill",
     ];
 
     /// <summary>The entries' object names (several kinds share a value, so the kind's own name is not one).</summary>
@@ -228,10 +222,10 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 860, 520, 1);
         LobbyWidgets.Sprite(p, "Header", "header", 0, 226, 860, 48, 2);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196006), 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true), 8196006);
         _closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 400, 226, 40, 40, 3, _OnClickClose);
         LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        for (int i = 0; i < Entries.Length; i++) _popupMenuViews[i] = _BuildEntry(p, (MenuType)i, 0, 0);
+        for (int i = 0; i < EntryIcons.Length; i++) _popupMenuViews[i] = _BuildEntry(p, (MenuType)i, 0, 0);
         RepositionEntries();
     }
 
@@ -249,7 +243,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
 
     private UILLMainPopupMenuView _BuildEntry(Placement parent, MenuType type, float x, float y)
     {
-        var (icon, name) = Entries[(int)type];
+        var icon = EntryIcons[(int)type];
         UILLMainPopupMenuView? view = null;
         var button = LobbyWidgets.Button(parent, EntryNames[(int)type], "button2", x, y, 140, 120, 3, () => view!._HandleOnClick());
         var bp = button.Placement;
@@ -257,7 +251,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         view._menuButton = button;
         view._iconSprite = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 16, 48, 48, 4, null, SpriteType.Simple);
         view._nameLabel = LobbyWidgets.Label(bp, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -34, 132, 26, 4, bold: true);
-        view.SetNameLael(name);
+        LocalizedCaption.Set(view._nameLabel, StringRecord.StringID.CAPTION_POPUP_MENU_FIRST + (int)type);
         view._newSprite = LobbyWidgets.Sprite(bp, "NoticeDot", "reddot", 58, 48, 16, 16, 6, null, SpriteType.Simple);
         view._newLightTweenAlpha = view._newSprite.Object.AddComponent<TweenAlpha>();
         view._newLightTweenAlpha.From = 1f;

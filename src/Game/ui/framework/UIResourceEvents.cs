@@ -14,6 +14,7 @@ internal static class UIResourceEvents
         ResourceManager.delegateOnBackgroundDownloadEnd += _HandleOnBackgroundDownloadEnd;
         // every active localised label re-reads its text after a language switch
         GameData.delegateOnChangeLocalization += UILabelExtension.RefreshAll;
+        GameData.delegateOnChangeLocalization += LocalizedCaption.RefreshAll;
     }
 
     // the download notice closes when the background pass ends, however it ended

@@ -51,10 +51,16 @@ public sealed class PvpReadyScreenTests : IDisposable
     public void Both_sides_fill_and_an_opponent_without_a_nickname_reads_enemy_user()
     {
         _f.Enemy("", 12, 1200, UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2);
-        var m = OpenReady(true);
+        // both levels take the loaded language's prefix, not an English one
+        var strings = Game.Data.Tables.GameData.instance.stringRecord!;
+        string english = strings.GetString(StringRecord.StringID.LV);
+        strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = StringRecord.StringID.LV, TransText = "Nv." });
+        UILGPVPReadyMain m;
+        try { m = OpenReady(true); }
+        finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = StringRecord.StringID.LV, TransText = english }); }
         Assert.Equal(UILGPVPReadyMain.ENEMY_USER_DEFAULT_NAME, m.enemyName!.Text);
-        Assert.Equal(StringRecord.Get(StringRecord.StringID.LV) + "12", m.enemyLevel!.Text);
-        Assert.Equal("Lv." + _f.local.userLevel, m.playerLevel!.Text);
+        Assert.Equal("Nv.12", m.enemyLevel!.Text);
+        Assert.Equal("Nv." + _f.local.userLevel, m.playerLevel!.Text);
         Assert.True(m.enemy_Info!.ActiveSelf);
         Assert.Equal(new[] { true, true, false }, m.enemyTextures.Select(t => t!.Object.ActiveSelf));
         // each slot plays its slide sound once, whichever side has the portrait

@@ -117,11 +117,12 @@ public static class BaseWidgets
         => LobbyWidgets.Sprite(parent, name, "white", x, y, w, h, depth, Paper);
 
     /// <summary>A gold button with a caption; the caption is returned for the texts that change.</summary>
-    public static (Button button, Label caption) Button(Placement parent, string name, float x, float y, int w, int h, int depth, Action onClick, string text = "")
+    public static (Button button, Label caption) Button(Placement parent, string name, float x, float y, int w, int h, int depth, Action onClick, string text = "", int captionID = -1)
     {
         var b = LobbyWidgets.Button(parent, name, "button", x, y, w, h, depth, onClick, LobbyWidgets.Gold);
         LobbyWidgets.SetButtonColor(b, LobbyWidgets.Gold);
         var caption = LobbyWidgets.Label(b.Placement, "Label", text, 18, LobbyWidgets.Dark, 0, 0, w - 12, h - 8, depth + 1, bold: true);
+        if (captionID != -1) LocalizedCaption.Set(caption, captionID);
         return (b, caption);
     }
 

@@ -75,11 +75,11 @@ public sealed class UIBaseComponentStateView : Component
         v._onTimeLabel = BaseWidgets.Text(v._timerObject.Placement, "OnCaption", -110, 0, 150, 22, depth + 3, 14, bold: true);
         v._offTimeLabel = BaseWidgets.Text(v._timerObject.Placement, "OffCaption", 0, 0, 360, 22, depth + 3, 14, bold: true);
         v._timeLabel = BaseWidgets.Text(v._timerObject.Placement, "Time", 80, 0, 200, 22, depth + 3, 14, bold: true);
-        (v._rewardButtonActive, _) = BaseWidgets.Button(p, "CollectButton", 0, -70, 200, 44, depth, v._HandleOnClickRewardButton, "Collect");
+        (v._rewardButtonActive, _) = BaseWidgets.Button(p, "CollectButton", 0, -70, 200, 44, depth, v._HandleOnClickRewardButton, captionID: StringRecord.StringID.CAPTION_BASE_COLLECT);
         v._rewardButtonDeActive = LobbyWidgets.Sprite(p, "CollectOff", "button", 0, -70, 200, 44, depth, LobbyWidgets.Secondary.WithAlpha(0.5f));
-        LobbyWidgets.Label(v._rewardButtonDeActive.Placement, "Label", StringRecord.Get(8196072), 18, LobbyWidgets.Dark, 0, 0, 180, 36, depth + 1, bold: true);
-        (v._dispatchButton, _) = BaseWidgets.Button(p, "DispatchButton", 0, -70, 200, 44, depth, v._HandleOnClickDispatchButton, "Missions");
-        (v._buffButton, _) = BaseWidgets.Button(p, "BuffButton", 0, -70, 200, 44, depth, v._HandleOnClickBuffButton, "Buffs");
+        LocalizedCaption.Set(LobbyWidgets.Label(v._rewardButtonDeActive.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 180, 36, depth + 1, bold: true), 8196072);
+        (v._dispatchButton, _) = BaseWidgets.Button(p, "DispatchButton", 0, -70, 200, 44, depth, v._HandleOnClickDispatchButton, captionID: StringRecord.StringID.CAPTION_BASE_MISSIONS);
+        (v._buffButton, _) = BaseWidgets.Button(p, "BuffButton", 0, -70, 200, 44, depth, v._HandleOnClickBuffButton, captionID: StringRecord.StringID.CAPTION_BASE_BUFFS);
         return v;
     }
 

@@ -372,10 +372,10 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
     {
         var p = Placement;
         _buildClickView = LobbyWidgets.Button(p, "Build", "white", -520, 250, 200, 44, 1, ClickBuildView, BaseWidgets.Paper);
-        LobbyWidgets.Label(_buildClickView.Placement, "Caption", StringRecord.Get(8196066), 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
+        LocalizedCaption.Set(LobbyWidgets.Label(_buildClickView.Placement, "Caption", string.Empty, 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2), 8196066);
         _buildingCount = BaseWidgets.Text(_buildClickView.Placement, "Count", 50, 0, 100, 30, 2, 20, Color.White, bold: true);
         _techClickView = LobbyWidgets.Button(p, "Tech", "white", -300, 250, 200, 44, 1, ClickTechView, BaseWidgets.Paper);
-        LobbyWidgets.Label(_techClickView.Placement, "Caption", StringRecord.Get(8196067), 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2);
+        LocalizedCaption.Set(LobbyWidgets.Label(_techClickView.Placement, "Caption", string.Empty, 14, LobbyWidgets.Dark, -50, 0, 90, 30, 2), 8196067);
         _techCount = BaseWidgets.Text(_techClickView.Placement, "Count", 50, 0, 100, 30, 2, 20, Color.White, bold: true);
         _ToolTip = LobbyWidgets.Node(p, "ToolTip");
         _closeToolTip = LobbyWidgets.Button(_ToolTip.Placement, "Close", "white", 0, 0, 4000, 4000, 5, CloseClickView, Color.FromHex("00000001"));

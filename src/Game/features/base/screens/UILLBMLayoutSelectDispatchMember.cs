@@ -142,7 +142,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         _percentLabel = BaseWidgets.Text(odds, "Percent", 130, 20, 40, 40, 2, 24, LobbyWidgets.Gold, bold: true);
         _possibilityPercentBuffValueLabel = BaseWidgets.Text(odds, "Bonus", 60, -30, 160, 30, 2, 22, bold: true);
         eventObject = LobbyWidgets.Sprite(odds, "Event", "panel", -110, -34, 150, 28, 2, LobbyWidgets.Gold).Object;
-        LobbyWidgets.Label(eventObject.Placement, "Label", StringRecord.Get(8196035), 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(eventObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true), 8196035);
 
         // the expected rewards, shown while the card list is closed; the row of cards comes with the layer's first opening
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 0, -262);

@@ -39,12 +39,12 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 760, 380, 1).Placement;
         _titleLabelObj = LobbyWidgets.Label(panel, "Title", StringRecord.Get(8196061), 26, LobbyWidgets.Gold, 0, 150, 600, 40, 3, bold: true).Object;
         _receiveAllTitleObj = LobbyWidgets.Node(panel, "ReceiveAllTitle", 0, 150);
-        LobbyWidgets.Label(_receiveAllTitleObj.Placement, "Title", StringRecord.Get(8196062), 26, LobbyWidgets.Gold, -40, 0, 460, 40, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(_receiveAllTitleObj.Placement, "Title", string.Empty, 26, LobbyWidgets.Gold, -40, 0, 460, 40, 3, bold: true), 8196062);
         _receiveAllCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Count", 230, 0, 100, 40, 3, 26, LobbyWidgets.Gold, bold: true);
         _InitItemScrollView(panel);
         _rewardPageLabel = BaseWidgets.Text(panel, "Page", 0, -80, 200, 30, 3, 20, bold: true);
         var mail = LobbyWidgets.Node(panel, "Mail", 0, -80);
-        LobbyWidgets.Label(mail.Placement, "Notice", StringRecord.Get(8196063), 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(mail.Placement, "Notice", string.Empty, 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3), 8196063);
         _mailMessageView = mail.AddComponent<UISimpleLabelView>();
         _mailMessageView.mainLabel = BaseWidgets.Text(mail.Placement, "Page", 220, 0, 100, 26, 3, 20, bold: true);
         _mailMessageView.Init();

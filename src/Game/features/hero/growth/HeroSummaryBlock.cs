@@ -20,15 +20,15 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
         var heroClass = LobbyWidgets.Sprite(p, "Class", "white", -255, 165, 28, 28, 2, Color.White, SpriteType.Simple);
         var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 280, 30, 2, bold: true);
         // the level label holds the number alone; its caption is the template's
-        LobbyWidgets.Label(p, "LevelCaption", StringRecord.Get(8120140), 16, LobbyWidgets.Secondary, -578, 130, 40, 26, 2, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "LevelCaption", string.Empty, 16, LobbyWidgets.Secondary, -578, 130, 40, 26, 2, bold: true), 8120140);
         var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -522, 130, 72, 26, 2);
         var tierMark = LobbyWidgets.Sprite(p, "TierMark", "button", -420, 130, 110, 28, 1, LobbyWidgets.Dark);
         var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Text, -420, 130, 110, 26, 2, bold: true);
         var overall = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
         var status = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, onStatus, LobbyWidgets.Dark);
-        LobbyWidgets.Label(status.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(status.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 136, 32, 3), 8128140);
         var list = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, onHeroList, LobbyWidgets.Dark);
-        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(list.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 136, 32, 3), 8120001);
         var line = LobbyWidgets.Sprite(p, "BottomLine", "white", -420, 47, 380, 4, 1, UIData.LOBBY_PATRY_UNITED_COLOR, SpriteType.Simple);
         return new HeroSummaryBlock(name, level, tier, overall, status, list, family, heroClass, tierMark, line);
     }
@@ -63,7 +63,7 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
     public static Button ResetButton(Placement p, Action onReset)
     {
         var reset = LobbyWidgets.Button(p, "ResetButton", "button", -420, 15, 300, 40, 2, onReset, LobbyWidgets.Gold);
-        LobbyWidgets.Label(reset.Object.Placement, "Label", StringRecord.Get(STRING_RESET), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(reset.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true), STRING_RESET);
         reset.Object.SetActive(false);
         return reset;
     }

@@ -148,7 +148,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         var p = Placement;
         HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 560, 0, LobbyWidgets.Panel);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(9200100), 24, LobbyWidgets.Gold, 0, 250, 600, 36, 2, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 250, 600, 36, 2, bold: true), 9200100);
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -200 : 200;

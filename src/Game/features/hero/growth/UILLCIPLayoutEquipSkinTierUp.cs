@@ -176,7 +176,7 @@ public sealed class UILLCIPLayoutEquipSkinTierUp : UILayoutAbstract
         var p = Placement;
         HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 860, 520, 0, LobbyWidgets.Dark);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 24, LobbyWidgets.Gold, 0, 230, 700, 36, 2, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 230, 700, 36, 2, bold: true), STRING_TITLE);
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -200 : 200;

@@ -36,7 +36,7 @@ public sealed class UILLCIPLayoutGearDescription : UILLCIPLayoutGearPage
         levelLabel = LobbyWidgets.Label(levelObject.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, 0, 0, 200, 30, 2, bold: true);
         noneObject = LobbyWidgets.Label(p_, "NoneObject", "-", 18, LobbyWidgets.Secondary, -250, -24, 200, 30, 2, bold: true).Object;
         okView = LobbyWidgets.Button(p_, "OkButton", "button", 150, -225, 260, 56, 3, _OnClickOk, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(okView.Object.Placement, "Label", StringRecord.Get(STRING_OK), 18, LobbyWidgets.Dark, 0, 0, 256, 52, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(okView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 256, 52, 4, bold: true), STRING_OK);
     }
 
     protected override void _Forget()

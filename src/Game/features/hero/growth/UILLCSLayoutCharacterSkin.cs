@@ -499,7 +499,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         classSprite = LobbyWidgets.Sprite(ip, "Class", "white", -170, 86, 36, 36, 3, Color.White, SpriteType.Simple);
         tireLabel = LobbyWidgets.Label(ip, "Tier", string.Empty, 26, LobbyWidgets.Gold, 205, 86, 70, 40, 3, bold: true);
         skinNameLabel = LobbyWidgets.Label(ip, "Name", string.Empty, 24, LobbyWidgets.Text, 10, 86, 300, 36, 3, bold: true);
-        LobbyWidgets.Label(ip, "LevelTitle", StringRecord.Get(UILLCSSkillView.STRING_LEVEL), 16, LobbyWidgets.Secondary, -200, 40, 60, 24, 3);
+        LocalizedCaption.Set(LobbyWidgets.Label(ip, "LevelTitle", string.Empty, 16, LobbyWidgets.Secondary, -200, 40, 60, 24, 3), UILLCSSkillView.STRING_LEVEL);
         levelValue = LobbyWidgets.Label(ip, "Level", string.Empty, 20, LobbyWidgets.Text, -140, 40, 60, 24, 3, bold: true);
         var status = LobbyWidgets.Button(ip, "StatusButton", "button", 150, 40, 170, 34, 3, _OnClickDetailInfo, LobbyWidgets.Dark);
         statusInfoView = status;
@@ -530,16 +530,16 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         }
         var preview = LobbyWidgets.Button(ip, "PreviewButton", "button", -160, -92, 150, 40, 3, _OnClickGoPreviewCharacterView, LobbyWidgets.Dark);
         skinPreview = preview;
-        LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 16, LobbyWidgets.Text, 0, 0, 140, 32, 4);
+        LocalizedCaption.Set(LobbyWidgets.Label(preview.Object.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 140, 32, 4), STRING_PREVIEW);
         var button = LobbyWidgets.Button(ip, "RankUpButton", "button", 120, -92, 220, 44, 3, _OnClickRankUpButton, LobbyWidgets.Gold);
         rankUpButton = button;
         var bp = button.Object.Placement;
         var deco = LobbyWidgets.Sprite(bp, "Deco", "white", 0, -20, 200, 3, 4, LobbyWidgets.Gold);
         rankUpButtonDeco = [deco];
         _rankUpObj = LobbyWidgets.Node(bp, "TierUp");
-        LobbyWidgets.Label(_rankUpObj.Placement, "Label", StringRecord.Get(STRING_TIER_UP), 18, LobbyWidgets.Dark, 0, 0, 210, 36, 5, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(_rankUpObj.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 210, 36, 5, bold: true), STRING_TIER_UP);
         _skinBuyObj = LobbyWidgets.Node(bp, "Buy");
-        LobbyWidgets.Label(_skinBuyObj.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -45, 0, 120, 36, 5, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(_skinBuyObj.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -45, 0, 120, 36, 5, bold: true), STRING_BUY);
         _skinBuyPriceView = UIPriceView.Create(_skinBuyObj.Placement, "Price", 55, 0, 20, 26, 5);
         tierColorSprite = [stripe, deco];
         deactivateColor = Color.FromHex("5A6078FF");

@@ -360,7 +360,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
         LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 720, 480, 1, LobbyWidgets.Panel);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 26, LobbyWidgets.Gold, 0, 205, 600, 40, 2, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 26, LobbyWidgets.Gold, 0, 205, 600, 40, 2, bold: true), STRING_TITLE);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 330, 205, 44, 44, 3, OnClickCloseView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         characterView = HeroCardLook.Card(p, "Hero", -250, 90);
@@ -379,7 +379,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
             SceneObject.Destroy(sample);
         }
         applyView = LobbyWidgets.Button(p, "UseButton", "button", 0, -205, 220, 50, 3, OnClickUseView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(applyView.Object.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 210, 40, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(applyView.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 210, 40, 4, bold: true), STRING_USE);
     }
 
     private static UIExpSlider _BuildSlider(Placement p_)

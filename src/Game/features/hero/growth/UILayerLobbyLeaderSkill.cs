@@ -375,7 +375,7 @@ public sealed class UILLLSLeaderSkillDescription : UILLLSLeaderSkillPage
     protected override void _BuildButtons(Placement p_)
     {
         var ok = LobbyWidgets.Button(p_, "OkButton", "button", 0, -195, 180, 44, 2, _OnClickOKView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Dark, 0, 0, 176, 40, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(ok.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 176, 40, 3, bold: true), StringRecord.StringID.OK);
         var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancel.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
@@ -459,7 +459,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         substituteNoticeLabel = LobbyWidgets.Label(substituteNoticeWidget.Placement, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, 0, 600, 20, 2);
         substituteNoticeWidget.SetActive(false);
         var ok = LobbyWidgets.Button(p_, "OkButton", "button", -310, -185, 100, 44, 2, static () => { }, LobbyWidgets.Dark);
-        LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(ok.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true), StringRecord.StringID.OK);
         OkView = ok.Object.AddComponent<UIViewBase>();
         OkView.Init();
         var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);

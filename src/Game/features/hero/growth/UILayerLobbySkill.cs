@@ -352,7 +352,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         (characterFamilySprite, characterClassTypeSprite, tierSprite, cardListLineSprite) = (summary.family, summary.heroClass, summary.tierMark, summary.line);
         characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         goPreviewCharacterView = LobbyWidgets.Button(p, "PreviewButton", "button", -420, -35, 300, 40, 2, OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true), STRING_PREVIEW);
     }
 
     /// <summary>The try-out battle of the shown hero in its default skin.</summary>

@@ -440,7 +440,7 @@ public abstract class UILLSPLayoutDescriptionBase : UILayoutAbstract
         skillView.Init();
         currentDescription = _BuildDescription(p, masterLayer);
         okView = LobbyWidgets.Button(p, "OKButton", "button", 0, -185, 200, 46, 3, _OnClickOkView, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(okView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(okView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true), StringRecord.StringID.OK);
         cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 290, 190, 44, 36, 3, _ClosePopupLayer, LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }

@@ -240,7 +240,7 @@ public static class HeroResultLook
     {
         var ok = LobbyWidgets.Button(p_, "OKButton", "button", 480, -300, 220, 54, 4, static () => { }, LobbyWidgets.Cyan);
         ok.OnClick.Clear();
-        LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 5, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(ok.Object.Placement, "Label", string.Empty, 22, LobbyWidgets.Dark, 0, 0, 210, 44, 5, bold: true), StringRecord.StringID.OK);
         return ok;
     }
 }

@@ -17,7 +17,6 @@ public sealed class UIUserPvpRankingView : UIViewBase
     /// <summary>The word before a numbered rank ("Ranking 5").</summary>
     public const int STRING_RANK_PREFIX = 9201101;
     public const int STRING_UNRANKED = 9201398;
-    public const string LEVEL_PREFIX = "Lv.";
     public const int ROW_W = 660;
 
     public Label? userLevelValueLabel;
@@ -178,7 +177,7 @@ public sealed class UIUserPvpRankingView : UIViewBase
     public void SetUserLevelValueLabel(int level)
     {
         if (userLevelValueLabel == null || userLevelSBB == null) return;
-        userLevelValueLabel.SetText(userLevelSBB.Clear().Append(LEVEL_PREFIX).Append(level).sharedString, true);
+        userLevelValueLabel.SetText(userLevelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level).sharedString, true);
     }
 
     public void SetClanInfoActive(bool active) => userClanNameValueLabel?.Object.SetActive(active);

@@ -67,7 +67,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 560, 380, 1);
         LobbyWidgets.Sprite(p, "Header", "header", 0, 166, 560, 48, 2);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(8196003), 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true), 8196003);
         cancelView = LobbyWidgets.Button(p, "CancelButton", "iconbutton", 250, 166, 40, 40, 3, OnClickCancelView);
         LobbyWidgets.Label(cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         LobbyWidgets.Sprite(p, "Gauge", "panel", 0, 80, 360, 56, 2, LobbyWidgets.Dark);

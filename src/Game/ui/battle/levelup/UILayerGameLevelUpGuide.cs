@@ -61,7 +61,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 860, 600, 1);
         box.AcceptsPointer = true;
         LobbyWidgets.Sprite(box.Placement, "Header", "header", 0, 276, 860, 48, 2);
-        LobbyWidgets.Label(box.Placement, "Title", StringRecord.Get(STRING_TITLE), 22, LobbyWidgets.Gold, 0, 276, 700, 36, 3, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(box.Placement, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 276, 700, 36, 3, bold: true), STRING_TITLE);
         firstRewardObj = _Block(box.Placement, "FirstReward", 200, out firstRewardDescriptionLabel, out firstRewardMoveView);
         velmoraObj = _Block(box.Placement, "Velmora", 200, out var velmoraLabel, out velmoraMoveView);
         velmoraLabel.SetPlainText(StringRecord.Get(STRING_VELMORA));
@@ -74,7 +74,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
         for (int i = 0; i < GUIDE_COUNT; i++) _normalGuideViews[i] = UINormalGuideView.Create(list.Placement, i);
         var close = LobbyWidgets.Sprite(box.Placement, "Close", "button2", 0, -262, 180, 48, 3);
         close.AcceptsPointer = true;
-        LobbyWidgets.Label(close.Placement, "Label", StringRecord.Get(STRING_CLOSE), 17, LobbyWidgets.Text, 0, 0, 170, 36, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(close.Placement, "Label", string.Empty, 17, LobbyWidgets.Text, 0, 0, 170, 36, 4, bold: true), STRING_CLOSE);
         closeView = close.Object.AddComponent<UISimpleSpriteView>();
     }
 
@@ -84,7 +84,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
         text = LobbyWidgets.Label(block.Placement, "Description", string.Empty, 17, LobbyWidgets.Text, -90, 0, 560, 60, 3, alignment: TextAlignment.Left);
         var button = LobbyWidgets.Sprite(block.Placement, "Move", "button", 310, 0, 110, 44, 3);
         button.AcceptsPointer = true;
-        LobbyWidgets.Label(button.Placement, "Label", StringRecord.Get(STRING_GO), 16, LobbyWidgets.Dark, 0, 0, 100, 36, 4, bold: true);
+        LocalizedCaption.Set(LobbyWidgets.Label(button.Placement, "Label", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 100, 36, 4, bold: true), STRING_GO);
         move = button.Object.AddComponent<UISimpleSpriteView>();
         return block.Object;
     }

@@ -153,7 +153,7 @@ public sealed class UILayoutPVPOpening : UILayoutAbstract
         _ShowRank(enemyRankIcon, enemyRankPoint);
         var local = UserManager.Instance.localUser;
         playerName?.SetPlainText(local?.nickName ?? string.Empty);
-        if (playerLevel != null) playerLevel.Text = _playerLevel.Clear().Append("Lv.").Append(local?.userLevel ?? 0).sharedString;
+        if (playerLevel != null) playerLevel.Text = _playerLevel.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(local?.userLevel ?? 0).sharedString;
         var enemy = UILGPVPReadyMain.FindPvpEnemyUser();
         if (enemy?.partyMgr?.currentParty == null) return;
         enemyName?.SetPlainText(string.IsNullOrEmpty(enemy.nickName) ? UILGPVPReadyMain.ENEMY_USER_DEFAULT_NAME : enemy.nickName);

@@ -235,7 +235,7 @@ public sealed class UILGPVPReadyMain : UILayoutAbstract
         var local = UserManager.Instance.localUser;
         FillPortraits(local?.partyMgr?.currentParty, playerTextures);
         playerName?.SetPlainText(local?.nickName ?? string.Empty);
-        if (playerLevel != null) playerLevel.Text = _playerLevel.Clear().Append("Lv.").Append(local?.userLevel ?? 0).sharedString;
+        if (playerLevel != null) playerLevel.Text = _playerLevel.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(local?.userLevel ?? 0).sharedString;
         if (isSetUserInfo) _SetRank(playerRankIcon, playerRankPoint, _playerRankPoint, local?.pvpRankInfo?.rankPoint ?? 0);
 
         var enemy = FindPvpEnemyUser();
