@@ -87,6 +87,14 @@ public sealed class DailyDungeonStartTests : IDisposable
         AnswerItemLimit();
     }
 
+    /// <summary>The priced start, tapped well after the day and stage taps that opened the board.</summary>
+    private static void ClickPriceStart()
+    {
+        PopupMessageManager.HideAll();
+        UITouchBlocker.Reset();
+        Layer.mapInfoBoard!.priceStartView!.OnClick();
+    }
+
     private void AnswerItemLimit()
     {
         if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP)) return;
@@ -164,8 +172,7 @@ public sealed class DailyDungeonStartTests : IDisposable
         if (today) Start();
         else
         {
-            PopupMessageManager.HideAll();
-            board.priceStartView.OnClick();
+            ClickPriceStart();
             Assert.True(_f.RunUntil(() => UseGemPopup() != null, 300));
             Assert.DoesNotContain(loop.Server.Calls, c => c.Path == START);
             UseGemPopup()!.useGemLayout!._OnClickChallengeView();
@@ -174,6 +181,24 @@ public sealed class DailyDungeonStartTests : IDisposable
         }
         Assert.True(_f.RunUntil(() => loop.Server.Calls.Any(c => c.Path == START) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
         Assert.Equal(!today, UsePrice(loop.Server.Calls.Single(c => c.Path == START)));
+    }
+
+    [Theory]
+    // free and paid gems held beside the price; the price reads red when short
+    [InlineData(0, 0, false)]
+    [InlineData(-1, 0, true)]
+    [InlineData(-1, 1, false)]
+    public void Another_day_s_start_shows_the_gem_price_in_the_shared_price_red_when_the_gems_fall_short(int freeOverHalf, int paidOverHalf, bool red)
+    {
+        OpenAnotherDay();
+        Gems(GemPrice / 2 + freeOverHalf, GemPrice - GemPrice / 2 + paidOverHalf);
+        var board = Layer.mapInfoBoard!;
+        board.Refresh();
+        var price = board.priceStartView!;
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.FREE_GEM), (price.itemType, price.itemIndex));
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM), price.itemSprite!.SpriteName);
+        Assert.Contains(GemPrice.ToString(), price.itemAmountLabel!.Text);
+        Assert.Equal(red, price.itemAmountLabel.Color == Game.Data.UI.UIData.GetRedPriceLabelColor());
     }
 
     [Theory]
@@ -186,8 +211,7 @@ public sealed class DailyDungeonStartTests : IDisposable
         Gems(shortAtClick ? GemPrice - 1 : GemPrice, 0);
         using var loop = new LoopbackSession();
         loop.Answer("{\"ErrorCode\":0}");
-        PopupMessageManager.HideAll();
-        Layer.mapInfoBoard!.priceStartView!.OnClick();
+        ClickPriceStart();
         _f.Frames(2);
         Assert.Equal(!shortAtClick, UseGemPopup() != null);
         if (!shortAtClick)

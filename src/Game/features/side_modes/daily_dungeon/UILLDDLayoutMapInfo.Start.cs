@@ -30,9 +30,7 @@ public sealed partial class UILLDDLayoutMapInfo
     /// <summary>The skip button: an enabled and a disabled face, each showing the ticket price of one skip.</summary>
     public UIEnableView? skipMissionView;
     public UIViewBase? startView;
-    public UIViewBase? priceStartView;
-    public Label? priceStartAmountLabel;
-    private readonly StringBuilderBinder _priceSBB = new(16);
+    public UIPriceView? priceStartView;
 
     private void _BuildStart(Placement p_)
     {
@@ -48,15 +46,25 @@ public sealed partial class UILLDDLayoutMapInfo
         // the disabled face still takes the tap, so a refused skip says why
         skipMissionView.SetDisableClick(true);
         startView = SideModeWidgets.TextButton(p_, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
-        priceStartView = SideModeWidgets.TextButton(p_, "PriceStartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
-        if (SideModeWidgets.ButtonLabel(priceStartView) is { } pl) pl.Placement.LocalPosition = new System.Numerics.Vector3(-24, 0, 0);
-        var gem = LobbyWidgets.Sprite(priceStartView.Placement, "Gem", "white", 40, 0, 26, 26, 6, null, SpriteType.Simple);
-        gem.Atlas = UIData.GetUserItemAtlas();
-        gem.SpriteName = UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
-        priceStartAmountLabel = LobbyWidgets.Label(priceStartView.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 68, 0, 40, 30, 6, bold: true);
+        priceStartView = _PriceStart(p_);
     }
 
     private const int SKIP_WIDTH = 140, SKIP_HEIGHT = 56;
+
+    /// <summary>The start on another day: the caption beside the gem icon and the price, which reads red when short.</summary>
+    private static UIPriceView _PriceStart(Placement p_)
+    {
+        var back = LobbyWidgets.Sprite(p_, "PriceStartButton", "round", 510, -260, 170, 60, 4, LobbyWidgets.Gold);
+        back.AcceptsPointer = true;
+        var node = back.Object;
+        var price = node.AddComponent<UIPriceView>();
+        price.mainLabel = LobbyWidgets.Label(node.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_START), 20, LobbyWidgets.Dark, -24, 0, 160, 54, 5, bold: true);
+        price.itemSprite = LobbyWidgets.Sprite(node.Placement, "Gem", "white", 40, 0, 26, 26, 6, null, SpriteType.Simple);
+        price.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        price.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 68, 0, 40, 30, 6, bold: true);
+        price.Init();
+        return price;
+    }
 
     /// <summary>A face of the skip button: its caption over the ticket's icon and the amount one skip takes.</summary>
     private static UIPriceView _SkipFace(Placement parent_, string name_, Color tint_)
@@ -86,11 +94,7 @@ public sealed partial class UILLDDLayoutMapInfo
         bool today = _isToday;
         SideModeWidgets.Show(startView?.Object, today);
         SideModeWidgets.Show(priceStartView?.Object, !today);
-        if (today || priceStartAmountLabel == null) return;
-        _priceSBB.Clear().Append(_gemPrice);
-        SideModeWidgets.SetText(priceStartAmountLabel, _priceSBB);
-        // a price the player cannot pay shows in red
-        priceStartAmountLabel.Color = _CanPayGems() ? LobbyWidgets.Dark : Color.FromHex("DF0000FF");
+        if (!today) priceStartView?.SetPrice(_gemPrice, UserItemType.POINT, (int)UserItemPointType.FREE_GEM, -1);
     }
 
     private void _OnClickStartView(UIViewBase view_)
