@@ -182,6 +182,30 @@ public sealed class BattleContentViewTests : IDisposable
         Assert.False(shownWhileRunning);
     }
 
+    [Theory]
+    // MAX hides the featured item; any other item shows as the shared item card draws it, icon and name
+    [InlineData(Game.User.UserItemType.SKIN_COIN, 501)]
+    [InlineData(Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.FREE_GEM)]
+    [InlineData(Game.User.UserItemType.MAX, -1)]
+    public void The_ai_card_s_featured_item_is_drawn_by_the_shared_item_card_and_max_hides_it(Game.User.UserItemType type, int index)
+    {
+        RealCard();
+        var card = ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!
+            .battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        var item = card.rewardItemView!;
+        item.Object.SetActive(type == Game.User.UserItemType.MAX);
+        card.SetRewardItemView(type, index);
+        Assert.Equal(type != Game.User.UserItemType.MAX, item.Object.ActiveSelf);
+        if (type == Game.User.UserItemType.MAX) return;
+        var atlas = type == Game.User.UserItemType.SKIN_COIN ? Game.Data.UI.UIData.GetSkinCoinAtlas() : Game.Data.UI.UIData.GetUserItemAtlas();
+        Assert.Equal((type, index), (item.itemType, item.itemIndex));
+        Assert.Same(atlas, item.itemSprite!.Atlas);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(type, index), item.itemSprite.SpriteName);
+        Assert.NotNull(atlas!.GetSprite(item.itemSprite.SpriteName));
+        Assert.Equal(Game.Data.UI.UIData.GetItemName(type, index, -1), item.itemNameLabel!.Text);
+        Assert.NotEmpty(item.itemNameLabel.Text);
+    }
+
     [Fact]
     public void The_event_mark_stays_hidden_on_a_locked_card_and_without_the_coin_buff()
     {

@@ -303,9 +303,8 @@ public sealed class LobbyContentsHubTests : IDisposable
         var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
         Assert.True(card.rewardBG!.Object.ActiveSelf);
         Assert.Equal(!rewardTaken, card.rewardView!.Object.ActiveSelf);
-        Assert.Equal(rewardTaken ? UserItemType.SKIN_COIN : UserItemType.MAX, card.rewardItemType);
-        Assert.Equal(rewardTaken, card.rewardItem!.Object.ActiveSelf);
-        if (rewardTaken) Assert.Equal(501, card.rewardItemIndex);
+        Assert.Equal(rewardTaken, card.rewardItemView!.Object.ActiveSelf);
+        if (rewardTaken) Assert.Equal((UserItemType.SKIN_COIN, 501), (card.rewardItemView.itemType, card.rewardItemView.itemIndex));
         // the league emblem, the ticket line and the season's end, close-end variant under a day
         Assert.True(card.leagueEmblem!.Object.ActiveSelf);
         Assert.Equal("icon_league_01", card.leagueEmblem.SpriteName);
@@ -412,7 +411,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(4, ranking.currentAIPVPSeasonNum);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.False(card.rewardView.Object.ActiveSelf);
-        Assert.Equal(UserItemType.SKIN_COIN, card.rewardItemType);
+        Assert.Equal(UserItemType.SKIN_COIN, card.rewardItemView!.itemType);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
     }
 

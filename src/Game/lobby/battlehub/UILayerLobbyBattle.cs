@@ -155,7 +155,8 @@ public sealed partial class UIBattleContentView : Component
     public Button? preSeasonRankingView;
     public Sprite? rewardBG;
     public Button? rewardView;
-    public Sprite? rewardItem;
+    /// <summary>The featured reward: the skin coin of the season's hero, drawn by the shared item card.</summary>
+    public UIUserItemView? rewardItemView;
     public Sprite? leagueEmblem;
     /// <summary>The play-coin panel: its open and close buttons, the panel, its two faces and their countdowns.</summary>
     public Button? aiOpeninfoView;
@@ -168,8 +169,6 @@ public sealed partial class UIBattleContentView : Component
     public bool isLocked { get; private set; }
     public bool remainTimeWarning { get; private set; }
     public Action? rewardViewAction { get; private set; }
-    public UserItemType rewardItemType { get; private set; } = UserItemType.MAX;
-    public int rewardItemIndex { get; private set; } = -1;
 
     /// <summary>The event marker: shown on an open card while a buff raises the real-time PvP coin limit.</summary>
     public void SetEventObject()
@@ -250,20 +249,13 @@ public sealed partial class UIBattleContentView : Component
         rankGradeSprite.Alpha = 1f;
     }
 
-    /// <summary>The featured item; MAX hides it, and an icon the atlas lacks hides it rather than drawing a blank.</summary>
+    /// <summary>The featured item, without an amount or a period; MAX hides it.</summary>
     public void SetRewardItemView(UserItemType type_, int index_)
     {
-        rewardItemType = type_;
-        rewardItemIndex = index_;
-        if (rewardItem == null) return;
-        if (type_ == UserItemType.MAX) { rewardItem.Object.SetActive(false); return; }
-        var atlas = type_ == UserItemType.SKIN_COIN ? UIData.GetSkinCoinAtlas() : UIData.GetUserItemAtlas();
-        var name = UIData.GetItemIconImageName(type_, index_);
-        bool known = atlas?.GetSprite(name) != null;
-        rewardItem.Object.SetActive(known);
-        if (!known) return;
-        rewardItem.Atlas = atlas;
-        rewardItem.SpriteName = name;
+        if (rewardItemView == null) return;
+        if (type_ == UserItemType.MAX) { rewardItemView.Object.SetActive(false); return; }
+        rewardItemView.Object.SetActive(true);
+        rewardItemView.SetView(type_, index_, 0, 0);
     }
 
     /// <summary>The league emblem and the ticket count ("n/max", red when none is left); missing data leaves the card as it was.</summary>
@@ -492,8 +484,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.leagueEmblem = LobbyWidgets.Sprite(bp, "LeagueEmblem", "white", -100, 60, 96, 96, 5, null, SpriteType.Simple);
             view.leagueEmblem.Object.SetActive(false);
             view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 70, 120, 120, 5);
-            view.rewardItem = LobbyWidgets.Sprite(view.rewardBG.Placement, "RewardItem", "white", 0, 8, 80, 80, 6, null, SpriteType.Simple);
-            view.rewardItem.Object.SetActive(false);
+            view.rewardItemView = _RewardItemView(view.rewardBG.Placement);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, -46, 112, 34, 7, () => view.OnClickRewardView());
             LocalizedCaption.Set(LobbyWidgets.Label(view.rewardView.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true), StringRecord.StringID.GET_ITEM);
             view.rewardView.Object.SetActive(false);
@@ -508,6 +499,22 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         // the condition reads under the lock, inside the picture, clear of the open face's time lines below it
         view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 18, LobbyWidgets.Text, 0, -2, 320, 30, 10, bold: true);
         return view;
+    }
+
+    /// <summary>
+    /// The AI card's featured item: its icon over its name. No amount widget: the card features the item, it gives
+    /// none of it. The name sits where the reward button shows, and the two are never shown together.
+    /// </summary>
+    private static UIUserItemView _RewardItemView(Placement parent)
+    {
+        var node = LobbyWidgets.Node(parent, "RewardItem", 0, 12);
+        var item = node.AddComponent<UIUserItemView>();
+        item.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "white", 0, 0, 72, 72, 6, null, SpriteType.Simple);
+        item.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        item.itemNameLabel = LobbyWidgets.Label(node.Placement, "Name", string.Empty, 13, LobbyWidgets.Text, 0, -56, 116, 22, 7, bold: true);
+        item.Init();
+        node.SetActive(false);
+        return item;
     }
 
     private static void _BuildTimeInfoPanel(Placement bp, UIBattleContentView view)
