@@ -207,6 +207,26 @@ public sealed class BattleContentViewTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_hub_s_card_lets_go_of_its_picture_rows_button_callbacks_and_reward_action()
+    {
+        var card = RealCard();
+        ServiceOperationManager.instance.realPVPOperationContext.ResetFromServerData(new[] { Window(1, 9, 12, true) }!);
+        card.OnClickOpenTimeInfo();
+        Assert.Single(card.timeInfoViewList!);
+        card.SetRewardView(static () => { });
+        var picture = Assert.IsType<TextureWidget>(card.texture);
+        Assert.NotNull(picture.TexturePath);
+        UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_BATTLE);
+        Assert.Null(picture.TexturePath);
+        Assert.Equal(0, picture.TextureId);
+        Assert.Null(card.texture);
+        Assert.Null(card.timeInfoViewList);
+        Assert.Null(card.rewardViewAction);
+        Assert.Empty(card.remainOpenTimeinfoView!.OnClick);
+        Assert.Empty(card.rewardView!.OnClick);
+    }
+
+    [Fact]
     public void The_event_mark_stays_hidden_on_a_locked_card_and_without_the_coin_buff()
     {
         var card = RealCard();

@@ -115,6 +115,24 @@ public sealed partial class UIBattleContentView
 
     public void OnClickCloseTimeInfo() => timeinfoObject?.SetActive(false);
 
+    /// <summary>
+    /// Released with its layout: the picture lets go of its texture, the entry-window button and the reward button
+    /// drop their callbacks, and the rows list and the reward action go, so nothing the card held outlives it.
+    /// </summary>
+    public void UnInit()
+    {
+        if (texture is TextureWidget picture && (picture.TextureId != 0 || !string.IsNullOrEmpty(picture.TexturePath)))
+        {
+            picture.TexturePath = null;
+            texture = null;
+        }
+        remainOpenTimeinfoView?.OnClick.Clear();
+        rewardView?.OnClick.Clear();
+        timeInfoViewList?.Clear();
+        timeInfoViewList = null;
+        rewardViewAction = null;
+    }
+
     private UISimpleLabelView? _MakeTimeInfoRow()
     {
         if (timeinfoGrid == null) return null;

@@ -559,7 +559,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         panel.Object.SetActive(false);
     }
 
-    /// <summary>Released with the hub: the cards let go of the hub's handlers and leave the array.</summary>
+    /// <summary>Released with the hub: the cards let go of the hub's handlers, release themselves and leave the array.</summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         for (int i = 0; i < battleContentsView.Length; i++)
@@ -567,7 +567,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             if (battleContentsView[i] is not { } view) continue;
             view.delegateOnClick = null;
             view.SetPreSeasonRankingViewOnClickView(null);
-            view.SetRewardView(null);
+            view.UnInit();
             battleContentsView[i] = null;
         }
     }
