@@ -67,14 +67,6 @@ internal static class TutorialWidgets
 
     /// <summary>A bubble's text, or empty.</summary>
     public static string TextOf(ResizableSpeechBubble? bubble) => bubble?._messageLabel?.Text ?? string.Empty;
-
-    /// <summary>Shows or hides a bubble with its text.</summary>
-    public static void Show(ResizableSpeechBubble? bubble, bool show)
-    {
-        if (bubble == null) return;
-        bubble.Object.SetActive(show);
-        bubble._messageLabel?.Object.SetActive(show);
-    }
 }
 
 /// <summary>Swallows every touch between two lobby messages.</summary>
@@ -349,6 +341,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     public const float TIME_BLEND = 0.3f, CURTAIN_SECONDS = 0.2f, SPEECH_WAIT = 1f, SUBTITLE_WAIT = 2f, NEW_CHARACTER_LIMIT = 5f;
 
     private ResizableSpeechBubble? _speechBubble;
+    /// <summary>Holds the speech bubble, so the bubble's text is set while the player cannot see it yet.</summary>
+    private SceneObject? _speechBubbleGO;
     private Label? _descriptionLabel;
     private Sprite? _upperCurtain;
     private Sprite? _underCurtain;
@@ -364,6 +358,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     public bool isPlay { get; private set; }
     public Game.Battle.Presentation.QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
     public float curtainFill => _upperCurtain?.FillAmount ?? 0f;
+    public bool speechShown => _speechBubbleGO != null && _speechBubbleGO.ActiveSelf;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -382,7 +377,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         rise.To = new System.Numerics.Vector3(0, -300, 0);
         rise.Duration = 0.4f;
         rise.Enabled = false;
-        _speechBubble = TutorialWidgets.Bubble(Placement, "Speech", 0, -160, 760, 110, 4);
+        _speechBubbleGO = LobbyWidgets.Node(Placement, "Speech");
+        _speechBubble = TutorialWidgets.Bubble(_speechBubbleGO.Placement, "Bubble", 0, -160, 760, 110, 4);
     }
 
     // a thin gold band that slides in from beyond the screen's edge to a curtain's inner edge
@@ -420,8 +416,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        _speechBubbleGO?.SetActive(false);
         TutorialWidgets.Say(_speechBubble, _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID));
-        TutorialWidgets.Show(_speechBubble, false);
         if (_descriptionLabel != null) _descriptionLabel.Text = _descriptionStringID == -1 ? string.Empty : StringRecord.Get(_descriptionStringID);
         _Replay(_upperSprite, 0f);
         _Replay(_underSprite, 0f);
@@ -456,7 +452,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(SPEECH_WAIT);
-        TutorialWidgets.Show(_speechBubble, true);
+        _speechBubbleGO?.SetActive(true);
         if (_subtitle?.Object.GetComponent<TweenPosition>() != null) yield return Wait.RealSeconds(SUBTITLE_WAIT);
         if (_getHeroID != -1) yield return _ShowNewHero(_getHeroID);
         clock.RestoreForced();
