@@ -205,7 +205,12 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     private ResizableSpeechBubble? _moveTextLable;
     private Button? _moveButton;
     private Sprite? _moveButtonBG;
+    /// <summary>Names the bubble as the guide talking, whichever of the two boxes shows.</summary>
+    private Game.UI.Framework.UILabelExtension? _titleLable;
     private TutorialEventMoveType _eventMoveType = TutorialEventMoveType.NONE;
+
+    public Game.UI.Framework.UILabelExtension? titleLabel => _titleLable;
+    public ResizableSpeechBubble? moveBubble => _moveTextLable;
 
     public bool moveBoxShown => _moveMessageBox != null && _moveMessageBox.ActiveSelf;
 
@@ -218,6 +223,16 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
         _moveButton = LobbyWidgets.Button(_moveMessageBox.Placement, "MoveButton", "button", 0, -130, 200, 48, 13, _HandleOnClickMove);
         _moveButtonBG = _moveButton.Object.GetComponent<Sprite>();
         LobbyWidgets.StringLabel(_moveButton.Placement, "Label", TutorialManager.STRING_MOVE, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 14, bold: true);
+        _titleLable = LobbyWidgets.StringLabel(Placement, "Title", StringRecord.StringID.GUIDE, 20, LobbyWidgets.Gold, 0, 0, 300, 30, 13, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        // the bubble grows about its middle with its text, so the title follows its top edge
+        var shown = _eventMoveType != TutorialEventMoveType.NONE ? _moveTextLable : _speechBubble;
+        if (_titleLable == null || shown?._messageBG is not { } bg) return;
+        _titleLable.Placement.LocalPosition = bg.Placement.LocalPosition + new System.Numerics.Vector3(0, bg.Height / 2f + 18, 0);
     }
 
     public void SetData(int stringID, float exposureTime, TutorialEventMoveType eventMoveType, bool useEventMoveBG)
