@@ -441,4 +441,20 @@ public sealed class GameSceneTests : IDisposable
         Assert.False(duringScan);
         Assert.True(rough.ActiveSelf);
     }
+
+    // a hero move with nobody to show leaves the battle running; the other moves leave it for the lobby
+    [Theory]
+    [InlineData(Game.Features.Tutorial.TutorialEventMoveType.CHARACTER_INFO, false)]
+    [InlineData(Game.Features.Tutorial.TutorialEventMoveType.CHARACTER_INFO_COVER, false)]
+    [InlineData(Game.Features.Tutorial.TutorialEventMoveType.HOME, true)]
+    public void A_guide_move_from_a_battle_leaves_it_only_when_there_is_somewhere_to_go(Game.Features.Tutorial.TutorialEventMoveType move, bool leaves)
+    {
+        LoadBattle(new PlayProbeLogic());
+        var logic = LevelManager.instance.levelLogic!;
+        Assert.True(_f.RunUntil(() => logic.currentStateType == LevelLogicStateType.IN_GAME, 30));
+        using var scope = new ProviderScope();
+        scope.Hook(() => Game.Features.Tutorial.LevelUpGuideManager.localUserSource, () => null);
+        Game.Features.Tutorial.TutorialManager.instance.MoveFromGuide(move);
+        Assert.Equal(leaves ? LevelLogicStateType.END : LevelLogicStateType.IN_GAME, logic.currentStateType);
+    }
 }

@@ -36,4 +36,20 @@ public sealed class TutorialEndCurtainTests : IDisposable
         _f.Frames(2);
         Assert.Null(camera.Object.GetComponent<QXCameraFilter_Curtain>());
     }
+
+    [Fact]
+    public void The_speech_bubble_stays_hidden_until_a_second_after_the_curtains_close()
+    {
+        _f.StartRootObject();
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        var layer = (UILayerTutorial)UIManager.Instance.GetUILayer(UILayerType.TUTORIAL)!;
+        layer.ShowEndTutorial(8123313, 8123314, null, -1);
+        var end = layer.tutorialEndLayout!;
+        Assert.False(end.speechShown);
+        Assert.True(_f.RunUntil(() => end.curtainFill >= 1f, 200));
+        double closed = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => end.speechShown, 400));
+        Assert.InRange(Time.RealSinceStartup - closed, UILTutorialEndTutorial.SPEECH_WAIT - 0.05, UILTutorialEndTutorial.SPEECH_WAIT + 0.1);
+        layer.HideEndTutorial();
+    }
 }

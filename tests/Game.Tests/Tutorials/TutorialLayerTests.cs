@@ -37,6 +37,22 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.Equal(1, closes);
     }
 
+    // the title stands on whichever bubble shows, above its top edge however tall the text makes it
+    [Theory]
+    [InlineData(TutorialEventMoveType.NONE)]
+    [InlineData(TutorialEventMoveType.MAIL_BOX)]
+    public void The_lobby_guide_s_title_stands_on_the_shown_bubble(TutorialEventMoveType move)
+    {
+        var layer = Open();
+        layer.ShowLobbyDescription(8123320, 0, false, false, true, 0f, null, move, true);
+        var guide = layer.lobbyMessageGuideLayout!;
+        var title = guide.titleLabel!;
+        var bg = (move == TutorialEventMoveType.NONE ? guide.speechBubble : guide.moveBubble)!._messageBG!;
+        Assert.True(title.Object.ActiveInHierarchy);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.GUIDE), title.Text);
+        Assert.InRange(title.Placement.LocalPosition.Y - bg.Placement.LocalPosition.Y, bg.Height / 2f, bg.Height / 2f + 30);
+    }
+
     [Fact]
     public void A_battle_lesson_s_bubble_leaves_every_control_of_both_pads_uncovered()
     {

@@ -40,10 +40,13 @@ public sealed partial class TutorialManager
             case TutorialEventMoveType.STORY_MISSION: m.SetActiveLayer(UILayerType.LOBBY_SCENARIO); break;
             case TutorialEventMoveType.MAIL_BOX: m.SetActiveLayer(UILayerType.LOBBY_MAIL_BOX); break;
             case TutorialEventMoveType.CHARACTER_INFO:
-                if (_GuideHero(guides, false) is { } hero) m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID);
+                // nobody to show: the battle goes on rather than being left for an empty screen
+                if (_GuideHero(guides, false) is not { } hero) return;
+                m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID);
                 break;
             case TutorialEventMoveType.CHARACTER_INFO_COVER:
-                if (_GuideHero(guides, true) is { } covered) m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, covered.heroRecordID);
+                if (_GuideHero(guides, true) is not { } covered) return;
+                m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, covered.heroRecordID);
                 break;
             case TutorialEventMoveType.MISSION_CONTENTS: m.SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case TutorialEventMoveType.TEAM_SETTING: m.SetActiveLayer(UILayerType.LOBBY_TEAM); break;

@@ -67,14 +67,6 @@ internal static class TutorialWidgets
 
     /// <summary>A bubble's text, or empty.</summary>
     public static string TextOf(ResizableSpeechBubble? bubble) => bubble?._messageLabel?.Text ?? string.Empty;
-
-    /// <summary>Shows or hides a bubble with its text.</summary>
-    public static void Show(ResizableSpeechBubble? bubble, bool show)
-    {
-        if (bubble == null) return;
-        bubble.Object.SetActive(show);
-        bubble._messageLabel?.Object.SetActive(show);
-    }
 }
 
 /// <summary>Swallows every touch between two lobby messages.</summary>
@@ -213,7 +205,12 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     private ResizableSpeechBubble? _moveTextLable;
     private Button? _moveButton;
     private Sprite? _moveButtonBG;
+    /// <summary>Names the bubble as the guide talking, whichever of the two boxes shows.</summary>
+    private Game.UI.Framework.UILabelExtension? _titleLable;
     private TutorialEventMoveType _eventMoveType = TutorialEventMoveType.NONE;
+
+    public Game.UI.Framework.UILabelExtension? titleLabel => _titleLable;
+    public ResizableSpeechBubble? moveBubble => _moveTextLable;
 
     public bool moveBoxShown => _moveMessageBox != null && _moveMessageBox.ActiveSelf;
 
@@ -226,6 +223,16 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
         _moveButton = LobbyWidgets.Button(_moveMessageBox.Placement, "MoveButton", "button", 0, -130, 200, 48, 13, _HandleOnClickMove);
         _moveButtonBG = _moveButton.Object.GetComponent<Sprite>();
         LobbyWidgets.StringLabel(_moveButton.Placement, "Label", TutorialManager.STRING_MOVE, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 14, bold: true);
+        _titleLable = LobbyWidgets.StringLabel(Placement, "Title", StringRecord.StringID.GUIDE, 20, LobbyWidgets.Gold, 0, 0, 300, 30, 13, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        // the bubble grows about its middle with its text, so the title follows its top edge
+        var shown = _eventMoveType != TutorialEventMoveType.NONE ? _moveTextLable : _speechBubble;
+        if (_titleLable == null || shown?._messageBG is not { } bg) return;
+        _titleLable.Placement.LocalPosition = bg.Placement.LocalPosition + new System.Numerics.Vector3(0, bg.Height / 2f + 18, 0);
     }
 
     public void SetData(int stringID, float exposureTime, TutorialEventMoveType eventMoveType, bool useEventMoveBG)
@@ -349,6 +356,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     public const float TIME_BLEND = 0.3f, CURTAIN_SECONDS = 0.2f, SPEECH_WAIT = 1f, SUBTITLE_WAIT = 2f, NEW_CHARACTER_LIMIT = 5f;
 
     private ResizableSpeechBubble? _speechBubble;
+    /// <summary>Holds the speech bubble, so the bubble's text is set while the player cannot see it yet.</summary>
+    private SceneObject? _speechBubbleGO;
     private Label? _descriptionLabel;
     private Sprite? _upperCurtain;
     private Sprite? _underCurtain;
@@ -364,6 +373,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     public bool isPlay { get; private set; }
     public Game.Battle.Presentation.QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
     public float curtainFill => _upperCurtain?.FillAmount ?? 0f;
+    public bool speechShown => _speechBubbleGO != null && _speechBubbleGO.ActiveSelf;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -382,7 +392,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         rise.To = new System.Numerics.Vector3(0, -300, 0);
         rise.Duration = 0.4f;
         rise.Enabled = false;
-        _speechBubble = TutorialWidgets.Bubble(Placement, "Speech", 0, -160, 760, 110, 4);
+        _speechBubbleGO = LobbyWidgets.Node(Placement, "Speech");
+        _speechBubble = TutorialWidgets.Bubble(_speechBubbleGO.Placement, "Bubble", 0, -160, 760, 110, 4);
     }
 
     // a thin gold band that slides in from beyond the screen's edge to a curtain's inner edge
@@ -420,8 +431,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        _speechBubbleGO?.SetActive(false);
         TutorialWidgets.Say(_speechBubble, _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID));
-        TutorialWidgets.Show(_speechBubble, false);
         if (_descriptionLabel != null) _descriptionLabel.Text = _descriptionStringID == -1 ? string.Empty : StringRecord.Get(_descriptionStringID);
         _Replay(_upperSprite, 0f);
         _Replay(_underSprite, 0f);
@@ -456,7 +467,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(SPEECH_WAIT);
-        TutorialWidgets.Show(_speechBubble, true);
+        _speechBubbleGO?.SetActive(true);
         if (_subtitle?.Object.GetComponent<TweenPosition>() != null) yield return Wait.RealSeconds(SUBTITLE_WAIT);
         if (_getHeroID != -1) yield return _ShowNewHero(_getHeroID);
         clock.RestoreForced();
