@@ -333,7 +333,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// Ends the application; a development run (the desktop's authoring run) logs the player out and goes back to
-    /// the login scene with a fresh channel instead, so the developer keeps the window.
+    /// the login scene with a fresh channel and real-time network instead, so the developer keeps the window.
     /// </summary>
     public void _HandleOnClickQuitPopupOK()
     {
@@ -342,10 +342,19 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             World.RequestQuit();
             return;
         }
+        _LogOutToLoginScene();
         SeamCheck.Required(NetworkDialogs.current).HideWaiting();
+    }
+
+    // One road back to the login: whatever screens and sessions the old login left behind go with it.
+    private void _LogOutToLoginScene()
+    {
+        SeamCheck.Required(NetworkDialogs.current).CloseAllLayers();
         UserManager.Instance.localUser?.LogOut();
         UnInitialize();
         Initialize();
+        ZephraNetworkManager.instance.UnInitialize();
+        ZephraNetworkManager.instance.Initialize();
         SeamCheck.Required(NetworkDialogs.goToLoginScene)();
     }
 
@@ -383,13 +392,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
         SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
-        SeamCheck.Required(NetworkDialogs.current).CloseAllLayers();
-        UserManager.Instance.localUser?.LogOut();
-        UnInitialize();
-        Initialize();
-        ZephraNetworkManager.instance.UnInitialize();
-        ZephraNetworkManager.instance.Initialize();
-        SeamCheck.Required(NetworkDialogs.goToLoginScene)();
+        _LogOutToLoginScene();
         SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         yield return _reconnectConfirmValue;
     }

@@ -30,12 +30,9 @@ public sealed class TagLessonLinkTests : IDisposable
         Assert.Same(marker.Object, marker.linkTarget);
         marker.Object.SetActive(shown);
 
-        var memory = new Engine.Assets.MemoryAssetSource("tag-lesson-tests");
-        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
-        const string path = "Assets/Tests/Tutorial/TagLesson.prefab";
-        memory.Add(path, Tutorials.TutorialFixture.Event("Tag", "TutorialEventIngameGuide",
-            "\"_stringID\": 8123315, \"_targetInfos\": [ { \"type\": \"" + tag + "\", \"inputHandler\": \"CLICK\" } ]"));
-        var lesson = Engine.Assets.AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!
+        var lesson = Tutorials.TutorialFixture.Instantiate("Assets/Tests/Tutorial/TagLesson.prefab",
+            Tutorials.TutorialFixture.Event("Tag", "TutorialEventIngameGuide",
+                "\"_stringID\": 8123315, \"_targetInfos\": [ { \"type\": \"" + tag + "\", \"inputHandler\": \"CLICK\" } ]"))
             .GetComponent<TutorialEventIngameGuide>()!;
         Assert.Equal(shown, lesson.IsTargetActivated());
     }

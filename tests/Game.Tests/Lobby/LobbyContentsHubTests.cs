@@ -394,6 +394,23 @@ public sealed class LobbyContentsHubTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_out_real_time_season_leaves_its_own_card_and_the_cards_after_it_still_refresh()
+    {
+        ReachLobby();
+        var ranking = RankedLastSeason();
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        Assert.True(card.rewardView!.Object.ActiveSelf);
+        // the real-time card comes first and is open, but its season ran out: its timers stand still
+        _scope.Hook(() => LobbyContentLocks.overrideUnlockType, static m => m is LevelModeType.PVP or LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null);
+        hub.isUpdateRealPVP = false;
+        ranking.aiPVPRecord!.SeasonRewardSeasonNo = 2;
+        hub.RefreshContentViews();
+        Assert.False(card.rewardView.Object.ActiveSelf);
+        Assert.Equal((UserItemType.SKIN_COIN, 501), (card.rewardItemView!.itemType, card.rewardItemView.itemIndex));
+    }
+
+    [Fact]
     public void A_reward_tap_whose_refresh_moves_the_season_on_hides_the_waiting_layer_and_the_button()
     {
         ReachLobby();

@@ -58,6 +58,15 @@ internal sealed class TutorialFixture : IDisposable
 
     public static string Events(params string[] events) => "[ " + string.Join(", ", events) + " ]";
 
+    /// <summary>A template held in memory, made under the interface root of whatever scene the test runs.</summary>
+    public static SceneObject Instantiate(string path, string templateJson)
+    {
+        var memory = new MemoryAssetSource("tutorial-templates");
+        AssetStore.Default.AddSource(memory, first: true);
+        memory.Add(path, templateJson);
+        return AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!;
+    }
+
     /// <summary>Gives the type's special guide a guide row and a quest row that lead to shipped contents, then plays it.</summary>
     public static void PlayGuide(TutorialType type)
     {

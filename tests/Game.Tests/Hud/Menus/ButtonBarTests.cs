@@ -223,16 +223,14 @@ public sealed class ButtonBarTests : IDisposable
     /// <summary>A contents object of in-game lessons, each pointing at one battle button, played as the tutorial plays it.</summary>
     private void Lesson(TutorialCategoryType category, string name, string marker)
     {
-        var memory = new Engine.Assets.MemoryAssetSource("auto-lesson-tests");
-        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
-        string path = "Assets/Tests/Tutorial/Lesson.prefab";
         var events = new[] { Tutorials.TutorialFixture.Event(name, "TutorialEventIngameGuide",
             "\"_stringID\": 8123315, \"_blockInput\": true, \"_targetInfos\": [ { \"type\": \"" + marker + "\", \"inputHandler\": \"CLICK\", "
             + "\"iconObject\": { \"ref\": \"" + name + "/Icon\" }, \"fitTarget\": true } ]",
             "{ \"name\": \"Icon\", \"active\": false, \"components\": [ { \"type\": \"UISpriteExtension\", \"fields\": { \"widget\": { \"width\": 10, \"height\": 10 }, \"spriteName\": \"white\" } } ] }") };
-        memory.Add(path, "{ \"name\": \"Lessons\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
-            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": " + Tutorials.TutorialFixture.Events(events) + " }");
-        var holder = Engine.Assets.AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
+        var holder = Tutorials.TutorialFixture.Instantiate("Assets/Tests/Tutorial/Lesson.prefab",
+            "{ \"name\": \"Lessons\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": " + Tutorials.TutorialFixture.Events(events) + " }")
+            .GetComponent<TutorialContentsHolder>()!;
         TutorialManager.instance.currentTutorialCategoryType = category;
         TutorialManager.instance.StartContents(holder, _ => { });
         _k.f.Frame(3);
