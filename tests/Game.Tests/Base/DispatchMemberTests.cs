@@ -276,14 +276,14 @@ public sealed class DispatchMemberTests
         var shipped = data.resourceRecord!;
         var without = new Game.Data.Tables.ResourceRecord
         {
-            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != UILLBMLayoutSelectDispatchMember.REWARD_VIEW_TEMPLATE_ID).ToArray(),
+            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != Game.UI.Framework.StageRewardCards.TEMPLATE_ID).ToArray(),
         };
         without.HandleOnLoadComplete(null);
         data.resourceRecord = without;
         try
         {
             var members = Open(screens);
-            Assert.Equal(1, screens.lobby.f.Errors(UILLBMLayoutSelectDispatchMember.NO_REWARD_TEMPLATE + UILLBMLayoutSelectDispatchMember.REWARD_VIEW_TEMPLATE_ID));
+            Assert.Equal(1, screens.lobby.f.Errors(Game.UI.Framework.StageRewardCards.NO_TEMPLATE + Game.UI.Framework.StageRewardCards.TEMPLATE_ID));
             Assert.Null(members.rewardScrollView);
             members._dispatchButton!.OnClick.Invoke();
             screens.Frames(2);

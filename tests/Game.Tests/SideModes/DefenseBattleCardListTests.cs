@@ -171,7 +171,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
     }
 
     [Fact]
-    public void A_stage_with_more_rewards_than_fit_lists_them_all_in_its_scrolling_grid()
+    public void A_stage_with_more_rewards_than_fit_lists_them_all_in_its_scrolling_row()
     {
         var layer = OpenDefense();
         layer.EnterMission(0);
@@ -189,14 +189,54 @@ public sealed class DefenseBattleCardListTests : IDisposable
             var grid = board._rewardScrollView!;
             Assert.Equal(8 + board.firstClearRewardIndexList!.Count, board.expectedRewardItemDataList!.Count);
             Assert.Equal(board.expectedRewardItemDataList.Count, grid.GetDataCount());
-            // three rows in a window of two: the grid scrolls, and its pool holds more than the six in sight
+            // more cards than the window is wide: the row scrolls, and its pool holds more than the four in sight
             Assert.True(grid.scrollView!.Enabled);
-            Assert.True(grid.MAX_SHOW_COUNT > 6);
+            Assert.True(grid.MAX_SHOW_COUNT > Game.Features.SideModes.PartyMapInfo.UILLPartyMapInfoBase.REWARD_CLIP_WIDTH / Game.Features.SideModes.PartyMapInfo.UILLPartyMapInfoBase.REWARD_STEP);
         }
         finally
         {
             info.RewardInfos = kept;
             info.Initialize();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_expected_rewards_are_the_stage_reward_cards_and_without_that_card_the_setup_binds_nothing(bool shipped)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var kept = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new Game.Data.Tables.ResourceRecord
+            {
+                ResourcesAssetInfos = kept.ResourcesAssetInfos!.Where(r => r.ID != StageRewardCards.TEMPLATE_ID).ToArray(),
+            };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var layer = OpenDefense();
+            layer.EnterMission(0);
+            _f.Frames(2);
+            var board = layer.mapInfoBoard!;
+            Assert.Equal(shipped ? 0 : 1, _f.Errors(StageRewardCards.NO_TEMPLATE + StageRewardCards.TEMPLATE_ID));
+            if (!shipped)
+            {
+                Assert.Null(board._rewardScrollView);
+                Assert.Null(board.partySetup.partySlotView!.delegateOnDragEndCharacterSlot);
+                return;
+            }
+            // the card of every other stage reward list: its back, frame and name line come from the template
+            var card = board._rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<Game.UI.Battle.Result.UILGRewardView>().First();
+            Assert.NotNull(card.Object.FindChild("Frame"));
+            Assert.Same(card.Object.FindChild("Name")?.GetComponent<Engine.Gui.Label>(), card.itemNameLabel);
+        }
+        finally
+        {
+            data.resourceRecord = kept;
         }
     }
 

@@ -37,7 +37,6 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
     private static ITeamList _teamList => ContractRegistry.Get<ITeamList>();
 
-    public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
     public const int STRING_MUST_BE_SET_TEAM = 9200087;
     public const int STRING_NOTICE_TITLE = 9210121;
     public const int STRING_SERVICE_OPERATION_REFRESH_EVENT_OFF = 9400942;
@@ -191,11 +190,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
-        {
-            LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
-            return;
-        }
+        if (!StageRewardCards.Find()) return;
         _BuildRewardRow();
         for (int i = 0; i < _partyPresets.Count; i++) _partyPresets[i].Initialize(i, _OnClickPartySelect);
         if (partySlotView is { } slots)
@@ -398,9 +393,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
     private static UILGRewardView _MakeRewardView(Placement holder_)
     {
-        var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder_)!;
-        card.Name = "Reward";
-        card.Placement.LocalScale = new System.Numerics.Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
+        var view = StageRewardCards.Make<UILGRewardView>(holder_, REWARD_SCALE);
+        var card = view.Object;
         if (card.GetComponentsInChildren<Label>(true).Find(static l => l.Object.Name == "Name") is { } name)
         {
             var at = name.Object.Placement.LocalPosition;
@@ -409,9 +403,6 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             name.FontSize = REWARD_NAME_FONT;
             name.SetDimensions(REWARD_NAME_WIDTH, REWARD_NAME_HEIGHT);
         }
-        var view = card.GetComponent<UILGRewardView>()!;
-        view.Init();
-        view.SetUseTooltip(true);
         return view;
     }
 

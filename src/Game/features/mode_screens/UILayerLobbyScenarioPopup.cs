@@ -126,7 +126,7 @@ public sealed class UILLSPLayoutFirstClearItemEffect : UILayoutAbstract
         _lightAlphaTween.To = 0f;
         _lightAlphaTween.Duration = FLIGHT_TIME;
         var item = LobbyWidgets.Node(p, "Item", 0, 20);
-        var card = ResourceManager.instance.Instantiate<SceneObject>(UILLSLayoutMapInfo.REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, item.Placement);
+        var card = ResourceManager.instance.Instantiate<SceneObject>(StageRewardCards.TEMPLATE_ID, ResourceManagementType.UNMANAGED, item.Placement);
         _ItemView = card?.GetComponent<UIUserItemView>();
         _ItemView?.Init();
         _CollectPlacements(item.Placement, _itemViewChildObjTransforms);

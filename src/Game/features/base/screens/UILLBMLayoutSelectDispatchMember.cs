@@ -25,10 +25,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IDispatchMemberLobby lobby => ContractRegistry.Get<IDispatchMemberLobby>();
 
-    public const int SLOTS = 3, REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
+    public const int SLOTS = 3;
     private const int REWARD_STEP = 112, REWARD_CLIP_WIDTH = 700, REWARD_CLIP_HEIGHT = 144;
     private const float REWARD_SCALE = 0.8f;
-    public const string NO_REWARD_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
     public const int BACK_LABEL = 8140168, COMPLETE_TEXT = 8140116, CANCEL_TEXT = 8140155, CANCEL_QUESTION = 8140156, COLLECT_TEXT = 8149130;
     public const int NO_HERO_TEXT = 8140166, WEAK_PARTY_TEXT = 9400119, AWAY_TEXT = 9400116, PERCENT_UNIT = 9100140;
     public const int SOUND_CLICK = 60, START_TEXT = 8140167;
@@ -194,11 +193,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
-        {
-            LogManager.LogError(NO_REWARD_TEMPLATE + REWARD_VIEW_TEMPLATE_ID);
-            return;
-        }
+        if (!StageRewardCards.Find()) return;
         _BuildRewardList();
         if (_openCardListView != null) { _openCardListView.OnClick.Clear(); _openCardListView.OnClick.Add(_OnClickOpenCardList); }
         if (_dispatchButton != null) { _dispatchButton.OnClick.Clear(); _dispatchButton.OnClick.Add(_OnClickDispatch); }
@@ -340,16 +335,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
             _MakeRewardView, _GetDataCount, _UpdateRewardView);
     }
 
-    private static UIUserItemView _MakeRewardView(Placement holder)
-    {
-        var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder)!;
-        card.Name = "Reward";
-        card.Placement.LocalScale = new System.Numerics.Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
-        var view = card.GetComponent<UIUserItemView>()!;
-        view.Init();
-        view.SetUseTooltip(true);
-        return view;
-    }
+    private static UIUserItemView _MakeRewardView(Placement holder) => StageRewardCards.Make<UIUserItemView>(holder, REWARD_SCALE);
 
     public int _GetDataCount() => _expectedRewardItemDataList.Count;
 

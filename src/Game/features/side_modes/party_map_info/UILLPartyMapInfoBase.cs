@@ -24,7 +24,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     private static IGameBuffs _gameBuffs => ContractRegistry.Get<IGameBuffs>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
 
-    public const int REWARD_VIEW_COUNT = 6, REWARD_STEP = 105, REWARD_CARD = 92;
+    // the stage reward card at the scale and pitch of the story map info's row
+    public const int REWARD_STEP = 110, REWARD_CLIP_WIDTH = 430, REWARD_CLIP_HEIGHT = 160;
+    public const float REWARD_SCALE = 0.7f;
     public const int STRING_EVENT_CLOSED = 9200098;
     public const int STRING_NO_MAIN_HERO = SideModeStageStart.STRING_NO_MAIN_HERO;
     public const int STRING_REFRESH_TITLE = SideModeStageStart.STRING_REFRESH_TITLE;
@@ -125,16 +127,6 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
         // the rewards and the coin line keep clear of the party's figures, which stand right of the middle
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", -300, -50);
-        _rewardScrollView = UIReuseScrollView.CreateClipped(_rewardViewObject.Placement, "List", new System.Numerics.Vector3(0, -REWARD_STEP / 2f, 0),
-            REWARD_STEP * 3, REWARD_STEP * 2, ScrollMovement.Vertical,
-            holder_ => SideModeWidgets.ItemCard<UILGRewardView>(holder_, "Reward", 0, 0, REWARD_CARD, 4).Object,
-            new System.Numerics.Vector2(REWARD_STEP - REWARD_CARD, REWARD_STEP - REWARD_CARD), 2);
-        var sample = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "RewardSample", 0, 0, REWARD_CARD, 4).Object;
-        _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
-        SceneObject.Destroy(sample);
-        // an expected reward tells what it is when tapped
-        foreach (var info in _rewardScrollView.GetViewInfoArray ?? [])
-            if (info.viewBase is UIUserItemView row) row.SetUseTooltip(true);
         partySetup.hiddenWhileCardList = _rewardViewObject;
         coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -200);
         coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
@@ -165,6 +157,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        if (!StageRewardCards.Find()) return;
+        _BuildRewardList();
         partySetup.Bind();
         if (_partySlotView != null) _partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
         if (_startButtonView != null)
@@ -325,6 +319,14 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     }
 
     private void _RedrawRewardRows() => _rewardScrollView?.Refresh();
+
+    // a stage may offer more rewards than the panel is wide: the row scrolls instead of dropping the last ones
+    private void _BuildRewardList()
+    {
+        if (_rewardViewObject == null || _rewardScrollView != null) return;
+        _rewardScrollView = UIReuseScrollView.CreateCardRow(_rewardViewObject.Placement, "List", REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, REWARD_STEP,
+            static holder_ => StageRewardCards.Make<UILGRewardView>(holder_, REWARD_SCALE), _GetDataCount, _UpdateRewardView);
+    }
 
     private int _GetDataCount() => _expectedRewardItemDataList?.Count ?? 0;
 

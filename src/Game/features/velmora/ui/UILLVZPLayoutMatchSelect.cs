@@ -35,7 +35,6 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     public const int STRING_CLOSE = VelmoraPopupBox.STRING_CLOSE;
     public const int STRING_TITLE = 8161987, STRING_CHANGE = 8161986, STRING_RANKING = 8161991, STRING_REWARDS = 8161998, STRING_RANDOM_REWARD = 8161999;
     public const int SOUND_CLICK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
-    public const int REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
     public const int BOX_WIDTH = 1200, BOX_HEIGHT = 660, AREA_PITCH = 660, AREA_CLIP_WIDTH = 1160, AREA_CLIP_HEIGHT = 310;
     private const float AREA_Y = 70, REWARD_Y = -170, REWARD_SCALE = 0.7f;
     private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 720, REWARD_CLIP_HEIGHT = 100;
@@ -169,29 +168,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private void _BuildRewardRows()
     {
         if (_rewardDefaultWidget == null) return;
-        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
-        {
-            LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
-            return;
-        }
-        var sample = _MakeRewardView(_rewardDefaultWidget.Placement);
-        // the list steps by the card's own unscaled bounds: the gap makes one step the scaled card's pitch
-        var bounds = Widget.CalculateRelativeBounds(sample.Object.Placement, sample.Object.Placement, true);
-        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardDefaultWidget.Placement, "List", Vector3.Zero, REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT,
-            ScrollMovement.Horizontal, holder_ => _MakeRewardView(holder_).Object, new Vector2(REWARD_STEP - bounds.Size.X, 0), 1);
-        rewardScrollView.Init(sample.Object, _GetRewardDataCount, _UpdateRewardView);
-        SceneObject.Destroy(sample.Object);
-    }
-
-    private static UILGRewardView _MakeRewardView(Placement holder_)
-    {
-        var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder_)!;
-        card.Name = "Reward";
-        card.Placement.LocalScale = new Vector3(REWARD_SCALE, REWARD_SCALE, 1f);
-        var view = card.GetComponent<UILGRewardView>()!;
-        view.Init();
-        view.SetUseTooltip(true);
-        return view;
+        if (!StageRewardCards.Find()) return;
+        rewardScrollView = UIReuseScrollView.CreateCardRow(_rewardDefaultWidget.Placement, "List", REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, REWARD_STEP,
+            static holder_ => StageRewardCards.Make<UILGRewardView>(holder_, REWARD_SCALE), _GetRewardDataCount, _UpdateRewardView);
     }
 
     private UIViewBase _MakeAreaBox(Placement holder_, int index_)

@@ -1,0 +1,37 @@
+using Engine;
+using Engine.Content;
+using Game.App;
+using Game.Data.Resources;
+using Game.Data.Tables;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// The stage reward card every expected-reward list of the lobby draws from (the shipped row template), so a
+/// stage's rewards look the same on every mode's screen.
+/// </summary>
+public static class StageRewardCards
+{
+    public const int TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
+    public const string NO_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
+
+    /// <summary>Loads the template at once; without it the error is logged and false comes back: the caller binds nothing more.</summary>
+    public static bool Find()
+    {
+        if (ResourceManager.instance.FindAsset<ObjectTemplate>(TEMPLATE_ID, ResourceManagementType.INSTANTLY) != null) return true;
+        LogManager.LogError(NO_TEMPLATE + TEMPLATE_ID);
+        return false;
+    }
+
+    /// <summary>One card under <paramref name="holder"/>, scaled and initialised; a tap tells what the reward is.</summary>
+    public static T Make<T>(Placement holder, float scale) where T : UIUserItemView
+    {
+        var card = ResourceManager.instance.Instantiate<SceneObject>(TEMPLATE_ID, ResourceManagementType.UNMANAGED, holder)!;
+        card.Name = "Reward";
+        card.Placement.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var view = card.GetComponent<T>()!;
+        view.Init();
+        view.SetUseTooltip(true);
+        return view;
+    }
+}
