@@ -47,6 +47,42 @@ public sealed class CoopMatchingLayerTests : IDisposable
     }
 
     [Fact]
+    public void Its_captions_follow_a_changed_text_at_each_refresh_and_an_estimate_text_that_cannot_be_filled_leaves_the_last_one()
+    {
+        UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.HARD, static () => { });
+        _f.Frames(2);
+        var layout = Matching!.coopMatchingLayout!;
+        string shown = layout.estimatedTimeLabel!.Text;
+        Assert.Contains("5", shown);
+        UILayerCoopMatchingPopup.Hide();
+        _f.Frames(2);
+
+        var strings = GameData.instance.stringRecord!;
+        int[] ids = [UICoopMatchingLayout.STRING_ESTIMATE, UICoopMatchingLayout.STRING_ESTIMATE_LONGER, UICoopMatchingLayout.STRING_ESTIMATE_CAPTION, UICoopMatchingLayout.STRING_CANCEL];
+        var kept = ids.Select(strings.GetString).ToArray();
+        try
+        {
+            // a language or a live table replaces the texts; the estimate's two now ask for a value it does not have
+            void Set(int id, string text) => strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = id, TransText = text });
+            Set(ids[0], "{0} {1} {2}");
+            Set(ids[1], "{0} {1} {2}");
+            Set(ids[2], "Waiting about");
+            Set(ids[3], "Stop");
+            UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.HARD, static () => { });
+            _f.Frames(2);
+            Assert.Equal(shown, layout.estimatedTimeLabel.Text);
+            Assert.Contains(_f.ErrorTexts(), e => e.Contains("FormatException", StringComparison.Ordinal));
+            Assert.Equal("Waiting about", layout.estimatedTextLabel!.Text);
+            Assert.Equal("Stop", layout.cancelView!.Object.FindChild("Caption")!.GetComponent<Engine.Gui.Label>()!.Text);
+        }
+        finally
+        {
+            for (int i = 0; i < ids.Length; i++) strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = ids[i], TransText = kept[i] });
+            UILayerCoopMatchingPopup.Hide();
+        }
+    }
+
+    [Fact]
     public void The_fatigue_notice_runs_its_start_once_and_refuses_any_other_kind()
     {
         int starts = 0;

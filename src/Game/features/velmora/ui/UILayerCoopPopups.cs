@@ -123,6 +123,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     public DateTime? waitingTime => _waitingTime;
     private readonly StringBuilderBinder _sb = new(8);
     private int _lastShown = -1;
+    private Label? _outLabel, _cancelLabel, _lobbyLabel;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -133,7 +134,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         waitingTimeLabel = LobbyWidgets.Label(box, "Waiting", "00:00", 40, LobbyWidgets.Gold, 0, 80, 400, 56, 3, bold: true);
         estimateTimeWidget = LobbyWidgets.Node(box, "EstimateTime");
         var estimate = estimateTimeWidget.Placement;
-        estimatedTextLabel = LobbyWidgets.Label(estimate, "EstimateCaption", StringRecord.Get(STRING_ESTIMATE_CAPTION), 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
+        estimatedTextLabel = LobbyWidgets.Label(estimate, "EstimateCaption", string.Empty, 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
         estimatedTimeLabel = LobbyWidgets.Label(estimate, "Estimate", string.Empty, 18, LobbyWidgets.Text, 0, 4, 460, 26, 3);
         for (int i = 0; i < 3; i++)
         {
@@ -141,16 +142,25 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
             LobbyWidgets.SetIcon(person, "common_icon_person");
             matchingPeoples[i] = person;
         }
-        outView = _Button(box, "OutButton", STRING_OUT, _OnClickOutParty);
-        cancelView = _Button(box, "CancelButton", STRING_CANCEL, _OnClickCancel);
-        lobbyView = _Button(box, "LobbyButton", STRING_LOBBY, _OnClickLobby);
+        (outView, _outLabel) = _Button(box, "OutButton", _OnClickOutParty);
+        (cancelView, _cancelLabel) = _Button(box, "CancelButton", _OnClickCancel);
+        (lobbyView, _lobbyLabel) = _Button(box, "LobbyButton", _OnClickLobby);
+        _WriteCaptions();
     }
 
-    private static Button _Button(Placement p_, string name_, int stringID_, Action onClick_)
+    private static (Button, Label) _Button(Placement p_, string name_, Action onClick_)
     {
         var b = LobbyWidgets.Button(p_, name_, "button", 0, -115, 200, 52, 3, onClick_, LobbyWidgets.Gold);
-        LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(stringID_), 18, LobbyWidgets.Dark, 0, 0, 190, 30, 4, bold: true);
-        return b;
+        return (b, LobbyWidgets.Label(b.Object.Placement, "Caption", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 190, 30, 4, bold: true));
+    }
+
+    // the layer outlives a language change or a text the live tables replace: every refresh writes them afresh
+    private void _WriteCaptions()
+    {
+        if (estimatedTextLabel != null) estimatedTextLabel.Text = StringRecord.Get(STRING_ESTIMATE_CAPTION);
+        if (_outLabel != null) _outLabel.Text = StringRecord.Get(STRING_OUT);
+        if (_cancelLabel != null) _cancelLabel.Text = StringRecord.Get(STRING_CANCEL);
+        if (_lobbyLabel != null) _lobbyLabel.Text = StringRecord.Get(STRING_LOBBY);
     }
 
     protected override void _OnActivate()
@@ -172,15 +182,26 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         _ResetEstimatedMatchingTime(UILayerCoopMatchingPopup.MatchingPoolID);
     }
 
-    /// <summary>The estimate: minutes when at least one, seconds otherwise; a pool without one says "longer than 5 minutes".</summary>
-    public static string EstimateText(int? seconds_)
+    /// <summary>
+    /// The estimate: minutes when at least one, seconds otherwise; a pool without one says "longer than 5 minutes".
+    /// None when the text cannot take its values (logged): the label then keeps what it showed.
+    /// </summary>
+    public static string? EstimateText(int? seconds_)
     {
         bool known = seconds_ is > 0;
         int time = known ? seconds_!.Value : DEFAULT_ESTIMATED_SEC;
         int minutes = time / 60 % 60, seconds = time % 60;
-        return minutes >= 1
-            ? StringFormat.Format(known ? STRING_ESTIMATE : STRING_ESTIMATE_LONGER, minutes, StringRecord.Get(UITimeLabelView.MINUTE_UNIT_TEXT))
-            : StringFormat.Format(known ? STRING_ESTIMATE : STRING_ESTIMATE_LONGER, seconds, StringRecord.Get(UITimeLabelView.SECOND_UNIT_TEXT));
+        var (value, unit) = minutes >= 1 ? (minutes, UITimeLabelView.MINUTE_UNIT_TEXT) : (seconds, UITimeLabelView.SECOND_UNIT_TEXT);
+        try
+        {
+            var text = StringRecord.Get(known ? STRING_ESTIMATE : STRING_ESTIMATE_LONGER) ?? throw new FormatException("the estimate text is absent");
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, value, StringRecord.Get(unit));
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return null;
+        }
     }
 
     /// <summary>The estimate of a pool as the matching manager holds it; none for pool -1.</summary>
@@ -191,7 +212,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     {
         estimateTimeWidget?.SetActive(true);
         if (estimatedTimeLabel == null) return;
-        estimatedTimeLabel.Text = EstimateText(GetEstimatedTime(matchingPoolID_)?.Second);
+        if (EstimateText(GetEstimatedTime(matchingPoolID_)?.Second) is { } text) estimatedTimeLabel.Text = text;
     }
 
     /// <summary>Minutes within the hour and seconds, two digits each: 59:59 is followed by 00:00.</summary>
@@ -216,6 +237,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
+        _WriteCaptions();
         var v = VelmoraManager.instance;
         int count = v.GetUserCount();
         for (int i = 0; i < matchingPeoples.Length; i++)
