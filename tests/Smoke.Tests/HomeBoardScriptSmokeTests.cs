@@ -14,7 +14,10 @@ public sealed class HomeBoardScriptSmokeTests : ScriptSmokeBase
         var centres = System.Text.RegularExpressions.Regex.Matches(r.Output, @"INFO UIEventBoard: centre (\d)/3").Select(m => m.Groups[1].Value).ToArray();
         // two moves by the clock, then the swipe to the right back to the card before
         Assert.Equal(["1", "2", "1"], centres);
-        Assert.Contains("RecommendMenuManager: move CHARACTER_UPGRADE", r.Output);
+        // the centred card is the story with a quest waiting: the tap follows the quest, not the next stage
+        Assert.Contains("RecommendMenuManager: move MAIN_SCENARIO", r.Output);
+        Assert.Contains("QuestMoveLocation: SCENARIO", r.Output);
+        Assert.Contains("LobbyManager: main layer LOBBY_SCENARIO", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

@@ -71,4 +71,37 @@ public sealed class RecommendMenuRecordTests : IDisposable
             c => Assert.NotNull(table.GetMenuTypeInfo<BaseUpgrade>(RecommendMenuType.BASE_UPGRADE)!.GetConditionInfo(c)));
         Assert.Equal(5000, table.GetMenuTypeInfo<SimulationBattle>(RecommendMenuType.SIMULATION_BATTLE)!.conditionGold);
     }
+
+    private static int _Point<TCondition, TInfo>(RecommendMenuRecord table, RecommendMenuType menu, TCondition condition)
+        where TCondition : struct, Enum where TInfo : ConditionInfo<TCondition>
+        => table.GetMenuTypeInfo<MenuInfo<TCondition, TInfo>>(menu)!.GetConditionInfo(condition)!.point;
+
+    // a stage worth playing with a quest waiting on it is more reason to go than the stage alone; worth less, a
+    // content would drop off the home screen as soon as a quest rewarded it
+    [Fact]
+    public void In_the_shipped_table_a_stage_with_a_quest_waiting_is_worth_more_than_the_stage_alone()
+    {
+        var table = RecordJson.Indexed<RecommendMenuRecord>(File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets", "GameResources", "GameDatasBinary", "RecommendMenu.asset.json")));
+        var story = RecommendMenuType.MAIN_SCENARIO;
+        var simulation = RecommendMenuType.SIMULATION_BATTLE;
+        var training = RecommendMenuType.TEAM_TRAINNING;
+        (string, int alone, int withQuest)[] pairs =
+        [
+            ("story", _Point<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>(table, story, MAIN_SCENARIO_CONDITION.HAVE_MISSION_RIGHT_OVERALL),
+                _Point<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>(table, story, MAIN_SCENARIO_CONDITION.HAVE_MISSION_RIGHT_OVERALL_AND_HAVE_QUEST)),
+            ("story short of stamina", _Point<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>(table, story, MAIN_SCENARIO_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA),
+                _Point<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>(table, story, MAIN_SCENARIO_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA_AND_HAVE_QUEST)),
+            ("simulation", _Point<SIMULATION_BATTLE_CONDITION, SimulationBattle.SimulationBattleConditionInfo>(table, simulation, SIMULATION_BATTLE_CONDITION.HAVE_MISSION_RIGHT_OVERALL),
+                _Point<SIMULATION_BATTLE_CONDITION, SimulationBattle.SimulationBattleConditionInfo>(table, simulation, SIMULATION_BATTLE_CONDITION.HAVE_MISSION_RIGHT_OVERALL_AND_HAVE_QUEST)),
+            ("simulation short of stamina", _Point<SIMULATION_BATTLE_CONDITION, SimulationBattle.SimulationBattleConditionInfo>(table, simulation, SIMULATION_BATTLE_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA),
+                _Point<SIMULATION_BATTLE_CONDITION, SimulationBattle.SimulationBattleConditionInfo>(table, simulation, SIMULATION_BATTLE_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA_AND_HAVE_QUEST)),
+            ("team training", _Point<TEAM_TRAINNING_CONDITION, TeamTrainning.TeamTrainningConditionInfo>(table, training, TEAM_TRAINNING_CONDITION.HAVE_MISSION_RIGHT_OVERALL),
+                _Point<TEAM_TRAINNING_CONDITION, TeamTrainning.TeamTrainningConditionInfo>(table, training, TEAM_TRAINNING_CONDITION.HAVE_MISSION_RIGHT_OVERALL_AND_HAVE_QUEST)),
+            ("team training short of stamina", _Point<TEAM_TRAINNING_CONDITION, TeamTrainning.TeamTrainningConditionInfo>(table, training, TEAM_TRAINNING_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA),
+                _Point<TEAM_TRAINNING_CONDITION, TeamTrainning.TeamTrainningConditionInfo>(table, training, TEAM_TRAINNING_CONDITION.HAVE_MISSION_RIGHT_OVERALL_NOT_ENOUGH_STAMINA_AND_HAVE_QUEST)),
+            ("vision quest", _Point<VISION_QUEST_CONDITION, VisionQuest.VisionQuestConditionInfo>(table, RecommendMenuType.VISION_QUEST, VISION_QUEST_CONDITION.HAVE_MISSION),
+                _Point<VISION_QUEST_CONDITION, VisionQuest.VisionQuestConditionInfo>(table, RecommendMenuType.VISION_QUEST, VISION_QUEST_CONDITION.HAVE_MISSION_AND_HAVE_QUEST)),
+        ];
+        Assert.All(pairs, p => Assert.True(p.withQuest > p.alone, $"{p.Item1}: {p.withQuest} with a quest, {p.alone} without"));
+    }
 }

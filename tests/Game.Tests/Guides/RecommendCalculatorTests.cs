@@ -184,6 +184,33 @@ public sealed class RecommendCalculatorTests
         Assert.Equal(quest, info.GetQuestData() != null);
     }
 
+    [Theory]
+    [InlineData(Mode.SCENARIO)]
+    [InlineData(Mode.IF_SCENARIO)]
+    [InlineData(Mode.VISION_QUEST)]
+    [InlineData(Mode.SIMULATION_COMBAT)]
+    [InlineData(Mode.TEAM_TRAINNING)]
+    [InlineData(Mode.DEFENSE_BATTLE)]
+    public void The_shipped_itinerary_holds_a_mode_clear_quest_the_calculators_find(Mode mode)
+    {
+        var shipped = new List<RecommendQuest>();
+        using (var tables = new Game.Tests.Data.TableFixture(shippedContent: true))
+        {
+            tables.Data.LoadAllRecords();
+            var quests = tables.Data.questRecord!.GetQuestInfoEnumerator();
+            while (quests.MoveNext())
+                if (quests.Current.Value.CategoryType == Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_ITINERARY)
+                    shipped.Add(new RecommendQuest { info = quests.Current.Value, stateType = Game.Data.Tables.QuestStateType.PROGRESS });
+        }
+        using var fx = new RecommendFixture();
+        fx.facts.quests.AddRange(shipped);
+        var found = new List<RecommendQuest>();
+        Assert.True(manager.GetSortQuestData(Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_ITINERARY, [T.MODE_MISSION_CLEAR, T.MODE_MISSION_CLEAR_BY_DIFFICULTY], found, mode));
+        var best = manager.GetBestQuest(found, mode);
+        Assert.NotNull(best);
+        Assert.Equal((int)mode, best.info!.GetIntValueByIndex(0));
+    }
+
     private static int _Best(UserLocal u)
     {
         var heroes = u.GetUserCharacterList()!;

@@ -205,10 +205,15 @@ public sealed class ShippedQuestTaskTests : IDisposable
             ("silver cards spent", () => quests.HandleOnCardItemSpending(UserItemType.FAMILY_SILVER_CARD, 0, 12, 2), 3011, 10),
             ("a normal co-op area won", () => quests.HandleOnSuccesMissionEnd(401, 401001, true, LevelModeType.IF_SCENARIO, false), 2008, 0),
             ("a hard co-op area won", () => quests.HandleOnSuccesMissionEnd(401, 401002, true, LevelModeType.IF_SCENARIO, false), 2008, 1),
+            ("the hard co-op clear on the journey's co-op quest", () => { }, 4022, 1),
             ("an extreme defense stage won", () => quests.HandleOnSuccesMissionEnd(601, 601003, true, LevelModeType.DEFENSE_BATTLE, false), 4011, 0),
             ("the hard defense stage won", () => quests.HandleOnSuccesMissionEnd(601, 601002, true, LevelModeType.DEFENSE_BATTLE, false), 4011, 1),
             ("two defense stages won", () => { }, 5080, 2),
+            ("two defense stages on the journey's defense quest", () => { }, 4026, 2),
             ("a simulation stage won", () => quests.HandleOnSuccesMissionEnd(701, 701001, true, LevelModeType.SIMULATION_COMBAT, false), 5100, 1),
+            ("the simulation stage on the journey's simulation quest", () => { }, 4024, 1),
+            ("a vision quest stage won", () => quests.HandleOnSuccesMissionEnd(1001, 1001001, true, LevelModeType.VISION_QUEST, false), 4023, 1),
+            ("a team training stage won", () => quests.HandleOnSuccesMissionEnd(5120001, 1001, true, LevelModeType.TEAM_TRAINNING, false), 4025, 1),
             ("a daily dungeon with one bonus hero", () => quests.questProgress.CollectQuest(QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 1), 1011, 0),
             ("a daily dungeon with two bonus heroes", () => quests.questProgress.CollectQuest(QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 2), 1011, 1),
             ("the first growth guide finished", () => quests.HandleOnClearSpecialGuide(90100), 4009, 0),
@@ -227,7 +232,7 @@ public sealed class ShippedQuestTaskTests : IDisposable
         user.InsertCleardStageGrade(Camp.HERO, 101, 101003, 3);
         user.InsertCleardStageGrade(Camp.VILLAIN, 102, 102005, 2);
         quests.HandleOnSuccesMissionEnd(101, 101005, true, LevelModeType.SCENARIO, false);
-        foreach (int id in new[] { 4005, 4007, 4008 })
+        foreach (int id in new[] { 4005, 4007, 4008, 4021 })
             if (Quest(id).currentCount != 1) faults.Add("story clears: quest " + id + " at " + Quest(id).currentCount);
         Assert.Empty(faults);
         Assert.True(QuestTaskTutorialGameGuide._CheckAlreadyCompleteInfo(90890));
