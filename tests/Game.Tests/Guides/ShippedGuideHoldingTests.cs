@@ -38,6 +38,7 @@ public sealed class ShippedGuideHoldingTests : IDisposable
 
     public void Dispose()
     {
+        Game.Features.Mail.MailBoxManager.instance.HandleOnLogOut();
         _guides.HandleOnLogOut();
         _scope.Dispose();
         _fx.Dispose();
@@ -170,5 +171,37 @@ public sealed class ShippedGuideHoldingTests : IDisposable
         User.inventory!.ResetFromServer(new ExperienceBook.Info { BookID = 1, Amount = books });
         _guides.UpdateSpecialGuideData();
         Assert.Equal(offered, _guides.GetShowableSpecialGuideDataList().Any(d => d.recordInfo?.id == LevelUpGuideRecord.ID.EXP_BOOK));
+    }
+
+    public static TheoryData<int, int, bool, bool> SilverCardCases => new()
+    {
+        // story area and stage cleared, the device's choice mails fetched, the silver card guide allowed
+        { 2, 2, true, true },
+        { 2, 2, false, false },
+        { 2, 1, true, false },
+    };
+
+    [Theory, MemberData(nameof(SilverCardCases))]
+    public void The_silver_card_guide_that_points_at_the_mail_plays_while_the_mail_holds_a_choice_card(int area, int stage, bool mails, bool allowed)
+    {
+        User.ClearStoryUpTo(area, stage);
+        if (mails) Game.Features.Mail.MailBoxManager.instance.ResetFromServer(NPPMailBoxGetMailList.OfflineList().MailListInfo);
+        Assert.Equal(allowed, _guides.CanPlayableSpecialGuide(LevelUpGuideRecord.ID.SILVER_CARD));
+    }
+
+    public static TheoryData<int, int, bool> SkipTicketCases => new()
+    {
+        // account level (the co-op missions open at 10), skip tickets held, the first skip guide allowed
+        { 10, 1, true },
+        { 10, 0, false },
+        { 9, 5, false },
+    };
+
+    [Theory, MemberData(nameof(SkipTicketCases))]
+    public void The_first_skip_guide_plays_for_a_player_with_a_ticket_and_the_co_op_missions_open(int level, int tickets, bool allowed)
+    {
+        User.SetUserLevel(level);
+        User.money!.SetSkipMissionTicket(tickets);
+        Assert.Equal(allowed, _guides.CanPlayableSpecialGuide(LevelUpGuideRecord.ID.USE_MISSION_SKIP_FIRST));
     }
 }
