@@ -208,6 +208,38 @@ public sealed class BuyCharTicketGuideTests : IDisposable
     }
 
     [Fact]
+    public void Backing_out_of_the_price_through_its_frame_takes_the_guide_back_to_the_hero_s_card()
+    {
+        Assert.Equal("BUY_CHAR_TICKET", LobbyScene._PlaySpecialGuide());
+        Shows(OPEN_LIST);
+        TapFrame("OpenList");
+        Shows(PICK_HERO);
+        TapFrame("PickHero");
+        Shows(OFFER_BUY);
+        TapFrame("OfferBuy");
+        Shows(PAY);
+        // the price's cancel button is framed beside its paying button; taken, it closes the popup unpaid
+        var cancel = SceneObject.FindFirst<TutorialContentsHolder>()!.Object.FindPath("PayTickets/CancelFrame")!.GetComponent<TutorialObjectIcon>()!;
+        Assert.True(_lobby.f.RunUntil(() => cancel.Object.ActiveInHierarchy && cancel.GetTargetObject() != null && !cancel.isPoppingIn, 300));
+        Assert.Equal("CancelButton", cancel.GetTargetObject()!.Object.Name);
+        _lobby.f.Frames(10);
+        UITouchBlocker.Reset();
+        cancel.OnClick();
+        _lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+        Assert.Null(HeroLobby.user.FindUserCharacterByHeroRecordID(MISSING_HERO));
+        // the guide stands on the hero's card again, and from there the purchase goes through as before
+        Assert.Equal("PickHero", TutorialManager.instance.currentContents!.currentEvent!.Object.Name);
+        Shows(PICK_HERO);
+        TapFrame("PickHero");
+        Shows(OFFER_BUY);
+        TapFrame("OfferBuy");
+        Shows(PAY);
+        TapFrame("PayTickets");
+        Assert.True(_lobby.f.RunUntil(() => HeroLobby.user.FindUserCharacterByHeroRecordID(MISSING_HERO) != null, 600), string.Join("\n", _lobby.f.Messages.TakeLast(12)));
+    }
+
+    [Fact]
     public void A_guide_broken_off_after_the_purchase_plays_on_from_the_journey_at_the_next_login()
     {
         PlaysToTheBoughtHero();

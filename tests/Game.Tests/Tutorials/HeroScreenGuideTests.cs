@@ -174,6 +174,8 @@ public sealed class HeroScreenGuideTests
         Settled(lobby, "Claim").OnClick();
         Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP), 300));
         Assert.True(lobby.f.RunUntil(() => Shows(8124537), 300));
+        // the player picks from the list himself: the guide holds none of his touches while the page shows
+        Assert.False(layer.tutorialContentsLayout!.colliderEnabled);
         var holder = SceneObject.FindFirst<TutorialContentsHolder>()!.Object;
         var popup = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP)!.panel!.Object;
         var choice = popup.GetComponentInChildren<Game.Features.Popups.UILLCPLayoutChoice>(true)!;

@@ -248,6 +248,12 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 /// <summary>Unlocks a hero with hero-unlock tickets; during the tutorial a free button stands in for the price.</summary>
 public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
+    /// <summary>
+    /// The guide steps a cancel through the guide's frame goes back: past the card's buy button, whose offer closed
+    /// as this popup opened, to the card itself, which opens the offer again.
+    /// </summary>
+    public const int CANCEL_REWIND_STEP = 2;
+
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
 
@@ -266,6 +272,10 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         // the hero-ticket guide points at the paying button last
         buyView?.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(
             Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_POPUP_BUY, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
+        // backing out of the price through the guide's frame takes the guide back to the hero's card
+        cancelView?.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(
+            Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_POPUP_BUY_CANCEL, true, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID,
+            CANCEL_REWIND_STEP);
         buyView_Free = LobbyWidgets.Button(Placement, "FreeButton", "button", 140, -170, 200, 50, 3, _OnClickFree, LobbyWidgets.Gold);
         LocalizedCaption.Set(LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true), 8128004);
     }

@@ -62,6 +62,17 @@ public sealed class TutorialObjectMarker : Component
         if (_autoRegist) _Register();
     }
 
+    /// <summary>
+    /// Marks a widget a screen builds itself that takes the guide back when tapped through its frame: a tap that
+    /// undoes what the step before led to (a popup's close button) rewinds the guide by <paramref name="rewindStep"/>
+    /// steps, to where the player is shown the way in again.
+    /// </summary>
+    public void SetObjectMarker(TutorialObjectMarkerType markerType, bool autoRegist, int identifier, int rewindStep)
+    {
+        _rewindStep = rewindStep;
+        SetObjectMarker(markerType, autoRegist, identifier);
+    }
+
     /// <summary>Marks the widget at run time (list items, views a screen builds itself).</summary>
     public void SetObjectMarker(TutorialObjectMarkerType markerType, bool autoRegist, int identifier)
     {
