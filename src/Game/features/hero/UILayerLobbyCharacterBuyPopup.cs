@@ -248,14 +248,13 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 /// <summary>Unlocks a hero with hero-unlock tickets; during the tutorial a free button stands in for the price.</summary>
 public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
+    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+
     /// <summary>
     /// The guide steps a cancel through the guide's frame goes back: past the card's buy button, whose offer closed
     /// as this popup opened, to the card itself, which opens the offer again.
     /// </summary>
     public const int CANCEL_REWIND_STEP = 2;
-
-    private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
-
 
     private int _heroID = -1;
     public Button? buyView_Free;
