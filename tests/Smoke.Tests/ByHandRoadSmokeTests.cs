@@ -67,7 +67,7 @@ public sealed class DailyDungeonFirstStageByHandSmokeTests : ScriptSmokeBase
     [InlineData("3")]
     [InlineData("4")]
     [InlineData("5")]
-    public async Task A_new_account_wins_the_daily_dungeons_first_stage_by_the_attack_and_the_skills(string seed)
+    public async Task A_new_account_wins_the_daily_dungeons_first_stage_by_hand(string seed)
     {
         await using var run = new NetworkRun("after-first-hour");
         // a player's client: no development setting
