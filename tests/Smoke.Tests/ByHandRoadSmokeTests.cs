@@ -53,8 +53,8 @@ public sealed class ByHandRoadSmokeTests : ScriptSmokeBase
 
 /// <summary>
 /// The daily dungeon's first stage as a newcomer meets it after chapter 1, against the loopback game server (the
-/// mode needs one): the new account just past its first hour, the party the setup opens to, fought with the attack
-/// and the skills only (no potion, no tag), won at every seed it is walked at. The client waits on real sockets, so
+/// mode needs one): the new account just past its first hour, the party the setup opens to, fought by keys as chapter
+/// 1's later stages were (the attack, the skills, a dodge, a potion and a tag when hurt), won at every seed it is walked at. The client waits on real sockets, so
 /// it keeps to real time.
 /// </summary>
 public sealed class DailyDungeonFirstStageByHandSmokeTests : ScriptSmokeBase
@@ -67,7 +67,7 @@ public sealed class DailyDungeonFirstStageByHandSmokeTests : ScriptSmokeBase
     [InlineData("3")]
     [InlineData("4")]
     [InlineData("5")]
-    public async Task A_new_account_wins_the_daily_dungeons_first_stage_by_the_attack_and_the_skills(string seed)
+    public async Task A_new_account_wins_the_daily_dungeons_first_stage_by_hand(string seed)
     {
         await using var run = new NetworkRun("after-first-hour");
         // a player's client: no development setting

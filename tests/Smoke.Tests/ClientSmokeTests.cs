@@ -306,8 +306,12 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
         }
         // the stage's three grunts fall to the player, not to the end of the battle
         Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
-        // the monsters fight back, and the summary counts both sides' damage and the party's kills
-        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
+        // the monsters fight back: one of them strikes one of the party (the hero or its summon, whichever the
+        // monster's dice pick), and the summary counts both sides' damage and the party's kills
+        var sides = System.Text.RegularExpressions.Regex.Matches(r.Output, @"AvatarManager: avatar (\d+) UNIT\w* (PARTY|ENEMY) ")
+            .ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
+        Assert.Contains(System.Text.RegularExpressions.Regex.Matches(r.Output, @"hit (\d+) -> (\d+) "),
+            m => sides.GetValueOrDefault(m.Groups[1].Value) == "ENEMY" && sides.GetValueOrDefault(m.Groups[2].Value) == "PARTY");
         Assert.Matches(@"hit 1 -> [2-9]\d* ", r.Output);
         Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt [1-9]\d*, kills 3", r.Output);
     }

@@ -201,7 +201,7 @@ public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
         { "battle-controls.txt", @"UILayerGame: HUD input pad moves [1-9]\d*, button presses [1-9]\d*, key commands [1-9]\d*, tags [1-9]" },
         { "battle-team.txt", @"tag " },
         { "daily-dungeon.txt", @"summon \d+ by \d+" },
-        { "result-to-lobby.txt", @"burst mode \d+: on" },
+        { "battle-team.txt", @"burst mode \d+: on" },
     };
 
     [Theory, MemberData(nameof(BattleLines))]

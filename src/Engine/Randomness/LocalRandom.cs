@@ -31,6 +31,16 @@ public sealed class LocalRandom
     public static LocalRandom Stream(int number)
         => Shared._seed is int seed ? new LocalRandom(unchecked(seed * 0x2F0B3 + number)) : new LocalRandom();
 
+    /// <summary>
+    /// Starts the shared sequence over from its seed and <paramref name="number"/>, keeping the seed the streams are
+    /// made from: what drew from it before (the lobby's frames, which come more or fewer with the frame rate) then
+    /// moves nothing after. An unseeded generator stays unseeded.
+    /// </summary>
+    public void Restart(int number)
+    {
+        if (_seed is int seed) _rng = new System.Random(unchecked(seed * 0x2F0B3 + number));
+    }
+
     /// <summary>An integer in [min, max): the upper bound is never returned; min when max is not above min.</summary>
     public int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 

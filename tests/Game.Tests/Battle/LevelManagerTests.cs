@@ -267,6 +267,28 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_draws_the_same_numbers_however_many_the_lobby_drew_before_it()
+    {
+        // the lobby's frames draw from the shared generator too, more or fewer with the frame rate and the tweens
+        int[] lobbyDraws = { 0, 1, 37, 500 };
+        var battles = new List<string>();
+        try
+        {
+            foreach (int drawn in lobbyDraws)
+            {
+                Engine.Randomness.LocalRandom.Shared.InitState(1);
+                for (int i = 0; i < drawn; i++) Engine.Randomness.LocalRandom.Shared.Range(0, 100);
+                Assert.True(Levels.PrepareLevel(101, 101004, false, M.MAX, false));
+                Levels.HandleOnGameSceneAwake();
+                battles.Add(string.Join(" ", Enumerable.Range(0, 8).Select(_ => Engine.Randomness.LocalRandom.Shared.Range(0, 1000))));
+                Levels.HandleOnGameSceneDestory();
+            }
+        }
+        finally { Engine.Randomness.LocalRandom.Shared.InitState(1); }
+        Assert.All(battles, b => Assert.Equal(battles[0], b));
+    }
+
+    [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {
         using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");

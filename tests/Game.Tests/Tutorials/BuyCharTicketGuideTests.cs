@@ -159,6 +159,32 @@ public sealed class BuyCharTicketGuideTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_pops_in_and_takes_no_tap_until_it_has_settled()
+    {
+        Assert.Equal("BUY_CHAR_TICKET", LobbyScene._PlaySpecialGuide());
+        Shows(OPEN_LIST);
+        TutorialObjectIcon? icon = null;
+        Assert.True(_lobby.f.RunUntil(() => (icon = SceneObject.FindFirst<TutorialContentsHolder>()?.Object.GetComponentsInChildren<TutorialObjectIcon>()
+            .FirstOrDefault(i => i.Object.ActiveInHierarchy && i.Object.Parent?.Name == "OpenList")) != null, 600));
+        var frame = icon!.Object.GetComponent<Engine.Gui.Widget>()!;
+        Assert.True(icon.isPoppingIn);
+        Assert.True(icon.Placement.LocalScale.X > 1f);
+        Assert.True(frame.Alpha < 0.4f);
+        // a tap on a frame still on its way in is not aimed at the button yet
+        UITouchBlocker.Reset();
+        icon.OnClick();
+        _lobby.f.Frames(5);
+        Assert.False(LobbyManager.instance.IsShowCharacterList());
+        Assert.True(_lobby.f.RunUntil(() => !icon.isPoppingIn, 60));
+        Assert.Equal(1f, icon.Placement.LocalScale.X, 3);
+        Assert.Equal(0.4f, frame.Alpha, 2);
+        UITouchBlocker.Reset();
+        icon.OnClick();
+        Shows(PICK_HERO);
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+
+    [Fact]
     public void The_hero_card_picked_from_the_scrolling_list_stands_above_the_guide_until_the_page_ends()
     {
         Assert.Equal("BUY_CHAR_TICKET", LobbyScene._PlaySpecialGuide());

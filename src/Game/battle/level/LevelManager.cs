@@ -37,6 +37,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Resource id of the shared level logic object a stage without its own falls back to.</summary>
     public const int DEFAULT_LEVEL_LOGIC_RESOURCE_ID = 90000000;
     public const string DEFAULT_LEVEL_LOGIC_NAME = "LevelLogic";
+    private const int BATTLE_DRAW_STREAM = 0xBA7;
     /// <summary>The largest fatigue cost: a cost that cannot be computed never lets a battle start.</summary>
     public const int FATIGUE_UNKNOWN = int.MaxValue;
 
@@ -691,6 +692,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         _waitForLevelCompomnet = true;
         _sceneAwake = true;
+        // the battle draws from the shared generator: started over here, the same seed gives the same battle
+        // however many frames the lobby drew through before it
+        Engine.Randomness.LocalRandom.Shared.Restart(BATTLE_DRAW_STREAM + lastSelectedStageRecordID);
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
         // the guides that wait for a number of plays of a mode count this one
         if (lastSelectedAreaInfo != null) UserManager.Instance.localUser?.AddLevelModePlayCount(lastSelectedAreaInfo.levelType);

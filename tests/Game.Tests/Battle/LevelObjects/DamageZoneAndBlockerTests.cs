@@ -197,6 +197,26 @@ public sealed class BlockerTests : LevelKitTest
     }
 
     [Fact]
+    public void A_door_that_can_be_broken_stays_open_on_the_grid_when_its_bodys_path_check_answers_after_it_opened()
+    {
+        LevelKit.Grid(1f, 12);
+        var door = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 8, "_destruction": { "_formulaType": "DESTRUCTION_BY_HIT_COUNT", "_hp": 8 } """,
+            extraComponents: """{ "type": "Engine.Physics.BoxCollider", "fields": { "Size": [4, 2, 1] } },""");
+        door.ActivateFromOtherLevelObject(null);
+        // the body frees the door's nodes for its path check and closes them again at the answer
+        door.destruction.ResetBlock();
+        door.destruction.BlockIfDestroyable();
+        Assert.NotEmpty(LevelKit.Unwalkable());
+
+        door.DeactivateFromOtherLevelObject();
+        Assert.True(door.IsComplete());
+        Assert.Empty(LevelKit.Unwalkable());
+        // a check asked when the door opened answers later: the way through stays open
+        door.destruction.BlockIfDestroyable();
+        Assert.Empty(LevelKit.Unwalkable());
+    }
+
+    [Fact]
     public void The_close_record_carries_the_ground_point_and_a_cut_record_still_closes_the_door()
     {
         var door = LevelKit.Kind<LevelObjectBlocker>(""" "_zephraSyncUID": 2 """);

@@ -147,7 +147,10 @@ public sealed class LevelObjectDestruction
         if (!_useNodeBlock) return;
         ResetBlock();
         var master = _masterLevelObject;
-        if (master == null) return;
+        // a finished object (an opened door, a spent spawner) stands in nobody's way: a path check of its
+        // destructible body that answers after it finished must not close its nodes again, or a door that
+        // opened stays shut on the grid for the rest of the battle
+        if (master == null || master.IsComplete()) return;
         _blockedNodesList.Clear();
         var min = _colliderBounds.Center - _colliderBounds.Extents;
         var max = _colliderBounds.Center + _colliderBounds.Extents;
