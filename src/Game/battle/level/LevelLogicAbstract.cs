@@ -184,6 +184,7 @@ public abstract partial class LevelLogicAbstract
     {
         currentStateType = LevelLogicStateType.MAX;
         _gameStartTime = 0f;
+        _openingClockHeld = false;
         gameOverLimitSeconds = 0f;
         _forceQuit = false;
         stageInfo = sceneInfo;
@@ -283,9 +284,12 @@ public abstract partial class LevelLogicAbstract
     protected void _ChangeStateOnNextFrame(LevelLogicStateType stateType)
         => RootScript.StartRootTask(_CoroutineChangetStateOnNextFrame(stateType));
 
+    // The change waits for the game clock's next step, not the frame's end: the battle's states turn with the
+    // simulation, so a state's entry (the party's leader skills, auto play) meets the units at the same step at any
+    // frame rate. While the clock stands still no step comes; the frame's end takes the change then.
     private IEnumerator _CoroutineChangetStateOnNextFrame(LevelLogicStateType stateType)
     {
-        yield return StaticTask.waitForEndOfFrame;
+        yield return Time.Scale > 0f ? StaticTask.waitFixedUpdate : StaticTask.waitForEndOfFrame;
         ChangeState(stateType, false);
     }
 
