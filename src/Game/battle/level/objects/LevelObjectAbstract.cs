@@ -135,10 +135,8 @@ public abstract class LevelObjectAbstract : HidingComponent
 
     protected override void OnPhysicsStep()
     {
-        // within half a step: the clock's reading is rounded by how far into the run it is, and a term of whole
-        // steps would otherwise end a step early or late with the hour the battle began
         if (_stateType == LevelObjectStateType.ACTIVE && !_completion && LevelManager.instance.levelLogic != null
-            && Time.Now + Time.FixedStep * 0.5f >= _lastRunTime + checkTerm)
+            && Time.Reached(_lastRunTime + checkTerm))
         {
             _OnRun();
             _lastRunTime = Time.Now;
