@@ -242,6 +242,7 @@ public abstract partial class LevelLogicAbstract
 
     public void HandleOnExitGameScene()
     {
+        _ReleaseOpeningClock();
         currentStateType = LevelLogicStateType.MAX;
         Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
@@ -371,6 +372,8 @@ public abstract partial class LevelLogicAbstract
     private void _EnterInGameState()
     {
         EngineLog.Info("LevelLogic: IN_GAME");
+        // play begun another way than by the opening's end still lets the opening's hold on the clock go
+        _ReleaseOpeningClock();
         HUDManager.instance.SetDisplayHUDUI(true);
         _gameStartTime = Time.Now;
         _ApplyDedicatedSkill();

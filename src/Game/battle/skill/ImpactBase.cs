@@ -23,8 +23,8 @@ public partial class ImpactBase : IPoolObject
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> now { get; set; } = static () => Time.Now;
 
-    // to within half a physics step, as the game clock judges its times (Time.Reached)
-    private static bool _Reached(float at) => now() >= at - Time.FixedStep * 0.5f;
+    // to within the game clock's tolerance, as the clock judges its times (Time.Reached)
+    private static bool _Reached(float at) => now() >= at - Time.Tolerance;
     /// <summary>The shared random generator's uniform float draw, replaceable so a battle can be replayed.</summary>
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float, float, float> randomRange { get; set; } = static (min, max) => LocalRandom.Shared.Range(min, max);
