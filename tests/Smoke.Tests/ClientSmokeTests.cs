@@ -304,11 +304,8 @@ public sealed class ClientBattleSmokeTests : TempFolderTest
             Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
             at = i;
         }
-        // the stage's three grunts fall to the player or to the supporter its AI calls at once (the first call waits
-        // for no cool time), not to the end of the battle
-        var supporter = System.Text.RegularExpressions.Regex.Match(r.Output, @"supporter (\d+) called");
-        string killers = supporter.Success ? "(1|" + supporter.Groups[1].Value + ")" : "1";
-        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by " + killers + @"\)").Count);
+        // the stage's three grunts fall to the player, not to the end of the battle
+        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
         // the monsters fight back, and the summary counts both sides' damage and the party's kills
         Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
         Assert.Matches(@"hit 1 -> [2-9]\d* ", r.Output);

@@ -61,9 +61,7 @@ public sealed class ShippedSupporterTests : IDisposable
         values.SupporterSummonTime = 4f;
         var unit = Caller();
         AvatarManager.instance.player = unit;
-        // the first call waits for no cool time, so it comes at the hero's first think, before the hero has gone
-        // anywhere: the foe stands by the place the supporter comes in
-        var foe = _f.Unit(AvatarGroupType.ENEMY, position: new Vector3(6.5f, 0, 2.5f), heroes: new[] { (9001, CharacterSlotType.MAIN_1, -1) });
+        var foe = _f.Unit(AvatarGroupType.ENEMY, position: new Vector3(9, 0, 9), heroes: new[] { (9001, CharacterSlotType.MAIN_1, -1) });
         // a foe that outlasts the stay and strikes nobody: the supporter must have something to fight all along
         foe.formula!.currentStatus!.AddHP(1_000_000);
         foe.ChangeControllerType(AvatarControllerType.NONE);

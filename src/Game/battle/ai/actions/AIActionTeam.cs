@@ -263,10 +263,7 @@ public sealed class AIActionCallSupporter : AIActionAbstract
         float ready = ReadyTime(GameData.instance.globalValueRecord?.supporterCallCoolTime ?? 0f,
             (AvatarManager.instance.player as AvatarAbstract)?.formula?.statusEffectMgr.GetAdditionSupporterCallCoolTimeOfCurrentCharacter() ?? 0f,
             unit.supporterLastCallTime);
-        // before the first call there is no cool time, as on the battle screen's call button: counted from a last
-        // call at 0 the first call waited for the game clock's hour, which is how long the run had gone on before
-        // this battle (at another frame rate, another wait)
-        if (unit.supporterAvatar != null && !AIClock.GameTimeReached(ready)) return false;
+        if (!AIClock.GameTimeReached(ready)) return false;
         return unit.CallSupporter(slot) != null;
     }
 

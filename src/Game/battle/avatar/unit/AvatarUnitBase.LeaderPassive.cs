@@ -85,6 +85,10 @@ public partial class AvatarUnitBase
                 case 2:
                     unit.formula?.HandleOnCastLeaderAndPassiveSkill();
                     unit._leaderAndPassiveSkillActiated = true;
+                    // the first call's cool time runs from here, when supporters may first be called: counted from
+                    // the clock's start it ran out at an hour that was the time the run had spent before this
+                    // battle, another one at each frame rate
+                    unit.supporterLastCallTime = Engine.Time.Now;
                     return _End();
                 default:
                     return false;
