@@ -1,6 +1,8 @@
 using System.Text;
 using Engine;
 using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Contracts;
 using Game.Battle.Skill;
 
 namespace Client;
@@ -50,6 +52,16 @@ public sealed class BattleTrace : IDisposable
         // the physics steps so far: runs at two frame rates compare at the same step (5 steps a frame at 10 a second,
         // one at 50)
         b.Append(frame).Append(" step ").Append((long)Math.Round(Time.FixedNow / Time.FixedStep));
+        // the steps since play began (the battle's own clock), the state and the result: two runs whose loads took
+        // different times compare from the start of play, step for step
+        if (Game.Battle.Level.LevelManager.instance.levelLogic is { } logic
+            && logic.currentStateType is LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT or LevelLogicStateType.END)
+        {
+            // after the frame the clock reads the frame's time, a part of a step past the last step's
+            double played = Time.FixedNow - Time.Now + logic.GetGameTime();
+            b.Append(" play ").Append((long)Math.Round(played / Time.FixedStep)).Append(' ').Append(logic.currentStateType)
+                .Append(' ').Append(logic.resultType);
+        }
         foreach (var id in _ids)
         {
             var u = units[id];

@@ -31,6 +31,21 @@ public static class Time
     public static int StepCount { get; internal set; }
     public static bool InPhysicsStep { get; internal set; }
 
+    // A reading of the clock is rounded by how long the run has gone on: an earlier reading plus a term of whole
+    // steps, compared exactly, ends a step early or late with the hour the run began, and a simulation then plays
+    // otherwise when begun at another time or reached through other frames. A time is judged to within a tenth of
+    // a step, far above the rounding of a run of hours and far below a step: reached at the step it falls on,
+    // passed at the step after it.
+
+    /// <summary>What a comparison of two clock readings lets pass for rounding.</summary>
+    public static float Tolerance => FixedStep * 0.1f;
+
+    /// <summary>The game clock has come to <paramref name="at"/> (the physics step it falls on, or later).</summary>
+    public static bool Reached(float at) => Now >= at - Tolerance;
+
+    /// <summary>The game clock has gone past <paramref name="at"/> (a physics step after it, or later).</summary>
+    public static bool Passed(float at) => Now > at + Tolerance;
+
     private static float _scale = 1f;
     public static float Scale
     {

@@ -180,12 +180,26 @@ public sealed partial class GameScene : Component, IScene
     protected override void OnUpdate()
     {
         _inputProcessor?.UpdateCustom();
-        AvatarManager.instance.UpdateCustom();
-        LevelManager.instance.UpdateCustom();
+        // while the game clock stands still no step runs, and the battle's screens (a paused guide, the result
+        // board) still go on; nothing the battle simulates moves meanwhile, so a frame's turn lands between the
+        // same two steps at any frame rate
+        if (Time.Scale <= 0f) _UpdateBattle();
         _UpdateEEC();
     }
 
-    protected override void OnPhysicsStep() => LevelManager.instance.FixedUpdateCustom();
+    // The level and avatar managers turn once a physics step, as the units they judge do: a state change, a
+    // judgement or a removal then falls on the same step at any frame rate, and so do the draws that follow it.
+    protected override void OnPhysicsStep()
+    {
+        _UpdateBattle();
+        LevelManager.instance.FixedUpdateCustom();
+    }
+
+    private static void _UpdateBattle()
+    {
+        AvatarManager.instance.UpdateCustom();
+        LevelManager.instance.UpdateCustom();
+    }
 
     protected override void OnLateUpdate() => LevelManager.instance.LateUpdateCustom();
 

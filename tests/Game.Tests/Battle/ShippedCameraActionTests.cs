@@ -94,8 +94,9 @@ public sealed class ShippedCameraActionTests : IDisposable
             Watch(reading, camera, seen, ref lastMask);
         }
         Assert.NotEqual(AvatarUnitStateType.SKILL, caster.GetCurrentStateType());
-        // the way back of a move, the end of a zoom
-        for (int i = 0; i < 30; i++)
+        // the way back of a move, the end of a zoom; a skill that casts another slot as it ends casts it on the next
+        // physics step, and that cast is watched to its end too
+        for (int i = 0; i < 400 && (i < 30 || caster.GetCurrentStateType() == AvatarUnitStateType.SKILL); i++)
         {
             _s.F.Frames(1);
             Watch(reading, camera, seen, ref lastMask);

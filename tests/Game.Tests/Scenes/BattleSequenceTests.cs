@@ -133,7 +133,7 @@ public sealed class BattleSequenceTests : IDisposable
     }
 
     [Fact]
-    public void A_curtain_without_duration_goes_at_once_and_the_world_never_stops()
+    public void A_curtain_without_duration_goes_at_once_and_the_clock_goes_again_when_the_opening_ends()
     {
         Load();
         const string json = """
@@ -143,7 +143,10 @@ public sealed class BattleSequenceTests : IDisposable
         using var overlay = new CurtainTemplateOverlay(json);
         bool stopped = false;
         Run(_logic.Opening(), () => stopped |= Time.Scale == 0f);
-        Assert.False(stopped);
+        // the opening's screens come and go with the battle's clock standing; with no curtain to blend it back the
+        // opening's end lets it go at once
+        Assert.True(stopped);
+        Assert.Equal(1f, Time.Scale);
         Assert.Null(OpenningCurtain.instance);
         Assert.True(GameLayerActive);
     }

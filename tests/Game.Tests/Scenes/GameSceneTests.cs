@@ -73,7 +73,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotNull(logic.masterLevel);
         int frames = logic.frameCount, steps = logic.physicsStepCount, late = logic.lateFrameCount;
         _f.Frames(60);
-        Assert.Equal(frames + 60, logic.frameCount);
+        // the level's turn comes with each physics step, as the units it judges move; its late call each frame
+        Assert.InRange(logic.frameCount - frames, 49, 51);
         Assert.Equal(late + 60, logic.lateFrameCount);
         Assert.InRange(logic.physicsStepCount - steps, 49, 51); // one second of 0.02 s steps
         Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
@@ -288,6 +289,8 @@ public sealed class GameSceneTests : IDisposable
     {
         var scene = LoadBattle();
         var values = GameData.instance.globalValueRecord!;
+        // the opening holds the battle's clock until its curtain has blended it back
+        Assert.True(_f.RunUntil(() => Time.Scale == 1f && !Game.Battle.AI.TimeScale.instance.isBlending, 600));
         var material = new Material("Ground");
         scene.environmentMaterials = new[] { material };
         scene.StartEECProcess(true);

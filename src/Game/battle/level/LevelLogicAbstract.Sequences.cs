@@ -78,10 +78,38 @@ public abstract partial class LevelLogicAbstract
         GC.Collect();
     }
 
+    // the opening's hold on the battle's clock, taken at START and let go by the opening
+    private bool _openingClockHeld;
+
+    /// <summary>
+    /// Stops the battle's clock from START until the opening lets it go. The scene's last loading and the opening's
+    /// screens come and go on frames and real seconds; with the clock running, the level's objects, awake since
+    /// START, would count a stretch of game time that depends on the frame rate, and play would begin with the
+    /// stage at another point at each rate.
+    /// </summary>
+    protected void _HoldClockForOpening()
+    {
+        if (_openingClockHeld) return;
+        _openingClockHeld = true;
+        TimeScale.instance.Pause();
+    }
+
+    private void _ReleaseOpeningClock()
+    {
+        if (!_openingClockHeld) return;
+        _openingClockHeld = false;
+        TimeScale.instance.Restore();
+    }
+
     protected IEnumerator _CoroutineGameOpenningScene()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
-        if (_StoppedOrGone()) yield break;
+        if (_StoppedOrGone())
+        {
+            _ReleaseOpeningClock();
+            yield break;
+        }
         bool pvp = _IsPvpMode();
         bool ui = UIManager.HasInstance;
         _ShowPlayerBattleMarks(false);
@@ -93,7 +121,7 @@ public abstract partial class LevelLogicAbstract
         if (ui && !UILayerScreenFader.IsFadeOut())
         {
             UILayerScreenFader.Show(0.2f, false, true, UILayerScreenFader.NO_CURVE, false);
-            yield return Wait.Seconds(0.2f);
+            yield return Wait.RealSeconds(0.2f);
             if (!pvp)
             {
                 // opened and closed once behind the dark screen, so its first showing does not cost a frame in play
@@ -110,11 +138,16 @@ public abstract partial class LevelLogicAbstract
         if (ui) UILayerLoading.CloseLoadingPopup();
         yield return StaticTask.waitForEndOfFrame;
         if (ui) UILayerScreenFader.Show(0.2f, true, true, UILayerScreenFader.NO_CURVE, true);
-        yield return Wait.Seconds(0.2f);
+        yield return Wait.RealSeconds(0.2f);
 
-        if (_StoppedOrGone()) yield break;
+        if (_StoppedOrGone())
+        {
+            _ReleaseOpeningClock();
+            yield break;
+        }
         if (pvp)
         {
+            _ReleaseOpeningClock();
             _Camera()?.RestoreInGameCamera(0.1f, false);
         }
         else
@@ -124,14 +157,21 @@ public abstract partial class LevelLogicAbstract
             float eventTime = OpenningCurtain.GetDuration();
             if (eventTime > 0f)
             {
-                var clock = TimeScale.instance;
-                clock.Pause();
-                clock.RestoreSlerp(eventTime, OPENNING_CURTAIN_HOLD_TIME);
+                // the opening's hold is the pause the blend lets go
+                if (_openingClockHeld)
+                {
+                    _openingClockHeld = false;
+                    TimeScale.instance.RestoreSlerp(eventTime, OPENNING_CURTAIN_HOLD_TIME);
+                }
+                // counted in the clock's steps from the stop: the blend's speeds follow the frames, the steps it
+                // lets run do not, so play begins the same number of steps after START at any frame rate
+                float until = Time.FixedNow + eventTime;
                 yield return Wait.RealSeconds(OPENNING_CURTAIN_HOLD_TIME);
                 _Camera()?.RestoreInGameCamera(eventTime, false);
                 OpenningCurtain.Play(true);
-                yield return Wait.Seconds(eventTime);
+                while (Time.FixedNow < until - Time.FixedStep * 0.5f && !_StoppedOrGone()) yield return StaticTask.waitFixedUpdate;
             }
+            else _ReleaseOpeningClock();
             OpenningCurtain.Destroy();
         }
 

@@ -184,6 +184,7 @@ public abstract partial class LevelLogicAbstract
     {
         currentStateType = LevelLogicStateType.MAX;
         _gameStartTime = 0f;
+        _openingClockHeld = false;
         gameOverLimitSeconds = 0f;
         _forceQuit = false;
         stageInfo = sceneInfo;
@@ -241,6 +242,7 @@ public abstract partial class LevelLogicAbstract
 
     public void HandleOnExitGameScene()
     {
+        _ReleaseOpeningClock();
         currentStateType = LevelLogicStateType.MAX;
         Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
@@ -283,9 +285,12 @@ public abstract partial class LevelLogicAbstract
     protected void _ChangeStateOnNextFrame(LevelLogicStateType stateType)
         => RootScript.StartRootTask(_CoroutineChangetStateOnNextFrame(stateType));
 
+    // The change waits for the game clock's next step, not the frame's end: the battle's states turn with the
+    // simulation, so a state's entry (the party's leader skills, auto play) meets the units at the same step at any
+    // frame rate. While the clock stands still no step comes; the frame's end takes the change then.
     private IEnumerator _CoroutineChangetStateOnNextFrame(LevelLogicStateType stateType)
     {
-        yield return StaticTask.waitForEndOfFrame;
+        yield return Time.Scale > 0f ? StaticTask.waitFixedUpdate : StaticTask.waitForEndOfFrame;
         ChangeState(stateType, false);
     }
 
@@ -367,6 +372,8 @@ public abstract partial class LevelLogicAbstract
     private void _EnterInGameState()
     {
         EngineLog.Info("LevelLogic: IN_GAME");
+        // play begun another way than by the opening's end still lets the opening's hold on the clock go
+        _ReleaseOpeningClock();
         HUDManager.instance.SetDisplayHUDUI(true);
         _gameStartTime = Time.Now;
         _ApplyDedicatedSkill();

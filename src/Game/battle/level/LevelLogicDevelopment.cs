@@ -87,6 +87,7 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
@@ -134,6 +135,7 @@ public sealed class LevelLogicLookAround : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

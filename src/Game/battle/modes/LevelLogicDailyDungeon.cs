@@ -68,6 +68,7 @@ public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

@@ -49,6 +49,7 @@ public sealed class LevelLogicDefenseBattle : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

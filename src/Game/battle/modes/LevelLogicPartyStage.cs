@@ -53,6 +53,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

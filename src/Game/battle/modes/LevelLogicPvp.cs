@@ -144,6 +144,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
 
     private IEnumerator _CoroutineOnEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         _ApplyPlayerCamera();
         RootScript.StartRootTask(_CoroutineGameOpenningScene());

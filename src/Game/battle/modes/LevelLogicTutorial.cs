@@ -112,6 +112,7 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

@@ -185,6 +185,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
 
     private IEnumerator _CoroutineEnterStartState()
     {
+        _HoldClockForOpening();
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());

@@ -22,6 +22,9 @@ public partial class ImpactBase : IPoolObject
     /// <summary>The engine time the impact runs on; tests step it themselves.</summary>
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> now { get; set; } = static () => Time.Now;
+
+    // to within the game clock's tolerance, as the clock judges its times (Time.Reached)
+    private static bool _Reached(float at) => now() >= at - Time.Tolerance;
     /// <summary>The shared random generator's uniform float draw, replaceable so a battle can be replayed.</summary>
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float, float, float> randomRange { get; set; } = static (min, max) => LocalRandom.Shared.Range(min, max);
@@ -86,7 +89,7 @@ public partial class ImpactBase : IPoolObject
         _Prepare(receiverFormula, createData, false);
         _sourceValue = _CalculateSourceValue();
         _CalculateDamage();
-        if (_applyTime <= now()) _ApplyWithEffects();
+        if (_Reached(_applyTime)) _ApplyWithEffects();
     }
 
     private void _ApplyWithEffects()
@@ -429,7 +432,7 @@ public partial class ImpactBase : IPoolObject
     public virtual bool FixedUpdateCustom()
     {
         if (done) return true;
-        if (!_doesApplied && _applyTime <= now()) _ApplyWithEffects();
+        if (!_doesApplied && _Reached(_applyTime)) _ApplyWithEffects();
         _OnFixedUpdateCheckEndCondition();
         return done;
     }
@@ -443,7 +446,7 @@ public partial class ImpactBase : IPoolObject
         else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
             && (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula is not { reduceExPointToggle: true })
             End();
-        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecordInfo?.Duration ?? 0f))
+        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && _Reached(_startTime + (impactRecordInfo?.Duration ?? 0f)))
             End();
     }
 

@@ -109,7 +109,8 @@ public sealed class TutorialBattleTests : IDisposable
         var logic = _InGame();
         TutorialManager.instance.isTutorialCompleteAll = false;
         var clock = Game.Battle.AI.TimeScale.instance;
-        World.Frame(1f / 60f);
+        // START comes on the physics step after PREPARE; play is entered after it
+        World.Frame(Time.FixedStep);
         logic.ChangeState(LevelLogicStateType.IN_GAME, false);
         RootScript.StartRootTask(logic._CheckLowFrame());
         if (heldWhileSlow) clock.Pause();

@@ -459,13 +459,15 @@ public sealed class TagSupporterSkinTests : IDisposable
         broken.heroRecord = null;
         var called = new List<AvatarUnitBase?>();
         unit.supporterCalled += (_, _, s) => called.Add(s);
+        // the battle-start casts' time, from which the first call's cool time runs
+        float lastCall = unit.supporterLastCallTime;
 
         Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
         Assert.Null(unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1));
         // the HUD's cool time hangs off this notice
         Assert.Equal(new AvatarUnitBase?[] { null }, called);
         Assert.Null(unit.supporterAvatar);
-        Assert.Equal(0f, unit.supporterLastCallTime);
+        Assert.Equal(lastCall, unit.supporterLastCallTime);
         // the bodiless unit goes with the next removal of the battle scene
         AvatarManager.instance.UpdateCustom();
         int supporters = 0;

@@ -181,7 +181,7 @@ public sealed class AIActionCastSkill : AIActionAbstract
         {
             case SkillInputType.PRESS_AND_RELEASE:
                 if (skillType == AIActionType.CAST_CHARGE_SKILL_FULL || blackBoard?.Find(AIBlackBoardMessageType.CHARGE_SKILL_FULLCAST) != null) return;
-                if (AIClock.levelTime - activateTime >= CHARGE_RELEASE_SECONDS) _Release(state);
+                if (AIClock.LevelTimeReached(activateTime + CHARGE_RELEASE_SECONDS)) _Release(state);
                 break;
             case SkillInputType.PRESS_AND_ROTATE:
                 _Aim(unit, state, 1000f);

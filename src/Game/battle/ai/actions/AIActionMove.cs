@@ -125,7 +125,7 @@ public sealed class AIActionAwayFromTarget : AIActionAbstract
 
     private void _ActionUpdate()
     {
-        if (AIClock.levelTime < repathTime) return;
+        if (!AIClock.LevelTimeReached(repathTime)) return;
         if (RepathAwayTarget()) _ResetRepathTime(REPATH_SECONDS);
     }
 

@@ -205,7 +205,7 @@ public sealed class AIActionSupporterOut : AIActionAbstract
         var unit = owner;
         if (_IsDead(unit)) return false;
         float end = blackBoard?.Find<AIVarFloat>(AIBlackBoardMessageType.SUPPORTER_END_TIME)?.value ?? 0f;
-        if (!(end < AIClock.gameTime) || !unit.CanChangeState(AvatarUnitStateType.SKILL)) return false;
+        if (!AIClock.GameTimePassed(end) || !unit.CanChangeState(AvatarUnitStateType.SKILL)) return false;
         var skill = unit.formula?.currentStatus?.GetSkill(SkillSlotType.TAG_OUT);
         if (skill?.skillInfo == null)
         {
@@ -263,7 +263,7 @@ public sealed class AIActionCallSupporter : AIActionAbstract
         float ready = ReadyTime(GameData.instance.globalValueRecord?.supporterCallCoolTime ?? 0f,
             (AvatarManager.instance.player as AvatarAbstract)?.formula?.statusEffectMgr.GetAdditionSupporterCallCoolTimeOfCurrentCharacter() ?? 0f,
             unit.supporterLastCallTime);
-        if (ready > AIClock.gameTime) return false;
+        if (!AIClock.GameTimeReached(ready)) return false;
         return unit.CallSupporter(slot) != null;
     }
 

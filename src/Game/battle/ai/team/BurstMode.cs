@@ -125,7 +125,7 @@ public sealed class BurstMode
     public void CustomFixedUpdate()
     {
         if (!isOn) return;
-        if (_endTime < Time.Now || !ReferenceEquals(_masterAvatarUnit?.formula?.currentStatus, _burstCharacterStatus)) _SetBurstMode(false);
+        if (Time.Passed(_endTime) || !ReferenceEquals(_masterAvatarUnit?.formula?.currentStatus, _burstCharacterStatus)) _SetBurstMode(false);
     }
 
     private void _SetBurstMode(bool on)

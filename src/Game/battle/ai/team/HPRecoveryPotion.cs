@@ -40,7 +40,7 @@ public sealed class HPRecoveryPotion
     public IReadOnlyList<int> chargePointList => _chargePointList;
     public int potionChargeBase => _potionChargeBase;
 
-    public bool isCoolTime => coolTime > AIClock.levelTime;
+    public bool isCoolTime => !AIClock.LevelTimeReached(coolTime);
     public float remainCoolTime => MathF.Max(0f, coolTime - AIClock.levelTime);
 
     /// <summary>Told after each change of the local player's potion (the HUD's potion button refreshes on it).</summary>
@@ -153,7 +153,7 @@ public sealed class HPRecoveryPotion
     /// <summary>Why <see cref="Use"/> would refuse now, or none.</summary>
     public bool CanUse()
     {
-        if (coolTime > AIClock.levelTime || amount < 1) return false;
+        if (!AIClock.LevelTimeReached(coolTime) || amount < 1) return false;
         var unit = ownerUnit;
         if (unit == null || unit.IsDead()) return false;
         if (unit.formula?.statusEffectMgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.LOCK_RECOVERY_POTION) == true) return false;

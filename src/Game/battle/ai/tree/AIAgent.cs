@@ -248,7 +248,7 @@ public sealed partial class AIAgent
     /// <summary>One think, when the rest has passed.</summary>
     public void Behaviour()
     {
-        if (wakeUpTime >= AIClock.levelTime) return;
+        if (!AIClock.LevelTimePassed(wakeUpTime)) return;
         SetCoolDown(DEFAULT_THINK_INTERVAL);
         _actionUpdate = null;
         _currentBehaviour?.Do();

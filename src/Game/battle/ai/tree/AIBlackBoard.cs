@@ -39,7 +39,7 @@ public sealed class AIBlackBoard
     }
 
     /// <summary>Whether a variable has passed its expiry; readers between two thinks check this themselves.</summary>
-    public static bool IsExpired(AIVarAbstract variable) => variable._expireTime > 0f && AIClock.levelTime >= variable._expireTime;
+    public static bool IsExpired(AIVarAbstract variable) => variable._expireTime > 0f && AIClock.LevelTimeReached(variable._expireTime);
 
     public void Write(AIBlackBoardMessageType message, float value, float expireTime)
     {

@@ -29,7 +29,7 @@ public abstract class AICompositeAbstract : AITask
         foreach (var c in children) c.Restart();
     }
 
-    public bool _IsTimeUp() => AIClock.levelTime >= nextCheckInTime;
+    public bool _IsTimeUp() => AIClock.LevelTimeReached(nextCheckInTime);
 
     public bool _CheckOut()
     {

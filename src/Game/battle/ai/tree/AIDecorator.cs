@@ -126,7 +126,7 @@ public sealed class AIDecoratorCoolDown : AIDecoratorAbstract
         limitSecondMax = info.param1;
     }
 
-    protected override bool _OnCondition() => AIClock.gameTime > timeOver;
+    protected override bool _OnCondition() => AIClock.GameTimePassed(timeOver);
 
     protected internal override void _OnRestart()
     {

@@ -86,7 +86,7 @@ public sealed class AvatarUnitStateDie : AvatarUnitStateBase, IAvatarUnitStateSk
             _skillProcessor.UpdateCustom();
             if (_skillProcessor.isCompleted) _HandleOnDieComplete();
         }
-        if (completion || !_completeDieMotion || Time.Now < _destoryTime) return;
+        if (completion || !_completeDieMotion || !Time.Reached(_destoryTime)) return;
         var unit = masterAvatarUnit;
         if (unit == null) return;
         // a fallen co-op hero stays while its party may still revive it

@@ -73,7 +73,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
             return;
         }
         if (pilot!.GetCurrentAnimationName() == LegacyAnimationController.AnimationName.IDLE002_1
-            || Time.Now >= _lastPlayAnimationTime + SPECIAL_IDLE_PLAY_INTERVAL_TIME)
+            || Time.Reached(_lastPlayAnimationTime + SPECIAL_IDLE_PLAY_INTERVAL_TIME))
             _PlayIdleAnimation();
     }
 

@@ -58,10 +58,11 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         _skillProcessor.DeActivate();
     }
 
-    // At the end of the frame, so the new SKILL request does not meet this state still leaving.
+    // After the next physics step, so the new SKILL request does not meet this state still leaving, and falls on
+    // the same step at any frame rate.
     private IEnumerator _CoroutineCastRandomOtherSkill(CharacterSkill? castSkill)
     {
-        yield return StaticTask.waitForEndOfFrame;
+        yield return StaticTask.waitFixedUpdate;
         masterPilot?.masterAvatarUnit?.CastRandomOtherSkill(castSkill);
     }
 

@@ -155,7 +155,7 @@ public sealed class AvatarSummonMgr
             }
             var info = d.spawnConditionInfo;
             if (info == null || info.SummonDuration == SpawnConditionRecord.UNLIMITED_SUMMON_DURATION) continue;
-            if (Time.Now >= d.summonedTime + info.SummonDuration)
+            if (Time.Reached(d.summonedTime + info.SummonDuration))
             {
                 d.summonedAvatar!.Die(true);
                 _Drop(i);

@@ -35,8 +35,8 @@ public partial class AvatarUnitBase
     }
 
     /// <summary>
-    /// The battle-start casts: after the frame's end, once the level is in game, every hero's leader and passive
-    /// slots, then after a physics step the formula hears of it and supporters may be called.
+    /// The battle-start casts: after the next physics step, once the level is in game, every hero's leader and
+    /// passive slots, then after a physics step the formula hears of it and supporters may be called.
     /// </summary>
     private sealed class BattleStartCasts : IEnumerator
     {
@@ -68,12 +68,14 @@ public partial class AvatarUnitBase
                         return _End();
                     }
                     _step = 1;
-                    Current = StaticTask.waitForEndOfFrame;
+                    Current = StaticTask.waitFixedUpdate;
                     return true;
                 case 1:
+                    // looked at after each physics step, not each frame's end: the casts then follow the level's
+                    // entry into play by the same step at any frame rate
                     if (LevelManager.instance.levelLogic is not { currentStateType: LevelLogicStateType.IN_GAME })
                     {
-                        Current = StaticTask.waitForEndOfFrame;
+                        Current = StaticTask.waitFixedUpdate;
                         return true;
                     }
                     unit._CastLeaderAndPassiveSkills(_createData);
@@ -83,6 +85,10 @@ public partial class AvatarUnitBase
                 case 2:
                     unit.formula?.HandleOnCastLeaderAndPassiveSkill();
                     unit._leaderAndPassiveSkillActiated = true;
+                    // the first call's cool time runs from here, when supporters may first be called: counted from
+                    // the clock's start it ran out at an hour that was the time the run had spent before this
+                    // battle, another one at each frame rate
+                    unit.supporterLastCallTime = Engine.Time.Now;
                     return _End();
                 default:
                     return false;

@@ -223,7 +223,7 @@ public partial class AvatarUnitBase
     {
         if (controllerType == AvatarControllerType.REMOTE || !IsSkinTransforming() || formula?.currentStatus is not { } s) return;
         if (IsSkinTransformInfinityMode(s)) return;
-        if (!_restoreSkinReservation && Time.Now < s.skinTransformEndTime) return;
+        if (!_restoreSkinReservation && !Time.Reached(s.skinTransformEndTime)) return;
         if (!_restoreSkinReservation)
         {
             _restoreSkinReservation = true;

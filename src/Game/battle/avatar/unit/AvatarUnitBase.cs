@@ -425,7 +425,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         _HoldAttackChainWhileSkinRestores();
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
-        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
+        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Reached(lastChangedComboCountTime + _GetComoboResetDuration())) _ResetCombo();
         var logic = LevelManager.instance.levelLogic;
         if (controllerType == AvatarControllerType.AI && !semiAutoMode && logic != null && logic.currentStateType == LevelLogicStateType.IN_GAME
             && (avatarGroupType == AvatarGroupType.PARTY || !DevOptions.DevEnemyStop))

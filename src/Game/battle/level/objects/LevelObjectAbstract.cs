@@ -135,7 +135,8 @@ public abstract class LevelObjectAbstract : HidingComponent
 
     protected override void OnPhysicsStep()
     {
-        if (_stateType == LevelObjectStateType.ACTIVE && !_completion && LevelManager.instance.levelLogic != null && Time.Now >= _lastRunTime + checkTerm)
+        if (_stateType == LevelObjectStateType.ACTIVE && !_completion && LevelManager.instance.levelLogic != null
+            && Time.Reached(_lastRunTime + checkTerm))
         {
             _OnRun();
             _lastRunTime = Time.Now;

@@ -265,12 +265,11 @@ public sealed class LevelObjectActivatorAtObjectTime : LevelObjectAbstract
             _DoComplete();
             return;
         }
-        float elapsed = Time.Now - _activatedTime;
         bool waiting = false;
         foreach (var e in _events)
         {
             if (e == null || e.isActivated) continue;
-            if (e.eventActivateTime > elapsed)
+            if (!Time.Reached(_activatedTime + e.eventActivateTime))
             {
                 waiting = true;
                 continue;

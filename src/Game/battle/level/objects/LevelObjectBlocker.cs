@@ -209,7 +209,9 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
                 _DoComplete();
                 yield break;
             }
-            yield return StaticTask.waitForEndOfFrame;
+            // looked at after each physics step: the open way, and what its completion wakes, come at the same
+            // step at any frame rate
+            yield return StaticTask.waitFixedUpdate;
         }
     }
 

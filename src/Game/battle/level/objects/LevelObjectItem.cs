@@ -260,7 +260,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         // an item waiting for the master's answer still runs out: should the answer never come (the master's copy
         // expired first), it would otherwise lie there for good, untakeable yet sought by the units' AI
         if (info == null || IsComplete()) return;
-        if (Time.Now < _activatedTime + info.Duration) return;
+        if (!Time.Reached(_activatedTime + info.Duration)) return;
         _PlayCompleteEffects();
         _DoComplete();
         if (EngineLog.HasAudience) EngineLog.Info("item " + zephraSyncUID + " expired");

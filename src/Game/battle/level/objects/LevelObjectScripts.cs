@@ -339,7 +339,7 @@ public sealed class LevelObjectTimer : LevelObjectAbstract
     {
         if (stateType != LevelObjectStateType.ACTIVE || IsComplete()) return;
         float duration = _lastEventType == EventType.DEACTIVE ? _deactiveDuration : _activeDuration;
-        if (Time.Now < _lastEventTime + duration) return;
+        if (!Time.Reached(_lastEventTime + duration)) return;
         _lastEventType = _lastEventType == EventType.DEACTIVE ? EventType.ACTIVE : EventType.DEACTIVE;
         if (_lastEventType == EventType.ACTIVE) LevelScript.Activate(_eventLevelObjectTargets, this);
         else LevelScript.Deactivate(_eventLevelObjectTargets);

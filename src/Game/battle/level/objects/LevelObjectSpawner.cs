@@ -208,7 +208,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private bool _CanComplete() => spawnerCompletionType switch
     {
         SpawnerCompletionType.SPAWN_COUNT => _spawnRemainCount <= 0,
-        SpawnerCompletionType.DURATION => Time.Now >= _activateTime + durationTime,
+        SpawnerCompletionType.DURATION => Time.Reached(_activateTime + durationTime),
         SpawnerCompletionType.SPAWNING_UNITS_ALL_DEAD => IsAllDead(),
         _ => false,
     };

@@ -189,7 +189,7 @@ public class CharacterStatusEffects
         if (removedControl) _ProcessStunOrFreezeOnRemovedStatusEffect();
         if (_changedStatusEffects) _RefreshHasStatusEffectList();
         _RecycleRetired();
-        if (_crowdControlStack >= 1 && _resetTimeOfCrowdControlStack <= Time.Now) _crowdControlStack = 0;
+        if (_crowdControlStack >= 1 && Time.Reached(_resetTimeOfCrowdControlStack)) _crowdControlStack = 0;
     }
 
     private static bool _IsControl(StatusEffectBase e) => e.statusEffectType is StatusEffectType.STUN or StatusEffectType.FREEZE;

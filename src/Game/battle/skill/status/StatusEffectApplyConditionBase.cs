@@ -77,7 +77,7 @@ public class StatusEffectApplyConditionBase
     public bool CanActivate()
     {
         if (_masterStatusEffect == null || _statusEffectRecordInfo == null) return false;
-        if (Time.Now < _startTime + _statusEffectRecordInfo.activateDelay) return false;
+        if (!Time.Reached(_startTime + _statusEffectRecordInfo.activateDelay)) return false;
         return _isNone || _OnCanApply();
     }
 

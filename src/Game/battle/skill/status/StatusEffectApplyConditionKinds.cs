@@ -125,7 +125,7 @@ public sealed class StatusEffectApplyConditionTargetSearchCount : StatusEffectAp
 
     protected override bool _OnCanApply()
     {
-        if (Time.Now - _lastSearchTime >= TARGET_SEARCH_INTERVAL)
+        if (Time.Reached(_lastSearchTime + TARGET_SEARCH_INTERVAL))
         {
             _targetList.Clear();
             _currentValue = 0;

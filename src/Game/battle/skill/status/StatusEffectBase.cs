@@ -275,7 +275,7 @@ public class StatusEffectBase : IStatusEffectInstance
         var flags = endConditionFlags;
         if ((flags & StatusEffectEndConditionFlags.DURATION) != 0
             && Level.LevelManager.instance.levelLogic?.currentStateType == LevelLogicStateType.IN_GAME
-            && Time.Now >= startTime + duration)
+            && Time.Reached(startTime + duration))
             stateType = StatusEffectStateType.COMPLETION;
         if ((flags & StatusEffectEndConditionFlags.INVALID_CASTER) != 0 && _CasterGone())
             stateType = StatusEffectStateType.COMPLETION;

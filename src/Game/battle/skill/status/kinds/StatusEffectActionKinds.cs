@@ -446,13 +446,16 @@ public class StatusEffectForceTag : StatusEffectActionBase
     private System.Collections.IEnumerator _CoroutineForceTag()
     {
         _playingEffect = true;
-        while (_Waiting() && !_avatarUnit!.CanTag(_tagableCharacterSlotType, false, true)) yield return null;
+        // tried after each physics step, so the tag falls on the same step at any frame rate
+        while (_Waiting() && !_avatarUnit!.CanTag(_tagableCharacterSlotType, false, true)) yield return StaticTask.waitFixedUpdate;
         if (_Waiting())
         {
             if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
             {
                 game.ShowForcedTagEffect(_tagableCharacterSlotType);
-                yield return Engine.Wait.Seconds(FORCED_TAG_EFFECT_TIME);
+                // counted in the clock's steps, not the frames that wake a wait on seconds
+                float until = Engine.Time.Now + FORCED_TAG_EFFECT_TIME;
+                while (_Waiting() && !Engine.Time.Reached(until)) yield return StaticTask.waitFixedUpdate;
             }
             if (_Waiting() && _avatarUnit!.Tag(_tagableCharacterSlotType, false, true)) _tagableCharacterSlotType = CharacterSlotType.MAX;
         }
