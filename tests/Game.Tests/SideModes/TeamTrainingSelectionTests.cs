@@ -252,6 +252,17 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(Rows(stage.expectedRewardID), map.expectedRewardItemDataList);
     }
 
+    [Fact]
+    public void The_expected_rewards_are_the_stage_reward_cards()
+    {
+        var map = EnterUntrained();
+        _f.Frames(2);
+        var card = map._rewardScrollView!.viewInfos!.Select(v => v.viewObject?.GetComponent<Game.UI.Battle.Result.UILGRewardView>()).First(v => v != null)!;
+        // the card of every other stage reward list: its frame and name line come from the template
+        Assert.NotNull(card.Object.FindChild("Frame"));
+        Assert.Same(card.Object.FindChild("Name")?.GetComponent<Engine.Gui.Label>(), card.itemNameLabel);
+    }
+
     private UILLTTLayoutMapInfo EnterUntrained()
     {
         Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);

@@ -24,7 +24,9 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private static IClan _clan => ContractRegistry.Get<IClan>();
     private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
-    public const int ENEMY_VIEW_COUNT = 3, REWARD_STEP = 80, REWARD_CARD = 72, REWARD_CLIP_WIDTH = 4 * REWARD_STEP;
+    public const int ENEMY_VIEW_COUNT = 3, REWARD_STEP = 80, REWARD_CLIP_WIDTH = 4 * REWARD_STEP, REWARD_CLIP_HEIGHT = 120;
+    // the stage reward card, small enough for four beside the experience and the enemies
+    public const float REWARD_SCALE = 0.6f;
     public const int SOUND_BACK = 62, SOUND_TOGGLE = 70;
     public const int STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
 
@@ -37,6 +39,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     /// <summary>The stage's expected rewards, first-clear ones first, in a row that scrolls when they are more than four.</summary>
     public UIReuseScrollView? _rewardScrollView;
     public SceneObject? _rewardViewObject;
+    private SceneObject? _rewardRow;
     public UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
     public UIMapInfoView? _mapInfoView;
@@ -120,9 +123,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             card.Object.SetActive(false);
             enemyCharacterViews[i] = card;
         }
-        var rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "RewardRow", 0, -110);
-        _rewardScrollView = UIReuseScrollView.CreateCardRow(rewardRow.Placement, "List", REWARD_CLIP_WIDTH, REWARD_STEP, REWARD_STEP,
-            _MakeRewardView, () => _expectedRewardItemDataList.Count, _UpdateRewardView);
+        _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "RewardRow", 0, -110);
         // the hero list takes the place of the experience, enemies and rewards while it is out
         partySetup.hiddenWhileCardList = _rewardViewObject;
         _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
@@ -149,6 +150,10 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        if (!StageRewardCards.Find()) return;
+        if (_rewardRow != null && _rewardScrollView == null)
+            _rewardScrollView = UIReuseScrollView.CreateCardRow(_rewardRow.Placement, "List", REWARD_CLIP_WIDTH, REWARD_CLIP_HEIGHT, REWARD_STEP,
+                static holder_ => StageRewardCards.Make<UILGRewardView>(holder_, REWARD_SCALE), () => _expectedRewardItemDataList.Count, _UpdateRewardView);
         partySetup.Bind();
         if (_startButtonView != null)
         {
@@ -246,13 +251,6 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     }
 
     private void _RedrawRewardRows() => _rewardScrollView?.Refresh();
-
-    private static UILGRewardView _MakeRewardView(Placement holder_)
-    {
-        var card = SideModeWidgets.ItemCard<UILGRewardView>(holder_, "Reward", 0, 0, REWARD_CARD, 4);
-        card.SetUseTooltip(true);
-        return card;
-    }
 
     private void _UpdateRewardView(int dataIndex_, UIViewBase view_)
     {
