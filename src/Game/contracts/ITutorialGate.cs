@@ -17,6 +17,9 @@ public partial interface ITutorialGate
     /// <summary>Whether a tutorial or guide runs now.</summary>
     bool isPlaying { get; }
 
+    /// <summary>Puts the tutorial layer and its running guide back above every screen, by the layers' biggest depth.</summary>
+    void RaiseLayer();
+
     /// <summary>The id of the tutorial the manager holds now; read it only while <see cref="isPlaying"/>.</summary>
     int GetPlayingTutorialID();
 

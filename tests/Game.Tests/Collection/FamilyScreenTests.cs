@@ -433,6 +433,20 @@ public sealed class FamilyCollectionTests : IDisposable
     }
 
     [Fact]
+    public void The_small_panel_opened_under_a_running_guide_leaves_the_guide_on_top_and_first_to_hear_the_back_key()
+    {
+        var layout = Open();
+        Assert.True(Game.Features.Tutorial.TutorialManager.instance.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIN, Game.Contracts.TutorialCategoryType.HELP));
+        _f.Frames(2);
+        layout.SetUnownedPanel(true);
+        var panel = layout.Object.FindChild("unownedPanel")!.GetComponent<UIPanelExtension>()!;
+        var tutorial = UI.GetUILayer(UILayerType.TUTORIAL)!;
+        Assert.True(tutorial.panel!.Depth > panel.Depth, tutorial.panel.Depth + " over " + panel.Depth);
+        Assert.Equal(UILayerType.TUTORIAL, UI.activeGroups[^1].GetMasterLayerType());
+        layout.SetUnownedPanel(false);
+    }
+
+    [Fact]
     public void The_tutorials_tap_target_over_a_hero_picks_that_hero_and_a_tap_beside_the_heroes_takes_the_last_one_again()
     {
         var layout = Open();

@@ -191,6 +191,30 @@ public sealed class GrowthGuideTests : IDisposable
     }
 
     [Fact]
+    public void The_tier_and_skill_pages_let_go_of_their_heroes_skills_and_cards_with_the_lobby_s_layers()
+    {
+        var guide = Open();
+        var tier = (UILLGrowthCharacterTierGrade)guide.GetPage(GuideType.CHARACTER_TIER_GRADE)!;
+        var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
+        var shown = skill.activeCharacterView.Concat(skill.leaderCharacterView).Concat(tier.characterView).ToArray();
+        Assert.NotEmpty(shown);
+        // the lists the pages held while open: the test gives each a row, so the teardown has something to drop
+        var hero = Game.User.UserManager.Instance.localUser!.GetUserCharacterList()![0];
+        tier.tierUpgradeCharacterList.Add(hero);
+        skill.activeCharacterList.Add(hero);
+        skill.leaderCharacterList.Add(hero);
+        skill.accountSkillList.Add(new Game.Data.Tables.AccountSkillRecord.Info());
+        shown[0].SetView(hero, true);
+        tier.UnInitialize(guide);
+        skill.UnInitialize(guide);
+        Assert.Empty(tier.tierUpgradeCharacterList);
+        Assert.Empty(skill.activeCharacterList.Concat(skill.leaderCharacterList));
+        Assert.Empty(skill.accountSkillList);
+        Assert.Empty(tier.characterView.Concat(skill.activeCharacterView).Concat(skill.leaderCharacterView));
+        Assert.All(shown, card => Assert.Null(card.userCharacter));
+    }
+
+    [Fact]
     public void A_list_page_without_heroes_shows_its_none_label()
     {
         var guide = Open();

@@ -56,6 +56,54 @@ public sealed class ShippedTutorialSurveyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Every_frame_a_shipped_guide_step_shows_pops_in()
+    {
+        var still = new List<string>();
+        foreach (var file in Directory.GetFiles(Folder, "*.prefab.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            var root = doc.RootElement;
+            foreach (var frame in FramePaths(root))
+            {
+                var node = Node(root, frame);
+                bool pops = node is { } n && n.TryGetProperty("components", out var components) && components.EnumerateArray().Any(c =>
+                    c.GetProperty("type").GetString() == typeof(UITemplateTween).FullName
+                    && c.GetProperty("fields").GetProperty("kind").GetString() == nameof(UITemplateTween.Kind.SCALE));
+                if (!pops) still.Add(Path.GetFileName(file) + ": " + frame);
+            }
+        }
+        // a frame that stands still takes a tap while the frames beside it are still settling
+        Assert.Empty(still);
+    }
+
+    // the icon objects the steps' targets name, as paths from the contents' root
+    private static IEnumerable<string> FramePaths(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in element.EnumerateObject())
+            {
+                if (property.Name == "iconObject" && property.Value.TryGetProperty("ref", out var r) && r.GetString() is { Length: > 0 } path) yield return path;
+                else foreach (var p in FramePaths(property.Value)) yield return p;
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+            foreach (var item in element.EnumerateArray())
+                foreach (var p in FramePaths(item)) yield return p;
+    }
+
+    private static JsonElement? Node(JsonElement root, string path)
+    {
+        JsonElement? at = root;
+        foreach (var name in path.Split('/'))
+        {
+            if (at is not { } node || !node.TryGetProperty("children", out var children)) return null;
+            at = children.EnumerateArray().Where(c => c.GetProperty("name").GetString() == name).Select(static c => (JsonElement?)c).FirstOrDefault();
+        }
+        return at;
+    }
+
+    [Fact]
     public void Every_condition_and_layer_a_shipped_contents_names_is_one_the_game_knows()
     {
         var rows = Survey();

@@ -258,7 +258,10 @@ public sealed class TutorialLayerTests : IDisposable
         _f.Frames(2);
         var opened = UIManager.Instance.GetUILayer(other)!;
         Assert.Equal(raised, layer.panel.Depth > before);
-        if (raised) Assert.True(layer.panel.Depth > opened.GetDepth());
+        if (!raised) return;
+        Assert.True(layer.panel.Depth > opened.GetDepth());
+        // raised, it is the top of the back-key stack again: a back press reaches the guide, not the screen below it
+        Assert.Equal(UILayerType.TUTORIAL, UIManager.Instance.activeGroups[^1].GetMasterLayerType());
     }
 
     [Fact]

@@ -224,7 +224,7 @@ public sealed class LevelUpGuideRecord : IRecord
             => CharacterInfos != null && index >= 0 && index < CharacterInfos.Length ? CharacterInfos[index] : null;
     }
 
-    private const int CATEGORY_COUNT = (int)LevelUpGuideCategoryType.SPECIAL_GUIDE + 1;
+    private const int CATEGORY_COUNT = (int)LevelUpGuideCategoryType.MAX;
 
     public StringSetInfo?[]? StringSet;
     public LevelUpGuideInfo?[]? Infos;

@@ -44,7 +44,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         public bool isLock;
     }
 
-    private const int NORMAL_COUNT = (int)LevelUpGuideCategoryType.NORMAL_GUIDE_COVER + 1;
+    private const int NORMAL_COUNT = (int)LevelUpGuideCategoryType.END_NORMAL_GUIDE - (int)LevelUpGuideCategoryType.START + 1;
 
     /// <summary>Keeps the updates right after a login from announcing progress the player already had.</summary>
     public bool skipNotice;

@@ -18,6 +18,8 @@ public sealed partial class TutorialManager : ITutorialGate
 
     bool ITutorialGate.isExecutable => CheckTutorialExecutable();
 
+    void ITutorialGate.RaiseLayer() => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.TUTORIAL) as UILayerTutorial)?.RefreshBiggestDepth();
+
     float ITutorialGate.waitForExecutableSeconds => WAIT_FOR_EXECUTABLE_SECONDS;
 
     bool ITutorialGate.isTeamMakingTutorialPlaying => isPlaying && GetPlayingTutorialID() == TEAM_MAKING_TUTORIAL_ID;

@@ -242,7 +242,6 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
     public Button? closeView;
     /// <summary>Stacks the menus one under another, the selected one with its sub menus folded out.</summary>
     public Table? mainTable;
-    public Placement? menuList;
     /// <summary>The menus' column scrolls when a folded-out topic makes it longer than the panel.</summary>
     public ScrollView? menuScrollView;
     public UIGrowthGuideMenuView?[] menuToggleView = [];
@@ -278,7 +277,6 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         closeView.OnClick.Clear();
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         var list = LobbyWidgets.Node(root.Placement, "Menus", 0, MENUS_TOP);
-        menuList = list.Placement;
         var clip = list.AddComponent<UIPanelExtension>();
         clip.SetDepthOffsetAboveLayout(0);
         clip.Clipping = PanelClipping.Hard;

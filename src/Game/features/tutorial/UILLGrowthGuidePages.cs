@@ -342,6 +342,13 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     }
 
     protected static T? At<T>(List<T> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
+
+    /// <summary>Un-initialises a row's hero cards (hero, picture and taps dropped); what comes back is the emptied row.</summary>
+    protected static UICharacterView[] ReleaseCards(UICharacterView[] cards)
+    {
+        foreach (var card in cards) card?.UnInit();
+        return [];
+    }
 }
 
 public sealed class UILLGrowthCharacterUpgrade : UILLGrowthGuidePage
@@ -381,6 +388,13 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
 
     public void UpdateCharacterView(SceneObject go, int wrapIndex, int realIndex)
         => BindEntry<UserCharacter, UICharacterView>(go, realIndex, tierUpgradeCharacterList, FillHeroCard);
+
+    // the page goes with the lobby's layers: its heroes and cards are let go with it
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        tierUpgradeCharacterList.Clear();
+        characterView = ReleaseCards(characterView);
+    }
 
     protected override void _OnRefresh()
     {
@@ -467,6 +481,16 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 
     public void UpdateAccountSkillView(SceneObject go, int wrapIndex, int realIndex)
         => BindEntry<AccountSkillRecord.Info, UIViewBase>(go, realIndex, accountSkillList, static (v, s) => _profile.ShowAccountSkill(v, s));
+
+    // the page goes with the lobby's layers: its heroes, skills and cards are let go with it
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        activeCharacterList.Clear();
+        leaderCharacterList.Clear();
+        accountSkillList.Clear();
+        activeCharacterView = ReleaseCards(activeCharacterView);
+        leaderCharacterView = ReleaseCards(leaderCharacterView);
+    }
 
     protected override void _OnRefresh()
     {

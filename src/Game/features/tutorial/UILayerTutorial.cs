@@ -112,6 +112,8 @@ public sealed class UILayerTutorial : UILayerAbstract
         _depthPivot = pivot;
         if (skipQuestionLayout?.panel is { } question) question.Depth = pivot + SKIP_QUESTION_DEPTH_OFFSET;
         if (tutorialEndLayout?.panel is { } end) end.Depth = depth;
+        // the screen just risen above went on the back-key stack before it heard of this: on top again, the guide hears the back key first
+        ui.RearrangeActiveGroup();
     }
 
     /// <summary>Re-bases a layout's panel by the depth rule over the biggest depth.</summary>

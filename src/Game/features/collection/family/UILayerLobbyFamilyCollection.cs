@@ -849,7 +849,10 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         _SetUnownedCharacterName();
         _SetUnOwnedObjectPosition();
         _SetEventdObject();
-        if (_tutorialGate.isPlaying) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
+        if (!_tutorialGate.isPlaying) return;
+        // the panel counts as this screen's top, so the guide rises above it by the tutorial layer's own rule
+        UIManager.Instance.RefreshBiggestDepth(UILayerType.LOBBY_FAMILY_COLLECTION, unownedPanel.Depth);
+        _tutorialGate.RaiseLayer();
     }
 
     private void _SetUnownedCharacterName()

@@ -61,7 +61,8 @@ public sealed class UILLNormalGuideLayout : LobbyPanelLayout
 
     public const int ENTRY_COUNT = (int)LevelUpGuideCategoryType.NORMAL_GUIDE_COVER + 1;
 
-    protected override string title => "Guide";
+    // the name of the popup menu's tile that opens it
+    protected override string title => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.CAPTION_POPUP_MENU_FIRST + (int)Game.Lobby.PopupMenu.UILLMainPopupMenuLayout.MenuType.GUIDE);
     protected override (int w, int h) size => (820, 560);
     protected override Action? onClose => () => _OnClickExit(null);
 

@@ -106,7 +106,8 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
     public readonly Label?[] tabLabels = new Label?[(int)InventoryTabType.MAX];
     public readonly SceneObject?[] menuNewView = new SceneObject?[(int)InventoryTabType.MAX];
 
-    protected override string title => "Inventory";
+    // the name of the popup menu's tile that opens it
+    protected override string title => Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.CAPTION_POPUP_MENU_FIRST + (int)Game.Lobby.PopupMenu.UILLMainPopupMenuLayout.MenuType.INVENTORY);
     // the tab strip stands above the list, beside it rather than over it
     protected override (int w, int h) size => (860, 120);
     protected override (float x, float y) center => (0, 165);
