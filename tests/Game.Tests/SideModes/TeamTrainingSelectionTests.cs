@@ -365,6 +365,24 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_screen_clears_the_setups_rewards_and_from_the_selection_puts_out_its_slot_lights()
+    {
+        var map = EnterUntrained();
+        Assert.NotEmpty(map.expectedRewardItemDataList);
+        // back on the selection, the setup's slots still lit as a drag left them
+        map.DeActivate(true);
+        _f.Frames(2);
+        Assert.False(map.isActive);
+        var slots = map.partySetup.partySlotView!;
+        map.partySetup.SetEquipFxAll(true);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        _f.Frames(2);
+        Assert.Empty(map.expectedRewardItemDataList);
+        Assert.Equal(0, map.firstClearRewardCount);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.False(slots.GetSlot(i)?.highlight?.Object.ActiveSelf ?? false));
+    }
+
+    [Fact]
     public void Opening_sorts_the_hero_list_for_the_current_party_with_its_members_first()
     {
         var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;

@@ -62,6 +62,28 @@ public sealed class ChatRingBufferTests : IDisposable
     }
 
     [Fact]
+    public void Removals_allocate_nothing()
+    {
+        var data = new ChatManager.ChatData(8);
+        for (int i = 0; i < 8; i++) data.Add(Line(i, i % 2 == 0 ? ChatMessageType.CHANNEL : ChatMessageType.CLAN_SUPPORT));
+        // once to let the runtime settle its first calls
+        data.RemoveAllMessageType(ChatMessageType.WHISPER);
+        data.RemoveClanSupport(-1);
+        data.RemoveMessageTypeUpTo(ChatMessageType.WHISPER, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            data.RemoveAllMessageType(ChatMessageType.WHISPER);
+            data.RemoveClanSupport(-1);
+            data.RemoveMessageTypeUpTo(ChatMessageType.WHISPER, i);
+        }
+        data.RemoveClanSupport(1);
+        data.RemoveAllMessageType(ChatMessageType.CHANNEL);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "m3", "m5", "m7" }, Texts(data));
+    }
+
+    [Fact]
     public void Removing_every_line_empties_the_ring_and_the_next_goes_to_the_first_place()
     {
         var data = new ChatManager.ChatData(3);

@@ -118,21 +118,31 @@ public sealed partial class ChatManager
             Count = 0;
         }
 
-        public void RemoveAllMessageType(ChatMessageType messageType) => _Remove(l => l.messageType == messageType);
+        public void RemoveAllMessageType(ChatMessageType messageType) => _Remove(Match.TYPE, messageType, 0);
 
         /// <summary>Drops the lines of the type numbered up to <paramref name="lastOrder"/>.</summary>
-        public void RemoveMessageTypeUpTo(ChatMessageType messageType, long lastOrder)
-            => _Remove(l => l.messageType == messageType && l.order <= lastOrder);
+        public void RemoveMessageTypeUpTo(ChatMessageType messageType, long lastOrder) => _Remove(Match.TYPE_UP_TO, messageType, lastOrder);
 
-        public void RemoveClanSupport(long userID) => _Remove(l => l.messageType == ChatMessageType.CLAN_SUPPORT && l.sendUserID == userID);
+        public void RemoveClanSupport(long userID) => _Remove(Match.SENT_BY, ChatMessageType.CLAN_SUPPORT, userID);
 
-        private void _Remove(Predicate<ChatMessageData> match)
+        // the removals name their test by kind and values rather than by a delegate: a capturing one would be a new
+        // object at every call, and the ring allocates nothing after it is made
+        private enum Match { TYPE, TYPE_UP_TO, SENT_BY }
+
+        private static bool _Matches(ChatMessageData line, Match match, ChatMessageType messageType, long value) => match switch
+        {
+            Match.TYPE => line.messageType == messageType,
+            Match.TYPE_UP_TO => line.messageType == messageType && line.order <= value,
+            _ => line.messageType == messageType && line.sendUserID == value,
+        };
+
+        private void _Remove(Match match, ChatMessageType messageType, long value)
         {
             int oldCount = Count, removed = 0;
             for (int i = 0; i < oldCount; i++)
             {
                 int place = _Place(i);
-                if (_array[place] is { } line && match(line))
+                if (_array[place] is { } line && _Matches(line, match, messageType, value))
                 {
                     ObjectPoolManager.Restore(line);
                     _array[place] = null;

@@ -487,10 +487,18 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         bool heldOne = !string.IsNullOrEmpty(this.countryCode);
         if (heldOne && (!string.Equals(countryCode, this.countryCode, StringComparison.Ordinal) || channel != this.channel))
         {
-            // a move the server made on its own (no ask seen) leaves nothing to keep
-            long lastOld = _channelAskOrder >= 0 ? _channelAskOrder : long.MaxValue;
-            _channelChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, lastOld);
-            _allChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, lastOld);
+            // lines that came after the player's ask are the new channel's; a move the server made on its own (no ask
+            // seen) leaves nothing to keep
+            if (_channelAskOrder >= 0)
+            {
+                _channelChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, _channelAskOrder);
+                _allChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, _channelAskOrder);
+            }
+            else
+            {
+                _channelChatData?.RemoveAllMessageType(ChatMessageType.CHANNEL);
+                _allChatData?.RemoveAllMessageType(ChatMessageType.CHANNEL);
+            }
         }
         _channelAskOrder = -1;
         this.countryCode = countryCode ?? string.Empty;

@@ -184,7 +184,11 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnDeActivateLayer()
     {
+        _expectedRewardItemDataList.Clear();
+        _firstClearRewardCount = 0;
+        // the screen closes under a shown step: the 3D stage goes with it; under the effect selection only the slots' highlights are left to put out
         if (isActive) partySetup.OnDeActivate();
+        else partySetup.SetEquipFxAll(false);
     }
 
     protected override void _OnRefresh()
