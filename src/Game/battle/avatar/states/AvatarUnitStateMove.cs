@@ -18,7 +18,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
 {
     public const float SYNC_INTERVAL = 0.3f;
     public const int MAX_REPATH_COUNT = 5;
-    public const int FAILED_MOVE_FX = 60001;
     private static readonly Vector3 PathLift = new(0f, 0.1f, 0f);
 
     private Vector3 _startPosition, _destPosition, _originalDestPosition;
