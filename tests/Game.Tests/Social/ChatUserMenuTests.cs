@@ -79,6 +79,29 @@ public sealed class ChatUserMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_short_menu_on_the_lowest_line_opens_above_it_and_stays_on_the_screen()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(77, "Ann", 0, 0, 0, -1);
+        for (int i = 0; i < 6; i++) ChatScreen.Channel(77, "Ann", "line " + i);
+        // reported today and blocked: the shortest menu, two buttons, whose body is mostly its name and reports-left lines
+        PlayerPrefsManager.Instance.LoadByUserID();
+        PlayerPrefsManager.Instance.SetTodayChatReport(1, ServerTime.utcNow, "Ann");
+        ChatScreen.Chat.AddBlockUser("Ann");
+        var rows = chat.chatingWindowLayout!.rows.Where(r => r != null && r.Object.ActiveInHierarchy).ToArray();
+        var lowest = rows.OrderBy(r => r!.GetUserMenuPos().Y).First()!;
+        chat.ShowUserMenu(lowest);
+        var menu = chat.userMenuLayout!;
+        Assert.True(menu.isActive);
+        var root = Game.UI.Framework.UIManager.Instance.GetUIRootInstance()!;
+        var corners = menu._widget!.WorldCorners.Select(c => root.Placement.InverseTransformPoint(c)).ToArray();
+        float bottom = corners.Min(c => c.Y), top = corners.Max(c => c.Y);
+        float half = root.ActiveSize.Y / 2f;
+        Assert.True(bottom >= -half && top <= half, $"menu {bottom}..{top} on a screen of -{half}..{half}");
+    }
+
+    [Fact]
     public void With_twenty_names_blocked_the_menu_refuses_but_the_block_offered_after_a_report_still_says_blocked()
     {
         foreach (var type in Game.UI.Framework.PopupMessageManager.popupMessageTypes)

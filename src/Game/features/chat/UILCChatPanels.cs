@@ -346,7 +346,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     public EventTrigger? _closeTrigger;
     /// <summary>The menu body; its height follows the buttons shown.</summary>
     public Sprite? _widget;
-    public const int BUTTON_CELL = 50, PANEL_BOTTOM = -340;
+    public const int BUTTON_CELL = 50, EDGE_MARGIN = 15;
     private long _selectUserServerID = -1;
     private string _selectUserNickName = string.Empty;
     private string _selectMessage = string.Empty;
@@ -396,10 +396,8 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
             _clan.HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         int count = shown.Count(v => v);
-        // the buttons' measure decides where the menu opens; the drawn body adds room for the name above them and
-        // the reports left below
-        int buttonsHeight = count * BUTTON_CELL + 20;
-        int height = buttonsHeight + 90;
+        // the buttons' measure, with room for the name above them and the reports left below
+        int height = count * BUTTON_CELL + 20 + 90;
         float y = height / 2f - 72;
         for (int i = 0; i < _buttons.Length; i++)
         {
@@ -417,14 +415,22 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
             _widget.Height = height;
             if (titleLabel != null) titleLabel.Placement.LocalPosition = titleLabel.Placement.LocalPosition with { Y = height / 2f - 24 };
             if (chatReportCountLabel != null) chatReportCountLabel.Placement.LocalPosition = chatReportCountLabel.Placement.LocalPosition with { Y = -height / 2f + 18 };
-            // the body hangs below the author's picture; near the bottom it opens above it instead
+            // the body hangs below the author's picture; when the body as drawn would come within the margin of the
+            // layout's panel's bottom edge it opens above it instead
             var at = Placement.InverseTransformPoint(row.GetUserMenuPos());
-            bool above = at.Y - buttonsHeight - 15 < PANEL_BOTTOM;
+            bool above = at.Y - height - EDGE_MARGIN < _PanelBottom();
             at = new System.Numerics.Vector3(at.X + _widget.Width / 2f, at.Y - height / 2f, 0);
             if (above) at.Y += height;
             _widget.Placement.LocalPosition = at;
         }
         EngineLog.Info("UILCLayoutUserMenu: " + _selectUserNickName);
+    }
+
+    private float _PanelBottom()
+    {
+        if (panel is not { } p) return -Screen.Height / 2f;
+        var corners = p.WorldCorners;
+        return Placement.InverseTransformPoint(corners[0]).Y;
     }
 
     protected override void _OnRefresh()
