@@ -74,6 +74,9 @@ public sealed class SkillSlotMarksTests
         Assert.Equal(new System.Numerics.Vector3(x, 17, 0), slot.moveSkillNameLabel!.Placement.LocalPosition);
         Assert.Equal(locked, slot.passiveLevelObject!.ActiveSelf);
         Assert.Equal(locked, slot.noneLabel!.Object.ActiveSelf);
+        // a tier condition reads on its band; an open slot has no condition to show
+        slot.SetUnlockTier(3);
+        Assert.Equal(locked, slot.unlockTierSprite!.Object.ActiveSelf);
         // both places lie inside the slot, so the moved name never runs into the next one
         var half = SkillSlotLook.WIDTH / 2f;
         var centre = slot.moveSkillNameLabel.Placement.Position.X - slot.Object.Placement.Position.X;
