@@ -729,14 +729,14 @@ public static class SkillSlotLook
         return v;
     }
 
-    /// <summary>The upgrade marker at the icon's lower left (the input type holds the lower right): a green disc with a plus.</summary>
+    /// <summary>The upgrade marker at the icon's lower left (the input type holds the lower right): a green disc with a bold plus.</summary>
     private static UISimpleSpriteView _UpgradeMark(Placement p_, int d_)
     {
-        var disc = LobbyWidgets.Sprite(p_, "Upgrade", "circle", -28, 6, 22, 22, d_ + 4, UPGRADE_GREEN, SpriteType.Simple);
+        var disc = LobbyWidgets.Sprite(p_, "Upgrade", "circle", -30, 8, 26, 26, d_ + 4, UPGRADE_GREEN, SpriteType.Simple);
         disc.AcceptsPointer = true;
         var view = disc.Object.AddComponent<UISimpleSpriteView>();
         view.backGroundSprite = disc;
-        view.iconSprite = LobbyWidgets.Sprite(disc.Placement, "Plus", "plus", 0, 0, 12, 12, d_ + 5, LobbyWidgets.Dark, SpriteType.Simple);
+        LobbyWidgets.Label(disc.Placement, "Plus", "+", 22, LobbyWidgets.Dark, 0, 1, 24, 24, d_ + 5, bold: true);
         disc.Object.SetActive(false);
         return view;
     }
