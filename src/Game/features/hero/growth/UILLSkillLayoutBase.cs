@@ -675,6 +675,12 @@ public sealed class UILLSGearView : UIViewBase, ISkillGearSocket
 public static class SkillSlotLook
 {
     public const int WIDTH = 160, HEIGHT = 170;
+    private const int HALF = 64;
+    private const float HALF_X = 40, ROW_Y = -30;
+    // the anchor that puts the name's open offset (-320, 17) at the left half's centre, just in from the edge, and its
+    // locked offset 90 further right at the right half's
+    private const float NAME_ROW_X = 276, NAME_ROW_Y = ROW_Y - 17;
+    private static readonly Color UPGRADE_GREEN = Color.FromHex("5AD17AFF"), PLATE = Color.FromHex("27345AFF");
 
     public static UISkillSlotView Slot(Placement parent_, string name_, float x_, float y_, bool withGear_, bool dragImage_)
     {
@@ -695,21 +701,44 @@ public static class SkillSlotLook
         v.skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 28, 4, 18, 18, d + 3, Color.White, SpriteType.Simple);
         // shown only by the input type of a skill that has one
         v.skillActiveTypeSprite.Object.SetActive(false);
-        v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -22, WIDTH - 8, 20, d + 2, bold: true);
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Cyan, 0, -42, WIDTH - 8, 18, d + 2);
-        v.noneLabel = LobbyWidgets.Label(p, "None", string.Empty, 13, LobbyWidgets.Secondary, 0, -42, WIDTH - 8, 18, d + 2);
+        // one row under the icon in two halves: an open skill shows its name left and its level right; a locked one
+        // slides the name right and shows the no-skill text on its plate at the left. The name's two places are
+        // offsets from the row's anchor, which puts them at the halves' centres.
+        var nameRow = LobbyWidgets.Node(p, "NameRow", NAME_ROW_X, NAME_ROW_Y);
+        v.moveSkillNameLabel = LobbyWidgets.Label(nameRow.Placement, "Name", string.Empty, 13, LobbyWidgets.Text, 0, 0, HALF, 34, d + 2, bold: true);
+        v.moveSkillNameLabel.Placement.LocalPosition = UISkillSlotView._unUseNoneSkillNamePosition;
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Cyan, HALF_X, ROW_Y, HALF, 18, d + 2);
+        v.passiveLevelObject = LobbyWidgets.Sprite(p, "NonePlate", "button", -HALF_X, ROW_Y, HALF, 22, d + 1, PLATE).Object;
+        v.noneLabel = LobbyWidgets.Label(p, "None", string.Empty, 13, LobbyWidgets.Secondary, -HALF_X, ROW_Y, HALF - 6, 18, d + 2);
+        v.passiveLevelObject.SetActive(false);
         v.effectExplainLabel = LobbyWidgets.Label(p, "Explain", string.Empty, 11, LobbyWidgets.Secondary, 0, -64, WIDTH - 8, 26, d + 2);
         v.lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 30, 30, d + 4);
         v.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
+        // the band the needed tier reads on, so a tier condition stands apart from a level one
+        v.unlockTierSprite = LobbyWidgets.Sprite(p, "UnlockTierBand", "button", 0, 60, 96, 20, d + 3, PLATE);
+        if (!dragImage_) v.upgradeView = _UpgradeMark(p, d);
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan, SpriteType.Simple).Object;
         // the top-left corner: the top-right one holds the gear socket
         v.growUpObject = LobbyWidgets.GrowUpMark(p, "GrowUp", -66, 72, 18, d + 4);
         v.growUpObject.SetActive(false);
         v.unlockLevelLabel.Object.SetActive(false);
         v.unlockTierLabel.Object.SetActive(false);
+        v.unlockTierSprite.Object.SetActive(false);
         if (withGear_) v.gearSlot = _Gear(p, dragImage_, d);
         return v;
+    }
+
+    /// <summary>The upgrade marker at the icon's lower left (the input type holds the lower right): a green disc with a bold plus.</summary>
+    private static UISimpleSpriteView _UpgradeMark(Placement p_, int d_)
+    {
+        var disc = LobbyWidgets.Sprite(p_, "Upgrade", "circle", -30, 8, 26, 26, d_ + 4, UPGRADE_GREEN, SpriteType.Simple);
+        disc.AcceptsPointer = true;
+        var view = disc.Object.AddComponent<UISimpleSpriteView>();
+        view.backGroundSprite = disc;
+        LobbyWidgets.Label(disc.Placement, "Plus", "+", 22, LobbyWidgets.Dark, 0, 1, 24, 24, d_ + 5, bold: true);
+        disc.Object.SetActive(false);
+        return view;
     }
 
     private static UILLSGearView _Gear(Placement p_, bool dragImage_, int d_)

@@ -1,0 +1,94 @@
+using Engine;
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.Features.Hero;
+using Game.Features.Hero.Growth;
+using Game.UI.Framework;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The equip screen's slot marks: the upgrade marker and its tap, and where a locked slot puts the name.</summary>
+public sealed class SkillSlotMarksTests
+{
+    public static TheoryData<string, bool, int, bool> UpgradeMarks => new()
+    {
+        // name, skill at the table's top level, hero level against the next level's requirement, marker shown
+        { "below the top, hero just old enough", false, 0, true },
+        { "below the top, hero a level too young", false, -1, false },
+        { "at the top level, hero old enough", true, 5, false },
+    };
+
+    [Theory, MemberData(nameof(UpgradeMarks))]
+    public void The_upgrade_marker_shows_exactly_when_the_next_level_is_open_to_the_hero(string name, bool top, int heroLevel, bool shown)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var (skill, page) = _Page(lobby, hero);
+        var userSkill = page.SkillAt(0)!;
+        var table = GameData.instance.experienceRecord!.GetExpTable(UILLSkillLayoutBase.SKILL_EXP_TABLE_ID)!;
+        int levelBefore = hero.level, skillBefore = userSkill.level;
+        userSkill.SetLevel(top ? table.maxLevel : table.maxLevel - 1);
+        int required = table.GetLevelInfoByLevel(table.maxLevel - 1)!.GetRequreLevel(userSkill.userCharacterSkillSlotType);
+        Assert.True(required > 1, name);
+        hero.SetLevel(required + heroLevel);
+        try
+        {
+            skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.ACTIVE);
+            lobby.f.Frames(2);
+            Assert.True(shown == page.skillSlots[0]!.upgradeView!.Object.ActiveSelf, name);
+        }
+        finally
+        {
+            hero.SetLevel(levelBefore);
+            userSkill.SetLevel(skillBefore);
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_upgrade_marker_opens_the_skill_popup_and_a_second_within_the_guard_does_nothing()
+    {
+        using var lobby = new HeroLobby();
+        var (_, page) = _Page(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        var marker = page.skillSlots[0]!.upgradeView!;
+        UITouchBlocker.Reset();
+        marker.OnClick();
+        lobby.f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, true);
+        lobby.f.Frames(2);
+        marker.OnClick();
+        lobby.f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
+    }
+
+    [Theory]
+    [InlineData(true, -230f)]
+    [InlineData(false, -320f)]
+    public void The_name_moves_aside_for_the_no_skill_text_on_a_locked_slot(bool locked, float x)
+    {
+        using var lobby = new HeroLobby();
+        var (_, page) = _Page(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        var slot = page.skillSlots[0]!;
+        slot.SetLock(locked, SlotType.ACTIVE_SKILL_1, 1);
+        Assert.Equal(new System.Numerics.Vector3(x, 17, 0), slot.moveSkillNameLabel!.Placement.LocalPosition);
+        Assert.Equal(locked, slot.passiveLevelObject!.ActiveSelf);
+        Assert.Equal(locked, slot.noneLabel!.Object.ActiveSelf);
+        // a tier condition reads on its band; an open slot has no condition to show
+        slot.SetUnlockTier(3);
+        Assert.Equal(locked, slot.unlockTierSprite!.Object.ActiveSelf);
+        // both places lie inside the slot, so the moved name never runs into the next one
+        var half = SkillSlotLook.WIDTH / 2f;
+        var centre = slot.moveSkillNameLabel.Placement.Position.X - slot.Object.Placement.Position.X;
+        Assert.InRange(centre - slot.moveSkillNameLabel.Width / 2f, -half, half);
+        Assert.InRange(centre + slot.moveSkillNameLabel.Width / 2f, -half, half);
+    }
+
+    private static (UILayerLobbySkill, UILLSkillLayoutBase) _Page(HeroLobby lobby, Game.User.UserCharacter hero)
+    {
+        lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL));
+        return (skill, skill.activePage!);
+    }
+}
