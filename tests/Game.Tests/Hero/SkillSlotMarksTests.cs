@@ -84,6 +84,16 @@ public sealed class SkillSlotMarksTests
         Assert.InRange(centre + slot.moveSkillNameLabel.Width / 2f, -half, half);
     }
 
+    [Fact]
+    public void Only_the_active_page_s_slots_carry_the_marker_whose_tap_upgrades()
+    {
+        using var lobby = new HeroLobby();
+        var (skill, page) = _Page(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        Assert.All(page.skillSlots, s => Assert.NotNull(s!.upgradeView));
+        // the passive page upgrades nothing from its slots: a marker there would take taps that do nothing
+        Assert.All(skill.passivePage!.skillSlots, s => Assert.Null(s?.upgradeView));
+    }
+
     private static (UILayerLobbySkill, UILLSkillLayoutBase) _Page(HeroLobby lobby, Game.User.UserCharacter hero)
     {
         lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);

@@ -462,7 +462,7 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
             bool slot = i < activateSkillCount;
             float x = slot ? -300 + i * 170 : -300 + (i - activateSkillCount) * 170;
             float y = slot ? 105 : -95;
-            skillSlots[i] = SkillSlotLook.Slot(row.Placement, "Slot" + i, x, y, isActivePage, false);
+            skillSlots[i] = SkillSlotLook.Slot(row.Placement, "Slot" + i, x, y, isActivePage, false, upgradable_: isActivePage);
         }
         // the list's caption sits in the gap between the equipped row and the list, over the list's first slot
         LobbyWidgets.Label(row.Placement, "ListTitle", StringRecord.Get(8120061 + (isActivePage ? 0 : 2)), 14, LobbyWidgets.Secondary, -280, 5, 200, 20, 2,
@@ -682,7 +682,7 @@ public static class SkillSlotLook
     private const float NAME_ROW_X = 276, NAME_ROW_Y = ROW_Y - 17;
     private static readonly Color UPGRADE_GREEN = Color.FromHex("5AD17AFF"), PLATE = Color.FromHex("27345AFF");
 
-    public static UISkillSlotView Slot(Placement parent_, string name_, float x_, float y_, bool withGear_, bool dragImage_)
+    public static UISkillSlotView Slot(Placement parent_, string name_, float x_, float y_, bool withGear_, bool dragImage_, bool upgradable_ = false)
     {
         var bg = LobbyWidgets.Sprite(parent_, name_, "button", x_, y_, WIDTH, HEIGHT, dragImage_ ? 10 : 2, LobbyWidgets.Dark);
         bg.AcceptsPointer = !dragImage_;
@@ -717,7 +717,8 @@ public static class SkillSlotLook
         v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
         // the band the needed tier reads on, so a tier condition stands apart from a level one
         v.unlockTierSprite = LobbyWidgets.Sprite(p, "UnlockTierBand", "button", 0, 60, 96, 20, d + 3, PLATE);
-        if (!dragImage_) v.upgradeView = _UpgradeMark(p, d);
+        // only a page that upgrades its skills from the slot shows the marker: elsewhere a tap on it would do nothing
+        if (!dragImage_ && upgradable_) v.upgradeView = _UpgradeMark(p, d);
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan, SpriteType.Simple).Object;
         // the top-left corner: the top-right one holds the gear socket
         v.growUpObject = LobbyWidgets.GrowUpMark(p, "GrowUp", -66, 72, 18, d + 4);
