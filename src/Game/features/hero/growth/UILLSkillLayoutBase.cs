@@ -733,7 +733,7 @@ public static class SkillSlotLook
     /// <summary>The upgrade marker at the icon's lower left (the input type holds the lower right): a green disc with a bold plus.</summary>
     private static UISimpleSpriteView _UpgradeMark(Placement p_, int d_)
     {
-        var disc = LobbyWidgets.Sprite(p_, "Upgrade", "circle", -30, 8, 26, 26, d_ + 4, UPGRADE_GREEN, SpriteType.Simple);
+        var disc = LobbyWidgets.Sprite(p_, "Upgrade", "disc", -30, 8, 26, 26, d_ + 4, UPGRADE_GREEN, SpriteType.Simple);
         disc.AcceptsPointer = true;
         var view = disc.Object.AddComponent<UISimpleSpriteView>();
         view.backGroundSprite = disc;
