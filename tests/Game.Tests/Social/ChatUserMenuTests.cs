@@ -102,6 +102,29 @@ public sealed class ChatUserMenuTests : IDisposable
     }
 
     [Fact]
+    public void With_no_reports_left_the_report_button_keeps_its_spent_colour_through_a_hover()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(77, "Ann", 0, 0, 0, -1);
+        ChatScreen.Channel(77, "Ann", "theirs");
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.LoadByUserID();
+        int limit = Game.Data.Tables.GameData.instance.globalValueRecord!.chatReportDayCount;
+        for (int i = 0; i < limit; i++) prefs.SetTodayChatReport((byte)(i + 1), ServerTime.utcNow, "u" + i);
+        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        var menu = chat.userMenuLayout!;
+        var report = menu._buttons[(int)UserMenuType.REPORT]!;
+        var sprite = report.Object.GetComponent<Engine.Gui.Sprite>()!;
+        Assert.Equal(menu.canNotReportColor, sprite.Color);
+        report.OnHover(true);
+        _s.ui.Frames(20);
+        report.OnHover(false);
+        _s.ui.Frames(20);
+        Assert.Equal(menu.canNotReportColor, sprite.Color);
+    }
+
+    [Fact]
     public void With_twenty_names_blocked_the_menu_refuses_but_the_block_offered_after_a_report_still_says_blocked()
     {
         foreach (var type in Game.UI.Framework.PopupMessageManager.popupMessageTypes)

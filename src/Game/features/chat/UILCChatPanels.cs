@@ -438,7 +438,8 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         int limit = GameData.instance.globalValueRecord?.chatReportDayCount ?? 0;
         int used = PlayerPrefsManager.Instance.GetTodayChatReportCount();
         chatReportCountLabel?.Text = ReportsLeftText(limit, used);
-        if (_buttons[(int)UserMenuType.REPORT]?.Object.GetComponent<Sprite>() is { } s) s.Color = used < limit ? canReportColor : canNotReportColor;
+        // through the button, which would give its own normal colour back after the next hover or press
+        LobbyWidgets.SetButtonColor(_buttons[(int)UserMenuType.REPORT], used < limit ? canReportColor : canNotReportColor);
     }
 
     public static string ReportsLeftText(int limit, int used)
