@@ -132,6 +132,8 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
             var rows = table.rewardScrollView!.viewInfos?.Select(v => v.viewBase).OfType<UIAIRankingPVPLeagueInfoView>().Where(r => r.Object.ActiveInHierarchy).ToList() ?? new();
             Assert.Equal(shipped ? 5 : 0, rows.Count);
             if (!shipped) return;
+            // a row steps by its own height: a part of the template measured before it took its size spreads the list
+            Assert.Equal(UILLARPPLayoutAIRankingSeasonReward.ROW_HEIGHT, table.rewardScrollView.itemSize.Y);
             // the template's own parts, and the strip the row gives them, show the band's reward
             Assert.NotNull(rows[0].Object.FindPath("LeagueBG"));
             Assert.Equal(Engine.Gui.PanelClipping.Hard, rows[0].rewardScrollView!.Object.GetComponent<Engine.Gui.Panel>()!.Clipping);

@@ -488,6 +488,8 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         rewardItemTemplate.Object.AddComponent<DragScrollView>();
         rewardItemTemplate.Object.GetComponent<UIUserItemView>()?.Init();
         rewardItemTemplate.Init();
+        // the template's mark is made shown so it takes its size; it stays hidden until a band names the league it leads to
+        gradeIcon?.Object.SetActive(false);
         Init();
     }
 
