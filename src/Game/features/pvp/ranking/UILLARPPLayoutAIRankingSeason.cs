@@ -70,6 +70,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             tempPanel.Depth = listPanel.Depth + 1;
             masterLayer?.AddChildPanel(tempPanel);
         }
+        _InitRewardList();
         leagueInfoViewList = new List<UIAIRankingPVPLeagueInfoView>();
         ADDView(leagueInfoView);
         firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", StringRecord.Get(8196030), 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
@@ -82,7 +83,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     /// The list's rows are copies of the band row template; without it the list is left uninitialised and the table
     /// shows its tabs and first place alone.
     /// </summary>
-    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    private void _InitRewardList()
     {
         if (rewardScrollView == null) return;
         _rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
