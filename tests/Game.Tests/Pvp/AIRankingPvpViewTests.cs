@@ -10,8 +10,8 @@ public sealed class AIRankingPvpViewTests
     /// <summary>A reward band row as the season table makes it: a copy of the shipped row template with its reward strip.</summary>
     internal static UIAIRankingPVPLeagueInfoView Row(Engine.Placement parent)
     {
-        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLARPPLayoutAIRankingSeasonReward.ROW_TEMPLATE_ID,
-            Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        // by its shipped path: a test of the views alone has no resource table loaded
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Layers/LayerLobbyAiRankingPopupSeasonRewardView.prefab");
         Assert.NotNull(template);
         var row = template!.Instantiate(parent).GetComponent<UIAIRankingPVPLeagueInfoView>()!;
         row.AttachRewardStrip(1);
