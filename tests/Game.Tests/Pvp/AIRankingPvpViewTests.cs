@@ -7,6 +7,17 @@ namespace Game.Tests.Pvp;
 /// <summary>The texts of the ranking rows: rank percentages, rank and percent bands, league overall ranges.</summary>
 public sealed class AIRankingPvpViewTests
 {
+    /// <summary>A reward band row as the season table makes it: a copy of the shipped row template with its reward strip.</summary>
+    internal static UIAIRankingPVPLeagueInfoView Row(Engine.Placement parent)
+    {
+        // by its shipped path: a test of the views alone has no resource table loaded
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Layers/LayerLobbyAiRankingPopupSeasonRewardView.prefab");
+        Assert.NotNull(template);
+        var row = template!.Instantiate(parent).GetComponent<UIAIRankingPVPLeagueInfoView>()!;
+        row.AttachRewardStrip(1);
+        return row;
+    }
+
     [Theory]
     [InlineData(95, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
     [InlineData(91, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
@@ -45,7 +56,7 @@ public sealed class AIRankingPvpViewTests
     public void A_row_grows_its_item_slots_for_five_rewards_and_hides_three_of_them_for_two()
     {
         var root = new Engine.SceneObject("Root");
-        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        var row = Row(root.Placement);
         row.SetView(null, null, Band(5), 1, null);
         Assert.Equal(5, row.rewardViewList!.Count);
         Assert.All(row.rewardViewList!, l => Assert.True(l.Object.ActiveSelf));
@@ -60,7 +71,7 @@ public sealed class AIRankingPvpViewTests
     public void A_band_too_long_for_its_row_scrolls_sideways_and_another_band_starts_from_its_first_reward()
     {
         var root = new Engine.SceneObject("Root");
-        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        var row = Row(root.Placement);
         var scroll = row.rewardScrollView!;
         var area = scroll.Placement;
         var ten = Band(10);
@@ -161,7 +172,7 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
     public void A_league_change_shows_its_plate_in_the_colour_of_the_change(bool up, bool down, bool none, bool shown, int text)
     {
         var root = new Engine.SceneObject("Root");
-        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        var row = AIRankingPvpViewTests.Row(root.Placement);
         row.SetGradeInfo(up, down, none, null);
         Assert.Equal(shown, row.gradeObject!.ActiveSelf);
         if (!shown) return;
@@ -268,7 +279,7 @@ public sealed class AIRankingPvpRebindTests : IDisposable
             }
             case "reward band":
             {
-                var row = UIAIRankingPVPLeagueInfoView.BuildRow(parent, "Band", 0, 0, 1);
+                var row = AIRankingPvpViewTests.Row(parent);
                 var ranks = new AIPVPConfigRecord.SeasonReward { Min = 11, Max = 20, Rewards = [] };
                 var share = new AIPVPConfigRecord.SeasonReward { Min = 1, Max = 10, Rewards = [] };
                 return () => { row.SetView(Bounded, null, ranks, 1, null); row.SetView(Bounded, share, null, 1, ranks); };

@@ -107,6 +107,41 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
         Assert.True(xs[2] < xs[1] && xs[1] < xs[0], string.Join(",", xs));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_band_rows_are_copies_of_the_row_template_and_without_it_the_list_stays_empty(bool shipped)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord
+            {
+                ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLARPPLayoutAIRankingSeasonReward.ROW_TEMPLATE_ID).ToArray(),
+            };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            SmallSeason(10, 80);
+            var table = OpenTable(2);
+            Assert.Equal(shipped ? 0 : 1, _f.Errors(UILLARPPLayoutAIRankingSeasonReward.NO_ROW_TEMPLATE + UILLARPPLayoutAIRankingSeasonReward.ROW_TEMPLATE_ID));
+            Assert.Equal(5, table.GetDataCount());
+            var rows = table.rewardScrollView!.viewInfos?.Select(v => v.viewBase).OfType<UIAIRankingPVPLeagueInfoView>().Where(r => r.Object.ActiveInHierarchy).ToList() ?? new();
+            Assert.Equal(shipped ? 5 : 0, rows.Count);
+            if (!shipped) return;
+            // a row steps by its own height: a part of the template measured before it took its size spreads the list
+            Assert.Equal(UILLARPPLayoutAIRankingSeasonReward.ROW_HEIGHT, table.rewardScrollView.itemSize.Y);
+            // the template's own parts, and the strip the row gives them, show the band's reward
+            Assert.NotNull(rows[0].Object.FindPath("LeagueBG"));
+            Assert.Equal(Engine.Gui.PanelClipping.Hard, rows[0].rewardScrollView!.Object.GetComponent<Engine.Gui.Panel>()!.Clipping);
+            Assert.Contains("10", rows[0].rewardViewList![0].itemAmountLabel!.Text);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     private UILLARPPLayoutAIReceiveSeasonReward OpenReceived(int prevRank)
     {
         var record = Model.aiPVPRecord!;

@@ -465,38 +465,32 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
 
     public const int LEAGUE_ROW_WIDTH = 380;
 
-    public static UIAIRankingPVPLeagueInfoView BuildRow(Placement parent, string name, float x, float y, int depth)
+    /// <summary>
+    /// A band row of the reward template gets its sideways reward strip: the area clips the cards and scrolls them,
+    /// the cards stand in a grid, and a drag on a card moves the strip. The list decides the area's depth later.
+    /// </summary>
+    public void AttachRewardStrip(int depth)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 820, 40, depth, unSelectSpriteColor);
-        var v = back.Object.AddComponent<UIAIRankingPVPLeagueInfoView>();
-        v.background = back;
-        var p = back.Placement;
-        v.leagueBackground = LobbyWidgets.Sprite(p, "LeagueBG", "white", -320, 0, 180, 40, depth + 1, outRangeLeftSpriteColor, SpriteType.Simple);
-        v.rangeLabel = LobbyWidgets.Label(p, "Range", string.Empty, 16, LobbyWidgets.Dark, -320, 0, 170, 26, depth + 2, bold: true);
-        // a band with more rewards than fit scrolls them sideways inside the row; the list decides the area's depth
-        var area = LobbyWidgets.Node(p, "RewardScroll", -225 + REWARD_AREA_WIDTH / 2f, 0);
+        var area = rewardItemTemplate?.Object.Placement.Parent?.Parent?.Object;
+        if (area == null || rewardItemTemplate == null) return;
         var clip = area.AddComponent<Panel>();
         clip.Clipping = PanelClipping.Hard;
         clip.BaseClipRegion = new System.Numerics.Vector4(0, 0, REWARD_AREA_WIDTH, 40);
         clip.Depth = depth + 1;
-        v.rewardScrollView = area.AddComponent<ScrollView>();
-        v.rewardScrollView.Movement = ScrollMovement.Horizontal;
-        v.rewardScrollView.ContentPivot = Pivot.Left;
-        v.rewardScrollView.DisableDragIfFits = true;
-        v.rewardGrid = LobbyWidgets.Node(area.Placement, "Rewards", -REWARD_AREA_WIDTH / 2f + REWARD_CELL / 2f, 0).AddComponent<Grid>();
-        v.rewardGrid.CellWidth = REWARD_CELL;
-        v.rewardGrid.CellHeight = 40;
-        v.rewardGrid.Pivot = Pivot.Left;
-        v.rewardItemTemplate = Realtime.UIBattleRewardSlotView.Build(v.rewardGrid.Placement, "Reward0", 0, 0, 38, depth + 1, 12);
-        v.rewardItemTemplate.Object.AddComponent<DragScrollView>();
-        v.Init();
-        v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
-        v.gradeBackground = LobbyWidgets.Sprite(v.gradeObject.Placement, "Plate", "round", 0, 0, 136, 30, depth + 2, upGradeSpriteColor);
-        v.gradeIcon = LobbyWidgets.Sprite(v.gradeObject.Placement, "Icon", "disc", -52, 0, 24, 24, depth + 3, Color.White, SpriteType.Simple);
-        v.gradeIcon.Object.SetActive(false);
-        v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 12, 0, 104, 24, depth + 3, bold: true);
-        v.userRangeObject = LobbyWidgets.Label(p, "Mine", StringRecord.Get(8196028), 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
-        return v;
+        rewardScrollView = area.AddComponent<ScrollView>();
+        rewardScrollView.Movement = ScrollMovement.Horizontal;
+        rewardScrollView.ContentPivot = Pivot.Left;
+        rewardScrollView.DisableDragIfFits = true;
+        rewardGrid = rewardItemTemplate.Object.Placement.Parent!.Object.AddComponent<Grid>();
+        rewardGrid.CellWidth = REWARD_CELL;
+        rewardGrid.CellHeight = 40;
+        rewardGrid.Pivot = Pivot.Left;
+        rewardItemTemplate.Object.AddComponent<DragScrollView>();
+        rewardItemTemplate.Object.GetComponent<UIUserItemView>()?.Init();
+        rewardItemTemplate.Init();
+        // the template's mark is made shown so it takes its size; it stays hidden until a band names the league it leads to
+        gradeIcon?.Object.SetActive(false);
+        Init();
     }
 
     public override void Init()

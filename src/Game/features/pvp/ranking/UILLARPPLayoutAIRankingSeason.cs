@@ -21,6 +21,12 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     /// <summary>Rows in sight at once; the list scrolls through the rest on a pool of one more.</summary>
     public const int VISIBLE_ROWS = 10, ROW_HEIGHT = 40, ROW_GAP = 4, TAB_WIDTH = 150;
 
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_RANKING_POPUP_SEASON_REWARD_VIEW;
+    public const string NO_ROW_TEMPLATE = "UILLARPPLayoutAIRankingSeasonReward: can't find the reward row template, resource ID : ";
+    /// <summary>The depth the row template's background draws at.</summary>
+    private const int ROW_DEPTH = 3;
+    private ObjectTemplate? _rowTemplate;
+
     public UIReuseScrollView? rewardScrollView;
     /// <summary>A panel one step above the list's: each row's reward area draws at its depth.</summary>
     public UIPanelExtension? tempPanel;
@@ -64,9 +70,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             tempPanel.Depth = listPanel.Depth + 1;
             masterLayer?.AddChildPanel(tempPanel);
         }
-        var sample = _MakeRow(p);
-        rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
-        SceneObject.Destroy(sample);
+        _InitRewardList();
         leagueInfoViewList = new List<UIAIRankingPVPLeagueInfoView>();
         ADDView(leagueInfoView);
         firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", StringRecord.Get(8196030), 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
@@ -75,7 +79,31 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
 
-    private static SceneObject _MakeRow(Placement holder) => UIAIRankingPVPLeagueInfoView.BuildRow(holder, "Row", 0, 0, 3).Object;
+    /// <summary>
+    /// The list's rows are copies of the band row template; without it the list is left uninitialised and the table
+    /// shows its tabs and first place alone.
+    /// </summary>
+    private void _InitRewardList()
+    {
+        if (rewardScrollView == null) return;
+        _rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
+        if (_rowTemplate == null)
+        {
+            LogManager.LogError(NO_ROW_TEMPLATE + ROW_TEMPLATE_ID);
+            return;
+        }
+        var sample = _MakeRow(Placement);
+        rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
+        SceneObject.Destroy(sample);
+    }
+
+    private SceneObject _MakeRow(Placement holder)
+    {
+        var row = _rowTemplate!.Instantiate(holder);
+        row.Name = "Row";
+        row.GetComponent<UIAIRankingPVPLeagueInfoView>()?.AttachRewardStrip(ROW_DEPTH);
+        return row;
+    }
 
     private void _UpdateRow(int dataIndex, UIViewBase view)
     {

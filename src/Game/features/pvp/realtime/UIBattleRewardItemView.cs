@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine;
 using Engine.Gui;
 using Game.Data.Tables;
@@ -125,9 +126,10 @@ public sealed class UIBattleRewardSlotView : UIViewBase
         _userItemView?.UnInit();
     }
 
-    public int size { get; private set; } = 100;
-    public int depth { get; private set; } = 2;
-    private int _iconInset = 24;
+    // a slot of a template carries the look its copies are made with
+    [ContentField] private int _size = 100, _depth = 2, _iconInset = 24;
+    public int size => _size;
+    public int depth => _depth;
 
     /// <summary>A copy of this slot (the model of the row) under a parent, with its look but without its reward.</summary>
     public UIBattleRewardSlotView MakeCopy(Placement parent_, string name_) => Build(parent_, name_, 0, 0, size, depth, _iconInset);
@@ -149,8 +151,8 @@ public sealed class UIBattleRewardSlotView : UIViewBase
         card.itemAmountLabel = slot._labelAmount = LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 15, LobbyWidgets.Text, 0, -size_ / 2f + 11, size_ - 4, 22, depth_ + 2, bold: true);
         card.Init();
         slot._userItemView = card;
-        slot.size = size_;
-        slot.depth = depth_;
+        slot._size = size_;
+        slot._depth = depth_;
         slot._iconInset = iconInset_;
         slot.Init();
         return slot;
