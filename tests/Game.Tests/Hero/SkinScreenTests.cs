@@ -350,5 +350,8 @@ public sealed class SkinLayerTests
         Assert.True(popup.passiveDescriptionLayout!.isActive);
         Assert.Equal(StringRecord.Get(rules.skinSwitchSkillNameID), popup.passiveDescriptionLayout.skillView!.nameText);
         Assert.Equal(StringRecord.Get(rules.skinSwitchSkillDescriptionID), popup.passiveDescriptionLayout.descriptionText);
+        // the switch tells what it does, not the burst mode's title
+        Assert.NotEqual(StringRecord.Get(StringRecord.StringID.BURST_SKILL), popup.passiveDescriptionLayout.descriptionText);
+        Assert.Contains("form", popup.passiveDescriptionLayout.descriptionText);
     }
 }
