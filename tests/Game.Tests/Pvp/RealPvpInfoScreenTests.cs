@@ -96,6 +96,26 @@ public sealed class RealPvpInfoScreenTests : IDisposable
     }
 
     [Fact]
+    public void Both_record_cards_are_let_go_with_their_screens()
+    {
+        var infoLayer = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP);
+        var info = infoLayer.realPvpLayout!;
+        var ranked = info.userRecordView!;
+        ranked.OnClickView = static _ => { };
+        info.UnInitialize(infoLayer);
+        Assert.Null(ranked.OnClickView);
+        Assert.Null(info.userRecordView);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);
+        var practiceLayer = Open<UILayerLobbyRealPvpPractice>(UILayerType.LOBBY_REAL_PVP_PRACTICE);
+        var practice = practiceLayer.pvpPracticeLayout!;
+        var card = practice.userRecordView!;
+        card.OnClickView = static _ => { };
+        practice.UnInitialize(practiceLayer);
+        Assert.Null(card.OnClickView);
+        Assert.Null(practice.userRecordView);
+    }
+
+    [Fact]
     public void The_practice_card_shows_every_count_at_0_while_the_ranked_card_shows_the_season()
     {
         var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;

@@ -129,6 +129,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        userRecordView?.UnInit();
         userRecordView = null;
         localUserReward?.UnInit();
         localUserReward = null;

@@ -128,7 +128,11 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
         LobbyWidgets.StringLabel(matchView.Placement, "Label", STRING_MATCH, 28, LobbyWidgets.Dark, 0, 0, 380, 50, 3, bold: true);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => userRecordView = null;
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        userRecordView?.UnInit();
+        userRecordView = null;
+    }
 
     // the card keeps its first mode: level and name, every count at 0
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => userRecordView?.SetBattleState(UIPVPRecordView.battleType.NONE);
