@@ -418,6 +418,35 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_season_end_rewards_are_copies_of_the_shipped_card_and_without_it_the_list_is_not_made(bool shipped)
+    {
+        var data = GameData.instance;
+        var kept = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new ResourceRecord { ResourcesAssetInfos = kept.ResourcesAssetInfos!.Where(r => r.ID != UILLRPLayoutPvpRSeasonEndPopup.REWARD_TEMPLATE_ID).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            Open();
+            Close();
+            var end = SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>(includeInactive: true)!;
+            Assert.Equal(shipped ? 0 : 1, _lobby.f.Errors(StageRewardCards.NO_TEMPLATE + UILLRPLayoutPvpRSeasonEndPopup.REWARD_TEMPLATE_ID));
+            if (!shipped) { Assert.Null(end._rewardScrollView); return; }
+            // each pooled entry is the template's card, the view the list fills
+            Assert.All(end._rewardScrollView!.viewInfos!, i => Assert.IsType<UIBattleRewardSlotView>(i.viewBase));
+        }
+        finally
+        {
+            data.resourceRecord = kept;
+        }
+    }
+
     [Fact]
     public void A_failed_request_with_nothing_held_shows_the_empty_list_notice()
     {

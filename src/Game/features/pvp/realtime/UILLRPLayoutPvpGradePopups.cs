@@ -149,6 +149,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
     /// <summary>The reward cards in sight at once; more rewards scroll sideways.</summary>
     public const int ITEM_VIEW_COUNT = 6;
     public const int CARD_SIZE = 80, CARD_GAP = 10;
+    public const int REWARD_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_REAL_PVP_ENDSEASON_VIEW;
 
     public Label? _userPointLabel;
     public Sprite? _userRankSprite;
@@ -168,12 +169,25 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         _userRankSprite = LobbyWidgets.Sprite(panel, "RankIcon", UIData.PVP_IMAGENAME_BLANK, -180, 70, 120, 120, 4, type: SpriteType.Simple);
         _userRankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         _userPointLabel = LobbyWidgets.Label(panel, "Point", string.Empty, 30, LobbyWidgets.Gold, 60, 70, 300, 40, 4, bold: true);
+        // the reward card is a shipped template; without it the list stays empty
+        if (Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.INSTANTLY) == null)
+        {
+            LogManager.LogError(StageRewardCards.NO_TEMPLATE + REWARD_TEMPLATE_ID);
+            return;
+        }
         const int step = CARD_SIZE + CARD_GAP;
-        _rewardScrollView = UIReuseScrollView.CreateClipped(panel, "Rewards", new System.Numerics.Vector3(0, -80, 0), ITEM_VIEW_COUNT * step, step,
-            ScrollMovement.Horizontal, holder => UIBattleRewardSlotView.Build(holder, "Reward", 0, 0, CARD_SIZE, 4).Object, new System.Numerics.Vector2(CARD_GAP, 0), 1);
-        var sample = UIBattleRewardSlotView.Build(panel, "RewardSample", 0, 0, CARD_SIZE, 4).Object;
-        _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
-        SceneObject.Destroy(sample);
+        var row = LobbyWidgets.Node(panel, "RewardRow", 0, -80);
+        _rewardScrollView = UIReuseScrollView.CreateCardRow(row.Placement, "Rewards", ITEM_VIEW_COUNT * step, step, step, _MakeRewardCard, _GetDataCount, _UpdateRewardView);
+    }
+
+    private static UIBattleRewardSlotView _MakeRewardCard(Placement holder)
+    {
+        var card = Game.Data.Resources.ResourceManager.instance.Instantiate<SceneObject>(REWARD_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.UNMANAGED, holder)!;
+        card.Name = "Reward";
+        card.GetComponent<UIUserItemView>()!.Init();
+        var slot = card.GetComponent<UIBattleRewardSlotView>()!;
+        slot.Init();
+        return slot;
     }
 
     private int _GetDataCount() => itemList?.Count ?? 0;
