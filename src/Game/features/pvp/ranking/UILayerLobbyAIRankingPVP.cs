@@ -22,6 +22,7 @@ namespace Game.Features.Pvp.Ranking;
 public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarget
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
     public enum UIType { NONE = -1, PVP_INFO = 0, PVP_READY = 1 }
     public enum UIReadyType { NONE = -1, RANKING = 0, REVENGE = 1, DEFENSE_TEST = 2 }
@@ -121,7 +122,14 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
-        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
+        // straight to the hub, not through the menu's tab: the PvP data were just refreshed and the back sound played
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_BATTLE)
+        {
+            prevLayerType = UILayerType.NONE,
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        _lobbyMoves.SetMainMenu(UILayerType.LOBBY_BATTLE);
         EngineLog.Info("UILayerLobbyAIRankingPVP: back to the battle hub");
     }
 
