@@ -441,6 +441,40 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.True(LobbyHeroList.isShown());
     }
 
+    [Theory]
+    [InlineData(UILayerLobbyAIRankingPVP.UIReadyType.RANKING)]
+    [InlineData(UILayerLobbyAIRankingPVP.UIReadyType.REVENGE)]
+    public void A_hero_visited_from_the_ready_screen_leaves_the_player_s_choice_to_fight(UILayerLobbyAIRankingPVP.UIReadyType ready)
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        model.ResetFromServer(new Ulmo.Shared.Protocol.Game.SA_AIPvpHistory { AIPVPHistories = [new Ulmo.Shared.Protocol.Game.AIPVPHistory
+        {
+            HistoryNo = 5, ExpireTime = Game.Net.ServerTime.utcNow.AddHours(1), TargetUserNo = 50, NickName = "attacker", CharIndex_0 = 501,
+        }] });
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        // not the first offered: the info screen's own pick on the way back would be that one
+        var third = model.targetAIPVPUserArray![2];
+        layer.SelectSummaryUser(third);
+        if (ready == UILayerLobbyAIRankingPVP.UIReadyType.REVENGE) layer.SelectHistoryInfo(model.GetHistoryInfo(5));
+        layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, ready);
+        _lobby.f.Frames(3);
+        UITouchBlocker.Reset();
+        _ready._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(5);
+
+        _ready._partySlotView!._OnClickCardList(Parties.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).HandleOnBackSpace();
+        Assert.True(_lobby.f.RunUntil(() => _ready.isActive && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 600));
+        _lobby.f.Frames(10);
+
+        Assert.Equal((UILayerLobbyAIRankingPVP.UIType.PVP_READY, ready), (layer.uiType, layer.readyType));
+        if (ready == UILayerLobbyAIRankingPVP.UIReadyType.RANKING) Assert.Equal(third.Rank, layer.selectEnemyUserSummary?.Rank);
+        else Assert.Equal(5, layer.selectHistoryInfo?.historyID);
+    }
+
     [Fact]
     public void An_unowned_hero_previewed_from_the_ready_screen_s_list_comes_back_to_that_screen_with_the_list()
     {
