@@ -366,6 +366,35 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void Edits_kept_through_a_hero_visit_that_found_the_ranking_stale_are_still_asked_about_at_the_close()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var deck = OpenDeck();
+        Swap(deck, 0, 1);
+        deck.OnClickCharacterSlot(deck.characterListView[1]!);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        // the way back refreshes stale data before the deck opens again
+        model.needRefreshInfo = true;
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).HandleOnBackSpace();
+        Assert.True(_lobby.f.RunUntil(() => deck.isActive && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        _lobby.f.Frames(10);
+        Assert.True(model.NeedReset());
+
+        DeckPopup.defenseCommonLayout!.closeView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        ask!.delegateOnClickFirstButton!.Invoke();
+        _lobby.f.Frames(3);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+    }
+
+    [Fact]
     public void A_hero_taken_out_of_the_deck_is_no_longer_sorted_among_its_members()
     {
         var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
