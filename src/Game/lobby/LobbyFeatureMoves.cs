@@ -189,6 +189,7 @@ public sealed partial class LobbyManager
         if (!refreshed_ && ranking != null && ranking.NeedRefresh())
         {
             aiIsShowCardList = isShowCardList_;
+            _aiResetTempPartyData = resetTempPartyData_;
             UILayerWaiting.Show();
             ranking.RequestRefreshAIPVPInfo(OnResponseAIRefreshMovePopup);
             return false;
@@ -204,13 +205,17 @@ public sealed partial class LobbyManager
         return true;
     }
 
-    /// <summary>The refreshed data lets the move go ahead; the popup then starts from a fresh temporary party.</summary>
+    // a way back from a hero's screen asks the deck to keep its snapshot: a fresh one taken of the edited party would
+    // leave the unsaved edits on the client, neither saved nor put back
+    private bool _aiResetTempPartyData = true;
+
+    /// <summary>The refreshed data lets the move go ahead as it was asked, with or without a fresh temporary party.</summary>
     public void OnResponseAIRefreshMovePopup(ClientErrorType error_, int errorCode_)
     {
         UILayerWaiting.Hide();
         if (error_ == ClientErrorType.SUCCESS)
         {
-            _AIPVPPopupMove(aiIsShowCardList, true, true);
+            _AIPVPPopupMove(aiIsShowCardList, _aiResetTempPartyData, true);
             return;
         }
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);

@@ -30,7 +30,9 @@ public sealed partial class UserLocal : UserBase
     public DateTime creationTime { get; private set; }
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
     public UserWave? userWave { get; private set; }
-    public UserAIRankingPVP aiRankingPVP { get; } = new();
+    /// <summary>Made anew at each initialise: offered opponents, the ranking page and the refresh timers belong
+    /// to one account, and the next one after a log-out fetches its own.</summary>
+    public UserAIRankingPVP aiRankingPVP { get; private set; } = new();
 
     protected override void _OnInitialize()
     {
@@ -58,7 +60,7 @@ public sealed partial class UserLocal : UserBase
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
         _levelModePlayCount = new();
-        aiRankingPVP.Clear();
+        aiRankingPVP = new UserAIRankingPVP();
         aiRankingPVP.Initialize(this);
         _ClearResetRecords();
         characterRankingInfo.Initialize();

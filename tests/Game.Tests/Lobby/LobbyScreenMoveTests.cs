@@ -144,7 +144,7 @@ public sealed class LobbyScreenMoveTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Stale_ranking_data_is_refreshed_once_before_the_defence_popup_which_then_starts_from_a_fresh_party(bool fresh)
+    public void Stale_ranking_data_is_refreshed_once_before_the_defence_popup_which_keeps_the_caller_s_party_choice(bool fresh)
     {
         using var lobby = new HeroLobby();
         var ranking = HeroLobby.user.aiRankingPVP;
@@ -160,7 +160,8 @@ public sealed class LobbyScreenMoveTests
         lobby.f.Frames(30);
         Assert.Equal(fresh ? 1 : 2, wire.Server.Calls.Count(c => c.Path == "/" + Game.Net.Requests.NPPGameAIPvpRefresh.URL));
         Assert.Equal(!fresh, ranking.NeedRefresh());
-        Assert.True(ranking.resetTempPartyData);
+        // a way back from a hero's screen asked for no new snapshot: the refresh does not take one of the edits
+        Assert.False(ranking.resetTempPartyData);
         Assert.True(Moves.IsShowCharacterList());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));

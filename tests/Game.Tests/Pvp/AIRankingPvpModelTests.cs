@@ -32,6 +32,31 @@ public sealed class AIRankingPvpModelTests : IDisposable
         Assert.Equal(4, Model.currentAIPVPSeasonNum);
     }
 
+    [Fact]
+    public void The_next_account_after_a_log_out_fetches_its_own_opponents_and_ranking_page()
+    {
+        var now = new DateTime(2026, 5, 10, 12, 0, 0, DateTimeKind.Utc);
+        ServerTime.ResetServerTime(now, 0);
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh
+        {
+            AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 3, Rank = 40 },
+            SummaryUsers = new[] { new ProtocolGame.AIPVPBattleUserSummary { Rank = 39, NickName = "A's rival" } },
+            SeasonRemainSec = 3600,
+        }, ServerTime.utcNow);
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpNearRank { TopRankInfos = new ProtocolGame.AIPVPTopRankInfo[20] });
+
+        // what the log-out does to the local user
+        var user = UserManager.Instance.localUser!;
+        user.UnInitialize();
+        user.Initialize();
+
+        var m = Model;
+        Assert.Equal((true, true, 0, 0f), (m.needRefreshInfo, m.needRefreshRankingInfo, m.GetAIPVPTargetUserLength(), m.refreshRemainTime));
+        Assert.Null(m.nearRankingInfos);
+        Assert.Equal((0f, 0f), (m.lastRankingRefreshTime, m.lastRankingUserSelectRefreshTime));
+        Assert.True(m.NeedRefresh());
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(500, false)]

@@ -366,6 +366,35 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void Edits_kept_through_a_hero_visit_that_found_the_ranking_stale_are_still_asked_about_at_the_close()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var deck = OpenDeck();
+        Swap(deck, 0, 1);
+        deck.OnClickCharacterSlot(deck.characterListView[1]!);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        // the way back refreshes stale data before the deck opens again
+        model.needRefreshInfo = true;
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).HandleOnBackSpace();
+        Assert.True(_lobby.f.RunUntil(() => deck.isActive && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        _lobby.f.Frames(10);
+        Assert.True(model.NeedReset());
+
+        DeckPopup.defenseCommonLayout!.closeView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        ask!.delegateOnClickFirstButton!.Invoke();
+        _lobby.f.Frames(3);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+    }
+
+    [Fact]
     public void A_hero_taken_out_of_the_deck_is_no_longer_sorted_among_its_members()
     {
         var defense = HeroLobby.user.aiRankingPVP.GetDefenseParty()!;
@@ -439,6 +468,40 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
         Assert.True(model.NeedReset());
         Assert.True(LobbyHeroList.isShown());
+    }
+
+    [Theory]
+    [InlineData(UILayerLobbyAIRankingPVP.UIReadyType.RANKING)]
+    [InlineData(UILayerLobbyAIRankingPVP.UIReadyType.REVENGE)]
+    public void A_hero_visited_from_the_ready_screen_leaves_the_player_s_choice_to_fight(UILayerLobbyAIRankingPVP.UIReadyType ready)
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        model.ResetFromServer(new Ulmo.Shared.Protocol.Game.SA_AIPvpHistory { AIPVPHistories = [new Ulmo.Shared.Protocol.Game.AIPVPHistory
+        {
+            HistoryNo = 5, ExpireTime = Game.Net.ServerTime.utcNow.AddHours(1), TargetUserNo = 50, NickName = "attacker", CharIndex_0 = 501,
+        }] });
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        // not the first offered: the info screen's own pick on the way back would be that one
+        var third = model.targetAIPVPUserArray![2];
+        layer.SelectSummaryUser(third);
+        if (ready == UILayerLobbyAIRankingPVP.UIReadyType.REVENGE) layer.SelectHistoryInfo(model.GetHistoryInfo(5));
+        layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, ready);
+        _lobby.f.Frames(3);
+        UITouchBlocker.Reset();
+        _ready._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(5);
+
+        _ready._partySlotView!._OnClickCardList(Parties.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!);
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+        _lobby.f.Frames(30);
+        UITouchBlocker.Reset();
+        ((Game.Features.Hero.UILayerLobbyCharacterInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!).HandleOnBackSpace();
+        Assert.True(_lobby.f.RunUntil(() => _ready.isActive && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 600));
+        _lobby.f.Frames(10);
+
+        Assert.Equal((UILayerLobbyAIRankingPVP.UIType.PVP_READY, ready), (layer.uiType, layer.readyType));
+        if (ready == UILayerLobbyAIRankingPVP.UIReadyType.RANKING) Assert.Equal(third.Rank, layer.selectEnemyUserSummary?.Rank);
+        else Assert.Equal(5, layer.selectHistoryInfo?.historyID);
     }
 
     [Fact]

@@ -539,6 +539,24 @@ public sealed class AIRankingPvpScreenTests : IDisposable
             && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP), 2000));
     }
 
+    [Fact]
+    public void The_back_key_opens_the_battle_hub_at_once_with_the_back_sound_alone()
+    {
+        Open();
+        // entered from the home screen's notice: the menu still marks home
+        Game.Lobby.LobbyManager.instance.SetMainMenu(UILayerType.LOBBY_HOME);
+        using var sounds = new Game.Tests.Battle.SoundLog();
+        UIManager.Instance.OnClickBackSpace(false);
+        _f.Frames(1);
+        // no slide in and no main-menu tab sounds: the hub stands at once, the ranking screen gone
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Assert.Equal(new[] { "ui_backward" }, sounds.started);
+        Assert.Equal(UILayerType.LOBBY_BATTLE, UIManager.Instance.currentActiveMainLayerType);
+        var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        Assert.Equal(Game.Lobby.Frame.UILLMainLayoutMenu.MainMenu.BATTLE, frame.menuLayout!.mainMenuType);
+    }
+
     [Theory]
     [InlineData(UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL)]
     [InlineData(UserPartyType.VILLAIN, UserPartyType.NEUTRAL, UserPartyType.HERO)]

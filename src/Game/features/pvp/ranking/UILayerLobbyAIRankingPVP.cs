@@ -22,6 +22,7 @@ namespace Game.Features.Pvp.Ranking;
 public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarget
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
+    private static ILobbyMoves _lobbyMoves => ContractRegistry.Get<ILobbyMoves>();
 
     public enum UIType { NONE = -1, PVP_INFO = 0, PVP_READY = 1 }
     public enum UIReadyType { NONE = -1, RANKING = 0, REVENGE = 1, DEFENSE_TEST = 2 }
@@ -36,6 +37,10 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     public UILLARPLayoutAIRankingPVPReady? aiRankingPVPReadyLayout { get; private set; }
     public ProtocolGame.AIPVPBattleUserSummary? selectEnemyUserSummary { get; private set; }
     public UserAIPVPDefenseHistoryInfo? selectHistoryInfo { get; private set; }
+    // the choices the screen was left with: a return ticket (a hero's screen, the item limit's move) comes back to
+    // the ready screen, and its START must fight the opponent or the revenge the player chose, not the first offered
+    private ProtocolGame.AIPVPBattleUserSummary? _leftEnemyUserSummary;
+    private long? _leftHistoryID;
     public MapAreaInfo? pvpAreaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
     public bool seasonEnd { get; private set; }
@@ -100,6 +105,8 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnDeActivate()
     {
         uiType = UIType.NONE;
+        _leftEnemyUserSummary = selectEnemyUserSummary;
+        _leftHistoryID = selectHistoryInfo?.historyID;
         selectEnemyUserSummary = null;
         selectHistoryInfo = null;
         failResetParty = false;
@@ -121,7 +128,14 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
-        SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_BATTLE);
+        // straight to the hub, not through the menu's tab: the PvP data were just refreshed and the back sound played
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_BATTLE)
+        {
+            prevLayerType = UILayerType.NONE,
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        _lobbyMoves.SetMainMenu(UILayerType.LOBBY_BATTLE);
         EngineLog.Info("UILayerLobbyAIRankingPVP: back to the battle hub");
     }
 
@@ -149,7 +163,13 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         bool isInfo = arguments[0] is true, isReady = arguments[1] is true;
         int ready = arguments[2] is int r ? r : -1;
         if (isInfo) SetUI(UIType.PVP_INFO, UIReadyType.NONE);
-        else if (isReady) SetUI(UIType.PVP_READY, (UIReadyType)ready);
+        else if (isReady)
+        {
+            _RestoreLeftChoice((UIReadyType)ready);
+            SetUI(UIType.PVP_READY, (UIReadyType)ready);
+        }
+        _leftEnemyUserSummary = null;
+        _leftHistoryID = null;
         // back from a hero's screen the ticket brings the hero list the player left open
         if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList(true);
         return true;
@@ -175,6 +195,18 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
                 aiRankingPVPReadyLayout?.DeActivate(false);
                 break;
         }
+    }
+
+    /// <summary>The opponent or revenge entry chosen before the screen was left, found again in the model's current
+    /// offer and history; one the model no longer holds leaves what the info screen chose.</summary>
+    private void _RestoreLeftChoice(UIReadyType ready)
+    {
+        if (_Model is not { } model) return;
+        if (ready == UIReadyType.REVENGE)
+        {
+            if (_leftHistoryID is long id && model.GetHistoryInfo(id) is { } history) selectHistoryInfo = history;
+        }
+        else if (ready == UIReadyType.RANKING && model.GetRefreshTargetSummaryInfo(_leftEnemyUserSummary) is { } enemy) selectEnemyUserSummary = enemy;
     }
 
     public void SelectSummaryUser(ProtocolGame.AIPVPBattleUserSummary? enemy) => selectEnemyUserSummary = enemy;
