@@ -85,6 +85,23 @@ public sealed class CoverScreenTests : IDisposable
         Assert.False(panel.combineSprite!.Object.ActiveSelf);
     }
 
+    [Theory]
+    // below the maximum each option row shows its caption and, after the arrow, what the next level brings
+    [InlineData(1, true)]
+    [InlineData(null, true)]
+    [InlineData(4, false)]
+    public void The_detail_option_rows_show_the_next_levels_value_until_the_maximum(int? level, bool nextShown)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, 0);
+        var panel = OpenDetail(cover).detailCoverLayout!.centerPanel!;
+        var row = panel.coverOptionLabel[0]!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UICoverListOptionString.STRING_CAPTION) + " :", row.coverOptionName!.Text);
+        Assert.Equal(nextShown, row.coverNextOptionArrow!.Object.ActiveSelf);
+        Assert.Equal(nextShown, row.coverNextOptionValue!.Object.ActiveSelf);
+        if (nextShown) Assert.NotEqual(row.coverOptionValue!.Text, row.coverNextOptionValue.Text);
+    }
+
     [Fact]
     public void A_cover_whose_hero_is_not_owned_cannot_be_combined()
     {

@@ -124,6 +124,26 @@ public sealed class CoverViewTests : IDisposable
         Assert.Equal(0f, card._GetNextLevelProgress());
     }
 
+    [Fact]
+    public void A_not_held_picture_greys_by_the_shader_alone_and_follows_the_cards_show_and_tint()
+    {
+        var cover = Covers.GetInfoDicEnumerator().Select(p => p.Value).First(c => UICoverView.FindCoverTexture(c) != null);
+        Hold(cover.id, null, 0);
+        var card = Card(0);
+        card.SetView(cover, false);
+        var picture = card.coverPicture!;
+        Assert.Equal(UITextureShader.TextureIdOf(UICoverView.FindCoverTexture(cover)!, UITextureShader.GRAY_SCALE), picture.TextureId);
+        Assert.Equal(Color.White, picture.Color);
+
+        var red = new Color(255, 0, 0);
+        card.SetColor(red);
+        Assert.Equal(red, picture.Color);
+        card.SetTextrueActive(false);
+        Assert.False(picture.Enabled);
+        card.SetTextrueActive(true);
+        Assert.True(picture.Enabled);
+    }
+
     [Theory]
     // the shipped first cover's first option adds 5 attack at level 1, 10 at 2, 15 at 3: the card writes attack as
     // the stat text does, ten times the stored value, as the get-cover popup and the hero's stats read it

@@ -331,6 +331,23 @@ public sealed class GearOptionPopupTests
         Assert.Equal("4", page.gearLevelLabel!.Text[^1..]);
     }
 
+    [Theory]
+    // the shipped option slots of the owned gear: each end in the option rows' form (attack and toughness read ten
+    // times their stored value, rates as percents), each line named
+    [InlineData(0, 0, "+100~+500")]
+    [InlineData(0, 1, "+100~+300")]
+    [InlineData(2, 0, "+100%~+500%")]
+    [InlineData(2, 1, "+50~+250")]
+    [InlineData(3, 0, "+200%~+800%")]
+    public void The_tooltip_writes_each_range_as_the_option_rows_write_a_value(int slot, int line, string range)
+    {
+        using var g = new GearLobby(0);
+        var page = _Open(g, 5);
+        page.tooltipToggle[slot]!.OnClick();
+        Assert.Equal(range, page.dynamicOptionValueNameLabel[line]!.Text);
+        Assert.False(string.IsNullOrEmpty(page.dynamicOptionTypeNameLabel[line]!.Text));
+    }
+
     [Fact]
     public void One_info_toggle_shows_its_slots_ranges_the_back_key_hides_it_and_the_close_area_turns_the_toggles_off()
     {

@@ -282,6 +282,23 @@ public sealed class TierChangePanelTests
     }
 
     [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(5, true, true)]
+    public void The_family_symbol_draws_and_the_lowest_tier_shows_no_wing(int heroTier, bool before, bool wingShown)
+    {
+        using var lobby = new HeroLobby();
+        var families = GameData.instance.familyRecord!;
+        var hero = HeroLobby.user.GetUserCharacterList()!.First(h => families.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(h.heroRecordID)) != null);
+        hero.SetTier(heroTier);
+        var panel = UICharacterChangeStatusInfo.Build(new SceneObject("Host").Placement, "Panel", 0, 0);
+        panel.SetInfo(hero, before);
+        Assert.NotNull(panel.familySprite!.SpriteData);
+        Assert.Equal(wingShown, panel.bottomSwipeWingSprite!.Object.ActiveSelf);
+        if (wingShown) Assert.NotNull(panel.bottomSwipeWingSprite.SpriteData);
+    }
+
+    [Theory]
     [InlineData(1, true, 1)]
     [InlineData(1, false, 1)]
     [InlineData(5, true, 4)]

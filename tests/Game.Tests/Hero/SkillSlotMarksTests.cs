@@ -1,6 +1,8 @@
 using Engine;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
 using Game.UI.Framework;
@@ -82,6 +84,31 @@ public sealed class SkillSlotMarksTests
         var centre = slot.moveSkillNameLabel.Placement.Position.X - slot.Object.Placement.Position.X;
         Assert.InRange(centre - slot.moveSkillNameLabel.Width / 2f, -half, half);
         Assert.InRange(centre + slot.moveSkillNameLabel.Width / 2f, -half, half);
+    }
+
+    [Theory]
+    // the condition shown: by level, the level text alone; by tier, the grade on its band
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_skills_gear_socket_reads_its_unlock_condition(bool byLevel)
+    {
+        bool byTier = !byLevel;
+        using var lobby = new HeroLobby();
+        var (_, page) = _Page(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        var slot = page.skillSlots[0]!;
+        var gear = Assert.IsType<UILLSGearView>(slot.gearSlot);
+        slot.SetLock(true, SlotType.ACTIVE_SKILL_1, 1);
+        if (byLevel) slot.SetUnlockLevel(12);
+        else slot.SetUnlockTier(3);
+        Assert.True(gear.lockObject!.ActiveSelf);
+        Assert.Equal(byLevel, gear.unlockLevelLabel!.Object.ActiveSelf);
+        Assert.Equal(byTier, gear.unlockTierLabel!.Object.ActiveSelf);
+        Assert.Equal(byTier, gear.unlockTierSprite!.Object.ActiveSelf);
+        Assert.Equal(byLevel ? StringRecord.Get(UILLSGearView.STRING_LEVEL) + "12" : UIData.GetTierGradeString(3),
+            byLevel ? gear.unlockLevelLabel.Text : gear.unlockTierLabel.Text);
+        // an open skill shows no condition on its socket
+        slot.SetLock(false, SlotType.ACTIVE_SKILL_1, 1);
+        Assert.False(gear.lockObject.ActiveSelf);
     }
 
     [Fact]

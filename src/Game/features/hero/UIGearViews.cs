@@ -21,7 +21,6 @@ public static class GearText
     public const int STRING_CHARACTERISTIC_EFFECT = 9210206;
     public const int STRING_GEAR_OPTION = 9210205;
     public const int STRING_GEAR_EQUIPPED = 9210203, STRING_GEAR_UNEQUIPPED = 9210204;
-    public const int STRING_PLUS = 9100120, STRING_PERCENT = 9100140;
     public const string CHARACTERISTIC_COLOR_START = "[c][CC4800FF]";
     public const string CHARACTERISTIC_COLOR_END = "[-][/c] ";
 
@@ -35,17 +34,6 @@ public static class GearText
         => record_ is { textureID: >= 0 } r ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(r.textureID) : null;
 
     public static bool IsRateType(FormulaItemType type_) => (int)type_ >= 64 && (int)type_ <= 95;
-
-    /// <summary>
-    /// An option value as the gear screens write it, from its absolute server value: a rate with the percent unit, any
-    /// other stat with the plus sign.
-    /// </summary>
-    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, int serverValue_)
-    {
-        int value = Math.Abs(serverValue_);
-        if (IsRateType(type_)) return sbb_.Append(value).Append(StringRecord.Get(STRING_PERCENT));
-        return sbb_.Append(StringRecord.Get(STRING_PLUS)).Append(value);
-    }
 
     /// <summary>The stat's own name from the stat rows; null when the stat has none.</summary>
     public static string? StatName(FormulaItemType type_)

@@ -267,9 +267,14 @@ public sealed class UILLCCCoverDetailView : UICoverView
 
     private static UICoverListOptionString _OptionRow(Placement parent, string name, float x, float y)
     {
+        // caption, option name, the value now, and after the arrow the value the next level brings
         var row = LobbyWidgets.Node(parent, name, x, y).AddComponent<UICoverListOptionString>();
-        row.coverOptionTitle = LobbyWidgets.Label(row.Object.Placement, "Title", string.Empty, 16, LobbyWidgets.Text, -40, 0, 180, 24, 3, alignment: TextAlignment.Left);
-        row.coverOptionValue = LobbyWidgets.Label(row.Object.Placement, "Value", string.Empty, 16, LobbyWidgets.Gold, 90, 0, 80, 24, 3, bold: true, alignment: TextAlignment.Right);
+        var p = row.Object.Placement;
+        row.coverOptionName = LobbyWidgets.Label(p, "Caption", string.Empty, 14, LobbyWidgets.Secondary, -102, 0, 56, 24, 3, alignment: TextAlignment.Left);
+        row.coverOptionTitle = LobbyWidgets.Label(p, "Title", string.Empty, 15, LobbyWidgets.Text, -20, 0, 108, 24, 3, alignment: TextAlignment.Left);
+        row.coverOptionValue = LobbyWidgets.Label(p, "Value", string.Empty, 15, LobbyWidgets.Gold, 62, 0, 52, 24, 3, bold: true, alignment: TextAlignment.Right);
+        row.coverNextOptionArrow = LobbyWidgets.Sprite(p, "Arrow", "tab_arrow", 96, 0, 14, 14, 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        row.coverNextOptionValue = LobbyWidgets.Label(p, "NextValue", string.Empty, 15, LobbyWidgets.Cyan, 128, 0, 48, 24, 3, bold: true, alignment: TextAlignment.Left);
         return row;
     }
 

@@ -77,7 +77,7 @@ public sealed class UICharacterChangeStatusInfo : Component
         var skin = hero_.heroRecord == null ? null : UserData.Skin(hero_.heroRecord.defaultSkinID);
         if (skin == null) return;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
-        if (familySprite != null && GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(family) is { } f) familySprite.SpriteName = f.familySimbolSpriteName;
+        if (familySprite != null && GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(family) is { } f) LobbyWidgets.SetIcon(familySprite, f.familySimbolSpriteName);
         characterNameLabel?.SetText(StringRecord.Get(skin.NameID), true);
         if (characterClassTypeSprite != null) characterClassTypeSprite.SpriteName = UIData.GetCharacterClassTypeSpirte(skin.heroClassType);
         characterAddOverallLabel?.Object.SetActive(false);
@@ -86,7 +86,13 @@ public sealed class UICharacterChangeStatusInfo : Component
         foreach (var s in new[] { topBGTierSprite, tierBG, bottomSwipeTierSprite })
             if (s != null) s.Color = tierColor;
         tierLabel?.SetText(UIData.GetTierGradeString(_tier), true);
-        if (bottomSwipeWingSprite != null) bottomSwipeWingSprite.SpriteName = UIData.GetTierBGSpriteName(_tier);
+        if (bottomSwipeWingSprite != null)
+        {
+            // the lowest tier has no wing: its empty name would draw the missing-picture tile on the band
+            var wing = UIData.GetTierBGSpriteName(_tier);
+            bottomSwipeWingSprite.Object.SetActive(!string.IsNullOrEmpty(wing));
+            if (!string.IsNullOrEmpty(wing)) bottomSwipeWingSprite.SpriteName = wing;
+        }
         levelMaxValueLabel?.SetText(characterLevelSBB.Clear().Append(UIData.GetTierColorString(_tier)).Append(hero_.level).bindedString, true);
         _FillOverall(hero_);
         characterStatusViewDic ??= new Dictionary<FormulaItemType, UICharacterChangeStatusView>();

@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -375,10 +376,13 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
             if (value == null) continue;
             if (dynamicOptionValueNameLabel[k] is { } range && gearEffectSBB[k] is { } sbb)
             {
+                // the ends in the option rows' own form, so a value rolled at an end reads the same in both
                 sbb.Clear();
-                GearText.AppendValue(sbb, value.type, value.valueRandomMin).Append("~");
-                GearText.AppendValue(sbb, value.type, value.valueRandomMax);
-                range.SetText(sbb.sharedString, false);
+                var text = sbb;
+                UIData.GetFormulaItemValueString(ref text, value.type, value.valueRandomMin, null, true);
+                text.Append("~");
+                UIData.GetFormulaItemValueString(ref text, value.type, value.valueRandomMax, null, true);
+                range.SetText(text.sharedString, false);
             }
             dynamicOptionTypeNameLabel[k]?.SetText(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(value.type), false);
         }

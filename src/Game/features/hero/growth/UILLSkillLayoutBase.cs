@@ -761,6 +761,14 @@ public static class SkillSlotLook
         // a locked skill's socket is shaded: no gear goes on a skill the hero cannot use yet
         gear.lockObject = LobbyWidgets.Sprite(gp, "SkillLock", "round", 0, 0, 38, 38, d_ + 6, new Color(16, 22, 42, 200), SpriteType.Simple).Object;
         gear.lockObject.SetActive(false);
+        // the condition that opens the skill reads on the shade, so the socket tells why no gear goes on it yet
+        var shade = gear.lockObject.Placement;
+        gear.unlockLevelLabel = LobbyWidgets.Label(shade, "UnlockLevel", string.Empty, 10, LobbyWidgets.Gold, 0, -10, 38, 14, d_ + 8, bold: true);
+        gear.unlockTierSprite = LobbyWidgets.Sprite(shade, "UnlockTierBand", "button", 0, -10, 36, 14, d_ + 7, PLATE);
+        gear.unlockTierLabel = LobbyWidgets.Label(shade, "UnlockTier", string.Empty, 10, LobbyWidgets.Gold, 0, -10, 38, 14, d_ + 8, bold: true);
+        gear.unlockLevelLabel.Object.SetActive(false);
+        gear.unlockTierSprite.Object.SetActive(false);
+        gear.unlockTierLabel.Object.SetActive(false);
         gear.addSprite = LobbyWidgets.Sprite(open, "Add", "plus", 0, 0, 22, 22, d_ + 4, null, SpriteType.Simple);
         gear.gearLockObject = LobbyWidgets.LockMark(gp, "GearLock", 0, 2, 26, d_ + 5);
         gear.fxPos = LobbyWidgets.Node(gp, "FxPos").Placement;

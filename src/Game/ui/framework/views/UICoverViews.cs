@@ -57,9 +57,10 @@ public class UICoverView : UIViewBase
     public virtual void SetTextrue(Texture2D? texture, bool isHas)
     {
         isGrey = !isHas;
-        var tint = isHas ? Color.White : GREY;
-        if (coverTexture != null) coverTexture.Color = tint;
-        _ShowPicture(texture, isHas ? null : UITextureShader.GRAY_SCALE, tint);
+        // the atlas sprite cannot take the grey-scale shader, so it greys by its tint; the picture greys by the
+        // shader alone: tinting it as well would darken a not-held cover to near black under the overlay
+        if (coverTexture != null) coverTexture.Color = isHas ? Color.White : GREY;
+        _ShowPicture(texture, isHas ? null : UITextureShader.GRAY_SCALE, Color.White);
         coverHasSprite?.Object.SetActive(!isHas);
     }
 
@@ -85,14 +86,25 @@ public class UICoverView : UIViewBase
             coverPicture.Depth = coverTexture.Depth;
             coverPicture.Pivot = coverTexture.Pivot;
             coverPicture.SetDimensions(coverTexture.Width, coverTexture.Height);
+            coverPicture.Enabled = coverTexture.Enabled;
         }
         coverPicture.TextureId = UITextureShader.TextureIdOf(texture, shader);
         coverPicture.Color = tint;
         coverPicture.Object.SetActive(true);
     }
 
-    public void SetTextrueActive(bool isActive) { if (coverTexture != null) coverTexture.Enabled = isActive; }
-    public void SetColor(Color color) { if (coverTexture != null) coverTexture.Color = color; }
+    /// <summary>Shows or hides the cover's picture: the sprite and the full picture drawn over it.</summary>
+    public void SetTextrueActive(bool isActive)
+    {
+        if (coverTexture != null) coverTexture.Enabled = isActive;
+        if (coverPicture != null) coverPicture.Enabled = isActive;
+    }
+
+    public void SetColor(Color color)
+    {
+        if (coverTexture != null) coverTexture.Color = color;
+        if (coverPicture != null) coverPicture.Color = color;
+    }
     public void SetSize(ScrollView? scrollView) { if (viewWidget != null && scrollView?.Object.GetComponent<Panel>() is { } panel) viewWidget.Height = (int)panel.FinalClipRegion.W; }
 
     public override void UnInit()
