@@ -86,12 +86,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     private void _InitRewardList()
     {
         if (rewardScrollView == null) return;
-        _rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
-        if (_rowTemplate == null)
-        {
-            LogManager.LogError(NO_ROW_TEMPLATE + ROW_TEMPLATE_ID);
-            return;
-        }
+        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE_ID, NO_ROW_TEMPLATE);
+        if (_rowTemplate == null) return;
         var sample = _MakeRow(Placement);
         rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
         SceneObject.Destroy(sample);
@@ -329,12 +325,8 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
     {
         if (_rewardScrollView == null) return;
-        _rewardCardTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(REWARD_CARD_TEMPLATE_ID, ResourceManagementType.INSTANTLY);
-        if (_rewardCardTemplate == null)
-        {
-            LogManager.LogError(NO_REWARD_CARD + REWARD_CARD_TEMPLATE_ID);
-            return;
-        }
+        _rewardCardTemplate = StageRewardCards.FindTemplate(REWARD_CARD_TEMPLATE_ID, NO_REWARD_CARD);
+        if (_rewardCardTemplate == null) return;
         var sample = _MakeRewardCard(Placement);
         _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
         SceneObject.Destroy(sample);

@@ -170,11 +170,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         _userRankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         _userPointLabel = LobbyWidgets.Label(panel, "Point", string.Empty, 30, LobbyWidgets.Gold, 60, 70, 300, 40, 4, bold: true);
         // the reward card is a shipped template; without it the list stays empty
-        if (Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.INSTANTLY) == null)
-        {
-            LogManager.LogError(StageRewardCards.NO_TEMPLATE + REWARD_TEMPLATE_ID);
-            return;
-        }
+        if (StageRewardCards.FindTemplate(REWARD_TEMPLATE_ID, StageRewardCards.NO_TEMPLATE) == null) return;
         const int step = CARD_SIZE + CARD_GAP;
         var row = LobbyWidgets.Node(panel, "RewardRow", 0, -80);
         _rewardScrollView = UIReuseScrollView.CreateCardRow(row.Placement, "Rewards", ITEM_VIEW_COUNT * step, step, step, _MakeRewardCard, _GetDataCount, _UpdateRewardView);

@@ -16,11 +16,14 @@ public static class StageRewardCards
     public const string NO_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
 
     /// <summary>Loads the template at once; without it the error is logged and false comes back: the caller binds nothing more.</summary>
-    public static bool Find()
+    public static bool Find() => FindTemplate(TEMPLATE_ID, NO_TEMPLATE) != null;
+
+    /// <summary>A shipped template by its resource id, loaded at once; without it <paramref name="missing"/> and the id are logged.</summary>
+    public static ObjectTemplate? FindTemplate(int id, string missing)
     {
-        if (ResourceManager.instance.FindAsset<ObjectTemplate>(TEMPLATE_ID, ResourceManagementType.INSTANTLY) != null) return true;
-        LogManager.LogError(NO_TEMPLATE + TEMPLATE_ID);
-        return false;
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(id, ResourceManagementType.INSTANTLY);
+        if (template == null) LogManager.LogError(missing + id);
+        return template;
     }
 
     /// <summary>One card under <paramref name="holder"/>, scaled and initialised; a tap tells what the reward is.</summary>
