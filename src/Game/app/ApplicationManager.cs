@@ -76,6 +76,7 @@ public sealed class ApplicationManager : Component
                     ChatManager.instance.HandleOnLogOut();
                     FriendsManager.instance.HandleOnLogOut();
                     ClanManager.instance.HandleOnLogOut();
+                    PvpManager.instance.HandleOnLogOut();
                     break;
                 case Game.User.LogOutStage.AfterDisconnect:
                     GameBuffManager.instance.Clear();

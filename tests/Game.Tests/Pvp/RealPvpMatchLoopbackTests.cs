@@ -307,6 +307,31 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Until(() => !M.IsConnected(ServerType.MATCH));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_the_match_server_refuses_ends_the_search_for_its_screen_without_a_second_message(bool practice)
+    {
+        using var capture = new Game.Tests.Services.AnalyticsCapture("timed_funnel_end");
+        var (area, stage) = practice ? (1201, 1201001) : (AREA, STAGE);
+        Assert.True(LevelManager.instance.PrepareLevel(area, stage, false, LevelModeType.NONE, false));
+        if (practice) PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
+        if (practice) Game.Services.AnalysisLogManager.instance.QuickPlayBattleSearchStart();
+        else Game.Services.AnalysisLogManager.instance.CompetitiveSearchStart();
+        var (m, c, t, f) = ScreenCallbacks(practice);
+        Matching.PvpMatchingStart(area, stage, m, c, t, f);
+        using var conn = AcceptOn(_matchPeer);
+        conn.Handshake();
+        Expect(conn, practice ? Match.CQ_MatchStartTraining : Match.CQ_MatchStartNormal);
+        conn.Send(practice ? Match.SN_MatchStartTraining : Match.SA_MatchStartNormal, H("05 00 00 00"));
+
+        Until(() => _heard.Count > 0);
+        Assert.Equal(new[] { "fail NONE 5" }, _heard);
+        Until(() => !M.IsConnected(ServerType.MATCH));
+        Assert.False(Matching.isCheckMatchingTime);
+        Assert.Equal(new[] { "server_failure" }, capture.Values("timed_funnel_end", "outcome"));
+    }
+
     [Fact]
     public void A_cancel_without_a_match_connection_reaches_nobody_and_stops_nothing()
     {

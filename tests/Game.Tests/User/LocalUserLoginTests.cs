@@ -123,8 +123,17 @@ public class LocalUserLoginTests
         Game.Features.Chat.ChatManager.instance.countryCode = "KR";
         var clock = Game.Battle.AI.TimeScale.instance;
         clock.SetTimeScaleForced(0f); // a pause still held when the player leaves
+        // a rank answer came moments ago: this account plays placement matches and has a reward waiting
+        var pvp = Game.Features.Pvp.PvpManager.instance;
+        pvp.realPvpMatchType = Game.Contracts.RealPvpMatchType.INIT_USER_AI_MATCH;
+        pvp.realPvpRewardType = Game.Contracts.RealPvpRankRewardType.PREV_LEAGUE_REWARD;
+        pvp.isNeedRequestRefresh = false;
 
         local.LogOut();
+
+        // the next account's login asks the server for its own standing, however fresh this one's was
+        Assert.Equal((Game.Contracts.RealPvpMatchType.INVALID, Game.Contracts.RealPvpRankRewardType.NONE, true),
+            (pvp.realPvpMatchType, pvp.realPvpRewardType, pvp.isNeedRequestRefresh));
 
         Assert.Equal((0, "", clock.scale), (Game.Features.NewItem.NewItemManager.Instance.newCharacterCount, Game.Features.Chat.ChatManager.instance.countryCode, Engine.Time.Scale));
         Assert.False(Game.Services.PlatformManager.instance.autoSigning);

@@ -77,6 +77,27 @@ public sealed partial class PvpManager : Singleton<PvpManager>
         _reqeustFunc = null;
     }
 
+    /// <summary>
+    /// The account that leaves takes its standing with it: the next login's rank refresh asks the server even within
+    /// the 180 s the last answer was fresh for, so another account is not offered this one's placement or reward.
+    /// </summary>
+    public void HandleOnLogOut()
+    {
+        realPvpMatchType = RealPvpMatchType.INVALID;
+        realPvpRewardType = RealPvpRankRewardType.NONE;
+        gradeRankingTestMaxCount = 0;
+        lastRewardLeagueNum = 0;
+        _currentSeasonRealPvpRanking?.Clear();
+        _prevSeasonRealPvpRanking?.Clear();
+        _selectedPvpType = PvpType.NONE;
+        selectedAIFriendPartyIndex = -1;
+        enemyUserServerID = NetworkManager.INVALID_SERVER_ID;
+        pvpRankTableRefreshTime = null;
+        isNeedRequestRefresh = true;
+        isSeasonEndRefresh = isCurrentSeason = false;
+        isNeedUpdateTime = true;
+    }
+
     public void Update() => UpdateSeasonWatch();
 
     /// <summary>

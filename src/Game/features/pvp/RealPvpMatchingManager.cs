@@ -313,13 +313,22 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    /// <summary>The start packet's answer: an error (already shown by the packet) or a cancel meanwhile leaves the match server.</summary>
+    /// <summary>
+    /// The start packet's answer: an error (already shown by the packet) or a cancel meanwhile leaves the match
+    /// server. An error also ends a ranked or practice search for its screen, with NONE for the error already shown:
+    /// no expected wait will come, so the matching popup would otherwise stand with its cancel refused.
+    /// </summary>
     public void HandleOnReceiveMatchStart(int error_)
     {
         if (error_ != 0 || LevelManager.instance.requestMatchingCancel)
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.MATCH);
             if (UIManager.HasInstance) UILayerWaiting.Hide();
+            if (!LevelManager.instance.requestMatchingCancel && currentMatchingType is PvpMatchingType.REAL or PvpMatchingType.PRACTICE)
+            {
+                isCheckMatchingTime = false;
+                _Fail(ClientErrorType.NONE, error_);
+            }
             return;
         }
         if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND && inviteMgr != null)

@@ -345,6 +345,8 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         UILayerMatchingPopup.Hide();
         UILayerWaiting.Hide();
         EngineLog.Info("UILLRPLayoutInfo: refused " + error + " " + errorCode);
+        // NONE: the match server's own answer has already told the player
+        if (error == ClientErrorType.NONE) return;
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
     }
 }

@@ -201,6 +201,8 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
     {
         UILayerMatchingPopup.Hide();
         EngineLog.Info("UILLRPPLayoutRealPvpPractice: refused " + error + " " + errorCode);
+        // NONE: the match server's own answer has already told the player
+        if (error == ClientErrorType.NONE) return;
         if (error == ClientErrorType.NOT_ENOUGH_REAL_PVP_COIN)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_ENOUGH_COIN), null, RealPvpStartFlow.FADE_TEXT_TIME);
