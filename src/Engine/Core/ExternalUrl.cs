@@ -47,24 +47,31 @@ public static class ExternalUrl
     /// <summary>
     /// Whether a prepared mail may go to the system's mail program: one plain mailbox (letters, digits and
     /// <c>. _ % + -</c> before and after a single @, a dotted domain) and a query already escaped, so that neither
-    /// can add recipients, headers or anything the mail program would read as an option.
+    /// can add recipients, headers or anything the mail program would read as an option. A prepared mail without a
+    /// mailbox (content that names none) still opens, its recipient left to the player; an empty mail does not.
     /// </summary>
     public static bool IsAllowedMail(string? recipient, string? query, out Uri? uri)
     {
         uri = null;
-        if (string.IsNullOrEmpty(recipient) || recipient.Length > 254) return false;
-        int at = recipient.IndexOf('@');
-        if (at <= 0 || at != recipient.LastIndexOf('@') || at == recipient.Length - 1) return false;
-        foreach (var c in recipient)
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '%' or '+' or '-' or '@')) return false;
-        var domain = recipient[(at + 1)..];
-        if (!domain.Contains('.') || domain.StartsWith('.') || domain.EndsWith('.') || recipient.StartsWith('-')) return false;
+        if (recipient == null || recipient.Length > 254) return false;
+        if (recipient.Length == 0 && string.IsNullOrEmpty(query)) return false;
+        if (recipient.Length > 0 && !_IsPlainMailbox(recipient)) return false;
         foreach (var c in query ?? string.Empty)
             if (!(char.IsAsciiLetterOrDigit(c) || c is '%' or '=' or '&' or '.' or '_' or '-' or '~')) return false;
         var text = "mailto:" + recipient + (string.IsNullOrEmpty(query) ? string.Empty : "?" + query);
         if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeMailto) return false;
         uri = u;
         return true;
+    }
+
+    private static bool _IsPlainMailbox(string recipient)
+    {
+        int at = recipient.IndexOf('@');
+        if (at <= 0 || at != recipient.LastIndexOf('@') || at == recipient.Length - 1) return false;
+        foreach (var c in recipient)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '%' or '+' or '-' or '@')) return false;
+        var domain = recipient[(at + 1)..];
+        return domain.Contains('.') && !domain.StartsWith('.') && !domain.EndsWith('.') && !recipient.StartsWith('-');
     }
 
     /// <summary>Hands a prepared mail to the system's mail program; false when it is refused or the system could not open it.</summary>

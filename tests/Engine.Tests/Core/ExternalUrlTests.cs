@@ -55,6 +55,7 @@ public sealed class ExternalUrlTests : IDisposable
     [InlineData("help@localhost", "", false)]
     [InlineData("-help@example.com", "", false)]
     [InlineData("help@example.com\n", "", false)]
+    [InlineData("", "subject=&body=UserID%3A%201", true)]
     [InlineData("", "", false)]
     [InlineData(null, "", false)]
     public void A_mail_goes_to_the_mail_program_only_for_one_plain_mailbox_and_an_escaped_query(string? recipient, string query, bool allowed)

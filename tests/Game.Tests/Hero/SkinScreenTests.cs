@@ -343,6 +343,11 @@ public sealed class SkinLayerTests
         Assert.True(popup.descriptionLayout!.isActive);
         Assert.Equal(StringRecord.Get(skill.skillNameID), popup.descriptionLayout.skillView!.nameText);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, true);
+        // a skill with a level on the same page just before: the switch, which has none, must not show it
+        UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(skill, UILayerLobbySkill.SkillType.PASSIVE);
+        lobby.f.Frames(2);
+        Assert.NotEqual(string.Empty, popup.passiveDescriptionLayout!.skillView!.levelText);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, true);
         var rules = UserData.skinSettings!;
         view.skinSkillType = SkinSkillType.SWITCHING;
         layer.skinLayout.OpenSkillPopup(view);
@@ -353,5 +358,6 @@ public sealed class SkinLayerTests
         // the switch tells what it does, not the burst mode's title
         Assert.NotEqual(StringRecord.Get(StringRecord.StringID.BURST_SKILL), popup.passiveDescriptionLayout.descriptionText);
         Assert.Contains("form", popup.passiveDescriptionLayout.descriptionText);
+        Assert.Equal((string.Empty, string.Empty), (popup.passiveDescriptionLayout.skillView.levelText, popup.passiveDescriptionLayout.skillView.subLevelText));
     }
 }

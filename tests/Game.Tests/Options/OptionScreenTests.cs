@@ -414,6 +414,11 @@ public sealed class OptionScreenTests : IDisposable
         Assert.StartsWith("mailto:help@example.test?subject=&body=UserID%3A%20", mail, StringComparison.Ordinal);
         Assert.Contains("%0ANickName%3A%20", mail, StringComparison.Ordinal);
         Assert.Contains("%0AVersion%3A%20v", mail, StringComparison.Ordinal);
+
+        // the shipped values name neither page nor mailbox: the mail still opens, its recipient left to the player
+        values.ServiceCenterEmail = "";
+        Tap(info._serviceCenterView!);
+        Assert.StartsWith("mailto:?subject=&body=UserID%3A%20", ExternalUrl.Requests[2], StringComparison.Ordinal);
     }
 
     [Fact]

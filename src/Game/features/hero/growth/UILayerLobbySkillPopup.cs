@@ -288,6 +288,13 @@ public sealed class UILLSPSKillView : UISkillView
         subSkillLevel.SetText(_subLevelSBB.bindedString, true);
     }
 
+    /// <summary>The skin switch has no level: the page keeps none from the skill shown before it.</summary>
+    public void ClearSkillLevel()
+    {
+        skillLevelLabel?.SetText(string.Empty, true);
+        subSkillLevel?.SetText(string.Empty, true);
+    }
+
     public void SetSkillName(string name_)
     {
         skillNameLabel?.SetText(name_, true);
@@ -590,6 +597,7 @@ public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutDescriptio
         {
             skillView?.SetSkillTexture(UIData.GetCharacterSkillTexutre(layer._skillTextureID));
             skillView?.SetSkillName(StringRecord.Get(layer._skillNameID));
+            skillView?.ClearSkillLevel();
             skillView?.SetDescription(true);
             currentDescription?.SetText(StringRecord.Get(layer._skillDescriptiopnID), true);
             return;
