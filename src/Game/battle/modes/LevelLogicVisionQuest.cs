@@ -75,8 +75,13 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
                         break;
                 }
             }
-        if (data.mainCharacterDataList.Count == 0 && heroes?.GetHeroData(FALLBACK_HERO_RECORD_ID) is { } fallback)
-            data.mainCharacterDataList.Add(_Entry(CharacterSlotType.MAIN_1, fallback, fallback.defaultSkinID));
+        if (data.mainCharacterDataList.Count == 0)
+        {
+            if (heroes?.GetHeroData(FALLBACK_HERO_RECORD_ID) is { } fallback)
+                data.mainCharacterDataList.Add(_Entry(CharacterSlotType.MAIN_1, fallback, fallback.defaultSkinID));
+            // content that prepares no usable hero and lacks the stand-in is a content fault: it must be heard
+            else LogManager.LogError("LevelLogicVisionQuest: the stage prepares no usable MAIN hero and the hero table has no record {0}", FALLBACK_HERO_RECORD_ID);
+        }
         return data;
     }
 

@@ -61,6 +61,8 @@ public sealed class VisionQuestTests : IDisposable
         { new[] { Prep(P.SUPPORTER, C), Prep(P.SUPPORTER, D), Prep(P.SUPPORTER, B), Prep(P.MAIN, A) }, new[] { A }, new[] { 3, 4, 5 }, Array.Empty<int>() },
         // a skin no hero owns is skipped
         { new[] { Prep(P.MAIN, NO_HERO), Prep(P.MAIN, A), Prep(P.NONE, B) }, new[] { A }, Array.Empty<int>(), Array.Empty<int>() },
+        // no usable MAIN hero, and the shipped heroes hold no stand-in: nobody is made up, and the fault is logged
+        { new[] { Prep(P.MAIN, NO_HERO), Prep(P.SKIN, SKIN) }, Array.Empty<int>(), Array.Empty<int>(), new[] { SKIN } },
     };
 
     [Theory, MemberData(nameof(Prepared))]
@@ -73,6 +75,7 @@ public sealed class VisionQuestTests : IDisposable
         Assert.Equal(skins, data.skinCharacterDataList.Select(c => c.skinID));
         Assert.All(data.mainCharacterDataList.Concat(data.skinCharacterDataList).Concat(data.supportCharacterDataDic.Values), c => Assert.Equal(1, c.level));
         if (prepared[0].skinID == NO_HERO) Assert.Contains(_fx.Errors, e => e.Contains(NO_HERO.ToString()));
+        Assert.Equal(mains.Length == 0, _fx.Errors.Any(e => e.Contains("no usable MAIN hero")));
     }
 
     [Theory]

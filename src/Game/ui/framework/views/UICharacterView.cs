@@ -42,7 +42,6 @@ public class UICharacterView : UIViewBase
     private static IHeroScreens _heroScreens => ContractRegistry.Get<IHeroScreens>();
 
     public const int LV_STRING_ID = 8120140;
-    public const int SPECIAL_GUIDE_NOTICE_STRING_ID = 8122012;
     public const int DISPATCH_INDICATOR_TEMPLATE_ID = 71400100;
     public const int WAVE_TICKET_INDICATOR_TEMPLATE_ID = 71400200;
     public const int SELECT_SPRITE_LARGE_HEIGHT = 175;
