@@ -66,24 +66,60 @@ public sealed class SimulationScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_open_floor_wears_the_lock_colour_while_the_area_s_scene_loads_and_its_own_once_it_is_ready()
+    public void An_open_floor_wears_the_lock_with_the_scene_s_progress_while_it_loads_and_its_own_look_once_it_is_ready()
+    {
+        var layer = OpenFloors();
+        var boxes = layer.missionListLayout!.stageBoxes;
+        var (open, locked) = (boxes[0], boxes[1]);
+        // (complete, needDownload, progress) the loader answers → the reason and the percentage the open floor shows
+        var cases = new (bool complete, bool download, float progress, int? reason, string? percent)[]
+        {
+            (false, false, 0.999f, UIAreaBoxView.STRING_LOADING_RESOURCE, "99%"),
+            (false, true, 0.5f, UIAreaBoxView.STRING_DOWNLOADING_RESOURCE_SUMMARY, "50%"),
+            (true, false, 1f, null, null),
+        };
+        foreach (var c in cases)
+        {
+            using var scope = new ProviderScope().Hook(() => UISimulationBattleStageBoxView.simulationAreaLoadState, _ => (c.complete, c.download, c.progress));
+            foreach (var box in new[] { open, locked }) box.SetView(box.areaInfo, box.stageInfo, box.dataIndex);
+            bool loading = c.reason != null;
+            Assert.False(open.isLock);
+            Assert.Equal(loading, open.loadingStateType != UIAreaBoxView.LoadingStateType.NONE);
+            Assert.Equal(loading, open.lockObj!.ActiveSelf);
+            var look = loading ? open.lockColor : open.unLockColor;
+            Assert.All(new Engine.Gui.Widget[] { open.stageNumberLabel!, open.recommendedOverallLabel!, open.recommendedOverallValueLabel!, open.mapTypeView!.mapTypeSprite!, open.backImageTexture!, open.edgeSprite! },
+                w => Assert.Equal(look, w.Color));
+            Assert.Equal(loading, open._loadingProgress!.Object.ActiveSelf);
+            Assert.Equal(loading, open.lockReasonLabel!.Object.ActiveSelf);
+            if (loading)
+            {
+                Assert.Equal(Game.Data.Strings.StringRecord.Get(c.reason!.Value), open.lockReasonLabel.Text);
+                Assert.Equal(c.percent, open._loadingProgressLabel!.Text);
+                Assert.Equal(c.progress, open._loadingProgress.Value, 3);
+            }
+            // a locked floor is covered and drawn in the lock colour, loading or not, and never shows the progress
+            Assert.True(locked.lockObj!.ActiveSelf);
+            Assert.All(new Engine.Gui.Widget[] { locked.stageNumberLabel!, locked.mapTypeView!.mapTypeSprite!, locked.backImageTexture!, locked.edgeSprite! }, w => Assert.Equal(locked.lockColor, w.Color));
+            Assert.False(locked._loadingProgress!.Object.ActiveSelf);
+            // without a reason of its own the locked floor's label speaks only while the scene loads
+            Assert.Equal(loading, locked.lockReasonLabel!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_floor_whose_scene_finishes_loading_turns_to_its_own_look_on_the_next_frame()
     {
         var layer = OpenFloors();
         var box = layer.missionListLayout!.stageBoxes[0];
         bool ready = false;
-        using (var scope = new ProviderScope().Hook(() => UISimulationBattleStageBoxView.completeCheckProcessOfAreaID, _ => (ready, false, 0.5f)))
-        {
-            box.SetView(box.areaInfo, box.stageInfo, 0);
-            Assert.False(box.isLock);
-            Assert.True(box.isLoading);
-            Assert.All(new[] { box.stageNumberLabel!, box.recommendedOverallLabel!, box.recommendedOverallValueLabel! }, l => Assert.Equal(box.lockColor, l.Color));
-            Assert.Equal(box.lockColor, box.mapTypeView!.mapTypeSprite!.Color);
-            ready = true;
-            _f!.Frames(2);
-            Assert.False(box.isLoading);
-            Assert.All(new[] { box.stageNumberLabel!, box.recommendedOverallLabel!, box.recommendedOverallValueLabel! }, l => Assert.Equal(box.unLockColor, l.Color));
-            Assert.Equal(box.unLockColor, box.mapTypeView.mapTypeSprite.Color);
-        }
+        using var scope = new ProviderScope().Hook(() => UISimulationBattleStageBoxView.simulationAreaLoadState, _ => (ready, true, 0.3f));
+        box.SetView(box.areaInfo, box.stageInfo, 0);
+        Assert.True(box.lockObj!.ActiveSelf && box._loadingProgress!.Object.ActiveSelf);
+        ready = true;
+        _f!.Frames(2);
+        Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+        Assert.False(box.lockObj.ActiveSelf || box._loadingProgress.Object.ActiveSelf || box.lockReasonLabel!.Object.ActiveSelf);
+        Assert.Equal(box.unLockColor, box.stageNumberLabel!.Color);
     }
 
     [Fact]
@@ -115,8 +151,8 @@ public sealed class SimulationScreenTests : IDisposable
         var list = layer.missionListLayout!;
         Assert.All(list.stageBoxes.Where(b => b.Object.ActiveSelf), b =>
         {
-            Assert.True(b.backTexture!.Object.ActiveSelf);
-            Assert.False(string.IsNullOrEmpty(b.backTexture.TexturePath));
+            Assert.True(b.backImageTexture!.Object.ActiveSelf);
+            Assert.False(string.IsNullOrEmpty(b.backImageTexture.TexturePath));
         });
         Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
         list.stageBoxes[0].OnClick();
@@ -146,8 +182,8 @@ public sealed class SimulationScreenTests : IDisposable
         var layer = OpenFloors();
         var boxes = layer.missionListLayout!.stageBoxes.Where(b => b.Object.ActiveSelf).ToArray();
         Assert.Equal(layer.simulationBattleStageInfos!.Count, boxes.Length);
-        Assert.All(boxes, b => Assert.True(b.backTexture!.Object.ActiveSelf && b.backTexture.TexturePath != null));
-        var pictures = boxes.Select(b => b.backTexture!.TexturePath).ToArray();
+        Assert.All(boxes, b => Assert.True(b.backImageTexture!.Object.ActiveSelf && b.backImageTexture.TexturePath != null));
+        var pictures = boxes.Select(b => b.backImageTexture!.TexturePath).ToArray();
         Assert.Equal(pictures.Length, pictures.Distinct().Count());
         var map = Game.Data.Tables.GameData.instance.mapRecord!;
         var storyPictures = new[] { Game.Data.Tables.MapAreaInfo.CampType.HERO, Game.Data.Tables.MapAreaInfo.CampType.VILLAIN, Game.Data.Tables.MapAreaInfo.CampType.COMMON }
@@ -347,16 +383,16 @@ public sealed class SimulationScreenTests : IDisposable
         var list = layer.missionListLayout!;
         var (selected, next) = (list.stageBoxes[0], list.stageBoxes[1]);
         Assert.True(selected.isSelected);
-        Assert.Equal((460, 332, 0.57f), (selected.back!.Width, selected.back.Height, selected.textureFillAmount));
+        Assert.Equal((460, 332, 0.57f), (selected._widget!.Width, selected._widget.Height, selected.backImageTexture!.UvRect.Height));
         // the middle of the picture's height
-        Assert.Equal(0.215f, selected.backTexture!.UvRect.Y, 4);
-        Assert.Equal(0.57f, selected.backTexture.UvRect.Height, 4);
-        Assert.Equal((UISimulationBattleStageBoxView.WIDTH, UISimulationBattleStageBoxView.HEIGHT, 0.53f), (next.back!.Width, next.back.Height, next.textureFillAmount));
-        float gap = next.Placement.LocalPosition.X - selected.Placement.LocalPosition.X - (selected.back.Width + next.back.Width) / 2f;
+        Assert.Equal(0.215f, selected.backImageTexture.UvRect.Y, 4);
+        Assert.Equal(0.57f, selected.backImageTexture.UvRect.Height, 4);
+        Assert.Equal((UISimulationBattleStageBoxView.WIDTH, UISimulationBattleStageBoxView.HEIGHT, 0.53f), (next._widget!.Width, next._widget.Height, next.backImageTexture!.UvRect.Height));
+        float gap = next.Placement.LocalPosition.X - selected.Placement.LocalPosition.X - (selected._widget.Width + next._widget.Width) / 2f;
         Assert.True(gap > 0, "the selected floor overlaps the next by " + -gap);
         list.stageBoxes[1].OnClick();
-        Assert.Equal((false, UISimulationBattleStageBoxView.WIDTH, 0.53f), (selected.isSelected, selected.back.Width, selected.textureFillAmount));
-        Assert.Equal((460, 0.57f), (next.back.Width, next.textureFillAmount));
+        Assert.Equal((false, UISimulationBattleStageBoxView.WIDTH, 0.53f), (selected.isSelected, selected._widget.Width, selected.backImageTexture.UvRect.Height));
+        Assert.Equal((460, 0.57f), (next._widget.Width, next.backImageTexture.UvRect.Height));
     }
 
     [Fact]

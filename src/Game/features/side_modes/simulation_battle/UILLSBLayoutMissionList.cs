@@ -69,7 +69,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 
     private UIViewBase _MakeBox(Placement holder_, int index_)
     {
-        var box = UISimulationBattleStageBoxView.Make(holder_, "Floor" + index_, 0, 0, 4);
+        var box = UISimulationBattleStageBoxView.Make(holder_, "Floor" + index_, 0, 0);
         box.viewID = index_;
         box.dataIndex = index_;
         box.OnClickView = _OnClickStage;
@@ -208,20 +208,21 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 }
 
 /// <summary>
-/// One floor: its number, recommended overall, the trophies of its best clear this season and, until it is cleared
-/// this season, its first-clear reward. A floor beyond the one to clear next is locked and drawn in the lock colour.
+/// One floor: an area box of the simulation area that shows a stage of it: its number, recommended overall, the
+/// trophies of its best clear this season and, until it is cleared this season, its first-clear reward. A floor
+/// beyond the one to clear next is locked, and every floor looks locked while the area's scene is still loading or
+/// downloading, with the progress on its lock.
 /// </summary>
-public sealed class UISimulationBattleStageBoxView : UIViewBase
+public sealed class UISimulationBattleStageBoxView : UIAreaBoxView
 {
     public const int WIDTH = 400, HEIGHT = 300, SELECTED_WIDTH = 460, SELECTED_HEIGHT = 332;
     /// <summary>How much of the stage picture's height shows, centred: more of it on the selected floor.</summary>
     public const float SELECTED_TEXTURE_FILL = 0.57f, TEXTURE_FILL = 0.53f;
     public const int TEXTURE_HEIGHT = 110;
     public const int TROPHY_SLOTS = 3;
+    /// <summary>The floor's own parts lie above the area box's frame and picture; its lock lies above them.</summary>
+    private const int PARTS_DEPTH = 7, COVER_LIFT = 4;
 
-    public Sprite? back;
-    public Sprite? edge;
-    public TextureWidget? backTexture;
     public UIUserItemView? firstRewardItemView;
     public Label? recommendedOverallLabel, recommendedOverallValueLabel, stageNumberLabel;
     /// <summary>The floor's element icon; a tap names the element.</summary>
@@ -229,55 +230,69 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
     public Sprite?[] trophySprites = new Sprite?[TROPHY_SLOTS];
     public Sprite? stageNumberBG;
     public Color stageNumberBGSelectedColor = LobbyWidgets.Gold, stageNumberBGUnselectedColor = LobbyWidgets.Dark;
-    public Color lockColor = Color.FromHex("52607AFF"), unLockColor = Color.White;
-    public MapAreaInfo? areaInfo { get; private set; }
-    public bool isLock { get; private set; }
     public bool isSelected { get; private set; }
-    /// <summary>The area's scene is still loading or downloading: the floor looks locked until it is ready.</summary>
-    public bool isLoading { get; private set; }
-    private bool _needCheckingLoadComplete;
+    private SceneObject? _lockShackle, _lockBody;
+
+    public override int selectedAreaWidth => SELECTED_WIDTH;
+    public override int selectedAreaHeight => SELECTED_HEIGHT;
+    public override float selectedAreaTextureFillAmout => SELECTED_TEXTURE_FILL;
+    public override float originalTextureFillAmont => TEXTURE_FILL;
 
     /// <summary>The level loader's answer for the simulation area's bundles: (complete, needDownload, progress 0..1).</summary>
     [Seam("features/side_modes", Optional = "asks the level loader itself; tests put their answer in its place")]
-    public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = AreaResourcesOf;
+    public static Func<int, (bool complete, bool needDownload, float progress)> simulationAreaLoadState = SimulationAreaResourcesOf;
 
-    public static (bool complete, bool needDownload, float progress) AreaResourcesOf(int areaID)
+    public static (bool complete, bool needDownload, float progress) SimulationAreaResourcesOf(int areaID)
         => Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.StateOf((int)LevelModeType.SIMULATION_COMBAT, areaID);
+
+    // the story areas' lists hold no simulation area: its scene is in the mode's own list
+    protected override (bool complete, bool needDownload, float progress) _LoadStateOf(MapAreaInfo areaInfo_) => simulationAreaLoadState(areaInfo_.id);
 
     private MapStageInfo? _stageInfo;
     private StringBuilderBinder? _overallValueSBB = new(8), _stageNumberSBB = new(4);
 
     public MapStageInfo? stageInfo => _stageInfo;
 
-    public static UISimulationBattleStageBoxView Make(Placement parent_, string name_, float x_, float y_, int depth_)
+    public static UISimulationBattleStageBoxView Make(Placement parent_, string name_, float x_, float y_)
     {
-        var s = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, WIDTH, HEIGHT, depth_, LobbyWidgets.Panel);
-        s.AcceptsPointer = true;
-        var v = s.Object.AddComponent<UISimulationBattleStageBoxView>();
-        v.back = s;
-        var bp = s.Placement;
-        v.edge = LobbyWidgets.Sprite(bp, "Edge", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Secondary, SpriteType.Simple);
-        v.backTexture = LobbyWidgets.Node(bp, "Scene", 0, 60).AddComponent<TextureWidget>();
-        v.backTexture.Depth = depth_ + 1;
-        v.backTexture.SetDimensions(WIDTH - 16, TEXTURE_HEIGHT);
-        v._SetTextureFill(TEXTURE_FILL);
-        v.backTexture.Object.SetActive(false);
-        v.stageNumberBG = LobbyWidgets.Sprite(bp, "NumberBack", "disc", 0, 118, 58, 58, depth_ + 2, v.stageNumberBGUnselectedColor, SpriteType.Simple);
-        v.stageNumberLabel = LobbyWidgets.Label(v.stageNumberBG.Placement, "Number", string.Empty, 28, LobbyWidgets.Text, 0, 0, 54, 40, depth_ + 3, bold: true);
-        v.mapTypeView = UIMapTypeView.Create(bp, "Element", WIDTH / 2f - 24, 118, 36, depth_ + 3);
-        v.recommendedOverallLabel = LobbyWidgets.Label(bp, "OverallTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 40, WIDTH - 20, 22, depth_ + 2);
-        v.recommendedOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 26, LobbyWidgets.Text, 0, 12, WIDTH - 20, 34, depth_ + 2, bold: true);
+        var v = Create<UISimulationBattleStageBoxView>(parent_, name_, x_, y_, WIDTH, HEIGHT, COVER_LIFT);
+        // a floor names no chapter or area and shows one element, its stage's
+        v.chapterLabel?.Object.SetActive(false);
+        v.areaNameLabel?.Object.SetActive(false);
+        v.bottomSprite?.Object.SetActive(false);
+        foreach (var t in v.mapTypeViews) t.Object.SetActive(false);
+        v.chapterLabel = v.areaNameLabel = null;
+        v.bottomSprite = null;
+        v.mapTypeViews.Clear();
+        // a floor has no lock reason of its own: the label speaks only while the scene loads
+        v._showLockReasonLabel = false;
+        v.lockColor = Color.FromHex("52607AFF");
+        // the lock lets the floor's number and trophies show through, dimmed
+        if (v.lockObj?.GetComponent<Widget>() is { } cover) cover.Color = new Color(255, 255, 255, 170);
+        // the padlock keeps to the corner across from the element, clear of the recommended overall
+        v._lockShackle = v.lockObj?.FindChild("Shackle");
+        v._lockBody = v.lockObj?.FindChild("Body");
+        const int d = PARTS_DEPTH;
+        var bp = v.Placement;
+        v.stageNumberBG = LobbyWidgets.Sprite(bp, "NumberBack", "disc", 0, 118, 58, 58, d, v.stageNumberBGUnselectedColor, SpriteType.Simple);
+        v.stageNumberLabel = LobbyWidgets.Label(v.stageNumberBG.Placement, "Number", string.Empty, 28, LobbyWidgets.Text, 0, 0, 54, 40, d + 1, bold: true);
+        v.mapTypeView = UIMapTypeView.Create(bp, "Element", WIDTH / 2f - 24, 118, 36, d + 1);
+        v.recommendedOverallLabel = LobbyWidgets.Label(bp, "OverallTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 40, WIDTH - 20, 22, d);
+        v.recommendedOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 26, LobbyWidgets.Text, 0, 12, WIDTH - 20, 34, d, bold: true);
         var atlas = Atlas.Get("result");
         for (int i = 0; i < TROPHY_SLOTS; i++)
         {
-            var t = LobbyWidgets.Sprite(bp, "Trophy" + i, "white", -52 + i * 52, -34, 40, 40, depth_ + 2, null, SpriteType.Simple);
+            var t = LobbyWidgets.Sprite(bp, "Trophy" + i, "white", -52 + i * 52, -34, 40, 40, d, null, SpriteType.Simple);
             t.Atlas = atlas;
             t.SpriteName = UIData.DEFAULT_TROPHY_SPRITE_NAME;
             v.trophySprites[i] = t;
         }
-        v.firstRewardItemView = SideModeWidgets.ItemCard<UIUserItemView>(bp, "FirstReward", 0, -100, 76, depth_ + 2);
+        v.firstRewardItemView = SideModeWidgets.ItemCard<UIUserItemView>(bp, "FirstReward", 0, -100, 76, d);
         v.firstRewardItemView.Object.SetActive(false);
+        v.backImageTexture?.Object.SetActive(false);
         v.Init();
+        v._LayoutParts();
+        v.SetSelect(false);
         return v;
     }
 
@@ -314,32 +329,28 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
             LogManager.LogError("UISimulationBattleStageBoxView::SetView levelType is invalid. areaInfo_.levelType : {0}", areaInfo_.levelType);
             return;
         }
-        areaInfo = areaInfo_;
+        // the area's scene is watched from here on, as every area box watches its own
+        _SetAreaInfo(areaInfo_);
         _stageInfo = stageInfo_;
         var info = UILayerLobbySimulationBattle.simulationCombatInfo;
         bool cleared = info?.IsClearStage(stageInfo_.id) == true;
-        isLock = !cleared && info?.GetNeedClearStageInfo()?.id != stageInfo_.id;
+        SetLock(!cleared && info?.GetNeedClearStageInfo()?.id != stageInfo_.id);
         _SetBackStageImage();
-        SetEdgeSprite(realIndex_);
+        _SetEdgeFlip(realIndex_);
         _SetRecomendedOverallValueLabel();
         _SetTrophy();
         _SetSpecialRewardView(cleared);
         _SetStageNumberLabel();
-        mapTypeView?.SetMapType(stageInfo_.levelElementType);
-        _needCheckingLoadComplete = true;
+        // after the lock, so that a locked floor never shows the progress
         _CheckLoadCompleteProcess();
         _RefreshLockColor();
-    }
-
-    /// <summary>Boxes alternate above and below the row: an even position flips its edge.</summary>
-    public void SetEdgeSprite(int realIndex_)
-    {
-        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+        _campType = MapAreaInfo.CampType.HERO;
+        mapTypeView?.SetMapType(stageInfo_.levelElementType);
     }
 
     private void _SetBackStageImage()
     {
-        if (_stageInfo != null) SideModeWidgets.ShowTexture(backTexture, _stageInfo.sceneTextureID);
+        if (_stageInfo != null) SideModeWidgets.ShowTexture(backImageTexture, _stageInfo.sceneTextureID);
     }
 
     private void _SetRecomendedOverallValueLabel()
@@ -387,29 +398,13 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         SideModeWidgets.SetText(stageNumberLabel, _stageNumberSBB);
     }
 
-    protected override void OnUpdate()
+    /// <summary>The area box's lock look (cover, picture, edge), and the floor's labels and element take its colour.</summary>
+    protected override void _RefreshLockColor()
     {
-        base.OnUpdate();
-        _CheckLoadCompleteProcess();
-    }
-
-    // watched each frame from a fill until the area's scene is ready; the lock colours follow the change
-    private void _CheckLoadCompleteProcess()
-    {
-        if (!_needCheckingLoadComplete || areaInfo == null) return;
-        bool loading = !completeCheckProcessOfAreaID(areaInfo.id).complete;
-        if (!loading) _needCheckingLoadComplete = false;
-        if (loading == isLoading) return;
-        isLoading = loading;
-        _RefreshLockColor();
-    }
-
-    private void _RefreshLockColor()
-    {
-        bool looksLocked = isLock || isLoading;
-        _SetLabelColor(looksLocked ? lockColor : unLockColor);
-        mapTypeView?.SetMapTypeColor(looksLocked ? lockColor : unLockColor);
-        if (back != null) back.Color = looksLocked ? LobbyWidgets.Dark : LobbyWidgets.Panel;
+        base._RefreshLockColor();
+        var c = looksLocked ? lockColor : unLockColor;
+        _SetLabelColor(c);
+        mapTypeView?.SetMapTypeColor(c);
     }
 
     // the stage number, the overall caption and its value share the lock's colour
@@ -420,29 +415,27 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = color_;
     }
 
-    public float textureFillAmount { get; private set; } = 1f;
-
-    private void _SetTextureFill(float fill_)
+    public override void SetSelect(bool isSelected_)
     {
-        textureFillAmount = fill_;
-        if (backTexture != null) backTexture.UvRect = new RectF(0, (1 - fill_) / 2, 1, fill_);
+        base.SetSelect(isSelected_);
+        isSelected = isSelected_;
+        if (stageNumberBG != null) stageNumberBG.Color = isSelected_ && !isLock ? stageNumberBGSelectedColor : stageNumberBGUnselectedColor;
     }
 
-    public void SetSelect(bool isSelected_)
+    /// <summary>The picture keeps to the top of the floor, under its number; the element icon keeps to the corner.</summary>
+    protected override void _LayoutParts()
     {
-        isSelected = isSelected_;
-        int w = isSelected_ ? SELECTED_WIDTH : WIDTH, h = isSelected_ ? SELECTED_HEIGHT : HEIGHT;
-        back?.SetDimensions(w, h);
-        // the picture and the top band follow the frame
-        backTexture?.SetDimensions(w - 16, TEXTURE_HEIGHT);
-        _SetTextureFill(isSelected_ ? SELECTED_TEXTURE_FILL : TEXTURE_FILL);
-        if (edge != null)
+        base._LayoutParts();
+        if (_widget == null) return;
+        int w = _widget.Width;
+        if (backImageTexture != null)
         {
-            edge.SetDimensions(w - 8, 6);
-            edge.Placement.LocalPosition = new System.Numerics.Vector3(0, h / 2f - 3, 0);
+            backImageTexture.SetDimensions(w - 16, TEXTURE_HEIGHT);
+            backImageTexture.Placement.LocalPosition = new System.Numerics.Vector3(0, 60, 0);
         }
-        if (edge != null) edge.Color = isSelected_ && !isLock ? PartyMapInfo.PartyMapInfoRules.HERO_CAMP_COLOR : LobbyWidgets.Secondary;
-        if (stageNumberBG != null) stageNumberBG.Color = isSelected_ && !isLock ? stageNumberBGSelectedColor : stageNumberBGUnselectedColor;
+        if (mapTypeView != null) mapTypeView.Placement.LocalPosition = new System.Numerics.Vector3(w / 2f - 24, 118, 0);
+        if (_lockShackle != null) _lockShackle.Placement.LocalPosition = new System.Numerics.Vector3(-w / 2f + 32, 122, 0);
+        if (_lockBody != null) _lockBody.Placement.LocalPosition = new System.Numerics.Vector3(-w / 2f + 32, 106, 0);
     }
 }
 

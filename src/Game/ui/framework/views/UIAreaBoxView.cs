@@ -55,7 +55,7 @@ public class UIAreaBoxView : UIViewBase
     public LoadingStateType loadingStateType { get; private set; } = LoadingStateType.NONE;
     public bool needCheckingLoadComplete { get; private set; } = true;
     public readonly List<LevelElementType> elementTypeList = new();
-    private bool _showLockReasonLabel = true;
+    protected bool _showLockReasonLabel = true;
     private StringBuilderBinder? _areaChapterSBB;
     private readonly StringBuilderBinder _progressSBB = new(8);
 
@@ -261,7 +261,7 @@ public class UIAreaBoxView : UIViewBase
     protected void _CheckLoadCompleteProcess()
     {
         if (!needCheckingLoadComplete || areaInfo == null) return;
-        var (complete, needDownload, progress) = completeCheckProcessOfAreaID(areaInfo.id);
+        var (complete, needDownload, progress) = _LoadStateOf(areaInfo);
         if (!complete)
         {
             _SetLoadingState(needDownload ? LoadingStateType.DOWNLOADING : LoadingStateType.LOADING);
@@ -272,6 +272,9 @@ public class UIAreaBoxView : UIViewBase
         ActiveLoadingInfo(false);
         needCheckingLoadComplete = false;
     }
+
+    /// <summary>The loader's answer for the shown area's bundles; a box of another mode's area asks for that mode's.</summary>
+    protected virtual (bool complete, bool needDownload, float progress) _LoadStateOf(MapAreaInfo areaInfo_) => completeCheckProcessOfAreaID(areaInfo_.id);
 
     private void _SetLoadingState(LoadingStateType state_)
     {
