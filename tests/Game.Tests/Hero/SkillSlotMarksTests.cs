@@ -132,6 +132,10 @@ public sealed class SkillSlotMarksTests
             lobby.f.Frames(2);
             Assert.False(page.GetSkill(slot)!.IsLock());
             Assert.False(label.Object.ActiveInHierarchy);
+            // the opened skill reads its summary where the condition was
+            var summary = StringRecord.Get(page.GetSkill(slot)!.GetSkillInfo()!.summaryDescID);
+            Assert.False(string.IsNullOrWhiteSpace(summary));
+            Assert.Equal(summary, slot.effectExplainLabel!.Text);
         }
         finally { hero.SetLevel(levelBefore); }
     }
