@@ -46,9 +46,9 @@ public class PlayableSkillTextTests : IDisposable
         Assert.True(File.Exists(Path.Combine(EnginePaths.ContentRoot, "atlases", "portraits", $"skin_{skinID}.png")), $"skin {skinID} has no portrait");
     }
 
-    // an open skill's slot on the skill pages reads its summary under the name; without one the line was empty
+    // an open skill's slot on the skill pages reads its name and summary; without them the lines were empty
     [Fact]
-    public void Every_skill_the_skill_pages_show_has_a_summary()
+    public void Every_skill_the_skill_pages_show_has_a_name_and_a_summary()
     {
         var data = _fx.Data;
         var shown = new SortedSet<int>();
@@ -62,8 +62,9 @@ public class PlayableSkillTextTests : IDisposable
         var missing = new List<string>();
         foreach (int id in shown)
         {
-            int summary = data.skillRecord!.FindSkillInfo(id)!.summaryDescID;
-            if (string.IsNullOrWhiteSpace(StringRecord.Get(summary))) missing.Add($"{id}: no summary ({summary})");
+            var skill = data.skillRecord!.FindSkillInfo(id)!;
+            if (string.IsNullOrWhiteSpace(StringRecord.Get(skill.summaryDescID))) missing.Add($"{id}: no summary ({skill.summaryDescID})");
+            if (string.IsNullOrWhiteSpace(StringRecord.Get(skill.skillNameID))) missing.Add($"{id}: no name ({skill.skillNameID})");
         }
         Assert.Empty(missing);
     }
