@@ -46,6 +46,29 @@ public class PlayableSkillTextTests : IDisposable
         Assert.True(File.Exists(Path.Combine(EnginePaths.ContentRoot, "atlases", "portraits", $"skin_{skinID}.png")), $"skin {skinID} has no portrait");
     }
 
+    // an open skill's slot on the skill pages reads its name and summary; without them the lines were empty
+    [Fact]
+    public void Every_skill_the_skill_pages_show_has_a_name_and_a_summary()
+    {
+        var data = _fx.Data;
+        var shown = new SortedSet<int>();
+        foreach (int skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501 })
+            foreach (var slot in data.heroSkinRecord!.FindSkinInfo(skin)!.SkillSlotRecords ?? [])
+                if (slot.SlotType is >= SkillSlotType.SKILL_START and <= SkillSlotType.SKILL_END or >= SkillSlotType.PASSIVE_START and <= SkillSlotType.PASSIVE_END)
+                    shown.UnionWith(slot.IDs ?? []);
+        // a fully raised gear shows its replacing skill in the slot of the skill it sits on
+        foreach (var gear in data.equipmentGearItemRecord!.Infos ?? [])
+            foreach (var entry in gear.Skill ?? []) shown.Add(entry.GetReplaceSkillID());
+        var missing = new List<string>();
+        foreach (int id in shown)
+        {
+            var skill = data.skillRecord!.FindSkillInfo(id)!;
+            if (string.IsNullOrWhiteSpace(StringRecord.Get(skill.summaryDescID))) missing.Add($"{id}: no summary ({skill.summaryDescID})");
+            if (string.IsNullOrWhiteSpace(StringRecord.Get(skill.skillNameID))) missing.Add($"{id}: no name ({skill.skillNameID})");
+        }
+        Assert.Empty(missing);
+    }
+
     // a slot listed without a skill became a skill of no record, which the skin pages logged as an error at every look
     [Fact]
     public void Every_skill_slot_a_shipped_skin_lists_names_skills_the_skill_table_holds()

@@ -333,12 +333,12 @@ public sealed class GearOptionPopupTests
 
     [Theory]
     // the shipped option slots of the owned gear: each end in the option rows' form (attack and toughness read ten
-    // times their stored value, rates as percents), each line named
+    // times their stored value, rates as the percents their thousandths make), each line named
     [InlineData(0, 0, "+100~+500")]
     [InlineData(0, 1, "+100~+300")]
-    [InlineData(2, 0, "+100%~+500%")]
+    [InlineData(2, 0, "+1%~+5%")]
     [InlineData(2, 1, "+50~+250")]
-    [InlineData(3, 0, "+200%~+800%")]
+    [InlineData(3, 0, "+2%~+8%")]
     public void The_tooltip_writes_each_range_as_the_option_rows_write_a_value(int slot, int line, string range)
     {
         using var g = new GearLobby(0);

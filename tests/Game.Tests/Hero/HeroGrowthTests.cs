@@ -135,6 +135,23 @@ public sealed class HeroInfoReturnTests
         Assert.False(string.IsNullOrEmpty(page.memberSkillDescriptionLabel.Text));
     }
 
+    [Fact]
+    public void The_leader_page_lets_go_of_its_skill_button_and_picture_at_teardown()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+        skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.LEADER);
+        lobby.f.Frames(2);
+        var page = skill.leaderPage!;
+        Assert.NotNull(page.SkillAt(0));
+        Assert.NotNull(page.skillTexture!.TexturePath);
+        page.UnInitialize(skill);
+        Assert.Null(page.SkillAt(0));
+        Assert.Empty(page.upgradeView!.OnClick);
+        Assert.Null(page.skillTexture.TexturePath);
+    }
+
     public static TheoryData<string, bool, int, bool, bool> LeaderUpgradeButtons => new()
     {
         // name, leader at the top level, hero level (0: as the account has it), shown, taking taps

@@ -112,6 +112,53 @@ public sealed class SkillSlotMarksTests
     }
 
     [Fact]
+    public void A_skill_that_opens_on_a_level_up_takes_its_unlock_level_away_with_the_lock()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var (skill, page) = _Page(lobby, hero);
+        int levelBefore = hero.level;
+        try
+        {
+            hero.SetLevel(1);
+            skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.ACTIVE);
+            lobby.f.Frames(2);
+            var slot = Array.Find(page.skillSlots, s => s != null && page.GetSkill(s) is { } k && k.IsLock() && k.IsLevelLock());
+            Assert.NotNull(slot);
+            var label = slot.unlockLevelLabel!;
+            Assert.True(label.Object.ActiveInHierarchy);
+            hero.SetLevel(page.GetSkill(slot)!.GetSkillInfo()!.requireLevel);
+            page.Refresh();
+            lobby.f.Frames(2);
+            Assert.False(page.GetSkill(slot)!.IsLock());
+            Assert.False(label.Object.ActiveInHierarchy);
+            // the opened skill reads its summary where the condition was
+            var summary = StringRecord.Get(page.GetSkill(slot)!.GetSkillInfo()!.summaryDescID);
+            Assert.False(string.IsNullOrWhiteSpace(summary));
+            Assert.Equal(summary, slot.effectExplainLabel!.Text);
+        }
+        finally { hero.SetLevel(levelBefore); }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_emptied_slot_shows_no_unlock_condition_left_from_the_locked_skill_before(bool byLevel)
+    {
+        using var lobby = new HeroLobby();
+        var (_, page) = _Page(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        var slot = page.skillSlots[0]!;
+        slot.SetLock(true, SlotType.ACTIVE_SKILL_1, 1);
+        if (byLevel) slot.SetUnlockLevel(12);
+        else slot.SetUnlockTier(3);
+        slot.SetEmpty(true, SlotType.MAX, 0);
+        Assert.True(slot.lockObject!.ActiveInHierarchy);
+        Assert.False(slot.unlockLevelLabel!.Object.ActiveInHierarchy);
+        Assert.False(slot.unlockTierLabel!.Object.ActiveInHierarchy);
+        Assert.False(slot.unlockTierSprite!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Only_the_active_page_s_slots_carry_the_marker_whose_tap_upgrades()
     {
         using var lobby = new HeroLobby();

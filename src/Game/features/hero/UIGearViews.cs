@@ -277,7 +277,7 @@ public sealed class UIGearOptionView
         sbb ??= gearOptionSBB[index_] = new StringBuilderBinder(16);
         sbb.Clear();
         // the stat's own display form, as the stat summaries write it: sign, unit and scale by its type
-        UIData.GetFormulaItemValueString(ref sbb, option_.itemType, Math.Abs(shown), null, true);
+        UIData.GetFormulaItemValueString(ref sbb, option_.itemType, Math.Abs(UserEquipmentUniqueGear.OptionStatValue(option_.itemType, shown)), null, true);
         (_lineType[index_], _lineValue[index_]) = (option_.itemType, shown);
         value.SetText(sbb.sharedString, false);
     }

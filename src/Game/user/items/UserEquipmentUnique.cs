@@ -206,14 +206,22 @@ public sealed class UserEquipmentUniqueGear : UserEquipmentUniqueAbstract
 
     public int GetActiveOptionCount() => formulaItemStatusList == null ? _level : Math.Min(_level, formulaItemStatusList.Count);
 
-    /// <summary>Adds the active options (those below the level), each at the server's scale.</summary>
+    /// <summary>Adds the active options (those below the level), each as the stat it raises.</summary>
     public void GetStatus(Dictionary<FormulaItemType, float> statuses)
     {
         var list = formulaItemStatusList;
         if (list == null) return;
         for (int i = 0; i < _level && i < list.Count; i++)
-            StatAdd.To(statuses, list[i].itemType, list[i].GetValue() * 1000f);
+            StatAdd.To(statuses, list[i].itemType, OptionStatValue(list[i].itemType, list[i].GetValue() * 1000f));
     }
+
+    /// <summary>
+    /// The stat an option of the server's whole value (and of the option table's roll range) raises: an additive
+    /// option the value itself, a rate option the fraction its thousandths make, so 50 is +5 %. A rate stat is a
+    /// fraction of its base, and an option at the server's whole value would start at +100 %.
+    /// </summary>
+    public static float OptionStatValue(FormulaItemType type, float serverValue)
+        => FormulaItemTypeUtil.IsRateType(type) ? serverValue / 1000f : serverValue;
 
     public int GetReplacementSkillID(int targetSkillID)
     {

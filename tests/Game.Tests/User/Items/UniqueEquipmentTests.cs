@@ -15,22 +15,23 @@ public sealed class UniqueEquipmentTests : IDisposable
 
     public static TheoryData<int, float, float> GearLevels => new()
     {
-        // level, attack add, critical rate; the third option (hit point rate) is never active below level 3
-        { 2, 1500f, 250f },
+        // level, attack add (the server's whole value), critical rate (the fraction its thousandths make); the third
+        // option (hit point rate) is never active below level 3
+        { 2, 1500f, 0.25f },
         { 1, 1500f, 0f },
         { 0, 0f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(GearLevels))]
-    public void A_gear_gives_its_options_below_its_level_at_the_server_scale(int level, float attack, float critical)
+    public void A_gear_gives_its_options_below_its_level_each_at_its_stats_scale(int level, float attack, float critical)
     {
         var gear = _fx.AddGear(11, 70001, level, (1, 1500), (13, 250), (6, 500));
         Assert.Equal(new[] { 1.5f, 0.25f, 0.5f }, gear.formulaItemStatusList!.Select(f => f.GetValue()));
         var stats = new Dictionary<FormulaItemType, float>();
         gear.GetStatus(stats);
         Assert.Equal(attack, stats.GetValueOrDefault(FormulaItemType.ATTACK_POWER_ADD), 1);
-        Assert.Equal(critical, stats.GetValueOrDefault(FormulaItemType.CRITICAL_RATE), 1);
+        Assert.Equal(critical, stats.GetValueOrDefault(FormulaItemType.CRITICAL_RATE), 4);
         Assert.False(stats.ContainsKey(FormulaItemType.MAX_HP_RATE));
     }
 

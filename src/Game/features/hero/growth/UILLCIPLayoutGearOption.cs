@@ -379,9 +379,9 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
                 // the ends in the option rows' own form, so a value rolled at an end reads the same in both
                 sbb.Clear();
                 var text = sbb;
-                UIData.GetFormulaItemValueString(ref text, value.type, value.valueRandomMin, null, true);
+                UIData.GetFormulaItemValueString(ref text, value.type, UserEquipmentUniqueGear.OptionStatValue(value.type, value.valueRandomMin), null, true);
                 text.Append("~");
-                UIData.GetFormulaItemValueString(ref text, value.type, value.valueRandomMax, null, true);
+                UIData.GetFormulaItemValueString(ref text, value.type, UserEquipmentUniqueGear.OptionStatValue(value.type, value.valueRandomMax), null, true);
                 range.SetText(text.sharedString, false);
             }
             dynamicOptionTypeNameLabel[k]?.SetText(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(value.type), false);

@@ -676,7 +676,7 @@ public static class SkillSlotLook
 {
     public const int WIDTH = 160, HEIGHT = 170;
     private const int HALF = 64;
-    private const float HALF_X = 40, ROW_Y = -30;
+    private const float HALF_X = 40, ROW_Y = -30, CONDITION_Y = 60;
     // the anchor that puts the name's open offset (-320, 17) at the left half's centre, just in from the edge, and its
     // locked offset 90 further right at the right half's
     private const float NAME_ROW_X = 276, NAME_ROW_Y = ROW_Y - 17;
@@ -713,10 +713,14 @@ public static class SkillSlotLook
         v.passiveLevelObject.SetActive(false);
         v.effectExplainLabel = LobbyWidgets.Label(p, "Explain", string.Empty, 11, LobbyWidgets.Secondary, 0, -64, WIDTH - 8, 26, d + 2);
         v.lockObject = LobbyWidgets.LockMark(p, "Lock", 0, 30, 30, d + 4);
-        v.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
-        v.unlockTierLabel = LobbyWidgets.Label(p, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, 60, WIDTH - 8, 18, d + 4);
+        // the condition that opens the skill hangs on the lock, above the icon, so it goes with the lock once the
+        // skill opens
+        var lockPlace = v.lockObject.Placement;
+        float condY = CONDITION_Y - lockPlace.LocalPosition.Y;
+        v.unlockLevelLabel = LobbyWidgets.Label(lockPlace, "UnlockLevel", string.Empty, 12, LobbyWidgets.Gold, 0, condY, WIDTH - 8, 18, d + 4);
+        v.unlockTierLabel = LobbyWidgets.Label(lockPlace, "UnlockTier", string.Empty, 12, LobbyWidgets.Gold, 0, condY, WIDTH - 8, 18, d + 4);
         // the band the needed tier reads on, so a tier condition stands apart from a level one
-        v.unlockTierSprite = LobbyWidgets.Sprite(p, "UnlockTierBand", "button", 0, 60, 96, 20, d + 3, PLATE);
+        v.unlockTierSprite = LobbyWidgets.Sprite(lockPlace, "UnlockTierBand", "button", 0, condY, 96, 20, d + 3, PLATE);
         // only a page that upgrades its skills from the slot shows the marker: elsewhere a tap on it would do nothing
         if (!dragImage_ && upgradable_) v.upgradeView = _UpgradeMark(p, d);
         v.equippedObject = LobbyWidgets.Sprite(p, "Equipped", "white", 0, HEIGHT / 2f - 3, WIDTH - 10, 4, d + 1, LobbyWidgets.Cyan, SpriteType.Simple).Object;

@@ -467,6 +467,8 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
 
     protected override void _OnActivate() => Refresh();
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => Array.Clear(_skills);
+
     protected override void _OnRefresh()
     {
         var skills = _layer?.selectCharacter?.GetDefaultCharacterSkin()?.skillMgr;
@@ -541,6 +543,13 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
     }
 
     public const int STRING_UPGRADE = UILLSPLayoutSKillUpgrade.STRING_UPGRADE;
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnUnInitialize(masterLayer);
+        upgradeView?.OnClick.Remove(_OnClickUpgradeView);
+        skillView?.UnInit();
+    }
 
     /// <summary>The leader skill's picture above its name and level.</summary>
     public UISkillView? skillView;

@@ -168,6 +168,11 @@ public class UISkillSlotView : UIViewBase
             passiveLevelObject?.SetActive(false);
             effectExplainLabel?.Object.SetActive(false);
             skillTexture?.Object.SetActive(false);
+            // the lock shows for an empty slot too, and no condition opens an empty slot: one left from a locked
+            // skill shown here before would read on it
+            unlockLevelLabel?.Object.SetActive(false);
+            unlockTierLabel?.Object.SetActive(false);
+            unlockTierSprite?.Object.SetActive(false);
             return;
         }
         levelLabel?.Object.SetActive(true);
