@@ -182,6 +182,19 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal((int)MenuType.GUILD, window.selectedTab);
     }
 
+    [Fact]
+    public void Scrolling_a_full_tab_away_and_back_binds_its_rows_again_without_allocating()
+    {
+        var window = Channel();
+        Lines(100);
+        for (int warm = 0; warm < 3; warm++) { window.Scroll(-40); window.Scroll(40); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Scroll(-40);
+        window.Scroll(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((99, true), (window.lastShown, window.isLastMessageShow));
+    }
+
     private static float ClipTop(UILCLayoutChatingWindow window)
     {
         // the clip in the area's space: the panel's own space moves as the list scrolls
