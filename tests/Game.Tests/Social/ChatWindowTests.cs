@@ -195,6 +195,17 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal((99, true), (window.lastShown, window.isLastMessageShow));
     }
 
+    [Fact]
+    public void Taken_down_the_window_lets_go_of_the_scroll_watch_the_rows_and_the_jump()
+    {
+        var window = Channel();
+        Lines(10);
+        window.UnInitialize(_s.layer);
+        Assert.Null(window.messageWindowPanel!.OnClipMove);
+        Assert.All(window.rows, r => Assert.Null(r!.OnClickView));
+        Assert.Empty(window._showLastItemView!.OnClick);
+    }
+
     private static float ClipTop(UILCLayoutChatingWindow window)
     {
         // the clip in the area's space: the panel's own space moves as the list scrolls

@@ -209,6 +209,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         if (messageWindowPanel != null) messageWindowPanel.OnClipMove -= _OnMoveMessageWindow;
         reuseContent?.UnInit();
         _messageScroll?.OnDragFinished.Remove(_OnDragFinished);
+        _showLastItemView?.OnClick.Clear();
         _tabMenuView?.Uninit();
         _masterLayer = null;
     }
