@@ -62,8 +62,10 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         // the clan chat as the tab opened
         var rows = chat.chatingWindowLayout!.rows.Where(r => r != null && r.Object.ActiveSelf).ToArray();
         Assert.Equal(new long[] { 2001, 2002, 2003 }, rows.Where(r => r!.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT).Select(r => r!.line!.sendUserID).Order());
-        float ownBottom = own.placement.LocalPosition.Y - UILCLayoutChattingInput.OWN_CARD_HEIGHT / 2;
-        Assert.All(rows, r => Assert.True(r!.Placement.LocalPosition.Y + r.height / 2 <= ownBottom));
+        // the rows stand in the scrolling list, the card on the input line: both measured on the screen
+        float scale = own.placement.LossyScale.Y;
+        float ownBottom = own.placement.Position.Y - UILCLayoutChattingInput.OWN_CARD_HEIGHT / 2 * scale;
+        Assert.All(rows, r => Assert.True(r!.Placement.Position.Y + r.height / 2 * scale <= ownBottom + 0.01f));
         // an open request offers the support with its price
         Assert.True(CardView(Row(chat, 2001)._clanSupportView!)._supportButton!.Object.ActiveSelf);
         var clanLines = Enumerable.Range(0, ChatManager.instance.GetChatDataCount(ChatManager.ChatCategory.CLAN))

@@ -11,6 +11,9 @@ public sealed class ChatRowTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    /// <summary>The row of the newest line of the tab shown.</summary>
+    private static UILCChatDataView Newest(UILayerChat chat) => chat.chatingWindowLayout!.RowOf(chat.chatingWindowLayout.listCount - 1)!;
+
     public static TheoryData<ChatMessageType, ShowType> Forms => new()
     {
         { ChatMessageType.CHANNEL, ShowType.CHAT },
@@ -43,7 +46,7 @@ public sealed class ChatRowTests : IDisposable
         {
             chat.ChangeMenu(UILayerChat.MenuType.GUILD);
             ChatScreen.Chat.AddClanSupportMsg(2001, "Mira", 902);
-            var row = chat.chatingWindowLayout!.rows[0]!;
+            var row = chat.chatingWindowLayout!.RowOf(0)!;
             Assert.Equal(ShowType.NONE, row.chatShowType);
             Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
             Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
@@ -61,7 +64,7 @@ public sealed class ChatRowTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         ChatScreen.Channel(77, "[ff0000]Ann", "[00ff00]green[-]");
-        var row = chat.chatingWindowLayout!.rows[0]!;
+        var row = Newest(chat);
         Assert.Equal("[ff0000]Ann", row.userNickname);
         Assert.DoesNotContain("[ff0000]Ann", row._nameLabel!.Text);
         Assert.Contains(Engine.Gui.Markup.Escape("[00ff00]green[-]"), row._messageLabel!.Text);
@@ -73,7 +76,7 @@ public sealed class ChatRowTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.SYSTEM);
         ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
-        var row = chat.chatingWindowLayout!.rows[0]!;
+        var row = Newest(chat);
         Assert.Equal((ShowType.SYSTEM_CHAT, ""), (row.chatShowType, row.userNickname));
         Assert.False(row._nameLabel!.Object.ActiveSelf);
     }
@@ -151,7 +154,7 @@ public sealed class ChatRowTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.SYSTEM);
         ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
-        var row = chat.chatingWindowLayout!.rows[0]!;
+        var row = Newest(chat);
         Assert.StartsWith(Game.Data.UI.UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + Game.Data.Strings.StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]", row._systemMassageLabel!.Text);
         Assert.Equal(-1L, row.userServerID);
     }
@@ -161,7 +164,7 @@ public sealed class ChatRowTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         ChatScreen.Channel(77, "Ann", "hi");
-        var row = chat.chatingWindowLayout!.rows[0]!;
+        var row = Newest(chat);
         Assert.True(row.GetHeight() > 0);
         row.SetOffChat();
         Assert.Equal(0, row.GetHeight());

@@ -16,6 +16,9 @@ public sealed class ChatUserMenuTests : IDisposable
         _s.Dispose();
     }
 
+    /// <summary>The row of the newest line of the tab shown.</summary>
+    private static UILCChatDataView Newest(UILayerChat chat) => chat.chatingWindowLayout!.RowOf(chat.chatingWindowLayout.listCount - 1)!;
+
     private string[] Shown()
     {
         _s.ui.Frames(1);
@@ -67,11 +70,11 @@ public sealed class ChatUserMenuTests : IDisposable
         var chat = _s.Open();
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         ChatScreen.Channel(ChatScreen.Me, "Hero", "mine");
-        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        chat.ShowUserMenu(Newest(chat));
         Assert.False(chat.userMenuLayout!.isActive);
         Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(77, "Ann", 0, 0, 0, -1);
         ChatScreen.Channel(77, "Ann", "theirs");
-        chat.ShowUserMenu(chat.chatingWindowLayout.rows[0]!);
+        chat.ShowUserMenu(Newest(chat));
         Assert.True(chat.userMenuLayout.isActive);
         Assert.Equal(77, chat.userMenuLayout.selectUserServerID);
         chat.userMenuLayout.CloseExitMenu();
@@ -112,7 +115,7 @@ public sealed class ChatUserMenuTests : IDisposable
         prefs.LoadByUserID();
         int limit = Game.Data.Tables.GameData.instance.globalValueRecord!.chatReportDayCount;
         for (int i = 0; i < limit; i++) prefs.SetTodayChatReport((byte)(i + 1), ServerTime.utcNow, "u" + i);
-        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        chat.ShowUserMenu(Newest(chat));
         var menu = chat.userMenuLayout!;
         var report = menu._buttons[(int)UserMenuType.REPORT]!;
         var sprite = report.Object.GetComponent<Engine.Gui.Sprite>()!;
@@ -135,13 +138,13 @@ public sealed class ChatUserMenuTests : IDisposable
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         ChatScreen.Channel(77, "Ann", "theirs");
         var menu = chat.userMenuLayout!;
-        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        chat.ShowUserMenu(Newest(chat));
         Game.UI.Framework.UITouchBlocker.Reset();
         menu._buttons[(int)UserMenuType.BLOCK]!.OnClick.Invoke();
         Assert.Equal([Game.Data.Strings.StringRecord.Get(STRING_NOT_BLOCKED)], Shown());
         Assert.False(menu.isActive);
         Game.UI.Framework.PopupMessageManager.ResetRotation();
-        chat.ShowUserMenu(chat.chatingWindowLayout.rows[0]!);
+        chat.ShowUserMenu(Newest(chat));
         menu.OnClickBlock();
         Assert.Contains(Game.Data.Strings.StringRecord.Get(STRING_BLOCKED), Shown());
         Assert.False(ChatScreen.Chat.IsBlockUser("Ann"));

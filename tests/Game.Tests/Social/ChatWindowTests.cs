@@ -53,11 +53,13 @@ public sealed class ChatWindowTests : IDisposable
         window.Scroll(-10);
         Assert.False(window.isLastMessageShow);
         Assert.Equal(89, window.lastShown);
-        Assert.Equal("c89", window.rows[0]!.line!.message);
+        Assert.Equal("c89", window.RowOf(89)!.line!.message);
+        float at = window.RowOf(89)!.Placement.Position.Y;
         Lines(1, 100);
         Assert.Equal((100, 89), (window.listCount, window.lastShown));
         // the buffer dropped its oldest line, so the same place now holds the next one
-        Assert.Equal("c90", window.rows[0]!.line!.message);
+        Assert.Equal("c90", window.RowOf(89)!.line!.message);
+        Assert.Equal(at, window.RowOf(89)!.Placement.Position.Y, 3);
         Assert.True(window._showLastItemView!.Object.ActiveSelf);
     }
 
@@ -92,10 +94,37 @@ public sealed class ChatWindowTests : IDisposable
         var window = Channel();
         Lines(2);
         Assert.Equal(2, window.visibleRows);
-        Assert.Equal("c1", window.rows[0]!.line!.message);
-        Assert.False(window.rows[2]!.Object.ActiveSelf);
+        // the newest line stands at the bottom, the older one above it
+        Assert.Equal("c1", window.RowOf(1)!.line!.message);
+        Assert.True(window.RowOf(1)!.Placement.Position.Y < window.RowOf(0)!.Placement.Position.Y);
+        Assert.Equal(2, window.rows.Count(r => r!.Object.ActiveSelf));
         Lines(40, 2);
         Assert.InRange(window.visibleRows, 5, UILCLayoutChatingWindow.ROW_COUNT);
+    }
+
+    [Fact]
+    public void A_full_tab_binds_only_the_rows_of_its_newest_lines_and_scrolled_back_to_the_newest_it_follows_again()
+    {
+        var window = Channel();
+        Lines(100);
+        var bound = window.rows.Where(r => r!.Object.ActiveSelf).Select(r => r!.dataIndex).Order().ToArray();
+        Assert.Equal(Enumerable.Range(100 - UILCLayoutChatingWindow.ROW_COUNT, UILCLayoutChatingWindow.ROW_COUNT), bound);
+        Assert.Equal(99, window.lastShown);
+        Assert.True(window.visibleRows < UILCLayoutChatingWindow.ROW_COUNT);
+        // thirty lines up the same rows hold older lines, and none of them is the newest any more
+        window.Scroll(-30);
+        Assert.Equal(69, window.lastShown);
+        Assert.Null(window.RowOf(99));
+        Assert.False(window.isLastMessageShow);
+        Assert.Equal("c69", window.RowOf(69)!.line!.message);
+        // back down, the rows bind the newer lines as they come into view and the newest in view means following
+        window.Scroll(29);
+        Assert.Equal((98, false), (window.lastShown, window.isLastMessageShow));
+        window.Scroll(1);
+        Assert.Equal((99, true), (window.lastShown, window.isLastMessageShow));
+        Assert.Equal("c99", window.RowOf(99)!.line!.message);
+        Lines(1, 100);
+        Assert.Equal("c100", window.RowOf(99)!.line!.message);
     }
 
     /// <summary>Presses the pointer at a point on one frame and lets it go on the next, as a player's tap.</summary>
@@ -154,6 +183,37 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void Scrolling_a_full_tab_away_and_back_binds_its_rows_again_without_allocating()
+    {
+        var window = Channel();
+        Lines(100);
+        for (int warm = 0; warm < 3; warm++) { window.Scroll(-40); window.Scroll(40); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Scroll(-40);
+        window.Scroll(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((99, true), (window.lastShown, window.isLastMessageShow));
+    }
+
+    [Fact]
+    public void Taken_down_the_window_lets_go_of_the_scroll_watch_the_rows_and_the_jump()
+    {
+        var window = Channel();
+        Lines(10);
+        window.UnInitialize(_s.layer);
+        Assert.Null(window.messageWindowPanel!.OnClipMove);
+        Assert.All(window.rows, r => Assert.Null(r!.OnClickView));
+        Assert.Empty(window._showLastItemView!.OnClick);
+    }
+
+    private static float ClipTop(UILCLayoutChatingWindow window)
+    {
+        // the clip in the area's space: the panel's own space moves as the list scrolls
+        var clip = window.messageWindowPanel!.FinalClipRegion;
+        return window.messageWindowPanel.Placement.LocalPosition.Y + clip.Y + clip.W / 2;
+    }
+
+    [Fact]
     public void The_lines_stop_five_below_the_band_behind_the_tabs_and_follow_it()
     {
         var window = Channel();
@@ -163,21 +223,21 @@ public sealed class ChatWindowTests : IDisposable
         float edge = band.Placement.LocalPosition.Y - band.Height / 2f - 5;
         Assert.Equal(edge, input.ChatWindowTopEdge());
         window.ResetChattingWindow();
-        float Top() => window.rows.Where(r => r!.Object.ActiveSelf).Max(r => r!.Placement.LocalPosition.Y + r!.height / 2);
-        Assert.InRange(Top(), edge - UILCChatDataView.Heights[0] - 4, edge);
+        Assert.Equal(edge, ClipTop(window), 3);
         int before = window.visibleRows;
         band.Placement.LocalPosition -= new System.Numerics.Vector3(0, 120, 0);
         window.ResetChattingWindow();
-        Assert.True(Top() <= edge - 120);
+        Assert.Equal(edge - 120, ClipTop(window), 3);
         Assert.True(window.visibleRows < before);
+        Assert.Equal(29, window.lastShown);
     }
 
     [Fact]
-    public void A_drag_of_the_lines_steps_them_by_whole_lines_and_back_to_the_newest_they_follow_again()
+    public void A_drag_of_the_lines_leaves_the_newest_and_back_to_it_they_follow_again()
     {
         var window = Channel();
         Lines(30);
-        var scroll = window.messageListWidget!.GetComponent<ScrollView>()!;
+        var scroll = window.messageWindowPanel!.Object.GetComponent<ScrollView>()!;
         Assert.Same(window.messageWindowPanel, scroll.Panel);
         Assert.True(window.messageWindowPanel!.Depth > window.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth);
         // what opens over the lines draws above them
@@ -188,15 +248,16 @@ public sealed class ChatWindowTests : IDisposable
         int Depth(Engine.SceneObject o) => o.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth;
         Assert.True(Depth(window.tabRow!) > Depth(chat.InputLayout!.Object));
         Assert.True(Depth(chat.guildSupportLayout!.Object) > Depth(window.tabRow!));
-        // down by two and a half lines: two older lines, the half line still under the finger
-        scroll.MoveRelative(new System.Numerics.Vector3(0, -2.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        float line = UILCChatDataView.Heights[0] + UILCLayoutChatingWindow.ROW_GAP;
+        // down by two and a half lines: the newest two out of view, the third half in it
+        scroll.MoveRelative(new System.Numerics.Vector3(0, -2.5f * line, 0));
         Assert.Equal(27, window.lastShown);
         Assert.False(window.isLastMessageShow);
-        Assert.Equal(-0.5f * UILCLayoutChatingWindow.DRAG_LINE, window.messageListWidget.Placement.LocalPosition.Y, 3);
+        Assert.True(window._showLastItemView!.Object.ActiveSelf);
         Lines(1, 30);
         Assert.Equal(27, window.lastShown);
-        // up again past the newest line: the list follows the new lines once more
-        scroll.MoveRelative(new System.Numerics.Vector3(0, 4.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        // up again until the new line is in view: the list follows the new lines once more
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 3.5f * line, 0));
         Assert.Equal(30, window.lastShown);
         Assert.True(window.isLastMessageShow);
         Lines(1, 31);

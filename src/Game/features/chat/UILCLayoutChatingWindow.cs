@@ -12,13 +12,19 @@ using Markup = Engine.Gui.Markup;
 namespace Game.Features.Chat;
 
 /// <summary>
-/// The six tabs and the lines of the tab shown. A fixed set of rows is laid out from the newest line shown
-/// upwards, each row as tall as its form, so no row is made per line; while the player follows the newest line a
-/// new one moves the view, and while he reads older lines it stays where it is.
+/// The six tabs and the lines of the tab shown. The lines are a recycling list stacked up from the newest one: a
+/// few rows, each as tall as its form, are bound again as they scroll into view, so no row is made per line; while
+/// the player follows the newest line a new one moves the view, and while he reads older lines it stays where it is.
 /// </summary>
 public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 {
-    public const int ROW_COUNT = 12;
+    /// <summary>
+    /// Rows of the list: more than the shortest rows (system lines) that fill the area, so a row always waits out
+    /// of sight at each end to be bound as the list scrolls.
+    /// </summary>
+    public const int ROW_COUNT = 20;
+    public const int ROW_GAP = 4;
+    public const float ROW_X = -340;
     public const int FOLLOW_ALWAYS_AT_MOST = 4;
     public const float AREA_TOP = 262, AREA_BOTTOM = -232;
     public static readonly string[] TabNames = { "ALL", "CHANNEL", "WHISPER", "PARTY", "GUILD", "SYSTEM" };
@@ -27,12 +33,11 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
-    /// <summary>Clips the lines to their area and scrolls them by drag; its moves are watched to step by whole lines.</summary>
+    /// <summary>The rows of the lines, bound again as they scroll in and out of view.</summary>
+    public UIReuseContent? reuseContent;
+    /// <summary>Clips the lines to their area and scrolls them by drag; its moves are watched to know whether the newest line is in view.</summary>
     public UIPanelExtension? messageWindowPanel;
     private ScrollView? _messageScroll;
-    private bool _snapping;
-    /// <summary>How far a drag goes for one line.</summary>
-    public const float DRAG_LINE = 40;
     /// <summary>
     /// Every layout of the chat draws on a panel of its own one step above the layer's; the lines' panel lies a step
     /// above the window's, and the layouts that open over the lines (the input line with its drop-down, the partner
@@ -49,14 +54,38 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     public Button? _showLastItemView;
     public readonly UILCChatDataView?[] rows = new UILCChatDataView?[ROW_COUNT];
     private int _listCount;
-    private int _lastShown = -1;
     private bool _IsLastMessageShow = true;
 
     public int listCount => _listCount;
-    public int lastShown => _lastShown;
     public bool isLastMessageShow => _IsLastMessageShow;
-    /// <summary>Rows drawn at the last layout, for tests and the log.</summary>
-    public int visibleRows { get; private set; }
+
+    /// <summary>The newest line with a row in view, -1 when none is.</summary>
+    public int lastShown
+    {
+        get
+        {
+            int newest = -1;
+            foreach (var row in rows)
+                if (_InView(row) && row!.dataIndex > newest) newest = row.dataIndex;
+            return newest;
+        }
+    }
+
+    /// <summary>Rows in view that take room.</summary>
+    public int visibleRows
+    {
+        get
+        {
+            int n = 0;
+            foreach (var row in rows) if (_InView(row)) n++;
+            return n;
+        }
+    }
+
+    private static bool _InView(UILCChatDataView? row) => row != null && row.Object.ActiveSelf && row.height > 0 && row.IsVisible();
+
+    /// <summary>The row bound to line <paramref name="index"/>, null while that line has none.</summary>
+    public UILCChatDataView? RowOf(int index) => reuseContent?.GetUIViewBase(index) as UILCChatDataView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -95,27 +124,30 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         _tabMenuView.toggleViews = toggles;
         _tabMenuView.Init((int)UIData.UIToggleGroupIndexType.CHAT_MENU);
         _tabMenuView.delegateOnClickTabItem = _OnClickTab;
+        // the area, its drag surface and the buttons stay in place; only the list under the clip scrolls
         messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
-        messageWindowPanel = messageListWidget.AddComponent<UIPanelExtension>();
-        messageWindowPanel.SetDepthOffset(MESSAGE_PANEL_DEPTH_OFFSET);
-        masterLayer.AddChildPanel(messageWindowPanel);
-        messageWindowPanel.Clipping = PanelClipping.Hard;
-        messageWindowPanel.BaseClipRegion = new System.Numerics.Vector4(-330, (AREA_TOP + AREA_BOTTOM) / 2, 580, AREA_TOP - AREA_BOTTOM);
-        _messageScroll = messageListWidget.AddComponent<ScrollView>();
-        _messageScroll.Movement = ScrollMovement.Vertical;
-        _messageScroll.DragEffect = DragEffect.None;
-        _messageScroll.RestrictWithinPanel = false;
-        _messageScroll.OnDragFinished.Add(_SnapBack);
         var area = LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
             new Color(12, 17, 34, 235), SpriteType.Simple);
         area.AcceptsPointer = true;
-        area.Object.AddComponent<DragScrollView>();
+        var list = LobbyWidgets.Node(messageListWidget.Placement, "List", 0, 0);
+        messageWindowPanel = list.AddComponent<UIPanelExtension>();
+        messageWindowPanel.SetDepthOffset(MESSAGE_PANEL_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(messageWindowPanel);
+        messageWindowPanel.Clipping = PanelClipping.Hard;
+        _SetClipTop(AREA_TOP);
+        _messageScroll = list.AddComponent<ScrollView>();
+        _messageScroll.Movement = ScrollMovement.Vertical;
+        // the newest line stands at the bottom and the older ones stack above it
+        _messageScroll.ContentPivot = Pivot.Bottom;
+        _messageScroll.OnDragFinished.Add(_OnDragFinished);
+        area.Object.AddComponent<DragScrollView>().ScrollView = _messageScroll;
+        var content = LobbyWidgets.Node(list.Placement, "Content", ROW_X, 0);
+        reuseContent = content.AddComponent<UIReuseContent>();
+        reuseContent.interval = ROW_GAP;
         for (int i = 0; i < ROW_COUNT; i++)
         {
-            var row = UILCChatDataView.Make(messageListWidget.Placement, "Row" + i);
-            row.OnClickView = _OnClickChatItem;
-            row.Object.AddComponent<DragScrollView>();
-            row.Object.SetActive(false);
+            var row = UILCChatDataView.Make(content.Placement, "Row" + i);
+            row.Object.AddComponent<DragScrollView>().ScrollView = _messageScroll;
             rows[i] = row;
         }
         LobbyWidgets.Label(LobbyWidgets.Button(messageListWidget.Placement, "Up", "iconbutton", -48, 230, 32, 32, 6, () => Scroll(-1)).Placement,
@@ -124,6 +156,12 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             "A", "▼", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
         _showLastItemView = LobbyWidgets.Button(messageListWidget.Placement, "Jump", "iconbutton", -48, -200, 32, 32, 6, OnClickJump, LobbyWidgets.Gold);
         LobbyWidgets.Label(_showLastItemView.Placement, "A", "⤓", 16, LobbyWidgets.Dark, 0, 0, 28, 28, 7, bold: true);
+        _showLastItemView.Object.SetActive(false);
+        reuseContent.SetCount(_listCount);
+        reuseContent.onInitializeItem = _OnInitializeItem;
+        reuseContent.onClickItem = _OnClickChatItem;
+        reuseContent.Init();
+        // joins the list's own handler, which the list sets as it starts
         messageWindowPanel.OnClipMove += _OnMoveMessageWindow;
     }
 
@@ -141,42 +179,37 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     }
 
     /// <summary>
-    /// The lines moved under the finger: each whole line's worth of drag steps the list one line (up shows newer
-    /// lines) and the panel goes back by as much; whether the list follows the newest line is read again.
+    /// The lines moved (the list has bound the rows that came into view): with more than a few lines, the list
+    /// follows new ones only while the newest is in view.
     /// </summary>
     private void _OnMoveMessageWindow(Panel panel)
     {
-        if (_snapping || messageListWidget == null || _messageScroll == null) return;
-        float moved = messageListWidget.Placement.LocalPosition.Y;
-        int lines = (int)(moved / DRAG_LINE);
-        if (lines != 0)
-        {
-            _snapping = true;
-            try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -lines * DRAG_LINE, 0)); }
-            finally { _snapping = false; }
-            Scroll(lines);
-            EngineLog.Info("UILCLayoutChatingWindow: dragged " + lines + " lines, newest shown " + _lastShown);
-        }
-        int count = _GetChatDataCount();
-        _IsLastMessageShow = count <= FOLLOW_ALWAYS_AT_MOST || _lastShown >= count - 1;
+        if (reuseContent == null) return;
+        _IsLastMessageShow = _GetChatDataCount() <= FOLLOW_ALWAYS_AT_MOST || reuseContent.IsLastItemShow();
         _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
     }
 
-    /// <summary>A drag let go: what is left of a line goes back.</summary>
-    private void _SnapBack()
+    private void _OnDragFinished()
+        => EngineLog.Info(_IsLastMessageShow ? "UILCLayoutChatingWindow: drag ended on the newest line" : "UILCLayoutChatingWindow: drag ended on older lines");
+
+    /// <summary>The clip's top edge; its bottom stays a gap above the area's foot.</summary>
+    private void _SetClipTop(float top)
     {
-        if (messageListWidget == null || _messageScroll == null) return;
-        float moved = messageListWidget.Placement.LocalPosition.Y;
-        if (moved == 0) return;
-        _snapping = true;
-        try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -moved, 0)); }
-        finally { _snapping = false; }
+        if (messageWindowPanel == null) return;
+        float bottom = AREA_BOTTOM + ROW_GAP;
+        messageWindowPanel.BaseClipRegion = new System.Numerics.Vector4(-330, (top + bottom) / 2, 580, top - bottom);
     }
+
+    /// <summary>The list ends where the input line says: under the tabs' band, or under the player's own support card.</summary>
+    private void _FollowTopEdge() => _SetClipTop(_masterLayer?.InputLayout?.ChatWindowTopEdge() ?? AREA_TOP);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        // the watcher leaves first, so the list finds its own handler alone and takes it away
         if (messageWindowPanel != null) messageWindowPanel.OnClipMove -= _OnMoveMessageWindow;
-        _messageScroll?.OnDragFinished.Remove(_SnapBack);
+        reuseContent?.UnInit();
+        _messageScroll?.OnDragFinished.Remove(_OnDragFinished);
+        _showLastItemView?.OnClick.Clear();
         _tabMenuView?.Uninit();
         _masterLayer = null;
     }
@@ -195,7 +228,13 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         SetNewNoticeTab((int)UILayerChat.MenuType.SYSTEM, chat.GetNewChatCount(ChatManager.NewChatCountType.SYSTEM) > 0);
     }
 
-    protected override void _OnRefresh() => _Layout();
+    /// <summary>A refresh of the layer draws the rows in view again, where they are.</summary>
+    protected override void _OnRefresh()
+    {
+        if (reuseContent == null) return;
+        _FollowTopEdge();
+        reuseContent.Refresh();
+    }
 
     private ChatManager.ChatCategory _Category => _masterLayer == null ? ChatManager.ChatCategory.NONE : UILayerChat.MenuTypeToChatCategory(_masterLayer.currentMenuType);
 
@@ -229,9 +268,14 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         if (messageListWidget == null || !messageListWidget.ActiveSelf) return;
         _listCount = _GetChatDataCount();
-        _lastShown = _listCount - 1;
+        _FollowTopEdge();
+        if (reuseContent != null)
+        {
+            reuseContent.SetCount(_listCount);
+            reuseContent.ResetPosition();
+        }
         _IsLastMessageShow = true;
-        _Layout();
+        _showLastItemView?.Object.SetActive(false);
         var menu = _masterLayer?.currentMenuType ?? UILayerChat.MenuType.ALL;
         // a full buffer logs the same line for every line arriving: made again only when the tab or the count changes
         if (_refreshLine == null || menu != _refreshLineMenu || _listCount != _refreshLineCount)
@@ -243,11 +287,14 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     private UILayerChat.MenuType _refreshLineMenu;
     private int _refreshLineCount;
 
-    public void ResetChattingWindow() => _RefreshChattingWindow();
+    public void ResetChattingWindow()
+    {
+        if (reuseContent != null) _RefreshChattingWindow();
+    }
 
     /// <summary>
-    /// A line was stored. Following, the view moves to it; reading older lines, the view keeps its place, and a
-    /// full buffer (whose lines all moved one place up) keeps the same place over the shifted lines.
+    /// A line was stored. Following, the view moves to it; reading older lines, only the count grows, and a full
+    /// buffer (whose lines all moved one place up) draws its rows in view again over the shifted lines.
     /// </summary>
     public void AddNewMessageChattingWindow()
     {
@@ -258,17 +305,30 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         }
         int previous = _listCount;
         _listCount = _GetChatDataCount();
-        if (previous == ChatManager.MAX_CHAT_DATA_COUNT) _Layout();
+        if (reuseContent == null) return;
+        reuseContent.SetCount(_listCount);
+        if (previous == ChatManager.MAX_CHAT_DATA_COUNT) reuseContent.Refresh();
     }
 
-    /// <summary>Moves the newest line shown by whole lines; up is negative.</summary>
+    /// <summary>
+    /// Moves the list by whole lines (up, older, is negative): each step brings the next line that takes room to
+    /// the bottom of the clip, so the list binds the rows that come into view as a drag does.
+    /// </summary>
     public void Scroll(int lines)
     {
-        _listCount = _GetChatDataCount();
-        if (_listCount == 0) return;
-        _lastShown = Math.Clamp(_lastShown + lines, 0, _listCount - 1);
-        _IsLastMessageShow = _listCount <= FOLLOW_ALWAYS_AT_MOST || _lastShown == _listCount - 1;
-        _Layout();
+        if (reuseContent == null || messageWindowPanel == null || _messageScroll == null || lines == 0) return;
+        int step = Math.Sign(lines), target = lastShown;
+        if (target < 0) return;
+        for (int n = Math.Abs(lines); n > 0; n--)
+        {
+            int next = target + step;
+            while (next >= 0 && next < _listCount && RowOf(next) is { height: <= 0 }) next += step;
+            if (next < 0 || next >= _listCount || RowOf(next) is not { } row) break;
+            target = next;
+            var clip = messageWindowPanel.FinalClipRegion;
+            float bottom = reuseContent.Placement.LocalPosition.Y + row.GetBottomPosY();
+            _messageScroll.MoveRelative(new System.Numerics.Vector3(0, clip.Y - clip.W / 2 - bottom, 0));
+        }
     }
 
     public void OnClickJump()
@@ -326,40 +386,18 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         _masterLayer?.ShowUserMenu(row);
     }
 
-    /// <summary>Lays the rows out upwards from the newest line shown until the area is full.</summary>
-    private void _Layout()
+    /// <summary>Binds a row the list brings into view to its line, in the line's form; a row past the lines shows nothing.</summary>
+    private void _OnInitializeItem(UIViewBase view, int index)
     {
-        var category = _Category;
-        float bottom = AREA_BOTTOM + 4;
-        float top = _masterLayer?.InputLayout?.ChatWindowTopEdge() ?? AREA_TOP;
-        int used = 0;
-        if (category <= ChatManager.ChatCategory.SYSTEM)
+        if (view is not UILCChatDataView row) return;
+        if (index < 0 || index >= _listCount)
         {
-            _listCount = ChatManager.instance.GetChatDataCount(category);
-            if (_lastShown >= _listCount) _lastShown = _listCount - 1;
-            for (int index = _lastShown; index >= 0 && used < ROW_COUNT; index--)
-            {
-                var row = rows[used];
-                if (row == null) break;
-                row.dataIndex = index;
-                row.SetLine(ChatManager.instance.GetChatMessageData(index, category));
-                float h = row.height;
-                if (h <= 0) continue;
-                if (bottom + h > top) break;
-                row.Object.SetActive(true);
-                row.Placement.LocalPosition = new System.Numerics.Vector3(-340, bottom + h / 2, 0);
-                bottom += h + 4;
-                used++;
-            }
-        }
-        for (int i = used; i < ROW_COUNT; i++)
-        {
-            if (rows[i] is not { } row) continue;
             row.Reset();
-            row.Object.SetActive(false);
+            return;
         }
-        visibleRows = used;
-        _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
+        var category = _Category;
+        if (category > ChatManager.ChatCategory.SYSTEM) return;
+        row.SetLine(ChatManager.instance.GetChatMessageData(index, category));
     }
 }
 
@@ -439,7 +477,7 @@ public sealed class UILCChatDataView : UIViewBase
     public static UILCChatDataView Make(Placement parent, string name)
     {
         // a bare rectangle: it takes the taps, and its children keep their own colours
-        var main = LobbyWidgets.Node(parent, name, -340, 0).AddComponent<Widget>();
+        var main = LobbyWidgets.Node(parent, name, 0, 0).AddComponent<Widget>();
         main.SetDimensions(ROW_WIDTH, 56);
         main.Depth = 2;
         main.AcceptsPointer = true;
@@ -471,7 +509,7 @@ public sealed class UILCChatDataView : UIViewBase
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
         // the clan draws its card dark, with light text: the whole card lies over the sender's light bubble
         foreach (var part in v._clanSupportView.placement.Object.GetComponentsInChildren<Widget>(true)) part.Depth += 2;
-        v.Init();
+        // the list that holds the row sets it up as it starts
         return v;
     }
 

@@ -192,7 +192,7 @@ public class UIReuseContent : Component
         }
         if (startIndex >= 1 && mChildren.Last != null)
         {
-            var last = mChildren.Last.Value;
+            var last = mChildren.Last;
             mChildren.RemoveLast();
             AddFirst(last);
         }
@@ -212,14 +212,16 @@ public class UIReuseContent : Component
         }
         if (lastIndex < _maxCount - 1 && mChildren.First != null)
         {
-            var first = mChildren.First.Value;
+            var first = mChildren.First;
             mChildren.RemoveFirst();
             AddLast(first);
         }
     }
 
-    private void AddFirst(ReuseContent item)
+    // the chain's own node moves from one end to the other, so a scroll that recycles items allocates nothing
+    private void AddFirst(LinkedListNode<ReuseContent> node)
     {
+        var item = node.Value;
         var first = mChildren.First?.Value;
         UpdateItem(item, first != null ? first.realIndex - 1 : 0);
         if (first != null) _PlaceBefore(item, first);
@@ -231,16 +233,17 @@ public class UIReuseContent : Component
                 : new Vector3(0, interval + item.Height * pv.Y, 0);
         }
         item.SetVisibled();
-        mChildren.AddFirst(item);
+        mChildren.AddFirst(node);
     }
 
-    private void AddLast(ReuseContent item)
+    private void AddLast(LinkedListNode<ReuseContent> node)
     {
+        var item = node.Value;
         var last = mChildren.Last!.Value;
         UpdateItem(item, last.realIndex + 1);
         _PlaceAfter(item, last);
         item.SetVisibled();
-        mChildren.AddLast(item);
+        mChildren.AddLast(node);
     }
 
     // ---- the wrap ----
@@ -255,6 +258,9 @@ public class UIReuseContent : Component
         var m = (c0 + c2) * 0.5f;
         bool allWithinRange = true;
         var node = mChildren.First;
+        // a node moved from the far end to the front while it was the next to look at is looked at once more, then
+        // the pass ends: it would otherwise walk the chain again from the front
+        LinkedListNode<ReuseContent>? lastToVisit = null;
         while (node != null)
         {
             var next = node.Next;
@@ -271,7 +277,8 @@ public class UIReuseContent : Component
                     if (node == mChildren.Last || mChildren.First!.Value.realIndex <= 0) allWithinRange = false;
                     else
                     {
-                        var last = mChildren.Last!.Value;
+                        var last = mChildren.Last!;
+                        if (last == next) lastToVisit = next;
                         mChildren.RemoveLast();
                         AddFirst(last);
                     }
@@ -282,13 +289,14 @@ public class UIReuseContent : Component
                         allWithinRange = false;
                     else
                     {
-                        var first = mChildren.First!.Value;
+                        var first = mChildren.First!;
                         mChildren.RemoveFirst();
                         AddLast(first);
                     }
                 }
             }
             else if (!item.isVisibled) item.SetVisibled();
+            if (node == lastToVisit) break;
             node = next;
         }
         if (mScroll != null) mScroll.RestrictWithinPanel = !allWithinRange;
