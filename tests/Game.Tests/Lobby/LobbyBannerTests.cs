@@ -50,6 +50,9 @@ public sealed class LobbyBannerTests : IDisposable
             var active = new[] { menu.touchBlock_16x9, menu.touchBlock_4x3, menu.touchBlock_19_5x9, menu.touchBlock_18_5x9 }.Where(b => b!.ActiveSelf).Select(b => b!.Name);
             Assert.Equal([shown], active);
         }
+        // a touch on the banner area stops at the shape's blocker instead of passing to what lies below
+        var blocker = menu.touchBlock_16x9!.GetComponent<Engine.Gui.Widget>()!;
+        Assert.Same(menu.touchBlock_16x9, blocker.Root!.Raycast(Game.App.Dev.WidgetPath.ScreenCentre(blocker))?.Object);
     }
 
     [Theory]

@@ -228,6 +228,18 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_upgrade_popup_lets_go_of_both_its_taps_at_teardown()
+    {
+        var layer = OpenSkills();
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
+        // the upgrade button's and the cancel's
+        var views = upgrade.Object.GetComponentsInChildren<UIViewBase>(true).Where(v => v.OnClickView != null).ToList();
+        Assert.Equal(new[] { "Cancel", "Upgrade" }, views.Select(v => v.Object.Name).Order());
+        upgrade.UnInitialize(layer);
+        Assert.All(views, v => Assert.Null(v.OnClickView));
+    }
+
+    [Fact]
     public void The_lobby_move_to_a_skill_opens_its_popup_on_the_built_screen()
     {
         var layer = OpenSkills();

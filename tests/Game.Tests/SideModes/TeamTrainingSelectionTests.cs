@@ -177,6 +177,10 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
         // an enemy has no tier: no blank band stands under its picture
         Assert.All(map.enemyCharacterViews, c => Assert.False(c!.tierBackGround!.Object.ActiveSelf));
+        // each enemy card names its hero's class by the class's own icon
+        var classes = map.GetStageInfo()!;
+        Assert.Equal(Enumerable.Range(0, map.enemyCharacterViews.Length).Select(i => Game.Data.UI.UIData.GetCharacterClassTypeSpirte(UserData.Skin(classes.FindAppearCharacterSkinByIndex(i))!.heroClassType)),
+            map.enemyCharacterViews.Select(c => c!.characterClassTypeSprite?.SpriteName));
         // the stage was never cleared: its first-clear rewards and then its repeat rewards
         Assert.Equal(Rows(map.GetStageInfo()!.firstExpectedRewardID).Concat(Rows(map.GetStageInfo()!.expectedRewardID)), map.expectedRewardItemDataList);
         // the back key returns to the choice

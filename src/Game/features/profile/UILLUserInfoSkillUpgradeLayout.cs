@@ -40,6 +40,8 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     public UIUserItemView? cardView;
     public UIPriceView? upgradeView;
     public UIViewBase? cancelView;
+    // the upgrade button's own tap; the price view on it only shows the cost
+    private UIViewBase? _upgradeButtonView;
     public SceneObject? fxPos_SkillView, fxPos_UpgradeInfo, fxPos_UgradeView;
     public SceneObject?[] nextInfoWidgets = Array.Empty<SceneObject?>();
     /// <summary>The skill part, the current level and the next level fade out and back during a raise, their texts changing at the turn.</summary>
@@ -104,9 +106,9 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         var lockMark = LobbyWidgets.Sprite(button.Placement, "Lock", "white", -130, 0, 24, 24, 4, LobbyWidgets.Dark, SpriteType.Simple).Object;
         upgradeView.lockObject = lockMark;
         upgradeView.OnClickView = null;
-        var click = button.Object.AddComponent<UIViewBase>();
-        click.Init();
-        click.OnClickView = _OnClickUpgradeButton;
+        _upgradeButtonView = button.Object.AddComponent<UIViewBase>();
+        _upgradeButtonView.Init();
+        _upgradeButtonView.OnClickView = _OnClickUpgradeButton;
         fxPos_UgradeView = LobbyWidgets.Node(button.Placement, "FxUpgrade");
         var cancel = LobbyWidgets.Sprite(p, "Cancel", "panel", 350, 250, 50, 50, 3, LobbyWidgets.Dark);
         cancel.AcceptsPointer = true;
@@ -166,6 +168,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         if (cancelView != null) cancelView.OnClickView = null;
+        if (_upgradeButtonView != null) _upgradeButtonView.OnClickView = null;
         upgradeView?.UnInit();
         skillView?.UnInit();
         _priceData = null;

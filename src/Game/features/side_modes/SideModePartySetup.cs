@@ -70,6 +70,9 @@ public sealed class SideModePartySetup
     /// <summary>The step's own slot removal (its own answer handlers); without one the removal answers here.</summary>
     public Action<UserPartyMgr, UserPartySlotType>? requestRemoveSlot;
 
+    /// <summary>The step's own redraw right after a slot is dropped on the hero list, before any answer (filled or empty slot).</summary>
+    public Action? afterDropOnList;
+
     /// <summary>The hero list's own taps are dropped before a move to a hero's information.</summary>
     public bool resetListCallbacksOnHeroMove = true;
 
@@ -296,6 +299,7 @@ public sealed class SideModePartySetup
         if (_currentParty?.GetUserCharacterBySlot(slot) == null) UILayerWaiting.Hide();
         else if (requestRemoveSlot != null) requestRemoveSlot(mgr, slot);
         else mgr.RequestRemoveCurrentPartySlot(slot, OnSuccessPartyChange, OnfailPartyChange);
+        afterDropOnList?.Invoke();
     }
 
     public void OnSuccessPartyChange(int partyIndex_)
@@ -324,7 +328,7 @@ public sealed class SideModePartySetup
         if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
         bool counts = dragged_.viewType switch
         {
-            UIViewBase.ViewType.LIST => SideModeLobby.IsDragCharacterList(),
+            UIViewBase.ViewType.LIST => SideModeLobby.IsDragCharacterList() && dragged_ is UICharacterView,
             UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
             _ => false,
         };

@@ -113,7 +113,13 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
         eventLoadingObject.SetActive(false);
         eventToggleGrid = LobbyWidgets.ToggleRow(area.Placement, "Toggles", 0, -150);
-        SceneObject Block(string name, int width) => LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000")).Object;
+        // a clear sprite that takes the touches on the banner area of its screen shape, so none reaches what lies below
+        SceneObject Block(string name, int width)
+        {
+            var block = LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000"));
+            block.AcceptsPointer = true;
+            return block.Object;
+        }
         touchBlock_16x9 = Block("TouchBlock16x9", 360);
         touchBlock_4x3 = Block("TouchBlock4x3", 368);
         touchBlock_19_5x9 = Block("TouchBlock19_5x9", 376);

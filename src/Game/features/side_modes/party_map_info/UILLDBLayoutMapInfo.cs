@@ -75,8 +75,10 @@ public sealed class UILLDBLayoutMapInfo : UILLPartyMapInfoBase
     protected override void _RequestRemoveSlot(UserPartyMgr mgr_, UserPartySlotType slot_)
     {
         mgr_.RequestRemoveCurrentPartySlot(slot_, OnSuccessPartyChange, OnfailPartyChange);
-        masterLayer?.Refresh();
     }
+
+    // the owning layer redraws at once, before the answer, whether the dropped slot held a hero or not
+    protected override void _AfterDropOnList() => masterLayer?.Refresh();
 
     protected override void _AfterPartyChange(bool succeeded_)
     {

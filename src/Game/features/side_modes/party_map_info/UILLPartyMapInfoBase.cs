@@ -94,6 +94,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         {
             beforeListRefresh = _BeforeCardListRefresh,
             requestRemoveSlot = _RequestRemoveSlot,
+            afterDropOnList = _AfterDropOnList,
             resetListCallbacksOnHeroMove = false,
             hasReturnTarget = () => _master != null,
         };
@@ -238,6 +239,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     /// <summary>Sends the slot removal to the party model with the mode's answer handlers.</summary>
     protected abstract void _RequestRemoveSlot(UserPartyMgr mgr_, UserPartySlotType slot_);
+
+    /// <summary>What the mode redraws as soon as a slot is dropped on the hero list; nothing unless it says.</summary>
+    protected virtual void _AfterDropOnList() { }
 
     public void OnSuccessPartyChange(int partyIndex_)
     {

@@ -118,6 +118,9 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < enemyCharacterViews.Length; i++)
         {
             var card = SideModeHeroCard.Card(_rewardViewObject.Placement, "Enemy" + i, -105 + i * 105, -5, 4);
+            // an enemy card tells its class in the picture's upper left corner, as the hero cards do
+            card.characterClassTypeSprite = LobbyWidgets.Sprite(card.Placement, "Class", "team_icon_warrior", -SideModeHeroCard.WIDTH / 2 + 20,
+                SideModeHeroCard.HEIGHT / 2 - 20, 32, 32, 8, Color.White, SpriteType.Simple);
             card.Placement.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
             card.Init();
             card.Object.SetActive(false);

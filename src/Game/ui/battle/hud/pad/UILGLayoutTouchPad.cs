@@ -29,7 +29,6 @@ public sealed class UILGLayoutTouchPad : UILayoutAbstract
     public event Action<Vector2, bool, bool>? delegateOnVPadMoving;
 
     public bool skillButtonsBlocked { get; private set; }
-    public int resetCount { get; private set; }
     public int touches { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -63,7 +62,6 @@ public sealed class UILGLayoutTouchPad : UILayoutAbstract
 
     public void ResetButtons()
     {
-        resetCount++;
         var setting = _ownerLayer?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
         var inUse = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0 ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
         if ((AvatarManager.instance.player as AvatarUnitLocal)?.burstMode is { } burst)

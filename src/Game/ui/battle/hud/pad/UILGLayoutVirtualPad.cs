@@ -43,7 +43,6 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public UILGSkillButton?[] uicSkillButtonArrayCureentDisplay = Array.Empty<UILGSkillButton?>();
 
     public float buttonScale { get; private set; } = 1f;
-    public int resetCount { get; private set; }
     public Vector2 padDirection => stick.padDirection;
     /// <summary>Touch events the battle layer handed to the pad while it was active.</summary>
     public int touches { get; private set; }
@@ -185,7 +184,6 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     public void ResetButtons()
     {
-        resetCount++;
         var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
         var inUse = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0 ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
         if ((AvatarManager.instance.player as AvatarUnitLocal)?.burstMode is { } burst)
