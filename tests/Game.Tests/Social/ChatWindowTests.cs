@@ -63,6 +63,25 @@ public sealed class ChatWindowTests : IDisposable
         Assert.True(window._showLastItemView!.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(30)]
+    public void Scrolled_up_a_new_line_is_not_taken_as_followed_and_back_down_it_is_there(int lines)
+    {
+        var window = Channel();
+        Lines(lines);
+        window.Scroll(-2);
+        Assert.False(window.isLastMessageShow);
+        Lines(1, lines);
+        // the newest row the player last saw is no longer the newest line
+        Assert.False(window.isLastMessageShow);
+        Assert.True(window._showLastItemView!.Object.ActiveSelf);
+        window.Scroll(3);
+        Assert.Equal((lines, true), (window.lastShown, window.isLastMessageShow));
+        Assert.Equal("c" + lines, window.RowOf(lines)!.line!.message);
+    }
+
     [Fact]
     public void The_jump_shows_the_newest_line_and_new_lines_are_followed_again_while_following_it_does_nothing()
     {

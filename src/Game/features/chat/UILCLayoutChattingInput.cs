@@ -740,7 +740,8 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     public Button? _closePopup, _channelChange, _channelCancle;
     public int _minLimit;
     public int _maxLimit = 4;
-    private string? _countryCode;
+    // the language the channel label last named: a channel asked for goes out under the language the player sees
+    private static string? _countryCode;
     /// <summary>The input's placeholder: the range of channels there are.</summary>
     private StringBuilderBinder? inputText;
 
@@ -842,6 +843,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     public static string GetSelectChannelString()
     {
         string code = OptionManager.instance.languageISOCode;
+        _countryCode = code;
         var table = GameData.instance.tableRecord;
         if (table == null) return string.Empty;
         foreach (var info in table.GetStringTableInfoListEnumerator())

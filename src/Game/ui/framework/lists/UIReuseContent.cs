@@ -65,7 +65,35 @@ public class UIReuseContent : Component
     [NonContent] public ReuseContent? LastItem;
 
     public int maxCount => _maxCount;
-    public void SetCount(int count) => _maxCount = count;
+    /// <summary>
+    /// Sets the number of entries. A list stacked from its last entry whose items reach its newest entry binds entries
+    /// added at the end at once, with items still unused above its oldest (a short list): no scroll would otherwise
+    /// bring them in, as every item stands in view. The newest entry's item is looked up again either way.
+    /// </summary>
+    public void SetCount(int count)
+    {
+        int old = _maxCount;
+        _maxCount = count;
+        if (mChildren.Count == 0) return;
+        if (count > old && IsLastAnchored && mChildren.Last!.Value.realIndex == old - 1)
+        {
+            bool moved = false;
+            while (mChildren.First is { } first && first.Value.realIndex < 0 && mChildren.Last!.Value.realIndex < _maxCount - 1)
+            {
+                mChildren.RemoveFirst();
+                AddLast(first);
+                moved = true;
+            }
+            if (moved)
+            {
+                _RefreshPosition();
+                mScroll?.InvalidateBounds();
+            }
+        }
+        LastItem = null;
+        foreach (var c in mChildren)
+            if (c.realIndex == _maxCount - 1 && c.viewBase?.cachingObject is { ActiveSelf: true }) LastItem = c;
+    }
 
     public virtual void Init()
     {
