@@ -110,7 +110,9 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
                 if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser.user: { } real }) SetTargetUser(real);
                 return _TargetUserName();
             case LevelModeType.PVP:
+                // the asynchronous PvP and the AI ranking each know the opponent by their own logic
                 if (levels.levelLogic is LevelLogicPvp { enemyUser: { } enemy }) SetTargetUser(enemy);
+                else if (levels.levelLogic is LevelLogicAIRankingPvp { enemyUser: { } ranked }) SetTargetUser(ranked);
                 return _TargetUserName();
             default:
                 return elite;
