@@ -28,7 +28,6 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     private Dictionary<int, List<ItemReward>>? _rewardItemDataList = new();
     private readonly List<ItemReward> _rewardTotalItemDataList = new();
     private bool _isSendMail;
-    private string _title = string.Empty;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_ITEMS_INFO_POPUP;
     public Dictionary<int, List<ItemReward>>? rewardItemDataList => _rewardItemDataList;
@@ -128,7 +127,6 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 
     public void SetTitleText(string titleText_)
     {
-        _title = titleText_;
         layoutLobbyItemsInfoPopup?.SetTitleText(titleText_);
     }
 
@@ -188,8 +186,6 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     public int pageItemNumMax = PAGE_ITEM_NUM_MAX;
     public int pageNumMax = 1;
     private readonly StringBuilderBinder _pageSBB = new(16);
-
-    /// <summary>Whether the page's pop-in has ended (and asked for the new-hero popups).</summary>
 
     private List<ItemReward> _items => uiLayerLobbyItemsInfoPopup?.rewardTotalItemDataList ?? [];
 

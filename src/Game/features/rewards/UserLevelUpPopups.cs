@@ -267,8 +267,6 @@ public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
 {
     private static ITutorialGate _tutorialGate => ContractRegistry.Get<ITutorialGate>();
 
-    /// <summary>The special guide during which the popup must take the player's touches to be closed.</summary>
-
     public UILayoutLobbyUserLevelUpPopup? layoutLobbyUserLevelUpPopup { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USER_LEVEL_UP_POPUP;
