@@ -40,4 +40,15 @@ public sealed class ShippedSoundTests
         }
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
+
+    // the lobby's bank goes with the lobby: a sound a screen plays over the battle result is in the battle's own bank
+    [Theory]
+    [InlineData("LevelOver_End0")]
+    [InlineData("45_new_character")]
+    public void A_sound_of_the_contents_unlock_over_the_battle_result_is_in_the_battle_bank(string sound)
+    {
+        var bank = Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/Sound/InGameAudioController.soundbank.json");
+        var names = JsonDocument.Parse(File.ReadAllText(bank)).RootElement.GetProperty("items").EnumerateArray().Select(i => i.GetProperty("name").GetString());
+        Assert.Contains(sound, names);
+    }
 }

@@ -136,6 +136,28 @@ public sealed class HeroInfoReturnTests
     }
 
     [Fact]
+    public void The_hero_summaries_of_the_skill_and_gear_screens_let_go_of_their_buttons_at_teardown()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+        var info = skill.panel!.Object.GetComponentInChildren<UILLSLayoutCharacterInfo>()!;
+        var infoButtons = new[] { info.statsView!, info.cardListActiveView!, info.characterReset! };
+        Assert.All(infoButtons, b => Assert.NotEmpty(b.OnClick));
+        info.UnInitialize(skill);
+        Assert.All(infoButtons, b => Assert.Empty(b.OnClick));
+
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_GEAR);
+        lobby.f.Frames(2);
+        var gear = (UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!;
+        var page = gear.gearLayout!;
+        var gearButtons = new[] { page.detailInfoOpenView!, page.cardListOpenBtnView!, page.characterReset! };
+        Assert.All(gearButtons, b => Assert.NotEmpty(b.OnClick));
+        page.UnInitialize(gear);
+        Assert.All(gearButtons, b => Assert.Empty(b.OnClick));
+    }
+
+    [Fact]
     public void The_leader_page_lets_go_of_its_skill_button_and_picture_at_teardown()
     {
         using var lobby = new HeroLobby();

@@ -161,6 +161,27 @@ public sealed class LeaderSkillUpgradeTests
     }
 
     [Fact]
+    public void A_page_empties_its_recommendations_at_teardown()
+    {
+        using var lobby = new HeroLobby();
+        var record = Hero.heroRecord!;
+        var shipped = record.RecommendHeroIDs;
+        record.RecommendHeroIDs = HeroLobby.user.heroRecordIDToCharacterDic!.Keys.Where(id => id != HeroLobby.TWO_SKIN_HERO)
+            .Select(id => new HeroRecord.RecommendCharacterInfo { ID = id, DescriptionID = -1 }).ToArray();
+        try
+        {
+            var page = OpenUpgrade(lobby, showRecommend: true);
+            Assert.NotEmpty(page.recommended);
+            page.UnInitialize((UILayerLobbyLeaderSkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!);
+            Assert.Empty(page.recommended);
+        }
+        finally
+        {
+            record.RecommendHeroIDs = shipped;
+        }
+    }
+
+    [Fact]
     public void A_skins_leader_slot_shows_the_leader_records_picture_and_name_on_both_tabs()
     {
         using var lobby = new HeroLobby();

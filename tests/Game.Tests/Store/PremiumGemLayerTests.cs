@@ -93,6 +93,13 @@ public sealed class PremiumGemLayerTests : IDisposable
         UseGem._OnClickExit();
         Assert.False(ran);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
+        // one back key closes the whole popup without the action: no empty layer is left to eat the next one
+        UILayerLobbyUseGemPopup.OpenUseGemPopup(() => ran = true, LevelModeType.SCENARIO, "", "", "");
+        _f.Frames(2);
+        UIManager.Instance.OnClickBackSpace(false);
+        _f.Frames(2);
+        Assert.False(ran);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
     }
 
     [Fact]

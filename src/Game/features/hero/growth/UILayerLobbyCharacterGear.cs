@@ -389,6 +389,12 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         foreach (var row in rows) row?.UnInit();
         gearScrollView?.UnInit();
+        // the tabs, the summary's status and hero-list buttons and the reset button let go of this page
+        foreach (var tab in _tabButtons) tab?.OnClick.Clear();
+        foreach (var view in skillView) view?.UnInit();
+        detailInfoOpenView?.OnClick.Clear();
+        cardListOpenBtnView?.OnClick.Clear();
+        characterReset?.OnClick.Clear();
     }
 
     /// <summary>The equip presentation on the row whose buy button led to the purchase; the row is then forgotten.</summary>

@@ -150,6 +150,13 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase != null)
         .OrderBy(v => v.dataIndex).Select(v => v.viewBase!);
 
+    // the page's end: its text builder and recommendation list are emptied
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        currentSkillLevelSBB.Clear();
+        _recommendedCharacterInfoList.Clear();
+    }
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyLeaderSkill;

@@ -355,6 +355,14 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         LocalizedCaption.Set(LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true), STRING_PREVIEW);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        statsView?.OnClick.Clear();
+        cardListActiveView?.OnClick.Clear();
+        characterReset?.OnClick.Clear();
+        _skillInfoLayer = null;
+    }
+
     /// <summary>The try-out battle of the shown hero in its default skin.</summary>
     public void OnClickGoPreviewCharacterView()
     {

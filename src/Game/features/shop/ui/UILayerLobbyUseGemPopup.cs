@@ -57,9 +57,9 @@ public sealed class UILLUGPLayoutUseGem : UILayoutAbstract
     private int _gemAmount;
 
 
+    // the back key belongs to the layer (its sound and its close), not to this question inside it
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
         LobbyWidgets.Sprite(Placement, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
         var box = LobbyWidgets.Sprite(Placement, "Box", "panel", 0, 0, 540, 340, 1, LobbyWidgets.Panel);
         var b = box.Placement;
