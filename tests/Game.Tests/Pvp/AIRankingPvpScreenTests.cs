@@ -509,6 +509,22 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_down_info_screen_lets_go_of_its_buttons_cards_and_league_emblem()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var buttons = new[] { info.seasonRewardView, info.defenseInfoView, info.refreshView, info.myLeagueView, info.readyView, info.deckView };
+        var emblem = info.userLeagueIconSprite!.Object.GetComponent<Engine.Gui.EventTrigger>()!;
+        Assert.All(buttons, b => Assert.NotEmpty(b!.OnClick));
+        Assert.NotEmpty(info.targetViewArray);
+        info.UnInitialize(Layer);
+        Assert.All(buttons, b => Assert.Empty(b!.OnClick));
+        Assert.Empty(emblem.OnClicked);
+        Assert.Empty(info.targetViewArray);
+        Assert.Equal(new Engine.Gui.Button?[6], new[] { info.seasonRewardView, info.defenseInfoView, info.refreshView, info.myLeagueView, info.readyView, info.deckView });
+    }
+
+    [Fact]
     public void A_torn_down_season_start_notice_lets_go_of_its_season_and_its_layer()
     {
         Open();

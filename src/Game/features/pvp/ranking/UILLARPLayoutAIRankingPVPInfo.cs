@@ -197,9 +197,17 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
 
     private SceneObject _MakeRankingRow(Placement holder) => UIAIRankingPVPRankingUserView.FromTemplate(_rankingRowTemplate!, holder).Object;
 
+    /// <summary>
+    /// The cards and the buttons let go of this layout's handlers and are forgotten, so a torn-down screen holds
+    /// nothing a later tap could reach.
+    /// </summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var view in targetViewArray) view?.UnInit();
+        targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
+        foreach (var button in new[] { seasonRewardView, defenseInfoView, refreshView, myLeagueView, readyView, deckView }) button?.OnClick.Clear();
+        userLeagueIconSprite?.Object.GetComponent<EventTrigger>()?.OnClicked.Clear();
+        seasonRewardView = defenseInfoView = refreshView = myLeagueView = readyView = deckView = null;
         rankingScrollView?.UnInit();
     }
 
