@@ -525,6 +525,30 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_down_deck_and_its_frame_let_go_of_their_slots_list_button_and_tabs()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        var deck = Popup.defenseDeckLayout!;
+        var frame = Popup.defenseCommonLayout!;
+        var slots = deck.characterListView.ToArray();
+        var open = deck._openCardListView!;
+        var tabs = frame.menuToggleView.ToArray();
+        Assert.All(slots, v => Assert.NotNull(v!.OnDropView));
+        deck.UnInitialize(Popup);
+        frame.UnInitialize(Popup);
+        Assert.All(slots, v => Assert.True(v!.OnClickView == null && v.OnDragStartView == null && v.OnDropView == null && v.OnPressView == null));
+        Assert.Empty(open.OnClick);
+        Assert.All(tabs, t => Assert.Empty(t!.OnClick));
+        Assert.Empty(deck.characterListView);
+        Assert.Empty(frame.menuToggleView);
+        Assert.Null(deck._openCardListView);
+        Assert.Null(deck.partyBuffSettingView);
+        Assert.Null(deck.masterLayer);
+    }
+
+    [Fact]
     public void A_torn_down_season_start_notice_lets_go_of_its_season_and_its_layer()
     {
         Open();

@@ -57,6 +57,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
         else masterLayer.ForceClose();
     }
 
+    /// <summary>The tabs let go of their taps and are forgotten with the frame.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var tab in menuToggleView) tab?.OnClick.Clear();
+        menuToggleView = Array.Empty<Button?>();
+    }
+
     protected override void _OnRefresh()
     {
         if (masterLayer == null || masterLayer.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.NONE) return;
@@ -308,7 +315,17 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         partyBuffSettingView.Init();
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => partyBuffSettingView?.UnInit();
+    /// <summary>The slots and the list button let go of this deck's handlers and, with the layer, are forgotten.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _openCardListView?.OnClick.Clear();
+        partyBuffSettingView?.UnInit();
+        foreach (var slot in characterListView) slot?.UnInit();
+        _openCardListView = null;
+        partyBuffSettingView = null;
+        characterListView = Array.Empty<UIViewBase?>();
+        masterLayer = null;
+    }
 
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
