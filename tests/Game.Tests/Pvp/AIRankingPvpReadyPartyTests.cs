@@ -63,6 +63,20 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_down_ready_screen_lets_go_of_its_party_slots_and_forgets_the_party()
+    {
+        var edit = _ready._partySlotView!;
+        Assert.NotNull(_ready._currentParty);
+        Assert.All(edit.slotViews, v => Assert.NotNull(v!.OnDropView));
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        _ready.UnInitialize(layer);
+        Assert.All(edit.slotViews, v => Assert.True(v!.OnClickView == null && v.OnDragStartView == null && v.OnDropView == null));
+        Assert.Null(_ready._partySlotView);
+        Assert.Null(_ready._currentParty);
+        Assert.Empty(_ready.equipFxs);
+    }
+
+    [Fact]
     public void The_presets_are_the_camps_named_tabs_and_a_tap_on_another_open_one_makes_it_the_party()
     {
         _ready.Refresh();

@@ -169,8 +169,12 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         partyBuffListView.Object.SetActive(_currentParty != null);
     }
 
+    /// <summary>The party's slots let go of their handlers and the slot editor and the party shown are forgotten.</summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (_partySlotView != null) foreach (var slot in _partySlotView.slotViews) slot?.UnInit();
+        _partySlotView = null;
+        _currentParty = null;
         foreach (var preset in _partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
     }
