@@ -262,6 +262,34 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Equal(2, Calls("AIPvpRefresh"));
     }
 
+    [Theory]
+    [InlineData("AIPvpRefresh", "{\"ErrorCode\":1}")]
+    [InlineData("AIPvpTakeRewardPrevSeason", "{\"ErrorCode\":1}")]
+    [InlineData("AIPvpTakeRewardPrevSeason", "{\"ErrorCode\":0,\"IsNeedRefreshMail\":false}")]
+    public void A_chain_step_the_server_refused_or_left_ungiven_is_asked_again_when_the_chain_runs_again(string path, string answer)
+    {
+        var model = UserManager.Instance.localUser!.aiRankingPVP;
+        bool reward = path == "AIPvpTakeRewardPrevSeason";
+        if (!reward) _answers["/GamePvp/" + path] = answer;
+        Open();
+        if (reward)
+        {
+            // last season's reward waits unclaimed, and the server does not hand it over
+            var record = model.aiPVPRecord!;
+            model.currentAIPVPSeasonNum = record.SeasonNo = 2;
+            (record.PrevSeasonNo, record.PrevLeagueNo, record.PrevRank, record.SeasonRewardSeasonNo) = (1, 1, 1, 0);
+            Assert.True(model.CanGetSeasonReward());
+            _answers["/GamePvp/" + path] = answer;
+            Layer.OpenPopupSeasonStartAndEnd();
+            Until(() => Calls(path) == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        Assert.Equal(1, Calls(path));
+        // the chain runs again as the closing of the reward table or the received reward popup runs it
+        Layer.OpenPopupSeasonStartAndEnd();
+        Until(() => Calls(path) == 2 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(Popup?.seasonStartNotification?.isActive ?? false);
+    }
+
     [Fact]
     public void A_refused_fill_of_the_empty_defense_party_puts_back_the_empty_slots()
     {

@@ -62,6 +62,60 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Equal(new[] { -1, -1, -1, -1 }, Slots(4));
     }
 
+    // what each look shows: the edit slots and the close trigger, or the main hero cards and the list button
+    private (bool edit, bool close, bool cards, bool openButton) Look()
+    {
+        static bool Shown(SceneObject o) => o.ActiveInHierarchy;
+        var edit = Shown(_ready._partyEditPanels[0]);
+        for (int k = 0; k < (int)UserPartySlotType.FIREND_1; k++) Assert.Equal(edit, Shown(_ready._partySlotView!.slotViews[k]!.Object));
+        // the friend's slot stands in both looks
+        Assert.True(Shown(_ready._partySlotView!.slotViews[(int)UserPartySlotType.FIREND_1]!.Object));
+        var cards = _ready._mainPartyCharacterInfo.Select(c => Shown(c!.Object)).Distinct().Single();
+        return (edit, Shown(_ready._cardlist_close!.Object), cards, Shown(_ready._openCardListView!.Object));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_main_hero_card_opens_the_edit_look_and_the_list_s_close_gives_the_cards_back(bool drag)
+    {
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(30);
+        Assert.Equal((false, false, true, true), Look());
+        var party = Parties.currentParty!;
+        for (int k = 0; k < 3; k++)
+            Assert.Equal(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k)?.heroRecordID, _ready._mainPartyCharacterInfo[k]!.userCharacter?.heroRecordID);
+        var card = _ready._mainPartyCharacterInfo[1]!.Object.Placement.Parent!.Object;
+        UITouchBlocker.Reset();
+        if (drag) card.GetComponent<Engine.Gui.EventTrigger>()!.OnDragStarted.Invoke();
+        else card.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.Equal((true, true, false, false), Look());
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => !LobbyHeroList.isShown(), 300));
+        _lobby.f.Frames(30);
+        Assert.Equal((false, false, true, true), Look());
+    }
+
+    [Fact]
+    public void A_torn_down_ready_screen_lets_go_of_its_party_slots_and_main_hero_cards_and_forgets_the_party()
+    {
+        var edit = _ready._partySlotView!;
+        Assert.NotNull(_ready._currentParty);
+        Assert.All(edit.slotViews, v => Assert.NotNull(v!.OnDropView));
+        var mainCards = _ready._mainPartyCharacterInfo.Select(c => c!.Object.Placement.Parent!.Object).ToArray();
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        _ready.UnInitialize(layer);
+        Assert.All(edit.slotViews, v => Assert.True(v!.OnClickView == null && v.OnDragStartView == null && v.OnDropView == null));
+        Assert.Null(_ready._partySlotView);
+        Assert.Null(_ready._currentParty);
+        Assert.Empty(_ready._mainPartyCharacterInfo);
+        Assert.All(mainCards, c => Assert.True(c.GetComponent<Engine.Gui.Button>()!.OnClick.Count == 0 && c.GetComponent<Engine.Gui.EventTrigger>()!.OnDragStarted.Count == 0));
+        Assert.Empty(_ready.equipFxs);
+    }
+
     [Fact]
     public void The_presets_are_the_camps_named_tabs_and_a_tap_on_another_open_one_makes_it_the_party()
     {

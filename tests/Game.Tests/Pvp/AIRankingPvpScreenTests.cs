@@ -308,6 +308,62 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
     }
 
+    [Theory]
+    [InlineData("ranking", true)]
+    [InlineData("ranking", false)]
+    [InlineData("history", true)]
+    [InlineData("history", false)]
+    public void The_ranking_and_history_rows_are_copies_of_their_row_templates_and_without_one_its_list_stays_empty(string list, bool shipped)
+    {
+        bool ranking = list == "ranking";
+        int id = ranking ? UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_TEMPLATE_ID : UILLARPPLayoutAIRankingDefenseHistory.ROW_TEMPLATE_ID;
+        string missing = (ranking ? UILLARPLayoutAIRankingPVPInfo.NO_RANKING_ROW_TEMPLATE : UILLARPPLayoutAIRankingDefenseHistory.NO_ROW_TEMPLATE) + id;
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        if (!shipped)
+        {
+            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            Open();
+            UIReuseScrollView scroll;
+            int count;
+            if (ranking)
+            {
+                var info = Layer.aiRankingPVPInfoLayout!;
+                Model.nearRankingInfos = Enumerable.Range(1, 3).Select(i => new ProtocolGame.AIPVPTopRankInfo { RankNo = i, UserNo = 100 + i, NickName = "U" + i }).ToArray();
+                info.ResetRankingScrollView();
+                scroll = info.rankingScrollView!;
+                count = 3;
+            }
+            else
+            {
+                Model.ResetFromServer(Enumerable.Range(1, 2).Select(i => new ProtocolGame.AIPVPHistory
+                {
+                    HistoryNo = i, SeasonNo = 1, TargetUserNo = 500 + i, TargetRankNo = 20 + i, NickName = "H" + i,
+                    ExpireTime = Engine.Time.UtcNow.AddDays(1),
+                }).ToArray());
+                UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY, true);
+                scroll = Popup.defenseHistoryLayout!.reuseScrollView!;
+                count = Popup.defenseHistoryLayout.GetDataCount();
+                Assert.Equal(2, count);
+            }
+            _f.Frames(3);
+            Assert.Equal(shipped ? 0 : 1, _f.Errors(missing));
+            var rows = scroll.viewInfos?.Select(v => v.viewBase).Where(v => v != null && v.Object.ActiveInHierarchy).ToList() ?? new();
+            Assert.Equal(shipped ? count : 0, rows.Count);
+            if (!shipped) return;
+            // the template's own parts show the entry
+            Assert.NotNull(rows[0]!.Object.FindPath(ranking ? "Grade/Wing" : "Filled/Hero2"));
+            if (ranking) Assert.StartsWith("U", ((UIAIRankingPVPRankingUserView)rows[0]!).nameLabel!.Text);
+            else Assert.StartsWith("H", ((UIAIRankingPVPHistoryView)rows[0]!).nameLabel!.Text);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void A_refresh_before_the_20_s_wait_is_over_sends_nothing()
     {
@@ -450,6 +506,46 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.All(shown, c => Assert.Equal(Game.User.UserItemType.SKIN_COIN, c.itemType));
         Assert.Equal(heroes.Take(shown.Length), shown.Select(c => c.itemIndex));
         Assert.Equal(notice._leagueInfo != null, notice._leagueView!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_torn_down_info_screen_lets_go_of_its_buttons_cards_and_league_emblem()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var buttons = new[] { info.seasonRewardView, info.defenseInfoView, info.refreshView, info.myLeagueView, info.readyView, info.deckView };
+        var emblem = info.userLeagueIconSprite!.Object.GetComponent<Engine.Gui.EventTrigger>()!;
+        Assert.All(buttons, b => Assert.NotEmpty(b!.OnClick));
+        Assert.NotEmpty(info.targetViewArray);
+        info.UnInitialize(Layer);
+        Assert.All(buttons, b => Assert.Empty(b!.OnClick));
+        Assert.Empty(emblem.OnClicked);
+        Assert.Empty(info.targetViewArray);
+        Assert.Equal(new Engine.Gui.Button?[6], new[] { info.seasonRewardView, info.defenseInfoView, info.refreshView, info.myLeagueView, info.readyView, info.deckView });
+    }
+
+    [Fact]
+    public void A_torn_down_deck_and_its_frame_let_go_of_their_slots_list_button_and_tabs()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        var deck = Popup.defenseDeckLayout!;
+        var frame = Popup.defenseCommonLayout!;
+        var slots = deck.characterListView.ToArray();
+        var open = deck._openCardListView!;
+        var tabs = frame.menuToggleView.ToArray();
+        Assert.All(slots, v => Assert.NotNull(v!.OnDropView));
+        deck.UnInitialize(Popup);
+        frame.UnInitialize(Popup);
+        Assert.All(slots, v => Assert.True(v!.OnClickView == null && v.OnDragStartView == null && v.OnDropView == null && v.OnPressView == null));
+        Assert.Empty(open.OnClick);
+        Assert.All(tabs, t => Assert.Empty(t!.OnClick));
+        Assert.Empty(deck.characterListView);
+        Assert.Empty(frame.menuToggleView);
+        Assert.Null(deck._openCardListView);
+        Assert.Null(deck.partyBuffSettingView);
+        Assert.Null(deck.masterLayer);
     }
 
     [Fact]

@@ -18,6 +18,21 @@ public sealed class AIRankingPvpViewTests
         return row;
     }
 
+    private static Engine.Content.ObjectTemplate Template(string name)
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Layers/" + name + ".prefab");
+        Assert.NotNull(template);
+        return template!;
+    }
+
+    /// <summary>A ranking row as the info screen makes it: a copy of the shipped row template.</summary>
+    internal static UIAIRankingPVPRankingUserView RankingRow(Engine.Placement parent)
+        => UIAIRankingPVPRankingUserView.FromTemplate(Template("LayerLobbyAiRankingUserRankingView"), parent);
+
+    /// <summary>A defense history row as the history list makes it: a copy of the shipped row template.</summary>
+    internal static UIAIRankingPVPHistoryView HistoryRow(Engine.Placement parent)
+        => UIAIRankingPVPHistoryView.FromTemplate(Template("LayerLobbyAiRankingPopupHistoryView"), parent);
+
     [Theory]
     [InlineData(95, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
     [InlineData(91, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
@@ -104,7 +119,7 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
     public void A_ranking_row_pictures_the_title_hero_on_its_tier_colour_and_a_row_without_one_shows_no_picture()
     {
         var root = new Engine.SceneObject("Root");
-        var row = UIAIRankingPVPRankingUserView.Build(root.Placement, "Row", 0, 0, 1);
+        var row = AIRankingPvpViewTests.RankingRow(root.Placement);
         int skin = Game.User.UserManager.Instance.localUser!.titleSkinRecordID;
         row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 4, NickName = "Rival 4", TitleCharIndex = skin, TitleCharTierUnlock = 2 });
         var picture = row.userView!.titleCharacterTexture!;
@@ -120,7 +135,7 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
     public void A_ranking_row_shows_the_players_last_real_time_grade_and_a_row_after_it_without_one_shows_none()
     {
         var root = new Engine.SceneObject("Root");
-        var row = UIAIRankingPVPRankingUserView.Build(root.Placement, "Row", 0, 0, 1);
+        var row = AIRankingPvpViewTests.RankingRow(root.Placement);
         var grade = Game.Data.Tables.GameData.instance.pvpRankRecord!.GetGradeInfoByRankLV(3)!;
         row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 4, NickName = "Rival 4", PrevPvpGrade = 3, PrevPvpRank = 12 });
         var emblem = row.userView!.rankBackGround!;
@@ -141,7 +156,7 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
         card.SetSelect(false);
         Assert.Equal(UIAIRankingPVPTargetView.bgNormalColor, card.background!.Color);
 
-        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1, true);
+        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1);
         history.SetEmpty(true);
         Assert.True(history.revengeButton!.Object.ActiveSelf);
         Assert.Equal(UIAIRankingPVPHistoryView.deActiveRevengeBGColor, history.revengeButton.DefaultColor);
@@ -154,7 +169,7 @@ public sealed class AIRankingPvpRowLookTests : IDisposable
     public void A_history_rows_revenge_button_hands_the_row_to_its_screen_and_its_hero_cards_know_their_slots()
     {
         var root = new Engine.SceneObject("Root");
-        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1, true);
+        var history = UIAIRankingPVPHistoryView.Build(root.Placement, "Revenge", 0, 0, 1);
         var asked = new List<UIAIRankingPVPHistoryView>();
         history.revengeButton!.OnClick.Invoke();
         history.onClickRevengeView = asked.Add;
@@ -216,7 +231,7 @@ public sealed class AIRankingPvpHeroCardTests : IDisposable
         }
         else
         {
-            var row = UIAIRankingPVPHistoryView.Build(root.Placement, "Row", 0, 0, 1, false);
+            var row = AIRankingPvpViewTests.HistoryRow(root.Placement);
             var history = new Game.User.UserAIPVPDefenseHistoryInfo();
             history.Initialize();
             history.ResetFromServer(new Ulmo.Shared.Protocol.Game.AIPVPHistory { HistoryNo = 1, CharIndex_0 = hero.id, Level_0 = 17, TierUnlock_0 = 1, SkinIndex_0 = hero.defaultSkinID });
@@ -266,14 +281,14 @@ public sealed class AIRankingPvpRebindTests : IDisposable
             }
             case "ranking row":
             {
-                var row = UIAIRankingPVPRankingUserView.Build(parent, "Row", 0, 0, 1);
+                var row = AIRankingPvpViewTests.RankingRow(parent);
                 var a = new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 1234, UserLevel = 17, NickName = "A" };
                 var b = new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 5, UserLevel = 3, NickName = "B" };
                 return () => { row.SetView(a); row.SetView(b); };
             }
             case "history row":
             {
-                var row = UIAIRankingPVPHistoryView.Build(parent, "History", 0, 0, 1, false);
+                var row = AIRankingPvpViewTests.HistoryRow(parent);
                 var (a, b) = (History(1234), History(7));
                 return () => { row.SetView(a); row.SetView(b); };
             }
@@ -298,9 +313,9 @@ public sealed class AIRankingPvpRebindTests : IDisposable
     {
         var parent = new Engine.SceneObject("Root").Placement;
         string level = Game.Data.Strings.StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + "17";
-        var row = UIAIRankingPVPRankingUserView.Build(parent, "Row", 0, 0, 1);
+        var row = AIRankingPvpViewTests.RankingRow(parent);
         row.SetView(new Ulmo.Shared.Protocol.Game.AIPVPTopRankInfo { RankNo = 1234567, UserLevel = 17, NickName = "A" });
-        var history = UIAIRankingPVPHistoryView.Build(parent, "History", 0, 0, 1, false);
+        var history = AIRankingPvpViewTests.HistoryRow(parent);
         history.SetView(History(12345));
         Assert.Equal(("1,234,567", level, "12,345"), (row.rankLabel!.Text, row.levelLabel!.Text, history.rankLabel!.Text));
     }

@@ -240,29 +240,14 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     // a recycled row is rebound at every scroll step: its numbers go through builders of its own
     private readonly StringBuilderBinder _levelSBB = new(5), _rankSBB = new(6);
 
-    public static UIAIRankingPVPRankingUserView Build(Placement parent, string name, float x, float y, int depth)
+    /// <summary>A list row: a copy of the shipped ranking row template, its player card initialised.</summary>
+    public static UIAIRankingPVPRankingUserView FromTemplate(Engine.Content.ObjectTemplate template, Placement holder)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 300, 34, depth, unSelectBGColor);
-        var v = back.Object.AddComponent<UIAIRankingPVPRankingUserView>();
-        v.background = back;
-        var p = back.Placement;
-        v.rankBackground = LobbyWidgets.Sprite(p, "RankBG", "white", -110, 0, 74, 30, depth + 1, unSelectRankBGColor, SpriteType.Simple);
-        v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 2, bold: true);
-        var card = LobbyWidgets.Sprite(p, "Card", "round", -56, 0, 30, 30, depth + 1, LobbyWidgets.Secondary, SpriteType.Simple);
-        v.userView = card.Object.AddComponent<UIUserView>();
-        v.userView.slotBgSprite = card;
-        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
-        portrait.SetDimensions(26, 26);
-        portrait.Depth = depth + 2;
-        portrait.Object.SetActive(false);
-        v.userView.titleCharacterTexture = portrait;
-        // last season's real-time grade and rank, beside the picture
-        UserCardParts.AddGrade(v.userView, p, -22, 3, 22, depth + 1);
-        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 36, 0, 100, 26, depth + 1, alignment: TextAlignment.Left);
-        v.userView.nickNameLabel = v.nameLabel;
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
-        v.botObject = LobbyWidgets.Label(p, "Bot", StringRecord.Get(8196025), 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
-        v.userView.Init();
+        var row = template.Instantiate(holder);
+        row.Name = "Row";
+        var v = row.GetComponent<UIAIRankingPVPRankingUserView>()!;
+        v.userView?.Init();
+        v.Init();
         return v;
     }
 
@@ -318,7 +303,8 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
     public Action<UIAIRankingPVPHistoryView>? onClickRevengeView;
     private readonly StringBuilderBinder _rankSBB = new(6);
 
-    public static UIAIRankingPVPHistoryView Build(Placement parent, string name, float x, float y, int depth, bool withRevenge)
+    /// <summary>The revenge panel: the history row's look with the revenge button beside it.</summary>
+    public static UIAIRankingPVPHistoryView Build(Placement parent, string name, float x, float y, int depth)
     {
         var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 820, 92, depth, resultLoseColor);
         var v = back.Object.AddComponent<UIAIRankingPVPHistoryView>();
@@ -333,12 +319,20 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         v.characterViews = new UICharacterView?[UserAIPVPDefenseHistoryInfo.CHARACTER_COUNT];
         for (int i = 0; i < v.characterViews.Length; i++) v.characterViews[i] = HeroMiniCard.Card(f, "Hero" + i, 20 + i * 66, 0, 60, depth + 1);
         v.emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196026), 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
-        if (withRevenge)
-        {
-            v.revengeButton = LobbyWidgets.Sprite(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2).Object.AddComponent<Button>();
-            v.revengeButton.Object.GetComponent<Sprite>()!.AcceptsPointer = true;
-            v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", StringRecord.Get(8196027), 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
-        }
+        v.revengeButton = LobbyWidgets.Sprite(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2).Object.AddComponent<Button>();
+        v.revengeButton.Object.GetComponent<Sprite>()!.AcceptsPointer = true;
+        v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", StringRecord.Get(8196027), 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
+        v.Init();
+        v.SetEmpty(false);
+        return v;
+    }
+
+    /// <summary>A list row: a copy of the shipped history row template, initialised and filled.</summary>
+    public static UIAIRankingPVPHistoryView FromTemplate(Engine.Content.ObjectTemplate template, Placement holder)
+    {
+        var row = template.Instantiate(holder);
+        row.Name = "Row";
+        var v = row.GetComponent<UIAIRankingPVPHistoryView>()!;
         v.Init();
         v.SetEmpty(false);
         return v;

@@ -33,6 +33,9 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public const int RANKING_ROW_HEIGHT = 34, RANKING_ROW_GAP = 4;
     /// <summary>Where the ranking list's window stands on its panel.</summary>
     public const int RANKING_LIST_Y = 30 - 4;
+    public const int RANKING_ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_RANKING_USER_RANKING_VIEW;
+    public const string NO_RANKING_ROW_TEMPLATE = "UILLARPLayoutAIRankingPVPInfo: can't find the ranking row template, resource ID : ";
+    private Engine.Content.ObjectTemplate? _rankingRowTemplate;
 
     public UIAIRankingPVPTargetView?[] targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
     public UIReuseScrollView? rankingScrollView;
@@ -87,9 +90,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         const int step = RANKING_ROW_HEIGHT + RANKING_ROW_GAP;
         rankingScrollView = UIReuseScrollView.CreateClipped(rp, "Ranking", new System.Numerics.Vector3(0, RANKING_LIST_Y, 0), 304, RANKING_ROWS * step,
             ScrollMovement.Vertical, _MakeRankingRow, new System.Numerics.Vector2(0, RANKING_ROW_GAP), addColumn: 1);
-        var sample = _MakeRankingRow(rp);
-        rankingScrollView.Init(sample, GetUserRankingDataCount, UpdateUserRankingView);
-        SceneObject.Destroy(sample);
+        _InitRankingList(rp);
         rankingRefreshObj = LobbyWidgets.Label(rp, "RankingLoading", "...", 22, LobbyWidgets.Secondary, 0, 0, 200, 30, 3).Object;
         rankingRefreshObj.SetActive(false);
         var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
@@ -180,12 +181,33 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         gemLaeblRootObj.SetActive(false);
     }
 
-    private static SceneObject _MakeRankingRow(Placement holder)
-        => UIAIRankingPVPRankingUserView.Build(holder, "Row", 0, 0, 2).Object;
+    /// <summary>
+    /// The ranking rows are copies of the shipped row template; without it the list is left uninitialised and the
+    /// rest of the screen works without a ranking.
+    /// </summary>
+    private void _InitRankingList(Placement holder)
+    {
+        if (rankingScrollView == null) return;
+        _rankingRowTemplate = StageRewardCards.FindTemplate(RANKING_ROW_TEMPLATE_ID, NO_RANKING_ROW_TEMPLATE);
+        if (_rankingRowTemplate == null) return;
+        var sample = _MakeRankingRow(holder);
+        rankingScrollView.Init(sample, GetUserRankingDataCount, UpdateUserRankingView);
+        SceneObject.Destroy(sample);
+    }
 
+    private SceneObject _MakeRankingRow(Placement holder) => UIAIRankingPVPRankingUserView.FromTemplate(_rankingRowTemplate!, holder).Object;
+
+    /// <summary>
+    /// The cards and the buttons let go of this layout's handlers and are forgotten, so a torn-down screen holds
+    /// nothing a later tap could reach.
+    /// </summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var view in targetViewArray) view?.UnInit();
+        targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
+        foreach (var button in new[] { seasonRewardView, defenseInfoView, refreshView, myLeagueView, readyView, deckView }) button?.OnClick.Clear();
+        userLeagueIconSprite?.Object.GetComponent<EventTrigger>()?.OnClicked.Clear();
+        seasonRewardView = defenseInfoView = refreshView = myLeagueView = readyView = deckView = null;
         rankingScrollView?.UnInit();
     }
 

@@ -47,9 +47,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         // an unowned hero's preview comes back to this screen of this mode with the list out, as a hero's screen does
         if (_masterLayer is { } master) SeamCheck.Required(LobbyHeroList.setCardTap)(null, master.uiLayerType, master.CreateIntParameter());
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) _SortHeroList(party.partyType);
-        bool shown = SeamCheck.Required(LobbyHeroList.isShown)();
-        _cardlist_close?.Object.SetActive(shown);
-        _openCardListView?.Object.SetActive(!shown);
+        _ShowEditing(SeamCheck.Required(LobbyHeroList.isShown)());
         _Change3DParty();
         SetEquipFxAll(false);
     }
@@ -105,10 +103,21 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         OpenCardListEffect(applyImmediatly);
     }
 
+    /// <summary>
+    /// The edit look against the normal one: the edit slots and the close trigger, or the main heroes' cards and the
+    /// open-list button.
+    /// </summary>
+    private void _ShowEditing(bool editing)
+    {
+        foreach (var panel in _partyEditPanels) panel.SetActive(editing);
+        _cardlist_close?.Object.SetActive(editing);
+        foreach (var (tap, _) in _mainHeroRoutes) tap.Object.SetActive(!editing);
+        _openCardListView?.Object.SetActive(!editing);
+    }
+
     public void OpenCardListEffect(bool applyImmediatly)
     {
-        _cardlist_close?.Object.SetActive(true);
-        _openCardListView?.Object.SetActive(false);
+        _ShowEditing(true);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(true, applyImmediatly);
     }
 
@@ -117,8 +126,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     /// <summary>The list's close: the screen takes its normal look again.</summary>
     public void CloseCardListEffect()
     {
-        _cardlist_close?.Object.SetActive(false);
-        _openCardListView?.Object.SetActive(true);
+        _ShowEditing(false);
         SeamCheck.Required(LobbyHeroList.editPlacement3D)(false, false);
         _partySlotView?.OnCardListClosed();
         Refresh();

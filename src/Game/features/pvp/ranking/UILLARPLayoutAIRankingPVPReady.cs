@@ -36,8 +36,13 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     public UIPartyPresetSlotView?[] _partyPresets = Array.Empty<UIPartyPresetSlotView?>();
     public UICharacterView?[] _partySlotCards = Array.Empty<UICharacterView?>();
     public Label? _overallTeamValueLabel;
-    /// <summary>Each main hero's power in this party, under its name.</summary>
+    /// <summary>Each main hero's power in this party, under its card.</summary>
     public readonly Label?[] _mainPowerLabels = new Label?[3];
+    /// <summary>What only editing shows: the main and support slots. Shown while the hero list is open.</summary>
+    public readonly List<SceneObject> _partyEditPanels = new();
+    /// <summary>The main heroes' cards with their power, shown while the hero list is closed; a tap or a drag on one opens the list.</summary>
+    public UICharacterView?[] _mainPartyCharacterInfo = new UICharacterView?[3];
+    private readonly List<(Button tap, EventTrigger drag)> _mainHeroRoutes = new();
     public UIPartyBuffListView? partyBuffListView;
     /// <summary>The mark on the hero list's button: owned heroes could fill a free main slot.</summary>
     public SceneObject? partySupport;
@@ -77,15 +82,28 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         // the six defense slots and, last, the friend's
         _partySlotCards = new UICharacterView?[(int)UserPartySlotType.FIREND_1 + 1];
         var slots = new Sprite?[_partySlotCards.Length];
+        // the friend's slot stands in both looks: its hero is not edited through the list
         int friend = (int)UserPartySlotType.FIREND_1;
         slots[friend] = LobbyWidgets.Sprite(mp, "Slot" + friend, "panel", 200, -146, 120, 44, 2, LobbyWidgets.Dark);
         _partySlotCards[friend] = HeroMiniCard.Card(slots[friend]!.Placement, "Hero", 0, 0, 36, 3, 110);
+        var edit = LobbyWidgets.Node(mp, "EditPanel");
+        _partyEditPanels.Add(edit);
         for (int i = 0; i < friend; i++)
         {
             bool main = i < 3;
-            var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
+            var slot = slots[i] = LobbyWidgets.Sprite(edit.Placement, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
             _partySlotCards[i] = HeroMiniCard.Card(slot.Placement, "Hero", 0, main ? 22 : 10, main ? 62 : 50, 3, 150);
-            if (main) _mainPowerLabels[i] = LobbyWidgets.Label(slot.Placement, "Power", string.Empty, 15, LobbyWidgets.Gold, 0, -50, 150, 22, 3);
+        }
+        for (int i = 0; i < _mainPartyCharacterInfo.Length; i++)
+        {
+            // a main hero's card is a way into editing: a tap opens the list, and so does a drag, so the hero can be
+            // dragged on in the edit slot that takes the card's place
+            var card = LobbyWidgets.Button(mp, "MainHero" + i, "panel", -170 + i * 170, 5, 160, 250, 2, _OnClickOpenCardList, LobbyWidgets.Dark);
+            var drag = card.Object.AddComponent<EventTrigger>();
+            drag.OnDragStarted.Add(_OnClickOpenCardList);
+            _mainHeroRoutes.Add((card, drag));
+            _mainPartyCharacterInfo[i] = HeroMiniCard.Card(card.Placement, "Hero", 0, 35, 100, 3, 150);
+            _mainPowerLabels[i] = LobbyWidgets.Label(card.Placement, "Power", string.Empty, 18, LobbyWidgets.Gold, 0, -80, 150, 26, 3, bold: true);
         }
         partyBuffListView = UIPartyBuffListView.Build(mp, "PartyBuffList");
         partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(260, 184, 0);
@@ -146,10 +164,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
 
     private void _RefreshCurrentPartyInfo()
     {
-        for (int k = 0; k < _mainPowerLabels.Length; k++)
+        for (int k = 0; k < _mainPartyCharacterInfo.Length; k++)
         {
-            if (_mainPowerLabels[k] is not { } power) continue;
             var hero = _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k);
+            _mainPartyCharacterInfo[k]?.SetView(hero, true);
+            if (k >= _mainPowerLabels.Length || _mainPowerLabels[k] is not { } power) continue;
             power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.ToEven)).ToString();
         }
     }
@@ -169,8 +188,20 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         partyBuffListView.Object.SetActive(_currentParty != null);
     }
 
+    /// <summary>The party's slots let go of their handlers and the slot editor and the party shown are forgotten.</summary>
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (_partySlotView != null) foreach (var slot in _partySlotView.slotViews) slot?.UnInit();
+        foreach (var (tap, drag) in _mainHeroRoutes)
+        {
+            tap.OnClick.Clear();
+            drag.OnDragStarted.Clear();
+        }
+        _mainHeroRoutes.Clear();
+        foreach (var card in _mainPartyCharacterInfo) card?.UnInit();
+        _mainPartyCharacterInfo = Array.Empty<UICharacterView?>();
+        _partySlotView = null;
+        _currentParty = null;
         foreach (var preset in _partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
@@ -56,6 +57,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
         else masterLayer.ForceClose();
     }
 
+    /// <summary>The tabs let go of their taps and are forgotten with the frame.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var tab in menuToggleView) tab?.OnClick.Clear();
+        menuToggleView = Array.Empty<Button?>();
+    }
+
     protected override void _OnRefresh()
     {
         if (masterLayer == null || masterLayer.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.NONE) return;
@@ -68,6 +76,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
 {
     /// <summary>Entries in sight at once; the list scrolls through the rest on a pool of one more.</summary>
     public const int ROWS = 4, ROW_HEIGHT = 92, ROW_GAP = 8;
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_AI_RANKING_POPUP_HISTORY_VIEW;
+    public const string NO_ROW_TEMPLATE = "UILLARPPLayoutAIRankingDefenseHistory: can't find the history row template, resource ID : ";
+    private Engine.Content.ObjectTemplate? _rowTemplate;
 
     public UIAIRankingPVPHistoryView? revengeHistoryView;
     public UIReuseScrollView? reuseScrollView;
@@ -81,18 +92,31 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         masterLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
         LobbyWidgets.Label(p, "RevengeTitle", StringRecord.Get(8196033), 18, LobbyWidgets.Secondary, -360, 200, 160, 24, 3);
-        revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3, true);
+        revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3);
         revengeHistoryView.onClickRevengeView = OnClickRevengeView;
         revengeNoticeObject = LobbyWidgets.Sprite(p, "RevengeNotice", "disc", -430, 190, 16, 16, 6, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
         const int step = ROW_HEIGHT + ROW_GAP;
         reuseScrollView = UIReuseScrollView.CreateClipped(p, "History", new System.Numerics.Vector3(0, 40 - (ROWS - 1) * step / 2f, 0), 830, ROWS * step,
-            ScrollMovement.Vertical, static holder => UIAIRankingPVPHistoryView.Build(holder, "Row", 0, 0, 3, false).Object,
-            new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = UIAIRankingPVPHistoryView.Build(p, "Sample", 0, 0, 3, false).Object;
-        reuseScrollView.Init(sample, GetDataCount, UpdateHistoryView);
-        SceneObject.Destroy(sample);
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        _InitHistoryList();
         emptyObject = LobbyWidgets.Label(p, "Empty", StringRecord.Get(8196034), 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
     }
+
+    /// <summary>
+    /// The rows are copies of the shipped row template; without it the list is left uninitialised and the revenge
+    /// panel above it still works.
+    /// </summary>
+    private void _InitHistoryList()
+    {
+        if (reuseScrollView == null) return;
+        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE_ID, NO_ROW_TEMPLATE);
+        if (_rowTemplate == null) return;
+        var sample = _MakeRow(Placement);
+        reuseScrollView.Init(sample, GetDataCount, UpdateHistoryView);
+        SceneObject.Destroy(sample);
+    }
+
+    private SceneObject _MakeRow(Placement holder) => UIAIRankingPVPHistoryView.FromTemplate(_rowTemplate!, holder).Object;
 
     public void GetData()
     {
@@ -291,7 +315,17 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         partyBuffSettingView.Init();
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => partyBuffSettingView?.UnInit();
+    /// <summary>The slots and the list button let go of this deck's handlers and, with the layer, are forgotten.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _openCardListView?.OnClick.Clear();
+        partyBuffSettingView?.UnInit();
+        foreach (var slot in characterListView) slot?.UnInit();
+        _openCardListView = null;
+        partyBuffSettingView = null;
+        characterListView = Array.Empty<UIViewBase?>();
+        masterLayer = null;
+    }
 
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;

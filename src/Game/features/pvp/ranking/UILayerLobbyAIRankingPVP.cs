@@ -45,7 +45,9 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     public MapStageInfo? stageInfo { get; private set; }
     public bool seasonEnd { get; private set; }
     private bool failResetParty;
-    // the chain's steps that send a request run at most once per opening, whatever the answers say
+    // a step whose request the server answered runs at most once per opening, so an answer that leaves its
+    // condition standing ends the chain; a refused request (or a reward not given) is asked again when the chain
+    // runs again, as it does when the reward table or the received reward popup closes
     private bool _refreshTried, _rewardTried, _partyTried;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_RANKING_PVP;
@@ -219,8 +221,9 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     // ---- entry chain ----
 
     /// <summary>
-    /// One step of the entry chain per call; a step that sends a request runs the chain again from its answer. Each
-    /// of those steps runs at most once per opening, so an answer that leaves its condition standing ends the chain.
+    /// One step of the entry chain per call; a step that sends a request runs the chain again from its answer. A
+    /// request the server granted is not sent again this opening, so an answer that leaves its condition standing
+    /// ends the chain; one it refused is sent again at the chain's next run.
     /// </summary>
     public void OpenPopupSeasonStartAndEnd()
     {
@@ -298,6 +301,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         UILayerWaiting.Hide();
         if (error != ClientErrorType.SUCCESS)
         {
+            _refreshTried = false;
             ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
             return;
         }
@@ -311,10 +315,12 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         UILayerWaiting.Hide();
         if (error != ClientErrorType.SUCCESS)
         {
+            _rewardTried = false;
             ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
             return;
         }
         if (result) OpenReceiveReward();
+        else _rewardTried = false;
     }
 
     /// <summary>Opens the popup layer; none when it is not the ranking popup layer.</summary>
