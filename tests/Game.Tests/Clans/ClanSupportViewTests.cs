@@ -114,3 +114,54 @@ public sealed class ClanSupportViewTests : IDisposable
         Assert.Equal(text, _view._requestTimeLabel!.Text);
     }
 }
+
+/// <summary>String rows whose formats cannot take the view's values: the view logs them and goes on.</summary>
+public sealed class ClanSupportViewBadFormatTests : IDisposable
+{
+    private const string Strings = """
+        {"Strings":[{"ID":9210053,"Value":"{3} left"},{"ID":8180067,"Value":"{0}m {7}s"}]}
+        """;
+
+    private readonly ClanUnit _unit = new(strings: Strings);
+    private readonly UIClanSupportView _view;
+
+    public ClanSupportViewBadFormatTests()
+    {
+        ServerTime.ResetServerTime(ClanUnit.Now, 0);
+        _view = UIClanSupportView.Create(new SceneObject("Chat").Placement, "Support");
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        _unit.Dispose();
+    }
+
+    [Fact]
+    public void A_bad_state_or_countdown_format_is_logged_leaves_its_label_empty_and_the_countdown_still_finishes()
+    {
+        var clan = ClanTestData.Join(ClanTestData.Clan(), new P.ClannerRecord { ClanNo = 2 }, ClanTestData.Member(ClanUnit.Me, G.NORMAL));
+        clan.clanSupportMgr!.ResetFromServerData([new P.ClannerSupportRequest
+        {
+            RequestNo = 902, UserNo = ClanUnit.Me, NickName = "Me", SupportType = P.SupportType.FATIGUE_ITEM, SupportRecvCount = 0,
+            SupportRecvCountMax = 3, SupportExpire = ClanUnit.Now.AddSeconds(90), IptTime = ClanUnit.Now.AddMinutes(-5),
+        }]);
+        _view.SetView(clan.clanSupportMgr.GetClanSupportInfo(902)!);
+        Assert.Equal((string.Empty, string.Empty), (_view._supportStateLabel!.Text, _view._remainTimeLabel!.Text));
+        Assert.Equal(2, _unit.fx.Messages.Count(e => e.Contains("FormatException")));
+        ServerTime.ResetServerTime(ClanUnit.Now.AddSeconds(89.5), 0);
+        Game.Tests.Net.VirtualFrames.RunUntil(() => _view._compliteSprite!.Object.ActiveSelf);
+        // one log for the countdown's format, not one a second
+        Assert.Equal(2, _unit.fx.Messages.Count(e => e.Contains("FormatException")));
+    }
+
+    [Fact]
+    public void Taken_down_the_view_lets_go_of_its_price_button()
+    {
+        var price = _view._supportBtnView!;
+        Assert.NotNull(price.cachingObject);
+        _view.UnInit();
+        Assert.DoesNotContain(_view._supportButton!.OnClick, a => a.Target == _view);
+        Assert.Null(price.cachingObject);
+    }
+}

@@ -63,6 +63,8 @@ public sealed class UIClanSupportView : Component
     // two-digit numbers without a string made per frame
     private static readonly string[] _twoDigits = Enumerable.Range(0, 100).Select(static i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    private bool _remainFormatLogged;
+
     private static string _Two(int n_) => n_ is >= 0 and < 100 ? _twoDigits[n_] : n_.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public void Init()
@@ -77,6 +79,7 @@ public sealed class UIClanSupportView : Component
         _cachedObject = null;
         cachingTransform = null;
         _supportButton?.OnClick.Remove(_OnClickSupport);
+        _supportBtnView?.UnInit();
         delegateOnClickSupport = null;
     }
 
@@ -155,8 +158,18 @@ public sealed class UIClanSupportView : Component
         bool goods = request_.supportType == ClanSupportType.FATIGUE_ITEM;
         _SetSupportItemIconGoodsSprite(goods ? icon : null, goods);
         _SetSupportItemIconCommonSprite(goods ? null : icon, !goods);
-        _stateText.Clear().AppendFormat(StringRecord.Get(STRING_SUPPORT_STATE), (request_.supportRecvCountMax - request_.supportRecvCount).ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        // a row whose format cannot take its value is logged and leaves the label empty
+        try
+        {
+            _stateText.Clear().AppendFormat(StringRecord.Get(STRING_SUPPORT_STATE), (request_.supportRecvCountMax - request_.supportRecvCount).ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            _stateText.Clear();
+        }
         _SetSupportStateLabel(_stateText.sharedString);
+        _remainFormatLogged = false;
         _SetSupprotInfoLabel(request_.nickName);
         _UpdateTime();
     }
@@ -185,10 +198,20 @@ public sealed class UIClanSupportView : Component
         _firstStep = false;
         _totalRemainSec = whole;
         _remainText.Clear();
-        if (_remainTime.TotalDays >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_DAY), _Two((int)_remainTime.TotalDays), _Two(_remainTime.Hours));
-        else if (_remainTime.TotalHours >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_HOUR), _Two(_remainTime.Hours), _Two(_remainTime.Minutes));
-        else if (_remainTime.TotalMinutes >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_MINUTE), _Two(_remainTime.Minutes), _Two(_remainTime.Seconds));
-        else _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_SECOND), _Two(Math.Max(0, _remainTime.Seconds)), null);
+        // a countdown row that cannot take its values is logged once and the countdown goes on without its text
+        try
+        {
+            if (_remainTime.TotalDays >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_DAY), _Two((int)_remainTime.TotalDays), _Two(_remainTime.Hours));
+            else if (_remainTime.TotalHours >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_HOUR), _Two(_remainTime.Hours), _Two(_remainTime.Minutes));
+            else if (_remainTime.TotalMinutes >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_MINUTE), _Two(_remainTime.Minutes), _Two(_remainTime.Seconds));
+            else _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_SECOND), _Two(Math.Max(0, _remainTime.Seconds)), null);
+        }
+        catch (FormatException e)
+        {
+            if (!_remainFormatLogged) LogManager.LogException(e);
+            _remainFormatLogged = true;
+            _remainText.Clear();
+        }
         _SetRemainTimeLabel(_remainText.sharedString);
         _SetSupportTimeSlider(_totalTime < 1 ? 1f : (float)(_totalTime - _totalRemainSec) / _totalTime);
         if (_totalRemainSec > 0) return;
