@@ -52,8 +52,8 @@ public static class RenderQueue
 /// <summary>
 /// A shader name and its named properties: floats, colours, textures with offsets. The properties the game sets
 /// ("_AlphaFactor", "_ExternalColor", "_RimColor", "_MainTex" …) are plain entries; the shipped shaders read
-/// "_Color", "_RimColor", "_RimPower", "_AlphaFactor", "_ExternalColor" and the "_MainTex" texture with its offset,
-/// and ignore the rest.
+/// "_Color", "_RimColor", "_RimPower" (or "_BaseRimColor", "_BaseRimPower" in their place when set), "_AlphaFactor",
+/// "_ExternalColor" and the "_MainTex" texture with its offset, and ignore the rest.
 /// </summary>
 public sealed class Material : ICloneable
 {

@@ -131,8 +131,9 @@ public abstract class Renderer : Component
         {
             Shader = mat.Shader,
             Color = color.WithAlpha(color.Alpha * Math.Clamp(alpha, 0, 1)),
-            Rim = mat.GetColor("_RimColor", new Color(255, 255, 255, 90)) * external,
-            RimPower = mat.GetFloat("_RimPower", 2.5f),
+            // a base rim (the elite look a unit lays over its bodies) takes the place of the material's own
+            Rim = mat.GetColor("_BaseRimColor", mat.GetColor("_RimColor", new Color(255, 255, 255, 90))) * external,
+            RimPower = mat.GetFloat("_BaseRimPower", mat.GetFloat("_RimPower", 2.5f)),
             External = ext,
             Queue = mat.RenderQueueValue,
             TextureId = mat.MainTextureId,

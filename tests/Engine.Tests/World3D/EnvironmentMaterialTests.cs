@@ -55,6 +55,20 @@ public sealed class EnvironmentMaterialTests : IDisposable
         Assert.Equal(0, item.External.A);
     }
 
+    [Fact]
+    public void A_base_rim_takes_the_place_of_the_materials_own_rim()
+    {
+        var m = new Material("elite", "Lit/Rim") { Color = new Color(200, 100, 50) };
+        m.SetColor("_RimColor", new Color(255, 255, 255, 96));
+        m.SetColor("_BaseRimColor", new Color(255, 40, 40, 200));
+        m.SetFloat("_BaseRimPower", 2f);
+        var block = new SceneObject("block").AddComponent<MeshRenderer>();
+        block.SetPrimitive(PrimitiveShape.Box, Vector3.One);
+        block.SharedMaterial = m;
+        var item = Assert.Single(DrawOneFrame());
+        Assert.Equal((new Color(255, 40, 40, 200), 2f), (item.Rim, item.RimPower));
+    }
+
     private const string MaterialPath = "Assets/Stage/Environment.mat";
     private const string StagePath = "Assets/Stage/Set.prefab";
 

@@ -649,7 +649,7 @@ public sealed class FamilyUnlockPopupTests : IDisposable
     {
         UILayerLobbyFamilyEffectUnlockPopup.OpenPopup(1, null);
         _f.Frames(2);
-        Assert.Equal(0, Popup.panel!.Object.Layer);
+        Assert.Equal(Game.Features.Collection.Gacha.UILayerLobbyGacha.LOBBY_UI_LAYER, Popup.panel!.Object.Layer);
         Close();
         _f.Frames(2);
         var reward = new Game.User.Rewards.LevelReward();
@@ -657,6 +657,13 @@ public sealed class FamilyUnlockPopupTests : IDisposable
         Game.Features.Collection.Gacha.UILayerLobbyGacha.OpenPopup(reward);
         _f.Frames(2);
         UILayerLobbyFamilyEffectUnlockPopup.OpenPopup(1, null);
+        _f.Frames(2);
+        Assert.Equal(25, Popup.panel!.Object.Layer);
+        Close();
+        _f.Frames(2);
+        // the reward chain's own road to the popup takes the gacha's layer as well
+        UserManager.Instance.localUser!.familyEffectMgr!.SetFamilyEffectFirstUnlock(501);
+        Assert.True(UI.OpenFamilyEffectUnlockPopup());
         _f.Frames(2);
         Assert.Equal(25, Popup.panel!.Object.Layer);
     }

@@ -33,13 +33,16 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK) { prevLayerType = UILayerType.NONE, transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK) is not UILayerLobbyFamilyEffectUnlockPopup layer) return;
         layer.ShowPopup(familyRecordID, onHideCallback);
-        // drawn by the camera that draws now: the gacha's layer while a gacha is up
-        if (layer.panel != null)
-        {
-            int renderLayer = ui.IsUILayerActive(UILayerType.LOBBY_GACHA) ? 25 : 0;
-            layer.panel.Object.Layer = renderLayer;
-            foreach (var d in layer.panel.Object.Descendants()) d.Layer = renderLayer;
-        }
+    }
+
+    // drawn by the camera that draws now: the gacha's layer while a gacha is up, the lobby interface's otherwise
+    private void _SetRenderLayer()
+    {
+        if (panel == null) return;
+        int renderLayer = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA)
+            ? Game.Features.Collection.Gacha.UILayerLobbyGacha.GACHA_RENDER_LAYER : Game.Features.Collection.Gacha.UILayerLobbyGacha.LOBBY_UI_LAYER;
+        panel.Object.Layer = renderLayer;
+        foreach (var d in panel.Object.Descendants()) d.Layer = renderLayer;
     }
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK, true);
@@ -79,6 +82,7 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     // opened by the interface's reward chain with the family's id: each popup's hiding opens the next of the queue
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        _SetRenderLayer();
         _onHideCallback = null;
         _hideCallbackWaits = false;
         if (layerData is UILayerUnlockPopupData data)
