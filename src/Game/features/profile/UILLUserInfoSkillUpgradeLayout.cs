@@ -103,7 +103,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         button.AcceptsPointer = true;
         LobbyWidgets.StringLabel(button.Placement, "Label", STRING_UPGRADE, 18, LobbyWidgets.Dark, 0, 16, 260, 26, 3, bold: true);
         upgradeView = UIPriceView.Create(button.Placement, "Price", 10, -12, 20, 28, 3);
-        var lockMark = LobbyWidgets.Sprite(button.Placement, "Lock", "white", -130, 0, 24, 24, 4, LobbyWidgets.Dark, SpriteType.Simple).Object;
+        var lockMark = LobbyWidgets.LockMark(button.Placement, "Lock", -130, 0, 24, 4);
         upgradeView.lockObject = lockMark;
         upgradeView.OnClickView = null;
         _upgradeButtonView = button.Object.AddComponent<UIViewBase>();
