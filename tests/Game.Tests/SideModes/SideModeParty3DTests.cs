@@ -100,6 +100,20 @@ public sealed class SideModeParty3DTests : IDisposable
     }
 
     [Fact]
+    public void Taken_down_the_setup_lets_go_of_its_taps_and_drags()
+    {
+        var layer = OpenSetup();
+        var board = layer.mapInfoBoard!;
+        var setup = board.partySetup;
+        var taps = new[] { setup.campSelectDropDownButton, setup.openCardListView, board._startButtonView, board._autoPlayBtnView }
+            .Concat(setup.campSelectList).Concat(setup.mainPartyCharacterInfo).Where(v => v != null).ToList();
+        Assert.All(taps, v => Assert.NotNull(v!.OnClickView));
+        board.UnInitialize(layer);
+        Assert.All(taps, v => Assert.Null(v!.OnClickView));
+        Assert.All(setup.mainPartyCharacterInfo, v => Assert.Empty(v?.Object.GetComponent<Engine.Gui.EventTrigger>()?.OnDragStarted ?? []));
+    }
+
+    [Fact]
     public void A_card_lifted_while_the_camera_moves_is_not_taken_and_one_lifted_after_it_stopped_is()
     {
         var layer = OpenSetup();

@@ -206,6 +206,11 @@ public sealed class SideModePartySetup
     /// <summary>The step is gone: nothing of the party stays held.</summary>
     public void Release()
     {
+        if (campSelectDropDownButton != null) campSelectDropDownButton.OnClickView = null;
+        foreach (var entry in campSelectList) if (entry != null) entry.OnClickView = null;
+        if (openCardListView != null) openCardListView.OnClickView = null;
+        if (cardListClose != null) cardListClose.OnClickView = null;
+        stage.Unbind();
         foreach (var preset in partyPresets) preset?.UnInitialize();
         partyBuffListView?.UnInit();
         partySlotView?.UnInit();

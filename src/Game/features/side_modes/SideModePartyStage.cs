@@ -73,6 +73,17 @@ public sealed class SideModePartyStage
         }
     }
 
+    /// <summary>The step is gone: the main heroes' views take no tap or drag for it.</summary>
+    public void Unbind()
+    {
+        foreach (var main in mainPartyCharacterInfo)
+        {
+            if (main == null) continue;
+            main.OnClickView = null;
+            main.Object.GetComponent<EventTrigger>()?.OnDragStarted.Clear();
+        }
+    }
+
     /// <summary>The editing look against the main heroes' views.</summary>
     public void ShowEditing(bool editing_)
     {

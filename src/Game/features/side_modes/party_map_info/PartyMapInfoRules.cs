@@ -67,7 +67,6 @@ public static class PartyMapInfoRules
         return n;
     }
 
-    /// <summary>Appends the clan-coin line: the minimum coins a clanner supporter brings and the day's limit, red when used up.</summary>
     /// <summary>The clan coin line of a map info: shown with today's coins while the clan counts them, hidden otherwise.</summary>
     public static void ShowClanCoinLine(SceneObject? object_, Engine.Gui.Label? label_, StringBuilderBinder sbb_, (int count, int limit)? coinsToday_)
     {
@@ -82,6 +81,7 @@ public static class PartyMapInfoRules
         SideModeWidgets.SetText(label_, sbb_);
     }
 
+    /// <summary>Appends the clan-coin line: the minimum coins a clanner supporter brings and the day's limit, red when used up.</summary>
     public static void AppendClanCoinLine(StringBuilderBinder sbb_, int coinMin_, int left_, int limit_)
     {
         sbb_.Clear();

@@ -153,6 +153,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _clanCoinSBB.Clear();
         _mapInfoView?.UnInit();
         partySetup.Release();
+        if (_startButtonView != null) _startButtonView.OnClickView = null;
+        if (_autoPlayBtnView != null) _autoPlayBtnView.OnClickView = null;
+        _rewardScrollView?.UnInit();
         _master = null;
     }
 
