@@ -187,12 +187,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     /// </summary>
     private void _InitRankingList(Placement holder)
     {
-        if (rankingScrollView == null) return;
-        _rankingRowTemplate = StageRewardCards.FindTemplate(RANKING_ROW_TEMPLATE_ID, NO_RANKING_ROW_TEMPLATE);
-        if (_rankingRowTemplate == null) return;
-        var sample = _MakeRankingRow(holder);
-        rankingScrollView.Init(sample, GetUserRankingDataCount, UpdateUserRankingView);
-        SceneObject.Destroy(sample);
+        StageRewardCards.InitList(rankingScrollView, RANKING_ROW_TEMPLATE_ID, NO_RANKING_ROW_TEMPLATE, t => _rankingRowTemplate = t, _MakeRankingRow, holder,
+            GetUserRankingDataCount, UpdateUserRankingView);
     }
 
     private SceneObject _MakeRankingRow(Placement holder) => UIAIRankingPVPRankingUserView.FromTemplate(_rankingRowTemplate!, holder).Object;

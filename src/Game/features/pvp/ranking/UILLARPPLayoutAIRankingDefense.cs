@@ -108,12 +108,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
     /// </summary>
     private void _InitHistoryList()
     {
-        if (reuseScrollView == null) return;
-        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE_ID, NO_ROW_TEMPLATE);
-        if (_rowTemplate == null) return;
-        var sample = _MakeRow(Placement);
-        reuseScrollView.Init(sample, GetDataCount, UpdateHistoryView);
-        SceneObject.Destroy(sample);
+        StageRewardCards.InitList(reuseScrollView, ROW_TEMPLATE_ID, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, Placement, GetDataCount, UpdateHistoryView);
     }
 
     private SceneObject _MakeRow(Placement holder) => UIAIRankingPVPHistoryView.FromTemplate(_rowTemplate!, holder).Object;

@@ -85,12 +85,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     /// </summary>
     private void _InitRewardList()
     {
-        if (rewardScrollView == null) return;
-        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE_ID, NO_ROW_TEMPLATE);
-        if (_rowTemplate == null) return;
-        var sample = _MakeRow(Placement);
-        rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
-        SceneObject.Destroy(sample);
+        StageRewardCards.InitList(rewardScrollView, ROW_TEMPLATE_ID, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, Placement, GetDataCount, _UpdateRow);
     }
 
     private SceneObject _MakeRow(Placement holder)
@@ -324,12 +319,8 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     /// </summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
     {
-        if (_rewardScrollView == null) return;
-        _rewardCardTemplate = StageRewardCards.FindTemplate(REWARD_CARD_TEMPLATE_ID, NO_REWARD_CARD);
-        if (_rewardCardTemplate == null) return;
-        var sample = _MakeRewardCard(Placement);
-        _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
-        SceneObject.Destroy(sample);
+        StageRewardCards.InitList(_rewardScrollView, REWARD_CARD_TEMPLATE_ID, NO_REWARD_CARD, t => _rewardCardTemplate = t, _MakeRewardCard, Placement,
+            GetDataCount, _UpdateScrollView);
     }
 
     private SceneObject _MakeRewardCard(Placement holder_)

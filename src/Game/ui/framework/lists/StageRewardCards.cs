@@ -26,6 +26,24 @@ public static class StageRewardCards
         return template;
     }
 
+    /// <summary>
+    /// Sets up a recycling list whose rows are copies of a shipped row template: the template is looked up (its
+    /// absence logged, the list left uninitialised while the rest of its screen works), handed to <paramref name="keep"/>
+    /// before the first row is made, and one row is made as the list's sample and let go again.
+    /// </summary>
+    public static bool InitList(UIReuseScrollView? list, int templateID, string missing, Action<ObjectTemplate> keep, Func<Placement, SceneObject> makeRow,
+        Placement holder, UIReUseScrollViewAbstract.GetDataCountCallBack count, UIReUseScrollViewAbstract.UpdateViewCallBack update)
+    {
+        if (list == null) return false;
+        var template = FindTemplate(templateID, missing);
+        if (template == null) return false;
+        keep(template);
+        var sample = makeRow(holder);
+        list.Init(sample, count, update);
+        SceneObject.Destroy(sample);
+        return true;
+    }
+
     /// <summary>One card under <paramref name="holder"/>, scaled and initialised; a tap tells what the reward is.</summary>
     public static T Make<T>(Placement holder, float scale) where T : UIUserItemView
     {
