@@ -221,6 +221,17 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_account_screen_is_the_lobby_current_screen_while_it_is_up_and_gives_it_back_when_it_closes()
+    {
+        OpenInfo();
+        Assert.Equal(UILayerType.LOBBY_USER_INFO, Game.Lobby.LobbyManager.instance.currentActiveLayer);
+        ((UILayerLobbyUserInfo)UI.GetUILayer(UILayerType.LOBBY_USER_INFO)!).OnClickExit();
+        _f.Frames(3);
+        // the home below is the highest screen left that has a frame look
+        Assert.Equal(UILayerType.LOBBY_HOME, Game.Lobby.LobbyManager.instance.currentActiveLayer);
+    }
+
+    [Fact]
     public void The_account_screen_names_the_user_it_opens_for()
     {
         OpenInfo();

@@ -31,9 +31,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
 
     private static int[] Slots(int count) => Enumerable.Range(0, count).Select(k => Parties.currentParty!.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
 
-    private static UIViewBase ListCard(int dataIndex)
+    private static UIViewBase ListCard(int dataIndex, bool heroCard = true)
     {
-        var card = new SceneObject("DraggedCard").AddComponent<UIViewBase>();
+        var card = heroCard ? new SceneObject("DraggedCard").AddComponent<UICharacterView>() : new SceneObject("DraggedCard").AddComponent<UIViewBase>();
         card.viewType = UIViewBase.ViewType.LIST;
         card.dataIndex = dataIndex;
         return card;
@@ -328,6 +328,22 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!.UnInitialize();
         Assert.Empty(panel.partyBuffViewList!);
         Assert.Empty(panel.partyBuffInfoList!);
+    }
+
+    [Theory]
+    // only a hero card lifted out of the list lights the deck slot it is held over
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_deck_slot_lights_under_a_hero_card_from_the_list(bool heroCard, bool lights)
+    {
+        var deck = OpenDeck();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Game.Tests.Lobby.CardListLift.Lift(0);
+        var slot = deck.characterListView[(int)UserPartySlotType.MAIN_2]!;
+        slot.OnDragOverView!(slot, ListCard(0, heroCard));
+        Assert.Equal(Enumerable.Range(0, deck.equipFxs.Length).Select(i => lights && i == (int)UserPartySlotType.MAIN_2).ToArray(),
+            deck.equipFxs.Select(fx => fx!.Object.ActiveSelf).ToArray());
     }
 
     private UILLARPPLayoutAIRankingDefenseDeck OpenDeck()

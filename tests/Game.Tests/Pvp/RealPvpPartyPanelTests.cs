@@ -111,9 +111,9 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     public void The_free_slot_hint_shows_only_while_owned_heroes_could_fill_a_main_slot(int filled, int owned, bool shows)
         => Assert.Equal(shows, UILLRPLayoutPartyInfo.ShowsPartySupport(filled, owned));
 
-    private static UIViewBase ListCard(int dataIndex)
+    private static UIViewBase ListCard(int dataIndex, bool heroCard = true)
     {
-        var card = new SceneObject("DraggedCard").AddComponent<UIViewBase>();
+        var card = heroCard ? new SceneObject("DraggedCard").AddComponent<UICharacterView>() : new SceneObject("DraggedCard").AddComponent<UIViewBase>();
         card.viewType = UIViewBase.ViewType.LIST;
         card.dataIndex = dataIndex;
         return card;
@@ -335,14 +335,16 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     [InlineData("list", 5, false)]
     [InlineData("slot", 1, true)]
     [InlineData("slot", 4, false)]
+    // another kind of view dragged out of the list while it is lifted is no hero
+    [InlineData("plain", 0, false)]
     public void Only_a_main_slot_lights_under_a_drag(string from, int over, bool lights)
     {
         Tap(_panel._openCardListView);
         UIViewBase dragged;
-        if (from == "list")
+        if (from is "list" or "plain")
         {
             Game.Tests.Lobby.CardListLift.Lift(0);
-            dragged = ListCard(0);
+            dragged = ListCard(0, heroCard: from == "list");
         }
         else
         {

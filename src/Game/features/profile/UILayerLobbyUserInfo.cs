@@ -32,6 +32,9 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        // the frame has no look of its own for this screen, so it keeps the one below; the lobby still has to know
+        // which screen is current
+        _lobbyMoves.ActiveMainLayer(UILayerType.LOBBY_USER_INFO);
         userInfoLayout?.Activate();
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }

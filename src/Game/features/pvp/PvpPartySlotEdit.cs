@@ -201,7 +201,7 @@ public sealed class PvpPartySlotEdit
         bool counts = dragged.viewType switch
         {
             // a card counts only while the list's drag runs: one let go elsewhere lights nothing
-            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)(),
+            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)() && dragged is UICharacterView,
             UIViewBase.ViewType.SLOT => _HeroIn(dragged.dataIndex) != null,
             _ => false,
         };

@@ -331,7 +331,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (!_IsRememberedTouch()) return;
         bool counts = dragged.viewType switch
         {
-            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)(),
+            UIViewBase.ViewType.LIST => _draggedCard != -1 && SeamCheck.Required(LobbyHeroList.isDragging)() && dragged is UICharacterView,
             UIViewBase.ViewType.SLOT => dragged.dataIndex is >= 0 and < UserAIRankingPVP.DEFENSE_SLOT_COUNT
                 && defenseDeckParty?.GetUserCharacterBySlot((UserPartySlotType)dragged.dataIndex) != null,
             _ => false,
