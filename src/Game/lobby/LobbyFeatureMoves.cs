@@ -27,20 +27,20 @@ public enum LobbyLevelMode
 
 public sealed partial class LobbyManager
 {
-    public enum ScenarioParameter { STEP_TYPE = 0, AREA_ID = 1, STAGE_ID = 2, CAMP_TYPE = 3, SHOW_NEXT = 4, SHOW_CARD_LIST = 5, MAX = 6 }
-    public enum CharacterInfoParameter { UI_INFO_TYPE = 0, HERO_RECORD_ID = 1, MAX = 2 }
-    public enum QuestParameter { CATEGORY = 0, MAX = 1 }
-    public enum TeamTrainningParameter { STEP_TYPE = 0, TEAM_EFFECT_RECORD_INFO_ID = 1, SHOW_CARD_LIST = 2, MAX = 3 }
-    public enum SimulationBattleParameter { STEP_TYPE = 0, FLOOR_INDEX = 1, SHOW_CARD_LIST = 2, MAX = 3 }
-    public enum DefenseBattleParameter { STEP_TYPE = 0, DIFFICULT = 1, SHOW_CARD_LIST = 2, MAX = 3 }
-    public enum BaseManagermentParameter { IS_DISPATCH = 0, MAX = 1 }
-    public enum PVP { SHOW_CARD_LIST = 0, MAX = 1 }
-    public enum WaveBattleParameter { SHOW_CARD_LIST = 0, MAX = 1 }
-    public enum DailyDungeonParameter { STEP_TYPE = 0, AREA_ID = 1, STAGE_ID = 2, SHOW_CARD_LIST = 3, MAX = 4 }
-    public enum AIRankingPVPParameter { INFO = 0, READY = 1, READY_TYPE = 2, SHOW_CARD_LIST = 3, MAX = 4 }
-    public enum AIRankingPVPPopupParameter { SHOW_CARD_LIST = 0, RESET_TEMP_PARTY_DATA = 1, MAX = 2 }
-    public enum TeamEffectParameter { STEP_TYPE = 0, SHOW_CARD_LIST = 1, TEAM_EFFECT_ID = 2, MAX = 3 }
-    public enum VelmoraParameter { SHOW_TEAM_SELECT_POPUP = 0, SHOW_CARD_LIST = 1, MAX = 2 }
+    public enum ScenarioParameter { NONE = -1, STEP_TYPE = 0, AREA_ID = 1, STAGE_ID = 2, CAMP_TYPE = 3, SHOW_NEXT = 4, SHOW_CARD_LIST = 5, MAX = 6 }
+    public enum CharacterInfoParameter { NONE = -1, UI_INFO_TYPE = 0, HERO_RECORD_ID = 1, MAX = 2 }
+    public enum QuestParameter { NONE = -1, CATEGORY = 0, MAX = 1 }
+    public enum TeamTrainningParameter { NONE = -1, STEP_TYPE = 0, TEAM_EFFECT_RECORD_INFO_ID = 1, SHOW_CARD_LIST = 2, MAX = 3 }
+    public enum SimulationBattleParameter { NONE = -1, STEP_TYPE = 0, FLOOR_INDEX = 1, SHOW_CARD_LIST = 2, MAX = 3 }
+    public enum DefenseBattleParameter { NONE = -1, STEP_TYPE = 0, DIFFICULT = 1, SHOW_CARD_LIST = 2, MAX = 3 }
+    public enum BaseManagermentParameter { NONE = -1, IS_DISPATCH = 0, MAX = 1 }
+    public enum PVP { NONE = -1, SHOW_CARD_LIST = 0, MAX = 1 }
+    public enum WaveBattleParameter { NONE = -1, SHOW_CARD_LIST = 0, MAX = 1 }
+    public enum DailyDungeonParameter { NONE = -1, STEP_TYPE = 0, AREA_ID = 1, STAGE_ID = 2, SHOW_CARD_LIST = 3, MAX = 4 }
+    public enum AIRankingPVPParameter { NONE = -1, INFO = 0, READY = 1, READY_TYPE = 2, SHOW_CARD_LIST = 3, MAX = 4 }
+    public enum AIRankingPVPPopupParameter { NONE = -1, SHOW_CARD_LIST = 0, RESET_TEMP_PARTY_DATA = 1, MAX = 2 }
+    public enum TeamEffectParameter { NONE = -1, STEP_TYPE = 0, SHOW_CARD_LIST = 1, TEAM_EFFECT_ID = 2, MAX = 3 }
+    public enum VelmoraParameter { NONE = -1, SHOW_TEAM_SELECT_POPUP = 0, SHOW_CARD_LIST = 1, MAX = 2 }
     /// <summary>The steps the simulation combat, defense battle, team training and team effect screens store.</summary>
     public const int STEP_SIMULATION_LIST = 0, STEP_SIMULATION_ENTER = 1;
     public const int STEP_DEFENSE_MISSION_LIST = 0, STEP_DEFENSE_ENTER_MISSION = 1;

@@ -24,7 +24,8 @@ public sealed class ClanCreatePageTests : IDisposable
         UserManager.Instance.localUser!.money!.SetGold(price + goldAboveThePrice);
         page.RefreshCreateClanView();
         var card = page.createPriceView!;
-        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), card.itemAmountLabel!.Text);
+        // a gold price card, its digits grouped as every price of the game
+        Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), card.itemAmountLabel!.Text);
         Assert.Equal(UIData.GOLD_IMAGE_NAME, card.itemSprite!.SpriteName);
         Assert.Equal(red ? UIData.GetRedPriceLabelColor() : page.createDefaultColor, card.GetViewItemAmountLabelColor());
     }

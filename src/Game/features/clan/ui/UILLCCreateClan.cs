@@ -22,7 +22,6 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     public const int SOUND_CLICK = 70;
 
     public readonly StringBuilderBinder slangSBB = new(20);
-    private readonly StringBuilderBinder _priceSBB = new(12);
     public readonly UIClanPropensityView?[] propensityView = new UIClanPropensityView?[4];
     public TextInput? clanNameInput;
     public Button? nameCheckView, createClanView, clanMarkSettingView;
@@ -63,7 +62,6 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
         LobbyWidgets.Sprite(price.Placement, "Back", "button2", 0, 0, 150, 36, 2, LobbyWidgets.Dark);
         createPriceView = price.AddComponent<UIUserItemView>();
         createPriceView.itemSprite = LobbyWidgets.Sprite(price.Placement, "Icon", string.Empty, -52, 0, 26, 26, 3, type: SpriteType.Simple);
-        LobbyWidgets.SetIcon(createPriceView.itemSprite, UIData.GOLD_IMAGE_NAME);
         createPriceView.itemAmountLabel = LobbyWidgets.Label(price.Placement, "Amount", string.Empty, 18, Color.White, 14, 0, 104, 28, 3, bold: true, alignment: TextAlignment.Left);
         createPriceView.Init();
         createClanView = LobbyWidgets.Button(p, "Found", "button", 380, -215, 180, 46, 3, OnClickCreateView);
@@ -137,7 +135,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     {
         var info = _Base;
         if (createPriceView == null || info == null) return;
-        createPriceView.SetViewItemAmountLabel(_priceSBB.Clear().Append(info.createGold).sharedString);
+        createPriceView.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, info.createGold, 0);
         createPriceView.SetViewItemAmountLabelColor(_Gold() < info.createGold ? UIData.GetRedPriceLabelColor() : createDefaultColor);
     }
 
