@@ -160,7 +160,10 @@ public sealed class SideModeParty3DTests : IDisposable
         Assert.True(_f.RunUntil(() => party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2) == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 300));
         _f.Frames(2);
         Assert.False(MissionSet.characterSlot[1].FindSlot(hero.GetShowSkinID()));
-        Assert.Equal("-", setup.mainPartyCharacterInfo[1]!.Object.FindChild("Name")!.GetComponent<Engine.Gui.Label>()!.Text);
+        var card = setup.mainPartyCharacterInfo[1]!;
+        Assert.Null(card.userCharacter);
+        Assert.True(card.Object.FindChild("Empty")!.ActiveSelf, "the card shows the empty look");
+        Assert.False(card.Object.FindChild("Name")!.ActiveSelf, "the card drops the hero's name");
         // the figures keep their editing place while the list stays out
         Assert.True(_f.RunUntil(() => MissionSet.characterSlot[0].currentAdjustmentType == LobbyCharacterAdjustmentType.EDIT_SLOT_1, 600));
     }

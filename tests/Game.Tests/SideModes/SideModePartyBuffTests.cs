@@ -27,26 +27,11 @@ public sealed class SideModePartyBuffTests : IDisposable
 
     private static UserPartyMgr Parties => UserManager.Instance.localUser!.partyMgr!;
 
-    /// <summary>Opens the screen and its party setup; gives the setup's shared party half.</summary>
     private SideModePartySetup OpenSetup(UILayerType screen)
     {
-        _f = SideModeLobbyBoot.Open(screen);
-        switch (UIManager.Instance.GetUILayer(screen))
-        {
-            case UILayerLobbySimulationBattle:
-                Assert.True(LobbyManager.instance.SimulationCombatEnterMissionMove(0, false));
-                _f.Frames(3);
-                return ((UILayerLobbySimulationBattle)UIManager.Instance.GetUILayer(screen)!).mapInfoLayout!.partySetup;
-            case UILayerLobbyTeamTrainning training:
-                UILayerLobbyTeamTrainning.OpenEnterMission(training.teamEffectList![0], UILayerType.LOBBY_MISSION_CONTENTS);
-                _f.Frames(3);
-                Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, training.currentState);
-                return training.mapInfoLayout!.partySetup;
-            case UILayerLobbyWaveBattle wave:
-                return wave.mapInfoBoard!.partySetup;
-            default:
-                throw new InvalidOperationException("no party setup on " + screen);
-        }
+        var setup = SideModeLobbyBoot.OpenPartySetup(screen, out var f);
+        _f = f;
+        return setup;
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class SideModePartySetup
     /// <summary>The party on the 3D set: the main heroes' views while the list is closed, the slots while it is open.</summary>
     public readonly SideModePartyStage stage = new();
     public List<SceneObject> partyEditPanels => stage.partyEditPanels;
-    public UIViewBase?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
+    public UICharacterView?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
     /// <summary>The hero-list button's press feedback, in the camp's colour and its dimmed colour.</summary>

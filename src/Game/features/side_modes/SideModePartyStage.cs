@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Tables;
-using Game.Data.Strings;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 
@@ -10,13 +10,13 @@ namespace Game.Features.SideModes;
 
 /// <summary>
 /// The party of a side mode's setup on the lobby's 3D set. While the hero list is closed the three main heroes stand
-/// as figures with a view of each under it (its name and its overall in this party); while the list is open the
+/// as figures with a hero card under each (class, camp, name, tier, level and its overall in this party); while the list is open the
 /// slots (the edit panels) take the views' place and the figures move to their editing place. A tap or a drag on a
 /// view opens the list. The companion slot stays in both looks.
 /// </summary>
 public sealed class SideModePartyStage
 {
-    public const int MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 140, MAIN_VIEW_HEIGHT = 60;
+    public const int MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 140, MAIN_VIEW_HEIGHT = 84;
 
     // under the feet of the three figures of the mission background's party, which stand right of the screen's
     // middle, the leader in front in the middle and the others either side of it (as on the story stage's setup);
@@ -35,9 +35,7 @@ public sealed class SideModePartyStage
 
     /// <summary>Shown only while the hero list is open: the six hero slots.</summary>
     public readonly List<SceneObject> partyEditPanels = new();
-    public readonly UIViewBase?[] mainPartyCharacterInfo = new UIViewBase?[MAIN_VIEW_COUNT];
-    private readonly Label?[] _mainNameLabels = new Label?[MAIN_VIEW_COUNT], _mainOverallLabels = new Label?[MAIN_VIEW_COUNT];
-    private readonly StringBuilderBinder[] _mainOverallSBB = [new(16), new(16), new(16)];
+    public readonly UICharacterView?[] mainPartyCharacterInfo = new UICharacterView?[MAIN_VIEW_COUNT];
 
     /// <summary>Makes the three views on the step's object; the slot view's six hero slots become the edit panels.</summary>
     public void Build(Placement p_, UIPartySlotView slots_, float y_ = MAIN_VIEW_Y)
@@ -51,15 +49,38 @@ public sealed class SideModePartyStage
             var origin = slots_.Object.Placement.LocalPosition;
             _companionRestAt = new System.Numerics.Vector3(COMPANION_REST_AT.X - origin.X, COMPANION_REST_AT.Y - origin.Y, _companionEditAt.Z);
         }
-        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
-        {
-            var back = LobbyWidgets.Sprite(p_, "Main" + i, "panel", MAIN_VIEW_X[i], y_, MAIN_VIEW_WIDTH, MAIN_VIEW_HEIGHT, 4, MAIN_VIEW_TINT);
-            back.AcceptsPointer = true;
-            var view = mainPartyCharacterInfo[i] = back.Object.AddComponent<UIViewBase>();
-            view.dataIndex = i;
-            _mainNameLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, 0, 12, MAIN_VIEW_WIDTH - 10, 26, 5, bold: true);
-            _mainOverallLabels[i] = LobbyWidgets.Label(back.Placement, "Overall", string.Empty, 15, LobbyWidgets.Gold, 0, -14, MAIN_VIEW_WIDTH - 10, 22, 5, bold: true);
-        }
+        for (int i = 0; i < MAIN_VIEW_COUNT; i++) mainPartyCharacterInfo[i] = _BuildMainCard(p_, i, y_);
+    }
+
+    /// <summary>
+    /// A main hero's card. The figure above it shows the hero, so the card carries no picture: the class and camp
+    /// marks beside the name, the tier band with its number and the level, and the overall in this party; the rim
+    /// takes the tier's colour. An empty slot shows the bare card with a dash.
+    /// </summary>
+    private static UICharacterView _BuildMainCard(Placement p_, int index_, float y_)
+    {
+        const int W = MAIN_VIEW_WIDTH, H = MAIN_VIEW_HEIGHT;
+        var back = LobbyWidgets.Sprite(p_, "Main" + index_, "panel", MAIN_VIEW_X[index_], y_, W, H, 4, MAIN_VIEW_TINT);
+        back.AcceptsPointer = true;
+        var card = back.Object.AddComponent<UICharacterView>();
+        var p = back.Placement;
+        var rim = LobbyWidgets.Sprite(p, "Rim", "white", 0, H / 2 - 2, W - 8, 4, 5, Color.White);
+        card.tierColorWidget = [rim];
+        card.characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", UIData.WARRIOR_TYPE_SPRITE_NAME, -W / 2 + 16, 22, 24, 24, 6, Color.White, SpriteType.Simple);
+        card.campTypeSprite = LobbyWidgets.Sprite(p, "Formation", UIData.HERO_TYPE_SPRITE_NAME, W / 2 - 16, 22, 24, 24, 6, Color.White, SpriteType.Simple);
+        card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 22, W - 60, 24, 6, bold: true);
+        card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -2, W - 8, 22, 5, Color.White);
+        card.tierLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Tier", string.Empty, 14, Color.White, -W / 2 + 22, -2, 30, 20, 7, bold: true));
+        card.levelLabel = LobbyWidgets.OnTierBand(LobbyWidgets.Label(p, "Level", string.Empty, 14, Color.White, 12, -2, 80, 20, 7, bold: true));
+        card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 16, LobbyWidgets.Gold, 0, -26, W - 10, 22, 6, bold: true);
+        var empty = LobbyWidgets.Label(p, "Empty", "-", 20, LobbyWidgets.Secondary, 0, 0, W - 10, 30, 6, bold: true);
+        card.emptyActiveObjects = [empty.Object];
+        card.emptyDeActiveObjects = [rim.Object, card.characterClassTypeSprite.Object, card.campTypeSprite.Object, card.heroNameLabel.Object,
+            card.tierBackGround.Object, card.tierLabel.Object, card.levelLabel.Object, card.overallLabel.Object];
+        card.Init();
+        card.dataIndex = index_;
+        card.SetEmpty(true);
+        return card;
     }
 
     /// <summary>A tap on a view, or a drag that starts on one (so the hero can be moved in the editing look), opens the list.</summary>
@@ -115,19 +136,17 @@ public sealed class SideModePartyStage
         Refresh(party_);
     }
 
-    /// <summary>Each view shows the hero of its slot with his overall in this party, or the empty look.</summary>
+    /// <summary>Each card shows the hero of its slot with his overall in this party, or the empty look.</summary>
     public void Refresh(UserParty? party_)
     {
         if (party_ == null) return;
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
+            if (mainPartyCharacterInfo[i] is not { } card) continue;
             var hero = party_.GetUserCharacterBySlot((UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i));
-            if (_mainNameLabels[i] is { } name)
-                name.Text = hero == null ? "-" : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.NameID) : hero.heroRecordID.ToString();
-            if (_mainOverallLabels[i] is not { } overall) continue;
-            _mainOverallSBB[i].Clear();
-            if (hero != null) _mainOverallSBB[i].Append((int)MathF.Round(hero.GetOverallOnParty(party_.partyIndex)));
-            SideModeWidgets.SetText(overall, _mainOverallSBB[i]);
+            card.SetView(hero, true);
+            // the card's own overall is the hero's alone; here it is his worth in this party
+            if (hero != null) card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party_.partyIndex)));
         }
     }
 }
