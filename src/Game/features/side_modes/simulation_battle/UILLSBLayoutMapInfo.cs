@@ -51,7 +51,8 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
         _fatigue = -1;
         partySetup.overallBgEasyColor = Color.FromHex("2F7A55FF");
         partySetup.overallBgHardColor = Color.FromHex("8A2E3CFF");
-        var box = LobbyWidgets.Sprite(Placement, "Conditions", "panel", 465, -165, 290, 96, 2, LobbyWidgets.Panel);
+        // left, under the rewards: the right side holds the three main hero cards
+        var box = LobbyWidgets.Sprite(Placement, "Conditions", "panel", -330, -170, 290, 96, 2, LobbyWidgets.Panel);
         for (int i = 0; i < _clearConditionLabels.Length; i++)
             _clearConditionLabels[i] = LobbyWidgets.Label(box.Placement, "Condition" + i, string.Empty, 15, LobbyWidgets.Text, 0, 28 - i * 28, 270, 26, 3, alignment: TextAlignment.Left);
     }
