@@ -136,7 +136,8 @@ public static class Lobby3DPresentations
         foreach (Net.FacilityComponentType t in Enum.GetValues<Net.FacilityComponentType>())
         {
             if (bases.FindFacilityComponent(t) is not { level: 0 } component) continue;
-            component.ResetFromServer(new Ulmo.Shared.Protocol.Building.BuildingInfo { BuildType = Net.NetworkTypeConverter.ClientToServerBuildingType(t), Level = n++ % 4 });
+            // the first sample is built, so the close-up's effect has a part to play on
+            component.ResetFromServer(new Ulmo.Shared.Protocol.Building.BuildingInfo { BuildType = Net.NetworkTypeConverter.ClientToServerBuildingType(t), Level = ++n % (component.componentInfo?.Levels?.Length ?? 4) });
         }
         var cam = mgr.lobbyCameraController;
         mgr.Enter3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);
