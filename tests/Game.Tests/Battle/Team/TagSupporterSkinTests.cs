@@ -214,6 +214,37 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal(timed ? CharacterSlotType.MAIN_1 : CharacterSlotType.SKIN_1, unit.currentCharacterSlotType);
     }
 
+    public static TheoryData<string, bool, string, int> FormChangeShows => new()
+    {
+        // name, back to the main body afterwards, the effect the new body brings, the skin's own change sounds
+        // (the general transform and restore sounds play besides)
+        { "into the skin", false, "Fx10003", 1 },
+        { "back to the main body", true, "Fx10001", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormChangeShows))]
+    public void A_form_change_shows_the_new_bodys_change_effect_and_plays_its_change_sound(string _, bool restore, string fx, int skinSounds)
+    {
+        using var sounds = new SoundLog();
+        Game.Battle.Presentation.FxManager.instance.ShowFX = true;
+        var unit = Party();
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        List<string> Playing() => SceneObject.FindAll<Game.Battle.Presentation.FxReuse>().Where(r => !r.parked)
+            .Select(r => Path.GetFileNameWithoutExtension(r.path)).ToList();
+        Assert.DoesNotContain(fx, Playing());
+        Assert.True(unit.ApplySkinTransform(false));
+        if (restore)
+        {
+            Assert.DoesNotContain(fx, Playing());
+            _f.Wait(0.1f);
+            sounds.started.Clear();
+            Assert.True(unit.RestoreSkinTransform(true));
+        }
+        Assert.Contains(fx, Playing());
+        Assert.Equal(skinSounds, sounds.Count("battle_skin_dawn_plate"));
+    }
+
     [Fact]
     public void A_transformation_is_refused_at_the_exact_cool_time_and_used_up_after_its_count()
     {
