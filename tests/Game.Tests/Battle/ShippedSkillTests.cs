@@ -90,6 +90,35 @@ public sealed class ShippedSkillTests : IDisposable
     }
 
     private static AvatarFormula FormulaOf(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
+
+    public static TheoryData<string, int, SkillSlotType, float> BreakOuts => new()
+    {
+        // case, the shipped effect holding hero 501 (-1 none), the avoid it takes, the cool time both avoid buttons then share
+        { "stunned", 10001, SkillSlotType.SPECIAL_AVOID, 15f },
+        { "frozen", 10002, SkillSlotType.SPECIAL_AVOID, 15f },
+        { "free", -1, SkillSlotType.AVOID, 3f },
+    };
+
+    [Theory, MemberData(nameof(BreakOuts))]
+    public void Hero_501_breaks_out_of_a_stun_or_freeze_with_its_special_avoid_and_both_avoids_cool_together(string _, int effect, SkillSlotType taken, float coolTime)
+    {
+        var unit = _f.Unit(hero: 501);
+        var mgr = unit.formula!.statusEffectMgr;
+        if (effect != -1) Assert.NotNull(Game.Tests.Battle.Status.StatusFixture.Give(unit, effect, (Character)unit.currentCharacter!));
+        // the effect takes hold at the next physics step
+        Game.Tests.Battle.Status.StatusFixture.Step(unit);
+        Assert.Equal(effect != -1, unit.CanSpecailSkill());
+
+        Assert.True(unit.CastAvoidSkill());
+
+        var avoid = Assert.IsType<AvatarUnitStateAvoid>(unit.GetCurrentState());
+        Assert.Equal(taken, avoid.GetSkillProcessor().skillSlotType);
+        Assert.False(mgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.STUN));
+        Assert.False(mgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.FREEZE));
+        var own = unit.formula.currentStatus!;
+        Assert.Equal(coolTime, own.GetSkill(SkillSlotType.AVOID)!.remainCoolTime, 2);
+        Assert.Equal(coolTime, own.GetSkill(SkillSlotType.SPECIAL_AVOID)!.remainCoolTime, 2);
+    }
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
@@ -573,4 +602,3 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(clips, Played(unit, p => p.playedAnimationName));
     }
 }
-
