@@ -167,8 +167,10 @@ public sealed class GrabTests : IDisposable
         var enemy = Enemy(5);
         // its agent kept still: the agent's next choice may cut the flinch short, as any state may follow it
         enemy.semiAutoMode = true;
-        // one that lives through the throw (its health topped up as it goes): a fallen unit comes down in its fall instead
+        // one that lives through the throw, whatever its hits draw: a fallen unit comes down in its fall instead
         var life = enemy.formula!.currentStatus!;
+        life.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        life.ForceSetHP(life.GetMaxHP());
         caster.LookAt(enemy);
         caster.formula!.SetSpiritPoint(1000f);
         caster.formula.maxSpiritPoint = 1000f;
@@ -176,7 +178,6 @@ public sealed class GrabTests : IDisposable
         var whileHeld = new List<string>();
         for (int i = 0; i < 60; i++)
         {
-            life.ForceSetHP(life.GetMaxHP());
             _f.Wait(0.05f);
             if (enemy.GetCurrentStateType() != AvatarUnitStateType.GRABBED) continue;
             string clip = enemy.pilot!.GetCurrentAnimationName();
