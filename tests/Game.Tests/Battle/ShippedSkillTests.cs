@@ -128,6 +128,22 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    [Theory]
+    [InlineData(162, 0.6f)] // the assassin slips into the one behind it
+    [InlineData(131, 0.3f)] // another hero's dodge stops where it touches it
+    public void Hero_162s_dodge_steps_back_through_a_unit_behind_it(int hero, float stepped)
+    {
+        _f.Floor();
+        var unit = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (hero, CharacterSlotType.MAIN_1, -1) });
+        var start = unit.GetPosition();
+        var back = -unit.GetTransform()!.Forward;
+        // 0.8 behind: the two bodies touch after 0.3 of the dodge's 0.6
+        _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: start + back * 0.8f);
+        Assert.True(unit.CastAvoidSkill());
+        _f.Wait(1f);
+        Assert.Equal(stepped, Vector3.Dot(unit.GetPosition() - start, back), 1);
+    }
+
     [Fact]
     public void Hero_162s_second_skill_slows_its_target_once_and_a_second_blow_starts_the_slow_over()
     {
