@@ -120,6 +120,33 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.NotEqual(global, unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_1));
     }
 
+    public static TheoryData<string, CharacterSlotType, CharacterSlotType, int, bool> Duos => new()
+    {
+        // name, on the field first, tagged in, the entrance it plays, the field hero's portrait notice for the one coming
+        { "131 after 501", CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2, 1310128, true },
+        { "501 after 131", CharacterSlotType.MAIN_2, CharacterSlotType.MAIN_1, 5010128, true },
+        { "162 after 501: no pair", CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_3, 1620121, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Duos))]
+    public void The_first_two_heroes_enter_for_each_other_with_their_duo_entrance(string _, CharacterSlotType first, CharacterSlotType comes, int entrance, bool notice)
+    {
+        var unit = Party();
+        if (first != CharacterSlotType.MAIN_1)
+        {
+            Assert.True(unit.Tag(first, true, true));
+            _f.Wait(3f);
+        }
+        int comingHero = unit.GetCharacter(comes)!.status!.heroRecord!.ID;
+        Assert.Equal(notice, unit.CanSpecialTag(comingHero));
+
+        Assert.True(unit.Tag(comes, true, true));
+
+        var tagIn = Assert.IsType<AvatarUnitStateTagIn>(unit.GetCurrentState());
+        Assert.Equal(entrance, tagIn.GetSkillRecordInfo()!.ID);
+    }
+
     [Fact]
     public void A_crisis_tag_lifts_the_stun_and_a_resource_free_tag_still_costs_its_ex()
     {
