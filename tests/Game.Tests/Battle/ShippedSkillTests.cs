@@ -91,6 +91,72 @@ public sealed class ShippedSkillTests : IDisposable
 
     private static AvatarFormula FormulaOf(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
 
+    [Fact]
+    public void Hero_214s_slam_turns_onto_its_foe_though_the_pad_aimed_its_channel_elsewhere()
+    {
+        Assert.True(Game.App.OptionManager.instance.isVirtualPadMode);
+        var unit = _f.Unit(hero: 214, controller: AvatarControllerType.LOCAL, local: true);
+        // its foe straight ahead, within the slam's reach
+        _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.5f));
+        unit.formula!.SetExPoint(100f);
+        var skill = unit.formula.currentStatus!.GetSkill(SkillSlotType.SKILL_3)!;
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        // the pad held to the right as the channel starts, let go while it sweeps, then the button let go early
+        p.HandleOnVirtualPadMoving(new Vector2(1, 0), false);
+        Assert.True(p.Activate(unit.currentCharacter, skill.skillInfo, SkillSlotType.SKILL_3, Vector3.UnitZ, 0f, 1));
+        Assert.True(p.appliedVirtualPadLookAt);
+        Assert.Equal(90f, MathConventions.ToEuler(unit.GetRotation()).Y, 1);
+        p.HandleOnVirtualPadMoving(Vector2.Zero, true);
+        for (int i = 0; i < 10; i++) { _f.Frames(1); p.UpdateCustom(); }
+        p.HandleOnReleaseInput();
+        for (int i = 0; i < 5 && p.currentSkillActionIndex != 4; i++) { _f.Frames(1); p.UpdateCustom(); }
+        Assert.Equal(4, p.currentSkillActionIndex);
+        float yaw = MathConventions.ToEuler(unit.GetRotation()).Y;
+        Assert.Equal(0f, yaw > 180f ? yaw - 360f : yaw, 1);
+    }
+
+    [Fact]
+    public void Hero_305s_answering_shot_keeps_to_the_marked_foe_under_the_pads_aim()
+    {
+        Assert.True(Game.App.OptionManager.instance.isVirtualPadMode);
+        ProjectileFacade.Initalize();
+        try
+        {
+            var unit = (AvatarUnitLocal)_f.Unit(hero: 305, controller: AvatarControllerType.LOCAL, local: true);
+            // to the right, where the pad aims
+            var foe = _f.Unit(group: AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(3f, 0, 0));
+            var life = foe.formula!.currentStatus!;
+            life.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+            life.ForceSetHP(life.GetMaxHP());
+            unit.formula!.maxSpiritPoint = 1000f;
+            unit.formula.SetSpiritPoint(1000f);
+            unit.LookAt(foe);
+            unit.SetCurrentTarget(foe);
+            // the first skill marks it
+            var body = unit.currentCharacter!;
+            FormulaBridge.DoSkill(body, body.status!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.ID, body.status.GetSkill(SkillSlotType.SKILL_1), Vector3.UnitX);
+            _f.Frames(30);
+            unit.SetCurrentTarget(foe);
+            unit.HandleOnVirtualPadMoving(new Vector2(1, 0), true, false);
+            Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+            Assert.True(((IAvatarUnitStateSkill)unit.GetCurrentState()!).AppliedVirtualPadLootAt());
+            var started = new Dictionary<int, AvatarAbstract?>();
+            for (int i = 0; i < 120 && !started.ContainsKey(305003); i++)
+            {
+                _f.Frames(1);
+                foreach (var shot in ProjectileFacade.turnOnProjectiles.Values) started.TryAdd(shot.projectileRecordID, shot.startTargetAvatar);
+            }
+            // the first shot flies where the pad aims; the answer goes for the foe
+            Assert.Null(started[1]);
+            Assert.Same(foe, started[305003]);
+        }
+        finally
+        {
+            ProjectileFacade.Uninitalize();
+        }
+    }
+
     public static TheoryData<string, int, SkillSlotType, float> BreakOuts => new()
     {
         // case, the shipped effect holding hero 501 (-1 none), the avoid it takes, the cool time both avoid buttons then share
