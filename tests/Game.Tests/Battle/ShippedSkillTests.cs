@@ -90,6 +90,101 @@ public sealed class ShippedSkillTests : IDisposable
     }
 
     private static AvatarFormula FormulaOf(Character body) => ((AvatarAbstract)body.masterAvatarUnit!).formula!;
+
+    [Fact]
+    public void Hero_214s_slam_turns_onto_its_foe_though_the_pad_aimed_its_channel_elsewhere()
+    {
+        Assert.True(Game.App.OptionManager.instance.isVirtualPadMode);
+        var unit = _f.Unit(hero: 214, controller: AvatarControllerType.LOCAL, local: true);
+        // its foe straight ahead, within the slam's reach
+        _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.5f));
+        unit.formula!.SetExPoint(100f);
+        var skill = unit.formula.currentStatus!.GetSkill(SkillSlotType.SKILL_3)!;
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        // the pad held to the right as the channel starts, let go while it sweeps, then the button let go early
+        p.HandleOnVirtualPadMoving(new Vector2(1, 0), false);
+        Assert.True(p.Activate(unit.currentCharacter, skill.skillInfo, SkillSlotType.SKILL_3, Vector3.UnitZ, 0f, 1));
+        Assert.True(p.appliedVirtualPadLookAt);
+        Assert.Equal(90f, MathConventions.ToEuler(unit.GetRotation()).Y, 1);
+        p.HandleOnVirtualPadMoving(Vector2.Zero, true);
+        for (int i = 0; i < 10; i++) { _f.Frames(1); p.UpdateCustom(); }
+        p.HandleOnReleaseInput();
+        for (int i = 0; i < 5 && p.currentSkillActionIndex != 4; i++) { _f.Frames(1); p.UpdateCustom(); }
+        Assert.Equal(4, p.currentSkillActionIndex);
+        float yaw = MathConventions.ToEuler(unit.GetRotation()).Y;
+        Assert.Equal(0f, yaw > 180f ? yaw - 360f : yaw, 1);
+    }
+
+    [Fact]
+    public void Hero_305s_answering_shot_keeps_to_the_marked_foe_under_the_pads_aim()
+    {
+        Assert.True(Game.App.OptionManager.instance.isVirtualPadMode);
+        ProjectileFacade.Initalize();
+        try
+        {
+            var unit = (AvatarUnitLocal)_f.Unit(hero: 305, controller: AvatarControllerType.LOCAL, local: true);
+            // to the right, where the pad aims
+            var foe = _f.Unit(group: AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: new Vector3(3f, 0, 0));
+            var life = foe.formula!.currentStatus!;
+            life.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+            life.ForceSetHP(life.GetMaxHP());
+            unit.formula!.maxSpiritPoint = 1000f;
+            unit.formula.SetSpiritPoint(1000f);
+            unit.LookAt(foe);
+            unit.SetCurrentTarget(foe);
+            // the first skill marks it
+            var body = unit.currentCharacter!;
+            FormulaBridge.DoSkill(body, body.status!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.ID, body.status.GetSkill(SkillSlotType.SKILL_1), Vector3.UnitX);
+            _f.Frames(30);
+            unit.SetCurrentTarget(foe);
+            unit.HandleOnVirtualPadMoving(new Vector2(1, 0), true, false);
+            Assert.True(unit.Skill(SkillSlotType.SKILL_2));
+            Assert.True(((IAvatarUnitStateSkill)unit.GetCurrentState()!).AppliedVirtualPadLootAt());
+            var started = new Dictionary<int, AvatarAbstract?>();
+            for (int i = 0; i < 120 && !started.ContainsKey(305003); i++)
+            {
+                _f.Frames(1);
+                foreach (var shot in ProjectileFacade.turnOnProjectiles.Values) started.TryAdd(shot.projectileRecordID, shot.startTargetAvatar);
+            }
+            // the first shot flies where the pad aims; the answer goes for the foe
+            Assert.Null(started[1]);
+            Assert.Same(foe, started[305003]);
+        }
+        finally
+        {
+            ProjectileFacade.Uninitalize();
+        }
+    }
+
+    public static TheoryData<string, int, SkillSlotType, float> BreakOuts => new()
+    {
+        // case, the shipped effect holding hero 501 (-1 none), the avoid it takes, the cool time both avoid buttons then share
+        { "stunned", 10001, SkillSlotType.SPECIAL_AVOID, 15f },
+        { "frozen", 10002, SkillSlotType.SPECIAL_AVOID, 15f },
+        { "free", -1, SkillSlotType.AVOID, 3f },
+    };
+
+    [Theory, MemberData(nameof(BreakOuts))]
+    public void Hero_501_breaks_out_of_a_stun_or_freeze_with_its_special_avoid_and_both_avoids_cool_together(string _, int effect, SkillSlotType taken, float coolTime)
+    {
+        var unit = _f.Unit(hero: 501);
+        var mgr = unit.formula!.statusEffectMgr;
+        if (effect != -1) Assert.NotNull(Game.Tests.Battle.Status.StatusFixture.Give(unit, effect, (Character)unit.currentCharacter!));
+        // the effect takes hold at the next physics step
+        Game.Tests.Battle.Status.StatusFixture.Step(unit);
+        Assert.Equal(effect != -1, unit.CanSpecailSkill());
+
+        Assert.True(unit.CastAvoidSkill());
+
+        var avoid = Assert.IsType<AvatarUnitStateAvoid>(unit.GetCurrentState());
+        Assert.Equal(taken, avoid.GetSkillProcessor().skillSlotType);
+        Assert.False(mgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.STUN));
+        Assert.False(mgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.FREEZE));
+        var own = unit.formula.currentStatus!;
+        Assert.Equal(coolTime, own.GetSkill(SkillSlotType.AVOID)!.remainCoolTime, 2);
+        Assert.Equal(coolTime, own.GetSkill(SkillSlotType.SPECIAL_AVOID)!.remainCoolTime, 2);
+    }
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
@@ -98,6 +193,22 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
     private readonly Game.Tests.Battle.Team.TeamFixture _f = new();
 
     public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(162, 0.6f)] // the assassin slips into the one behind it
+    [InlineData(131, 0.3f)] // another hero's dodge stops where it touches it
+    public void Hero_162s_dodge_steps_back_through_a_unit_behind_it(int hero, float stepped)
+    {
+        _f.Floor();
+        var unit = _f.Unit(controller: AvatarControllerType.NONE, position: new Vector3(5, 0, 5), heroes: new[] { (hero, CharacterSlotType.MAIN_1, -1) });
+        var start = unit.GetPosition();
+        var back = -unit.GetTransform()!.Forward;
+        // 0.8 behind: the two bodies touch after 0.3 of the dodge's 0.6
+        _f.Unit(AvatarGroupType.ENEMY, controller: AvatarControllerType.NONE, position: start + back * 0.8f);
+        Assert.True(unit.CastAvoidSkill());
+        _f.Wait(1f);
+        Assert.Equal(stepped, Vector3.Dot(unit.GetPosition() - start, back), 1);
+    }
 
     [Fact]
     public void Hero_162s_second_skill_slows_its_target_once_and_a_second_blow_starts_the_slow_over()
@@ -573,4 +684,3 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(clips, Played(unit, p => p.playedAnimationName));
     }
 }
-

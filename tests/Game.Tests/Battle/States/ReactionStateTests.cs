@@ -154,7 +154,8 @@ public sealed class ReactionStateTests : IDisposable
     [InlineData(SkillSlotType.SPECIAL_AVOID)] // not owned
     public void An_avoid_of_a_slot_that_is_no_owned_avoid_does_not_start_and_does_not_hold_the_unit(SkillSlotType slot)
     {
-        var unit = _f.Unit();
+        // 501's roster without its special avoid
+        var unit = _f.Unit(fill: UnitStateFixture.Skills());
         var packet = new Game.Realtime.InGameDataPacket();
         packet.Write((int)slot);
         packet.Commit();

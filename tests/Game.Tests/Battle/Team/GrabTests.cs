@@ -161,6 +161,33 @@ public sealed class GrabTests : IDisposable
     }
 
     [Fact]
+    public void A_held_enemy_hangs_stunned_and_comes_down_with_a_flinch_before_it_is_let_go()
+    {
+        var caster = Grabber();
+        var enemy = Enemy(5);
+        // its agent kept still: the agent's next choice may cut the flinch short, as any state may follow it
+        enemy.semiAutoMode = true;
+        // one that lives through the throw, whatever its hits draw: a fallen unit comes down in its fall instead
+        var life = enemy.formula!.currentStatus!;
+        life.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        life.ForceSetHP(life.GetMaxHP());
+        caster.LookAt(enemy);
+        caster.formula!.SetSpiritPoint(1000f);
+        caster.formula.maxSpiritPoint = 1000f;
+        Assert.True(caster.Skill(SkillSlotType.SKILL_3));
+        var whileHeld = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            _f.Wait(0.05f);
+            if (enemy.GetCurrentStateType() != AvatarUnitStateType.GRABBED) continue;
+            string clip = enemy.pilot!.GetCurrentAnimationName();
+            if (whileHeld.Count == 0 || whileHeld[^1] != clip) whileHeld.Add(clip);
+        }
+        Assert.Equal(new[] { "STUN001", "DAMAGE002" }, whileHeld);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, enemy.GetCurrentStateType());
+    }
+
+    [Fact]
     public void A_riding_grab_draws_the_casters_model_onto_the_target_over_its_attach_time_and_keeps_it_there()
     {
         // the caster rides the first held unit, a unit above its root; no sockets, so the model's root and the target's own place meet

@@ -81,6 +81,24 @@ public sealed class ShippedAIBattleTests : IDisposable
         { "the beam", 0.4f, new[] { SkillSlotType.SKILL_5, SkillSlotType.SKILL_4, SkillSlotType.SKILL_2 }, 90020113 },
     };
 
+    [Fact]
+    public void The_wardens_beam_braces_in_its_stance_through_its_delay_and_then_sweeps()
+    {
+        Dummy(new Vector3(10, 0, 10));
+        var boss = Make(AvatarGroupType.ENEMY, 9002, new Vector3(10, 0, 15), AvatarUnitType.BOSS, controller: AvatarControllerType.NONE);
+        Run(1f, () => { });
+        boss.formula!.SetSpiritPoint(1000f);
+        boss.formula.maxSpiritPoint = 1000f;
+        Assert.True(boss.Skill(SkillSlotType.SKILL_3));
+        var clips = new List<string>();
+        Run(1f, () =>
+        {
+            string clip = boss.pilot!.GetCurrentAnimationName();
+            if (boss.GetCurrentState() is IAvatarUnitStateSkill && (clips.Count == 0 || clips[^1] != clip)) clips.Add(clip);
+        });
+        Assert.Equal(new[] { "IDLE002", "SKILL003" }, clips);
+    }
+
     [Theory, MemberData(nameof(WardenMoves))]
     public void A_later_warden_below_half_health_turns_to_its_second_phase_and_plays_its_moves(string _, float health, SkillSlotType[] cooling, int expected)
     {

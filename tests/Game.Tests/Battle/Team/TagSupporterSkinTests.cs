@@ -120,6 +120,33 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.NotEqual(global, unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_1));
     }
 
+    public static TheoryData<string, CharacterSlotType, CharacterSlotType, int, bool> Duos => new()
+    {
+        // name, on the field first, tagged in, the entrance it plays, the field hero's portrait notice for the one coming
+        { "131 after 501", CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2, 1310128, true },
+        { "501 after 131", CharacterSlotType.MAIN_2, CharacterSlotType.MAIN_1, 5010128, true },
+        { "162 after 501: no pair", CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_3, 1620121, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Duos))]
+    public void The_first_two_heroes_enter_for_each_other_with_their_duo_entrance(string _, CharacterSlotType first, CharacterSlotType comes, int entrance, bool notice)
+    {
+        var unit = Party();
+        if (first != CharacterSlotType.MAIN_1)
+        {
+            Assert.True(unit.Tag(first, true, true));
+            _f.Wait(3f);
+        }
+        int comingHero = unit.GetCharacter(comes)!.status!.heroRecord!.ID;
+        Assert.Equal(notice, unit.CanSpecialTag(comingHero));
+
+        Assert.True(unit.Tag(comes, true, true));
+
+        var tagIn = Assert.IsType<AvatarUnitStateTagIn>(unit.GetCurrentState());
+        Assert.Equal(entrance, tagIn.GetSkillRecordInfo()!.ID);
+    }
+
     [Fact]
     public void A_crisis_tag_lifts_the_stun_and_a_resource_free_tag_still_costs_its_ex()
     {
@@ -212,6 +239,37 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal(duration == AvatarUnitBase.SKIN_DURATION_ENDLESS ? float.MaxValue : at + duration, skin.skinTransformEndTime, 3);
         _f.Wait(25f);
         Assert.Equal(timed ? CharacterSlotType.MAIN_1 : CharacterSlotType.SKIN_1, unit.currentCharacterSlotType);
+    }
+
+    public static TheoryData<string, bool, string, int> FormChangeShows => new()
+    {
+        // name, back to the main body afterwards, the effect the new body brings, the skin's own change sounds
+        // (the general transform and restore sounds play besides)
+        { "into the skin", false, "Fx10003", 1 },
+        { "back to the main body", true, "Fx10001", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormChangeShows))]
+    public void A_form_change_shows_the_new_bodys_change_effect_and_plays_its_change_sound(string _, bool restore, string fx, int skinSounds)
+    {
+        using var sounds = new SoundLog();
+        Game.Battle.Presentation.FxManager.instance.ShowFX = true;
+        var unit = Party();
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        List<string> Playing() => SceneObject.FindAll<Game.Battle.Presentation.FxReuse>().Where(r => !r.parked)
+            .Select(r => Path.GetFileNameWithoutExtension(r.path)).ToList();
+        Assert.DoesNotContain(fx, Playing());
+        Assert.True(unit.ApplySkinTransform(false));
+        if (restore)
+        {
+            Assert.DoesNotContain(fx, Playing());
+            _f.Wait(0.1f);
+            sounds.started.Clear();
+            Assert.True(unit.RestoreSkinTransform(true));
+        }
+        Assert.Contains(fx, Playing());
+        Assert.Equal(skinSounds, sounds.Count("battle_skin_dawn_plate"));
     }
 
     [Fact]

@@ -148,7 +148,8 @@ public sealed class SkillButtonPartsTests : IDisposable
     [InlineData(SkillSlotType.ATTACK_5)]
     public void A_slot_the_hero_has_no_skill_for_is_drawn_fully_covered_with_no_picture(SkillSlotType slot)
     {
-        var unit = _k.Party(501, 131);
+        // 131 leads: it has neither a special avoid nor a fifth attack
+        var unit = _k.Party(131, 501);
         var status = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
         Assert.Null(status.GetSkill(slot));
         var b = Button();

@@ -97,18 +97,19 @@ public sealed class LocalPlayerInfoTests : IDisposable
         Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
     }
 
-    public static TheoryData<float, float, string> NoticeCases => new()
+    public static TheoryData<float, float, int, string> NoticeCases => new()
     {
-        // (current hero's HP share, EX, notice on the first button)
-        { 0.25f, 100f, "NORMAL_TAG" },
-        { 0.26f, 100f, "NONE" },
-        { 0.25f, 0f, "NONE" }, // the party's EX is short of a tag
+        // (current hero's HP share, EX, the hero waiting beside 501, notice on the first button)
+        { 0.25f, 100f, 162, "NORMAL_TAG" },
+        { 0.26f, 100f, 162, "NONE" },
+        { 0.25f, 0f, 162, "NONE" }, // the party's EX is short of a tag
+        { 0.25f, 100f, 131, "SPECIAL_TAG" }, // 131 and 501 enter for each other with their duo entrance
     };
 
     [Theory, MemberData(nameof(NoticeCases))]
-    public void The_low_HP_notice_starts_at_the_ratio_for_a_healthier_hero_when_the_EX_allows_a_tag(float share, float ex, string notice)
+    public void The_low_HP_notice_starts_at_the_ratio_for_a_healthier_hero_when_the_EX_allows_a_tag(float share, float ex, int waiting, string notice)
     {
-        var unit = _k.Party(501, 131);
+        var unit = _k.Party(501, waiting);
         var current = unit.formula!.currentStatus!;
         current.ForceSetHP((int)MathF.Round(current.GetMaxHP() * share));
         unit.formula.SetExPoint(ex);
