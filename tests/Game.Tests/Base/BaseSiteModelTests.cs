@@ -20,8 +20,7 @@ public sealed class BaseSiteModelTests
         var levels = new Dictionary<FacilityComponentType, int>();
         lobby.scope.Answer<Game.Contracts.IBase>((nameof(Game.Contracts.IBase.ComponentLevelOf), (FacilityComponentType t) => (int?)levels.GetValueOrDefault(t)));
         Vector3? played = null;
-        var playFx = Lobby3DBase.playFx;
-        Lobby3DBase.playFx = (_, at, _) => played = at;
+        lobby.scope.Hook(() => Lobby3DBase.playFx, (_, at, _) => played = at);
         var missing = new List<string>();
         var seen = new Dictionary<Vector3, string>();
         try
@@ -47,7 +46,6 @@ public sealed class BaseSiteModelTests
         }
         finally
         {
-            Lobby3DBase.playFx = playFx;
             site.Show(false);
         }
         // the four main types list their facility's components and have no level of their own: sixteen to build
