@@ -33,6 +33,16 @@ public abstract class DataAsset
     [NonContent] public string AssetPath = "";
 }
 
+/// <summary>
+/// A component that takes what its content says once all of it is set, before anything of the build wakes. A part
+/// the content ships switched off does not wake until it is first shown, yet its look is read before that: a list
+/// measures a row template whole, switched-off parts included, to space its rows.
+/// </summary>
+public interface IContentFilled
+{
+    void OnContentFilled();
+}
+
 /// <summary>Resolves references while content is read: objects of the tree being built and assets of the store.</summary>
 public interface IContentResolver
 {

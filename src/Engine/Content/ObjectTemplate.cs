@@ -113,6 +113,7 @@ public sealed class ObjectTemplate
         private readonly AssetStore _store;
         private readonly List<(SceneObject obj, bool active)> _activation = new();
         private readonly List<Action> _fieldSetters = new();
+        private readonly List<IContentFilled> _filled = new();
         private readonly List<SceneObject> _roots = new();
         private readonly List<SceneObject> _created = new();
         // an asset named by several fields of one build is loaded once, so they hold the same object (a material
@@ -134,6 +135,7 @@ public sealed class ObjectTemplate
             try
             {
                 foreach (var set in _fieldSetters) set();
+                foreach (var f in _filled) f.OnContentFilled();
             }
             catch
             {
@@ -233,6 +235,7 @@ public sealed class ObjectTemplate
                            ? $"{where}: component type '{name}' is ambiguous; use its full name"
                            : $"{where}: unknown component type '{name}'");
             var comp = obj.AddComponent(type);
+            if (comp is IContentFilled filled) _filled.Add(filled);
             if (c.TryGetProperty("enabled", out var en)) comp.Enabled = (bool)ContentSerializer.Read(en, typeof(bool), $"{where}: enabled")!;
             if (c.TryGetProperty("fields", out var fields))
             {

@@ -75,6 +75,9 @@ public sealed class CardExchangeTests : IDisposable
         var cards = _layout.consumeCardViews;
         Assert.InRange(cards.Count, 6, 28);
         Assert.Equal(0, cards.Count % 6);
+        // six cards across, as the window is cut, though a card's frame and badges reach past it
+        Assert.Equal(6, _layout.consumeCardScrollView!.horizontalShowCount);
+        Assert.Equal(new System.Numerics.Vector2(108, 128), _layout.consumeCardScrollView.itemTotalSize);
         // the number of exchanges is bounded by the cards whose views are filled, one each
         Assert.Equal(cards.Count, _layout.maxConsumeAmount);
     }

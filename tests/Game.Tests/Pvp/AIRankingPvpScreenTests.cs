@@ -308,6 +308,46 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
     }
 
+    public static TheoryData<float, float> UnevenFrames => new()
+    {
+        { 1f / 60, 1f / 60 },
+        { 0.3f, 0.004f },
+        { 0.004f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnevenFrames))]
+    public void The_six_rows_around_the_player_all_show_one_pitch_apart_after_the_server_answers(float odd, float even)
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var me = UserManager.Instance.localUser!.userID;
+        void Step(int n) { for (int i = 0; i < n; i++) Engine.World.Frame(i % 2 == 0 ? odd : even); }
+        // the page is asked for, the answer lands some frames later, then a tap on an opponent refreshes the screen
+        Model.needRefreshRankingInfo = true;
+        info.RequestRefreshRankingInfo(false);
+        Step(3);
+        Model.nearRankingInfos = Enumerable.Range(997, 6)
+            .Select(r => new ProtocolGame.AIPVPTopRankInfo { RankNo = r, UserNo = r == 1000 ? me : 100 + r, NickName = "U" + r, IsNPC = r != 1000 }).ToArray();
+        info.OnResponseNotSelectRefreshTopRankingInfo(ClientErrorType.SUCCESS, 0);
+        Step(3);
+        info.Refresh();
+        Step(30);
+        var list = info.rankingScrollView!;
+        var panel = list.panel!;
+        var shown = list.viewInfos!.Where(v => v.viewObject!.ActiveInHierarchy).OrderByDescending(v => v.viewTrans!.Position.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, 6), shown.Select(v => v.dataIndex));
+        var rows = shown.Select(v => (UIAIRankingPVPRankingUserView)v.viewBase!).ToList();
+        Assert.Equal(Enumerable.Range(997, 6).Select(r => AIRankingPvpTexts.Number(r)), rows.Select(r => r.rankLabel!.Text));
+        // each row wholly inside the window, and the next one a row's height and the gap below it
+        foreach (var row in rows)
+            foreach (var corner in row.background!.WorldCorners) Assert.True(panel.IsVisible(corner), row.rankLabel!.Text + " is clipped");
+        float pitch = (shown[0].viewTrans!.LocalPosition.Y - shown[^1].viewTrans!.LocalPosition.Y) / 5;
+        Assert.InRange(pitch, UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_HEIGHT + UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_GAP,
+            UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_HEIGHT + 2 * UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_GAP);
+        for (int i = 1; i < shown.Count; i++) Assert.Equal(pitch, shown[i - 1].viewTrans!.LocalPosition.Y - shown[i].viewTrans!.LocalPosition.Y, 2);
+    }
+
     [Theory]
     [InlineData("ranking", true)]
     [InlineData("ranking", false)]

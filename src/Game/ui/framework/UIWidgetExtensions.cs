@@ -6,10 +6,13 @@ using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>A label whose text comes from the string table and follows the language.</summary>
-public class UILabelExtension : Label
+public class UILabelExtension : Label, IContentFilled
 {
     [ContentField] private int _stringRecordID = -1;
     public UIWidgetTemplate widget;
+
+    public void OnContentFilled() => widget.ApplyShapeTo(this);
+
     /// <summary>Template text, shown until a string id gives another.</summary>
     public string text = string.Empty;
     public int fontSize = 18;
@@ -80,11 +83,14 @@ public class UILabelExtension : Label
 }
 
 /// <summary>A texture widget whose image comes from a texture record of the resource table.</summary>
-public class UITextureExtension : TextureWidget
+public class UITextureExtension : TextureWidget, IContentFilled
 {
     [ContentField] private int _textureRecordID = -1;
     [ContentField] private Vector4 _mRect = new(0, 0, 1, 1);
     public UIWidgetTemplate widget;
+
+    public void OnContentFilled() => widget.ApplyShapeTo(this);
+
     /// <summary>Set for a picture shown in part, as a cool-down cover that is a copy of the portrait under it.</summary>
     public FillDirection? fillDirection;
     public float? fillAmount;
@@ -140,19 +146,23 @@ public class UITextureExtension : TextureWidget
 }
 
 /// <summary>A widget that shows a camera's render texture, laid out by its template (the picture is set in code).</summary>
-public class UIRenderTextureExtension : Engine.World3D.RenderTextureWidget
+public class UIRenderTextureExtension : Engine.World3D.RenderTextureWidget, IContentFilled
 {
     public UIWidgetTemplate widget;
+
+    public void OnContentFilled() => widget.ApplyShapeTo(this);
 
     protected override void OnCreate() => widget.ApplyTo(this);
 }
 
 /// <summary>A widget that scales itself on screens wider than 16:9.</summary>
-public class UIWidgetExtension : Widget
+public class UIWidgetExtension : Widget, IContentFilled
 {
     public const float DEFAULT_RESOLUTION_RATIO = 16f / 9f;
     [ContentField] private bool _applyToLager = false;
     public UIWidgetTemplate widget;
+
+    public void OnContentFilled() => widget.ApplyShapeTo(this);
 
     public bool applyToLager { get => _applyToLager; set => _applyToLager = value; }
 

@@ -5,7 +5,8 @@ namespace Game.UI.Framework;
 
 /// <summary>
 /// What an object template sets on a toolkit widget (the toolkit's own settings are properties, out of the
-/// templates' reach): each value that is given is applied when the widget is created.
+/// templates' reach): each value that is given is applied when the widget is created, its pivot and size already
+/// when the template is read.
 /// </summary>
 public struct UIWidgetTemplate
 {
@@ -18,18 +19,30 @@ public struct UIWidgetTemplate
 
     public readonly void ApplyTo(Widget w)
     {
-        if (pivot is { } p) w.Pivot = p;
-        if (width != null || height != null) w.SetDimensions(width ?? w.Width, height ?? w.Height);
+        ApplyShapeTo(w);
         if (depth is { } d) w.Depth = d;
         if (color is { } c) w.Color = c;
         if (acceptsPointer is { } a) w.AcceptsPointer = a;
     }
+
+    /// <summary>
+    /// The pivot and size alone, as soon as the template is read: a part shipped switched off is created only when
+    /// first shown, and until then its bounds would be the toolkit's default rectangle, not its own.
+    /// </summary>
+    public readonly void ApplyShapeTo(Widget w)
+    {
+        if (pivot is { } p) w.Pivot = p;
+        if (width != null || height != null) w.SetDimensions(width ?? w.Width, height ?? w.Height);
+    }
 }
 
 /// <summary>A toolkit sprite that object templates can describe: atlas and sprite by name, kind, size, depth, colour.</summary>
-public class UISpriteExtension : Sprite
+public class UISpriteExtension : Sprite, Engine.Content.IContentFilled
 {
     public UIWidgetTemplate widget;
+
+    public void OnContentFilled() => widget.ApplyShapeTo(this);
+
     public string atlasName = "ui";
     public string spriteName = string.Empty;
     public SpriteType spriteType = SpriteType.Sliced;

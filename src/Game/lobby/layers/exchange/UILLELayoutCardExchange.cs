@@ -280,6 +280,9 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         int height = (int)(rows * (size.Y + gap));
         var centre = movement == ScrollMovement.Horizontal ? at : at with { Y = at.Y - height / 2f };
         var list = UIReuseScrollView.CreateClipped(parent, name, centre, width, height, movement, holder => template.Instantiate(holder), new System.Numerics.Vector2(gap, gap));
+        // the cards step by their own size, as the window is cut: their selection frame and the minus and max badges
+        // reach past the card
+        list.entrySize = size;
         list.Init(sample, _GetItemCount, _UpdateItem);
         SceneObject.Destroy(sample);
         if (list.viewInfos != null)

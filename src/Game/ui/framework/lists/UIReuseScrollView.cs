@@ -51,6 +51,11 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     /// that build their entries in code (and so have no template to copy) give their own maker.
     /// </summary>
     [NonContent] public Func<Placement, SceneObject>? itemFactory;
+    /// <summary>
+    /// The entry's own size, for entries with parts that reach past it (a selection frame, a count badge): unset, the
+    /// list steps by the whole template, such parts included.
+    /// </summary>
+    [NonContent] public Vector2 entrySize;
     [NonContent] public List<UIViewinfo>? viewInfos = new();
     [NonContent] public Vector2 itemTotalSize;
     [NonContent] public Vector2 initPos;
@@ -202,7 +207,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         var clip = panel.FinalClipRegion;
         float w = clip.Z, h = clip.W;
         var b = Widget.CalculateRelativeBounds(itemTemplate.Placement, itemTemplate.Placement, true);
-        itemSize = new Vector2(b.Size.X, b.Size.Y);
+        itemSize = entrySize != Vector2.Zero ? entrySize : new Vector2(b.Size.X, b.Size.Y);
         itemTotalSize = itemSize + itemPaddingDistance;
         horizontalShowCount = (int)Math.Round(w / itemTotalSize.X, MidpointRounding.ToEven);
         virticalShowCount = (int)Math.Round(h / itemTotalSize.Y, MidpointRounding.ToEven);
