@@ -254,17 +254,23 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>The elite rim on a body (each body built from a template has its own materials).</summary>
+    /// <summary>
+    /// The elite rim on the whole body: every shape of the figure, weapon and armour included (each body built from
+    /// a template has its own materials, shared by its shapes).
+    /// </summary>
     private static void _ApplyEliteLook(Character body, ColorType eliteColor)
     {
-        var mesh = body.characterMeshRenderer;
-        if (mesh == null) return;
-        foreach (var m in mesh.SharedMaterials)
+        var rim = QX_Color.GetColor(eliteColor);
+        foreach (var mesh in body.bodyRenderers)
         {
-            if (m == null) continue;
-            m.ShaderName = ELITE_SHADER;
-            m.SetColor("_BaseRimColor", QX_Color.GetColor(eliteColor));
-            m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
+            if (!mesh.IsAlive()) continue;
+            foreach (var m in mesh.SharedMaterials)
+            {
+                if (m == null) continue;
+                m.ShaderName = ELITE_SHADER;
+                m.SetColor("_BaseRimColor", rim);
+                m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
+            }
         }
     }
 
