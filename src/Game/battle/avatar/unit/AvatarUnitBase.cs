@@ -137,12 +137,14 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     public ICharacterTarget? GetNextTarget(ref int targetIndex) => currentCharacter?.GetNextTarget(ref targetIndex);
 
-    /// <summary>An item dropped for this unit was picked up: the HUD shows it here, and its place goes out with the next record.</summary>
+    /// <summary>
+    /// An item dropped for this unit was picked up: its place goes out with the next record. The drop has already
+    /// shown the pick-up here; only the peers that read the record show it again, on their own screens.
+    /// </summary>
     public void GetDropItem(Vector3 dropItemWorldPos)
     {
         _dropItemWorldPos = dropItemWorldPos;
         _requestDropItemZephraSync = true;
-        SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
     }
 
     // ---- initialisation ----
@@ -633,7 +635,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>A unit here or on a peer picked up an item: the HUD shows the pick-up (position, server item type).</summary>
+    /// <summary>A peer's unit picked up an item, as its record tells: the HUD shows the pick-up (position, server item type).</summary>
     [Seam("ui/battle")]
     public static Action<AvatarUnitBase, Vector3, byte>? dropItemReceived { get; set; }
 
