@@ -177,6 +177,21 @@ public sealed class AvatarUnitTests : IDisposable
     }
 
     [Fact]
+    public void The_time_of_death_counts_from_the_load_of_the_level_not_from_start_up()
+    {
+        // a run that spent time elsewhere before this battle's level came in
+        Engine.SceneLoader.Register("Level", _ => { });
+        _f.Frames(60);
+        Engine.SceneLoader.Load("Level");
+        float loadedAt = Engine.Time.Now;
+        _f.Frames(30);
+        var unit = Probe();
+        unit.Die(true);
+        Assert.True(loadedAt > 0f);
+        Assert.Equal(Engine.Time.Now - loadedAt, unit.deadTime, 3);
+    }
+
+    [Fact]
     public void A_revival_ends_the_combo()
     {
         var unit = Probe();

@@ -516,7 +516,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             return;
         }
         deathStateType = AvatarDeathStateType.DYING;
-        deadTime = Time.Now;
+        deadTime = Time.SinceLevelLoad;
         formula?.statusEffectMgr.RemoveAllStatusEffectByType(StatusEffectType.STUN);
         _OnEnterDeath();
     }
