@@ -118,6 +118,7 @@ public static class SceneLoader
             foreach (var old in World.LoadedScenes.ToArray()) old.DestroyAll();
             var removed = World.ReplaceLoadedScenes(scene);
             foreach (var old in removed) SceneUnloaded?.Invoke(old);
+            Time.MarkLevelLoaded();
         }
         else World.AddLoadedScene(scene, makeActive: true);
         try { source.Build(scene); }

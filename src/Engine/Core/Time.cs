@@ -26,6 +26,10 @@ public static class Time
     public static float FixedNow { get; internal set; }
     /// <summary>The largest scaled delta one frame may simulate, so a long stall does not run hundreds of physics steps.</summary>
     public static float MaximumDelta { get; set; } = 1f / 3f;
+    /// <summary>Scaled seconds since the last scene load that replaced the world's scenes (since start-up before one).</summary>
+    public static float SinceLevelLoad => Now - _levelLoadedAt;
+    private static float _levelLoadedAt;
+    internal static void MarkLevelLoaded() => _levelLoadedAt = Now;
     public static int FrameCount { get; internal set; }
     /// <summary>Physics steps run since start-up, the running one included: the frame count of what steps with the physics.</summary>
     public static int StepCount { get; internal set; }
@@ -80,6 +84,7 @@ public static class Time
     internal static void Reset()
     {
         Now = Delta = UnscaledDelta = SmoothDelta = FixedNow = 0;
+        _levelLoadedAt = 0;
         RealSinceStartup = 0;
         FrameCount = 0;
         StepCount = 0;

@@ -177,6 +177,21 @@ public sealed class AvatarUnitTests : IDisposable
     }
 
     [Fact]
+    public void The_time_of_death_counts_from_the_load_of_the_level_not_from_start_up()
+    {
+        // a run that spent time elsewhere before this battle's level came in
+        Engine.SceneLoader.Register("Level", _ => { });
+        _f.Frames(60);
+        Engine.SceneLoader.Load("Level");
+        float loadedAt = Engine.Time.Now;
+        _f.Frames(30);
+        var unit = Probe();
+        unit.Die(true);
+        Assert.True(loadedAt > 0f);
+        Assert.Equal(Engine.Time.Now - loadedAt, unit.deadTime, 3);
+    }
+
+    [Fact]
     public void A_revival_ends_the_combo()
     {
         var unit = Probe();
@@ -224,16 +239,22 @@ public sealed class AvatarUnitTests : IDisposable
         var plain = Probe();
         foreach (var slot in new[] { CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2 })
         {
-            var materials = elite.GetCharacter(slot)!.characterMeshRenderer!.SharedMaterials;
-            Assert.NotEmpty(materials);
+            var materials = FigureMaterials(elite.GetCharacter(slot)!);
+            // the figure is many shapes: the torso, arms, head and weapon are not on its first renderer
+            Assert.True(materials.Length > elite.GetCharacter(slot)!.characterMeshRenderer!.SharedMaterials.Length);
             Assert.All(materials, m => Assert.Equal(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
             Assert.All(materials, m => Assert.Equal(2.0f, m.GetFloat("_BaseRimPower")));
         }
-        Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.BLUE),
-            elite.GetCharacter(CharacterSlotType.MAIN_1)!.characterMeshRenderer!.SharedMaterials[0].GetColor("_BaseRimColor"));
-        Assert.All(elite.GetCharacter(CharacterSlotType.SKIN_1)!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
-        Assert.All(plain.currentCharacter!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
+        Assert.All(FigureMaterials(elite.GetCharacter(CharacterSlotType.MAIN_1)!),
+            m => Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.BLUE), m.GetColor("_BaseRimColor")));
+        Assert.All(FigureMaterials(elite.GetCharacter(CharacterSlotType.SKIN_1)!), m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
+        Assert.All(FigureMaterials(plain.currentCharacter!), m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
     }
+
+    // what the player sees of a body: the materials of every shape under its object
+    private static Engine.World3D.Material[] FigureMaterials(Character body) =>
+        body.GetSceneObject()!.GetComponentsInChildren<Engine.World3D.MeshRenderer>(includeInactive: true)
+            .SelectMany(r => r.SharedMaterials).Distinct().ToArray();
 
     [Fact]
     public void A_hit_lights_the_rim_of_the_body_in_play_in_the_hits_colour_for_its_time()
@@ -247,8 +268,12 @@ public sealed class AvatarUnitTests : IDisposable
         unit.PlayDamageEffect(Game.Contracts.ColorType.GREEN, 0.4f);
         rim.Step(0f);
         Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.GREEN), material.GetColor(Engine.World3D.Renderer.RimAddColor));
+        // the whole figure glows, not only its first shape
+        Assert.All(FigureMaterials(unit.currentCharacter),
+            m => Assert.Equal(Game.Battle.Presentation.QX_Color.GetColor(Game.Contracts.ColorType.GREEN), m.GetColor(Engine.World3D.Renderer.RimAddColor)));
         rim.Step(0.5f);
-        Assert.Equal(Game.Battle.Presentation.RimLightEffectController.Black, material.GetColor(Engine.World3D.Renderer.RimAddColor));
+        Assert.All(FigureMaterials(unit.currentCharacter),
+            m => Assert.Equal(Game.Battle.Presentation.RimLightEffectController.Black, m.GetColor(Engine.World3D.Renderer.RimAddColor)));
         // over: a later step leaves it black
         material.SetColor(Engine.World3D.Renderer.RimAddColor, new Engine.Color(9, 9, 9, 255));
         rim.Step(0.1f);

@@ -98,7 +98,7 @@ public sealed class RimLightTests : IDisposable
         var r = new SceneObject("Body").AddComponent<MeshRenderer>();
         var m = new Material("Body", "Lit/Rim");
         r.SharedMaterial = m;
-        return (new RimLightEffectController(r), m);
+        return (new RimLightEffectController(new[] { r }), m);
     }
 
     [Fact]

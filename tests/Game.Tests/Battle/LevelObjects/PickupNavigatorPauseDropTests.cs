@@ -504,13 +504,16 @@ public sealed class DropPointEffectTests : IDisposable
 
     public void Dispose()
     {
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);
         Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
         _scope.Dispose();
         _k.Dispose();
     }
 
-    [Fact]
-    public void The_dropped_item_flies_from_the_last_kill_to_the_player()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a battle's own level logic holds the start answer's offer
+    public void The_dropped_item_flies_from_the_last_kill_to_the_player(bool offerOfTheLevel)
     {
         var player = _k.Party(501);
         var root = Engine.Gui.GuiRoot.Create("DropRoot");
@@ -528,11 +531,24 @@ public sealed class DropPointEffectTests : IDisposable
         prefabs._gamePointItemInfo = template.AddComponent<Game.UI.Battle.Hud.World.GamePointItemInfo>();
         Game.UI.Battle.Hud.World.HUDManager.instance.Initialize(prefabs);
 
-        var info = new DropItemPointInfo { pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { GetLevelObjectBox = 1 } };
-        info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo
+        var offer = new Ulmo.Shared.Protocol.Game.DropItemPointInfo
         {
             DropProbItemID = 7, DropProbItemType = (int)Game.User.UserItemType.FAMILY_SILVER_CARD, DropItemAmount = 1, DropItemPointGoalPadding = 1,
-        });
+        };
+        DropItemPointInfo info;
+        if (offerOfTheLevel)
+        {
+            var logic = new KitLogic();
+            LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, logic);
+            logic.ResetFromServer(offer);
+            info = logic.dropItemPointInfo!;
+        }
+        else
+        {
+            info = new DropItemPointInfo();
+            info.ResetFormServer(offer);
+        }
+        info.pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { GetLevelObjectBox = 1 };
         var at = new Vector3(4, 0, 4);
         var box = AvatarManager.instance.CreateAvatarByCharacterStatus(new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.ENEMY },
             at, Quaternion.Identity, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;

@@ -119,14 +119,15 @@ public sealed class PointItemEffectTests : IDisposable
     }
 
     [Fact]
-    public void The_players_own_pick_up_reaches_the_hud()
+    public void The_players_own_pick_up_is_not_shown_again_by_the_peer_path()
     {
         var unit = _k.Party(501);
         Hud();
         var heard = new List<byte>();
         _scope.Hook(() => AvatarUnitBase.dropItemReceived, (u, at, type) => heard.Add(type));
         unit.GetDropItem(Floor);
-        // no field item in this battle: the no-item mark, which the HUD ignores
-        Assert.Equal(new[] { Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE }, heard);
+        // the drop itself showed the pick-up; the record carries it to the peers
+        Assert.Empty(heard);
+        Assert.True(unit.IsChangedZephraSyncData());
     }
 }

@@ -137,12 +137,14 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     public ICharacterTarget? GetNextTarget(ref int targetIndex) => currentCharacter?.GetNextTarget(ref targetIndex);
 
-    /// <summary>An item dropped for this unit was picked up: the HUD shows it here, and its place goes out with the next record.</summary>
+    /// <summary>
+    /// An item dropped for this unit was picked up: its place goes out with the next record. The drop has already
+    /// shown the pick-up here; only the peers that read the record show it again, on their own screens.
+    /// </summary>
     public void GetDropItem(Vector3 dropItemWorldPos)
     {
         _dropItemWorldPos = dropItemWorldPos;
         _requestDropItemZephraSync = true;
-        SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
     }
 
     // ---- initialisation ----
@@ -254,17 +256,23 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>The elite rim on a body (each body built from a template has its own materials).</summary>
+    /// <summary>
+    /// The elite rim on the whole body: every shape of the figure, weapon and armour included (each body built from
+    /// a template has its own materials, shared by its shapes).
+    /// </summary>
     private static void _ApplyEliteLook(Character body, ColorType eliteColor)
     {
-        var mesh = body.characterMeshRenderer;
-        if (mesh == null) return;
-        foreach (var m in mesh.SharedMaterials)
+        var rim = QX_Color.GetColor(eliteColor);
+        foreach (var mesh in body.bodyRenderers)
         {
-            if (m == null) continue;
-            m.ShaderName = ELITE_SHADER;
-            m.SetColor("_BaseRimColor", QX_Color.GetColor(eliteColor));
-            m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
+            if (!mesh.IsAlive()) continue;
+            foreach (var m in mesh.SharedMaterials)
+            {
+                if (m == null) continue;
+                m.ShaderName = ELITE_SHADER;
+                m.SetColor("_BaseRimColor", rim);
+                m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
+            }
         }
     }
 
@@ -508,7 +516,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             return;
         }
         deathStateType = AvatarDeathStateType.DYING;
-        deadTime = Time.Now;
+        deadTime = Time.SinceLevelLoad;
         formula?.statusEffectMgr.RemoveAllStatusEffectByType(StatusEffectType.STUN);
         _OnEnterDeath();
     }
@@ -627,7 +635,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>A unit here or on a peer picked up an item: the HUD shows the pick-up (position, server item type).</summary>
+    /// <summary>A peer's unit picked up an item, as its record tells: the HUD shows the pick-up (position, server item type).</summary>
     [Seam("ui/battle")]
     public static Action<AvatarUnitBase, Vector3, byte>? dropItemReceived { get; set; }
 

@@ -165,17 +165,23 @@ public sealed class RimLightEffectController
     public const int CURVE_ID = 50;
     public static readonly Color Black = new(0, 0, 0, 255);
 
-    private readonly Renderer? _renderer;
+    // the whole figure glows: each of its shapes has its own renderer
+    private readonly IReadOnlyList<Renderer> _renderers;
     private bool _rimAddColorRun;
     private float _rimAddColorDuration, _rimAddColorTimer;
     private Color _rimAddColor;
 
-    public RimLightEffectController(Renderer? renderer_) => _renderer = renderer_;
+    public RimLightEffectController(IReadOnlyList<Renderer>? renderers_) => _renderers = renderers_ ?? Array.Empty<Renderer>();
 
+    private bool _AnyAlive()
+    {
+        for (int i = 0; i < _renderers.Count; i++) if (_renderers[i].IsAlive()) return true;
+        return false;
+    }
 
     public void RunEffect(Color addColor_, float duration_)
     {
-        if (!_renderer.IsAlive()) return;
+        if (!_AnyAlive()) return;
         _rimAddColorRun = true;
         _rimAddColorDuration = duration_;
         _rimAddColorTimer = 0f;
@@ -187,8 +193,7 @@ public sealed class RimLightEffectController
     public void Step(float gameDelta)
     {
         if (!_rimAddColorRun) return;
-        var m = _renderer.IsAlive() ? _renderer!.SharedMaterial : null;
-        if (m == null)
+        if (!_AnyAlive())
         {
             _rimAddColorRun = false;
             return;
@@ -197,13 +202,23 @@ public sealed class RimLightEffectController
         if (_rimAddColorTimer > _rimAddColorDuration)
         {
             _rimAddColorRun = false;
-            m.SetColor(Renderer.RimAddColor, Black);
+            _Paint(Black);
             return;
         }
         float u = _rimAddColorDuration > 0f ? Math.Clamp(_rimAddColorTimer / _rimAddColorDuration, 0f, 1f) : 1f;
         var curve = GameData.instance.GetCurveData(CURVE_ID)?.curve;
         float t = curve?.Evaluate(u) ?? u;
-        m.SetColor(Renderer.RimAddColor, Color.Lerp(_rimAddColor, Black, t));
+        _Paint(Color.Lerp(_rimAddColor, Black, t));
+    }
+
+    // shapes that share a material paint it more than once, which costs nothing and keeps no set of seen ones
+    private void _Paint(Color c)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.IsAlive()) r.SharedMaterial?.SetColor(Renderer.RimAddColor, c);
+        }
     }
 }
 

@@ -69,6 +69,9 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     // set on the model
     public SceneObject?[]? sockets;
     [ContentField] private MeshRenderer? _characterMeshRenderer;
+    // every shape of the figure (a built figure has one renderer per shape), gathered once as the body wakes so the
+    // looks laid on the whole body and the hit glow need no search while a battle runs
+    private MeshRenderer[] _bodyRenderers = Array.Empty<MeshRenderer>();
     [ContentField] private SceneObject? _heightBaseTransform;
     [ContentField] private SceneObject? _null2Transform;
     public SceneObject? movementTransform;
@@ -124,6 +127,8 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public SceneObject? chestTransform => _chestTransform;
     public SceneObject? null2Transform => _null2Transform;
     public MeshRenderer? characterMeshRenderer => _characterMeshRenderer;
+    /// <summary>Every renderer of the figure as it was built, the main one among them.</summary>
+    public IReadOnlyList<MeshRenderer> bodyRenderers => _bodyRenderers;
 
     public ClipPlayer? GetClipPlayer() => _clipPlayer ??= GetSceneObject()?.GetComponent<ClipPlayer>();
 
@@ -152,7 +157,8 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         _clipPlayer = self.GetComponent<ClipPlayer>();
         if (_clipPlayer != null) _clipPlayer.EventReceiver = this;
         _legacyAnimationController = new LegacyAnimationController(this);
-        _damageEffector = new Game.Battle.Presentation.RimLightEffectController(_characterMeshRenderer);
+        _bodyRenderers = self.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+        _damageEffector = new Game.Battle.Presentation.RimLightEffectController(_bodyRenderers);
         var neck = _FindBone(NECK_BONE);
         if (neck != null) _neckOriginalRotation = neck.Placement.Rotation;
         _headTransform = _FindBone(HEAD_BONE);
