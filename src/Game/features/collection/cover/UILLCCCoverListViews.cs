@@ -143,18 +143,18 @@ public sealed class UILLCCCoverListView : UICoverView
         card.coverArrow = LobbyWidgets.Label(bg.Placement, "coverArrow", "^", 18, LobbyWidgets.Cyan, 96, -142, 20, 20, 5, bold: true).Object;
         card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -166, 200, 22, 3);
         // over the picture's top edge: the pieces gathered towards the next level, the fixed text once at the ceiling
-        LobbyWidgets.Sprite(bg.Placement, "ExpBand", "white", 0, 150, 172, 26, 3, new Color(0, 0, 0, 0x90), SpriteType.Simple);
-        card.expLabel = LobbyWidgets.Label(bg.Placement, "expLabel", string.Empty, 14, LobbyWidgets.Text, 0, 152, 168, 20, 4);
-        var expTrack = LobbyWidgets.Node(bg.Placement, "expSlider", -86, 136);
-        var expBack = LobbyWidgets.Sprite(expTrack.Placement, "Bg", "white", 0, 0, 172, 4, 3, new Color(0, 0, 0, 0x90), SpriteType.Simple);
+        LobbyWidgets.Sprite(bg.Placement, "ExpBand", "white", 0, 152, 172, 26, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        card.expLabel = LobbyWidgets.Label(bg.Placement, "expLabel", string.Empty, 14, LobbyWidgets.Text, -50, 152, 68, 22, 4);
+        var expTrack = LobbyWidgets.Node(bg.Placement, "expSlider", -12, 152);
+        var expBack = LobbyWidgets.Sprite(expTrack.Placement, "Bg", "white", 0, 0, 92, 8, 4, new Color(70, 78, 100, 255), SpriteType.Simple);
         expBack.Pivot = Pivot.Left;
-        var expFill = LobbyWidgets.Sprite(expTrack.Placement, "Fill", "white", 0, 0, 172, 4, 4, LobbyWidgets.Gold, SpriteType.Filled);
+        var expFill = LobbyWidgets.Sprite(expTrack.Placement, "Fill", "white", 0, 0, 92, 8, 5, LobbyWidgets.Gold, SpriteType.Filled);
         expFill.Pivot = Pivot.Left;
         expFill.FillDirection = FillDirection.Horizontal;
         card.expSlider = expTrack.AddComponent<ProgressBar>();
         card.expSlider.Foreground = expFill;
         // over the picture's bottom edge: the names of the cover's options, one a line, without their values
-        LobbyWidgets.Sprite(bg.Placement, "OptionBand", "white", 0, -40, 172, 50, 3, new Color(0, 0, 0, 0x90), SpriteType.Simple);
+        LobbyWidgets.Sprite(bg.Placement, "OptionBand", "white", 0, -40, 172, 50, 3, new Color(0, 0, 0, 0xB0), SpriteType.Simple);
         var rows = new UICoverListOptionString?[OPTION_ROWS];
         for (int i = 0; i < OPTION_ROWS; i++)
         {
