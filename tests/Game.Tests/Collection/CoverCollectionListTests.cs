@@ -48,6 +48,23 @@ public sealed class CoverCollectionListTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_taken_down_leaves_its_grid_without_icons_and_set_up_again_shows_its_first_familys_rows()
+    {
+        var layout = Open();
+        var layer = (UILayerLobbyCoverCollection)UI.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!;
+        var grid = layout.familyViewGrid!;
+        var icons = grid.GetComponentsInChildren<UILLCCFamilyView>(true);
+        Assert.Equal(2, icons.Count);
+        layout.UnInitialize(layer);
+        Assert.Empty(grid.GetComponentsInChildren<UILLCCFamilyView>(true));
+        Assert.All(icons, icon => Assert.Null(icon.OnClickView));
+        Assert.Equal(-1, layout.selectFamilyIndex);
+        layout.Initialize(layer);
+        Assert.Equal(0, layout.selectFamilyIndex);
+        Assert.Equal(4, layout.characterViews.Count(r => r.Object.ActiveSelf));
+    }
+
+    [Fact]
     public void Each_row_shows_its_heroes_class_and_an_owned_heroes_tier_plate_and_colour_and_a_missing_hero_the_block_tint()
     {
         int missing = GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!.FindHeroIDByIndex(3);

@@ -319,6 +319,30 @@ public sealed class CoverScreenTests : IDisposable
     private static int Picture(CoverItemRecord.CoverInfo cover) => UICoverView.FindCoverTexture(cover)?.GetTextureId() ?? 0;
 
     [Theory]
+    // no holding: nothing gathered towards level 1's one piece; level 1 with 1 of its 2; at the 99-piece ceiling the fixed text
+    [InlineData(null, 0, 0f, "0 / 1")]
+    [InlineData(1, 1, 0.5f, "1 / 2")]
+    [InlineData(2, 99, 1f, null)]
+    public void A_card_shows_the_pieces_towards_the_next_level_and_its_options_names(int? level, int pieces, float share, string? text)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, pieces);
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+        layer.SetShowCharacter(cover.FindExclusiveHeroIDByIndex(0));
+        _f.Frames(2);
+        var card = layer.coverListLayout!.listCover.First(c => c.coverRecordInfo == cover);
+        Assert.True(card.expLabel!.Object.ActiveInHierarchy);
+        Assert.Equal(text ?? Game.Data.Strings.StringRecord.Get(UICoverView.STRING_MAX_COUNT), card.expLabel.Text);
+        Assert.Equal(share, card.expSlider!.Value, 3);
+        var names = Enumerable.Range(0, cover.GetOptionCount())
+            .Select(i => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(cover.GetOptionFormulaItemTypeByIndex(i))!.nameStringID)).ToList();
+        Assert.NotEmpty(names);
+        var shown = card.coverOptionLabel.Where(r => r!.Object.ActiveSelf).Select(r => r!.coverOptionTitle!.Text).ToList();
+        Assert.Equal(names, shown);
+    }
+
+    [Theory]
     // the card tints the picture dark until the cover is made; the panel draws it grey with the not-owned mark
     [InlineData(0, false)]
     [InlineData(2, true)]

@@ -257,6 +257,12 @@ public sealed class CardExchangeViewTests : IDisposable
             Assert.NotNull(light.SpriteData);
             // the rim goes round the whole card, behind it
             Assert.True(light.Width > view.Object.GetComponent<Sprite>()!.Width);
+            // the title strip's dots take the kind's own tint: silver cards here, the unlock item in the other
+            var dot = category == ExchangeFixture.SILVER_CATEGORY ? view.dotColorSilver : view.dotColorCommonUnlock;
+            Assert.NotEmpty(view.dotSprites);
+            Assert.All(view.dotSprites, s => Assert.Equal(dot, s!.Color));
         }
+        Assert.NotEqual(view.dotColorSilver, view.dotColorCommonUnlock);
+        Assert.NotEqual(view.dotColorSilver, view.dotColorGold);
     }
 }

@@ -107,6 +107,8 @@ public sealed class UILLCCCoverListView : UICoverView
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
 
+    /// <summary>Option lines a card has room for: every shipped cover has two options.</summary>
+    public const int OPTION_ROWS = 2;
     public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_TEXTURE_ACTIVE_COLOR = Color.White,
         COVER_BOTTOM_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_BOTTOM_ACTIVE_COLOR = new(178, 188, 205, 255),
         COVER_TITLE_DEACTIVE_COLOR = new(118, 129, 156, 255), COVER_TITLE_ACTIVE_COLOR = Color.Black;
@@ -140,8 +142,29 @@ public sealed class UILLCCCoverListView : UICoverView
         card.coverSlider.Foreground = card.coverForeGround;
         card.coverArrow = LobbyWidgets.Label(bg.Placement, "coverArrow", "^", 18, LobbyWidgets.Cyan, 96, -142, 20, 20, 5, bold: true).Object;
         card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -166, 200, 22, 3);
-        card.noticeSprite = LobbyWidgets.Sprite(bg.Placement, "noticeSprite", "disc", -90, 170, 20, 20, 4, LobbyWidgets.Gold);
-        card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "disc", 90, 170, 20, 20, 4, new Color(230, 60, 60, 255)).Object;
+        // over the picture's top edge: the pieces gathered towards the next level, the fixed text once at the ceiling
+        LobbyWidgets.Sprite(bg.Placement, "ExpBand", "white", 0, 152, 172, 26, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        card.expLabel = LobbyWidgets.Label(bg.Placement, "expLabel", string.Empty, 14, LobbyWidgets.Text, -50, 152, 68, 22, 4);
+        var expTrack = LobbyWidgets.Node(bg.Placement, "expSlider", -12, 152);
+        var expBack = LobbyWidgets.Sprite(expTrack.Placement, "Bg", "white", 0, 0, 92, 8, 4, new Color(70, 78, 100, 255), SpriteType.Simple);
+        expBack.Pivot = Pivot.Left;
+        var expFill = LobbyWidgets.Sprite(expTrack.Placement, "Fill", "white", 0, 0, 92, 8, 5, LobbyWidgets.Gold, SpriteType.Filled);
+        expFill.Pivot = Pivot.Left;
+        expFill.FillDirection = FillDirection.Horizontal;
+        card.expSlider = expTrack.AddComponent<ProgressBar>();
+        card.expSlider.Foreground = expFill;
+        // over the picture's bottom edge: the names of the cover's options, one a line, without their values
+        LobbyWidgets.Sprite(bg.Placement, "OptionBand", "white", 0, -40, 172, 50, 3, new Color(0, 0, 0, 0xB0), SpriteType.Simple);
+        var rows = new UICoverListOptionString?[OPTION_ROWS];
+        for (int i = 0; i < OPTION_ROWS; i++)
+        {
+            var row = LobbyWidgets.Node(bg.Placement, "coverOptionLabel" + i, 0, -28 - i * 22).AddComponent<UICoverListOptionString>();
+            row.coverOptionTitle = LobbyWidgets.Label(row.Object.Placement, "Title", string.Empty, 14, LobbyWidgets.Text, 0, 0, 164, 20, 4);
+            rows[i] = row;
+        }
+        card.coverOptionLabel = rows;
+        card.noticeSprite = LobbyWidgets.Sprite(bg.Placement, "noticeSprite", "disc", -90, 170, 20, 20, 5, LobbyWidgets.Gold);
+        card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "disc", 90, 170, 20, 20, 5, new Color(230, 60, 60, 255)).Object;
         card.Init();
         return card;
     }

@@ -706,9 +706,18 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     {
         foreach (var row in _totalCharacterViewList) row.UnInit();
         _totalCharacterViewList.Clear();
+        // the icons are made again by the next initialisation, so the old ones leave the grid at once
+        if (familyViewGrid != null)
+            foreach (var icon in familyViewGrid.GetComponentsInChildren<UILLCCFamilyView>(true))
+            {
+                icon.UnInit();
+                SceneObject.DestroyNow(icon.Object);
+            }
         _familyInfoList.Clear();
         _skinRecordInfoList.Clear();
         familyViews = Array.Empty<UILLCCFamilyView?>();
+        // a kept selection would make the next initialisation's first selection a no-op, leaving it no hero rows
+        _selectFamilyIndex = -1;
         _familyInfo = null;
     }
 }
