@@ -397,6 +397,56 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.False(effects.ContainsStatusEffectID(BRACED));
     }
 
+    private const int WAR_STANCE = 94233025;
+
+    [Fact]
+    public void Hero_233s_war_stance_burns_ex_after_its_clip_until_a_second_press_leaves_it_with_ex_left()
+    {
+        var (unit, _) = Ready(233, SkillSlotType.SKILL_4);
+        var f = unit.formula!;
+        f.SetExPoint(100f);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_4));
+        Assert.True(f.reduceExPointToggle);
+        for (int i = 0; i < 300 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
+        Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        var effects = f.statusEffectMgr.GetCurrentCharacterStatusEffects()!;
+        // the stance outlasts its clip, at 10 EX a second
+        Assert.True(effects.ContainsStatusEffectID(WAR_STANCE));
+        float before = f.exPoint;
+        _f.Wait(1f);
+        Assert.InRange(before - f.exPoint, 9f, 11f);
+        // pressed again: the drain stops and nothing is cast
+        Assert.False(unit.Skill(SkillSlotType.SKILL_4));
+        Assert.False(f.reduceExPointToggle);
+        Assert.IsNotType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        _f.Frames(2);
+        Assert.False(effects.ContainsStatusEffectID(WAR_STANCE));
+        float left = f.exPoint;
+        Assert.True(left > 50f);
+        _f.Wait(0.5f);
+        Assert.Equal(left, f.exPoint);
+    }
+
+    // the stance is taken over a 1.5 s clip: a drain that goes off before the clip is over cuts the clip short, also
+    // with EX left, and takes the stance's effect with it
+    [Theory]
+    [InlineData("the gauge runs dry", 11f, false)]
+    [InlineData("the drain is switched off (a tag, the auto battle's check)", 100f, true)]
+    public void Hero_233s_war_stance_ends_its_clip_as_soon_as_the_drain_goes_off(string why, float ex, bool switchOff)
+    {
+        var (unit, _) = Ready(233, SkillSlotType.SKILL_4);
+        var f = unit.formula!;
+        f.SetExPoint(ex);
+        Assert.True(unit.Skill(SkillSlotType.SKILL_4));
+        _f.Wait(0.5f);
+        Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
+        if (switchOff) f.ToggleReduceEx(false, 0f);
+        _f.Wait(0.7f);
+        Assert.False(unit.GetCurrentState() is AvatarUnitStateSkill, why);
+        Assert.False(f.reduceExPointToggle, why);
+        Assert.False(f.statusEffectMgr.GetCurrentCharacterStatusEffects()!.ContainsStatusEffectID(WAR_STANCE), why);
+    }
+
     [Fact]
     public void Hero_131s_second_skill_ends_by_casting_one_of_its_other_skills()
     {

@@ -202,6 +202,47 @@ public sealed class ShippedAIBattleTests : IDisposable
     }
 
     [Fact]
+    public void The_auto_battle_takes_233s_war_stance_once_holds_it_while_foes_stand_and_leaves_it_when_none_is_left()
+    {
+        var hero = _f.Unit(AvatarGroupType.PARTY, controller: AvatarControllerType.AI, local: true, position: new Vector3(10, 0, 10),
+            heroes: new[] { (233, CharacterSlotType.MAIN_1, -1) });
+        AvatarManager.instance.player = hero;
+        // the player's auto button hands the hero to its AI
+        hero.ChangeControllerType(AvatarControllerType.AI);
+        var f = hero.formula!;
+        // without SP its other skills wait: the stance, paid in EX, is the one left to cast
+        f.SetSpiritPoint(0f);
+        f.SetExPoint(100f);
+        var foe = Make(AvatarGroupType.ENEMY, 501, new Vector3(10, 0, 11.5f), controller: AvatarControllerType.NONE);
+        var foeStatus = foe.formula!.currentStatus!;
+        foeStatus.AddImpactCategoryItemValue(FormulaItemType.MAX_HP_ADD, 1_000_000f);
+        foeStatus.ForceSetHP(foeStatus.GetMaxHP());
+        hero.SetCurrentTarget(foe);
+        var stance = f.currentStatus!.GetSkill(SkillSlotType.SKILL_4)!;
+        int casts = 0;
+        bool wasPlaying = false;
+        Run(4f, () =>
+        {
+            if (stance.isPlayAnimation && !wasPlaying) casts++;
+            wasPlaying = stance.isPlayAnimation;
+            f.SetSpiritPoint(0f);
+        });
+        // taken once: a second press would have left it
+        Assert.Equal(1, casts);
+        Assert.True(f.reduceExPointToggle);
+        Assert.True(f.statusEffectMgr.GetCurrentCharacterStatusEffects()!.ContainsStatusEffectID(94233025));
+        Assert.NotNull(hero.aiAgent!.blackBoard.Find(AIBlackBoardMessageType.CAST_TOGGLE_TYPE_EX_SKILL));
+        Assert.InRange(f.exPoint, 50f, 80f);
+        // the last foe gone: the auto leaves the stance with EX left
+        AvatarManager.instance._RemoveAvatar(foe);
+        Run(0.3f, () => f.SetSpiritPoint(0f));
+        Assert.False(f.reduceExPointToggle);
+        Assert.Null(hero.aiAgent.blackBoard.Find(AIBlackBoardMessageType.CAST_TOGGLE_TYPE_EX_SKILL));
+        Assert.False(f.statusEffectMgr.GetCurrentCharacterStatusEffects()!.ContainsStatusEffectID(94233025));
+        Assert.True(f.exPoint > 50f);
+    }
+
+    [Fact]
     public void A_hero_facing_a_boss_holds_its_charges_full_and_tags_in_the_class_that_beats_it()
     {
         var hero = Make(AvatarGroupType.PARTY, 501, new Vector3(10, 0, 10), more: new[] { 131, 162 });
