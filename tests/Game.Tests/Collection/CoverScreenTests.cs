@@ -342,6 +342,36 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(names, shown);
     }
 
+    [Fact]
+    public void The_shipped_card_template_wires_every_part_the_card_fills()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 1);
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLCCLayoutCoverList.TEMPLATE_CARD, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var card = UILLCCCoverListView.FromTemplate(template, new Engine.SceneObject("Grid").Placement, "Card0", 0);
+        var parts = new (string name, object? part)[]
+        {
+            ("viewWidget", card.viewWidget), ("coverTexture", card.coverTexture), ("sprite_CoverBG", card.sprite_CoverBG),
+            ("label_CoverName", card.label_CoverName), ("levelObject", card.levelObject), ("label_CoverLevel", card.label_CoverLevel),
+            ("noneObject", card.noneObject), ("coverSlider", card.coverSlider), ("coverForeGround", card.coverForeGround),
+            ("coverArrow", card.coverArrow), ("coverCountLabel", card.coverCountLabel), ("expLabel", card.expLabel),
+            ("expSlider", card.expSlider), ("noticeSprite", card.noticeSprite), ("growUpObject", card.growUpObject),
+        };
+        Assert.All(parts, p => Assert.True(p.part != null, p.name + " is not wired"));
+        Assert.Same(card.coverForeGround, card.coverSlider!.Foreground);
+        Assert.Equal(cover.GetOptionCount(), card.coverOptionLabel.Length);
+        Assert.All(card.coverOptionLabel, r => Assert.NotNull(r!.coverOptionTitle));
+        card.SetView(cover, false);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(cover.nameStringID), card.label_CoverName!.Text);
+        Assert.True(card.levelObject!.ActiveSelf);
+        Assert.False(card.noneObject!.ActiveSelf);
+        Assert.Equal("1/2", card.coverCountLabel!.Text);
+        Assert.Equal(0.5f, card.coverSlider.Value, 3);
+        Assert.Equal("1 / 2", card.expLabel!.Text);
+        Assert.All(card.coverOptionLabel, r => Assert.NotEqual(string.Empty, r!.coverOptionTitle!.Text));
+    }
+
     [Theory]
     // the card tints the picture dark until the cover is made; the panel draws it grey with the not-owned mark
     [InlineData(0, false)]
