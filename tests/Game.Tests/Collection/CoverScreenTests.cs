@@ -342,6 +342,102 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(names, shown);
     }
 
+    [Fact]
+    public void The_shipped_card_template_wires_every_part_the_card_fills()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 1);
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLCCLayoutCoverList.TEMPLATE_CARD, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var card = UILLCCCoverListView.FromTemplate(template, new Engine.SceneObject("Grid").Placement, "Card0", 0);
+        var parts = new (string name, object? part)[]
+        {
+            ("viewWidget", card.viewWidget), ("coverTexture", card.coverTexture), ("sprite_CoverBG", card.sprite_CoverBG),
+            ("label_CoverName", card.label_CoverName), ("levelObject", card.levelObject), ("label_CoverLevel", card.label_CoverLevel),
+            ("noneObject", card.noneObject), ("coverSlider", card.coverSlider), ("coverForeGround", card.coverForeGround),
+            ("coverArrow", card.coverArrow), ("coverCountLabel", card.coverCountLabel), ("expLabel", card.expLabel),
+            ("expSlider", card.expSlider), ("noticeSprite", card.noticeSprite), ("growUpObject", card.growUpObject),
+        };
+        Assert.All(parts, p => Assert.True(p.part != null, p.name + " is not wired"));
+        Assert.Same(card.coverForeGround, card.coverSlider!.Foreground);
+        Assert.Equal(cover.GetOptionCount(), card.coverOptionLabel.Length);
+        Assert.All(card.coverOptionLabel, r => Assert.NotNull(r!.coverOptionTitle));
+        card.SetView(cover, false);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(cover.nameStringID), card.label_CoverName!.Text);
+        Assert.True(card.levelObject!.ActiveSelf);
+        Assert.False(card.noneObject!.ActiveSelf);
+        Assert.Equal("1/2", card.coverCountLabel!.Text);
+        Assert.Equal(0.5f, card.coverSlider.Value, 3);
+        Assert.Equal("1 / 2", card.expLabel!.Text);
+        Assert.All(card.coverOptionLabel, r => Assert.NotEqual(string.Empty, r!.coverOptionTitle!.Text));
+    }
+
+    [Theory]
+    // below the maximum the combine button carries its gold price; at the maximum the sale button stands in its place
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shipped_panel_template_wires_every_part_the_panel_fills(bool top)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, top ? Covers.baseInfo!.GetMaxLevel() : 1, 1);
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLCCLayoutDetailCover.TEMPLATE_PANEL, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var panel = UILLCCCoverDetailView.FromTemplate(template, new Engine.SceneObject("Grid").Placement, "Panel0", 0);
+        var parts = new (string name, object? part)[]
+        {
+            ("viewWidget", panel.viewWidget), ("coverTexture", panel.coverTexture), ("coverHasSprite", panel.coverHasSprite),
+            ("textureButton", panel.textureButton), ("fxPos", panel.fxPos), ("_nameLabel", panel._nameLabel), ("levelObject", panel.levelObject),
+            ("_levelLabel", panel._levelLabel), ("noneObject", panel.noneObject), ("_subNameLabel", panel._subNameLabel),
+            ("_optionDescriptionView", panel._optionDescriptionView), ("coverFrontSlidereBG", panel.coverFrontSlidereBG), ("_expSlider", panel._expSlider),
+            ("coverCombineArrow", panel.coverCombineArrow), ("_expLabel", panel._expLabel), ("combineSprite", panel.combineSprite),
+            ("combineLabel", panel.combineLabel), ("priceView", panel.priceView), ("_combineBtnCollider", panel._combineBtnCollider),
+            ("maxLevelSprite", panel.maxLevelSprite), ("maxLevelView", panel.maxLevelView), ("_maxcombineBtnCollider", panel._maxcombineBtnCollider),
+        };
+        Assert.All(parts, p => Assert.True(p.part != null, p.name + " is not wired"));
+        Assert.True(panel.coverOptionLabel.Length >= cover.GetOptionCount());
+        Assert.All(panel.coverOptionLabel, r => Assert.True(r!.coverOptionName != null && r.coverOptionTitle != null && r.coverOptionValue != null
+            && r.coverNextOptionArrow != null && r.coverNextOptionValue != null));
+        panel.SetView(cover, false);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(cover.nameStringID), panel._nameLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(cover.descriptionStringID), panel._subNameLabel!.Text);
+        Assert.Equal(top, panel.maxLevelView!.ActiveInHierarchy);
+        Assert.Equal(!top, panel.priceView!.Object.ActiveInHierarchy);
+        var button = top ? panel.maxLevelSprite! : panel.combineSprite!;
+        Assert.Equal((300, 70), (button.Width, button.Height));
+        if (!top) Assert.Equal(panel._coverPrice.ToString("n0"), panel.priceView.itemAmountLabel!.Text);
+    }
+
+    [Theory]
+    // without its template a list is left empty with the miss logged once, and the other list and the screen still work
+    [InlineData(UILLCCLayoutCoverList.TEMPLATE_CARD, UILLCCLayoutCoverList.NO_CARD_TEMPLATE)]
+    [InlineData(UILLCCLayoutDetailCover.TEMPLATE_PANEL, UILLCCLayoutDetailCover.NO_PANEL_TEMPLATE)]
+    public void A_list_whose_template_is_missing_stays_empty_and_logs_the_miss(int template, string message)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var cover = OwnedHeroCover();
+            UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+            var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+            layer.SetShowCharacter(cover.FindExclusiveHeroIDByIndex(0));
+            _f.Frames(2);
+            layer.OpenDetailLayout(0, CharacterCoverUIType.DETAIL);
+            _f.Frames(2);
+            layer.Refresh();
+            _f.Frames(2);
+            Assert.Equal(1, _f.Errors(message + template));
+            bool cards = template == UILLCCLayoutCoverList.TEMPLATE_CARD;
+            Assert.Equal(cards, layer.coverListLayout!.listCover.Count == 0);
+            Assert.Equal(!cards, layer.detailCoverLayout!.scrollList.Count == 0);
+            Assert.NotEmpty(layer.characterCoverList);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Theory]
     // the card tints the picture dark until the cover is made; the panel draws it grey with the not-owned mark
     [InlineData(0, false)]

@@ -20,12 +20,13 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
 {
     public const int PANEL_WIDTH = 560, VIEW_WIDTH = 1160, VIEW_HEIGHT = 520;
     public const float SPRING_STRENGTH = 8f;
-    /// <summary>The panel template (a panel is built in place where the content has none).</summary>
-    public const int TEMPLATE_PANEL = 55175;
+    public const int TEMPLATE_PANEL = ResourceRecord.ResourceID.UI_COVER_DETAIL_LIST_VIEW_PREFAB;
+    public const string NO_PANEL_TEMPLATE = "UILLCCLayoutDetailCover: can't find the cover panel template, resource ID : ";
     public ScrollView? detailScrollView;
     public SceneObject? detailGrid;
     public readonly List<UILLCCCoverDetailView> scrollList = new();
     private bool isInit;
+    private Engine.Content.ObjectTemplate? _panelTemplate;
     private UILayerLobbyCharacterCover? _master => masterLayer as UILayerLobbyCharacterCover;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -68,6 +69,9 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
     {
         isInit = true;
         if (detailScrollView == null || detailGrid == null) return;
+        // without the template the miss is logged once and the list stays empty while the rest of the screen works
+        _panelTemplate = StageRewardCards.FindTemplate(TEMPLATE_PANEL, NO_PANEL_TEMPLATE);
+        if (_panelTemplate == null) return;
         for (int i = 0; i < _GetCoverListDataCout(); i++)
         {
             var panel = _AddPanel(i);
@@ -81,7 +85,7 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
 
     private UILLCCCoverDetailView _AddPanel(int i)
     {
-        var panel = UILLCCCoverDetailView.Build(detailGrid!.Placement, "Panel" + i, i * PANEL_WIDTH);
+        var panel = UILLCCCoverDetailView.FromTemplate(_panelTemplate!, detailGrid!.Placement, "Panel" + i, i * PANEL_WIDTH);
         panel.viewID = i;
         panel.OnClickView = OnClickListItem;
         panel.OnClickTextureView = OnClickZoomCoverView;
@@ -93,7 +97,7 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
     private void _RefreshScrollView()
     {
         if (!isInit || _master == null || detailGrid == null) return;
-        int count = _GetCoverListDataCout();
+        int count = _panelTemplate == null ? 0 : _GetCoverListDataCout();
         for (int i = count; i < scrollList.Count; i++) scrollList[i].Object.SetActive(false);
         for (int i = 0; i < count; i++)
         {
@@ -192,7 +196,6 @@ public sealed class UILLCCCoverDetailView : UICoverView
     public const int FX_COMBINE = 40042, SOUND_FX = 84, SOUND_TAP = 60, STRING_COMBINE = 8120330;
     public const int STRING_NOT_ENOUGH_TITLE = 9210125, STRING_NOT_ENOUGH_TEXT = 9210126, STRING_NOT_ENOUGH_ARG = 8130190;
     public const float FX_SECONDS = 1.45f;
-    public const int OPTION_ROWS = 3;
     public static new readonly Color GREY = new(58, 65, 79, 255);
     public static readonly Color BLUE = new(0, 107, 255, 255), ORANGE = new(254, 173, 0, 255), WHITE = new(255, 255, 255, 255);
 
@@ -214,68 +217,15 @@ public sealed class UILLCCCoverDetailView : UICoverView
     private TaskHandle? _event;
     private StringBuilderBinder? _expSBB, _levelSBB;
 
-    public static UILLCCCoverDetailView Build(Placement parent, string name, float x)
+    /// <summary>A panel copied from the shipped panel template, placed at <paramref name="x"/> in its row and initialised.</summary>
+    public static UILLCCCoverDetailView FromTemplate(Engine.Content.ObjectTemplate template, Placement parent, string name, float x)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 520, 500, 1, LobbyWidgets.Panel);
-        bg.AcceptsPointer = true;
-        bg.Object.AddComponent<DragScrollView>();
-        var v = bg.Object.AddComponent<UILLCCCoverDetailView>();
-        v.viewWidget = bg;
-        v.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", -130, 40, 200, 280, 2, Color.White);
-        v.coverTexture.AcceptsPointer = true;
-        v.coverHasSprite = LobbyWidgets.Sprite(v.coverTexture.Placement, "NotOwned", "white", 0, 0, 200, 280, 3, new Color(0, 0, 0, 0x70), SpriteType.Simple);
-        v.textureButton = v.coverTexture.Object.AddComponent<UIViewBase>();
-        v.fxPos = LobbyWidgets.Node(bg.Placement, "fxPos", -130, 40);
-        v._nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 110, 200, 260, 30, 3, bold: true);
-        v.levelObject = LobbyWidgets.Node(bg.Placement, "levelObject", 110, 166);
-        v._levelLabel = LobbyWidgets.Label(v.levelObject.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 260, 28, 3, bold: true);
-        v.noneObject = LobbyWidgets.Label(bg.Placement, "noneObject", "-", 20, LobbyWidgets.Secondary, 110, 166, 260, 28, 3, bold: true).Object;
-        v._subNameLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 16, LobbyWidgets.Secondary, 110, 110, 260, 70, 3);
-        var rows = new UICoverListOptionString?[OPTION_ROWS];
-        for (int i = 0; i < OPTION_ROWS; i++) rows[i] = _OptionRow(bg.Placement, "Option" + i, 110, 60 - i * 26);
-        v.coverOptionLabel = rows;
-        var description = LobbyWidgets.Node(bg.Placement, "_optionDescriptionView", 110, -22).AddComponent<UIItemDescriptionView>();
-        description.itemNameLabel = LobbyWidgets.Label(description.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, -40, 0, 180, 24, 3, alignment: TextAlignment.Left);
-        description.itemDescriptionLabel = LobbyWidgets.Label(description.Object.Placement, "Description", string.Empty, 16, LobbyWidgets.Gold, 90, 0, 80, 24, 3, bold: true, alignment: TextAlignment.Right);
-        description.Object.SetActive(false);
-        v._optionDescriptionView = description;
-        var track = LobbyWidgets.Node(bg.Placement, "Pieces", -20, -60);
-        v.coverFrontSlidereBG = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 260, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
-        v.coverFrontSlidereBG.Pivot = Pivot.Left;
-        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 260, 14, 3, BLUE, SpriteType.Filled);
-        fill.Pivot = Pivot.Left;
-        fill.FillDirection = FillDirection.Horizontal;
-        v._expSlider = track.AddComponent<ProgressBar>();
-        v._expSlider.Foreground = fill;
-        v.coverCombineArrow = LobbyWidgets.Label(bg.Placement, "coverCombineArrow", "^", 18, LobbyWidgets.Cyan, 254, -60, 20, 20, 4, bold: true).Object;
-        v._expLabel = LobbyWidgets.Label(bg.Placement, "PieceCount", string.Empty, 16, LobbyWidgets.Text, 110, -86, 260, 24, 3);
-        // the combine button carries its gold price; at the maximum level the sale button stands in its place
-        v.combineSprite = LobbyWidgets.Sprite(bg.Placement, "Combine", "button", 110, -180, 300, 70, 2, GREY);
-        v.combineSprite.AcceptsPointer = true;
-        v.combineLabel = LobbyWidgets.StringLabel(v.combineSprite.Placement, "Label", STRING_COMBINE, 18, Color.White, 0, 16, 260, 26, 3, bold: true);
-        v.priceView = UIPriceView.Create(v.combineSprite.Placement, "Price", 10, -14, 18, 26, 3);
-        v._combineBtnCollider = v.combineSprite.Object.AddComponent<UIViewBase>();
-        v.maxLevelSprite = LobbyWidgets.Sprite(bg.Placement, "MaxLevel", "button", 110, -180, 300, 70, 2, GREY);
-        v.maxLevelSprite.AcceptsPointer = true;
-        v.maxLevelView = v.maxLevelSprite.Object;
-        LobbyWidgets.Label(v.maxLevelSprite.Placement, "Label", StringRecord.Get(UILLCCCoverView.STRING_MAX), 18, Color.White, 0, 0, 260, 26, 3, bold: true);
-        v._maxcombineBtnCollider = v.maxLevelView.AddComponent<UIViewBase>();
-        v.maxLevelView.SetActive(false);
-        v.Init();
-        return v;
-    }
-
-    private static UICoverListOptionString _OptionRow(Placement parent, string name, float x, float y)
-    {
-        // caption, option name, the value now, and after the arrow the value the next level brings
-        var row = LobbyWidgets.Node(parent, name, x, y).AddComponent<UICoverListOptionString>();
-        var p = row.Object.Placement;
-        row.coverOptionName = LobbyWidgets.Label(p, "Caption", string.Empty, 14, LobbyWidgets.Secondary, -102, 0, 56, 24, 3, alignment: TextAlignment.Left);
-        row.coverOptionTitle = LobbyWidgets.Label(p, "Title", string.Empty, 15, LobbyWidgets.Text, -20, 0, 108, 24, 3, alignment: TextAlignment.Left);
-        row.coverOptionValue = LobbyWidgets.Label(p, "Value", string.Empty, 15, LobbyWidgets.Gold, 62, 0, 52, 24, 3, bold: true, alignment: TextAlignment.Right);
-        row.coverNextOptionArrow = LobbyWidgets.Sprite(p, "Arrow", "tab_arrow", 96, 0, 14, 14, 3, LobbyWidgets.Cyan, SpriteType.Simple);
-        row.coverNextOptionValue = LobbyWidgets.Label(p, "NextValue", string.Empty, 15, LobbyWidgets.Cyan, 128, 0, 48, 24, 3, bold: true, alignment: TextAlignment.Left);
-        return row;
+        var obj = template.Instantiate(parent);
+        obj.Name = name;
+        obj.Placement.LocalPosition = new System.Numerics.Vector3(x, 0, 0);
+        var panel = obj.GetComponent<UILLCCCoverDetailView>()!;
+        panel.Init();
+        return panel;
     }
 
     public override void Init()

@@ -16,12 +16,13 @@ namespace Game.Features.Collection.Cover;
 public sealed class UILLCCLayoutCoverList : UILayoutAbstract
 {
     public const int SOUND_TAP = 70, CARD_WIDTH = 240, LIST_WIDTH = 1160, LIST_HEIGHT = 420;
-    /// <summary>The card template (a card is built in place where the content has none).</summary>
-    public const int TEMPLATE_CARD = 55155;
+    public const int TEMPLATE_CARD = ResourceRecord.ResourceID.UI_LOBBY_COVER_VIEW_PREFAB;
+    public const string NO_CARD_TEMPLATE = "UILLCCLayoutCoverList: can't find the cover card template, resource ID : ";
     public ScrollView? scrollViewCoverList;
     public SceneObject? gridCoverList;
     public readonly List<UILLCCCoverListView> listCover = new();
     private bool _initData;
+    private Engine.Content.ObjectTemplate? _cardTemplate;
     private UILayerLobbyCharacterCover? _master => masterLayer as UILayerLobbyCharacterCover;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -51,18 +52,21 @@ public sealed class UILLCCLayoutCoverList : UILayoutAbstract
     public void SetData()
     {
         if (gridCoverList == null) return;
+        _initData = true;
+        // without the template the miss is logged once and the list stays empty while the rest of the screen works
+        _cardTemplate = StageRewardCards.FindTemplate(TEMPLATE_CARD, NO_CARD_TEMPLATE);
+        if (_cardTemplate == null) return;
         for (int i = 0; i < _GetCoverListDataCout(); i++)
         {
             var card = _AddCard(i);
             if (i == 1) card.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_COVER_ITEM, true, -1);
             _UpdateCoverListView(i, card);
         }
-        _initData = true;
     }
 
     private UILLCCCoverListView _AddCard(int i)
     {
-        var card = UILLCCCoverListView.Build(gridCoverList!.Placement, "Card" + i, i * CARD_WIDTH);
+        var card = UILLCCCoverListView.FromTemplate(_cardTemplate!, gridCoverList!.Placement, "Card" + i, i * CARD_WIDTH);
         card.viewType = UIViewBase.ViewType.LIST;
         card.viewID = i;
         card.OnClickView = _OnClickCoverView;
@@ -75,7 +79,7 @@ public sealed class UILLCCLayoutCoverList : UILayoutAbstract
         if (_master == null || gridCoverList == null) return;
         if (!_initData) SetData();
         foreach (var card in listCover) card.Object.SetActive(false);
-        int count = _GetCoverListDataCout();
+        int count = _cardTemplate == null ? 0 : _GetCoverListDataCout();
         for (int i = 0; i < count; i++)
         {
             var card = i < listCover.Count ? listCover[i] : _AddCard(i);
@@ -107,8 +111,6 @@ public sealed class UILLCCCoverListView : UICoverView
 {
     private static Game.Contracts.ITutorialGate _tutorialGate => Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>();
 
-    /// <summary>Option lines a card has room for: every shipped cover has two options.</summary>
-    public const int OPTION_ROWS = 2;
     public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_TEXTURE_ACTIVE_COLOR = Color.White,
         COVER_BOTTOM_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_BOTTOM_ACTIVE_COLOR = new(178, 188, 205, 255),
         COVER_TITLE_DEACTIVE_COLOR = new(118, 129, 156, 255), COVER_TITLE_ACTIVE_COLOR = Color.Black;
@@ -119,52 +121,13 @@ public sealed class UILLCCCoverListView : UICoverView
     public Color coverCombineColor = new(0, 107, 255, 255), coverNotCombineColor = new(0, 107, 255, 255);
     private StringBuilderBinder? _expSBB, _levelSBB, _countSBB;
 
-    public static UILLCCCoverListView Build(Placement parent, string name, float x)
+    /// <summary>A card copied from the shipped card template, placed at <paramref name="x"/> in its row and initialised.</summary>
+    public static UILLCCCoverListView FromTemplate(Engine.Content.ObjectTemplate template, Placement parent, string name, float x)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 220, 380, 1, LobbyWidgets.Panel);
-        bg.AcceptsPointer = true;
-        bg.Object.AddComponent<DragScrollView>();
-        var card = bg.Object.AddComponent<UILLCCCoverListView>();
-        card.viewWidget = bg;
-        card.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 50, 172, 230, 2, Color.White);
-        card.sprite_CoverBG = LobbyWidgets.Sprite(bg.Placement, "Bottom", "panel", 0, -130, 210, 110, 2, COVER_BOTTOM_DEACTIVE_COLOR);
-        card.label_CoverName = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 18, COVER_TITLE_DEACTIVE_COLOR, 0, -92, 200, 26, 3, bold: true);
-        card.levelObject = LobbyWidgets.Node(bg.Placement, "levelObject", 0, -116);
-        card.label_CoverLevel = LobbyWidgets.Label(card.levelObject.Placement, "Level", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 200, 22, 3);
-        card.noneObject = LobbyWidgets.Label(bg.Placement, "noneObject", "-", 16, COVER_TITLE_DEACTIVE_COLOR, 0, -116, 200, 22, 3).Object;
-        var track = LobbyWidgets.Node(bg.Placement, "coverSlider", -90, -142);
-        var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 180, 10, 3, LobbyWidgets.Dark, SpriteType.Simple);
-        tb.Pivot = Pivot.Left;
-        card.coverForeGround = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 180, 10, 4, card.coverNotCombineColor, SpriteType.Filled);
-        card.coverForeGround.Pivot = Pivot.Left;
-        card.coverForeGround.FillDirection = FillDirection.Horizontal;
-        card.coverSlider = track.AddComponent<ProgressBar>();
-        card.coverSlider.Foreground = card.coverForeGround;
-        card.coverArrow = LobbyWidgets.Label(bg.Placement, "coverArrow", "^", 18, LobbyWidgets.Cyan, 96, -142, 20, 20, 5, bold: true).Object;
-        card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -166, 200, 22, 3);
-        // over the picture's top edge: the pieces gathered towards the next level, the fixed text once at the ceiling
-        LobbyWidgets.Sprite(bg.Placement, "ExpBand", "white", 0, 152, 172, 26, 3, LobbyWidgets.Dark, SpriteType.Simple);
-        card.expLabel = LobbyWidgets.Label(bg.Placement, "expLabel", string.Empty, 14, LobbyWidgets.Text, -50, 152, 68, 22, 4);
-        var expTrack = LobbyWidgets.Node(bg.Placement, "expSlider", -12, 152);
-        var expBack = LobbyWidgets.Sprite(expTrack.Placement, "Bg", "white", 0, 0, 92, 8, 4, new Color(70, 78, 100, 255), SpriteType.Simple);
-        expBack.Pivot = Pivot.Left;
-        var expFill = LobbyWidgets.Sprite(expTrack.Placement, "Fill", "white", 0, 0, 92, 8, 5, LobbyWidgets.Gold, SpriteType.Filled);
-        expFill.Pivot = Pivot.Left;
-        expFill.FillDirection = FillDirection.Horizontal;
-        card.expSlider = expTrack.AddComponent<ProgressBar>();
-        card.expSlider.Foreground = expFill;
-        // over the picture's bottom edge: the names of the cover's options, one a line, without their values
-        LobbyWidgets.Sprite(bg.Placement, "OptionBand", "white", 0, -40, 172, 50, 3, new Color(0, 0, 0, 0xB0), SpriteType.Simple);
-        var rows = new UICoverListOptionString?[OPTION_ROWS];
-        for (int i = 0; i < OPTION_ROWS; i++)
-        {
-            var row = LobbyWidgets.Node(bg.Placement, "coverOptionLabel" + i, 0, -28 - i * 22).AddComponent<UICoverListOptionString>();
-            row.coverOptionTitle = LobbyWidgets.Label(row.Object.Placement, "Title", string.Empty, 14, LobbyWidgets.Text, 0, 0, 164, 20, 4);
-            rows[i] = row;
-        }
-        card.coverOptionLabel = rows;
-        card.noticeSprite = LobbyWidgets.Sprite(bg.Placement, "noticeSprite", "disc", -90, 170, 20, 20, 5, LobbyWidgets.Gold);
-        card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "disc", 90, 170, 20, 20, 5, new Color(230, 60, 60, 255)).Object;
+        var obj = template.Instantiate(parent);
+        obj.Name = name;
+        obj.Placement.LocalPosition = new Vector3(x, 0, 0);
+        var card = obj.GetComponent<UILLCCCoverListView>()!;
         card.Init();
         return card;
     }
