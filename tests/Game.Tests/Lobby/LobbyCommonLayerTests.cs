@@ -107,11 +107,23 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Assert.True(options.exchangeableFamilyGoldToSilverCard);
     }
 
+    [Fact]
+    public void The_shipped_exchanges_hold_the_silver_to_gold_category_the_exchange_guides_point_at()
+    {
+        _f = LobbyBoot.Start();
+        UI.ActivateUILayer(UILayerType.LOBBY_EXCHANGE);
+        Frames();
+        var markers = Engine.SceneObject.FindAll<Game.Lobby.Layers.Exchange.UIExchangeMainView>()
+            .Select(v => v.Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>()?.markerType);
+        Assert.Contains(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_SILVER_TO_GOLD, markers);
+    }
+
     // consumed and reward item types -> the exchange entered (the table's first match), or none
     [Theory]
     [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, 1)]
     [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_SILVER_CARD, 2)]
-    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, -1)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 6)]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_GOLD_CARD, -1)]
     public void An_exchange_is_entered_by_the_item_types_it_takes_and_gives(UserItemType consume, UserItemType reward, int entered)
     {
         _f = LobbyBoot.Start();
