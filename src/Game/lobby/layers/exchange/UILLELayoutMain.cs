@@ -17,7 +17,7 @@ public sealed class UILLELayoutMain : UILayoutAbstract
     public const int CATEGORY_TEMPLATE = 7001046;
     public const int SOUND_SELECT = 70;
     public const int TITLE_STRING_ID = 9204000;
-    public const float VIEW_GAP = 16f;
+    public const float VIEW_GAP = 12f;
 
     public SceneObject? exchangeGrid { get; private set; }
     private UILayerLobbyExchange? _masterLayer;
