@@ -70,9 +70,18 @@ public partial interface ILobbyMoves
     /// <summary>The hero list's drags for a screen that edits a party: start (the card's index), end, a drop back on the list, the close effect's start.</summary>
     void SetCharacterListDragCallback(Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart);
 
+    /// <summary>The hero list's taps and drags as the screen using it set them, for a screen that borrows the list and gives it back.</summary>
+    CharacterListCallbacks SaveCharacterListCallbacks();
+
+    void RestoreCharacterListCallbacks(CharacterListCallbacks saved);
+
     /// <summary>Where the preview of a hero the player lacks, opened from the hero list, comes back to.</summary>
     void SetUnownedReturnParameter(int[] parameters);
 
     /// <summary>How many heroes the open hero list holds (0 without one).</summary>
     int heroListCount { get; }
 }
+
+/// <summary>What a screen set on the lobby's hero list: its taps, its card drags and drops, and its way back from a preview.</summary>
+public sealed record CharacterListCallbacks(Action<UserCharacter>? onClick, Action? onClickExit, Action<int>? onClickView, Action<int>? onDragStart,
+    Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart, Action<int>? onClickUnowned, UILayerType unownedReturnLayer);

@@ -83,6 +83,11 @@ public sealed partial class LobbyManager
         list.OnCloseEffectStart = onCloseEffectStart_;
     }
 
+    public Contracts.CharacterListCallbacks SaveCharacterListCallbacks()
+        => _cardListLayer?.characterListLayout?.SaveCallBacks() ?? new(null, null, null, null, null, null, null, null, UILayerType.MAX);
+
+    public void RestoreCharacterListCallbacks(Contracts.CharacterListCallbacks saved_) => _cardListLayer?.characterListLayout?.RestoreCallBacks(saved_);
+
     public void ResetCharacaterListCallBack()
     {
         if (_cardListLayer == null) return;

@@ -232,6 +232,16 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_account_screen_takes_the_hero_list_over_from_a_party_screen_below_it()
+    {
+        var list = ((Game.Lobby.UILayerLobbyCardList)UI.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
+        Game.Lobby.LobbyManager.instance.SetCharacterListDragCallback(_ => { }, () => { }, _ => { }, () => { });
+        OpenInfo();
+        Assert.NotNull(list.OnClick);
+        Assert.Equal((false, false, false, false), (list.OnDragStartView != null, list.OnDragEndView != null, list.OnDropAtListView != null, list.OnCloseEffectStart != null));
+    }
+
+    [Fact]
     public void The_account_screen_names_the_user_it_opens_for()
     {
         OpenInfo();

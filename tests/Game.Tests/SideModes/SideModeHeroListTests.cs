@@ -103,4 +103,19 @@ public sealed class SideModeHeroListTests : IDisposable
         List.OnDropAtListView!(setup.partySlotView.GetSlot((int)UserPartySlotType.SUPPORT_3)!.view);
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3) == -1, 300));
     }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_account_screen_over_the_setup_owns_the_list_and_leaves_it_to_the_setup_when_it_closes(UILayerType screen)
+    {
+        OpenSetup(screen);
+        var setupDrag = List.OnDragStartView;
+        Assert.NotNull(setupDrag);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
+        _f!.Frames(3);
+        Assert.Null(List.OnDragStartView);
+        ((Game.Features.Profile.UILayerLobbyUserInfo)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USER_INFO)!).OnClickExit();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO), 300));
+        Assert.Equal(setupDrag, List.OnDragStartView);
+    }
 }

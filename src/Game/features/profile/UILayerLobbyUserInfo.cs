@@ -39,7 +39,11 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }
 
-    protected override void _OnDeActivate() => _lobbyMoves.HideCharacterList();
+    protected override void _OnDeActivate()
+    {
+        _lobbyMoves.HideCharacterList();
+        userInfoLayout?.ReturnHeroList();
+    }
 
     protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
 
@@ -163,7 +167,24 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         selectPopupTweener.scaleHideEnd = new System.Numerics.Vector3(0.5f, 0.5f, 0.5f);
     }
 
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => selectPopup?.SetActive(false);
+    private CharacterListCallbacks? _listOfScreenBelow;
+
+    /// <summary>The screen closes: the hero list goes back to the screen it was borrowed from.</summary>
+    public void ReturnHeroList()
+    {
+        if (_listOfScreenBelow is { } below) _lobbyMoves.RestoreCharacterListCallbacks(below);
+        _listOfScreenBelow = null;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        selectPopup?.SetActive(false);
+        // the hero list is this screen's now: a screen below that edits a party leaves its drags on it, and a card
+        // dragged here would be lifted into that party; that screen stays open under this one and gets them back
+        _listOfScreenBelow = _lobbyMoves.SaveCharacterListCallbacks();
+        _lobbyMoves.SetCharacterListCallback(_OnClickCharacterList, HandleOnClickBackButton);
+        _lobbyMoves.SetCharacterListDragCallback(null, null, null, null);
+    }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {

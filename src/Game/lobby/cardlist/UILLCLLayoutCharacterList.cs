@@ -276,6 +276,23 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         return null;
     }
 
+    /// <summary>The callbacks the screen now using the list set, to give back to it after another screen borrowed the list.</summary>
+    public Game.Contracts.CharacterListCallbacks SaveCallBacks()
+        => new(OnClick, OnClickExitButton, OnClickView, OnDragStartView, OnDragEndView, OnDropAtListView, OnCloseEffectStart, OnClickUnowned, unownedReturnLayer);
+
+    public void RestoreCallBacks(Game.Contracts.CharacterListCallbacks saved_)
+    {
+        OnClick = saved_.onClick;
+        OnClickExitButton = saved_.onClickExit;
+        OnClickView = saved_.onClickView;
+        OnDragStartView = saved_.onDragStart;
+        OnDragEndView = saved_.onDragEnd;
+        OnDropAtListView = saved_.onDropAtList;
+        OnCloseEffectStart = saved_.onCloseEffectStart;
+        OnClickUnowned = saved_.onClickUnowned;
+        unownedReturnLayer = saved_.unownedReturnLayer;
+    }
+
     /// <summary>The screen's tap and exit; a tap on an owned hero comes as the hero.</summary>
     public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
     {
