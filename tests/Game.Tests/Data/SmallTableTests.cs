@@ -258,7 +258,7 @@ public class SmallTableTests : IDisposable
         data.LoadAllRecords();
         List<CardExchangeItemRecord.ExchangeInfo>? list = null;
         data.cardExchangeItemRecord!.FindExchangeInfoByCategoryID(2, ref list);
-        Assert.Equal(new[] { 2, 3 }, list!.Select(e => e.id));
+        Assert.Equal(new[] { 2, 6 }, list!.Select(e => e.id));
         Assert.Equal(3, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(4));
         foreach (var hero in new[] { 131, 162, 214, 233, 305, 501 })
         {

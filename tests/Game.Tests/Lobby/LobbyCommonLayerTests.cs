@@ -118,11 +118,24 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Assert.Contains(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_SILVER_TO_GOLD, markers);
     }
 
+    [Fact]
+    public void Every_shipped_category_can_light_when_its_exchange_becomes_possible()
+    {
+        _f = LobbyBoot.Start();
+        var options = Game.App.OptionManager.instance;
+        foreach (var (_, category) in Game.Data.Tables.GameData.instance.cardExchangeItemRecord!.GetCategoryItemEnumerator())
+        {
+            int first = category.FindCardExchangeItemIDByIndex(0);
+            options.SaveExchangeableFamilyCard(first, true, false);
+            Assert.True(options.FindExchangeableFamilyCard(first), "no ready flag for exchange " + first);
+        }
+    }
+
     // consumed and reward item types -> the exchange entered (the table's first match), or none
     [Theory]
     [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, 1)]
     [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_SILVER_CARD, 2)]
-    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 6)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 3)]
     [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_GOLD_CARD, -1)]
     public void An_exchange_is_entered_by_the_item_types_it_takes_and_gives(UserItemType consume, UserItemType reward, int entered)
     {
