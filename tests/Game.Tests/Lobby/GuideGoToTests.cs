@@ -54,6 +54,28 @@ public sealed class GuideGoToTests : IDisposable
     }
 
     [Fact]
+    public void A_story_move_out_of_a_battle_comes_back_to_the_area_and_stage_the_battle_was_in()
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(103)!;
+        var stage = area.GetStageByIndex(1)!;
+        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(area, stage, LevelModeType.IF_SCENARIO, null);
+        try
+        {
+            var menu = Guide("{\"MenuType\":\"STORY_MISSION\"}").recordInfo!.recommendedMenu![0];
+            _guides._ExecuteGoToFromGameScene(menu!);
+            var lobby = Game.Lobby.LobbyManager.instance;
+            Assert.Equal(UILayerType.LOBBY_SCENARIO, lobby.lobbyActiveLayerType);
+            // the lobby's return takes record ids: the area's number would name no shipped area
+            Assert.Equal((103, stage.id), (lobby.intLobbyActiveParameter[1], lobby.intLobbyActiveParameter[2]));
+        }
+        finally
+        {
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.NONE, null);
+        }
+    }
+
+    [Fact]
     public void A_guide_without_destinations_does_nothing()
     {
         _guides.guideIDExecuteFrom = 77;

@@ -155,7 +155,8 @@ public sealed partial class LevelUpGuideManager
             case Menu.STORY_MISSION:
             {
                 var level = LevelManager.instance;
-                m.SetActiveLayerScenario(0, level.lastSelectedAreaInfo?.areaNumber ?? 1, level.lastSelectedStageInfo?.stageNumber ?? 1, (int)_PartyCamp(user), false);
+                // the lobby takes the area and stage by their record ids, as every road back from a battle gives them
+                m.SetActiveLayerScenario(0, level.lastSelectedAreaRecordID, level.lastSelectedStageRecordID, (int)_PartyCamp(user), false);
                 break;
             }
             case Menu.VELMORA_MISSION: m.SetActiveLayer(UILayerType.LOBBY_VELMORA); break;
