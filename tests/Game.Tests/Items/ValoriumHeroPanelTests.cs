@@ -184,6 +184,18 @@ public sealed class ValoriumHeroPanelTests : IDisposable
     private UILLVLayoutCharacterInfo panel => _fx.screen.characterInfoLayout!;
 
     [Fact]
+    public void The_panel_shows_the_heros_family_symbol()
+    {
+        var families = Game.Data.Tables.GameData.instance.familyRecord!;
+        var family = families.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(_fx.hero.heroRecordID))!;
+        var icon = panel.characterFamilyIconSprite!;
+        // the symbols live with the item pictures, not in the interface atlas
+        Assert.True(icon.Object.ActiveSelf);
+        Assert.Equal(family.familySimbolSpriteName, icon.SpriteName);
+        Assert.NotNull(icon.Atlas!.GetSprite(family.familySimbolSpriteName));
+    }
+
+    [Fact]
     public void The_panel_shows_the_hero_and_one_total_for_the_stones_shared_stat()
     {
         var p = panel;

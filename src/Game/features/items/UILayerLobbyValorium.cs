@@ -633,13 +633,15 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         if (family != null) _SetSpriteOrHide(characterFamilyIconSprite, family.familySimbolSpriteName);
     }
 
-    /// <summary>A picture the interface atlas lacks is left out rather than drawn as its placeholder.</summary>
+    /// <summary>
+    /// A picture is taken from whichever atlas draws it (the family symbols live with the item pictures); one that no
+    /// atlas holds is left out rather than drawn as its placeholder.
+    /// </summary>
     private static void _SetSpriteOrHide(Sprite? sprite, string name)
     {
         if (sprite == null) return;
-        bool known = sprite.Atlas?.GetSprite(name) != null;
-        sprite.Object.SetActive(known);
-        if (known) sprite.SpriteName = name;
+        LobbyWidgets.SetIcon(sprite, name);
+        sprite.Object.SetActive(sprite.Atlas?.GetSprite(name) != null);
     }
 
     private void _RefreshCharacterBase()
