@@ -241,6 +241,37 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal((false, false, false, false), (list.OnDragStartView != null, list.OnDragEndView != null, list.OnDropAtListView != null, list.OnCloseEffectStart != null));
     }
 
+    [Theory]
+    // the screen's X and the back key close it the same way
+    [InlineData("exit")]
+    [InlineData("back")]
+    public void Closed_with_the_title_skin_list_open_the_screen_comes_back_with_its_skin_button_and_says_it_closed(string close)
+    {
+        var layout = OpenInfo();
+        layout.HandleOnClickSkinInfo();
+        _f.Frames(3);
+        Assert.False(layout.playerSkinButton!.IsEnabled);
+        using var sounds = new Game.Tests.Battle.SoundLog();
+        if (close == "exit") ((UILayerLobbyUserInfo)UI.GetUILayer(UILayerType.LOBBY_USER_INFO)!).OnClickExit();
+        else layout.Exit();
+        _f.Frames(3);
+        Assert.Equal(1, sounds.Count("ui_cancel"));
+        Assert.Same(layout, OpenInfo());
+        Assert.True(layout.playerSkinButton.IsEnabled);
+    }
+
+    [Fact]
+    public void The_record_row_template_holds_its_title_and_value_labels()
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLUserInfoLayout.RECORD_TEMPLATE,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(template);
+        var row = template!.Instantiate().GetComponent<UIRecordView>()!;
+        row.SetView("title", "value");
+        Assert.Equal(("title", "value"), (row.titleLabel!.Text, row.valueLabel!.Text));
+        Assert.Equal(UILLUserInfoLayout.RECORD_ROW_WIDTH, row.Object.GetComponent<Engine.Gui.Sprite>()!.Width);
+    }
+
     [Fact]
     public void The_account_screen_names_the_user_it_opens_for()
     {

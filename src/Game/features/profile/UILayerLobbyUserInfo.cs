@@ -42,6 +42,10 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     protected override void _OnDeActivate()
     {
         _lobbyMoves.HideCharacterList();
+        // the layout's own close step (list reset, skin button back, close sound) is not run by the framework when
+        // the layer closes; without it a screen closed with the list open comes back with its skin button dead. The
+        // hero list goes back to the screen below only after that reset, or the reset would wipe it again
+        userInfoLayout?.DeActivate(true);
         userInfoLayout?.ReturnHeroList();
     }
 
@@ -98,11 +102,16 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         userDetailInfoView = UILocalUserDetailInfoView.BuildLocal(p, "UserCard", -360, 110);
         LobbyWidgets.StringLabel(p, "BestOverallTitle", STRING_BEST_OVERALL, 18, LobbyWidgets.Secondary, 200, 150, 360, 26, 2);
         userOverall = LobbyWidgets.Label(p, "BestOverall", string.Empty, 34, LobbyWidgets.Gold, 200, 110, 360, 40, 2, bold: true);
-        recordScrollview = UIReuseScrollView.CreateClipped(p, "Records", new System.Numerics.Vector3(0, -86, 0), RECORD_ROW_WIDTH * 2 + RECORD_GAP, 3 * (RECORD_ROW_HEIGHT + 8),
-            ScrollMovement.Vertical, _MakeRecordRow, new System.Numerics.Vector2(RECORD_GAP, 8), 1);
-        var sample = _MakeRecordRow(p);
-        recordScrollview.Init(sample, _GetRecordCount, (dataIndex, view) => _UpdateRecord(dataIndex, view as UIRecordView));
-        SceneObject.Destroy(sample);
+        // without the row template the miss is logged and the screen goes on without its records
+        if (StageRewardCards.FindTemplate(RECORD_TEMPLATE, NO_RECORD_TEMPLATE) is { } row)
+        {
+            SceneObject MakeRow(Placement holder) => row.Instantiate(holder);
+            recordScrollview = UIReuseScrollView.CreateClipped(p, "Records", new System.Numerics.Vector3(0, -86, 0), RECORD_ROW_WIDTH * 2 + RECORD_GAP,
+                3 * (RECORD_ROW_HEIGHT + 8), ScrollMovement.Vertical, MakeRow, new System.Numerics.Vector2(RECORD_GAP, 8), 1);
+            var sample = MakeRow(p);
+            recordScrollview.Init(sample, _GetRecordCount, (dataIndex, view) => _UpdateRecord(dataIndex, view as UIRecordView));
+            SceneObject.Destroy(sample);
+        }
         playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "button", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(playerSkinButton.Placement, "Label", STRING_SKIN_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
         var skill = LobbyWidgets.Button(p, "UserSkillButton", "button", 200, -240, 300, 56, 2, static () => { }, LobbyWidgets.Gold);
@@ -125,16 +134,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         }
     }
 
+    // the list's pitch follows the shipped row's size
     public const int RECORD_ROW_WIDTH = 440, RECORD_ROW_HEIGHT = 48, RECORD_GAP = 20;
-
-    private static SceneObject _MakeRecordRow(Placement holder)
-    {
-        var back = LobbyWidgets.Sprite(holder, "Record", "panel", 0, 0, RECORD_ROW_WIDTH, RECORD_ROW_HEIGHT, 1, LobbyWidgets.Dark);
-        var view = back.Object.AddComponent<UIRecordView>();
-        view.titleLabel = LobbyWidgets.Label(back.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -100, 0, 220, 40, 2, alignment: TextAlignment.Left);
-        view.valueLabel = LobbyWidgets.Label(back.Placement, "Value", string.Empty, 18, LobbyWidgets.Text, 110, 0, 200, 40, 2, bold: true, alignment: TextAlignment.Right);
-        return back.Object;
-    }
+    public const int RECORD_TEMPLATE = ResourceRecord.ResourceID.UI_USER_RECORD_VIEW_PREFAB;
+    public const string NO_RECORD_TEMPLATE = "Can't find UI_USER_RECORD_VIEW_PREFAB !! ID : ";
 
     /// <summary>The row that shows a record, while it is on the list.</summary>
     public UIRecordView? RecordView(RecordViewType type)
