@@ -185,6 +185,34 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.Equal(coolTime, own.GetSkill(SkillSlotType.AVOID)!.remainCoolTime, 2);
         Assert.Equal(coolTime, own.GetSkill(SkillSlotType.SPECIAL_AVOID)!.remainCoolTime, 2);
     }
+
+    public static TheoryData<string, int, int, float> HeavyHits => new()
+    {
+        // case, caster hero, its skill, the stagger the hit names (both past the pivot, so the long clip plays)
+        { "501's ultimate", 501, 5010113, 0.8f },
+        { "the boss's fury", 9002, 90020114, 0.6f },
+    };
+
+    [Theory, MemberData(nameof(HeavyHits))]
+    public void A_heavy_hit_staggers_its_target_for_as_long_as_the_hit_names(string _, int hero, int skill, float stagger)
+    {
+        var caster = _f.Unit(hero: hero);
+        var target = _f.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        FormulaBridge.DoAction((Character)caster.currentCharacter!, target, skill, 0, null, Vector3.UnitZ);
+
+        var damage = Assert.IsType<AvatarUnitStateDamage>(target.GetCurrentState());
+        var p = damage.GetSkillProcessor();
+        Assert.Equal(SkillSlotType.DAMAGE, p.skillSlotType);
+        Assert.Equal("DAMAGE002", p.damageAnimationName);
+        // the reaction's one clip (0.5 s) is stretched or squeezed to the stagger
+        Assert.Equal(0.5f / stagger, p.damageAnimationSpeedMultiply, 3);
+        Assert.Equal("DAMAGE002", p.playedAnimationName);
+        Assert.Equal(0.5f / stagger, p.playedAnimationSpeed, 3);
+
+        int frames = 0;
+        while (frames < 200 && target.GetCurrentStateType() == AvatarUnitStateType.DAMAGE) { _f.Frames(1); frames++; }
+        Assert.InRange(frames * _f.Body.Host.FrameDelta, stagger - 0.05f, stagger + 0.05f);
+    }
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>
