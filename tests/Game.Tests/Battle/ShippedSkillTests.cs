@@ -185,6 +185,49 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.Equal(coolTime, own.GetSkill(SkillSlotType.AVOID)!.remainCoolTime, 2);
         Assert.Equal(coolTime, own.GetSkill(SkillSlotType.SPECIAL_AVOID)!.remainCoolTime, 2);
     }
+
+    public static TheoryData<string, int, int, int, float, string> HeavyHits => new()
+    {
+        // case, caster hero, its skill, the skill's projectile that strikes (0: the action's own impacts), the stagger
+        // the hit names, the clip the reaction swaps to ("" its own)
+        { "501's ultimate, past the pivot", 501, 5010113, 0, 0.8f, "DAMAGE002" },
+        { "the boss's fury, past the pivot", 9002, 90020114, 0, 0.6f, "DAMAGE002" },
+        { "131's ultimate shot, short of it", 131, 1310113, 1, 0.4f, "" },
+    };
+
+    [Theory, MemberData(nameof(HeavyHits))]
+    public void A_heavy_hit_staggers_its_target_for_as_long_as_the_hit_names(string _, int hero, int skill, int projectile, float stagger, string swapped)
+    {
+        var caster = _f.Unit(hero: hero);
+        // the boss, sturdy enough to live through any of these hits
+        var target = _f.Unit(hero: 9002, group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.2f));
+        var body = (Character)caster.currentCharacter!;
+        if (projectile == 0) FormulaBridge.DoAction(body, target, skill, 0, null, Vector3.UnitZ);
+        else
+        {
+            ProjectileFacade.Initalize();
+            var shot = new ProjectileCreateData();
+            shot.Set(body, skill, 0, projectile, null, target, 0, null, null);
+            FormulaBridge.DoProjectile(shot);
+            // the shot reaches its target some steps later
+            var flying = ProjectileFacade.turnOnProjectiles.Values.Last();
+            for (int i = 0; i < 120 && target.GetCurrentStateType() != AvatarUnitStateType.DAMAGE; i++)
+                Game.Tests.Battle.Projectiles.ProjectileKit.Run(flying, 1);
+        }
+
+        var damage = Assert.IsType<AvatarUnitStateDamage>(target.GetCurrentState());
+        var p = damage.GetSkillProcessor();
+        Assert.Equal(SkillSlotType.DAMAGE, p.skillSlotType);
+        Assert.Equal(swapped, p.damageAnimationName);
+        // the reaction's one clip (0.5 s) is stretched or squeezed to the stagger
+        Assert.Equal(0.5f / stagger, p.damageAnimationSpeedMultiply, 3);
+        Assert.Equal("DAMAGE002", p.playedAnimationName);
+        Assert.Equal(0.5f / stagger, p.playedAnimationSpeed, 3);
+
+        int frames = 0;
+        while (frames < 200 && target.GetCurrentStateType() == AvatarUnitStateType.DAMAGE) { _f.Frames(1); frames++; }
+        Assert.InRange(frames * _f.Body.Host.FrameDelta, stagger - 0.05f, stagger + 0.05f);
+    }
 }
 
 /// <summary>What the shipped skills do over a battle's time (lasting impacts, cool times, costs), with the level's own steps.</summary>

@@ -290,6 +290,14 @@ internal sealed class ContentReferenceCheck
         if (_data.targetSearchRecord?.GetTargetSelectInfo(id) == null) Problem(where, $"target search {id} missing");
     }
 
+    // a hit reaction that names no stored skill is dropped without a word when the hit lands
+    private void Impact(string where, SkillImpact impact)
+    {
+        TargetSearch(where, impact.impactTargetSearchID);
+        if (impact.hitSkillID != -1 && _data.skillRecord?.FindSkillInfo(impact.hitSkillID) == null)
+            Problem(where, $"hit reaction {impact.hitSkillID} missing");
+    }
+
     private void Skills()
     {
         foreach (var (id, skill) in _data.skillRecord?.GetSkillInfoDicEnumerator() ?? Array.Empty<KeyValuePair<int, SkillRecord.SkillInfo>>())
@@ -300,7 +308,7 @@ internal sealed class ContentReferenceCheck
                 var w = $"Skill {id} action {a}";
                 TargetSearch(w, action.targetSearchID);
                 TargetSearch(w, action.lookAtTargetSearchID);
-                foreach (var (_, impact) in action.GetImpactDicEnumerator()) TargetSearch(w, impact.impactTargetSearchID);
+                foreach (var (_, impact) in action.GetImpactDicEnumerator()) Impact(w, impact);
                 for (int p = 0; p < action.GetProjectilesLength(); p++)
                 {
                     var projectile = action.FindProjectileByIndex(p);
@@ -308,7 +316,7 @@ internal sealed class ContentReferenceCheck
                     TargetSearch(w, projectile.targetSearchID);
                     TargetSearch(w, projectile.impactTargetSearchID);
                     for (int i = 0; i < projectile.GetImpactsLength(); i++)
-                        if (projectile.FindImpactByIndex(i) is { } pi) TargetSearch(w, pi.impactTargetSearchID);
+                        if (projectile.FindImpactByIndex(i) is { } pi) Impact(w, pi);
                 }
             }
     }

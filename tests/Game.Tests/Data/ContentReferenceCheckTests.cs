@@ -76,6 +76,25 @@ public class ContentReferenceCheckTests
     }
 
     [Fact]
+    public void A_hit_reaction_an_impact_names_must_be_a_stored_skill()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.SKILL, "Skill"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("Skill", """
+        { "Skills": [ { "ID": 7, "Actions": [ { "ID": 0, "TargetSearchID": -2, "LookAtTargetSearchID": -2,
+            "Impacts": [ { "ID": 1, "ImpactTargetSearchID": -1, "HitSkillID": 8 }, { "ID": 2, "ImpactTargetSearchID": -1, "HitSkillID": 9 } ],
+            "Projectiles": [ { "ID": 1, "TargetSearchID": -2, "ImpactTargetSearchID": -1, "Impacts": [ { "ID": 1, "ImpactTargetSearchID": -1, "HitSkillID": 10 } ] } ] } ] },
+          { "ID": 9, "Actions": [ { "ID": 0, "AnimationName": "DAMAGE002", "TargetSearchID": -2, "LookAtTargetSearchID": -2 } ] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data).Where(p => p.StartsWith("Skill ")).ToArray();
+
+        Assert.Equal(new[] { "Skill 7 action 0: hit reaction 8 missing", "Skill 7 action 0: hit reaction 10 missing" }, problems);
+    }
+
+    [Fact]
     public void Behaviours_named_by_skins_abilities_and_references_must_be_in_the_ai_table()
     {
         using var fx = new TableFixture();
