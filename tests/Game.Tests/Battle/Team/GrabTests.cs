@@ -67,6 +67,21 @@ public sealed class GrabTests : IDisposable
     }
 
     [Fact]
+    public void A_caster_answers_the_target_search_for_the_units_its_own_grab_holds()
+    {
+        var caster = Grabber();
+        var other = Grabber(new Vector3(8, 0, 5));
+        var a = Enemy(4);
+        var b = Enemy(6);
+        Assert.True(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract> { a }));
+        Assert.True(Action(other).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract> { b }));
+        // the search's "held by the caster" group asks the caster avatar itself
+        Game.Battle.AI.Search.ITargetSearchAvatar searcher = caster;
+        Assert.Equal((true, false), (searcher.IsGrabbedTarget(a), searcher.IsGrabbedTarget(b)));
+        Assert.True(((Game.Battle.AI.Search.ITargetSearchAvatar)other).IsGrabbedTarget(b));
+    }
+
+    [Fact]
     public void An_unknown_grab_or_no_target_refuses_and_an_earlier_grab_keeps_its_units()
     {
         var caster = Grabber();

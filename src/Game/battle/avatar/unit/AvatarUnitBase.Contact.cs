@@ -27,4 +27,7 @@ public partial class AvatarUnitBase
     public void Grab(int skillID, int actionIndex, int grabImpactID, List<AvatarAbstract>? targets) => actionController?.Grab(skillID, actionIndex, grabImpactID, targets);
 
     public void StopGrab() => actionController?.StopGrab();
+
+    /// <summary>Whether this unit's grab holds <paramref name="target"/>: the target search's "held by the caster" group asks it.</summary>
+    public override bool IsGrabbedTarget(Game.Battle.AI.Search.ITargetSearchAvatar target) => actionController?.IsGrabbedTarget(target as AvatarAbstract) ?? false;
 }
