@@ -226,6 +226,24 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.InRange(with - without, 0.1f - 1f / 60f, 0.1f + 2f / 60f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_board_left_before_its_popups_leaves_the_account_level_up_untold_for_the_next_board(bool repeat)
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        MissionBoardFixture.SetRepeat(repeat);
+        int before = _fx.local.userLevel - 1;
+        LevelManager.instance.userLevelOld = before;
+        var board = Clear();
+        // the battle ended while the board was still presenting
+        board.eventPopupSkip = true;
+        Skip(board);
+        SecondsToEnd(board);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
+        Assert.Equal(before, LevelManager.instance.userLevelOld);
+    }
+
     [Fact]
     public void A_lost_repeated_mission_says_so_for_2_s_and_switches_repeat_off_before_the_end()
     {

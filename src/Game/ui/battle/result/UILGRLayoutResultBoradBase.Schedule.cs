@@ -149,6 +149,8 @@ public partial class UILGRLayoutResultBoradBase
     {
         var levels = LevelManager.instance;
         var local = UserManager.Instance.localUser;
+        // a scene being left skips the queue: the level must stay untold, so the next board still tells it
+        if (eventPopupSkip) yield break;
         if (local != null && levels.userLevelOld < local.userLevel)
         {
             levels.userLevelOld = local.userLevel;
