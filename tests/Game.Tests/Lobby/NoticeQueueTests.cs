@@ -243,6 +243,7 @@ public sealed class NoticeQueueTests : IDisposable
             Assert.Same(first, view.uiData!.invitation);
             Assert.Equal(1, Hub.GetInvitationCount());
             Assert.True(view.invitationCountLabel!.Object.ActiveSelf);
+            Assert.Equal("1", view.invitationCountLabel.Text);
             Assert.Contains("Ayla", view.descriptionLabel!.Text);
             // past the accept time the shown PvP invitation is refused for time-out and the next one comes up
             int limit = Game.Data.Tables.GameData.instance.globalValueRecord!.inviteEnterLimitSecTime;

@@ -616,7 +616,12 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         detailInfoView.Init(_valoriumLayer);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract ownedLayer) => detailInfoView?.UnInit();
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
+    {
+        detailInfoView?.UnInit();
+        // the button outlives the layout in the template it came from: its tap must not reach a layout taken down
+        statsView?.OnClick.Clear();
+    }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 

@@ -402,7 +402,7 @@ public sealed class UILNNoticeView : Component
     private void _SetInvitationCount(int waiting)
     {
         if (invitationCountLabel == null) return;
-        _countSBB.Clear().Append('+').Append(waiting);
+        _countSBB.Clear().Append(waiting);
         invitationCountLabel.Text = _countSBB.bindedString;
     }
 
