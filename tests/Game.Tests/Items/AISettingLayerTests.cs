@@ -34,9 +34,12 @@ public sealed class AISettingLayerTests : IDisposable
         _s.lobby.f.Frames(2);
         Assert.Same(first, layer);
         Assert.Null(layer.selectedCharacter);
+        // the open board shows the hero now asked for
+        Assert.Null(layer.layoutAISettingBoard!.equipmentView!._equipSlotViewArray[0]!.GetCharacter());
         UILayerLobbyAISetting.OpenUI(_s.hero);
         _s.lobby.f.Frames(2);
         Assert.Same(_s.hero, layer.selectedCharacter);
+        Assert.Same(_s.hero, layer.layoutAISettingBoard.equipmentView._equipSlotViewArray[0]!.GetCharacter());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_SETTING));
     }
 

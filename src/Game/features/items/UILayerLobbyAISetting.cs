@@ -71,6 +71,8 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     private void _Show(UserCharacter? hero)
     {
         selectedCharacter = hero;
+        // an open board is brought in again, so its slots show the hero now chosen, not the one it opened with
+        if (layoutAISettingBoard is { isActive: true } open) open.DeActivate(true);
         layoutAISettingBoard?.Activate();
         _lobbyMoves.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_STRING_ID));
         int slots = hero?.equipmentMgr?.aiItemSlot?.capacity ?? 0;
