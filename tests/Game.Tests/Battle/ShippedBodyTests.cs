@@ -31,6 +31,8 @@ public sealed class ShippedBodyTests : IDisposable
         LegacyAnimationController.AnimationName.IDLE003_1, LegacyAnimationController.AnimationName.MOVE001,
         LegacyAnimationController.AnimationName.MOVE002, LegacyAnimationController.AnimationName.STUN001,
         LegacyAnimationController.AnimationName.DIE001, LegacyAnimationController.AnimationName.DAMAGE002,
+        // the hit reaction's own flinch, which no code names
+        "DAMAGE001",
     };
 
     public static TheoryData<int> Skins => new() { 50101, 50102, 13101, 16201, 21401, 23301, 30501, 900101, 900201 };

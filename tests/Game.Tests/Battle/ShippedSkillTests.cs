@@ -186,17 +186,17 @@ public sealed class ShippedSkillTests : IDisposable
         Assert.Equal(coolTime, own.GetSkill(SkillSlotType.SPECIAL_AVOID)!.remainCoolTime, 2);
     }
 
-    public static TheoryData<string, int, int, int, float, string> HeavyHits => new()
+    public static TheoryData<string, int, int, int, float, string, string, float> HeavyHits => new()
     {
         // case, caster hero, its skill, the skill's projectile that strikes (0: the action's own impacts), the stagger
-        // the hit names, the clip the reaction swaps to ("" its own)
-        { "501's ultimate, past the pivot", 501, 5010113, 0, 0.8f, "DAMAGE002" },
-        { "the boss's fury, past the pivot", 9002, 90020114, 0, 0.6f, "DAMAGE002" },
-        { "131's ultimate shot, short of it", 131, 1310113, 1, 0.4f, "" },
+        // the hit names, the clip the reaction swaps to ("" its own), the clip the struck body plays and its length
+        { "501's ultimate, past the pivot", 501, 5010113, 0, 0.8f, "DAMAGE002", "DAMAGE002", 0.5f },
+        { "the boss's fury, past the pivot", 9002, 90020114, 0, 0.6f, "DAMAGE002", "DAMAGE002", 0.5f },
+        { "131's ultimate shot, short of it", 131, 1310113, 1, 0.4f, "", "DAMAGE001", 0.3f },
     };
 
     [Theory, MemberData(nameof(HeavyHits))]
-    public void A_heavy_hit_staggers_its_target_for_as_long_as_the_hit_names(string _, int hero, int skill, int projectile, float stagger, string swapped)
+    public void A_heavy_hit_staggers_its_target_for_as_long_as_the_hit_names(string _, int hero, int skill, int projectile, float stagger, string swapped, string played, float clipLength)
     {
         var caster = _f.Unit(hero: hero);
         // the boss, sturdy enough to live through any of these hits
@@ -219,10 +219,14 @@ public sealed class ShippedSkillTests : IDisposable
         var p = damage.GetSkillProcessor();
         Assert.Equal(SkillSlotType.DAMAGE, p.skillSlotType);
         Assert.Equal(swapped, p.damageAnimationName);
-        // the reaction's one clip (0.5 s) is stretched or squeezed to the stagger
-        Assert.Equal(0.5f / stagger, p.damageAnimationSpeedMultiply, 3);
-        Assert.Equal("DAMAGE002", p.playedAnimationName);
-        Assert.Equal(0.5f / stagger, p.playedAnimationSpeed, 3);
+        // a short hit flinches, a long one recoils; either clip is stretched or squeezed to the stagger
+        Assert.Equal(clipLength / stagger, p.damageAnimationSpeedMultiply, 3);
+        Assert.Equal(played, p.playedAnimationName);
+        Assert.Equal(clipLength / stagger, p.playedAnimationSpeed, 3);
+        // the body really plays it: a clip the body lacked would end the stagger at once
+        var shown = ((Character)target.currentCharacter!).legacyAnimationController!;
+        Assert.Equal(played, shown.currentAnimationName);
+        Assert.Equal(clipLength, shown.GetCurrentAnimationLength(), 3);
 
         int frames = 0;
         while (frames < 200 && target.GetCurrentStateType() == AvatarUnitStateType.DAMAGE) { _f.Frames(1); frames++; }
