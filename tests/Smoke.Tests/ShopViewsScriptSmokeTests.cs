@@ -73,6 +73,26 @@ public sealed class ShopViewsScriptSmokeTests : ScriptSmokeBase
 
 }
 
+/// <summary>What a shop buy gave, on its popup's cards, in a window.</summary>
+public sealed class ShopItemsInfoWindowTests : ScriptSmokeBase
+{
+    public ShopItemsInfoWindowTests(ITestOutputHelper output) : base(output) { }
+
+    // a gold point, a family silver card and an experience book: each card kind the popup draws differently
+    private const string BUY_ANSWER = "{\"ErrorCode\":0,\"ItemReward\":{\"Money\":{\"Gold\":1000,\"FreeGem\":1000,\"RealGem\":0},"
+        + "\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":500},{\"ItemType\":32,\"Index\":1,\"Amount\":1},{\"ItemType\":19,\"Index\":19000001,\"Amount\":3}]}}";
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_a_shop_buy_shows_what_it_gave_on_named_cards()
+    {
+        await using var run = new NetworkRun();
+        var fixture = run.Server.Answer;
+        run.Server.Answer = call => call.Path == "/Shop/BuyCommonItem" ? new ServerAnswer(200, BUY_ANSWER) : fixture(call);
+        InAWindow("shop-items-info-screenshots.txt", ["--story-cleared", "1-5"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "shop-items-info.png");
+    }
+}
+
 /// <summary>The shop's card kinds in a window, beside the shop's other runs.</summary>
 public sealed class ShopCardKindsWindowTests : ScriptSmokeBase
 {

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Contracts;
 using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Features.Popups;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -38,7 +39,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         UILayerLobbyItemsInfoPopup.OpenPopup(Reward(items), "Bought");
         var layout = Layout;
         PopIn(layout);
-        Assert.Equal(1f, layout.gachaTotalItemViewList[0].cardScale, 3);
+        Assert.Equal(UIGachaItemView.SMALL_SCALE, layout.gachaTotalItemViewList[0].cardScale, 3);
         return layout;
     }
 
@@ -65,6 +66,28 @@ public sealed class ItemsInfoTests : LobbyPopupTest
         Assert.False(layout.buttonArrow_L!.Object.ActiveSelf);
         Assert.Equal(pages > 1, layout.buttonArrow_R!.Object.ActiveSelf);
         Assert.Equal("1/" + pages, layout.label_PageNum!.Text);
+    }
+
+    // what each card shows: its name, and the picture of its kind (a family card its emblem on the silver face)
+    [Theory]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, 1, "Orrin Silver family card", "silvercard_frame", "white", "Assets/GameResources/UI/Textures/FamilyCardOrrinSilver.png")]
+    [InlineData(UserItemType.POINT, (int)UserItemPointType.GOLD, "Gold", "itemcard_frame", UIData.GOLD_IMAGE_NAME, null)]
+    [InlineData(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, "Gem", "itemcard_frame", UIData.GEM_IMAGE_NAME, null)]
+    [InlineData(UserItemType.EXPERIENCE_BOOK, 19000001, "Small experience book", "itemcard_frame", "icon_expbook_small", null)]
+    public void A_card_shows_its_items_name_and_picture(UserItemType type, int index, string name, string frame, string icon, string? emblem)
+    {
+        var layout = Open([new ItemReward { itemType = type, index = index, amount = 1 }]);
+        var card = layout.gachaTotalItemViewList[0];
+        Assert.True(card.Label_Name!.Object.ActiveInHierarchy);
+        Assert.Equal(name, card.Label_Name.Text);
+        Assert.Equal(frame, card.Sprite_Frame!.SpriteName);
+        bool family = emblem != null;
+        Assert.Equal(family, card.Texture_Logo_Family!.Object.ActiveInHierarchy);
+        Assert.Equal(!family, card.Sprite_ItemIcon!.Object.ActiveInHierarchy);
+        if (family) Assert.Equal(emblem, card.Texture_Logo_Family.TexturePath);
+        else Assert.Equal(icon, card.Sprite_ItemIcon.SpriteName);
+        // the card's own panel stands one above the layout's, over the popup's box
+        Assert.Equal(layout.panel!.Depth + 1, card.Object.GetComponent<UIPanelExtension>()!.Depth);
     }
 
     [Fact]

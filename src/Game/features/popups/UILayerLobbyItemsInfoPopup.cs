@@ -170,10 +170,10 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
 {
     public const int PAGE_ITEM_NUM_MAX = 10;
     public const int SHORT_HEIGHT = 450, TALL_HEIGHT = 660, SHORT_UP_TO = 6;
-    public const float TWEEN_STEP_SEC = 0.1f, TWEEN_SEC = 0.25f;
+    public const float TWEEN_STEP_SEC = 0.1f;
     public const int SOUND_OK = 60, SOUND_PAGE = 70;
     public const int STRING_OK = 8100030;
-    public const int CARD_SIZE = 120, CELL_WIDTH = 150, CELL_HEIGHT = 190;
+    public const int CELL_WIDTH = 150, CELL_HEIGHT = 190;
 
     public Grid? grid;
     public Button? buttonOK, exitSprite;
@@ -194,7 +194,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         uiLayerLobbyItemsInfoPopup = masterLayer as UILayerLobbyItemsInfoPopup;
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
-        _Build();
+        _Build(masterLayer);
     }
 
     public void Initialize()
@@ -221,7 +221,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     public bool IsPlayTweenScale()
     {
         foreach (var card in gachaTotalItemViewList)
-            if (card.Object.ActiveSelf && card.Object.GetComponent<TweenScale>() is { IsPlaying: true }) return true;
+            if (card.Object.ActiveSelf && card.IsPlayTweenScale()) return true;
         return false;
     }
 
@@ -231,6 +231,11 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         label_PageNum?.SetText(_pageSBB.sharedString, false);
         foreach (var card in gachaTotalItemViewList)
         {
+            if (card.Object.GetComponent<UIPanelExtension>() is { } panel)
+            {
+                panel.Alpha = 1f;
+                _PutAboveLayout(panel);
+            }
             card.Object.SetActive(false);
             card.Placement.LocalPosition = System.Numerics.Vector3.Zero;
         }
@@ -258,10 +263,11 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         for (int i = 0; i < gachaTotalItemViewList.Count; i++)
         {
             var card = gachaTotalItemViewList[i];
-            if (!card.Object.ActiveSelf || card.Object.GetComponent<TweenScale>() is not { } tween) continue;
+            if (!card.Object.ActiveSelf || card.tweenScale is not { } tween) continue;
             tween.Delay = i * TWEEN_STEP_SEC;
-            tween.ResetToBeginning();
-            tween.PlayForward();
+            // the small card grows to its small size, not back to the full one
+            tween.To = new System.Numerics.Vector3(UIGachaItemView.SMALL_SCALE);
+            card.PlayTweenScale();
         }
         while (IsPlayTweenScale()) yield return StaticTask.waitForEndOfFrame;
         uiLayerLobbyItemsInfoPopup?.OpenNextNewCharPopup();
@@ -296,7 +302,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         Show();
     }
 
-    private void _Build()
+    private void _Build(UILayerAbstract masterLayer_)
     {
         var p = Placement;
         sprite_Bg = PopupBoxes.Box(p, 0, 900, TALL_HEIGHT);
@@ -317,7 +323,8 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         grid.CellWidth = CELL_WIDTH;
         grid.CellHeight = CELL_HEIGHT;
         grid.Pivot = Pivot.Center;
-        for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++) gachaTotalItemViewList.Add(_Card(g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
+        for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++)
+            gachaTotalItemViewList.Add(_Card(g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), masterLayer_));
         buttonArrow_L = _Arrow(b, "ArrowLeft", -420, "◀", OnClickArrow_L);
         buttonArrow_R = _Arrow(b, "ArrowRight", 420, "▶", OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(b, "Page", string.Empty, 16, LobbyWidgets.Secondary, 0, -200, 120, 26, 3);
@@ -351,28 +358,25 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         return view;
     }
 
-    /// <summary>A small card: the item's art, its amount and name, and the scale tween it pops in with.</summary>
-    private static UIGachaItemView _Card(Placement parent_, string name_)
+    /// <summary>
+    /// The gacha's small card, in a panel of its own one above this layout's: the card's back background and frame
+    /// would otherwise fall under the popup's box, and its name and family face show only over them.
+    /// </summary>
+    private UIGachaItemView _Card(Placement parent_, string name_, UILayerAbstract masterLayer_)
     {
-        var frame = LobbyWidgets.Sprite(parent_, name_, "card", 0, 0, CARD_SIZE, CARD_SIZE, 4);
-        var card = frame.Object.AddComponent<UIGachaItemView>();
-        card.widget = frame;
-        card.itemSprite = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, CARD_SIZE - 26, CARD_SIZE - 26, 5, type: SpriteType.Simple);
-        card.itemSprite.Atlas = UIData.GetUserItemAtlas();
-        var picture = LobbyWidgets.Node(frame.Placement, "Picture", 0, 8);
-        card.itemTexture = picture.AddComponent<TextureWidget>();
-        card.itemTexture.Depth = 5;
-        card.itemTexture.SetDimensions(CARD_SIZE - 26, CARD_SIZE - 26);
-        card.itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -CARD_SIZE / 2f + 12, CARD_SIZE - 6, 22, 6, bold: true);
-        card.itemNameLabel = LobbyWidgets.Label(frame.Placement, "Name", string.Empty, 13, LobbyWidgets.Secondary, 0, -CARD_SIZE / 2f - 16, CELL_WIDTH - 6, 22, 6);
-        card.Init();
-        var tween = frame.Object.AddComponent<TweenScale>();
-        tween.From = new System.Numerics.Vector3(0.2f, 0.2f, 1f);
-        tween.To = System.Numerics.Vector3.One;
-        tween.Duration = TWEEN_SEC;
-        tween.Style = TweenStyle.Once;
-        tween.Enabled = false;
-        frame.Object.SetActive(false);
+        var card = UIGachaItemView.Build(parent_, name_);
+        card.SetSmall(true);
+        var panel = card.Object.AddComponent<UIPanelExtension>();
+        _PutAboveLayout(panel);
+        masterLayer_.AddChildPanel(panel);
+        card.Object.SetActive(false);
         return card;
+    }
+
+    // the offset follows the layout's own, so the card stays one above it when the layer is re-based
+    private void _PutAboveLayout(UIPanelExtension panel_)
+    {
+        panel_.SetDepthOffsetAboveLayout(1);
+        if (masterLayer?.panel is { } root) panel_.RefreshDepth(root.Depth);
     }
 }
