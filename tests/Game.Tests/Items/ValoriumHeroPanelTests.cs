@@ -225,6 +225,59 @@ public sealed class ValoriumHeroPanelTests : IDisposable
         Assert.All(sockets, s => Assert.NotEqual(Color.Black, s.statusTypeLabel!.Color));
     }
     [Fact]
+    public void The_shipped_row_templates_wire_every_field_the_rows_fill()
+    {
+        var detail = panel.detailInfoView!;
+        var totals = detail.mainStatusInfoBoxView!.characterStatusViewEtor.Select(p => p.Value).Cast<UILLVValoriumStatusView>().ToArray();
+        Assert.Equal(UILLVDetailInfoView.STAT_ORDER.Length, totals.Length);
+        var shown = totals.Single(t => t.isActive);
+        Assert.Same(shown.Object, shown.backGroundSprite!.Object);
+        Assert.NotEqual(shown.oddBGColor, shown.evenBGColor);
+        Assert.Equal(shown.evenBGColor, shown.backGroundSprite.Color);
+        Assert.False(string.IsNullOrEmpty(shown.statusTypeLabel!.Text));
+        Assert.StartsWith("+", shown.statusValueLabel!.Text);
+        var sockets = detail.subStatusInfoBoxView!.statusViewList.Cast<UILLVSlotStatusView>().ToArray();
+        // the hero's four open sockets, each drawn with its number on a plate and greyed apart from the matching ones
+        for (int i = 0; i < 4; i++)
+        {
+            var row = sockets[i];
+            Assert.Same(row.Object, row.backGroundSprite!.Object);
+            Assert.Equal(i % 2 == 1 ? row.oddBGColor : row.evenBGColor, row.backGroundSprite.Color);
+            Assert.False(string.IsNullOrEmpty(row.statusTypeLabel!.Text));
+            Assert.False(string.IsNullOrEmpty(row.statusValueLabel!.Text));
+            Assert.Equal((i + 1).ToString(), row.numberLabel!.Text);
+            Assert.NotNull(row.numberBGSprite);
+            bool matches = row.statusTypeLabel.Color == Color.Black;
+            Assert.Equal(matches ? row.activeNumberLabelColor : row.deactiveNumberLabelColor, row.numberLabel.Color);
+            if (!matches) Assert.Equal(row.deactiveLabelColor, row.statusTypeLabel.Color);
+        }
+        Assert.NotEqual(Color.Black, sockets[0].deactiveLabelColor);
+        Assert.NotEqual(sockets[0].activeNumberLabelColor, sockets[0].deactiveNumberLabelColor);
+    }
+
+    [Theory]
+    // without the totals' template neither box gets a row; without the sockets' one the totals still do
+    [InlineData(UILLVDetailInfoView.TOTAL_ROW_TEMPLATE, UILLVDetailInfoView.NO_TOTAL_ROW_TEMPLATE, false)]
+    [InlineData(UILLVDetailInfoView.SOCKET_ROW_TEMPLATE, UILLVDetailInfoView.NO_SOCKET_ROW_TEMPLATE, true)]
+    public void A_missing_row_template_stops_the_boxes_from_it_on_and_logs_the_miss(int template, string message, bool totals)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var detail = UILLVDetailInfoView.Create(new SceneObject("Holder").Placement, 0, 0, _fx.screen);
+            detail.Init(_fx.screen);
+            Assert.Equal(1, _fx.lobby.f.Errors(message + template));
+            Assert.Equal(totals ? UILLVDetailInfoView.STAT_ORDER.Length : 0, detail.mainStatusInfoBoxView!.characterStatusViewEtor.Count());
+            Assert.Empty(detail.subStatusInfoBoxView!.statusViewList);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void With_every_stat_shown_the_last_socket_scrolls_into_the_panel_and_a_refresh_returns_to_the_top()
     {
         var detail = panel.detailInfoView!;

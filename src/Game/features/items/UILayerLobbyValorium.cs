@@ -734,6 +734,10 @@ public sealed class UILLVDetailInfoView : UIViewBase
         FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP_ADD,
     };
     public const int ROW_HEIGHT = 17, WIDTH = 270;
+    public const int TOTAL_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_VALORIUM_STATUS_VIEW_PREFAB;
+    public const int SOCKET_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_SLOT_STATUS_VIEW_PREFAB;
+    public const string NO_TOTAL_ROW_TEMPLATE = "Can't find UI_LAYER_LOBBY_VALORIUM_STATUS_VIEW_PREFAB !! ID : ";
+    public const string NO_SOCKET_ROW_TEMPLATE = "Can't find UI_LAYER_LOBBY_SLOT_STATUS_VIEW_PREFAB !! ID : ";
     public const float TOP = 90;
     /// <summary>The height of the scrolled area: from the top row down to just above the panel's bottom edge.</summary>
     public const int SCROLL_HEIGHT = 294;
@@ -783,15 +787,17 @@ public sealed class UILLVDetailInfoView : UIViewBase
         if (valoriumLayer == null) return;
         emptyObject?.SetActive(false);
         _valoriumLayer = valoriumLayer;
+        // the rows are copies of their shipped templates; without one the panel shows no rows from that box on
+        if (StageRewardCards.FindTemplate(TOTAL_ROW_TEMPLATE, NO_TOTAL_ROW_TEMPLATE) is not { } totalRow) return;
         if (mainStatusInfoBoxView != null)
         {
             mainStatusInfoBoxView.Init();
-            mainStatusInfoBoxView.SetPrefab(_TotalRow);
+            mainStatusInfoBoxView.SetPrefab(parent => totalRow.Instantiate(parent).GetComponent<UILLVValoriumStatusView>());
             foreach (var type in STAT_ORDER) mainStatusInfoBoxView.AddFormulaType(type);
         }
-        if (subStatusInfoBoxView == null) return;
+        if (StageRewardCards.FindTemplate(SOCKET_ROW_TEMPLATE, NO_SOCKET_ROW_TEMPLATE) is not { } socketRow || subStatusInfoBoxView == null) return;
         subStatusInfoBoxView.Init();
-        subStatusInfoBoxView.SetPrefab(_SocketRow);
+        subStatusInfoBoxView.SetPrefab(parent => socketRow.Instantiate(parent).GetComponent<UILLVSlotStatusView>());
         int slots = GameData.instance.gameConfigRecord?.valoriumInfo?.slotMax ?? UILLVLayoutValorium.SLOT_COUNT;
         for (int i = 0; i < slots; i++) subStatusInfoBoxView.AddView();
     }
@@ -827,34 +833,5 @@ public sealed class UILLVDetailInfoView : UIViewBase
         subStatusInfoBoxView?.Reposition();
         mainTable?.Reposition();
         scrollView?.ResetPosition();
-    }
-
-    private static UIViewBase _TotalRow(Placement parent)
-    {
-        var bg = LobbyWidgets.Sprite(parent, "Total", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
-        var row = bg.Object.AddComponent<UILLVValoriumStatusView>();
-        row.backGroundSprite = bg;
-        row.oddBGColor = Color.FromHex("2E3858FF");
-        row.evenBGColor = Color.FromHex("262E4AFF");
-        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, LobbyWidgets.Text, -50, 0, 170, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
-        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, LobbyWidgets.Cyan, 90, 0, 90, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);
-        return row;
-    }
-
-    private static UIViewBase _SocketRow(Placement parent)
-    {
-        var bg = LobbyWidgets.Sprite(parent, "Socket", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
-        var row = bg.Object.AddComponent<UILLVSlotStatusView>();
-        row.backGroundSprite = bg;
-        row.oddBGColor = Color.FromHex("AEB6CCFF");
-        row.evenBGColor = Color.FromHex("9EA6BCFF");
-        row.deactiveLabelColor = Color.FromHex("6E7590FF");
-        row.activeNumberLabelColor = Color.White;
-        row.deactiveNumberLabelColor = Color.FromHex("DDDDDDFF");
-        row.numberBGSprite = LobbyWidgets.Sprite(bg.Placement, "NumberBG", "disc", -120, 0, 17, 17, 3, null, SpriteType.Simple);
-        row.numberLabel = LobbyWidgets.Label(row.numberBGSprite.Placement, "Number", string.Empty, 11, Color.White, 0, 0, 17, 15, 4, bold: true);
-        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, Color.Black, -30, 0, 150, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
-        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, Color.Black, 95, 0, 80, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);
-        return row;
     }
 }
