@@ -136,7 +136,8 @@ public sealed class LobbyCommonLayerTests : IDisposable
     [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, 1)]
     [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_SILVER_CARD, 2)]
     [InlineData(UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 3)]
-    [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_GOLD_CARD, -1)]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, UserItemType.FAMILY_GOLD_CARD, 4)]
+    [InlineData(UserItemType.POINT, UserItemType.FAMILY_GOLD_CARD, -1)]
     public void An_exchange_is_entered_by_the_item_types_it_takes_and_gives(UserItemType consume, UserItemType reward, int entered)
     {
         _f = LobbyBoot.Start();
