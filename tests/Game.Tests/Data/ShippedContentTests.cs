@@ -55,6 +55,10 @@ public class ShippedContentTests
         Assert.True(data.heroExperienceInfo!.GetMaxExp(1) > 0);
 
         Assert.Equal(30, data.globalValueRecord!.tagExCost);
+        // every party revival a co-op hero may be given has its own entry: one past the list would revive at 0 HP
+        var globals = data.globalValueRecord;
+        for (int attempt = 0; attempt < globals.partyResurrectionTryCount; attempt++)
+            Assert.True(globals.FindPartyResurrectionRecovryRate(attempt) > 0, "no revival entry for attempt " + attempt);
         Assert.True(data.gameConfigRecord!.root.partyDefault > 0);
         Assert.Equal(2, data.gameConfigRecord.root.GetNickNameLengthInfoLength());
         // the AI item slots: the ones every hero has, then those the hero's and the player's levels open, up to the most
