@@ -138,6 +138,26 @@ public sealed class LobbyBannerTests : IDisposable
         }
     }
 
+    // atlas pictures or downloaded ones: either way every banner of the carousel stays on screen
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_stays_shown_whether_its_pictures_come_from_the_atlas_or_a_download(bool downloaded)
+    {
+        _f = LobbyBoot.Start();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var menu = home.dynamicLayout!;
+        LobbyBannerInfo Banner() => new() { eventBannerType = ServiceOperationEventBannerCategoryType.GEM, isURLTexture = downloaded, urlCount = downloaded ? 2 : 0 };
+        _scope.Hook(() => UILLHLayoutDynamicMenu.bannerSource, () => [Banner(), Banner(), Banner()]);
+        menu.OnChangeData();
+        menu.Refresh();
+        _f.Frames(1);
+        var views = menu.eventViewArray!.Where(v => v != null && v.dataIndex >= 0).ToArray();
+        Assert.NotEmpty(views);
+        Assert.All(views, v => Assert.True(v!.Object.ActiveInHierarchy));
+        Assert.All(views, v => Assert.Equal(!downloaded, v!.mainBGSprite!.Object.ActiveSelf));
+    }
+
     private static ServiceOperation.GameShopBannerMainOperationContext Entry(int index, ServiceOperation.EventBannerCategory kind) => new()
     {
         ServiceOperationIdx = index,

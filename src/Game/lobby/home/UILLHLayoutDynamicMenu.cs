@@ -153,7 +153,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         // each banner draws in a panel of its own inside the carousel's clip, at the depth the empty panel holds
         view.mainPanel = _LayerPanel(card.Object.AddComponent<UIPanelExtension>(), masterLayer);
         view.mainWidget = card;
-        view.mainBGSprite = card;
+        // the background has its own object: a downloaded picture hides it, and hiding the root would hide the banner
+        view.mainBGSprite = LobbyWidgets.Sprite(card.Placement, "BG", "card", 0, 0, 360, 170, 2, null, SpriteType.Simple);
         view.mainBGTexture = LobbyWidgets.Node(card.Placement, "BGTexture").AddComponent<TextureWidget>();
         view.mainBGTexture.SetDimensions(360, 170);
         view.mainBGTexture.Depth = 2;
