@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Notice;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -204,6 +205,56 @@ public sealed class OpenNoticeTests : IDisposable
         notice.Exit();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP));
+    }
+
+    [Fact]
+    public void Away_from_the_skin_tier_up_popup_the_background_stays_see_through_even_after_a_notice_over_it()
+    {
+        var over = Open(1, -1, () => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)));
+        over.Exit();
+        var notice = Open(1);
+        Assert.True(notice.titleLabel!.Object.ActiveSelf);
+        Assert.Equal(new Engine.Color(35, 36, 48, 230), notice.backGroundSprite!.Color);
+    }
+
+    // a card shows a skill in the look of its input type and cost, then, reused, the opened skill slot and the
+    // switch mode: both are a plain press icon, in white, with nothing of the skill before them left on it
+    [Theory]
+    [InlineData(SkillInputType.PRESS_AND_HOLD, "skill_icon_bg01", null, true)]
+    [InlineData(SkillInputType.PRESS_AND_ROTATE, "skill_icon_bg03", "skill_icon_bg02_1", false)]
+    [InlineData(SkillInputType.PRESS_AND_RELEASE, "skill_icon_bg03", "skill_icon_bg02_gauge", false)]
+    public void A_skill_card_wears_its_skills_input_type_and_cost_and_the_slot_and_switch_cards_after_it_a_plain_press_icon(
+        SkillInputType input, string background, string? mark, bool exCost)
+    {
+        var notice = Open(1);
+        var card = notice.openViews[0];
+        var skin = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(LobbyRequestFixture.HERO)!.GetDefaultCharacterSkin()!;
+        var info = Game.Data.Tables.GameData.instance.skillRecord!.Skills!.First(i => i != null && i.skillInputType == input)!;
+        var skill = new UserCharacterSkinSkill { currentSkillRecordID = info.ID };
+        var view = card.skillView!;
+
+        card.SetSkillOpenView(skin, skill, 7, true);
+        Assert.Equal(background, view.bgSprite!.SpriteName);
+        Assert.Equal(mark != null, view.activeTypeSprite!.Object.ActiveSelf);
+        if (mark != null) Assert.Equal(mark, view.activeTypeSprite.SpriteName);
+        Assert.Equal(exCost ? Game.Data.UI.UIData.SKILL_USE_EX_TYPE_BG_COLOR : Game.Data.UI.UIData.SKILL_USE_SP_TYPE_BG_COLOR, view.bgSprite.Color);
+        Assert.NotNull(view.skillTexture!.TexturePath);
+        Assert.Equal("[000000]" + Game.Data.Strings.StringRecord.Get(UILONPOpenView.LV) + "7[-]", card.skillLevelLabel!.Text);
+
+        var switchTexture = Game.Data.UI.UIData.GetCharacterSkillTexutre(Game.Data.Tables.GameData.instance.globalValueRecord!.characterSkinInfo!.skinSwitchSkillTextureID);
+        Assert.NotNull(switchTexture);
+        foreach (var (open, texture, empty) in new (Action, string?, bool)[]
+                 { (() => card.SetSkillSlotOpenView(skin), null, true), (() => card.SetSkinSwitchModeOpenView(skin), switchTexture, false) })
+        {
+            card.SetSkillOpenView(skin, skill, 7, true);
+            open();
+            Assert.Equal("skill_icon_bg03", view.bgSprite.SpriteName);
+            Assert.False(view.activeTypeSprite.Object.ActiveSelf);
+            Assert.Equal(Engine.Color.White, view.bgSprite.Color);
+            Assert.Equal(texture, view.skillTexture.TexturePath);
+            Assert.Equal(empty, view.emptySprite!.Object.ActiveSelf);
+            Assert.False(card.skillLevelLabel.Object.ActiveSelf);
+        }
     }
 
     /// <summary>A widget's centre in the card's own frame (the card's grow-in scale left out).</summary>

@@ -437,11 +437,8 @@ public sealed class UILONPLayoutOpenNotice : UILayoutAbstract
         titleLabel.Object.SetActive(!overTierUp);
         if (backGroundSprite == null) return;
         if (overTierUp) backGroundSprite.Alpha = 0.01f;
-        else
-        {
-            backGroundSprite.Color = BACKGROUND;
-            backGroundSprite.Alpha = 1f;
-        }
+        // the background's own colour carries its see-through alpha
+        else backGroundSprite.Color = BACKGROUND;
     }
 
     private void _SetPageLabel()

@@ -37,7 +37,7 @@ public sealed class UILONPOpenView : Component
     public Label? tierGradeLabel, tierNameLabel;
     public Sprite? tierGradeSprite;
     public SceneObject? skillObject;
-    public TextureWidget? skillView;
+    public UISkillView? skillView;
     public Label? skillLevelLabel, skillNameLabel, skillDescriptionLabel;
     public SceneObject? commonSkillInfoObject;
     public SceneObject? AIObject;
@@ -97,10 +97,7 @@ public sealed class UILONPOpenView : Component
         tierNameLabel = LobbyWidgets.Label(tierObject.Placement, "Name", string.Empty, 18, LobbyWidgets.Dark, 60, -14, 480, 30, 6, bold: true);
 
         skillObject = LobbyWidgets.Node(p, "SkillPanel");
-        LobbyWidgets.Sprite(skillObject.Placement, "IconBG", "round", -230, -14, 54, 54, 5, LobbyWidgets.Dark, SpriteType.Simple);
-        skillView = LobbyWidgets.Node(skillObject.Placement, "Icon", -230, -14).AddComponent<TextureWidget>();
-        skillView.Depth = 6;
-        skillView.SetDimensions(48, 48);
+        skillView = _BuildSkillView(skillObject.Placement);
         var anchor = LobbyWidgets.Node(skillObject.Placement, "SkillInfoAnchor", 0, SKILL_INFO_ANCHOR_Y);
         commonSkillInfoObject = LobbyWidgets.Node(anchor.Placement, "SkillInfo", _commonSkillInfoObjectDefaultPos.X, _commonSkillInfoObjectDefaultPos.Y);
         var info = commonSkillInfoObject.Placement;
@@ -110,6 +107,11 @@ public sealed class UILONPOpenView : Component
         skillNameLabel = LobbyWidgets.Label(info, "Name", string.Empty, 16, LobbyWidgets.Text, _skillNameDefaultPos.X, _skillNameDefaultPos.Y, 150, 22, 6, bold: true);
         skillDescriptionLabel = LobbyWidgets.Label(info, "Description", string.Empty, 13, LobbyWidgets.Text, 59, 0, 260, 44, 6);
         skillDescriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        // the skill view writes the card's own skill texts, which the card then colours
+        skillView.skillLevelLabel = skillLevelLabel;
+        skillView.skillNameLabel = skillNameLabel;
+        skillView.skillDescriptionLabel = skillDescriptionLabel;
+        skillView.Init();
 
         AIObject = LobbyWidgets.Node(p, "AIPanel");
         prevCountLabel = LobbyWidgets.Label(AIObject.Placement, "Prev", string.Empty, 26, Color.FromHex("5A6478"), -60, -14, 80, 36, 6, bold: true);
@@ -136,6 +138,23 @@ public sealed class UILONPOpenView : Component
         tweenScale.To = Vector3.One;
         tweenScale.Duration = GROW_SECONDS;
         tweenScale.Enabled = false;
+    }
+
+    /// <summary>The skill icon on its input-type background, with the input-type mark and the mark of an empty slot.</summary>
+    private static UISkillView _BuildSkillView(Placement parent)
+    {
+        var node = LobbyWidgets.Node(parent, "SkillView", -230, -14);
+        var view = node.AddComponent<UISkillView>();
+        var p = node.Placement;
+        view.bgSprite = LobbyWidgets.Sprite(p, "IconBG", UIData.SKILL_DEFAULT_BG_IMAGE_NAME, 0, 0, 54, 54, 5, Color.White, SpriteType.Simple);
+        view.skillTexture = LobbyWidgets.Node(p, "Icon", 0, 0).AddComponent<TextureWidget>();
+        view.skillTexture.Depth = 6;
+        view.skillTexture.SetDimensions(48, 48);
+        view.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", UIData.SKILL_PRESS_AND_RELEASE_SUB_IMAGE_NAME, 20, -20, 20, 20, 7, Color.White, SpriteType.Simple);
+        view.activeTypeSprite.Object.SetActive(false);
+        view.emptySprite = LobbyWidgets.Sprite(p, "Empty", "plus", 0, 0, 24, 24, 7, LobbyWidgets.Dark, SpriteType.Simple);
+        view.emptySprite.Object.SetActive(false);
+        return view;
     }
 
     // ---- the parts a set function touches ----
@@ -230,16 +249,49 @@ public sealed class UILONPOpenView : Component
         _SetCommonSkillInfoObject(type == SlotType.LEADER_SKILL || !isDefault);
         // a default skin's passive shows no level: its name takes the level's place
         bool hideLevel = passive && isDefault;
-        skillLevelLabel?.Object.SetActive(!hideLevel);
         // the name is wider than the level: it starts where the level starts, clear of the icon on its left
         if (skillNameLabel != null)
             skillNameLabel.Placement.LocalPosition = hideLevel ? _skillLevelPos + new Vector3((skillNameLabel.Width - (skillLevelLabel?.Width ?? 0)) / 2f, 0, 0) : _skillNameDefaultPos;
-        var info = UserData.Skill(skill.baseSkillRecordID);
-        if (skillView != null) skillView.TexturePath = _Picture(info?.skillTextureID);
-        string colour = isUnLock ? "000000" : "FFFFFF";
-        _Wrapped(skillLevelLabel, colour, _skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(skillLevel).ToString());
-        _Wrapped(skillNameLabel, colour, info != null ? _Text(info.skillNameID) : string.Empty);
-        _Wrapped(skillDescriptionLabel, colour, info != null ? _Text(info.summaryDescID) : string.Empty);
+        if (skillView != null)
+        {
+            // the card is reused from page to page: a skill without a record leaves the view as it was, so it
+            // must not find the previous card's skill there
+            _ClearSkillView();
+            skillView.SetView(skill);
+            // the card tells the level the change opened, not the level the skill has now
+            skillView.SetLevel(skillLevel, 0);
+        }
+        skillLevelLabel?.Object.SetActive(!hideLevel);
+        _WrapSkillTexts(isUnLock ? "000000" : "FFFFFF");
+    }
+
+    private void _ClearSkillView()
+    {
+        if (skillView == null) return;
+        skillView.SetEmpty(false);
+        skillView.SetSkillTexture(null);
+        skillView.ReSetActiveTypeSprite();
+        skillView.ReSetSkillTypeSpriteColor();
+        skillView.SetName(string.Empty);
+        skillView.SetDescriptionLabel(string.Empty);
+    }
+
+    /// <summary>A slot that opened rather than a skill: a plain press icon in white, whatever the card showed before.</summary>
+    private void _SetPressSkillView(string? texturePath, bool empty)
+    {
+        if (skillView == null) return;
+        skillView.SetEmpty(empty);
+        skillView.SetSkillTexture(texturePath);
+        if (skillView.skillTexture != null) skillView.skillTexture.Enabled = texturePath != null;
+        skillView.SetActiveTypeSprite(SkillInputType.PRESS);
+        skillView.SetSkillTypeSpriteColor(null);
+    }
+
+    /// <summary>The level, name and description the skill view wrote, in the card's colour.</summary>
+    private void _WrapSkillTexts(string colour)
+    {
+        foreach (var label in new[] { skillLevelLabel, skillNameLabel, skillDescriptionLabel })
+            if (label != null) _Wrapped(label, colour, label.Text);
     }
 
     public void SetAISlotOpenView(UserCharacterSkin skin)
@@ -291,25 +343,28 @@ public sealed class UILONPOpenView : Component
     {
         _Start(UILONPLayoutOpenNotice.OpenViewType.SKILL_SLOT, skillObject, TITLE_SKILL_SLOT, false, skin);
         _SetCommonSkillInfoObject(false);
-        skillLevelLabel?.Object.SetActive(false);
         if (skillNameLabel != null) skillNameLabel.Placement.LocalPosition = _skillLevelPos;
-        if (skillView != null) skillView.TexturePath = null;
-        _Wrapped(skillNameLabel, "000000", StringRecord.Get(SKILL_SLOT_NAME));
-        _Wrapped(skillDescriptionLabel, "000000", StringRecord.Get(SKILL_SLOT_DESCRIPTION));
-        _Wrapped(skillLevelLabel, "000000", string.Empty);
+        _SetPressSkillView(null, true);
+        skillView?.SetName(StringRecord.Get(SKILL_SLOT_NAME));
+        skillView?.SetDescriptionLabel(StringRecord.Get(SKILL_SLOT_DESCRIPTION));
+        skillView?.SetLevelLabel(string.Empty);
+        skillLevelLabel?.Object.SetActive(false);
+        _WrapSkillTexts("000000");
     }
 
     public void SetSkinSwitchModeOpenView(UserCharacterSkin skin)
     {
         _Start(UILONPLayoutOpenNotice.OpenViewType.SKIN_SWITCH, skillObject, TITLE_SKIN_SWITCH, false, skin);
         _SetCommonSkillInfoObject(true);
-        skillLevelLabel?.Object.SetActive(false);
         if (skillNameLabel != null) skillNameLabel.Placement.LocalPosition = _skillLevelPos;
         var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
-        if (skillView != null) skillView.TexturePath = _Picture(rules?.skinSwitchSkillTextureID);
-        _Wrapped(skillNameLabel, "000000", rules != null ? _Text(rules.skinSwitchSkillNameID) : string.Empty);
-        _Wrapped(skillDescriptionLabel, "000000", string.Empty);
-        _Wrapped(skillLevelLabel, "000000", _skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(1).ToString());
+        _SetPressSkillView(_Picture(rules?.skinSwitchSkillTextureID), false);
+        skillView?.SetName(rules != null ? _Text(rules.skinSwitchSkillNameID) : string.Empty);
+        skillView?.SetDescriptionLabel(string.Empty);
+        skillView?.SetLevel(1, 0);
+        // the level is written but not shown: the name takes its place
+        skillLevelLabel?.Object.SetActive(false);
+        _WrapSkillTexts("000000");
     }
 
     /// <summary>The picture's path, or none for a row without a picture (an id below one).</summary>
@@ -360,7 +415,7 @@ public sealed class UILONPOpenView : Component
     public void UnInitialize()
     {
         if (characterView?.showTexture != null) characterView.showTexture.TexturePath = null;
-        if (skillView != null) skillView.TexturePath = null;
+        skillView?.SetSkillTexture(null);
     }
 
     protected override void OnDisable()
