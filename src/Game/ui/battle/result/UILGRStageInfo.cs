@@ -134,8 +134,8 @@ public partial class UILGRStageInfo : Component
     }
 
     /// <summary>
-    /// Hides the widgets the presentation reveals and writes the clear time and wave score of the battle that has
-    /// just ended. The panel lives as long as its board, which the result layer keeps for the whole session, so
+    /// Hides the widgets the presentation reveals, puts the daily dungeon's score rows back at their start and
+    /// writes the clear time and wave score of the battle that has just ended. The panel lives as long as its board, which the result layer keeps for the whole session, so
     /// each presentation starts here: otherwise a later battle would show the first one's time and score, and
     /// what that one revealed.
     /// </summary>
@@ -149,6 +149,7 @@ public partial class UILGRStageInfo : Component
         _aiPvpRankingObject?.SetActive(false);
         _aiPvpNoneRankingObject?.SetActive(false);
         _Hide(_aiPvpRankingLabel); _Hide(_aiPvpRankingNoneLabel);
+        _RestartScoreChain();
         _SetClearTime(clearTimeLabel, clearTimeValueLabel);
         _SetClearTime(subClearTimeLabel, subClearTimeValueLabel);
         _SetClearTime(null, _recordClearTimeLabel);
@@ -225,6 +226,7 @@ public partial class UILGRStageInfo : Component
         foreach (var t in trophyBGs) t?.SetActive(false);
         if (SelectedMode is not (LevelModeType.SIMULATION_COMBAT or LevelModeType.VISION_QUEST)) return;
         clearConditionInfo?.SetActive(true);
+        _RestoreConditionRows();
         _SetClearConditionLabel();
         _SetGradeTrophys();
     }
@@ -304,6 +306,7 @@ public partial class UILGRStageInfo : Component
         _newRecordObject?.SetActive(false);
         _contributeObject?.SetActive(false);
         _recordObject?.SetActive(false);
+        _RestoreRecordBackgrounds();
         var logic = Logic;
         switch (SelectedMode)
         {
