@@ -73,7 +73,6 @@ public partial class UILGRStageInfo : Component
     public Color _defaultPointColor = Color.White;
     public Color _minusPointColor = Color.White;
     public Color _newRecordPointColor = Color.White;
-    public bool _missionFailBoard;
 
     [Engine.Content.NonContent] private readonly StringBuilderBinder titleSbb = new(256);
     [Engine.Content.NonContent] public SceneObject? loopTitleFX;
