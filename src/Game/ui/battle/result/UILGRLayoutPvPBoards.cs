@@ -155,6 +155,8 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     public void _SetTitleLabel()
     {
         if (label_Title == null) return;
+        // the board lasts the session: a ranked AI loss hides its title, and the next loss on it needs the title back
+        label_Title.Object.SetActive(true);
         label_Title.stringRecordID = _Type switch
         {
             PvpType.GRADE_UP_REAL => TITLE_GRADE_UP_REAL,

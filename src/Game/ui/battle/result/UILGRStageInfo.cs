@@ -73,7 +73,6 @@ public partial class UILGRStageInfo : Component
     public Color _defaultPointColor = Color.White;
     public Color _minusPointColor = Color.White;
     public Color _newRecordPointColor = Color.White;
-    public bool _missionFailBoard;
 
     [Engine.Content.NonContent] private readonly StringBuilderBinder titleSbb = new(256);
     [Engine.Content.NonContent] public SceneObject? loopTitleFX;
@@ -134,8 +133,8 @@ public partial class UILGRStageInfo : Component
     }
 
     /// <summary>
-    /// Hides the widgets the presentation reveals and writes the clear time and wave score of the battle that has
-    /// just ended. The panel lives as long as its board, which the result layer keeps for the whole session, so
+    /// Hides the widgets the presentation reveals, puts the daily dungeon's score rows back at their start and
+    /// writes the clear time and wave score of the battle that has just ended. The panel lives as long as its board, which the result layer keeps for the whole session, so
     /// each presentation starts here: otherwise a later battle would show the first one's time and score, and
     /// what that one revealed.
     /// </summary>
@@ -149,6 +148,7 @@ public partial class UILGRStageInfo : Component
         _aiPvpRankingObject?.SetActive(false);
         _aiPvpNoneRankingObject?.SetActive(false);
         _Hide(_aiPvpRankingLabel); _Hide(_aiPvpRankingNoneLabel);
+        _RestartScoreChain();
         _SetClearTime(clearTimeLabel, clearTimeValueLabel);
         _SetClearTime(subClearTimeLabel, subClearTimeValueLabel);
         _SetClearTime(null, _recordClearTimeLabel);
@@ -225,6 +225,7 @@ public partial class UILGRStageInfo : Component
         foreach (var t in trophyBGs) t?.SetActive(false);
         if (SelectedMode is not (LevelModeType.SIMULATION_COMBAT or LevelModeType.VISION_QUEST)) return;
         clearConditionInfo?.SetActive(true);
+        _RestoreConditionRows();
         _SetClearConditionLabel();
         _SetGradeTrophys();
     }
@@ -304,6 +305,7 @@ public partial class UILGRStageInfo : Component
         _newRecordObject?.SetActive(false);
         _contributeObject?.SetActive(false);
         _recordObject?.SetActive(false);
+        _RestoreRecordBackgrounds();
         var logic = Logic;
         switch (SelectedMode)
         {
