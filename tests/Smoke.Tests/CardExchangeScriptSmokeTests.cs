@@ -16,9 +16,10 @@ public sealed class CardExchangeScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILayerLobbyExchange: 4 exchanges", r.Output);
+        Assert.Contains("UILayerLobbyExchange: 5 exchanges", r.Output);
         Assert.Contains("UILLELayoutCardExchange: 1 x2 reward FAMILY_SILVER_CARD:1 consumed 6", r.Output);
-        Assert.Contains("UILLELayoutCardExchange: combine 4 reward POINT:5", r.Output);
+        Assert.Contains("UILLELayoutCardExchange: combine 5 reward POINT:5", r.Output);
+        Assert.Contains("QuestProgress: reported 3047 EXCHANGE_CARD_GOLD_TO_GOLD 1", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

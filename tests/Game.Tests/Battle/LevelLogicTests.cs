@@ -92,6 +92,25 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Equal(setUp, logic.dropItemPointInfo != null);
     }
 
+    // the map table lists the modes whose kills count towards a drop offer
+    [Theory]
+    [InlineData(M.SCENARIO, true)]
+    [InlineData(M.DAILY_DUNGEON, true)]
+    [InlineData(M.PVP, false)]
+    [InlineData(M.DEFENSE_BATTLE, false)]
+    public void Kills_count_towards_a_drop_offer_only_in_the_modes_the_map_table_lists(M mode, bool counts)
+    {
+        var logic = Prepared(mode);
+        logic.ResetFromServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo { DropProbItemID = 7, DropProbItemType = 32, DropItemAmount = 1, DropItemPointGoalPadding = 100 });
+        var offer = logic.dropItemPointInfo!;
+        offer.pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { GetLevelObjectBox = 1 };
+        logic.ChangeState(S.IN_GAME, false);
+        var box = AvatarManager.instance.CreateAvatarByCharacterStatus(new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.ENEMY },
+            new System.Numerics.Vector3(4, 0, 4), System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
+        logic.HandleOnDieAvatar(box);
+        Assert.Equal(counts ? 1 : 0, offer.calculatePoint);
+    }
+
     [Fact]
     public void Entering_the_battle_scene_tells_the_quests_of_the_entry_after_the_stage_is_stored_then_forgets_the_last_battles_aids()
     {

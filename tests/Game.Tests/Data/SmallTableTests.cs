@@ -259,7 +259,8 @@ public class SmallTableTests : IDisposable
         List<CardExchangeItemRecord.ExchangeInfo>? list = null;
         data.cardExchangeItemRecord!.FindExchangeInfoByCategoryID(2, ref list);
         Assert.Equal(new[] { 2, 6 }, list!.Select(e => e.id));
-        Assert.Equal(3, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(4));
+        Assert.Equal(3, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(5));
+        Assert.Equal(5, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(4));
         foreach (var hero in new[] { 131, 162, 214, 233, 305, 501 })
         {
             Assert.NotNull(data.heroGachaRecord!.Find(39000 + hero));

@@ -84,6 +84,13 @@ public sealed class ShippedStringRowTests
             Check("chat kind " + kind, strings.GetChatTypeString(kind));
         foreach (var stat in new[] { FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS, FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY })
             Check("stat guide " + stat, strings.FormulaItemTypeToGuideString(stat));
+        // every currency a price can be in names its shortage, and every hero faction its name
+        foreach (var point in Enum.GetValues<UserItemPointType>().Where(p => p < UserItemPointType.MAX && p != UserItemPointType.SUPER_SKIN_COIN))
+            Check("shortage of " + point, strings.GetMoneyInsufficiencyDescription(UserItemType.POINT, point));
+        foreach (var card in new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD })
+            Check("shortage of " + card, strings.GetMoneyInsufficiencyDescription(card, UserItemPointType.NONE));
+        foreach (var faction in new[] { HeroFormationType.HERO, HeroFormationType.VILLAIN, HeroFormationType.NEUTRAL })
+            Check("faction " + faction, Game.Data.Strings.StringRecord.GetHeroFormationTypeMissionString(faction));
         Assert.Empty(empty);
     }
     /// <summary>

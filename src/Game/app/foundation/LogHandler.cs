@@ -6,7 +6,7 @@ namespace Game.App;
 /// <summary>
 /// Turns error and exception messages into error reports for the game server. Repeats of one text are
 /// counted and dropped until the thirtieth; at most one report leaves every 30 seconds, the rest wait in a
-/// queue that <see cref="CoroutineFlushMessageQueue"/> empties on the main thread. Messages may arrive on any
+/// queue that <see cref="TaskFlushMessageQueue"/> empties on the main thread. Messages may arrive on any
 /// thread; the table, the queue and the last-send time are only touched under one lock, and a report is
 /// only ever sent from the main thread.
 /// </summary>
@@ -116,7 +116,7 @@ public static class LogHandler
     }
 
     /// <summary>The endless task that sends one queued report, then rests 30 s; idle, it looks again every 10 s.</summary>
-    public static IEnumerator CoroutineFlushMessageQueue()
+    public static IEnumerator TaskFlushMessageQueue()
     {
         while (true)
         {
@@ -145,7 +145,7 @@ public static class LogHandler
     public static void EnsureFlusherStarted()
     {
         if (_flusher != null && _flusher.IsRunning) return;
-        _flusher = (SeamCheck.Required(LogHandler.flusherHost)() ?? RootScript.INSTANCE).StartTask(CoroutineFlushMessageQueue());
+        _flusher = (SeamCheck.Required(LogHandler.flusherHost)() ?? RootScript.INSTANCE).StartTask(TaskFlushMessageQueue());
     }
 
     /// <summary>

@@ -592,9 +592,13 @@ public abstract partial class LevelLogicAbstract
     /// <summary>An avatar died of its hits (forced kills are not reported).</summary>
     public void HandleOnDieAvatar(AvatarAbstract avatar)
     {
-        if (currentStateType == LevelLogicStateType.IN_GAME) dropItemPointInfo?.HandleOnDieAvatar(avatar);
+        if (currentStateType == LevelLogicStateType.IN_GAME && CountsDropPoints()) dropItemPointInfo?.HandleOnDieAvatar(avatar);
         _OnDieAvatar(avatar);
     }
+
+    /// <summary>Kills count towards a drop offer only in the modes the map table lists for it.</summary>
+    public bool CountsDropPoints()
+        => GameData.instance.mapRecord?.baseInfo?.limitedFieldDropItemInfo?.IsAddPointLevelType(modeType) ?? false;
 
     /// <summary>The field item the start answer offered; none when it offered none (always offline).</summary>
     public Game.Battle.AI.Extras.DropItemPointInfo? dropItemPointInfo { get; private set; }
