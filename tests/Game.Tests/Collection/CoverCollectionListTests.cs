@@ -150,7 +150,7 @@ public sealed class CoverCollectionListTests : IDisposable
         int maxLevel = GameData.instance.coverItemRecord!.baseInfo!.GetMaxLevel();
         User.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = covers[^1].id, Level = (short)maxLevel, CoverCount = 0 });
         var layout = Open();
-        bool[] Backgrounds() => layout.familyViews.Select(v => v!.backgroundSprite!.Object.ActiveSelf).ToArray();
+        bool[] Backgrounds() => layout.familyViews.Select(v => v!.backGroundSprite!.Object.ActiveSelf).ToArray();
         bool[] SelectBoxes() => layout.familyViews.Select(v => v!.progressView!.selectBoxSprite!.Object.ActiveSelf).ToArray();
         Assert.Equal([true, false], Backgrounds());
         Assert.Equal([true, false], SelectBoxes());
@@ -162,6 +162,81 @@ public sealed class CoverCollectionListTests : IDisposable
         var icon = layout.familyViews[0]!.progressView!;
         Assert.Equal((covers.Count - 1) / (float)covers.Count, icon.iconTexture!.FillAmount, 3);
         Assert.Equal(UICoverView.FindCoverTexture(GameData.instance.coverItemRecord.FindCoverListByHeroID(family.HeroIDs![0])![0])!.GetTextureId(), icon.iconBGTexture!.TextureId);
-        Assert.Equal(Enumerable.Range(0, UILLCCLayoutCoverCollection.PROGRESS_DOTS).Select(i => i < 1), icon.progressDotSprite.Select(d => d!.Object.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, icon.progressDotSprite.Length).Select(i => i < 1), icon.progressDotSprite.Select(d => d!.Object.ActiveSelf));
+    }
+
+    /// <summary>What a copy of each shipped template carries for the code to fill, by the field's name.</summary>
+    private static (string name, object? part)[] PartsOf(int template, Engine.SceneObject copy)
+    {
+        if (template == UILLCCLayoutCoverCollection.FAMILY_VIEW_TEMPLATE)
+        {
+            var icon = copy.GetComponent<UILLCCFamilyView>()!;
+            var progress = icon.progressView;
+            return
+            [
+                ("iconSprite", icon.iconSprite), ("backGroundSprite", icon.backGroundSprite), ("noticeObject", icon.noticeObject), ("progressView", progress),
+                ("selectBoxSprite", progress?.selectBoxSprite), ("iconTexture", progress?.iconTexture), ("iconBGTexture", progress?.iconBGTexture),
+                ("progressDotGrid", progress?.progressDotGrid), ("progressDotSprite", progress?.progressDotSprite is { Length: > 0 } dots && dots.All(d => d != null) ? dots : null),
+            ];
+        }
+        var row = copy.GetComponent<UILLCCCharacterCoverView>()!;
+        var parts = new List<(string, object?)>
+        {
+            ("showTexture", row.showTexture), ("tierSprite", row.tierSprite), ("characterClassTypeSprite", row.characterClassTypeSprite), ("nameLabel", row.nameLabel),
+            ("tierColorSprites", row.tierColorSprites.Count > 0 && row.tierColorSprites.All(s => s != null) ? row.tierColorSprites : null),
+            ("coverViews", row.coverViews.Count > 0 && row.coverViews.All(v => v != null) ? row.coverViews : null),
+        };
+        foreach (var slot in row.coverViews.Where(v => v != null))
+            parts.AddRange(new (string, object?)[]
+            {
+                ("coverSprite", slot.coverSprite), ("noticeObject", slot.noticeObject), ("emptyObject", slot.emptyObject), ("levelLabel", slot.levelLabel),
+                ("nonLevelLabel", slot.nonLevelLabel), ("coverSlider", slot.coverSlider), ("coverCountLabel", slot.coverCountLabel),
+                ("coverArrow", slot.coverArrow), ("coverForeGround", slot.coverSlider?.Foreground == slot.coverForeGround ? slot.coverForeGround : null),
+            });
+        return parts.ToArray();
+    }
+
+    [Theory]
+    [InlineData(UILLCCLayoutCoverCollection.FAMILY_VIEW_TEMPLATE)]
+    [InlineData(UILLCCLayoutCoverCollection.CHARACTER_VIEW_TEMPLATE)]
+    public void The_shipped_family_icon_and_hero_row_templates_wire_every_part_the_screen_fills(int template)
+    {
+        var found = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(template, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        Assert.NotNull(found);
+        var copy = found.Instantiate(new Engine.SceneObject("Grid").Placement);
+        Assert.All(PartsOf(template, copy), p => Assert.True(p.part != null, p.name + " is not wired"));
+    }
+
+    [Theory]
+    // without the icons the layout is left with no family chosen and no hero rows; without the row the icons still
+    // stand and switch, with no hero rows under them
+    [InlineData(UILLCCLayoutCoverCollection.FAMILY_VIEW_TEMPLATE, UILLCCLayoutCoverCollection.NO_FAMILY_VIEW_TEMPLATE)]
+    [InlineData(UILLCCLayoutCoverCollection.CHARACTER_VIEW_TEMPLATE, UILLCCLayoutCoverCollection.NO_CHARACTER_VIEW_TEMPLATE)]
+    public void A_missing_template_is_logged_and_leaves_the_hero_list_empty(int template, string message)
+    {
+        var layout = Open();
+        var layer = (UILayerLobbyCoverCollection)UI.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!;
+        layout.UnInitialize(layer);
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            layout.Initialize(layer);
+            bool icons = template != UILLCCLayoutCoverCollection.FAMILY_VIEW_TEMPLATE;
+            if (icons) Assert.True(_f.Errors(message + template) > 0);
+            else Assert.Equal(1, _f.Errors(message + template));
+            Assert.Equal(icons ? 2 : 0, layout.familyViewGrid!.GetComponentsInChildren<UILLCCFamilyView>(true).Count);
+            Assert.Equal(icons ? 0 : -1, layout.selectFamilyIndex);
+            Assert.Empty(layout.characterViews);
+            if (!icons) return;
+            UITouchBlocker.Reset();
+            layout.familyViews[1]!.OnClick();
+            Assert.Equal(1, layout.selectFamilyIndex);
+            Assert.Empty(layout.characterViews);
+        }
+        finally { data.resourceRecord = resources; }
     }
 }

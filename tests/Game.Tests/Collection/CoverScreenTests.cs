@@ -489,7 +489,9 @@ public sealed class CoverScreenTests : IDisposable
     {
         var cover = OwnedHeroCover();
         Hold(cover.id, level, pieces);
-        var slot = UILLCCCoverView.Build(new Engine.SceneObject("Root").Placement, "Slot", 0);
+        var row = UILLCCLayoutCoverCollection.MakeCharacterView(UILLCCLayoutCoverCollection.FindCharacterViewTemplate()!, new Engine.SceneObject("Root").Placement, "Hero0");
+        var slot = row.coverViews[0];
+        slot.Init();
         slot.SetView(cover);
         Assert.Equal(slider, slot.sliderValue, 3);
         Assert.Equal(count == "MAX" ? Game.Data.Strings.StringRecord.Get(UILLCCCoverView.STRING_MAX) : count, slot.countText);

@@ -110,9 +110,8 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 }
 
 /// <summary>A family's symbol; its background marks the chosen family, its mark tells of a cover ready to grow.</summary>
-public sealed class UILLCCFamilyView : UIViewBase
+public sealed class UILLCCFamilyView : UISimpleSpriteView
 {
-    public Sprite? iconSprite, backgroundSprite;
     public SceneObject? noticeObject;
     /// <summary>The family's cover progress under its symbol.</summary>
     public UIFamilyIconView? progressView;
@@ -157,34 +156,6 @@ public sealed class UILLCCCoverView : UIViewBase
     public Color coverDeactiveColor => _coverDeactiveColor;
     public float sliderValue => coverSlider?.Value ?? 0;
     public string countText => coverCountLabel?.Text ?? string.Empty;
-
-    public static UILLCCCoverView Build(Placement parent, string name, float x)
-    {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 110, 130, 2, LobbyWidgets.Dark);
-        bg.AcceptsPointer = true;
-        // a drag that starts on a slot scrolls the hero list
-        bg.Object.AddComponent<DragScrollView>();
-        var view = bg.Object.AddComponent<UILLCCCoverView>();
-        // the piece count stands between the cover and its slider
-        // the cover picture stands under the level, clear of its title band
-        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 12, 54, 72, 3, Color.White);
-        view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 20, 80, 40, 3).Object;
-        view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 15, LobbyWidgets.Gold, 0, 56, 100, 18, 5, bold: true);
-        view.nonLevelLabel = LobbyWidgets.Label(bg.Placement, "NoLevel", "-", 15, LobbyWidgets.Secondary, 0, 56, 100, 18, 5);
-        var track = LobbyWidgets.Node(bg.Placement, "Slider", -45, -48);
-        var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 90, 10, 3, LobbyWidgets.Panel, SpriteType.Simple);
-        tb.Pivot = Pivot.Left;
-        view.coverForeGround = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 90, 10, 4, view.coverNotCombineColor, SpriteType.Filled);
-        view.coverForeGround.Pivot = Pivot.Left;
-        view.coverForeGround.FillDirection = FillDirection.Horizontal;
-        view.coverSlider = track.AddComponent<ProgressBar>();
-        view.coverSlider.Foreground = view.coverForeGround;
-        view.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 0, -32, 100, 18, 5);
-        view.coverArrow = LobbyWidgets.Label(bg.Placement, "Arrow", "^", 18, LobbyWidgets.Cyan, 44, -48, 20, 20, 5, bold: true).Object;
-        view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 46, 56, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
-        view.Init();
-        return view;
-    }
 
     /// <summary>A cover's slot (its sprite, level and pieces against the next level's need), or an empty slot for none.</summary>
     public void SetView(CoverItemRecord.CoverInfo? cover)
@@ -288,38 +259,16 @@ public sealed class UILLCCCoverView : UIViewBase
 /// </summary>
 public sealed class UILLCCCharacterCoverView : UIViewBase
 {
-    public const int SLOT_COUNT = 4;
     public TextureWidget? showTexture;
     public Sprite? tierSprite, characterClassTypeSprite;
-    public readonly List<Sprite> tierColorSprites = new();
+    public List<Sprite> tierColorSprites = new();
     public Label? nameLabel;
-    public readonly List<UILLCCCoverView> coverViews = new();
+    public List<UILLCCCoverView> coverViews = new();
     public Color blockColor = new(90, 90, 90, 255);
     private IReadOnlyList<CoverItemRecord.CoverInfo>? _coverInfoList;
     public Action<CoverItemRecord.CoverInfo>? OnClickCover;
     private HeroPortraitView? _drawnPortrait;
     public bool owned { get; private set; }
-
-    public static UILLCCCharacterCoverView Build(Placement parent, string name)
-    {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1000, UILLCCLayoutCoverCollection.ROW_BOX_HEIGHT, 1, LobbyWidgets.Panel);
-        bg.AcceptsPointer = true;
-        bg.Object.AddComponent<DragScrollView>();
-        var view = bg.Object.AddComponent<UILLCCCharacterCoverView>();
-        view.tierSprite = LobbyWidgets.Sprite(bg.Placement, "Tier", "panel", -420, 0, 130, 130, 2, Color.White);
-        view.showTexture = LobbyWidgets.Node(bg.Placement, "Portrait", -420, 0).AddComponent<TextureWidget>();
-        view.showTexture.Depth = 3;
-        view.showTexture.Pivot = Pivot.Center;
-        view.showTexture.SetDimensions(120, 120);
-        // the tier's colour: a rim round the portrait and a stripe under the name
-        view.tierColorSprites.Add(LobbyWidgets.Sprite(bg.Placement, "TierRim", "cardframe", -420, 0, 132, 132, 4, Color.White));
-        view.tierColorSprites.Add(LobbyWidgets.Sprite(bg.Placement, "TierLine", "white", -250, -26, 170, 4, 3, Color.White, SpriteType.Simple));
-        view.characterClassTypeSprite = LobbyWidgets.Sprite(bg.Placement, "Class", "team_icon_warrior", -372, 48, 30, 30, 5, Color.White, SpriteType.Simple);
-        view.nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -250, 0, 180, 40, 3, bold: true);
-        for (int i = 0; i < SLOT_COUNT; i++) view.coverViews.Add(UILLCCCoverView.Build(bg.Placement, "Slot" + i, -80 + i * 130));
-        view.Init();
-        return view;
-    }
 
     public void SetView(HeroRecord? hero, HeroSkinRecord.Info? skin, UserCharacter? ownedHero)
     {
@@ -411,9 +360,13 @@ public sealed class UILLCCCharacterCoverView : UIViewBase
 public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
 {
     public const int SOUND_TAP = 70, ROW_HEIGHT = 160, FAMILY_WIDTH = 100;
+    public const int CHARACTER_VIEW_TEMPLATE = ResourceRecord.ResourceID.UI_COVER_COLLECTION_CHARACTER_COVER_VIEW_PREFAB;
+    public const int FAMILY_VIEW_TEMPLATE = ResourceRecord.ResourceID.UI_COVER_COLLECTION_FAMILY_VIEW_PREFAB;
+    public const string NO_CHARACTER_VIEW_TEMPLATE = "UILLCCLayoutCoverCollection: can't find the hero row template, resource ID : ";
+    public const string NO_FAMILY_VIEW_TEMPLATE = "UILLCCLayoutCoverCollection: can't find the family icon template, resource ID : ";
     /// <summary>The hero list's window: three rows show at once.</summary>
     public const int LIST_WIDTH = 1010, LIST_HEIGHT = 480;
-    /// <summary>A row's own height; rows stand <see cref="ROW_HEIGHT"/> apart.</summary>
+    /// <summary>The row template's own height; rows stand <see cref="ROW_HEIGHT"/> apart.</summary>
     public const int ROW_BOX_HEIGHT = 150;
 
     public SceneObject? familyViewGrid, characterCoverGrid;
@@ -451,16 +404,14 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();)
                 if (UserContentsExcludeManager.instance.IsOpenFamily(e.Current.Key)) _familyInfoList.Add(e.Current.Value);
         familyViews = new UILLCCFamilyView?[_familyInfoList.Count];
+        // without the icons no family can be chosen: the screen is left without a selection
+        if (FindFamilyViewTemplate() is not { } icon) return;
         for (int i = 0; i < _familyInfoList.Count; i++)
         {
-            // the plate takes the taps; the cyan background over it marks the chosen family only
-            var plate = LobbyWidgets.Sprite(familyViewGrid.Placement, "Family" + i, "panel", 0, -i * FAMILY_WIDTH, 88, 88, 2, LobbyWidgets.Panel);
-            plate.AcceptsPointer = true;
-            var view = plate.Object.AddComponent<UILLCCFamilyView>();
-            view.backgroundSprite = LobbyWidgets.Sprite(plate.Placement, "Selected", "panel", 0, 0, 88, 88, 3, LobbyWidgets.Cyan);
-            view.iconSprite = LobbyWidgets.Sprite(plate.Placement, "Icon", "disc", 0, 4, 60, 60, 4, Color.White);
-            view.noticeObject = LobbyWidgets.Sprite(plate.Placement, "Notice", "disc", 36, 36, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
-            view.progressView = _FamilyProgressView(plate.Placement);
+            var o = icon.Instantiate(familyViewGrid.Placement);
+            o.Name = "Family" + i;
+            o.Placement.LocalPosition = new Vector3(0, -i * FAMILY_WIDTH, 0);
+            var view = o.GetComponent<UILLCCFamilyView>()!;
             view.Init();
             view.OnClickView = _OnClickFamilyView;
             view.dataIndex = i;
@@ -472,6 +423,22 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         SelectFamilyIndex(0);
     }
 
+    /// <summary>The family icon every open family is a copy of; without it the miss is logged.</summary>
+    public static Engine.Content.ObjectTemplate? FindFamilyViewTemplate() => StageRewardCards.FindTemplate(FAMILY_VIEW_TEMPLATE, NO_FAMILY_VIEW_TEMPLATE);
+
+    /// <summary>The hero row every shown hero is a copy of, with its cover slots; without it the miss is logged.</summary>
+    public static Engine.Content.ObjectTemplate? FindCharacterViewTemplate() => StageRewardCards.FindTemplate(CHARACTER_VIEW_TEMPLATE, NO_CHARACTER_VIEW_TEMPLATE);
+
+    /// <summary>A hero row copied from <paramref name="template"/> under <paramref name="parent"/>, initialised.</summary>
+    public static UILLCCCharacterCoverView MakeCharacterView(Engine.Content.ObjectTemplate template, Placement parent, string name)
+    {
+        var o = template.Instantiate(parent);
+        o.Name = name;
+        var view = o.GetComponent<UILLCCCharacterCoverView>()!;
+        view.Init();
+        return view;
+    }
+
     private FamilyRecord.Info? _GetFamilyRecordInfoByIndex(int index) => index >= 0 && index < _familyInfoList.Count ? _familyInfoList[index] : null;
 
     private HeroSkinRecord.Info? _GetSkinRecordInfoByIndex(int index) => index >= 0 && index < _skinRecordInfoList.Count ? _skinRecordInfoList[index] : null;
@@ -479,44 +446,9 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     public void SetFamilyView(int index, bool active)
     {
         if (index < 0 || index >= familyViews.Length || familyViews[index] is not { } view) return;
-        view.backgroundSprite?.Object.SetActive(active);
+        view.SetBackGroundSprite(active);
         if (view.iconSprite != null) view.iconSprite.Color = active ? faimlyViewActivateColor : faimlyViewDeactivateColor;
         view.progressView?.SetSelectBox(active);
-    }
-
-    public const int PROGRESS_DOTS = 4;
-
-    /// <summary>
-    /// The family's cover progress under its symbol: its first cover's picture filled in by the share of the family's
-    /// covers made, one dot per cover at the maximum level.
-    /// </summary>
-    private static UIFamilyIconView _FamilyProgressView(Placement plate)
-    {
-        var node = LobbyWidgets.Node(plate, "Progress", 0, -36);
-        var icon = node.AddComponent<UIFamilyIconView>();
-        icon.selectBoxSprite = LobbyWidgets.Sprite(node.Placement, "SelectBox", "white", 0, 0, 76, 12, 4, LobbyWidgets.Gold, SpriteType.Simple);
-        icon.iconBGTexture = _ProgressTexture(node.Placement, "Back", 5, new Color(70, 70, 70, 255));
-        icon.iconTexture = _ProgressTexture(node.Placement, "Fill", 5, Color.White);
-        icon.iconTexture.FillDirection = FillDirection.Horizontal;
-        var dots = LobbyWidgets.Node(node.Placement, "Dots", 0, 14).AddComponent<Grid>();
-        dots.Arrangement = GridArrangement.Horizontal;
-        dots.CellWidth = 12;
-        dots.Pivot = Pivot.Center;
-        icon.progressDotGrid = dots;
-        icon.progressDotSprite = new Sprite?[PROGRESS_DOTS];
-        for (int d = 0; d < PROGRESS_DOTS; d++)
-            icon.progressDotSprite[d] = LobbyWidgets.Sprite(dots.Placement, "Dot" + d, "disc", 0, 0, 8, 8, 6, LobbyWidgets.Gold);
-        return icon;
-    }
-
-    private static TextureWidget _ProgressTexture(Placement parent, string name, int depth, Color tint)
-    {
-        var t = LobbyWidgets.Node(parent, name).AddComponent<TextureWidget>();
-        t.Depth = depth;
-        t.Pivot = Pivot.Center;
-        t.Color = tint;
-        t.SetDimensions(72, 8);
-        return t;
     }
 
     /// <summary>The family's covers: how many are made and how many stand at the maximum level, of how many.</summary>
@@ -538,6 +470,10 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         return (made, max, total);
     }
 
+    /// <summary>
+    /// Each family's cover progress under its symbol: its first cover's picture filled in by the share of the family's
+    /// covers made, one dot per cover at the maximum level (as many as the icon has dots).
+    /// </summary>
     private void _SetFamilyProgress()
     {
         for (int i = 0; i < familyViews.Length; i++)
@@ -549,7 +485,7 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             var first = family.HeroIDs is { Count: > 0 } heroes ? GameData.instance.coverItemRecord?.FindCoverListByHeroID(heroes[0]) : null;
             icon.SetIcon(UICoverView.FindCoverTexture(first is { Count: > 0 } ? first[0] : null));
             icon.SetProgressIcon(made / (float)total);
-            icon.SetProgressDot(Math.Min(max, PROGRESS_DOTS));
+            icon.SetProgressDot(max);
         }
     }
 
@@ -593,7 +529,14 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     private void _OnSetCharCoverScroll()
     {
         if (characterCoverScrollView == null || characterCoverGrid == null) return;
+        var template = FindCharacterViewTemplate();
         foreach (var row in _totalCharacterViewList) row.Object.SetActive(false);
+        // without the row template no hero gets a row; the families still switch
+        if (template == null)
+        {
+            characterCoverScrollView.InvalidateBounds();
+            return;
+        }
         var heroes = GameData.instance.heroRecord;
         int shown = 0;
         for (int p = 0; p < (_familyInfo?.GetHeroIDsLength() ?? 0); p++)
@@ -604,7 +547,7 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             if (hero == null || !UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(hero.id)) continue;
             while (_totalCharacterViewList.Count <= p)
             {
-                var view = UILLCCCharacterCoverView.Build(characterCoverGrid.Placement, "Hero" + _totalCharacterViewList.Count);
+                var view = MakeCharacterView(template, characterCoverGrid.Placement, "Hero" + _totalCharacterViewList.Count);
                 view.viewType = UIViewBase.ViewType.LIST;
                 view.viewID = _totalCharacterViewList.Count;
                 view.OnClickCover = _OpenCoverDetailLayer;
