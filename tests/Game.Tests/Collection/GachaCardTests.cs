@@ -19,7 +19,7 @@ public sealed class GachaCardTests : IDisposable
 
     public GachaCardTests()
     {
-        _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
+        _card = ShippedCard();
         // the effects asked for, each a plain object the card then owns
         _scope = new ProviderScope().Answer<ICollection>((nameof(ICollection.PlayCardFx), (Func<int, Placement, SceneObject?>)((id, at) =>
         {
@@ -37,6 +37,10 @@ public sealed class GachaCardTests : IDisposable
     }
 
     private static ItemReward Item(UserItemType type, int index, int amount) => new(type, index, amount, 1, RewardOriginType.NONE);
+
+    /// <summary>A copy of the shipped reward card.</summary>
+    internal static UIGachaItemView ShippedCard(int templateID = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW)
+        => UIGachaItemView.FromTemplate(UIGachaItemView.FindTemplate(templateID)!, new SceneObject("Cards").Placement, "Card")!;
 
     public static TheoryData<UserItemType, int, bool, string, string, bool, int?> Kinds => new()
     {
@@ -196,7 +200,7 @@ public sealed class GachaCardTests : IDisposable
 public sealed class GachaCardArtTests : IDisposable
 {
     private readonly SceneFixture _f = LobbyBoot.Start();
-    private readonly UIGachaItemView _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
+    private readonly UIGachaItemView _card = GachaCardTests.ShippedCard();
 
     public void Dispose() => _f.Dispose();
 

@@ -579,6 +579,8 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     public const float REVEAL_GAP = 0.1f, FACE_DELAY = 0.15f;
     public const int STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
+    private static readonly string[] _cardNames = GachaCardGrid.Names("UISkinGachaItemView_", SkinGachaPages.ITEM_PAGE);
+
     public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
     public readonly List<UIGachaItemView> gachaItemViewList = new();
     public Placement? grid, cachedTransform;
@@ -605,14 +607,8 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         var p = Placement;
         cachedTransform = p;
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (gachaItemViewList.Count == 0)
-            for (int i = 0; i < SkinGachaPages.ITEM_PAGE; i++)
-            {
-                var card = GachaScreens.Cell(grid, "UISkinGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                card.isSkinGachaItem = true;
-                card.Object.SetActive(false);
-                gachaItemViewList.Add(card);
-            }
+        // without the card template no cards are made and the pages show none
+        UIGachaItemView.MakeCards(gachaItemViewList, ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, grid, _cardNames);
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
@@ -751,6 +747,8 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public const float ENTRY_STAGGER = 0.1f;
     public const int STRING_TITLE = 8174004, STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
+    private static readonly string[] _cardNames = GachaCardGrid.Names("UIGachaItemView_", SkinGachaPages.TOTAL_PAGE);
+
     public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
     public readonly List<UIGachaItemView> skinGachaTotalItemViewList = new();
     public Placement? grid;
@@ -787,14 +785,11 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         exitSprite.AcceptsPointer = true;
         exitSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (skinGachaTotalItemViewList.Count == 0)
-            for (int i = 0; i < SkinGachaPages.TOTAL_PAGE; i++)
-            {
-                var card = GachaScreens.Cell(grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                card.SetSmall(true);
-                card.Object.SetActive(false);
-                skinGachaTotalItemViewList.Add(card);
-            }
+        UIGachaItemView.MakeCards(skinGachaTotalItemViewList, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, grid, _cardNames, card =>
+        {
+            GachaScreens.PutOnGachaLayer(card.Object);
+            card.SetSmall(true);
+        });
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -210, 200, 36, 24, bold: true);
