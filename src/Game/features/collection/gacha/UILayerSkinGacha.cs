@@ -658,7 +658,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         }
         var items = uiLayerSkinGacha?.rewardTotalItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.ITEM_PAGE, currentPageNum, pageNumMax);
-        for (int j = 0; j < count; j++)
+        for (int j = 0; j < count && j < gachaItemViewList.Count; j++)
         {
             var card = gachaItemViewList[j];
             card.Object.SetActive(true);
@@ -835,7 +835,7 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         }
         var items = uiLayerSkinGacha?.rewardTotalCombineItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.TOTAL_PAGE, currentPageNum, pageNumMax);
-        for (int j = 0; j < count; j++)
+        for (int j = 0; j < count && j < skinGachaTotalItemViewList.Count; j++)
         {
             var card = skinGachaTotalItemViewList[j];
             card.Object.SetActive(true);
