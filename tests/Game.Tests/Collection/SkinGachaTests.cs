@@ -208,6 +208,21 @@ public sealed class SkinGachaTests : IDisposable
     }
 
     [Fact]
+    public void The_total_cards_stand_one_above_their_layout_and_under_a_layer_opened_over_the_screen()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 7).Select(i => Coin(101 + i, 5, i)).ToArray()), false);
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        var total = Skin.layoutSkinGachaTotalItem!;
+        Assert.True(total.panelDepth > Skin.panel!.Depth);
+        Assert.All(total.skinGachaTotalItemViewList, c => Assert.Equal(total.panelDepth + 1, GachaScreens.CardDepth(c)));
+        // a later layer over the screen goes over every card of it
+        Assert.True(Skin.biggestDepth >= total.panelDepth + 1);
+    }
+
+    [Fact]
     public void Opened_over_the_popup_menu_it_brings_the_menu_back()
     {
         UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

@@ -768,6 +768,8 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public bool leftShown => buttonArrow_L != null && buttonArrow_L.Object.ActiveSelf;
     public bool rightShown => buttonArrow_R != null && buttonArrow_R.Object.ActiveSelf;
     public int shownCards { get { int n = 0; foreach (var c in skinGachaTotalItemViewList) if (c.Object.ActiveSelf) n++; return n; } }
+    /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
+    public int panelDepth => panel?.Depth ?? 0;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -785,10 +787,13 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         exitSprite.AcceptsPointer = true;
         exitSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        // each card in a panel of its own one above this layout's, counted from the layer's as the layer re-bases them both
+        int cardDepth = (masterLayer.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
         UIGachaItemView.MakeCards(skinGachaTotalItemViewList, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, grid, _cardNames, card =>
         {
             GachaScreens.PutOnGachaLayer(card.Object);
             card.SetSmall(true);
+            GachaScreens.SetCardDepth(card, masterLayer, cardDepth);
         });
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
