@@ -65,15 +65,18 @@ public abstract class Tweener : Component
     private readonly List<Action> _running = new();
     private bool _finishing;
 
-    // the length a template gives its tween; code sets it through Duration
+    // the length, shape and clock a template gives its tween; code sets them through the properties
     [Engine.Content.ContentField] private float _duration = 1;
+    [Engine.Content.ContentField] private TweenMethod _method;
+    [Engine.Content.ContentField] private TweenStyle _style;
+    [Engine.Content.ContentField] private bool _ignoreTimeScale = true;
 
     public float Delay { get; set; }
     public float Duration { get => _duration; set => _duration = value; }
-    public TweenMethod Method { get; set; }
-    public TweenStyle Style { get; set; }
+    public TweenMethod Method { get => _method; set => _method = value; }
+    public TweenStyle Style { get => _style; set => _style = value; }
     public Curve? Curve { get; set; }
-    public bool IgnoreTimeScale { get; set; } = true;
+    public bool IgnoreTimeScale { get => _ignoreTimeScale; set => _ignoreTimeScale = value; }
     /// <summary>Lets a caller play only some of an object's tweens.</summary>
     public int Group { get; set; }
     public float Factor => _factor;
@@ -286,8 +289,11 @@ public sealed class TweenAlpha : Tweener
 
 public sealed class TweenScale : Tweener
 {
-    public Vector3 From { get; set; } = Vector3.One;
-    public Vector3 To { get; set; } = Vector3.One;
+    // the sizes a template gives its tween
+    [Engine.Content.ContentField] private Vector3 _from = Vector3.One, _to = Vector3.One;
+
+    public Vector3 From { get => _from; set => _from = value; }
+    public Vector3 To { get => _to; set => _to = value; }
     public Vector3 Value { get => Placement.LocalScale; set => Placement.LocalScale = value; }
     protected override void OnTween(float f, bool done) => Value = Vector3.Lerp(From, To, f);
     public override void SetStartToCurrentValue() => From = Value;
@@ -303,8 +309,11 @@ public sealed class TweenScale : Tweener
 
 public sealed class TweenPosition : Tweener
 {
-    public Vector3 From { get; set; }
-    public Vector3 To { get; set; }
+    // the places a template gives its tween
+    [Engine.Content.ContentField] private Vector3 _from, _to;
+
+    public Vector3 From { get => _from; set => _from = value; }
+    public Vector3 To { get => _to; set => _to = value; }
     public bool WorldSpace { get; set; }
     public Vector3 Value
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Gui;
 using Game.Contracts;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -19,7 +20,7 @@ public sealed class GachaCardTests : IDisposable
 
     public GachaCardTests()
     {
-        _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
+        _card = ShippedCard();
         // the effects asked for, each a plain object the card then owns
         _scope = new ProviderScope().Answer<ICollection>((nameof(ICollection.PlayCardFx), (Func<int, Placement, SceneObject?>)((id, at) =>
         {
@@ -37,6 +38,60 @@ public sealed class GachaCardTests : IDisposable
     }
 
     private static ItemReward Item(UserItemType type, int index, int amount) => new(type, index, amount, 1, RewardOriginType.NONE);
+
+    /// <summary>A copy of the shipped reward card.</summary>
+    internal static UIGachaItemView ShippedCard(int templateID = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW)
+        => UIGachaItemView.FromTemplate(UIGachaItemView.FindTemplate(templateID)!, new SceneObject("Cards").Placement, "Card")!;
+
+    private static (string name, object? part)[] Parts(UIGachaItemView c) =>
+    [
+        ("Sprite_Frame", c.Sprite_Frame), ("Sprite_bg", c.Sprite_bg), ("Label_Name", c.Label_Name), ("Label_Name_NoBG", c.Label_Name_NoBG),
+        ("Label_Amount", c.Label_Amount), ("Sprite_Back_bg", c.Sprite_Back_bg), ("Sprite_Label_BG", c.Sprite_Label_BG),
+        ("Sprite_Label_Black_BG", c.Sprite_Label_Black_BG), ("Item", c.Item), ("Sprite_ItemIcon", c.Sprite_ItemIcon), ("Texture_ItemIcon", c.Texture_ItemIcon),
+        ("Sprite_ItemIconValorium", c.Sprite_ItemIconValorium), ("CharCard", c.CharCard), ("Texture_Character", c.Texture_Character),
+        ("Texture_Logo_Family", c.Texture_Logo_Family), ("SkinPiece", c.SkinPiece), ("SkinPiece's turn", c.SkinPiece?.GetComponent<TweenRotation>()),
+        ("Texture_SkinIcon", c.Texture_SkinIcon), ("Texture_FamilyIcon", c.Texture_FamilyIcon), ("ItemView", c.ItemView), ("FxPos", c.FxPos),
+        ("clickItemView", c.clickItemView), ("tweenScale", c.tweenScale), ("tweenPosition", c.tweenPosition), ("widget", c.widget),
+    ];
+
+    [Theory]
+    // the result and total cards, the detail list's cards (a drag that starts on one scrolls its list) and the skin
+    // gacha's cards (their amount sits lower without the back background)
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, false, false)]
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW_LIST, false, true)]
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, true, false)]
+    public void The_shipped_card_templates_wire_every_part_the_card_fills(int template, bool skinGacha, bool dragsItsList)
+    {
+        var card = ShippedCard(template);
+        Assert.All(Parts(card), p => Assert.True(p.part != null, p.name + " is not wired"));
+        Assert.Equal(skinGacha, card.isSkinGachaItem);
+        Assert.Equal(dragsItsList, card.clickItemView!.Object.GetComponent<DragScrollView>() != null);
+        // the card's own fields are the ones the plain item view fills
+        Assert.Same(card.Sprite_ItemIcon, card.itemSprite);
+        Assert.Same(card.Label_Amount, card.itemAmountLabel);
+        card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1500), false, true, true, false);
+        Assert.Equal("1,500", card.Label_Amount!.Text);
+        Assert.Equal(skinGacha ? UIGachaItemView.AMOUNT_Y_SKIN_GACHA : UIGachaItemView.AMOUNT_Y_NO_BACK, card.Label_Amount.Placement.LocalPosition.Y);
+        Assert.True(card.Label_Name_NoBG!.Object.ActiveSelf);
+        Assert.NotEqual(string.Empty, card.Label_Name_NoBG.Text);
+        // the entry grows the card's face from nothing on the game clock
+        card.PlayTweenScale();
+        Assert.Equal((Vector3.Zero, Vector3.One, false), (card.tweenScale!.From, card.tweenScale.To, card.tweenScale.IgnoreTimeScale));
+        Assert.Equal(0f, card.cardScale);
+    }
+
+    [Fact]
+    public void The_shipped_detail_table_template_wires_its_title_and_card_box()
+    {
+        var template = Game.UI.Framework.StageRewardCards.FindTemplate(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_DETAIL_TABLE, "")!;
+        var table = template.Instantiate(new SceneObject("Tables").Placement).GetComponent<Game.Features.Collection.Gacha.UIGachaDetailTable>()!;
+        table.Init();
+        table.SetPrefab(UIGachaItemView.FindTemplate(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW_LIST));
+        table.SetView(2, [Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 10), Item(UserItemType.EXPERIENCE_BOOK, 21, 1)]);
+        Assert.NotEqual(string.Empty, table.label_Num!.Text);
+        Assert.Equal(2, table.boxTable!.Placement.ChildCount);
+        Assert.All(table.cards, c => Assert.Same(table.boxTable, c.Object.Parent));
+    }
 
     public static TheoryData<UserItemType, int, bool, string, string, bool, int?> Kinds => new()
     {
@@ -196,7 +251,7 @@ public sealed class GachaCardTests : IDisposable
 public sealed class GachaCardArtTests : IDisposable
 {
     private readonly SceneFixture _f = LobbyBoot.Start();
-    private readonly UIGachaItemView _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
+    private readonly UIGachaItemView _card = GachaCardTests.ShippedCard();
 
     public void Dispose() => _f.Dispose();
 

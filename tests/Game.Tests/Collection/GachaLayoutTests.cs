@@ -160,6 +160,38 @@ public sealed class GachaLayoutTests : IDisposable
         Assert.False(total.buttonArrow_R.Object.ActiveSelf);
     }
 
+    [Theory]
+    // without the card template the draw and the total deal no cards (the total still pages); without the table
+    // template the detail lists no draw; without the list card template its tables stay empty. Each miss is logged.
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, UIGachaItemView.NO_TEMPLATE, 0, 0, 2, 1)]
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_DETAIL_TABLE, UILayoutLobbyGachaDetailPopup.NO_TABLE_TEMPLATE, 10, 10, 0, 0)]
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW_LIST, UIGachaItemView.NO_TEMPLATE, 10, 10, 2, 0)]
+    public void A_missing_template_makes_none_of_its_cards_or_tables_and_the_rest_still_runs(int template, string message, int drawCards, int totalCards, int tables, int tableCards)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            Open(Item(UserItemType.EXPERIENCE_BOOK, 21, 1, 1), Item(UserItemType.EXPERIENCE_BOOK, 22, 1, 2));
+            Assert.True(_f.Errors(message + template) >= 1);
+            var item = Draw();
+            Assert.Equal(drawCards, item.gachaItemViewList.Count);
+            Gacha.ShowGachaTotalItem();
+            var total = Gacha.layoutLobbyGachaTotlaItem!;
+            Assert.True(_f.RunUntil(() => !total.isAppearing, 300));
+            Assert.Equal(totalCards, total.gachaTotalItemViewList.Count);
+            Assert.Equal("1/1", total.pageText);
+            Gacha.ShowGachaDetailPopup();
+            var detail = Gacha.layoutLobbyGachaDetailPopup!;
+            Assert.Equal(tables, detail.tables.Count);
+            Assert.All(detail.tables, t => Assert.Equal(tableCards, t.cards.Count));
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void The_back_key_on_the_total_waits_for_its_cards_then_closes_the_gacha()
     {

@@ -137,6 +137,39 @@ public sealed class SkinGachaTests : IDisposable
     }
 
     [Theory]
+    // without the shard card template the pages reveal no cards yet still turn and lead to the total; without the
+    // reward card template the total shows none. Each miss is logged.
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, 0, 3)]
+    [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, 5, 0)]
+    public void A_missing_card_template_leaves_its_pages_without_cards_and_the_screen_still_runs(int template, int revealed, int totalCards)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 11).Select(i => Coin(101 + i % 3, 5, i)).ToArray()), false);
+            var item = Skin.layoutSkinGachaItem!;
+            Assert.True(_f.RunUntil(() => item.open, 900));
+            Assert.Equal(1, _f.Errors(UIGachaItemView.NO_TEMPLATE + template));
+            Assert.Equal(revealed, item.revealed);
+            Assert.Equal("1/3", item.pageLabel);
+            UITouchBlocker.Reset();
+            item.TurnPage(1);
+            Assert.True(_f.RunUntil(() => item.open, 900));
+            Assert.Equal("2/3", item.pageLabel);
+            UITouchBlocker.Reset();
+            item.ClickOK();
+            var total = Skin.layoutSkinGachaTotalItem!;
+            Assert.True(total.isActive);
+            Assert.Equal(totalCards, total.shownCards);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Theory]
     [InlineData(12, 5, 3, new[] { 5, 5, 2 })]
     [InlineData(5, 5, 1, new[] { 5 })]
     [InlineData(23, 10, 3, new[] { 10, 10, 3 })]
@@ -172,6 +205,21 @@ public sealed class SkinGachaTests : IDisposable
         total.ClickOK();
         _f.Frames(5);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+    }
+
+    [Fact]
+    public void The_total_cards_stand_one_above_their_layout_and_under_a_layer_opened_over_the_screen()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 7).Select(i => Coin(101 + i, 5, i)).ToArray()), false);
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        var total = Skin.layoutSkinGachaTotalItem!;
+        Assert.True(total.panelDepth > Skin.panel!.Depth);
+        Assert.All(total.skinGachaTotalItemViewList, c => Assert.Equal(total.panelDepth + 1, GachaScreens.CardDepth(c)));
+        // a later layer over the screen goes over every card of it
+        Assert.True(Skin.biggestDepth >= total.panelDepth + 1);
     }
 
     [Fact]

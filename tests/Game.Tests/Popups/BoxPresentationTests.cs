@@ -42,6 +42,29 @@ public sealed class BoxPresentationTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_card_template_the_opening_deals_no_cards_and_still_ends_with_its_ok()
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        int template = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+            Assert.Equal(1, _f.Errors(UIGachaItemView.NO_TEMPLATE + template));
+            Box.layoutZorbixBoxBG!.StartBoxOpenEvent();
+            var item = Box.layoutZorbixBoxItem!;
+            Assert.True(_f.RunUntil(() => item.open, 600));
+            Assert.Empty(item.gachaItemViewList);
+            Assert.Equal(0, item.shownCards);
+            Assert.True(item.okShown);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void The_opening_holds_the_taps_until_the_cards_have_come_and_closing_midway_gives_them_back()
     {
         OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });

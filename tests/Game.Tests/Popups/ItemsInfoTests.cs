@@ -91,6 +91,33 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     }
 
     [Fact]
+    public void Without_the_card_template_the_pages_show_no_cards_while_the_arrows_and_page_text_work()
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        int template = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            UILayerLobbyItemsInfoPopup.OpenPopup(Reward(Gold(11)), "Bought");
+            var layout = Layout;
+            _f.Frames(3);
+            Assert.Equal(1, _f.Errors(UIGachaItemView.NO_TEMPLATE + template));
+            Assert.Empty(layout.gachaTotalItemViewList);
+            Assert.Equal("1/2", layout.label_PageNum!.Text);
+            Assert.True(layout.buttonArrow_R!.Object.ActiveSelf);
+            UITouchBlocker.Reset();
+            layout.OnClickArrow_R();
+            _f.Frames(3);
+            Assert.Equal("2/2", layout.label_PageNum.Text);
+            Assert.True(layout.buttonArrow_L!.Object.ActiveSelf);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void A_tap_on_the_cards_turns_to_the_last_page_which_shows_the_remainder()
     {
         var layout = Open(Gold(11));

@@ -323,8 +323,11 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         grid.CellWidth = CELL_WIDTH;
         grid.CellHeight = CELL_HEIGHT;
         grid.Pivot = Pivot.Center;
-        for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++)
-            gachaTotalItemViewList.Add(_Card(g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), masterLayer_));
+        // without the card template no cards are made: the pages show no items while the arrows and page text work
+        if (UIGachaItemView.FindTemplate(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW) is { } template)
+            for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++)
+                if (_Card(template, g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), masterLayer_) is { } card)
+                    gachaTotalItemViewList.Add(card);
         buttonArrow_L = _Arrow(b, "ArrowLeft", -420, "◀", OnClickArrow_L);
         buttonArrow_R = _Arrow(b, "ArrowRight", 420, "▶", OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(b, "Page", string.Empty, 16, LobbyWidgets.Secondary, 0, -200, 120, 26, 3);
@@ -362,9 +365,9 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     /// The gacha's small card, in a panel of its own one above this layout's: the card's back background and frame
     /// would otherwise fall under the popup's box, and its name and family face show only over them.
     /// </summary>
-    private UIGachaItemView _Card(Placement parent_, string name_, UILayerAbstract masterLayer_)
+    private UIGachaItemView? _Card(Engine.Content.ObjectTemplate template_, Placement parent_, string name_, UILayerAbstract masterLayer_)
     {
-        var card = UIGachaItemView.Build(parent_, name_);
+        if (UIGachaItemView.FromTemplate(template_, parent_, name_) is not { } card) return null;
         card.SetSmall(true);
         var panel = card.Object.AddComponent<UIPanelExtension>();
         _PutAboveLayout(panel);

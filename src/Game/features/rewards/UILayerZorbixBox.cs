@@ -484,6 +484,15 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
     public const string SHOW_FAILED = "==== Exception while Show:";
 
     private UILayerZorbixBox? _owner;
+    private static readonly string[] _cardNames = _Names(CARD_SLOTS);
+
+    private static string[] _Names(int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return names;
+    }
+
     private readonly List<UIGachaItemView> _cards = new();
     private readonly List<ItemReward> _dealt = new();
     private Button? _ok;
@@ -502,13 +511,8 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
         _owner = masterLayer as UILayerZorbixBox;
         var p = Placement;
         _grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (_cards.Count == 0)
-            for (int i = 0; i < CARD_SLOTS; i++)
-            {
-                var card = UIGachaItemView.Build(_grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                card.Object.SetActive(false);
-                _cards.Add(card);
-            }
+        // without the card template no cards are made and the rewards deal none
+        UIGachaItemView.MakeCards(_cards, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, _grid, _cardNames);
         // the reward row above the cards: one cell per reward (its amount shown), dragged sideways when it runs past
         _rewardRow = LobbyWidgets.ClipScroll(p, "RewardRow", 0, REWARD_ROW_Y, REWARD_ROW_WIDTH, REWARD_ROW_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Left);
         _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 47, _OnClickOK, LobbyWidgets.Gold);

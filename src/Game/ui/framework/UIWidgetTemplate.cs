@@ -17,9 +17,13 @@ public struct UIWidgetTemplate
     public Color? color;
     public bool? acceptsPointer;
 
+    /// <summary>
+    /// The depth, colour and pointer setting, when the widget is created. The shape is not given again: it was given
+    /// when the template was read, and a part shipped switched off is created only when first shown, after its view
+    /// may have fitted it to its picture.
+    /// </summary>
     public readonly void ApplyTo(Widget w)
     {
-        ApplyShapeTo(w);
         if (depth is { } d) w.Depth = d;
         if (color is { } c) w.Color = c;
         if (acceptsPointer is { } a) w.AcceptsPointer = a;

@@ -105,9 +105,14 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         LabelNextLevel_Sigle = LobbyWidgets.Label(_singleWidget.Placement, "LabelNextLevel_Sigle", string.Empty, 20, LobbyWidgets.Cyan, 0, 30, 300, 30, 22, bold: true);
         effectNextExplainLabel_Single = LobbyWidgets.Label(_singleWidget.Placement, "effectNextExplainLabel_Single", string.Empty, 15, LobbyWidgets.Text, 0, -20, 600, 60, 22);
         ChangeInfo_Single.SetActive(false);
-        SilverCardItem = UIGachaItemView.Build(p, "SilverCardItem");
-        SilverCardItem.Object.Placement.LocalPosition = new Vector3(-250, -120, 0);
-        SilverCardItem.SetScale(new Vector3(0.75f));
+        // the popup's card of held silver cards is the reward card's look; without its template the popup shows none
+        if (UIGachaItemView.FindTemplate(ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW) is { } cardTemplate
+            && UIGachaItemView.FromTemplate(cardTemplate, p, "SilverCardItem") is { } card)
+        {
+            SilverCardItem = card;
+            card.Object.Placement.LocalPosition = new Vector3(-250, -120, 0);
+            card.SetScale(new Vector3(0.75f));
+        }
         SilverCardButton = LobbyWidgets.Button(p, "SilverCardButton", "button", 150, -170, 260, 60, 23, RequestLevelUP, LobbyWidgets.Gold);
         LobbyWidgets.Label(SilverCardButton.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 20, LobbyWidgets.Dark, 0, 10, 240, 30, 24, bold: true);
         SilverCardButtonItem = UIPriceView.Create(SilverCardButton.Object.Placement, "SilverCardButtonItem", 0, -14, 16, 22, 24);

@@ -374,9 +374,6 @@ public static class GachaScreens
         cell.SetCardScale(1f);
     }
 
-    /// <summary>A card cell of the gacha lists, built in place.</summary>
-    public static UIGachaItemView Cell(Placement parent, string name) => UIGachaItemView.Build(parent, name);
-
     public static Button OkButton(Placement parent, string name, float x, float y, int stringID, Action onClick, Color? tint = null)
     {
         var b = LobbyWidgets.Button(parent, name, "button", x, y, 220, 54, 40, onClick, tint ?? LobbyWidgets.Gold);

@@ -579,6 +579,8 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
     public const float REVEAL_GAP = 0.1f, FACE_DELAY = 0.15f;
     public const int STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
+    private static readonly string[] _cardNames = GachaCardGrid.Names("UISkinGachaItemView_", SkinGachaPages.ITEM_PAGE);
+
     public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
     public readonly List<UIGachaItemView> gachaItemViewList = new();
     public Placement? grid, cachedTransform;
@@ -605,14 +607,8 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         var p = Placement;
         cachedTransform = p;
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (gachaItemViewList.Count == 0)
-            for (int i = 0; i < SkinGachaPages.ITEM_PAGE; i++)
-            {
-                var card = GachaScreens.Cell(grid, "UISkinGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                card.isSkinGachaItem = true;
-                card.Object.SetActive(false);
-                gachaItemViewList.Add(card);
-            }
+        // without the card template no cards are made and the pages show none
+        UIGachaItemView.MakeCards(gachaItemViewList, ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, grid, _cardNames);
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
@@ -662,7 +658,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         }
         var items = uiLayerSkinGacha?.rewardTotalItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.ITEM_PAGE, currentPageNum, pageNumMax);
-        for (int j = 0; j < count; j++)
+        for (int j = 0; j < count && j < gachaItemViewList.Count; j++)
         {
             var card = gachaItemViewList[j];
             card.Object.SetActive(true);
@@ -751,6 +747,8 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public const float ENTRY_STAGGER = 0.1f;
     public const int STRING_TITLE = 8174004, STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
+    private static readonly string[] _cardNames = GachaCardGrid.Names("UIGachaItemView_", SkinGachaPages.TOTAL_PAGE);
+
     public UILayerSkinGacha? uiLayerSkinGacha { get; private set; }
     public readonly List<UIGachaItemView> skinGachaTotalItemViewList = new();
     public Placement? grid;
@@ -770,6 +768,8 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public bool leftShown => buttonArrow_L != null && buttonArrow_L.Object.ActiveSelf;
     public bool rightShown => buttonArrow_R != null && buttonArrow_R.Object.ActiveSelf;
     public int shownCards { get { int n = 0; foreach (var c in skinGachaTotalItemViewList) if (c.Object.ActiveSelf) n++; return n; } }
+    /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
+    public int panelDepth => panel?.Depth ?? 0;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -787,14 +787,14 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         exitSprite.AcceptsPointer = true;
         exitSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (skinGachaTotalItemViewList.Count == 0)
-            for (int i = 0; i < SkinGachaPages.TOTAL_PAGE; i++)
-            {
-                var card = GachaScreens.Cell(grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                card.SetSmall(true);
-                card.Object.SetActive(false);
-                skinGachaTotalItemViewList.Add(card);
-            }
+        // each card in a panel of its own one above this layout's, counted from the layer's as the layer re-bases them both
+        int cardDepth = (masterLayer.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
+        UIGachaItemView.MakeCards(skinGachaTotalItemViewList, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, grid, _cardNames, card =>
+        {
+            GachaScreens.PutOnGachaLayer(card.Object);
+            card.SetSmall(true);
+            GachaScreens.SetCardDepth(card, masterLayer, cardDepth);
+        });
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -210, 200, 36, 24, bold: true);
@@ -840,7 +840,7 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         }
         var items = uiLayerSkinGacha?.rewardTotalCombineItemDataList;
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.TOTAL_PAGE, currentPageNum, pageNumMax);
-        for (int j = 0; j < count; j++)
+        for (int j = 0; j < count && j < skinGachaTotalItemViewList.Count; j++)
         {
             var card = skinGachaTotalItemViewList[j];
             card.Object.SetActive(true);

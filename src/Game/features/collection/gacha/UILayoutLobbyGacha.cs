@@ -323,23 +323,20 @@ public sealed class UILayerLobbyGachaTouchArea : UILayoutAbstract
 internal static class GachaCardGrid
 {
     public const int CARDS = 10, COLUMNS = 5;
-    public const int TEMPLATE_CARD = 7010001, TEMPLATE_LIST_CARD = 7010002, TEMPLATE_TABLE = 7010010;
+    public const int TEMPLATE_CARD = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW,
+        TEMPLATE_LIST_CARD = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW_LIST,
+        TEMPLATE_TABLE = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_DETAIL_TABLE;
 
+    /// <summary>Ten cards copied from the card template; without it none are made and every step over them does nothing.</summary>
     public static void Make(List<UIGachaItemView> cards, Placement grid, bool small)
-    {
-        if (cards.Count != 0) return;
-        for (int i = 0; i < CARDS; i++)
+        => UIGachaItemView.MakeCards(cards, TEMPLATE_CARD, grid, _names, card =>
         {
-            var card = GachaScreens.Cell(grid, CardName(i));
             GachaScreens.PutOnGachaLayer(card.Object);
             if (small) card.SetSmall(true);
             // the card's own panel is made while the card is live: a panel first woken when its card is shown
             // would take its template depth then, under its layer
             card.Object.AddComponent<UIPanelExtension>();
-            card.Object.SetActive(false);
-            cards.Add(card);
-        }
-    }
+        });
 
     private static readonly string[] _names = Names("UIGachaItemView_", CARDS);
 
@@ -739,20 +736,11 @@ public sealed class UIGachaDetailTable : UIViewBase
     /// <summary>The layer whose depth order the cards' panels keep.</summary>
     public UILayerAbstract? layer { get; set; }
     /// <summary>The card template the table is told to use; a table without one makes no cards.</summary>
-    public int prefab { get; private set; }
+    public Engine.Content.ObjectTemplate? prefab { get; private set; }
     private List<UIGachaItemView>? _gachaItemViewList;
 
     public IReadOnlyList<UIGachaItemView> cards => (IReadOnlyList<UIGachaItemView>?)_gachaItemViewList ?? Array.Empty<UIGachaItemView>();
     public float height { get; private set; }
-
-    public static UIGachaDetailTable Build(Placement parent, string name)
-    {
-        var o = LobbyWidgets.Node(parent, name);
-        var table = o.AddComponent<UIGachaDetailTable>();
-        table.label_Num = LobbyWidgets.Label(o.Placement, "label_Num", string.Empty, 20, LobbyWidgets.Gold, 0, -TITLE_HEIGHT / 2, 780, 32, 54, bold: true, alignment: TextAlignment.Left);
-        table.boxTable = LobbyWidgets.Node(o.Placement, "boxTable", 0, -TITLE_HEIGHT);
-        return table;
-    }
 
     public override void Init()
     {
@@ -761,28 +749,24 @@ public sealed class UIGachaDetailTable : UIViewBase
         else _gachaItemViewList.Clear();
     }
 
-    public void SetPrefab(int template) => prefab = template;
+    public void SetPrefab(Engine.Content.ObjectTemplate? template) => prefab = template;
 
     public void SetView(int groupIndex, List<ItemReward>? itemListInfo)
     {
-        if (_gachaItemViewList == null || prefab == 0 || boxTable == null) return;
+        if (_gachaItemViewList == null || prefab == null || boxTable == null) return;
         if (label_Num != null)
             label_Num.SetText(groupIndex > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_GROUP), groupIndex) : StringRecord.Get(STRING_BONUS), true);
-        int k = 0;
-        if (itemListInfo != null)
-            foreach (var entry in itemListInfo)
-            {
-                var card = GachaScreens.Cell(boxTable.Placement, "UIGachaItemView_List_" + k.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-                GachaScreens.PutOnGachaLayer(card.Object);
-                card.SetScale(new Vector3(LIST_SCALE));
-                card.SetView(entry, true, false, true, true);
-                card.SetUseTooltip(true);
-                GachaScreens.SetCardDepth(card, layer, viewDepth);
-                // over the list's drag area: a drag that starts on a card still scrolls the list
-                if (card.clickItemView != null && card.clickItemView.Object.GetComponent<DragScrollView>() == null) card.clickItemView.Object.AddComponent<DragScrollView>();
-                _gachaItemViewList.Add(card);
-                k++;
-            }
+        for (int k = 0; itemListInfo != null && k < itemListInfo.Count; k++)
+        {
+            // an entry whose card cannot be made is left out
+            if (UIGachaItemView.FromTemplate(prefab, boxTable.Placement, "UIGachaItemView_List_" + k.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) is not { } card) continue;
+            GachaScreens.PutOnGachaLayer(card.Object);
+            card.SetScale(new Vector3(LIST_SCALE));
+            card.SetView(itemListInfo[k], true, false, true, true);
+            card.SetUseTooltip(true);
+            GachaScreens.SetCardDepth(card, layer, viewDepth);
+            _gachaItemViewList.Add(card);
+        }
         // the table lays its cards out in rows
         for (int i = 0; i < _gachaItemViewList.Count; i++)
             _gachaItemViewList[i].Object.Placement.LocalPosition = new Vector3(-350 + i % PER_ROW * CARD_STEP, -44 - i / PER_ROW * ROW_STEP, 0);
@@ -807,6 +791,7 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
 {
     public const int STRING_TITLE = 8174006, STRING_CLOSE = 8174003;
     public const int VIEW_HEIGHT = 440;
+    public const string NO_TABLE_TEMPLATE = "UILayoutLobbyGachaDetailPopup: can't find the detail table template, resource ID : ";
 
     public Button? closeView;
     public ScrollView? scrollView;
@@ -814,6 +799,7 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
     public UILayerLobbyGacha? uiLayerLobbyGacha { get; private set; }
     private readonly List<UIGachaDetailTable> _gachaDetailTableList = new();
     private readonly List<int> _tableGroups = new();
+    private Engine.Content.ObjectTemplate? _gachaDetailTablePrefab, _gachaItemViewPrefab;
 
     /// <summary>The group index of each table, in order.</summary>
     public IReadOnlyList<int> tableGroups => _tableGroups;
@@ -847,6 +833,9 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
         closeView = LobbyWidgets.Button(p, "closeView", "button", 0, -270, 220, 54, 56, () => OnClickClose(closeView), LobbyWidgets.Gold);
         LobbyWidgets.Label(closeView.Object.Placement, "Label", StringRecord.Get(STRING_CLOSE), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 57, bold: true);
         GachaScreens.PutOnGachaLayer(Object);
+        // without the table template no tables are made; without the card template the tables stay empty
+        _gachaDetailTablePrefab = StageRewardCards.FindTemplate(GachaCardGrid.TEMPLATE_TABLE, NO_TABLE_TEMPLATE);
+        _gachaItemViewPrefab = UIGachaItemView.FindTemplate(GachaCardGrid.TEMPLATE_LIST_CARD);
     }
 
     public void SetData()
@@ -883,12 +872,19 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
 
     private void _AddTable(int group, int number, List<ItemReward> list)
     {
-        var table = UIGachaDetailTable.Build(mainTable!.Placement, "UIGachaDetailTable_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        if (_gachaDetailTablePrefab == null) return;
+        var obj = _gachaDetailTablePrefab.Instantiate(mainTable!.Placement);
+        obj.Name = "UIGachaDetailTable_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        if (obj.GetComponent<UIGachaDetailTable>() is not { } table)
+        {
+            SceneObject.DestroyNow(obj);
+            return;
+        }
         GachaScreens.PutOnGachaLayer(table.Object);
         table.viewDepth = panelDepth + 1;
         table.layer = uiLayerLobbyGacha;
         table.Init();
-        table.SetPrefab(GachaCardGrid.TEMPLATE_LIST_CARD);
+        table.SetPrefab(_gachaItemViewPrefab);
         table.SetView(group, list);
         _gachaDetailTableList.Add(table);
         _tableGroups.Add(group);

@@ -28,8 +28,6 @@ public class UIGachaItemView : UIUserItemView
     public const string SOUND_ENTERED = "skill_cool_done";
     public const float AMOUNT_Y_BACK = -129f, AMOUNT_Y_NO_BACK = -64f, AMOUNT_Y_SKIN_GACHA = -80f, LEAVE_FADE_SECONDS = 0.2f;
     public const float SMALL_SCALE = 0.9f;
-    /// <summary>A shard's hero turns once about its upright axis in this time, over and over.</summary>
-    public const float SKIN_PIECE_TURN_SECONDS = 4f;
     public static readonly Vector3 tweenPositonTarget = new(0, -600, 0);
     public static readonly Vector2 DEFAULT_COVER_SIZE = new(120, 120);
     /// <summary>The render layer of the gacha interface, and of the lobby's.</summary>
@@ -84,98 +82,43 @@ public class UIGachaItemView : UIUserItemView
     public new int itemIndex => _itemID;
     public new int applyPeriod => _applyPeriod;
 
+    public const string NO_TEMPLATE = "UIGachaItemView: can't find the card template, resource ID : ";
+
+    /// <summary>A card template by its resource id, loaded at once; its absence is logged.</summary>
+    public static Engine.Content.ObjectTemplate? FindTemplate(int id) => StageRewardCards.FindTemplate(id, NO_TEMPLATE);
+
     /// <summary>
-    /// A card built in place: under the card's holder the inner transform (scaled) holds the back background, the card
-    /// background and frame, the item group (icon sprite, icon texture, value badge), the family card group (hero and
-    /// emblem), the skin shard group (turning hero and family emblem), the amount on its plate, the two name labels and
-    /// the touch area that opens the tooltip.
+    /// The cards of a list, made once from the template of <paramref name="templateID"/>, named by <paramref name="names"/>,
+    /// set up by <paramref name="setUp"/> and hidden; without the template no cards are made.
     /// </summary>
-    public static UIGachaItemView Build(Placement parent, string name)
+    public static void MakeCards(List<UIGachaItemView> cards, int templateID, Placement parent, string[] names, Action<UIGachaItemView>? setUp = null)
     {
-        var holder = LobbyWidgets.Node(parent, name);
-        var root = LobbyWidgets.Node(holder.Placement, "ItemView");
-        var back = LobbyWidgets.Sprite(root.Placement, "Sprite_Back_bg", "white", 0, -38, 170, 232, 30, new Color(0x0B, 0x10, 0x22, 0xC8), SpriteType.Simple);
-        var bg = LobbyWidgets.Sprite(root.Placement, "Sprite_bg", "itemcard_bg", 0, 0, 150, 150, 31, type: SpriteType.Simple);
-        var frame = LobbyWidgets.Sprite(root.Placement, "Sprite_Frame", "itemcard_frame", 0, 0, 150, 150, 34);
-        var item = LobbyWidgets.Node(root.Placement, "Item");
-        var icon = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIcon", "white", 0, 4, 104, 104, 32, type: SpriteType.Simple);
-        icon.Atlas = UIData.GetUserItemAtlas();
-        var iconTexture = _Texture(item.Placement, "Texture_ItemIcon", 0, 4, 104, 104, 32);
-        // the value-type ring of a stone rings the stone: centred on the icon, in the icon's box
-        var badge = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIconValorium", "white", 0, 4, 104, 104, 33, type: SpriteType.Simple);
-        badge.Atlas = UIData.GetUserItemAtlas();
-        badge.Object.SetActive(false);
-        var charCard = LobbyWidgets.Node(root.Placement, "CharCard");
-        var character = _Texture(charCard.Placement, "Texture_Character", 0, 4, 104, 136, 32);
-        var emblem = _Texture(charCard.Placement, "Texture_Logo_Family", 0, 4, 100, 124, 32);
-        var piece = LobbyWidgets.Node(root.Placement, "SkinPiece", 0, 10);
-        var skinIcon = _Texture(piece.Placement, "Texture_SkinIcon", 0, 0, 108, 108, 32);
-        var familyIcon = _Texture(piece.Placement, "Texture_FamilyIcon", 38, -38, 44, 54, 33);
-        var turn = piece.AddComponent<TweenRotation>();
-        turn.From = Vector3.Zero;
-        turn.To = new Vector3(0, 360, 0);
-        turn.Duration = SKIN_PIECE_TURN_SECONDS;
-        turn.Style = TweenStyle.Loop;
-        turn.IgnoreTimeScale = false;
-        turn.Enabled = false;
-        var plate = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0x0C, 0x11, 0x22, 0xE0));
-        var black = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_Black_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0, 0, 0, 0xE0));
-        var fx = LobbyWidgets.Node(root.Placement, "FxPos");
-        // a touch area of no drawn pixels: the card shows through, and it counts as a shown widget for whoever asks what is under the pointer
-        var touch = LobbyWidgets.Sprite(root.Placement, "clickItemView", "hitarea", 0, 0, 150, 150, 37, null, SpriteType.Simple);
-        touch.AcceptsPointer = true;
-        var view = holder.AddComponent<UIGachaItemView>();
-        view.ItemView = root;
-        view.Sprite_Back_bg = back;
-        view.Sprite_bg = bg;
-        view.Sprite_Frame = frame;
-        view.Item = item;
-        view.Sprite_ItemIcon = icon;
-        view.Texture_ItemIcon = iconTexture;
-        view.Sprite_ItemIconValorium = badge;
-        view.CharCard = charCard;
-        view.Texture_Character = character;
-        view.Texture_Logo_Family = emblem;
-        view.SkinPiece = piece;
-        view.Texture_SkinIcon = skinIcon;
-        view.Texture_FamilyIcon = familyIcon;
-        view.Sprite_Label_BG = plate;
-        view.Sprite_Label_Black_BG = black;
-        view.FxPos = fx;
-        view.widget = frame;
-        view.Label_Amount = LobbyWidgets.Label(root.Placement, "Label_Amount", string.Empty, 18, LobbyWidgets.Text, 0, AMOUNT_Y_BACK, 140, 26, 36, bold: true);
-        view.Label_Name = LobbyWidgets.Label(root.Placement, "Label_Name", string.Empty, 14, LobbyWidgets.Text, 0, -96, 160, 36, 36);
-        view.Label_Name_NoBG = LobbyWidgets.Label(root.Placement, "Label_Name_NoBG", string.Empty, 14, LobbyWidgets.Secondary, 0, -96, 160, 36, 36);
-        view.clickItemView = touch.Object.AddComponent<UIViewBase>();
-        // a card shown through the plain item forms starts as an item card with its name over the back background
-        charCard.SetActive(false);
-        piece.SetActive(false);
-        black.Object.SetActive(false);
-        view.Label_Name_NoBG.Object.SetActive(false);
-        view.tweenScale = root.AddComponent<TweenScale>();
-        view.tweenScale.From = Vector3.Zero;
-        view.tweenScale.To = Vector3.One;
-        view.tweenScale.Duration = 0.2f;
-        view.tweenScale.Method = TweenMethod.EaseOut;
-        view.tweenScale.IgnoreTimeScale = false;
-        view.tweenScale.Enabled = false;
-        view.tweenPosition = holder.AddComponent<TweenPosition>();
-        view.tweenPosition.Duration = 0.5f;
-        view.tweenPosition.Method = TweenMethod.EaseIn;
-        view.tweenPosition.IgnoreTimeScale = false;
-        view.tweenPosition.Enabled = false;
-        view.Init();
-        return view;
+        if (cards.Count != 0 || FindTemplate(templateID) is not { } template) return;
+        foreach (var name in names)
+        {
+            if (FromTemplate(template, parent, name) is not { } card) continue;
+            setUp?.Invoke(card);
+            card.Object.SetActive(false);
+            cards.Add(card);
+        }
     }
 
-    private static TextureWidget _Texture(Placement parent, string name, float x, float y, int w, int h, int depth)
+    /// <summary>
+    /// A card copied from its template under <paramref name="parent"/>, named <paramref name="name"/> and initialised;
+    /// null when the template's root carries no card.
+    /// </summary>
+    public static UIGachaItemView? FromTemplate(Engine.Content.ObjectTemplate template, Placement parent, string name)
     {
-        var t = LobbyWidgets.Node(parent, name, x, y).AddComponent<TextureWidget>();
-        t.Depth = depth;
-        t.Pivot = Pivot.Center;
-        t.SetDimensions(w, h);
-        t.Object.SetActive(false);
-        return t;
+        var obj = template.Instantiate(parent);
+        obj.Name = name;
+        var card = obj.GetComponent<UIGachaItemView>();
+        if (card == null)
+        {
+            SceneObject.DestroyNow(obj);
+            return null;
+        }
+        card.Init();
+        return card;
     }
 
     /// <summary>
