@@ -23,6 +23,7 @@ public sealed class ShippedViewTemplateTests : IDisposable
     [InlineData(UserInfoSkillView.TEMPLATE_ID, typeof(UserInfoSkillView))]
     [InlineData(UILLUserInfoGetSkillLayout.ROW_TEMPLATE, typeof(UserInfoGetSkillView))]
     [InlineData(UILPUDLayoutFriendCharacterCover.ROW_TEMPLATE, typeof(UIUserCoverView))]
+    [InlineData(UIUserPartyView.BUFF_TEMPLATE_ID, typeof(UIPartyBuffView))]
     public void A_shipped_view_template_wires_every_field_its_view_fills(int id, Type view)
     {
         var template = ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(id, ResourceManagementType.INSTANTLY);
