@@ -40,6 +40,32 @@ public sealed class PartyViewTests : IDisposable
         return view;
     }
 
+    [Theory]
+    // the buff list is a list of copies of the shipped buff entry; without the entry the miss is logged and no list is set up
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_buff_list_is_set_up_from_the_shipped_entry_or_logs_its_miss(bool shipped)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        int id = UIUserPartyView.BUFF_TEMPLATE_ID;
+        if (!shipped)
+        {
+            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
+            without.HandleOnLoadComplete(null);
+            data.resourceRecord = without;
+        }
+        try
+        {
+            var view = Panel();
+            view.SetData(user, -1, 0);
+            Assert.Equal(shipped ? 0 : 1, _f.Errors(UIUserPartyView.NO_BUFF_TEMPLATE + id));
+            var list = (UIReuseScrollView)view.partyBuffListScroll!;
+            Assert.Equal(shipped, list.init);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void The_panel_starts_on_the_current_party_or_the_one_asked_for()
     {

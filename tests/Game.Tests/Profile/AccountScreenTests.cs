@@ -146,6 +146,29 @@ public sealed class AccountScreenTests : IDisposable
         Assert.False(layer.userInfoGetSkillLayout.notEmptyLabel!.ActiveSelf);
     }
 
+    [Theory]
+    // each missing view is logged by its id and empties only its own list: the other tab still fills
+    [InlineData(UserInfoSkillView.TEMPLATE_ID, UserInfoSkillView.NO_TEMPLATE, false, true)]
+    [InlineData(UILLUserInfoGetSkillLayout.ROW_TEMPLATE, UILLUserInfoGetSkillLayout.NO_ROW_TEMPLATE, true, false)]
+    public void A_missing_skill_view_template_is_logged_and_leaves_its_list_empty(int template, string message, bool board, bool rows)
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var layer = OpenSkills();
+            layer.ChangeMenu(1);
+            _f.Frames(1);
+            Assert.Equal(1, _f.Errors(message + template));
+            Assert.Equal(board, layer.userInfoSkillLayout!.userInfoSkillviewList.Count > 0);
+            Assert.Equal(rows, layer.userInfoGetSkillLayout!.infoList.Count > 0);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void The_acquired_list_keeps_its_place_through_layer_refreshes_and_starts_at_its_top_when_its_tab_opens()
     {

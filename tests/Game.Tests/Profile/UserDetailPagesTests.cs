@@ -101,6 +101,27 @@ public sealed class UserDetailPagesTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_cover_row_template_the_cover_page_logs_the_miss_and_shows_no_covers()
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        int id = UILPUDLayoutFriendCharacterCover.ROW_TEMPLATE;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            OpenHero().ShowPage("COVER");
+            var covers = Popup.detailCharacterCoverLayout!;
+            Assert.True(covers.isActive);
+            Assert.NotEqual(0, _f.Errors(UILPUDLayoutFriendCharacterCover.NO_ROW_TEMPLATE + id));
+            Assert.Empty(covers.listCover);
+            Assert.Equal(0, covers.shownRows);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void The_hero_pages_show_what_the_player_holds()
     {
         var header = OpenHero();

@@ -241,27 +241,15 @@ public sealed class UserInfoSkillView : UIViewBase
     public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
     private readonly StringBuilderBinder overallValueSBB = new(32), levelValueSBB = new(32);
 
-    /// <summary>A board view built in code: background, icon, marks and labels under one tappable object.</summary>
-    public static UserInfoSkillView Build(Placement parent, string name)
+    public const int TEMPLATE_ID = ResourceRecord.ResourceID.UI_USERINFO_SKILL_VIEW_PREFAB;
+    public const string NO_TEMPLATE = "Can't find UI_USERINFO_SKILL_VIEW_PREFAB !! ID : ";
+
+    /// <summary>A copy of the shipped board view under <paramref name="parent"/>, initialised.</summary>
+    public static UserInfoSkillView Make(Engine.Content.ObjectTemplate template, Placement parent, string name)
     {
-        var root = LobbyWidgets.Node(parent, name);
-        var view = root.AddComponent<UserInfoSkillView>();
-        view.skillBGSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "disc", 0, 0, 84, 84, 2, NOTGET_SKILL_COLOR);
-        view.skillTexture = AccountSkillIcon.Make(root.Placement, 70, 3);
-        view.skillTexture.Color = NOTGET_SKILL_TEXTURE_COLOR;
-        view.skillTexture.AcceptsPointer = true;
-        // a small padlock: the body carries the shackle, so one switch shows or hides both
-        view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "lockbody", 28, 24, 20, 16, 6, LobbyWidgets.Gold, SpriteType.Simple);
-        LobbyWidgets.Sprite(view.skillLockSprite.Placement, "Shackle", "lockshackle", 0, 10, 14, 16, 5, LobbyWidgets.Gold, SpriteType.Simple);
-        view.notOpenSprite = LobbyWidgets.Sprite(root.Placement, "NotOpen", "white", 0, 0, 84, 84, 4, new Color(0, 0, 0, 0x90), SpriteType.Simple);
-        view.arrowSprite = LobbyWidgets.Sprite(root.Placement, "Arrow", "white", 0, 62, 10, 18, 2, NOTENOUGH_OVERALL_COLOR, SpriteType.Simple);
-        view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "disc", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
-        view.skillOvarallLabel = LobbyWidgets.Label(root.Placement, "Overall", string.Empty, 16, NOTENOUGH_OVERALL_COLOR, 0, 84, 100, 24, 3, bold: true);
-        // the level texts are dark on a light plate, as the state colours expect
-        LobbyWidgets.Sprite(root.Placement, "LevelPlate", "round", 0, -58, 94, 26, 2, new Color(200, 208, 224, 255));
-        view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, new Color(0, 108, 255, 255), 0, -58, 110, 24, 3, bold: true);
-        view.skillNoneLevelLabel = LobbyWidgets.Label(root.Placement, "NoneLevel", string.Empty, 14, NOTGET_SKILL_COLOR, 0, -58, 110, 24, 3);
-        view.skillInfoButton = view.skillTexture.Object.AddComponent<UIViewBase>();
+        var root = template.Instantiate(parent);
+        root.Name = name;
+        var view = root.GetComponent<UserInfoSkillView>()!;
         view.Init();
         return view;
     }
@@ -270,10 +258,12 @@ public sealed class UserInfoSkillView : UIViewBase
     /// A board view as a card of another screen's list, at a list card's size: a cover over it takes the tap for the
     /// card itself and lets a drag move the list, so the icon's own skill-open stays out.
     /// </summary>
-    public static UserInfoSkillView BuildListCard(Placement parent, string name)
+    public static UIViewBase BuildListCard(Placement parent, string name)
     {
         const float SCALE = 0.6f;
-        var view = Build(parent, name);
+        // without the shipped view the miss is logged and the list holds a blank card in its place
+        if (StageRewardCards.FindTemplate(TEMPLATE_ID, NO_TEMPLATE) is not { } template) return LobbyWidgets.Node(parent, name).AddComponent<UIViewBase>();
+        var view = Make(template, parent, name);
         var face = LobbyWidgets.Sprite(view.Placement, "Tap", "white", 0, 12, 110, 170, 7, new Color(0, 0, 0, 0), SpriteType.Simple);
         face.AcceptsPointer = true;
         face.Object.AddComponent<DragScrollView>();
@@ -430,12 +420,14 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     {
         userInfoSkillviewList.Clear();
         _maxRequirement = 0;
+        // without the shipped view the miss is logged and the board stays empty
+        if (StageRewardCards.FindTemplate(UserInfoSkillView.TEMPLATE_ID, UserInfoSkillView.NO_TEMPLATE) is not { } template) return;
         var table = GameData.instance.accountSkillRecord;
         if (table == null || track == null) return;
         foreach (var (id, row) in table.GetAccountSkillInfoDicEnumerator())
         {
             _maxRequirement = Math.Max(_maxRequirement, row.requirementOverall);
-            var view = UserInfoSkillView.Build(track.Placement, "Skill" + userInfoSkillviewList.Count);
+            var view = UserInfoSkillView.Make(template, track.Placement, "Skill" + userInfoSkillviewList.Count);
             userInfoSkillviewList.Add(view);
             view.SetView(row);
             view._delegateSkillOpen = OnClickSkill;
@@ -507,19 +499,6 @@ public sealed class UserInfoGetSkillView : UIViewBase
     public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
     private readonly StringBuilderBinder _levelValueSBB = new(32);
 
-    public static UserInfoGetSkillView Build(Placement parent, string name)
-    {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1100, 80, 1, LobbyWidgets.Dark);
-        bg.AcceptsPointer = true;
-        var view = bg.Object.AddComponent<UserInfoGetSkillView>();
-        view.skillTexture = AccountSkillIcon.Make(LobbyWidgets.Node(bg.Placement, "IconAt", -500, 0).Placement, 60, 2);
-        view.skillNameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -340, 12, 240, 30, 2, bold: true, alignment: TextAlignment.Left);
-        view.skillLevelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, -340, -18, 240, 26, 2, alignment: TextAlignment.Left);
-        view.skillDescriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 18, LobbyWidgets.Secondary, 170, 0, 720, 64, 2, alignment: TextAlignment.Left);
-        view.Init();
-        return view;
-    }
-
     public void SetView(UserAccountSkill? skill)
     {
         if (skill == null) return;
@@ -547,10 +526,14 @@ public sealed class UserInfoGetSkillView : UIViewBase
 public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
 {
     public const int ROW_HEIGHT = 88, STRING_EMPTY = 8110187, LIST_WIDTH = 1200, LIST_HEIGHT = 460;
+    public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_USERINFO_GET_SKILL_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "Can't find UI_USERINFO_GET_SKILL_VIEW_PREFAB !! ID : ";
     public SceneObject? notEmptyLabel, rows;
     public ScrollView? scrollView;
     public readonly List<UserInfoGetSkillView> infoList = new();
     private UILayerLobbyUserInfoSkill? _masterLayer;
+    /// <summary>The shipped row every acquired skill is a copy of; none until the layer first opens, or when it does not ship.</summary>
+    private Engine.Content.ObjectTemplate? _rowTemplate;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -564,6 +547,12 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
         area.Object.AddComponent<DragScrollView>();
         rows = LobbyWidgets.Node(clip.Placement, "Rows", 0, LIST_HEIGHT / 2 - ROW_HEIGHT / 2);
         notEmptyLabel = LobbyWidgets.StringLabel(Placement, "Empty", STRING_EMPTY, 22, LobbyWidgets.Secondary, 0, 0, 600, 40, 2).Object;
+    }
+
+    /// <summary>Without the row template the miss is logged and the list stays without rows; the rest of the screen works.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE, NO_ROW_TEMPLATE);
     }
 
     public int GetDataCount() => UserManager.Instance.localUser?.accountSkillMgr?.GetAccountSkillCount() ?? 0;
@@ -592,7 +581,7 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     protected override void _OnRefresh()
     {
         int count = GetDataCount();
-        while (infoList.Count < count) infoList.Add(UserInfoGetSkillView.Build(rows!.Placement, "Row" + infoList.Count));
+        while (_rowTemplate != null && rows != null && infoList.Count < count) infoList.Add(_MakeRow(_rowTemplate, rows.Placement));
         for (int i = 0; i < infoList.Count; i++)
         {
             bool shown = i < count;
@@ -604,11 +593,21 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
         notEmptyLabel?.SetActive(count < 1);
     }
 
+    private UserInfoGetSkillView _MakeRow(Engine.Content.ObjectTemplate template, Placement holder)
+    {
+        var o = template.Instantiate(holder);
+        o.Name = "Row" + infoList.Count;
+        var row = o.GetComponent<UserInfoGetSkillView>()!;
+        row.Init();
+        return row;
+    }
+
     public void OnClickSkill(AccountSkillRecord.Info info) => _masterLayer?.OpenSkillInfo(info.id);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         infoList.Clear();
+        _rowTemplate = null;
         _masterLayer = null;
     }
 }

@@ -666,30 +666,16 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
 
     protected override void _OnActivate() => _OnRefresh();
 
-    private UIUserCoverView _CreateRow(int index)
+    public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_USER_DETAIL_COVER_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "Can't find UI_USER_DETAIL_COVER_VIEW_PREFAB !! ID : ";
+    public const int ROW_PITCH_X = 200, ROW_PITCH_Y = 150;
+
+    private UIUserCoverView _CreateRow(Engine.Content.ObjectTemplate template, int index)
     {
-        var back = LobbyWidgets.Sprite(_grid!.Placement, "Cover" + index, "card", (index % COLUMNS) * 200, -(index / COLUMNS) * 150, 190, 140, 2, LobbyWidgets.Dark);
-        back.AcceptsPointer = true;
-        var row = back.Object.AddComponent<UIUserCoverView>();
-        // a drag over a cover scrolls the list as one over its gaps does
-        back.Object.AddComponent<DragScrollView>();
-        var p = back.Placement;
-        var picture = LobbyWidgets.Node(p, "Picture", -50, 14);
-        row.coverTexture = picture.AddComponent<TextureWidget>();
-        row.coverTexture.Depth = 3;
-        row.coverTexture.SetDimensions(80, 90);
-        row.label_CoverName = LobbyWidgets.Label(p, "Name", string.Empty, 13, LobbyWidgets.Text, 0, -54, 186, 22, 4);
-        var level = LobbyWidgets.Node(p, "LevelObject", 50, 48);
-        row.levelObject = level;
-        row.label_CoverLevel = LobbyWidgets.Label(level.Placement, "Level", string.Empty, 14, LobbyWidgets.Gold, 0, 0, 80, 22, 4, bold: true);
-        row.noneObject = LobbyWidgets.Label(p, "None", "-", 14, LobbyWidgets.Secondary, 50, 48, 80, 22, 4).Object;
-        for (int i = 0; i < 2; i++)
-        {
-            var line = LobbyWidgets.Label(p, "Option" + i, string.Empty, 11, LobbyWidgets.Text, 44, 14 - i * 24, 100, 22, 4, alignment: TextAlignment.Left);
-            var option = line.Object.AddComponent<UIUserCoverOptionLine>();
-            option.label = line;
-            row.coverOptionLabel.Add(option);
-        }
+        var o = template.Instantiate(_grid!.Placement);
+        o.Name = "Cover" + index;
+        o.Placement.LocalPosition = new System.Numerics.Vector3((index % COLUMNS) * ROW_PITCH_X, -(index / COLUMNS) * ROW_PITCH_Y, 0);
+        var row = o.GetComponent<UIUserCoverView>()!;
         row.viewType = UIViewBase.ViewType.LIST;
         row.Init();
         row.viewID = index;
@@ -705,7 +691,13 @@ public sealed class UILPUDLayoutFriendCharacterCover : UILayoutAbstract
         characterCoverList.Clear();
         if (GameData.instance.coverItemRecord?.FindCoverListByHeroID(hero.heroRecordID) is { } covers) characterCoverList.AddRange(covers);
         foreach (var row in listCover) row.Object.SetActive(false);
-        while (listCover.Count < characterCoverList.Count) _CreateRow(listCover.Count);
+        shownRows = 0;
+        if (listCover.Count < characterCoverList.Count)
+        {
+            // without the shipped row the miss is logged and the page shows no covers
+            if (StageRewardCards.FindTemplate(ROW_TEMPLATE, NO_ROW_TEMPLATE) is not { } template) return;
+            while (listCover.Count < characterCoverList.Count) _CreateRow(template, listCover.Count);
+        }
         for (int k = 0; k < characterCoverList.Count; k++)
         {
             var row = listCover[k];

@@ -45,15 +45,16 @@ public class UIPartyBuffView : UIViewBase
         switch (type)
         {
             case BuffType.FAMILY_EFFECT when GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(id) is { } family:
-                if (familyEffectSprite != null) { familyEffectSprite.SpriteName = family.familyLogoSpriteName; familyEffectSprite.Object.SetActive(true); }
+                // shown before it is drawn on: a sprite a template ships hidden takes the template's look when first shown
+                if (familyEffectSprite != null) { familyEffectSprite.Object.SetActive(true); familyEffectSprite.SpriteName = family.familyLogoSpriteName; }
                 teamEffectSprite?.Object.SetActive(false);
                 break;
             case BuffType.TEAM_EFFECT when GameData.instance.teamEffectRecord?.GetTeamEffectInfo(id) is { } effect:
                 if (teamEffectSprite != null)
                 {
+                    teamEffectSprite.Object.SetActive(true);
                     // an icon no atlas ships keeps the plain disc rather than the placeholder tile
                     if (!Data.UI.UIData.SetTeamEffectIcon(teamEffectSprite, effect.spriteName)) teamEffectSprite.SpriteName = "disc";
-                    teamEffectSprite.Object.SetActive(true);
                 }
                 familyEffectSprite?.Object.SetActive(false);
                 break;

@@ -26,7 +26,7 @@ public class UIUserPartyView : UIViewBase
 {
     private static Game.Contracts.ITeamList _teamList => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>();
 
-    public const int BUFF_TEMPLATE_ID = 56007, SOUND_CLICK = 60, SLOT_COUNT = 6;
+    public const int BUFF_TEMPLATE_ID = ResourceRecord.ResourceID.UI_USER_DETAIL_BUFF_VIEW_PREFAB, SOUND_CLICK = 60, SLOT_COUNT = 6;
 
     public UICharacterSlotView?[] characterSlotView = Array.Empty<UICharacterSlotView?>();
     public Label? teamOverallValueLabel, partyTypeLabl;
@@ -59,18 +59,17 @@ public class UIUserPartyView : UIViewBase
         view.teamOverallValueLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Gold, 220, 100, 90, 26, 3, bold: true);
         view.partyTypeLabl = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, 0, 100, 120, 22, 3, bold: true);
         view.partySelectView = _teamList.CreatePartySelectView(p, -20, 150);
-        var buffs = UIReuseScrollView.CreateClipped(p, "Buffs", new System.Numerics.Vector3(110, -215, 0), 330, 50, ScrollMovement.Horizontal,
-            holder_ => UIPartyBuffView.Build(holder_, "Buff", 44).Object, new System.Numerics.Vector2(6, 0), 1);
-        view.partyBuffListScroll = buffs;
+        view.partyBuffListScroll = UIReuseScrollView.CreateClipped(p, "Buffs", new System.Numerics.Vector3(110, -215, 0), 330, 50, ScrollMovement.Horizontal,
+            view._MakeBuff, new System.Numerics.Vector2(6, 0), 1);
         view.nonPartyBuffObject = LobbyWidgets.Label(p, "NoBuff", "-", 16, LobbyWidgets.Secondary, 110, -215, 200, 24, 3).Object;
-        var sample = UIPartyBuffView.Build(p, "BuffSample", 44).Object;
-        buffs.Init(sample, view.GetBuffCount, view.UpdateBuffView);
-        SceneObject.Destroy(sample);
-        view._listReady = true;
         return view;
     }
 
-    private bool _listReady;
+    public const string NO_BUFF_TEMPLATE = "Can't find UI_USER_DETAIL_BUFF_VIEW_PREFAB !! ID : ";
+    /// <summary>The shipped buff entry the list's entries are copies of; none before <see cref="Init"/> or when it does not ship.</summary>
+    private Engine.Content.ObjectTemplate? _buffTemplate;
+
+    private SceneObject _MakeBuff(Placement holder) => _buffTemplate!.Instantiate(holder);
 
     /// <summary>A small hero card with the leader mark: picture, tier band, level and overall.</summary>
     public static UICharacterSlotView Card(Placement parent_, string name_, float x_, float y_)
@@ -107,13 +106,13 @@ public class UIUserPartyView : UIViewBase
     public override void Init()
     {
         base.Init();
-        if (_listReady || partyBuffListScroll == null) return;
-        // a list from a template takes the buff entry of the resource table
-        var template = Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(BUFF_TEMPLATE_ID, Data.Resources.ResourceManagementType.INSTANTLY);
-        var sample = template?.Instantiate(Placement);
+        if (_buffTemplate != null || partyBuffListScroll == null) return;
+        // without the shipped entry the miss is logged and the list stays uninitialised: the panel shows no buffs
+        _buffTemplate = StageRewardCards.FindTemplate(BUFF_TEMPLATE_ID, NO_BUFF_TEMPLATE);
+        if (_buffTemplate == null) return;
+        var sample = _MakeBuff(Placement);
         partyBuffListScroll.Init(sample, GetBuffCount, UpdateBuffView);
-        if (sample != null) SceneObject.Destroy(sample);
-        _listReady = true;
+        SceneObject.Destroy(sample);
     }
 
     public override void UnInit()
