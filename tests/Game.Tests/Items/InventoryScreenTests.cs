@@ -39,6 +39,28 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_card_template_the_miss_is_logged_no_card_is_made_and_the_tabs_still_switch()
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLInventoryScrollLayout.CARD_TEMPLATE).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var list = Open(InventoryTabType.GOODS);
+            Assert.True(list.shownCount > 0);
+            Assert.Equal(1, _lobby.f.Errors(UILLInventoryScrollLayout.NO_CARD_TEMPLATE + UILLInventoryScrollLayout.CARD_TEMPLATE));
+            Assert.Empty(list.cards);
+            _layer!.ChangeMenu(InventoryTabType.VALORIUM);
+            Assert.Equal(InventoryTabType.VALORIUM, list.shownTab);
+            Assert.True(list.shownCount > 0);
+            Assert.Empty(list.cards);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void Worn_stones_stay_off_the_list_and_the_count_reads_against_the_capacity()
     {
         var inventory = HeroLobby.user.inventory!;

@@ -33,6 +33,27 @@ public sealed class HeroCardListTests : IDisposable
         return index;
     }
 
+    [Fact]
+    public void Without_the_card_template_the_miss_is_logged_and_the_list_makes_no_card_while_its_frame_still_works()
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCLLayoutCharacterList.CARD_TEMPLATE).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var list = new Engine.SceneObject("CharacterList").AddComponent<UILLCLLayoutCharacterList>();
+            list.Initialize(Layer);
+            Assert.Equal(1, _lobby.f.Errors(UILLCLLayoutCharacterList.NO_CARD_TEMPLATE + UILLCLLayoutCharacterList.CARD_TEMPLATE));
+            list.Reset(true);
+            Assert.Equal(0, list.poolCount);
+            Assert.True(list.GetDataCount() > 0);
+            Assert.False(string.IsNullOrEmpty(list.characterCountLabel!.Text));
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     private static void AssertCardsShowTheList()
     {
         for (int k = 0; k < List.poolCount; k++)

@@ -116,7 +116,8 @@ public sealed class AchievementScreenTests
     public void A_row_s_reward_cards_are_arranged_by_how_many_rewards_the_quest_gives(int count, float[] xs)
     {
         using var lobby = new HeroLobby();
-        var row = UIAchievementView.Create(new Engine.SceneObject("Rows").Placement, "Row");
+        var template = StageRewardCards.FindTemplate(UILLAchievementCategoryLayout.ROW_TEMPLATE, UILLAchievementCategoryLayout.NO_ROW_TEMPLATE)!;
+        var row = UIAchievementView.FromTemplate(template, new Engine.SceneObject("Rows").Placement, "Row");
         var rewards = new QuestRecord.Info.RewardInfo?[count];
         for (int i = 0; i < count; i++) rewards[i] = new QuestRecord.Info.RewardInfo { ItemType = Game.User.UserItemType.POINT, ItemID = 1, Amount = 10 * (i + 1) };
         var q = new QuestData();
@@ -125,6 +126,31 @@ public sealed class AchievementScreenTests
         row.SetViewByQuestTable(q, null);
         var shown = row.rewardIconViews.Where(v => v!.Object.ActiveSelf).Select(v => v!.Placement.LocalPosition.X).ToArray();
         Assert.Equal(xs, shown);
+    }
+
+    [Fact]
+    public void Without_the_row_template_the_miss_is_logged_and_the_list_stays_empty_while_the_tabs_still_switch()
+    {
+        using var lobby = new HeroLobby();
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLAchievementCategoryLayout.ROW_TEMPLATE).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var layer = _Open(lobby);
+            Assert.Equal(1, lobby.f.Errors(UILLAchievementCategoryLayout.NO_ROW_TEMPLATE + UILLAchievementCategoryLayout.ROW_TEMPLATE));
+            layer.ChangeCategory(AchievementCategoryType.CHARACTER);
+            lobby.f.Frames(2);
+            Assert.Equal(AchievementCategoryType.CHARACTER, layer.GetCurrentMenuType());
+            Assert.Empty(layer.categoryLayout!.shownRows);
+            // the lookup is made once: a second opening does not log the miss again
+            layer.ChangeCategory(AchievementCategoryType.DAILY);
+            lobby.f.Frames(2);
+            Assert.Equal(1, lobby.f.Errors(UILLAchievementCategoryLayout.NO_ROW_TEMPLATE + UILLAchievementCategoryLayout.ROW_TEMPLATE));
+        }
+        finally { data.resourceRecord = resources; }
     }
 
     private static UILayerLobbyAchievement _Open(HeroLobby lobby)

@@ -53,7 +53,8 @@ public class ViewTests
     public void An_inventory_card_idle_between_presses_still_steps_a_deep_press_held_through_frames()
     {
         using var f = new UIFixture();
-        var card = Game.Lobby.Layers.Inventory.UIInventoryView.Build(new SceneObject("Grid").Placement, 0, 0, 0);
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Views/InventoryViewPrefab.prefab")!;
+        var card = Game.Lobby.Layers.Inventory.UIInventoryView.FromTemplate(template, new SceneObject("Grid").Placement, 0);
         card.isEnableDeepPressClickCallback = true;
         int hits = 0;
         card.OnDeepPressView = _ => hits++;

@@ -29,7 +29,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     /// <summary>The cards the list window shows at once; the pool holds one more for the card coming in.</summary>
     public const int CARD_COUNT = 8;
-    public const int CARD_WIDTH = 132, CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
+    public const int CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
     /// <summary>A hero the player lacks has no tier: a grey card.</summary>
     public static readonly Color UNOWNED_TINT = Color.FromHex("5A6380");
 
@@ -41,22 +41,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public const int STRING_SORT_OVERALL = 8120600, STRING_SORT_LEVEL = 8120601;
     public const int STRING_PARTY_HERO = 8193260, STRING_PARTY_VILLAIN = 8193270, STRING_PARTY_NEUTRAL = 8193280;
     public const int NOTICE_MAX_USER_LEVEL = 3;
-    public const int STRING_PREVIEW = 8128210, STRING_BUY = 9100190;
+    public const int CARD_TEMPLATE = ResourceRecord.ResourceID.UI_CARD_LIST_CHARACTER_PREFAB;
+    public const string NO_CARD_TEMPLATE = "UILLCLLayoutCharacterList: can't find the hero card template, resource ID : ";
     public static readonly Color HeroColor = Color.FromHex("2E5AA8"), VillianColor = Color.FromHex("8A2E3C"), UnitedColor = Color.FromHex("2F7A55");
-
-    /// <summary>The parts of one pooled card the list fills itself (the house look keeps name, portrait and marks in its own widgets).</summary>
-    private sealed class Card
-    {
-        public Button? button;
-        public Sprite? frame;
-        public UICharacterView? view;
-        public Label? name;
-        public HeroPortraitView? portrait;
-        public Button? buy;
-        public TutorialObjectMarker? marker;
-        public int registeredHeroID = -1;
-        public bool panelOpen;
-    }
 
     public Action<UserCharacter>? OnClick;
     public Action? OnClickExit => OnClickExitButton;
@@ -73,7 +60,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     protected override bool _takesCardDrags => OnDragStartView != null;
     protected override void _OnCardDragStart(UIViewBase card_) => OnDragStartView?.Invoke(card_.dataIndex);
     protected override void _OnDropSlot(UIViewBase receiver_, UIViewBase slot_) => OnDropAtListView?.Invoke(slot_);
-    private readonly List<Card> scrollViews = new();
+    private readonly List<UILLCLCharacterCard> scrollViews = new();
+    private Engine.Content.ObjectTemplate? _cardTemplate;
     private readonly StringBuilderBinder characterCountSBB = new(8);
     private readonly List<UserCharacter> _heroes = new();
     /// <summary>The frame variants for hero, villain and neutral parties; only the one of the shown party type is up.</summary>
@@ -145,9 +133,15 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(LIST_CENTRE_X, -290, 0), LIST_WIDTH, CARD_HEIGHT, ScrollMovement.Horizontal,
             _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
         reuseScrollViewBase = reUseScollview;
-        var sample = _BuildCard(p, "Sample");
-        reUseScollview.Init(sample.button!.Object, GetDataCount, UpdateCardListView);
-        SceneObject.Destroy(sample.button.Object);
+        // without the card template the miss is logged and the list shows no card; the rest of the frame works
+        if (StageRewardCards.FindTemplate(CARD_TEMPLATE, NO_CARD_TEMPLATE) is { } template)
+        {
+            _cardTemplate = template;
+            var sample = template.Instantiate(p);
+            sample.Name = "Sample";
+            reUseScollview.Init(sample, GetDataCount, UpdateCardListView);
+            SceneObject.Destroy(sample);
+        }
         partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
         characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
         // each party type has its own frame; they stand in the same place and only one shows at a time
@@ -210,67 +204,23 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _deactiveButton?.OnClick.Clear();
     }
 
-    /// <summary>One pooled card, wired once: its taps, drags and drops go to the list with the data index it shows.</summary>
+    /// <summary>One pooled card, copied from the card template and wired once: its taps, drags and drops go to the list with the data index it shows.</summary>
     private SceneObject _MakeCard(Placement holder_)
     {
-        var card = _BuildCard(holder_, "Card");
+        var obj = _cardTemplate!.Instantiate(holder_);
+        obj.Name = "Card";
+        var card = obj.GetComponent<UILLCLCharacterCard>()!;
+        card.portrait = card.portraitObject == null ? null : new HeroPortraitView(card.portraitObject);
         var view = card.view!;
         view.viewType = UIViewBase.ViewType.LIST;
         card.button!.OnClick.Add(() => _OnClickCard(view));
         _WireCard(card.button, view);
-        // the list's own forwarder stays off: the gesture rule decides when a drag scrolls
-        card.button.Object.AddComponent<DragScrollView>().Enabled = false;
         view.Init();
         scrollViews.Add(card);
-        return card.button.Object;
+        return obj;
     }
 
-    private Card _BuildCard(Placement holder_, string name_)
-    {
-        var c = new Card();
-        // the grade shows as the card's border and a fading wash of its colour over a dark base, in the tier's own hue
-        var button = c.button = LobbyWidgets.Button(holder_, name_, "card", 0, 0, CARD_WIDTH, CARD_HEIGHT, 2, static () => { }, UNOWNED_TINT);
-        button.OnClick.Clear();
-        button.Object.GetComponent<Sprite>()!.Type = SpriteType.Simple;
-        var cp = button.Object.Placement;
-        LobbyWidgets.Sprite(cp, "Base", "white", 0, 0, CARD_WIDTH - 4, CARD_HEIGHT - 4, 1, LobbyWidgets.Dark, SpriteType.Simple);
-        c.frame = LobbyWidgets.Sprite(cp, "Frame", "cardframe", 0, 0, CARD_WIDTH, CARD_HEIGHT, 3, UNOWNED_TINT);
-        var view = c.view = button.Object.AddComponent<UICharacterView>();
-        view.backGround = button.Object.GetComponent<Sprite>();
-        c.name = LobbyWidgets.Label(cp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
-        c.portrait = new HeroPortraitView(cp, "Portrait", 0, 22, 64, 3);
-        // the marks the card view switches: in the party, recommended by the leader, a bonus hero of the day
-        view.equipped = LobbyWidgets.Sprite(cp, "PartyMark", "mark_party", 50, 44, 22, 22, 7, null, SpriteType.Simple).Object;
-        view.recommendObject = LobbyWidgets.Sprite(cp, "RecommendMark", "mark_recommend", 26, 44, 22, 22, 7, null, SpriteType.Simple).Object;
-        view.bonusPointObject = LobbyWidgets.Sprite(cp, "BonusMark", "mark_bonus", 50, 20, 22, 22, 7, null, SpriteType.Simple).Object;
-        // the left corner: another skin on sale, a growth step open (team screen only), a substitute-unlock event for a lacking hero
-        view.haveSkinObject = LobbyWidgets.Sprite(cp, "SkinMark", "mark_skin", -50, 44, 22, 22, 7, null, SpriteType.Simple).Object;
-        view.growUpObject = LobbyWidgets.Sprite(cp, "GrowUpMark", "mark_growup", -50, 20, 22, 22, 7, null, SpriteType.Simple).Object;
-        view.eventSprite = LobbyWidgets.Sprite(cp, "EventMark", "mark_event", -26, 44, 22, 22, 7, null, SpriteType.Simple);
-        view.haveSkinObject.SetActive(false);
-        view.growUpObject.SetActive(false);
-        view.eventSprite.Object.SetActive(false);
-        // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
-        var panel = LobbyWidgets.Node(cp, "Unowned");
-        view.unownedPanel = panel.AddComponent<UIPanelExtension>();
-        // the tap belongs to the card's own offer buttons (its views); the buttons here only give the press its look
-        var preview = _OfferButton(panel.Placement, "PreviewButton", 22, LobbyWidgets.Dark);
-        LocalizedCaption.Set(LobbyWidgets.Label(preview.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 116, 28, 9), STRING_PREVIEW);
-        view.characterPreviewView = preview.Object.AddComponent<UIViewBase>();
-        var buy = c.buy = _OfferButton(panel.Placement, "BuyButton", -16, LobbyWidgets.Gold);
-        LocalizedCaption.Set(LobbyWidgets.Label(buy.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true), STRING_BUY);
-        view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
-        // the hero-ticket guide marks the offer's buy button while the offer shows
-        buy.Object.AddComponent<TutorialObjectMarker>();
-        // over the offer: the event that lets the hero be unlocked another way
-        view.unownedEventObject = LobbyWidgets.Sprite(panel.Placement, "EventMark", "mark_event", 0, 46, 22, 22, 9, null, SpriteType.Simple).Object;
-        view.unownedEventObject.SetActive(false);
-        panel.SetActive(false);
-        c.marker = button.Object.AddComponent<TutorialObjectMarker>();
-        return c;
-    }
-
-    private Card? _CardOf(UIViewBase view_)
+    private UILLCLCharacterCard? _CardOf(UIViewBase view_)
     {
         foreach (var c in scrollViews) if (ReferenceEquals(c.view, view_)) return c;
         return null;
@@ -686,7 +636,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _selectedViewDataIndex = -1;
     }
 
-    private void _SetPanel(Card card_, bool open_)
+    private void _SetPanel(UILLCLCharacterCard card_, bool open_)
     {
         card_.panelOpen = open_;
         var view = card_.view;
@@ -707,11 +657,23 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var list = UITeamController.Instance.userCharacterList;
         return dataIndex_ >= 0 && dataIndex_ < list.Count ? list[dataIndex_] : -1;
     }
+}
 
-    private static Button _OfferButton(Placement parent_, string name_, float y_, Color tint_)
-    {
-        var sprite = LobbyWidgets.Sprite(parent_, name_, "button", 0, y_, 120, 32, 8, tint_);
-        sprite.AcceptsPointer = true;
-        return sprite.Object.AddComponent<Button>();
-    }
+/// <summary>
+/// The parts of one pooled hero card the list fills itself, beside its card view: the house look keeps the card's
+/// name, portrait and tier frame in widgets of its own.
+/// </summary>
+public sealed class UILLCLCharacterCard : Component
+{
+    public Button? button;
+    public Sprite? frame;
+    public UICharacterView? view;
+    public Label? name;
+    public SceneObject? portraitObject;
+    /// <summary>The offer's buy button, which the hero-ticket guide marks while the offer shows.</summary>
+    public Button? buy;
+    public TutorialObjectMarker? marker;
+    internal HeroPortraitView? portrait;
+    internal int registeredHeroID = -1;
+    internal bool panelOpen;
 }

@@ -21,10 +21,8 @@ namespace Game.Features.Quest.UI;
 public sealed class UIAchievementView : UIViewBase
 {
     public const float MAX_PROGRESS = 1.0f;
-    public const int STRING_ACCEPT = 8110160, STRING_COMPLETE = 8191120, STRING_PROGRESS = 8191130, STRING_HIDDEN = 8191060;
-    public const int REWARD_ICONS = 3;
+    public const int STRING_HIDDEN = 8191060;
     public const int WIDTH = 800, HEIGHT = 96;
-    private static readonly Color RewardGrade = Color.FromHex("9AA3B5");
 
     public SceneObject? progress;
     public ProgressBar? progressBar;
@@ -43,67 +41,17 @@ public sealed class UIAchievementView : UIViewBase
 
     public QuestStateType stateType => _stateType;
 
-    /// <summary>A row in the house look: background, text, bar and count, three reward cards, the three buttons.</summary>
-    public static UIAchievementView Create(Placement parent, string name)
+    /// <summary>
+    /// A row copied from the shipped row template under <paramref name="parent"/>: its reward cards and itself
+    /// initialised, its claim button reporting to the row.
+    /// </summary>
+    public static UIAchievementView FromTemplate(Engine.Content.ObjectTemplate template, Placement parent, string name)
     {
-        var root = LobbyWidgets.Sprite(parent, name, "card", 0, 0, WIDTH, HEIGHT, 1);
-        var view = root.Object.AddComponent<UIAchievementView>();
-        view.bgSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "white", 0, 0, WIDTH - 4, HEIGHT - 4, 2, Color.FromHex("2B3A5C"));
-        view.hiddenSprite = LobbyWidgets.Sprite(root.Placement, "Hidden", "white", 0, 0, WIDTH - 4, HEIGHT - 4, 2, Color.FromHex("1A1F33"));
-        view._progressBGColor = Color.FromHex("2B3A5C");
-        view._completeBGColor = Color.FromHex("3A3F52");
-        view.explainLabel = LobbyWidgets.Label(root.Placement, "Explain", string.Empty, 17, LobbyWidgets.Text, -150, 20, 420, 40, 4, alignment: TextAlignment.Left);
-        view.explainCompleteLabel = LobbyWidgets.Label(root.Placement, "ExplainComplete", string.Empty, 17, LobbyWidgets.Secondary, -150, 20, 420, 40, 4,
-            alignment: TextAlignment.Left);
-        var group = LobbyWidgets.Node(root.Placement, "Progress", -150, -22);
-        view.progress = group;
-        var track = LobbyWidgets.Sprite(group.Placement, "Track", "track", -60, 0, 300, 12, 4);
-        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 300, 12, 5, LobbyWidgets.Cyan);
-        view.progressBar = track.Object.AddComponent<ProgressBar>();
-        view.progressBar.Background = track;
-        view.progressBar.Foreground = fill;
-        view.progressLabel = LobbyWidgets.Label(group.Placement, "Count", string.Empty, 15, LobbyWidgets.Secondary, 150, 0, 110, 24, 5);
-        var grid = LobbyWidgets.Node(root.Placement, "Rewards", 140, 0);
-        // the shown rewards sit side by side round the middle; hidden cards leave no gap
-        view.rewardGrid = grid.AddComponent<Grid>();
-        view.rewardGrid.Arrangement = GridArrangement.Horizontal;
-        view.rewardGrid.CellWidth = 70;
-        view.rewardGrid.HideInactive = true;
-        view.rewardGrid.Pivot = Pivot.Center;
-        view.rewardIconViews = new UIUserItemView?[REWARD_ICONS];
-        for (int i = 0; i < REWARD_ICONS; i++)
-        {
-            // a reward card: the common grade's border and gradient, the item's icon in the middle, the count bottom-right
-            var back = LobbyWidgets.Sprite(grid.Placement, "Reward" + i, "card", -70 + i * 70, 0, 62, 62, 3, RewardGrade);
-            LobbyWidgets.Sprite(back.Placement, "Frame", "cardframe", 0, 0, 62, 62, 6, RewardGrade);
-            var icon = LobbyWidgets.Sprite(back.Placement, "Icon", string.Empty, 0, 2, 46, 46, 4, type: SpriteType.Simple);
-            icon.Atlas = UIData.GetUserItemAtlas();
-            var card = back.Object.AddComponent<UIUserItemView>();
-            card.itemSprite = icon;
-            card.widget = back;
-            card.itemAmountLabel = LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 13, LobbyWidgets.Text, 0, -22, 56, 18, 7, bold: true,
-                alignment: TextAlignment.Right);
-            card.Init();
-            view.rewardIconViews[i] = card;
-        }
-        view.acceptView = _Button(root.Placement, "AcceptButton", "button", LobbyWidgets.Dark, STRING_ACCEPT);
-        view.progressView = _Button(root.Placement, "ProgressButton", "button2", LobbyWidgets.Secondary, STRING_PROGRESS);
-        view.completeView = _Button(root.Placement, "CompleteButton", "button2", LobbyWidgets.Gold, STRING_COMPLETE);
-        view.acceptView.OnClickView = _ => view._OnClickAccept();
-        view.Init();
-        return view;
-    }
-
-    private static UISimpleLabelView _Button(Placement parent, string name, string sprite, Color text, int stringID)
-    {
-        var s = LobbyWidgets.Sprite(parent, name, sprite, 320, 0, 130, 46, 4);
-        s.AcceptsPointer = true;
-        var view = s.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = s;
-        view.widget = s;
-        view.mainLabel = LobbyWidgets.Label(s.Placement, "Label", StringRecord.Get(stringID), 16, text, 0, 0, 120, 36, 5, bold: true);
-        // a tutorial marker may point at the claim button of a row
-        if (name == "AcceptButton") s.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        var obj = template.Instantiate(parent);
+        obj.Name = name;
+        var view = obj.GetComponent<UIAchievementView>()!;
+        foreach (var card in view.rewardIconViews) card?.Init();
+        if (view.acceptView != null) view.acceptView.OnClickView = _ => view._OnClickAccept();
         view.Init();
         return view;
     }

@@ -282,6 +282,8 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
 
     public const int STRING_BLANK = 8191760, STRING_EVENT_TITLE = 9400814, STRING_EVENT_OVER = 9400942;
     public const int ROW_HEIGHT = 104, VISIBLE_ROWS = 3;
+    public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_ACHIEVEMENT_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "UILLAchievementCategoryLayout::ChangeCategory Can't find UIQuestViewPrefab resource id : ";
     public const int SOUND_CLAIM = 60;
     public const int GUIDE_QUEST_ID = 6002;
     public const int ITINERARY_MARK = (int)Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_ACHIVMENT_LIST_ITINERARY_RECEIVE;
@@ -308,6 +310,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
     private static readonly Comparison<QuestData> _sort = SortQuestView;
     // made once: a row bound as the list scrolls must not make a new delegate each time
     private Action<int>? _onQuestClaim, _onAttendClaim;
+    private Engine.Content.ObjectTemplate? _rowTemplate;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -318,7 +321,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
         questViewList = new List<QuestData>();
         var area = LobbyWidgets.Node(Placement, "List", 0, -70);
         itemScrollView = UIReuseScrollView.CreateClipped(area.Placement, "Rows", System.Numerics.Vector3.Zero, UIAchievementView.WIDTH + 20,
-            VISIBLE_ROWS * ROW_HEIGHT, ScrollMovement.Vertical, holder => UIAchievementView.Create(holder, "Row").Object,
+            VISIBLE_ROWS * ROW_HEIGHT, ScrollMovement.Vertical, holder => UIAchievementView.FromTemplate(_rowTemplate!, holder, "Row").Object,
             new System.Numerics.Vector2(0, ROW_HEIGHT - UIAchievementView.HEIGHT), addColumn: 1);
         var blankSprite = LobbyWidgets.Sprite(area.Placement, "Blank", "white", 0, 0, 600, 60, 3, Color.FromHex("00000000"));
         blankView = blankSprite.Object.AddComponent<UISimpleLabelView>();
@@ -344,8 +347,11 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
         if (itemScrollView != null && !isInitScrollView)
         {
             isInitScrollView = true;
+            // without the row template the miss is logged and the list stays unset: no rows, no blank text
+            if (StageRewardCards.FindTemplate(ROW_TEMPLATE, NO_ROW_TEMPLATE) is not { } row) return;
+            _rowTemplate = row;
             currentCategoryType = AchievementCategoryType.DAILY;
-            var sample = UIAchievementView.Create(Placement, "Sample");
+            var sample = UIAchievementView.FromTemplate(row, Placement, "Sample");
             itemScrollView.Init(sample.Object, OnGetDataCount, OnUpdateItemView);
             SceneObject.Destroy(sample.Object);
         }

@@ -178,6 +178,8 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     public const int SUPER_SKIN_COIN = 23;
     public const int FATIGUE_ITEM = 8;
     public const int DEFAULT_AI_AMOUNT = int.MaxValue;
+    public const int CARD_TEMPLATE = ResourceRecord.ResourceID.UI_INVENTORY_VIEW_PREFAB;
+    public const string NO_CARD_TEMPLATE = "UILLInventoryScrollLayout: can't find the inventory card template, resource ID : ";
     /// <summary>The point type of each goods position, in position order.</summary>
     public static readonly UserItemPointType[] GoodsTypes =
         Enumerable.Range((int)Goods.START, (int)Goods.MAX).Select(static i => InventoryTypeConverter.ItemPointTypeToGoodsType((Goods)i)).ToArray();
@@ -188,6 +190,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     // as many new entries at each opening, and every card then held a young entry the collector had to look for
     private readonly List<InvenItemInfo> _valoriumEntries = new();
     private readonly List<UIInventoryView> _inventorySlotList = new();
+    private Engine.Content.ObjectTemplate? _cardTemplate;
     // the cards from the first on that are switched on; those after them are all off, so a shorter tab switches off
     // only the ones it no longer shows, without a look at each of thousands of cards
     private int _cardsOn;
@@ -514,8 +517,9 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             if (i >= _inventorySlotList.Count)
             {
                 if (_scrollGrid == null) break;
-                var made = UIInventoryView.Build(_scrollGrid.Placement, i, 0, 0);
-                _inventorySlotList.Add(made);
+                // without the card template the miss is logged and the filling stops there; the screen stays usable
+                if ((_cardTemplate ??= StageRewardCards.FindTemplate(CARD_TEMPLATE, NO_CARD_TEMPLATE)) is not { } template) break;
+                _inventorySlotList.Add(UIInventoryView.FromTemplate(template, _scrollGrid.Placement, i));
             }
             var view = _inventorySlotList[i];
             view.Object.SetActive(true);
@@ -552,9 +556,11 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 }
 
 /// <summary>On the holder of an inventory card's parts: as they wake, they are given the card's entry.</summary>
-public sealed class UIInventoryCardBody : Component
+public sealed class UIInventoryCardBody : Component, Engine.Content.IContentFilled
 {
-    [Engine.Content.NonContent] public UIInventoryView? card;
+    public UIInventoryView? card;
+
+    public void OnContentFilled() => card?.TakeBody();
 
     protected override void OnEnable() => card?.PartsAwake(true);
     protected override void OnDisable() => card?.PartsAwake(false);
@@ -573,7 +579,8 @@ public class UIInventoryView : UIUserItemView
     public Sprite? noticeSpite;
     public Sprite? amountBG;
     public Label? valoriumLevel;
-    public Placement? itemTransform;
+    /// <summary>The item picture's transform: a stone's picture sits in the card's middle, any other item's higher up.</summary>
+    public Placement? itemTransform => itemSprite?.Placement;
     [Engine.Content.NonContent] public InvenItemInfo? itemInfo;
     [Engine.Content.NonContent] public Action<InvenItemInfo>? onClickItem;
     private readonly StringBuilderBinder valoriumLevelSBB = new(32);
@@ -583,40 +590,24 @@ public class UIInventoryView : UIUserItemView
     // parts another reach into memory, of which the player sees two rows)
     private bool _hasBody, _partsAwake, _bindPending, _pendingNew;
 
-    public static UIInventoryView Build(Placement parent, int index, float x, float y)
+    /// <summary>
+    /// A card copied from the shipped card template under <paramref name="parent"/>. Its parts sit under one holder,
+    /// the card's first child, which the grid lets sleep while the card is far from the view: a holding of thousands
+    /// of stones then switches on and off one holder a card, not its every part.
+    /// </summary>
+    public static UIInventoryView FromTemplate(Engine.Content.ObjectTemplate template, Placement parent, int index)
     {
-        var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
-        back.AcceptsPointer = true;
-        // the card's parts under one holder, the card's first child, which the grid lets sleep while the card is far
-        // from the view: a holding of thousands of stones then switches on and off one holder a card, not its every part.
-        // The holder and the card's own components are made before the parts, so that what a switch of the card
-        // reaches lies together in memory rather than at both ends of the card's
-        var body = LobbyWidgets.Node(back.Placement, "Body", 0, 0);
-        var view = back.Object.AddComponent<UIInventoryView>();
-        // a drag on a card moves the list
-        back.Object.AddComponent<DragScrollView>();
+        var obj = template.Instantiate(parent);
+        obj.Name = "Card" + index;
+        var view = obj.GetComponent<UIInventoryView>()!;
         // thousands of stones' cards wait for a press without an update call each a frame
         view.StepOnlyWhilePressed();
-        view._hasBody = true;
-        body.AddComponent<UIInventoryCardBody>().card = view;
-        view._partsAwake = body.ActiveInHierarchy;
-        var p = body.Placement;
-        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
-        view.itemTransform = view.itemSprite.Placement;
-        // a stone's gem, inside the ring of its value type that the icon draws
-        view.itemSubSprite = LobbyWidgets.Sprite(view.itemTransform, "Gem", "white", 0, 0, 56, 56, 4, null, SpriteType.Simple);
-        view.itemSubSprite.Object.SetActive(false);
-        view.itemTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
-        view.itemTexture.SetDimensions(56, 56);
-        view.itemTexture.Depth = 4;
-        view.amountBG = LobbyWidgets.Sprite(p, "AmountBg", "white", 0, -30, 80, 20, 5, new Color(0, 0, 0, 140));
-        view.itemAmountLabel = LobbyWidgets.Label(p, "Amount", string.Empty, 14, LobbyWidgets.Text, 0, -30, 80, 20, 6, bold: true);
-        view.valoriumLevel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Text, 20, -30, 50, 20, 6, bold: true);
-        view.itemNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Secondary, 0, -54, 88, 18, 6);
-        view.noticeSpite = LobbyWidgets.Sprite(p, "New", "reddot", 34, 34, 12, 12, 7);
         view.Init();
         return view;
     }
+
+    /// <summary>The holder told the card it carries its parts; they are awake once the holder is.</summary>
+    internal void TakeBody() => _hasBody = true;
 
     public override void UnInit()
     {

@@ -42,6 +42,21 @@ public sealed class HeroPortraitView
         _picture.Object.SetActive(false);
     }
 
+    /// <summary>A portrait whose parts a template already made under <paramref name="root_"/>, named as this view names them.</summary>
+    public HeroPortraitView(SceneObject root_)
+    {
+        Object = root_;
+        _rim = _Part<Sprite>("Rim");
+        _backdrop = _Part<Sprite>("Backdrop");
+        _shoulders = _Part<Sprite>("Shoulders");
+        _head = _Part<Sprite>("Head");
+        _letter = _Part<Label>("Letter");
+        _picture = _Part<TextureWidget>("Picture");
+    }
+
+    private T _Part<T>(string name_) where T : Component
+        => Object.FindPath(name_)?.GetComponent<T>() ?? throw new InvalidOperationException("a hero portrait has no " + typeof(T).Name + " '" + name_ + "'");
+
     /// <summary>The portrait picture shown, none while the drawn stand-in shows.</summary>
     public string? picturePath => _picture.Object.ActiveSelf ? _picture.TexturePath : null;
 
