@@ -58,8 +58,11 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_VELMORA_POPUP_TOP_RANK_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "rankingPrefab is null ResourceID : ";
     // every entry of the answer has its row; five are in view at once
     public UIReuseScrollView? _rankingScrollView;
+    private ObjectTemplate? _rowTemplate;
     public UITopRankView? _localRankingView;
     private SceneObject? _rankingScrollObject;
     private Label? _noticeLabel;
@@ -77,19 +80,26 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         const int step = ROW_HEIGHT + ROW_GAP;
         _rankingScrollView = UIReuseScrollView.CreateClipped(_rankingScrollObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, -(ROWS - 1) * step / 2f, 0),
             UITopRankView.LOBBY_ROW_WIDTH, ROWS * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(_rankingScrollObject.Placement);
-        _rankingScrollView.Init(sample, () => _topRankList.Length, _UpdateRow);
-        SceneObject.Destroy(sample);
         _localRankingView = UITopRankView.CreateLobbyRow(bp, "Mine", 0, -230);
         _localRankingView.Init();
     }
 
+    /// <summary>The rows are copies of the shipped row template; without it the miss is logged and only the player's own line can show.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    {
+        if (_rankingScrollObject == null) return;
+        StageRewardCards.InitList(_rankingScrollView, ROW_TEMPLATE_ID, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, _rankingScrollObject.Placement,
+            () => _topRankList.Length, _UpdateRow);
+    }
+
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = UITopRankView.CreateLobbyRow(holder_, "Row", 0, 0);
-        row.Init();
-        row.OnClickView = v => OnClickRow(v.dataIndex);
-        return row.Object;
+        var row = _rowTemplate!.Instantiate(holder_);
+        row.Name = "Row";
+        var view = row.GetComponent<UITopRankView>()!;
+        view.Init();
+        view.OnClickView = v => OnClickRow(v.dataIndex);
+        return row;
     }
 
     private void _UpdateRow(int dataIndex_, UIViewBase view_)
