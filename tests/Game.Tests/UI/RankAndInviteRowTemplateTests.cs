@@ -51,6 +51,24 @@ public sealed class RankAndInviteRowTemplateTests
         SceneObject.Destroy(row);
     }
 
+    [Theory]
+    [InlineData(UILLVZPLayoutTopRank.ROW_TEMPLATE_ID)]
+    [InlineData(UILLWBPLayoutTopRank.ROW_TEMPLATE_ID)]
+    public void A_ranking_row_s_party_card_keeps_the_empty_look_its_set_up_gave_it_when_a_record_shows_it(int id)
+    {
+        var row = Engine.Assets.AssetStore.Default.Load<ObjectTemplate>(_PathOf(id))!.Instantiate(new SceneObject("Holder").Placement);
+        var view = row.GetComponent<UITopRankView>()!;
+        view.Init();
+        var card = view._chracterViews[0]!;
+        Assert.False(card.Object.ActiveSelf);
+        // a part first shown only now must not take its template colour back over the one set up
+        view._userInfoObject!.SetActive(true);
+        card.Object.SetActive(true);
+        Assert.True(card.backGround!.Object.ActiveInHierarchy);
+        Assert.Equal(Game.Data.UI.UIData.CHARACTER_VIEW_EMPTY_BG_COLOR, card.backGround!.Color);
+        SceneObject.Destroy(row);
+    }
+
     // the row's path as the shipped resource table names it: a test of the views alone has no table loaded
     private static string _PathOf(int id)
     {

@@ -40,11 +40,13 @@ public sealed class UITopRankView : UIViewBase
         _levelSBB = new StringBuilderBinder(8);
         _clearTimeSBB = new StringBuilderBinder(8);
         _clearGradeSBB = new StringBuilderBinder(8);
-        // a party card stays the bare dark square until a record names its hero
+        // a party card stays the bare dark square, and hidden, until a record names its hero
         foreach (var card in _chracterViews)
         {
-            card?.Init();
-            card?.SetEmpty(true);
+            if (card == null) continue;
+            card.Init();
+            card.SetEmpty(true);
+            card.Object.SetActive(false);
         }
         _userInfoObject?.SetActive(false);
         _Show(_emptyInfoLabel, true);
