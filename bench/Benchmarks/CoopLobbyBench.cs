@@ -31,13 +31,13 @@ public class CoopLobbyBench
         var row = popup.inviteLayout?.rows.FirstOrDefault() ?? throw new InvalidOperationException("no invite row");
         var invited = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(9, "Zed");
         invited.StartInviteDelayTime();
-        row.SetView(9, "Zed", 12);
+        row.SetView(9, "Zed", 12, null);
         // one countdown run out before the measured frames: the row's invite button shown again and the time-out's
         // log line are first uses; the renewed countdown then runs out inside the window
         BenchSetup.RunUntil(_host, () => invited.stateType == VelmoraInviteMgr.InviteUserData.StateType.ACCESS, 60 * 600);
         for (int i = 0; i < 10; i++) World.Frame(_host.FrameDelta);
         invited.StartInviteDelayTime();
-        row.SetView(9, "Zed", 12);
+        row.SetView(9, "Zed", 12, null);
         UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.NORMAL, null);
         _matching = (UIManager.Instance.GetUILayer(UILayerType.COOP_MATCHING_POPUP) as UILayerCoopMatchingPopup)?.coopMatchingLayout
             ?? throw new InvalidOperationException("no matching popup");

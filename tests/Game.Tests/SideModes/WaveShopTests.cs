@@ -191,6 +191,36 @@ public sealed class WaveShopTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_entry_template_the_miss_is_logged_and_the_ranking_works_without_a_list()
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLWBPLayoutTopRank.ROW_TEMPLATE_ID).ToArray() };
+        without.HandleOnLoadComplete(null);
+        // the popup layer made again, so its first showing looks the template up
+        UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
+        data.resourceRecord = without;
+        try
+        {
+            using var session = new Game.Tests.Net.LoopbackSession();
+            session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[{\"Rank\":1,\"UserNo\":5001,\"NickName\":\"P1\",\"WaveNo\":3,\"ClearSec\":90}],\"WaveMyRankInfo\":{\"Rank\":4}}");
+            Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+            Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 1", StringComparison.Ordinal)), 600));
+            Assert.Equal(1, _f.Errors(UILLWBPLayoutTopRank.NO_ROW_TEMPLATE + UILLWBPLayoutTopRank.ROW_TEMPLATE_ID));
+            var rank = Popup.topRankLayout!;
+            Assert.Empty(rank._rankingScrollView!.viewInfos!);
+            // the player's own line still shows the rank, and the close button still closes
+            Assert.True(rank._localRankingView!.Object.ActiveSelf);
+            Assert.True(rank._localRankingView._rankingLabel!.Object.ActiveSelf);
+            UITouchBlocker.Reset();
+            rank._exitView!.OnClick();
+            _f.Frames(5);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void The_top_ranking_lists_every_entry_of_the_answer()
     {
         using var session = new Game.Tests.Net.LoopbackSession();

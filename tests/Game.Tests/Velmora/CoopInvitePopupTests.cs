@@ -48,10 +48,8 @@ public sealed class CoopInvitePopupTests : IDisposable
 
     private UIInviteView Row(long userID)
     {
-        var row = new SceneObject("Row");
-        var view = row.AddComponent<UIInviteView>();
-        view.Build(() => { });
-        view.SetView(userID, "Zed", 12);
+        var view = VelmoraFixture.InviteRow();
+        view.SetView(userID, "Zed", 12, () => { });
         return view;
     }
 
@@ -129,9 +127,8 @@ public sealed class CoopInvitePopupTests : IDisposable
             }
             sent.Clear();
             int refreshed = 0;
-            var view = new SceneObject("Row").AddComponent<UIInviteView>();
-            view.Build(() => refreshed++);
-            view.SetView(user, "Zed", 12);
+            var view = VelmoraFixture.InviteRow();
+            view.SetView(user, "Zed", 12, () => refreshed++);
             UITouchBlocker.Reset();
             view._OnClickInvite();
             _f.Frames(2);
@@ -146,13 +143,11 @@ public sealed class CoopInvitePopupTests : IDisposable
     [Fact]
     public void A_clan_member_without_a_user_number_is_not_logged_and_a_row_taken_down_lets_go_of_its_invite_button()
     {
-        var row = new SceneObject("Row");
-        var view = row.AddComponent<UIInviteView>();
-        view.Build(() => { });
-        view.SetView(-1, "Kai", 9, clanMember_: true);
+        var view = VelmoraFixture.InviteRow();
+        view.SetView(-1, "Kai", 9, () => { }, clanMember_: true);
         Assert.DoesNotContain(_f.Messages, m => m.Contains("UIInviteView::SetView _userID is invaild") && m.Contains("Kai"));
 
-        view.SetView(34, "Kai", 9, clanMember_: true);
+        view.SetView(34, "Kai", 9, () => { }, clanMember_: true);
         Assert.True(view.inviteButton!.Object.ActiveSelf);
         view.UnInit();
         Assert.Empty(view.inviteButton.OnClick);
@@ -170,6 +165,29 @@ public sealed class CoopInvitePopupTests : IDisposable
         _f.Frames(1);
         Assert.Equal(StateType.ACCESS, data.stateType);
         Assert.True(view.inviteButton.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_the_row_template_the_miss_is_logged_and_the_list_has_no_rows_while_its_tabs_work()
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutInvite.ROW_TEMPLATE_ID).ToArray() };
+        without.HandleOnLoadComplete(null);
+        // the popup layer made again, so its first showing looks the template up
+        UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA_POPUP);
+        data.resourceRecord = without;
+        try
+        {
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+            _f.Frames(2);
+            Assert.Equal(1, _f.Errors("UILLVZPLayoutInvite::_OnFirstActivateLayer prefab is null. ID : " + UILLVZPLayoutInvite.ROW_TEMPLATE_ID));
+            var invite = Popup.inviteLayout!;
+            Assert.Empty(invite.rows);
+            Press(invite, "Box/Tabs/FRIEND");
+            Assert.Equal(UILLVZPLayoutInvite.InviteCategoryType.FRIEND, invite.inviteCategoryType);
+        }
+        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

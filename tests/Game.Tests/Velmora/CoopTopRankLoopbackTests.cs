@@ -53,6 +53,30 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_row_template_the_miss_is_logged_and_only_the_player_s_own_line_shows()
+    {
+        var data = GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutTopRank.ROW_TEMPLATE_ID).ToArray() };
+        without.HandleOnLoadComplete(null);
+        // the popup layer made again, so its first showing looks the template up
+        UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA_POPUP);
+        data.resourceRecord = without;
+        try
+        {
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+            _f.Frames(3);
+            Assert.Equal(1, _f.Errors(UILLVZPLayoutTopRank.NO_ROW_TEMPLATE + UILLVZPLayoutTopRank.ROW_TEMPLATE_ID));
+            var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+            Assert.Equal(2, rank.entryCount);
+            Assert.Empty(rank._rankingScrollView!.viewInfos!);
+            Assert.True(rank._localRankingView!.Object.ActiveSelf);
+            Assert.True(rank._localRankingView._rankingLabel!.Object.ActiveSelf);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
+    [Fact]
     public void The_rows_come_from_the_answer_and_another_player_s_row_asks_for_his_profile_while_the_own_row_asks_nothing()
     {
         var rank = OpenRanking(MapStageInfo.DifficultType.HARD);

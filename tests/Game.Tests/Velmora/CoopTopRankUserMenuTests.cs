@@ -40,7 +40,7 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
         _f.Frames(2);
         var invite = Popup.inviteLayout!;
         var view = invite.rows.ElementAt(row);
-        view.SetView(userID, nick, 20);
+        view.SetView(userID, nick, 20, () => { });
         Popup.ShowUserMenu(view);
         return Popup.usermenuLayout!;
     }
@@ -80,10 +80,10 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
 
         // a row near the bottom of the screen: the menu of a stranger (three entries too) opens upwards
         var box = Popup.inviteLayout!.Object.FindChild("Box")!;
-        var lowRow = LobbyWidgets.Node(box.Placement, "LowRow", 0, -310);
-        var low = lowRow.AddComponent<UIInviteView>();
-        low.Build(() => { });
-        low.SetView(12, "Moe", 20);
+        var low = VelmoraFixture.InviteRow(box.Placement);
+        var lowRow = low.Object;
+        lowRow.Placement.LocalPosition = new System.Numerics.Vector3(0, -310, 0);
+        low.SetView(12, "Moe", 20, () => { });
         Popup.ShowUserMenu(low);
         Assert.Equal(3 * Menu.CELL_HEIGHT + 20, menu.menuHeight);
         float rowY = lowRow.Placement.Position.Y;

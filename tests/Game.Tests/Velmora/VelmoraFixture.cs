@@ -41,6 +41,16 @@ internal sealed class VelmoraFixture : IDisposable
         return user;
     }
 
+    /// <summary>An invitation row as the list makes it: a copy of the shipped row template, set up.</summary>
+    public static Game.Features.Velmora.UI.UIInviteView InviteRow(Placement? parent = null)
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(
+            Game.Features.Velmora.UI.UILLVZPLayoutInvite.ROW_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
+        var view = template.Instantiate(parent).GetComponent<Game.Features.Velmora.UI.UIInviteView>()!;
+        view.Init();
+        return view;
+    }
+
     public void Dispose()
     {
         V.UnInitialize();

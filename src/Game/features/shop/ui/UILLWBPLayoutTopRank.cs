@@ -21,6 +21,8 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
     public const int ROW_COUNT = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
+    public const int ROW_TEMPLATE_ID = Game.Data.Tables.ResourceRecord.ResourceID.UI_WAVE_BATTLE_TOP_RANK_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "rankingPrefab is null ResourceID : ";
 
     public Label? _noticeLabel;
     public SceneObject? _rankingScrollObject;
@@ -32,6 +34,7 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
     public IReadOnlyList<ProtocolGame.WaveTopRankInfo> topRankList => _topRankList;
 
     private int _stageID = -1;
+    private Engine.Content.ObjectTemplate? _rowTemplate;
     private readonly List<ProtocolGame.WaveTopRankInfo> _topRankList = new();
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -57,19 +60,18 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         // every entry of the answer has its line in a list that scrolls, five at a time in view
         const int step = ROW_HEIGHT + ROW_GAP;
         _rankingScrollView = UIReuseScrollView.CreateClipped(_rankingScrollObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, -(ROW_COUNT - 1) * step / 2f, 0),
-            840, ROW_COUNT * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(_rankingScrollObject.Placement);
-        _rankingScrollView.Init(sample, _GetDataCount, _UpdateRankingView);
-        SceneObject.Destroy(sample);
+            UITopRankView.LOBBY_ROW_WIDTH, ROW_COUNT * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         _localRankingView = UITopRankView.CreateLobbyRow(b, "Mine", 0, -230);
     }
 
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = UITopRankView.CreateLobbyRow(holder_, "Row", 0, 0);
-        row.Init();
-        row.OnClickView = _OnClickUserView;
-        return row.Object;
+        var row = _rowTemplate!.Instantiate(holder_);
+        row.Name = "Row";
+        var view = row.GetComponent<UITopRankView>()!;
+        view.Init();
+        view.OnClickView = _OnClickUserView;
+        return row;
     }
 
     private int _GetDataCount() => _topRankList.Count;
@@ -82,9 +84,15 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         if (_exitView != null) _exitView.OnClickView = null;
     }
 
+    /// <summary>The entries are copies of the shipped entry template; without it the miss is logged and the popup works without a list.</summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (_exitView != null) _exitView.OnClickView = _OnClickExit;
+        if (_rankingScrollView != null && _rankingScrollObject != null)
+            StageRewardCards.InitList(_rankingScrollView, ROW_TEMPLATE_ID, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, _rankingScrollObject.Placement,
+                _GetDataCount, _UpdateRankingView);
+        if (_exitView == null) return;
+        _exitView.Init();
+        _exitView.OnClickView = _OnClickExit;
     }
 
     public void SetData(int stageID_) => _stageID = stageID_;

@@ -1,7 +1,9 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -56,8 +58,11 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 5, ROW_HEIGHT = UITopRankView.LOBBY_ROW_HEIGHT, ROW_GAP = 8;
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_VELMORA_POPUP_TOP_RANK_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "rankingPrefab is null ResourceID : ";
     // every entry of the answer has its row; five are in view at once
     public UIReuseScrollView? _rankingScrollView;
+    private ObjectTemplate? _rowTemplate;
     public UITopRankView? _localRankingView;
     private SceneObject? _rankingScrollObject;
     private Label? _noticeLabel;
@@ -75,19 +80,26 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
         const int step = ROW_HEIGHT + ROW_GAP;
         _rankingScrollView = UIReuseScrollView.CreateClipped(_rankingScrollObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, -(ROWS - 1) * step / 2f, 0),
             UITopRankView.LOBBY_ROW_WIDTH, ROWS * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(_rankingScrollObject.Placement);
-        _rankingScrollView.Init(sample, () => _topRankList.Length, _UpdateRow);
-        SceneObject.Destroy(sample);
         _localRankingView = UITopRankView.CreateLobbyRow(bp, "Mine", 0, -230);
         _localRankingView.Init();
     }
 
+    /// <summary>The rows are copies of the shipped row template; without it the miss is logged and only the player's own line can show.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    {
+        if (_rankingScrollObject == null) return;
+        StageRewardCards.InitList(_rankingScrollView, ROW_TEMPLATE_ID, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, _rankingScrollObject.Placement,
+            () => _topRankList.Length, _UpdateRow);
+    }
+
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = UITopRankView.CreateLobbyRow(holder_, "Row", 0, 0);
-        row.Init();
-        row.OnClickView = v => OnClickRow(v.dataIndex);
-        return row.Object;
+        var row = _rowTemplate!.Instantiate(holder_);
+        row.Name = "Row";
+        var view = row.GetComponent<UITopRankView>()!;
+        view.Init();
+        view.OnClickView = v => OnClickRow(v.dataIndex);
+        return row;
     }
 
     private void _UpdateRow(int dataIndex_, UIViewBase view_)
@@ -189,12 +201,16 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     public const int STRING_CLAN = 8161993, STRING_FRIEND = 8161994, STRING_REFRESH = 8161995, STRING_REFRESH_WAIT = 9210123;
     public const int STRING_TO_CLAN = 9210004, STRING_CLAN_BONUS = 8161540;
     public const int ROWS = 5, ROW_STEP = 58;
+    public const int ROW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_INVITE_VIEW_PREFAB;
+    public const string NO_ROW_TEMPLATE = "::_OnFirstActivateLayer prefab is null. ID : ";
     private const float LIST_TOP = 110;
     public InviteCategoryType inviteCategoryType { get; private set; } = InviteCategoryType.CLAN;
     private readonly Button?[] _tabs = new Button?[(int)InviteCategoryType.MAX];
     public readonly UIInviteTabView?[] tabViews = new UIInviteTabView?[(int)InviteCategoryType.MAX];
     /// <summary>The users of the open tab, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
     public UIReuseScrollView? inviteScrollView;
+    private ObjectTemplate? _rowTemplate;
+    private Placement? _rowHolder;
     public Label? messageLabel;
     /// <summary>The way to the clan screen, for a player without a clan on the clan tab.</summary>
     public Button? guildMoveView;
@@ -261,22 +277,39 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         LobbyWidgets.Label(_guildInfoObject.Placement, "Caption", StringRecord.Get(STRING_CLAN_BONUS), 16, LobbyWidgets.Secondary, -55, 0, 90, 30, 4, alignment: TextAlignment.Right);
         _guildPointLabel = LobbyWidgets.Label(_guildInfoObject.Placement, "Point", string.Empty, 18, LobbyWidgets.Gold, 45, 0, 90, 30, 4, bold: true, alignment: TextAlignment.Left);
         inviteScrollView = UIReuseScrollView.CreateClipped(bp, "List", new System.Numerics.Vector3(0, LIST_TOP - (ROWS - 1) * ROW_STEP / 2f, 0), 660, ROWS * ROW_STEP,
-            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - UIInviteView.ROW_HEIGHT), addColumn: 1);
-        var sample = _MakeRow(bp);
+            ScrollMovement.Vertical, _MakeRow, default, addColumn: 1);
+        _rowHolder = bp;
+    }
+
+    /// <summary>
+    /// The rows are copies of the shipped row template, kept while the scene lasts; without it the miss is logged
+    /// and the popup shows no rows while its tabs, message and buttons work.
+    /// </summary>
+    private void _InitRows()
+    {
+        if (inviteScrollView == null || _rowHolder == null) return;
+        _rowTemplate = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE_ID, ResourceManagementType.UNTIL_SCENE_END);
+        if (_rowTemplate == null)
+        {
+            LogManager.LogError(nameof(UILLVZPLayoutInvite) + NO_ROW_TEMPLATE + ROW_TEMPLATE_ID);
+            return;
+        }
+        var sample = _MakeRow(_rowHolder);
+        // the rows stand one step apart whatever the template's own height
+        int height = sample.GetComponent<Widget>()?.Height ?? ROW_STEP;
+        inviteScrollView.itemPaddingDistance = new System.Numerics.Vector2(0, ROW_STEP - height);
         inviteScrollView.Init(sample, _GetDataCount, _UpdateView);
         SceneObject.Destroy(sample);
     }
 
     private SceneObject _MakeRow(Placement holder_)
     {
-        var row = LobbyWidgets.Node(holder_, "Row", 0, 0);
-        var view = row.AddComponent<UIInviteView>();
-        view.Build(_RefreshUser);
+        var row = _rowTemplate!.Instantiate(holder_);
+        row.Name = "Row";
+        var view = row.GetComponent<UIInviteView>()!;
+        view.Init();
         // a tap on the row's frame opens the user menu beside it
-        var back = view.viewSkinWidget!;
-        back.AcceptsPointer = true;
-        var tap = back.Object.AddComponent<Button>();
-        tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
+        view.OnClickView = v_ => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu((UIInviteView)v_);
         return row;
     }
 
@@ -291,7 +324,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         }
         if (dataIndex_ < 0 || dataIndex_ >= _currentUserList.Count) return;
         var (id, nick, level) = _currentUserList[dataIndex_];
-        row.SetView(id, nick, level, inviteCategoryType == InviteCategoryType.CLAN);
+        row.SetView(id, nick, level, _RefreshUser, inviteCategoryType == InviteCategoryType.CLAN);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
@@ -301,6 +334,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             _guildPointSBB.Clear().Append('+').Append(config.useClannerBattleSupportContributeBonus);
             _guildPointLabel.Text = _guildPointSBB.bindedString;
         }
+        _InitRows();
     }
 
     protected override void _OnActivate()
@@ -501,16 +535,16 @@ public sealed class UIInviteView : UIViewBase
     private static IFriends _friends => ContractRegistry.Get<IFriends>();
     private static IClan _clan => ContractRegistry.Get<IClan>();
 
-    public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161980, SOUND_TAB = 70;
-    public Label? levelLabel { get; private set; }
-    public Label? nickNameLabel { get; private set; }
-    public Button? inviteButton { get; private set; }
+    public const int STRING_LEVEL = 8120140, SOUND_TAB = 70;
+    public Label? levelLabel;
+    public Label? nickNameLabel;
+    public Button? inviteButton;
     /// <summary>The re-invite countdown, shown while an invitation waits.</summary>
-    public UITimeLabelView? timeView { get; private set; }
+    public UITimeLabelView? timeView;
     /// <summary>The title hero of the user, when a friend or clan list knows it.</summary>
-    public UIUserView? userView { get; private set; }
+    public UIUserView? userView;
     /// <summary>The row's frame: the user menu opens at its right side.</summary>
-    public Sprite? viewSkinWidget { get; private set; }
+    public Sprite? viewSkinWidget;
     private long _userID = -1;
     private string _nickName = string.Empty;
     private int _level;
@@ -523,30 +557,7 @@ public sealed class UIInviteView : UIViewBase
     public int titleHeroSkinID => _titleHeroSkinID;
     private int _shownSeconds = -1;
 
-    /// <summary>Builds the row in place; its invite button invites the row's user.</summary>
-    public void Build(Action delegateRefreshUser_)
-    {
-        _delegateRefreshUser = delegateRefreshUser_;
-        var p = Object.Placement;
-        viewSkinWidget = LobbyWidgets.Sprite(p, "Back", "panel", 0, 0, (int)ROW_HALF_WIDTH * 2, ROW_HEIGHT, 4, Color.FromHex("2A3560FF"));
-        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -290, 0, 44, 44, 5, LobbyWidgets.Secondary, SpriteType.Simple);
-        userView = portrait.Object.AddComponent<UIUserView>();
-        userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
-        userView.titleCharacterTexture.SetDimensions(40, 40);
-        userView.titleCharacterTexture.Depth = 6;
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -210, 0, 100, 30, 5, alignment: TextAlignment.Left);
-        nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -40, 0, 240, 30, 5, alignment: TextAlignment.Left);
-        var time = LobbyWidgets.Label(p, "Time", string.Empty, 16, LobbyWidgets.Gold, 240, 0, 120, 30, 5);
-        timeView = time.Object.AddComponent<UITimeLabelView>();
-        timeView.mainLabel = time;
-        inviteButton = LobbyWidgets.Button(p, "InviteButton", "button", 240, 0, 120, 40, 5, _OnClickInvite, LobbyWidgets.Gold);
-        LobbyWidgets.Label(inviteButton.Object.Placement, "Caption", StringRecord.Get(STRING_INVITE), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
-        Init();
-        Object.SetActive(false);
-    }
-
-    public const float ROW_HALF_WIDTH = 320;
-    public const int ROW_HEIGHT = 52;
+    protected override void OnCreate() => inviteButton?.OnClick.Add(_OnClickInvite);
 
     public override void Init()
     {
@@ -583,12 +594,14 @@ public sealed class UIInviteView : UIViewBase
     }
 
     /// <summary>
-    /// A user of the friend list, or of the clan's (<paramref name="clanMember_"/>: a member is never logged). A
-    /// user without a server number is logged and shown, but the row offers no invitation and takes no tap.
+    /// A user of the friend list, or of the clan's (<paramref name="clanMember_"/>: a member is never logged), and
+    /// the owner's redraw of its list. A user without a server number is logged and shown, but the row offers no
+    /// invitation and takes no tap.
     /// </summary>
-    public void SetView(long userID_, string nickName_, int level_, bool clanMember_ = false)
+    public void SetView(long userID_, string nickName_, int level_, Action? delegateRefreshUser_, bool clanMember_ = false)
     {
         _userID = userID_;
+        _delegateRefreshUser = delegateRefreshUser_;
         _nickName = nickName_ ?? string.Empty;
         _level = level_;
         var card = userID_ == -1 ? null : _friends.FriendCardOf(userID_) ?? _clan.ClannerCardOf(userID_);

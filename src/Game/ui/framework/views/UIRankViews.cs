@@ -40,6 +40,14 @@ public sealed class UITopRankView : UIViewBase
         _levelSBB = new StringBuilderBinder(8);
         _clearTimeSBB = new StringBuilderBinder(8);
         _clearGradeSBB = new StringBuilderBinder(8);
+        // a party card stays the bare dark square, and hidden, until a record names its hero
+        foreach (var card in _chracterViews)
+        {
+            if (card == null) continue;
+            card.Init();
+            card.SetEmpty(true);
+            card.Object.SetActive(false);
+        }
         _userInfoObject?.SetActive(false);
         _Show(_emptyInfoLabel, true);
         _Show(_rankingLabel, false);
@@ -231,7 +239,11 @@ public sealed class UITopRankView : UIViewBase
     /// <summary>The party shown on a lobby ranking line: three hero cards, as a wave record names three heroes.</summary>
     public const int LOBBY_ROW_HEROES = 3, LOBBY_ROW_CARD_SIZE = 54;
 
-    /// <summary>A ranking line in the lobby's look: rank (or "-"), level, name, clan, grade, clear time and the party's hero cards.</summary>
+    /// <summary>
+    /// The player's own line under a ranking list, in the look of the list's shipped row template: rank (or "-"),
+    /// level, name, clan, grade, clear time and the party's hero cards. It is the screen's own, so it shows whether
+    /// or not the row template is there.
+    /// </summary>
     public static UITopRankView CreateLobbyRow(Placement parent_, string name_, float x_, float y_)
     {
         var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, LOBBY_ROW_WIDTH, LOBBY_ROW_HEIGHT, 2, LobbyWidgets.Dark);
