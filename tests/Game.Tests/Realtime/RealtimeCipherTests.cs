@@ -114,6 +114,26 @@ public sealed class RealtimeCipherTests
         Assert.False(d.IsBroken);
     }
 
+    // a header-only packet whose size reads 8: garbled on the way it fails its checksum and is dropped, the next read
+    // comes through; sent so, with its checksum matching, it breaks the stream
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_announced_size_below_the_header_breaks_the_stream_only_when_its_checksum_matches(bool checksumMatches)
+    {
+        var e = new Default(3);
+        var bad = Wire(e, 1, Array.Empty<byte>());
+        // enciphered size 12 (0x000C) becomes 8
+        bad[11] ^= 0x0C ^ 0x08;
+        if (checksumMatches) BinaryPrimitives.WriteUInt32BigEndian(bad, Crc32.HashToUInt32(bad.AsSpan(4)));
+        var d = new Default(3);
+        Assert.Null(d.Decrypt(bad, bad.Length));
+        Assert.Equal(checksumMatches, d.IsBroken);
+        if (checksumMatches) return;
+        var next = Wire(e, 2, new byte[] { 5 });
+        Assert.Equal(new uint[] { 2 }, d.Decrypt(next, next.Length)!.Select(m => m.Code));
+    }
+
     [Fact]
     public void An_announced_size_above_1024_leaves_the_stream_deaf_but_not_broken()
     {

@@ -168,6 +168,13 @@ namespace Zephra.Infra.Network.Cipher
             }
             if (total < Header.HEADER_SIZE)
             {
+                // the header is the whole packet then: a size garbled on the way fails its checksum and is dropped
+                // like any other; only a sender that really announced it breaks the connection
+                if (~crcvalue != _GetBigEndian32(temp, 0))
+                {
+                    resetDecrypt();
+                    return null;
+                }
                 broken = true;
                 buffer.cursor = buffer.size;
                 return null;
