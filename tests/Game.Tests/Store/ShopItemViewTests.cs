@@ -28,9 +28,41 @@ public sealed class ShopItemViewTests : LobbyPopupTest
             ShopTableRefreshTime = ServerTime.utcNow,
         });
 
+    /// <summary>A card copied from its shipped template, initialised and given its buy handler, as the shop's lists make them.</summary>
+    internal static T NewCard<T>(int templateID, UIViewBase.OnClickCallBack? onBuy = null) where T : UILLSShopItemView
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(templateID, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
+        var card = template.Instantiate(new SceneObject("Cards").Placement).GetComponent<T>()!;
+        card.Init();
+        card.delegateOnClickBuy = onBuy;
+        return card;
+    }
+
+    // each list's card template -> the card kind it carries; every widget field of the kind must be wired by the template
+    [Theory]
+    [InlineData(UILLSLayoutShop.OTHER_CARD_TEMPLATE, typeof(UILLSShopItemView))]
+    [InlineData(UILLSLayoutShop.PREMIUM_CARD_TEMPLATE, typeof(UILLSShopPremiumView))]
+    [InlineData(UILLSLayoutShop.EVENT_CARD_TEMPLATE, typeof(UILLSShopEventView))]
+    [InlineData(UILLSLayoutShop.SKIN_CARD_TEMPLATE, typeof(UILLSShopSkinView))]
+    public void Each_shipped_card_template_wires_every_widget_its_card_kind_fills(int templateID, Type kind)
+    {
+        var card = NewCard<UILLSShopItemView>(templateID);
+        Assert.Equal(kind, card.GetType());
+        var unwired = new List<string>();
+        foreach (var (name, field) in Engine.Content.ContentSerializer.ContentFields(kind))
+        {
+            var value = field.GetValue(card);
+            bool reference = typeof(Engine.Component).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(SceneObject);
+            bool references = field.FieldType.IsArray && (typeof(Engine.Component).IsAssignableFrom(field.FieldType.GetElementType()) || field.FieldType.GetElementType() == typeof(SceneObject));
+            if (reference && value == null) unwired.Add(name);
+            if (references && (value is not Array a || a.Length == 0 || a.Cast<object?>().Any(x => x == null))) unwired.Add(name);
+        }
+        Assert.Empty(unwired);
+    }
+
     private static UILLSShopItemView Card(ShopData data, UIViewBase.OnClickCallBack? onBuy = null)
     {
-        var card = UILLSShopItemView.Create<UILLSShopItemView>(new SceneObject("Cards").Placement, "Card", 0, 0, onBuy);
+        var card = NewCard<UILLSShopItemView>(UILLSLayoutShop.OTHER_CARD_TEMPLATE, onBuy);
         card.SetView(data);
         return card;
     }
@@ -121,7 +153,7 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         var row = Product(ShopProtocol.CategoryV2.PREMIUM, 32, Item.ItemType.POINT, 2, 10);
         row.SpriteName = sprite;
         Catalogue(row);
-        var card = UILLSShopItemView.Create<UILLSShopPremiumView>(new SceneObject("Cards").Placement, "Card", 0, 0, null);
+        var card = NewCard<UILLSShopPremiumView>(UILLSLayoutShop.PREMIUM_CARD_TEMPLATE);
         card.SetView(Find(ShopCategoryType.PREMIUM, 32));
         Assert.Equal(backdrop, card.backImageName);
     }
