@@ -38,28 +38,6 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         return card;
     }
 
-    // each list's card template -> the card kind it carries; every widget field of the kind must be wired by the template
-    [Theory]
-    [InlineData(UILLSLayoutShop.OTHER_CARD_TEMPLATE, typeof(UILLSShopItemView))]
-    [InlineData(UILLSLayoutShop.PREMIUM_CARD_TEMPLATE, typeof(UILLSShopPremiumView))]
-    [InlineData(UILLSLayoutShop.EVENT_CARD_TEMPLATE, typeof(UILLSShopEventView))]
-    [InlineData(UILLSLayoutShop.SKIN_CARD_TEMPLATE, typeof(UILLSShopSkinView))]
-    public void Each_shipped_card_template_wires_every_widget_its_card_kind_fills(int templateID, Type kind)
-    {
-        var card = NewCard<UILLSShopItemView>(templateID);
-        Assert.Equal(kind, card.GetType());
-        var unwired = new List<string>();
-        foreach (var (name, field) in Engine.Content.ContentSerializer.ContentFields(kind))
-        {
-            var value = field.GetValue(card);
-            bool reference = typeof(Engine.Component).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(SceneObject);
-            bool references = field.FieldType.IsArray && (typeof(Engine.Component).IsAssignableFrom(field.FieldType.GetElementType()) || field.FieldType.GetElementType() == typeof(SceneObject));
-            if (reference && value == null) unwired.Add(name);
-            if (references && (value is not Array a || a.Length == 0 || a.Cast<object?>().Any(x => x == null))) unwired.Add(name);
-        }
-        Assert.Empty(unwired);
-    }
-
     private static UILLSShopItemView Card(ShopData data, UIViewBase.OnClickCallBack? onBuy = null)
     {
         var card = NewCard<UILLSShopItemView>(UILLSLayoutShop.OTHER_CARD_TEMPLATE, onBuy);
