@@ -37,6 +37,8 @@ public class ShopScreenBench
         screen.Placement.SetParent(_root.Placement, false);
         screen.AddComponent<Panel>();
         var now = ServerTime.utcNow;
+        var cardTemplate = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(UILLSLayoutShop.OTHER_CARD_TEMPLATE,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY) ?? throw new InvalidOperationException("no shop card template");
         for (int i = 0; i < Cards; i++)
         {
             var data = new ShopData();
@@ -47,7 +49,10 @@ public class ShopScreenBench
                 TitleStringID = 8139001, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 1000 * (i + 1),
                 EndTime = now.AddHours(30 + i),
             });
-            var card = UILLSShopItemView.Create<UILLSShopItemView>(screen.Placement, "Card" + i, (i % 8) * 150 - 520, (i / 8) * 130 - 260, null);
+            var card = cardTemplate.Instantiate(screen.Placement).GetComponent<UILLSShopItemView>()!;
+            card.Object.Name = "Card" + i;
+            card.Placement.LocalPosition = new System.Numerics.Vector3((i % 8) * 150 - 520, (i / 8) * 130 - 260, 0);
+            card.Init();
             card.SetView(data);
             _cards[i] = card;
         }

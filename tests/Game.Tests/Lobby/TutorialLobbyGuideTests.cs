@@ -30,7 +30,7 @@ public sealed class TutorialLobbyGuideTests : IDisposable
         _memory.Add(path, "{ \"name\": \"ShopGuide\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
             + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": "
             + Events(Event("Guide", "TutorialEventLobbyGuide_GetCharacter", "\"_stringID\": 8123320, \"_tempShopItemID\": " + shopItemID
-                + ", \"_shopItemView\": { \"ref\": \"Guide/Item\" }", "{ \"name\": \"Item\" }")) + " }");
+                + ", \"_shopItemView\": { \"ref\": \"Guide/Item\" }", "{ \"name\": \"Item\", \"children\": [ { \"name\": \"Item\", \"template\": \"Assets/GameResources/UI/Views/ShopItemView.prefab\" } ] }")) + " }");
         var holder = AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
         Manager.StartContents(holder, _ => { });
         _f.Frames(3);

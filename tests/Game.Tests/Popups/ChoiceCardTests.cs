@@ -11,8 +11,15 @@ public sealed class ChoiceCardTests : IDisposable
 
     public ChoiceCardTests()
     {
-        _card = UILLCPItemView.Create(new Engine.SceneObject("Holder").Placement, "Card");
+        _card = NewCard("Card");
         _card.Init();
+    }
+
+    /// <summary>A copy of the shipped card template, as the choice layout's list makes its cards.</summary>
+    internal static UILLCPItemView NewCard(string holder)
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Layers/LayerLobbyChoiceItemView.prefab")!;
+        return template.Instantiate(new Engine.SceneObject(holder).Placement).GetComponent<UILLCPItemView>()!;
     }
 
     public void Dispose() => _f.Dispose();

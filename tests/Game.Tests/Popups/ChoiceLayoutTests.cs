@@ -227,11 +227,33 @@ public sealed class ChoiceLayoutTests : IDisposable
     {
         using var shop = new ProviderScope().Answer<Game.Contracts.IShop>((nameof(Game.Contracts.IShop.SkinSaleOf),
             (int id) => id == SECOND_SKIN ? new Game.Contracts.SkinOnSale(SKIN_HERO, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
-        var card = UILLCPItemView.Create(new Engine.SceneObject("StripHolder").Placement, "StripCard");
+        var card = ChoiceCardTests.NewCard("StripHolder");
         card.Init();
         card.SetSkinArray(SKIN_HERO);
         var shown = card.skinArray.Where(c => c!.Object.ActiveSelf).Select(c => c!.Placement.LocalPosition.X).ToArray();
         Assert.Equal([0f], shown);
+    }
+
+    [Fact]
+    public void Without_the_card_template_the_list_logs_the_miss_and_shows_no_card_while_the_popup_still_closes()
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCPLayoutChoice.CARD_TEMPLATE).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var choice = _s.Open(UserItemType.CHOICE_FAMILY_SILVER_CARD, 1, 5);
+            Assert.Equal(1, _s.f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
+            Assert.Empty(choice._reuseScrollView!.viewInfos!);
+            Assert.Empty(choice._gridItemViews);
+            UITouchBlocker.Reset();
+            choice._OnClickCancel();
+            _s.f.Frames(5);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
+        }
+        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

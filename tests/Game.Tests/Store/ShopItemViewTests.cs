@@ -28,9 +28,19 @@ public sealed class ShopItemViewTests : LobbyPopupTest
             ShopTableRefreshTime = ServerTime.utcNow,
         });
 
+    /// <summary>A card copied from its shipped template, initialised and given its buy handler, as the shop's lists make them.</summary>
+    internal static T NewCard<T>(int templateID, UIViewBase.OnClickCallBack? onBuy = null) where T : UILLSShopItemView
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(templateID, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
+        var card = template.Instantiate(new SceneObject("Cards").Placement).GetComponent<T>()!;
+        card.Init();
+        card.delegateOnClickBuy = onBuy;
+        return card;
+    }
+
     private static UILLSShopItemView Card(ShopData data, UIViewBase.OnClickCallBack? onBuy = null)
     {
-        var card = UILLSShopItemView.Create<UILLSShopItemView>(new SceneObject("Cards").Placement, "Card", 0, 0, onBuy);
+        var card = NewCard<UILLSShopItemView>(UILLSLayoutShop.OTHER_CARD_TEMPLATE, onBuy);
         card.SetView(data);
         return card;
     }
@@ -121,7 +131,7 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         var row = Product(ShopProtocol.CategoryV2.PREMIUM, 32, Item.ItemType.POINT, 2, 10);
         row.SpriteName = sprite;
         Catalogue(row);
-        var card = UILLSShopItemView.Create<UILLSShopPremiumView>(new SceneObject("Cards").Placement, "Card", 0, 0, null);
+        var card = NewCard<UILLSShopPremiumView>(UILLSLayoutShop.PREMIUM_CARD_TEMPLATE);
         card.SetView(Find(ShopCategoryType.PREMIUM, 32));
         Assert.Equal(backdrop, card.backImageName);
     }

@@ -99,6 +99,31 @@ public sealed class ShopLoopbackTests : IDisposable
         return probe;
     }
 
+    // a menu -> the card template its list copies, and a menu of another list
+    [Theory]
+    [InlineData(ShopMenuType.GEM_GOLD, UILLSLayoutShop.OTHER_CARD_TEMPLATE, ShopMenuType.PREMIUM)]
+    [InlineData(ShopMenuType.PREMIUM, UILLSLayoutShop.PREMIUM_CARD_TEMPLATE, ShopMenuType.GEM_GOLD)]
+    [InlineData(ShopMenuType.EVENT, UILLSLayoutShop.EVENT_CARD_TEMPLATE, ShopMenuType.GEM_GOLD)]
+    public void Without_its_card_template_a_list_logs_the_miss_and_stays_empty_while_the_other_lists_show_their_cards(ShopMenuType menu, int template, ShopMenuType other)
+    {
+        var data = Game.Data.Tables.GameData.instance;
+        var resources = data.resourceRecord!;
+        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
+        without.HandleOnLoadComplete(null);
+        data.resourceRecord = without;
+        try
+        {
+            var shop = Open();
+            Assert.Equal(1, _f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
+            Menu(shop, menu);
+            Assert.NotEqual(0, shop.GetCurrentMenuTypeDataCount());
+            Assert.Empty(shop.shopLayout!.cards);
+            Menu(shop, other);
+            Assert.NotEmpty(shop.shopLayout.cards);
+        }
+        finally { data.resourceRecord = resources; }
+    }
+
     [Fact]
     public void The_shop_opens_on_the_starter_packs_and_each_menu_lists_its_products_in_order()
     {
@@ -357,7 +382,7 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Empty(shop.shopLayout!.cards);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLSLayoutShop.STRING_EMPTY_SKIN), shop.shopLayout._noItemNoticeLabel!.Text);
         var product = Assert.IsType<ShopDataSkin>(ShopManager.instance.GetDataSearchByID(ShopCategoryType.SKIN, 910001));
-        var card = UILLSShopItemView.Create<UILLSShopSkinView>(new Engine.SceneObject("Cards").Placement, "Card", 0, 0, null);
+        var card = ShopItemViewTests.NewCard<UILLSShopSkinView>(UILLSLayoutShop.SKIN_CARD_TEMPLATE);
         card.SetView(product);
         Assert.Equal((false, false), (card.isPurchasableShown, card.isNotOwnedShown));
         var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(501)!;

@@ -18,6 +18,8 @@ public sealed class UILLCPItemView : UIViewBase
 {
     public const int WIDTH = 190, HEIGHT = 250;
     public const int SKIN_SLOT_COUNT = 2;
+    /// <summary>The full length of the cover's merge bar, which its fill takes a share of.</summary>
+    public const int SLIDER_WIDTH = 160;
     public const int STRING_LEVEL = 8120140, STRING_MAX_LEVEL = 9200102;
     public const string PICKED_OPEN = "[FFB900FF]", PICKED_JOIN = "[FFB900FF] + ", TAG_CLOSE = "[-]";
     public const string SELECT_SPRITE = "common_list_select2";
@@ -48,16 +50,10 @@ public sealed class UILLCPItemView : UIViewBase
 
     private StringBuilderBinder? _selectValueSBB = new(32);
     private readonly StringBuilderBinder levelSBB = new(16), countSBB = new(16), coverOptionSBB = new(16), goodChoiceValueSBB = new(16);
-    private bool _built;
 
     /// <summary>The skins the strip shows, in slot order (for the card's owner and tests).</summary>
     public List<int> shownSkinIDs { get; } = new();
 
-    public override void Init()
-    {
-        base.Init();
-        _Build();
-    }
 
     public override void UnInit()
     {
@@ -372,109 +368,5 @@ public sealed class UILLCPItemView : UIViewBase
         coverArrow?.SetActive(count_ >= needed_);
         countSBB.Clear().Append(count_).Append('/').Append(needed_);
         coverSliderLabel?.SetText(countSBB.sharedString, false);
-    }
-
-    private const int SLIDER_WIDTH = 160;
-
-    // ---- the card's widgets ----
-
-    /// <summary>A card under <paramref name="parent_"/>, made in code (the list's template names only the card's size and this component).</summary>
-    public static UILLCPItemView Create(Placement parent_, string name_)
-    {
-        var o = LobbyWidgets.Node(parent_, name_);
-        // a bare widget gives the card its size; a see-through sprite would make every part of it see-through too
-        o.AddComponent<Widget>().SetDimensions(WIDTH, HEIGHT);
-        var view = o.AddComponent<UILLCPItemView>();
-        view._Build();
-        return view;
-    }
-
-    private void _Build()
-    {
-        if (_built) return;
-        _built = true;
-        var p = Placement;
-        if (Object.GetComponent<Widget>() is { } root) root.AcceptsPointer = true;
-        _bgSprite = LobbyWidgets.Sprite(p, "Bg", "panel", 0, 0, WIDTH, HEIGHT, 2, _unselectBgColor);
-        _selectSprite = LobbyWidgets.Sprite(p, "Select", "panel", 0, 0, WIDTH + 8, HEIGHT + 8, 1, LobbyWidgets.Cyan);
-        _selectSprite.Object.SetActive(false);
-
-        var hero = LobbyWidgets.Node(p, "Hero", 0, 30);
-        _characterView = hero.AddComponent<UICharacterView>();
-        var pic = LobbyWidgets.Node(hero.Placement, "Picture", 0, 10);
-        _characterView.showTexture = pic.AddComponent<TextureWidget>();
-        _characterView.showTexture.Depth = 3;
-        _characterView.showTexture.SetDimensions(170, 150);
-        _characterView.heroNameLabel = LobbyWidgets.Label(hero.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -78, 180, 22, 4, bold: true);
-        _characterView.characterClassTypeSprite = LobbyWidgets.Sprite(hero.Placement, "Class", UIData.WARRIOR_TYPE_SPRITE_NAME, -70, 72, 26, 26, 5, Color.White, SpriteType.Simple);
-        _characterView.campTypeSprite = LobbyWidgets.Sprite(hero.Placement, "Formation", UIData.HERO_TYPE_SPRITE_NAME, -42, 72, 26, 26, 5, Color.White, SpriteType.Simple);
-
-        _userItemView = PopupItemCards.ItemCard(p, "Item", 0, 40, 130, 3, true);
-        _userItemView.Object.SetActive(false);
-        _userValoriumItemView = PopupItemCards.ItemCard(p, "Valorium", 0, 40, 130, 3, true);
-        _userValoriumItemView.Object.SetActive(false);
-        _valoriumDescLabel = LobbyWidgets.Label(p, "ValoriumName", string.Empty, 15, LobbyWidgets.Text, 0, -50, 180, 36, 4);
-
-        _bottomBgSprite = LobbyWidgets.Sprite(p, "Bottom", "white", 0, -102, WIDTH - 10, 36, 3, _unselectBottomBgColor);
-        _selectCountLabel = LobbyWidgets.Label(_bottomBgSprite.Placement, "Count", "0", 18, LobbyWidgets.Text, 0, 0, WIDTH - 20, 30, 4, bold: true);
-        // on the bottom band, below the valorium view it belongs to (the view stands 40 above the card's centre)
-        _selectValoriumCountLabel = LobbyWidgets.Label(_userValoriumItemView.Placement, "Count", "0", 18, LobbyWidgets.Text, 0, -142, WIDTH - 20, 30, 4, bold: true);
-
-        var remove = LobbyWidgets.Sprite(p, "Remove", "round", WIDTH / 2f - 20, HEIGHT / 2f - 20, 34, 34, 6, Color.FromHex("DF3030FF"));
-        remove.AcceptsPointer = true;
-        _unselectView = remove.Object.AddComponent<UISimpleSpriteView>();
-        _unselectView.backGroundSprite = remove;
-        LobbyWidgets.Label(remove.Placement, "Minus", "−", 22, LobbyWidgets.Text, 0, 2, 30, 30, 7, bold: true);
-        remove.Object.SetActive(false);
-
-        var good = LobbyWidgets.Sprite(p, "Good", "round", 0, HEIGHT / 2f - 18, 100, 26, 5, LobbyWidgets.Dark);
-        goodView = good.Object.AddComponent<UISimpleLabelView>();
-        goodView.mainSprite = good;
-        goodView.mainLabel = LobbyWidgets.Label(good.Placement, "Label", string.Empty, 14, LobbyWidgets.Gold, 0, 0, 96, 22, 6, bold: true);
-        good.Object.SetActive(false);
-        var rank = LobbyWidgets.Sprite(p, "Rank", "round", -WIDTH / 2f + 20, HEIGHT / 2f - 20, 34, 34, 6, LobbyWidgets.Gold);
-        goodRank = rank.Object.AddComponent<UISimpleLabelView>();
-        goodRank.mainSprite = rank;
-        goodRank.mainLabel = LobbyWidgets.Label(rank.Placement, "Label", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 30, 30, 7, bold: true);
-        rank.Object.SetActive(false);
-
-        disableObject = LobbyWidgets.Sprite(p, "Disable", "panel", 0, 0, WIDTH, HEIGHT, 8, Color.FromHex("000000A0")).Object;
-        disableObject.SetActive(false);
-
-        skinArrayObject = LobbyWidgets.Node(p, "Skins", 0, -60);
-        skinArrayGrid = skinArrayObject.AddComponent<Grid>();
-        skinArrayGrid.CellWidth = 88;
-        skinArrayGrid.CellHeight = 60;
-        skinArrayGrid.Pivot = Pivot.Center;
-        for (int k = 0; k < SKIN_SLOT_COUNT; k++)
-        {
-            var slot = LobbyWidgets.Node(skinArrayObject.Placement, "Skin" + k, -44 + k * 88, 0);
-            var card = slot.AddComponent<UICharacterView>();
-            var sp = LobbyWidgets.Node(slot.Placement, "Picture");
-            card.showTexture = sp.AddComponent<TextureWidget>();
-            card.showTexture.Depth = 5;
-            card.showTexture.SetDimensions(80, 56);
-            skinArray[k] = card;
-            var marker = slot.AddComponent<UISimpleSpriteView>();
-            marker.iconSprite = LobbyWidgets.Sprite(slot.Placement, "Owned", "round", 30, 20, 18, 18, 6, LobbyWidgets.Gold);
-            marker.backGroundSprite = LobbyWidgets.Sprite(slot.Placement, "NotOwned", "round", 30, 20, 18, 18, 6, LobbyWidgets.Secondary);
-            skinSelectArray[k] = marker;
-        }
-        skinArrayObject.SetActive(false);
-
-        coverObject = LobbyWidgets.Node(p, "Cover", 0, 20);
-        var cp = coverObject.Placement;
-        var tex = LobbyWidgets.Node(cp, "Picture", 0, 30);
-        coverTexture = tex.AddComponent<TextureWidget>();
-        coverTexture.Depth = 3;
-        coverTexture.SetDimensions(150, 110);
-        coverLevelLabel = LobbyWidgets.Label(cp, "Level", string.Empty, 15, LobbyWidgets.Gold, -50, 98, 80, 22, 4, bold: true);
-        coverNoneLabel = LobbyWidgets.Label(cp, "None", "-", 15, LobbyWidgets.Secondary, -50, 98, 80, 22, 4).Object;
-        coverSlider = LobbyWidgets.Sprite(cp, "Slider", "white", 0, -40, SLIDER_WIDTH, 14, 4, LobbyWidgets.Dark).Object;
-        coverForeGround = LobbyWidgets.Sprite(coverSlider.Placement, "Fore", "white", 0, 0, SLIDER_WIDTH, 14, 5, coverNotCombineColor);
-        coverSliderLabel = LobbyWidgets.Label(cp, "Progress", string.Empty, 13, LobbyWidgets.Text, 0, -40, SLIDER_WIDTH, 16, 6, bold: true);
-        coverArrow = LobbyWidgets.Label(cp, "Arrow", "▲", 14, LobbyWidgets.Gold, SLIDER_WIDTH / 2f + 10, -40, 20, 18, 6).Object;
-        coverOptionLabel = LobbyWidgets.Label(cp, "Options", string.Empty, 12, LobbyWidgets.Secondary, 0, -72, 180, 36, 4);
-        coverObject.SetActive(false);
     }
 }

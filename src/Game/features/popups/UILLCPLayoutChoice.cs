@@ -86,6 +86,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public Grid? _coverGrid;
     public UILLCPItemView[] _gridItemViews = [];
     public const int COVER_GRID_CARDS = 5;
+    public const int CARD_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHOICE_ITEM_VIEW;
     private SceneObject? _cardSample;
 
     public ChoiceMail? mail => _mailBoxData;
@@ -138,13 +139,13 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (_reuseScrollView == null || _cardSample == null) return;
+        if (_reuseScrollView == null) return;
         // the cards take their sizes only under an active holder
         for (var p = _reuseScrollView.Placement; p != null && p != Placement; p = p.Parent)
             if (!p.Object.ActiveSelf) p.Object.SetActive(true);
-        _cardSample.SetActive(true);
+        _cardSample?.SetActive(true);
         _reuseScrollView.Init(_cardSample, _GetScrollDataCount, _UpdataScorllView);
-        SceneObject.Destroy(_cardSample);
+        if (_cardSample != null) SceneObject.Destroy(_cardSample);
         _cardSample = null;
         if (_reuseScrollView.viewInfos == null) return;
         for (int i = 0; i < _reuseScrollView.viewInfos.Count; i++)
@@ -841,8 +842,11 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _selectValueLabel = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 150, 28, 3, bold: true);
         _toolTipObject = LobbyWidgets.Label(b, "Hint", StringRecord.Get(8138012), 14, LobbyWidgets.Secondary, 0, -190, 900, 20, 2).Object;
         _toolTipObject.SetActive(false);
+        // every card is a copy of the card template; without it the list logs the miss when it is set up and the
+        // cover grid stays empty
+        var cardTemplate = ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(CARD_TEMPLATE, ResourceManagementType.INSTANTLY);
         var list = UIReuseScrollView.CreateClipped(b, "ChoiceList", new System.Numerics.Vector3(0, 20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
-            holder => UILLCPItemView.Create(holder, "Card").Object, new System.Numerics.Vector2(14, 0), addColumn: 2);
+            holder => cardTemplate!.Instantiate(holder), new System.Numerics.Vector2(14, 0), addColumn: 2);
         _reuseScrollView = list;
         _scrollViewObject = list.Object.Placement.Parent?.Object;
         var (covers, _, coverView) = UIReuseScrollView.MakeClip(b, "Covers", new System.Numerics.Vector3(0, 20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal);
@@ -853,14 +857,16 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _coverGrid.CellWidth = UILLCPItemView.WIDTH + 14;
         _coverGrid.CellHeight = UILLCPItemView.HEIGHT;
         _coverGrid.Pivot = Pivot.Left;
-        _gridItemViews = new UILLCPItemView[COVER_GRID_CARDS];
+        _gridItemViews = cardTemplate == null ? [] : new UILLCPItemView[COVER_GRID_CARDS];
         for (int i = 0; i < _gridItemViews.Length; i++)
         {
-            _gridItemViews[i] = UILLCPItemView.Create(gridNode.Placement, "Cover" + i);
-            _gridItemViews[i].Object.AddComponent<DragScrollView>();
+            var cover = cardTemplate!.Instantiate(gridNode.Placement);
+            cover.Name = "Cover" + i;
+            cover.AddComponent<DragScrollView>();
+            _gridItemViews[i] = cover.GetComponent<UILLCPItemView>()!;
         }
-        _cardSample = UILLCPItemView.Create(b, "CardSample").Object;
-        _cardSample.SetActive(false);
+        _cardSample = cardTemplate?.Instantiate(b);
+        _cardSample?.SetActive(false);
         _cancelView = LobbyWidgets.Button(b, "CancelButton", "button", -140, -235, 240, 58, 2, _OnClickCancel, LobbyWidgets.Dark);
         _cancelViewLabel = LobbyWidgets.Label(_cancelView.Placement, "Label", string.Empty, 19, LobbyWidgets.Text, 0, 0, 230, 40, 3);
         _selectView = LobbyWidgets.Button(b, "SelectButton", "button", 140, -235, 240, 58, 2, _OnClickSelect, disableButtonColor);

@@ -104,8 +104,9 @@ public sealed partial class ShopManager : IShop
 
     void IShop.ShowShopItem(SceneObject placeholder, IShopProduct product, Action onClickBuy)
     {
-        var card = placeholder.GetComponentInChildren<UI.UILLSShopItemView>()
-            ?? UI.UILLSShopItemView.Create<UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
+        // the guide's contents hold the card; contents without one show nothing
+        if (placeholder.GetComponentInChildren<UI.UILLSShopItemView>(true) is not { } card) return;
+        card.Init();
         card.delegateOnClickBuy = _ => onClickBuy();
         card.SetView((ShopData)product);
         // the guide's highlight passes its tap to the card it frames

@@ -30,13 +30,17 @@ public struct UIWidgetTemplate
     }
 
     /// <summary>
-    /// The pivot and size alone, as soon as the template is read: a part shipped switched off is created only when
-    /// first shown, and until then its bounds would be the toolkit's default rectangle, not its own.
+    /// The pivot, size, depth and colour, as soon as the template is read: a part shipped switched off (or under a
+    /// hidden list) is created only when first shown, and until then its bounds would be the toolkit's default
+    /// rectangle, its depth 0 and its colour white, not its own; a view that keeps a label's colour as its normal one
+    /// (a price) or an item card that orders its pictures by depth reads them earlier.
     /// </summary>
     public readonly void ApplyShapeTo(Widget w)
     {
         if (pivot is { } p) w.Pivot = p;
         if (width != null || height != null) w.SetDimensions(width ?? w.Width, height ?? w.Height);
+        if (depth is { } d) w.Depth = d;
+        if (color is { } c) w.Color = c;
     }
 }
 

@@ -1,7 +1,9 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Contracts;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -38,6 +40,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public const int STRING_GACHA_PROBABILITY = 8130791;
     public const int TAB_INVALID_DEPTH = -1;
     public const int SOUND_HELP = 70;
+    public const int PREMIUM_CARD_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_PREMIUM_ITEM_VIEW;
+    public const int EVENT_CARD_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_EVENT_ITEM_VIEW;
+    public const int SKIN_CARD_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_SKIN_ITEM_VIEW;
+    public const int OTHER_CARD_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_ITEM_VIEW;
 
     private UILayerLobbyShop? _ownerLayer;
     public readonly Button?[] _tapButtonViews = new Button?[TAB_COUNT];
@@ -58,6 +64,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public Label? _noItemNoticeLabel;
     private StringBuilderBinder? _epicLabelSBB = new(32), _emptyStringLabelSBB = new(32);
     private int _tabSmallestDepth = TAB_INVALID_DEPTH;
+    private readonly Dictionary<int, ObjectTemplate> _cardTemplates = new();
     private long _shownSeconds = long.MinValue;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -74,10 +81,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             _tabFreeMarks[i] = LobbyWidgets.Sprite(tab.Placement, "FreeMark", "white", 58, 16, 12, 12, 4, Color.FromHex("5AFF8CFF"));
             _tabMarkers[i] = tab.Object.AddComponent<TutorialObjectMarker>();
         }
-        (_premiumWidget, _premiumReuseScrollView) = _List<UILLSShopPremiumView>(p, "PremiumList", _UpdataPremiumItemView, _OnClickBuyItem);
-        (_eventWidget, _eventReuseScrollView) = _List<UILLSShopEventView>(p, "EventList", _UpdataEventItemView, _OnClickBuyItem);
-        (_otherWidget, _otherReuseScrollView) = _List<UILLSShopItemView>(p, "OtherList", _UpdataOtherItemView, _OnClickBuyItem);
-        (_skinWidget, _skinReuseScrollView) = _List<UILLSShopSkinView>(p, "SkinList", _UpdataSkinItemView, _OnClickMoveCharacterSkin);
+        (_premiumWidget, _premiumReuseScrollView) = _List(p, "PremiumList", PREMIUM_CARD_TEMPLATE);
+        (_eventWidget, _eventReuseScrollView) = _List(p, "EventList", EVENT_CARD_TEMPLATE);
+        (_otherWidget, _otherReuseScrollView) = _List(p, "OtherList", OTHER_CARD_TEMPLATE);
+        (_skinWidget, _skinReuseScrollView) = _List(p, "SkinList", SKIN_CARD_TEMPLATE);
         _gachaProbabilityButton = LobbyWidgets.Button(p, "GachaProbability", "button", -500, -240, 180, 36, 3, _OnClickGachaProbabiliy, LobbyWidgets.Dark);
         LobbyWidgets.Label(_gachaProbabilityButton.Placement, "Label", StringRecord.Get(STRING_GACHA_PROBABILITY), 15, LobbyWidgets.Text, 0, 0, 170, 30, 4, bold: true);
 
@@ -114,6 +121,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        _InitList(_premiumReuseScrollView, _premiumWidget, PREMIUM_CARD_TEMPLATE, _UpdataPremiumItemView, _OnClickBuyItem);
+        _InitList(_eventReuseScrollView, _eventWidget, EVENT_CARD_TEMPLATE, _UpdataEventItemView, _OnClickBuyItem);
+        _InitList(_otherReuseScrollView, _otherWidget, OTHER_CARD_TEMPLATE, _UpdataOtherItemView, _OnClickBuyItem);
+        _InitList(_skinReuseScrollView, _skinWidget, SKIN_CARD_TEMPLATE, _UpdataSkinItemView, _OnClickMoveCharacterSkin);
         _epicHelpView?.Init();
         if (_epicHelpView != null) _epicHelpView.OnClickView = _OnClickBuyEpicCreateHelp;
         if (_updateTimeItemView != null)
@@ -154,25 +165,43 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _ownerLayer = null;
     }
 
-    /// <summary>A product list of one card kind in a frame of its own, hidden until its menu shows.</summary>
-    private (SceneObject frame, UIReuseScrollView list) _List<T>(Placement p, string name, UIReUseScrollViewAbstract.UpdateViewCallBack fill, UIViewBase.OnClickCallBack onClick)
-        where T : UILLSShopItemView, new()
+    /// <summary>
+    /// A product list in a frame of its own, hidden until its menu shows; its cards are copies of the card template
+    /// of the resource id, found when the list is set up.
+    /// </summary>
+    private (SceneObject frame, UIReuseScrollView list) _List(Placement p, string name, int templateID)
     {
         var frame = LobbyWidgets.Node(p, name);
         int height = (int)(LIST_ROWS * (UILLSShopItemView.HEIGHT + CARD_GAP));
         var list = UIReuseScrollView.CreateClipped(frame.Placement, "Cards", new System.Numerics.Vector3(0, -10, 0), LIST_WIDTH, height, ScrollMovement.Horizontal,
-            holder =>
-            {
-                var card = UILLSShopItemView.Create<T>(holder, "Card", 0, 0, onClick);
-                // the ordinary cards carry the shop guide's marks of the products it points at
-                if (typeof(T) == typeof(UILLSShopItemView)) card.Object.AddComponent<TutorialObjectMarker>();
-                return card.Object;
-            }, new System.Numerics.Vector2(CARD_GAP, CARD_GAP));
-        var sample = UILLSShopItemView.Create<T>(frame.Placement, "Sample", 0, 0, null);
-        list.Init(sample.Object, _GetDataCount, fill);
-        SceneObject.Destroy(sample.Object);
+            holder => _cardTemplates[templateID].Instantiate(holder), new System.Numerics.Vector2(CARD_GAP, CARD_GAP));
         frame.SetActive(false);
         return (frame, list);
+    }
+
+    /// <summary>
+    /// Sets a list up with its card template; without the template the list logs the missing template and stays
+    /// empty while the rest of the shop works. Every card it made is initialised and takes the list's click.
+    /// </summary>
+    private void _InitList(UIReuseScrollView? list, SceneObject? frame, int templateID, UIReUseScrollViewAbstract.UpdateViewCallBack fill, UIViewBase.OnClickCallBack onClick)
+    {
+        if (list == null || frame == null) return;
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(templateID, ResourceManagementType.INSTANTLY);
+        SceneObject? sample = null;
+        if (template != null)
+        {
+            _cardTemplates[templateID] = template;
+            sample = template.Instantiate(frame.Placement);
+        }
+        list.Init(sample, _GetDataCount, fill);
+        if (sample != null) SceneObject.Destroy(sample);
+        if (list.viewInfos is not { } infos) return;
+        foreach (var info in infos)
+        {
+            if (info.viewBase is not UILLSShopItemView card) continue;
+            card.Init();
+            card.delegateOnClickBuy = onClick;
+        }
     }
 
     private int _GetDataCount() => _ownerLayer?.GetCurrentMenuTypeDataCount() ?? 0;

@@ -30,12 +30,10 @@ public class UILLSShopItemView : UIViewBase
     public const int STRING_TIME_OUT = 8130720;
     public const int STRING_NEED_FIRST = 8130721;
     public const int STRING_FREE_AGAIN = 8161807;
-    public const int STRING_LIMITED_EDITION = 8130691;
     public const int STRING_DAYS = 8190374;
     public const int STRING_HOURS = 9100050;
     public const int STRING_MINUTES = 9100060;
     public const int STRING_SECONDS = 9100070;
-    public const int STRING_NOT_OWNED = 8128001;
     public const int STRING_MONTHLY_USED = 8130726;
     public const int STRING_DAILY_USED = 8130738;
     public const int WIDTH = 276, HEIGHT = 196;
@@ -88,7 +86,8 @@ public class UILLSShopItemView : UIViewBase
     private StringBuilderBinder? _rewardItemAmountSBB = new(32), _rewardSubItemAmountSBB = new(32), _openConditionSBB = new(32), _saleValueSBB = new(4),
         _limitKeyCountSBB = new(16), _multipleSBB = new(8), _remainTimeSBB = new(128), _itemScaleSBB = new(8), _eventRewardItemAmountSBB = new(32),
         _freeRemainTimeSBB = new(32);
-    protected Vector3 _notiDefaultPos, _notiMovePos = new(37, 198, 0);
+    protected Vector3 _notiDefaultPos;
+    [Engine.Content.ContentField] protected Vector3 _notiMovePos = new(37, 198, 0);
     protected bool _isActiveEventRewardView;
     protected bool _isFreeMark;
     protected bool _isRewardItemView;
@@ -106,174 +105,6 @@ public class UILLSShopItemView : UIViewBase
 
     private static Atlas? _itemAtlas;
     protected static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
-
-    /// <summary>A card of kind <typeparamref name="T"/> under <paramref name="parent"/>, built as the card template lays it out, hidden until it shows a product.</summary>
-    public static T Create<T>(Placement parent, string name, float x, float y, OnClickCallBack? onClickBuy) where T : UILLSShopItemView, new()
-    {
-        var bg = LobbyWidgets.Sprite(parent, name, DEFAULT_BG_SPRITE_NAME, x, y, WIDTH, HEIGHT, 2);
-        var view = bg.Object.AddComponent<T>();
-        view._Setup(bg, onClickBuy);
-        return view;
-    }
-
-    /// <summary>
-    /// A copy of a card template (an object that carries the card's component and nothing drawn yet) laid out as
-    /// <see cref="Create"/> lays a card; the template's own view is reused. Anything else is left as it is.
-    /// </summary>
-    public static void BuildOnTemplate(SceneObject template_)
-    {
-        if (template_.GetComponent<UILLSShopItemView>() is not { _bgSprite: null } view) return;
-        var bg = template_.AddComponent<Sprite>();
-        bg.Atlas = Atlas.Get("ui");
-        bg.SpriteName = DEFAULT_BG_SPRITE_NAME;
-        bg.Type = SpriteType.Sliced;
-        bg.Depth = 2;
-        bg.Pivot = Pivot.Center;
-        bg.SetDimensions(WIDTH, HEIGHT);
-        view._Setup(bg, null);
-    }
-
-    private void _Setup(Sprite bg, OnClickCallBack? onClickBuy)
-    {
-        bg.AcceptsPointer = true;
-        var press = bg.Object.AddComponent<UIInteraction>();
-        press.preesedScale = new Vector3(0.97f, 0.97f, 1f);
-        press.pressedColor = Color.FromHex("D9D9D9FF");
-        var view = this;
-        view._bgSprite = bg;
-        view.defaultDotBgColor = Color.FromHex("2E3A5EFF");
-        view.epicDotBgColor = Color.FromHex("4A2E70FF");
-        view.defaultTextColor = LobbyWidgets.Gold;
-        view.epicTextColor = Color.FromHex("E2C8FFFF");
-        view.defaultMultipleViewColor = Color.FromHex("F2C14EFF");
-        view.epicMultipleViewColor = Color.FromHex("B06CFFFF");
-        view._Build(bg.Placement);
-        view.Init();
-        view.delegateOnClickBuy = onClickBuy;
-        view.Object.SetActive(false);
-    }
-
-    /// <summary>The widgets every card has, in the card template's places; a card kind adds its own after them.</summary>
-    protected virtual void _Build(Placement p)
-    {
-        _dotBgSprite = LobbyWidgets.Sprite(p, "DotBg", "round", 0, 18, WIDTH - 20, 96, 3, defaultDotBgColor);
-        _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 17, LobbyWidgets.Gold, 0, 76, 250, 26, 4, bold: true);
-        _epicTagView = _SimpleLabel(p, "EpicTag", -104, 90, 60, 16, 12, Color.FromHex("FE99FFFF"), 5);
-        _limitedEditionTagWidget = LobbyWidgets.Sprite(p, "LimitedEdition", "round", -82, 50, 104, 20, 5, Color.FromHex("B06CFFFF"));
-        LobbyWidgets.Label(_limitedEditionTagWidget.Placement, "Label", StringRecord.Get(STRING_LIMITED_EDITION), 11, LobbyWidgets.Text, 0, 0, 100, 18, 6, bold: true);
-        _limitedEditionRemainTimeLabelView = _SimpleLabel<UITimeLabelView>(p, "LimitedEditionTime", 40, 50, 140, 18, 12, LobbyWidgets.Text, 5);
-        _limitedEditionTagWidget.Object.SetActive(false);
-        _goodsIconSprite = _ItemSprite(p, "GoodsIcon", -80, 18, 84, 4);
-        var texture = LobbyWidgets.Node(p, "GoodsTexture", 0, 18).AddComponent<TextureWidget>();
-        texture.Depth = 4;
-        texture.SetDimensions(WIDTH - 24, 92);
-        _goodsIconTexture = texture;
-        _userItemView = _Card(p, "RewardItem", -80, 18, 84, 4);
-        // the gem and gold cards write their amounts large beside the item, not on it
-        _rewardItemViews = [_Card(p, "MainReward", 48, 30, 56, 4, withAmount: false)];
-        _rewardItemAmountLabels = [LobbyWidgets.Label(p, "MainRewardAmount", string.Empty, 20, LobbyWidgets.Text, 48, -10, 150, 26, 5, bold: true)];
-        _rewardSubItemViews = [_Card(p, "SubReward", 100, -10, 30, 4, withAmount: false)];
-        _rewardSubItemAmountLabels = [LobbyWidgets.Label(p, "SubRewardAmount", string.Empty, 13, LobbyWidgets.Gold, 48, -30, 150, 18, 5, bold: true)];
-        // the description and the summary give their place to a running event reward
-        _notEventRewardContainerView = LobbyWidgets.Node(p, "NotEventReward").AddComponent<Widget>();
-        var plain = _notEventRewardContainerView.Placement;
-        _descriptionLabel = LobbyWidgets.Label(plain, "Description", string.Empty, 12, LobbyWidgets.Secondary, 0, -26, 250, 18, 5);
-        _descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
-        _summaryView = _SimpleLabel(plain, "Summary", 0, -26, 250, 18, 12, LobbyWidgets.Secondary, 5);
-        _itemScaleView = _Badge(p, "Scale", -106, 58, 50, Color.FromHex("4F8CFFFF"));
-        _multipleView = _Badge(p, "Bonus", 96, 58, 70, Color.FromHex("F2C14EFF"));
-        _multipleView.mainLabel!.Color = LobbyWidgets.Dark;
-        _saleLabelView = _Badge(p, "Sale", 112, 84, 50, Color.FromHex("E0473CFF"));
-        _limitKeyCountLabel = LobbyWidgets.Label(p, "LimitCount", string.Empty, 13, LobbyWidgets.Secondary, 76, -46, 110, 18, 5, alignment: TextAlignment.Right);
-        _remainBuyCountWidget = LobbyWidgets.Sprite(p, "RemainBuyCount", "round", -66, -46, 130, 20, 4, Color.FromHex("0C1122B3"));
-        _remainBuyCountLabel = LobbyWidgets.Label(_remainBuyCountWidget.Placement, "Label", string.Empty, 12, LobbyWidgets.Cyan, 0, 0, 126, 18, 5);
-        _remainEndTimeObject = LobbyWidgets.Sprite(p, "RemainTime", "round", 70, 84, 96, 20, 4, Color.FromHex("0C1122B3")).Object;
-        _remainEndTimeLabel = LobbyWidgets.Label(_remainEndTimeObject.Placement, "Label", string.Empty, 12, LobbyWidgets.Text, 0, 0, 92, 18, 5, bold: true);
-        _eventRewardContainerView = LobbyWidgets.Sprite(p, "EventReward", "round", 0, -26, 250, 24, 4, Color.FromHex("4A2E70E0"));
-        _eventRewardDescriptionLabel = LobbyWidgets.Label(_eventRewardContainerView.Placement, "Description", string.Empty, 12, LobbyWidgets.Text, -30, 0, 180, 20, 5, alignment: TextAlignment.Left);
-        _eventRewardUserItemView = _Card(_eventRewardContainerView.Placement, "Item", 80, 0, 22, 5);
-        _eventRewardItemAmountLabel = LobbyWidgets.Label(_eventRewardContainerView.Placement, "Amount", string.Empty, 12, LobbyWidgets.Gold, 108, 0, 40, 20, 6, bold: true);
-        _eventRewardContainerView.Object.SetActive(false);
-        _mileageItemView = UIShopItemIconView.Create<UIUserItemView>(p, "Mileage", 0, 0, 30, 5);
-        _mileageItemView.Object.SetActive(false);
-        _mileageItemUpPos = new Vector2(-116, 62);
-        _mileageItemDownPos = new Vector2(-116, -48);
-        _priceView = UIPriceView.Create(p, "Price", 14, -76, 18, 26, 5);
-        LobbyWidgets.Sprite(_priceView.Placement, "Bar", "button", -14, 0, 200, 34, 4);
-        _priceView.itemAmountLabel!.Color = LobbyWidgets.Dark;
-        _priceView.Init();
-        _freePurchaseView = _SimpleLabel(p, "FreePurchase", 0, -50, 250, 18, 13, LobbyWidgets.Cyan, 5);
-        var free = LobbyWidgets.Sprite(p, "Free", "button", 0, -76, 200, 34, 6, Color.FromHex("5AD88CFF"));
-        _freeObject = free.Object;
-        LobbyWidgets.Label(free.Placement, "Label", StringRecord.Get(STRING_FREE), 17, LobbyWidgets.Dark, 0, 0, 190, 30, 7, bold: true);
-        _notiSprite = LobbyWidgets.Sprite(p, "NewMark", "reddot", -126, 86, 14, 14, 8);
-        var soldOut = LobbyWidgets.Sprite(p, "SoldOut", "white", 0, 0, WIDTH, HEIGHT, 9, Color.FromHex("000000B0"));
-        _soldOutObject = soldOut.Object;
-        LobbyWidgets.Label(soldOut.Placement, "Label", StringRecord.Get(STRING_SOLD_OUT), 24, Color.FromHex("FF8181FF"), 0, 0, 250, 40, 10, bold: true);
-        _unlockConditionWidget = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, WIDTH, HEIGHT, 9, Color.FromHex("000000C0"));
-        LobbyWidgets.Sprite(_unlockConditionWidget.Placement, "LockMark", "lockbody", 0, 28, 36, 36, 10);
-        _openConditionLabel = LobbyWidgets.Label(_unlockConditionWidget.Placement, "OpenCondition", string.Empty, 15, LobbyWidgets.Text, 0, -20, 250, 60, 10);
-        _unlockConditionWidget.Object.SetActive(false);
-        // a new mark beside the epic tag moves out of its way
-        _notiMovePos = new Vector3(-64, 90, 0);
-        // the template keeps every optional part hidden until a product shows it
-        foreach (var part in new Component?[] { _epicTagView, _limitedEditionRemainTimeLabelView, _goodsIconSprite, _goodsIconTexture, _summaryView, _itemScaleView,
-                     _multipleView, _saleLabelView, _limitKeyCountLabel, _remainBuyCountWidget, _freePurchaseView, _notiSprite })
-            part?.Object.SetActive(false);
-        foreach (var label in _rewardItemAmountLabels) label?.Object.SetActive(false);
-        foreach (var label in _rewardSubItemAmountLabels) label?.Object.SetActive(false);
-        _remainEndTimeObject?.SetActive(false);
-        _freeObject?.SetActive(false);
-        _soldOutObject?.SetActive(false);
-    }
-
-    /// <summary>An item card inside the product card: a tap on it is a tap on the product.</summary>
-    protected static UIUserItemView _Card(Placement p, string name, float x, float y, int size, int depth, bool withAmount = true)
-    {
-        var card = UIShopItemIconView.Create<UIUserItemView>(p, name, x, y, size, depth);
-        card.SetUseTooltip(false);
-        if (!withAmount && card.itemAmountLabel != null)
-        {
-            card.itemAmountLabel.Object.SetActive(false);
-            card.itemAmountLabel = null;
-        }
-        if (card.widget != null) card.widget.AcceptsPointer = false;
-        card.Object.SetActive(false);
-        return card;
-    }
-
-    protected static Sprite _ItemSprite(Placement parent, string name, float x, float y, int size, int depth)
-    {
-        var s = LobbyWidgets.Node(parent, name, x, y).AddComponent<Sprite>();
-        s.Atlas = ItemAtlas;
-        s.Type = SpriteType.Simple;
-        s.Depth = depth;
-        s.Pivot = Pivot.Center;
-        s.SetDimensions(size, size);
-        return s;
-    }
-
-    protected static UISimpleLabelView _SimpleLabel(Placement p, string name, float x, float y, int w, int h, int size, Color color, int depth)
-        => _SimpleLabel<UISimpleLabelView>(p, name, x, y, w, h, size, color, depth);
-
-    protected static T _SimpleLabel<T>(Placement p, string name, float x, float y, int w, int h, int size, Color color, int depth) where T : UISimpleLabelView, new()
-    {
-        var label = LobbyWidgets.Label(p, name, string.Empty, size, color, x, y, w, h, depth, bold: true);
-        var view = label.Object.AddComponent<T>();
-        view.mainLabel = label;
-        view.widget = label;
-        return view;
-    }
-
-    private static UISimpleLabelView _Badge(Placement p, string name, float x, float y, int w, Color color)
-    {
-        var badge = LobbyWidgets.Sprite(p, name, "round", x, y, w, 22, 6, color);
-        var view = badge.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = badge;
-        view.widget = badge;
-        view.mainLabel = LobbyWidgets.Label(badge.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, w - 4, 20, 7, bold: true);
-        return view;
-    }
 
     /// <summary>Recolours a button in all its states; the button would otherwise return to the colour it was made with.</summary>
     public static void Tint(Button button_, Color color_)

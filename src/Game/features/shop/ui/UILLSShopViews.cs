@@ -88,13 +88,6 @@ public sealed class UILLSShopEventView : UILLSShopItemView
     private LevelReward? _rewardItemPack;
     public UIShopItemIconView[]? userItemViews;
 
-    protected override void _Build(Placement p)
-    {
-        base._Build(p);
-        _itemWidget = LobbyWidgets.Node(p, "Items", 0, 14).AddComponent<Widget>();
-        ShopPackageItems.Row(_itemWidget.Placement, ITEM_CARDS, -96, 0, 52, 64, 5);
-    }
-
     public override void Init()
     {
         base.Init();
@@ -174,29 +167,6 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
     public IReadOnlyList<UIShopPremiumDetailItemView> groupOne => _premiumDetailItemOneViews;
     public IReadOnlyList<UIShopPremiumDetailItemView> groupTwo => _premiumDetailItemTwoViews;
     public IReadOnlyList<UIShopPremiumDetailItemView> groupThree => _premiumDetailItemThreeViews;
-
-    protected override void _Build(Placement p)
-    {
-        base._Build(p);
-        _backImageSprite = LobbyWidgets.Sprite(p, "BackImage", DEFAULT_BACK_IMAGE, 0, 0, WIDTH - 8, HEIGHT - 8, 3);
-        if (_goodsIconSprite != null)
-        {
-            _goodsIconSprite.Placement.LocalPosition = new Vector3(-100, 60, 0);
-            _goodsIconSprite.SetDimensions(40, 40);
-        }
-        _premiumDetailItemOneViews = _Group(p, "One", 1);
-        _premiumDetailItemTwoViews = _Group(p, "Two", 2);
-        _premiumDetailItemThreeViews = _Group(p, "Three", 4);
-    }
-
-    private static UIShopPremiumDetailItemView[] _Group(Placement p, string name, int count)
-    {
-        var node = LobbyWidgets.Node(p, name, 0, 18);
-        var cards = new UIShopPremiumDetailItemView[count];
-        float step = 60, left = -(count - 1) * step / 2f;
-        for (int i = 0; i < count; i++) cards[i] = UIShopItemIconView.Create<UIShopPremiumDetailItemView>(node.Placement, "Item" + i, left + i * step, 0, 50, 5);
-        return cards;
-    }
 
     public override void Init()
     {
@@ -327,8 +297,6 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
 /// <summary>A skin product: the hero in that skin and whether the player can buy it.</summary>
 public sealed class UILLSShopSkinView : UILLSShopItemView
 {
-    public const int STRING_PURCHASABLE = 8130951;
-
     public Widget? _notOwnCharacterWidget, _purchasePossibleWidget;
     public TextureWidget? _defaultCharacterTexture;
 
@@ -336,22 +304,6 @@ public sealed class UILLSShopSkinView : UILLSShopItemView
     public bool isPurchasableShown => _purchasePossibleWidget?.Object.ActiveSelf == true;
     public string? picturePath => _goodsIconTexture?.TexturePath;
     public string? defaultPicturePath => _defaultCharacterTexture?.Object.ActiveSelf == true ? _defaultCharacterTexture.TexturePath : null;
-
-    protected override void _Build(Placement p)
-    {
-        base._Build(p);
-        if (_goodsIconTexture != null)
-        {
-            _goodsIconTexture.Placement.LocalPosition = new Vector3(-80, 14, 0);
-            _goodsIconTexture.SetDimensions(96, 96);
-        }
-        _notOwnCharacterWidget = LobbyWidgets.Sprite(p, "NotOwned", "round", 60, 14, 130, 96, 5, Color.FromHex("00000080"));
-        _defaultCharacterTexture = LobbyWidgets.Node(_notOwnCharacterWidget.Placement, "Default", 0, 10).AddComponent<TextureWidget>();
-        _defaultCharacterTexture.Depth = 6;
-        _defaultCharacterTexture.SetDimensions(64, 64);
-        LobbyWidgets.Label(_notOwnCharacterWidget.Placement, "Text", StringRecord.Get(STRING_NOT_OWNED), 12, Color.FromHex("FF8181FF"), 0, -36, 126, 18, 7, bold: true);
-        _purchasePossibleWidget = LobbyWidgets.Label(p, "Purchasable", StringRecord.Get(STRING_PURCHASABLE), 13, LobbyWidgets.Cyan, 60, 14, 130, 22, 5, bold: true);
-    }
 
     public override void SetView(ShopData? shopData_)
     {

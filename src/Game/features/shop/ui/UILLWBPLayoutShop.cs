@@ -64,13 +64,14 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
         // every product on offer has its card in a list that scrolls; without the card template the list stays unset
         const int width = COLUMN_COUNT * (UILLSShopItemView.WIDTH + CARD_GAP_X), height = VISIBLE_ROW_COUNT * (UILLSShopItemView.HEIGHT + CARD_GAP_Y);
         _shopItemScrollView = UIReuseScrollView.CreateFromTemplate(_shopItemScrollWidget.Placement, "ShopItemScrollView", SHOP_ITEM_VIEW_TEMPLATE_ID,
-            System.Numerics.Vector3.Zero, width, height, UILLSShopItemView.BuildOnTemplate, _GetDataCount, _UpdataShopItemView,
+            System.Numerics.Vector3.Zero, width, height, null, _GetDataCount, _UpdataShopItemView,
             new System.Numerics.Vector2(CARD_GAP_X, CARD_GAP_Y), 1);
         if (_shopItemScrollView?.viewInfos is { } infos)
             for (int i = 0; i < infos.Count; i++)
                 if (infos[i].viewBase is UILLSShopItemView card)
                 {
                     card.Object.Name = "Product" + i;
+                    card.Init();
                     card.delegateOnClickBuy = _OnClickBuyItem;
                 }
         _noItemNoticeWidget = LobbyWidgets.Label(b, "NoItem", StringRecord.Get(STRING_NO_ITEM), 20, LobbyWidgets.Secondary, 0, 0, 600, 40, 3).Object;
