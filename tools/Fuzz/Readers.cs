@@ -31,7 +31,7 @@ public static partial class Readers
             AnswerBodySeeds, ReadAnswerBody, text: false, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
         new FuzzReader("sync-record", "false from ZephraSyncDataAbstract.Read (the broadcast stops there)", SyncRecordSeeds, ReadSyncRecord, text: false),
-        new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
+        new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes, or a read that delivers no packet (each packet failing its checksum is dropped)", WireSeeds, ReadWire, text: false),
         new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
         new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
@@ -293,7 +293,7 @@ public static partial class Readers
     {
         var cipher = new Zephra.Infra.Network.Cipher.Default(WireKey);
         int[] reads = { 1, 7, 12, 64, 1024, 1500, 4096 };
-        int at = 0, k = input.Length;
+        int at = 0, k = input.Length, delivered = 0;
         while (at < input.Length && !cipher.IsBroken)
         {
             int n = Math.Min(reads[k++ % reads.Length], input.Length - at);
@@ -302,13 +302,14 @@ public static partial class Readers
             if (messages == null) continue;
             while (messages.Count > 0)
             {
+                delivered++;
                 var reader = new Reader(messages.Dequeue().Data);
                 int v = 0;
                 string t = "";
                 while (reader.Read(ref v) && reader.Read(ref t)) { }
             }
         }
-        return !cipher.IsBroken;
+        return !cipher.IsBroken && delivered > 0;
     }
 
     // ---- pictures ----

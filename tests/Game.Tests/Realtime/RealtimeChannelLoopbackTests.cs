@@ -330,8 +330,11 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
         conn.Handshake();
         Assert.Equal(Helper.Open.Code, NextFromLogic(c).Code);
 
-        var bad = conn.Frame(0xA0004, new byte[] { 5, 6, 7, 8 });
-        bad[11] ^= 0x10 ^ 0x0B;
+        // a header-only packet sent with the size 11 and its checksum matching: a size garbled on the way fails the
+        // checksum and is only dropped
+        var bad = conn.Frame(0xA0004, System.Array.Empty<byte>());
+        bad[11] ^= 0x0C ^ 0x0B;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bad, System.IO.Hashing.Crc32.HashToUInt32(bad.AsSpan(4)));
         conn.SendRaw(conn.Frame(0xA0004, new byte[] { 1, 2, 3, 4 }).Concat(bad).ToArray());
         Assert.Equal(0xA0004u, NextFromLogic(c).Code);
         var close = NextFromLogic(c);

@@ -31,6 +31,24 @@ public sealed class MissionFailBoardTests : IDisposable
 
     private UILGRLayoutMissionFailBoard Board() => _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);
 
+    // every shipped board with a stage panel tells the panel whether it stands on a board of a battle not won
+    [Theory]
+    [InlineData("ResultMissionClearBoard", false)]
+    [InlineData("ResultMissionFailBoard", true)]
+    [InlineData("ResultTeamTrainingClearBoard", false)]
+    [InlineData("ResultTeamTrainingFailBoard", true)]
+    [InlineData("ResultVisionQuestClearBoard", false)]
+    [InlineData("ResultVisionQuestFailBoard", true)]
+    [InlineData("ResultPvpClearBoard", false)]
+    [InlineData("ResultPvpDrawBoard", false)]
+    [InlineData("ResultPvpFailBoard", true)]
+    public void A_stage_panel_knows_whether_its_board_is_a_fail_board(string board, bool fail)
+    {
+        var opened = _fx.Open<UILGRLayoutResultBoradBase>("Assets/GameResources/UI/Views/Result/" + board + ".prefab");
+        Assert.NotNull(opened.stageInfo);
+        Assert.Equal(fail, opened.stageInfo!._missionFailBoard);
+    }
+
     // (mode, replay shown, out x)
     public static TheoryData<LevelModeType, bool, float> Replays => new()
     {

@@ -100,7 +100,8 @@ public static class InventoryNewMarks
 public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
 {
     public const int SOUND_TAB = 70;
-    public static readonly string[] TabNames = ["Goods", "Cards", "Skin Coins", "Valorium", "AI", "Other"];
+    /// <summary>The caption of the first tab; the others follow in tab order.</summary>
+    public const int STRING_FIRST_TAB = 9600401;
     public static readonly Color ON_BG_COLOR = new(0, 108, 255), OFF_BG_COLOR = new(35, 41, 52), ON_TEXT_COLOR = new(255, 255, 255), OFF_TEXT_COLOR = new(118, 129, 156);
     public readonly Button?[] tabs = new Button?[(int)InventoryTabType.MAX];
     public readonly Label?[] tabLabels = new Label?[(int)InventoryTabType.MAX];
@@ -122,7 +123,7 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
             var tab = (InventoryTabType)i;
             // a plain face: the tab's whole colour is the on or off colour it is given
             var b = LobbyWidgets.Button(panel, "Tab" + i, "round", -350 + i * 140, -20, 130, 40, 4, () => OnClickMenu(tab), OFF_BG_COLOR);
-            tabLabels[i] = LobbyWidgets.Label(b.Placement, "Label", TabNames[i], 15, LobbyWidgets.Text, 0, 0, 124, 30, 5, bold: true);
+            tabLabels[i] = LobbyWidgets.StringLabel(b.Placement, "Label", STRING_FIRST_TAB + i, 15, LobbyWidgets.Text, 0, 0, 124, 30, 5, bold: true);
             menuNewView[i] = LobbyWidgets.Sprite(b.Placement, "New", "reddot", 58, 14, 12, 12, 6).Object;
             tabs[i] = b;
         }

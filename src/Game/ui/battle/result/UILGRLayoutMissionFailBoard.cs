@@ -18,6 +18,7 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
 {
+    protected override bool isFailBoard => true;
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
 
     public UILGRRetryStateView? retryStateView;

@@ -244,6 +244,7 @@ public sealed class UILGRLayoutPvPClearBoard : UILGRLayoutPvPResultBoard { }
 
 public sealed class UILGRLayoutPvPFailBoard : UILGRLayoutPvPResultBoard
 {
+    protected override bool isFailBoard => true;
     protected override bool isWinBoard => false;
 }
 

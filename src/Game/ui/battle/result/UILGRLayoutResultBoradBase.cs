@@ -42,6 +42,8 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     public const float OUT_BUTTON_ALONE_X = -127f;
 
     public UILGRStageInfo? stageInfo;
+    /// <summary>A board shown for a battle not won; a template can set no field of a panel it includes, so the board tells it.</summary>
+    protected virtual bool isFailBoard => false;
     public UILGRHero?[] heroes = Array.Empty<UILGRHero?>();
     public UISimpleLabelView? outView;
     public UISimpleLabelView? replayView;
@@ -173,6 +175,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
             _rewardScrollView.DisableDragIfFits = true;
             _rewardScrollHome = _rewardScrollView.Placement.LocalPosition;
         }
+        if (stageInfo != null) stageInfo._missionFailBoard = isFailBoard;
         stageInfo?.Init();
         eventSkip = false;
         eventPopupSkip = false;

@@ -397,6 +397,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 /// <summary>The board after a team training that was not won: the same follow-ups as the clear board.</summary>
 public class UILGRLayoutTeamTraningFailBoard : UILGRLayoutResultBoradBase
 {
+    protected override bool isFailBoard => true;
     public UILGRGuideView? guideView;
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)

@@ -376,6 +376,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
 /// <summary>The board after a vision-quest stage that was not won: replay or back; a repeat stops here.</summary>
 public class UILGRLayoutVisionQuestFailBoard : UILGRLayoutResultBoradBase
 {
+    protected override bool isFailBoard => true;
     protected override void _OnActivate()
     {
         base._OnActivate();

@@ -73,6 +73,8 @@ public partial class UILGRStageInfo : Component
     public Color _defaultPointColor = Color.White;
     public Color _minusPointColor = Color.White;
     public Color _newRecordPointColor = Color.White;
+    /// <summary>Whether the panel stands on a fail board; its boards say so, nothing reads it.</summary>
+    public bool _missionFailBoard;
 
     [Engine.Content.NonContent] private readonly StringBuilderBinder titleSbb = new(256);
     [Engine.Content.NonContent] public SceneObject? loopTitleFX;
