@@ -142,7 +142,7 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(1));
         Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(0));
         // the one acquired skill is listed
-        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.userInfoGetSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
+        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), ShownRows(layer.userInfoGetSkillLayout).Count);
         Assert.False(layer.userInfoGetSkillLayout.notEmptyLabel!.ActiveSelf);
     }
 
@@ -164,28 +164,117 @@ public sealed class AccountScreenTests : IDisposable
             _f.Frames(1);
             Assert.Equal(1, _f.Errors(message + template));
             Assert.Equal(board, layer.userInfoSkillLayout!.userInfoSkillviewList.Count > 0);
-            Assert.Equal(rows, layer.userInfoGetSkillLayout!.infoList.Count > 0);
+            Assert.Equal(rows, layer.userInfoGetSkillLayout!.scrollView!.init);
+            Assert.Equal(rows, layer.userInfoGetSkillLayout.Object.GetComponentsInChildren<UserInfoGetSkillView>(true).Any());
         }
         finally { data.resourceRecord = resources; }
+    }
+
+    /// <summary>The acquired list's rows the player can see, by the skill each is bound to.</summary>
+    private static List<UserInfoGetSkillView> ShownRows(UILLUserInfoGetSkillLayout list)
+        => list.scrollView!.viewInfos!.Where(v => v.viewObject!.ActiveSelf).Select(v => (UserInfoGetSkillView)v.viewBase!).ToList();
+
+    /// <summary>
+    /// Swaps the shipped account-skill table for <paramref name="count"/> skills, all open and all acquired at level 1,
+    /// so the acquired list is longer than its window; gives the shipped table back when disposed.
+    /// </summary>
+    private static IDisposable ManySkills(int count)
+    {
+        var data = GameData.instance;
+        var shipped = data.accountSkillRecord!;
+        var pattern = shipped.FindAccountSkillInfo(1)!;
+        var many = new AccountSkillRecord
+        {
+            Infos = Enumerable.Range(1, count).Select(id => new AccountSkillRecord.Info
+            {
+                Visible = true, Enable = true, ID = id, SkillNameID = pattern.SkillNameID, SkillTextureID = pattern.SkillTextureID,
+                RequirementOverall = 0, SkillType = pattern.SkillType, EffectInfos = pattern.EffectInfos,
+            }).ToArray(),
+        };
+        many.HandleOnLoadCompleteAllRecords();
+        data.accountSkillRecord = many;
+        var skills = User.accountSkillMgr!;
+        var held = Enumerable.Range(0, skills.GetAccountSkillCount()).Select(skills.GetAccountSkillIDByIndex)
+            .Select(id => new Ulmo.Shared.Protocol.Skill.AccountSkillInfo { SkillIndex = id, Level = skills.SkillLevel(id) }).ToArray();
+        for (int id = 1; id <= count; id++) skills.AddSkillLevel(id, 1);
+        // the local user outlives the test: it gets its own skills back, read against the shipped table
+        return new Restore(() =>
+        {
+            data.accountSkillRecord = shipped;
+            skills.ResetFromServer(held);
+        });
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    [Fact]
+    public void Many_acquired_skills_are_shown_by_a_few_recycled_rows_each_bound_to_the_skill_at_its_place()
+    {
+        const int count = 20;
+        using var _ = ManySkills(count);
+        var layer = OpenSkills();
+        layer.ChangeMenu(1);
+        _f.Frames(1);
+        var list = layer.userInfoGetSkillLayout!;
+        var skills = User.accountSkillMgr!;
+        // the rows that exist are the pool's: far fewer than the skills
+        int made = list.Object.GetComponentsInChildren<UserInfoGetSkillView>(true).Count;
+        Assert.Equal(list.scrollView!.viewInfos!.Count, made);
+        Assert.InRange(made, 2, count / 2);
+        void EveryShownRowHoldsItsSkill()
+        {
+            foreach (var info in list.scrollView.viewInfos!.Where(v => v.viewObject!.ActiveSelf))
+            {
+                var row = (UserInfoGetSkillView)info.viewBase!;
+                int id = skills.GetAccountSkillIDByIndex(info.dataIndex);
+                Assert.Equal(id, row.dataIndex);
+                Assert.Equal(id, row.recordInfo!.id);
+                Assert.Equal(UILayerLobbyUserInfoSkill.LevelText(new StringBuilderBinder(16), 1), row.skillLevelLabel!.Text);
+            }
+        }
+        EveryShownRowHoldsItsSkill();
+        Assert.Equal(0, list.scrollView.viewInfos.Min(v => v.dataIndex));
+        // scrolled to the end, the same rows move down and take the last skills
+        list.scrollView.OnMove_ImmediateItemPos(count - 1);
+        _f.Frames(1);
+        Assert.Contains(ShownRows(list), r => r.dataIndex == skills.GetAccountSkillIDByIndex(count - 1));
+        EveryShownRowHoldsItsSkill();
+        Assert.Equal(made, list.Object.GetComponentsInChildren<UserInfoGetSkillView>(true).Count);
+        // a tap on a recycled row opens the skill it now shows
+        var last = ShownRows(list).Single(r => r.dataIndex == skills.GetAccountSkillIDByIndex(count - 1));
+        last.OnClick();
+        _f.Frames(1);
+        Assert.Contains("UILayerLobbyUserInfoSkill: skill " + last.dataIndex + " opens ", string.Join("\n", _f.Messages));
     }
 
     [Fact]
     public void The_acquired_list_keeps_its_place_through_layer_refreshes_and_starts_at_its_top_when_its_tab_opens()
     {
+        using var _ = ManySkills(20);
         var layer = OpenSkills();
         layer.ChangeMenu(1);
         _f.Frames(1);
-        var scroll = layer.userInfoGetSkillLayout!.scrollView!;
+        var list = layer.userInfoGetSkillLayout!.scrollView!;
+        var scroll = list.scrollView!;
         var start = scroll.Object.Placement.LocalPosition;
         scroll.DisableSpring();
-        scroll.MoveRelative(new System.Numerics.Vector3(0, 40, 0));
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 300, 0));
         var moved = scroll.Object.Placement.LocalPosition;
         Assert.NotEqual(start, moved);
+        int firstShown = list.viewInfos!.Min(v => v.dataIndex);
+        Assert.True(firstShown > 0, "the rows did not follow the scroll");
         layer.Refresh();
+        _f.Frames(1);
         Assert.Equal(moved, scroll.Object.Placement.LocalPosition);
+        Assert.Equal(firstShown, list.viewInfos!.Min(v => v.dataIndex));
         layer.ChangeMenu(0);
         layer.ChangeMenu(1);
+        _f.Frames(1);
         Assert.Equal(start, scroll.Object.Placement.LocalPosition);
+        Assert.Equal(0, list.viewInfos!.Min(v => v.dataIndex));
     }
 
     [Theory]

@@ -525,12 +525,12 @@ public sealed class UserInfoGetSkillView : UIViewBase
 /// <summary>The acquired skills, in the order the login answer gave them, later ones appended.</summary>
 public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
 {
-    public const int ROW_HEIGHT = 88, STRING_EMPTY = 8110187, LIST_WIDTH = 1200, LIST_HEIGHT = 460;
+    public const int ROW_GAP = 8, STRING_EMPTY = 8110187, LIST_WIDTH = 1200, LIST_HEIGHT = 460;
     public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_USERINFO_GET_SKILL_VIEW_PREFAB;
     public const string NO_ROW_TEMPLATE = "Can't find UI_USERINFO_GET_SKILL_VIEW_PREFAB !! ID : ";
-    public SceneObject? notEmptyLabel, rows;
-    public ScrollView? scrollView;
-    public readonly List<UserInfoGetSkillView> infoList = new();
+    public SceneObject? notEmptyLabel;
+    /// <summary>A pool of rows that follows the scroll: a player with more skills than fit keeps as many row objects.</summary>
+    public UIReuseScrollView? scrollView;
     private UILayerLobbyUserInfoSkill? _masterLayer;
     /// <summary>The shipped row every acquired skill is a copy of; none until the layer first opens, or when it does not ship.</summary>
     private Engine.Content.ObjectTemplate? _rowTemplate;
@@ -539,20 +539,15 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
-        // the table decides how many skills there are: past the board's height the rows scroll inside it
-        scrollView = LobbyWidgets.ClipScroll(Placement, "scrollView", 0, -20, LIST_WIDTH, LIST_HEIGHT, 1, masterLayer, ScrollMovement.Vertical, Pivot.Top);
-        var clip = scrollView.Object;
-        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, LIST_WIDTH, LIST_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
-        area.AcceptsPointer = true;
-        area.Object.AddComponent<DragScrollView>();
-        rows = LobbyWidgets.Node(clip.Placement, "Rows", 0, LIST_HEIGHT / 2 - ROW_HEIGHT / 2);
+        scrollView = UIReuseScrollView.CreateClipped(Placement, "scrollView", new Vector3(0, -20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Vertical,
+            _MakeRow, new Vector2(0, ROW_GAP));
         notEmptyLabel = LobbyWidgets.StringLabel(Placement, "Empty", STRING_EMPTY, 22, LobbyWidgets.Secondary, 0, 0, 600, 40, 2).Object;
     }
 
-    /// <summary>Without the row template the miss is logged and the list stays without rows; the rest of the screen works.</summary>
+    /// <summary>Without the row template the miss is logged and the list stays uninitialised; the rest of the screen works.</summary>
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        _rowTemplate = StageRewardCards.FindTemplate(ROW_TEMPLATE, NO_ROW_TEMPLATE);
+        StageRewardCards.InitList(scrollView, ROW_TEMPLATE, NO_ROW_TEMPLATE, t => _rowTemplate = t, _MakeRow, Placement, GetDataCount, UpdateView);
     }
 
     public int GetDataCount() => UserManager.Instance.localUser?.accountSkillMgr?.GetAccountSkillCount() ?? 0;
@@ -567,11 +562,11 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
         if (skills!.FindSkill(id) is { } skill) row.SetView(skill);
     }
 
-    /// <summary>The tab opened: the list starts at its top.</summary>
+    /// <summary>The tab opened: the list starts at its top, bound from the first skill.</summary>
     protected override void _OnActivate()
     {
+        scrollView?.Reset();
         _OnRefresh();
-        scrollView?.ResetPosition();
     }
 
     /// <summary>
@@ -580,33 +575,23 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     /// </summary>
     protected override void _OnRefresh()
     {
-        int count = GetDataCount();
-        while (_rowTemplate != null && rows != null && infoList.Count < count) infoList.Add(_MakeRow(_rowTemplate, rows.Placement));
-        for (int i = 0; i < infoList.Count; i++)
-        {
-            bool shown = i < count;
-            infoList[i].Object.SetActive(shown);
-            if (!shown) continue;
-            infoList[i].Object.Placement.LocalPosition = new Vector3(0, -i * ROW_HEIGHT, 0);
-            UpdateView(i, infoList[i]);
-        }
-        notEmptyLabel?.SetActive(count < 1);
+        scrollView?.Refresh();
+        notEmptyLabel?.SetActive(GetDataCount() < 1);
     }
 
-    private UserInfoGetSkillView _MakeRow(Engine.Content.ObjectTemplate template, Placement holder)
+    private SceneObject _MakeRow(Placement holder)
     {
-        var o = template.Instantiate(holder);
-        o.Name = "Row" + infoList.Count;
-        var row = o.GetComponent<UserInfoGetSkillView>()!;
-        row.Init();
-        return row;
+        var o = _rowTemplate!.Instantiate(holder);
+        o.Name = "Row";
+        o.GetComponent<UserInfoGetSkillView>()?.Init();
+        return o;
     }
 
     public void OnClickSkill(AccountSkillRecord.Info info) => _masterLayer?.OpenSkillInfo(info.id);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        infoList.Clear();
+        scrollView?.UnInit();
         _rowTemplate = null;
         _masterLayer = null;
     }
