@@ -8,6 +8,7 @@ using Game.Net;
 using Game.Tests.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using static Game.Tests.Base.BaseScreens;
 
 namespace Game.Tests.Base;
@@ -272,15 +273,7 @@ public sealed class DispatchMemberTests
     public void Without_the_reward_card_the_layout_says_so_and_leaves_the_reward_row_and_its_buttons_unbound()
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
-        var data = Game.Data.Tables.GameData.instance;
-        var shipped = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord
-        {
-            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != Game.UI.Framework.StageRewardCards.TEMPLATE_ID).ToArray(),
-        };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(Game.UI.Framework.StageRewardCards.TEMPLATE_ID))
         {
             var members = Open(screens);
             Assert.Equal(1, screens.lobby.f.Errors(Game.UI.Framework.StageRewardCards.NO_TEMPLATE + Game.UI.Framework.StageRewardCards.TEMPLATE_ID));
@@ -288,10 +281,6 @@ public sealed class DispatchMemberTests
             members._dispatchButton!.OnClick.Invoke();
             screens.Frames(2);
             Assert.DoesNotContain(screens.lobby.f.Messages, m => m.Contains(S(UILLBMLayoutSelectDispatchMember.NO_HERO_TEXT)));
-        }
-        finally
-        {
-            data.resourceRecord = shipped;
         }
     }
 

@@ -5,6 +5,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Collection;
 
@@ -217,12 +218,7 @@ public sealed class CoverCollectionListTests : IDisposable
         var layout = Open();
         var layer = (UILayerLobbyCoverCollection)UI.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!;
         layout.UnInitialize(layer);
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             layout.Initialize(layer);
             bool icons = template != UILLCCLayoutCoverCollection.FAMILY_VIEW_TEMPLATE;
@@ -237,6 +233,5 @@ public sealed class CoverCollectionListTests : IDisposable
             Assert.Equal(1, layout.selectFamilyIndex);
             Assert.Empty(layout.characterViews);
         }
-        finally { data.resourceRecord = resources; }
     }
 }

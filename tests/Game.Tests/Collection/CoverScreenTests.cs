@@ -6,6 +6,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
+using Game.Tests.Data;
 
 namespace Game.Tests.Collection;
 
@@ -413,12 +414,7 @@ public sealed class CoverScreenTests : IDisposable
     [InlineData(UILLCCLayoutDetailCover.TEMPLATE_PANEL, UILLCCLayoutDetailCover.NO_PANEL_TEMPLATE)]
     public void A_list_whose_template_is_missing_stays_empty_and_logs_the_miss(int template, string message)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             var cover = OwnedHeroCover();
             UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
@@ -435,7 +431,6 @@ public sealed class CoverScreenTests : IDisposable
             Assert.Equal(!cards, layer.detailCoverLayout!.scrollList.Count == 0);
             Assert.NotEmpty(layer.characterCoverList);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Collection;
 
@@ -129,15 +130,7 @@ public sealed class FamilyEffectScreenTests : IDisposable
     [InlineData(false)]
     public void The_effect_rows_are_copies_of_the_effect_view_template_and_without_it_the_list_stays_empty(bool shipped)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLFELayoutFamilyEffect.EFFECT_VIEW_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLFELayoutFamilyEffect.EFFECT_VIEW_TEMPLATE_ID))
         {
             var bubble = OpenBubble();
             var layout = bubble.familyEffectLayout!;
@@ -159,7 +152,6 @@ public sealed class FamilyEffectScreenTests : IDisposable
             Tap(bubble, 2);
             Assert.Equal(2, User.partyMgr!.currentParty!.GetEquippedFamilyEffectRecordID());
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
+using Game.Tests.Data;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Collection;
@@ -168,12 +169,7 @@ public sealed class GachaLayoutTests : IDisposable
     [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW_LIST, UIGachaItemView.NO_TEMPLATE, 10, 10, 2, 0)]
     public void A_missing_template_makes_none_of_its_cards_or_tables_and_the_rest_still_runs(int template, string message, int drawCards, int totalCards, int tables, int tableCards)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             Open(Item(UserItemType.EXPERIENCE_BOOK, 21, 1, 1), Item(UserItemType.EXPERIENCE_BOOK, 22, 1, 2));
             Assert.True(_f.Errors(message + template) >= 1);
@@ -189,7 +185,6 @@ public sealed class GachaLayoutTests : IDisposable
             Assert.Equal(tables, detail.tables.Count);
             Assert.All(detail.tables, t => Assert.Equal(tableCards, t.cards.Count));
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

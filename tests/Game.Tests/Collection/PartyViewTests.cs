@@ -4,6 +4,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Collection;
 
@@ -46,16 +47,8 @@ public sealed class PartyViewTests : IDisposable
     [InlineData(false)]
     public void The_buff_list_is_set_up_from_the_shipped_entry_or_logs_its_miss(bool shipped)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
         int id = UIUserPartyView.BUFF_TEMPLATE_ID;
-        if (!shipped)
-        {
-            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(id))
         {
             var view = Panel();
             view.SetData(user, -1, 0);
@@ -63,7 +56,6 @@ public sealed class PartyViewTests : IDisposable
             var list = (UIReuseScrollView)view.partyBuffListScroll!;
             Assert.Equal(shipped, list.init);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
+using Game.Tests.Data;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Collection;
@@ -143,12 +144,7 @@ public sealed class SkinGachaTests : IDisposable
     [InlineData(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, 5, 0)]
     public void A_missing_card_template_leaves_its_pages_without_cards_and_the_screen_still_runs(int template, int revealed, int totalCards)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 11).Select(i => Coin(101 + i % 3, 5, i)).ToArray()), false);
             var item = Skin.layoutSkinGachaItem!;
@@ -166,7 +162,6 @@ public sealed class SkinGachaTests : IDisposable
             Assert.True(total.isActive);
             Assert.Equal(totalCards, total.shownCards);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Theory]

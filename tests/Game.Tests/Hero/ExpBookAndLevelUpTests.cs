@@ -10,6 +10,7 @@ using Game.Features.Hero.Growth;
 using Game.Tests.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Hero;
 
@@ -204,15 +205,7 @@ public sealed class ExpBookScreenTests
     public void The_books_are_copies_of_the_book_view_template_and_without_it_the_row_stays_empty(bool shipped)
     {
         using var lobby = new HeroLobby("growth");
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLEBExpBook.BOOK_VIEW_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLEBExpBook.BOOK_VIEW_TEMPLATE_ID))
         {
             var layout = Open(lobby, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
             if (!shipped)
@@ -234,7 +227,6 @@ public sealed class ExpBookScreenTests
             card.minusView.OnClickView!.Invoke(card.minusView);
             Assert.Equal(0, layout.userSelectList[LARGE].itemAmount);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

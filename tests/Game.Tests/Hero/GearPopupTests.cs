@@ -7,6 +7,7 @@ using Game.Tests.Net;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
+using Game.Tests.Data;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
 namespace Game.Tests.Hero;
@@ -599,14 +600,7 @@ public sealed class GearRowTemplateTests
     public void Without_the_row_template_the_id_is_logged_and_the_list_stays_without_rows_while_the_tabs_still_work()
     {
         using var lobby = new HeroLobby();
-        var shipped = GameData.instance.resourceRecord!;
-        var without = new ResourceRecord
-        {
-            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID != UILLCGLayoutGear.ROW_TEMPLATE_ID).ToArray(),
-        };
-        without.HandleOnLoadComplete(null);
-        GameData.instance.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLCGLayoutGear.ROW_TEMPLATE_ID))
         {
             UILayerLobbyCharacterGear.ShowGear(GearLobby.Hero, SlotType.NONE, UILayerType.MAX);
             lobby.f.Frames(2);
@@ -620,6 +614,5 @@ public sealed class GearRowTemplateTests
             Assert.Equal(1, gear.currentSelectSkillIndex);
             Assert.NotEmpty(gear.gearRecordInfos);
         }
-        finally { GameData.instance.resourceRecord = shipped; }
     }
 }

@@ -9,6 +9,7 @@ using Game.Features.Popups;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
 namespace Game.Tests.Hero;
@@ -397,15 +398,7 @@ public sealed class HeroTierUpTests
     public void The_stat_rows_are_copies_of_the_tier_row_template_and_without_it_the_box_stays_empty(bool shipped)
     {
         using var lobby = new HeroLobby();
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCIPLayoutCharacterTierUp.STAT_ROW_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLCIPLayoutCharacterTierUp.STAT_ROW_TEMPLATE_ID))
         {
             var (hero, _) = _TierUpHero();
             lobby.Info(hero.heroRecordID);
@@ -429,7 +422,6 @@ public sealed class HeroTierUpTests
             float step = rows[0].Object.Placement.LocalPosition.Y - rows[1].Object.Placement.LocalPosition.Y;
             Assert.Equal(rows[0].backGroundSprite!.Height, step, 1);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     /// <summary>The two cards show the hero in its default skin, at its tier and at the next, each with its overall there.</summary>

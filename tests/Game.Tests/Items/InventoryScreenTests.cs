@@ -5,6 +5,7 @@ using Game.Lobby.Layers.Inventory;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using Money = Ulmo.Shared.Protocol.Game.Money;
 
 namespace Game.Tests.Items;
@@ -41,12 +42,7 @@ public sealed class InventoryScreenTests : IDisposable
     [Fact]
     public void Without_the_card_template_the_miss_is_logged_no_card_is_made_and_the_tabs_still_switch()
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLInventoryScrollLayout.CARD_TEMPLATE).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLInventoryScrollLayout.CARD_TEMPLATE))
         {
             var list = Open(InventoryTabType.GOODS);
             Assert.True(list.shownCount > 0);
@@ -57,7 +53,6 @@ public sealed class InventoryScreenTests : IDisposable
             Assert.True(list.shownCount > 0);
             Assert.Empty(list.cards);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Game.Features.Items;
 using Game.Features.Hero.Growth;
 using Game.UI.Framework;
 using Game.User.Items;
+using Game.Tests.Data;
 using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
 
 namespace Game.Tests.Items;
@@ -261,12 +262,7 @@ public sealed class ValoriumHeroPanelTests : IDisposable
     [InlineData(UILLVDetailInfoView.SOCKET_ROW_TEMPLATE, UILLVDetailInfoView.NO_SOCKET_ROW_TEMPLATE, true)]
     public void A_missing_row_template_stops_the_boxes_from_it_on_and_logs_the_miss(int template, string message, bool totals)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             var detail = UILLVDetailInfoView.Create(new SceneObject("Holder").Placement, 0, 0, _fx.screen);
             detail.Init(_fx.screen);
@@ -274,7 +270,6 @@ public sealed class ValoriumHeroPanelTests : IDisposable
             Assert.Equal(totals ? UILLVDetailInfoView.STAT_ORDER.Length : 0, detail.mainStatusInfoBoxView!.characterStatusViewEtor.Count());
             Assert.Empty(detail.subStatusInfoBoxView!.statusViewList);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using Hint = Game.Data.UI.ItemHintManager.OutputHintData;
 using Kind = Game.Data.UI.ItemHintManager.ItemHintType;
 
@@ -116,15 +117,7 @@ public sealed class HintListTests : IDisposable
     [InlineData(false)]
     public void The_rows_are_copies_of_the_item_hint_view_template_and_without_it_the_list_stays_empty(bool shipped)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLHPLayoutHintList.HINT_VIEW_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLHPLayoutHintList.HINT_VIEW_TEMPLATE_ID))
         {
             var list = Show(Stage());
             Assert.Equal(shipped ? 0 : 1, _f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
@@ -141,6 +134,5 @@ public sealed class HintListTests : IDisposable
             row.moveLabelView.OnClickView!.Invoke(row.moveLabelView);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
         }
-        finally { data.resourceRecord = resources; }
     }
 }

@@ -8,6 +8,7 @@ using Game.Tests.Hero;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Lobby;
 
@@ -36,12 +37,7 @@ public sealed class HeroCardListTests : IDisposable
     [Fact]
     public void Without_the_card_template_the_miss_is_logged_and_the_list_makes_no_card_while_its_frame_still_works()
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCLLayoutCharacterList.CARD_TEMPLATE).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLCLLayoutCharacterList.CARD_TEMPLATE))
         {
             var list = new Engine.SceneObject("CharacterList").AddComponent<UILLCLLayoutCharacterList>();
             list.Initialize(Layer);
@@ -51,7 +47,6 @@ public sealed class HeroCardListTests : IDisposable
             Assert.True(list.GetDataCount() > 0);
             Assert.False(string.IsNullOrEmpty(list.characterCountLabel!.Text));
         }
-        finally { data.resourceRecord = resources; }
     }
 
     private static void AssertCardsShowTheList()

@@ -5,6 +5,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using System.Numerics;
+using Game.Tests.Data;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Popups;
@@ -44,13 +45,8 @@ public sealed class BoxPresentationTests : IDisposable
     [Fact]
     public void Without_the_card_template_the_opening_deals_no_cards_and_still_ends_with_its_ok()
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
         int template = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
             Assert.Equal(1, _f.Errors(UIGachaItemView.NO_TEMPLATE + template));
@@ -61,7 +57,6 @@ public sealed class BoxPresentationTests : IDisposable
             Assert.Equal(0, item.shownCards);
             Assert.True(item.okShown);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

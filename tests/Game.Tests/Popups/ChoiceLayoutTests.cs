@@ -6,6 +6,7 @@ using Game.Net.Requests;
 using Game.Tests.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using static Game.Tests.Popups.ChoiceScreen;
 using Kind = Game.Features.Popups.UILLCPLayoutChoice.ChoiceType;
 
@@ -237,12 +238,7 @@ public sealed class ChoiceLayoutTests : IDisposable
     [Fact]
     public void Without_the_card_template_the_list_logs_the_miss_and_shows_no_card_while_the_popup_still_closes()
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLCPLayoutChoice.CARD_TEMPLATE).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLCPLayoutChoice.CARD_TEMPLATE))
         {
             var choice = _s.Open(UserItemType.CHOICE_FAMILY_SILVER_CARD, 1, 5);
             Assert.Equal(1, _s.f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
@@ -253,7 +249,6 @@ public sealed class ChoiceLayoutTests : IDisposable
             _s.f.Frames(5);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
+using Game.Tests.Data;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Popups;
@@ -93,13 +94,8 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     [Fact]
     public void Without_the_card_template_the_pages_show_no_cards_while_the_arrows_and_page_text_work()
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
         int template = Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             UILayerLobbyItemsInfoPopup.OpenPopup(Reward(Gold(11)), "Bought");
             var layout = Layout;
@@ -114,7 +110,6 @@ public sealed class ItemsInfoTests : LobbyPopupTest
             Assert.Equal("2/2", layout.label_PageNum.Text);
             Assert.True(layout.buttonArrow_L!.Object.ActiveSelf);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

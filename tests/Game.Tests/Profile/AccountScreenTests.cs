@@ -5,6 +5,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Profile;
 
@@ -152,12 +153,7 @@ public sealed class AccountScreenTests : IDisposable
     [InlineData(UILLUserInfoGetSkillLayout.ROW_TEMPLATE, UILLUserInfoGetSkillLayout.NO_ROW_TEMPLATE, true, false)]
     public void A_missing_skill_view_template_is_logged_and_leaves_its_list_empty(int template, string message, bool board, bool rows)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             var layer = OpenSkills();
             layer.ChangeMenu(1);
@@ -167,7 +163,6 @@ public sealed class AccountScreenTests : IDisposable
             Assert.Equal(rows, layer.userInfoGetSkillLayout!.scrollView!.init);
             Assert.Equal(rows, layer.userInfoGetSkillLayout.Object.GetComponentsInChildren<UserInfoGetSkillView>(true).Any());
         }
-        finally { data.resourceRecord = resources; }
     }
 
     /// <summary>The acquired list's rows the player can see, by the skill each is bound to.</summary>

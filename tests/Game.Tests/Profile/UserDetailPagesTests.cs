@@ -7,6 +7,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.Tests.Data;
 using FP = Ulmo.Shared.Protocol.Friends;
 using PP = Ulmo.Shared.Protocol.Party;
 using CP = Ulmo.Shared.Protocol.Character;
@@ -103,13 +104,8 @@ public sealed class UserDetailPagesTests : IDisposable
     [Fact]
     public void Without_the_cover_row_template_the_cover_page_logs_the_miss_and_shows_no_covers()
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
         int id = UILPUDLayoutFriendCharacterCover.ROW_TEMPLATE;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(id))
         {
             OpenHero().ShowPage("COVER");
             var covers = Popup.detailCharacterCoverLayout!;
@@ -118,7 +114,6 @@ public sealed class UserDetailPagesTests : IDisposable
             Assert.Empty(covers.listCover);
             Assert.Equal(0, covers.shownRows);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

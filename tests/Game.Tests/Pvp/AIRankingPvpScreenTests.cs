@@ -7,6 +7,7 @@ using Game.Tests.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using Screen = Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType;
 
@@ -358,15 +359,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         bool ranking = list == "ranking";
         int id = ranking ? UILLARPLayoutAIRankingPVPInfo.RANKING_ROW_TEMPLATE_ID : UILLARPPLayoutAIRankingDefenseHistory.ROW_TEMPLATE_ID;
         string missing = (ranking ? UILLARPLayoutAIRankingPVPInfo.NO_RANKING_ROW_TEMPLATE : UILLARPPLayoutAIRankingDefenseHistory.NO_ROW_TEMPLATE) + id;
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != id).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(id))
         {
             Open();
             UIReuseScrollView scroll;
@@ -401,7 +394,6 @@ public sealed class AIRankingPvpScreenTests : IDisposable
             if (ranking) Assert.StartsWith("U", ((UIAIRankingPVPRankingUserView)rows[0]!).nameLabel!.Text);
             else Assert.StartsWith("H", ((UIAIRankingPVPHistoryView)rows[0]!).nameLabel!.Text);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.Pvp;
 
@@ -112,18 +113,7 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
     [InlineData(false)]
     public void The_band_rows_are_copies_of_the_row_template_and_without_it_the_list_stays_empty(bool shipped)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord
-            {
-                ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLARPPLayoutAIRankingSeasonReward.ROW_TEMPLATE_ID).ToArray(),
-            };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLARPPLayoutAIRankingSeasonReward.ROW_TEMPLATE_ID))
         {
             SmallSeason(10, 80);
             var table = OpenTable(2);
@@ -139,7 +129,6 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
             Assert.Equal(Engine.Gui.PanelClipping.Hard, rows[0].rewardScrollView!.Object.GetComponent<Engine.Gui.Panel>()!.Clipping);
             Assert.Contains("10", rows[0].rewardViewList![0].itemAmountLabel!.Text);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     private UILLARPPLayoutAIReceiveSeasonReward OpenReceived(int prevRank)
@@ -172,18 +161,7 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
     [InlineData(false)]
     public void The_received_rewards_are_cards_of_the_reward_item_template_and_without_it_the_rank_shows_alone(bool shipped)
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord
-            {
-                ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLARPPLayoutAIReceiveSeasonReward.REWARD_CARD_TEMPLATE_ID).ToArray(),
-            };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLARPPLayoutAIReceiveSeasonReward.REWARD_CARD_TEMPLATE_ID))
         {
             SmallSeason(10, 80);
             var popup = OpenReceived(3);
@@ -193,7 +171,6 @@ public sealed class AIRankingSeasonRewardTests : IDisposable
             Assert.Equal(shipped ? 1 : 0, cards.Count);
             if (shipped) Assert.Contains("10", cards[0].itemAmountLabel!.Text);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Engine.Gui;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using static Game.Data.Tables.RankingMetaRecord;
 
 namespace Game.Tests.Pvp;
@@ -194,16 +195,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     [Fact]
     public void Without_their_row_templates_both_popups_log_the_missing_id_open_empty_and_close()
     {
-        var data = GameData.instance;
-        var shipped = data.resourceRecord!;
-        var without = new ResourceRecord
-        {
-            ResourcesAssetInfos = shipped.ResourcesAssetInfos!.Where(r => r.ID is not (ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW
-                or ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW)).ToArray(),
-        };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW, ResourceRecord.ResourceID.UI_PVP_RANKING_GRADE_REWARD_VIEW))
         {
             var ranking = Open();
             Assert.Equal(1, _lobby.f.Errors("row template is null. ID : " + ResourceRecord.ResourceID.UI_PVP_RANK_USER_VIEW));
@@ -219,10 +211,6 @@ public sealed class RealPvpRankingPopupTests : IDisposable
             reward.exitView!.OnClickView!(reward.exitView);
             _lobby.f.Frames(3);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
-        }
-        finally
-        {
-            data.resourceRecord = shipped;
         }
     }
 
@@ -423,15 +411,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     [InlineData(false)]
     public void The_season_end_rewards_are_copies_of_the_shipped_card_and_without_it_the_list_is_not_made(bool shipped)
     {
-        var data = GameData.instance;
-        var kept = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new ResourceRecord { ResourcesAssetInfos = kept.ResourcesAssetInfos!.Where(r => r.ID != UILLRPLayoutPvpRSeasonEndPopup.REWARD_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLRPLayoutPvpRSeasonEndPopup.REWARD_TEMPLATE_ID))
         {
             Open();
             Close();
@@ -440,10 +420,6 @@ public sealed class RealPvpRankingPopupTests : IDisposable
             if (!shipped) { Assert.Null(end._rewardScrollView); return; }
             // each pooled entry is the template's card, the view the list fills
             Assert.All(end._rewardScrollView!.viewInfos!, i => Assert.IsType<UIBattleRewardSlotView>(i.viewBase));
-        }
-        finally
-        {
-            data.resourceRecord = kept;
         }
     }
 

@@ -6,6 +6,7 @@ using Game.Tests.Hero;
 using Game.UI.Framework;
 using S = Game.Data.Tables.QuestStateType;
 using Game.Contracts;
+using Game.Tests.Data;
 
 namespace Game.Tests.Quests;
 
@@ -132,12 +133,7 @@ public sealed class AchievementScreenTests
     public void Without_the_row_template_the_miss_is_logged_and_the_list_stays_empty_while_the_tabs_still_switch()
     {
         using var lobby = new HeroLobby();
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLAchievementCategoryLayout.ROW_TEMPLATE).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLAchievementCategoryLayout.ROW_TEMPLATE))
         {
             var layer = _Open(lobby);
             Assert.Equal(1, lobby.f.Errors(UILLAchievementCategoryLayout.NO_ROW_TEMPLATE + UILLAchievementCategoryLayout.ROW_TEMPLATE));
@@ -150,7 +146,6 @@ public sealed class AchievementScreenTests
             lobby.f.Frames(2);
             Assert.Equal(1, lobby.f.Errors(UILLAchievementCategoryLayout.NO_ROW_TEMPLATE + UILLAchievementCategoryLayout.ROW_TEMPLATE));
         }
-        finally { data.resourceRecord = resources; }
     }
 
     private static UILayerLobbyAchievement _Open(HeroLobby lobby)

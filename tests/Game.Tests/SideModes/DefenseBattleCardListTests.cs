@@ -9,6 +9,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 
 namespace Game.Tests.SideModes;
 
@@ -205,18 +206,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
     [InlineData(false)]
     public void The_expected_rewards_are_the_stage_reward_cards_and_without_that_card_the_setup_binds_nothing(bool shipped)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var kept = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new Game.Data.Tables.ResourceRecord
-            {
-                ResourcesAssetInfos = kept.ResourcesAssetInfos!.Where(r => r.ID != StageRewardCards.TEMPLATE_ID).ToArray(),
-            };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(StageRewardCards.TEMPLATE_ID))
         {
             var layer = OpenDefense();
             layer.EnterMission(0);
@@ -233,10 +223,6 @@ public sealed class DefenseBattleCardListTests : IDisposable
             var card = board._rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<Game.UI.Battle.Result.UILGRewardView>().First();
             Assert.NotNull(card.Object.FindChild("Frame"));
             Assert.Same(card.Object.FindChild("Name")?.GetComponent<Engine.Gui.Label>(), card.itemNameLabel);
-        }
-        finally
-        {
-            data.resourceRecord = kept;
         }
     }
 

@@ -8,6 +8,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.SideModes;
@@ -193,14 +194,9 @@ public sealed class WaveShopTests : IDisposable
     [Fact]
     public void Without_the_entry_template_the_miss_is_logged_and_the_ranking_works_without_a_list()
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLWBPLayoutTopRank.ROW_TEMPLATE_ID).ToArray() };
-        without.HandleOnLoadComplete(null);
         // the popup layer made again, so its first showing looks the template up
         UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLWBPLayoutTopRank.ROW_TEMPLATE_ID))
         {
             using var session = new Game.Tests.Net.LoopbackSession();
             session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[{\"Rank\":1,\"UserNo\":5001,\"NickName\":\"P1\",\"WaveNo\":3,\"ClearSec\":90}],\"WaveMyRankInfo\":{\"Rank\":4}}");
@@ -217,7 +213,6 @@ public sealed class WaveShopTests : IDisposable
             _f.Frames(5);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

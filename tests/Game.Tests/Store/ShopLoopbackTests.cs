@@ -12,6 +12,7 @@ using Game.Tests.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using E = Game.Net.ClientErrorType;
 using ShopProtocolErrorCode = Ulmo.Shared.Protocol.Shop.ErrorCode;
 
@@ -106,12 +107,7 @@ public sealed class ShopLoopbackTests : IDisposable
     [InlineData(ShopMenuType.EVENT, UILLSLayoutShop.EVENT_CARD_TEMPLATE, ShopMenuType.GEM_GOLD)]
     public void Without_its_card_template_a_list_logs_the_miss_and_stays_empty_while_the_other_lists_show_their_cards(ShopMenuType menu, int template, ShopMenuType other)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != template).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(template))
         {
             var shop = Open();
             Assert.Equal(1, _f.Errors("UIReuseScrollView::Init item template of the recycling scroll view is null"));
@@ -121,7 +117,6 @@ public sealed class ShopLoopbackTests : IDisposable
             Menu(shop, other);
             Assert.NotEmpty(shop.shopLayout.cards);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

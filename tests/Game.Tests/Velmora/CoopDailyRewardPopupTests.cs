@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Features.Velmora.UI;
 using Game.Tests.Scenes;
+using Game.Tests.Data;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 
 namespace Game.Tests.Velmora;
@@ -77,15 +78,7 @@ public sealed class CoopDailyRewardPopupTests : IDisposable
     [InlineData(false)]
     public void The_families_are_copies_of_the_family_card_template_and_without_it_none_is_offered(bool shipped)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
-        if (!shipped)
-        {
-            var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutDailyReward.FAMILY_VIEW_TEMPLATE_ID).ToArray() };
-            without.HandleOnLoadComplete(null);
-            data.resourceRecord = without;
-        }
-        try
+        using (shipped ? null : HiddenTemplates.Hide(UILLVZPLayoutDailyReward.FAMILY_VIEW_TEMPLATE_ID))
         {
             // the popup layer the lobby's first visit made is built again, from the table as it stands now
             Game.UI.Framework.UIManager.Instance.DestroyUILayer(Popup.uiLayerType);
@@ -105,6 +98,5 @@ public sealed class CoopDailyRewardPopupTests : IDisposable
             // the row steps by the entry with its mark around it
             Assert.Equal(UILLVZPLayoutDailyReward.VIEW_STEP, entries[1].Placement.LocalPosition.X - entries[0].Placement.LocalPosition.X, 1);
         }
-        finally { data.resourceRecord = resources; }
     }
 }

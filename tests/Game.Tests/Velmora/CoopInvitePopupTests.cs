@@ -7,6 +7,7 @@ using Game.Features.Velmora.UI;
 using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.Tests.Data;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 using StateType = Game.Features.Velmora.VelmoraInviteMgr.InviteUserData.StateType;
 
@@ -170,14 +171,9 @@ public sealed class CoopInvitePopupTests : IDisposable
     [Fact]
     public void Without_the_row_template_the_miss_is_logged_and_the_list_has_no_rows_while_its_tabs_work()
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutInvite.ROW_TEMPLATE_ID).ToArray() };
-        without.HandleOnLoadComplete(null);
         // the popup layer made again, so its first showing looks the template up
         UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA_POPUP);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLVZPLayoutInvite.ROW_TEMPLATE_ID))
         {
             UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
             _f.Frames(2);
@@ -187,7 +183,6 @@ public sealed class CoopInvitePopupTests : IDisposable
             Press(invite, "Box/Tabs/FRIEND");
             Assert.Equal(UILLVZPLayoutInvite.InviteCategoryType.FRIEND, invite.inviteCategoryType);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]

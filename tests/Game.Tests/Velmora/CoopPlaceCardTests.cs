@@ -9,6 +9,7 @@ using Game.User;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 using Party = ZephraProxy.Protocol.Code.Party;
 using Game.App;
+using Game.Tests.Data;
 
 namespace Game.Tests.Velmora;
 
@@ -273,15 +274,10 @@ public sealed class CoopPlaceCardTests : IDisposable
     [InlineData(true, false)]
     public void Each_place_holds_copies_of_the_card_and_slot_templates_and_a_missing_one_ends_the_building_with_its_id(bool info, bool slot)
     {
-        var data = Game.Data.Tables.GameData.instance;
-        var resources = data.resourceRecord!;
         var left = new List<int>();
         if (!info) left.Add(UILLVZLayoutCharacter.INFO_VIEW_TEMPLATE_ID);
         if (!slot) left.Add(UILLVZLayoutCharacter.SLOT_VIEW_TEMPLATE_ID);
-        var without = new Game.Data.Tables.ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => !left.Contains(r.ID)).ToArray() };
-        without.HandleOnLoadComplete(null);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(left.ToArray()))
         {
             // the lobby layer is built again, from the table as it stands now
             UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA);
@@ -289,7 +285,6 @@ public sealed class CoopPlaceCardTests : IDisposable
             Assert.True(_f.RunUntil(() => UILayerLobbyVelmora.GetMasterLayer()?.characterLayout is { isActive: true }, 600));
             _f.Frames(3);
         }
-        finally { data.resourceRecord = resources; }
         var places = Places;
         foreach (var id in new[] { UILLVZLayoutCharacter.INFO_VIEW_TEMPLATE_ID, UILLVZLayoutCharacter.SLOT_VIEW_TEMPLATE_ID })
             Assert.Equal(left.Contains(id) ? 1 : 0, _f.Errors(UILLVZLayoutCharacter.NO_TEMPLATE + id));

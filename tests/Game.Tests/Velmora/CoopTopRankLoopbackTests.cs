@@ -6,6 +6,7 @@ using Game.Tests.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.Tests.Data;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -55,14 +56,9 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
     [Fact]
     public void Without_the_row_template_the_miss_is_logged_and_only_the_player_s_own_line_shows()
     {
-        var data = GameData.instance;
-        var resources = data.resourceRecord!;
-        var without = new ResourceRecord { ResourcesAssetInfos = resources.ResourcesAssetInfos!.Where(r => r.ID != UILLVZPLayoutTopRank.ROW_TEMPLATE_ID).ToArray() };
-        without.HandleOnLoadComplete(null);
         // the popup layer made again, so its first showing looks the template up
         UIManager.Instance.DestroyUILayer(UILayerType.LOBBY_VELMORA_POPUP);
-        data.resourceRecord = without;
-        try
+        using (HiddenTemplates.Hide(UILLVZPLayoutTopRank.ROW_TEMPLATE_ID))
         {
             UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
             _f.Frames(3);
@@ -73,7 +69,6 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
             Assert.True(rank._localRankingView!.Object.ActiveSelf);
             Assert.True(rank._localRankingView._rankingLabel!.Object.ActiveSelf);
         }
-        finally { data.resourceRecord = resources; }
     }
 
     [Fact]
