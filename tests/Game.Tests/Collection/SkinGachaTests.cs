@@ -218,6 +218,22 @@ public sealed class SkinGachaTests : IDisposable
     }
 
     [Fact]
+    public void The_page_cards_stand_one_above_their_layout_and_stay_so_when_the_screen_is_re_based()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 7).Select(i => Coin(101 + i, 5, i)).ToArray()), false);
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        Assert.Equal(5, item.gachaItemViewList.Count);
+        Assert.True(item.panel!.Depth > Skin.panel!.Depth);
+        Assert.All(item.gachaItemViewList, c => Assert.Equal(item.panel.Depth + 1, GachaScreens.CardDepth(c)));
+        int before = item.panel.Depth;
+        Skin.RefreshDepth(Skin.panel.Depth + 40);
+        Assert.Equal(before + 40, item.panel.Depth);
+        Assert.All(item.gachaItemViewList, c => Assert.Equal(item.panel.Depth + 1, GachaScreens.CardDepth(c)));
+        Assert.True(Skin.biggestDepth >= item.panel.Depth + 1);
+    }
+
+    [Fact]
     public void Opened_over_the_popup_menu_it_brings_the_menu_back()
     {
         UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Collection.Gacha;
 using Game.Features.Rewards;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -57,6 +58,24 @@ public sealed class BoxPresentationTests : IDisposable
             Assert.Equal(0, item.shownCards);
             Assert.True(item.okShown);
         }
+    }
+
+    [Fact]
+    public void The_cards_stand_one_above_their_layout_and_stay_so_when_the_screen_is_re_based()
+    {
+        OpenBox(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        Box.layoutZorbixBoxBG!.StartBoxOpenEvent();
+        var item = Box.layoutZorbixBoxItem!;
+        Assert.True(_f.RunUntil(() => item.open, 600));
+        Assert.Equal(10, item.gachaItemViewList.Count);
+        Assert.True(item.panel!.Depth > Box.panel!.Depth);
+        Assert.All(item.gachaItemViewList, c => Assert.Equal(item.panel.Depth + 1, GachaScreens.CardDepth(c)));
+        int before = item.panel.Depth;
+        Box.RefreshDepth(Box.panel.Depth + 40);
+        Assert.Equal(before + 40, item.panel.Depth);
+        Assert.All(item.gachaItemViewList, c => Assert.Equal(item.panel.Depth + 1, GachaScreens.CardDepth(c)));
+        // a layer opened later goes over every card of the box
+        Assert.True(Box.biggestDepth >= item.panel.Depth + 1);
     }
 
     [Fact]

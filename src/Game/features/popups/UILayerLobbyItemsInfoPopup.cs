@@ -234,7 +234,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
             if (card.Object.GetComponent<UIPanelExtension>() is { } panel)
             {
                 panel.Alpha = 1f;
-                _PutAboveLayout(panel);
+                card.StandAboveLayout(this);
             }
             card.Object.SetActive(false);
             card.Placement.LocalPosition = System.Numerics.Vector3.Zero;
@@ -326,7 +326,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
         // without the card template no cards are made: the pages show no items while the arrows and page text work
         if (UIGachaItemView.FindTemplate(Game.Data.Tables.ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW) is { } template)
             for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++)
-                if (_Card(template, g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), masterLayer_) is { } card)
+                if (_Card(template, g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) is { } card)
                     gachaTotalItemViewList.Add(card);
         buttonArrow_L = _Arrow(b, "ArrowLeft", -420, "◀", OnClickArrow_L);
         buttonArrow_R = _Arrow(b, "ArrowRight", 420, "▶", OnClickArrow_R);
@@ -365,21 +365,12 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     /// The gacha's small card, in a panel of its own one above this layout's: the card's back background and frame
     /// would otherwise fall under the popup's box, and its name and family face show only over them.
     /// </summary>
-    private UIGachaItemView? _Card(Engine.Content.ObjectTemplate template_, Placement parent_, string name_, UILayerAbstract masterLayer_)
+    private UIGachaItemView? _Card(Engine.Content.ObjectTemplate template_, Placement parent_, string name_)
     {
         if (UIGachaItemView.FromTemplate(template_, parent_, name_) is not { } card) return null;
         card.SetSmall(true);
-        var panel = card.Object.AddComponent<UIPanelExtension>();
-        _PutAboveLayout(panel);
-        masterLayer_.AddChildPanel(panel);
+        card.StandAboveLayout(this);
         card.Object.SetActive(false);
         return card;
-    }
-
-    // the offset follows the layout's own, so the card stays one above it when the layer is re-based
-    private void _PutAboveLayout(UIPanelExtension panel_)
-    {
-        panel_.SetDepthOffsetAboveLayout(1);
-        if (masterLayer?.panel is { } root) panel_.RefreshDepth(root.Depth);
     }
 }

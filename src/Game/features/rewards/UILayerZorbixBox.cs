@@ -512,7 +512,9 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
         var p = Placement;
         _grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
         // without the card template no cards are made and the rewards deal none
-        UIGachaItemView.MakeCards(_cards, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, _grid, _cardNames);
+        // each card's panel is made while the card is live: one first woken when its card is shown would take its
+        // template depth then, under the layout
+        UIGachaItemView.MakeCards(_cards, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, _grid, _cardNames, card => card.StandAboveLayout(this));
         // the reward row above the cards: one cell per reward (its amount shown), dragged sideways when it runs past
         _rewardRow = LobbyWidgets.ClipScroll(p, "RewardRow", 0, REWARD_ROW_Y, REWARD_ROW_WIDTH, REWARD_ROW_HEIGHT, 1, masterLayer, ScrollMovement.Horizontal, Pivot.Left);
         _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 47, _OnClickOK, LobbyWidgets.Gold);
@@ -538,6 +540,7 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
             Placement.LocalScale = Vector3.Zero;
             foreach (var card in _cards)
             {
+                card.StandAboveLayout(this);
                 card.Object.SetActive(false);
                 card.Object.Placement.LocalPosition = Vector3.Zero;
             }

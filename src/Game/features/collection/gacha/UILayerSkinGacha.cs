@@ -608,7 +608,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         cachedTransform = p;
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
         // without the card template no cards are made and the pages show none
-        UIGachaItemView.MakeCards(gachaItemViewList, ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, grid, _cardNames);
+        UIGachaItemView.MakeCards(gachaItemViewList, ResourceRecord.ResourceID.UI_SKIN_GACHA_ITEM_VIEW, grid, _cardNames, card => card.StandAboveLayout(this));
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
         label_PageNum = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
@@ -653,6 +653,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         label_PageNum?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
         foreach (var card in gachaItemViewList)
         {
+            card.StandAboveLayout(this);
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
@@ -787,13 +788,11 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         exitSprite.AcceptsPointer = true;
         exitSprite.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
         grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        // each card in a panel of its own one above this layout's, counted from the layer's as the layer re-bases them both
-        int cardDepth = (masterLayer.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
         UIGachaItemView.MakeCards(skinGachaTotalItemViewList, ResourceRecord.ResourceID.UI_GACHA_ITEM_VIEW, grid, _cardNames, card =>
         {
             GachaScreens.PutOnGachaLayer(card.Object);
             card.SetSmall(true);
-            GachaScreens.SetCardDepth(card, masterLayer, cardDepth);
+            card.StandAboveLayout(this);
         });
         buttonArrow_L = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
         buttonArrow_R = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);

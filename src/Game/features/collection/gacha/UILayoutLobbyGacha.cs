@@ -397,14 +397,11 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
         grid = LobbyWidgets.Node(Placement, "grid");
         buttonOK = GachaScreens.OkButton(Placement, "buttonOK", 0, -310, STRING_OK, _OnClickOK);
         GachaCardGrid.Make(gachaItemViewList, grid.Placement, false);
-        foreach (var card in gachaItemViewList) GachaScreens.SetCardDepth(card, masterLayer, _CardDepth());
+        foreach (var card in gachaItemViewList) card.StandAboveLayout(this);
     }
 
     /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
     public int panelDepth => panel?.Depth ?? 0;
-
-    // one above this layout's panel, counted from the layer's as the layer re-bases them both
-    private int _CardDepth() => (uiLayerLobbyGacha?.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
 
     protected override void _OnActivate()
     {
@@ -418,7 +415,7 @@ public sealed class UILayoutLobbyGachaItem : UILayoutAbstract
         buttonOK?.Object.SetActive((uiLayerLobbyGacha?.layoutLobbyGachaBG?.GetGachaMeteorCount() ?? 0) == 0);
         foreach (var card in gachaItemViewList)
         {
-            GachaScreens.SetCardDepth(card, uiLayerLobbyGacha, _CardDepth());
+            card.StandAboveLayout(this);
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }
@@ -548,7 +545,7 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         widget.SetDimensions(860, 420);
         grid = LobbyWidgets.Node(p, "grid");
         GachaCardGrid.Make(gachaTotalItemViewList, grid.Placement, true);
-        foreach (var card in gachaTotalItemViewList) GachaScreens.SetCardDepth(card, masterLayer, _CardDepth());
+        foreach (var card in gachaTotalItemViewList) card.StandAboveLayout(this);
         label_PageNum = LobbyWidgets.Label(p, "label_PageNum", string.Empty, 18, LobbyWidgets.Secondary, 0, 0, 200, 30, 22);
         buttonArrow_L = LobbyWidgets.Button(p, "buttonArrow_L", "button2", -500, 40, 56, 72, 22, _OnClickArrow_L);
         LobbyWidgets.Label(buttonArrow_L.Object.Placement, "Glyph", "<", 28, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
@@ -563,9 +560,6 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
 
     /// <summary>The depth of this layout's own panel; its cards stand one above it.</summary>
     public int panelDepth => panel?.Depth ?? 0;
-
-    // one above this layout's panel, counted from the layer's as the layer re-bases them both
-    private int _CardDepth() => (uiLayerLobbyGacha?.panel?.Depth ?? 0) + (panel?.depthOffsetFromParentPanel ?? 0) + 1;
 
     protected override void _OnActivate()
     {
@@ -618,7 +612,7 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         label_PageNum?.SetText(_pageText.sharedString, true);
         foreach (var card in gachaTotalItemViewList)
         {
-            GachaScreens.SetCardDepth(card, uiLayerLobbyGacha, _CardDepth());
+            card.StandAboveLayout(this);
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
         }

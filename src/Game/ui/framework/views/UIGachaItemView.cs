@@ -104,6 +104,19 @@ public class UIGachaItemView : UIUserItemView
     }
 
     /// <summary>
+    /// Stands the card in a panel of its own one above the layout that holds it, over the layout's widgets. The offset
+    /// is kept from the layer's root panel, as the layout's own is, so the card stays one above it when the layer is re-based.
+    /// </summary>
+    public void StandAboveLayout(UILayoutAbstract layout)
+    {
+        if (layout.masterLayer is not { panel: { } root } layer) return;
+        var own = Object.GetComponent<UIPanelExtension>() ?? Object.AddComponent<UIPanelExtension>();
+        own.SetDepthOffset((layout.panel?.depthOffsetFromParentPanel ?? 0) + 1);
+        layer.AddChildPanel(own);
+        own.RefreshDepth(root.Depth);
+    }
+
+    /// <summary>
     /// A card copied from its template under <paramref name="parent"/>, named <paramref name="name"/> and initialised;
     /// null when the template's root carries no card.
     /// </summary>
