@@ -18,8 +18,8 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
 {
-    protected override bool isFailBoard => true;
     private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
+    protected override bool isFailBoard => true;
 
     public UILGRRetryStateView? retryStateView;
     public UIViewBase? nopriceRetryView;
