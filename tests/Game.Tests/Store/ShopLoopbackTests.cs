@@ -179,7 +179,7 @@ public sealed class ShopLoopbackTests : IDisposable
         layout.UnInitialize(shop);
         Assert.Null(Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR, Game.UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID));
         Assert.All(layout._tapButtonViews, Assert.Null);
-        Assert.All(tabs, t => Assert.Empty(t!.OnClick));
+        Assert.All(tabs, t => Assert.Null(t!.OnClickView));
         Assert.Empty(gacha.OnClick);
     }
 
@@ -190,9 +190,9 @@ public sealed class ShopLoopbackTests : IDisposable
         var tab = shop.shopLayout!._tapButtonViews.Single(t => t?.Object.Name == nameof(ShopMenuType.SEQUENCE))!;
         var label = tab.Object.GetComponentsInChildren<Engine.Gui.Label>().Single(l => l.Object.Name == "Label");
         // selected: the selected fill, and the starter packs' colour on its label
-        Assert.Equal((LobbyWidgets.Gold, UILLSLayoutShop.SEQUENCE_TAB_COLOR), (tab.DefaultColor, label.Color));
+        Assert.Equal((LobbyWidgets.Gold, UILLSLayoutShop.SEQUENCE_TAB_COLOR), (tab.mainSpirte!.Color, label.Color));
         Menu(shop, ShopMenuType.GEM_GOLD);
-        Assert.Equal((UILLSLayoutShop.SEQUENCE_TAB_COLOR, LobbyWidgets.Text), (tab.DefaultColor, label.Color));
+        Assert.Equal((UILLSLayoutShop.SEQUENCE_TAB_COLOR, LobbyWidgets.Text), (tab.mainSpirte!.Color, label.Color));
     }
 
     [Fact]
@@ -466,7 +466,7 @@ public sealed class ShopLoopbackTests : IDisposable
         Engine.Audio.SoundSystem.StopAll();
         var tab = shop.shopLayout!._tapButtonViews[shop.GetMenuIndexByShopMenuType(tapped)]!;
         UITouchBlocker.Reset();
-        tab.OnClick.Invoke();
+        tab.OnClick();
         Assert.Equal(changes ? tapped : ShopMenuType.SEQUENCE, shop.currentMenuType);
         Assert.Equal(changes ? 1 : 0, TabSounds());
     }

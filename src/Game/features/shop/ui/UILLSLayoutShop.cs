@@ -46,11 +46,8 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public const int OTHER_CARD_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_ITEM_VIEW;
 
     private UILayerLobbyShop? _ownerLayer;
-    public readonly Button?[] _tapButtonViews = new Button?[TAB_COUNT];
+    public readonly UIToggleColorChangeView?[] _tapButtonViews = new UIToggleColorChangeView?[TAB_COUNT];
     private readonly TutorialObjectMarker?[] _tabMarkers = new TutorialObjectMarker?[TAB_COUNT];
-    private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
-    private readonly Sprite?[] _tabNewMarks = new Sprite?[TAB_COUNT];
-    private readonly Sprite?[] _tabFreeMarks = new Sprite?[TAB_COUNT];
     private UIReuseScrollView? _premiumReuseScrollView, _eventReuseScrollView, _otherReuseScrollView, _skinReuseScrollView;
     private SceneObject? _premiumWidget, _eventWidget, _otherWidget, _skinWidget;
     public Button? _gachaProbabilityButton;
@@ -74,12 +71,25 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         var tabs = LobbyWidgets.Node(p, "Tabs", 0, 255);
         for (int i = 0; i < TAB_COUNT; i++)
         {
-            int index = i;
-            var tab = _tapButtonViews[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", -483 + i * 138, 0, 132, 46, 2, () => _OnClickTabMenu(index), LobbyWidgets.Dark);
-            _tabLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 124, 40, 3, bold: true);
-            _tabNewMarks[i] = LobbyWidgets.Sprite(tab.Placement, "NewMark", "white", 58, 16, 12, 12, 4, Color.FromHex("FF5A5AFF"));
-            _tabFreeMarks[i] = LobbyWidgets.Sprite(tab.Placement, "FreeMark", "white", 58, 16, 12, 12, 4, Color.FromHex("5AFF8CFF"));
-            _tabMarkers[i] = tab.Object.AddComponent<TutorialObjectMarker>();
+            var face = LobbyWidgets.Sprite(tabs.Placement, "Tab" + i, "button", -483 + i * 138, 0, 132, 46, 2, LobbyWidgets.Dark);
+            face.AcceptsPointer = true;
+            var tab = _tapButtonViews[i] = face.Object.AddComponent<UIToggleColorChangeView>();
+            tab.mainSpirte = face;
+            tab.widget = face;
+            // the name is also the caption the toggle recolours
+            tab.mainLabel = tab.nameLabel = LobbyWidgets.Label(face.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 124, 40, 3, bold: true);
+            tab.newMarkSprite = LobbyWidgets.Sprite(face.Placement, "NewMark", "white", 58, 16, 12, 12, 4, Color.FromHex("FF5A5AFF"));
+            tab.freeMarkSprite = LobbyWidgets.Sprite(face.Placement, "FreeMark", "white", 58, 16, 12, 12, 4, Color.FromHex("5AFF8CFF"));
+            // chosen: the gold fill; the starter packs keep their own colour, on the fill while not chosen and on the
+            // caption while chosen, so the two looks never hide each other
+            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, LobbyWidgets.Dark);
+            (tab.checkedLabelColor, tab.uncheckedLabelColor) = (LobbyWidgets.Dark, LobbyWidgets.Text);
+            (tab.specialCheckedSpriteColor, tab.specialUncheckedSpriteColor) = (LobbyWidgets.Gold, SEQUENCE_TAB_COLOR);
+            (tab.specialCheckedLabelColor, tab.specialUncheckedLabelColor) = (SEQUENCE_TAB_COLOR, LobbyWidgets.Text);
+            // the toggle stands on a node of its own, which takes no tap: a tap asks the layout, whose refresh then
+            // turns on the tab of the menu it shows
+            tab.toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();
+            _tabMarkers[i] = face.Object.AddComponent<TutorialObjectMarker>();
         }
         (_premiumWidget, _premiumReuseScrollView) = _List(p, "PremiumList", PREMIUM_CARD_TEMPLATE);
         (_eventWidget, _eventReuseScrollView) = _List(p, "EventList", EVENT_CARD_TEMPLATE);
@@ -121,6 +131,14 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        for (int k = 0; k < TAB_COUNT; k++)
+        {
+            if (_tapButtonViews[k] is not { } tab) continue;
+            tab.Init();
+            tab.Init(k, (int)UIData.UIToggleGroupIndexType.LOBBY_SHOP_MENU);
+            tab.OnClickView = _OnClickTabMenu;
+            tab.Object.SetActive(_ownerLayer?.GetShopMenuTypeByIndex(k) is { } m && m != ShopMenuType.NONE);
+        }
         _InitList(_premiumReuseScrollView, _premiumWidget, PREMIUM_CARD_TEMPLATE, _UpdataPremiumItemView, _OnClickBuyItem);
         _InitList(_eventReuseScrollView, _eventWidget, EVENT_CARD_TEMPLATE, _UpdataEventItemView, _OnClickBuyItem);
         _InitList(_otherReuseScrollView, _otherWidget, OTHER_CARD_TEMPLATE, _UpdataOtherItemView, _OnClickBuyItem);
@@ -153,7 +171,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             if (_tabMarkers[k] is { markerType: not TutorialObjectMarkerType.NONE } marker)
                 TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
             _tabMarkers[k] = null;
-            _tapButtonViews[k]?.OnClick.Clear();
+            _tapButtonViews[k]?.UnInit();
             _tapButtonViews[k] = null;
         }
         _premiumReuseScrollView?.UnInit();
@@ -347,18 +365,24 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             var tab = _tapButtonViews[k];
             if (tab == null) continue;
             var m = _ownerLayer.GetShopMenuTypeByIndex(k);
+            // shown first: a hidden toggle leaves its group, so turning another on would not turn it off
             tab.Object.SetActive(m != ShopMenuType.NONE);
+            tab.SetSpecialColor(m == ShopMenuType.SEQUENCE);
+            tab.SetToggle(m != ShopMenuType.NONE && m == _ownerLayer.currentMenuType);
             tab.Object.Name = m == ShopMenuType.NONE ? "Tab" + k : m.ToString();
             if (m == ShopMenuType.NONE) continue;
-            if (_tabLabels[k] is { } label) label.Text = UILayerLobbyShop.GetTabNameString(m);
-            // two looks that do not hide each other: the selected fill, and the starter packs' colour, which stays on
-            // the label while their tab is the selected one
-            bool current = m == _ownerLayer.currentMenuType, special = m == ShopMenuType.SEQUENCE;
-            UILLSShopItemView.Tint(tab, current ? LobbyWidgets.Gold : special ? SEQUENCE_TAB_COLOR : LobbyWidgets.Dark);
-            if (_tabLabels[k] is { } tabLabel) tabLabel.Color = current ? special ? SEQUENCE_TAB_COLOR : LobbyWidgets.Dark : LobbyWidgets.Text;
-            bool free = _ownerLayer.IsFreeItem(m);
-            _tabFreeMarks[k]?.Object.SetActive(free);
-            _tabNewMarks[k]?.Object.SetActive(!free && _ownerLayer.IsNewItem(m));
+            tab.SetNameLabel(UILayerLobbyShop.GetTabNameString(m));
+        }
+        // a tab whose toggle did not change still takes its colours: the configuration may have moved the starter
+        // packs onto it, and its first look is set here
+        foreach (var tab in _tapButtonViews) tab?.SetChange(tab.value);
+        for (int k = 0; k < TAB_COUNT; k++)
+        {
+            if (_tapButtonViews[k] is not { } tab) continue;
+            var m = _ownerLayer.GetShopMenuTypeByIndex(k);
+            bool free = m != ShopMenuType.NONE && _ownerLayer.IsFreeItem(m);
+            tab.SetActiveFreeMarkView(free);
+            tab.SetActiveNewMarkView(m != ShopMenuType.NONE && !free && _ownerLayer.IsNewItem(m));
         }
         _RefreshTabMarkers();
         int selected = -1;
@@ -390,19 +414,19 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     {
         if (_tabSmallestDepth == TAB_INVALID_DEPTH)
             foreach (var tab in _tapButtonViews)
-                if (tab?.Object.GetComponent<Widget>() is { } w && (_tabSmallestDepth == TAB_INVALID_DEPTH || w.Depth < _tabSmallestDepth)) _tabSmallestDepth = w.Depth;
+                if (tab?.widget != null && (_tabSmallestDepth == TAB_INVALID_DEPTH || tab.GetDepth() < _tabSmallestDepth)) _tabSmallestDepth = tab.GetDepth();
         int d = _tabSmallestDepth;
         for (int k = 0; k < TAB_COUNT; k++)
             if (k != selectIndex_ && _tapButtonViews[k] is { } tab) d = _SetDepth(tab, d);
         if (selectIndex_ >= 0 && selectIndex_ < TAB_COUNT && _tapButtonViews[selectIndex_] is { } selected) _SetDepth(selected, d);
     }
 
-    private static int _SetDepth(Button tab_, int depth_)
+    private static int _SetDepth(UIToggleColorChangeView tab_, int depth_)
     {
-        if (tab_.Object.GetComponent<Widget>() is { } own) own.Depth = depth_;
+        tab_.SetDepth(depth_);
         int n = 0;
-        foreach (var child in tab_.Object.GetComponentsInChildren<Widget>(true))
-            if (!ReferenceEquals(child.Object, tab_.Object)) child.Depth = depth_ + ++n;
+        foreach (var child in tab_.GetChildrenWidgets())
+            if (!ReferenceEquals(child, tab_.widget)) child.Depth = depth_ + ++n;
         return depth_ + n + 1;
     }
 
@@ -427,10 +451,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
     // ---- clicks ----
 
-    private void _OnClickTabMenu(int index_)
+    private void _OnClickTabMenu(UIViewBase tab_)
     {
-        if (_ownerLayer == null) return;
-        var m = _ownerLayer.GetShopMenuTypeByIndex(index_);
+        if (_ownerLayer == null || tab_ == null || tab_.dataIndex == -1) return;
+        var m = _ownerLayer.GetShopMenuTypeByIndex(tab_.dataIndex);
         if (m is < ShopMenuType.START or > ShopMenuType.END || m == _ownerLayer.currentMenuType) return;
         _ownerLayer.SetMenuType(m);
         AudioFacade.instance.Play(SOUND_TAB);

@@ -95,6 +95,8 @@ public class UIToggleColorChangeView : UIToggleView
 
     public Widget? widget { get => _widget; set => _widget = value; }
     public Sprite? newMarkSprite { get => _newMarkSprite; set => _newMarkSprite = value; }
+    public Sprite? freeMarkSprite { get => _freeMarkSprite; set => _freeMarkSprite = value; }
+    public Label? nameLabel { get => _nameLabel; set => _nameLabel = value; }
     public bool isSpecialColor => _isSpecialColor;
 
     public void SetActiveNewMarkView(bool active) => _newMarkSprite?.Object.SetActive(active);
