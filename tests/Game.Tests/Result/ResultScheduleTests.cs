@@ -464,11 +464,13 @@ public sealed class ResultScheduleTests : IDisposable
         SecondsToEnd(board, 5f);
     }
 
-    // the skin trial lends its heroes: a level they seem to gain is not the player's to celebrate
+    // the skin trial lends its heroes: a level they seem to gain is not the player's to celebrate, nor what it opens
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void The_level_up_presentation_stays_shut_in_the_skin_trial(bool skinTrial, bool opens)
+    [InlineData(UILayerType.CHARACTER_LVUP, false, true)]
+    [InlineData(UILayerType.CHARACTER_LVUP, true, false)]
+    [InlineData(UILayerType.OPEN_NOTICE, false, true)]
+    [InlineData(UILayerType.OPEN_NOTICE, true, false)]
+    public void The_level_up_presentations_stay_shut_in_the_skin_trial(UILayerType layer, bool skinTrial, bool opens)
     {
         _fx.Select(LevelModeType.DAILY_DUNGEON);
         var board = Clear();
@@ -479,8 +481,9 @@ public sealed class ResultScheduleTests : IDisposable
         trial.Initialize();
         trial.isSkinExperienceTutorial = skinTrial;
         LevelManager.instance.SetSelectionForTest(LevelManager.instance.lastSelectedAreaInfo, LevelManager.instance.lastSelectedStageInfo, LevelModeType.DAILY_DUNGEON, trial);
-        board._ShowOpenLevelUpPopup();
-        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP) || UIManager.Instance.IsUILayerTweening(UILayerType.CHARACTER_LVUP));
+        if (layer == UILayerType.OPEN_NOTICE) board._ShowOpenNoticePopup();
+        else board._ShowOpenLevelUpPopup();
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(layer) || UIManager.Instance.IsUILayerTweening(layer));
     }
 
     [Fact]

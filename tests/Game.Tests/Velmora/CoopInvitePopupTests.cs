@@ -250,6 +250,36 @@ public sealed class CoopInvitePopupTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_listed_user_who_joins_the_party_leaves_the_open_list()
+    {
+        try
+        {
+            Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(Game.Tests.Clans.ClanTestData.Me, nick: "Me"),
+                Game.Tests.Clans.ClanTestData.Member(41, nick: "Kai"));
+            Game.Features.Clan.ClanManager.instance.localUserClan!.clannerMgr!.ClannerOnline(41, "Kai", true);
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+            _f.Frames(2);
+            var invite = Popup.inviteLayout!;
+            Assert.Equal(new long[] { 41 }, invite.users.Select(u => u.id).ToArray());
+
+            VelmoraFixture.Other(41, "Kai");
+            var info = new Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo();
+            info.Write(new Zephra.Infra.Network.Packet.Writer(Game.Realtime.Packets.NZPPPartyNNUserInfo.NNUserInfo.CODE), 41, 401, 0, false);
+            V.partyMgr._HandleOnReceiveUserInfo(info);
+            _f.Frames(2);
+
+            // the party still has room, so the popup stays up, without him
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+            Assert.Empty(invite.users);
+            Assert.True(invite.Object.FindChild("Box")!.FindChild("Message")!.ActiveSelf);
+        }
+        finally
+        {
+            Game.Tests.Clans.ClanTestData.Leave();
+        }
+    }
+
     private static UILLVZPLayoutInvite OpenWithClanners(int count)
     {
         var data = new List<Ulmo.Shared.Protocol.Clan.ClannerInfo> { Game.Tests.Clans.ClanTestData.Member(Game.Tests.Clans.ClanTestData.Me, nick: "Me") };

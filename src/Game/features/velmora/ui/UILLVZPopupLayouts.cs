@@ -346,6 +346,13 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         _Fill();
     }
 
+    // the co-op state redraws the popup layer: a user who has joined the party since leaves the list. The layer
+    // holds the other popups' layouts too, and a hidden list is rebuilt when it is next shown.
+    protected override void _OnRefresh()
+    {
+        if (isActive) _Fill();
+    }
+
     /// <summary>
     /// Asks for the friend list when the one held is missing or old, behind the waiting indicator. The answer is
     /// not drawn here: the friend tab is rebuilt whenever it is next shown, so a closed popup is not touched.

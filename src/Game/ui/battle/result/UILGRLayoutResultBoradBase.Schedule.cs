@@ -218,6 +218,7 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
     public void _ShowOpenNoticePopup()
     {
+        if (_InSkinTrial) return;
         var levelled = LevelledPartyHeroes();
         Game.Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(
             levelled.ConvertAll(static l => l.hero.GetDefaultCharacterSkin()), levelled.ConvertAll(static l => l.startLevel));
@@ -226,14 +227,17 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>The level-up presentation for the party's levelled heroes, with their overall in the party.</summary>
     public void _ShowOpenLevelUpPopup()
     {
-        // the skin trial's heroes are lent: their levels are not the player's
-        if (LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicDailyDungeon { isSkinExperienceTutorial: true }) return;
+        if (_InSkinTrial) return;
         var levelled = LevelledPartyHeroes();
         if (levelled.Count == 0 || !UIManager.HasInstance) return;
         _heroScreens.OpenCharacterLevelUp(levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true);
         // the risen levels raise the account's total power the lobby shows
         UserManager.Instance.localUser?.UpdateAllCharacterOverall();
     }
+
+    // the skin trial's heroes are lent at its own level: a rise from it is not the player's, and nothing opened by it
+    private static bool _InSkinTrial
+        => LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicDailyDungeon { isSkinExperienceTutorial: true };
 
     private static bool _IsUp(UILayerType type)
         => UIManager.HasInstance && (UIManager.Instance.IsUILayerActive(type) || UIManager.Instance.IsUILayerTweening(type));
