@@ -115,9 +115,12 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     private Lobby3DSkinSkillEffectCamera? _skinLevelUpEffectCam;
     public Lobby3DSkinSkillEffectCamera? skinSkillEffectCamera => _skinLevelUpEffectCam.IsAlive() ? _skinLevelUpEffectCam : null;
 
-    /// <summary>Plays a skin-skill level-up presentation on the selected hero.</summary>
+    /// <summary>Plays a skin-skill level-up presentation on the selected hero; with none selected nothing starts.</summary>
     public void SkinSkillZoomInStart(Game.Data.Tables.UISkinSkillLevelUpEffectInfo? info)
-        => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
+    {
+        if (skinSkillEffectCamera is not { } zoom || _Shown?.GetSelectLobby3DCharacter() is not { } target) return;
+        zoom.StartEffect(target, info);
+    }
 
     private Stage.LobbyFamilyCollectionRoot? _lobbyFamilyCollectionRoot;
     public Stage.LobbyFamilyCollectionRoot? lobbyFamilyCollectionRoot => _lobbyFamilyCollectionRoot.IsAlive() ? _lobbyFamilyCollectionRoot : null;

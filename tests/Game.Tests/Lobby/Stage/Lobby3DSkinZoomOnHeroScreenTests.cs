@@ -28,6 +28,16 @@ public sealed class Lobby3DSkinZoomOnHeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void With_no_hero_selected_the_zoom_does_not_start()
+    {
+        _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        Lobby3DCharacterManager.instance.currentBackGround!.DeselectCharacter();
+        Lobby3DCharacterManager.instance.SkinSkillZoomInStart(new UISkinSkillLevelUpEffectInfo { UIFxID = 40999 });
+        Assert.False(Lobby3DCharacterManager.instance.skinSkillEffectCamera!.IsUpdate());
+        Assert.False(Lobby3DCharacterManager.instance.IsSkinSkillEffectUpdate());
+    }
+
+    [Fact]
     public void The_lobby_scene_eases_the_zoom_in_and_out_and_both_moves_end_at_full()
     {
         var zoom = Lobby3DCharacterManager.instance.skinSkillEffectCamera!;
