@@ -187,4 +187,18 @@ public sealed class SkillEventTests : IDisposable
         Assert.Contains(taken, new object[] { near, beside });
         Assert.Equal(AvatarUnitStateType.GRABBED, ((AvatarUnitBase)taken).GetCurrentStateType());
     }
+
+    [Fact]
+    public void A_grab_that_catches_nobody_ends_the_skill()
+    {
+        DevOptions.DevEnemyStop = true;
+        var info = AddSkill();
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: true);
+        _s.F.Frames(2);
+        Assert.True(caster.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(info)));
+
+        FormulaBridge.DoGrabImpact(caster.currentCharacter!, info, 0, 1);
+
+        Assert.Equal(AvatarUnitStateType.IDLE, caster.GetCurrentStateType());
+    }
 }

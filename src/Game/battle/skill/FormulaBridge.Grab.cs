@@ -49,8 +49,8 @@ public static partial class FormulaBridge
         _grabTargets.Clear();
         foreach (var t in targets) _grabTargets.Add((AvatarAbstract)t);
         if (_grabTargets.Count > 0) unit.Grab(skillInfo.id, actionIndex, grabImpactID, _grabTargets);
-        // a grab that catches nobody ends the skill
-        else unit.ChangeState(AvatarUnitStateType.IDLE);
+        // a grab that catches nobody ends the skill: the casting state outranks IDLE, so asking would be refused
+        else unit.ChangeStateForce(AvatarUnitStateType.IDLE);
         _grabTargets.Clear();
     }
 }
