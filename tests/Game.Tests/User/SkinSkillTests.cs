@@ -2,12 +2,13 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
+using Ulmo.Shared.Protocol;
 using Slot = Game.User.UserCharacterSkinSkillSlotType;
 using Equip = Game.User.UserCharacterSkinSkillEquipSlotType;
 
 namespace Game.Tests.User;
 
-/// <summary>A skin skill's records and texts, its level-up and the player's arrangement changes (answered on the device).</summary>
+/// <summary>A skin skill's records and texts, its level-up, its skin-link levels and the player's arrangement changes (answered on the device).</summary>
 public sealed class SkinSkillTests : IDisposable
 {
     private readonly UserFixture _fx = new();
@@ -123,5 +124,55 @@ public sealed class SkinSkillTests : IDisposable
         mgr.RequestUpdatePassiveSkillSlot(new[] { Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1 }, () => successes++, null);
         Assert.Equal(2, successes);
         Assert.Equal((Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1), (mgr.GetEquipUserSkill(Equip.PASSIVE_1)!.userCharacterSkillSlotType, mgr.GetEquipUserSkill(Equip.PASSIVE_2)!.userCharacterSkillSlotType));
+    }
+
+    public enum OwnSlot { Open, Locked, Empty }
+
+    // Global link rules at positions 0 and 1, so a wrong position or a clamped lookup reads other numbers.
+    private static void LinkRules(int divide, float add)
+    {
+        var values = new GlobalValueRecord { DefaultSkinActive4SkillRequireTier = 5 };
+        values.characterSkinInfo.SkillLinkDivideValue = new[] { 1, divide };
+        values.characterSkinInfo.SkillLinkAddValue = new[] { 3f, add };
+        GameData.instance.globalValueRecord = values;
+    }
+
+    private static void SetLevel(UserCharacterSkinSkill skill, int level)
+        => skill.ResetFromServer(new Skill.Info { SkillIndex = skill.baseSkillRecordID, Level = level });
+
+    // The fourth active skill of one skin takes levels from the one in the same equip slot of the other skin.
+    // The first refresh always sees a level-12 partner with the slot open; the row then sets its partner
+    // level and own-slot state and refreshes again.
+    [Theory]
+    [InlineData(true, 2, 5, 1.0f, 12, OwnSlot.Open, 2)]
+    [InlineData(true, 2, 5, 1.0f, 4, OwnSlot.Open, 0)]
+    [InlineData(false, 2, 5, 1.0f, 12, OwnSlot.Open, 2)]
+    [InlineData(true, 2, 5, 1.3f, 12, OwnSlot.Open, 2)]
+    [InlineData(true, 3, 5, 1.0f, 12, OwnSlot.Open, 0)]
+    [InlineData(true, 2, 5, 1.0f, 1, OwnSlot.Locked, 2)]
+    [InlineData(true, 2, 5, 1.0f, 1, OwnSlot.Empty, 2)]
+    public void The_skin_link_adds_the_partners_level_share_and_a_locked_or_empty_own_slot_keeps_the_earlier_value(
+        bool onDefaultSkin, int linkLevel, int divide, float add, int partnerLevel, OwnSlot own, int expected)
+    {
+        LinkRules(divide, add);
+        _hero.SetTier(5);
+        _hero.ResetEquippedSkin(5012, 5012);
+        var defaultSkills = _hero.GetDefaultCharacterSkin()!.skillMgr!;
+        var wornSkills = _hero.FindCharacterSkin(5012)!.skillMgr!;
+        SetLevel(wornSkills.GetUserSkill(Slot.SKIN_SKILL_LINK)!, linkLevel);
+        var skill = (onDefaultSkin ? defaultSkills : wornSkills).GetEquipUserSkill(Equip.ACTIVE_4)!;
+        var partner = (onDefaultSkin ? wornSkills : defaultSkills).GetEquipUserSkill(Equip.ACTIVE_4)!;
+        Assert.Equal(Slot.ACTIVE_SKILL_4, skill.userCharacterSkillSlotType);
+
+        SetLevel(partner, 12);
+        skill.RefreshSkillLinkInfo();
+
+        SetLevel(partner, partnerLevel);
+        if (own == OwnSlot.Locked) _hero.SetTier(4);
+        if (own == OwnSlot.Empty)
+            defaultSkills.RequestUpdateSkillSlot(new[] { Slot.ACTIVE_SKILL_1, Slot.ACTIVE_SKILL_2, Slot.ACTIVE_SKILL_3, Slot.NONE }, -1, null,
+                (k, c) => throw new Xunit.Sdk.XunitException($"failed {k} {c}"));
+        skill.RefreshSkillLinkInfo();
+        Assert.Equal(expected, skill.GetAddSkillLinkLevel());
     }
 }
