@@ -317,8 +317,8 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 
     public void _OnClickCommunity()
     {
-        AudioFacade.instance.Play(AUDIO_COMMUNITY);
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(AUDIO_COMMUNITY);
         if (!Home.UILLHLayoutDynamicMenu.CafeOpensHere()) return;
         Game.Services.AnalysisLogManager.instance.NaverCafeOpen();
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeHome();
@@ -327,8 +327,8 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     /// <summary>Opens the special event screen.</summary>
     public void OnClickGoEventQuest()
     {
-        AudioFacade.instance.Play(AUDIO_CLICK);
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(AUDIO_CLICK);
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SPECIAL_EVENT));
     }
 
