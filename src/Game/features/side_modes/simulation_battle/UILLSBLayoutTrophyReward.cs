@@ -168,18 +168,8 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         trophyCountLabel.SetText(FormatTotal(UILayerLobbySimulationBattle.simulationCombatInfo?.GetTotalTrophyCount() ?? 0, OptionManager.instance.languageISOCode), true);
     }
 
-    /// <summary>
-    /// The total with the group separators of the option language (not the machine's); a language the runtime has no
-    /// culture for (or a runtime without cultures) groups as the invariant culture does.
-    /// </summary>
-    public static string FormatTotal(int total_, string? languageISOCode_)
-    {
-        CultureInfo culture = CultureInfo.InvariantCulture;
-        if (!string.IsNullOrEmpty(languageISOCode_))
-            try { culture = CultureInfo.GetCultureInfo(languageISOCode_); }
-            catch (CultureNotFoundException) { }
-        return string.Format(culture, "{0:n0}", total_);
-    }
+    /// <summary>The total grouped by the option language, as the goal boxes are.</summary>
+    public static string FormatTotal(int total_, string? languageISOCode_) => Game.UI.Framework.UITrophyBoxView.FormatGrouped(total_, languageISOCode_);
 
     private void _HandleOnRewardItem(GoalInfo? goalInfo_)
     {

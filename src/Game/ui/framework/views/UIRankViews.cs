@@ -404,10 +404,24 @@ public sealed class UITrophyBoxView : UIViewBase
         }
     }
 
+    /// <summary>
+    /// A count with the group separators of the option language (not the machine's); a language the runtime has no
+    /// culture for (or a runtime without cultures) groups as the invariant culture does.
+    /// </summary>
+    public static string FormatGrouped(int count, string? languageISOCode)
+    {
+        CultureInfo culture = CultureInfo.InvariantCulture;
+        if (!string.IsNullOrEmpty(languageISOCode))
+            try { culture = CultureInfo.GetCultureInfo(languageISOCode); }
+            catch (CultureNotFoundException) { }
+        return string.Format(culture, "{0:n0}", count);
+    }
+
     private void _RefreshTrophy()
     {
         if (_rewardTrophyLabel == null || simulationCombatGoalInfo == null) return;
-        _rewardTrophyLabel.SetText(simulationCombatGoalInfo.goalCount.ToString("n0", CultureInfo.CurrentCulture), true);
+        // grouped as the popup's total is, by the option language, so the header and the boxes agree
+        _rewardTrophyLabel.SetText(FormatGrouped(simulationCombatGoalInfo.goalCount, Game.App.OptionManager.instance.languageISOCode), true);
     }
 
     private void _OnClickReward()
