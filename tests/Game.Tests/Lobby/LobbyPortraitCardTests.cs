@@ -16,6 +16,30 @@ public sealed class LobbyPortraitCardTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    // a second tap inside the tap guard is refused and makes no click: the cafe and event-quest buttons take the
+    // guard first; the buff button plays its click before the guard, as the gold, gem and stamina ones do
+    [Theory]
+    [InlineData("cafe", UILLMainLayoutPlayerInfo.AUDIO_COMMUNITY, 1)]
+    [InlineData("event quest", UILLMainLayoutPlayerInfo.AUDIO_CLICK, 1)]
+    [InlineData("buff", UILLMainLayoutPlayerInfo.AUDIO_CLICK, 2)]
+    public void A_refused_second_tap_plays_a_click_only_where_the_sound_comes_before_the_guard(string button, int audio, int clicks)
+    {
+        var info = SceneObject.FindFirst<UILLMainLayoutPlayerInfo>()!;
+        var name = GameData.instance.audioRecord!.GetAudioInfo(audio)!.audioName;
+        int Clicks() => Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == name);
+        Action tap = button switch
+        {
+            "cafe" => info._OnClickCommunity,
+            "event quest" => info.OnClickGoEventQuest,
+            _ => info.OnclickBuff,
+        };
+        UITouchBlocker.Reset();
+        int before = Clicks();
+        tap();
+        tap();
+        Assert.Equal(clicks, Clicks() - before);
+    }
+
     [Fact]
     public void The_portrait_shows_the_title_heros_camp_tier_level_and_class_and_the_players_grade()
     {
