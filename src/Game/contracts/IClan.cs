@@ -82,6 +82,9 @@ public interface IClan
     /// <summary>The random-match state a player without a clan needs before the clan screen; offline it is refused with NEED_NETWORK.</summary>
     void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail);
 
+    /// <summary>The lobby has become the current scene: queued clan requests wait until its lobby-entry task has ended.</summary>
+    void HoldRequestsForLobbyEntry();
+
     /// <summary>Starts the lobby-entry task of the clan's events (those kept while the player was elsewhere).</summary>
     void StartLobbyEntry();
 

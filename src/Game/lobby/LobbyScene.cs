@@ -73,6 +73,7 @@ public sealed class LobbyScene : Component, IScene
     {
         LobbyManager.instance.isEndStartProc = false;
         SceneManager.instance.currentScene = this;
+        _clan.HoldRequestsForLobbyEntry();
     }
 
     protected override IEnumerator? OnStart() => _StartUp();

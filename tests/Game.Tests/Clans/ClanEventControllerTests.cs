@@ -80,6 +80,27 @@ public sealed class ClanEventControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_kept_from_a_battle_waits_through_the_lobby_start_until_the_entry_task_has_ended()
+    {
+        (ClientErrorType, int)? heard = null;
+        _u.inLobby = false;
+        Events.requestClanProtocolInProgress = true;
+        ClanManager.instance.RequestClannerLogin(null, (e, c) => heard = (e, c));
+        Events.requestClanProtocolInProgress = false;
+        // the lobby becomes the current scene at once, and its start yields frames before the entry task
+        _u.inLobby = true;
+        ((Game.Contracts.IClan)ClanManager.instance).HoldRequestsForLobbyEntry();
+        for (int i = 0; i < 3; i++) Events.Update();
+        Assert.Equal(1, Events.queuedCount);
+        Assert.Null(heard);
+        Events.StartEnterLobbyScene();
+        Game.Tests.Net.VirtualFrames.RunUntil(() => !Events.isEnterLobbyRunning);
+        Events.Update();
+        Assert.Equal(0, Events.queuedCount);
+        Assert.Equal(ClientErrorType.NEED_NETWORK, heard?.Item1);
+    }
+
+    [Fact]
     public void The_lobby_entry_offline_handles_the_kept_events_in_order_and_ends()
     {
         // a refused application and a mark change kept while away, with no clan on return

@@ -34,6 +34,7 @@ public class StandInClan(string name) : IClan
     public virtual void RequestClanRandomMatchRead(Action onSuccess, Action<ClientErrorType, int> onFail) => onSuccess();
     public virtual void ShowEntryErrorPopup(ClientErrorType error, int errorCode) { }
     public virtual void ShowApplicationList() { }
+    public virtual void HoldRequestsForLobbyEntry() { }
     public virtual void StartLobbyEntry() { }
     public virtual void MarkSeasonDataStale() { }
     public virtual bool isLobbyEntryRunning => false;

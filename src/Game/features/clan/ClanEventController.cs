@@ -280,6 +280,13 @@ public sealed class ClanEventController
     /// <summary>Whether the lobby-entry task still runs; the lobby's start waits on it.</summary>
     public bool isEnterLobbyRunning => _lobbyProtocolProgress;
 
+    /// <summary>
+    /// The lobby has just become the current scene: the queue stays shut from now until its entry task has run, so
+    /// that a request kept from a battle does not go out during the lobby's start and leave the task's own first
+    /// request waiting behind it.
+    /// </summary>
+    public void HoldForLobbyEntry() => _lobbyProtocolProgress = true;
+
     /// <summary>Starts the lobby-entry task on the root object; the lobby waits while <see cref="isEnterLobbyRunning"/>.</summary>
     public void StartEnterLobbyScene()
     {

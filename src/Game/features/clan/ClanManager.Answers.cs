@@ -132,6 +132,8 @@ public sealed partial class ClanManager
 
     bool IClan.hasClanInfo => localUserClan != null;
 
+    void IClan.HoldRequestsForLobbyEntry() => clanEventController?.HoldForLobbyEntry();
+
     void IClan.StartLobbyEntry() => clanEventController?.StartEnterLobbyScene();
 
     bool IClan.isLobbyEntryRunning => clanEventController?.isEnterLobbyRunning == true;
