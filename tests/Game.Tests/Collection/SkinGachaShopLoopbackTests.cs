@@ -28,38 +28,19 @@ namespace Game.Tests.Collection;
 public sealed class SkinGachaShopLoopbackTests : IDisposable
 {
     public const int BOX_PRICE = 500;
+    private readonly ShopLobby _lobby;
     private readonly SceneFixture _f;
     private readonly LoopbackSession _loop;
-    private readonly ShopServer _server;
-
-    private readonly ProviderScope _scope;
 
     public SkinGachaShopLoopbackTests()
     {
-        _scope = ProviderScope.Fresh();
-        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        _loop = new LoopbackSession();
-        var catalogue = ShopServerCatalogue.Read();
-        catalogue.Products!.CommonItemInfos = [.. catalogue.Products.CommonItemInfos!, Box()];
-        _server = new ShopServer(catalogue, UserManager.Instance.localUser!.money!);
-        _loop.Server.Answer = call => call.Path == "/Shop/BuyCommonItem" && call.Json.Contains("\"ShopIndex\":" + ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, StringComparison.Ordinal)
+        _lobby = new ShopLobby(Box(), call => call.Path == "/Shop/BuyCommonItem" && call.Json.Contains("\"ShopIndex\":" + ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX, StringComparison.Ordinal)
             ? new ServerAnswer(200, ProtocolJsonText.Of(BoxAnswer()))
-            : _server.Answer(call);
-        var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
-        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+            : null);
+        (_f, _loop) = (_lobby.F, _lobby.Loop);
     }
 
-    public void Dispose()
-    {
-        UITouchBlocker.Reset();
-        _loop.Dispose();
-        Game.App.Dev.DevOptions.StoryCleared = null;
-        _f.Dispose();
-        _scope.Dispose();
-    }
+    public void Dispose() => _lobby.Dispose();
 
     /// <summary>The skin shard box on sale in the hero menu, for gems.</summary>
     public static ShopProtocol.ShopCommonItemDetail Box() => new()
@@ -85,18 +66,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
     [Fact]
     public void A_bought_shard_box_opens_the_crystal_then_reveals_each_heroes_shard_and_the_merged_total()
     {
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-        VirtualFrames.RunUntil(() => !NPPShopReadRotationShopInfo.isRequesting && ShopManager.instance.rotationShopMgr.expireTime != null);
-        _f.Frames(10);
-        var shop = Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
-        shop.ChangeMenu(ShopMenuType.CHARACTER);
-        _f.Frames(3);
-        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX);
-        UITouchBlocker.Reset();
-        card.OnClick();
-        _f.Frames(3);
-        UITouchBlocker.Reset();
-        shop.buyLayout!.priceEnableView!.OnClick();
+        _lobby.Buy(_lobby.OpenShop(), ShopMenuType.CHARACTER, ShopGachaPresentation.SKIN_GACHA_SHOP_INDEX);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKINGACHA), 600));
         Assert.Single(_loop.Server.Calls, c => c.Path == "/Shop/BuyCommonItem");
         Assert.Contains("UILayerSkinGacha: open shop true", _f.Messages);

@@ -25,46 +25,17 @@ namespace Game.Tests.Store;
 /// </summary>
 public sealed class ShopLoopbackTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly LoopbackSession _loop;
-    private readonly ShopServer _server;
+    private readonly ShopLobby _lobby = new();
+    private SceneFixture _f => _lobby.F;
+    private LoopbackSession _loop => _lobby.Loop;
+    private ShopServer _server => _lobby.Server;
+    private ProviderScope _scope => _lobby.Scope;
 
-    private readonly ProviderScope _scope;
-
-    public ShopLoopbackTests()
-    {
-        _scope = ProviderScope.Fresh();
-        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        _loop = new LoopbackSession();
-        _server = new ShopServer(ShopServerCatalogue.Read(), Money);
-        _loop.Server.Answer = _server.Answer;
-        var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
-        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-        Assert.Equal(["ok"], probe.Heard);
-    }
-
-    public void Dispose()
-    {
-        Game.Tests.Tutorials.ForcedGuides.Close();
-        _loop.Dispose();
-        Game.App.Dev.DevOptions.StoryCleared = null;
-        _f.Dispose();
-        _scope.Dispose();
-    }
+    public void Dispose() => _lobby.Dispose();
 
     private static UserMoney Money => UserManager.Instance.localUser!.money!;
 
-    private UILayerLobbyShop Open()
-    {
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-        // the screen reads the rotation line-up when it opens
-        VirtualFrames.RunUntil(() => !NPPShopReadRotationShopInfo.isRequesting && ShopManager.instance.rotationShopMgr.expireTime != null);
-        _f.Frames(10);
-        return Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
-    }
+    private UILayerLobbyShop Open() => _lobby.OpenShop();
 
     private void Menu(UILayerLobbyShop shop, ShopMenuType menu)
     {

@@ -19,40 +19,12 @@ namespace Game.Tests.Store;
 /// </summary>
 public sealed class ShopTabTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly LoopbackSession _loop;
-    private readonly ProviderScope _scope;
+    private readonly ShopLobby _lobby = new();
+    private SceneFixture _f => _lobby.F;
 
-    public ShopTabTests()
-    {
-        _scope = ProviderScope.Fresh();
-        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        _loop = new LoopbackSession();
-        var server = new ShopServer(ShopServerCatalogue.Read(), Game.User.UserManager.Instance.localUser!.money!);
-        _loop.Server.Answer = server.Answer;
-        var probe = new CallProbe();
-        Game.Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
-        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-    }
+    public void Dispose() => _lobby.Dispose();
 
-    public void Dispose()
-    {
-        Game.Tests.Tutorials.ForcedGuides.Close();
-        _loop.Dispose();
-        Game.App.Dev.DevOptions.StoryCleared = null;
-        _f.Dispose();
-        _scope.Dispose();
-    }
-
-    private UILayerLobbyShop Open()
-    {
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
-        VirtualFrames.RunUntil(() => !NPPShopReadRotationShopInfo.isRequesting && ShopManager.instance.rotationShopMgr.expireTime != null);
-        _f.Frames(10);
-        return Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
-    }
+    private UILayerLobbyShop Open() => _lobby.OpenShop();
 
     private void Tap(UILayerLobbyShop shop, ShopMenuType menu)
     {
