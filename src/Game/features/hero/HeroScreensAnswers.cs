@@ -37,6 +37,8 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         else info.SetCharacter(hero);
         info.SetIntParameter(parameters);
         info.SetUIType(view, -1);
+        // over an already open page the frame's back label and counters still speak of the hero shown before
+        info.Refresh();
         return true;
     }
 
