@@ -55,8 +55,18 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.Equal(UILayerLobbySimulationBattle.UIType.ENTER, layer.currentUIType);
         Assert.True(layer.mapInfoLayout!.isActive);
         Assert.Equal(new[] { 1, 0, 1 }, layer.CreateIntParameter(UILayerLobbySimulationBattle.UIType.ENTER, true));
+        // the repeat toggle sounds for the player's tap; leaving the floor switches it off without a sound
+        var map = layer.mapInfoLayout;
+        string toggle = Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(UILLSBLayoutMapInfo.SOUND_TOGGLE)!.audioName;
+        int Toggles() => Engine.Audio.SoundSystem.Playing.Count(h => h.Item.Name == toggle);
+        int before = Toggles();
+        map._autoPlayBtnView!.OnClick();
+        Assert.True(map.repeat);
+        Assert.Equal(before + 1, Toggles());
         // the back key of the floor goes back to the floors and keeps the screen open
         layer.OnExit();
+        Assert.False(map.repeat);
+        Assert.Equal(before + 1, Toggles());
         Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
         // on the floors the back key leaves the screen for the mission hub

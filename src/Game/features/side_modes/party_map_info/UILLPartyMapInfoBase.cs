@@ -209,7 +209,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        _OnClickRepeatMissionView(false);
+        // leaving switches repeat off as a state, not as the player's tap: a mode's toggle sound is not played
+        _SetRepeat(false);
         partySetup.OnDeActivate();
     }
 
@@ -365,7 +366,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     private void _RefreshClanCoin() => PartyMapInfoRules.ShowClanCoinLine(coinLimitObject, coinLimitLabel, _clanCoinSBB, _clan.coinsToday);
 
-    protected virtual void _OnClickRepeatMissionView(bool on_)
+    protected virtual void _OnClickRepeatMissionView(bool on_) => _SetRepeat(on_);
+
+    private void _SetRepeat(bool on_)
     {
         _repeat = on_;
         if (_autoPlayBtnView?.Object.GetComponent<Sprite>() is { } s) s.Color = on_ ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
