@@ -148,6 +148,32 @@ public sealed class DailyDungeonRewardPopupTests : IDisposable
         Assert.Equal(Mode.DAILY_FIRST_CHALLENGE_REWARD, layout.currentMode);
     }
 
+    private static string[] FirstRows(UILLDDPLayoutReward layout) => [.. layout._firstRewardsScrollView!.viewInfos!
+        .Where(i => i.viewObject!.ActiveSelf).OrderBy(i => i.viewBase!.dataIndex)
+        .Select(i => (UIDailyDungeonFirstRewardView)i.viewBase!)
+        .Select(v => v.dataIndex + " " + v.pointText + " " + v.rewardViews![0]!.itemAmountLabel!.Text + (v.isCurrent ? " mine" : ""))];
+
+    [Fact]
+    public void Back_on_today_the_first_challenge_list_shows_todays_ranges_though_the_tab_was_entered_on_another_day()
+    {
+        DailyDungeonPopupFixture.SetWeek();
+        DailyDungeonPopupFixture.Rank.firstRewardPoint = 1200;
+        int other = Enumerable.Range(1, Areas.Length - 1).Select(k => (TodayIndex + k) % Areas.Length).First(k =>
+            Areas[k].FindDailyFirstRewardsByIndex(0)!.FindRewardsInfoByIndex(0)!.amount != Areas[TodayIndex].FindDailyFirstRewardsByIndex(0)!.FindRewardsInfoByIndex(0)!.amount);
+        var layout = Open(false, TodayIndex);
+        DailyDungeonPopupFixture.Click(layout.dailyFirstChallengeRewardView);
+        string[] today = FirstRows(layout);
+        Assert.Contains(today, r => r.EndsWith(" mine", StringComparison.Ordinal));
+        // the tab entered again while another day is chosen, then today chosen
+        DailyDungeonPopupFixture.Click(layout._dailyRewardSelectViews[other]);
+        DailyDungeonPopupFixture.Click(layout.dailyRewardView);
+        DailyDungeonPopupFixture.Click(layout.dailyFirstChallengeRewardView);
+        DailyDungeonPopupFixture.Click(layout._dailyRewardSelectViews[TodayIndex]);
+        Assert.True(layout._firstScrollViewObject!.ActiveSelf);
+        Assert.Equal(Areas[TodayIndex].GetDailyFirstRewardsLength(), layout.rewardCount);
+        Assert.Equal(today, FirstRows(layout));
+    }
+
     [Fact]
     public void The_map_info_opens_the_daily_tab_on_its_own_day_and_the_record_reads_that_day()
     {

@@ -500,6 +500,13 @@ public sealed class UILLDDPLayoutReward : UILayoutAbstract
         SideModeWidgets.Show(_otherDayRankingRewardObject, currentMode == ModeType.DAILY_REWARD && !today);
         SideModeWidgets.Show(_firstScrollViewObject, currentMode == ModeType.DAILY_FIRST_CHALLENGE_REWARD && today);
         SideModeWidgets.Show(_otherDayFirstRewardObject, currentMode == ModeType.DAILY_FIRST_CHALLENGE_REWARD && !today);
+        if (currentMode == ModeType.DAILY_FIRST_CHALLENGE_REWARD)
+        {
+            // the first-challenge ranges are the day's own: kept from the day the tab was entered on, today's list
+            // would show another day's rewards and mark the player's row by them
+            _SetRankInfo();
+            _SetRewardkInfo();
+        }
         _OnRefresh();
     }
 
