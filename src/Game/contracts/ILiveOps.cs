@@ -39,9 +39,6 @@ public interface ILiveOps
 
     /// <summary>Whether the player's defense battle may be played now: its event runs and its day has not ended.</summary>
     bool canPlayDefenseBattle { get; }
-    /// <summary>Whether the last tables opened a defense battle event.</summary>
-    bool defenseBattleHasEvent { get; }
-
     /// <summary>Whether a wave battle is open now (always offline, where no operation tables come).</summary>
     bool waveBattleOpenNow { get; }
 

@@ -124,7 +124,7 @@ public sealed partial class LobbyManager
            && _HandMove(UILayerType.LOBBY_SIMULATION_BATTLE, nameof(SimulationCombatEnterMissionMove), floorIndex_, isShowCardList_);
 
     public bool WaveDefenseMove() => _ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
-        () => _liveOps.defenseBattleHasEvent, silentRefusal_: true);
+        _liveOps.HasPlayableDefenseEvent, silentRefusal_: true);
 
     /// <summary>The defense battle at one difficulty's party setup, over the current screens; false when the screen did not come.</summary>
     public bool WaveDefenseEnterMissionMove(int difficultValue_, bool isShowCardList_)
@@ -634,7 +634,7 @@ public sealed partial class LobbyManager
     public bool DefenseBattleMoveUseIntParameter(int[]? p)
     {
         if (!_HasLength(p, (int)DefenseBattleParameter.MAX, "LobbyManager::DefenseBattleMoveUseIntParameter")) return false;
-        if (!_liveOps.defenseBattleHasEvent)
+        if (!_liveOps.HasPlayableDefenseEvent())
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_EVENT_CLOSED), null, FADE_TEXT_TIME);
             _MissionContentsMove();

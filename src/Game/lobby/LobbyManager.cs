@@ -133,7 +133,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         var ops = _liveOps;
         layerType_ = layerType_ switch
         {
-            UILayerType.LOBBY_DEFENSE_BATTLE when !ops.defenseBattleHasEvent => UILayerType.LOBBY_MISSION_CONTENTS,
+            UILayerType.LOBBY_DEFENSE_BATTLE when !ops.HasPlayableDefenseEvent() => UILayerType.LOBBY_MISSION_CONTENTS,
             UILayerType.LOBBY_WAVE_BATTLE when !ops.waveBattleOpenNow => UILayerType.LOBBY_MISSION_CONTENTS,
             UILayerType.LOBBY_VISION_QUEST when !ops.visionQuestIsOpenTime => UILayerType.LOBBY_MISSION_CONTENTS,
             _ => layerType_,
@@ -242,7 +242,8 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
                 break;
             case UILayerType.LOBBY_EXCHANGE:
             case UILayerType.LOBBY_MAIL_BOX:
-                _OpenFeature(type, UILayerTransitionOutType.NONE);
+                // back from a battle: no screen of this visit lies behind it, so it carries no previous layer
+                UIManager.Instance.ActivateUILayer(new UILayerDataBase(type) { transitionType = UILayerTransitionType.IMMEDIATELY });
                 break;
             case UILayerType.LOBBY_VELMORA: _CloseHome(); VelmoraMove(null); break;
             case UILayerType.LOBBY_MISSION_CONTENTS: _CloseHome(); _MissionContentsMove(); break;

@@ -617,11 +617,16 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         var mesh = ((Character)unit.currentCharacter!).characterMeshRenderer!;
         var own = mesh.SharedMaterials.ToArray();
         Assert.NotEmpty(own);
+        // every shape of the body, not the main mesh alone, wears the skin
+        var shapes = ((Character)unit.currentCharacter!).bodyRenderers.Where(r => r.SharedMaterials.Length > 0).ToArray();
+        Assert.True(shapes.Length > 1);
+        var ownLooks = shapes.Select(r => r.SharedMaterials.ToArray()).ToArray();
         Assert.True(unit.Skill(SkillSlotType.SKILL_3));
         _f.Wait(0.5f);
         Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
         Assert.NotEqual(own, mesh.SharedMaterials);
         Assert.Contains("SkillAura", mesh.SharedMaterials[0].Name);
+        Assert.All(shapes, r => Assert.Contains("SkillAura", r.SharedMaterials[0].Name));
         // the skin is the hero's own copy: a hit's glow on it leaves the loaded material that others draw with alone
         var worn = mesh.SharedMaterials[0];
         var loaded = Game.Data.Resources.ResourceManager.instance.FindAsset<Material>(80305001, Game.Data.Resources.ResourceManagementType.INSTANTLY)!;
@@ -635,6 +640,7 @@ public sealed class ShippedSkillsOverTimeTests : IDisposable
         Assert.Equal(before, loaded.GetColor(Renderer.RimAddColor));
         for (int i = 0; i < 400 && unit.GetCurrentState() is AvatarUnitStateSkill; i++) _f.Frames(1);
         Assert.Equal(own, mesh.SharedMaterials);
+        Assert.Equal(ownLooks, shapes.Select(r => r.SharedMaterials.ToArray()).ToArray());
     }
 
     [Fact]

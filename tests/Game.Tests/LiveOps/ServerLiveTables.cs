@@ -51,6 +51,21 @@ internal static class ServerLiveTables
     }
 
     /// <summary>The ranking PvP switched on, as a server that runs it answers.</summary>
+    /// <summary>
+    /// The player's own defense battle on the first defense area, opened today as a won battle's extra information
+    /// opens it, or (closed) none: what the lobby's defense moves and return layer ask.
+    /// </summary>
+    public static void SetDefenseBattle(bool open)
+    {
+        var ops = ServiceOperationManager.instance;
+        var context = ops.defenseBattleOperationContext;
+        context.ResetUserDynamicBattleInfo();
+        if (!open) return;
+        var area = GameData.instance.mapRecord!.FindFirstAreaInfoByLevelModeType(LevelModeType.DEFENSE_BATTLE)!;
+        context.ResetFromServerData([new ServiceOperation.DefenseBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = area.id }]);
+        ops.ResetFromServerData(new Ulmo.Shared.Protocol.Game.ExtraInfo { InfoType = Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, Val1 = area.id, UptTime = ServerTime.utcNow });
+    }
+
     public static void EnableAIRankingPvp() => Take(new ServiceOperation.SA_DynamicTableInfo(), aiPvpEnabled: true);
 
     private static void Take(ServiceOperation.SA_DynamicTableInfo answer, bool? aiPvpEnabled = null)

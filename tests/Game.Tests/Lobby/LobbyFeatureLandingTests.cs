@@ -157,7 +157,7 @@ public sealed class LobbyFeatureLandingTests
         // steps a screen does not store, and arrays of the wrong length, move nothing
         { "team effect detail step", m => m.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_DETAIL, 0, 5]), null },
         { "simulation step 2", m => m.SimulationBattleMoveUseIntParameter([2, 0, 0]), null },
-        { "defense step 2", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([2, 0, 0]); }, null },
+        { "defense step 2", m => { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(true); return m.DefenseBattleMoveUseIntParameter([2, 0, 0]); }, null },
         { "short team training array", m => m.TeamTranningMoveUseIntParameter([0, 1]), "LobbyManager::TeamTranningMoveUseIntParameter Parameter Count wrong Need Count : 3 Count : 2" },
         { "no scenario array", m => m.ScenarioMoveUseIntParameter(null), "LobbyManager::ScenarioMoveUseIntParameter intParameter is null" },
         { "long daily dungeon array", m => m.DailyDungeonMoveUseIntParameter([0, 1, 2, 3, 4]), "LobbyManager::DailyDungeonMoveUseIntParameter Parameter Count wrong Need Count : 4 Count : 5" },
@@ -248,15 +248,14 @@ public sealed class LobbyFeatureLandingTests
     {
         { "wave battle, list out", m => { Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle(); return m.WaveBattleMoveUseIntParameter([1]); }, UILayerType.LOBBY_WAVE_BATTLE, true },
         { "wave battle, list in", m => { Game.Tests.LiveOps.ServerLiveTables.OpenWaveBattle(); return m.WaveBattleMoveUseIntParameter([0]); }, UILayerType.LOBBY_WAVE_BATTLE, false },
-        { "defense mission, list out", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 1]); }, UILayerType.LOBBY_DEFENSE_BATTLE, true },
-        { "defense mission, list in", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 0]); }, UILayerType.LOBBY_DEFENSE_BATTLE, false },
+        { "defense mission, list out", m => { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(true); return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 1]); }, UILayerType.LOBBY_DEFENSE_BATTLE, true },
+        { "defense mission, list in", m => { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(true); return m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_ENTER_MISSION, 0, 0]); }, UILayerType.LOBBY_DEFENSE_BATTLE, false },
     };
 
     [Theory, MemberData(nameof(PartySetupReturns))]
     public void Back_from_the_hero_screen_a_party_setup_reopens_with_the_hero_list_only_when_it_was_out(string _, Func<LobbyManager, bool> move, UILayerType screen, bool listOut)
     {
         using var lobby = new HeroLobby();
-        bool hadEvent = ServiceOperationManager.instance.defenseBattleHasEvent;
         try
         {
             Assert.True(move(Moves));
@@ -264,7 +263,7 @@ public sealed class LobbyFeatureLandingTests
             Assert.True(UIManager.Instance.IsUILayerActive(screen));
             Assert.Equal(listOut, Moves.IsShowCharacterList());
         }
-        finally { ServiceOperationManager.instance.defenseBattleHasEvent = hadEvent; }
+        finally { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false); }
     }
 
     // the stale rankings of a fresh login are fetched before the day choice shows: a server's answer makes them fresh

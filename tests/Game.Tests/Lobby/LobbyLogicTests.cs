@@ -12,7 +12,7 @@ public sealed class LobbyManagerTests : IDisposable
     public void Dispose()
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = false;
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false);
         ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.Clear();
         LobbyManager.instance.LobbySceneActive();
@@ -34,7 +34,7 @@ public sealed class LobbyManagerTests : IDisposable
     public void Event_screens_closed_now_fall_back_to_the_mission_hub(UILayerType asked, bool open, UILayerType stored)
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = open;
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(open);
         if (open) ops.waveBattleOperationContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.WaveBattleOperationContext { ServiceOperationIdx = 1, SectorIndex = 301, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]);
         else ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.ResetFromServerData(open

@@ -177,6 +177,35 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
     }
 
     /// <summary>
+    /// The home move in a co-op party asks first and, while its question is up, a second press asks nothing more;
+    /// only the yes, once the party is left, goes home.
+    /// </summary>
+    [Fact]
+    public void The_home_move_in_a_party_goes_home_only_after_the_warning_s_yes_has_left_the_party()
+    {
+        using var party = Party();
+        var lobby = Game.Lobby.LobbyManager.instance;
+        lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        _f.Frames(3);
+        lobby.ActiveHomeMove();
+        _f.Frames(2);
+        var ask = OpenMessage();
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), ask!.description);
+        lobby.ActiveHomeMove();
+        _f.Frames(2);
+        Assert.Same(ask, OpenMessage());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+        ask.messageBoxLayout!.ClickFirst();
+        Read(party, PartyCode.CQ_LeaveParty);
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        party.Send(PartyCode.SA_LeaveParty, Bytes(0));
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME), "home");
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+    }
+
+    /// <summary>
     /// A member who comes after this client is named as new; the player the server takes out of the party is told
     /// the master did it, and plays alone again.
     /// </summary>

@@ -15,7 +15,7 @@ public sealed class MissionFailBoardTests : IDisposable
     public void Dispose()
     {
         _defense?.Dispose();
-        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleHasEvent = false;
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false);
         _fx.Dispose();
     }
 
@@ -24,8 +24,8 @@ public sealed class MissionFailBoardTests : IDisposable
     {
         _defense?.Dispose();
         (int, DateTime?)? answer = exists ? (1, end) : null;
-        // the lobby opens its defense screen only while the tables hold an event; here they always do
-        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleHasEvent = true;
+        // the lobby opens its defense screen only while the player's defense battle may be played; here it may
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(true);
         _defense = new ProviderScope().Answer<ILiveOps>((nameof(ILiveOps.defenseBattle), () => answer));
     }
 

@@ -90,8 +90,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         visionQuestOperationContext.Initialize();
         _UnInitializeContexts();
         NPPServiceOperationDynamicTableInfo.stamps.AttendReward = attendRewardEventContext.attendRewardTableRefreshTime;
-        // the operation tables of the next login say again what is open
-        defenseBattleHasEvent = false;
         _ClearRequestState();
         _needRefrechServiceOperationInfoInLobby = false;
     }
@@ -244,8 +242,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     /// <summary>The operation index of the running vision quest, sent with its start; 0 without one.</summary>
     public int visionQuestServerID { get; private set; }
 
-    /// <summary>Whether the defense battle operation has an event now; the operation tables fill it.</summary>
-    public bool defenseBattleHasEvent { get; set; }
     /// <summary>Whether a scheduled vision quest is inside its window now.</summary>
     public bool visionQuestIsOpenTime => visionQuestOperationContext.IsOpenTime();
 }

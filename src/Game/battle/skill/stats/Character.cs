@@ -81,7 +81,8 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     /// <summary>The skin this body shows; the status's skin once the battle gives it one.</summary>
     public int skinID = -1;
 
-    private Material[]? _originalMaterialArray;
+    // each body shape's own materials, taken at the first swap and given back at the reset
+    private Material[]?[]? _originalMaterialArray;
     private bool _changedMaterials;
     private ICharacterUnit? _masterAvatarUnit;
     private CharacterStatus? _status;
@@ -247,22 +248,36 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         if (t != null && t.Object.IsAlive) t.Rotation = MathConventions.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
     }
 
+    /// <summary>
+    /// The list becomes the materials of the whole body: a body here is built of many shapes, each a renderer of
+    /// its own, and the main mesh alone would leave the rest of the body in its own look.
+    /// </summary>
     public void ChangeCharacterMaterials(IReadOnlyList<Material>? materialList)
     {
-        var mesh = _characterMeshRenderer;
-        if (materialList == null || materialList.Count == 0 || mesh == null || !mesh.IsAlive() || mesh.SharedMaterials.Length == 0) return;
-        _originalMaterialArray ??= (Material[])mesh.SharedMaterials.Clone();
-        var swapped = new Material[materialList.Count];
-        for (int i = 0; i < swapped.Length; i++) swapped[i] = materialList[i];
-        mesh.SharedMaterials = swapped;
-        _changedMaterials = true;
+        var renderers = _bodyRenderers;
+        if (materialList == null || materialList.Count == 0 || renderers.Length == 0) return;
+        bool remember = _originalMaterialArray == null;
+        if (remember) _originalMaterialArray = new Material[]?[renderers.Length];
+        bool changed = false;
+        for (int r = 0; r < renderers.Length; r++)
+        {
+            var mesh = renderers[r];
+            if (!mesh.IsAlive() || mesh.SharedMaterials.Length == 0) continue;
+            if (remember) _originalMaterialArray![r] = (Material[])mesh.SharedMaterials.Clone();
+            var swapped = new Material[materialList.Count];
+            for (int i = 0; i < swapped.Length; i++) swapped[i] = materialList[i];
+            mesh.SharedMaterials = swapped;
+            changed = true;
+        }
+        _changedMaterials |= changed;
     }
 
     public void ResetCharacterMaterials()
     {
-        if (!_changedMaterials || _originalMaterialArray == null) return;
-        var mesh = _characterMeshRenderer;
-        if (mesh != null && mesh.IsAlive()) mesh.SharedMaterials = _originalMaterialArray;
+        if (!_changedMaterials || _originalMaterialArray is not { } own) return;
+        var renderers = _bodyRenderers;
+        for (int r = 0; r < renderers.Length && r < own.Length; r++)
+            if (own[r] is { } materials && renderers[r].IsAlive()) renderers[r].SharedMaterials = materials;
         _changedMaterials = false;
     }
 

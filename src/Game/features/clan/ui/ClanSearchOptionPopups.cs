@@ -175,7 +175,7 @@ public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
 /// </summary>
 public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
 {
-    public const int STRING_TITLE = 8190718, STRING_ANY = 8190670;
+    public const int STRING_TITLE = 8190718;
     public static readonly int[] NAMED_COUNT_STRINGS = { 8190670, 8190671, 8190672, 8190673, 8190674 };
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
     public int[] memberCountValue = [];

@@ -273,7 +273,7 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
 /// </summary>
 public sealed class UILLCClanSearchByOption : UILLCClanSearchPage
 {
-    public const int STRING_TITLE = 8190713, STRING_ANY = 8190670, STRING_EMPTY_BEFORE = 8190707, STRING_REFRESH = 8190745;
+    public const int STRING_TITLE = 8190713, STRING_EMPTY_BEFORE = 8190707, STRING_REFRESH = 8190745;
     public Button? refreshVeiw;
     private readonly ClanSearchOptionViews _options = new();
     public Label? languageView => _options.languageView;
