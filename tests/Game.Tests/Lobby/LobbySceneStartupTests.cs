@@ -887,7 +887,8 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
         // offline every schedule counts as open: a closed wave battle is one the server's tables leave closed
         { "wave battle closed", l => _WithoutWaveOperation(() => l.WaveBattleMove(false)), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
         { "vision quest closed", l => l.VisionQuestMove(), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_VISION_QUEST },
-        { "defense battle without event", l => l.WaveDefenseMove(), (true, false), -1, UILayerType.LOBBY_DEFENSE_BATTLE },
+        // the offline login opens the player's defense battle; a won one is used up
+        { "defense battle without event", l => { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false); return l.WaveDefenseMove(); }, (true, false), -1, UILayerType.LOBBY_DEFENSE_BATTLE },
     };
 
     private static bool _WithoutWaveOperation(Func<bool> move_)

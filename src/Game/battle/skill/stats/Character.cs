@@ -145,7 +145,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         var self = GetSceneObject()!;
         _StepClipsWithPhysics();
         _characterMeshRenderer ??= self.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        // primitive meshes carry exact bounds and nothing is culled, so the fixed culling box has nothing to widen
+        // each shape's bounds follow its pose every frame, so no fixed culling box needs widening
         _heightBaseTransform ??= self;
         // a body built from primitives when its template wakes cannot name its generated nodes in the template,
         // so the model's own root node and sockets stand in for the fields left empty
