@@ -73,6 +73,20 @@ public sealed class NoticeInBattleTests : IDisposable
         return views.Where(v => v is { isShow: true }).Select(v => v.uiData!.noticeType).ToList();
     }
 
+    [Fact]
+    public void In_a_battle_the_home_move_only_says_the_lobby_cannot_be_reached_from_here()
+    {
+        Battle(LevelModeType.SCENARIO, false, LevelLogicStateType.IN_GAME);
+        Game.Lobby.LobbyManager.instance.ActiveHomeMove();
+        _f.Frames(2);
+        string text = Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.PVP_LOCK_INGAME);
+        var shown = PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+            .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().ToList();
+        Assert.Contains(shown, p => p.fadeTextLayout?.isActive == true && p.description == text);
+        Assert.True(SceneManager.instance.IsGameScene());
+        Assert.Equal(LevelLogicStateType.IN_GAME, _logic.currentStateType);
+    }
+
     public static TheoryData<LevelLogicStateType, LevelModeType, bool, bool, bool, bool> Cases => new()
     {
         // state, mode, a real-time multiplayer game, result buttons up: an invitation shows, the quest notice shows
