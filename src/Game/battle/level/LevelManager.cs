@@ -628,7 +628,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             bool ui = UIManager.HasInstance;
             if (ui) UILayerWaiting.Show();
-            while (realtime.enemyZephraUser is { stateType: <= ZephraUserStateType.ENTERED_PLAY_ROOM })
+            // the broken room is asked first at every poll: heroes that arrive with the break load nothing
+            while (true)
             {
                 if (realtime.resultType == LevelLogicResultType.INVALID)
                 {
@@ -636,6 +637,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                     PopupMessageManager.ShowFadeText(StringRecord.Get(LevelLogicRealPVP.ZEPHRA_ERROR_MATCH_FAIL), null, LevelLogicRealPVP.FADE_TEXT_DURATION);
                     yield break;
                 }
+                if (realtime.enemyZephraUser is not { stateType: <= ZephraUserStateType.ENTERED_PLAY_ROOM }) break;
                 yield return Wait.RealSeconds(0.1f);
             }
             if (ui) UILayerWaiting.Hide();

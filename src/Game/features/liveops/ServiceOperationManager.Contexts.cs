@@ -162,10 +162,6 @@ public sealed class VisionQuestOperationContext
     private readonly List<VisionQuestOperationInfo> _order = new();
 
     public IReadOnlyDictionary<int, VisionQuestOperationInfo>? visionQuestInfos => _visionQuestInfos;
-    /// <summary>The quests in the order of the last answer.</summary>
-    public IReadOnlyList<VisionQuestOperationInfo> quests => _order;
-    /// <summary>Whether any answer has filled the schedule since start.</summary>
-    public bool filled { get; private set; }
 
     public VisionQuestOperationContext() => Initialize();
 
@@ -175,7 +171,6 @@ public sealed class VisionQuestOperationContext
     {
         Clear();
         _visionQuestInfos = null;
-        filled = false;
     }
 
     public void Clear()
@@ -192,7 +187,6 @@ public sealed class VisionQuestOperationContext
     {
         if (records_ == null) return;
         Clear();
-        filled = true;
         foreach (var r in records_) ResetFromServerData(r);
     }
 

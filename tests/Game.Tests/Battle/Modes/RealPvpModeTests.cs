@@ -589,4 +589,15 @@ public sealed class RealPvpModeTests : IDisposable
         Frames(30);
         Assert.False(Loading());
     }
+
+    [Fact]
+    public void Heroes_that_arrive_together_with_the_room_s_break_load_nothing()
+    {
+        var logic = Room();
+        logic.enemyZephraUser!.stateType = ZephraUserStateType.RECEIVED_CHARACTER_INFO;
+        logic.resultType = R.INVALID;
+        Assert.True(LevelManager.instance.LoadLevelPVP());
+        Frames(60);
+        Assert.DoesNotContain(_fx.Messages, m => m.Contains("SceneManager: loading scene"));
+    }
 }

@@ -269,9 +269,8 @@ public sealed class QuestTaskCoverCountByLevel : QuestTaskMeasuring
         {
             if (!HasValues(q, 2)) return INVALID;
             int level = q.info!.GetIntValueByIndex(0), needed = q.info.GetIntValueByIndex(1);
-            int atOrAbove = task._CountAtOrAbove(level);
-            _ShowUpTo(q, needed, atOrAbove);
-            return atOrAbove >= needed ? Step(q) : INVALID;
+            task.SetDisplayGoalCount(q, level, needed);
+            return task._CountAtOrAbove(level) >= needed ? Step(q) : INVALID;
         });
     }
 
