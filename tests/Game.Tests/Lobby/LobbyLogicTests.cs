@@ -9,6 +9,11 @@ namespace Game.Tests.Lobby;
 
 public sealed class LobbyManagerTests : IDisposable
 {
+    // the player's defence battle lies on a defence area of the shipped map table
+    private readonly Game.Tests.Data.TableFixture _tables = new(shippedContent: true);
+
+    public LobbyManagerTests() => _tables.Data.LoadAllRecords();
+
     public void Dispose()
     {
         var ops = ServiceOperationManager.instance;
@@ -16,6 +21,7 @@ public sealed class LobbyManagerTests : IDisposable
         ops.waveBattleOperationContext.Clear();
         ops.visionQuestOperationContext.Clear();
         LobbyManager.instance.LobbySceneActive();
+        _tables.Dispose();
     }
 
     public static TheoryData<UILayerType, bool, UILayerType> Fallbacks => new()

@@ -212,6 +212,65 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Empty(lobby.intLobbyActiveParameter);
     }
 
+    public static TheoryData<UILayerType, bool, UILayerType> BattleReturns => new()
+    {
+        // the return layer, whether the player's defence battle may be played -> the screen the lobby opens
+        { UILayerType.LOBBY_DEFENSE_BATTLE, true, UILayerType.LOBBY_DEFENSE_BATTLE },
+        { UILayerType.LOBBY_DEFENSE_BATTLE, false, UILayerType.LOBBY_MISSION_CONTENTS },
+        { UILayerType.LOBBY_EXCHANGE, false, UILayerType.LOBBY_EXCHANGE },
+        { UILayerType.LOBBY_MAIL_BOX, false, UILayerType.LOBBY_MAIL_BOX },
+    };
+
+    [Theory]
+    [MemberData(nameof(BattleReturns))]
+    public void Back_from_a_battle_the_lobby_opens_its_return_layer_or_the_mission_hub_when_the_defence_battle_is_over(UILayerType type, bool defence, UILayerType shown)
+    {
+        ReachLobby();
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(defence);
+        try
+        {
+            var lobby = LobbyManager.instance;
+            lobby._SetReturn(type);
+            lobby.LobbySceneActive();
+            _f.Frames(4);
+            Assert.True(UIManager.Instance.IsUILayerActive(shown));
+            Assert.Equal(type != UILayerType.LOBBY_DEFENSE_BATTLE, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+            // the exchange and the mail box come back over the home screen with no previous layer of this visit
+            if (type != UILayerType.LOBBY_DEFENSE_BATTLE) Assert.Equal(UILayerType.MAX, UIManager.Instance.GetUILayer(type)!.prevLayerType);
+        }
+        finally { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false); }
+    }
+
+    public static TheoryData<string, bool, Func<LobbyManager, bool>, bool, UILayerType, int> DefenceMoves => new()
+    {
+        // the move, whether the player's defence battle may be played -> its answer, the screen active after, the fading text
+        { "defence move", true, m => m.WaveDefenseMove(), true, UILayerType.LOBBY_DEFENSE_BATTLE, -1 },
+        { "defence move, none to play", false, m => m.WaveDefenseMove(), false, UILayerType.LOBBY_HOME, -1 },
+        { "back to the difficulties", true, m => m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_MISSION_LIST, 0, 0]), true, UILayerType.LOBBY_DEFENSE_BATTLE, -1 },
+        { "back to the difficulties, none to play", false, m => m.DefenseBattleMoveUseIntParameter([LobbyManager.STEP_DEFENSE_MISSION_LIST, 0, 0]), false, UILayerType.LOBBY_MISSION_CONTENTS, LobbyManager.STRING_EVENT_CLOSED },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefenceMoves))]
+    public void The_defence_moves_open_the_defence_battle_only_while_the_player_has_one_to_play(string name, bool defence, Func<LobbyManager, bool> move, bool answer, UILayerType shown, int fading)
+    {
+        ReachLobby();
+        PopupMessageManager.HideAll();
+        Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(defence);
+        try
+        {
+            Assert.Equal(answer, move(LobbyManager.instance));
+            _f.Frames(4);
+            Assert.True(UIManager.Instance.IsUILayerActive(shown), name);
+            Assert.Equal(answer, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE));
+            var texts = PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+                .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().Where(p => p.fadeTextLayout?.isActive == true).Select(p => p.description).ToList();
+            if (fading >= 0) Assert.Contains(Game.Data.Strings.StringRecord.Get(fading), texts);
+            else Assert.Empty(texts);
+        }
+        finally { Game.Tests.LiveOps.ServerLiveTables.SetDefenseBattle(false); }
+    }
+
     [Theory]
     [InlineData(1, FacilityType.MISSION)]
     [InlineData(0, FacilityType.NONE)]

@@ -286,6 +286,54 @@ public sealed class SimulationScreenTests : IDisposable
         Assert.Same(rewards.goalInfoList[^1], last.simulationCombatGoalInfo);
     }
 
+    private static List<string> Messages(bool fading) => PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t))
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+        .Where(p => (p.fadeTextLayout?.isActive == true) == fading).Select(p => p.description).ToList();
+
+    [Fact]
+    public void A_floor_not_yet_playable_refuses_its_start_in_passing_and_a_start_the_server_finds_out_of_season_goes_back_to_the_floors()
+    {
+        var layer = OpenFloors();
+        PopupMessageManager.HideAll();
+        // a floor past the next one to clear: the start says so in passing and sends nothing
+        layer.SetSelectStageIndex(2, true);
+        layer.SetUI(UILayerLobbySimulationBattle.UIType.ENTER);
+        _f!.Frames(2);
+        var map = layer.mapInfoLayout!;
+        UITouchBlocker.Reset();
+        map._startButtonView!.OnClick();
+        _f.Frames(2);
+        Assert.Contains(Game.Data.Strings.StringRecord.Get(UILLSBLayoutMapInfo.STRING_NOT_OPEN), Messages(fading: true));
+        Assert.False(Record.requestGameStart);
+        PopupMessageManager.HideAll();
+
+        // the first floor against a game server that finds the season turned: its words, and the close goes back to the floors
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Server.Answer = call => new Game.Tests.Net.ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPGameSimulationCombatStart.URL
+            ? "{\"ErrorCode\":" + (long)Ulmo.Shared.Protocol.Game.ErrorCode.InvalidSimulationCombatMission + "}"
+            : "{\"ErrorCode\":0}");
+        layer.SetUI(UILayerLobbySimulationBattle.UIType.LIST);
+        layer.SetSelectStageIndex(0, true);
+        layer.SetUI(UILayerLobbySimulationBattle.UIType.ENTER);
+        _f.Frames(2);
+        UITouchBlocker.Reset();
+        map._startButtonView!.OnClick();
+        // the offline account holds more than its limits: the start asks first, and its OK goes on
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        (limit.listObject!.ActiveSelf ? limit.okListView! : limit.okOneView!).OnClick();
+        string refusal = Game.Data.Tables.GameData.instance.stringRecord!.ClientErrorTypeToString(ClientErrorType.INVALID_SIMULATION_COMBAT_MISSION)!;
+        Assert.True(_f.RunUntil(() => Messages(fading: false).Contains(refusal), 600));
+        Assert.Single(loop.Server.Calls, c => c.Path == "/" + Game.Net.Requests.NPPGameSimulationCombatStart.URL);
+        Assert.False(Record.requestGameStart);
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().Single(p => p.IsActive() && p.description == refusal);
+        popup.messageBoxLayout!.ClickClose();
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
+    }
+
     [Fact]
     public void While_open_the_floor_setup_follows_buff_changes_and_closing_stops_it()
     {
